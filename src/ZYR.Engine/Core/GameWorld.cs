@@ -1,0 +1,371 @@
+namespace ZYR.Engine;
+
+/// <summary>
+/// Everything one running game has: its objects and scenes, time, input, routines, tweens, widgets,
+/// resources and the main-thread queue. A host (headless or windowed) feeds it input and calls
+/// <see cref="Step"/> and <see cref="Draw"/> once per frame.
+///
+/// One frame, in order:
+/// <list type="number">
+/// <item>time advances by the clock's delta (clamped to <see cref="GameTime.MaxDeltaTime"/>);</item>
+/// <item>input: pointer edges are computed and the widgets receive the pointer (button clicks run here);</item>
+/// <item>the main-thread queue runs the continuations of background work posted since the last frame;</item>
+/// <item>scene loads advance; a scene that becomes active is built now;</item>
+/// <item>components that became active since the last start phase get <see cref="Component.OnStart"/>;</item>
+/// <item>updates, in the order components were created;</item>
+/// <item>routines;</item>
+/// <item>tweens;</item>
+/// <item>queued destroys;</item>
+/// <item>(the host then calls <see cref="Draw"/>: world drawables by sorting order, then the widgets).</item>
+/// </list>
+/// Components added while a phase runs take part from the next suitable phase; nothing added or destroyed
+/// during a loop disturbs the loop that is running.
+/// </summary>
+public sealed class GameWorld
+{
+    [ThreadStatic] private static GameWorld? _current;
+
+    private readonly IClock _clock;
+    private readonly List<Component?> _updates = new(512);
+    private List<Component> _startQueue = new(64);
+    private List<Component> _startQueueBack = new(64);
+    private readonly List<Component> _pendingActivation = new(64);
+    private readonly List<GameObject> _destroyQueue = new(32);
+    private readonly List<GameObject> _activeChanges = new(32);
+    private readonly List<Component> _pauseTargets = new(64);
+    private double _lastClock;
+    private bool _updatesHaveHoles;
+    private int _buildDepth;
+
+    public GameWorld(IClock clock, int? randomSeed = null)
+    {
+        _clock = clock;
+        _lastClock = clock.RealSeconds;
+        Random = new EngineRandom(randomSeed);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenManager(this);
+        Ui = new UiSystem(this);
+        Resources = new ResourceStore(this);
+        Drawables = new DrawableList();
+        MakeCurrent();
+    }
+
+    /// <summary>The world of this thread: the last one created or stepped on it.</summary>
+    public static GameWorld? Current => _current;
+
+    public GameTime Time { get; } = new();
+    public EngineRandom Random { get; }
+    public InputState Input { get; } = new();
+    public SceneManager Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public TweenManager Tweens { get; }
+    public UiSystem Ui { get; }
+    public ResourceStore Resources { get; }
+    public DrawableList Drawables { get; }
+    public AppServices Application { get; } = new();
+    public MainThreadQueue MainThread { get; } = new();
+    public IAudioBackend Audio { get; set; } = new NullAudioBackend();
+
+    /// <summary>The background colour the frame is cleared to.</summary>
+    public Color ClearColor { get; set; } = Color.FromHex("#1B1F3B");
+
+    /// <summary>Components that have an update and are not destroyed.</summary>
+    public int UpdatableCount { get; private set; }
+
+    public void MakeCurrent() => _current = this;
+
+    public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
+
+    /// <summary>
+    /// Holds back created/shown notifications until the returned scope is disposed, so a layout or a template
+    /// can build a whole tree and set fields first. Scopes nest.
+    /// </summary>
+    public BuildScope BeginBuild()
+    {
+        _buildDepth++;
+        return new BuildScope(this);
+    }
+
+    public readonly struct BuildScope : IDisposable
+    {
+        private readonly GameWorld _world;
+        internal BuildScope(GameWorld world) => _world = world;
+        public void Dispose() => _world.EndBuild();
+    }
+
+    private void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        for (var i = 0; i < _pendingActivation.Count; i++)
+        {
+            var c = _pendingActivation[i];
+            c.PendingActivation = false;
+            Activate(c);
+        }
+        _pendingActivation.Clear();
+    }
+
+    /// <summary>Steps one frame with the delta measured on the clock.</summary>
+    public void Step()
+    {
+        MakeCurrent();
+        var now = _clock.RealSeconds;
+        var delta = now - _lastClock;
+        _lastClock = now;
+        Time.Advance(delta);
+
+        Input.BeginFrame();
+        Ui.ProcessInput();
+        MainThread.Drain();
+        Scenes.Tick();
+        RunStarts();
+        RunUpdates();
+        Routines.Tick();
+        Tweens.Tick();
+        RunDestroys();
+        Input.EndFrame();
+    }
+
+    /// <summary>Draws the frame: clear, world drawables, widgets.</summary>
+    public void Draw(IRenderer renderer)
+    {
+        renderer.Clear(ClearColor);
+        Drawables.DrawAll(renderer);
+        Ui.Draw(renderer);
+    }
+
+    /// <summary>Tells every created, active component that the application paused (true) or resumed (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        Application.IsPaused = paused;
+        _pauseTargets.Clear();
+        CollectActive(Scenes.PersistentScene, _pauseTargets);
+        CollectActive(Scenes.ActiveScene, _pauseTargets);
+        for (var i = 0; i < _pauseTargets.Count; i++)
+        {
+            var c = _pauseTargets[i];
+            if (c.Created && !c.Destroyed) c.OnApplicationPause(paused);
+        }
+        _pauseTargets.Clear();
+    }
+
+    private static void CollectActive(Scene scene, List<Component> into)
+    {
+        for (var i = 0; i < scene.RootList.Count; i++) scene.RootList[i].GetComponentsInChildren(into);
+    }
+
+    /// <summary>Finds an object by a "Root/Child/…" path of names, searching the active scene, then the persistent one.</summary>
+    public GameObject? Find(string path)
+    {
+        var slash = path.IndexOf('/');
+        var rootName = slash < 0 ? path : path[..slash];
+        var rest = slash < 0 ? null : path[(slash + 1)..];
+        for (var s = 0; s < 2; s++)
+        {
+            var roots = (s == 0 ? Scenes.ActiveScene : Scenes.PersistentScene).RootList;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                if (roots[i].Name != rootName) continue;
+                var found = rest == null ? roots[i] : roots[i].Find(rest);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with the tag, or null.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        for (var s = 0; s < 2; s++)
+        {
+            var roots = (s == 0 ? Scenes.ActiveScene : Scenes.PersistentScene).RootList;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var found = FindTag(roots[i], tag);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static GameObject? FindTag(GameObject o, string tag)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var f = FindTag(children[i], tag);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    // ---- lifecycle plumbing ----------------------------------------------------------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy) Activate(c);
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        if (c.IsActiveAndEnabled) Activate(c);
+        else Hide(c);
+    }
+
+    internal void RefreshActive(GameObject o, bool parentActive)
+    {
+        var start = _activeChanges.Count;
+        o.UpdateActive(parentActive, _activeChanges);
+        // Copy the changed range out before notifying: handlers may change activity again.
+        var end = _activeChanges.Count;
+        for (var i = start; i < end; i++)
+        {
+            var changed = _activeChanges[i];
+            var comps = changed.Components;
+            if (changed.ActiveInHierarchy)
+            {
+                for (var k = 0; k < comps.Count; k++) if (comps[k].IsActiveAndEnabled) Activate(comps[k]);
+            }
+            else
+            {
+                for (var k = 0; k < comps.Count; k++) Hide(comps[k]);
+            }
+        }
+        _activeChanges.RemoveRange(start, end - start);
+    }
+
+    private void Activate(Component c)
+    {
+        if (c.Destroyed || c.Shown || !c.IsActiveAndEnabled) return;
+        if (_buildDepth > 0)
+        {
+            if (!c.PendingActivation)
+            {
+                c.PendingActivation = true;
+                _pendingActivation.Add(c);
+            }
+            return;
+        }
+        if (!c.Created)
+        {
+            c.Created = true;
+            if (c.WantsUpdate)
+            {
+                c.UpdateIndex = _updates.Count;
+                _updates.Add(c);
+                UpdatableCount++;
+            }
+            c.OnCreated();
+            if (c.Shown || !c.IsActiveAndEnabled) return;
+        }
+        c.Shown = true;
+        c.OnShown();
+        if (!c.Started && !c.InStartQueue && c.Shown)
+        {
+            c.InStartQueue = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private static void Hide(Component c)
+    {
+        if (!c.Shown) return;
+        c.Shown = false;
+        c.Epoch++;
+        c.OnHidden();
+    }
+
+    private void RunStarts()
+    {
+        // Objects made inside a start start in the same frame; a few rounds settle any chain.
+        for (var round = 0; round < 8 && _startQueue.Count > 0; round++)
+        {
+            (_startQueue, _startQueueBack) = (_startQueueBack, _startQueue);
+            for (var i = 0; i < _startQueueBack.Count; i++)
+            {
+                var c = _startQueueBack[i];
+                c.InStartQueue = false;
+                if (c.Started || !c.IsActiveAndEnabled) continue;
+                c.Started = true;
+                c.OnStart();
+            }
+            _startQueueBack.Clear();
+        }
+    }
+
+    private void RunUpdates()
+    {
+        var n = _updates.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _updates[i];
+            if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
+            c.OnUpdate();
+        }
+        if (_updatesHaveHoles) CompactUpdates();
+    }
+
+    private void CompactUpdates()
+    {
+        var w = 0;
+        for (var i = 0; i < _updates.Count; i++)
+        {
+            var c = _updates[i];
+            if (c == null) continue;
+            c.UpdateIndex = w;
+            _updates[w++] = c;
+        }
+        _updates.RemoveRange(w, _updates.Count - w);
+        _updatesHaveHoles = false;
+    }
+
+    internal void Destroy(GameObject o)
+    {
+        if (o.DestroyQueued || o.IsDestroyed) return;
+        o.DestroyQueued = true;
+        _destroyQueue.Add(o);
+    }
+
+    private void RunDestroys()
+    {
+        for (var i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys at once: the object leaves its parent, its components are hidden, then destroyed (children after their parent).</summary>
+    internal void DestroyNow(GameObject o)
+    {
+        if (o.IsDestroyed) return;
+        o.DetachForDestroy();
+        DestroyTree(o);
+    }
+
+    private void DestroyTree(GameObject o)
+    {
+        var comps = o.Components;
+        for (var k = 0; k < comps.Count; k++) Hide(comps[k]);
+        o.IsDestroyed = true;
+        o.UpdateActive(false, _activeChanges);
+        _activeChanges.Clear();
+        for (var k = 0; k < comps.Count; k++)
+        {
+            var c = comps[k];
+            if (c.Destroyed) continue;
+            c.Destroyed = true;
+            c.Epoch++;
+            if (c.UpdateIndex >= 0)
+            {
+                _updates[c.UpdateIndex] = null;
+                c.UpdateIndex = -1;
+                _updatesHaveHoles = true;
+                UpdatableCount--;
+            }
+            if (c.Created) c.OnDestroyed();
+        }
+        var children = o.ChildList;
+        for (var i = 0; i < children.Count; i++) DestroyTree(children[i]);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+
+namespace ZYR.Engine;
+
+/// <summary>Keys the game and its tools use.</summary>
+public enum Key
+{
+    None,
+    Escape,
+    Enter,
+    Backspace,
+    Space,
+    Tab,
+    Left,
+    Right,
+    Up,
+    Down,
+    Delete,
+    Home,
+    End,
+    F1,
+    F2,
+    F12,
+}
+
+/// <summary>
+/// Pointer and key state for one frame, in reference-canvas coordinates. The window backend fills it from
+/// the device each frame; tests inject it with <see cref="SetPointer"/>, <see cref="PressKey"/> and <see cref="TypeText"/>.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _pressed = new();
+    private readonly List<char> _typed = new(16);
+    private bool _pointerDownNow;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>True in the frame the pointer went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True in the frame the pointer went up.</summary>
+    public bool PointerReleased { get; private set; }
+
+    /// <summary>Wheel movement this frame, positive away from the user.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Characters typed this frame.</summary>
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    /// <summary>Sets where the pointer is and whether it is down; the edges are computed at the next frame.</summary>
+    public void SetPointer(Vector2 position, bool down)
+    {
+        PointerPosition = position;
+        _pointerDownNow = down;
+    }
+
+    public void Scroll(float delta) => ScrollDelta += delta;
+
+    public void PressKey(Key key)
+    {
+        if (_down.Add(key)) _pressed.Add(key);
+    }
+
+    public void ReleaseKey(Key key) => _down.Remove(key);
+
+    public void TypeText(string text)
+    {
+        foreach (var c in text) _typed.Add(c);
+    }
+
+    public bool IsKeyDown(Key key) => _down.Contains(key);
+    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+
+    /// <summary>Called by the world at the start of a frame: turns the injected pointer state into edges.</summary>
+    internal void BeginFrame()
+    {
+        PointerPressed = _pointerDownNow && !PointerHeld;
+        PointerReleased = !_pointerDownNow && PointerHeld;
+        PointerHeld = _pointerDownNow;
+    }
+
+    /// <summary>Called by the world at the end of a frame: clears what only lasts one frame.</summary>
+    internal void EndFrame()
+    {
+        _pressed.Clear();
+        _typed.Clear();
+        ScrollDelta = 0;
+    }
+}

@@ -1,0 +1,73 @@
+namespace ZYR.Engine;
+
+/// <summary>
+/// A component that draws itself in the world layer (below the widgets), in ascending
+/// <see cref="SortingOrder"/>; equal orders draw in the order they were shown. Only shown drawables draw.
+/// </summary>
+public abstract class Drawable : Component
+{
+    private int _sortingOrder;
+    internal int ShownSequence;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            if (Shown) World.Drawables.MarkUnsorted();
+        }
+    }
+
+    protected internal abstract void Draw(IRenderer renderer);
+
+    protected internal override void OnShown() => World.Drawables.Add(this);
+    protected internal override void OnHidden() => World.Drawables.Remove(this);
+}
+
+/// <summary>The world's shown drawables, kept sorted without allocating per frame.</summary>
+public sealed class DrawableList
+{
+    private readonly List<Drawable> _items = new(256);
+    private bool _unsorted;
+    private int _sequence;
+
+    public int Count => _items.Count;
+
+    internal void Add(Drawable d)
+    {
+        d.ShownSequence = _sequence++;
+        _items.Add(d);
+        _unsorted = true;
+    }
+
+    internal void Remove(Drawable d) => _items.Remove(d);
+    internal void MarkUnsorted() => _unsorted = true;
+
+    internal void DrawAll(IRenderer renderer)
+    {
+        if (_unsorted) SortInPlace();
+        for (var i = 0; i < _items.Count; i++) _items[i].Draw(renderer);
+    }
+
+    private void SortInPlace()
+    {
+        // Insertion sort: stable, allocation-free, and nearly sorted input is the common case.
+        for (var i = 1; i < _items.Count; i++)
+        {
+            var d = _items[i];
+            var j = i - 1;
+            while (j >= 0 && Compare(_items[j], d) > 0)
+            {
+                _items[j + 1] = _items[j];
+                j--;
+            }
+            _items[j + 1] = d;
+        }
+        _unsorted = false;
+    }
+
+    private static int Compare(Drawable a, Drawable b) =>
+        a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.ShownSequence.CompareTo(b.ShownSequence);
+}

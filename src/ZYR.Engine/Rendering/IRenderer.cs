@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace ZYR.Engine;
+
+/// <summary>A texture made by code and uploaded by the backend. Id 0 is "no texture".</summary>
+public readonly record struct TextureHandle(int Id, int Width, int Height)
+{
+    public bool IsValid => Id != 0;
+}
+
+/// <summary>
+/// What the engine draws with. Every coordinate is on the 1080×1920 reference canvas (y down); the window
+/// backend scales and letterboxes the canvas into the window. Angles are in degrees, clockwise from +x.
+/// </summary>
+public interface IRenderer
+{
+    /// <summary>Size of <paramref name="text"/> drawn at <paramref name="size"/> pixels.</summary>
+    Vector2 MeasureText(string text, float size, bool bold = false);
+
+    void Clear(Color color);
+    void FillRect(Rect rect, Color color);
+    void FillRectGradient(Rect rect, Color top, Color bottom);
+    void StrokeRect(Rect rect, float thickness, Color color);
+    void FillRoundedRect(Rect rect, float radius, Color color);
+    void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color);
+    void FillCircle(Vector2 center, float radius, Color color);
+    void StrokeCircle(Vector2 center, float radius, float thickness, Color color);
+
+    /// <summary>A filled pie slice from <paramref name="startAngle"/> to <paramref name="endAngle"/>.</summary>
+    void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color);
+
+    /// <summary>A band between two radii from <paramref name="startAngle"/> to <paramref name="endAngle"/>.</summary>
+    void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color);
+
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
+    /// <summary>A convex polygon, points in order.</summary>
+    void FillPolygon(ReadOnlySpan<Vector2> points, Color color);
+
+    void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
+    void DrawText(string text, Vector2 position, float size, Color color, bool bold = false);
+
+    TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+    void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint);
+
+    /// <summary>Limits drawing to <paramref name="rect"/> (intersected with any clip already pushed).</summary>
+    void PushClip(Rect rect);
+    void PopClip();
+}
+
+/// <summary>
+/// Draws nothing. Text is measured with a fixed-width approximation (0.55 × size per character, × 1.05 bold)
+/// so that layouts and alignment behave the same in tests as in the window.
+/// </summary>
+public sealed class NullRenderer : IRenderer
+{
+    private int _nextTexture = 1;
+
+    /// <summary>Draw calls received since the last <see cref="Clear"/>; handy for tests and benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    public int ClipDepth { get; private set; }
+
+    public Vector2 MeasureText(string text, float size, bool bold = false) =>
+        new(text.Length * size * 0.55f * (bold ? 1.05f : 1f), size);
+
+    public void Clear(Color color) => DrawCalls = 0;
+    public void FillRect(Rect rect, Color color) => DrawCalls++;
+    public void FillRectGradient(Rect rect, Color top, Color bottom) => DrawCalls++;
+    public void StrokeRect(Rect rect, float thickness, Color color) => DrawCalls++;
+    public void FillRoundedRect(Rect rect, float radius, Color color) => DrawCalls++;
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) => DrawCalls++;
+    public void FillCircle(Vector2 center, float radius, Color color) => DrawCalls++;
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) => DrawCalls++;
+    public void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color) => DrawCalls++;
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) => DrawCalls++;
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => DrawCalls++;
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => DrawCalls++;
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => DrawCalls++;
+    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false) => DrawCalls++;
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++, width, height);
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint) => DrawCalls++;
+    public void PushClip(Rect rect) => ClipDepth++;
+    public void PopClip() => ClipDepth--;
+}

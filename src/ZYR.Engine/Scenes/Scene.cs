@@ -1,0 +1,157 @@
+namespace ZYR.Engine;
+
+/// <summary>A loaded scene: its roots in order. The persistent scene holds what outlives scene changes.</summary>
+public sealed class Scene
+{
+    internal readonly List<GameObject> RootList = new();
+
+    internal Scene(string name, int buildIndex)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list; -1 for the start-up scene and the persistent scene.</summary>
+    public int BuildIndex { get; }
+
+    public IReadOnlyList<GameObject> Roots => RootList;
+
+    internal void AddRoot(GameObject o) => RootList.Add(o);
+    internal void RemoveRoot(GameObject o) => RootList.Remove(o);
+
+    public override string ToString() => $"{Name} ({BuildIndex})";
+}
+
+/// <summary>A background scene load. It reports progress up to 0.9 and waits there until activation is allowed.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(int buildIndex, int framesToLoad)
+    {
+        BuildIndex = buildIndex;
+        FramesToLoad = framesToLoad;
+        if (framesToLoad <= 0) Progress = 0.9f;
+    }
+
+    public int BuildIndex { get; }
+    internal int FramesToLoad { get; }
+    internal int FramesLoaded { get; set; }
+
+    /// <summary>0 to 0.9 while loading, 1 once the scene is active.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>While false the load stops at 0.9; set it to let the scene become active.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Raised once, right after the scene became active.</summary>
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal void RaiseCompleted() => Completed?.Invoke(this);
+}
+
+/// <summary>
+/// The build list of scenes, each built by a layout function, and the loads between them.
+/// Loads happen in the scene phase of a frame: the old scene's objects (but persistent ones) are destroyed,
+/// then the new scene's layout runs inside a build scope.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameWorld _world;
+    private readonly List<(string Name, Action<Scene> Layout)> _build = new();
+    private readonly List<SceneLoadOperation> _loads = new();
+    private int _pendingSync = -1;
+
+    internal SceneManager(GameWorld world)
+    {
+        _world = world;
+        PersistentScene = new Scene("DontDestroyOnLoad", -1);
+        ActiveScene = new Scene("Start", -1);
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene PersistentScene { get; }
+
+    /// <summary>How many frames a background load takes before it reaches 0.9.</summary>
+    public int BackgroundLoadFrames { get; set; } = 3;
+
+    public int SceneCount => _build.Count;
+
+    internal Scene SceneForNewObjects => ActiveScene;
+
+    /// <summary>Adds a scene to the build list; its build index is its position.</summary>
+    public int AddScene(string name, Action<Scene> layout)
+    {
+        _build.Add((name, layout));
+        return _build.Count - 1;
+    }
+
+    public string GetSceneName(int buildIndex) => _build[buildIndex].Name;
+
+    /// <summary>Replaces the active scene in the scene phase of the next frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        _pendingSync = buildIndex;
+    }
+
+    /// <summary>Replaces the active scene at once. For hosts starting up and for tests.</summary>
+    public void LoadSceneNow(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        Activate(buildIndex);
+    }
+
+    /// <summary>Starts loading a scene in the background; it becomes active once loaded and allowed.</summary>
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        CheckIndex(buildIndex);
+        var op = new SceneLoadOperation(buildIndex, BackgroundLoadFrames);
+        _loads.Add(op);
+        return op;
+    }
+
+    internal void Tick()
+    {
+        if (_pendingSync >= 0)
+        {
+            var index = _pendingSync;
+            _pendingSync = -1;
+            Activate(index);
+        }
+        for (var i = 0; i < _loads.Count; i++)
+        {
+            var op = _loads[i];
+            if (op.Progress < 0.9f)
+            {
+                op.FramesLoaded++;
+                op.Progress = op.FramesLoaded >= op.FramesToLoad ? 0.9f : 0.9f * op.FramesLoaded / op.FramesToLoad;
+                continue;
+            }
+            if (!op.AllowSceneActivation) continue;
+            _loads.RemoveAt(i--);
+            Activate(op.BuildIndex);
+            op.Progress = 1f;
+            op.IsDone = true;
+            op.RaiseCompleted();
+        }
+    }
+
+    private void Activate(int buildIndex)
+    {
+        var old = ActiveScene;
+        var (name, layout) = _build[buildIndex];
+        var scene = new Scene(name, buildIndex);
+        ActiveScene = scene;
+        for (var i = old.RootList.Count - 1; i >= 0; i--) _world.DestroyNow(old.RootList[i]);
+        using (_world.BeginBuild()) layout(scene);
+    }
+
+    private void CheckIndex(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _build.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "No scene at that build index.");
+    }
+}
