@@ -1,0 +1,30 @@
+using ZYR.Engine;
+
+namespace ZYR.Core;
+
+/// <summary>Owns the persistent host object on which plain objects run their timed routines.</summary>
+public sealed class ZYRHostManager
+{
+    public ZYRHostManager(Action onComplete)
+    {
+        var host = new GameObject("ZYRHostObject");
+        HostObject = host.AddComponent<ZYRHostObject>();
+        host.DontDestroyOnLoad();
+        onComplete();
+    }
+
+    public ZYRHostObject HostObject { get; }
+}
+
+/// <summary>
+/// The component on the host object. It is never hidden or destroyed, so routines started on it always run
+/// to their end. It turns the application's pause and resume into the <see cref="ZYREventNames.OnPause"/> event.
+/// </summary>
+public sealed class ZYRHostObject : ZYRBehaviour
+{
+    protected override void OnApplicationPause(bool paused)
+    {
+        var events = ZYRManager.Instance?.EventsManager;
+        events?.InvokeEvent(ZYREventNames.OnPause, paused);
+    }
+}
