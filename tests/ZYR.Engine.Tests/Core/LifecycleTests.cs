@@ -1,0 +1,183 @@
+using ZYR.Engine;
+
+namespace ZYR.Engine.Tests.Core;
+
+internal sealed class Recorder : Component
+{
+    public List<string> Log = null!;
+    public string Label = "";
+    public bool LogUpdates;
+
+    protected internal override void OnCreated() => Log.Add(Label + ":created");
+    protected internal override void OnShown() => Log.Add(Label + ":shown");
+    protected internal override void OnStart() => Log.Add(Label + ":start");
+    protected internal override void OnUpdate()
+    {
+        if (LogUpdates) Log.Add(Label + ":update");
+    }
+    protected internal override void OnHidden() => Log.Add(Label + ":hidden");
+    protected internal override void OnDestroyed() => Log.Add(Label + ":destroyed");
+    protected internal override void OnApplicationPause(bool paused) => Log.Add(Label + ":pause " + paused);
+}
+
+public class LifecycleTests
+{
+    private static Recorder Add(GameObject o, List<string> log, string label, bool updates = false)
+    {
+        var r = new Recorder { Log = log, Label = label, LogUpdates = updates };
+        return o.AddComponent(r);
+    }
+
+    [Fact]
+    public void A_component_sees_created_shown_start_update_hidden_destroyed_in_that_order()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var o = host.World.CreateObject("o");
+        Add(o, log, "a", updates: true);
+        Assert.Equal(["a:created", "a:shown"], log);
+
+        host.Step(2);
+        Assert.Equal(["a:created", "a:shown", "a:start", "a:update", "a:update"], log);
+
+        log.Clear();
+        o.SetActive(false);
+        host.Step();
+        o.SetActive(true);
+        host.Step();
+        o.Destroy();
+        Assert.Equal(["a:hidden", "a:shown", "a:update"], log); // destroy is queued to the end of the frame
+        host.Step();
+        Assert.Equal(["a:hidden", "a:shown", "a:update", "a:update", "a:hidden", "a:destroyed"], log);
+        Assert.True(o.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_build_scope_holds_notifications_until_the_tree_is_built()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        Recorder child;
+        using (host.World.BeginBuild())
+        {
+            var root = host.World.CreateObject("root");
+            Add(root, log, "root");
+            var c = host.World.CreateObject("child", root);
+            child = Add(c, log, "child");
+            child.Label = "set-after-add";
+            Assert.Empty(log);
+        }
+        Assert.Equal(["root:created", "root:shown", "set-after-add:created", "set-after-add:shown"], log);
+    }
+
+    [Fact]
+    public void An_object_that_starts_hidden_is_created_only_when_first_shown()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var parent = host.World.CreateObject("parent");
+        parent.SetActive(false);
+        var o = host.World.CreateObject("o", parent);
+        Add(o, log, "a");
+        host.Step();
+        Assert.Empty(log);
+        Assert.False(o.ActiveInHierarchy);
+
+        parent.SetActive(true);
+        host.Step();
+        Assert.Equal(["a:created", "a:shown", "a:start"], log);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children_and_stops_their_updates()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var parent = host.World.CreateObject("p");
+        var child = host.World.CreateObject("c", parent);
+        Add(parent, log, "p");
+        Add(child, log, "c", updates: true);
+        host.Step();
+        parent.Destroy();
+        host.Step();
+        log.Clear();
+        host.Step(3);
+        Assert.Empty(log);
+        Assert.True(child.IsDestroyed);
+        Assert.Equal(0, host.World.UpdatableCount);
+        Assert.Null(host.World.Find("p"));
+    }
+
+    [Fact]
+    public void Objects_created_during_an_update_start_next_frame_without_disturbing_the_loop()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var spawner = host.World.CreateObject("spawner").AddComponent<Spawner>();
+        spawner.Log = log;
+        host.Step();
+        Assert.Equal(["spawned:created", "spawned:shown"], log);
+        host.Step();
+        Assert.Equal(["spawned:created", "spawned:shown", "spawned:start", "spawned:update"], log);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public List<string> Log = null!;
+        private bool _done;
+
+        protected internal override void OnUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            GameObject.World.CreateObject("spawned").AddComponent(new Recorder { Log = Log, Label = "spawned", LogUpdates = true });
+        }
+    }
+
+    [Fact]
+    public void Pause_reaches_every_created_active_component_and_persistent_objects_survive_scene_changes()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        host.World.Scenes.AddScene("one", _ => Add(new GameObject("scene-object"), log, "s"));
+        host.World.Scenes.AddScene("two", _ => { });
+        host.World.Scenes.LoadSceneNow(0);
+        var keep = host.World.CreateObject("keeper");
+        Add(keep, log, "k");
+        keep.DontDestroyOnLoad();
+        host.Step();
+        log.Clear();
+
+        host.World.SetPaused(true);
+        Assert.Equal(["s:pause True", "k:pause True"], log.OrderByDescending(x => x.StartsWith('s')).ToList());
+
+        log.Clear();
+        host.World.Scenes.LoadScene(1);
+        host.Step();
+        Assert.Equal(["s:hidden", "s:destroyed"], log);
+        Assert.NotNull(host.Find("keeper"));
+        Assert.Null(host.Find("scene-object"));
+    }
+
+    [Fact]
+    public void Sibling_order_and_world_positions_follow_the_hierarchy()
+    {
+        using var host = new HeadlessHost();
+        var p = host.World.CreateObject("p");
+        var a = host.World.CreateObject("a", p);
+        var b = host.World.CreateObject("b", p);
+        b.SetAsFirstSibling();
+        Assert.Equal(["b", "a"], p.Children.Select(c => c.Name));
+        Assert.Equal(1, a.SiblingIndex);
+        a.SetAsFirstSibling();
+        Assert.Equal(0, a.SiblingIndex);
+
+        p.LocalPosition = new System.Numerics.Vector3(10, 20, 0);
+        p.SetUniformScale(2);
+        a.LocalPosition = new System.Numerics.Vector3(1, 1, 0);
+        Assert.Equal(new System.Numerics.Vector3(12, 22, 0), a.Position);
+        a.Position = new System.Numerics.Vector3(0, 0, 0);
+        Assert.Equal(new System.Numerics.Vector3(-5, -10, 0), a.LocalPosition);
+        Assert.Same(a, host.World.Find("p/a"));
+    }
+}
