@@ -20,8 +20,18 @@ public sealed class ZYRManager : IZYRBaseManager
 
     public static ZYRManager? Instance { get; private set; }
 
+    public ZYRFactoryManager? FactoryManager { get; private set; }
+    public ZYRPoolManager? PoolManager { get; private set; }
     public ZYREventsManager? EventsManager { get; private set; }
     public ZYRHostManager? HostManager { get; private set; }
+    public ZYRRealDateTimeManager? RealDateTimeManager { get; private set; }
+    public ZYRTimeManager? TimeManager { get; private set; }
+    public ZYRForceUpdateManager? ForceUpdateManager { get; private set; }
+    public ZYRAdsManager? AdsManager { get; private set; }
+    public ZYRCrashManager? CrashManager { get; private set; }
+    public ZYRAnalyticsManager? AnalyticsManager { get; private set; }
+    public ZYRConfigManager? ConfigManager { get; private set; }
+    public ZYRSaveManager? SaveManager { get; private set; }
 
     public void LoadManager(Action onComplete)
     {
