@@ -18,20 +18,20 @@ public sealed class ZYRManager : IZYRBaseManager
         Instance ??= this;
     }
 
-    public static ZYRManager? Instance { get; private set; }
+    public static ZYRManager? Instance { get; internal set; }
 
-    public ZYRFactoryManager? FactoryManager { get; private set; }
-    public ZYRPoolManager? PoolManager { get; private set; }
-    public ZYREventsManager? EventsManager { get; private set; }
-    public ZYRHostManager? HostManager { get; private set; }
-    public ZYRRealDateTimeManager? RealDateTimeManager { get; private set; }
-    public ZYRTimeManager? TimeManager { get; private set; }
-    public ZYRForceUpdateManager? ForceUpdateManager { get; private set; }
-    public ZYRAdsManager? AdsManager { get; private set; }
-    public ZYRCrashManager? CrashManager { get; private set; }
-    public ZYRAnalyticsManager? AnalyticsManager { get; private set; }
-    public ZYRConfigManager? ConfigManager { get; private set; }
-    public ZYRSaveManager? SaveManager { get; private set; }
+    public ZYRFactoryManager? FactoryManager { get; internal set; }
+    public ZYRPoolManager? PoolManager { get; internal set; }
+    public ZYREventsManager? EventsManager { get; internal set; }
+    public ZYRHostManager? HostManager { get; internal set; }
+    public ZYRRealDateTimeManager? RealDateTimeManager { get; internal set; }
+    public ZYRTimeManager? TimeManager { get; internal set; }
+    public ZYRForceUpdateManager? ForceUpdateManager { get; internal set; }
+    public ZYRAdsManager? AdsManager { get; internal set; }
+    public ZYRCrashManager? CrashManager { get; internal set; }
+    public ZYRAnalyticsManager? AnalyticsManager { get; internal set; }
+    public ZYRConfigManager? ConfigManager { get; internal set; }
+    public ZYRSaveManager? SaveManager { get; internal set; }
 
     public void LoadManager(Action onComplete)
     {
