@@ -1,0 +1,65 @@
+namespace ZYR.Services;
+
+public enum FaultMode
+{
+    /// <summary>Answer HTTP 500.</summary>
+    Fail,
+
+    /// <summary>Do not answer: until the client gives up, or for a set time and then answer normally.</summary>
+    Hang,
+}
+
+/// <summary>One armed fault of a service.</summary>
+/// <param name="HangFor">For <see cref="FaultMode.Hang"/>: how long to hold the request; null holds it until the client leaves.</param>
+public sealed record Fault(FaultMode Mode, TimeSpan? HangFor);
+
+/// <summary>State of an armed fault, as the control endpoint reports it.</summary>
+public sealed record FaultState(FaultMode Mode, int Remaining, TimeSpan? HangFor);
+
+/// <summary>
+/// Test switches: the next N requests of a named service ("time", "config", "db") fail or hang.
+/// Arming a service again replaces its earlier rule.
+/// </summary>
+public sealed class FaultInjector
+{
+    public static readonly IReadOnlyList<string> ServiceNames = ["time", "config", "db"];
+
+    private readonly Lock _gate = new();
+    private readonly Dictionary<string, FaultState> _armed = new(StringComparer.Ordinal);
+
+    public static bool IsServiceName(string name) => ServiceNames.Contains(name, StringComparer.Ordinal);
+
+    public void Arm(string service, FaultMode mode, int count, TimeSpan? hangFor = null)
+    {
+        if (!IsServiceName(service)) throw new ArgumentException($"Unknown service '{service}'.", nameof(service));
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (hangFor is { } h && h < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(hangFor));
+        lock (_gate)
+        {
+            if (count == 0) _armed.Remove(service);
+            else _armed[service] = new FaultState(mode, count, mode == FaultMode.Hang ? hangFor : null);
+        }
+    }
+
+    public void Clear()
+    {
+        lock (_gate) _armed.Clear();
+    }
+
+    public IReadOnlyDictionary<string, FaultState> Snapshot()
+    {
+        lock (_gate) return new Dictionary<string, FaultState>(_armed, StringComparer.Ordinal);
+    }
+
+    /// <summary>Consumes one armed request of the service, if any.</summary>
+    internal Fault? Take(string service)
+    {
+        lock (_gate)
+        {
+            if (!_armed.TryGetValue(service, out var state)) return null;
+            if (state.Remaining <= 1) _armed.Remove(service);
+            else _armed[service] = state with { Remaining = state.Remaining - 1 };
+            return new Fault(state.Mode, state.HangFor);
+        }
+    }
+}

@@ -1,0 +1,248 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+
+namespace ZYR.Services;
+
+/// <summary>
+/// The cloud database: one JSON tree kept in SQLite. Every object member is a row (parent, name); a
+/// non-object value (string, number, bool, null, array) is a leaf holding its raw JSON text. Children
+/// come back in the order they were first written; replacing a node keeps its place among its siblings.
+/// </summary>
+public sealed class JsonTreeStore : IDisposable
+{
+    private const long RootId = 1;
+    private readonly SqliteConnection _connection;
+    private readonly Lock _gate = new();
+
+    public JsonTreeStore(string databasePath)
+    {
+        var full = Path.GetFullPath(databasePath);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = full,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        _connection = new SqliteConnection(builder.ToString());
+        _connection.Open();
+        Execute("PRAGMA foreign_keys = ON;");
+        Execute("PRAGMA journal_mode = WAL;");
+        Execute("""
+            CREATE TABLE IF NOT EXISTS nodes (
+                id        INTEGER PRIMARY KEY AUTOINCREMENT,
+                parent_id INTEGER NULL REFERENCES nodes(id) ON DELETE CASCADE,
+                name      TEXT NOT NULL,
+                value     TEXT NULL
+            );
+            CREATE UNIQUE INDEX IF NOT EXISTS ix_nodes_parent_name ON nodes(parent_id, name);
+            INSERT INTO nodes (id, parent_id, name, value)
+                SELECT 1, NULL, '', NULL WHERE NOT EXISTS (SELECT 1 FROM nodes WHERE id = 1);
+            """);
+    }
+
+    /// <summary>
+    /// Replaces the node at <paramref name="path"/> with <paramref name="value"/>, creating missing parents
+    /// (a leaf on the way becomes an object). A JSON null removes the node.
+    /// </summary>
+    public void Set(IReadOnlyList<string> path, JsonElement value)
+    {
+        lock (_gate)
+        {
+            using var tx = _connection.BeginTransaction();
+            if (value.ValueKind == JsonValueKind.Null)
+            {
+                var existing = Find(tx, path);
+                if (existing == RootId)
+                {
+                    DeleteChildren(tx, RootId);
+                    SetValue(tx, RootId, null);
+                }
+                else if (existing is { } id)
+                {
+                    using var delete = Command(tx, "DELETE FROM nodes WHERE id = $id;");
+                    delete.Parameters.AddWithValue("$id", id);
+                    delete.ExecuteNonQuery();
+                }
+            }
+            else
+            {
+                var node = RootId;
+                foreach (var segment in path)
+                {
+                    var child = FindChild(tx, node, segment);
+                    if (child is { } found)
+                    {
+                        // A leaf met on the way down turns into an object; leaves have no children to drop.
+                        if (found.Value != null) SetValue(tx, found.Id, null);
+                        node = found.Id;
+                    }
+                    else
+                    {
+                        node = Insert(tx, node, segment);
+                    }
+                }
+                DeleteChildren(tx, node);
+                Write(tx, node, value);
+            }
+            tx.Commit();
+        }
+    }
+
+    /// <summary>The compact JSON text of the subtree at <paramref name="path"/>, or null when there is no node.</summary>
+    public string? Get(IReadOnlyList<string> path)
+    {
+        lock (_gate)
+        {
+            using var tx = _connection.BeginTransaction();
+            if (Find(tx, path) is not { } id) return null;
+            using var query = Command(tx, """
+                WITH RECURSIVE sub(id, parent_id, name, value) AS (
+                    SELECT id, parent_id, name, value FROM nodes WHERE id = $id
+                    UNION ALL
+                    SELECT n.id, n.parent_id, n.name, n.value FROM nodes n JOIN sub s ON n.parent_id = s.id
+                )
+                SELECT id, parent_id, name, value FROM sub ORDER BY id;
+                """);
+            query.Parameters.AddWithValue("$id", id);
+            var rows = new Dictionary<long, Row>();
+            var children = new Dictionary<long, List<long>>();
+            using (var reader = query.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    var row = new Row(reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetInt64(1),
+                        reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
+                    rows[row.Id] = row;
+                    if (row.Id != id && row.ParentId is { } parent)
+                    {
+                        if (!children.TryGetValue(parent, out var list)) children[parent] = list = [];
+                        list.Add(row.Id);
+                    }
+                }
+            }
+            tx.Commit();
+
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                WriteJson(writer, id, rows, children);
+            }
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate) _connection.Dispose();
+    }
+
+    private static void WriteJson(Utf8JsonWriter writer, long id, Dictionary<long, Row> rows, Dictionary<long, List<long>> children)
+    {
+        var row = rows[id];
+        if (row.Value != null)
+        {
+            writer.WriteRawValue(row.Value, skipInputValidation: true);
+            return;
+        }
+        writer.WriteStartObject();
+        if (children.TryGetValue(id, out var list))
+        {
+            foreach (var child in list)
+            {
+                writer.WritePropertyName(rows[child].Name);
+                WriteJson(writer, child, rows, children);
+            }
+        }
+        writer.WriteEndObject();
+    }
+
+    private void Write(SqliteTransaction tx, long node, JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            SetValue(tx, node, value.GetRawText());
+            return;
+        }
+        SetValue(tx, node, null);
+        foreach (var member in value.EnumerateObject())
+        {
+            long child;
+            if (FindChild(tx, node, member.Name) is { } duplicate)
+            {
+                // A repeated member name: the last one wins, in the place of the first.
+                DeleteChildren(tx, duplicate.Id);
+                child = duplicate.Id;
+            }
+            else
+            {
+                child = Insert(tx, node, member.Name);
+            }
+            Write(tx, child, member.Value);
+        }
+    }
+
+    private long? Find(SqliteTransaction tx, IReadOnlyList<string> path)
+    {
+        long node = RootId;
+        foreach (var segment in path)
+        {
+            if (FindChild(tx, node, segment) is not { } child) return null;
+            node = child.Id;
+        }
+        return node;
+    }
+
+    private Row? FindChild(SqliteTransaction tx, long parent, string name)
+    {
+        using var cmd = Command(tx, "SELECT id, value FROM nodes WHERE parent_id = $parent AND name = $name;");
+        cmd.Parameters.AddWithValue("$parent", parent);
+        cmd.Parameters.AddWithValue("$name", name);
+        using var reader = cmd.ExecuteReader();
+        if (!reader.Read()) return null;
+        return new Row(reader.GetInt64(0), parent, name, reader.IsDBNull(1) ? null : reader.GetString(1));
+    }
+
+    private long Insert(SqliteTransaction tx, long parent, string name)
+    {
+        using var cmd = Command(tx, "INSERT INTO nodes (parent_id, name, value) VALUES ($parent, $name, NULL) RETURNING id;");
+        cmd.Parameters.AddWithValue("$parent", parent);
+        cmd.Parameters.AddWithValue("$name", name);
+        return (long)cmd.ExecuteScalar()!;
+    }
+
+    private void SetValue(SqliteTransaction tx, long id, string? value)
+    {
+        using var cmd = Command(tx, "UPDATE nodes SET value = $value WHERE id = $id;");
+        cmd.Parameters.AddWithValue("$id", id);
+        cmd.Parameters.AddWithValue("$value", (object?)value ?? DBNull.Value);
+        cmd.ExecuteNonQuery();
+    }
+
+    private void DeleteChildren(SqliteTransaction tx, long id)
+    {
+        using var cmd = Command(tx, "DELETE FROM nodes WHERE parent_id = $id;");
+        cmd.Parameters.AddWithValue("$id", id);
+        cmd.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Command(SqliteTransaction tx, string sql)
+    {
+        var cmd = _connection.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        return cmd;
+    }
+
+    private void Execute(string sql)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private readonly record struct Row(long Id, long? ParentId, string Name, string? Value);
+}

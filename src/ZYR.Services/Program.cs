@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace ZYR.Services;
+
+/// <summary>
+/// Stand-alone entry: dotnet run --project src/ZYR.Services -- --urls http://127.0.0.1:PORT
+/// [--config-dir DIR] [--db FILE] [--time-offset SECONDS]
+/// </summary>
+internal static class Program
+{
+    private static async Task<int> Main(string[] args)
+    {
+        ServicesOptions options;
+        try
+        {
+            options = ParseArguments(args);
+        }
+        catch (ArgumentException e)
+        {
+            await Console.Error.WriteLineAsync(e.Message);
+            await Console.Error.WriteLineAsync(
+                "usage: ZYR.Services [--urls http://127.0.0.1:PORT] [--config-dir DIR] [--db FILE] [--time-offset SECONDS]");
+            return 2;
+        }
+        await using var host = await ZYRServicesHost.StartAsync(options);
+        Console.WriteLine($"ZYR services listening on {host.BaseAddress} (config: {options.ConfigDirectory}, db: {options.DatabasePath})");
+        await host.WaitForShutdownAsync();
+        return 0;
+    }
+
+    internal static ServicesOptions ParseArguments(IReadOnlyList<string> args)
+    {
+        var defaults = new ServicesOptions();
+        var port = 0;
+        var configDir = defaults.ConfigDirectory;
+        var db = defaults.DatabasePath;
+        var offset = 0.0;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            if (i + 1 >= args.Count) throw new ArgumentException($"Missing value after {name}.");
+            var value = args[++i];
+            switch (name)
+            {
+                case "--urls":
+                    port = ParseLoopbackUrl(value);
+                    break;
+                case "--config-dir":
+                    configDir = Path.GetFullPath(value);
+                    break;
+                case "--db":
+                    db = Path.GetFullPath(value);
+                    break;
+                case "--time-offset":
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out offset))
+                        throw new ArgumentException($"--time-offset expects seconds, got '{value}'.");
+                    break;
+                default:
+                    throw new ArgumentException($"Unknown option {name}.");
+            }
+        }
+        return new ServicesOptions { Port = port, ConfigDirectory = configDir, DatabasePath = db, TimeOffsetSeconds = offset };
+    }
+
+    /// <summary>The port of an http URL on 127.0.0.1 or localhost; the server never listens elsewhere.</summary>
+    private static int ParseLoopbackUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttp)
+            throw new ArgumentException($"--urls expects http://127.0.0.1:PORT, got '{url}'.");
+        if (uri.Host is not ("127.0.0.1" or "localhost"))
+            throw new ArgumentException($"The services bind to 127.0.0.1 only, not '{uri.Host}'.");
+        return uri.Port;
+    }
+}

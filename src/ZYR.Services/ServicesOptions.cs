@@ -1,0 +1,37 @@
+namespace ZYR.Services;
+
+/// <summary>Settings of the local services process.</summary>
+public sealed class ServicesOptions
+{
+    /// <summary>Port on 127.0.0.1; 0 picks a free one (read the host's <see cref="ZYRServicesHost.BaseAddress"/>).</summary>
+    public int Port { get; init; }
+
+    /// <summary>Folder of configuration documents, one "&lt;key&gt;.json" file per key.</summary>
+    public string ConfigDirectory { get; init; } = Path.Combine(DefaultDataDirectory, "config");
+
+    /// <summary>SQLite file holding the cloud database tree.</summary>
+    public string DatabasePath { get; init; } = Path.Combine(DefaultDataDirectory, "clouddb.sqlite");
+
+    /// <summary>Seconds added to the machine's wall clock by the web time endpoint.</summary>
+    public double TimeOffsetSeconds { get; init; }
+
+    /// <summary>Source of the wall clock; tests replace it.</summary>
+    public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
+
+    /// <summary>Write warnings and errors of the web server to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Largest accepted database write body, in bytes.</summary>
+    public long MaxBodyBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>Per-user data folder of the services (under the local application data folder).</summary>
+    public static string DefaultDataDirectory
+    {
+        get
+        {
+            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
+            return Path.Combine(root, "ZYR", "services");
+        }
+    }
+}

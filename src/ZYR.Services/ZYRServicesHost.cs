@@ -1,0 +1,340 @@
+using System.Net;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace ZYR.Services;
+
+/// <summary>
+/// The outside services' server side in one process, bound to 127.0.0.1:
+/// web time (GET /api/ip), configuration documents (GET /config), the cloud database (GET/PUT /db/...)
+/// and a loopback-only control endpoint for tests (/control/...).
+/// </summary>
+public sealed class ZYRServicesHost : IAsyncDisposable
+{
+    private const string JsonContentType = "application/json; charset=utf-8";
+    private static readonly JsonDocumentOptions s_bodyOptions = new() { MaxDepth = 64 };
+    private static readonly JsonSerializerOptions s_answerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private readonly WebApplication _app;
+    private readonly JsonTreeStore _store;
+    private int _stopped;
+
+    private ZYRServicesHost(WebApplication app, JsonTreeStore store, ServicesOptions options, WorldClock clock,
+        FaultInjector faults, ConfigDocuments config)
+    {
+        _app = app;
+        _store = store;
+        Options = options;
+        Clock = clock;
+        Faults = faults;
+        Config = config;
+    }
+
+    /// <summary>"http://127.0.0.1:PORT/" with the port actually bound.</summary>
+    public Uri BaseAddress { get; private set; } = null!;
+
+    public ServicesOptions Options { get; }
+    public WorldClock Clock { get; }
+    public FaultInjector Faults { get; }
+    public ConfigDocuments Config { get; }
+    public JsonTreeStore Database => _store;
+
+    /// <summary>Builds the server on 127.0.0.1 (port from the options, 0 for a free one) and starts it.</summary>
+    public static async Task<ZYRServicesHost> StartAsync(ServicesOptions? options = null, CancellationToken cancellationToken = default)
+    {
+        options ??= new ServicesOptions();
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            kestrel.Listen(IPAddress.Loopback, options.Port);
+        });
+        builder.Services.AddRoutingCore();
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        builder.Logging.ClearProviders();
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        if (options.LogToConsole) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+
+        var clock = new WorldClock(options.TimeProvider, options.TimeOffsetSeconds);
+        var faults = new FaultInjector();
+        var config = new ConfigDocuments(options.ConfigDirectory);
+        var store = new JsonTreeStore(options.DatabasePath);
+        var app = builder.Build();
+        var host = new ZYRServicesHost(app, store, options, clock, faults, config);
+        host.MapEndpoints();
+        try
+        {
+            await app.StartAsync(cancellationToken);
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            store.Dispose();
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        host.BaseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
+        return host;
+    }
+
+    /// <summary>Completes when the process is asked to stop (Ctrl+C, SIGTERM).</summary>
+    public Task WaitForShutdownAsync(CancellationToken cancellationToken = default) => _app.WaitForShutdownAsync(cancellationToken);
+
+    public async Task StopAsync()
+    {
+        if (Interlocked.Exchange(ref _stopped, 1) != 0) return;
+        try
+        {
+            await _app.StopAsync();
+        }
+        finally
+        {
+            await _app.DisposeAsync();
+            _store.Dispose();
+        }
+    }
+
+    public async ValueTask DisposeAsync() => await StopAsync();
+
+    private void MapEndpoints()
+    {
+        _app.MapGet("/api/ip", Guard("time", WebTimeAsync));
+        _app.MapGet("/config", Guard("config", ConfigAsync));
+        _app.MapGet("/db/{**path}", Guard("db", DbGetAsync));
+        _app.MapPut("/db/{**path}", Guard("db", DbPutAsync));
+
+        _app.MapGet("/control/state", LoopbackOnly(ControlStateAsync));
+        _app.MapPost("/control/time-offset", LoopbackOnly(ControlTimeOffsetAsync));
+        _app.MapPost("/control/faults", LoopbackOnly(ControlArmAsync));
+        _app.MapDelete("/control/faults", LoopbackOnly(ControlClearAsync));
+    }
+
+    private Task WebTimeAsync(HttpContext context)
+    {
+        var now = Clock.Now();
+        var utc = now.ToUniversalTime();
+        var offset = now.Offset;
+        var sign = offset < TimeSpan.Zero ? "-" : "+";
+        return WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object>
+        {
+            ["datetime"] = WorldClock.FormatDateTime(now),
+            ["utc_datetime"] = WorldClock.FormatDateTime(utc),
+            ["utc_offset"] = $"{sign}{offset.Duration():hh\\:mm}",
+            ["unixtime"] = utc.ToUnixTimeSeconds(),
+            ["day_of_week"] = (int)now.DayOfWeek,
+            ["day_of_year"] = now.DayOfYear,
+        });
+    }
+
+    private Task ConfigAsync(HttpContext context)
+    {
+        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, text) in Config.ReadAll()) entries[key] = text;
+        return WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["entries"] = entries });
+    }
+
+    private async Task DbGetAsync(HttpContext context)
+    {
+        if (!TryGetDbPath(context, out var segments, out var error))
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+            return;
+        }
+        var json = _store.Get(segments) ?? "null";
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = JsonContentType;
+        await context.Response.WriteAsync(json, Encoding.UTF8, context.RequestAborted);
+    }
+
+    private async Task DbPutAsync(HttpContext context)
+    {
+        if (!TryGetDbPath(context, out var segments, out var error))
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+            return;
+        }
+        byte[] body;
+        try
+        {
+            using var buffer = new MemoryStream();
+            await context.Request.Body.CopyToAsync(buffer, context.RequestAborted);
+            body = buffer.ToArray();
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, "Body too large.");
+            return;
+        }
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(body, s_bodyOptions);
+        }
+        catch (JsonException e)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, "Body is not valid JSON: " + e.Message);
+            return;
+        }
+        using (document)
+        {
+            _store.Set(segments, document.RootElement);
+        }
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = JsonContentType;
+        await context.Response.Body.WriteAsync(body, context.RequestAborted);
+    }
+
+    private static bool TryGetDbPath(HttpContext context, out string[] segments, out string error) =>
+        DbPath.TryParse(context.Request.RouteValues["path"] as string, out segments, out error);
+
+    private Task ControlStateAsync(HttpContext context) =>
+        WriteJsonAsync(context, StatusCodes.Status200OK, State());
+
+    private async Task ControlTimeOffsetAsync(HttpContext context)
+    {
+        using var body = await ReadControlBodyAsync(context);
+        if (body is null) return;
+        var root = body.RootElement;
+        if (TryGetNumber(root, "seconds", out var absolute))
+            Clock.OffsetSeconds = absolute;
+        else if (TryGetNumber(root, "addSeconds", out var relative))
+            Clock.AddOffset(relative);
+        else
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, "Expected {\"seconds\": number} or {\"addSeconds\": number}.");
+            return;
+        }
+        await WriteJsonAsync(context, StatusCodes.Status200OK, State());
+    }
+
+    private async Task ControlArmAsync(HttpContext context)
+    {
+        using var body = await ReadControlBodyAsync(context);
+        if (body is null) return;
+        var root = body.RootElement;
+        var service = root.TryGetProperty("service", out var s) && s.ValueKind == JsonValueKind.String ? s.GetString()! : "";
+        var modeText = root.TryGetProperty("mode", out var m) && m.ValueKind == JsonValueKind.String ? m.GetString()! : "";
+        var count = 1;
+        if (root.TryGetProperty("count", out var c) && !(c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out count))) count = -1;
+        TimeSpan? hangFor = null;
+        if (root.TryGetProperty("hangSeconds", out var h) && h.ValueKind != JsonValueKind.Null)
+            hangFor = TryGetNumber(root, "hangSeconds", out var secs) && secs >= 0 ? TimeSpan.FromSeconds(secs) : TimeSpan.MinValue;
+
+        FaultMode? mode = modeText switch { "fail" => FaultMode.Fail, "hang" => FaultMode.Hang, _ => null };
+        if (!FaultInjector.IsServiceName(service) || mode is null || count < 0 || hangFor == TimeSpan.MinValue)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest,
+                "Expected {\"service\": \"time\"|\"config\"|\"db\", \"mode\": \"fail\"|\"hang\", \"count\": n >= 0, \"hangSeconds\": seconds or null}.");
+            return;
+        }
+        Faults.Arm(service, mode.Value, count, hangFor);
+        await WriteJsonAsync(context, StatusCodes.Status200OK, State());
+    }
+
+    private static bool TryGetNumber(JsonElement obj, string name, out double value)
+    {
+        value = 0;
+        return obj.TryGetProperty(name, out var element) && element.ValueKind == JsonValueKind.Number
+            && element.TryGetDouble(out value) && double.IsFinite(value);
+    }
+
+    private Task ControlClearAsync(HttpContext context)
+    {
+        Faults.Clear();
+        return WriteJsonAsync(context, StatusCodes.Status200OK, State());
+    }
+
+    private Dictionary<string, object> State() => new()
+    {
+        ["timeOffsetSeconds"] = Clock.OffsetSeconds,
+        ["faults"] = Faults.Snapshot().ToDictionary(
+            entry => entry.Key,
+            entry => new Dictionary<string, object?>
+            {
+                ["mode"] = entry.Value.Mode == FaultMode.Fail ? "fail" : "hang",
+                ["remaining"] = entry.Value.Remaining,
+                ["hangSeconds"] = entry.Value.HangFor?.TotalSeconds,
+            }),
+    };
+
+    private static async Task<JsonDocument?> ReadControlBodyAsync(HttpContext context)
+    {
+        try
+        {
+            return await JsonDocument.ParseAsync(context.Request.Body, s_bodyOptions, context.RequestAborted) is { RootElement.ValueKind: JsonValueKind.Object } doc
+                ? doc
+                : throw new JsonException("Expected a JSON object.");
+        }
+        catch (JsonException e)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, "Body is not a JSON object: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Applies an armed fault of the service before the endpoint runs.</summary>
+    private RequestDelegate Guard(string service, RequestDelegate endpoint) => async context =>
+    {
+        if (Faults.Take(service) is { } fault)
+        {
+            if (fault.Mode == FaultMode.Fail)
+            {
+                await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, $"Injected failure of service '{service}'.");
+                return;
+            }
+            using var hang = CancellationTokenSource.CreateLinkedTokenSource(
+                context.RequestAborted, _app.Lifetime.ApplicationStopping);
+            try
+            {
+                await Task.Delay(fault.HangFor ?? Timeout.InfiniteTimeSpan, hang.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                context.Abort();
+                return;
+            }
+        }
+        await endpoint(context);
+    };
+
+    private static RequestDelegate LoopbackOnly(RequestDelegate endpoint) => async context =>
+    {
+        if (!IsLoopback(context.Connection.RemoteIpAddress))
+        {
+            await WriteErrorAsync(context, StatusCodes.Status403Forbidden, "Control requests are accepted from loopback only.");
+            return;
+        }
+        await endpoint(context);
+    };
+
+    /// <summary>127.0.0.0/8, ::1 and their IPv4-mapped forms. An unknown address is not loopback.</summary>
+    internal static bool IsLoopback(IPAddress? address)
+    {
+        if (address is null) return false;
+        if (address.IsIPv4MappedToIPv6) address = address.MapToIPv4();
+        return IPAddress.IsLoopback(address);
+    }
+
+    private static Task WriteErrorAsync(HttpContext context, int status, string message) =>
+        WriteJsonAsync(context, status, new Dictionary<string, object> { ["error"] = message });
+
+    private static async Task WriteJsonAsync(HttpContext context, int status, object value)
+    {
+        context.Response.StatusCode = status;
+        context.Response.ContentType = JsonContentType;
+        await context.Response.WriteAsync(JsonSerializer.Serialize(value, s_answerOptions), Encoding.UTF8, context.RequestAborted);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace ZYR.Services.Tests;
+
+/// <summary>A services host on a free port over a fresh temp folder, with a client for it.</summary>
+internal sealed class TestServices : IAsyncDisposable
+{
+    private TestServices(string folder, ZYRServicesHost host)
+    {
+        Folder = folder;
+        Host = host;
+        Http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
+    }
+
+    public string Folder { get; }
+    public ZYRServicesHost Host { get; }
+    public HttpClient Http { get; }
+    public string ConfigDirectory => Path.Combine(Folder, "config");
+
+    public static async Task<TestServices> StartAsync(TimeProvider? time = null, string? folder = null)
+    {
+        folder ??= Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(folder, "config"));
+        var host = await ZYRServicesHost.StartAsync(new ServicesOptions
+        {
+            ConfigDirectory = Path.Combine(folder, "config"),
+            DatabasePath = Path.Combine(folder, "db.sqlite"),
+            TimeProvider = time ?? TimeProvider.System,
+            LogToConsole = false,
+        });
+        return new TestServices(folder, host);
+    }
+
+    public async Task<(int Status, string Body)> GetAsync(string path)
+    {
+        using var response = await Http.GetAsync(path);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async Task<(int Status, string Body)> PutAsync(string path, string body)
+    {
+        using var response = await Http.PutAsync(path, new StringContent(body));
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async Task<(int Status, JsonElement Body)> PostControlAsync(string path, object body)
+    {
+        using var response = await Http.PostAsJsonAsync(path, body);
+        return ((int)response.StatusCode, await response.Content.ReadFromJsonAsync<JsonElement>());
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Http.Dispose();
+        await Host.DisposeAsync();
+        try { Directory.Delete(Folder, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+/// <summary>A clock standing still at a chosen instant in a chosen zone.</summary>
+internal sealed class FixedTime(DateTimeOffset utcNow, TimeZoneInfo zone) : TimeProvider
+{
+    public DateTimeOffset UtcNow { get; set; } = utcNow;
+    public override DateTimeOffset GetUtcNow() => UtcNow;
+    public override TimeZoneInfo LocalTimeZone => zone;
+}
