@@ -1,0 +1,78 @@
+namespace ZYR.Platform;
+
+public enum AnalyticsParameterKind
+{
+    String,
+    Long,
+    Double,
+}
+
+/// <summary>One typed event parameter: a string, a 64-bit integer or a double.</summary>
+public readonly record struct AnalyticsParameter
+{
+    public AnalyticsParameter(string name, string value) : this(name, AnalyticsParameterKind.String) => StringValue = value;
+    public AnalyticsParameter(string name, long value) : this(name, AnalyticsParameterKind.Long) => LongValue = value;
+    public AnalyticsParameter(string name, double value) : this(name, AnalyticsParameterKind.Double) => DoubleValue = value;
+
+    private AnalyticsParameter(string name, AnalyticsParameterKind kind)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Name = name;
+        Kind = kind;
+        StringValue = "";
+    }
+
+    public string Name { get; }
+    public AnalyticsParameterKind Kind { get; }
+    public string StringValue { get; }
+    public long LongValue { get; }
+    public double DoubleValue { get; }
+}
+
+/// <summary>
+/// Analytics client. Every event is appended as one JSON line to "analytics.jsonl" in the data folder:
+/// {"time": utc, "user": id or null, "event": name, "parameters": {name: value, ...}}.
+/// </summary>
+public sealed class AnalyticsClient(PlatformSettings settings)
+{
+    public const string FileName = "analytics.jsonl";
+
+    private readonly JsonLinesFile _file = new(System.IO.Path.Combine(settings.DataFolder, FileName));
+    private volatile string? _userId;
+
+    public string FilePath => _file.Path;
+    public string? UserId => _userId;
+
+    public void SetUserId(string? userId) => _userId = userId;
+
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) => LogEvent(name, (IEnumerable<AnalyticsParameter>)parameters);
+
+    public void LogEvent(string name, IEnumerable<AnalyticsParameter> parameters)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var list = parameters.ToList();
+        var user = _userId;
+        _file.Append(writer =>
+        {
+            writer.WriteString("time", JsonLinesFile.Timestamp());
+            if (user is null) writer.WriteNull("user");
+            else writer.WriteString("user", user);
+            writer.WriteString("event", name);
+            writer.WriteStartObject("parameters");
+            foreach (var p in list)
+            {
+                switch (p.Kind)
+                {
+                    case AnalyticsParameterKind.String: writer.WriteString(p.Name, p.StringValue); break;
+                    case AnalyticsParameterKind.Long: writer.WriteNumber(p.Name, p.LongValue); break;
+                    // Non-finite doubles have no JSON number form; they are written as text.
+                    case AnalyticsParameterKind.Double when !double.IsFinite(p.DoubleValue):
+                        writer.WriteString(p.Name, p.DoubleValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                        break;
+                    case AnalyticsParameterKind.Double: writer.WriteNumber(p.Name, p.DoubleValue); break;
+                }
+            }
+            writer.WriteEndObject();
+        });
+    }
+}

@@ -1,0 +1,181 @@
+using System.Net;
+using System.Text;
+using System.Text.Json;
+
+namespace ZYR.Platform;
+
+/// <summary>
+/// A failed database operation. <see cref="AggregateException.InnerExceptions"/> are the underlying errors
+/// (HTTP status, time-out, connection failure); <see cref="Messages"/> lists their messages.
+/// </summary>
+public sealed class DatabaseException(string message, IEnumerable<Exception> errors) : AggregateException(message, errors)
+{
+    public IReadOnlyList<string> Messages => InnerExceptions.Select(e => e.Message).ToList();
+}
+
+/// <summary>Client of the cloud database: a JSON tree addressed by child paths.</summary>
+public sealed class CloudDatabase
+{
+    public CloudDatabase(PlatformSettings settings, HttpClient? http = null)
+    {
+        Settings = settings;
+        Http = http ?? PlatformHttp.Shared;
+        Endpoint = PlatformSettings.WithTrailingSlash(settings.DatabaseEndpoint);
+        RootReference = new DatabaseReference(this, []);
+    }
+
+    internal PlatformSettings Settings { get; }
+    internal HttpClient Http { get; }
+    internal Uri Endpoint { get; }
+
+    public DatabaseReference RootReference { get; }
+
+    public DatabaseReference GetReference(string path) => RootReference.Child(path);
+}
+
+/// <summary>A location in the database tree. Cheap to create; holds no data.</summary>
+public sealed class DatabaseReference
+{
+    private readonly CloudDatabase _database;
+    private readonly string[] _segments;
+
+    internal DatabaseReference(CloudDatabase database, string[] segments)
+    {
+        _database = database;
+        _segments = segments;
+    }
+
+    /// <summary>Last segment of the path; null at the root.</summary>
+    public string? Key => _segments.Length == 0 ? null : _segments[^1];
+
+    /// <summary>"users/DEVICE/ZYRDBData"; empty at the root.</summary>
+    public string Path => string.Join('/', _segments);
+
+    public DatabaseReference? Parent => _segments.Length == 0 ? null : new DatabaseReference(_database, _segments[..^1]);
+
+    public DatabaseReference Root => _database.RootReference;
+
+    /// <summary>
+    /// The reference at a relative path ("name" or "a/b"). Segments are letters, digits, '-', '_' and '.'
+    /// (at most 128 characters, not "." or "..").
+    /// </summary>
+    public DatabaseReference Child(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        var parts = path.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) throw new ArgumentException("Child path is empty.", nameof(path));
+        foreach (var part in parts)
+        {
+            if (part.Length > 128 || part is "." or ".." || !part.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.'))
+                throw new ArgumentException($"Invalid database path segment '{part}'.", nameof(path));
+        }
+        return new DatabaseReference(_database, [.. _segments, .. parts]);
+    }
+
+    /// <summary>Replaces the node with the JSON value (null removes it). Faults with <see cref="DatabaseException"/>.</summary>
+    public async Task SetRawJsonValueAsync(string json, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        using var request = new HttpRequestMessage(HttpMethod.Put, Address())
+        {
+            Content = new StringContent(json, Encoding.UTF8, "application/json"),
+        };
+        await SendAsync(request, "write", cancellationToken);
+    }
+
+    /// <summary>Reads the subtree. Faults with <see cref="DatabaseException"/>.</summary>
+    public async Task<DataSnapshot> GetValueAsync(CancellationToken cancellationToken = default)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, Address());
+        var body = await SendAsync(request, "read", cancellationToken);
+        JsonElement value;
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            value = doc.RootElement.Clone();
+        }
+        catch (JsonException e)
+        {
+            throw new DatabaseException($"Database read of '{Path}' failed.", [new FormatException("Answer is not JSON: " + e.Message, e)]);
+        }
+        return new DataSnapshot(this, value);
+    }
+
+    public override string ToString() => _database.Endpoint + Path;
+
+    private Uri Address() => new(_database.Endpoint, string.Join('/', _segments.Select(Uri.EscapeDataString)));
+
+    private async Task<string> SendAsync(HttpRequestMessage request, string what, CancellationToken cancellationToken)
+    {
+        Exception error;
+        try
+        {
+            var (status, reason, body) = await PlatformHttp.SendAsync(_database.Http, request, _database.Settings.RequestTimeout, cancellationToken);
+            if (status == HttpStatusCode.OK) return body;
+            error = new HttpRequestException($"Database answered {(int)status} {reason}: {ErrorText(body)}", null, status);
+        }
+        catch (Exception e) when (e is TimeoutException or HttpRequestException)
+        {
+            error = e;
+        }
+        throw new DatabaseException($"Database {what} of '{Path}' failed.", [error]);
+    }
+
+    private static string ErrorText(string body)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(body);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("error", out var e)
+                && e.ValueKind == JsonValueKind.String)
+                return e.GetString()!;
+        }
+        catch (JsonException)
+        {
+        }
+        return body.Length > 200 ? body[..200] : body;
+    }
+}
+
+/// <summary>An immutable copy of a subtree as read.</summary>
+public sealed class DataSnapshot
+{
+    private readonly JsonElement _value;
+
+    internal DataSnapshot(DatabaseReference reference, JsonElement value)
+    {
+        Reference = reference;
+        _value = value;
+    }
+
+    public DatabaseReference Reference { get; }
+    public string? Key => Reference.Key;
+
+    /// <summary>False when nothing is stored at the location.</summary>
+    public bool Exists => _value.ValueKind is not (JsonValueKind.Null or JsonValueKind.Undefined);
+
+    /// <summary>The child nodes, in the database's order (the order they were first written).</summary>
+    public IEnumerable<DataSnapshot> Children => _value.ValueKind == JsonValueKind.Object
+        ? _value.EnumerateObject().Select(p => new DataSnapshot(Reference.Child(p.Name), p.Value)).ToList()
+        : [];
+
+    public long ChildrenCount => _value.ValueKind == JsonValueKind.Object ? _value.EnumerateObject().Count() : 0;
+
+    public bool HasChild(string path) => Child(path).Exists;
+
+    /// <summary>The snapshot of a relative path ("name" or "a/b"); a missing node gives a snapshot that does not exist.</summary>
+    public DataSnapshot Child(string path)
+    {
+        var reference = Reference.Child(path);
+        var current = _value;
+        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (current.ValueKind != JsonValueKind.Object || !current.TryGetProperty(part, out current))
+                return new DataSnapshot(reference, default);
+        }
+        return new DataSnapshot(reference, current);
+    }
+
+    /// <summary>The node's JSON text; null when the node does not exist.</summary>
+    public string? GetRawJsonValue() => Exists ? _value.GetRawText() : null;
+}

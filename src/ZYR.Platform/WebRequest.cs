@@ -1,0 +1,51 @@
+namespace ZYR.Platform;
+
+public enum WebRequestStatus
+{
+    Success,
+
+    /// <summary>No answer: connection refused, name not found, time-out.</summary>
+    ConnectionError,
+
+    /// <summary>An answer with an HTTP error status (400 and above).</summary>
+    ProtocolError,
+}
+
+/// <summary>Outcome of a GET: body text, status code and error flags. <see cref="Text"/> is the body, also for HTTP errors.</summary>
+public sealed record WebRequestResult(WebRequestStatus Status, long ResponseCode, string Text, string Error)
+{
+    public bool IsNetworkError => Status == WebRequestStatus.ConnectionError;
+    public bool IsHttpError => Status == WebRequestStatus.ProtocolError;
+    public bool Succeeded => Status == WebRequestStatus.Success;
+}
+
+/// <summary>HTTP GET with a time-out whose outcome is always a result, never a fault (except cancellation by the caller).</summary>
+public sealed class WebRequestClient(TimeSpan timeout, HttpClient? http = null)
+{
+    private readonly HttpClient _http = http ?? PlatformHttp.Shared;
+
+    public TimeSpan Timeout { get; } = timeout;
+
+    public async Task<WebRequestResult> GetAsync(string url, CancellationToken cancellationToken = default)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return new WebRequestResult(WebRequestStatus.ConnectionError, 0, "", $"Malformed URL '{url}'.");
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+            var (status, reason, body) = await PlatformHttp.SendAsync(_http, request, Timeout, cancellationToken);
+            var code = (int)status;
+            return code >= 400
+                ? new WebRequestResult(WebRequestStatus.ProtocolError, code, body, $"HTTP/1.1 {code} {reason}".TrimEnd())
+                : new WebRequestResult(WebRequestStatus.Success, code, body, "");
+        }
+        catch (TimeoutException)
+        {
+            return new WebRequestResult(WebRequestStatus.ConnectionError, 0, "", "Request timeout");
+        }
+        catch (HttpRequestException e)
+        {
+            return new WebRequestResult(WebRequestStatus.ConnectionError, 0, "", "Cannot connect to destination host: " + e.Message);
+        }
+    }
+}

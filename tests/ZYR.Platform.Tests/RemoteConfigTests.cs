@@ -1,0 +1,115 @@
+using ZYR.Services;
+
+namespace ZYR.Platform.Tests;
+
+public class RemoteConfigTests
+{
+    private const string Version = "{\"ForceUpdate\":true,\"AppVersion\":\"1.2\"}";
+
+    [Fact]
+    public async Task Fetched_values_take_effect_only_after_activation_and_defaults_fill_gaps()
+    {
+        await using var services = await LocalServices.StartAsync();
+        services.WriteConfig("version_config", Version);
+        services.WriteConfig("empty_config", "");
+        var client = new RemoteConfigClient(services.Settings);
+        await client.SetDefaultsAsync(new Dictionary<string, object?> { ["version_config"] = "default", ["speed"] = 1.5, ["on"] = true });
+
+        Assert.Equal(LastFetchStatus.Pending, client.Info.LastFetchStatus);
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(LastFetchStatus.Success, client.Info.LastFetchStatus);
+        Assert.Equal("default", client.GetValue("version_config"));
+
+        Assert.True(await client.ActivateAsync());
+        Assert.False(await client.ActivateAsync()); // nothing new
+        Assert.Equal(Version, client.GetValue("version_config"));
+        Assert.Equal("", client.GetValue("empty_config"));
+        Assert.Equal("1.5", client.GetValue("speed"));
+        Assert.Equal("true", client.GetValue("on"));
+        Assert.Equal("", client.GetValue("missing"));
+        Assert.Equal([RemoteConfigClient.CacheFileName], Directory.GetFiles(services.DataFolder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(FaultMode.Fail)]
+    [InlineData(FaultMode.Hang)]
+    [InlineData(null)] // server gone
+    public async Task Without_the_server_a_new_start_uses_the_last_activated_values(FaultMode? fault)
+    {
+        await using var services = await LocalServices.StartAsync();
+        services.WriteConfig("version_config", Version);
+        var first = new RemoteConfigClient(services.Settings);
+        await first.FetchAsync(TimeSpan.Zero);
+        await first.ActivateAsync();
+
+        services.WriteConfig("version_config", "{\"changed\":true}");
+        if (fault is { } mode) services.Host.Faults.Arm("config", mode, 1);
+        else await services.Host.StopAsync();
+
+        var second = new RemoteConfigClient(services.Settings);
+        Assert.Equal(Version, second.GetValue("version_config")); // before any fetch
+        await Assert.ThrowsAsync<RemoteConfigException>(() => second.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(LastFetchStatus.Failure, second.Info.LastFetchStatus);
+        Assert.NotEmpty(second.Info.LastFetchError);
+        Assert.False(await second.ActivateAsync());
+        Assert.Equal(Version, second.GetValue("version_config"));
+    }
+
+    [Fact]
+    public async Task A_device_that_never_fetched_reads_empty_text()
+    {
+        await using var services = await LocalServices.StartAsync();
+        services.WriteConfig("version_config", Version);
+        services.Host.Faults.Arm("config", FaultMode.Fail, 1);
+        var client = new RemoteConfigClient(services.Settings);
+        await client.SetDefaultsAsync(null);
+
+        await Assert.ThrowsAsync<RemoteConfigException>(() => client.FetchAsync(TimeSpan.Zero));
+        Assert.False(await client.ActivateAsync());
+        Assert.Equal("", client.GetValue("version_config"));
+    }
+
+    [Fact]
+    public async Task Positive_cache_expiration_reuses_a_recent_fetch_and_zero_always_asks()
+    {
+        await using var services = await LocalServices.StartAsync();
+        services.WriteConfig("k", "1");
+        var client = new RemoteConfigClient(services.Settings);
+        await client.FetchAsync(TimeSpan.Zero);
+
+        services.Host.Faults.Arm("config", FaultMode.Fail, 1);
+        await client.FetchAsync(TimeSpan.FromHours(1)); // served from the recent fetch: the armed failure is not used
+        await Assert.ThrowsAsync<RemoteConfigException>(() => client.FetchAsync(TimeSpan.Zero));
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("{\"values\":[1,2]}")]
+    [InlineData("[]")]
+    public async Task An_unreadable_cache_file_counts_as_none(string cache)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zyr-platform-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, RemoteConfigClient.CacheFileName), cache);
+            var client = new RemoteConfigClient(new PlatformSettings { DataFolder = folder });
+            Assert.Equal("", client.GetValue("values"));
+            Assert.Empty(client.Keys);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"entries\":{\"a\":\"{\\\"x\\\":1}\",\"b\":{\"y\":2}}}", "{\"x\":1}", "{\"y\":2}")]
+    public void Answer_values_are_texts_or_raw_json(string body, string a, string b)
+    {
+        var values = RemoteConfigClient.ParseAnswer(body);
+        Assert.Equal(a, values["a"]);
+        Assert.Equal(b, values["b"]);
+        Assert.Throws<RemoteConfigException>(() => RemoteConfigClient.ParseAnswer("{\"other\":1}"));
+    }
+}
