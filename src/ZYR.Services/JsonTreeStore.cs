@@ -71,6 +71,7 @@ public sealed class JsonTreeStore : IDisposable
             else
             {
                 var node = RootId;
+                if (path.Count > 0) SetValue(tx, RootId, null); // the root holds children from now on
                 foreach (var segment in path)
                 {
                     var child = FindChild(tx, node, segment);

@@ -43,6 +43,12 @@ public class DatabaseTests
         await services.PutAsync("/db/a", "null");
         Assert.Equal("null", (await services.GetAsync("/db/a")).Body);
         Assert.Equal("{\"b\":{\"c\":\"t\"}}", (await services.GetAsync("/db/")).Body);
+
+        // The root itself can hold a plain value, and turns back into an object below it.
+        await services.PutAsync("/db", "7");
+        Assert.Equal("7", (await services.GetAsync("/db")).Body);
+        await services.PutAsync("/db/n", "1");
+        Assert.Equal("{\"n\":1}", (await services.GetAsync("/db")).Body);
     }
 
     [Fact]
