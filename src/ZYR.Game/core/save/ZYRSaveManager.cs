@@ -1,6 +1,171 @@
+using System.Security.Cryptography;
+using System.Text;
+using Newtonsoft.Json;
+using ZYR.Engine;
+
 namespace ZYR.Core;
 
-// Placeholder: the service is being written; the hub wires it into start-up when it lands.
-public sealed class ZYRSaveManager
+/// <summary>
+/// The save store. Every record of class C lives in the persistent data directory D as two files:
+/// <c>D/C.FullName.ZYRSave</c> (the record as compact JSON, UTF-8 without byte-order mark, no trailing newline) and
+/// <c>D/C.FullName.ZYRSave.ZYRSaved</c> (the MD5 of exactly those bytes as 32 upper-case hexadecimal digits).
+/// A record whose files do not agree loads as none, and its manager starts it from its defaults.
+///
+/// <para><b>On-disk protocol.</b> A save must never leave a record that loads as none when the process is killed
+/// half-way (a record that reset to its defaults would wipe the player's progress). Files are never rewritten in
+/// place; a save runs these steps, in this order:</para>
+/// <list type="number">
+/// <item>write the JSON to <c>C.FullName.ZYRSave.tmp</c> and flush it to the disk;</item>
+/// <item>write the digest to <c>C.FullName.ZYRSave.ZYRSaved.tmp</c> (the <i>pending digest</i>) and flush it;</item>
+/// <item>rename the JSON temporary over <c>.ZYRSave</c> (an atomic replace);</item>
+/// <item>rename the pending digest over <c>.ZYRSave.ZYRSaved</c> (an atomic replace).</item>
+/// </list>
+/// <para>A kill before step 3 leaves the previous pair untouched (the temporaries are ignored and overwritten by the
+/// next save). A kill between steps 3 and 4 leaves the new JSON next to the old digest, with the pending digest of
+/// the new JSON still on disk. A load therefore accepts the data file when it matches the pending digest (and then
+/// finishes step 4 itself) or, failing that, when it matches the committed digest. The pending digest only exists
+/// while a save is under way, so a data file edited by hand (or a digest deleted by hand) outside that window
+/// matches neither and still loads as none; a digest file can only vouch for the exact bytes it was computed from.</para>
+/// <para>Every <see cref="Load{T}"/> reads from disk; nothing is cached and no record is referenced after a call.
+/// All file access is synchronous, on the main thread.</para>
+/// </summary>
+public sealed partial class ZYRSaveManager
 {
+    internal const string DataExtension = ".ZYRSave";
+    internal const string DigestExtension = ".ZYRSave.ZYRSaved";
+    internal const string TempSuffix = ".tmp";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// The JSON library's default settings, spelled out so that a process-wide default cannot change the file format,
+    /// with two reading and writing rules of the save format made explicit: date-times are written without a time
+    /// zone whatever their kind, and a member present in the file replaces the field instead of being merged into
+    /// a collection the record's constructor already filled.
+    /// </summary>
+    private static readonly JsonSerializerSettings JsonSettings = new()
+    {
+        DateTimeZoneHandling = DateTimeZoneHandling.Unspecified,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+    };
+
+    private readonly AppServices? _application;
+    private readonly string? _dataDirectory;
+
+    /// <summary>Saves into the persistent data directory of the current world's application.</summary>
+    public ZYRSaveManager()
+    {
+        _application = GameWorld.Current?.Application;
+        OpenCloud();
+    }
+
+    /// <summary>Saves into <paramref name="dataDirectory"/> (tests and tools).</summary>
+    internal ZYRSaveManager(string dataDirectory)
+    {
+        _dataDirectory = dataDirectory;
+        OpenCloud();
+    }
+
+    /// <summary>The folder of the save files, read at every call so a host may set it after start-up.</summary>
+    internal string DataDirectory =>
+        _dataDirectory
+        ?? (_application ?? GameWorld.Current?.Application)?.PersistentDataPath
+        ?? throw new InvalidOperationException("The save store has no data directory: no world is current.");
+
+    /// <summary>Writes both files of the record's class, replacing the previous record of that class.</summary>
+    public void Save(IZYRSaveData saveData)
+    {
+        ArgumentNullException.ThrowIfNull(saveData);
+        var json = ToJson(saveData);
+        var digest = GetMd5Hash(json);
+        var files = new SaveFiles(DataDirectory, saveData.GetType());
+        try
+        {
+            Directory.CreateDirectory(files.Directory);
+            WriteDurably(files.DataTemp, json);
+            WriteDurably(files.DigestTemp, digest);
+            File.Move(files.DataTemp, files.Data, overwrite: true);
+            File.Move(files.DigestTemp, files.Digest, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The committed pair is untouched until the renames, so the previous record stays loadable.
+            ReportError("Save Failed, " + files.Name + " : " + e.Message);
+        }
+    }
+
+    /// <summary>True when the data file of class <typeparamref name="T"/> exists.</summary>
+    public bool HasData<T>() where T : IZYRSaveData => File.Exists(new SaveFiles(DataDirectory, typeof(T)).Data);
+
+    /// <summary>
+    /// Reads the record of class <typeparamref name="T"/> and calls <paramref name="onComplete"/> before returning,
+    /// with the record, or with none when there is no record or its files do not agree. A data file that agrees
+    /// with its digest but is not a <typeparamref name="T"/> throws to the caller.
+    /// </summary>
+    public void Load<T>(Action<T?> onComplete) where T : class, IZYRSaveData
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        onComplete(Read<T>());
+    }
+
+    internal T? Read<T>() where T : class, IZYRSaveData
+    {
+        var files = new SaveFiles(DataDirectory, typeof(T));
+        if (!File.Exists(files.Data)) return null;
+        var data = File.ReadAllText(files.Data, Utf8);
+        var hash = GetMd5Hash(data);
+
+        if (ReadIfExists(files.DigestTemp) == hash)
+        {
+            // A save stopped between its two renames: the data file is the new record. Finish that save.
+            File.Move(files.DigestTemp, files.Digest, overwrite: true);
+            return FromJson<T>(data);
+        }
+
+        var digest = ReadIfExists(files.Digest);
+        if (digest == null || !string.Equals(digest, hash, StringComparison.Ordinal)) return null;
+        return FromJson<T>(data);
+    }
+
+    /// <summary>The MD5 of the UTF-8 bytes of <paramref name="input"/>, as 32 upper-case hexadecimal digits.</summary>
+    internal static string GetMd5Hash(string input) => Convert.ToHexString(MD5.HashData(Utf8.GetBytes(input)));
+
+    /// <summary>The record as the save files hold it.</summary>
+    internal static string ToJson(object saveData) => JsonConvert.SerializeObject(saveData, Formatting.None, JsonSettings);
+
+    internal static T? FromJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, JsonSettings);
+
+    private static string? ReadIfExists(string path) => File.Exists(path) ? File.ReadAllText(path, Utf8) : null;
+
+    private static void WriteDurably(string path, string text)
+    {
+        var bytes = Utf8.GetBytes(text);
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        stream.Write(bytes, 0, bytes.Length);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Sends a diagnostic to the crash reporter, when the hub has one.</summary>
+    private static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
+
+    /// <summary>The file names of one record class.</summary>
+    internal readonly struct SaveFiles
+    {
+        public SaveFiles(string directory, Type recordType)
+        {
+            Directory = directory;
+            Name = recordType.FullName ?? recordType.Name;
+            Data = Path.Combine(directory, Name + DataExtension);
+            Digest = Path.Combine(directory, Name + DigestExtension);
+            DataTemp = Data + TempSuffix;
+            DigestTemp = Digest + TempSuffix;
+        }
+
+        public string Directory { get; }
+        public string Name { get; }
+        public string Data { get; }
+        public string Digest { get; }
+        public string DataTemp { get; }
+        public string DigestTemp { get; }
+    }
 }

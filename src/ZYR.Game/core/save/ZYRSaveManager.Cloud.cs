@@ -1,0 +1,8 @@
+namespace ZYR.Core;
+
+public sealed partial class ZYRSaveManager
+{
+    private void OpenCloud()
+    {
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using ZYR.Core;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>A record whose text tells whether it is whole: the payload is fixed by the sequence number.</summary>
+public sealed class CrashProbeData : IZYRSaveData
+{
+    public int Seq;
+    public string Payload = string.Empty;
+
+    /// <summary>Odd and even numbers alternate between a short and a long text, so files change size at every save.</summary>
+    public static CrashProbeData For(int seq) => new()
+    {
+        Seq = seq,
+        Payload = new string((char)('a' + seq % 26), seq % 2 == 0 ? 6000 : 40),
+    };
+
+    public bool IsWhole => Payload == For(Seq).Payload;
+}
+
+/// <summary>
+/// A child process saves one record in a tight loop and is killed (SIGKILL) at a random moment, again and again:
+/// after every kill the record must load as a whole record no older than the one seen after the previous kill.
+/// </summary>
+public sealed class SaveCrashTests : IDisposable
+{
+    private const int Lanes = 4;
+    private const int KillsPerLane = 13;
+
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "zyr-crash-" + Guid.NewGuid().ToString("N"));
+
+    public SaveCrashTests() => ZYRManager.ResetForTests();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [Fact]
+    public void A_process_killed_while_saving_leaves_the_old_or_the_new_record()
+    {
+        var failures = new List<string>();
+        var progress = new int[Lanes];
+        Parallel.For(0, Lanes, lane =>
+        {
+            var dir = Path.Combine(_dir, "lane" + lane);
+            var random = new Random(lane * 7919 + Environment.TickCount);
+            var store = new ZYRSaveManager(dir);
+            store.Save(CrashProbeData.For(0));
+            var last = 0;
+            for (var kill = 0; kill < KillsPerLane; kill++)
+            {
+                RunAndKill(dir, random.Next(0, 25));
+                var loaded = store.Read<CrashProbeData>();
+                string? problem = loaded == null ? "loaded as none"
+                    : !loaded.IsWhole ? "loaded a mixed record " + loaded.Seq
+                    : loaded.Seq < last ? "went back from " + last + " to " + loaded.Seq
+                    : null;
+                if (problem != null)
+                {
+                    lock (failures) failures.Add("lane " + lane + ", kill " + kill + ": " + problem);
+                    return;
+                }
+                last = loaded!.Seq;
+            }
+            progress[lane] = last;
+        });
+
+        Assert.Empty(failures);
+        // The children really were saving when they died (the check above is not passing on an idle file).
+        Assert.All(progress, seq => Assert.True(seq >= 2 * KillsPerLane, "only " + seq + " saves"));
+    }
+
+    private static void RunAndKill(string dir, int delayMs)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(SaveCrashTests).Assembly.Location);
+        start.ArgumentList.Add(SaveCrashChild.Argument);
+        start.ArgumentList.Add(dir);
+        using var child = Process.Start(start)!;
+        try
+        {
+            var line = child.StandardOutput.ReadLine();
+            Assert.Equal(SaveCrashChild.Ready, line);
+            Thread.Sleep(delayMs);
+        }
+        finally
+        {
+            child.Kill();
+            child.WaitForExit();
+        }
+    }
+
+    private static string DotnetHost()
+    {
+        var own = Environment.ProcessPath;
+        if (own != null && Path.GetFileNameWithoutExtension(own) == "dotnet") return own;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+    }
+}
