@@ -1,6 +1,49 @@
+using System.Reflection;
+using ZYR.Engine;
+
 namespace ZYR.Core;
 
-// Placeholder: the service is being written; the hub wires it into start-up when it lands.
+/// <summary>
+/// The required-version check: reads "version_config" at start and says whether this build must be updated
+/// before playing. Opens the store page for the update panel.
+/// </summary>
 public sealed class ZYRForceUpdateManager
 {
+    private ZYRAppVersion? _appVersion;
+    private readonly string _googlePlayUrl;
+
+    /// <summary>Requests "version_config"; <paramref name="onComplete"/> runs once the record (or none) has been delivered.</summary>
+    public ZYRForceUpdateManager(Action onComplete)
+    {
+        _googlePlayUrl = ZYRPlatformAccess.Settings.StorePageUrl;
+        var config = ZYRManager.Instance?.ConfigManager
+                     ?? throw new InvalidOperationException("The remote configuration does not exist yet.");
+        config.GetConfigAsync<ZYRAppVersion>(ZYRConfigKey.VersionConfig, record =>
+        {
+            _appVersion = record;
+            onComplete();
+        });
+    }
+
+    /// <summary>
+    /// The application's version string, compared as text with the required version. It is the game
+    /// assembly's informational version without build metadata; tests set it.
+    /// </summary>
+    internal static string ApplicationVersion { get; set; } = ReadAssemblyVersion();
+
+    /// <summary>True when the record exists, forces updates, and names another version than this application's (exact text).</summary>
+    public bool GetNeedToUpdate() =>
+        _appVersion is { ForceUpdate: true } version && !string.Equals(version.AppVersion, ApplicationVersion, StringComparison.Ordinal);
+
+    /// <summary>Opens the store page.</summary>
+    public void OpenAppGooglePlay() => GameWorld.Current?.Application.OpenUrl(_googlePlayUrl);
+
+    private static string ReadAssemblyVersion()
+    {
+        var assembly = typeof(ZYRForceUpdateManager).Assembly;
+        var text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+                   ?? assembly.GetName().Version?.ToString() ?? "0";
+        var plus = text.IndexOf('+');
+        return plus < 0 ? text : text[..plus];
+    }
 }

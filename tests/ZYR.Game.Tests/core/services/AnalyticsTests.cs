@@ -2,32 +2,41 @@ using ZYR.Core;
 
 namespace ZYR.GameLogic.Tests;
 
-public class AnalyticsTests
+public class AnalyticsAndCrashTests
 {
     [Fact]
-    public void Parameters_keep_map_order_with_ints_and_bools_as_integers_and_other_values_skipped()
+    public void Event_parameters_keep_map_order_ints_and_bools_become_integers_and_other_values_are_skipped()
     {
-        var analytics = new ZYRAnalyticsManager();
-        analytics.ReportEvent(ZYREventType.reedem_complete, new Dictionary<ZYRDataKeys, object?>
+        using var rig = CoreRig.Create(withServices: false);
+        rig.Hub.AnalyticsManager!.ReportEvent(ZYREventType.reedem_complete, new Dictionary<ZYRDataKeys, object?>
         {
             [ZYRDataKeys.product_id] = 5,
             [ZYRDataKeys.reedem_complete] = true,
-            [ZYRDataKeys.None] = null,
         });
-        analytics.ReportEvent(ZYREventType.app_loaded, new Dictionary<ZYRDataKeys, object?>
+        rig.Hub.AnalyticsManager.ReportEvent(ZYREventType.app_loaded, new Dictionary<ZYRDataKeys, object?>
         {
-            [ZYRDataKeys.product_id] = 2.5d, // a double is not one of the carried types
-            [ZYRDataKeys.None] = "text",
-            [ZYRDataKeys.reedem_complete] = 0.5f,
+            [ZYRDataKeys.product_id] = 2.5d, // a double is not a carried type
+            [ZYRDataKeys.None] = "user reedemed by key: ABC",
+            [ZYRDataKeys.reedem_complete] = null,
         });
+        rig.Hub.AnalyticsManager.ReportEvent(ZYREventType.ad_show_start);
 
-        var (name, parameters) = analytics.LastEvents[0];
-        Assert.Equal("reedem_complete", name);
-        Assert.Equal(
-            [ZYRAnalyticsParameter.Integer("product_id", 5), ZYRAnalyticsParameter.Integer("reedem_complete", 1)],
-            parameters);
-        Assert.Equal(
-            [ZYRAnalyticsParameter.Text("None", "text"), ZYRAnalyticsParameter.Real("reedem_complete", 0.5)],
-            analytics.LastEvents[1].Parameters);
+        var events = rig.AnalyticsEvents();
+        Assert.Equal(["reedem_complete", "app_loaded", "ad_show_start"], events.Select(e => e.Event));
+        Assert.Equal("{\"product_id\":5,\"reedem_complete\":1}", events[0].Parameters.GetRawText());
+        Assert.Equal("{\"None\":\"user reedemed by key: ABC\"}", events[1].Parameters.GetRawText());
+        Assert.Equal("{}", events[2].Parameters.GetRawText());
+    }
+
+    [Fact]
+    public void Crash_adapter_sends_texts_as_non_fatal_exceptions_and_breadcrumbs_and_reports_uncaught_errors_as_fatal()
+    {
+        using var rig = CoreRig.Create(withServices: false);
+        rig.Hub.CrashManager!.LogBreadcrumb("Weapon Config Not Found, UniqueID : 7");
+        rig.Hub.CrashManager.LogExceptionHandling("Stat Should Be Disable");
+
+        Assert.Equal([("breadcrumb", "Weapon Config Not Found, UniqueID : 7"), ("non_fatal", "Stat Should Be Disable")],
+            rig.CrashReports());
+        Assert.True(ZYRPlatformAccess.Cloud.Crash.ReportsUncaughtExceptionsAsFatal);
     }
 }

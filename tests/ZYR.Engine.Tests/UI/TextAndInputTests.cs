@@ -1,0 +1,73 @@
+using ZYR.Engine;
+
+namespace ZYR.Engine.Tests.UI;
+
+public class TextAndInputTests
+{
+    [Theory]
+    [InlineData("plain", "plain", "plain")]
+    [InlineData("a<color=#FF0000>b</color>c", "abc", "a|b:#FF0000FF|c")]
+    [InlineData("Deals <color=white><b>150%</b></color> damage", "Deals 150% damage", "Deals |150%:#FFFFFFFF:b| damage")]
+    [InlineData("<b>x<color=#00FF0080>y</color></b>", "xy", "x:b|y:#00FF0080:b")]
+    [InlineData("1 < 2 <i>", "1 < 2 <i>", "1 < 2 <i>")]
+    public void Rich_text_is_parsed_into_runs(string source, string plain, string expected)
+    {
+        var runs = new List<TextRun>();
+        Assert.Equal(plain, RichText.Parse(source, runs));
+        var described = string.Join("|", runs.Select(r => r.Text + (r.HasColor ? ":" + r.Color : "") + (r.Bold ? ":b" : "")));
+        Assert.Equal(expected, described);
+    }
+
+    [Fact]
+    public void Text_wraps_within_its_width()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.World.CreateCanvas("C");
+        var text = canvas.GameObject.CreateWidget<Text>("T");
+        text.RectTransform.SetTopLeft(0, 0, 200, 100);
+        text.FontSize = 20; // the null renderer measures 11 px per character: 18 characters per line
+        text.Value = "aaaa bbbb cccc dddd eeee";
+        host.Step();
+        Assert.Equal(2, text.LineCount);
+
+        text.Wrap = false;
+        host.Step();
+        Assert.Equal(1, text.LineCount);
+        Assert.Equal("aaaa bbbb cccc dddd eeee", host.TextOf("C/T"));
+    }
+
+    [Fact]
+    public void Input_field_takes_typing_up_to_its_limit_and_ends_the_edit_elsewhere()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.World.CreateCanvas("C");
+        var o = canvas.GameObject.CreateWidget("Name");
+        o.RectTransform().SetTopLeft(0, 0, 400, 80);
+        o.AddComponent<Image>();
+        var shown = o.CreateWidget<Text>("Text");
+        var placeholder = o.CreateWidget<Text>("Placeholder");
+        placeholder.Value = "Your name";
+        var field = o.AddComponent<InputField>();
+        field.TextDisplay = shown;
+        field.PlaceholderDisplay = placeholder;
+        field.CharacterLimit = 8;
+        var ended = new List<string>();
+        field.OnEndEdit += ended.Add;
+        UiKit.AddButton(canvas.GameObject, "Elsewhere", 0, 500, 100, 100);
+        host.Step();
+        Assert.True(host.IsShown("C/Name/Placeholder"));
+
+        host.TypeInto("C/Name", "abcdefghij");
+        Assert.True(field.IsFocused);
+        Assert.Equal("abcdefgh", field.Value);
+        Assert.Equal("abcdefgh", host.TextOf("C/Name/Text"));
+        Assert.False(host.IsShown("C/Name/Placeholder"));
+
+        host.PressKey(Key.Backspace);
+        Assert.Equal("abcdefg", field.Value);
+
+        host.Click("C/Elsewhere");
+        Assert.False(field.IsFocused);
+        Assert.Equal(new[] { "abcdefg" }, ended);
+    }
+}

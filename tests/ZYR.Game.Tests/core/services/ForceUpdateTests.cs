@@ -1,0 +1,42 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic.Tests;
+
+public class ForceUpdateTests
+{
+    [Theory]
+    [InlineData("{\"ForceUpdate\":true,\"AppVersion\":\"1.2\"}", true)]        // "1.2" is not the text "1.2.0"
+    [InlineData("{\"ForceUpdate\":true,\"AppVersion\":\"1.2.0\"}", false)]
+    [InlineData("{\"ForceUpdate\":true,\"AppVersion\":\"1.2.0-Beta\"}", true)]
+    [InlineData("{\"ForceUpdate\":false,\"AppVersion\":\"9.9\"}", false)]
+    [InlineData("{\"AppVersion\":\"9.9\"}", false)]                           // ForceUpdate keeps its default
+    [InlineData(null, false)]                                                 // key missing on the server
+    [InlineData("{\"ForceUpdate\":", false)]                                  // broken record: reported, none
+    public void Update_is_required_only_when_forced_and_the_version_text_differs(string? document, bool required)
+    {
+        var docs = document == null ? null : new Dictionary<string, string> { ["version_config"] = document };
+        using var rig = CoreRig.Create(configDocuments: docs);
+        var previous = ZYRForceUpdateManager.ApplicationVersion;
+        ZYRForceUpdateManager.ApplicationVersion = "1.2.0";
+        try
+        {
+            var ready = false;
+            rig.Hub.ConfigManager = new ZYRConfigManager(() => ready = true);
+            Assert.True(rig.PumpUntil(() => ready));
+
+            var completed = 0;
+            rig.Hub.ForceUpdateManager = new ZYRForceUpdateManager(() => completed++);
+            Assert.Equal(0, completed); // the record arrives one frame later
+            rig.Host.Step(3);
+            Assert.Equal(1, completed);
+            Assert.Equal(required, rig.Hub.ForceUpdateManager.GetNeedToUpdate());
+
+            rig.Hub.ForceUpdateManager.OpenAppGooglePlay();
+            Assert.Equal([rig.Settings.StorePageUrl], rig.App.OpenedUrls);
+        }
+        finally
+        {
+            ZYRForceUpdateManager.ApplicationVersion = previous;
+        }
+    }
+}
