@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using ZYR.Engine;
+
+namespace ZYR.Bench;
+
+internal interface IScenario
+{
+    string Name { get; }
+
+    /// <summary>Builds the world to measure inside the host.</summary>
+    void Build(HeadlessHost host);
+}
+
+internal readonly record struct Result(int Frames, double MeanMs, double P95Ms, double BytesPerFrame);
+
+internal static class Runner
+{
+    public static Result Run(IScenario scenario, int frames)
+    {
+        using var host = new HeadlessHost();
+        scenario.Build(host);
+        host.Step(300); // warm-up: lists grow to size, JIT settles, pools fill
+        var times = new double[frames];
+        GC.Collect();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            host.Step();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        var mean = 0.0;
+        foreach (var t in times) mean += t;
+        mean /= frames;
+        return new Result(frames, mean, times[(int)(frames * 0.95)], (double)allocated / frames);
+    }
+}
