@@ -4,7 +4,10 @@ using ZYR.Engine;
 
 namespace ZYR.Bench;
 
-/// <summary>About 1,000 active objects: each updates, runs a looping routine and draws.</summary>
+/// <summary>
+/// About 1,000 active objects: 800 world objects that update, run a looping routine and draw, and a canvas of
+/// 200 widgets (rows of an image, a label and a button, several pulsing with looping tweens, one radial fill).
+/// </summary>
 internal sealed class BusyWorldScenario : IScenario
 {
     public string Name => "busy world (1000 objects)";
@@ -12,7 +15,30 @@ internal sealed class BusyWorldScenario : IScenario
     public void Build(HeadlessHost host)
     {
         var world = host.World;
-        for (var i = 0; i < 1000; i++)
+        var canvas = world.CreateCanvas("Canvas");
+        var list = canvas.GameObject.CreateWidget<VerticalLayoutGroup>("Rows");
+        list.RectTransform.SetTopLeft(0, 0, 1080, 1920);
+        list.Spacing = 4;
+        list.ControlChildWidth = true;
+        for (var i = 0; i < 50; i++)
+        {
+            var row = list.GameObject.CreateWidget<Image>("Row " + i);
+            row.RectTransform.SizeDelta = new Vector2(0, 34);
+            row.Color = Color.FromHex("#232946");
+            row.CornerRadius = 8;
+            var label = row.GameObject.CreateWidget<Text>("Label");
+            label.RectTransform.Stretch(10, 0, 200, 0);
+            label.Value = "Upgrade <color=#FFD166>" + i + "a</color>";
+            label.RichTextEnabled = true;
+            var button = row.GameObject.CreateWidget<Button>("Buy");
+            button.RectTransform.SetAnchor(1, 0.5f, -10, 0, 160, 30);
+            var icon = row.GameObject.CreateWidget<Image>("Icon");
+            icon.RectTransform.SetAnchor(1, 0.5f, -180, 0, 30, 30);
+            icon.FillMethod = FillMethod.Radial;
+            icon.FillAmount = i / 50f;
+            if (i % 5 == 0) world.Tweens.Scale(icon.GameObject, 1.2f, 0.4f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
+        }
+        for (var i = 0; i < 800; i++)
         {
             var o = world.CreateObject("mover " + i);
             o.LocalPosition = new Vector3(i % 40 * 27, i / 40 * 70, 0);
