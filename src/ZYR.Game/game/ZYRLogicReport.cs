@@ -1,0 +1,14 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// Diagnostics of the gameplay managers: non-fatal exceptions and breadcrumbs sent to the crash reporter of the
+/// core hub. Reports are dropped when the hub or its reporter does not exist (tests that build only part of it).
+/// </summary>
+internal static class ZYRLogicReport
+{
+    public static void Exception(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
+
+    public static void Breadcrumb(string message) => ZYRManager.Instance?.CrashManager?.LogBreadcrumb(message);
+}

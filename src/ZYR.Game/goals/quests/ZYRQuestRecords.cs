@@ -1,0 +1,58 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>What every counted task has: an identifier, the action it counts, its title and its goal.</summary>
+public abstract class BaseTaskConfig
+{
+    /// <summary>Identifier, unique in its list.</summary>
+    public int UniqueID;
+    /// <summary>The counted action.</summary>
+    public TaskType TaskType;
+    /// <summary>Text shown as the title.</summary>
+    public string? Title;
+    /// <summary>Count needed for one completion; at least 1.</summary>
+    public int Goal;
+}
+
+/// <summary>One quest of "quest_config".</summary>
+public sealed class QuestConfig : BaseTaskConfig
+{
+    /// <summary><see cref="GameLogic.TaskFrequency.Daily"/> quests reset at each day change; the others never do.</summary>
+    public TaskFrequency TaskFrequency;
+    /// <summary>How many times the quest can be claimed (per day, for a daily quest); -1 = no limit.</summary>
+    public int CompletionLimit;
+    /// <summary>Reward per completion.</summary>
+    public ZYRTaskScoreReward? ScoreReward;
+    /// <summary>The tab the quest's shortcut button opens; <see cref="GameLogic.BottomButtonType.None"/> = no shortcut.</summary>
+    public BottomButtonType BottomButtonType;
+}
+
+/// <summary>The record of "quest_config": every quest, in the order they are shown.</summary>
+public sealed class ZYRQuestConfig
+{
+    public List<QuestConfig> QuestConfigs = new();
+}
+
+/// <summary>The progress of one quest.</summary>
+public sealed class QuestData
+{
+    /// <summary>The quest's task type, copied from its configuration when the record was made.</summary>
+    public TaskType TaskTypeData;
+    /// <summary>Unclaimed count.</summary>
+    public int QuestProgressData;
+    /// <summary>Completions claimed since the last reset.</summary>
+    public int CompletionAmount;
+}
+
+/// <summary>The saved progress of every quest, and the date of the last daily reset.</summary>
+public sealed class ZYRQuestData : IZYRSaveData
+{
+    public Dictionary<int, QuestData> QuestDatasByUniqueID = new();
+    /// <summary>Day of month of the last daily reset.</summary>
+    public int LastDayReedem;
+    /// <summary>Month (1–12) of the last daily reset.</summary>
+    public int LastMonthReedem;
+    /// <summary>Year of the last daily reset.</summary>
+    public int LastYearReedem;
+}

@@ -1,0 +1,35 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>A configuration list of stats, fetched whole.</summary>
+public abstract class ZYRBaseStatConfig<TStatConfig> where TStatConfig : BaseStatConfig
+{
+    public List<TStatConfig> StatConfigs = new();
+}
+
+/// <summary>A saved list of stat levels, saved whole.</summary>
+public abstract class ZYRBaseStatData<TStatData> : IZYRSaveData where TStatData : BaseStatData
+{
+    public List<TStatData> StatDatas = new();
+}
+
+/// <summary>Configuration of the gold stats ("base_stat_config").</summary>
+public sealed class ZYRStatConfig : ZYRBaseStatConfig<StatConfig>
+{
+}
+
+/// <summary>Configuration of the special stats ("special_stat_config").</summary>
+public sealed class ZYRSpecialStatConfig : ZYRBaseStatConfig<SpecialStatConfig>
+{
+}
+
+/// <summary>Saved levels of the gold stats.</summary>
+public sealed class ZYRStatData : ZYRBaseStatData<StatData>
+{
+}
+
+/// <summary>Saved levels of the special stats.</summary>
+public sealed class ZYRSpecialStatData : ZYRBaseStatData<SpecialStatData>
+{
+}
