@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Newtonsoft.Json;
 using ZYR.Engine;
+using ZYR.Platform;
 
 namespace ZYR.Core;
 
@@ -52,18 +53,21 @@ public sealed partial class ZYRSaveManager
     private readonly AppServices? _application;
     private readonly string? _dataDirectory;
 
-    /// <summary>Saves into the persistent data directory of the current world's application.</summary>
+    /// <summary>
+    /// Saves into the persistent data directory of the current world's application and opens the cloud database
+    /// root on the endpoint of the platform settings. Touches no file and no network.
+    /// </summary>
     public ZYRSaveManager()
     {
         _application = GameWorld.Current?.Application;
-        OpenCloud();
+        cloudDB = OpenCloud();
     }
 
-    /// <summary>Saves into <paramref name="dataDirectory"/> (tests and tools).</summary>
-    internal ZYRSaveManager(string dataDirectory)
+    /// <summary>Saves into <paramref name="dataDirectory"/>, and to the cloud under <paramref name="cloudRoot"/> when given (tests and tools).</summary>
+    internal ZYRSaveManager(string dataDirectory, DatabaseReference? cloudRoot = null)
     {
         _dataDirectory = dataDirectory;
-        OpenCloud();
+        cloudDB = cloudRoot ?? OpenCloud();
     }
 
     /// <summary>The folder of the save files, read at every call so a host may set it after start-up.</summary>
