@@ -1,6 +1,102 @@
+using System.Collections;
+using ZYR.Engine;
+
 namespace ZYR.Core;
 
-// Placeholder: the service is being written; the hub wires it into start-up when it lands.
-public sealed class ZYRTimeManager
+/// <summary>
+/// The one-second tick (<see cref="ZYREventNames.OnSecondTick"/>), day-change detection
+/// (<see cref="ZYREventNames.OnRefreshDay"/>) and the seconds spent away
+/// (<see cref="ZYREventNames.OfflineTimeRefreshed"/>), on top of the web clock. Keeps the last-check record,
+/// which every clock step writes and which the gameplay managers read as "now".
+/// </summary>
+public sealed class ZYRTimeManager : IDisposable
 {
+    private readonly ZYRRealDateTimeManager _realDateTime;
+    private readonly ZYRHostObject _host;
+    private readonly WaitForSecondsRealtime _tickWait = new(1f);
+    private readonly ZYROfflineTimeData _offlineTimeData;
+    private int _offlineSeconds;
+    private RoutineHandle _timerLoop;
+
+    /// <summary>Loads the record, runs the start-up offline check and starts the clock; the tick starts once the clock's first fetch succeeds.</summary>
+    public ZYRTimeManager()
+    {
+        var hub = ZYRManager.Instance ?? throw new InvalidOperationException("The core hub does not exist yet.");
+        _realDateTime = hub.RealDateTimeManager ?? throw new InvalidOperationException("The web clock does not exist yet.");
+        _host = hub.HostManager?.HostObject ?? throw new InvalidOperationException("The host object does not exist yet.");
+
+        ZYROfflineTimeData? loaded = null;
+        hub.SaveManager?.Load<ZYROfflineTimeData>(data => loaded = data);
+        if (loaded != null)
+        {
+            _offlineTimeData = loaded;
+            CheckLastOfflineTime(_realDateTime.GetCurrentDateTime(), false);
+        }
+        else
+        {
+            // First start (or a record that failed its check): nothing is saved or raised yet.
+            _offlineTimeData = new ZYROfflineTimeData { LastCheckData = _realDateTime.GetCurrentDateTime() };
+        }
+
+        _realDateTime.StartRealTimeRoutine(success =>
+        {
+            if (!success) return;
+            _timerLoop.Stop();
+            _timerLoop = _host.StartRoutine(TimerLoop());
+        });
+    }
+
+    /// <summary>True while the tick routine runs.</summary>
+    internal bool IsTicking => _timerLoop.IsRunning;
+
+    /// <summary>
+    /// The offline check: a changed day of the month raises <see cref="ZYREventNames.OnRefreshDay"/> when
+    /// <paramref name="checkUpdateDate"/> is set; the seconds since the last check (never negative) become the
+    /// offline seconds; the record takes <paramref name="currentDateTime"/>, is saved, and
+    /// <see cref="ZYREventNames.OfflineTimeRefreshed"/> is raised.
+    /// </summary>
+    public void CheckLastOfflineTime(DateTime currentDateTime, bool checkUpdateDate)
+    {
+        var events = ZYRManager.Instance?.EventsManager;
+        if (checkUpdateDate && _offlineTimeData.LastCheckData.Day != currentDateTime.Day)
+            events?.InvokeEvent(ZYREventNames.OnRefreshDay);
+
+        var seconds = (float)(currentDateTime - _offlineTimeData.LastCheckData).TotalSeconds;
+        _offlineSeconds = (int)MathF.Max(0f, seconds);
+
+        _offlineTimeData.LastCheckData = currentDateTime;
+        Save();
+        events?.InvokeEvent(ZYREventNames.OfflineTimeRefreshed);
+    }
+
+    /// <summary>Writes <paramref name="currentDateTime"/> to the last-check record and saves it (every clock step).</summary>
+    public void SaveLastCheckData(DateTime currentDateTime)
+    {
+        _offlineTimeData.LastCheckData = currentDateTime;
+        Save();
+    }
+
+    /// <summary>"Now" for the gameplay managers: the time of the latest clock step or offline check.</summary>
+    public DateTime GetLastCheckData() => _offlineTimeData.LastCheckData;
+
+    /// <summary>Seconds between the previous last check and the latest offline check; 0 until a check runs.</summary>
+    public int GetOfflineSeconds() => _offlineSeconds;
+
+    /// <summary>Once a real second: a day change between the clock and the last check, then the tick.</summary>
+    private IEnumerator TimerLoop()
+    {
+        while (true)
+        {
+            yield return _tickWait;
+            var events = ZYRManager.Instance?.EventsManager;
+            if (_realDateTime.GetCurrentDateTime().Date != _offlineTimeData.LastCheckData.Date)
+                events?.InvokeEvent(ZYREventNames.OnRefreshDay);
+            events?.InvokeEvent(ZYREventNames.OnSecondTick);
+        }
+    }
+
+    private void Save() => ZYRManager.Instance?.SaveManager?.Save(_offlineTimeData);
+
+    /// <summary>Stops the tick routine.</summary>
+    public void Dispose() => _timerLoop.Stop();
 }

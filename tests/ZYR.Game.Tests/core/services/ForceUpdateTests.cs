@@ -40,3 +40,41 @@ public class ForceUpdateTests
         }
     }
 }
+
+public class UpdatePanelTests
+{
+    [Fact]
+    public void The_panel_buttons_quit_or_open_the_store_page()
+    {
+        using var rig = CoreRig.Create(configDocuments: new Dictionary<string, string>
+        {
+            ["version_config"] = "{\"ForceUpdate\":true,\"AppVersion\":\"0.0.1\"}",
+        });
+        var ready = false;
+        rig.Hub.ConfigManager = new ZYRConfigManager(() => ready = true);
+        Assert.True(rig.PumpUntil(() => ready));
+        var delivered = false;
+        rig.Hub.ForceUpdateManager = new ZYRForceUpdateManager(() => delivered = true);
+        rig.Host.Step(2);
+        Assert.True(delivered);
+
+        ZYR.Engine.Button quit, update;
+        using (rig.Host.World.BeginBuild())
+        {
+            var panel = rig.Host.World.CreateObject("UpdatePanel");
+            quit = rig.Host.World.CreateObject("Quit", panel).AddComponent<ZYR.Engine.Button>();
+            update = rig.Host.World.CreateObject("Update", panel).AddComponent<ZYR.Engine.Button>();
+            var component = panel.AddComponent<ZYRUpdatePanelUIComponent>();
+            component._quitButton = quit;
+            component._updateButton = update;
+        }
+        rig.Host.Step();
+
+        update.Click();
+        Assert.Equal([rig.Settings.StorePageUrl], rig.App.OpenedUrls);
+        Assert.False(rig.App.QuitRequested);
+        quit.Click();
+        Assert.True(rig.App.QuitRequested);
+        Assert.NotEqual(0, rig.App.ExitCode);
+    }
+}
