@@ -1,0 +1,37 @@
+namespace ZYR.Core;
+
+/// <summary>The key of an object pool. Each pooled template carries its own value in <see cref="ZYRPoolable.poolName"/>.</summary>
+public enum PoolName
+{
+    NA = -1,
+    LeaderBoardPlayerDataPrefab = 0,
+    ClickParticlePrefab = 1,
+    BasicSkeletonPrefab = 2,
+    LightSkeletonPrefab = 3,
+    MediumSkeletonPrefab = 4,
+    PlatinumDungeonEnemyPrefab = 5,
+    BossOnePrefab = 6,
+    BasicAttackPrefab = 7,
+    DamageTextPrefab = 8,
+    DeathParticlePrefab = 9,
+    Ability1Prefab = 10,
+    Ability2Prefab = 11,
+    Ability3Prefab = 12,
+    Ability4Prefab = 13,
+    Ability5Prefab = 14,
+    Ability6Prefab = 15,
+    Ability7Prefab = 16,
+    Ability8Prefab = 17,
+    Ability9Prefab = 18,
+    Ability10Prefab = 19,
+    Ability11Prefab = 20,
+    Ability12Prefab = 21,
+    Ability13Prefab = 22,
+    Ability14Prefab = 23,
+    HitEffectPrefab = 24,
+    GoldPilePrefab = 25,
+    GoldPileDeathParticlePrefab = 26,
+    RedDungeonEnemyPrefab = 27,
+    BossTwoPrefab = 28,
+    BossThreePrefab = 29,
+}
