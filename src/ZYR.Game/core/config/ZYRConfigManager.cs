@@ -14,6 +14,17 @@ public sealed class ZYRConfigManager
 {
     private static readonly Dictionary<string, object?> EmptyDefaults = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The save records' reading rules: the JSON library's defaults, except that a member present in the text
+    /// replaces the field instead of being merged into a list the constructor already filled, and date-times
+    /// keep no zone. A member missing from the text leaves the constructor's value.
+    /// </summary>
+    private static readonly JsonSerializerSettings JsonSettings = new()
+    {
+        DateTimeZoneHandling = DateTimeZoneHandling.Unspecified,
+        ObjectCreationHandling = ObjectCreationHandling.Replace,
+    };
+
     private readonly Action _onInit;
     private readonly RemoteConfigClient _client;
 
@@ -45,9 +56,10 @@ public sealed class ZYRConfigManager
 
     /// <summary>
     /// Reads the active value of <paramref name="configID"/> now, parses it as <typeparamref name="T"/> now and
-    /// delivers the result one frame later. Empty text and "null" deliver none. A key outside the key table, a
-    /// key without a record class, a type other than the key's record class, or text that is not valid JSON
-    /// for the record is reported to the crash reporter and delivers none.
+    /// delivers the result one frame later. Empty text and "null" deliver none. The text is parsed as the key's
+    /// record class (<typeparamref name="T"/> is that class or one of its bases). A key outside the key table,
+    /// a key without a record class, a <typeparamref name="T"/> the record is not, or text that is not valid
+    /// JSON for the record is reported to the crash reporter and delivers none.
     /// </summary>
     public void GetConfigAsync<T>(string configID, Action<T?> onComplete) where T : class
     {
@@ -70,7 +82,7 @@ public sealed class ZYRConfigManager
             Report(configID + " Config Has No Record Class Yet, Requested As " + typeof(T).Name);
             return null;
         }
-        if (recordType != typeof(T))
+        if (!typeof(T).IsAssignableFrom(recordType))
         {
             Report(configID + " Config Is Read As " + recordType.Name + ", Not " + typeof(T).Name);
             return null;
@@ -80,7 +92,7 @@ public sealed class ZYRConfigManager
         if (text.Length == 0) return null;
         try
         {
-            return JsonConvert.DeserializeObject<T>(text);
+            return (T?)JsonConvert.DeserializeObject(text, recordType, JsonSettings);
         }
         catch (JsonException e)
         {
