@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace ZYR.Engine.Raylib;
+
+/// <summary>
+/// The TTF fonts text is drawn with: a regular and a bold face found on this machine, each loaded lazily at a
+/// ladder of pixel sizes (so text is drawn close to the size its atlas was rasterised at), with mipmaps and
+/// trilinear filtering. Raylib's built-in font stands in when no face can be loaded. Needs an open window.
+/// </summary>
+public sealed class FontLibrary : IDisposable
+{
+    /// <summary>Pixel sizes an atlas is made at; a text uses the smallest one at least as large as it is drawn.</summary>
+    public static readonly int[] PixelSizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160];
+
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private readonly Face _regular;
+    private readonly Face _bold;
+
+    public FontLibrary(string? regularPath = null, string? boldPath = null)
+    {
+        regularPath ??= FindFont(bold: false);
+        boldPath ??= FindFont(bold: true) ?? regularPath;
+        _regular = new Face(regularPath);
+        _bold = new Face(boldPath);
+    }
+
+    /// <summary>The regular face's file, or null when the built-in font is used.</summary>
+    public string? RegularPath => _regular.Path;
+    public string? BoldPath => _bold.Path;
+
+    /// <summary>The font to draw <paramref name="pixelSize"/>-pixel text with, and its spacing at that size.</summary>
+    public Font Get(float pixelSize, bool bold, out float spacing)
+    {
+        var face = bold ? _bold : _regular;
+        var font = face.Get(pixelSize);
+        // The built-in bitmap font needs a gap between letters; TTF advances already contain one.
+        spacing = face.IsBuiltIn(font) ? pixelSize / 10f : 0f;
+        return font;
+    }
+
+    /// <summary>
+    /// A TTF face for the UI: an override from ZYR_FONT / ZYR_FONT_BOLD, DejaVu Sans, whatever fontconfig
+    /// offers for "sans", then Noto Sans. Null when none exists.
+    /// </summary>
+    public static string? FindFont(bool bold)
+    {
+        var env = Environment.GetEnvironmentVariable(bold ? "ZYR_FONT_BOLD" : "ZYR_FONT");
+        if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
+        string[] candidates = bold
+            ? ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"]
+            : ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
+        foreach (var c in candidates)
+            if (File.Exists(c)) return c;
+        var matched = FcMatch(bold ? "sans:bold" : "sans");
+        if (matched != null) return matched;
+        string[] noto = bold
+            ? ["/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf", "/usr/share/fonts/noto/NotoSans-Bold.ttf"]
+            : ["/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/noto/NotoSans-Regular.ttf"];
+        foreach (var c in noto)
+            if (File.Exists(c)) return c;
+        return null;
+    }
+
+    private static string? FcMatch(string pattern)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("-f");
+            psi.ArgumentList.Add("%{file}");
+            psi.ArgumentList.Add(pattern);
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            if (!p.WaitForExit(2000)) return null;
+            var ext = System.IO.Path.GetExtension(file);
+            return p.ExitCode == 0 && File.Exists(file) && (ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+                ? file
+                : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null; // fontconfig is not installed
+        }
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>(256);
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        // Typography and symbols the game's texts use.
+        list.AddRange([0x0152, 0x0153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2030, 0x20AC,
+            0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B2, 0x25BC, 0x25B6, 0x25C0]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        _regular.Dispose();
+        _bold.Dispose();
+    }
+
+    private sealed class Face : IDisposable
+    {
+        private readonly Font?[] _loaded = new Font?[PixelSizes.Length];
+        private readonly Font _builtIn;
+        private bool _failed;
+
+        public Face(string? path)
+        {
+            Path = path;
+            _builtIn = Rl.GetFontDefault();
+            if (path == null) _failed = true;
+        }
+
+        public string? Path { get; private set; }
+
+        public bool IsBuiltIn(Font f) => f.Texture.Id == _builtIn.Texture.Id;
+
+        public unsafe Font Get(float pixelSize)
+        {
+            if (_failed) return _builtIn;
+            var index = PixelSizes.Length - 1;
+            for (var i = 0; i < PixelSizes.Length; i++)
+            {
+                if (PixelSizes[i] >= pixelSize)
+                {
+                    index = i;
+                    break;
+                }
+            }
+            if (_loaded[index] is { } f) return f;
+
+            Font font;
+            var pathBytes = Utf8Cache.Encode(Path!);
+            fixed (int* cps = Codepoints)
+            fixed (byte* p = pathBytes)
+                font = Rl.LoadFontEx((sbyte*)p, PixelSizes[index], cps, Codepoints.Length);
+            if (!Rl.IsFontValid(font) || font.GlyphCount == 0)
+            {
+                Console.Error.WriteLine($"Font '{Path}' could not be loaded; using the built-in font.");
+                _failed = true;
+                Path = null;
+                return _builtIn;
+            }
+            Rl.GenTextureMipmaps(ref font.Texture);
+            Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            _loaded[index] = font;
+            return font;
+        }
+
+        public void Dispose()
+        {
+            for (var i = 0; i < _loaded.Length; i++)
+            {
+                if (_loaded[i] is { } f) Rl.UnloadFont(f);
+                _loaded[i] = null;
+            }
+        }
+    }
+}

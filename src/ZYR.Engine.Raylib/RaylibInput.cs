@@ -1,0 +1,72 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace ZYR.Engine.Raylib;
+
+/// <summary>Copies the device state Raylib sampled this frame into the world's <see cref="InputState"/>.</summary>
+public sealed class RaylibInput
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Space, KeyboardKey.Space),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+        (Key.F1, KeyboardKey.F1),
+        (Key.F2, KeyboardKey.F2),
+        (Key.F12, KeyboardKey.F12),
+    ];
+
+    // One string per Latin-1 character, so typing does not allocate.
+    private static readonly string[] CharStrings = BuildCharStrings();
+
+    /// <summary>Reads pointer, wheel, keys and typed characters; positions go through the letterbox.</summary>
+    public void Poll(InputState input, Letterbox letterbox)
+    {
+        var mouse = Rl.GetMousePosition();
+        input.SetPointer(letterbox.ToCanvas(mouse), Rl.IsMouseButtonDown(MouseButton.Left));
+
+        var wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
+
+        for (var i = 0; i < KeyMap.Length; i++)
+        {
+            var (key, rk) = KeyMap[i];
+            if (Rl.IsKeyPressed(rk))
+            {
+                input.PressKey(key);
+            }
+            else if (Rl.IsKeyPressedRepeat(rk))
+            {
+                // A held key repeats as fresh presses (Backspace in a text field).
+                input.ReleaseKey(key);
+                input.PressKey(key);
+            }
+            else if (!Rl.IsKeyDown(rk))
+            {
+                input.ReleaseKey(key);
+            }
+        }
+
+        for (var c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+        {
+            if (c < 32 || c == 127) continue;
+            input.TypeText(c < CharStrings.Length ? CharStrings[c] : char.ConvertFromUtf32(c));
+        }
+    }
+
+    private static string[] BuildCharStrings()
+    {
+        var s = new string[256];
+        for (var i = 0; i < s.Length; i++) s[i] = ((char)i).ToString();
+        return s;
+    }
+}

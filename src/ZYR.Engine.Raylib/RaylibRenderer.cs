@@ -1,0 +1,264 @@
+using System.Numerics;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlImage = Raylib_cs.Image;
+
+namespace ZYR.Engine.Raylib;
+
+/// <summary>
+/// Draws the reference canvas straight into the window: every coordinate is mapped through the
+/// <see cref="Letterbox"/> (so shapes and text are rasterised at window resolution), and everything
+/// is clipped to the canvas's viewport, leaving the bars in <see cref="BarColor"/>.
+/// Strokes lie inside the shape's outline. Needs an open window; call <see cref="BeginFrame"/> after
+/// <c>BeginDrawing</c> and <see cref="EndFrame"/> before <c>EndDrawing</c>.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly List<Texture2D> _textures = new(64);
+    private readonly Stack<Rect> _clips = new(16);
+    private readonly Utf8Cache _text = new();
+    private Vector2[] _scratch = new Vector2[64];
+    private Letterbox _box;
+
+    public RaylibRenderer(FontLibrary? fonts = null)
+    {
+        Fonts = fonts ?? new FontLibrary();
+        _box = Letterbox.Compute(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+    }
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>The colour of the bars around the canvas.</summary>
+    public Color BarColor { get; set; } = Color.FromHex("#0B0D1A");
+
+    /// <summary>Where the canvas sat in the window in the current (or last) frame.</summary>
+    public Letterbox Letterbox => _box;
+
+    public int ClipDepth => _clips.Count;
+
+    /// <summary>Starts a frame in a window of the given size: bars, culling off, clip to the canvas.</summary>
+    public void BeginFrame(int windowWidth, int windowHeight)
+    {
+        _box = Letterbox.Compute(windowWidth, windowHeight);
+        _clips.Clear();
+        Rl.ClearBackground(ToRl(BarColor));
+        // Polygons and triangles come in either winding.
+        Rlgl.DisableBackfaceCulling();
+        ApplyClip();
+    }
+
+    public void EndFrame()
+    {
+        _clips.Clear();
+        Rl.EndScissorMode();
+    }
+
+    // ---- IRenderer ---------------------------------------------------------------------------
+
+    public Vector2 MeasureText(string text, float size, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        var scale = _box.Scale > 0 ? _box.Scale : 1f;
+        var px = size * scale;
+        var font = Fonts.Get(px, bold, out var spacing);
+        var bytes = _text.Get(text);
+        Vector2 m;
+        fixed (byte* p = bytes) m = Rl.MeasureTextEx(font, (sbyte*)p, px, spacing);
+        return m / scale;
+    }
+
+    public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
+    {
+        if (string.IsNullOrEmpty(text) || color.A <= 0) return;
+        var px = size * _box.Scale;
+        if (px < 1f) return;
+        var font = Fonts.Get(px, bold, out var spacing);
+        var at = _box.ToWindow(position);
+        // Whole pixels keep glyph edges sharp.
+        at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        var bytes = _text.Get(text);
+        fixed (byte* p = bytes) Rl.DrawTextEx(font, (sbyte*)p, at, px, spacing, ToRl(color));
+    }
+
+    public void Clear(Color color) => Rl.DrawRectangleRec(ToRl(_box.Viewport), ToRl(color));
+
+    public void FillRect(Rect rect, Color color) => Rl.DrawRectangleRec(Map(rect), ToRl(color));
+
+    public void FillRectGradient(Rect rect, Color top, Color bottom)
+    {
+        var r = _box.ToWindow(rect);
+        var x0 = (int)MathF.Round(r.Left);
+        var y0 = (int)MathF.Round(r.Top);
+        Rl.DrawRectangleGradientV(x0, y0, (int)MathF.Round(r.Right) - x0, (int)MathF.Round(r.Bottom) - y0, ToRl(top), ToRl(bottom));
+    }
+
+    public void StrokeRect(Rect rect, float thickness, Color color) =>
+        Rl.DrawRectangleLinesEx(Map(rect), Thickness(thickness), ToRl(color));
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        var r = Map(rect);
+        var rad = radius * _box.Scale;
+        if (rad < 0.5f) Rl.DrawRectangleRec(r, ToRl(color));
+        else Rl.DrawRectangleRounded(r, Roundness(r, rad), 0, ToRl(color));
+    }
+
+    public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
+    {
+        var t = Thickness(thickness);
+        var r = Map(rect);
+        var rad = radius * _box.Scale;
+        if (rad < 0.5f)
+        {
+            Rl.DrawRectangleLinesEx(r, t, ToRl(color));
+            return;
+        }
+        // Raylib draws the rounded outline outside its rectangle: shrink it so the stroke lies inside.
+        var inner = new Rectangle(r.X + t, r.Y + t, MathF.Max(0, r.Width - 2 * t), MathF.Max(0, r.Height - 2 * t));
+        Rl.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0, rad - t)), 0, t, ToRl(color));
+    }
+
+    public void FillCircle(Vector2 center, float radius, Color color) =>
+        Rl.DrawCircleV(_box.ToWindow(center), radius * _box.Scale, ToRl(color));
+
+    public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
+    {
+        var outer = radius * _box.Scale;
+        Rl.DrawRing(_box.ToWindow(center), MathF.Max(0, outer - Thickness(thickness)), outer, 0, 360, 0, ToRl(color));
+    }
+
+    public void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color) =>
+        Rl.DrawCircleSector(_box.ToWindow(center), radius * _box.Scale, startAngle, endAngle, 0, ToRl(color));
+
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
+        Rl.DrawRing(_box.ToWindow(center), innerRadius * _box.Scale, outerRadius * _box.Scale, startAngle, endAngle, 0, ToRl(color));
+
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
+        Rl.DrawTriangle(_box.ToWindow(a), _box.ToWindow(b), _box.ToWindow(c), ToRl(color));
+
+    public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3) return;
+        if (_scratch.Length < points.Length) _scratch = new Vector2[System.Math.Max(points.Length, _scratch.Length * 2)];
+        for (var i = 0; i < points.Length; i++) _scratch[i] = _box.ToWindow(points[i]);
+        fixed (Vector2* p = _scratch) Rl.DrawTriangleFan(p, points.Length, ToRl(color));
+    }
+
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+        Rl.DrawLineEx(_box.ToWindow(from), _box.ToWindow(to), Thickness(thickness), ToRl(color));
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width * height * 4} bytes of RGBA, got {rgba.Length}.", nameof(rgba));
+        Texture2D texture;
+        fixed (byte* p = rgba)
+        {
+            var image = new RlImage { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Rl.LoadTextureFromImage(image);
+        }
+        Rl.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _textures.Add(texture);
+        return new TextureHandle(_textures.Count, width, height);
+    }
+
+    /// <summary>Frees a texture made by <see cref="CreateTexture"/>; drawing it afterwards draws nothing.</summary>
+    public void DestroyTexture(TextureHandle handle)
+    {
+        if (!TryGet(handle, out var t)) return;
+        Rl.UnloadTexture(t);
+        _textures[handle.Id - 1] = default;
+    }
+
+    public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint)
+    {
+        if (!TryGet(texture, out var t)) return;
+        Rl.DrawTexturePro(t, new Rectangle(source.X, source.Y, source.Width, source.Height), Map(destination), Vector2.Zero, 0f, ToRl(tint));
+    }
+
+    public void PushClip(Rect rect)
+    {
+        _clips.Push(_clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect);
+        ApplyClip();
+    }
+
+    public void PopClip()
+    {
+        if (_clips.Count == 0) throw new InvalidOperationException("PopClip without a matching PushClip.");
+        _clips.Pop();
+        ApplyClip();
+    }
+
+    // ---- screenshots ---------------------------------------------------------------------------
+
+    /// <summary>
+    /// Writes the canvas area of what has been drawn so far this frame as a PNG. Call it after the world
+    /// has drawn and before <c>EndDrawing</c>. Returns false when the file could not be written.
+    /// </summary>
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var (x, y, w, h) = _box.ToWindowPixels(new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight));
+            if (w > 0 && h > 0 && (w != image.Width || h != image.Height))
+                Rl.ImageCrop(ref image, new Rectangle(x, y, w, h));
+            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var bytes = Utf8Cache.Encode(path);
+            fixed (byte* p = bytes) return Rl.ExportImage(image, (sbyte*)p);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures)
+            if (t.Id != 0) Rl.UnloadTexture(t);
+        _textures.Clear();
+        Fonts.Dispose();
+    }
+
+    // ---- helpers -------------------------------------------------------------------------------
+
+    private void ApplyClip()
+    {
+        var canvas = new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight);
+        var (x, y, w, h) = _box.ToWindowPixels(_clips.Count > 0 ? _clips.Peek().Intersect(canvas) : canvas);
+        Rl.BeginScissorMode(x, y, w, h);
+    }
+
+    private bool TryGet(TextureHandle handle, out Texture2D texture)
+    {
+        texture = default;
+        if (handle.Id <= 0 || handle.Id > _textures.Count) return false;
+        texture = _textures[handle.Id - 1];
+        return texture.Id != 0;
+    }
+
+    private Rectangle Map(Rect r)
+    {
+        var w = _box.ToWindow(r);
+        return new Rectangle(w.X, w.Y, w.Width, w.Height);
+    }
+
+    private static Rectangle ToRl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>Line widths scale with the canvas but never vanish.</summary>
+    private float Thickness(float t) => MathF.Max(1f, t * _box.Scale);
+
+    private static float Roundness(Rectangle r, float radius)
+    {
+        var shorter = MathF.Min(r.Width, r.Height);
+        return shorter <= 0 ? 0 : System.Math.Clamp(2f * radius / shorter, 0f, 1f);
+    }
+
+    internal static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+}
