@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace ZYR.Desktop;
+
+/// <summary>The desktop program's settings, from its command line.</summary>
+public sealed record DesktopOptions
+{
+    /// <summary>Where saves, the device id and logs go.</summary>
+    public string DataDir { get; init; } = DefaultDataDir;
+
+    /// <summary>Quit after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the last frame is written here (window only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>No window: a null renderer, stepped at a fixed delta as fast as it goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Print mean and 95th percentile update and draw times on exit.</summary>
+    public bool FrameStats { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    public static string DefaultDataDir =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "ZYR");
+
+    public const string Usage =
+        """
+        Usage: ZYR.Desktop [options]
+          --data-dir DIR     folder for saves and settings (default: the user's application-data folder/ZYR)
+          --frames N         quit after N frames
+          --screenshot FILE  write a PNG of the last frame
+          --headless         run without a window (null renderer, fixed time step)
+          --frame-stats      print update and draw times on exit
+          --seed N           seed of the game's random numbers
+          --help             show this text
+        """;
+
+    /// <summary>Parses "--name value", "--name=value" and flags. On failure <paramref name="error"/> says why.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    {
+        options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--headless":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { Headless = true };
+                    break;
+                case "--frame-stats":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { FrameStats = true };
+                    break;
+                case "--help" or "-h":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--data-dir":
+                    if (!Value(args, ref i, name, inline, out var dir, ref error)) return false;
+                    options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (!Value(args, ref i, name, inline, out var file, ref error)) return false;
+                    options = options with { ScreenshotPath = file };
+                    break;
+                case "--frames":
+                    if (!Value(args, ref i, name, inline, out var frames, ref error)) return false;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    {
+                        error = $"--frames needs a positive whole number, not '{frames}'";
+                        return false;
+                    }
+                    options = options with { Frames = n };
+                    break;
+                case "--seed":
+                    if (!Value(args, ref i, name, inline, out var seed, ref error)) return false;
+                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
+                    {
+                        error = $"--seed needs a whole number, not '{seed}'";
+                        return false;
+                    }
+                    options = options with { Seed = s };
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool NoValue(string name, string? inline, ref string? error)
+    {
+        if (inline == null) return true;
+        error = $"{name} takes no value";
+        return false;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, ref string? error)
+    {
+        if (inline != null)
+        {
+            value = inline;
+        }
+        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+        else
+        {
+            value = "";
+        }
+        if (value.Length > 0) return true;
+        error = $"{name} needs a value";
+        return false;
+    }
+}

@@ -1,0 +1,62 @@
+namespace ZYR.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void Every_option_parses_in_both_spellings()
+    {
+        Assert.True(DesktopOptions.TryParse(
+            ["--data-dir", "/tmp/x", "--frames=30", "--screenshot", "a.png", "--headless", "--frame-stats", "--seed", "-7"],
+            out var o, out var error), error);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", Frames = 30, ScreenshotPath = "a.png", Headless = true, FrameStats = true, Seed = -7 }, o);
+
+        Assert.True(DesktopOptions.TryParse([], out var defaults, out _));
+        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "ZYR"), defaults.DataDir);
+        Assert.Null(defaults.Frames);
+        Assert.False(defaults.Headless);
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fullscreen'", "--fullscreen")]
+    [InlineData("unknown option 'game.sav'", "game.sav")]
+    [InlineData("--frames needs a value", "--frames")]
+    [InlineData("--data-dir needs a value", "--data-dir", "--headless")]
+    [InlineData("--frames needs a positive whole number, not '0'", "--frames", "0")]
+    [InlineData("--frames needs a positive whole number, not '1e3'", "--frames", "1e3")]
+    [InlineData("--seed needs a whole number, not 'abc'", "--seed=abc")]
+    [InlineData("--headless takes no value", "--headless=yes")]
+    public void Bad_command_lines_are_refused_with_a_reason(string expected, params string[] args)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var error));
+        Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void An_unknown_option_prints_the_usage_and_exits_2()
+    {
+        var (exit, _, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--bogus"]);
+        Assert.Equal(2, exit);
+        Assert.Contains("Usage: ZYR.Desktop", stderr);
+    }
+
+    [Fact]
+    public void The_device_id_is_made_once_and_kept_and_a_damaged_file_is_replaced()
+    {
+        var dir = Directory.CreateTempSubdirectory("zyr-device-");
+        try
+        {
+            var first = DeviceIdentity.LoadOrCreate(dir.FullName);
+            Assert.True(Guid.TryParse(first, out _));
+            Assert.Equal(first, DeviceIdentity.LoadOrCreate(dir.FullName));
+
+            File.WriteAllText(Path.Combine(dir.FullName, DeviceIdentity.FileName), "not a guid");
+            var replaced = DeviceIdentity.LoadOrCreate(dir.FullName);
+            Assert.NotEqual(first, replaced);
+            Assert.Equal(replaced, File.ReadAllText(Path.Combine(dir.FullName, DeviceIdentity.FileName)));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using Xunit.Abstractions;
+
+namespace ZYR.Desktop.Tests;
+
+public class WindowSmokeTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_program_opens_a_window_draws_frames_and_writes_a_portrait_screenshot_that_is_not_blank()
+    {
+        var xvfb = UrlOpener.FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb xauth).");
+            return;
+        }
+        var temp = Directory.CreateTempSubdirectory("zyr-smoke-");
+        try
+        {
+            var shot = Path.Combine(temp.FullName, "last-frame.png");
+            var data = Path.Combine(temp.FullName, "data");
+            var (exit, stdout, stderr) = DesktopProcess.Run(xvfb,
+                ["-a", "-s", "-screen 0 1024x1024x24", "dotnet", "exec", DesktopProcess.LocateDll(),
+                 "--frames", "30", "--screenshot", shot, "--data-dir", data]);
+            output.WriteLine(stdout);
+            output.WriteLine(stderr);
+
+            Assert.Equal(0, exit);
+            Assert.Contains(data, stdout); // the data folder line
+            Assert.True(File.Exists(Path.Combine(data, "device-id")));
+            Assert.True(File.Exists(shot), "no screenshot was written");
+
+            var (width, height, _, pixels) = PngReader.Read(File.ReadAllBytes(shot));
+            Assert.True(height > width, $"the screenshot is {width}×{height}, not portrait");
+            var colours = new HashSet<uint>();
+            foreach (var p in pixels)
+            {
+                colours.Add(p);
+                if (colours.Count > 1) break;
+            }
+            Assert.True(colours.Count > 1, "the screenshot is a single colour");
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_program_exits_with_a_clear_message_instead_of_crashing()
+    {
+        var temp = Directory.CreateTempSubdirectory("zyr-nodisplay-");
+        try
+        {
+            var (exit, _, stderr) = DesktopProcess.Run("dotnet",
+                ["exec", DesktopProcess.LocateDll(), "--frames", "1", "--data-dir", temp.FullName],
+                env =>
+                {
+                    env.Remove("DISPLAY");
+                    env.Remove("WAYLAND_DISPLAY");
+                });
+            Assert.Equal(3, exit);
+            Assert.Contains("No display found: set DISPLAY or run under xvfb-run", stderr);
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+}
