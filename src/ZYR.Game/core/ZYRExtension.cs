@@ -1,0 +1,237 @@
+using System.Collections;
+using System.Globalization;
+using ZYR.Engine;
+
+namespace ZYR.Core;
+
+/// <summary>
+/// Small shared operations: the save shortcut every manager uses, clock and large-number texts for the screens,
+/// the item level-up cost curve, random picks, colour tweaks for widget images and a repeating pulse.
+/// Stateless apart from the fixed suffix table. Main thread only.
+///
+/// Texts use the invariant culture (a point as the decimal separator, ASCII digits and minus sign) on every
+/// device, so a number reads the same whatever the player's regional settings.
+/// </summary>
+public static partial class ZYRExtension
+{
+    /// <summary>Suffix k stands for a value divided k times by 1000: "" then "a" (thousands) to "z" (10^78).</summary>
+    private static readonly string[] _suffixes = BuildSuffixes();
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    private static string[] BuildSuffixes()
+    {
+        var suffixes = new string[27];
+        suffixes[0] = string.Empty;
+        for (var k = 1; k < suffixes.Length; k++) suffixes[k] = ((char)('a' + k - 1)).ToString();
+        return suffixes;
+    }
+
+    /// <summary>Saves the record through the hub's save store.</summary>
+    public static void SaveData(this IZYRSaveData saveable)
+    {
+        var store = ZYRManager.Instance?.SaveManager;
+        if (store == null)
+        {
+            ZYRManager.Instance?.CrashManager?.LogExceptionHandling("SaveManager Not Found, Record : " + saveable.GetType().FullName);
+            return;
+        }
+        store.Save(saveable);
+    }
+
+    /// <summary>"{days}d {hh}:{mm}:{ss}", for example 90061 gives "1d 01:01:01".</summary>
+    public static string ConvertSecondsToClockTimeDay(int seconds)
+    {
+        var days = seconds / 86400;
+        var rest = seconds % 86400;
+        return string.Format(Invariant, "{0}d {1:00}:{2:00}:{3:00}", days, rest / 3600, rest % 3600 / 60, rest % 60);
+    }
+
+    /// <summary>"{hh}:{mm}:{ss}" with hours not limited to 24, for example 3725 gives "01:02:05".</summary>
+    public static string ConvertSecondsToClockTimeHour(int seconds) =>
+        string.Format(Invariant, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds % 3600 / 60, seconds % 60);
+
+    /// <summary>"{mm}:{ss}" with minutes not limited to 60.</summary>
+    public static string ConvertSecondsToClockTimeMinute(int seconds) =>
+        string.Format(Invariant, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+
+    /// <summary>A large number with at most one decimal and a thousands suffix: 1500 gives "1.5a".</summary>
+    public static string GetNumberFormatOne(double coinAmount) => FormatLarge(coinAmount, "0.#");
+
+    /// <summary>A large number with at most two decimals and a thousands suffix: 1234567 gives "1.23b".</summary>
+    public static string GetNumberFormatTwo(double coinAmount) => FormatLarge(coinAmount, "0.##");
+
+    /// <summary>A large whole number with a thousands suffix, the fraction dropped at each step: 1500 gives "1a".</summary>
+    public static string GetNumberFormatTwo(int coinAmount)
+    {
+        var k = 0;
+        while (coinAmount >= 1000 && k < 26)
+        {
+            coinAmount /= 1000;
+            k++;
+        }
+        return coinAmount.ToString(Invariant) + _suffixes[k];
+    }
+
+    /// <summary>
+    /// Divides by 1000 while the unrounded value is at least 1000 (at most 26 times), then formats with the custom
+    /// pattern: the runtime takes a double to 15 significant digits and rounds half away from zero, so 999960 gives
+    /// "1000a" with one decimal.
+    /// </summary>
+    private static string FormatLarge(double value, string pattern)
+    {
+        var k = 0;
+        while (value >= 1000 && k < 26)
+        {
+            value /= 1000;
+            k++;
+        }
+        return value.ToString(pattern, Invariant) + _suffixes[k];
+    }
+
+    /// <summary>How many copies level <paramref name="currentLevel"/> needs to level up: 1 → 5, 10 → 19, 100 → 202, 0 → 4.</summary>
+    public static int GetAmountNeededToLevelUp(int currentLevel)
+    {
+        var amount = currentLevel + currentLevel / 3 + 4;
+        for (long step = 10; step <= currentLevel; step += 5) amount += (int)(currentLevel / step) + 1;
+        return amount;
+    }
+
+    /// <summary>An element picked uniformly with the engine's random generator; the type's default for an empty array.</summary>
+    public static T? GetRandomFromArray<T>(this T[]? array)
+    {
+        if (array == null || array.Length == 0) return default;
+        var random = GameWorld.Current?.Random;
+        var index = random != null ? random.Range(0, array.Length) : Random.Shared.Next(array.Length);
+        return array[index];
+    }
+
+    /// <summary>
+    /// Stops the routine <paramref name="handle"/> refers to, if it still runs, then starts <paramref name="routine"/> on
+    /// <paramref name="component"/> and keeps its handle, so that routine never runs twice at once.
+    /// </summary>
+    public static void StopAndStartRoutine(this Component component, ref RoutineHandle handle, IEnumerator routine)
+    {
+        if (handle.IsRunning) component.StopRoutine(handle);
+        handle = component.StartRoutine(routine);
+    }
+
+    /// <summary>
+    /// Sets the image's brightness (the V of hue, saturation and brightness) to <paramref name="value"/> / 100, keeping hue
+    /// and saturation, with alpha 1. Brightness above 100 is not clamped, so channels may go above 1.
+    /// </summary>
+    public static void SetColorValue(this Image image, int value)
+    {
+        var c = image.Color;
+        RgbToHsv(c.R, c.G, c.B, out var h, out var s, out _);
+        HsvToRgb(h, s, value / 100f, out var r, out var g, out var b);
+        image.Color = new Color(r, g, b, 1f);
+    }
+
+    /// <summary>Keeps the image's red, green and blue and sets its alpha to <paramref name="value"/> / 100.</summary>
+    public static void SetColorAlpha(this Image image, int value) => image.Color = image.Color.WithAlpha(value / 100f);
+
+    /// <summary>
+    /// Pulses the object's uniform scale from <paramref name="startScale"/> to <paramref name="endScale"/> and back, each half
+    /// taking <paramref name="scaleTime"/> / 2 seconds with a quadratic ease-in-out, then waits
+    /// <paramref name="delayBetweenAnim"/> seconds on the host object and starts again while the object is active.
+    /// Calling it again restarts the cycle; a wait still pending from an earlier call starts one more cycle of its own
+    /// only if it finds the object active.
+    /// </summary>
+    public static void DoPulseAnimation(this GameObject pulseTransform, float startScale, float endScale, float scaleTime, float delayBetweenAnim) =>
+        new Pulse(pulseTransform, startScale, endScale, scaleTime, delayBetweenAnim).Run();
+
+    /// <summary>One pulse request: its arguments and its steps, made once so the repeating cycle allocates no closures.</summary>
+    private sealed class Pulse
+    {
+        private readonly GameObject _target;
+        private readonly float _startScale;
+        private readonly float _endScale;
+        private readonly float _halfTime;
+        private readonly float _delay;
+        private readonly Action _grown;
+        private readonly Action _shrunk;
+        private readonly Action _waited;
+
+        public Pulse(GameObject target, float startScale, float endScale, float scaleTime, float delay)
+        {
+            _target = target;
+            _startScale = startScale;
+            _endScale = endScale;
+            _halfTime = scaleTime * 0.5f;
+            _delay = delay;
+            _grown = Grown;
+            _shrunk = Shrunk;
+            _waited = Waited;
+        }
+
+        public void Run()
+        {
+            var tweens = _target.World.Tweens;
+            tweens.KillAll(_target, TweenType.Scale);
+            _target.SetUniformScale(_startScale);
+            tweens.Scale(_target, _endScale, _halfTime).SetEase(Ease.InOutQuad).OnComplete(_grown);
+        }
+
+        private void Grown() =>
+            _target.World.Tweens.Scale(_target, _startScale, _halfTime).SetEase(Ease.InOutQuad).OnComplete(_shrunk);
+
+        private void Shrunk()
+        {
+            var host = ZYRManager.Instance?.HostManager?.HostObject;
+            if (host != null) host.WaitForSeconds(_delay, _waited);
+            else _target.World.Tweens.DelayedCall(_delay, _waited);
+        }
+
+        private void Waited()
+        {
+            if (!_target.IsDestroyed && _target.ActiveInHierarchy) Run();
+        }
+    }
+
+    private static void RgbToHsv(float r, float g, float b, out float h, out float s, out float v)
+    {
+        if (b > g && b > r) RgbToHsvFrom(4f, b, r, g, out h, out s, out v);
+        else if (g > r) RgbToHsvFrom(2f, g, b, r, out h, out s, out v);
+        else RgbToHsvFrom(0f, r, g, b, out h, out s, out v);
+    }
+
+    private static void RgbToHsvFrom(float offset, float dominant, float c1, float c2, out float h, out float s, out float v)
+    {
+        v = dominant;
+        if (v == 0f)
+        {
+            h = 0f;
+            s = 0f;
+            return;
+        }
+        var diff = v - MathF.Min(c1, c2);
+        s = diff == 0f ? 0f : diff / v;
+        h = (offset + (diff == 0f ? c1 - c2 : (c1 - c2) / diff)) / 6f;
+        if (h < 0f) h += 1f;
+    }
+
+    private static void HsvToRgb(float h, float s, float v, out float r, out float g, out float b)
+    {
+        if (s == 0f || v == 0f)
+        {
+            r = g = b = v;
+            return;
+        }
+        var sector = h * 6f;
+        var whole = MathF.Floor(sector);
+        var f = sector - whole;
+        var p = v * (1f - s);
+        var q = v * (1f - s * f);
+        var t = v * (1f - s * (1f - f));
+        switch ((int)whole)
+        {
+            case 1: r = q; g = v; b = p; break;
+            case 2: r = p; g = v; b = t; break;
+            case 3: r = p; g = q; b = v; break;
+            case 4: r = t; g = p; b = v; break;
+            case 5: case -1: r = v; g = p; b = q; break;
+            default: r = v; g = t; b = p; break;
+        }
+    }
+}
