@@ -1,0 +1,103 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The second hub: creates and owns every gameplay manager, in a fixed order, and decides which of them must have
+/// finished loading before the game may start. The first hub created stays <see cref="Instance"/> for the life
+/// of the process; every manager is constructed exactly once per run.
+///
+/// A manager property is null until the creation step that fills it. Managers of later steps may use those of
+/// earlier steps from their constructors; managers of step 1 must not use later ones before the gameplay scene
+/// starts.
+/// </summary>
+public sealed class ZYRGameLogic : IZYRBaseManager
+{
+    public ZYRGameLogic()
+    {
+        Instance ??= this;
+    }
+
+    public static ZYRGameLogic? Instance { get; private set; }
+
+    // The managers, in declaration order. Those not written yet join at their place:
+    // ShowAdsManager, SoundManager, PlayerDataManager, LeaderBoardManager (join later)
+    public ZYRScoreManager? ScoreManager { get; internal set; }
+    // StoreManager, ReedemManager, DungeonManager, OfflineTimeManager, WeaponManager, ArmorManager,
+    // AbilityManager, CompanionManager, SummonManager (join later)
+    public ZYRStatManager? StatManager { get; internal set; }
+    public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
+    // PotionManager (joins later)
+    public ZYRQuestManager? QuestManager { get; internal set; }
+    // CollectionManager, TutorialTaskManager, ChapterPassManager, HealthManager, SpawnManager,
+    // FinalAttributesManager, TutorialLockManager, TutorialManager (join later)
+
+    /// <summary>The last creation step that has run (1 to 5), for start-up diagnostics and tests.</summary>
+    internal int LoadStep { get; private set; }
+
+    /// <summary>Creates every manager in order and calls <paramref name="onComplete"/> once, when the last step has run. Called once.</summary>
+    public void LoadManager(Action onComplete)
+    {
+        CreateManagers();
+        InitializeManagersAsync(() =>
+        {
+            CreateSpawnManager(() =>
+            {
+                CreateLateManagers();
+                LoadStep = 5;
+                onComplete();
+            });
+        });
+    }
+
+    /// <summary>
+    /// Step 1, without waiting: ShowAdsManager, SoundManager, PlayerDataManager, LeaderBoardManager, StoreManager,
+    /// ReedemManager, ScoreManager, DungeonManager, PotionManager, CollectionManager, TutorialTaskManager,
+    /// ChapterPassManager, SummonManager, QuestManager. Their saved records load inside their constructors; their
+    /// configuration arrives next frame.
+    /// </summary>
+    private void CreateManagers()
+    {
+        LoadStep = 1;
+        // ShowAdsManager, SoundManager, PlayerDataManager, LeaderBoardManager, StoreManager, ReedemManager (join later)
+        ScoreManager = new ZYRScoreManager();
+        // DungeonManager, PotionManager, CollectionManager, TutorialTaskManager, ChapterPassManager, SummonManager (join later)
+        QuestManager = new ZYRQuestManager();
+    }
+
+    /// <summary>
+    /// Step 2: WeaponManager, ArmorManager, AbilityManager, CompanionManager, StatManager, SpecialStatManager,
+    /// TutorialLockManager, each with its own completion callback; continues once all have reported, in any
+    /// order (a manager may report inside its own constructor). There is no time limit.
+    /// </summary>
+    internal void InitializeManagersAsync(Action onComplete)
+    {
+        LoadStep = 2;
+        var group = new ZYRCompletionGroup(onComplete);
+        // WeaponManager, ArmorManager, AbilityManager, CompanionManager (join later)
+        StatManager = new ZYRStatManager(group.Add());
+        SpecialStatManager = new ZYRSpecialStatManager(group.Add());
+        // TutorialLockManager (joins later)
+        group.Seal();
+    }
+
+    /// <summary>
+    /// Step 3: SpawnManager with a completion callback, waited for. It reports once its records have arrived, and
+    /// runs steps 4 and 5 inside that report before it creates its pools. Until the spawn manager is written the
+    /// step completes at once.
+    /// </summary>
+    private void CreateSpawnManager(Action onComplete)
+    {
+        LoadStep = 3;
+        onComplete();
+    }
+
+    /// <summary>Step 4, without waiting: HealthManager, OfflineTimeManager, TutorialManager, FinalAttributesManager (all join later).</summary>
+    private void CreateLateManagers()
+    {
+        LoadStep = 4;
+    }
+
+    /// <summary>Forgets the hub of an earlier test; the game itself never replaces its hub.</summary>
+    internal static void ResetForTests() => Instance = null;
+}

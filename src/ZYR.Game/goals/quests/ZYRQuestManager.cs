@@ -1,0 +1,286 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// Quests: counters on game actions. Every quest configured for a reported task type counts the report, up to
+/// its completion limit times its goal; one claim pays the reward once for every goal reached (up to the limit).
+/// Daily quests return to zero at each day change; the others never reset.
+///
+/// Start-up: the progress record is loaded at construction; the rest waits for "quest_config" (one frame
+/// later), so that the start-up daily reset and a new record are never made against an empty quest list. Then
+/// the day-change and progress listeners are registered.
+/// </summary>
+public sealed class ZYRQuestManager
+{
+    public const string CONFIG = "quest_config";
+
+    private readonly Action<ZYREventArg> _onAddTaskProgress;
+    private readonly Action<ZYREventArg> _onRefreshDay;
+    private readonly List<QuestConfig> _dailyQuests = new();
+    private ZYRQuestConfig _config = new();
+    private ZYRQuestData? _questData;
+
+    public ZYRQuestManager()
+    {
+        _onAddTaskProgress = OnAddTaskProgress;
+        _onRefreshDay = OnRefreshDay;
+        ZYRLogicServices.RequestConfig<ZYRQuestConfig>(CONFIG, OnConfigArrived);
+        ZYRLogicServices.Load<ZYRQuestData>(data => _questData = data);
+    }
+
+    /// <summary>True once the configuration has arrived and the record is in place; the listeners are registered then.</summary>
+    public bool IsReady { get; private set; }
+
+    private void OnConfigArrived(ZYRQuestConfig? config)
+    {
+        var arrived = config != null;
+        if (!arrived) ZYRLogicReport.Exception($"Quest Config Not Found, Key : {CONFIG}, Fix Nimbus Config");
+        _config = config ?? new ZYRQuestConfig();
+
+        var quests = _config.QuestConfigs;
+        for (var i = 0; i < quests.Count; i++)
+        {
+            var quest = quests[i];
+            if (quest.Goal < 1) ReportGoalBelowOne(quest);
+            if (quest.TaskFrequency == TaskFrequency.Daily) _dailyQuests.Add(quest);
+        }
+
+        if (_questData != null)
+        {
+            // Without a quest list there is nothing to reset: keep the stored date for a start that has one.
+            if (arrived && !IsSameDate(_questData, ZYRLogicServices.Now())) ResetDailyQuests();
+        }
+        else
+        {
+            _questData = new ZYRQuestData();
+            for (var i = 0; i < quests.Count; i++)
+                _questData.QuestDatasByUniqueID[quests[i].UniqueID] = new QuestData { TaskTypeData = quests[i].TaskType };
+            SetResetDate(_questData, ZYRLogicServices.Now());
+            ZYRLogicServices.Save(_questData);
+        }
+
+        var events = ZYRLogicServices.Events;
+        events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        events?.AddListener(ZYREventNames.OnAddTaskProgress, _onAddTaskProgress);
+        IsReady = true;
+    }
+
+    /// <summary>Removes the listeners; the game never needs it, tests that build several managers do.</summary>
+    internal void RemoveListeners()
+    {
+        var events = ZYRLogicServices.Events;
+        events?.RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        events?.RemoveListener(ZYREventNames.OnAddTaskProgress, _onAddTaskProgress);
+    }
+
+    private void OnAddTaskProgress(ZYREventArg payload)
+    {
+        if (ZYRTaskPayload.TryRead(payload, out var taskType, out var amount)) AddProgress(taskType, amount);
+    }
+
+    private void OnRefreshDay(ZYREventArg payload) => ResetDailyQuests();
+
+    /// <summary>Counts <paramref name="amount"/> for every quest of <paramref name="taskType"/>, in list order.</summary>
+    public void AddProgress(TaskType taskType, int amount)
+    {
+        var data = _questData;
+        if (data == null) return;
+        var quests = _config.QuestConfigs;
+        var events = ZYRLogicServices.Events;
+        for (var i = 0; i < quests.Count; i++)
+        {
+            var quest = quests[i];
+            if (quest.TaskType != taskType || quest.Goal < 1) continue;
+
+            if (!data.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var questData))
+            {
+                // A quest added after the record was made: its first report creates its entry.
+                data.QuestDatasByUniqueID[quest.UniqueID] =
+                    new QuestData { TaskTypeData = quest.TaskType, QuestProgressData = amount };
+            }
+            else
+            {
+                if (GetIsCompletedTask(questData, quest)) continue;
+                long progress = (long)questData.QuestProgressData + amount;
+                if (quest.CompletionLimit != -1) progress = Math.Min(progress, (long)quest.CompletionLimit * quest.Goal);
+                questData.QuestProgressData = (int)Math.Clamp(progress, int.MinValue, int.MaxValue);
+            }
+
+            events?.InvokeEvent(ZYREventNames.OnUpdateQuestProgress, quest.UniqueID);
+            events?.InvokeEvent(ZYREventNames.OnCheckQuestsCompleted);
+            ZYRLogicServices.Save(data);
+        }
+    }
+
+    /// <summary>Claims every goal reached so far (up to the limit) and pays the reward for each.</summary>
+    public void TryRedeemReward(QuestData? questData, QuestConfig? questConfig)
+    {
+        if (questData == null || questConfig == null || _questData == null) return;
+        if (GetIsCompletedTask(questData, questConfig))
+        {
+            ZYRLogicReport.Exception(
+                "questData.CompletionAmount >= questConfig.CompletionLimit, The Button Should Be Disable!");
+            return;
+        }
+        if (questConfig.Goal < 1)
+        {
+            ReportGoalBelowOne(questConfig);
+            return;
+        }
+
+        var reward = questConfig.ScoreReward;
+        var perCompletion = reward?.RewardAmount ?? 0;
+        var total = 0;
+        while (questData.QuestProgressData >= questConfig.Goal)
+        {
+            questData.QuestProgressData -= questConfig.Goal;
+            questData.CompletionAmount++;
+            total += perCompletion;
+            if (questConfig.CompletionLimit != -1 && questData.CompletionAmount >= questConfig.CompletionLimit) break;
+        }
+
+        if (reward != null) ZYRLogicServices.Score?.ChangeKeyByTagByAmount(reward.ScoreTag, total);
+        else ZYRLogicReport.Exception($"Quest ScoreReward Not Found, UniqueID : {questConfig.UniqueID}, Fix Nimbus Config");
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnCheckQuestsCompleted);
+        ZYRLogicServices.Save(_questData);
+    }
+
+    /// <summary>Claims the quest <paramref name="uniqueID"/>.</summary>
+    public void TryRedeemReward(int uniqueID) => TryRedeemReward(GetQuestData(uniqueID), GetQuestConfig(uniqueID));
+
+    public QuestData? GetQuestData(int uniqueID)
+    {
+        if (_questData != null && _questData.QuestDatasByUniqueID.TryGetValue(uniqueID, out var data)) return data;
+        ZYRLogicReport.Exception($"Quest Task Data Not Found, UniqueID : {uniqueID}");
+        return null;
+    }
+
+    /// <summary>The first configured quest with <paramref name="uniqueID"/>.</summary>
+    public QuestConfig? GetQuestConfig(int uniqueID)
+    {
+        var quests = _config.QuestConfigs;
+        for (var i = 0; i < quests.Count; i++)
+            if (quests[i].UniqueID == uniqueID) return quests[i];
+        ZYRLogicReport.Exception($"Quest Config Not Found, UniqueID : {uniqueID}, Fix Nimbus Config");
+        return null;
+    }
+
+    public TaskType GetTaskTypeConfig(int uniqueID) => GetQuestConfig(uniqueID)?.TaskType ?? TaskType.None;
+
+    /// <summary>The daily quests, in list order (the manager's own list: read it, do not change it).</summary>
+    public IReadOnlyList<QuestConfig> GetAllDailyQuests()
+    {
+        if (_dailyQuests.Count == 0)
+            ZYRLogicReport.Exception("GetAllQuestConfigsByTaskType, questConfigs.Count == 0, Fix Nimbus Config");
+        return _dailyQuests;
+    }
+
+    /// <summary>The amount shown on the claim button: the reward times the goals reached (the limit not applied), at least one reward.</summary>
+    public int GetQuestRewardAmountUI(int uniqueID)
+    {
+        var data = GetQuestData(uniqueID);
+        var config = GetQuestConfig(uniqueID);
+        if (data == null || config == null || config.Goal < 1) return 0;
+        var reward = config.ScoreReward?.RewardAmount ?? 0;
+        var amount = (data.QuestProgressData / config.Goal) * reward;
+        return amount == 0 ? reward : amount;
+    }
+
+    /// <summary>Whether the quest can be claimed now: a goal reached and the limit still open.</summary>
+    public bool GetIsFinishTask(QuestData? questData, QuestConfig? questConfig)
+    {
+        if (questData == null || questConfig == null || questConfig.Goal < 1) return false;
+        var open = questConfig.CompletionLimit == -1 || questData.CompletionAmount < questConfig.CompletionLimit;
+        return open && questData.QuestProgressData >= questConfig.Goal;
+    }
+
+    private bool GetIsFinishTask(int uniqueID, QuestData questData) => GetIsFinishTask(questData, GetQuestConfig(uniqueID));
+
+    /// <summary>Whether the quest is finished until the next reset (for good, if not daily): its limit is reached.</summary>
+    public bool GetIsCompletedTask(QuestData? questData, QuestConfig? questConfig) =>
+        questData != null && questConfig != null && questConfig.CompletionLimit != -1
+        && questData.CompletionAmount >= questConfig.CompletionLimit;
+
+    public bool GetIsCompletedTask(int uniqueID, QuestConfig? questConfig) =>
+        GetIsCompletedTask(GetQuestData(uniqueID), questConfig);
+
+    /// <summary>Whether every daily quest is completed; true when there are none, false for one without a record.</summary>
+    public bool GetIsCompletedDaily()
+    {
+        for (var i = 0; i < _dailyQuests.Count; i++)
+        {
+            var quest = _dailyQuests[i];
+            if (!GetIsCompletedTask(GetQuestData(quest.UniqueID), quest)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether some quest of <paramref name="taskFrequency"/> that has a record can be claimed.</summary>
+    public bool GetIsThereAnyTaskFrequencyToComplete(TaskFrequency taskFrequency)
+    {
+        if (_questData == null) return false;
+        var quests = _config.QuestConfigs;
+        for (var i = 0; i < quests.Count; i++)
+        {
+            var quest = quests[i];
+            if (quest.TaskFrequency != taskFrequency) continue;
+            if (_questData.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var data) && GetIsFinishTask(data, quest))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether some quest record can be claimed.</summary>
+    public bool GetIsThereAnyTaskToComplete()
+    {
+        if (_questData == null) return false;
+        foreach (var (uniqueID, data) in _questData.QuestDatasByUniqueID)
+            if (GetIsFinishTask(uniqueID, data)) return true;
+        return false;
+    }
+
+    /// <summary>Whole seconds from the clock's "now" to the following midnight.</summary>
+    public int GetSecondsDailyQuestsResetTime()
+    {
+        var now = ZYRLogicServices.Now();
+        return (int)(now.Date.AddDays(1) - now).TotalSeconds;
+    }
+
+    /// <summary>The quest's shortcut: opens its tab (<see cref="ZYREventNames.OnClickBottomPanelButton"/>), then calls <paramref name="onComplete"/>.</summary>
+    public void TryOepnBottomButtonType(QuestConfig? questConfig, Action? onComplete)
+    {
+        if (questConfig == null) return;
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton,
+            ZYREventArg.Of(questConfig.BottomButtonType));
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Daily quests back to zero progress and completions; the reset date becomes today. Raises no quest event.</summary>
+    private void ResetDailyQuests()
+    {
+        if (_questData == null) return;
+        for (var i = 0; i < _dailyQuests.Count; i++)
+        {
+            var data = GetQuestData(_dailyQuests[i].UniqueID);
+            if (data == null) continue;
+            data.QuestProgressData = 0;
+            data.CompletionAmount = 0;
+        }
+        SetResetDate(_questData, ZYRLogicServices.Now());
+        ZYRLogicServices.Save(_questData);
+    }
+
+    private static bool IsSameDate(ZYRQuestData data, DateTime now) =>
+        data.LastDayReedem == now.Day && data.LastMonthReedem == now.Month && data.LastYearReedem == now.Year;
+
+    private static void SetResetDate(ZYRQuestData data, DateTime now)
+    {
+        data.LastDayReedem = now.Day;
+        data.LastMonthReedem = now.Month;
+        data.LastYearReedem = now.Year;
+    }
+
+    private static void ReportGoalBelowOne(QuestConfig quest) =>
+        ZYRLogicReport.Exception($"Quest Config Goal < 1, UniqueID : {quest.UniqueID}, Fix Nimbus Config");
+}

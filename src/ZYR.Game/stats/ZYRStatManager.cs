@@ -1,0 +1,102 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The gold stats: bought with coins, several levels at a time, never past the stat's cap. A purchase reports
+/// its levels to the quests and its new level to the tutorial tasks, and asks the final attributes to recompute.
+/// </summary>
+public sealed class ZYRStatManager : ZYRBaseStatManager<ZYRStatConfig, ZYRStatData, StatConfig, StatData>
+{
+    public const string CONFIG = "base_stat_config";
+
+    /// <summary>Bounds a "max" press when a misconfigured stat costs nothing and has no cap.</summary>
+    private const int MaxLevelsPerPurchase = 100_000;
+
+    public ZYRStatManager(Action? onComplete) : base(CONFIG, onComplete)
+    {
+    }
+
+    protected override int InitialLevel => 1;
+
+    protected override void InitData() => InitDataWith(InitialLevel);
+
+    /// <summary>Whether the coins held pay for <paramref name="levelAmount"/> more levels (fewer when the cap is nearer).</summary>
+    public bool GetCanUpgrade(StatType statType, int levelAmount)
+    {
+        if (!TryGetPurchase(statType, levelAmount, out _, out var current, out var amount)) return false;
+        var coins = ZYRLogicServices.Score?.GetCoinsScore() ?? 0;
+        return GetCostToLevelUp(statType, current, amount) <= coins;
+    }
+
+    /// <summary>
+    /// How many levels the coins held pay for now, never past the cap: the amount a "max" press buys. 0 at the cap
+    /// or without an entry. Costs are summed in the same order as a purchase sums them.
+    /// </summary>
+    public int GetMaxAffordableLevels(StatType statType)
+    {
+        var config = GetStatConfig(statType);
+        var data = GetStatData(statType);
+        if (config == null || data == null || IsAtCap(config, data)) return 0;
+        var coins = ZYRLogicServices.Score?.GetCoinsScore() ?? 0;
+        var level = data.StatLevelData;
+        double spent = 0;
+        var amount = 0;
+        while (amount < MaxLevelsPerPurchase && (config.MaxLevel == -1 || level + amount < config.MaxLevel))
+        {
+            var next = spent + config.GetCostToLevelsUp(level + amount, 1);
+            if (next > coins) break;
+            spent = next;
+            amount++;
+        }
+        return amount;
+    }
+
+    /// <summary>
+    /// Pays for <paramref name="levelAmount"/> levels (clamped to the cap) and adds them. Only a purchase that was
+    /// paid for advances quests and tutorial tasks; the recalculation is asked for in either case.
+    /// </summary>
+    public override void TryUpgradeStat(StatType statType, int levelAmount)
+    {
+        if (!TryGetPurchase(statType, levelAmount, out var config, out var current, out var amount)) return;
+
+        var cost = config!.GetCostToLevelsUp(current, amount);
+        var events = ZYRLogicServices.Events;
+        var score = ZYRLogicServices.Score;
+        if (score != null && score.TryUseCoinsScore(cost))
+        {
+            AddStatLevel(statType, amount);
+            events?.InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(config.TaskType, amount));
+            events?.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress,
+                ZYREventArg.Pair(config.TaskType, GetStatCurrentLevel(statType)));
+        }
+        events?.InvokeEvent(ZYREventNames.OnReCalculateAttributeByStatType, ZYREventArg.Of(statType));
+    }
+
+    /// <summary>The checks shared by <see cref="GetCanUpgrade"/> and <see cref="TryUpgradeStat"/>, with the amount clamped to the cap.</summary>
+    private bool TryGetPurchase(StatType statType, int levelAmount, out StatConfig? config, out int current, out int amount)
+    {
+        config = GetStatConfig(statType);
+        var data = GetStatData(statType);
+        current = 0;
+        amount = 0;
+        if (config == null || data == null)
+        {
+            ZYRLogicReport.Exception($"StatConfig or StatData Is Null, StatType = {statType}, Fix it");
+            return false;
+        }
+        if (IsAtCap(config, data))
+        {
+            ZYRLogicReport.Exception("MaxLevel == CurrentLevel, The Ugrade Button Should Be Disable, Fix it");
+            return false;
+        }
+        if (levelAmount < 1)
+        {
+            ZYRLogicReport.Exception($"levelAmount < 1, StatType = {statType}, Fix it");
+            return false;
+        }
+        current = data.StatLevelData;
+        amount = config.MaxLevel != -1 && (long)current + levelAmount > config.MaxLevel ? config.MaxLevel - current : levelAmount;
+        return true;
+    }
+}
