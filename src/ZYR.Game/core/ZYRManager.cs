@@ -1,3 +1,5 @@
+using ZYR.Platform;
+
 namespace ZYR.Core;
 
 /// <summary>
@@ -39,19 +41,65 @@ public sealed class ZYRManager : IZYRBaseManager
         InitCloudServices(InitManagers);
     }
 
-    /// <summary>Asks the cloud platform to check its prerequisites; continues only when they are available.</summary>
-    public static void InitCloudServices(Action onComplete) => onComplete();
+    /// <summary>
+    /// Asks the cloud platform to check (and where it can, fix) its prerequisites. The answer arrives later on the
+    /// main thread; only when they are available does <paramref name="onComplete"/> run. Otherwise start-up stops.
+    /// </summary>
+    public static async void InitCloudServices(Action onComplete)
+    {
+        var platform = ZYRPlatformAccess.Cloud;
+        var status = await platform.CheckAndFixDependenciesAsync();
+        if (status != PlatformDependencyStatus.Available) return;
+        _ = ZYRPlatformAccess.Cloud; // reading it creates the platform's default application object
+        onComplete();
+    }
 
+    /// <summary>Creates the services in their fixed order, waiting where one needs another.</summary>
     public void InitManagers()
     {
+        CrashManager = new ZYRCrashManager();
         HostManager = new ZYRHostManager(() =>
         {
-            EventsManager = new ZYREventsManager();
-            InitializeManagersAsync(() => _onInitAction?.Invoke());
+            ConfigManager = new ZYRConfigManager(() =>
+            {
+                FactoryManager = new ZYRFactoryManager();
+                PoolManager = new ZYRPoolManager();
+                EventsManager = new ZYREventsManager();
+                AdsManager = new ZYRAdsManager();
+                AnalyticsManager = new ZYRAnalyticsManager();
+                SaveManager = new ZYRSaveManager();
+                InitializeManagersAsync(() =>
+                {
+                    TimeManager = new ZYRTimeManager();
+                    _onInitAction?.Invoke();
+                });
+            });
         });
     }
 
-    public void InitializeManagersAsync(Action onComplete) => onComplete();
+    /// <summary>
+    /// Starts the first web-time fetch and the required-version check and calls back once both have answered.
+    /// The clock's success flag is not looked at here: on failure the clock quits the application itself.
+    /// </summary>
+    public void InitializeManagersAsync(Action onComplete)
+    {
+        var clockDone = false;
+        var versionDone = false;
+        void Check()
+        {
+            if (clockDone && versionDone) onComplete();
+        }
+        RealDateTimeManager = new ZYRRealDateTimeManager(_ =>
+        {
+            clockDone = true;
+            Check();
+        });
+        ForceUpdateManager = new ZYRForceUpdateManager(() =>
+        {
+            versionDone = true;
+            Check();
+        });
+    }
 
     /// <summary>Forgets the hub of an earlier test; the game itself never replaces its hub.</summary>
     internal static void ResetForTests() => Instance = null;

@@ -1,0 +1,129 @@
+using System.Collections;
+using ZYR.Engine;
+
+namespace ZYR.Core;
+
+/// <summary>
+/// The first scene's component: shows the intro, builds the core hub, asks the game-logic loader to build the
+/// gameplay managers and then loads the gameplay scene in the background, moving the progress bar.
+/// Its object persists across the scene change and is destroyed once the gameplay scene may activate.
+/// </summary>
+public sealed class ZYRGameLoaderComponent : ZYRBehaviour
+{
+    /// <summary>Build index of the gameplay scene.</summary>
+    internal const int GameplaySceneIndex = 1;
+
+    internal ZYRGameLoaderBase? _gameLogicLoader;
+    internal GameObject? _updatePanel;
+    internal float _introDelay = 3f;
+    internal GameObject? _intro;
+    internal Slider? _progressSlider;
+
+    /// <summary>The play button; shown only while the gameplay scene is loading, when pressing it is safe.</summary>
+    internal GameObject? _playButton;
+
+    private SceneLoadOperation? _asyncLoadOperation;
+    private bool _finishShowIntro;
+
+    /// <summary>Where start-up stands, for the screen and for tests.</summary>
+    internal LoaderState State { get; private set; } = LoaderState.Intro;
+
+    internal enum LoaderState { Intro, LoadingManagers, UpdateRequired, LoadingGameLogic, WaitingForIntro, LoadingScene, Done }
+
+    protected override void OnCreated()
+    {
+        if (_progressSlider != null)
+        {
+            _progressSlider.MinValue = 0;
+            _progressSlider.MaxValue = 1;
+            _progressSlider.Value = 0;
+        }
+        GameObject.DontDestroyOnLoad();
+    }
+
+    protected override void OnStart()
+    {
+        WaitForSeconds(0.05f, DelayStart);
+        _intro?.SetActive(true);
+        _finishShowIntro = false;
+        WaitForSeconds(_introDelay, () =>
+        {
+            _intro?.SetActive(false);
+            _finishShowIntro = true;
+        });
+    }
+
+    private void DelayStart()
+    {
+        State = LoaderState.LoadingManagers;
+        new ZYRManager().LoadManager(OnManagerLoadComplete);
+    }
+
+    private void OnManagerLoadComplete()
+    {
+        if (Manager?.ForceUpdateManager?.GetNeedToUpdate() == true)
+        {
+            State = LoaderState.UpdateRequired;
+            _updatePanel?.SetActive(true);
+            return;
+        }
+        State = LoaderState.LoadingGameLogic;
+        WaitForSeconds(0.05f, () =>
+        {
+            var loader = _gameLogicLoader;
+            if (loader == null) OnGameLogicLoaded();
+            else loader.StartLoad(OnGameLogicLoaded);
+        });
+    }
+
+    private void OnGameLogicLoaded() => WaitForSeconds(0.05f, () => StartRoutine(LoadSceneAsync()));
+
+    private IEnumerator LoadSceneAsync()
+    {
+        State = LoaderState.WaitingForIntro;
+        while (!_finishShowIntro) yield return null;
+
+        State = LoaderState.LoadingScene;
+        SetProgress(0.2f);
+        var op = World.Scenes.LoadSceneAsync(GameplaySceneIndex);
+        op.AllowSceneActivation = false;
+        _asyncLoadOperation = op;
+        _playButton?.SetActive(true);
+        while (!op.IsDone)
+        {
+            var p = op.Progress / 0.9f;
+            SetProgress(p < 0 ? 0.1f : MathF.Min(p, 1f) / 1.2f + 0.1f);
+            if (op.Progress >= 0.9f)
+            {
+                op.AllowSceneActivation = true;
+                break;
+            }
+            yield return null;
+        }
+        Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
+        FinishLoad();
+        GameObject.Destroy();
+    }
+
+    private void FinishLoad()
+    {
+        State = LoaderState.Done;
+        SetProgress(1f);
+    }
+
+    private void SetProgress(float value)
+    {
+        if (_progressSlider != null) _progressSlider.Value = value;
+    }
+
+    /// <summary>Lets a running scene load activate, reports the game as loaded and removes the loader.</summary>
+    public void PlayButton()
+    {
+        if (_asyncLoadOperation != null) _asyncLoadOperation.AllowSceneActivation = true;
+        Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
+        GameObject.Destroy();
+    }
+
+    /// <summary>The progress bar's value now (0..1).</summary>
+    internal float Progress => _progressSlider?.Value ?? 0f;
+}

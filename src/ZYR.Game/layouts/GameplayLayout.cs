@@ -1,0 +1,14 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The gameplay scene: the battlefield's backdrop and the game manager that starts the main level.</summary>
+internal static class GameplayLayout
+{
+    public static void Build(GameWorld world)
+    {
+        var backdrop = world.CreateObject("Battlefield").AddComponent<ZYRSkyBackdrop>();
+        backdrop.Horizon = 1100;
+        world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
+    }
+}

@@ -1,0 +1,154 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The first scene: night sky and tower, the title, the progress bar, the intro splash and the (hidden) update panel.</summary>
+internal static class LoaderLayout
+{
+    public static void Build(GameWorld world)
+    {
+        world.CreateObject("LoaderBackdrop").AddComponent<ZYRSkyBackdrop>();
+        world.CreateObject("Services").AddComponent<InitializeServices>();
+
+        var canvas = world.CreateCanvas("LoaderCanvas", sortingOrder: 100);
+        var root = canvas.GameObject;
+        var loader = root.AddComponent<ZYRGameLoaderComponent>();
+
+        var title = root.CreateWidget<Text>("Title");
+        title.RectTransform.SetAnchor(0.5f, 0f, 0, 330, 1000, 160);
+        title.Value = "ZYR";
+        title.FontSize = 150;
+        title.Bold = true;
+        title.Color = ZYRTheme.Gold;
+        var subtitle = root.CreateWidget<Text>("Subtitle");
+        subtitle.RectTransform.SetAnchor(0.5f, 0f, 0, 490, 1000, 70);
+        subtitle.Value = "Mage Tower Defence";
+        subtitle.FontSize = ZYRTheme.Heading * 0.75f;
+        subtitle.Color = ZYRTheme.TextSecondary;
+
+        // Progress bar near the bottom: a rounded track, a gold fill and a caption.
+        var bar = root.CreateWidget("ProgressBar");
+        bar.RectTransform().SetAnchor(0.5f, 1f, 0, -230, 760, 44);
+        var track = bar.AddComponent<Image>();
+        track.Color = ZYRTheme.Panel;
+        track.CornerRadius = 22;
+        track.BorderColor = ZYRTheme.PanelBorder;
+        track.BorderThickness = 3;
+        var fillObject = bar.CreateWidget("Fill");
+        fillObject.RectTransform().Stretch(6, 6, 6, 6);
+        var fill = fillObject.AddComponent<Image>();
+        fill.Color = ZYRTheme.Gold;
+        fill.CornerRadius = 16;
+        var slider = bar.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.DisabledBrightness = 1f;
+        slider.FillImage = fill;
+        var caption = root.CreateWidget<Text>("Caption");
+        caption.RectTransform.SetAnchor(0.5f, 1f, 0, -290, 760, 50);
+        caption.Value = "Summoning the tower…";
+        caption.FontSize = ZYRTheme.SmallPrint;
+        caption.Color = ZYRTheme.TextSecondary;
+
+        var play = root.CreateWidget("PlayButton");
+        play.RectTransform().SetAnchor(0.5f, 1f, 0, -100, 420, 110);
+        var playImage = play.AddComponent<Image>();
+        playImage.Color = ZYRTheme.Good;
+        playImage.CornerRadius = ZYRTheme.ButtonRadius;
+        var playButton = play.AddComponent<Button>();
+        var playText = play.CreateWidget<Text>("Label");
+        playText.RectTransform.Stretch();
+        playText.Value = "Play";
+        playText.FontSize = ZYRTheme.Numbers;
+        playText.Bold = true;
+        playText.Color = ZYRTheme.SkyHigh;
+        playButton.OnClick += loader.PlayButton;
+        play.SetActive(false);
+
+        var intro = BuildIntro(root);
+        var update = BuildUpdatePanel(root);
+
+        loader._intro = intro;
+        loader._progressSlider = slider;
+        loader._updatePanel = update;
+        loader._playButton = play;
+        loader._introDelay = 3f;
+        loader._gameLogicLoader = root.AddComponent<ZYRGameLogicLoader>();
+    }
+
+    /// <summary>A full-screen splash that covers the title screen until the intro time has passed.</summary>
+    private static GameObject BuildIntro(GameObject root)
+    {
+        var intro = root.CreateWidget("Intro");
+        intro.RectTransform().Stretch();
+        var bg = intro.AddComponent<Image>();
+        bg.Color = ZYRTheme.SkyHigh;
+        var mark = intro.CreateWidget<Image>("Mark");
+        mark.RectTransform.SetAnchor(0.5f, 0.5f, 0, -120, 220, 220);
+        mark.Color = ZYRTheme.Crystal;
+        mark.CornerRadius = 110;
+        mark.RaycastTarget = false;
+        var name = intro.CreateWidget<Text>("Studio");
+        name.RectTransform.SetAnchor(0.5f, 0.5f, 0, 60, 900, 90);
+        name.Value = "a ZYR game";
+        name.FontSize = ZYRTheme.Heading;
+        name.Color = ZYRTheme.Text;
+        intro.SetActive(false);
+        return intro;
+    }
+
+    /// <summary>The dimmed panel that asks for an update: quit, or open the store page.</summary>
+    private static GameObject BuildUpdatePanel(GameObject root)
+    {
+        var panel = root.CreateWidget("UpdatePanel");
+        panel.RectTransform().Stretch();
+        var dim = panel.AddComponent<Image>();
+        dim.Color = Color.Black.WithAlpha(0.7f);
+        var group = panel.AddComponent<CanvasGroup>();
+        group.BlocksTouches = true;
+        var card = panel.CreateWidget<Image>("Card");
+        card.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 860, 620);
+        card.Color = ZYRTheme.Panel;
+        card.CornerRadius = 36;
+        card.BorderColor = ZYRTheme.PanelBorder;
+        card.BorderThickness = 4;
+        var heading = card.GameObject.CreateWidget<Text>("Heading");
+        heading.RectTransform.SetAnchor(0.5f, 0f, 0, 50, 760, 90);
+        heading.Value = "Update required";
+        heading.FontSize = ZYRTheme.Heading;
+        heading.Bold = true;
+        heading.Color = ZYRTheme.Text;
+        var body = card.GameObject.CreateWidget<Text>("Body");
+        body.RectTransform.SetAnchor(0.5f, 0f, 0, 170, 740, 200);
+        body.Value = "A new version of the game is out.\nPlease update to keep playing.";
+        body.FontSize = ZYRTheme.Body;
+        body.Wrap = true;
+        body.Color = ZYRTheme.TextSecondary;
+        var quit = MakeButton(card.GameObject, "QuitButton", "Quit", ZYRTheme.Danger, -195);
+        var updateButton = MakeButton(card.GameObject, "UpdateButton", "Update", ZYRTheme.Good, 195);
+        var component = panel.AddComponent<ZYRUpdatePanelUIComponent>();
+        component._quitButton = quit;
+        component._updateButton = updateButton;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    internal static Button MakeButton(GameObject parent, string name, string label, Color colour, float x)
+    {
+        var o = parent.CreateWidget(name);
+        o.RectTransform().SetAnchor(0.5f, 1f, x, -60, 340, 120);
+        var image = o.AddComponent<Image>();
+        image.Color = colour;
+        image.CornerRadius = ZYRTheme.ButtonRadius;
+        image.BorderColor = colour.Brightness(0.7f);
+        image.BorderThickness = 3;
+        var button = o.AddComponent<Button>();
+        var text = o.CreateWidget<Text>("Label");
+        text.RectTransform.Stretch();
+        text.Value = label;
+        text.FontSize = ZYRTheme.Numbers;
+        text.Bold = true;
+        text.Color = ZYRTheme.SkyHigh;
+        return button;
+    }
+}

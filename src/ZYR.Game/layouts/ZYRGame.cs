@@ -1,0 +1,20 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// Everything the engine needs to run the game: the build list of scenes (0 the loader, 1 the gameplay scene)
+/// and the templates. The desktop program and the tests call <see cref="Configure"/>, then load scene 0.
+/// </summary>
+public static class ZYRGame
+{
+    public const int LoaderScene = 0;
+    public const int GameplayScene = 1;
+
+    public static void Configure(GameWorld world)
+    {
+        world.ClearColor = ZYRTheme.SkyHigh;
+        world.Scenes.AddScene("Loader", _ => LoaderLayout.Build(world));
+        world.Scenes.AddScene("Gameplay", _ => GameplayLayout.Build(world));
+    }
+}

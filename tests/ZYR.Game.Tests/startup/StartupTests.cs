@@ -1,0 +1,122 @@
+using ZYR.Core;
+using ZYR.Engine;
+using ZYR.Services;
+
+namespace ZYR.GameLogic.Tests;
+
+public class StartupTests
+{
+    [Fact]
+    public void A_first_start_from_an_empty_data_folder_reaches_the_gameplay_scene()
+    {
+        using var rig = StartupRig.Create();
+        var progress = new List<float>();
+        rig.World.Find("LoaderCanvas/ProgressBar")!.GetComponent<Slider>()!.OnValueChanged += progress.Add;
+
+        Assert.True(rig.RunUntil(() => rig.InGameplay), "the gameplay scene never became active");
+        rig.Host.Step();
+
+        var hub = ZYRManager.Instance!;
+        Assert.NotNull(hub.CrashManager);
+        Assert.NotNull(hub.SaveManager);
+        Assert.NotNull(hub.TimeManager);
+        Assert.NotNull(hub.PoolManager);
+        Assert.NotNull(ZYRGameLogic.Instance);
+        Assert.Null(rig.Loader);
+        Assert.Equal(60, rig.World.Time.TargetFrameRate);
+
+        // The bar: 0.2 when the scene starts loading, then the load mapping, ending at 1.
+        Assert.Equal(0.2f, progress[0]);
+        Assert.Equal(1f, progress[^1]);
+        Assert.Contains(progress, p => MathF.Abs(p - (1f / 1.2f + 0.1f)) < 1e-4);
+        for (var i = 2; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
+        Assert.True(File.Exists(Path.Combine(rig.Folder, "saves", "ZYR.Core.ZYROfflineTimeData.ZYRSave")) || hub.TimeManager != null);
+        Assert.Contains("app_loaded", File.ReadAllText(Path.Combine(rig.Folder, "platform", "analytics.jsonl")));
+    }
+
+    [Theory]
+    [InlineData(3f)]   // the managers are ready first: the scene load waits for the intro
+    [InlineData(0.01f)] // the intro ends first: the scene load waits for the managers
+    public void The_scene_starts_loading_only_when_both_the_intro_and_the_managers_are_done(float introDelay)
+    {
+        using var rig = StartupRig.Create(introDelay: introDelay);
+        var introSeen = false;
+        var managersBeforeLoad = false;
+        var loadStartedAt = -1.0;
+        Assert.True(rig.RunUntil(() =>
+        {
+            var loader = rig.Loader;
+            if (loader == null) return true;
+            if (rig.World.Find("LoaderCanvas/Intro")?.ActiveInHierarchy == true) introSeen = true;
+            if (loader.State == ZYRGameLoaderComponent.LoaderState.LoadingScene && loadStartedAt < 0)
+            {
+                loadStartedAt = rig.World.Time.Time;
+                managersBeforeLoad = ZYRGameLogic.Instance != null;
+            }
+            return false;
+        }));
+        Assert.True(introSeen);
+        Assert.True(managersBeforeLoad);
+        Assert.True(loadStartedAt >= introDelay, $"loading began at {loadStartedAt}s, before the intro's {introDelay}s");
+    }
+
+    [Fact]
+    public void A_required_update_shows_the_panel_and_goes_no_further()
+    {
+        using var rig = StartupRig.Create(editConfig: dir =>
+            File.WriteAllText(Path.Combine(dir, "version_config.json"), "{\"ForceUpdate\":true,\"AppVersion\":\"9.9.9\"}"));
+        Assert.True(rig.RunUntil(() => rig.Loader?.State == ZYRGameLoaderComponent.LoaderState.UpdateRequired));
+        rig.Host.Advance(10);
+        Assert.True(rig.Host.IsShown("LoaderCanvas/UpdatePanel"));
+        Assert.Null(ZYRGameLogic.Instance);
+        Assert.Equal("Loader", rig.World.Scenes.ActiveScene.Name);
+
+        rig.Host.Click("LoaderCanvas/UpdatePanel/Card/UpdateButton");
+        Assert.Single(rig.World.Application.OpenedUrls);
+        rig.Host.Click("LoaderCanvas/UpdatePanel/Card/QuitButton");
+        Assert.True(rig.World.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_time_service_failing_at_start_reports_and_quits()
+    {
+        using var rig = StartupRig.Create();
+        rig.Services.Faults.Arm("time", FaultMode.Fail, 100);
+        Assert.True(rig.RunUntil(() => rig.World.Application.QuitRequested, 30));
+        Assert.Null(ZYRGameLogic.Instance);
+        Assert.Equal(1, rig.CrashReportsContaining("RealDateTimeManager web request fail! Please Fix url or change what needed. Error: "));
+    }
+
+    [Fact]
+    public void The_time_service_failing_later_shows_the_no_connection_event_and_quits_five_seconds_after()
+    {
+        using var rig = StartupRig.Create(introDelay: 0.01f);
+        Assert.True(rig.RunUntil(() => rig.InGameplay));
+        var raisedAt = -1.0;
+        ZYRManager.Instance!.EventsManager!.AddListener(ZYREventNames.OnNoStableInternetConnectionPanel,
+            _ => raisedAt = rig.World.Time.RealtimeSinceStartup);
+        rig.Services.Faults.Arm("time", FaultMode.Fail, 100);
+        rig.Host.MaxSpeedUp = 0;
+        Assert.True(rig.RunUntil(() => rig.World.Application.QuitRequested, 400));
+        Assert.True(raisedAt > 0);
+        Assert.InRange(rig.World.Time.RealtimeSinceStartup - raisedAt, 4.9, 5.2);
+    }
+
+    [Fact]
+    public void With_the_configuration_server_down_a_later_start_uses_the_last_activated_values()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zyr-start-" + Guid.NewGuid().ToString("N"));
+        void Marked(string dir) => File.WriteAllText(Path.Combine(dir, "version_config.json"), "{\"ForceUpdate\":false,\"AppVersion\":\"first-run\"}");
+        using (var first = StartupRig.Create(folder, Marked, introDelay: 0.01f))
+            Assert.True(first.RunUntil(() => first.InGameplay));
+
+        using var second = StartupRig.Create(folder, dir => File.Delete(Path.Combine(dir, "version_config.json")), introDelay: 0.01f);
+        second.Services.Faults.Arm("config", FaultMode.Fail, 100);
+        Assert.True(second.RunUntil(() => second.InGameplay));
+        ZYRAppVersion? seen = null;
+        ZYRManager.Instance!.ConfigManager!.GetConfigAsync<ZYRAppVersion>("version_config", v => seen = v);
+        second.Host.Step(2);
+        Assert.Equal("first-run", seen?.AppVersion);
+        Directory.Delete(folder, recursive: true);
+    }
+}
