@@ -66,14 +66,6 @@ public sealed class ZYRQuestManager
         IsReady = true;
     }
 
-    /// <summary>Removes the listeners; the game never needs it, tests that build several managers do.</summary>
-    internal void RemoveListeners()
-    {
-        var events = ZYRLogicServices.Events;
-        events?.RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
-        events?.RemoveListener(ZYREventNames.OnAddTaskProgress, _onAddTaskProgress);
-    }
-
     private void OnAddTaskProgress(ZYREventArg payload)
     {
         if (ZYRTaskPayload.TryRead(payload, out var taskType, out var amount)) AddProgress(taskType, amount);

@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Reflection;
+using Newtonsoft.Json;
+using ZYR.Core;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>
+/// Checks the default balance documents of src/ZYR.Game/config: each parses into its key's record, every
+/// enumeration value in it is defined, and the invariants the game relies on hold.
+/// </summary>
+public class BalanceConfigTests
+{
+    // The reference chapter-1 wave the costs are set against (see config/README.md): 6 basic enemies of
+    // 20 × ((L − 1)^1.2 + 1) health each, paying coins equal to their health.
+    private const int ReferenceWaveSize = 6;
+    private const double ReferenceBaseHealth = 20;
+
+    private static string ConfigFolder()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ZYR.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir.FullName, "src", "ZYR.Game", "config");
+    }
+
+    private static T Read<T>(string key) =>
+        JsonConvert.DeserializeObject<T>(File.ReadAllText(Path.Combine(ConfigFolder(), key + ".json")))!;
+
+    [Fact]
+    public void Every_document_is_a_key_whose_record_parses_with_defined_values_goals_of_one_and_no_negative_cost()
+    {
+        var problems = new List<string>();
+        var parsed = 0;
+        foreach (var path in Directory.GetFiles(ConfigFolder(), "*.json"))
+        {
+            var key = Path.GetFileNameWithoutExtension(path);
+            if (!ZYRConfigKeys.TryGetKey(key, out var configKey))
+            {
+                problems.Add($"{key}: not a configuration key");
+                continue;
+            }
+            var type = ZYRConfigKeys.RecordType(configKey);
+            if (type == null) continue; // its record class joins later
+            var record = JsonConvert.DeserializeObject(File.ReadAllText(path), type);
+            if (record == null)
+            {
+                problems.Add($"{key}: parses as none");
+                continue;
+            }
+            parsed++;
+            Walk(record, key, problems);
+        }
+        Assert.True(parsed >= 3, "The stat and quest documents were not parsed.");
+        Assert.Empty(problems);
+    }
+
+    /// <summary>Visits every field and property of the record tree.</summary>
+    private static void Walk(object? value, string path, List<string> problems)
+    {
+        switch (value)
+        {
+            case null or string:
+                return;
+            case Enum e:
+                if (!Enum.IsDefined(e.GetType(), e)) problems.Add($"{path} = {Convert.ToInt64(e)} is not a {e.GetType().Name}");
+                return;
+            case IDictionary map:
+                foreach (DictionaryEntry entry in map)
+                {
+                    Walk(entry.Key, path + "[key]", problems);
+                    Walk(entry.Value, $"{path}[{entry.Key}]", problems);
+                }
+                return;
+            case IEnumerable list:
+                var i = 0;
+                foreach (var item in list) Walk(item, $"{path}[{i++}]", problems);
+                return;
+        }
+        var type = value.GetType();
+        if (type.IsPrimitive || type == typeof(decimal)) return;
+
+        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance;
+        foreach (var field in type.GetFields(Public)) Check(field.Name, field.GetValue(value), path, problems);
+        foreach (var property in type.GetProperties(Public))
+            if (property.GetIndexParameters().Length == 0 && property.CanRead) Check(property.Name, property.GetValue(value), path, problems);
+    }
+
+    private static void Check(string name, object? member, string path, List<string> problems)
+    {
+        var at = path + "." + name;
+        if (name == "Goal" && member is int goal && goal < 1) problems.Add($"{at} = {goal} is below 1");
+        if (name.Contains("Cost", StringComparison.Ordinal) && member is IConvertible and not Enum and not string
+            && Convert.ToDouble(member, System.Globalization.CultureInfo.InvariantCulture) < 0)
+            problems.Add($"{at} = {member} is a negative cost");
+        Walk(member, at, problems);
+    }
+
+    [Fact]
+    public void Every_stat_is_configured_once_per_page_grows_linearly_and_keeps_its_fractions_in_range()
+    {
+        var gold = Read<ZYRStatConfig>(ZYRStatManager.CONFIG).StatConfigs;
+        var special = Read<ZYRSpecialStatConfig>(ZYRSpecialStatManager.CONFIG).StatConfigs;
+        var configured = new HashSet<StatType>();
+        foreach (var list in new IEnumerable<BaseStatConfig>[] { gold, special })
+        {
+            var seen = new HashSet<StatType>();
+            foreach (var stat in list)
+            {
+                Assert.True(seen.Add(stat.StatType), $"{stat.StatType} is configured twice on one page");
+                Assert.Equal(CalculationType.Linear, stat.StatCalculationType);
+                Assert.NotEqual(CalculationType.None, stat.CostCalculationType);
+                Assert.True(stat.MaxLevel == -1 || stat.MaxLevel >= 1, $"{stat.StatType}: cap {stat.MaxLevel}");
+                Assert.True(stat.BonusPerLevel > 0, $"{stat.StatType} does not grow");
+                Assert.False(string.IsNullOrWhiteSpace(stat.Name));
+                configured.Add(stat.StatType);
+            }
+        }
+        foreach (var type in Enum.GetValues<StatType>())
+            if (type != StatType.None) Assert.Contains(type, configured);
+
+        // The final figures multiply the gold value: a gold stat worth 0 would be read as "not configured".
+        Assert.True(gold.Find(s => s.StatType == StatType.AttackSpeed)!.BaseStat > 0);
+        var crit = gold.Find(s => s.StatType == StatType.CriticalChance)!;
+        Assert.True(crit.BaseStat > 0);
+        Assert.InRange(crit.GetStatByLevel(crit.MaxLevel), 0, 1);
+
+        // Every configured cooldown reduction at its cap together stays below a whole cooldown.
+        double reduction = 0;
+        foreach (var stat in special)
+        {
+            if (stat.StatType != StatType.SkillCooldown) continue;
+            Assert.NotEqual(-1, stat.MaxLevel);
+            reduction += stat.GetStatByLevel(stat.MaxLevel);
+        }
+        Assert.InRange(reduction, 0, 0.999);
+        Assert.DoesNotContain(gold, s => s.TaskType != TaskType.None && s.TaskType is < TaskType.AttackStat or > TaskType.AttackSpeedStat);
+    }
+
+    [Fact]
+    public void A_new_player_affords_a_first_upgrade_within_two_waves_and_later_levels_cost_more_than_a_wave_pays()
+    {
+        var gold = Read<ZYRStatConfig>(ZYRStatManager.CONFIG).StatConfigs;
+        double WaveCoins(int stage) => ReferenceWaveSize * ReferenceBaseHealth * (Math.Pow(stage - 1, 1.2) + 1);
+
+        var cheapest = double.MaxValue;
+        foreach (var stat in gold) cheapest = Math.Min(cheapest, stat.GetCostToLevelsUp(1, 1));
+        Assert.InRange(cheapest, 1, 2 * WaveCoins(1));
+
+        // Levels that keep pace with chapter 1 cost ever more waves of income: progress slows but goes on.
+        var attack = gold.Find(s => s.StatType == StatType.Attack)!;
+        var wavesForTenLevelsAtStage1 = attack.GetCostToLevelsUp(1, 10) / WaveCoins(1);
+        var wavesForTenLevelsAtStage30 = attack.GetCostToLevelsUp(90, 10) / WaveCoins(30);
+        Assert.True(wavesForTenLevelsAtStage30 > wavesForTenLevelsAtStage1);
+        Assert.True(wavesForTenLevelsAtStage30 < 20, "ten Attack levels should stay within reach of a chapter-3 player");
+    }
+
+    [Fact]
+    public void The_quests_are_six_to_ten_daily_and_six_to_ten_repeatable_on_reported_actions_with_currency_rewards()
+    {
+        var quests = Read<ZYRQuestConfig>(ZYRQuestManager.CONFIG).QuestConfigs;
+        var ids = new HashSet<int>();
+        int daily = 0, repeatable = 0;
+        TaskType[] neverReported = [TaskType.None, TaskType.CompleteDungeon, TaskType.ClearAnyDungeon];
+        foreach (var quest in quests)
+        {
+            Assert.True(ids.Add(quest.UniqueID), $"quest {quest.UniqueID} is configured twice");
+            Assert.DoesNotContain(quest.TaskType, neverReported);
+            Assert.True(quest.CompletionLimit == -1 || quest.CompletionLimit >= 1, $"quest {quest.UniqueID}: limit");
+            Assert.NotNull(quest.ScoreReward);
+            Assert.NotEqual(ScoreTag.None, quest.ScoreReward!.ScoreTag);
+            Assert.True(quest.ScoreReward.RewardAmount > 0, $"quest {quest.UniqueID} pays nothing");
+            Assert.False(string.IsNullOrWhiteSpace(quest.Title));
+            if (quest.TaskFrequency == TaskFrequency.Daily) daily++;
+            else repeatable++;
+        }
+        Assert.InRange(daily, 6, 10);
+        Assert.InRange(repeatable, 6, 10);
+    }
+}

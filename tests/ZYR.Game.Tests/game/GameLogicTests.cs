@@ -1,0 +1,71 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic.Tests;
+
+public class GameLogicTests
+{
+    private const string Stat =
+        "{\"StatConfigs\":[{\"Name\":\"Attack\",\"StatType\":1,\"TaskType\":7,\"StatCalculationType\":2,\"BaseStat\":10.0," +
+        "\"BonusPerLevel\":2.0,\"MaxLevel\":-1,\"BaseCost\":60.0,\"CostCalculationType\":1,\"CostFactor\":2.0}]}";
+
+    private static readonly Dictionary<string, string> Docs = new()
+    {
+        ["base_stat_config"] = Stat,
+        ["special_stat_config"] = Stat,
+        ["quest_config"] = "{\"QuestConfigs\":[]}",
+    };
+
+    [Fact]
+    public void The_loader_builds_the_hub_in_steps_and_completes_after_the_awaited_managers_then_sets_the_frame_rate()
+    {
+        using var rig = LogicRig.Create(Docs, new DateTime(2026, 5, 6, 12, 0, 0));
+        var world = rig.Core.Host.World;
+        world.Time.TargetFrameRate = 30;
+        var loader = world.CreateObject("GameLogicLoader").AddComponent<ZYRGameLogicLoader>();
+        var completions = new List<(int Step, int FrameRate, bool StatsReady)>();
+
+        loader.StartLoad(() =>
+        {
+            var hub = ZYRGameLogic.Instance!;
+            completions.Add((hub.LoadStep, world.Time.TargetFrameRate, hub.StatManager!.IsReady && hub.SpecialStatManager!.IsReady));
+        });
+
+        var logic = ZYRGameLogic.Instance!;
+        Assert.Equal(2, logic.LoadStep); // waiting for the stat managers' configuration
+        Assert.Empty(completions);
+        Assert.NotNull(logic.ScoreManager);
+        Assert.NotNull(logic.QuestManager);
+        Assert.False(logic.StatManager!.IsReady);
+
+        rig.StepUntil(() => completions.Count > 0);
+        rig.Core.Host.Step(3);
+        Assert.Equal([(5, 30, true)], completions); // called once, before the frame rate is set
+        Assert.Equal(60, world.Time.TargetFrameRate);
+        Assert.True(logic.QuestManager!.IsReady);
+        Assert.Empty(rig.Reports());
+    }
+
+    [Fact]
+    public void A_second_hub_does_not_replace_the_first()
+    {
+        ZYRGameLogic.ResetForTests();
+        var first = new ZYRGameLogic();
+        var second = new ZYRGameLogic();
+        Assert.Same(first, ZYRGameLogic.Instance);
+        Assert.NotSame(second, ZYRGameLogic.Instance);
+        ZYRGameLogic.ResetForTests();
+    }
+
+    [Fact]
+    public void The_game_manager_opens_the_welcome_back_panel_in_the_scenes_first_frame_only()
+    {
+        using var rig = LogicRig.Create();
+        rig.Record(ZYREventNames.OnShowLoginPanel);
+        var component = rig.Core.Host.World.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
+        Assert.Empty(rig.Recorded);
+
+        rig.Core.Host.Step(3);
+        Assert.True(Assert.Single(rig.Recorded).Payload.IsNone);
+        Assert.Null(component.GameManager); // no hub was built in this test
+    }
+}
