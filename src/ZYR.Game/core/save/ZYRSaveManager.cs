@@ -16,15 +16,17 @@ namespace ZYR.Core;
 /// half-way (a record that reset to its defaults would wipe the player's progress). Files are never rewritten in
 /// place; a save runs these steps, in this order:</para>
 /// <list type="number">
+/// <item>finish an earlier save of the class that was stopped between its renames (see below), since step 3 is
+/// about to overwrite its pending digest;</item>
 /// <item>write the JSON to <c>C.FullName.ZYRSave.tmp</c> and flush it to the disk;</item>
 /// <item>write the digest to <c>C.FullName.ZYRSave.ZYRSaved.tmp</c> (the <i>pending digest</i>) and flush it;</item>
 /// <item>rename the JSON temporary over <c>.ZYRSave</c> (an atomic replace);</item>
 /// <item>rename the pending digest over <c>.ZYRSave.ZYRSaved</c> (an atomic replace).</item>
 /// </list>
-/// <para>A kill before step 3 leaves the previous pair untouched (the temporaries are ignored and overwritten by the
-/// next save). A kill between steps 3 and 4 leaves the new JSON next to the old digest, with the pending digest of
+/// <para>A kill before step 4 leaves the previous pair untouched (the temporaries are ignored and overwritten by the
+/// next save). A kill between steps 4 and 5 leaves the new JSON next to the old digest, with the pending digest of
 /// the new JSON still on disk. A load therefore accepts the data file when it matches the pending digest (and then
-/// finishes step 4 itself) or, failing that, when it matches the committed digest. The pending digest only exists
+/// finishes step 5 itself) or, failing that, when it matches the committed digest. The pending digest only exists
 /// while a save is under way, so a data file edited by hand (or a digest deleted by hand) outside that window
 /// matches neither and still loads as none; a digest file can only vouch for the exact bytes it was computed from.</para>
 /// <para>Every <see cref="Load{T}"/> reads from disk; nothing is cached and no record is referenced after a call.
@@ -86,9 +88,13 @@ public sealed partial class ZYRSaveManager
         try
         {
             Directory.CreateDirectory(files.Directory);
+            FinishStoppedSave(files);
             WriteDurably(files.DataTemp, json);
+            StepDone(SaveStep.DataWritten);
             WriteDurably(files.DigestTemp, digest);
+            StepDone(SaveStep.DigestWritten);
             File.Move(files.DataTemp, files.Data, overwrite: true);
+            StepDone(SaveStep.DataRenamed);
             File.Move(files.DigestTemp, files.Digest, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -97,6 +103,14 @@ public sealed partial class ZYRSaveManager
             ReportError("Save Failed, " + files.Name + " : " + e.Message);
         }
     }
+
+    /// <summary>The points between the steps of a save, where a test may stop it as a kill would.</summary>
+    internal enum SaveStep { DataWritten, DigestWritten, DataRenamed }
+
+    /// <summary>Called after each step of a save but the last; a test throws from it to leave the files as a kill there would.</summary>
+    internal Action<SaveStep>? StepDoneForTests { get; set; }
+
+    private void StepDone(SaveStep step) => StepDoneForTests?.Invoke(step);
 
     /// <summary>True when the data file of class <typeparamref name="T"/> exists.</summary>
     public bool HasData<T>() where T : IZYRSaveData => File.Exists(new SaveFiles(DataDirectory, typeof(T)).Data);
@@ -112,7 +126,8 @@ public sealed partial class ZYRSaveManager
         onComplete(Read<T>());
     }
 
-    internal T? Read<T>() where T : class, IZYRSaveData
+    /// <param name="finishStoppedSave">Complete a save that was stopped between its renames (a read-only look when false).</param>
+    internal T? Read<T>(bool finishStoppedSave = true) where T : class, IZYRSaveData
     {
         var files = new SaveFiles(DataDirectory, typeof(T));
         if (!File.Exists(files.Data)) return null;
@@ -121,14 +136,34 @@ public sealed partial class ZYRSaveManager
 
         if (ReadIfExists(files.DigestTemp) == hash)
         {
-            // A save stopped between its two renames: the data file is the new record. Finish that save.
-            File.Move(files.DigestTemp, files.Digest, overwrite: true);
+            // A save stopped between its two renames: the data file is the new record.
+            if (finishStoppedSave) FinishStoppedSave(files);
             return FromJson<T>(data);
         }
 
         var digest = ReadIfExists(files.Digest);
         if (digest == null || !string.Equals(digest, hash, StringComparison.Ordinal)) return null;
         return FromJson<T>(data);
+    }
+
+    /// <summary>
+    /// Completes a save that was stopped after its data rename: when the pending digest vouches for the data file,
+    /// it becomes the committed digest. A save calls this first, because its own pending digest would otherwise
+    /// overwrite the only digest of the data file on disk.
+    /// </summary>
+    private static void FinishStoppedSave(in SaveFiles files)
+    {
+        var pending = ReadIfExists(files.DigestTemp);
+        if (pending == null || !File.Exists(files.Data)) return;
+        if (!string.Equals(pending, GetMd5Hash(File.ReadAllText(files.Data, Utf8)), StringComparison.Ordinal)) return;
+        try
+        {
+            File.Move(files.DigestTemp, files.Digest, overwrite: true);
+        }
+        catch (IOException)
+        {
+            // The pending digest stays and keeps vouching for the data file.
+        }
     }
 
     /// <summary>The MD5 of the UTF-8 bytes of <paramref name="input"/>, as 32 upper-case hexadecimal digits.</summary>

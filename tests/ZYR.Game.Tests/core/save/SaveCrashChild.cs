@@ -3,9 +3,10 @@ using ZYR.Core;
 namespace ZYR.GameLogic.Tests;
 
 /// <summary>
-/// The entry point of the test assembly. Run as <c>dotnet exec ZYR.Game.Tests.dll --save-crash-child DIR</c> it
-/// saves <see cref="CrashProbeData"/> in DIR in an endless loop, each save one number above the record it found,
-/// until it is killed; run any other way it does nothing (the test runner loads the assembly without calling it).
+/// The entry point of the test assembly. Run as <c>dotnet exec ZYR.Game.Tests.dll --save-crash-child DIR FIRST</c> it
+/// saves <see cref="CrashProbeData"/> numbered FIRST, FIRST + 1, … in DIR in an endless loop until it is killed,
+/// without loading first, so each save may start from the files an earlier kill left. Run any other way it does
+/// nothing (the test runner loads the assembly without calling it).
 /// </summary>
 public static class SaveCrashChild
 {
@@ -14,10 +15,10 @@ public static class SaveCrashChild
 
     public static int Main(string[] args)
     {
-        if (args.Length != 2 || args[0] != Argument) return 0;
+        if (args.Length != 3 || args[0] != Argument) return 0;
         var store = new ZYRSaveManager(args[1]);
-        var seq = store.Read<CrashProbeData>()?.Seq ?? 0;
-        store.Save(CrashProbeData.For(++seq));
+        var seq = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+        store.Save(CrashProbeData.For(seq));
         Console.Out.WriteLine(Ready);
         Console.Out.Flush();
         while (true) store.Save(CrashProbeData.For(++seq));

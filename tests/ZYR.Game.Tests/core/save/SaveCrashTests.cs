@@ -20,8 +20,10 @@ public sealed class CrashProbeData : IZYRSaveData
 }
 
 /// <summary>
-/// A child process saves one record in a tight loop and is killed (SIGKILL) at a random moment, again and again:
-/// after every kill the record must load as a whole record no older than the one seen after the previous kill.
+/// A child process saves one record in a tight loop and is killed (SIGKILL) at a random moment, again and again,
+/// each child starting from whatever the previous kill left: after every kill the record must read as a whole
+/// record no older than the one seen after the previous kill. The test only looks at the files (it never completes
+/// a stopped save itself), so every child's saves also run over the leftovers of the kill before.
 /// </summary>
 public sealed class SaveCrashTests : IDisposable
 {
@@ -49,10 +51,11 @@ public sealed class SaveCrashTests : IDisposable
             var store = new ZYRSaveManager(dir);
             store.Save(CrashProbeData.For(0));
             var last = 0;
+            var saves = 0;
             for (var kill = 0; kill < KillsPerLane; kill++)
             {
-                RunAndKill(dir, random.Next(0, 25));
-                var loaded = store.Read<CrashProbeData>();
+                RunAndKill(dir, (kill + 1) * 1_000_000, random.Next(0, 25));
+                var loaded = store.Read<CrashProbeData>(finishStoppedSave: false);
                 string? problem = loaded == null ? "loaded as none"
                     : !loaded.IsWhole ? "loaded a mixed record " + loaded.Seq
                     : loaded.Seq < last ? "went back from " + last + " to " + loaded.Seq
@@ -62,17 +65,18 @@ public sealed class SaveCrashTests : IDisposable
                     lock (failures) failures.Add("lane " + lane + ", kill " + kill + ": " + problem);
                     return;
                 }
-                last = loaded!.Seq;
+                if (loaded!.Seq > last) saves += loaded.Seq % 1_000_000 + 1;
+                last = loaded.Seq;
             }
-            progress[lane] = last;
+            progress[lane] = saves;
         });
 
         Assert.Empty(failures);
         // The children really were saving when they died (the check above is not passing on an idle file).
-        Assert.All(progress, seq => Assert.True(seq >= 2 * KillsPerLane, "only " + seq + " saves"));
+        Assert.All(progress, saves => Assert.True(saves >= 2 * KillsPerLane, "only " + saves + " saves"));
     }
 
-    private static void RunAndKill(string dir, int delayMs)
+    private static void RunAndKill(string dir, int firstSeq, int delayMs)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -83,6 +87,7 @@ public sealed class SaveCrashTests : IDisposable
         start.ArgumentList.Add(typeof(SaveCrashTests).Assembly.Location);
         start.ArgumentList.Add(SaveCrashChild.Argument);
         start.ArgumentList.Add(dir);
+        start.ArgumentList.Add(firstSeq.ToString(System.Globalization.CultureInfo.InvariantCulture));
         using var child = Process.Start(start)!;
         try
         {

@@ -176,61 +176,61 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(30, Load<TestScoreData>()!.CoinsScore);
     }
 
+    private sealed class Stop : Exception;
+
+    /// <summary>Runs a save that stops after <paramref name="step"/>, leaving the files as a kill at that point would.</summary>
+    private void SaveStoppedAfter(IZYRSaveData record, ZYRSaveManager.SaveStep step)
+    {
+        _store.StepDoneForTests = s =>
+        {
+            if (s == step) throw new Stop();
+        };
+        Assert.Throws<Stop>(() => _store.Save(record));
+        _store.StepDoneForTests = null;
+    }
+
+    private double? Peek() => _store.Read<TestScoreData>(finishStoppedSave: false)?.CoinsScore;
+
     /// <summary>
-    /// The states a kill can leave between the steps of a save (temporaries written, data renamed, digest renamed),
-    /// rebuilt by hand: the record reads as the old or the new value, never as none, and never as an edited file.
+    /// A save stopped after any of its steps, from a clean pair, from the files of an earlier stopped save, or on
+    /// the first start, leaves the previous record or the new one: never none while there was a record.
     /// </summary>
     [Theory]
-    [InlineData("data temp half written", 1.0)]
-    [InlineData("both temps written", 1.0)]
-    [InlineData("digest temp half written", 1.0)]
-    [InlineData("data renamed, digest pending", 2.0)]
-    [InlineData("first save: data renamed, digest pending", 2.0)]
-    [InlineData("data renamed, digest pending, data then edited", null)]
-    public void A_save_stopped_between_its_steps_leaves_the_old_or_the_new_record(string state, double? expectedCoins)
+    [InlineData("clean", "DataWritten", 1.0)]
+    [InlineData("clean", "DigestWritten", 1.0)]
+    [InlineData("clean", "DataRenamed", 3.0)]
+    [InlineData("stopped after rename", "DataWritten", 2.0)]
+    [InlineData("stopped after rename", "DigestWritten", 2.0)]
+    [InlineData("stopped after rename", "DataRenamed", 3.0)]
+    [InlineData("stopped before rename", "DigestWritten", 1.0)]
+    [InlineData("first start", "DigestWritten", null)]
+    [InlineData("first start", "DataRenamed", 3.0)]
+    public void A_save_stopped_after_any_step_leaves_the_old_or_the_new_record(string before, string stopAfter, double? expected)
     {
+        if (before != "first start") _store.Save(Score(1));
+        if (before == "stopped after rename") SaveStoppedAfter(Score(2), ZYRSaveManager.SaveStep.DataRenamed);
+        if (before == "stopped before rename") SaveStoppedAfter(Score(2), ZYRSaveManager.SaveStep.DigestWritten);
+
+        SaveStoppedAfter(Score(3), Enum.Parse<ZYRSaveManager.SaveStep>(stopAfter));
+        Assert.Equal(expected, Peek());
+
+        // A load finishes a save stopped after its data rename; the pair then agrees on its own.
+        Assert.Equal(expected, Load<TestScoreData>()?.CoinsScore);
+        Assert.Equal(expected, Peek());
+        if (expected != null) Assert.Equal(ZYRSaveManager.GetMd5Hash(File.ReadAllText(DataPath<TestScoreData>())), File.ReadAllText(DigestPath<TestScoreData>()));
+
+        _store.Save(Score(4));
+        Assert.Equal(4, Load<TestScoreData>()!.CoinsScore);
+        Assert.Equal(2, Directory.GetFiles(_dir).Length); // the temporaries are gone
+    }
+
+    [Fact]
+    public void A_data_file_edited_while_a_digest_is_pending_still_loads_as_none()
+    {
+        _store.Save(Score(1));
+        SaveStoppedAfter(Score(2), ZYRSaveManager.SaveStep.DataRenamed);
         var data = DataPath<TestScoreData>();
-        var digest = DigestPath<TestScoreData>();
-        if (!state.StartsWith("first save", StringComparison.Ordinal)) _store.Save(Score(1));
-        else Directory.CreateDirectory(_dir);
-
-        var newJson = ZYRSaveManager.ToJson(Score(2));
-        var newDigest = ZYRSaveManager.GetMd5Hash(newJson);
-        switch (state)
-        {
-            case "data temp half written":
-                File.WriteAllText(data + ".tmp", newJson[..10]);
-                break;
-            case "both temps written":
-                File.WriteAllText(data + ".tmp", newJson);
-                File.WriteAllText(digest + ".tmp", newDigest);
-                break;
-            case "digest temp half written":
-                File.WriteAllText(data + ".tmp", newJson);
-                File.WriteAllText(digest + ".tmp", newDigest[..7]);
-                break;
-            case "data renamed, digest pending":
-            case "first save: data renamed, digest pending":
-                File.WriteAllText(data, newJson);
-                File.WriteAllText(digest + ".tmp", newDigest);
-                break;
-            case "data renamed, digest pending, data then edited":
-                File.WriteAllText(data, newJson.Replace("2.0}", "9.0}", StringComparison.Ordinal));
-                File.WriteAllText(digest + ".tmp", newDigest);
-                break;
-        }
-
-        Assert.Equal(expectedCoins, Load<TestScoreData>()?.CoinsScore);
-        if (expectedCoins == 2.0)
-        {
-            // The load finished the stopped save: the pair now agrees on its own.
-            Assert.False(File.Exists(digest + ".tmp"));
-            Assert.Equal(newDigest, File.ReadAllText(digest));
-        }
-
-        _store.Save(Score(3));
-        Assert.Equal(3, Load<TestScoreData>()!.CoinsScore);
-        Assert.False(File.Exists(data + ".tmp"));
-        Assert.False(File.Exists(digest + ".tmp"));
+        File.WriteAllText(data, File.ReadAllText(data).Replace("2.0}", "9.0}", StringComparison.Ordinal));
+        Assert.Null(Load<TestScoreData>());
     }
 }
