@@ -24,6 +24,20 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Endpoint and service settings given on the command line; they override "settings.json".</summary>
+    public IReadOnlyDictionary<string, string> SettingOverrides { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Command-line options that set a service setting, and the setting each one sets.</summary>
+    internal static readonly IReadOnlyDictionary<string, string> SettingOptions = new Dictionary<string, string>
+    {
+        ["--web-time"] = DesktopSettings.WebTimeKey,
+        ["--config-server"] = DesktopSettings.ConfigServerKey,
+        ["--database"] = DesktopSettings.DatabaseKey,
+        ["--ads-game-id"] = DesktopSettings.AdsGameIdKey,
+        ["--store-page"] = DesktopSettings.StorePageKey,
+        ["--config-dir"] = DesktopSettings.ConfigDirKey,
+    };
+
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "ZYR");
 
@@ -36,7 +50,15 @@ public sealed record DesktopOptions
           --headless         run without a window (null renderer, fixed time step)
           --frame-stats      print update and draw times on exit
           --seed N           seed of the game's random numbers
+          --web-time URL     web time service (default: the embedded services)
+          --config-server URL  configuration server (default: the embedded services)
+          --database URL     cloud database endpoint (default: the embedded services)
+          --ads-game-id ID   ads game identifier
+          --store-page URL   store page opened by the update panel
+          --config-dir DIR   configuration documents served by the embedded services
           --help             show this text
+        The same settings can be kept in "settings.json" in the data folder, for example
+        {"WebTime": "http://127.0.0.1:5799/", "StorePage": "https://example.com/zyr"}.
         """;
 
     /// <summary>Parses "--name value", "--name=value" and flags. On failure <paramref name="error"/> says why.</summary>
@@ -97,6 +119,13 @@ public sealed record DesktopOptions
                     options = options with { Seed = s };
                     break;
                 default:
+                    if (SettingOptions.TryGetValue(name, out var key))
+                    {
+                        if (!Value(args, ref i, name, inline, out var setting, ref error)) return false;
+                        var overrides = new Dictionary<string, string>(options.SettingOverrides) { [key] = setting };
+                        options = options with { SettingOverrides = overrides };
+                        break;
+                    }
                     error = $"unknown option '{arg}'";
                     return false;
             }

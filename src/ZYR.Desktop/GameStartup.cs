@@ -1,12 +1,43 @@
 using ZYR.Engine;
+using ZYR.GameLogic;
+using ZYR.Services;
 
 namespace ZYR.Desktop;
 
 /// <summary>
-/// The game's start-up, handed to the desktop program as its <see cref="GameBootstrap"/>: register the
-/// game's scenes and load the first one here. Until the game's layouts are wired in, it shows the title card.
+/// The game's start-up, handed to the desktop program as its <see cref="GameBootstrap"/>: reads the service
+/// settings, starts the embedded services on loopback when some endpoint is left to them, registers the
+/// clients' settings and the game's scenes, and loads the first scene.
 /// </summary>
 internal static class GameStartup
 {
-    public static void Configure(GameWorld world, DesktopOptions options) => PlaceholderScene.Register(world);
+    public static void Configure(GameWorld world, DesktopOptions options)
+    {
+        var settings = DesktopSettings.Load(options);
+        Uri? embedded = null;
+        if (settings.NeedsEmbeddedServices)
+        {
+            var services = StartEmbeddedServices(settings, options.DataDir);
+            embedded = services.BaseAddress;
+            Console.WriteLine($"Services: {embedded}");
+        }
+        world.Resources.RegisterAsset("PlatformSettings", settings.ToPlatformSettings(embedded, options.DataDir));
+        ZYRGame.Configure(world);
+        world.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
+    }
+
+    private static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
+    {
+        var options = new ServicesOptions
+        {
+            ConfigDirectory = settings.ConfigDir,
+            DatabasePath = Path.Combine(dataDir, "services", "clouddb.sqlite"),
+            LogToConsole = false,
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
+        // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
+        var host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => host.StopAsync().GetAwaiter().GetResult();
+        return host;
+    }
 }

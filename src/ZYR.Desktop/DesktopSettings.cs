@@ -1,0 +1,75 @@
+using Microsoft.Extensions.Configuration;
+using ZYR.Platform;
+
+namespace ZYR.Desktop;
+
+/// <summary>
+/// The program's service settings: "settings.json" in the data folder, overridden by the command line.
+/// Endpoints left unset point at the embedded services, which the program then starts on loopback.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const string FileName = "settings.json";
+    public const string WebTimeKey = "WebTime";
+    public const string ConfigServerKey = "ConfigServer";
+    public const string DatabaseKey = "Database";
+    public const string AdsGameIdKey = "AdsGameId";
+    public const string StorePageKey = "StorePage";
+    public const string ConfigDirKey = "ConfigDir";
+
+    public Uri? WebTime { get; init; }
+    public Uri? ConfigServer { get; init; }
+    public Uri? Database { get; init; }
+    public string? AdsGameId { get; init; }
+    public string? StorePage { get; init; }
+
+    /// <summary>Configuration documents the embedded services serve; the default balance shipped with the game when unset.</summary>
+    public string ConfigDir { get; init; } = DefaultConfigDir;
+
+    public static string DefaultConfigDir => Path.Combine(AppContext.BaseDirectory, "config");
+
+    /// <summary>True when some endpoint is left to the embedded services.</summary>
+    public bool NeedsEmbeddedServices => WebTime == null || ConfigServer == null || Database == null;
+
+    public static DesktopSettings Load(DesktopOptions options)
+    {
+        var configuration = new ConfigurationBuilder()
+            .AddJsonFile(Path.Combine(options.DataDir, FileName), optional: true, reloadOnChange: false)
+            .AddInMemoryCollection(options.SettingOverrides.Select(p => new KeyValuePair<string, string?>(p.Key, p.Value)))
+            .Build();
+        return new DesktopSettings
+        {
+            WebTime = Endpoint(configuration, WebTimeKey),
+            ConfigServer = Endpoint(configuration, ConfigServerKey),
+            Database = Endpoint(configuration, DatabaseKey),
+            AdsGameId = Text(configuration, AdsGameIdKey),
+            StorePage = Text(configuration, StorePageKey),
+            ConfigDir = Text(configuration, ConfigDirKey) is { } dir ? Path.GetFullPath(dir) : DefaultConfigDir,
+        };
+    }
+
+    /// <summary>The clients' settings: every endpoint set here, the rest on <paramref name="embedded"/>.</summary>
+    public PlatformSettings ToPlatformSettings(Uri? embedded, string dataFolder)
+    {
+        var local = PlatformSettings.ForLocalServices(embedded ?? new Uri(PlatformSettings.DefaultServicesAddress), dataFolder);
+        return local with
+        {
+            WebTimeBaseAddress = WebTime ?? local.WebTimeBaseAddress,
+            ConfigServerAddress = ConfigServer ?? local.ConfigServerAddress,
+            DatabaseEndpoint = Database ?? local.DatabaseEndpoint,
+            AdsGameIdAndroid = AdsGameId ?? local.AdsGameIdAndroid,
+            StorePageUrl = StorePage ?? local.StorePageUrl,
+        };
+    }
+
+    private static string? Text(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key]!.Trim();
+
+    private static Uri? Endpoint(IConfiguration c, string key)
+    {
+        var text = Text(c, key);
+        if (text == null) return null;
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return uri;
+        throw new FormatException($"Setting {key} must be an http(s) address, not '{text}'.");
+    }
+}
