@@ -25,7 +25,9 @@ public sealed record DesktopOptions
     public bool ShowHelp { get; init; }
 
     /// <summary>Endpoint and service settings given on the command line; they override "settings.json".</summary>
-    public IReadOnlyDictionary<string, string> SettingOverrides { get; init; } = new Dictionary<string, string>();
+    public IReadOnlyDictionary<string, string> SettingOverrides { get; init; } = NoOverrides;
+
+    private static readonly IReadOnlyDictionary<string, string> NoOverrides = new Dictionary<string, string>();
 
     /// <summary>Command-line options that set a service setting, and the setting each one sets.</summary>
     internal static readonly IReadOnlyDictionary<string, string> SettingOptions = new Dictionary<string, string>

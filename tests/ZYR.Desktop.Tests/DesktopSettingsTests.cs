@@ -1,0 +1,45 @@
+using ZYR.Desktop;
+
+namespace ZYR.Desktop.Tests;
+
+public class DesktopSettingsTests
+{
+    private static DesktopOptions Parse(string dataDir, params string[] args)
+    {
+        Assert.True(DesktopOptions.TryParse([.. args, "--data-dir", dataDir], out var options, out var error), error);
+        return options;
+    }
+
+    [Fact]
+    public void The_command_line_overrides_settings_json_and_unset_endpoints_go_to_the_embedded_services()
+    {
+        var dir = Directory.CreateTempSubdirectory("zyr-settings-").FullName;
+        File.WriteAllText(Path.Combine(dir, "settings.json"),
+            """{"WebTime": "http://127.0.0.1:7001/", "StorePage": "https://example.com/from-file", "AdsGameId": "file-id"}""");
+        var options = Parse(dir, "--store-page", "https://example.com/from-cli", "--database=http://127.0.0.1:7002/db/");
+
+        var settings = DesktopSettings.Load(options);
+        Assert.Equal(new Uri("http://127.0.0.1:7001/"), settings.WebTime);
+        Assert.Equal("https://example.com/from-cli", settings.StorePage);
+        Assert.Equal("file-id", settings.AdsGameId);
+        Assert.True(settings.NeedsEmbeddedServices); // the configuration server is left to them
+
+        var platform = settings.ToPlatformSettings(new Uri("http://127.0.0.1:9000/"), dir);
+        Assert.Equal(new Uri("http://127.0.0.1:7001/api/ip"), platform.WebTimeUrl);
+        Assert.Equal(new Uri("http://127.0.0.1:9000/config"), platform.ConfigServerAddress);
+        Assert.Equal(new Uri("http://127.0.0.1:7002/db/"), platform.DatabaseEndpoint);
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void With_every_endpoint_set_nothing_is_started_and_a_bad_address_is_refused()
+    {
+        var dir = Directory.CreateTempSubdirectory("zyr-settings-").FullName;
+        var all = Parse(dir, "--web-time", "http://127.0.0.1:1/", "--config-server", "http://127.0.0.1:2/config", "--database", "http://127.0.0.1:3/db/");
+        Assert.False(DesktopSettings.Load(all).NeedsEmbeddedServices);
+
+        var bad = Parse(dir, "--web-time", "file:///etc/passwd");
+        Assert.Throws<FormatException>(() => DesktopSettings.Load(bad));
+        Directory.Delete(dir, true);
+    }
+}
