@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace ZYR.GameLogic;
 
 /// <summary>
@@ -67,8 +65,7 @@ public abstract class BaseStatConfig
     }
 
     /// <summary>An integer times a single-precision factor, formed in single precision and then widened.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private protected static double SingleProduct(int n, float factor)
+    private static double SingleProduct(int n, float factor)
     {
         var product = (float)n * factor;
         return product;
