@@ -15,18 +15,6 @@ internal static class LoaderLayout
         var root = canvas.GameObject;
         var loader = root.AddComponent<ZYRGameLoaderComponent>();
 
-        var title = root.CreateWidget<Text>("Title");
-        title.RectTransform.SetAnchor(0.5f, 0f, 0, 330, 1000, 160);
-        title.Value = "ZYR";
-        title.FontSize = 150;
-        title.Bold = true;
-        title.Color = ZYRTheme.Gold;
-        var subtitle = root.CreateWidget<Text>("Subtitle");
-        subtitle.RectTransform.SetAnchor(0.5f, 0f, 0, 490, 1000, 70);
-        subtitle.Value = "Mage Tower Defence";
-        subtitle.FontSize = ZYRTheme.Heading * 0.75f;
-        subtitle.Color = ZYRTheme.TextSecondary;
-
         // Progress bar near the bottom: a rounded track, a gold fill and a caption.
         var bar = root.CreateWidget("ProgressBar");
         bar.RectTransform().SetAnchor(0.5f, 1f, 0, -230, 760, 44);
@@ -47,7 +35,7 @@ internal static class LoaderLayout
         var caption = root.CreateWidget<Text>("Caption");
         caption.RectTransform.SetAnchor(0.5f, 1f, 0, -290, 760, 50);
         caption.Value = "Summoning the tower…";
-        caption.FontSize = ZYRTheme.SmallPrint;
+        caption.FontSize = ZYRTheme.Body;
         caption.Color = ZYRTheme.TextSecondary;
 
         var play = root.CreateWidget("PlayButton");
@@ -76,23 +64,22 @@ internal static class LoaderLayout
         loader._gameLogicLoader = root.AddComponent<ZYRGameLogicLoader>();
     }
 
-    /// <summary>A full-screen splash that covers the title screen until the intro time has passed.</summary>
+    /// <summary>The intro: the game's title over the night sky, with a soft glow, shown while start-up runs.</summary>
     private static GameObject BuildIntro(GameObject root)
     {
         var intro = root.CreateWidget("Intro");
-        intro.RectTransform().Stretch();
-        var bg = intro.AddComponent<Image>();
-        bg.Color = ZYRTheme.SkyHigh;
-        var mark = intro.CreateWidget<Image>("Mark");
-        mark.RectTransform.SetAnchor(0.5f, 0.5f, 0, -120, 220, 220);
-        mark.Color = ZYRTheme.Crystal;
-        mark.CornerRadius = 110;
-        mark.RaycastTarget = false;
-        var name = intro.CreateWidget<Text>("Studio");
-        name.RectTransform.SetAnchor(0.5f, 0.5f, 0, 60, 900, 90);
-        name.Value = "a ZYR game";
-        name.FontSize = ZYRTheme.Heading;
-        name.Color = ZYRTheme.Text;
+        intro.RectTransform().SetAnchor(0.5f, 0f, 0, 180, 1000, 420);
+        var title = intro.CreateWidget<Text>("Title");
+        title.RectTransform.SetAnchor(0.5f, 0f, 0, 70, 1000, 180);
+        title.Value = "ZYR";
+        title.FontSize = 170;
+        title.Bold = true;
+        title.Color = ZYRTheme.Gold;
+        var subtitle = intro.CreateWidget<Text>("Subtitle");
+        subtitle.RectTransform.SetAnchor(0.5f, 0f, 0, 270, 1000, 70);
+        subtitle.Value = "Mage Tower Defence";
+        subtitle.FontSize = ZYRTheme.Heading * 0.8f;
+        subtitle.Color = ZYRTheme.TextSecondary;
         intro.SetActive(false);
         return intro;
     }
