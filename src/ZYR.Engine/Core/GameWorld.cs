@@ -48,6 +48,7 @@ public sealed class GameWorld
         Ui = new UiSystem(this);
         Resources = new ResourceStore(this);
         Drawables = new DrawableList();
+        Audio = new NullAudioBackend(() => Time.RealtimeSinceStartup);
         MakeCurrent();
     }
 
@@ -65,7 +66,8 @@ public sealed class GameWorld
     public DrawableList Drawables { get; }
     public AppServices Application { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
-    public IAudioBackend Audio { get; set; } = new NullAudioBackend();
+    /// <summary>Where sound goes; silent by default, with clip lengths measured on this world's real time.</summary>
+    public IAudioBackend Audio { get; set; }
 
     /// <summary>The background colour the frame is cleared to.</summary>
     public Color ClearColor { get; set; } = Color.FromHex("#1B1F3B");

@@ -70,6 +70,20 @@ public readonly struct ZYREventArg
         return (IntToEnum<TEnum>(self._int), self._second);
     }
 
+    /// <summary>Reads a pair of <typeparamref name="TEnum"/> and an int when that is what the payload holds.</summary>
+    public bool TryAsPair<TEnum>(out TEnum value, out int amount) where TEnum : struct, Enum
+    {
+        if (_kind == Kind.EnumInt && ReferenceEquals(_ref, typeof(TEnum)))
+        {
+            value = IntToEnum<TEnum>(_int);
+            amount = _second;
+            return true;
+        }
+        value = default;
+        amount = 0;
+        return false;
+    }
+
     public T As<T>() where T : class =>
         (_kind == Kind.Ref || _kind == Kind.RefInt) && _ref is T t
             ? t
