@@ -1,0 +1,23 @@
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// Where the battlefield's components reach the battle managers of the hub: the tower's health, the wave count and
+/// the boss reward. Each does nothing while its manager does not exist.
+/// </summary>
+internal static class ZYRBattleLinks
+{
+    /// <summary>An enemy's swing lands on the tower.</summary>
+    public static void DamageTower(double damage)
+    {
+    }
+
+    /// <summary>An enemy died: count it down in its wave.</summary>
+    public static void EnemyKilled(ZYREnemyPrefabComponent enemy)
+    {
+    }
+
+    /// <summary>A boss died: grant its reward.</summary>
+    public static void BossReward(ZYREnemyPrefabComponent enemy)
+    {
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The main component of a pooled enemy: its kind, its level-scaled damage and health, and its pooling. The spawn
+/// routine takes it from its pool and calls <see cref="SetEnemy"/>; one frame later its health, attack and movement
+/// components start a new life. It leaves the field when it dies or when <see cref="ZYREventNames.OnReturnAllPool"/>
+/// clears the field, and waits at <see cref="_farPos"/> while pooled.
+/// </summary>
+public sealed class ZYREnemyPrefabComponent : ZYRPoolable
+{
+    /// <summary>Parking position while the enemy waits in its pool, far beyond every targeting and area range.</summary>
+    internal Vector3 _farPos = new(100, 0, 100);
+
+    internal double _attackDamage;
+    internal double _maxHealth;
+
+    // The kind's figures from its configuration (0 without one).
+    internal float _configMovementSpeed;
+    internal float _configAttackRange;
+    internal float _configAttackSpeedDelay;
+    internal bool _hasConfig;
+
+    private Action<ZYREventArg>? _onReturnAll;
+
+    protected override void OnCreated()
+    {
+        _onReturnAll = DespawnEnemy;
+        AddListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
+        FetchConfig();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onReturnAll != null) RemoveListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
+    }
+
+    /// <summary>Looks the kind's configuration up once, when the object is created.</summary>
+    private void FetchConfig()
+    {
+    }
+
+    /// <summary>Places the enemy and gives it the strength of <paramref name="level"/>; ignored without a configuration.</summary>
+    public void SetEnemy(Vector3 position, int level)
+    {
+        if (!_hasConfig) return;
+        GameObject.Position = position;
+    }
+
+    /// <summary>Returns the enemy to its pool if it is on the field (the handler of <see cref="ZYREventNames.OnReturnAllPool"/>).</summary>
+    public void DespawnEnemy(ZYREventArg obj)
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        Manager?.PoolManager?.ReturnPoolable(this);
+    }
+
+    public float GetMovementSpeed() => _configMovementSpeed;
+    public float GetAttackRange() => _configAttackRange;
+    public float GetAttackSpeedDelay() => _configAttackSpeedDelay;
+    public double GetAttackDamage() => _attackDamage;
+    public double GetMaxHealth() => _maxHealth;
+
+    public override void OnTakenFromPool() => base.OnTakenFromPool();
+
+    public override void OnReturnedToPool()
+    {
+        base.OnReturnedToPool();
+        GameObject.Position = _farPos;
+    }
+
+    internal static double Round2(double value) => Math.Round(value * 100, MidpointRounding.ToEven) / 100;
+}
