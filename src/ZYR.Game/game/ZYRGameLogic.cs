@@ -29,8 +29,11 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
     // PotionManager (joins later)
     public ZYRQuestManager? QuestManager { get; internal set; }
-    // CollectionManager, TutorialTaskManager, ChapterPassManager, HealthManager, SpawnManager,
-    // FinalAttributesManager, TutorialLockManager, TutorialManager (join later)
+    // CollectionManager, TutorialTaskManager, ChapterPassManager (join later)
+    public ZYRHealthManager? HealthManager { get; internal set; }
+    public ZYRSpawnManager? SpawnManager { get; internal set; }
+    public ZYRFinalAttributesManager? FinalAttributesManager { get; internal set; }
+    // TutorialLockManager, TutorialManager (join later)
 
     /// <summary>The last creation step that has run (1 to 5), for start-up diagnostics and tests.</summary>
     internal int LoadStep { get; private set; }
@@ -83,19 +86,21 @@ public sealed class ZYRGameLogic : IZYRBaseManager
 
     /// <summary>
     /// Step 3: SpawnManager with a completion callback, waited for. It reports once its records have arrived, and
-    /// runs steps 4 and 5 inside that report before it creates its pools. Until the spawn manager is written the
-    /// step completes at once.
+    /// runs steps 4 and 5 inside that report before it creates its pools.
     /// </summary>
     private void CreateSpawnManager(Action onComplete)
     {
         LoadStep = 3;
-        onComplete();
+        SpawnManager = new ZYRSpawnManager(onComplete);
     }
 
-    /// <summary>Step 4, without waiting: HealthManager, OfflineTimeManager, TutorialManager, FinalAttributesManager (all join later).</summary>
+    /// <summary>Step 4, without waiting: HealthManager, OfflineTimeManager, TutorialManager, FinalAttributesManager.</summary>
     private void CreateLateManagers()
     {
         LoadStep = 4;
+        HealthManager = new ZYRHealthManager();
+        // OfflineTimeManager, TutorialManager (join later)
+        FinalAttributesManager = new ZYRFinalAttributesManager();
     }
 
     /// <summary>Forgets the hub of an earlier test; the game itself never replaces its hub.</summary>

@@ -7,7 +7,13 @@ public sealed class ZYRGameManagerComponent : ZYRLogicBehaviour
 {
     protected override void OnStart()
     {
-        // The spawn manager starts the main level here (StartSpawnMainLevel) once it joins the hub.
+        var spawn = GameManager?.SpawnManager;
+        if (spawn != null)
+        {
+            spawn.StartSpawnMainLevel();
+            // A boss wave resumed at launch is announced, so its scenery and countdown start with it.
+            if (spawn.GetCurrentSpawnType() == SpawnType.Boss) InvokeEvent(ZYREventNames.OnStartSpawn, ZYREventArg.Of(SpawnType.Boss));
+        }
         InvokeEvent(ZYREventNames.OnShowLoginPanel);
     }
 }

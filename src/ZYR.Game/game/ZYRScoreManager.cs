@@ -51,7 +51,11 @@ public sealed class ZYRScoreManager
     /// The factor of every coin income: the final gold bonus attribute plus <see cref="GoldBonusOffset"/>.
     /// The final attributes join the hub after the currencies; until they exist income is taken at face value.
     /// </summary>
-    internal static double GetGoldBonusFactor() => 1;
+    internal static double GetGoldBonusFactor()
+    {
+        var attributes = ZYRGameLogic.Instance?.FinalAttributesManager;
+        return attributes == null ? 1 : attributes.GetFinalStatByType(StatType.GoldBonus) + GoldBonusOffset;
+    }
 
     /// <summary>Spends <paramref name="amountToReduce"/> coins when that many are held.</summary>
     public bool TryUseCoinsScore(double amountToReduce)

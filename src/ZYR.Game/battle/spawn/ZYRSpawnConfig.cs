@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace ZYR.GameLogic;
+
+/// <summary>Configuration "spawn_config": wave sizes by spawn type.</summary>
+public sealed class ZYRSpawnConfig
+{
+    public List<SpawnEnemyConfig> SpawnEnemyConfigs = new();
+}
+
+/// <summary>The size of a wave of one spawn type: BaseEnemyAmount + chapter × IncreaseEnemyAmountPerChapter.</summary>
+public sealed class SpawnEnemyConfig
+{
+    public SpawnType SpawnType;
+    /// <summary>Carried in the record; not used for lookups.</summary>
+    public int WaveNumber;
+    public int BaseEnemyAmount;
+    public int IncreaseEnemyAmountPerChapter;
+}
+
+/// <summary>Configuration "spawn_position_config": the points enemies appear at.</summary>
+public sealed class ZYRSpawnPositionConfig
+{
+    public List<SpawnPositionConfig> SpawnPositionConfigs = new();
+}
+
+/// <summary>One spawn point in world coordinates and the spawn types that may use it.</summary>
+public sealed class SpawnPositionConfig
+{
+    public SpawnType[] SpawnTypes = [];
+    public float X;
+    public float Y;
+    public float Z;
+
+    public Vector3 GetPositionVector() => new(X, Y, Z);
+}

@@ -1,0 +1,563 @@
+using System.Collections;
+using System.Numerics;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The player's place in the campaign (chapter, level, wave, the highest stage reached) and every fight: what
+/// spawns, how many, how strong and where; counting the enemies down; advancing the campaign when a wave is cleared;
+/// the tower's death; stage jumps; dungeon runs. A chapter has 10 levels and a level 4 waves, the fourth a boss.
+///
+/// Every delayed transition (after a death, a stage jump, a dungeon start or clear) runs through one pending handle
+/// on the host object, and every transition cancels the one still pending, so two never both fire. A spawn that
+/// finds its pool empty waits for an enemy to come back instead of leaving the wave uncompletable.
+/// </summary>
+public sealed class ZYRSpawnManager
+{
+    public const int WAVES_PER_LEVEL = 4;
+    public const int LEVELS_PER_CHAPTER = 10;
+    public const float SPAWN_DELAY = 0.2f;
+
+    public const string ENEMY_CONFIG = "enemy_config";
+    public const string SPAWN_CONFIG = "spawn_config";
+    public const string SPAWN_POSITION_CONFIG = "spawn_position_config";
+
+    private const float DeathDelay = 1f;
+    private const float StageJumpDelay = 1f;
+    private const float DungeonStartDelay = 0.5f;
+    private const float DungeonClearDelay = 1.25f;
+    private static readonly Vector3 FallbackSpawnPosition = new(-22.5f, 0, 10);
+
+    /// <summary>The enemy and effect pools, created once after loading, in this order.</summary>
+    private static readonly (PoolName Name, int Amount)[] Pools =
+    [
+        (PoolName.DeathParticlePrefab, 25),
+        (PoolName.DamageTextPrefab, 50),
+        (PoolName.BossOnePrefab, 2),
+        (PoolName.BossTwoPrefab, 2),
+        (PoolName.BossThreePrefab, 2),
+        (PoolName.GoldPileDeathParticlePrefab, 2),
+        (PoolName.GoldPilePrefab, 2),
+        (PoolName.BasicSkeletonPrefab, 50),
+        (PoolName.PlatinumDungeonEnemyPrefab, 20),
+        (PoolName.RedDungeonEnemyPrefab, 20),
+    ];
+
+    private ZYREnemyConfig? _enemyConfig;
+    private ZYRSpawnConfig? _spawnConfig;
+    private ZYRSpawnPositionConfig? _spawnPositionConfig;
+    private ZYRSpawnData _spawnData = null!;
+
+    private readonly Dictionary<SpawnType, List<SpawnPositionConfig>> _positionsByType = new();
+    private readonly WaitForSeconds _spawnWait = new(SPAWN_DELAY);
+    private readonly WaitForSeconds _deathWait = new(DeathDelay);
+    private readonly WaitForSeconds _stageJumpWait = new(StageJumpDelay);
+    private readonly WaitForSeconds _dungeonStartWait = new(DungeonStartDelay);
+    private readonly WaitForSeconds _dungeonClearWait = new(DungeonClearDelay);
+    private readonly Action<ZYREventArg> _onPlayerDeath;
+    private readonly Action _afterDeath;
+    private readonly Action _afterDungeonStart;
+    private readonly Action _afterDungeonClear;
+
+    private int _enemySpawnAmount;
+    private RoutineHandle _spawnRoutine;
+    private RoutineHandle _pendingTransition;
+    private SpawnType _currentSpawnType;
+    private SpawnType _pendingDungeon;
+
+    /// <summary>
+    /// Fetches "enemy_config", "spawn_config" and "spawn_position_config", then loads the saved record (a new player
+    /// starts at chapter 1, level 1, wave 1); then calls <paramref name="onComplete"/>, creates the pools and listens
+    /// for the tower's death.
+    /// </summary>
+    public ZYRSpawnManager(Action? onComplete)
+    {
+        _onPlayerDeath = OnPlayerDeath;
+        _afterDeath = AfterDeath;
+        _afterDungeonStart = AfterDungeonStart;
+        _afterDungeonClear = AfterDungeonClear;
+
+        ZYRLogicServices.RequestConfig<ZYREnemyConfig>(ENEMY_CONFIG, enemy =>
+        {
+            _enemyConfig = enemy;
+            ZYRLogicServices.RequestConfig<ZYRSpawnConfig>(SPAWN_CONFIG, spawn =>
+            {
+                _spawnConfig = spawn;
+                ZYRLogicServices.RequestConfig<ZYRSpawnPositionConfig>(SPAWN_POSITION_CONFIG, positions =>
+                {
+                    _spawnPositionConfig = positions;
+                    ZYRLogicServices.Load<ZYRSpawnData>(data =>
+                    {
+                        if (data == null)
+                        {
+                            data = new ZYRSpawnData();
+                            ZYRLogicServices.Save(data);
+                        }
+                        _spawnData = data;
+                    });
+                    onComplete?.Invoke();
+                    CreatePools();
+                    ZYRLogicServices.Events?.AddListener(ZYREventNames.OnPlayerDeath, _onPlayerDeath);
+                });
+            });
+        });
+    }
+
+    /// <summary>True once the configuration and the saved record are in place.</summary>
+    public bool IsReady => _spawnData != null;
+
+    /// <summary>Enemies of the current wave or run still to be killed.</summary>
+    internal int EnemySpawnAmount => _enemySpawnAmount;
+
+    /// <summary>Whether a delayed transition is waiting to run.</summary>
+    internal bool HasPendingTransition => _pendingTransition.IsRunning;
+
+    private static void CreatePools()
+    {
+        var pools = ZYRManager.Instance?.PoolManager;
+        if (pools == null) return;
+        for (var i = 0; i < Pools.Length; i++)
+        {
+            if (pools.GetPool(Pools[i].Name) != null) continue;
+            pools.InitPool(Pools[i].Name.ToString(), Pools[i].Amount, 100, true);
+        }
+    }
+
+    // ---- Campaign ----
+
+    /// <summary>Starts the current campaign wave without announcing it: refills the tower and starts spawning.</summary>
+    public void StartSpawnMainLevel()
+    {
+        CancelPendingTransition();
+        _currentSpawnType = SpawnType.Main;
+        if (_spawnData.CurrentWave == 1) RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
+        if (_spawnData.CurrentWave == WAVES_PER_LEVEL)
+        {
+            RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
+            _currentSpawnType = SpawnType.Boss;
+        }
+        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        SpawnLevelEnemies(_currentSpawnType);
+    }
+
+    /// <summary>Starts the current campaign wave and announces it with <see cref="ZYREventNames.OnStartSpawn"/>.</summary>
+    public void SpawnMainLevel()
+    {
+        StartSpawnMainLevel();
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnStartSpawn, ZYREventArg.Of(_currentSpawnType));
+    }
+
+    public void OnStartMain() => StartSpawnMainLevel();
+
+    /// <summary>Starts the spawn routine of a campaign wave: one enemy kind, picked at random, for the whole wave.</summary>
+    public void SpawnLevelEnemies(SpawnType spawnType)
+    {
+        _enemySpawnAmount = GetMainSpawnEnemyAmount(spawnType, _spawnData.CurrentChapterNumber);
+        if (!TryPickEnemyKind(spawnType, out var poolName)) return;
+        StartSpawnRoutine(spawnType, _enemySpawnAmount, poolName, GetSpawnLevel(), SPAWN_DELAY);
+    }
+
+    /// <summary>Counts one killed enemy down; at 0 clears the field and advances the campaign or ends the dungeon run.</summary>
+    public void RemoveEnemyAmount()
+    {
+        if (_enemySpawnAmount <= 0)
+        {
+            // A kill after the wave was already cleared must not clear (and advance) a second time.
+            ZYRLogicReport.Breadcrumb($"RemoveEnemyAmount With No Enemy Left, SpawnType = {_currentSpawnType}");
+            return;
+        }
+        _enemySpawnAmount -= 1;
+        var spawnType = _currentSpawnType;
+        if (IsDungeon(spawnType)) ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateDungeonEnemies, _enemySpawnAmount);
+        if (_enemySpawnAmount > 0) return;
+
+        RaiseEvent(ZYREventNames.OnReturnAllPool);
+        StopSpawnRoutine();
+        if (spawnType is SpawnType.Main or SpawnType.Boss)
+        {
+            TryAddProgression();
+            return;
+        }
+        if (!IsDungeon(spawnType)) return;
+
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress,
+            ZYREventArg.Pair(TaskType.ClearAnyDungeon, 1));
+        TryGetDungeonReward(spawnType);
+        RaiseEvent(ZYREventNames.OnOpenDungeonClearPanel);
+        _pendingDungeon = spawnType;
+        StartTransition(_dungeonClearWait, _afterDungeonClear);
+    }
+
+    /// <summary>Advances the campaign after a cleared main or boss wave, saves, announces it and starts the next wave.</summary>
+    public void TryAddProgression()
+    {
+        var data = _spawnData;
+        if (data.IsPreviousLevel || (data.IsLoop && data.CurrentWave == 3))
+        {
+            SpawnMainLevel();
+            return;
+        }
+
+        var events = ZYRLogicServices.Events;
+        if (data.CurrentWave == WAVES_PER_LEVEL)
+        {
+            if (data.CurrentLevelNumber == LEVELS_PER_CHAPTER)
+            {
+                var oldMax = data.MaxChapterNumber;
+                data.CurrentChapterNumber += 1;
+                data.CurrentLevelNumber = 1;
+                data.MaxChapterNumber = Math.Max(data.MaxChapterNumber, data.CurrentChapterNumber);
+                data.MaxLevelNumber = 1;
+                if (data.CurrentChapterNumber >= oldMax) events?.InvokeEvent(ZYREventNames.OnUpdateMaxChapter);
+            }
+            else
+            {
+                data.CurrentLevelNumber += 1;
+                data.MaxLevelNumber = Math.Max(data.MaxLevelNumber, data.CurrentLevelNumber);
+                events?.InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(TaskType.ClearStage, 1));
+                events?.InvokeEvent(ZYREventNames.OnUpdateMaxLevel);
+                events?.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress,
+                    ZYREventArg.Pair(TaskType.ClearStage, StageIndex(data.MaxChapterNumber, data.MaxLevelNumber)));
+            }
+            data.CurrentWave = 1;
+            events?.InvokeEvent(ZYREventNames.OnOpenVictoryPanel);
+        }
+        else
+        {
+            data.CurrentWave += 1;
+        }
+
+        ZYRLogicServices.Save(data);
+        events?.InvokeEvent(ZYREventNames.OnUpdateChapter);
+        SpawnMainLevel();
+    }
+
+    /// <summary>
+    /// The tower died (its health, or the boss countdown). Losing to the frontier boss drops back to a repeating
+    /// wave 3; every other death repeats the fight one second later; a dungeon death returns to the campaign.
+    /// </summary>
+    public void OnPlayerDeath(ZYREventArg obj)
+    {
+        var data = _spawnData;
+        if (_currentSpawnType is SpawnType.Main or SpawnType.Boss)
+        {
+            if (data.CurrentWave == WAVES_PER_LEVEL && !data.IsPreviousLevel)
+            {
+                data.CurrentWave = 3;
+                data.IsLoop = true;
+            }
+            RaiseEvent(ZYREventNames.OnUpdateChapter);
+            ZYRLogicServices.Save(data);
+        }
+        RaiseEvent(ZYREventNames.OnReturnAllPool);
+        StopSpawnRoutine();
+        RaiseEvent(ZYREventNames.OnActivateDeathPanel);
+        StartTransition(_deathWait, _afterDeath);
+    }
+
+    private void AfterDeath()
+    {
+        RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
+        SpawnMainLevel();
+    }
+
+    /// <summary>Leaves the wave-3 loop and starts the boss of the current level.</summary>
+    public void OnClickBossFight()
+    {
+        CancelPendingTransition();
+        _spawnData.IsLoop = false;
+        _spawnData.CurrentWave = WAVES_PER_LEVEL;
+        ZYRLogicServices.Save(_spawnData);
+        RaiseEvent(ZYREventNames.OnReturnAllPool);
+        StopSpawnRoutine();
+        SpawnMainLevel();
+    }
+
+    /// <summary>
+    /// Jumps to wave 1 of a stage already reached. A chapter above the highest, a level outside 1 to 10, or a level
+    /// beyond the highest in the highest chapter is refused with a report and changes nothing.
+    /// </summary>
+    public void SetCurrentChapterAndLevel(int chapter, int level)
+    {
+        var data = _spawnData;
+        if (chapter > data.MaxChapterNumber)
+        {
+            ZYRLogicReport.Exception("Try Set Chapter But : currentChapter > _spawnData.MaxChapterNumber, Fix it!");
+            return;
+        }
+        if (chapter < 1 || level < 1 || level > LEVELS_PER_CHAPTER)
+        {
+            ZYRLogicReport.Exception($"Try Set Chapter And Level But : chapter {chapter}, level {level} is not a stage, Fix it!");
+            return;
+        }
+        if (chapter == data.MaxChapterNumber && level > data.MaxLevelNumber)
+        {
+            ZYRLogicReport.Exception("Try Set Level But : currentLevel > _spawnData.MaxLevelNumber, Fix it!");
+            return;
+        }
+
+        data.CurrentChapterNumber = chapter;
+        data.CurrentLevelNumber = level;
+        data.CurrentWave = 1;
+        data.IsPreviousLevel = chapter != data.MaxChapterNumber || level != data.MaxLevelNumber;
+        ZYRLogicServices.Save(data);
+        RaiseEvent(ZYREventNames.OnUpdateChapter);
+        RaiseEvent(ZYREventNames.OnReturnAllPool);
+        StopSpawnRoutine();
+        RaiseEvent(ZYREventNames.OnActivateLoadPanel);
+        StartTransition(_stageJumpWait, _afterDeath);
+    }
+
+    /// <summary>Returns to the frontier, wave 1.</summary>
+    public void SetHighestStage() => SetCurrentChapterAndLevel(_spawnData.MaxChapterNumber, _spawnData.MaxLevelNumber);
+
+    // ---- Dungeon runs ----
+
+    /// <summary>Starts a dungeon run: clears the field and, half a second later, refills the tower and spawns the run.</summary>
+    public void OnStartDungeon(SpawnType spawnType, bool activateLoad)
+    {
+        CancelPendingTransition();
+        _currentSpawnType = spawnType;
+        if (activateLoad) RaiseEvent(ZYREventNames.OnActivateLoadPanel);
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnStartSpawn, ZYREventArg.Of(spawnType));
+        RaiseEvent(ZYREventNames.OnReturnAllPool);
+        StopSpawnRoutine();
+        _pendingDungeon = spawnType;
+        StartTransition(_dungeonStartWait, _afterDungeonStart);
+    }
+
+    private void AfterDungeonStart()
+    {
+        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        SpawnDungeonEnemies(_pendingDungeon);
+        RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
+    }
+
+    /// <summary>Spawns a dungeon run from its dungeon configuration; nothing happens without one.</summary>
+    public void SpawnDungeonEnemies(SpawnType spawnType)
+    {
+        if (!TryGetDungeonRun(spawnType, out var enemies, out var level, out var spawnDelay)) return;
+        _enemySpawnAmount = enemies;
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateMaxDungeonEnemies, enemies);
+        if (!TryPickEnemyKind(spawnType, out var poolName)) return;
+        StartSpawnRoutine(spawnType, enemies, poolName, level, spawnDelay);
+    }
+
+    /// <summary>Leaves a dungeon run and returns to the campaign.</summary>
+    public void ExitDungeon()
+    {
+        CancelPendingTransition();
+        RaiseEvent(ZYREventNames.OnReturnAllPool);
+        StopSpawnRoutine();
+        RaiseEvent(ZYREventNames.OnActivateLoadPanel);
+        SpawnMainLevel();
+    }
+
+    private void AfterDungeonClear()
+    {
+        if (CanRestartDungeon(_pendingDungeon))
+        {
+            OnStartDungeon(_pendingDungeon, activateLoad: false);
+            return;
+        }
+        RaiseEvent(ZYREventNames.OnActivateLoadPanel);
+        SpawnMainLevel();
+    }
+
+    // The dungeon manager has not joined the hub yet. Until it does there is no dungeon configuration, so a run
+    // spawns nothing, pays nothing and never restarts by itself.
+    /// <summary>The run's enemy count, the enemies' level (the player's dungeon level) and the pause between spawns.</summary>
+    private static bool TryGetDungeonRun(SpawnType spawnType, out int enemies, out int level, out float spawnDelay)
+    {
+        enemies = 0;
+        level = -1;
+        spawnDelay = SPAWN_DELAY;
+        return false;
+    }
+
+    /// <summary>Grants the run's reward (dungeon manager: TryGetDungeonReward).</summary>
+    private static void TryGetDungeonReward(SpawnType spawnType)
+    {
+    }
+
+    /// <summary>Whether the player holds a key of the dungeon and auto-play is on.</summary>
+    private static bool CanRestartDungeon(SpawnType spawnType) => false;
+
+    // ---- Reads ----
+
+    public (int Chapter, int Level, int Wave) GetCurrentChapterLevelWave() =>
+        (_spawnData.CurrentChapterNumber, _spawnData.CurrentLevelNumber, _spawnData.CurrentWave);
+
+    public int GetMaxChapterNumber() => _spawnData.MaxChapterNumber;
+    public int GetMaxLevelNumber() => _spawnData.MaxLevelNumber;
+
+    /// <summary>Whether the current chapter and level are the highest reached.</summary>
+    public bool GetIsCurrentMax() =>
+        _spawnData.CurrentChapterNumber == _spawnData.MaxChapterNumber && _spawnData.CurrentLevelNumber == _spawnData.MaxLevelNumber;
+
+    public bool GetIsLoop() => _spawnData.IsLoop;
+    public bool GetIsPreviousLevel() => _spawnData.IsPreviousLevel;
+    public SpawnType GetCurrentSpawnType() => _currentSpawnType;
+
+    /// <summary>The current stage index, (chapter − 1) × 10 + level: the enemies' level.</summary>
+    public int GetSpawnLevel() => StageIndex(_spawnData.CurrentChapterNumber, _spawnData.CurrentLevelNumber);
+
+    public int GetBossTime() => _enemyConfig?.BossTime ?? 0;
+    public int GetDungeonTime() => _enemyConfig?.DungeonTime ?? 0;
+
+    public static int StageIndex(int chapter, int level) => (chapter - 1) * LEVELS_PER_CHAPTER + level;
+
+    /// <summary>The first enemy configuration of <paramref name="spawnType"/>, or none (reported).</summary>
+    public EnemyConfig? GetEnemyConfig(SpawnType spawnType)
+    {
+        var configs = _enemyConfig?.EnemyConfigs;
+        if (configs != null)
+            for (var i = 0; i < configs.Count; i++)
+                if (configs[i].SpawnType == spawnType) return configs[i];
+        ZYRLogicReport.Exception($"EnemyConfig is Null, SpawnType = {spawnType}, Fix it!");
+        return null;
+    }
+
+    /// <summary>The enemy kinds of <paramref name="spawnType"/>, or none.</summary>
+    public PoolName[]? GetAllEnemiesBySpawnType(SpawnType spawnType) => GetEnemyConfig(spawnType)?.PoolNames;
+
+    /// <summary>The first wave-size configuration of <paramref name="spawnType"/>, or none (reported).</summary>
+    public SpawnEnemyConfig? GetSpawnEnemy(SpawnType spawnType)
+    {
+        var configs = _spawnConfig?.SpawnEnemyConfigs;
+        if (configs != null)
+            for (var i = 0; i < configs.Count; i++)
+                if (configs[i].SpawnType == spawnType) return configs[i];
+        ZYRLogicReport.Exception($"SpawnEnemyConfig is Null, SpawnType = {spawnType}, Fix it!");
+        return null;
+    }
+
+    /// <summary>The size of a campaign wave in <paramref name="chapter"/>: BaseEnemyAmount + chapter × IncreaseEnemyAmountPerChapter; 0 without a configuration.</summary>
+    public int GetMainSpawnEnemyAmount(SpawnType spawnType, int chapter)
+    {
+        var config = GetSpawnEnemy(spawnType);
+        return config == null ? 0 : config.BaseEnemyAmount + chapter * config.IncreaseEnemyAmountPerChapter;
+    }
+
+    /// <summary>The health of a main wave at the highest stage reached: one enemy's health times the wave size.</summary>
+    public double GetMaxChapterEnemyHealth()
+    {
+        var config = GetEnemyConfig(SpawnType.Main);
+        if (config == null) return 0;
+        var health = config.GetHealthByLevel(StageIndex(_spawnData.MaxChapterNumber, _spawnData.MaxLevelNumber));
+        return health * GetMainSpawnEnemyAmount(SpawnType.Main, _spawnData.MaxChapterNumber);
+    }
+
+    /// <summary>Every spawn point that <paramref name="spawnType"/> may use, in list order; empty (reported) when there is none.</summary>
+    public IReadOnlyList<SpawnPositionConfig> GetSpawnPositions(SpawnType spawnType)
+    {
+        if (!_positionsByType.TryGetValue(spawnType, out var list))
+        {
+            list = new List<SpawnPositionConfig>();
+            var configs = _spawnPositionConfig?.SpawnPositionConfigs;
+            if (configs != null)
+                for (var i = 0; i < configs.Count; i++)
+                    if (Array.IndexOf(configs[i].SpawnTypes, spawnType) >= 0) list.Add(configs[i]);
+            _positionsByType.Add(spawnType, list);
+        }
+        if (list.Count == 0) ZYRLogicReport.Exception($"GetSpawnPositions is Null, SpawnType = {spawnType}, Fix it!");
+        return list;
+    }
+
+    /// <summary>A uniform pick among <paramref name="positions"/>; (−22.5, 0, 10), reported, when there are none.</summary>
+    public Vector3 GetRandomSpawnPosition(IReadOnlyList<SpawnPositionConfig>? positions)
+    {
+        if (positions == null || positions.Count == 0)
+        {
+            ZYRLogicReport.Exception("Try GetRandomSpawnPosition is Null, Fix it!");
+            return FallbackSpawnPosition;
+        }
+        var random = GameWorld.Current?.Random;
+        var index = random != null ? random.Range(0, positions.Count) : Random.Shared.Next(positions.Count);
+        return positions[index].GetPositionVector();
+    }
+
+    // ---- Routines ----
+
+    private bool TryPickEnemyKind(SpawnType spawnType, out PoolName poolName)
+    {
+        var kinds = GetAllEnemiesBySpawnType(spawnType);
+        if (kinds == null || kinds.Length == 0)
+        {
+            ZYRLogicReport.Exception($"allEnemies is Null or Empty, SpawnType = {spawnType}, Fix it!");
+            poolName = PoolName.NA;
+            return false;
+        }
+        poolName = kinds.GetRandomFromArray();
+        return true;
+    }
+
+    private void StartSpawnRoutine(SpawnType spawnType, int spawnAmount, PoolName poolName, int spawnLevel, float spawnDelay)
+    {
+        var host = Host;
+        if (host == null) return;
+        StopSpawnRoutine();
+        _spawnWait.Seconds = spawnDelay;
+        _spawnRoutine = host.StartRoutine(SpawnRoutine(spawnType, spawnAmount, poolName, spawnLevel));
+    }
+
+    private IEnumerator SpawnRoutine(SpawnType spawnType, int spawnAmount, PoolName poolName, int spawnLevel)
+    {
+        var positions = GetSpawnPositions(spawnType);
+        var pools = ZYRManager.Instance?.PoolManager;
+        if (pools == null || pools.GetPool(poolName) == null)
+        {
+            ZYRLogicReport.Exception($"Enemy Pool Not Found, PoolName = {poolName}, SpawnType = {spawnType}, Fix it!");
+            yield break;
+        }
+        for (var i = 0; i < spawnAmount; i++)
+        {
+            ZYRPoolable? poolable;
+            // Every enemy of the pool is on the field: wait for one to come back rather than losing this one.
+            while ((poolable = pools.GetPoolable(poolName)) == null) yield return null;
+            var enemy = poolable as ZYREnemyPrefabComponent ?? poolable.GetComponent<ZYREnemyPrefabComponent>();
+            if (enemy != null) enemy.SetEnemy(GetRandomSpawnPosition(positions), spawnLevel);
+            yield return _spawnWait;
+        }
+    }
+
+    private void StopSpawnRoutine()
+    {
+        _spawnRoutine.Stop();
+        _spawnRoutine = default;
+    }
+
+    /// <summary>Runs <paramref name="then"/> after <paramref name="wait"/>, in place of any transition still pending.</summary>
+    private void StartTransition(WaitForSeconds wait, Action then)
+    {
+        CancelPendingTransition();
+        var host = Host;
+        if (host == null) return;
+        _pendingTransition = host.StartRoutine(Delayed(wait, then));
+    }
+
+    private void CancelPendingTransition()
+    {
+        _pendingTransition.Stop();
+        _pendingTransition = default;
+    }
+
+    private IEnumerator Delayed(WaitForSeconds wait, Action then)
+    {
+        yield return wait;
+        _pendingTransition = default;
+        then();
+    }
+
+    private static ZYRHostObject? Host => ZYRManager.Instance?.HostManager?.HostObject;
+
+    private static bool IsDungeon(SpawnType spawnType) =>
+        spawnType is SpawnType.BronzeDungeon or SpawnType.PlatinumDungeon or SpawnType.RedDungeon;
+
+    private static void RaiseEvent(ZYREventNames name) => ZYRLogicServices.Events?.InvokeEvent(name);
+
+    /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
+    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnPlayerDeath, _onPlayerDeath);
+}
