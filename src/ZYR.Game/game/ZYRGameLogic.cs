@@ -21,7 +21,10 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public static ZYRGameLogic? Instance { get; private set; }
 
     // The managers, in declaration order. Those not written yet join at their place:
-    // ShowAdsManager, SoundManager, PlayerDataManager, LeaderBoardManager (join later)
+    // ShowAdsManager (joins later)
+    public ZYRSoundManager? SoundManager { get; internal set; }
+    public ZYRPlayerDataManager? PlayerDataManager { get; internal set; }
+    public ZYRLeaderBoardManager? LeaderBoardManager { get; internal set; }
     public ZYRScoreManager? ScoreManager { get; internal set; }
     // StoreManager, ReedemManager, DungeonManager, OfflineTimeManager, WeaponManager, ArmorManager,
     // AbilityManager, CompanionManager, SummonManager (join later)
@@ -29,11 +32,14 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
     // PotionManager (joins later)
     public ZYRQuestManager? QuestManager { get; internal set; }
-    // CollectionManager, TutorialTaskManager, ChapterPassManager (join later)
+    // CollectionManager (joins later)
+    public ZYRTutorialTaskManager? TutorialTaskManager { get; internal set; }
+    // ChapterPassManager (joins later)
     public ZYRHealthManager? HealthManager { get; internal set; }
     public ZYRSpawnManager? SpawnManager { get; internal set; }
     public ZYRFinalAttributesManager? FinalAttributesManager { get; internal set; }
-    // TutorialLockManager, TutorialManager (join later)
+    public ZYRLockTutorialManager? TutorialLockManager { get; internal set; }
+    public ZYRTutorialManager? TutorialManager { get; internal set; }
 
     /// <summary>The last creation step that has run (1 to 5), for start-up diagnostics and tests.</summary>
     internal int LoadStep { get; private set; }
@@ -62,9 +68,15 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     private void CreateManagers()
     {
         LoadStep = 1;
-        // ShowAdsManager, SoundManager, PlayerDataManager, LeaderBoardManager, StoreManager, ReedemManager (join later)
+        // ShowAdsManager (joins later)
+        SoundManager = new ZYRSoundManager();
+        PlayerDataManager = new ZYRPlayerDataManager();
+        LeaderBoardManager = new ZYRLeaderBoardManager();
+        // StoreManager, ReedemManager (join later)
         ScoreManager = new ZYRScoreManager();
-        // DungeonManager, PotionManager, CollectionManager, TutorialTaskManager, ChapterPassManager, SummonManager (join later)
+        // DungeonManager, PotionManager, CollectionManager (join later)
+        TutorialTaskManager = new ZYRTutorialTaskManager();
+        // ChapterPassManager, SummonManager (join later)
         QuestManager = new ZYRQuestManager();
     }
 
@@ -80,7 +92,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         // WeaponManager, ArmorManager, AbilityManager, CompanionManager (join later)
         StatManager = new ZYRStatManager(group.Add());
         SpecialStatManager = new ZYRSpecialStatManager(group.Add());
-        // TutorialLockManager (joins later)
+        TutorialLockManager = new ZYRLockTutorialManager(group.Add());
         group.Seal();
     }
 
@@ -99,7 +111,8 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     {
         LoadStep = 4;
         HealthManager = new ZYRHealthManager();
-        // OfflineTimeManager, TutorialManager (join later)
+        // OfflineTimeManager (joins later)
+        TutorialManager = new ZYRTutorialManager();
         FinalAttributesManager = new ZYRFinalAttributesManager();
     }
 

@@ -13,6 +13,8 @@ public class GameLogicTests
         ["base_stat_config"] = Stat,
         ["special_stat_config"] = Stat,
         ["quest_config"] = "{\"QuestConfigs\":[]}",
+        ["tutorial_task_config"] = "{\"FinalCompletedAmount\":1,\"TutorialTaskConfigs\":[]}",
+        ["lock_config"] = "{\"LockConfigs\":[]}",
     };
 
     [Fact]

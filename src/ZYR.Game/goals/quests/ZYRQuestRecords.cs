@@ -26,6 +26,8 @@ public sealed class QuestConfig : BaseTaskConfig
     public ZYRTaskScoreReward? ScoreReward;
     /// <summary>The tab the quest's shortcut button opens; <see cref="GameLogic.BottomButtonType.None"/> = no shortcut.</summary>
     public BottomButtonType BottomButtonType;
+    /// <summary>The feature lock under which the quest is shown as locked; <see cref="GameLogic.LockType.None"/> = never locked.</summary>
+    public LockType LockType;
 }
 
 /// <summary>The record of "quest_config": every quest, in the order they are shown.</summary>

@@ -1,0 +1,128 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// Plays the game's short sounds by name, at most one copy of each name at a time, and sets the music volume from
+/// the music switch. A request for a name that is still sounding is dropped; so is one whose kind is switched off.
+/// Each table entry gets its own audio player when the component is created; its clip is registered with the
+/// world's audio then. Without a sound device the audio is silent but keeps time, so the game behaves the same.
+/// </summary>
+public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
+{
+    /// <summary>Music volume while music is on.</summary>
+    public const float MusicVolume = 0.15f;
+
+    /// <summary>One entry of the sound table.</summary>
+    public sealed class Sound
+    {
+        public SoundName SoundName;
+        public SoundType SoundType;
+        public AudioClip? AudioClip;
+        public float Volume = 0.5f;
+        /// <summary>Kept for the table; the clip is made at its pitch, so players play at 1.</summary>
+        public float Pitch = 1f;
+        public bool Loop;
+        /// <summary>Kept for the table; every voice has the same priority.</summary>
+        public int SoundPriority = 128;
+        /// <summary>The entry's player, created with the component.</summary>
+        public AudioSource? Source;
+    }
+
+    /// <summary>The first such component created; later ones do not replace it.</summary>
+    public static ZYRSoundManagerComponent? Instance { get; private set; }
+
+    /// <summary>The sound table, set by the scene layout.</summary>
+    internal Sound[] _sounds = Array.Empty<Sound>();
+
+    /// <summary>The background music player, set by the scene layout.</summary>
+    internal AudioSource? _musicAudioSource;
+
+    private readonly List<SoundName> _currentlyPlayingSounds = new(16);
+    /// <summary>Game time at which the name at the same place in <see cref="_currentlyPlayingSounds"/> may play again.</summary>
+    private readonly List<double> _playingUntil = new(16);
+
+    /// <summary>The sound table (read it, do not change it).</summary>
+    public IReadOnlyList<Sound> Sounds => _sounds;
+
+    public AudioSource? MusicSource => _musicAudioSource;
+
+    protected override void OnCreated()
+    {
+        Instance ??= this;
+        for (var i = 0; i < _sounds.Length; i++)
+        {
+            var entry = _sounds[i];
+            var source = AddComponent<AudioSource>();
+            if (entry.AudioClip != null)
+            {
+                World.Audio.RegisterClip(entry.AudioClip);
+                source.Clip = entry.AudioClip.Name;
+            }
+            source.Volume = entry.Volume;
+            source.Loop = entry.Loop;
+            entry.Source = source;
+        }
+        ApplyMusicVolume(IsOn(SoundType.Music));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Switches music on or off (saved) and sets the music volume at once.</summary>
+    public void SetMusic(bool isOn)
+    {
+        GameManager?.SoundManager?.SetIsOn(SoundType.Music, isOn);
+        ApplyMusicVolume(isOn);
+    }
+
+    private void ApplyMusicVolume(bool isOn)
+    {
+        if (_musicAudioSource != null) _musicAudioSource.Volume = isOn ? MusicVolume : 0f;
+    }
+
+    /// <summary>Plays the sound once, unless it is still sounding, not in the table or its kind is switched off.</summary>
+    public void PlaySoundOnce(SoundName soundName)
+    {
+        if (IsPlaying(soundName)) return;
+        var entry = Find(soundName);
+        if (entry?.AudioClip == null || entry.Source == null || !IsOn(entry.SoundType)) return;
+
+        entry.Source.PlayOneShot(entry.AudioClip.Name);
+        _currentlyPlayingSounds.Add(soundName);
+        _playingUntil.Add(Time.Time + entry.AudioClip.Length);
+    }
+
+    /// <summary>Whether a request for <paramref name="soundName"/> would be dropped because it is still sounding.</summary>
+    public bool IsPlaying(SoundName soundName)
+    {
+        for (var i = 0; i < _currentlyPlayingSounds.Count; i++)
+            if (_currentlyPlayingSounds[i] == soundName) return true;
+        return false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var now = Time.Time;
+        for (var i = _currentlyPlayingSounds.Count - 1; i >= 0; i--)
+        {
+            if (now < _playingUntil[i]) continue;
+            _currentlyPlayingSounds.RemoveAt(i);
+            _playingUntil.RemoveAt(i);
+        }
+    }
+
+    private Sound? Find(SoundName soundName)
+    {
+        for (var i = 0; i < _sounds.Length; i++)
+            if (_sounds[i].SoundName == soundName) return _sounds[i];
+        return null;
+    }
+
+    private bool IsOn(SoundType soundType) => GameManager?.SoundManager?.GetIsOn(soundType) ?? false;
+
+    /// <summary>Forgets the component of an earlier test.</summary>
+    internal static void ResetForTests() => Instance = null;
+}
