@@ -1,0 +1,114 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>A pooled stand-in for an enemy: the spawn routine only takes it out and the test puts it back.</summary>
+internal sealed class TestEnemy : ZYRPoolable
+{
+}
+
+/// <summary>
+/// The gameplay hub loaded through its creation steps over small battle documents, with pools whose templates are
+/// plain stand-ins, so the spawn manager's waves, deaths and stage changes can be driven kill by kill.
+/// </summary>
+internal sealed class BattleRig : IDisposable
+{
+    public const string OneStat = "{\"Name\":\"{0}\",\"StatType\":{1},\"TaskType\":0,\"StatCalculationType\":2,\"BaseStat\":{2}," +
+                                  "\"BonusPerLevel\":{3},\"MaxLevel\":-1,\"BaseCost\":10.0,\"CostCalculationType\":2,\"CostFactor\":1.0}";
+
+    public static string Stat(string name, StatType type, double baseStat, double perLevel) =>
+        OneStat.Replace("{0}", name).Replace("{1}", ((int)type).ToString())
+            .Replace("{2}", baseStat.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            .Replace("{3}", perLevel.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public static string Stats(params string[] entries) => "{\"StatConfigs\":[" + string.Join(",", entries) + "]}";
+
+    public const string Enemy =
+        "{\"DungeonTime\":60,\"BossTime\":30,\"EnemyConfigs\":[" +
+        "{\"SpawnType\":1,\"PoolNames\":[2],\"MovementSpeed\":1.5,\"AttackRange\":2,\"BaseAttackDamage\":3,\"IncreaseAttackDamagePerLevel\":1.2," +
+        "\"BaseAttackSpeedDelay\":1.5,\"BaseHealth\":20,\"IncreaseHealthPerLevel\":1.2,\"RewardAmount\":0,\"ScoreTag\":0}," +
+        "{\"SpawnType\":5,\"PoolNames\":[6],\"MovementSpeed\":1,\"AttackRange\":2,\"BaseAttackDamage\":12,\"IncreaseAttackDamagePerLevel\":1.2," +
+        "\"BaseAttackSpeedDelay\":2,\"BaseHealth\":300,\"IncreaseHealthPerLevel\":1.2,\"RewardAmount\":5,\"ScoreTag\":1}]}";
+
+    public static string SpawnDoc(int mainBase = 10, int mainPerChapter = 2) =>
+        "{\"SpawnEnemyConfigs\":[{\"SpawnType\":1,\"WaveNumber\":1,\"BaseEnemyAmount\":" + mainBase +
+        ",\"IncreaseEnemyAmountPerChapter\":" + mainPerChapter + "}," +
+        "{\"SpawnType\":5,\"WaveNumber\":4,\"BaseEnemyAmount\":1,\"IncreaseEnemyAmountPerChapter\":0}]}";
+
+    public const string Positions =
+        "{\"SpawnPositionConfigs\":[{\"SpawnTypes\":[1],\"X\":-3,\"Y\":21,\"Z\":0},{\"SpawnTypes\":[1],\"X\":3,\"Y\":21,\"Z\":0}," +
+        "{\"SpawnTypes\":[5],\"X\":0,\"Y\":21,\"Z\":0}]}";
+
+    public static Dictionary<string, string> Docs(string? spawn = null) => new()
+    {
+        ["base_stat_config"] = Stats(Stat("Attack", StatType.Attack, 10, 2), Stat("Health", StatType.Health, 100, 20),
+            Stat("Health Regen", StatType.HealthRegen, 10, 1)),
+        ["special_stat_config"] = Stats(),
+        ["quest_config"] = "{\"QuestConfigs\":[]}",
+        ["enemy_config"] = Enemy,
+        ["spawn_config"] = spawn ?? SpawnDoc(),
+        ["spawn_position_config"] = Positions,
+    };
+
+    private BattleRig(LogicRig logic) => Logic = logic;
+
+    public LogicRig Logic { get; }
+    public ZYRGameLogic Hub => ZYRGameLogic.Instance!;
+    public ZYRSpawnManager Spawn => Hub.SpawnManager!;
+    public HeadlessHost Host => Logic.Core.Host;
+
+    /// <summary>Loads the hub; <paramref name="saved"/> is the spawn record on the device before the start.</summary>
+    public static BattleRig Create(ZYRSpawnData? saved = null, string? spawnConfig = null)
+    {
+        var logic = LogicRig.Create(Docs(spawnConfig), new DateTime(2026, 5, 6, 12, 0, 0));
+        var hub = logic.Hub;
+        hub.FactoryManager = new ZYRFactoryManager();
+        hub.PoolManager = new ZYRPoolManager();
+        var world = logic.Core.Host.World;
+        foreach (var name in new[] { PoolName.BasicSkeletonPrefab, PoolName.BossOnePrefab })
+        {
+            var pool = name;
+            world.Resources.RegisterTemplate(pool.ToString(), parent =>
+            {
+                var o = world.CreateObject(pool.ToString(), parent);
+                o.AddComponent<TestEnemy>().poolName = pool;
+                return o;
+            });
+        }
+        saved?.SaveData();
+
+        var done = false;
+        new ZYRGameLogic().LoadManager(() => done = true);
+        logic.StepUntil(() => done, 20);
+        return new BattleRig(logic);
+    }
+
+    /// <summary>Objects of the pool out on the field now.</summary>
+    public int OnField(PoolName pool)
+    {
+        var n = 0;
+        foreach (var p in Logic.Hub.PoolManager!.GetPool(pool)!.AllPoolables) if (p.GameObject.ActiveSelf) n++;
+        return n;
+    }
+
+    /// <summary>Kills the rest of the current wave, returning the spawned enemies as their deaths would.</summary>
+    public void ClearWave()
+    {
+        ReturnAll();
+        var left = Spawn.EnemySpawnAmount;
+        for (var i = 0; i < left; i++) Spawn.RemoveEnemyAmount();
+    }
+
+    public void ReturnAll()
+    {
+        var pools = Logic.Hub.PoolManager!;
+        foreach (var name in new[] { PoolName.BasicSkeletonPrefab, PoolName.BossOnePrefab })
+            foreach (var p in pools.GetPool(name)!.AllPoolables)
+                if (p.GameObject.ActiveSelf) pools.ReturnPoolable(p);
+    }
+
+    public (int, int, int) Stage => Spawn.GetCurrentChapterLevelWave();
+
+    public void Dispose() => Logic.Dispose();
+}
