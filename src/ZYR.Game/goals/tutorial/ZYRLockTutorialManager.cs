@@ -70,12 +70,19 @@ public sealed class ZYRLockTutorialManager
     }
 
     /// <summary>
-    /// The highest reached chapter and level, from the spawn manager's record. The spawn manager has not joined
-    /// the hub yet: until it does, every player stands at chapter 1, level 1.
+    /// The highest reached chapter and level, from the spawn manager's record. Until the spawn manager has its
+    /// record (it is created after this manager), the player stands at chapter 1, level 1.
     /// </summary>
     private static void ReadHighestStage(out int chapter, out int level)
     {
-        chapter = 1;
-        level = 1;
+        var spawn = ZYRGameLogic.Instance?.SpawnManager;
+        if (spawn == null || !spawn.IsReady)
+        {
+            chapter = 1;
+            level = 1;
+            return;
+        }
+        chapter = spawn.GetMaxChapterNumber();
+        level = spawn.GetMaxLevelNumber();
     }
 }
