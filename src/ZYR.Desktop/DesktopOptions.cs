@@ -22,6 +22,12 @@ public sealed record DesktopOptions
 
     public int? Seed { get; init; }
 
+    /// <summary>Run this many seconds of game time as fast as possible and print the outcome (headless).</summary>
+    public double? SimulateSeconds { get; init; }
+
+    /// <summary>While simulating, buy the cheapest gold upgrade whenever the coins allow.</summary>
+    public bool AutoBuy { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Endpoint and service settings given on the command line; they override "settings.json".</summary>
@@ -52,6 +58,8 @@ public sealed record DesktopOptions
           --headless         run without a window (null renderer, fixed time step)
           --frame-stats      print update and draw times on exit
           --seed N           seed of the game's random numbers
+          --simulate SECONDS run that much game time headless as fast as possible; prints a JSON line
+          --autobuy          with --simulate: buy the cheapest gold upgrade whenever coins allow
           --web-time URL     web time service (default: the embedded services)
           --config-server URL  configuration server (default: the embedded services)
           --database URL     cloud database endpoint (default: the embedded services)
@@ -110,6 +118,19 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Frames = n };
+                    break;
+                case "--autobuy":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { AutoBuy = true };
+                    break;
+                case "--simulate":
+                    if (!Value(args, ref i, name, inline, out var simulate, ref error)) return false;
+                    if (!double.TryParse(simulate, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var sim) || !(sim > 0))
+                    {
+                        error = $"--simulate needs a positive number of seconds, not '{simulate}'";
+                        return false;
+                    }
+                    options = options with { SimulateSeconds = sim };
                     break;
                 case "--seed":
                     if (!Value(args, ref i, name, inline, out var seed, ref error)) return false;

@@ -38,6 +38,7 @@ public static class DesktopProgram
         options = options with { DataDir = dataDir };
         Console.WriteLine($"Data folder: {dataDir}");
 
+        if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
         return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
     }
 

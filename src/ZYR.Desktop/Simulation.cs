@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+using ZYR.GameLogic;
+
+namespace ZYR.Desktop;
+
+/// <summary>
+/// Runs the game headless for a span of game time as fast as the machine allows and prints what the player reached.
+/// Start-up talks HTTP to the loopback services, so stepping is paced against the wall clock until the gameplay scene
+/// is active; the battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
+/// coins held pay for it. The last line printed is one JSON object.
+/// </summary>
+internal static class Simulation
+{
+    /// <summary>Game seconds per frame: the engine's largest step.</summary>
+    private const float FrameSeconds = 0.1f;
+    private const double StartupSpeedUp = 40;
+    private const double StartupWallLimitSeconds = 120;
+    private const string GameplaySceneName = "Gameplay";
+
+    private static readonly StatType[] StatTypes = Enum.GetValues<StatType>();
+
+    public static int Run(DesktopOptions options, GameBootstrap bootstrap, double seconds)
+    {
+        using var host = new HeadlessHost(fixedDelta: FrameSeconds, randomSeed: options.Seed ?? 1)
+        {
+            DrawFrames = false,
+            MaxSpeedUp = StartupSpeedUp,
+        };
+        var world = host.World;
+        var audio = new NullAudioBackend();
+        audio.UseWorldClock(world);
+        world.Audio = audio;
+        DesktopProgram.ConfigureApplication(world.Application, options);
+        bootstrap(world, options);
+
+        var startup = Stopwatch.StartNew();
+        while (world.Scenes.ActiveScene?.Name != GameplaySceneName)
+        {
+            if (world.Application.QuitRequested) return world.Application.ExitCode;
+            if (startup.Elapsed.TotalSeconds > StartupWallLimitSeconds)
+            {
+                Console.Error.WriteLine("error: the gameplay scene did not start");
+                return 1;
+            }
+            host.Step();
+        }
+        host.MaxSpeedUp = 0;
+
+        var kills = 0;
+        var deaths = 0;
+        var events = ZYRManager.Instance!.EventsManager!;
+        events.AddListener(ZYREventNames.OnAddTaskProgress, payload =>
+        {
+            var (task, amount) = payload.AsPair<TaskType>();
+            if (task == TaskType.KillEnemies) kills += amount;
+        });
+        events.AddListener(ZYREventNames.OnPlayerDeath, _ => deaths++);
+
+        var logic = ZYRGameLogic.Instance!;
+        var start = host.SimulatedSeconds;
+        var end = start + seconds - FrameSeconds * 0.5;
+        var frames = 0;
+        var wall = Stopwatch.StartNew();
+        while (host.SimulatedSeconds < end && !world.Application.QuitRequested)
+        {
+            host.Step();
+            frames++;
+            if (options.AutoBuy) BuyCheapest(logic);
+        }
+        wall.Stop();
+
+        var (chapter, level, wave) = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);
+        var coins = logic.ScoreManager?.GetCoinsScore() ?? 0;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv,
+            "{{\"simulatedSeconds\":{0:0.###},\"wallSeconds\":{1:0.###},\"frames\":{2},\"chapter\":{3},\"level\":{4},\"wave\":{5},\"kills\":{6},\"deaths\":{7},\"coins\":{8:0.##}}}",
+            host.SimulatedSeconds - start, wall.Elapsed.TotalSeconds, frames, chapter, level, wave, kills, deaths, coins));
+        return world.Application.ExitCode;
+    }
+
+    /// <summary>Buys single levels of the cheapest gold stat below its cap for as long as the coins pay for it.</summary>
+    private static void BuyCheapest(ZYRGameLogic logic)
+    {
+        var stats = logic.StatManager;
+        var score = logic.ScoreManager;
+        if (stats == null || score == null) return;
+        while (true)
+        {
+            var best = StatType.None;
+            var bestCost = double.MaxValue;
+            for (var i = 0; i < StatTypes.Length; i++)
+            {
+                var type = StatTypes[i];
+                var data = stats.GetStatData(type);
+                if (type == StatType.None || data == null) continue;
+                var max = stats.GetStatMaxLevel(type);
+                if (max != -1 && data.StatLevelData >= max) continue;
+                var cost = stats.GetCostToLevelUp(type, data.StatLevelData, 1);
+                if (cost >= 0 && cost < bestCost)
+                {
+                    best = type;
+                    bestCost = cost;
+                }
+            }
+            if (best == StatType.None || bestCost > score.GetCoinsScore()) return;
+            stats.TryUpgradeStat(best, 1);
+        }
+    }
+}
