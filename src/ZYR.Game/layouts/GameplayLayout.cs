@@ -7,8 +7,7 @@ internal static class GameplayLayout
 {
     public static void Build(GameWorld world)
     {
-        var backdrop = world.CreateObject("Battlefield").AddComponent<ZYRSkyBackdrop>();
-        backdrop.Horizon = 1100;
+        BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
     }
 }

@@ -14,6 +14,7 @@ public static class ZYRGame
     public static void Configure(GameWorld world)
     {
         world.ClearColor = ZYRTheme.SkyHigh;
+        BattleTemplates.Register(world);
         world.Scenes.AddScene("Loader", _ => LoaderLayout.Build(world));
         world.Scenes.AddScene("Gameplay", _ => GameplayLayout.Build(world));
     }

@@ -14,14 +14,12 @@ public sealed class ZYREnemyPrefabComponent : ZYRPoolable
     /// <summary>Parking position while the enemy waits in its pool, far beyond every targeting and area range.</summary>
     internal Vector3 _farPos = new(100, 0, 100);
 
+    /// <summary>Which enemy configuration this kind uses.</summary>
+    internal SpawnType _spawnType = SpawnType.Main;
+
+    internal EnemyConfig? _enemyConfig;
     internal double _attackDamage;
     internal double _maxHealth;
-
-    // The kind's figures from its configuration (0 without one).
-    internal float _configMovementSpeed;
-    internal float _configAttackRange;
-    internal float _configAttackSpeedDelay;
-    internal bool _hasConfig;
 
     private Action<ZYREventArg>? _onReturnAll;
 
@@ -38,15 +36,15 @@ public sealed class ZYREnemyPrefabComponent : ZYRPoolable
     }
 
     /// <summary>Looks the kind's configuration up once, when the object is created.</summary>
-    private void FetchConfig()
-    {
-    }
+    private void FetchConfig() => _enemyConfig ??= ZYRGameLogic.Instance?.SpawnManager?.GetEnemyConfig(_spawnType);
 
     /// <summary>Places the enemy and gives it the strength of <paramref name="level"/>; ignored without a configuration.</summary>
     public void SetEnemy(Vector3 position, int level)
     {
-        if (!_hasConfig) return;
+        if (_enemyConfig == null) return;
         GameObject.Position = position;
+        _attackDamage = Round2(_enemyConfig.GetAttackDamageByLevel(level));
+        _maxHealth = Round2(_enemyConfig.GetHealthByLevel(level));
     }
 
     /// <summary>Returns the enemy to its pool if it is on the field (the handler of <see cref="ZYREventNames.OnReturnAllPool"/>).</summary>
@@ -56,9 +54,10 @@ public sealed class ZYREnemyPrefabComponent : ZYRPoolable
         Manager?.PoolManager?.ReturnPoolable(this);
     }
 
-    public float GetMovementSpeed() => _configMovementSpeed;
-    public float GetAttackRange() => _configAttackRange;
-    public float GetAttackSpeedDelay() => _configAttackSpeedDelay;
+    public float GetMovementSpeed() => _enemyConfig?.MovementSpeed ?? 0;
+    public float GetAttackRange() => _enemyConfig?.AttackRange ?? 0;
+    public float GetAttackSpeedDelay() => _enemyConfig?.BaseAttackSpeedDelay ?? 0;
+    public EnemyConfig? GetEnemyConfig() => _enemyConfig;
     public double GetAttackDamage() => _attackDamage;
     public double GetMaxHealth() => _maxHealth;
 

@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Numerics;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>A long beam from the tower towards the target, as long as the tower's range, striking everything along it.</summary>
+public sealed class ZYRAbilityLongCapsuleAttackPrefabComponent : ZYRAbilityAttackPrefabComponent
+{
+    internal float _duration = 6f;
+    internal float _normlizeRange = 0.05555f;
+    internal Vector3 _initPos = new(0, 8.5f, 0);
+    internal GameObject _longCapsule = null!;
+    internal GameObject _endPos = null!;
+    internal float _hitDelay = 0.25f;
+
+    private readonly WaitForSeconds _rest = new(6);
+
+    public override void SpellAbility()
+    {
+        ZYRCapsules.Place(this, _normlizeRange, _initPos);
+        ZYRCapsules.Show(_longCapsule, _endPos, AoeRange);
+        CapsuleHit(_initPos, _endPos.Position, _damage, _hitDelay);
+        this.StopAndStartRoutine(ref _routine, Rest());
+    }
+
+    private IEnumerator Rest()
+    {
+        _rest.Seconds = _duration;
+        yield return _rest;
+        ReturnToPool();
+    }
+}
+
+/// <summary>Two beams: one at the target, the second fanned 15° to 45° to one side of it.</summary>
+public sealed class ZYRAbilityDoubleLongCapsuleAttackPrefabComponent : ZYRAbilityAttackPrefabComponent
+{
+    internal Vector2 _maxExceedRotation = new(-90, 90);
+    internal Vector2 _posLimit = new(15, 45);
+    internal Vector2 _negLimit = new(-45, -15);
+    internal float _duration = 6f;
+    internal float _normlizeRange = 0.10666667f;
+    internal Vector3 _initPos = new(0, 8.5f, 0);
+    internal GameObject _longCapsule = null!;
+    internal GameObject _endPos = null!;
+    internal float _hitDelay = 0.25f;
+    internal GameObject _secondCapsule = null!;
+    internal GameObject _secondEndPos = null!;
+
+    private readonly WaitForSeconds _rest = new(6);
+
+    public override void SpellAbility()
+    {
+        ZYRCapsules.Place(this, _normlizeRange, _initPos);
+        var random = World.Random;
+        var angle = random.Range(0, 2) == 0 ? random.Range(_posLimit.X, _posLimit.Y) : random.Range(_negLimit.X, _negLimit.Y);
+        var h = ZYRBattleView.Heading(GameObject.Rotation);
+        var delta = SecondCapsuleTurn(h, angle, _maxExceedRotation, _posLimit, _negLimit);
+        _secondCapsule.Rotation = ZYRBattleView.FromHeading(h + delta);
+        ZYRCapsules.Show(_longCapsule, _endPos, AoeRange);
+        ZYRCapsules.Show(_secondCapsule, _secondEndPos, AoeRange);
+        CapsuleHit(_initPos, _endPos.Position, _damage, _hitDelay);
+        CapsuleHit(_initPos, _secondEndPos.Position, _damage, _hitDelay);
+        this.StopAndStartRoutine(ref _routine, Rest());
+    }
+
+    /// <summary>
+    /// The turn of the second beam from heading <paramref name="heading"/> towards the drawn angle read as a heading:
+    /// the signed smallest difference, clamped to the largest turn, then into the side's band.
+    /// </summary>
+    internal static float SecondCapsuleTurn(float heading, float drawn, Vector2 maxExceed, Vector2 posLimit, Vector2 negLimit)
+    {
+        var a = ((drawn % 360) + 360) % 360;
+        var d = (a - heading) % 360;
+        if (d > 180) d -= 360;
+        if (d <= -180) d += 360;
+        d = Math.Clamp(d, maxExceed.X, maxExceed.Y);
+        return d > 0 ? Math.Clamp(d, posLimit.X, posLimit.Y) : Math.Clamp(d, negLimit.X, negLimit.Y);
+    }
+
+    private IEnumerator Rest()
+    {
+        _rest.Seconds = _duration;
+        yield return _rest;
+        ReturnToPool();
+    }
+}
+
+/// <summary>Placement shared by the beam effects.</summary>
+internal static class ZYRCapsules
+{
+    /// <summary>Scales the effect to the tower's range, puts it at the start and points it at the target.</summary>
+    public static void Place(ZYRAbilityAttackPrefabComponent effect, float normalizeRange, Vector3 initPos)
+    {
+        var range = ZYRGameLogic.Instance?.FinalAttributesManager?.GetFinalStatByType(StatType.AttackRange) ?? 0;
+        effect.GameObject.SetUniformScale((float)range * normalizeRange);
+        effect.GameObject.Position = initPos;
+        var target = effect._enemyHealth?.GameObject.Position ?? initPos;
+        if (Vector3.Distance(target, initPos) >= 0.00001f) effect.GameObject.Rotation = ZYRBattleView.LookRotation(initPos, target);
+    }
+
+    public static void Show(GameObject capsule, GameObject end, float aoeRange)
+    {
+        if (capsule.GetComponent<ZYRBlastDrawable>() is not { } beam) return;
+        var scale = capsule.LossyScale.X;
+        beam.Length = end.LocalPosition.X;
+        beam.Radius = scale > 0 ? aoeRange / scale : aoeRange;
+        beam.Trigger();
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The mage tower at the battlefield's origin: the stone column with its pulsing crystal, flaring for a moment at
+/// every cast.
+/// </summary>
+public sealed class ZYRMageTowerDrawable : Drawable
+{
+    internal float Scale = 0.5f;
+    private ZYRMageTowerAttackComponent? _attack;
+
+    /// <summary>The crystal's height above the tower's foot, in world units.</summary>
+    internal float CrystalHeight => 580f * Scale / ZYRBattleView.PixelsPerUnit;
+
+    protected override void OnCreated() => _attack = GetComponent<ZYRMageTowerAttackComponent>();
+
+    protected override void Draw(IRenderer r)
+    {
+        var foot = ZYRBattleView.WorldToCanvas(GameObject.Position);
+        var t = (float)Time.RealtimeSinceStartup;
+        r.FillCircle(foot + new Vector2(0, 6), 95 * Scale, Color.Black.WithAlpha(0.28f));
+        ZYRSkyBackdrop.DrawTower(r, foot, Scale, t);
+        var since = _attack != null ? (float)(Time.Time - _attack.LastCastTime) : 10f;
+        if (since < 0.3f)
+        {
+            var k = 1f - since / 0.3f;
+            var crystal = foot - new Vector2(0, 580f * Scale);
+            r.FillCircle(crystal, (60 + 70 * (1 - k)) * Scale, Color.White.WithAlpha(0.35f * k));
+            r.FillCircle(crystal, 34 * Scale, Color.White.WithAlpha(0.8f * k));
+        }
+    }
+}
+
+/// <summary>The tower's range marker on the ground: a ring of radius 1 world unit at scale 1.</summary>
+public sealed class ZYRRangeMarkerDrawable : Drawable
+{
+    protected override void Draw(IRenderer r)
+    {
+        var radius = GameObject.LossyScale.X * ZYRBattleView.PixelsPerUnit;
+        if (radius <= 0) return;
+        var at = ZYRBattleView.WorldToCanvas(GameObject.Position);
+        var pulse = 0.5f + 0.5f * MathF.Sin((float)Time.RealtimeSinceStartup * 1.5f);
+        r.StrokeCircle(at, radius, 3, ZYRTheme.Crystal.WithAlpha(0.22f + 0.1f * pulse));
+        r.StrokeCircle(at, radius - 8, 2, ZYRTheme.Crystal.WithAlpha(0.08f));
+    }
+}

@@ -1,0 +1,330 @@
+using System.Collections;
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The tower's health bar: current health over the final maximum, on every health change.</summary>
+public sealed class ZYRMageTowerHealthUIComponent : ZYRLogicBehaviour
+{
+    internal Image _image = null!;
+    private Action<ZYREventArg>? _onUpdate;
+
+    protected override void OnCreated()
+    {
+        _onUpdate = UpdateHealth;
+        AddListener(ZYREventNames.OnUpdateHealth, _onUpdate);
+        UpdateHealth(default);
+    }
+
+    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnUpdateHealth, _onUpdate!);
+
+    private void UpdateHealth(ZYREventArg _)
+    {
+        var max = GameManager?.FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
+        var current = GameManager?.HealthManager?.GetCurrentHealth() ?? 0;
+        _image.FillAmount = max > 0 ? (float)(current / max) : 0;
+    }
+}
+
+/// <summary>The chapter and wave banner with its repeat marker, boss marker and boss button.</summary>
+public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
+{
+    internal Text _chapterLevelText = null!;
+    internal Text _waveText = null!;
+    internal GameObject _infinity = null!;
+    internal Button _bossButton = null!;
+    internal GameObject _bossFight = null!;
+
+    private Action<ZYREventArg>? _onUpdate;
+    private Action? _refresh;
+    private int _shownChapter = -1, _shownLevel = -1, _shownWave = -1;
+
+    protected override void OnCreated()
+    {
+        _onUpdate = _ => Refresh();
+        _refresh = Refresh;
+        _bossButton.OnClick += OnBossClicked;
+        AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
+        Refresh();
+    }
+
+    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
+
+    private void OnBossClicked()
+    {
+        GameManager?.SpawnManager?.OnClickBossFight();
+        WaitForFrame(_refresh);
+    }
+
+    internal void Refresh()
+    {
+        var spawn = GameManager?.SpawnManager;
+        if (spawn == null || !spawn.IsReady) return;
+        var (c, l, w) = spawn.GetCurrentChapterLevelWave();
+        var loop = spawn.GetIsLoop();
+        var previous = spawn.GetIsPreviousLevel();
+        if (c != _shownChapter || l != _shownLevel)
+            _chapterLevelText.Value = string.Format(CultureInfo.InvariantCulture, "{0} - {1}", c, l);
+        if (w != _shownWave)
+            _waveText.Value = w == 4 ? "Boss Fight" : string.Format(CultureInfo.InvariantCulture, "Wave {0} / 4", w);
+        (_shownChapter, _shownLevel, _shownWave) = (c, l, w);
+        _bossFight.SetActive(w == 4);
+        var infinity = previous || (loop && w == 3);
+        _infinity.SetActive(infinity);
+        _waveText.GameObject.SetActive(!infinity);
+        _bossButton.GameObject.SetActive(w == 3 && !previous && loop);
+    }
+}
+
+/// <summary>Shown while the player fights below the highest stage reached; its click returns there.</summary>
+public sealed class ZYRHighestStageButtonUIComponent : ZYRLogicBehaviour
+{
+    internal Button _highestStageButton = null!;
+    private Action<ZYREventArg>? _onUpdate;
+
+    protected override void OnCreated()
+    {
+        _onUpdate = _ => Refresh();
+        _highestStageButton.OnClick += OnClicked;
+        AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
+        Refresh();
+    }
+
+    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
+
+    private void Refresh()
+    {
+        var spawn = GameManager?.SpawnManager;
+        _highestStageButton.GameObject.SetActive(spawn != null && spawn.IsReady && !spawn.GetIsCurrentMax());
+    }
+
+    private void OnClicked()
+    {
+        GameManager?.SpawnManager?.SetHighestStage();
+        _highestStageButton.GameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The boss's health bar and the fight's countdown. The countdown starts when the widget is shown and again at
+/// every boss wave's start; when it runs out the fight is lost (<see cref="ZYREventNames.OnPlayerDeath"/>).
+/// </summary>
+public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
+{
+    internal Slider _healthSlider = null!;
+    internal Slider _timerSlider = null!;
+    internal Text _timerText = null!;
+
+    private RoutineHandle _countdown;
+    private readonly WaitForSeconds _second = new(1);
+    private Action<ZYREventArg>? _onHealth, _onStartSpawn;
+
+    protected override void OnCreated()
+    {
+        _onHealth = e => _healthSlider.Value = e.AsFloat();
+        _onStartSpawn = OnStartSpawn;
+    }
+
+    protected override void OnShown()
+    {
+        AddListener(ZYREventNames.OnUpdateBossHealth, _onHealth!);
+        AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
+        Restart();
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnUpdateBossHealth, _onHealth!);
+        RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
+    }
+
+    private void OnStartSpawn(ZYREventArg e)
+    {
+        if (e.AsEnum<SpawnType>() == SpawnType.Boss) Restart();
+    }
+
+    private void Restart()
+    {
+        _healthSlider.MinValue = 0;
+        _healthSlider.MaxValue = 1;
+        _healthSlider.Value = 1;
+        this.StopAndStartRoutine(ref _countdown, Countdown());
+    }
+
+    private IEnumerator Countdown()
+    {
+        float remaining = GameManager?.SpawnManager?.GetBossTime() ?? 0;
+        _timerSlider.MinValue = 0;
+        _timerSlider.MaxValue = remaining;
+        Show(remaining);
+        while (remaining > 0)
+        {
+            yield return _second;
+            remaining -= 1;
+            Show(remaining);
+        }
+        InvokeEvent(ZYREventNames.OnPlayerDeath);
+    }
+
+    private void Show(float remaining)
+    {
+        _timerText.Value = remaining.ToString(CultureInfo.InvariantCulture);
+        _timerSlider.Value = remaining;
+    }
+}
+
+/// <summary>The gold pile's health bar, full whenever it is shown.</summary>
+public sealed class ZYRGoldPileFightUIComponent : ZYRLogicBehaviour
+{
+    internal Slider _healthSlider = null!;
+    private Action<ZYREventArg>? _onHealth;
+
+    protected override void OnCreated() => _onHealth = e => _healthSlider.Value = e.AsFloat();
+
+    protected override void OnShown()
+    {
+        _healthSlider.MinValue = 0;
+        _healthSlider.MaxValue = 1;
+        _healthSlider.Value = 1;
+        AddListener(ZYREventNames.OnUpdateGoldPileHealth, _onHealth!);
+    }
+
+    protected override void OnHidden() => RemoveListener(ZYREventNames.OnUpdateGoldPileHealth, _onHealth!);
+}
+
+/// <summary>A banner shown for <see cref="_delay"/> seconds when its event arrives.</summary>
+public abstract class ZYRTimedBannerUIComponent : ZYRLogicBehaviour
+{
+    internal GameObject _panel = null!;
+    internal float _delay = 3f;
+
+    private RoutineHandle _hide;
+    private Action? _hidePanel;
+    private Action<ZYREventArg>? _onEvent;
+
+    protected abstract ZYREventNames EventName { get; }
+
+    protected virtual bool Accepts(ZYREventArg e) => true;
+
+    protected override void OnCreated()
+    {
+        _hidePanel = () => _panel.SetActive(false);
+        _onEvent = e =>
+        {
+            if (!Accepts(e)) return;
+            _panel.SetActive(true);
+            if (_hide.IsRunning) _hide.Stop();
+            _hide = WaitForSeconds(_delay, _hidePanel);
+        };
+    }
+
+    protected override void OnShown() => AddListener(EventName, _onEvent!);
+
+    protected override void OnHidden()
+    {
+        RemoveListener(EventName, _onEvent!);
+        _panel.SetActive(false);
+    }
+}
+
+/// <summary>"Boss incoming" when a boss wave starts.</summary>
+public sealed class ZYRBossPanelUIComponent : ZYRTimedBannerUIComponent
+{
+    protected override ZYREventNames EventName => ZYREventNames.OnStartSpawn;
+
+    protected override bool Accepts(ZYREventArg e) => e.AsEnum<SpawnType>() == SpawnType.Boss;
+}
+
+/// <summary>The victory banner after a boss is beaten.</summary>
+public sealed class ZYRVictoryPanelUIComponent : ZYRTimedBannerUIComponent
+{
+    protected override ZYREventNames EventName => ZYREventNames.OnOpenVictoryPanel;
+}
+
+/// <summary>The red flash when the tower falls: full at once, fading over <see cref="_delay"/> seconds; it blocks touches while it shows.</summary>
+public sealed class ZYROnDeathPanelUIComponent : ZYRLogicBehaviour
+{
+    internal CanvasGroup _canvasGroup = null!;
+    internal float _delay = 0.5f;
+    internal Image _image = null!;
+
+    private RoutineHandle _routine;
+    private Action<ZYREventArg>? _onDeath;
+
+    protected override void OnCreated()
+    {
+        _onDeath = _ => this.StopAndStartRoutine(ref _routine, Flash());
+        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
+    }
+
+    protected override void OnStart()
+    {
+        _canvasGroup.Alpha = 0;
+        _image.RaycastTarget = false;
+    }
+
+    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath!);
+
+    private IEnumerator Flash()
+    {
+        _image.RaycastTarget = true;
+        _canvasGroup.Alpha = 1;
+        var start = Time.Time;
+        while (Time.Time - start < _delay)
+        {
+            _canvasGroup.Alpha = Mathf.Clamp01(1f - (float)((Time.Time - start) / _delay));
+            yield return null;
+        }
+        _canvasGroup.Alpha = 0;
+        _image.RaycastTarget = false;
+    }
+}
+
+/// <summary>One scenery variant and the fights it belongs to.</summary>
+public sealed class ZYRMapUIComponent : ZYRLogicBehaviour
+{
+    internal GameObject _map = null!;
+    internal SpawnType[] _spawnTypes = [];
+
+    public SpawnType[] GetSpawnTypes() => _spawnTypes;
+
+    internal void ShowFor(SpawnType type) => _map.SetActive(Array.IndexOf(_spawnTypes, type) >= 0);
+}
+
+/// <summary>
+/// Shows the scenery of the fight in progress: when the battle scene starts (the fight the spawn manager is in,
+/// which may already be a boss or a dungeon) and at every fight's start.
+/// </summary>
+public sealed class ZYRMapManagerUIComponent : ZYRLogicBehaviour
+{
+    internal ZYRMapUIComponent[] _maps = [];
+    private Action<ZYREventArg>? _onStartSpawn;
+    private Action? _showCurrent;
+
+    protected override void OnCreated()
+    {
+        _onStartSpawn = e => Show(e.AsEnum<SpawnType>());
+        _showCurrent = ShowCurrent;
+        ShowCurrent();
+        AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn);
+    }
+
+    // The game manager starts the first fight without announcing it, in the scene's first frame.
+    protected override void OnStart() => WaitForFrame(_showCurrent);
+
+    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
+
+    private void ShowCurrent()
+    {
+        var spawn = GameManager?.SpawnManager;
+        var type = spawn?.GetCurrentSpawnType() ?? SpawnType.None;
+        Show(type == SpawnType.None ? SpawnType.Main : type);
+    }
+
+    internal void Show(SpawnType type)
+    {
+        for (var i = 0; i < _maps.Length; i++) _maps[i].ShowFor(type);
+    }
+}
