@@ -9,5 +9,6 @@ internal static class GameplayLayout
     {
         BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
+        ShellLayout.Build(world);
     }
 }

@@ -17,5 +17,6 @@ public static class ZYRGame
         BattleTemplates.Register(world);
         world.Scenes.AddScene("Loader", _ => LoaderLayout.Build(world));
         world.Scenes.AddScene("Gameplay", _ => GameplayLayout.Build(world));
+        world.Resources.RegisterTemplate(ShellLayout.ClickParticleTemplate, ShellLayout.BuildClickParticle);
     }
 }

@@ -1,0 +1,210 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The shell of the gameplay scene, over the battle: the top bar (coins, gems and keys, settings), the tutorial bar,
+/// the tab panels and the bottom bar of six tabs, on "ShellCanvas"; the settings panel on "ShellOverlayCanvas"; the
+/// touch bursts on "TouchCanvas", above everything and never in the way of a touch.
+/// </summary>
+internal static class ShellLayout
+{
+    public const int ShellSortingOrder = 20;
+    public const int OverlaySortingOrder = 60;
+    public const int TouchSortingOrder = 200;
+
+    public const float TopBarHeight = 140;
+    public const float BottomBarHeight = 160;
+    public const float TabWidth = 180;
+
+    /// <summary>The click burst: a pooled particle widget.</summary>
+    public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
+
+    private static readonly (BottomButtonType Type, string Label, ZYRIconKind Icon)[] Tabs =
+    [
+        (BottomButtonType.Stats, "Stats", ZYRIconKind.Sword),
+        (BottomButtonType.Gear, "Gear", ZYRIconKind.Shield),
+        (BottomButtonType.Ability, "Ability", ZYRIconKind.Spark),
+        (BottomButtonType.Summon, "Summon", ZYRIconKind.Orb),
+        (BottomButtonType.Dungeon, "Dungeon", ZYRIconKind.Portal),
+        (BottomButtonType.Store, "Store", ZYRIconKind.Chest),
+    ];
+
+    public static void Build(GameWorld world)
+    {
+        var canvas = world.CreateCanvas("ShellCanvas", ShellSortingOrder);
+        var root = canvas.GameObject;
+        var overlay = world.CreateCanvas("ShellOverlayCanvas", OverlaySortingOrder).GameObject;
+
+        var stats = ZYRStatsPanelLayout.Build(root, BottomBarHeight);
+        BuildBottomBar(root, stats);
+        var settings = BuildSettingsPanel(overlay);
+        BuildTopBar(root, settings);
+        BuildTouchLayer(world);
+    }
+
+    /// <summary>The click burst template: a small particle widget of gold and white sparks.</summary>
+    public static GameObject BuildClickParticle(GameObject? parent)
+    {
+        var world = parent?.World ?? GameWorld.Current ?? throw new InvalidOperationException("No world is current.");
+        var o = world.CreateObject("ClickParticlePrefab", parent);
+        o.RectTransform().SetAnchor(0, 0, 0, 0, 8, 8);
+        o.RectTransform().Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        var p = o.AddComponent<ZYRUiParticle>();
+        var e = p.Emitter;
+        e.Capacity = 16;
+        e.Looping = false;
+        e.Duration = 0.05f;
+        e.EmissionRate = 0;
+        e.SpeedMin = 160;
+        e.SpeedMax = 360;
+        e.LifetimeMin = 0.3f;
+        e.LifetimeMax = 0.6f;
+        e.StartSize = 8;
+        e.EndSize = 1;
+        e.StartColor = ZYRTheme.Gold;
+        e.EndColor = ZYRTheme.Text.WithAlpha(0f);
+        p.BurstCount = 12;
+        o.AddComponent<ZYRClickParticlePrefabComponent>();
+        return o;
+    }
+
+    private static void BuildTouchLayer(GameWorld world)
+    {
+        var touch = world.CreateCanvas("TouchCanvas", TouchSortingOrder).GameObject;
+        touch.AddComponent<CanvasGroup>().IgnoresTouches = true;
+        var holder = touch.CreateWidget("Particles");
+        holder.RectTransform().Stretch();
+        var input = touch.AddComponent<ZYRInputTouchComponent>();
+        input._particleHolder = holder;
+    }
+
+    private static void BuildTopBar(GameObject root, GameObject settingsPanel)
+    {
+        var bar = root.CreateWidget("TopBar");
+        bar.RectTransform().StretchTop(0, TopBarHeight);
+        var bg = bar.AddComponent<Image>();
+        bg.Color = ZYRTheme.Panel.WithAlpha(0.92f);
+        bg.BorderColor = ZYRTheme.PanelBorder;
+        bg.BorderThickness = 3;
+
+        var coins = bar.CreateWidget("Coins");
+        coins.RectTransform().SetTopLeft(20, 18, 420, 104);
+        var coinsBg = coins.AddComponent<Image>();
+        coinsBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
+        coinsBg.CornerRadius = 52;
+        coinsBg.RaycastTarget = false;
+        ZYRShellWidgets.Icon(coins, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0, 0.5f, 8, 0, 90, 90);
+        var coinsText = ZYRShellWidgets.Label(coins, "Amount", "0", ZYRTheme.Heading, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        coinsText.RectTransform.Stretch(112, 0, 16, 0);
+        coins.AddComponent<ZYRCoinsDisplayUIComponent>()._coinsAmountText = coinsText;
+
+        Counter(bar, "RedGem", ScoreTag.RedGem, 470);
+        Counter(bar, "BlueGem", ScoreTag.BlueGem, 660);
+        Counter(bar, "BronzeKey", ScoreTag.BronzeKey, 850 - 10);
+
+        var settings = bar.CreateWidget("SettingsButton");
+        settings.RectTransform().SetAnchor(1f, 0.5f, -16, 0, 64, 96);
+        settings.RectTransform().SizeDelta = new System.Numerics.Vector2(64, 96);
+        var settingsButton = ZYRShellWidgets.Button(settings, ZYRTheme.PanelBorder, 20);
+        ZYRShellWidgets.Icon(settings, "Icon", ZYRIconKind.Cog).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 52, 52);
+        var open = settings.AddComponent<ZYRSettingsButtonUIComponent>();
+        open._button = settingsButton;
+        open._panel = settingsPanel;
+    }
+
+    private static void Counter(GameObject bar, string name, ScoreTag tag, float x)
+    {
+        var o = bar.CreateWidget(name);
+        o.RectTransform().SetTopLeft(x, 30, 170, 80);
+        var bg = o.AddComponent<Image>();
+        bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
+        bg.CornerRadius = 40;
+        bg.RaycastTarget = false;
+        ZYRShellWidgets.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetAnchor(0, 0.5f, 6, 0, 64, 64);
+        var text = ZYRShellWidgets.Label(o, "Amount", "0", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        text.RectTransform.Stretch(76, 0, 10, 0);
+        var display = o.AddComponent<ZYRScoreTagDisplayUIComponent>();
+        display._scoreTag = tag;
+        display._scoreTagAmountText = text;
+    }
+
+    private static void BuildBottomBar(GameObject root, GameObject statsPanel)
+    {
+        var bar = root.CreateWidget("BottomBar");
+        bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, BottomBarHeight);
+        var bg = bar.AddComponent<Image>();
+        bg.Color = ZYRTheme.Panel;
+        bg.BorderColor = ZYRTheme.PanelBorder;
+        bg.BorderThickness = 3;
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var (type, label, icon) = Tabs[i];
+            BuildTab(bar, type, label, icon, i * TabWidth, type == BottomButtonType.Stats ? statsPanel : null);
+        }
+    }
+
+    private static void BuildTab(GameObject bar, BottomButtonType type, string label, ZYRIconKind iconKind, float x, GameObject? panel)
+    {
+        var o = bar.CreateWidget(type + "Tab");
+        o.RectTransform().SetTopLeft(x + 4, 6, TabWidth - 8, BottomBarHeight - 12);
+        var image = o.AddComponent<Image>();
+        image.CornerRadius = 20;
+        var button = o.AddComponent<Button>();
+
+        var active = o.CreateWidget("ActiveBG");
+        active.RectTransform().Stretch(2, 2, 2, 2);
+        var activeImage = active.AddComponent<Image>();
+        activeImage.Color = ZYRTheme.PanelBorder;
+        activeImage.CornerRadius = 18;
+        activeImage.BorderColor = ZYRTheme.Gold;
+        activeImage.BorderThickness = 3;
+        activeImage.RaycastTarget = false;
+
+        var icon = ZYRShellWidgets.Icon(o, "Icon", iconKind);
+        icon.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 84, 84);
+        var text = ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        text.RectTransform.SetAnchor(0.5f, 1f, 0, -10, TabWidth - 8, 36);
+
+        var tab = o.AddComponent<ZYRBottomPanelButtonUIComponent>();
+        tab._bottomButtonType = type;
+        tab._panel = panel;
+        tab._activeBG = active;
+        tab._itemImage = icon;
+        tab._disabledSprite = new Color(0.72f, 0.72f, 0.78f);
+        tab._enabledSprite = Color.White;
+        icon.Color = tab._disabledSprite;
+        if (panel == null) tab._lockTutorialOpen = ZYRComingSoonUIComponent.Build(o);
+    }
+
+    private static GameObject BuildSettingsPanel(GameObject overlay)
+    {
+        var panel = overlay.CreateWidget("SettingsPanel");
+        panel.RectTransform().Stretch();
+        panel.AddComponent<CanvasGroup>().BlocksTouches = true;
+        var dim = panel.CreateWidget("Background");
+        dim.RectTransform().Stretch();
+        var dimImage = dim.AddComponent<Image>();
+        dimImage.Color = Color.Black.WithAlpha(0.65f);
+        var dimButton = dim.AddComponent<Button>();
+        dimButton.PressScale = 1f;
+
+        var card = panel.CreateWidget("Card");
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 560);
+        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
+        ZYRShellWidgets.Label(card, "Heading", "Settings", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 40, 760, 90);
+        var body = ZYRShellWidgets.Label(card, "Body", "Sound and music switches arrive with the sound settings.",
+            ZYRTheme.Body, ZYRTheme.TextSecondary);
+        body.Wrap = true;
+        body.RectTransform.SetAnchor(0.5f, 0f, 0, 170, 740, 160);
+        var close = LoaderLayout.MakeButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
+        var quit = panel.AddComponent<ZYRSettingsQuitButtonUIComponent>();
+        quit._quitButton = close;
+        quit._quitBGButton = dimButton;
+        quit._panel = panel;
+        panel.SetActive(false);
+        return panel;
+    }
+}

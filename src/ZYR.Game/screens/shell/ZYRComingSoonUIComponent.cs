@@ -1,0 +1,52 @@
+using System.Collections;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// Stands in for a tab whose panel is not in the game yet: the tab shows a small padlock, and a click shows a
+/// "Coming soon" hint for <see cref="_hintDuration"/> seconds instead of opening anything.
+/// </summary>
+public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplainer
+{
+    internal GameObject? _hint;
+    internal float _hintDuration = 1.5f;
+
+    private RoutineHandle _routine;
+    private WaitForSeconds? _wait;
+
+    public bool GetIsUnLock() => false;
+
+    public void ShowLockTutorial()
+    {
+        _wait ??= new WaitForSeconds(_hintDuration);
+        this.StopAndStartRoutine(ref _routine, Hint());
+    }
+
+    private IEnumerator Hint()
+    {
+        _hint?.SetActive(true);
+        yield return _wait;
+        _hint?.SetActive(false);
+    }
+
+    /// <summary>Adds the padlock and the hint above <paramref name="tab"/>; the component lives on the tab.</summary>
+    internal static ZYRComingSoonUIComponent Build(GameObject tab)
+    {
+        ZYRShellWidgets.Icon(tab, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(1f, 0f, -8, 8, 40, 40);
+        var hint = tab.CreateWidget("Hint");
+        hint.RectTransform().SetAnchor(0.5f, 0f, 0, -86, 240, 72);
+        var image = hint.AddComponent<Image>();
+        image.Color = ZYRTheme.Panel;
+        image.CornerRadius = 20;
+        image.BorderColor = ZYRTheme.Gold;
+        image.BorderThickness = 3;
+        image.RaycastTarget = false;
+        ZYRShellWidgets.Label(hint, "Label", "Coming soon", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        hint.SetActive(false);
+        var component = tab.AddComponent<ZYRComingSoonUIComponent>();
+        component._hint = hint;
+        return component;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The coin count of the top bar: the current coins when created, then the total each
+/// <see cref="ZYREventNames.OnUpdateCoinsScore"/> carries (unrounded), in the one-decimal large-number format.
+/// Never polls; the text is re-formatted only when the amount changes.
+/// </summary>
+public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
+{
+    internal Text? _coinsAmountText;
+
+    private Action<ZYREventArg>? _onCoins;
+    private double _shown = double.NaN;
+
+    protected override void OnCreated()
+    {
+        Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
+        _onCoins = OnUpdateCoinsScore;
+        AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onCoins != null) RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins);
+    }
+
+    private void OnUpdateCoinsScore(ZYREventArg payload)
+    {
+        if (payload.TryAsDouble(out var coins)) Show(coins);
+    }
+
+    private void Show(double coins)
+    {
+        if (coins.Equals(_shown) || _coinsAmountText == null) return;
+        _shown = coins;
+        _coinsAmountText.Value = ZYRExtension.GetNumberFormatOne(coins);
+    }
+}
+
+/// <summary>
+/// The count of one countable currency: its amount when created, then every <see cref="ZYREventNames.OnUpdateScoreTag"/>
+/// for that currency. Updates for other currencies are ignored.
+/// </summary>
+public class ZYRScoreTagDisplayUIComponent : ZYRLogicBehaviour
+{
+    internal Text? _scoreTagAmountText;
+    internal ScoreTag _scoreTag;
+
+    private Action<ZYREventArg>? _onScore;
+    private int _shown = int.MinValue;
+
+    protected override void OnCreated()
+    {
+        UpdateScore(ZYREventArg.Pair(_scoreTag, GameManager?.ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0));
+        _onScore = UpdateScore;
+        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onScore != null) RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore);
+    }
+
+    private void UpdateScore(ZYREventArg payload)
+    {
+        if (payload.TryAsPair<ScoreTag>(out var tag, out var amount) && tag == _scoreTag) SetText(amount);
+    }
+
+    /// <summary>Shows the amount as a plain whole number.</summary>
+    public virtual void SetText(int amount)
+    {
+        if (amount == _shown || _scoreTagAmountText == null) return;
+        _shown = amount;
+        _scoreTagAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>A currency amount on a reward or cost button; its owner sets the amount.</summary>
+public sealed class ZYRScoreAmountUIComponent : ZYRLogicBehaviour
+{
+    internal Text? _scoreAmountText;
+    internal ScoreTag _scoreTag;
+
+    public ScoreTag GetScoreTags() => _scoreTag;
+
+    public void SetText(int amount)
+    {
+        if (_scoreAmountText != null) _scoreAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// One special stat row: bought one level at a time with red gems. Shows name, description, "LEVEL n", the total
+/// bonus in percent and "MAX m"; the button reacts, and its bright background shows, only while the gems pay for
+/// the next level. Every special purchase refreshes the prices of all special rows.
+/// </summary>
+public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _specialstatButton;
+    internal GameObject? _bgButton;
+    internal Text? _statNameText;
+    internal Text? _statDescriptionText;
+    internal Text? _totalStatText;
+    internal Text? _statLevelText;
+    internal Text? _statCostText;
+    internal Text? _maxLevelText;
+    internal ZYRUiParticle? _particle;
+    internal GameObject? _maxStat;
+    internal StatType _statType;
+
+    private SpecialStatData? _specialStatData;
+    private SpecialStatConfig? _specialStatConfig;
+    private Action<ZYREventArg>? _onSpecial;
+    private Action<ZYREventArg>? _onScore;
+    private int _afterBuyFrame = -1;
+    private int _costRequestFrame = -1;
+
+    public StatType StatType => _statType;
+
+    protected override void OnCreated()
+    {
+        var special = GameManager?.SpecialStatManager;
+        _specialStatData = special?.GetStatData(_statType);
+        _specialStatConfig = special?.GetStatConfig(_statType);
+        _onSpecial = OnSpecialBought;
+        _onScore = OnScoreChanged;
+        if (_specialStatData == null || _specialStatConfig == null)
+        {
+            ZYRLogicReport.Exception($"SpecialStatConfig or SpecialStatData Is Null, StatType = {_statType}, Fix it");
+            return;
+        }
+        if (_specialstatButton != null)
+        {
+            _specialstatButton.DisabledBrightness = 1f;
+            _specialstatButton.OnClick += Buy;
+        }
+        if (_statNameText != null) _statNameText.Value = _specialStatConfig.Name ?? string.Empty;
+        if (_statDescriptionText != null) _statDescriptionText.Value = _specialStatConfig.Description ?? string.Empty;
+        if (_maxLevelText != null) _maxLevelText.Value = "MAX " + _specialStatConfig.MaxLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_specialstatButton != null) _specialstatButton.OnClick -= Buy;
+    }
+
+    protected override void OnShown()
+    {
+        Refresh();
+        AddListener(ZYREventNames.OnClickSpecialStatButton, _onSpecial!);
+        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnClickSpecialStatButton, _onSpecial!);
+        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+    }
+
+    protected override void OnUpdate()
+    {
+        var frame = Time.FrameCount;
+        if (_afterBuyFrame >= 0 && frame > _afterBuyFrame)
+        {
+            _afterBuyFrame = -1;
+            Refresh();
+            InvokeEvent(ZYREventNames.OnClickSpecialStatButton);
+        }
+        if (_costRequestFrame >= 0 && frame > _costRequestFrame)
+        {
+            _costRequestFrame = -1;
+            CostRefresh();
+        }
+    }
+
+    private void Buy()
+    {
+        GameManager?.SpecialStatManager?.TryUpgradeStat(_statType, 1);
+        _particle?.Play();
+        _afterBuyFrame = Time.FrameCount;
+    }
+
+    private void OnSpecialBought(ZYREventArg _) => CostRefresh();
+
+    /// <summary>Red gems gained or spent elsewhere change what the row can buy.</summary>
+    private void OnScoreChanged(ZYREventArg payload)
+    {
+        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == ScoreTag.RedGem) _costRequestFrame = Time.FrameCount;
+    }
+
+    internal void Refresh()
+    {
+        CostRefresh();
+        if (_specialStatData == null || _specialStatConfig == null)
+        {
+            ZYRLogicReport.Exception($"SpecialstatConfig or SpecialstatData Is Null, StatType = {_statType}, Fix it");
+            return;
+        }
+        var level = _specialStatData.StatLevelData;
+        if (_statLevelText != null) _statLevelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        var value = GameManager?.SpecialStatManager?.GetCurrentStat(_statType, level) ?? 0;
+        if (_totalStatText != null) _totalStatText.Value = "Total " + ZYRExtension.GetNumberFormatTwo(value * 100) + "%";
+        var atCap = level == _specialStatConfig.MaxLevel;
+        if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
+    }
+
+    internal void CostRefresh()
+    {
+        if (_specialStatData == null || _specialStatConfig == null) return;
+        var special = GameManager?.SpecialStatManager;
+        var can = special != null && special.GetCanUpgrade(_statType, 1);
+        if (_specialstatButton != null) _specialstatButton.Interactable = can;
+        if (_bgButton != null && _bgButton.ActiveSelf != can) _bgButton.SetActive(can);
+        if (_statCostText != null)
+            _statCostText.Value = ZYRExtension.GetNumberFormatOne(_specialStatConfig.GetCostToLevelsUp(_specialStatData.StatLevelData, 1));
+    }
+}

@@ -1,0 +1,284 @@
+using System.Collections;
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// One gold stat row: name, level, the stat's value now and after the purchase, and an upgrade button priced for the
+/// chosen number of levels (never past the cap). The button reacts and shows bright only while the coins pay for it;
+/// at the cap the row shows its max marker instead. Prices follow every coin change, one frame later (when the new
+/// total has been stored).
+/// </summary>
+public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
+{
+    /// <summary>The levels-per-press choice that buys as many levels as the coins pay for.</summary>
+    public const int MaxMultiple = -1;
+
+    internal const int AffordableBrightness = 56;
+    internal const int UnaffordableBrightness = 20;
+
+    internal Button? _statButton;
+    internal Text? _statNameText;
+    internal Text? _totalStatText;
+    internal Text? _nextStatText;
+    internal Text? _statLevelText;
+    internal Text? _statCostText;
+    internal ZYRUiParticle? _particle;
+    internal GameObject? _maxStat;
+    internal StatType _statType;
+    internal int _multiple = 1;
+
+    private StatData? _statData;
+    private StatConfig? _statConfig;
+    private Image? _buttonImage;
+    private Action<ZYREventArg>? _onCoins;
+    private Action<ZYREventArg>? _onMultiple;
+    private int _costRequestFrame = -1;
+    private int _refreshRequestFrame = -1;
+
+    // What the texts show, so that they are re-formatted only when it changes.
+    private double _shownCost = double.NaN;
+    private double _shownTotal = double.NaN;
+    private double _shownNext = double.NaN;
+    private int _shownLevel = int.MinValue;
+    private int _shownBrightness = -1;
+
+    public StatType StatType => _statType;
+
+    protected override void OnCreated()
+    {
+        var stats = GameManager?.StatManager;
+        _statData = stats?.GetStatData(_statType);
+        _statConfig = stats?.GetStatConfig(_statType);
+        _onCoins = OnCoinsChanged;
+        _onMultiple = OnMultipleChanged;
+        if (_statData == null || _statConfig == null)
+        {
+            ReportMissing();
+            return;
+        }
+        if (_statButton != null)
+        {
+            _statButton.DisabledBrightness = 1f; // the row dims the button itself
+            _buttonImage = _statButton.GetComponent<Image>();
+            _statButton.OnClick += StatButtonClicked;
+        }
+        if (_statNameText != null) _statNameText.Value = _statConfig.Name ?? string.Empty;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_statButton != null) _statButton.OnClick -= StatButtonClicked;
+    }
+
+    protected override void OnShown()
+    {
+        Refresh();
+        AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
+        AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
+        RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+    }
+
+    protected override void OnUpdate()
+    {
+        var frame = Time.FrameCount;
+        if (_refreshRequestFrame >= 0 && frame > _refreshRequestFrame)
+        {
+            _refreshRequestFrame = -1;
+            Refresh();
+        }
+        if (_costRequestFrame >= 0 && frame > _costRequestFrame)
+        {
+            _costRequestFrame = -1;
+            CostRefresh();
+        }
+    }
+
+    private void OnCoinsChanged(ZYREventArg _) => RequestCostRefresh();
+
+    private void OnMultipleChanged(ZYREventArg payload)
+    {
+        if (!payload.TryAsInt(out var multiple)) return;
+        _multiple = multiple;
+        RequestCostRefresh();
+    }
+
+    private void RequestCostRefresh() => _costRequestFrame = Time.FrameCount;
+
+    /// <summary>Level and value now; the price one frame later.</summary>
+    internal void Refresh()
+    {
+        RequestCostRefresh();
+        if (_statData == null || _statConfig == null)
+        {
+            ReportMissing();
+            return;
+        }
+        var level = _statData.StatLevelData;
+        if (level != _shownLevel && _statLevelText != null)
+        {
+            _shownLevel = level;
+            _statLevelText.Value = level.ToString(CultureInfo.InvariantCulture);
+        }
+        var total = ZYRStatValues.GetFinalStatByType(_statType);
+        if (!total.Equals(_shownTotal) && _totalStatText != null)
+        {
+            _shownTotal = total;
+            _totalStatText.Value = FormatStat(_statType, total);
+        }
+    }
+
+    /// <summary>The price of the chosen levels, affordability, the value after them and the cap.</summary>
+    internal void CostRefresh()
+    {
+        if (_statData == null || _statConfig == null)
+        {
+            ReportMissing();
+            return;
+        }
+        var level = _statData.StatLevelData;
+        var amount = PressAmount();
+        if (_statConfig.MaxLevel != -1 && (long)level + amount > _statConfig.MaxLevel) amount = System.Math.Max(0, _statConfig.MaxLevel - level);
+        var cost = _statConfig.GetCostToLevelsUp(level, amount);
+        if (!cost.Equals(_shownCost) && _statCostText != null)
+        {
+            _shownCost = cost;
+            _statCostText.Value = ZYRExtension.GetNumberFormatOne(cost);
+        }
+        var coins = GameManager?.ScoreManager?.GetCoinsScore() ?? 0;
+        var atCap = level == _statConfig.MaxLevel;
+        var can = cost <= coins && amount > 0 && !atCap;
+        if (_statButton != null)
+        {
+            _statButton.Interactable = can;
+            if (_statButton.GameObject.ActiveSelf == atCap) _statButton.GameObject.SetActive(!atCap);
+        }
+        if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
+        var brightness = can ? AffordableBrightness : UnaffordableBrightness;
+        if (brightness != _shownBrightness && _buttonImage != null)
+        {
+            _shownBrightness = brightness;
+            _buttonImage.SetColorValue(brightness);
+        }
+
+        // The value after the purchase: today's value plus what the levels add.
+        var stats = GameManager?.StatManager;
+        var next = atCap || stats == null
+            ? double.NaN
+            : ZYRStatValues.GetFinalStatByType(_statType) + stats.GetCurrentStat(_statType, level + System.Math.Max(1, amount)) - stats.GetCurrentStat(_statType, level);
+        if (!next.Equals(_shownNext) && _nextStatText != null)
+        {
+            _shownNext = next;
+            _nextStatText.Value = double.IsNaN(next) ? string.Empty : FormatStat(_statType, next);
+        }
+    }
+
+    /// <summary>Buys the chosen levels, plays the row's particle and refreshes one frame later.</summary>
+    public void StatButtonClicked()
+    {
+        var amount = PressAmount();
+        if (amount > 0) GameManager?.StatManager?.TryUpgradeStat(_statType, amount);
+        _particle?.Play();
+        _refreshRequestFrame = Time.FrameCount;
+    }
+
+    /// <summary>
+    /// Whether the coins pay for the chosen levels, priced without lowering the amount to the cap (so holding stops
+    /// earlier than the button near the cap). False at the cap.
+    /// </summary>
+    public bool GetCanUprade()
+    {
+        if (_statData == null || _statConfig == null) return false;
+        var level = _statData.StatLevelData;
+        if (level == _statConfig.MaxLevel) return false;
+        var amount = PressAmount();
+        if (amount < 1) return false;
+        return _statConfig.GetCostToLevelsUp(level, amount) <= (GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
+    }
+
+    /// <summary>Levels one press buys: the chosen amount, or for "max" as many as the coins pay for (at least 1, for the price).</summary>
+    private int PressAmount()
+    {
+        if (_multiple != MaxMultiple) return _multiple;
+        var affordable = GameManager?.StatManager?.GetMaxAffordableLevels(_statType) ?? 0;
+        return System.Math.Max(1, affordable);
+    }
+
+    private void ReportMissing() =>
+        ZYRLogicReport.Exception($"StatConfig or StatData Is Null, StatType = {_statType}, Fix it");
+
+    /// <summary>A stat's value as the rows show it: percentages for the critical stats, "/s" for the rates.</summary>
+    public static string FormatStat(StatType statType, double value) => statType switch
+    {
+        StatType.CriticalChance or StatType.CriticalFactor => ZYRExtension.GetNumberFormatTwo(value * 100) + "%",
+        StatType.AttackSpeed or StatType.HealthRegen => ZYRExtension.GetNumberFormatTwo(value) + " /s",
+        _ => ZYRExtension.GetNumberFormatTwo(value),
+    };
+}
+
+/// <summary>
+/// Hold-to-repeat on a gold row's upgrade button (a tap still buys once through the button itself): after 1 second
+/// of holding it buys, then again after 0.3 s, 0.2 s and every 0.05 s, while the coins pay for the next press.
+/// Releasing stops it.
+/// </summary>
+public sealed class ZYRStatPrefabButton : ZYRLogicBehaviour
+{
+    internal const float FirstDelay = 1f;
+    internal const float FirstInterval = 0.3f;
+    internal const float SecondInterval = 0.2f;
+    internal const float FastInterval = 0.05f;
+
+    internal ZYRStatPrefabUIComponent? _statPrefab;
+
+    private Button? _button;
+    private RoutineHandle _repeat;
+    private readonly WaitForSeconds _firstDelay = new(FirstDelay);
+    private readonly WaitForSeconds _first = new(FirstInterval);
+    private readonly WaitForSeconds _second = new(SecondInterval);
+    private readonly WaitForSeconds _fast = new(FastInterval);
+
+    protected override void OnCreated()
+    {
+        _button = GetComponent<Button>();
+        if (_button == null) return;
+        _button.OnPointerDown += PointerDown;
+        _button.OnPointerUp += PointerUp;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_button == null) return;
+        _button.OnPointerDown -= PointerDown;
+        _button.OnPointerUp -= PointerUp;
+    }
+
+    private void PointerDown() => this.StopAndStartRoutine(ref _repeat, Repeat());
+
+    private void PointerUp()
+    {
+        if (_repeat.IsRunning) StopRoutine(_repeat);
+    }
+
+    private IEnumerator Repeat()
+    {
+        yield return _firstDelay;
+        var row = _statPrefab;
+        if (row == null || !row.GetCanUprade()) yield break;
+        var interval = _first;
+        while (true)
+        {
+            row.StatButtonClicked();
+            var can = row.GetCanUprade();
+            yield return interval;
+            interval = ReferenceEquals(interval, _first) ? _second : _fast;
+            if (!can) yield break;
+        }
+    }
+}

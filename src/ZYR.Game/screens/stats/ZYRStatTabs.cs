@@ -1,0 +1,89 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// One page tab of the stat sheet. A click raises <see cref="ZYREventNames.OnClickSelectStatType"/> with its type; on
+/// that event its page is shown exactly when the type is its own, and its unselected look otherwise. The gold page
+/// opens first.
+/// </summary>
+public sealed class ZYRStatSelectorUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _button;
+    internal GameObject? _buttonOff;
+    internal GameObject? _upgradeGroup;
+    internal StatSelectorType _statSelectorType;
+
+    private Action<ZYREventArg>? _onSelect;
+
+    protected override void OnCreated()
+    {
+        _onSelect = OnSelect;
+        AddListener(ZYREventNames.OnClickSelectStatType, _onSelect);
+        if (_button != null) _button.OnClick += Click;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onSelect != null) RemoveListener(ZYREventNames.OnClickSelectStatType, _onSelect);
+        if (_button != null) _button.OnClick -= Click;
+    }
+
+    protected override void OnStart() => Select(StatSelectorType.Gold);
+
+    private void Click() => InvokeEvent(ZYREventNames.OnClickSelectStatType, ZYREventArg.Of(_statSelectorType));
+
+    private void OnSelect(ZYREventArg payload)
+    {
+        if (payload.TryAsEnum<StatSelectorType>(out var type)) Select(type);
+    }
+
+    private void Select(StatSelectorType type)
+    {
+        _buttonOff?.SetActive(type != _statSelectorType);
+        _upgradeGroup?.SetActive(type == _statSelectorType);
+    }
+}
+
+/// <summary>
+/// One choice of how many levels a gold stat press buys (×1, ×10, ×100, or <see cref="ZYRStatPrefabUIComponent.MaxMultiple"/>
+/// for as many as the coins pay for). A click raises <see cref="ZYREventNames.OnClickStatMultiple"/> with the amount;
+/// while shown, the button looks unselected exactly when the chosen amount is another. The ×1 button chooses itself
+/// when it starts.
+/// </summary>
+public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
+{
+    internal Button? _multipleButton;
+    internal GameObject? _buttonOff;
+    internal int _multiple = 1;
+
+    private Action<ZYREventArg>? _onMultiple;
+
+    protected override void OnCreated()
+    {
+        _onMultiple = OnMultiple;
+        if (_multipleButton != null) _multipleButton.OnClick += Click;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_multipleButton != null) _multipleButton.OnClick -= Click;
+    }
+
+    protected override void OnShown() => AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+
+    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+
+    protected override void OnStart()
+    {
+        if (_multiple == 1) InvokeEvent(ZYREventNames.OnClickStatMultiple, 1);
+    }
+
+    private void Click() => InvokeEvent(ZYREventNames.OnClickStatMultiple, _multiple);
+
+    private void OnMultiple(ZYREventArg payload)
+    {
+        if (payload.TryAsInt(out var multiple)) _buttonOff?.SetActive(multiple != _multiple);
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>The shell of the gameplay scene, started from scene 0 and tapped through the real pointer routing.</summary>
+public class ShellTests
+{
+    private const string Bar = "ShellCanvas/BottomBar/";
+
+    internal static StartupRig StartGameplay()
+    {
+        var rig = StartupRig.Create(introDelay: 0.01f);
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        rig.Host.Step(3);
+        return rig;
+    }
+
+    [Fact]
+    public void Tabs_open_one_panel_at_a_time_close_by_themselves_and_by_the_background_and_locked_tabs_only_explain()
+    {
+        using var rig = StartGameplay();
+        var host = rig.Host;
+        var tabs = new List<BottomButtonType>();
+        ZYRManager.Instance!.EventsManager!.AddListener(ZYREventNames.OnClickBottomPanelButton, p => tabs.Add(p.AsEnum<BottomButtonType>()));
+
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(Bar + "StatsTab/ActiveBG"));
+
+        host.Click(Bar + "StatsTab");
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.True(host.IsShown(Bar + "StatsTab/ActiveBG"));
+        Assert.Equal(Color.White, host.Get(Bar + "StatsTab/Icon").GetComponent<ZYRIconGraphic>()!.Color);
+
+        // A locked tab: its hint shows, nothing is raised, the open tab stays open; the hint goes after its time.
+        host.Click(Bar + "GearTab");
+        Assert.True(host.IsShown(Bar + "GearTab/Hint"));
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.Equal([BottomButtonType.Stats], tabs);
+        host.Advance(1.6);
+        Assert.False(host.IsShown(Bar + "GearTab/Hint"));
+
+        // The open tab closes itself.
+        host.Click(Bar + "StatsTab");
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(Bar + "StatsTab/ActiveBG"));
+        Assert.NotEqual(Color.White, host.Get(Bar + "StatsTab/Icon").GetComponent<ZYRIconGraphic>()!.Color);
+
+        // The background closes it; with nothing open the battlefield is not covered by it.
+        host.Click(Bar + "StatsTab");
+        host.Tap(new Vector2(540, 600));
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.Equal(BottomButtonType.None, tabs[^1]);
+        Assert.Null(host.WidgetAt(new Vector2(540, 600)));
+    }
+
+    [Fact]
+    public void Another_tab_closes_the_open_one_and_a_payload_of_another_type_is_ignored()
+    {
+        using var rig = StartGameplay();
+        var host = rig.Host;
+        var stats = host.Get(Bar + "StatsTab").GetComponent<ZYRBottomPanelButtonUIComponent>()!;
+        host.Click(Bar + "StatsTab");
+
+        stats.UpdateUI(3);
+        stats.UpdateUI(ZYREventArg.Of(StatType.Attack));
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+
+        // Tab B chosen (as a quest shortcut would): tab A closes and loses its highlight.
+        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.Summon));
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(Bar + "StatsTab/ActiveBG"));
+    }
+}
