@@ -2,11 +2,12 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>The gameplay scene: the battlefield's backdrop and the game manager that starts the main level.</summary>
+/// <summary>The gameplay scene: sound, the battlefield, the game manager that starts the main level, and the shell.</summary>
 internal static class GameplayLayout
 {
     public static void Build(GameWorld world)
     {
+        ZYRSoundLibrary.Build(world);
         BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
         ShellLayout.Build(world);
