@@ -20,6 +20,9 @@ internal static class Simulation
     private const double StartupWallLimitSeconds = 120;
     private const string GameplaySceneName = "Gameplay";
 
+    /// <summary>Game seconds spent farming the repeating wave 3 before the boss is asked for again.</summary>
+    private const double BossRetrySeconds = 45;
+
     private static readonly StatType[] StatTypes = Enum.GetValues<StatType>();
 
     public static int Run(DesktopOptions options, GameBootstrap bootstrap, double seconds)
@@ -63,12 +66,14 @@ internal static class Simulation
         var start = host.SimulatedSeconds;
         var end = start + seconds - FrameSeconds * 0.5;
         var frames = 0;
+        var loopSince = double.NaN;
         var wall = Stopwatch.StartNew();
         while (host.SimulatedSeconds < end && !world.Application.QuitRequested)
         {
             host.Step();
             frames++;
             if (options.AutoBuy) BuyCheapest(logic);
+            RetryBoss(logic.SpawnManager, host.SimulatedSeconds, ref loopSince);
         }
         wall.Stop();
 
@@ -79,6 +84,20 @@ internal static class Simulation
             "{{\"simulatedSeconds\":{0:0.###},\"wallSeconds\":{1:0.###},\"frames\":{2},\"chapter\":{3},\"level\":{4},\"wave\":{5},\"kills\":{6},\"deaths\":{7},\"coins\":{8:0.##}}}",
             host.SimulatedSeconds - start, wall.Elapsed.TotalSeconds, frames, chapter, level, wave, kills, deaths, coins));
         return world.Application.ExitCode;
+    }
+
+    /// <summary>Like a player, asks for the boss again after a while of farming the repeating wave 3 that a lost boss leaves.</summary>
+    private static void RetryBoss(ZYRSpawnManager? spawn, double now, ref double loopSince)
+    {
+        if (spawn == null || !spawn.GetIsLoop() || spawn.GetCurrentChapterLevelWave().Wave != 3)
+        {
+            loopSince = double.NaN;
+            return;
+        }
+        if (double.IsNaN(loopSince)) loopSince = now;
+        if (now - loopSince < BossRetrySeconds) return;
+        loopSince = double.NaN;
+        spawn.OnClickBossFight();
     }
 
     /// <summary>Buys single levels of the cheapest gold stat below its cap for as long as the coins pay for it.</summary>
