@@ -20,6 +20,9 @@ internal static class Simulation
     private const double StartupWallLimitSeconds = 120;
     private const string GameplaySceneName = "Gameplay";
 
+    /// <summary>How often (in frames: every 10 simulated seconds) the held-back saves are written.</summary>
+    private const int SaveEveryFrames = 100;
+
     /// <summary>Game seconds spent farming the repeating wave 3 before the boss is asked for again.</summary>
     private const double BossRetrySeconds = 45;
 
@@ -51,6 +54,8 @@ internal static class Simulation
             host.Step();
         }
         host.MaxSpeedUp = 0;
+        var saves = ZYRManager.Instance!.SaveManager!;
+        saves.DeferWrites = true;
 
         var kills = 0;
         var deaths = 0;
@@ -74,7 +79,10 @@ internal static class Simulation
             frames++;
             if (options.AutoBuy) BuyCheapest(logic);
             RetryBoss(logic.SpawnManager, host.SimulatedSeconds, ref loopSince);
+            if (frames % SaveEveryFrames == 0) saves.WriteDeferred();
         }
+        saves.WriteDeferred();
+        saves.DeferWrites = false;
         wall.Stop();
 
         var (chapter, level, wave) = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);

@@ -78,10 +78,36 @@ public sealed partial class ZYRSaveManager
         ?? (_application ?? GameWorld.Current?.Application)?.PersistentDataPath
         ?? throw new InvalidOperationException("The save store has no data directory: no world is current.");
 
+    /// <summary>
+    /// Off in the game. A designer's batch simulation turns it on: saves then only mark their record, and
+    /// <see cref="WriteDeferred"/> writes each marked record's latest state (the simulation calls it every few
+    /// simulated seconds and at the end), so thousands of saves per simulated minute cost a few writes.
+    /// </summary>
+    internal bool DeferWrites { get; set; }
+
+    private readonly Dictionary<Type, IZYRSaveData> _deferred = new();
+
+    /// <summary>Writes the records held back while <see cref="DeferWrites"/> was on.</summary>
+    internal void WriteDeferred()
+    {
+        foreach (var record in _deferred.Values) Write(record);
+        _deferred.Clear();
+    }
+
     /// <summary>Writes both files of the record's class, replacing the previous record of that class.</summary>
     public void Save(IZYRSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
+        if (DeferWrites)
+        {
+            _deferred[saveData.GetType()] = saveData;
+            return;
+        }
+        Write(saveData);
+    }
+
+    private void Write(IZYRSaveData saveData)
+    {
         var json = ToJson(saveData);
         var digest = GetMd5Hash(json);
         var files = new SaveFiles(DataDirectory, saveData.GetType());
