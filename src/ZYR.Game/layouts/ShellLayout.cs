@@ -21,14 +21,14 @@ internal static class ShellLayout
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
 
-    private static readonly (BottomButtonType Type, string Label, ZYRIconKind Icon)[] Tabs =
+    private static readonly (BottomButtonType Type, string Label, ZYRIconKind Icon, LockType Lock)[] Tabs =
     [
-        (BottomButtonType.Stats, "Stats", ZYRIconKind.Sword),
-        (BottomButtonType.Gear, "Gear", ZYRIconKind.Shield),
-        (BottomButtonType.Ability, "Ability", ZYRIconKind.Spark),
-        (BottomButtonType.Summon, "Summon", ZYRIconKind.Orb),
-        (BottomButtonType.Dungeon, "Dungeon", ZYRIconKind.Portal),
-        (BottomButtonType.Store, "Store", ZYRIconKind.Chest),
+        (BottomButtonType.Stats, "Stats", ZYRIconKind.Sword, LockType.None),
+        (BottomButtonType.Gear, "Gear", ZYRIconKind.Shield, LockType.EquipmentButton),
+        (BottomButtonType.Ability, "Ability", ZYRIconKind.Spark, LockType.AbilityButton),
+        (BottomButtonType.Summon, "Summon", ZYRIconKind.Orb, LockType.SummonButton),
+        (BottomButtonType.Dungeon, "Dungeon", ZYRIconKind.Portal, LockType.DungeonsButton),
+        (BottomButtonType.Store, "Store", ZYRIconKind.Chest, LockType.None),
     ];
 
     public static void Build(GameWorld world)
@@ -37,6 +37,7 @@ internal static class ShellLayout
         var root = canvas.GameObject;
         var overlay = world.CreateCanvas("ShellOverlayCanvas", OverlaySortingOrder).GameObject;
 
+        BuildTutorialBar(root);
         var stats = ZYRStatsPanelLayout.Build(root, BottomBarHeight);
         BuildBottomBar(root, stats);
         var settings = BuildSettingsPanel(overlay);
@@ -100,13 +101,12 @@ internal static class ShellLayout
         coinsText.RectTransform.Stretch(112, 0, 16, 0);
         coins.AddComponent<ZYRCoinsDisplayUIComponent>()._coinsAmountText = coinsText;
 
-        Counter(bar, "RedGem", ScoreTag.RedGem, 470);
-        Counter(bar, "BlueGem", ScoreTag.BlueGem, 660);
-        Counter(bar, "BronzeKey", ScoreTag.BronzeKey, 850 - 10);
+        Counter(bar, "RedGem", ScoreTag.RedGem, 460);
+        Counter(bar, "BlueGem", ScoreTag.BlueGem, 642);
+        Counter(bar, "BronzeKey", ScoreTag.BronzeKey, 824);
 
         var settings = bar.CreateWidget("SettingsButton");
-        settings.RectTransform().SetAnchor(1f, 0.5f, -16, 0, 64, 96);
-        settings.RectTransform().SizeDelta = new System.Numerics.Vector2(64, 96);
+        settings.RectTransform().SetAnchor(1f, 0.5f, -16, 0, 96, 96);
         var settingsButton = ZYRShellWidgets.Button(settings, ZYRTheme.PanelBorder, 20);
         ZYRShellWidgets.Icon(settings, "Icon", ZYRIconKind.Cog).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 52, 52);
         var open = settings.AddComponent<ZYRSettingsButtonUIComponent>();
@@ -140,12 +140,13 @@ internal static class ShellLayout
         bg.BorderThickness = 3;
         for (var i = 0; i < Tabs.Length; i++)
         {
-            var (type, label, icon) = Tabs[i];
-            BuildTab(bar, type, label, icon, i * TabWidth, type == BottomButtonType.Stats ? statsPanel : null);
+            var (type, label, icon, featureLock) = Tabs[i];
+            BuildTab(bar, type, label, icon, featureLock, i * TabWidth, type == BottomButtonType.Stats ? statsPanel : null);
         }
     }
 
-    private static void BuildTab(GameObject bar, BottomButtonType type, string label, ZYRIconKind iconKind, float x, GameObject? panel)
+    private static void BuildTab(GameObject bar, BottomButtonType type, string label, ZYRIconKind iconKind, LockType featureLock,
+        float x, GameObject? panel)
     {
         var o = bar.CreateWidget(type + "Tab");
         o.RectTransform().SetTopLeft(x + 4, 6, TabWidth - 8, BottomBarHeight - 12);
@@ -175,7 +176,113 @@ internal static class ShellLayout
         tab._disabledSprite = new Color(0.72f, 0.72f, 0.78f);
         tab._enabledSprite = Color.White;
         icon.Color = tab._disabledSprite;
-        if (panel == null) tab._lockTutorialOpen = ZYRComingSoonUIComponent.Build(o);
+        var lockOverlay = featureLock == LockType.None ? null
+            : type == BottomButtonType.Dungeon ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
+        if (panel == null) tab._lockTutorialOpen = ZYRComingSoonUIComponent.Build(o, lockOverlay);
+        else if (lockOverlay != null) tab._lockTutorialOpen = lockOverlay;
+    }
+
+    /// <summary>A dark cover with a padlock and "chapter - level" over a locked tab.</summary>
+    private static GameObject LockCover(GameObject tab, string name, out Text chapterLevel)
+    {
+        var cover = tab.CreateWidget(name);
+        cover.RectTransform().Stretch();
+        var image = cover.AddComponent<Image>();
+        image.Color = ZYRTheme.SkyHigh.WithAlpha(0.94f);
+        image.CornerRadius = 20;
+        image.RaycastTarget = false;
+        ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 22, 60, 60);
+        chapterLevel = ZYRShellWidgets.Label(cover, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true);
+        chapterLevel.RectTransform.SetAnchor(0.5f, 1f, 0, -12, TabWidth - 8, 36);
+        return cover;
+    }
+
+    private static ZYRLockTutorialOpenUIComponent BuildOpenLock(GameObject tab, LockType lockType)
+    {
+        var cover = LockCover(tab, "LockBackground", out var text);
+        var popUp = tab.CreateWidget("LockHint");
+        popUp.RectTransform().SetAnchor(0.5f, 0f, 0, -96, 300, 84);
+        var image = popUp.AddComponent<Image>();
+        image.Color = ZYRTheme.Panel;
+        image.CornerRadius = 20;
+        image.BorderColor = ZYRTheme.Gold;
+        image.BorderThickness = 3;
+        image.RaycastTarget = false;
+        ZYRShellWidgets.Label(popUp, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 6, 280, 34);
+        var hintText = ZYRShellWidgets.Label(popUp, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
+        hintText.RectTransform.SetAnchor(0.5f, 1f, 0, -4, 280, 42);
+        var component = tab.AddComponent<ZYRLockTutorialOpenUIComponent>();
+        component._lockType = lockType;
+        component._lockBackground = cover;
+        component._popUp = popUp;
+        component._chapterLevelText = hintText;
+        component._coverText = text;
+        component._hintDuration = 2f;
+        return component;
+    }
+
+    private static ZYRLockTutorialOpenUIComponent? BuildStaticLock(GameObject tab, LockType lockType)
+    {
+        var cover = LockCover(tab, "LockCover", out var text);
+        var component = tab.AddComponent<ZYRLockTutorialStaticUIComponent>();
+        component._lockType = lockType;
+        component._lockCover = cover;
+        component._chapterLevelText = text;
+        return null;
+    }
+
+    private static void BuildTutorialBar(GameObject root)
+    {
+        var bar = root.CreateWidget("TutorialBar");
+        bar.RectTransform().SetTopLeft(16, 1268, Canvas.ReferenceWidth - 32, 84);
+        ZYRShellWidgets.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), 24);
+        var title = ZYRShellWidgets.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        title.RectTransform.SetTopLeft(24, 6, 640, 38);
+        var track = bar.CreateWidget("ProgressBar");
+        track.RectTransform().SetTopLeft(24, 50, 500, 24);
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Color = ZYRTheme.SkyHigh;
+        trackImage.CornerRadius = 12;
+        var fill = track.CreateWidget<Image>("Fill");
+        fill.RectTransform.Stretch(3, 3, 3, 3);
+        fill.Color = ZYRTheme.Good;
+        fill.CornerRadius = 9;
+        var slider = track.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.DisabledBrightness = 1f;
+        slider.FillImage = fill;
+        var progress = ZYRShellWidgets.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        progress.RectTransform.SetTopLeft(540, 44, 150, 36);
+
+        var claim = bar.CreateWidget("ClaimButton");
+        claim.RectTransform().SetAnchor(1f, 0.5f, -10, 0, 300, 68);
+        var claimButton = ZYRShellWidgets.Button(claim, ZYRTheme.Good, 20);
+        var glow = claim.CreateWidget("Glow");
+        glow.RectTransform().Stretch(-6, -6, -6, -6);
+        var glowImage = glow.AddComponent<Image>();
+        glowImage.Color = Color.Clear;
+        glowImage.CornerRadius = 26;
+        glowImage.BorderColor = ZYRTheme.Gold;
+        glowImage.BorderThickness = 4;
+        glowImage.RaycastTarget = false;
+        glow.AddComponent<ZYRShineGraphic>();
+        var shine = glow.AddComponent<ZYRShineGlowComponent>();
+        shine._material = glow.GetComponent<ZYRShineGraphic>();
+        shine._delay = 1.5f;
+        shine._duration = 1.2f;
+        var icon = ZYRShellWidgets.Icon(claim, "RewardIcon", ZYRIconKind.Coin);
+        icon.RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
+        var reward = ZYRShellWidgets.Label(claim, "Reward", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
+        reward.RectTransform.Stretch(66, 0, 10, 0);
+
+        var component = bar.AddComponent<ZYRTutorialTaskUIComponent>();
+        component._claimButton = claimButton;
+        component._titleText = title;
+        component._progressBar = slider;
+        component._progressText = progress;
+        component._rewardText = reward;
+        component._rewardIcon = icon;
+        component._particle = glow;
     }
 
     private static GameObject BuildSettingsPanel(GameObject overlay)

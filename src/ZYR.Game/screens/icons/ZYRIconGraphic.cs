@@ -349,6 +349,6 @@ public static class ZYRIcons
     private static void Arrow(IRenderer r, Vector2 c, float u, Color tint, int dir)
     {
         var col = ZYRTheme.Text * tint;
-        r.FillTriangle(P(c, u, -30, 14 * dir), P(c, u, 30, 14 * dir), P(c, u, 0, -20 * dir), col);
+        r.FillTriangle(P(c, u, -30, -14 * dir), P(c, u, 30, -14 * dir), P(c, u, 0, 20 * dir), col);
     }
 }

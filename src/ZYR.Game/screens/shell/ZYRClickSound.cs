@@ -1,13 +1,14 @@
 namespace ZYR.GameLogic;
 
-/// <summary>The click of a touch, played through the game's sound manager once it exists.</summary>
+/// <summary>The click of a touch, through the game's sound manager (which plays it once per click length).</summary>
 internal static class ZYRClickSound
 {
-    /// <summary>Clicks played so far (for tests of the touch layer).</summary>
+    /// <summary>Clicks asked for so far (for tests of the touch layer).</summary>
     internal static int Played { get; private set; }
 
     public static void Play()
     {
         Played++;
+        ZYRSoundManagerComponent.Instance?.PlaySoundOnce(SoundName.Click);
     }
 }

@@ -11,6 +11,9 @@ namespace ZYR.GameLogic;
 public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplainer
 {
     internal GameObject? _hint;
+
+    /// <summary>The tab's feature lock, when it has one: while it is closed, a click explains the lock instead.</summary>
+    internal ZYRLockTutorialOpenUIComponent? _lock;
     internal float _hintDuration = 1.5f;
 
     private RoutineHandle _routine;
@@ -20,6 +23,11 @@ public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplai
 
     public void ShowLockTutorial()
     {
+        if (_lock != null && !_lock.GetIsUnLock())
+        {
+            _lock.ShowLockTutorial();
+            return;
+        }
         _wait ??= new WaitForSeconds(_hintDuration);
         this.StopAndStartRoutine(ref _routine, Hint());
     }
@@ -32,7 +40,7 @@ public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplai
     }
 
     /// <summary>Adds the padlock and the hint above <paramref name="tab"/>; the component lives on the tab.</summary>
-    internal static ZYRComingSoonUIComponent Build(GameObject tab)
+    internal static ZYRComingSoonUIComponent Build(GameObject tab, ZYRLockTutorialOpenUIComponent? featureLock = null)
     {
         ZYRShellWidgets.Icon(tab, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(1f, 0f, -8, 8, 40, 40);
         var hint = tab.CreateWidget("Hint");
@@ -47,6 +55,7 @@ public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplai
         hint.SetActive(false);
         var component = tab.AddComponent<ZYRComingSoonUIComponent>();
         component._hint = hint;
+        component._lock = featureLock;
         return component;
     }
 }

@@ -149,6 +149,7 @@ internal static class ZYRStatsPanelLayout
         layout.ControlChildWidth = true;
         layout.FitContent = true;
         scroll.Content = content.RectTransform();
+        content.RectTransform().SizeDelta = System.Numerics.Vector2.Zero; // exactly the viewport's width
         return content;
     }
 
@@ -174,7 +175,7 @@ internal static class ZYRStatsPanelLayout
         next.RectTransform.SetTopLeft(396, 68, 300, 48);
 
         var b = row.CreateWidget("Upgrade");
-        b.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 320, 100);
+        b.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
         var button = ZYRShellWidgets.Button(b, ZYRTheme.Good);
         ZYRShellWidgets.Icon(b, "Coin", ZYRIconKind.Coin).RectTransform.SetAnchor(0, 0.5f, 16, 0, 56, 56);
         var cost = ZYRShellWidgets.Label(b, "Cost", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
@@ -183,7 +184,7 @@ internal static class ZYRStatsPanelLayout
         var hold = b.AddComponent<ZYRStatPrefabButton>();
 
         var max = row.CreateWidget("Max");
-        max.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 320, 100);
+        max.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
         var maxImage = max.AddComponent<Image>();
         maxImage.Color = ZYRTheme.Panel;
         maxImage.CornerRadius = ZYRTheme.ButtonRadius;

@@ -1,0 +1,98 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The tutorial bar: the current task's title, progress (hidden for a stage task) and reward, and the claim button,
+/// which reacts, with its glow, once the goal is met. The bar goes for good when every tutorial task is finished.
+/// </summary>
+public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _claimButton;
+    internal Text? _titleText;
+    internal Slider? _progressBar;
+    internal Text? _progressText;
+    internal Text? _rewardText;
+    internal ZYRIconGraphic? _rewardIcon;
+    internal GameObject? _particle;
+
+    private Action<ZYREventArg>? _onFinishAll;
+    private Action<ZYREventArg>? _onRefresh;
+    private int _shownProgress = int.MinValue;
+    private int _shownGoal = int.MinValue;
+
+    protected override void OnCreated()
+    {
+        var tasks = GameManager?.TutorialTaskManager;
+        if (tasks != null && tasks.GetIsFinishAllTutorialTasks())
+        {
+            GameObject.Destroy();
+            return;
+        }
+        _onFinishAll = OnFinishAll;
+        _onRefresh = OnRefresh;
+        AddListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
+        AddListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
+        AddListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
+        if (_claimButton != null) _claimButton.OnClick += Claim;
+        Refresh();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onFinishAll != null) RemoveListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
+        if (_onRefresh != null)
+        {
+            RemoveListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
+            RemoveListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
+        }
+        if (_claimButton != null) _claimButton.OnClick -= Claim;
+    }
+
+    private void OnFinishAll(ZYREventArg _) => GameObject.Destroy();
+
+    private void OnRefresh(ZYREventArg _) => Refresh();
+
+    private void Claim()
+    {
+        GameManager?.TutorialTaskManager?.TryGetReedemTutorialTask();
+        if (!GameObject.IsDestroyed) Refresh();
+    }
+
+    internal void Refresh()
+    {
+        var tasks = GameManager?.TutorialTaskManager;
+        var config = tasks?.GetCurrentTutorialTaskConfig();
+        if (tasks == null || config == null)
+        {
+            if (_claimButton != null) _claimButton.Interactable = false;
+            _particle?.SetActive(false);
+            return;
+        }
+        var goal = tasks.GetCurrentGoal();
+        var progress = System.Math.Min(tasks.GetTutorialTaskProgress(), goal);
+        var showProgress = config.TaskType != TaskType.ClearStage;
+        _progressBar?.GameObject.SetActive(showProgress);
+        _progressText?.GameObject.SetActive(showProgress);
+        if (_titleText != null) _titleText.Value = config.Title ?? string.Empty;
+        if (_rewardText != null) _rewardText.Value = config.RewardAmount.ToString(CultureInfo.InvariantCulture);
+        if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(config.ScoreTag);
+        if ((progress != _shownProgress || goal != _shownGoal) && _progressText != null)
+        {
+            _shownProgress = progress;
+            _shownGoal = goal;
+            _progressText.Value = ZYRExtension.GetNumberFormatTwo(progress) + "/" + ZYRExtension.GetNumberFormatTwo(goal);
+        }
+        if (_progressBar != null)
+        {
+            _progressBar.MinValue = 0;
+            _progressBar.MaxValue = System.Math.Max(goal, 1);
+            _progressBar.SetValueWithoutNotify(progress);
+        }
+        var can = tasks.GetCanFinishTutorialTask();
+        if (_claimButton != null) _claimButton.Interactable = can;
+        _particle?.SetActive(can);
+    }
+}
