@@ -16,7 +16,7 @@ public static class BattleTemplates
     internal const float TowerScale = 0.5f;
 
     // Draw order of the world layer.
-    internal const int SceneryOrder = -100, RangeOrder = -50, TowerOrder = 0, EnemyOrder = 10, BurstOrder = 20, SpellOrder = 30, TextOrder = 40;
+    internal const int SceneryOrder = -100, RangeOrder = -50, EnemyOrder = 10, TowerOrder = 15, BurstOrder = 20, SpellOrder = 30, TextOrder = 40;
 
     private static AnimatorController? _enemyController;
     private static AnimatorController EnemyController => _enemyController ??= ZYREnemyAnimatorComponent.BuildController();
