@@ -1,0 +1,145 @@
+using System.Numerics;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>The stat sheet of the gameplay scene (default balance), tapped and held through the real pointer routing.</summary>
+public class StatScreenTests
+{
+    private const string Rows = "ShellCanvas/StatsPanel/Sheet/GoldPage/Rows/Content/";
+
+    private static StartupRig OpenStats(double coins)
+    {
+        var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        host.Click("ShellCanvas/BottomBar/StatsTab");
+
+        // The handle slides the sheet open over a second, not reacting meanwhile, so that more rows are in view.
+        var sheet = host.Get("ShellCanvas/StatsPanel/Sheet").GetComponent<RectTransform>()!;
+        Assert.Equal(ZYRStatsPanelLayout.SheetClosed, sheet.Rect.Y);
+        host.Click("ShellCanvas/StatsPanel/Sheet/SizeButton");
+        host.Advance(0.5);
+        Assert.InRange(sheet.Rect.Y, ZYRStatsPanelLayout.SheetOpen + 1, ZYRStatsPanelLayout.SheetClosed - 1);
+        Assert.False(host.IsInteractable("ShellCanvas/StatsPanel/Sheet/SizeButton"));
+        host.Advance(0.6);
+        Assert.Equal(ZYRStatsPanelLayout.SheetOpen, sheet.Rect.Y);
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/SizeButton/CloseArrow"));
+
+        ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(coins);
+        host.Step(2);
+        return rig;
+    }
+
+    private static int Level(StatType type) => ZYRGameLogic.Instance!.StatManager!.GetStatCurrentLevel(type);
+
+    private static float Brightness(HeadlessHost host, string path)
+    {
+        var c = host.Get(path).GetComponent<Image>()!.Color;
+        return MathF.Max(c.R, MathF.Max(c.G, c.B));
+    }
+
+    [Fact]
+    public void A_press_buys_one_level_or_the_chosen_multiple_and_the_price_follows_the_choice()
+    {
+        using var rig = OpenStats(100_000);
+        var host = rig.Host;
+        var config = ZYRGameLogic.Instance!.StatManager!.GetStatConfig(StatType.Attack)!;
+        Assert.Equal(ZYRExtension.GetNumberFormatOne(config.GetCostToLevelsUp(1, 1)), host.TextOf(Rows + "Attack/Upgrade/Cost"));
+
+        host.Click(Rows + "Attack/Upgrade");
+        host.Step();
+        Assert.Equal(2, Level(StatType.Attack));
+        Assert.Equal("2", host.TextOf(Rows + "Attack/Level"));
+
+        host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10");
+        host.Step();
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10/Off"));
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex1/Off"));
+        Assert.Equal(ZYRExtension.GetNumberFormatOne(config.GetCostToLevelsUp(2, 10)), host.TextOf(Rows + "Attack/Upgrade/Cost"));
+        host.Click(Rows + "Attack/Upgrade");
+        host.Step();
+        Assert.Equal(12, Level(StatType.Attack));
+
+        // "max" buys every level the coins pay for.
+        host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/MultipleMAX");
+        host.Step();
+        var affordable = ZYRGameLogic.Instance.StatManager.GetMaxAffordableLevels(StatType.Health);
+        Assert.True(affordable > 10);
+        host.Click(Rows + "Health/Upgrade");
+        host.Step();
+        Assert.Equal(1 + affordable, Level(StatType.Health));
+    }
+
+    [Fact]
+    public void Holding_buys_at_one_second_then_after_three_tenths_two_tenths_and_every_twentieth()
+    {
+        using var rig = OpenStats(1e12);
+        var host = rig.Host;
+        var input = host.World.Input;
+        var at = host.RectOf(Rows + "Health/Upgrade").Center;
+        input.SetPointer(at, true);
+        host.Step();
+        var start = host.World.Time.Time;
+        var bought = new List<double>();
+        var level = Level(StatType.Health);
+        while (host.World.Time.Time - start < 1.62)
+        {
+            host.Step();
+            var now = Level(StatType.Health);
+            if (now != level) bought.Add(host.World.Time.Time - start);
+            level = now;
+        }
+        input.SetPointer(at, false);
+        host.Step();
+        Assert.True(bought.Count >= 4, string.Join(", ", bought));
+        Assert.InRange(bought[0], 0.98, 1.05);
+        Assert.InRange(bought[1] - bought[0], 0.28, 0.32);
+        Assert.InRange(bought[2] - bought[1], 0.18, 0.22);
+        Assert.InRange(bought[3] - bought[2], 0.03, 0.07);
+
+        // Released: nothing more.
+        var after = Level(StatType.Health);
+        host.Advance(1);
+        Assert.Equal(after, Level(StatType.Health));
+    }
+
+    [Fact]
+    public void The_button_is_bright_and_reacts_only_while_affordable_and_the_cap_shows_the_max_marker()
+    {
+        using var rig = OpenStats(0);
+        var host = rig.Host;
+        host.World.Time.TimeScale = 0; // no kills, no income
+        host.Step(2);
+        Assert.False(host.IsInteractable(Rows + "Attack/Upgrade"));
+        Assert.Equal(0.20f, Brightness(host, Rows + "Attack/Upgrade"), 2);
+
+        ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(1000);
+        host.Step(2);
+        Assert.True(host.IsInteractable(Rows + "Attack/Upgrade"));
+        Assert.Equal(0.56f, Brightness(host, Rows + "Attack/Upgrade"), 2);
+
+        // Attack Range is capped at 40: three below the cap, x10 prices three levels and buys up to the cap.
+        var stats = ZYRGameLogic.Instance.StatManager!;
+        stats.SetStatLevel(StatType.AttackRange, 37);
+        ZYRGameLogic.Instance.ScoreManager.SetCoinsScore(1e9);
+        host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10");
+        host.Step(2);
+        var config = stats.GetStatConfig(StatType.AttackRange)!;
+        Assert.Equal(ZYRExtension.GetNumberFormatOne(config.GetCostToLevelsUp(37, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
+        Assert.False(host.IsShown(Rows + "AttackRange/Max"));
+        host.Click(Rows + "AttackRange/Upgrade");
+        host.Step(2);
+        Assert.Equal(40, Level(StatType.AttackRange));
+        Assert.True(host.IsShown(Rows + "AttackRange/Max"));
+        Assert.False(host.IsShown(Rows + "AttackRange/Upgrade"));
+    }
+
+    [Theory]
+    [InlineData(StatType.CriticalChance, 0.05, "5%")]
+    [InlineData(StatType.AttackSpeed, 1.25, "1.25 /s")]
+    [InlineData(StatType.HealthRegen, 2, "2 /s")]
+    [InlineData(StatType.Attack, 1234567, "1.23b")]
+    public void Stat_values_are_shown_in_their_units(StatType type, double value, string shown) =>
+        Assert.Equal(shown, ZYRStatPrefabUIComponent.FormatStat(type, value));
+}
