@@ -9,23 +9,36 @@ internal interface IScenario
 
     /// <summary>Builds the world to measure inside the host.</summary>
     void Build(HeadlessHost host);
+
+    /// <summary>Runs before each measured frame (outside the measurement of allocations it makes is not excluded).</summary>
+    void BeforeFrame() { }
+
+    /// <summary>Called once the warm-up is over.</summary>
+    void ResetCounts() { }
 }
 
 internal readonly record struct Result(int Frames, double MeanMs, double P95Ms, double BytesPerFrame);
 
 internal static class Runner
 {
-    public static Result Run(IScenario scenario, int frames)
+    public static Result Run(IScenario scenario, int frames, Action? onMeasureStart = null)
     {
         using var host = new HeadlessHost();
         scenario.Build(host);
-        host.Step(300); // warm-up: lists grow to size, JIT settles, pools fill
+        for (var i = 0; i < 300; i++) // warm-up: lists grow to size, JIT settles, pools fill
+        {
+            scenario.BeforeFrame();
+            host.Step();
+        }
+        scenario.ResetCounts();
+        onMeasureStart?.Invoke();
         var times = new double[frames];
         GC.Collect();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var watch = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
+            scenario.BeforeFrame();
             watch.Restart();
             host.Step();
             times[i] = watch.Elapsed.TotalMilliseconds;

@@ -14,18 +14,21 @@ public readonly struct Color : IEquatable<Color>
     public static readonly Color Black = new(0, 0, 0);
     public static readonly Color Clear = new(0, 0, 0, 0);
 
-    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional).</summary>
+    /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the '#' is optional) without allocating.</summary>
     public static Color FromHex(string hex)
     {
         var s = hex.AsSpan();
         if (s.Length > 0 && s[0] == '#') s = s[1..];
         if (s.Length != 6 && s.Length != 8) throw new FormatException($"Not a colour: {hex}");
-        var r = Convert.ToByte(s[0..2].ToString(), 16);
-        var g = Convert.ToByte(s[2..4].ToString(), 16);
-        var b = Convert.ToByte(s[4..6].ToString(), 16);
-        var a = s.Length == 8 ? Convert.ToByte(s[6..8].ToString(), 16) : (byte)255;
+        var r = Hex(s[0..2]);
+        var g = Hex(s[2..4]);
+        var b = Hex(s[4..6]);
+        var a = s.Length == 8 ? Hex(s[6..8]) : (byte)255;
         return FromBytes(r, g, b, a);
     }
+
+    private static byte Hex(ReadOnlySpan<char> pair) =>
+        byte.Parse(pair, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

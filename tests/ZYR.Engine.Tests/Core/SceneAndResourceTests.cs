@@ -108,3 +108,25 @@ public class SceneAndResourceTests
         Assert.Equal(mainThread, resumedOn);
     }
 }
+
+public class ColorTests
+{
+    [Theory]
+    [InlineData("#FFD166", 255, 209, 102, 255)]
+    [InlineData("1b1f3b", 27, 31, 59, 255)]
+    [InlineData("#EF476F80", 239, 71, 111, 128)]
+    public void Hex_colours_parse(string hex, int r, int g, int b, int a)
+    {
+        var c = Color.FromHex(hex);
+        Assert.Equal((r, g, b, a), (c.R8, c.G8, c.B8, c.A8));
+    }
+
+    [Fact]
+    public void Parsing_a_colour_allocates_nothing()
+    {
+        Color.FromHex("#EDE6D6");
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Color.FromHex("#EDE6D6");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Newtonsoft.Json;
@@ -196,7 +197,19 @@ public sealed partial class ZYRSaveManager
     internal static string GetMd5Hash(string input) => Convert.ToHexString(MD5.HashData(Utf8.GetBytes(input)));
 
     /// <summary>The record as the save files hold it.</summary>
-    internal static string ToJson(object saveData) => JsonConvert.SerializeObject(saveData, Formatting.None, JsonSettings);
+    internal static string ToJson(object saveData)
+    {
+        // One serializer and one text buffer serve every save: records are saved on every change.
+        var buffer = (s_jsonBuffer ??= new StringWriter(new StringBuilder(512), CultureInfo.InvariantCulture));
+        buffer.GetStringBuilder().Clear();
+        using (var writer = new JsonTextWriter(buffer) { Formatting = Formatting.None, CloseOutput = false })
+            Serializer.Serialize(writer, saveData);
+        return buffer.ToString();
+    }
+
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(JsonSettings);
+
+    [ThreadStatic] private static StringWriter? s_jsonBuffer;
 
     internal static T? FromJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, JsonSettings);
 
@@ -205,7 +218,7 @@ public sealed partial class ZYRSaveManager
     private static void WriteDurably(string path, string text)
     {
         var bytes = Utf8.GetBytes(text);
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None);
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
         stream.Write(bytes, 0, bytes.Length);
         stream.Flush(flushToDisk: true);
     }
