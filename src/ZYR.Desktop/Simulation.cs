@@ -8,6 +8,7 @@ namespace ZYR.Desktop;
 
 /// <summary>
 /// Runs the game headless for a span of game time as fast as the machine allows and prints what the player reached.
+/// Saves are held back and written once a simulated minute and at the end.
 /// Start-up talks HTTP to the loopback services, so stepping is paced against the wall clock until the gameplay scene
 /// is active; the battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
 /// coins held pay for it. The last line printed is one JSON object.
@@ -20,8 +21,8 @@ internal static class Simulation
     private const double StartupWallLimitSeconds = 120;
     private const string GameplaySceneName = "Gameplay";
 
-    /// <summary>How often (in frames: every 10 simulated seconds) the held-back saves are written.</summary>
-    private const int SaveEveryFrames = 100;
+    /// <summary>How often (in frames: every simulated minute) the held-back saves are written.</summary>
+    private const int SaveEveryFrames = 600;
 
     /// <summary>Game seconds spent farming the repeating wave 3 before the boss is asked for again.</summary>
     private const double BossRetrySeconds = 45;
