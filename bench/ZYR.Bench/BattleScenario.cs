@@ -23,6 +23,9 @@ internal sealed class BattleScenario : IScenario, IDisposable
 
     public int SaveWrites { get; private set; }
 
+    /// <summary>Primitives drawn in the last frame stepped (the null renderer counts them).</summary>
+    public int LastFrameDrawCalls => (_host?.Renderer as NullRenderer)?.DrawCalls ?? 0;
+
     public void Build(HeadlessHost host)
     {
         _host = host;

@@ -28,6 +28,12 @@ public sealed record DesktopOptions
     /// <summary>While simulating, buy the cheapest gold upgrade whenever the coins allow.</summary>
     public bool AutoBuy { get; init; }
 
+    /// <summary>A bottom-bar tab (for example "Stats") opened once the gameplay scene is up; for screenshots.</summary>
+    public string? OpenTab { get; init; }
+
+    /// <summary>Keeps the field filled with every basic enemy the pool holds; for measuring a full battle.</summary>
+    public bool Crowd { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Endpoint and service settings given on the command line; they override "settings.json".</summary>
@@ -66,6 +72,8 @@ public sealed record DesktopOptions
           --ads-game-id ID   ads game identifier
           --store-page URL   store page opened by the update panel
           --config-dir DIR   configuration documents served by the embedded services
+          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …) once the game is up
+          --crowd            keep the field full of enemies (to measure a full battle)
           --help             show this text
         The same settings can be kept in "settings.json" in the data folder, for example
         {"WebTime": "http://127.0.0.1:5799/", "StorePage": "https://example.com/zyr"}.
@@ -118,6 +126,14 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { Frames = n };
+                    break;
+                case "--crowd":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { Crowd = true };
+                    break;
+                case "--open-tab":
+                    if (!Value(args, ref i, name, inline, out var tab, ref error)) return false;
+                    options = options with { OpenTab = tab };
                     break;
                 case "--autobuy":
                     if (!NoValue(name, inline, ref error)) return false;

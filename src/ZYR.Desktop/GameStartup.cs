@@ -24,6 +24,7 @@ internal static class GameStartup
         world.Resources.RegisterAsset("PlatformSettings", settings.ToPlatformSettings(embedded, options.DataDir));
         ZYRGame.Configure(world);
         world.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
+        DesktopTools.Install(world, options);
     }
 
     private static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)

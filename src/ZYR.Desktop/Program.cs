@@ -2,5 +2,5 @@ namespace ZYR.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopProgram.Run(DesktopOpenTab.Take(args), DesktopOpenTab.Wrap(GameStartup.Configure));
+    private static int Main(string[] args) => DesktopProgram.Run(args, GameStartup.Configure);
 }

@@ -119,8 +119,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rl.DrawRectangleRoundedLinesEx(inner, Roundness(inner, MathF.Max(0, rad - t)), 0, t, ToRl(color));
     }
 
+    // Segments 0 lets Raylib choose as few as keep the edge within half a pixel: small circles (eyes, joints,
+    // particles) cost a handful of triangles instead of a fixed 36.
     public void FillCircle(Vector2 center, float radius, Color color) =>
-        Rl.DrawCircleV(_box.ToWindow(center), radius * _box.Scale, ToRl(color));
+        Rl.DrawCircleSector(_box.ToWindow(center), radius * _box.Scale, 0, 360, 0, ToRl(color));
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
     {
@@ -145,8 +147,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         fixed (Vector2* p = _scratch) Rl.DrawTriangleFan(p, points.Length, ToRl(color));
     }
 
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
-        Rl.DrawLineEx(_box.ToWindow(from), _box.ToWindow(to), Thickness(thickness), ToRl(color));
+    // A line is drawn as a rotated rectangle: Raylib draws rectangles, circles and triangles as textured quads
+    // but lines as plain triangles, and every switch between the two starts a new draw call. Keeping lines in
+    // the quad batch turns a crowd of skeletons into a few draw calls instead of hundreds.
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        var a = _box.ToWindow(from);
+        var b = _box.ToWindow(to);
+        var d = b - a;
+        var length = d.Length();
+        if (length <= 0) return;
+        var width = Thickness(thickness);
+        var angle = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        Rl.DrawRectanglePro(new Rectangle(a.X, a.Y, length, width), new Vector2(0, width * 0.5f), angle, ToRl(color));
+    }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba)
     {

@@ -1,0 +1,63 @@
+using System.Numerics;
+using ZYR.Core;
+using ZYR.Engine;
+using ZYR.GameLogic;
+
+namespace ZYR.Desktop;
+
+/// <summary>
+/// Helpers for screenshots and measurements, switched on by options: "--open-tab NAME" opens a bottom-bar tab once
+/// the gameplay scene is up, as a tap on it would; "--crowd" keeps every basic enemy of the pool on the field.
+/// </summary>
+internal sealed class DesktopTools : Component
+{
+    private const int FramesBeforeOpening = 10;
+
+    private readonly Vector3[] _spots = new Vector3[50];
+    private BottomButtonType _tab = BottomButtonType.None;
+    private bool _crowd;
+    private int _gameplayFrames;
+    private int _nextSpot;
+
+    public static void Install(GameWorld world, DesktopOptions options)
+    {
+        var tab = BottomButtonType.None;
+        if (options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
+            Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
+        if (tab == BottomButtonType.None && !options.Crowd) return;
+        var o = world.CreateObject("DesktopTools");
+        o.DontDestroyOnLoad();
+        var tools = o.AddComponent<DesktopTools>();
+        tools._tab = tab;
+        tools._crowd = options.Crowd;
+        var random = new Random(3);
+        for (var i = 0; i < tools._spots.Length; i++)
+        {
+            var angle = random.NextDouble() * Math.PI;
+            var r = 6 + random.NextDouble() * 3;
+            tools._spots[i] = new Vector3((float)(Math.Cos(angle) * r * 1.4), (float)(Math.Sin(angle) * r), 0);
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (World.Scenes.ActiveScene.BuildIndex != ZYRGame.GameplayScene) return;
+        _gameplayFrames++;
+        if (_tab != BottomButtonType.None && _gameplayFrames == FramesBeforeOpening)
+            ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
+        if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
+    }
+
+    private void FillField()
+    {
+        var pools = ZYRManager.Instance?.PoolManager;
+        if (pools == null) return;
+        while (pools.GetPoolable(PoolName.BasicSkeletonPrefab) is ZYREnemyPrefabComponent enemy)
+        {
+            enemy.SetEnemy(_spots[_nextSpot], 1);
+            _nextSpot = (_nextSpot + 1) % _spots.Length;
+        }
+        var health = ZYRGameLogic.Instance?.HealthManager;
+        if (health != null && health.GetCurrentHealth() < health.GetMaxHealth() * 0.5) health.SetCurrentHealthToMax();
+    }
+}
