@@ -43,3 +43,15 @@ public class DesktopSettingsTests
         Directory.Delete(dir, true);
     }
 }
+
+public class DesktopToolOptionsTests
+{
+    [Fact]
+    public void Tool_options_parse()
+    {
+        Assert.True(DesktopOptions.TryParse(["--open-tab", "Stats", "--crowd"], out var options, out var error), error);
+        Assert.Equal("Stats", options.OpenTab);
+        Assert.True(options.Crowd);
+        Assert.False(DesktopOptions.TryParse(["--crowd=yes"], out _, out _));
+    }
+}
