@@ -188,7 +188,7 @@ internal static class ShellLayout
         var cover = tab.CreateWidget(name);
         cover.RectTransform().Stretch();
         var image = cover.AddComponent<Image>();
-        image.Color = ZYRTheme.SkyHigh.WithAlpha(0.94f);
+        image.Color = ZYRTheme.SkyHigh;
         image.CornerRadius = 20;
         image.RaycastTarget = false;
         ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 22, 60, 60);
