@@ -70,6 +70,18 @@ public readonly struct ZYREventArg
         return (IntToEnum<TEnum>(self._int), self._second);
     }
 
+    /// <summary>Reads a <typeparamref name="TEnum"/> when that is what the payload holds.</summary>
+    public bool TryAsEnum<TEnum>(out TEnum value) where TEnum : struct, Enum
+    {
+        if (_kind == Kind.Enum && ReferenceEquals(_ref, typeof(TEnum)))
+        {
+            value = IntToEnum<TEnum>(_int);
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
     /// <summary>Reads a pair of <typeparamref name="TEnum"/> and an int when that is what the payload holds.</summary>
     public bool TryAsPair<TEnum>(out TEnum value, out int amount) where TEnum : struct, Enum
     {

@@ -7,7 +7,7 @@ internal static class GameplayLayout
 {
     public static void Build(GameWorld world)
     {
-        ZYRSoundLibrary.Build(world);
+        ZYRSoundLibrary.Build(world).GameObject.AddComponent<ZYRBattleSoundsComponent>();
         BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
         ShellLayout.Build(world);

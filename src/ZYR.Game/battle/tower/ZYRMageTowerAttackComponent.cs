@@ -159,6 +159,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
             : GetDamage(IsBoss(enemy), RollCritical(final.GetFinalStatByType(StatType.CriticalChance), World.Random.Range(0, 101)),
                 final.AttackDamage, final.CritDamage, final.BossAttackDamage, final.BossCritDamage);
         projectile.Set(enemy, hit);
+        ZYRSoundManagerComponent.Instance?.PlaySoundOnce(hit.Item2 ? SoundName.CriticalHit : SoundName.BasicAttack);
     }
 
     // ---- damage rule -------------------------------------------------------------------------

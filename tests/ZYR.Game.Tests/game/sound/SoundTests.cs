@@ -1,3 +1,4 @@
+using ZYR.Core;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic.Tests;
@@ -102,5 +103,31 @@ public class SoundTests
             var sound = new ZYRSoundManager();
             Assert.Equal((true, false, false), (sound.GetIsOn(SoundType.UI), sound.GetIsOn(SoundType.SFX), sound.GetIsOn(SoundType.Music)));
         }
+    }
+
+    [Fact]
+    public void Battle_events_play_their_sounds()
+    {
+        using var rig = LogicRig.Create();
+        var logic = rig.CreateLogic();
+        logic.SoundManager = new ZYRSoundManager();
+        var world = rig.Core.Host.World;
+        ZYRSoundManagerComponent.ResetForTests();
+        var sounds = ZYRSoundLibrary.Build(world);
+        sounds.GameObject.AddComponent<ZYRBattleSoundsComponent>();
+        rig.Core.Host.Step();
+        var events = rig.Core.Hub.EventsManager!;
+
+        events.InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(TaskType.KillEnemies, 1));
+        events.InvokeEvent(ZYREventNames.OnStartSpawn, ZYREventArg.Of(SpawnType.Boss));
+        events.InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(TaskType.AttackStat, 1));
+        Assert.True(sounds.IsPlaying(SoundName.EnemyDeath));
+        Assert.True(sounds.IsPlaying(SoundName.BossAppear));
+        Assert.True(sounds.IsPlaying(SoundName.Upgrade));
+
+        events.InvokeEvent(ZYREventNames.OnStartSpawn, ZYREventArg.Of(SpawnType.Main));
+        events.InvokeEvent(ZYREventNames.OnActivateDeathPanel);
+        Assert.True(sounds.IsPlaying(SoundName.Defeat));
+        Assert.False(sounds.IsPlaying(SoundName.Victory));
     }
 }
