@@ -298,14 +298,14 @@ internal static class ShellLayout
         dimButton.PressScale = 1f;
 
         var card = panel.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 560);
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 640);
         ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
         ZYRShellWidgets.Label(card, "Heading", "Settings", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 40, 760, 90);
-        var body = ZYRShellWidgets.Label(card, "Body", "Sound and music switches arrive with the sound settings.",
-            ZYRTheme.Body, ZYRTheme.TextSecondary);
-        body.Wrap = true;
-        body.RectTransform.SetAnchor(0.5f, 0f, 0, 170, 740, 160);
+        var switches = panel.AddComponent<ZYRSettingsUIComponent>();
+        (switches._sfxButton, switches._sfxStatusIndicator) = SoundSwitch(card, "SfxSwitch", "Sound effects", 150);
+        (switches._musicButton, switches._musicStatusIndicator) = SoundSwitch(card, "MusicSwitch", "Music", 250);
+        (switches._uiButton, switches._uiStatusIndicator) = SoundSwitch(card, "UiSwitch", "Interface sounds", 350);
         var close = LoaderLayout.MakeButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
         var quit = panel.AddComponent<ZYRSettingsQuitButtonUIComponent>();
         quit._quitButton = close;
@@ -313,5 +313,31 @@ internal static class ShellLayout
         quit._panel = panel;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A row of the settings card: the kind's name and a switch whose green "On" knob shows while it is on.</summary>
+    private static (Button Button, GameObject Indicator) SoundSwitch(GameObject card, string name, string label, float y)
+    {
+        var row = card.CreateWidget(name);
+        row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 80);
+        ZYRShellWidgets.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
+            .RectTransform.Stretch(0, 0, 240, 0);
+        var toggle = row.CreateWidget("Toggle");
+        toggle.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 200, 72);
+        var track = toggle.AddComponent<Image>();
+        track.Color = ZYRTheme.SkyHigh;
+        track.CornerRadius = 36;
+        track.BorderColor = ZYRTheme.PanelBorder;
+        track.BorderThickness = 3;
+        var button = toggle.AddComponent<Button>();
+        ZYRShellWidgets.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(100, 0, 0, 0);
+        var on = toggle.CreateWidget("On");
+        on.RectTransform().Stretch(4, 4, 4, 4);
+        var knob = on.AddComponent<Image>();
+        knob.Color = ZYRTheme.Good;
+        knob.CornerRadius = 32;
+        knob.RaycastTarget = false;
+        ZYRShellWidgets.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        return (button, on);
     }
 }
