@@ -64,94 +64,79 @@ public abstract class LayoutGroup : UiComponent
     }
 }
 
-/// <summary>Stacks children top to bottom with <see cref="Spacing"/> between them.</summary>
-public sealed class VerticalLayoutGroup : LayoutGroup
+/// <summary>
+/// Lines children up along one axis with <see cref="Spacing"/> between them; the vertical and horizontal groups
+/// differ only in the axis.
+/// </summary>
+public abstract class StackLayoutGroup : LayoutGroup
 {
     public float Spacing { get; set; }
 
-    /// <summary>Children take the inner width.</summary>
+    /// <summary>Vertical group: children take the inner width. Horizontal group: children share it equally.</summary>
     public bool ControlChildWidth { get; set; }
 
-    /// <summary>Children share the inner height equally.</summary>
+    /// <summary>Vertical group: children share the inner height equally. Horizontal group: children take it.</summary>
     public bool ControlChildHeight { get; set; }
+
+    private protected abstract bool IsVertical { get; }
 
     internal override void Arrange(RectTransform self)
     {
         var pad = Padding;
         var inner = InnerSize(self, pad);
+        var vertical = IsVertical;
+        var innerMain = vertical ? inner.Y : inner.X;
+        var innerCross = vertical ? inner.X : inner.Y;
+        var controlMain = vertical ? ControlChildHeight : ControlChildWidth;
+        var controlCross = vertical ? ControlChildWidth : ControlChildHeight;
         var n = CountChildren();
         var children = GameObject.ChildList;
-        var shared = n > 0 ? (inner.Y - Spacing * (n - 1)) / n : 0f;
+        var shared = n > 0 ? (innerMain - Spacing * (n - 1)) / n : 0f;
         var total = 0f;
         for (var i = 0; i < children.Count; i++)
         {
             var c = LayoutChild(children[i]);
             if (c == null) continue;
-            total += ControlChildHeight ? shared : c.SizeDelta.Y;
+            total += controlMain ? shared : Main(c.SizeDelta, vertical);
         }
         if (n > 1) total += Spacing * (n - 1);
         if (FitContent)
         {
-            self.SizeDelta = new Vector2(self.SizeDelta.X, pad.Top + total + pad.Bottom);
-            inner = new Vector2(inner.X, total);
+            self.SizeDelta = vertical
+                ? new Vector2(self.SizeDelta.X, pad.Top + total + pad.Bottom)
+                : new Vector2(pad.Left + total + pad.Right, self.SizeDelta.Y);
+            innerMain = total;
         }
-        var y = pad.Top + (inner.Y - total) * AlignY(ChildAlignment);
-        var ax = AlignX(ChildAlignment);
+        var mainAlign = vertical ? AlignY(ChildAlignment) : AlignX(ChildAlignment);
+        var crossAlign = vertical ? AlignX(ChildAlignment) : AlignY(ChildAlignment);
+        var crossStart = vertical ? pad.Left : pad.Top;
+        var at = (vertical ? pad.Top : pad.Left) + (innerMain - total) * mainAlign;
         for (var i = 0; i < children.Count; i++)
         {
             var c = LayoutChild(children[i]);
             if (c == null) continue;
-            var w = ControlChildWidth ? inner.X : c.SizeDelta.X;
-            var h = ControlChildHeight ? shared : c.SizeDelta.Y;
-            Place(c, pad.Left + (inner.X - w) * ax, y, w, h);
-            y += h + Spacing;
+            var main = controlMain ? shared : Main(c.SizeDelta, vertical);
+            var cross = controlCross ? innerCross : Main(c.SizeDelta, !vertical);
+            var crossAt = crossStart + (innerCross - cross) * crossAlign;
+            if (vertical) Place(c, crossAt, at, cross, main);
+            else Place(c, at, crossAt, main, cross);
+            at += main + Spacing;
         }
     }
+
+    private static float Main(Vector2 size, bool vertical) => vertical ? size.Y : size.X;
 }
 
-/// <summary>Lines children up left to right with <see cref="Spacing"/> between them.</summary>
-public sealed class HorizontalLayoutGroup : LayoutGroup
+/// <summary>Stacks children top to bottom with <see cref="StackLayoutGroup.Spacing"/> between them.</summary>
+public sealed class VerticalLayoutGroup : StackLayoutGroup
 {
-    public float Spacing { get; set; }
+    private protected override bool IsVertical => true;
+}
 
-    /// <summary>Children share the inner width equally.</summary>
-    public bool ControlChildWidth { get; set; }
-
-    /// <summary>Children take the inner height.</summary>
-    public bool ControlChildHeight { get; set; }
-
-    internal override void Arrange(RectTransform self)
-    {
-        var pad = Padding;
-        var inner = InnerSize(self, pad);
-        var n = CountChildren();
-        var children = GameObject.ChildList;
-        var shared = n > 0 ? (inner.X - Spacing * (n - 1)) / n : 0f;
-        var total = 0f;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var c = LayoutChild(children[i]);
-            if (c == null) continue;
-            total += ControlChildWidth ? shared : c.SizeDelta.X;
-        }
-        if (n > 1) total += Spacing * (n - 1);
-        if (FitContent)
-        {
-            self.SizeDelta = new Vector2(pad.Left + total + pad.Right, self.SizeDelta.Y);
-            inner = new Vector2(total, inner.Y);
-        }
-        var x = pad.Left + (inner.X - total) * AlignX(ChildAlignment);
-        var ay = AlignY(ChildAlignment);
-        for (var i = 0; i < children.Count; i++)
-        {
-            var c = LayoutChild(children[i]);
-            if (c == null) continue;
-            var w = ControlChildWidth ? shared : c.SizeDelta.X;
-            var h = ControlChildHeight ? inner.Y : c.SizeDelta.Y;
-            Place(c, x, pad.Top + (inner.Y - h) * ay, w, h);
-            x += w + Spacing;
-        }
-    }
+/// <summary>Lines children up left to right with <see cref="StackLayoutGroup.Spacing"/> between them.</summary>
+public sealed class HorizontalLayoutGroup : StackLayoutGroup
+{
+    private protected override bool IsVertical => false;
 }
 
 /// <summary>
