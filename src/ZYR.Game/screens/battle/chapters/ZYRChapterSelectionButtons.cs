@@ -1,0 +1,170 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// A numbered button of the chapter selection panel with its selected marker and its lock marker. Its number is
+/// its position among its siblings + 1, taken when it is created; a locked button shows the marker and does not react.
+/// </summary>
+public abstract class ZYRChapterSelectionBaseButtonUIComponent : ZYRLogicBehaviour
+{
+    internal Button _button = null!;
+    internal Text _numberText = null!;
+    internal GameObject _highlight = null!;
+    internal GameObject _block = null!;
+    internal int _index;
+
+    /// <summary>The chapter or level number this button stands for.</summary>
+    public int Index => _index;
+
+    /// <summary>Whether the lock marker is shown and the button is inert.</summary>
+    public bool IsLocked => _block.ActiveSelf;
+
+    protected override void OnCreated()
+    {
+        _index = GameObject.SiblingIndex + 1;
+        _numberText.Value = _index.ToString(CultureInfo.InvariantCulture);
+        _button.OnClick += OnClickButton;
+    }
+
+    protected override void OnShown() => OnButtonShown();
+
+    protected override void OnHidden() => OnButtonHidden();
+
+    protected abstract void OnButtonShown();
+
+    protected abstract void OnButtonHidden();
+
+    public abstract void OnClickButton();
+
+    public abstract void UpdateUI();
+
+    protected void SetLocked(bool locked)
+    {
+        _block.SetActive(locked);
+        _button.Interactable = !locked;
+    }
+
+    protected static ZYRSpawnManager? ReadySpawn()
+    {
+        var spawn = ZYRGameLogic.Instance?.SpawnManager;
+        return spawn != null && spawn.IsReady ? spawn : null;
+    }
+}
+
+/// <summary>One chapter: locked beyond the highest chapter reached; its click chooses the chapter.</summary>
+public sealed class ZYRChapterSelectionChapterButtonUIComponent : ZYRChapterSelectionBaseButtonUIComponent
+{
+    private Action<ZYREventArg>? _onChapter;
+
+    protected override void OnCreated()
+    {
+        _onChapter = OnChapterSelected;
+        base.OnCreated();
+    }
+
+    protected override void OnButtonShown()
+    {
+        UpdateUI();
+        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+    }
+
+    protected override void OnButtonHidden() => RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+
+    public override void UpdateUI()
+    {
+        var spawn = ReadySpawn();
+        SetLocked(spawn == null || _index > spawn.GetMaxChapterNumber());
+    }
+
+    public override void OnClickButton()
+    {
+        var spawn = ReadySpawn();
+        if (spawn == null || _index > spawn.GetMaxChapterNumber()) return;
+        InvokeEvent(ZYREventNames.OnClickChapterSelection, _index);
+    }
+
+    private void OnChapterSelected(ZYREventArg e) => _highlight.SetActive(e.AsInt() == _index);
+}
+
+/// <summary>
+/// One level, 1 to 10. In the highest chapter reached it is locked beyond the highest level reached; in earlier
+/// chapters it is open. Choosing the chapter being played preselects the level being played. When another chapter is
+/// chosen, the level chosen last stays chosen (and highlighted) as long as it is open there.
+/// </summary>
+public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelectionBaseButtonUIComponent
+{
+    internal int _chosenChapter;
+    private int _chosenLevel;
+    private Action<ZYREventArg>? _onChapter, _onLevel;
+
+    protected override void OnCreated()
+    {
+        _onChapter = OnChapterSelected;
+        _onLevel = OnLevelSelected;
+        base.OnCreated();
+    }
+
+    protected override void OnButtonShown()
+    {
+        // Until a chapter is chosen the button stands for the chapter being played, so it never shows open by mistake.
+        var spawn = ReadySpawn();
+        if (spawn != null)
+        {
+            var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
+            _chosenChapter = chapter;
+            _chosenLevel = level;
+        }
+        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+        AddListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
+        UpdateUI();
+    }
+
+    protected override void OnButtonHidden()
+    {
+        RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+        RemoveListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
+    }
+
+    public override void UpdateUI() => SetLocked(IsLockedIn(_chosenChapter, _index));
+
+    /// <summary>Whether <paramref name="level"/> of <paramref name="chapter"/> lies beyond the highest stage reached.</summary>
+    internal static bool IsLockedIn(int chapter, int level)
+    {
+        var spawn = ReadySpawn();
+        if (spawn == null) return true;
+        var max = spawn.GetMaxChapterNumber();
+        return chapter > max || (chapter == max && level > spawn.GetMaxLevelNumber());
+    }
+
+    public override void OnClickButton()
+    {
+        if (IsLockedIn(_chosenChapter, _index)) return;
+        InvokeEvent(ZYREventNames.OnClickLevelSelection, _index);
+    }
+
+    private void OnChapterSelected(ZYREventArg e)
+    {
+        _chosenChapter = e.AsInt();
+        UpdateUI();
+        var spawn = ReadySpawn();
+        if (spawn == null) return;
+        var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
+        if (_chosenChapter == chapter && _index == level)
+        {
+            _highlight.SetActive(true);
+            InvokeEvent(ZYREventNames.OnClickLevelSelection, _index);
+            return;
+        }
+        if (_chosenChapter == chapter) _highlight.SetActive(false);
+        else _highlight.SetActive(_index == _chosenLevel && !IsLocked);
+    }
+
+    private void OnLevelSelected(ZYREventArg e)
+    {
+        _chosenLevel = e.AsInt();
+        _highlight.SetActive(_chosenLevel == _index);
+    }
+}

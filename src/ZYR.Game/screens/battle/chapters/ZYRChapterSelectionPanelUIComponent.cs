@@ -1,0 +1,162 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The chapter selection panel. The enter button opens it and, a frame later, chooses the chapter being played
+/// (which highlights it and preselects the level being played); the quit and background buttons close it. The
+/// confirm button reacts only while the chosen chapter and level are an open stage other than the one being played;
+/// it then moves the campaign there and closes the panel.
+///
+/// The component sits on an object that stays active; <see cref="_panelCanvasGroup"/> is the panel object it shows
+/// and hides. When the chapter grid has a template, opening the panel grows the grid so that every chapter reached,
+/// and the next one, has a button.
+/// </summary>
+public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
+{
+    /// <summary>Brightness of the confirm button while it reacts and while it does not.</summary>
+    public const int EnabledBrightness = 60, DisabledBrightness = 20;
+
+    internal Button _enterButton = null!;
+    internal Button _quitButton = null!;
+    internal Button _quitBGButton = null!;
+    internal Button _changeChapterButton = null!;
+    internal GameObject _panelCanvasGroup = null!;
+    internal int _chosenChapter;
+    internal int _chosenLevel;
+
+    /// <summary>Parent of the chapter buttons, and the template of one more chapter button (both optional).</summary>
+    internal GameObject? _chapterGrid;
+    internal string? _chapterButtonTemplate;
+    /// <summary>Chapter buttons come in rows of this many.</summary>
+    internal int _chaptersPerRow = 5;
+
+    private Action<ZYREventArg>? _onChapter, _onLevel;
+    private Action? _selectCurrentChapter;
+    private RoutineHandle _pendingSelect;
+    private bool _isOpen;
+
+    /// <summary>Whether the panel is open.</summary>
+    public bool IsOpen => _isOpen;
+
+    /// <summary>The chosen chapter and level.</summary>
+    public (int Chapter, int Level) Chosen => (_chosenChapter, _chosenLevel);
+
+    protected override void OnCreated()
+    {
+        _onChapter = OnChapterSelected;
+        _onLevel = OnLevelSelected;
+        _selectCurrentChapter = SelectCurrentChapter;
+        _enterButton.OnClick += Open;
+        _quitButton.OnClick += Close;
+        _quitBGButton.OnClick += Close;
+        _changeChapterButton.OnClick += Confirm;
+        UpdateUI();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_isOpen) OnPanelHidden();
+    }
+
+    /// <summary>Shows the panel with the stage being played chosen.</summary>
+    public void Open()
+    {
+        var spawn = ReadySpawn();
+        if (_isOpen || spawn == null) return;
+        GrowChapterGrid(spawn.GetMaxChapterNumber());
+        _panelCanvasGroup.SetActive(true);
+        OnPanelShown(spawn);
+        _pendingSelect.Stop();
+        _pendingSelect = WaitForFrame(_selectCurrentChapter);
+    }
+
+    /// <summary>Hides the panel; the campaign stays where it is.</summary>
+    public void Close()
+    {
+        if (!_isOpen) return;
+        _pendingSelect.Stop();
+        OnPanelHidden();
+        _panelCanvasGroup.SetActive(false);
+    }
+
+    private void OnPanelShown(ZYRSpawnManager spawn)
+    {
+        _isOpen = true;
+        var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
+        _chosenChapter = chapter;
+        _chosenLevel = level;
+        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+        AddListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
+        UpdateUI();
+    }
+
+    private void OnPanelHidden()
+    {
+        _isOpen = false;
+        RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+        RemoveListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
+    }
+
+    private void SelectCurrentChapter()
+    {
+        var spawn = ReadySpawn();
+        if (!_isOpen || spawn == null) return;
+        InvokeEvent(ZYREventNames.OnClickChapterSelection, spawn.GetCurrentChapterLevelWave().Chapter);
+    }
+
+    private void OnChapterSelected(ZYREventArg e)
+    {
+        _chosenChapter = e.AsInt();
+        UpdateUI();
+    }
+
+    private void OnLevelSelected(ZYREventArg e)
+    {
+        _chosenLevel = e.AsInt();
+        UpdateUI();
+    }
+
+    /// <summary>Whether the chosen pair is an open stage other than the one being played.</summary>
+    public bool CanConfirm()
+    {
+        var spawn = ReadySpawn();
+        if (spawn == null || _chosenChapter <= 0 || _chosenLevel <= 0) return false;
+        var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
+        if (_chosenChapter == chapter && _chosenLevel == level) return false;
+        // A level kept from another chapter may lie beyond the highest stage in this one.
+        return !ZYRChapterSelectionLevelButtonUIComponent.IsLockedIn(_chosenChapter, _chosenLevel);
+    }
+
+    public void UpdateUI()
+    {
+        var enabled = CanConfirm();
+        _changeChapterButton.Interactable = enabled;
+        if (_changeChapterButton.GameObject.GetComponent<Image>() is { } image)
+            image.SetColorValue(enabled ? EnabledBrightness : DisabledBrightness);
+    }
+
+    private void Confirm()
+    {
+        if (!CanConfirm()) return;
+        ReadySpawn()!.SetCurrentChapterAndLevel(_chosenChapter, _chosenLevel);
+        Close();
+    }
+
+    private void GrowChapterGrid(int maxChapter)
+    {
+        if (_chapterGrid == null || string.IsNullOrEmpty(_chapterButtonTemplate)) return;
+        var perRow = Math.Max(1, _chaptersPerRow);
+        var wanted = (maxChapter + perRow) / perRow * perRow; // the reached chapters and the next, in whole rows
+        var resources = World.Resources;
+        while (_chapterGrid.Children.Count < wanted)
+            if (resources.Instantiate(_chapterButtonTemplate, _chapterGrid) == null) return;
+    }
+
+    private static ZYRSpawnManager? ReadySpawn()
+    {
+        var spawn = ZYRGameLogic.Instance?.SpawnManager;
+        return spawn != null && spawn.IsReady ? spawn : null;
+    }
+}
