@@ -11,5 +11,6 @@ internal static class GameplayLayout
         BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
         ShellLayout.Build(world);
+        ChapterSelectionLayout.Build(world);
     }
 }
