@@ -21,13 +21,14 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public static ZYRGameLogic? Instance { get; private set; }
 
     // The managers, in declaration order. Those not written yet join at their place:
-    // ShowAdsManager (joins later)
+    public ZYRShowAdsManager? ShowAdsManager { get; internal set; }
     public ZYRSoundManager? SoundManager { get; internal set; }
     public ZYRPlayerDataManager? PlayerDataManager { get; internal set; }
     public ZYRLeaderBoardManager? LeaderBoardManager { get; internal set; }
     public ZYRScoreManager? ScoreManager { get; internal set; }
-    // StoreManager, ReedemManager, DungeonManager, OfflineTimeManager, WeaponManager, ArmorManager,
-    // AbilityManager, CompanionManager, SummonManager (join later)
+    // StoreManager, ReedemManager, DungeonManager (join later)
+    public ZYROfflineTimeManager? OfflineTimeManager { get; internal set; }
+    // WeaponManager, ArmorManager, AbilityManager, CompanionManager, SummonManager (join later)
     public ZYRStatManager? StatManager { get; internal set; }
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
     // PotionManager (joins later)
@@ -68,7 +69,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     private void CreateManagers()
     {
         LoadStep = 1;
-        // ShowAdsManager (joins later)
+        ShowAdsManager = new ZYRShowAdsManager();
         SoundManager = new ZYRSoundManager();
         PlayerDataManager = new ZYRPlayerDataManager();
         LeaderBoardManager = new ZYRLeaderBoardManager();
@@ -111,7 +112,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     {
         LoadStep = 4;
         HealthManager = new ZYRHealthManager();
-        // OfflineTimeManager (joins later)
+        OfflineTimeManager = new ZYROfflineTimeManager();
         TutorialManager = new ZYRTutorialManager();
         FinalAttributesManager = new ZYRFinalAttributesManager();
     }

@@ -15,6 +15,7 @@ public class GameLogicTests
         ["quest_config"] = "{\"QuestConfigs\":[]}",
         ["tutorial_task_config"] = "{\"FinalCompletedAmount\":1,\"TutorialTaskConfigs\":[]}",
         ["lock_config"] = "{\"LockConfigs\":[]}",
+        ["offline_config"] = "{\"DivideScore\":10,\"CleanAverageSeconds\":15}",
     };
 
     [Fact]

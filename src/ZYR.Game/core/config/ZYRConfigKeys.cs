@@ -38,7 +38,7 @@ public static class ZYRConfigKeys
     private static readonly (ZYRConfigKey Key, string Name, Type? RecordType)[] Table =
     [
         (ZYRConfigKey.VersionConfig, "version_config", typeof(ZYRAppVersion)),
-        (ZYRConfigKey.OfflineConfig, "offline_config", null),
+        (ZYRConfigKey.OfflineConfig, "offline_config", typeof(ZYR.GameLogic.ZYROffLineConfig)),
         (ZYRConfigKey.BaseStatConfig, "base_stat_config", typeof(ZYR.GameLogic.ZYRStatConfig)),
         (ZYRConfigKey.SpecialStatConfig, "special_stat_config", typeof(ZYR.GameLogic.ZYRSpecialStatConfig)),
         (ZYRConfigKey.SpawnConfig, "spawn_config", typeof(ZYR.GameLogic.ZYRSpawnConfig)),
