@@ -1,0 +1,279 @@
+using System.Numerics;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The shell's own panels on "ShellPanelsCanvas", above the shell and its settings: the profile panel, the
+/// welcome-back panel, the load panel's black screen and the no-connection panel, in drawing order (each later one
+/// covers the earlier ones). Every shown panel dims the screen behind it and takes its touches. The profile panel
+/// opens from a "Profile" button in the settings card.
+/// </summary>
+internal static class ShellPanelsLayout
+{
+    public const int PanelsSortingOrder = 80;
+
+    private const string SettingsCard = "ShellOverlayCanvas/SettingsPanel/Card";
+    private const string SettingsPanel = "ShellOverlayCanvas/SettingsPanel";
+
+    public static void Build(GameWorld world)
+    {
+        var root = world.CreateCanvas("ShellPanelsCanvas", PanelsSortingOrder).GameObject;
+        var profile = BuildProfilePanel(root);
+        BuildLoginPanel(root);
+        BuildLoadPanel(root);
+        BuildNoInternetPanel(root);
+        BuildProfileEntry(world, profile);
+    }
+
+    /// <summary>A hidden panel holder: stretched, blocking touches, over a dimmed background.</summary>
+    private static GameObject Holder(GameObject wrapper, out Button background, float dim = 0.65f)
+    {
+        var holder = wrapper.CreateWidget("Holder");
+        holder.RectTransform().Stretch();
+        holder.AddComponent<CanvasGroup>().BlocksTouches = true;
+        var bg = holder.CreateWidget("Background");
+        bg.RectTransform().Stretch();
+        bg.AddComponent<Image>().Color = Color.Black.WithAlpha(dim);
+        background = bg.AddComponent<Button>();
+        background.PressScale = 1f;
+        background.PressedBrightness = 1f;
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private static GameObject Wrapper(GameObject root, string name)
+    {
+        var o = root.CreateWidget(name);
+        o.RectTransform().Stretch();
+        return o;
+    }
+
+    private static GameObject Card(GameObject holder, float width, float height, string heading)
+    {
+        var card = holder.CreateWidget("Card");
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, width, height);
+        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
+        ZYRShellWidgets.Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 36, width - 80, 90);
+        return card;
+    }
+
+    private static Button TextButton(GameObject parent, string name, string label, Color colour, float ax, float ay, float x, float y,
+        float width, float height)
+    {
+        var o = parent.CreateWidget(name);
+        o.RectTransform().SetAnchor(ax, ay, x, y, width, height);
+        var button = ZYRShellWidgets.Button(o, colour);
+        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        return button;
+    }
+
+    private static Text Paragraph(GameObject parent, string name, string value, float size, Color colour)
+    {
+        var text = ZYRShellWidgets.Label(parent, name, value, size, colour);
+        text.Wrap = true;
+        return text;
+    }
+
+    // ---- welcome back ----
+
+    private static void BuildLoginPanel(GameObject root)
+    {
+        var wrapper = Wrapper(root, "LoginPanel");
+        var holder = Holder(wrapper, out _);
+        var card = Card(holder, 900, 860, "Welcome back!");
+        Paragraph(card, "Intro", "Your tower kept fighting while you were away.", ZYRTheme.Body, ZYRTheme.TextSecondary)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 130, 800, 60);
+
+        var away = card.CreateWidget("Away");
+        away.RectTransform().SetAnchor(0.5f, 0f, 0, 220, 800, 150);
+        var awayBg = away.AddComponent<Image>();
+        awayBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
+        awayBg.CornerRadius = 24;
+        awayBg.RaycastTarget = false;
+        ZYRShellWidgets.Icon(away, "Icon", ZYRIconKind.Moon).RectTransform.SetAnchor(0f, 0.5f, 24, 0, 96, 96);
+        ZYRShellWidgets.Label(away, "AwayLabel", "Time away", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(140, 18, 300, 40);
+        var timer = ZYRShellWidgets.Label(away, "Timer", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        timer.RectTransform.SetTopLeft(140, 62, 300, 64);
+        ZYRShellWidgets.Label(away, "MaxLabel", "Counted up to", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(470, 18, 300, 40);
+        var maxTimer = ZYRShellWidgets.Label(away, "MaxTimer", string.Empty, ZYRTheme.Numbers, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true);
+        maxTimer.RectTransform.SetTopLeft(470, 62, 300, 64);
+
+        var reward = card.CreateWidget("Reward");
+        reward.RectTransform().SetAnchor(0.5f, 0f, 0, 410, 800, 120);
+        ZYRShellWidgets.Icon(reward, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 0.5f, -170, 0, 100, 100);
+        var rewardText = ZYRShellWidgets.Label(reward, "Amount", string.Empty, ZYRTheme.Banner, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        rewardText.RectTransform.SetAnchor(0.5f, 0.5f, 120, 0, 420, 120);
+
+        var claim = TextButton(card, "ClaimButton", "Claim", ZYRTheme.PanelBorder.Brightness(1.6f), 0.5f, 1f, -215, -60, 360, 140);
+        var bonus = TextButton(card, "ClaimWithBonusButton", string.Empty, ZYRTheme.Gold, 0.5f, 1f, 215, -60, 360, 140);
+        var bonusLabel = bonus.GameObject.Find("Label")!.GetComponent<Text>()!;
+        bonusLabel.Value = "Watch ad";
+        bonusLabel.FontSize = ZYRTheme.SmallPrint;
+        bonusLabel.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 340, 40);
+        ZYRShellWidgets.Icon(bonus.GameObject, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -110, -16, 56, 56);
+        var bonusText = ZYRShellWidgets.Label(bonus.GameObject, "BonusAmount", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh,
+            HorizontalAlignment.Left, bold: true);
+        bonusText.RectTransform.SetAnchor(0.5f, 1f, 40, -12, 220, 64);
+        ZYRShellWidgets.Label(bonus.GameObject, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true)
+            .RectTransform.SetAnchor(0.5f, 1f, -60, -12, 40, 64);
+
+        var component = wrapper.AddComponent<ZYRLoginPanelUIComponent>();
+        component._panelHolder = holder;
+        component._timer = timer;
+        component._maxTimer = maxTimer;
+        component._rewardAmount = rewardText;
+        component._adRewardAmount = bonusText;
+        component._claimButton = claim;
+        component._claimWithBonusButton = bonus;
+    }
+
+    // ---- load screen ----
+
+    private static void BuildLoadPanel(GameObject root)
+    {
+        var o = root.CreateWidget("LoadPanel");
+        o.RectTransform().Stretch();
+        var group = o.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        var image = o.AddComponent<Image>();
+        image.Color = Color.Black;
+        image.RaycastTarget = false;
+        var component = o.AddComponent<ZYRLoadPanelUIComponent>();
+        component._canvasGroup = group;
+        component._delay = 0.5f;
+        component._blackScreenDelay = 0.5f;
+    }
+
+    // ---- no connection ----
+
+    private static void BuildNoInternetPanel(GameObject root)
+    {
+        var wrapper = Wrapper(root, "NoInternetPanel");
+        var holder = Holder(wrapper, out var background, dim: 0.8f);
+        background.Interactable = false;
+        background.DisabledBrightness = 1f;
+        var card = Card(holder, 860, 460, "No connection");
+        Paragraph(card, "Message",
+                "The game keeps its time with an online clock and could not reach it. Check your connection: the game will close in a few seconds.",
+                ZYRTheme.Body, ZYRTheme.TextSecondary)
+            .RectTransform.Stretch(50, 150, 50, 40);
+        wrapper.AddComponent<ZYRNoInternetPanelUIComponent>()._panelHolder = holder;
+    }
+
+    // ---- profile ----
+
+    private static ZYRPlayerDataUIComponent BuildProfilePanel(GameObject root)
+    {
+        var wrapper = Wrapper(root, "ProfilePanel");
+        var holder = Holder(wrapper, out var background);
+        var card = Card(holder, 900, 900, "Profile");
+        var catalog = ZYRFlagCatalog.Default;
+
+        ZYRShellWidgets.Label(card, "NameLabel", "Name", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(70, 150, 400, 50);
+        var field = card.CreateWidget("NameInput");
+        field.RectTransform().SetTopLeft(70, 205, 760, 110);
+        var fieldBg = field.AddComponent<Image>();
+        fieldBg.Color = ZYRTheme.SkyHigh;
+        fieldBg.CornerRadius = 24;
+        fieldBg.BorderColor = ZYRTheme.PanelBorder;
+        fieldBg.BorderThickness = 3;
+        var shown = ZYRShellWidgets.Label(field, "Text", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        shown.RectTransform.Stretch(30, 0, 30, 0);
+        var placeholder = ZYRShellWidgets.Label(field, "Placeholder", "Your name", ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
+            HorizontalAlignment.Left);
+        placeholder.RectTransform.Stretch(30, 0, 30, 0);
+        var input = field.AddComponent<InputField>();
+        input.TextDisplay = shown;
+        input.PlaceholderDisplay = placeholder;
+        input.CaretColor = ZYRTheme.Gold;
+        input.CharacterLimit = ZYRPlayerDataUIComponent.MaxNameLength;
+        ZYRShellWidgets.Label(card, "NameHint", "3 to 8 characters", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(70, 322, 600, 40);
+
+        ZYRShellWidgets.Label(card, "FlagLabel", "Flag", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(70, 400, 400, 50);
+        var choice = card.CreateWidget("FlagChoice");
+        choice.RectTransform().SetTopLeft(70, 455, 760, 150);
+        var choiceButton = ZYRShellWidgets.Button(choice, ZYRTheme.SkyHigh, 24);
+        var preview = choice.CreateWidget<ZYRFlagGraphic>("Flag");
+        preview.RectTransform.SetAnchor(0f, 0.5f, 30, 0, 165, 110);
+        ZYRShellWidgets.Label(choice, "Label", "Choose a flag", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+            .RectTransform.Stretch(230, 0, 20, 0);
+
+        var confirm = TextButton(card, "ConfirmButton", "Save", ZYRTheme.Good, 0.5f, 1f, 200, -60, 340, 120);
+        var close = TextButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0.5f, 1f, -200, -60, 340, 120);
+
+        var list = BuildFlagList(holder, catalog);
+
+        var component = wrapper.AddComponent<ZYRPlayerDataUIComponent>();
+        component._playerDataHolder = holder;
+        component._nameInputField = input;
+        component._confirmButton = confirm;
+        component._flagScrollView = list;
+        component._flagChoice = choiceButton;
+        component._flagCatalog = catalog;
+        component._flagPreview = preview;
+        component._closeButton = close;
+        var quit = wrapper.AddComponent<ZYRQuitButtonUIComponent>();
+        quit._quitBGButton = background;
+        quit._panel = holder;
+        return component;
+    }
+
+    /// <summary>The flag list over the profile card: a scrolling grid of one button per catalogue flag.</summary>
+    private static GameObject BuildFlagList(GameObject holder, ZYRFlagCatalog catalog)
+    {
+        var list = holder.CreateWidget("FlagList");
+        list.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 940, 1300);
+        ZYRShellWidgets.Panel(list, ZYRTheme.Panel, 36);
+        list.AddComponent<CanvasGroup>().BlocksTouches = true;
+        ZYRShellWidgets.Label(list, "Heading", "Choose a flag", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 30, 860, 90);
+        var view = list.CreateWidget("View");
+        view.RectTransform().Stretch(30, 140, 30, 30);
+        var scroll = view.AddComponent<ScrollView>();
+        var content = view.CreateWidget("Content");
+        content.RectTransform().SizeDelta = Vector2.Zero;
+        var grid = content.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(200, 150);
+        grid.Spacing = new Vector2(20, 20);
+        grid.Columns = 4;
+        grid.ChildAlignment = ChildAlignment.UpperCenter;
+        grid.FitContent = true;
+        scroll.Content = content.RectTransform();
+
+        var flags = catalog.GetPlayerFlags();
+        for (var i = 0; i < flags.Length; i++)
+        {
+            var o = content.CreateWidget(flags[i].FlagType.ToString());
+            var bg = o.AddComponent<Image>();
+            bg.Color = ZYRTheme.SkyHigh;
+            bg.CornerRadius = 20;
+            o.AddComponent<Button>();
+            var picture = o.CreateWidget<ZYRFlagGraphic>("Flag");
+            picture.RectTransform.Stretch(16, 16, 16, 16);
+            var button = o.AddComponent<ZYRPlayerDataFlagButtonUIComponent>();
+            button._flagImage = picture;
+            button.SetFlagType(flags[i].FlagType, catalog.GetFlagSprite(flags[i].FlagType));
+        }
+        list.SetActive(false);
+        return list;
+    }
+
+    /// <summary>The "Profile" button in the settings card's top corner: closes the settings and opens the profile panel.</summary>
+    private static void BuildProfileEntry(GameWorld world, ZYRPlayerDataUIComponent profile)
+    {
+        var card = world.Find(SettingsCard);
+        if (card == null) return;
+        var button = TextButton(card, "ProfileButton", "Profile", ZYRTheme.Gold, 0f, 0f, 30, 44, 200, 84);
+        var entry = card.AddComponent<ZYRPlayerDataButtonUIComponent>();
+        entry._button = button;
+        entry._profilePanel = profile;
+        entry._closePanel = world.Find(SettingsPanel);
+    }
+}

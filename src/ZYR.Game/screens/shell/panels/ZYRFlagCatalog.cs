@@ -1,0 +1,209 @@
+using System.Numerics;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>How a flag's field is divided.</summary>
+public enum ZYRFlagLayout
+{
+    HorizontalTriband,
+    VerticalTriband,
+    BicolourWithDisc,
+    OffsetCross,
+    HoistTriangle,
+    DiagonalBand,
+    CentralDisc,
+    Saltire,
+    StripesWithCanton,
+    HoistBand,
+}
+
+/// <summary>A flag drawn from primitives: a layout and its three colours (field, second, emblem).</summary>
+public sealed class ZYRFlagSprite
+{
+    public ZYRFlagSprite(ZYRFlagLayout layout, Color first, Color second, Color third)
+    {
+        Layout = layout;
+        First = first;
+        Second = second;
+        Third = third;
+    }
+
+    public ZYRFlagLayout Layout { get; }
+    public Color First { get; }
+    public Color Second { get; }
+    public Color Third { get; }
+}
+
+/// <summary>One entry of the flag catalogue.</summary>
+public readonly record struct PlayerFlag(FlagType FlagType, ZYRFlagSprite FlagSprite);
+
+/// <summary>
+/// Every flag a player can choose, one entry per <see cref="FlagType"/> from Flag1 on, each a distinct combination of
+/// a layout and a colour set.
+/// </summary>
+public sealed class ZYRFlagCatalog
+{
+    private static readonly Color Red = Color.FromHex("#D62828");
+    private static readonly Color White = Color.FromHex("#F5F5F0");
+    private static readonly Color Blue = Color.FromHex("#1D4E89");
+    private static readonly Color Green = Color.FromHex("#2A9D4F");
+    private static readonly Color Yellow = Color.FromHex("#F4C430");
+    private static readonly Color Black = Color.FromHex("#222222");
+    private static readonly Color Orange = Color.FromHex("#F77F00");
+    private static readonly Color Sky = Color.FromHex("#5BC0EB");
+    private static readonly Color Purple = Color.FromHex("#7B2CBF");
+    private static readonly Color Maroon = Color.FromHex("#7A1F2B");
+    private static readonly Color Teal = Color.FromHex("#138A8A");
+
+    /// <summary>Colour sets (field, second, emblem); no set repeats a colour.</summary>
+    private static readonly (Color A, Color B, Color C)[] Palettes =
+    [
+        (Red, White, Blue),
+        (Green, Yellow, Red),
+        (Blue, White, Yellow),
+        (Black, Red, Yellow),
+        (Sky, White, Orange),
+        (Purple, Yellow, White),
+        (Maroon, White, Green),
+        (Teal, Orange, White),
+        (White, Red, Black),
+        (Orange, White, Green),
+        (Yellow, Blue, Red),
+        (Green, White, Maroon),
+    ];
+
+    private static readonly ZYRFlagCatalog Shared = new(BuildDefault());
+
+    internal readonly PlayerFlag[] _playerFlags;
+
+    public ZYRFlagCatalog(PlayerFlag[] playerFlags) => _playerFlags = playerFlags;
+
+    /// <summary>The catalogue of every flag type (one shared instance).</summary>
+    public static ZYRFlagCatalog Default => Shared;
+
+    public PlayerFlag[] GetPlayerFlags() => _playerFlags;
+
+    /// <summary>The flag of the first entry with <paramref name="type"/>, or none.</summary>
+    public ZYRFlagSprite? GetFlagSprite(FlagType type)
+    {
+        for (var i = 0; i < _playerFlags.Length; i++)
+            if (_playerFlags[i].FlagType == type) return _playerFlags[i].FlagSprite;
+        return null;
+    }
+
+    // Flag n (from 1) takes layout (n − 1) mod 10 and, within a layout, a colour set that moves on by one for every
+    // ten flags, so no two flags share both their layout and their colours.
+    private static PlayerFlag[] BuildDefault()
+    {
+        var layouts = Enum.GetValues<ZYRFlagLayout>();
+        var types = Enum.GetValues<FlagType>();
+        var flags = new List<PlayerFlag>(types.Length);
+        for (var t = 0; t < types.Length; t++)
+        {
+            var n = (int)types[t];
+            if (n <= 0) continue;
+            var i = n - 1;
+            var layout = layouts[i % layouts.Length];
+            var palette = Palettes[(i / layouts.Length + i % layouts.Length) % Palettes.Length];
+            flags.Add(new PlayerFlag(types[t], new ZYRFlagSprite(layout, palette.A, palette.B, palette.C)));
+        }
+        return flags.ToArray();
+    }
+}
+
+/// <summary>Draws a <see cref="ZYRFlagSprite"/> at 3:2 inside the widget's rectangle, with a thin dark frame. Allocates nothing.</summary>
+public sealed class ZYRFlagGraphic : ShapeGraphic
+{
+    private static readonly Color Frame = Color.FromHex("#0F1226");
+    private static readonly Color Empty = Color.FromHex("#6C7393");
+
+    public ZYRFlagSprite? Flag { get; set; }
+
+    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
+    {
+        if (tint.A <= 0) return;
+        var w = MathF.Min(rect.Width, rect.Height * 1.5f);
+        var h = w / 1.5f;
+        if (w <= 0) return;
+        var f = new Rect(rect.Center.X - w * 0.5f, rect.Center.Y - h * 0.5f, w, h);
+        var flag = Flag;
+        if (flag == null)
+        {
+            r.FillRect(f, Mul(Empty, tint));
+        }
+        else
+        {
+            // The diagonal layouts draw thick lines whose ends pass the corners.
+            var clip = flag.Layout is ZYRFlagLayout.DiagonalBand or ZYRFlagLayout.Saltire;
+            if (clip) r.PushClip(f);
+            DrawFlag(r, f, flag, Mul(flag.First, tint), Mul(flag.Second, tint), Mul(flag.Third, tint));
+            if (clip) r.PopClip();
+        }
+        r.StrokeRect(f, MathF.Max(1f, w * 0.02f), Mul(Frame, tint));
+    }
+
+    private static void DrawFlag(IRenderer r, Rect f, ZYRFlagSprite flag, Color a, Color b, Color c)
+    {
+        float x = f.X, y = f.Y, w = f.Width, h = f.Height;
+        switch (flag.Layout)
+        {
+            case ZYRFlagLayout.HorizontalTriband:
+                r.FillRect(new Rect(x, y, w, h / 3), a);
+                r.FillRect(new Rect(x, y + h / 3, w, h / 3), b);
+                r.FillRect(new Rect(x, y + 2 * h / 3, w, h - 2 * h / 3), c);
+                break;
+            case ZYRFlagLayout.VerticalTriband:
+                r.FillRect(new Rect(x, y, w / 3, h), a);
+                r.FillRect(new Rect(x + w / 3, y, w / 3, h), b);
+                r.FillRect(new Rect(x + 2 * w / 3, y, w - 2 * w / 3, h), c);
+                break;
+            case ZYRFlagLayout.BicolourWithDisc:
+                r.FillRect(new Rect(x, y, w, h / 2), a);
+                r.FillRect(new Rect(x, y + h / 2, w, h / 2), b);
+                r.FillCircle(f.Center, h * 0.22f, c);
+                break;
+            case ZYRFlagLayout.OffsetCross:
+                r.FillRect(f, a);
+                r.FillRect(new Rect(x, y + h * 0.4f, w, h * 0.2f), b);
+                r.FillRect(new Rect(x + w * 0.3f, y, h * 0.2f, h), b);
+                r.FillRect(new Rect(x, y + h * 0.46f, w, h * 0.08f), c);
+                r.FillRect(new Rect(x + w * 0.3f + h * 0.06f, y, h * 0.08f, h), c);
+                break;
+            case ZYRFlagLayout.HoistTriangle:
+                r.FillRect(new Rect(x, y, w, h / 2), a);
+                r.FillRect(new Rect(x, y + h / 2, w, h / 2), b);
+                r.FillTriangle(new Vector2(x, y), new Vector2(x + w * 0.45f, y + h / 2), new Vector2(x, y + h), c);
+                break;
+            case ZYRFlagLayout.DiagonalBand:
+            {
+                r.FillTriangle(new Vector2(x, y), new Vector2(x + w, y), new Vector2(x, y + h), a);
+                r.FillTriangle(new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h), b);
+                r.DrawLine(new Vector2(x, y + h), new Vector2(x + w, y), h * 0.22f, c);
+                break;
+            }
+            case ZYRFlagLayout.CentralDisc:
+                r.FillRect(f, a);
+                r.FillCircle(f.Center, h * 0.3f, b);
+                r.FillCircle(f.Center, h * 0.12f, c);
+                break;
+            case ZYRFlagLayout.Saltire:
+                r.FillRect(f, a);
+                r.DrawLine(new Vector2(x, y), new Vector2(x + w, y + h), h * 0.2f, b);
+                r.DrawLine(new Vector2(x, y + h), new Vector2(x + w, y), h * 0.2f, b);
+                r.FillCircle(f.Center, h * 0.1f, c);
+                break;
+            case ZYRFlagLayout.StripesWithCanton:
+                for (var i = 0; i < 5; i++) r.FillRect(new Rect(x, y + i * h / 5, w, h / 5), i % 2 == 0 ? a : b);
+                r.FillRect(new Rect(x, y, w * 0.4f, h * 0.6f), c);
+                break;
+            case ZYRFlagLayout.HoistBand:
+                r.FillRect(new Rect(x, y, w / 3, h), a);
+                r.FillRect(new Rect(x + w / 3, y, w - w / 3, h / 2), b);
+                r.FillRect(new Rect(x + w / 3, y + h / 2, w - w / 3, h / 2), c);
+                break;
+        }
+    }
+
+    private static Color Mul(Color c, Color tint) => new(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+}

@@ -1,0 +1,189 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The profile panel: the player types a name (3 to 8 characters, not only white space) and picks a flag from the
+/// list. Confirm is clickable only with a valid name; it stores the name and flag and writes the whole profile,
+/// with the best stage and attack reached, to the cloud. Flag buttons raise <see cref="ZYREventNames.OnChangeFlagType"/>,
+/// which this panel listens to while it exists.
+/// </summary>
+public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
+{
+    public const int MinNameLength = 3;
+    public const int MaxNameLength = 8;
+
+    internal GameObject? _playerDataHolder;
+    internal InputField? _nameInputField;
+    internal Button? _confirmButton;
+    internal GameObject? _flagScrollView;
+    internal Button? _flagChoice;
+    internal ZYRFlagCatalog? _flagCatalog;
+    internal FlagType _flagType;
+    /// <summary>The chosen flag, drawn on the flag choice button.</summary>
+    internal ZYRFlagGraphic? _flagPreview;
+    internal Button? _closeButton;
+
+    private Action<ZYREventArg>? _onChangeFlagType;
+    private Action<string>? _onNameChanged;
+    private Action? _showFlags;
+    private Action? _confirm;
+    private Action? _close;
+
+    public FlagType GetFlagType() => _flagType;
+
+    protected override void OnCreated()
+    {
+        _onChangeFlagType = OnChangeFlagType;
+        _onNameChanged = OnNameChanged;
+        _showFlags = ShowFlags;
+        _confirm = Confirm;
+        _close = Close;
+        SetFlag(FlagType.Flag1);
+        if (_flagChoice != null) _flagChoice.OnClick += _showFlags;
+        if (_confirmButton != null) _confirmButton.OnClick += _confirm;
+        if (_closeButton != null) _closeButton.OnClick += _close;
+        if (_nameInputField != null) _nameInputField.OnValueChanged += _onNameChanged;
+        AddListener(ZYREventNames.OnChangeFlagType, _onChangeFlagType);
+        ValidateInputAndDropdown();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_flagChoice != null && _showFlags != null) _flagChoice.OnClick -= _showFlags;
+        if (_confirmButton != null && _confirm != null) _confirmButton.OnClick -= _confirm;
+        if (_closeButton != null && _close != null) _closeButton.OnClick -= _close;
+        if (_nameInputField != null && _onNameChanged != null) _nameInputField.OnValueChanged -= _onNameChanged;
+        if (_onChangeFlagType != null) RemoveListener(ZYREventNames.OnChangeFlagType, _onChangeFlagType);
+    }
+
+    /// <summary>Opens the panel with the saved name and flag (Flag1 before the first save), the flag list closed.</summary>
+    public void Open()
+    {
+        var profile = GameManager?.PlayerDataManager;
+        var saved = profile?.GetPlayerFlagData() ?? FlagType.None;
+        SetFlag(saved == FlagType.None ? FlagType.Flag1 : saved);
+        _nameInputField?.SetValueWithoutNotify(profile?.GetPlayerNameData() ?? string.Empty);
+        _flagScrollView?.SetActive(false);
+        ValidateInputAndDropdown();
+        _playerDataHolder?.SetActive(true);
+    }
+
+    /// <summary>Confirm is clickable exactly when the typed name is valid.</summary>
+    public void ValidateInputAndDropdown()
+    {
+        if (_confirmButton != null) _confirmButton.Interactable = IsInputFieldNameValid(_nameInputField?.Value);
+    }
+
+    /// <summary>True when <paramref name="name"/> is not empty, not only white space and 3 to 8 characters long (16-bit units).</summary>
+    public static bool IsInputFieldNameValid(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name.Length >= MinNameLength && name.Length <= MaxNameLength;
+
+    /// <summary>Takes the flag of the payload and closes the flag list; other payloads are ignored.</summary>
+    public void OnChangeFlagType(ZYREventArg payload)
+    {
+        if (!payload.TryAsEnum<FlagType>(out var type)) return;
+        SetFlag(type);
+        _flagScrollView?.SetActive(false);
+    }
+
+    private void SetFlag(FlagType type)
+    {
+        _flagType = type;
+        if (_flagPreview != null) _flagPreview.Flag = _flagCatalog?.GetFlagSprite(type);
+    }
+
+    private void OnNameChanged(string value) => ValidateInputAndDropdown();
+
+    private void ShowFlags() => _flagScrollView?.SetActive(true);
+
+    private void Close() => _playerDataHolder?.SetActive(false);
+
+    private void Confirm()
+    {
+        var name = _nameInputField?.Value;
+        if (!IsInputFieldNameValid(name))
+        {
+            ZYRLogicReport.Breadcrumb("Profile Confirm Button Should Be Disable, Name Is Not Valid");
+            return;
+        }
+        var profile = GameManager?.PlayerDataManager;
+        if (profile == null)
+        {
+            ZYRLogicReport.Exception("PlayerDataManager Not Found, Profile Not Saved");
+            return;
+        }
+        profile.SetPlayerNameAndFlag(name!, _flagType);
+        // The name and flag reach the cloud with the profile's score figures, written whole.
+        var spawn = GameManager?.SpawnManager;
+        var attack = GameManager?.FinalAttributesManager?.AttackDamage ?? profile.GetPlayerAttackData();
+        profile.SetPlayerScoreData(
+            spawn?.GetMaxChapterNumber() ?? profile.GetPlayerBestChapterData(),
+            spawn?.GetMaxLevelNumber() ?? profile.GetPlayerBestScoreData(),
+            attack);
+        _nameInputField?.Unfocus();
+        Close();
+    }
+}
+
+/// <summary>One button of the flag list: raises <see cref="ZYREventNames.OnChangeFlagType"/> with its flag.</summary>
+public sealed class ZYRPlayerDataFlagButtonUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _flagButton;
+    internal FlagType _flagType;
+    /// <summary>The button's picture.</summary>
+    internal ZYRFlagGraphic? _flagImage;
+
+    private Action? _onClick;
+
+    public FlagType GetFlagType() => _flagType;
+
+    protected override void OnCreated()
+    {
+        _flagButton = GetComponent<Button>();
+        _onClick = OnClick;
+        if (_flagButton != null) _flagButton.OnClick += _onClick;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_flagButton != null && _onClick != null) _flagButton.OnClick -= _onClick;
+    }
+
+    /// <summary>Sets the button's flag and its picture.</summary>
+    public void SetFlagType(FlagType type, ZYRFlagSprite? sprite)
+    {
+        _flagType = type;
+        if (_flagImage != null) _flagImage.Flag = sprite;
+    }
+
+    private void OnClick() => InvokeEvent(ZYREventNames.OnChangeFlagType, ZYREventArg.Of(_flagType));
+}
+
+/// <summary>The settings panel's profile entry: closes the settings and opens the profile panel.</summary>
+public sealed class ZYRPlayerDataButtonUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _button;
+    internal ZYRPlayerDataUIComponent? _profilePanel;
+    internal GameObject? _closePanel;
+
+    private Action? _onClick;
+
+    protected override void OnCreated()
+    {
+        _onClick = OnClick;
+        if (_button != null) _button.OnClick += _onClick;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_button != null && _onClick != null) _button.OnClick -= _onClick;
+    }
+
+    private void OnClick()
+    {
+        _closePanel?.SetActive(false);
+        _profilePanel?.Open();
+    }
+}
