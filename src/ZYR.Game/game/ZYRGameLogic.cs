@@ -28,7 +28,11 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRScoreManager? ScoreManager { get; internal set; }
     // StoreManager, ReedemManager, DungeonManager (join later)
     public ZYROfflineTimeManager? OfflineTimeManager { get; internal set; }
-    // WeaponManager, ArmorManager, AbilityManager, CompanionManager, SummonManager (join later)
+    public ZYRWeaponManager? WeaponManager { get; internal set; }
+    public ZYRArmorManager? ArmorManager { get; internal set; }
+    // AbilityManager (joins later)
+    public ZYRCompanionManager? CompanionManager { get; internal set; }
+    // SummonManager (joins later)
     public ZYRStatManager? StatManager { get; internal set; }
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
     // PotionManager (joins later)
@@ -90,7 +94,10 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     {
         LoadStep = 2;
         var group = new ZYRCompletionGroup(onComplete);
-        // WeaponManager, ArmorManager, AbilityManager, CompanionManager (join later)
+        WeaponManager = new ZYRWeaponManager(group.Add());
+        ArmorManager = new ZYRArmorManager(group.Add());
+        // AbilityManager (joins later)
+        CompanionManager = new ZYRCompanionManager(group.Add());
         StatManager = new ZYRStatManager(group.Add());
         SpecialStatManager = new ZYRSpecialStatManager(group.Add());
         TutorialLockManager = new ZYRLockTutorialManager(group.Add());

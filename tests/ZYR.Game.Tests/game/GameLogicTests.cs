@@ -15,6 +15,9 @@ public class GameLogicTests
         ["quest_config"] = "{\"QuestConfigs\":[]}",
         ["tutorial_task_config"] = "{\"FinalCompletedAmount\":1,\"TutorialTaskConfigs\":[]}",
         ["lock_config"] = "{\"LockConfigs\":[]}",
+        ["weapon_config"] = "{\"ItemConfigs\":[]}",
+        ["armor_config"] = "{\"ItemConfigs\":[]}",
+        ["companion_config"] = "{\"ItemConfigs\":[]}",
         ["offline_config"] = "{\"DivideScore\":10,\"CleanAverageSeconds\":15}",
     };
 

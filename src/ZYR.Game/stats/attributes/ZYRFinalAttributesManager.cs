@@ -95,11 +95,16 @@ public sealed class ZYRFinalAttributesManager
 
     // Contributions of managers that have not joined the hub yet. Each counts as zero until its manager exists;
     // replace the body with the manager's call when it joins.
-    private static double CompanionBonus(StatType statType) => 0; // companion manager: GetCurrentCompanionStatBonus
-    private static double WeaponDamageBonus() => 0;                // weapon manager: GetCurrentWeaponDamageBonus
-    private static double WeaponCombinedBonus() => 0;              // weapon manager: GetCombinedBonus
-    private static double ArmorHealthBonus() => 0;                 // armour manager: GetCurrentArmorHealthBonus
-    private static double ArmorCombinedBonus() => 0;               // armour manager: GetCombinedBonus
+    private static double CompanionBonus(StatType statType) =>
+        ZYRGameLogic.Instance?.CompanionManager is { IsReady: true } companions ? companions.GetCurrentCompanionStatBonus(statType) : 0;
+    private static double WeaponDamageBonus() =>
+        ZYRGameLogic.Instance?.WeaponManager is { IsReady: true } weapons ? weapons.GetCurrentWeaponDamageBonus() : 0;
+    private static double WeaponCombinedBonus() =>
+        ZYRGameLogic.Instance?.WeaponManager is { IsReady: true } weapons ? weapons.GetCombinedBonus() : 0;
+    private static double ArmorHealthBonus() =>
+        ZYRGameLogic.Instance?.ArmorManager is { IsReady: true } armors ? armors.GetCurrentArmorHealthBonus() : 0;
+    private static double ArmorCombinedBonus() =>
+        ZYRGameLogic.Instance?.ArmorManager is { IsReady: true } armors ? armors.GetCombinedBonus() : 0;
     private static double PermanentCollectionReward(StatType statType) => 0; // collection manager: GetPermanentStatRewardData
     private static double ActivePotionBonus(StatType statType) => 0;         // potion manager: GetActivePotionBonus
 

@@ -68,7 +68,7 @@ public class ConfigTests
     }
 
     [Theory]
-    [InlineData("weapon_config", "weapon_config Config Has No Record Class Yet, Requested As ZYRAppVersion")]
+    [InlineData("collection_chapter_config", "collection_chapter_config Config Has No Record Class Yet, Requested As ZYRAppVersion")]
     [InlineData("no_such_config", "no_such_config Is Not A Config Key, Requested As ZYRAppVersion Fix Config")]
     public void A_key_without_a_record_class_or_outside_the_table_is_reported_and_delivers_none(string key, string message)
     {
