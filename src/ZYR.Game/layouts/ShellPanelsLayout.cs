@@ -114,12 +114,12 @@ internal static class ShellPanelsLayout
         bonusLabel.Value = "Watch ad";
         bonusLabel.FontSize = ZYRTheme.SmallPrint;
         bonusLabel.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 340, 40);
-        ZYRShellWidgets.Icon(bonus.GameObject, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -110, -16, 56, 56);
+        ZYRShellWidgets.Icon(bonus.GameObject, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -96, -16, 56, 56);
         var bonusText = ZYRShellWidgets.Label(bonus.GameObject, "BonusAmount", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh,
             HorizontalAlignment.Left, bold: true);
-        bonusText.RectTransform.SetAnchor(0.5f, 1f, 40, -12, 220, 64);
+        bonusText.RectTransform.SetAnchor(0.5f, 1f, 50, -12, 210, 64);
         ZYRShellWidgets.Label(bonus.GameObject, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true)
-            .RectTransform.SetAnchor(0.5f, 1f, -60, -12, 40, 64);
+            .RectTransform.SetAnchor(0.5f, 1f, -144, -12, 40, 64);
 
         var component = wrapper.AddComponent<ZYRLoginPanelUIComponent>();
         component._panelHolder = holder;
