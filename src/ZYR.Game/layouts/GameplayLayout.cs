@@ -11,6 +11,7 @@ internal static class GameplayLayout
         BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
         ShellLayout.Build(world);
+        QuestLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
     }

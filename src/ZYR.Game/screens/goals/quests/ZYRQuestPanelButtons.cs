@@ -1,0 +1,104 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The quest button: opens the quest panel.</summary>
+public sealed class ZYRQuestButtonUIComponent : ZYRBaseButtonUIComponent
+{
+}
+
+/// <summary>
+/// The close buttons of the quest panel (its close button and the dimmed background); a quest shortcut
+/// (<see cref="ZYREventNames.OnClickQuestShortcut"/>) closes it too, so the tab it opened is in view.
+/// </summary>
+public sealed class ZYRQuestQuitButtonUIComponent : ZYRQuitButtonUIComponent
+{
+    private Action<ZYREventArg>? _onShortcut;
+
+    protected override void Bind()
+    {
+        base.Bind();
+        _onShortcut ??= OnShortcut;
+        AddListener(ZYREventNames.OnClickQuestShortcut, _onShortcut);
+    }
+
+    protected override void Unbind()
+    {
+        base.Unbind();
+        if (_onShortcut != null) RemoveListener(ZYREventNames.OnClickQuestShortcut, _onShortcut);
+    }
+
+    private void OnShortcut(ZYREventArg _) => ClosePanel();
+}
+
+/// <summary>
+/// A red dot on a quest button, lit while a quest can be claimed: any quest, or only those of one tab. Looks when
+/// built, when shown, on <see cref="ZYREventNames.OnCheckQuestsCompleted"/> and one frame after
+/// <see cref="ZYREventNames.OnRefreshDay"/> (the daily reset raises no quest event).
+/// </summary>
+public sealed class ZYRQuestBadgeUIComponent : ZYRLogicBehaviour
+{
+    internal GameObject? _glow;
+
+    /// <summary><see cref="QuestButtonType.None"/>: any quest; otherwise the quests of that tab.</summary>
+    internal QuestButtonType _questButtonType;
+
+    private Action<ZYREventArg>? _onCheck;
+    private Action<ZYREventArg>? _onRefreshDay;
+    private Action? _refresh;
+
+    protected override void OnCreated()
+    {
+        _onCheck = OnCheck;
+        _onRefreshDay = OnRefreshDay;
+        _refresh = Refresh;
+        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
+        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onCheck != null) RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
+        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+    }
+
+    protected override void OnShown() => Refresh();
+
+    private void OnCheck(ZYREventArg _) => Refresh();
+
+    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
+
+    internal void Refresh() => _glow?.SetActive(IsLit());
+
+    private bool IsLit()
+    {
+        var quests = GameManager?.QuestManager;
+        if (quests == null) return false;
+        return _questButtonType switch
+        {
+            QuestButtonType.Daily => quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Daily),
+            QuestButtonType.Repeat => quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.None)
+                                      || quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Weekly)
+                                      || quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Monthly),
+            _ => quests.GetIsThereAnyTaskToComplete(),
+        };
+    }
+}
+
+/// <summary>The quest panel's card pops in (a small scale-up with a quadratic ease-out) each time the panel opens.</summary>
+public sealed class ZYRQuestPanelPopUIComponent : ZYRLogicBehaviour
+{
+    internal GameObject? _card;
+    internal float _fromScale = 0.92f;
+    internal float _duration = 0.2f;
+
+    protected override void OnShown()
+    {
+        if (_card == null) return;
+        var tweens = World.Tweens;
+        tweens.KillAll(_card, TweenType.Scale);
+        _card.SetUniformScale(_fromScale);
+        tweens.Scale(_card, 1f, _duration).SetEase(Ease.OutQuad);
+    }
+}
