@@ -31,6 +31,16 @@ internal static class ShellLayout
         (BottomButtonType.Store, "Store", ZYRIconKind.Chest, LockType.None),
     ];
 
+    /// <summary>Builds a tab's panel under the shell canvas; it gets the bottom bar's height and returns the panel (hidden).</summary>
+    public delegate GameObject TabPanelBuilder(GameObject shellRoot, float bottomBarHeight);
+
+    /// <summary>
+    /// The panels of the tabs other than Stats, by tab. A feature adds its panel here (from the gameplay layout, before
+    /// the shell is built, by assignment so building twice changes nothing); a tab without a panel shows its lock
+    /// or "coming soon".
+    /// </summary>
+    public static readonly Dictionary<BottomButtonType, TabPanelBuilder> TabPanels = new();
+
     public static void Build(GameWorld world)
     {
         var canvas = world.CreateCanvas("ShellCanvas", ShellSortingOrder);
@@ -141,7 +151,10 @@ internal static class ShellLayout
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, label, icon, featureLock) = Tabs[i];
-            BuildTab(bar, type, label, icon, featureLock, i * TabWidth, type == BottomButtonType.Stats ? statsPanel : null);
+            var panel = type == BottomButtonType.Stats ? statsPanel
+                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, BottomBarHeight) : null;
+            if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
+            BuildTab(bar, type, label, icon, featureLock, i * TabWidth, panel);
         }
     }
 
