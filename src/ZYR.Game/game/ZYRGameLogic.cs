@@ -32,7 +32,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRArmorManager? ArmorManager { get; internal set; }
     // AbilityManager (joins later)
     public ZYRCompanionManager? CompanionManager { get; internal set; }
-    // SummonManager (joins later)
+    public ZYRSummonManager? SummonManager { get; internal set; }
     public ZYRStatManager? StatManager { get; internal set; }
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
     // PotionManager (joins later)
@@ -81,7 +81,8 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         ScoreManager = new ZYRScoreManager();
         // DungeonManager, PotionManager, CollectionManager (join later)
         TutorialTaskManager = new ZYRTutorialTaskManager();
-        // ChapterPassManager, SummonManager (join later)
+        // ChapterPassManager (joins later)
+        SummonManager = new ZYRSummonManager();
         QuestManager = new ZYRQuestManager();
     }
 

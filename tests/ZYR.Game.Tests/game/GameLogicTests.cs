@@ -19,6 +19,8 @@ public class GameLogicTests
         ["armor_config"] = "{\"ItemConfigs\":[]}",
         ["companion_config"] = "{\"ItemConfigs\":[]}",
         ["offline_config"] = "{\"DivideScore\":10,\"CleanAverageSeconds\":15}",
+        ["summon_config"] = "{\"SummonConfigs\":[]}",
+        ["summon_item_config"] = "{\"SummonItemConfigs\":[]}",
     };
 
     [Fact]
