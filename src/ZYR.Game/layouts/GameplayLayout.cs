@@ -10,6 +10,7 @@ internal static class GameplayLayout
         ZYRSoundLibrary.Build(world).GameObject.AddComponent<ZYRBattleSoundsComponent>();
         BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
+        GearLayout.Register();
         ShellLayout.Build(world);
         QuestLayout.Build(world);
         ShellPanelsLayout.Build(world);

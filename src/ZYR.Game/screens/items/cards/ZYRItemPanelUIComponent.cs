@@ -1,0 +1,130 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The list of one item kind: its cards and its "level up all" button. The button is shown exactly when some item
+/// can level up (the greyed look otherwise), refreshed when the panel shows, on the kind's refresh event and when
+/// cards refresh. A
+/// press levels every item it can and shows the results.
+/// </summary>
+public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _levelUpAllButton;
+    internal GameObject? _disableButton;
+    internal ZYRItemsLevelUpPanelUIComponent? _itemsLevelUpPanel;
+
+    /// <summary>The session's "new" badges of this kind: the items owned when the list is built count as seen.</summary>
+    internal ZYRNewItemMarks? _newMarks;
+
+    private Action<ZYREventArg>? _onUpdate;
+    private Action? _refresh;
+
+    protected abstract SummonType Kind { get; }
+    protected abstract ZYREventNames RefreshEvent { get; }
+    protected abstract bool CanLevelAny();
+    protected abstract IReadOnlyList<BaseItemData>? Items();
+
+    /// <summary>Levels every item it can: (levels gained, entry) and, for weapons and armour, (copies received, next entry).</summary>
+    protected abstract (List<(int, BaseItemData)> Levelled, List<(int, BaseItemData)> Rewarded) LevelUpAll();
+
+    protected override void OnCreated()
+    {
+        _onUpdate = OnUpdateButton;
+        _refresh = RefreshButton;
+        _newMarks?.MarkOwned(Items());
+        if (_levelUpAllButton != null) _levelUpAllButton.OnClick += Press;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_levelUpAllButton != null) _levelUpAllButton.OnClick -= Press;
+    }
+
+    protected override void OnShown()
+    {
+        RefreshButton();
+        AddListener(RefreshEvent, _onUpdate!);
+        // New copies (summons, the ladder) can make a level-up possible while the list is open.
+        AddListener(ZYREventNames.OnSetItemPrefab, _onUpdate!);
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(RefreshEvent, _onUpdate!);
+        RemoveListener(ZYREventNames.OnSetItemPrefab, _onUpdate!);
+    }
+
+    private void OnUpdateButton(ZYREventArg _) => RefreshButton();
+
+    public void RefreshButton()
+    {
+        var can = CanLevelAny();
+        if (_levelUpAllButton != null)
+        {
+            if (_levelUpAllButton.GameObject.ActiveSelf != can) _levelUpAllButton.GameObject.SetActive(can);
+            _levelUpAllButton.Interactable = can;
+        }
+        if (_disableButton != null && _disableButton.ActiveSelf == can) _disableButton.SetActive(!can);
+    }
+
+    private void Press()
+    {
+        if (!CanLevelAny()) return;
+        _itemsLevelUpPanel?.GameObject.SetActive(true);
+        var (levelled, rewarded) = LevelUpAll();
+        _itemsLevelUpPanel?.SummonLevelUpItems(Kind, levelled, rewarded);
+        WaitForFrame(_refresh);
+    }
+
+    protected static List<(int, BaseItemData)> Widen<TData>(List<(int Levels, TData Item)> list) where TData : BaseItemData
+    {
+        var wide = new List<(int, BaseItemData)>(list.Count);
+        for (var i = 0; i < list.Count; i++) wide.Add((list[i].Levels, list[i].Item));
+        return wide;
+    }
+}
+
+public sealed class ZYRWeaponPanelUIComponent : ZYRItemPanelUIComponent
+{
+    protected override SummonType Kind => SummonType.Weapon;
+    protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateWeaponLevelUpAllButton;
+    protected override bool CanLevelAny() => GameManager?.WeaponManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.WeaponManager?.GetAllItemsData();
+
+    protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
+    {
+        var (levelled, unlocked) = GameManager!.WeaponManager!.TryLevelUpAllItems(SummonType.Weapon);
+        return (Widen(levelled), Widen(unlocked));
+    }
+}
+
+public sealed class ZYRArmorPanelUIComponent : ZYRItemPanelUIComponent
+{
+    protected override SummonType Kind => SummonType.Armor;
+    protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateArmorLevelUpAllButton;
+    protected override bool CanLevelAny() => GameManager?.ArmorManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.ArmorManager?.GetAllItemsData();
+
+    protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
+    {
+        var (levelled, unlocked) = GameManager!.ArmorManager!.TryLevelUpAllItems(SummonType.Armor);
+        return (Widen(levelled), Widen(unlocked));
+    }
+}
+
+public sealed class ZYRCompanionPanelUIComponent : ZYRItemPanelUIComponent
+{
+    protected override SummonType Kind => SummonType.Companion;
+    protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateCompanionLevelUpAllButton;
+    protected override bool CanLevelAny() => GameManager?.CompanionManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.CompanionManager?.GetAllItemsData();
+
+    // Companions feed no ladder: the second list stays empty.
+    protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
+    {
+        var (levelled, _) = GameManager!.CompanionManager!.TryLevelUpAllItems(SummonType.Companion);
+        return (Widen(levelled), new List<(int, BaseItemData)>());
+    }
+}

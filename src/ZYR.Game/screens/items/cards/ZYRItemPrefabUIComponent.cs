@@ -1,0 +1,263 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The items of one kind the player has already seen owned. A card of an item that became owned since shows its
+/// "new" badge until it is pressed. Kept for the session only; the items owned when the list is made count as seen.
+/// </summary>
+public sealed class ZYRNewItemMarks
+{
+    private readonly HashSet<int> _seen = new();
+
+    public void MarkSeen(int uniqueID) => _seen.Add(uniqueID);
+
+    public bool IsNew(BaseItemData data) => data.GetIsUnLockItem() && !_seen.Contains(data.UniqueID);
+
+    /// <summary>Counts every item owned now as seen.</summary>
+    public void MarkOwned(IReadOnlyList<BaseItemData>? datas)
+    {
+        if (datas == null) return;
+        for (var i = 0; i < datas.Count; i++)
+            if (datas[i] != null && datas[i].GetIsUnLockItem()) _seen.Add(datas[i].UniqueID);
+    }
+}
+
+/// <summary>
+/// An item card: the item's picture on its rarity colour with the rarity's name and pips, its level and copies
+/// towards the next level, and the equipped, level-up, "new", selection and (while not owned) lock markers.
+/// Pressing it shows the item in the description panel. While shown it refreshes on the item events of its kind.
+/// </summary>
+public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _itemButton;
+    internal ZYRItemIconGraphic? _itemImage;
+    internal Text? _itemLevelText;
+    internal Slider? _itemLevelSlider;
+    internal Text? _levelSliderText;
+    internal GameObject? _markItem;
+    internal GameObject? _markEquippedItem;
+    internal GameObject? _levelUpItem;
+    internal GameObject? _lockItem;
+    internal Graphic? _bgImage;
+    internal ZYRRarityBG[]? _rarityBgColors;
+    internal ZYRItemEffectUIComponent[]? _itemEffects;
+    internal int _uniqueID;
+    internal SummonType _summonType;
+    internal float _startScale = 1f;
+    internal float _endScale = 1.18f;
+    internal float _scaleTime = 0.6f;
+    internal float _delayBetweenAnim = 0.9f;
+    internal float _selectedSize = 1.06f;
+
+    // Besides colour, the rarity is named and counted in pips; newly owned items carry a badge.
+    internal Text? _rarityText;
+    internal ZYRItemRarityPipsGraphic? _rarityPips;
+    internal GameObject? _newItem;
+    internal ZYRNewItemMarks? _newMarks;
+
+    private Action<ZYREventArg>? _onSetItem;
+    private Action<ZYREventArg>? _onMark;
+    private int _shownLevel = -1;
+    private int _shownAmount = -1;
+    private int _shownNeeded = -1;
+    private bool _pulsing;
+
+    public int UniqueID => _uniqueID;
+
+    protected override void OnCreated()
+    {
+        _onSetItem = OnSetItemPrefab;
+        _onMark = OnMarkItemPrefab;
+        if (_itemButton != null) _itemButton.OnClick += Press;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_itemButton != null) _itemButton.OnClick -= Press;
+    }
+
+    protected override void OnShown()
+    {
+        AddListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
+        AddListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
+        _pulsing = false;
+        Refresh();
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
+        RemoveListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
+    }
+
+    private void OnSetItemPrefab(ZYREventArg _) => Refresh();
+
+    /// <summary>Fetches the item's entries from its manager and redraws; missing entries leave the card as it was.</summary>
+    public abstract void Refresh();
+
+    private void Press()
+    {
+        _newMarks?.MarkSeen(_uniqueID);
+        _newItem?.SetActive(false);
+        InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(_summonType, _uniqueID));
+    }
+
+    /// <summary>Selects the card when <paramref name="payload"/> is its item, otherwise deselects it; other payloads are ignored.</summary>
+    public void OnMarkItemPrefab(ZYREventArg payload)
+    {
+        if (!payload.TryAsInt(out var id)) return;
+        var selected = id == _uniqueID;
+        Show(_markItem, selected);
+        GameObject.SetUniformScale(selected ? _selectedSize : 1f);
+    }
+
+    protected void SetItem<TData, TConfig>(IItemManager<TData, TConfig> itemManager, TData itemData, TConfig itemConfig)
+        where TData : BaseItemData
+        where TConfig : BaseItemConfig
+    {
+        var owned = itemData.GetIsUnLockItem();
+        Show(_lockItem, !owned);
+        Show(_itemLevelText?.GameObject, owned);
+        Show(_itemLevelSlider?.GameObject, owned);
+        if (owned)
+        {
+            var needed = itemData.GetAmountNeededToLevelUp();
+            if (_shownLevel != itemData.LevelData && _itemLevelText != null)
+                _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.InvariantCulture);
+            if ((_shownAmount != itemData.AmountData || _shownNeeded != needed) && _levelSliderText != null)
+                _levelSliderText.Value = itemData.AmountData.ToString(CultureInfo.InvariantCulture) + " / " +
+                                         needed.ToString(CultureInfo.InvariantCulture);
+            if (_itemLevelSlider != null)
+            {
+                _itemLevelSlider.MinValue = 0;
+                _itemLevelSlider.MaxValue = needed;
+                _itemLevelSlider.SetValueWithoutNotify(itemData.AmountData);
+            }
+            _shownLevel = itemData.LevelData;
+            _shownAmount = itemData.AmountData;
+            _shownNeeded = needed;
+        }
+
+        Show(_markEquippedItem, itemData.IsActiveData);
+        var canLevel = itemManager.GetPotentialUpgradeLevelByID(itemData);
+        Show(_levelUpItem, canLevel);
+        if (canLevel && !_pulsing && _levelUpItem != null)
+        {
+            _pulsing = true;
+            _levelUpItem.DoPulseAnimation(_startScale, _endScale, _scaleTime, _delayBetweenAnim);
+        }
+        else if (!canLevel) _pulsing = false;
+        Show(_newItem, _newMarks != null && _newMarks.IsNew(itemData));
+
+        var rarity = itemConfig.RarityType;
+        if (_itemImage != null)
+        {
+            _itemImage.Kind = _summonType;
+            _itemImage.Variant = _uniqueID;
+            _itemImage.Rarity = rarity;
+        }
+        if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
+        if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_rarityPips != null) _rarityPips.Rarity = rarity;
+        ZYRRarityColors.ShowEffects(_itemEffects, rarity);
+    }
+
+    protected static void Show(GameObject? o, bool show)
+    {
+        if (o != null && o.ActiveSelf != show) o.SetActive(show);
+    }
+}
+
+/// <summary>A card of one kind: which manager it reads and what it reports when its item is missing.</summary>
+public abstract class ZYRItemPrefabUIComponent<TData, TConfig> : ZYRItemPrefabUIComponent
+    where TData : BaseItemData
+    where TConfig : BaseItemConfig
+{
+    protected abstract IItemManager<TData, TConfig>? ItemManager { get; }
+
+    protected abstract string MissingMessage { get; }
+
+    public override void Refresh()
+    {
+        var manager = ItemManager;
+        if (manager == null) return;
+        var data = manager.GetItemData(_uniqueID);
+        var config = manager.GetItemConfig(_uniqueID);
+        if (data == null || config == null)
+        {
+            ZYRLogicReport.Exception(MissingMessage);
+            return;
+        }
+        SetItem(manager, data, config);
+        AfterRefresh(data);
+    }
+
+    protected virtual void AfterRefresh(TData data)
+    {
+    }
+}
+
+/// <summary>Weapon and armour cards: besides the base markers, the marker of the best piece not yet equipped.</summary>
+public abstract class ZYREquipmentPrefabUIComponent<TData, TConfig> : ZYRItemPrefabUIComponent<TData, TConfig>
+    where TData : BaseItemData
+    where TConfig : BaseItemConfig
+{
+    internal GameObject? _betterItem;
+    private bool _betterPulsing;
+
+    protected abstract int BestCanEquip();
+
+    protected abstract BaseItemData? ActiveItem();
+
+    protected override void AfterRefresh(TData data)
+    {
+        var best = BestCanEquip();
+        if (best != _uniqueID)
+        {
+            Show(_betterItem, false);
+            _betterPulsing = false;
+            return;
+        }
+        var active = ActiveItem();
+        var show = active == null || active.UniqueID != best;
+        Show(_betterItem, show);
+        if (show && !_betterPulsing && _betterItem != null)
+        {
+            _betterPulsing = true;
+            _betterItem.DoPulseAnimation(_startScale, _endScale, _scaleTime, _delayBetweenAnim);
+        }
+        else if (!show) _betterPulsing = false;
+    }
+
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        _betterPulsing = false;
+    }
+}
+
+public sealed class ZYRWeaponPrefabUIComponent : ZYREquipmentPrefabUIComponent<WeaponData, WeaponConfig>
+{
+    protected override IItemManager<WeaponData, WeaponConfig>? ItemManager => GameManager?.WeaponManager;
+    protected override string MissingMessage => "Weapon Data or Config Is Null, Please Fix it!";
+    protected override int BestCanEquip() => GameManager?.WeaponManager?.GetBestWeaponCanEquip() ?? -1;
+    protected override BaseItemData? ActiveItem() => GameManager?.WeaponManager?.GetActiveWeapon();
+}
+
+public sealed class ZYRArmorPrefabUIComponent : ZYREquipmentPrefabUIComponent<ArmorData, ArmorConfig>
+{
+    protected override IItemManager<ArmorData, ArmorConfig>? ItemManager => GameManager?.ArmorManager;
+    protected override string MissingMessage => "Armor Data or Config Is Null, Please Fix it!";
+    protected override int BestCanEquip() => GameManager?.ArmorManager?.GetBestArmorCanEquip() ?? -1;
+    protected override BaseItemData? ActiveItem() => GameManager?.ArmorManager?.GetActiveArmor();
+}
+
+public sealed class ZYRCompanionPrefabUIComponent : ZYRItemPrefabUIComponent<CompanionData, CompanionConfig>
+{
+    protected override IItemManager<CompanionData, CompanionConfig>? ItemManager => GameManager?.CompanionManager;
+    protected override string MissingMessage => "Companion Data or Config Is Null, Please Fix it!";
+}

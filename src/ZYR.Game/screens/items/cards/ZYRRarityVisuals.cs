@@ -1,0 +1,159 @@
+using System.Numerics;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>One rarity's colour, as a screen layout gives it to a card or panel.</summary>
+public sealed class ZYRRarityBG
+{
+    public RarityType RarityType;
+    public Color RarityColor;
+
+    public ZYRRarityBG()
+    {
+    }
+
+    public ZYRRarityBG(RarityType rarityType, Color rarityColor)
+    {
+        RarityType = rarityType;
+        RarityColor = rarityColor;
+    }
+}
+
+/// <summary>An effect object shown only on items of one rarity.</summary>
+public sealed class ZYRItemEffectUIComponent : ZYRBehaviour
+{
+    internal RarityType _rarityType;
+
+    public RarityType GetRarityType() => _rarityType;
+}
+
+/// <summary>The rarity colours, names and the default colour table of the item screens.</summary>
+public static class ZYRRarityColors
+{
+    public static readonly Color Common = Color.FromHex("#B0B7C3");
+    public static readonly Color Uncommon = Color.FromHex("#4CAF50");
+    public static readonly Color Rare = Color.FromHex("#2F80ED");
+    public static readonly Color Epic = Color.FromHex("#9B51E0");
+    public static readonly Color Legendary = Color.FromHex("#F2994A");
+    public static readonly Color Mythic = Color.FromHex("#EB5757");
+    public static readonly Color CosmicFrom = Color.FromHex("#22D3EE");
+    public static readonly Color CosmicTo = Color.FromHex("#E040FB");
+
+    private static readonly string[] Names = ["None", "Common", "Uncommon", "Rare", "Epic", "Legendary", "Mythic", "Cosmic"];
+
+    /// <summary>The fixed colour of a rarity (the cosmic one is the middle of its gradient).</summary>
+    public static Color Of(RarityType rarity) => rarity switch
+    {
+        RarityType.Common => Common,
+        RarityType.Uncommon => Uncommon,
+        RarityType.Rare => Rare,
+        RarityType.Epic => Epic,
+        RarityType.Legendary => Legendary,
+        RarityType.Mythic => Mythic,
+        RarityType.Cosmic => Color.Lerp(CosmicFrom, CosmicTo, 0.5f),
+        _ => ZYRTheme.Stone,
+    };
+
+    /// <summary>The colour drawn at <paramref name="seconds"/>: the cosmic rarity moves between cyan and magenta.</summary>
+    public static Color Animated(RarityType rarity, double seconds) =>
+        rarity == RarityType.Cosmic
+            ? Color.Lerp(CosmicFrom, CosmicTo, 0.5f + 0.5f * MathF.Sin((float)(seconds * 2.2)))
+            : Of(rarity);
+
+    /// <summary>The rarity's name ("Legendary"); cached, so it allocates nothing.</summary>
+    public static string NameOf(RarityType rarity)
+    {
+        var i = (int)rarity;
+        return i >= 0 && i < Names.Length ? Names[i] : string.Empty;
+    }
+
+    /// <summary>One entry per rarity: the table the layouts give to every card and panel.</summary>
+    public static ZYRRarityBG[] DefaultTable() =>
+    [
+        new(RarityType.Common, Of(RarityType.Common)),
+        new(RarityType.Uncommon, Of(RarityType.Uncommon)),
+        new(RarityType.Rare, Of(RarityType.Rare)),
+        new(RarityType.Epic, Of(RarityType.Epic)),
+        new(RarityType.Legendary, Of(RarityType.Legendary)),
+        new(RarityType.Mythic, Of(RarityType.Mythic)),
+        new(RarityType.Cosmic, Of(RarityType.Cosmic)),
+    ];
+
+    /// <summary>The colour of the last entry of <paramref name="table"/> for <paramref name="rarity"/>; false when none matches.</summary>
+    public static bool TryFind(ZYRRarityBG[]? table, RarityType rarity, out Color colour)
+    {
+        colour = default;
+        if (table == null) return false;
+        var found = false;
+        for (var i = 0; i < table.Length; i++)
+        {
+            if (table[i] == null || table[i].RarityType != rarity) continue;
+            colour = table[i].RarityColor;
+            found = true;
+        }
+        return found;
+    }
+
+    /// <summary>Shows each effect object exactly when its rarity is <paramref name="rarity"/>.</summary>
+    public static void ShowEffects(ZYRItemEffectUIComponent[]? effects, RarityType rarity)
+    {
+        if (effects == null) return;
+        for (var i = 0; i < effects.Length; i++)
+        {
+            var effect = effects[i];
+            if (effect == null) continue;
+            var show = effect.GetRarityType() == rarity;
+            if (effect.GameObject.ActiveSelf != show) effect.GameObject.SetActive(show);
+        }
+    }
+}
+
+/// <summary>A row of 1 to 7 pips: as many filled as the rarity's rank, so the rarity reads without its colour.</summary>
+public sealed class ZYRItemRarityPipsGraphic : ShapeGraphic
+{
+    private static readonly Color Empty = Color.FromHex("#0F1226");
+
+    public RarityType Rarity { get; set; }
+
+    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
+    {
+        var n = Math.Clamp((int)Rarity, 0, 7);
+        if (n == 0 || rect.Width <= 0) return;
+        var step = rect.Width / 7f;
+        var radius = MathF.Min(step * 0.36f, rect.Height * 0.45f);
+        var colour = ZYRRarityColors.Animated(Rarity, GameWorld.Current?.Time.RealtimeSinceStartup ?? 0) * tint;
+        var y = rect.Y + rect.Height * 0.5f;
+        var x0 = rect.X + (rect.Width - n * step) * 0.5f + step * 0.5f;
+        for (var i = 0; i < n; i++)
+        {
+            var c = new Vector2(x0 + i * step, y);
+            r.FillCircle(c, radius + 1.5f, Empty.WithAlpha(alpha));
+            r.FillCircle(c, radius, colour);
+        }
+    }
+}
+
+/// <summary>
+/// A rounded frame filled in the rarity's colour (moving for the cosmic rarity), behind an item's icon. Its own
+/// colour is what a card's refresh sets from its rarity table; the cosmic rarity overrides it with its gradient.
+/// </summary>
+public sealed class ZYRRarityFrameGraphic : ShapeGraphic
+{
+    public RarityType Rarity { get; set; }
+    public float CornerRadius { get; set; } = 20;
+
+    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
+    {
+        var colour = Rarity == RarityType.Cosmic
+            ? ZYRRarityColors.Animated(Rarity, GameWorld.Current?.Time.RealtimeSinceStartup ?? 0).WithAlpha(tint.A)
+            : tint;
+        r.FillRoundedRect(rect, CornerRadius, colour.Brightness(0.45f));
+        var inner = new Rect(rect.X + 5, rect.Y + 5, rect.Width - 10, rect.Height - 10);
+        r.FillRoundedRect(inner, MathF.Max(0, CornerRadius - 4), colour.Brightness(0.8f));
+        var shine = new Rect(inner.X, inner.Y, inner.Width, inner.Height * 0.45f);
+        r.FillRoundedRect(shine, MathF.Max(0, CornerRadius - 4), Color.White.WithAlpha(0.12f * alpha));
+        r.StrokeRoundedRect(rect, CornerRadius, 3, colour.Brightness(0.35f));
+    }
+}

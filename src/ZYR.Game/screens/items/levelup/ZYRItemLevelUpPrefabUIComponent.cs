@@ -1,0 +1,100 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// One entry of a level-up result: the item's picture on its rarity colour, its level, its copies towards the next
+/// level and what happened to it. An item that cannot be found is reported and the entry left as it was.
+/// </summary>
+public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
+{
+    internal ZYRItemIconGraphic? _itemImage;
+    internal Text? _itemLevelText;
+    internal Slider? _itemLevelSlider;
+    internal Text? _levelSliderText;
+    internal Text? _levelProgressText;
+    internal Graphic? _bgImage;
+    internal ZYRRarityBG[]? _rarityBgColors;
+    internal Text? _rarityText;
+    internal ZYRItemRarityPipsGraphic? _rarityPips;
+
+    /// <summary>Fills the entry from the manager of <paramref name="summonType"/>; other kinds (and abilities, until their manager joins) do nothing.</summary>
+    public void SetItemLevelUp(SummonType summonType, int uniqueID, int count)
+    {
+        var logic = GameManager;
+        switch (summonType)
+        {
+            case SummonType.Weapon when logic?.WeaponManager != null:
+                LevelUpItem(logic.WeaponManager, summonType, uniqueID, count);
+                break;
+            case SummonType.Armor when logic?.ArmorManager != null:
+                LevelUpItem(logic.ArmorManager, summonType, uniqueID, count);
+                break;
+            case SummonType.Companion when logic?.CompanionManager != null:
+                LevelUpItem(logic.CompanionManager, summonType, uniqueID, count);
+                break;
+        }
+    }
+
+    public void LevelUpItem<TData, TConfig>(IItemManager<TData, TConfig> itemManager, SummonType summonType, int uniqueID, int count)
+        where TData : BaseItemData
+        where TConfig : BaseItemConfig
+    {
+        var data = itemManager.GetItemData(uniqueID);
+        var config = itemManager.GetItemConfig(uniqueID);
+        if (data == null || config == null)
+        {
+            ZYRLogicReport.Exception(typeof(TData).Name + " Data or Config Not Found, UniqueID : " + uniqueID.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        var rarity = config.RarityType;
+        if (_itemImage != null)
+        {
+            _itemImage.Kind = summonType;
+            _itemImage.Variant = uniqueID;
+            _itemImage.Rarity = rarity;
+        }
+        var needed = data.GetAmountNeededToLevelUp();
+        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.InvariantCulture);
+        if (_itemLevelSlider != null)
+        {
+            _itemLevelSlider.MinValue = 0;
+            _itemLevelSlider.MaxValue = needed;
+            _itemLevelSlider.SetValueWithoutNotify(data.AmountData);
+        }
+        if (_levelSliderText != null)
+            _levelSliderText.Value = data.AmountData.ToString(CultureInfo.InvariantCulture) + " / " + needed.ToString(CultureInfo.InvariantCulture);
+        if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
+        if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_rarityPips != null) _rarityPips.Rarity = rarity;
+        SetProgress(data, rarity, count);
+    }
+
+    protected abstract void SetProgress(BaseItemData data, RarityType rarity, int count);
+}
+
+/// <summary>An entry of the level-up panel: "old -> new" level.</summary>
+public sealed class ZYRItemLevelUpPrefabUIComponent : ZYRBaseItemLevelUpPrefabUIComponent
+{
+    protected override void SetProgress(BaseItemData data, RarityType rarity, int count)
+    {
+        if (_levelProgressText != null)
+            _levelProgressText.Value = (data.LevelData - count).ToString(CultureInfo.InvariantCulture) + " -> " +
+                                       data.LevelData.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>An entry of the rewarded panel: "+n" copies received, with the rarity's effect objects.</summary>
+public sealed class ZYRRewardedItemLevelUpPrefabUIComponent : ZYRBaseItemLevelUpPrefabUIComponent
+{
+    internal ZYRItemEffectUIComponent[]? _rarityTypeBg;
+
+    protected override void SetProgress(BaseItemData data, RarityType rarity, int count)
+    {
+        if (_levelProgressText != null) _levelProgressText.Value = "+" + count.ToString(CultureInfo.InvariantCulture);
+        ZYRRarityColors.ShowEffects(_rarityTypeBg, rarity);
+    }
+}

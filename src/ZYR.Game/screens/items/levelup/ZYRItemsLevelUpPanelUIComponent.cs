@@ -1,0 +1,165 @@
+using System.Collections;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The reveal both result panels share: the entries appear one after another, each growing from a small scale over
+/// <see cref="_spawnItemsDelay"/> seconds with that pause between them; the close button shows when all are out. A
+/// tap on the background during the reveal brings the rest out without pauses; after it, the tap closes.
+/// </summary>
+public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _quitButton;
+    internal Button? _bgQuitButton;
+    internal float _spawnItemsDelay = 0.25f;
+    internal float _startScale = 0.4f;
+    internal bool _spawnItemsRunning;
+    internal float _delay;
+
+    private RoutineHandle _reveal;
+    private SummonType _revealKind;
+    private List<(int, BaseItemData)>? _revealList;
+    private Action? _closeClick;
+    private Action? _bgClick;
+    private Action? _enableBg;
+
+    protected abstract ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries { get; }
+
+    public bool IsRevealing => _spawnItemsRunning;
+
+    protected override void OnCreated()
+    {
+        _closeClick = Close;
+        _bgClick = OnBackground;
+        _enableBg = EnableBackground;
+        if (_quitButton != null) _quitButton.OnClick += _closeClick;
+        if (_bgQuitButton != null) _bgQuitButton.OnClick += _bgClick;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_quitButton != null) _quitButton.OnClick -= _closeClick;
+        if (_bgQuitButton != null) _bgQuitButton.OnClick -= _bgClick;
+    }
+
+    protected void StartReveal(SummonType summonType, List<(int, BaseItemData)> results)
+    {
+        _revealKind = summonType;
+        _revealList = results;
+        _quitButton?.GameObject.SetActive(false);
+        if (_bgQuitButton != null) _bgQuitButton.Interactable = true;
+        var entries = Entries;
+        if (entries != null)
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var entry = entries[i];
+                if (entry == null) continue;
+                World.Tweens.KillAll(entry.GameObject);
+                entry.GameObject.SetActive(false);
+            }
+        _delay = _spawnItemsDelay;
+        this.StopAndStartRoutine(ref _reveal, Reveal());
+    }
+
+    private IEnumerator Reveal()
+    {
+        _spawnItemsRunning = true;
+        var entries = Entries;
+        var list = _revealList;
+        if (entries != null && list != null)
+            for (var i = 0; i < entries.Length; i++)
+            {
+                var entry = entries[i];
+                if (entry == null) continue;
+                if (i >= list.Count)
+                {
+                    entry.GameObject.SetActive(false);
+                    continue;
+                }
+                var (count, data) = list[i];
+                entry.SetItemLevelUp(_revealKind, data.UniqueID, count);
+                entry.GameObject.SetActive(true);
+                entry.GameObject.SetUniformScale(_startScale);
+                World.Tweens.Scale(entry.GameObject, 1f, _spawnItemsDelay).SetEase(Ease.OutBack);
+                // The pause is read every frame, so a tap on the background ends it at once.
+                var waited = 0f;
+                while (waited < _delay)
+                {
+                    yield return null;
+                    waited += Time.DeltaTime;
+                }
+            }
+        _quitButton?.GameObject.SetActive(true);
+        _spawnItemsRunning = false;
+    }
+
+    private void OnBackground()
+    {
+        if (!_spawnItemsRunning)
+        {
+            Close();
+            return;
+        }
+        _delay = 0;
+        if (_bgQuitButton == null) return;
+        _bgQuitButton.Interactable = false;
+        WaitForSeconds(_spawnItemsDelay, _enableBg);
+    }
+
+    private void EnableBackground()
+    {
+        if (_bgQuitButton != null) _bgQuitButton.Interactable = true;
+    }
+
+    protected abstract void Close();
+}
+
+/// <summary>
+/// The level-up panel: the items that gained levels, "old -> new". Closing it opens the rewarded panel with the
+/// next items of the ladder that received copies, when there are any.
+/// </summary>
+public sealed class ZYRItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUIComponent
+{
+    internal ZYRItemLevelUpPrefabUIComponent?[]? _itemLevelUpPrefabs;
+    internal ZYRRewardedItemsLevelUpPanelUIComponent? _rewardedItemsLevelUpPanel;
+
+    private SummonType _rewardedSummonType;
+    private List<(int, BaseItemData)>? _rewardAmountItemDatas;
+
+    protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _itemLevelUpPrefabs;
+
+    /// <summary>Reveals <paramref name="levelUpsItemDatas"/>; keeps <paramref name="rewardAmountItemDatas"/> for the rewarded panel. The caller shows the panel first.</summary>
+    public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> levelUpsItemDatas,
+        List<(int, BaseItemData)> rewardAmountItemDatas)
+    {
+        _rewardAmountItemDatas = rewardAmountItemDatas;
+        _rewardedSummonType = summonType;
+        StartReveal(summonType, levelUpsItemDatas);
+    }
+
+    protected override void Close()
+    {
+        GameObject.SetActive(false);
+        var rewards = _rewardAmountItemDatas;
+        if (rewards != null && rewards.Count > 0) _rewardedItemsLevelUpPanel?.SummonLevelUpItems(_rewardedSummonType, rewards);
+    }
+}
+
+/// <summary>The rewarded panel: the items that received copies, "+n". It shows and hides its holder itself.</summary>
+public sealed class ZYRRewardedItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUIComponent
+{
+    internal GameObject? _panelHolder;
+    internal ZYRRewardedItemLevelUpPrefabUIComponent?[]? _rewardedItemLevelUpPrefabs;
+
+    protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _rewardedItemLevelUpPrefabs;
+
+    public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> addedAmountItemDatas)
+    {
+        _panelHolder?.SetActive(true);
+        StartReveal(summonType, addedAmountItemDatas);
+    }
+
+    protected override void Close() => _panelHolder?.SetActive(false);
+}
