@@ -11,6 +11,7 @@ internal static class GameplayLayout
         BattleLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
         GearLayout.Register();
+        ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
         ShellLayout.Build(world);
         QuestLayout.Build(world);
         ShellPanelsLayout.Build(world);

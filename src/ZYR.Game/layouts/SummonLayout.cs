@@ -1,0 +1,276 @@
+using System.Numerics;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The Summon tab's panel: a sheet with one banner per item kind (level and experience bar, the advert button with
+/// its countdown, the ×10 and ×35 buttons with their prices) and the results panel over the whole screen, with a
+/// grid of result cards, skip, close and the two paid buttons for another summon.
+/// </summary>
+internal static class SummonLayout
+{
+    /// <summary>Sheet top, from the top of the screen: the banners need more room than a stat page.</summary>
+    public const float SheetTop = 560;
+
+    public const int ResultCards = 35;
+    private const int CardColumns = 5;
+    private const float CardWidth = 196;
+    private const float CardHeight = 200;
+    private const float RowHeight = 250;
+
+    private static readonly (SummonType Type, LockType Lock)[] Banners =
+    [
+        (SummonType.Weapon, LockType.None),
+        (SummonType.Armor, LockType.None),
+        (SummonType.Ability, LockType.SummonSkills),
+        (SummonType.Companion, LockType.SummonCompanions),
+    ];
+
+    private static readonly Color AdColour = ZYRTheme.Good;
+    private static readonly Color PaidColour = ZYRTheme.BlueGem;
+
+    /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
+    public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
+    {
+        var panel = shellRoot.CreateWidget("SummonPanel");
+        panel.RectTransform().Stretch(0, 0, 0, bottomBarHeight);
+        panel.AddComponent<ZYRSummonPanelUIComponent>();
+
+        var quit = panel.CreateWidget("QuitBG");
+        quit.RectTransform().Stretch(0, 140, 0, 0);
+        var quitImage = quit.AddComponent<Image>();
+        quitImage.Color = Color.Black.WithAlpha(0.25f);
+        quit.AddComponent<Button>().PressScale = 1f;
+        quit.AddComponent<ZYRQuitBGBottomPanelButtonUIComponent>();
+
+        var sheet = panel.CreateWidget("Sheet");
+        sheet.RectTransform().Stretch(0, SheetTop, 0, 0);
+        ZYRShellWidgets.Panel(sheet, ZYRTheme.Panel);
+        sheet.AddComponent<CanvasGroup>().BlocksTouches = true;
+        ZYRShellWidgets.Label(sheet, "Heading", "Summon", ZYRTheme.Numbers, ZYRTheme.Text, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 60);
+
+        // Built before the banners, which refer to it; moved over everything once they exist.
+        var results = BuildResults(panel);
+        for (var i = 0; i < Banners.Length; i++) BuildBanner(sheet, Banners[i].Type, Banners[i].Lock, 84 + i * (RowHeight + 10), results);
+        results.GameObject.SetAsLastSibling();
+        results.GameObject.SetActive(false);
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void BuildBanner(GameObject sheet, SummonType type, LockType lockType, float y, ZYRSummonItemsPanelUIComponent results)
+    {
+        var row = sheet.CreateWidget(type.ToString());
+        row.RectTransform().SetTopLeft(16, y, Canvas.ReferenceWidth - 32, RowHeight);
+        var bg = row.AddComponent<Image>();
+        bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
+        bg.CornerRadius = 20;
+        bg.RaycastTarget = false;
+
+        ZYRShellWidgets.Icon(row, "Icon", ZYRSummonCardStyle.IconOf(type)).RectTransform.SetTopLeft(20, 18, 90, 90);
+        ZYRShellWidgets.Label(row, "Title", ZYRSummonCardStyle.TitleOf(type), ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+            .RectTransform.SetTopLeft(126, 14, 420, 48);
+        var level = ZYRShellWidgets.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        level.RectTransform.SetTopLeft(126, 64, 150, 44);
+
+        var track = row.CreateWidget("ExpBar");
+        track.RectTransform().SetTopLeft(280, 70, 600, 34);
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Color = ZYRTheme.SkyHigh;
+        trackImage.CornerRadius = 17;
+        var fill = track.CreateWidget<Image>("Fill");
+        fill.RectTransform.Stretch(3, 3, 3, 3);
+        fill.Color = ZYRTheme.Gold;
+        fill.CornerRadius = 14;
+        var slider = track.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.DisabledBrightness = 1f;
+        slider.FillImage = fill;
+        var expText = ZYRShellWidgets.Label(track, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        expText.RectTransform.Stretch();
+
+        var c = row.AddComponent<ZYRSummonPrefabUIComponent>();
+        c._summonType = type;
+        c._levelText = level;
+        c._sliderLevel = slider;
+        c._sliderText = expText;
+        c._summonItemsPanel = results;
+
+        // The advert button: "AD" or the countdown, and its amount.
+        var ad = row.CreateWidget("AdButton");
+        ad.RectTransform().SetTopLeft(20, 128, 300, 104);
+        c._summonAdButton = ZYRShellWidgets.Button(ad, AdColour);
+        c._adTimerText = ZYRShellWidgets.Label(ad, "Timer", "AD", ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
+        c._adTimerText.RectTransform.SetTopLeft(0, 6, 300, 56);
+        c._adSummonAmountText = ZYRShellWidgets.Label(ad, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text);
+        c._adSummonAmountText.RectTransform.SetTopLeft(0, 62, 300, 36);
+
+        var basic = PaidButton(row, "BasicButton", 354);
+        c._summonBasicButton = basic.Button;
+        c._basicSummonAmountText = basic.Amount;
+        c._iconBasic = basic.GemIcon;
+        c._basicSummonCostText = basic.GemCost;
+        c._iconBasicTicket = basic.TicketIcon;
+        c._basicSummonTicketCostText = basic.TicketCost;
+        var advance = PaidButton(row, "AdvanceButton", 708);
+        c._summonAdvancedButton = advance.Button;
+        c._advanceSummonAmountText = advance.Amount;
+        c._iconAdvanced = advance.GemIcon;
+        c._advanceSummonCostText = advance.GemCost;
+        c._iconAdvancedTicket = advance.TicketIcon;
+        c._advanceSummonTicketCostText = advance.TicketCost;
+
+        if (lockType == LockType.None) return;
+        var cover = row.CreateWidget("LockCover");
+        cover.RectTransform().Stretch();
+        var coverImage = cover.AddComponent<Image>();
+        coverImage.Color = ZYRTheme.SkyHigh.WithAlpha(0.92f);
+        coverImage.CornerRadius = 20;
+        ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 40, 84, 84);
+        ZYRShellWidgets.Label(cover, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
+        var at = ZYRShellWidgets.Label(cover, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
+        at.RectTransform.SetAnchor(0.5f, 0f, 0, 174, 400, 46);
+        var lockComponent = row.AddComponent<ZYRLockTutorialStaticUIComponent>();
+        lockComponent._lockType = lockType;
+        lockComponent._lockCover = cover;
+        lockComponent._chapterLevelText = at;
+        c._lockTutorialStatic = lockComponent;
+    }
+
+    private sealed record Paid(Button Button, Text Amount, ZYRIconGraphic GemIcon, Text GemCost, ZYRIconGraphic TicketIcon, Text TicketCost);
+
+    private static Paid PaidButton(GameObject row, string name, float x)
+    {
+        var o = row.CreateWidget(name);
+        o.RectTransform().SetTopLeft(x, 128, 320, 104);
+        var button = ZYRShellWidgets.Button(o, PaidColour);
+        var amount = ZYRShellWidgets.Label(o, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        amount.RectTransform.SetTopLeft(0, 8, 320, 38);
+        var gemIcon = ZYRShellWidgets.Icon(o, "GemIcon", ZYRIconKind.BlueGem);
+        gemIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
+        var gemCost = ZYRShellWidgets.Label(o, "GemCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        gemCost.RectTransform.SetTopLeft(124, 48, 180, 48);
+        var ticketIcon = ZYRShellWidgets.Icon(o, "TicketIcon", ZYRIconKind.Ticket);
+        ticketIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
+        var ticketCost = ZYRShellWidgets.Label(o, "TicketCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        ticketCost.RectTransform.SetTopLeft(124, 48, 180, 48);
+        return new Paid(button, amount, gemIcon, gemCost, ticketIcon, ticketCost);
+    }
+
+    private static ZYRSummonItemsPanelUIComponent BuildResults(GameObject panel)
+    {
+        var o = panel.CreateWidget("SummonItemsPanel");
+        o.RectTransform().Stretch();
+        o.AddComponent<CanvasGroup>().BlocksTouches = true;
+        var dim = o.CreateWidget("Background");
+        dim.RectTransform().Stretch();
+        dim.AddComponent<Image>().Color = ZYRTheme.SkyHigh.WithAlpha(0.93f);
+        var dimButton = dim.AddComponent<Button>();
+        dimButton.PressScale = 1f;
+
+        var c = o.AddComponent<ZYRSummonItemsPanelUIComponent>();
+        c._bgQuitButton = dimButton;
+        c._titleText = ZYRShellWidgets.Label(o, "Title", string.Empty, ZYRTheme.Heading, ZYRTheme.Gold, bold: true);
+        c._titleText.RectTransform.SetAnchor(0.5f, 0f, 0, 150, 900, 76);
+
+        var grid = o.CreateWidget("Cards");
+        var gridWidth = CardColumns * CardWidth + (CardColumns - 1) * 10;
+        grid.RectTransform().SetAnchor(0.5f, 0f, 0, 240, gridWidth, 7 * (CardHeight + 10));
+        var cards = new ZYRSummonItemPrefabUIComponent[ResultCards];
+        for (var i = 0; i < ResultCards; i++)
+            cards[i] = BuildCard(grid, i, (i % CardColumns) * (CardWidth + 10), (i / CardColumns) * (CardHeight + 10));
+        c._summonItemPrefabs = cards;
+
+        var skip = o.CreateWidget("SkipButton");
+        skip.RectTransform().SetAnchor(1f, 0f, -30, 156, 200, 72);
+        c._skipButton = ZYRShellWidgets.Button(skip, ZYRTheme.PanelBorder);
+        ZYRShellWidgets.Label(skip, "Label", "Skip", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+
+        var y = 240 + 7 * (CardHeight + 10) + 14;
+        (c._summonBasicButton, c._basicAmountText, c._basicPrice) = ResultButton(o, "BasicButton", 70, y);
+        (c._summonAdvancedButton, c._advanceAmountText, c._advancedPrice) = ResultButton(o, "AdvanceButton", 400, y);
+        var close = o.CreateWidget("QuitButton");
+        close.RectTransform().SetTopLeft(730, y, 280, 110);
+        c._quitButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
+        ZYRShellWidgets.Label(close, "Label", "Close", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        return c;
+    }
+
+    private static (Button, Text, ZYRSummonPriceWidgets) ResultButton(GameObject panel, string name, float x, float y)
+    {
+        var o = panel.CreateWidget(name);
+        o.RectTransform().SetTopLeft(x, y, 300, 110);
+        var button = ZYRShellWidgets.Button(o, PaidColour.Brightness(0.5f));
+        var amount = ZYRShellWidgets.Label(o, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        amount.RectTransform.SetTopLeft(0, 8, 300, 38);
+        var price = new ZYRSummonPriceWidgets
+        {
+            Icon = ZYRShellWidgets.Icon(o, "PriceIcon", ZYRIconKind.BlueGem),
+            Amount = ZYRShellWidgets.Label(o, "Price", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true),
+        };
+        price.Icon.RectTransform.SetTopLeft(70, 52, 46, 46);
+        price.Amount.RectTransform.SetTopLeft(124, 50, 170, 48);
+        return (button, amount, price);
+    }
+
+    private static ZYRSummonItemPrefabUIComponent BuildCard(GameObject grid, int index, float x, float y)
+    {
+        var o = grid.CreateWidget("Card" + index);
+        o.RectTransform().SetTopLeft(x, y, CardWidth, CardHeight);
+        o.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+        var bg = o.AddComponent<Image>();
+        bg.CornerRadius = 20;
+        bg.BorderColor = ZYRTheme.Text.WithAlpha(0.35f);
+        bg.BorderThickness = 3;
+        bg.RaycastTarget = false;
+        var c = o.AddComponent<ZYRSummonItemPrefabUIComponent>();
+        c._bgImage = bg;
+        c._itemImage = ZYRShellWidgets.Icon(o, "Icon", ZYRIconKind.Sword);
+        c._itemImage.RectTransform.SetAnchor(0.5f, 0f, 0, 8, 68, 68);
+        c._itemNameText = ZYRShellWidgets.Label(o, "Name", string.Empty, 22, ZYRTheme.Text, bold: true);
+        c._itemNameText.RectTransform.SetTopLeft(4, 76, CardWidth - 8, 28);
+        c._rarityText = ZYRShellWidgets.Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
+        c._rarityText.RectTransform.SetTopLeft(4, 102, CardWidth - 8, 30);
+        c._pips = o.CreateWidget<ZYRRarityPipsGraphic>("Pips");
+        c._pips.RectTransform.SetTopLeft(8, 132, CardWidth - 16, 20);
+        c._itemLevelText = ZYRShellWidgets.Label(o, "Level", string.Empty, 20, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        c._itemLevelText.RectTransform.SetTopLeft(10, 156, 80, 36);
+
+        var track = o.CreateWidget("Copies");
+        track.RectTransform().SetTopLeft(82, 162, CardWidth - 94, 26);
+        var trackImage = track.AddComponent<Image>();
+        trackImage.Color = ZYRTheme.SkyHigh;
+        trackImage.CornerRadius = 13;
+        trackImage.RaycastTarget = false;
+        var fill = track.CreateWidget<Image>("Fill");
+        fill.RectTransform.Stretch(2, 2, 2, 2);
+        fill.Color = ZYRTheme.Good;
+        fill.CornerRadius = 11;
+        fill.RaycastTarget = false;
+        var slider = track.AddComponent<Slider>();
+        slider.Interactable = false;
+        slider.DisabledBrightness = 1f;
+        slider.FillImage = fill;
+        c._itemLevelSlider = slider;
+        c._levelSliderText = ZYRShellWidgets.Label(track, "Text", string.Empty, 20, ZYRTheme.Text, bold: true);
+        c._levelSliderText.RectTransform.Stretch();
+
+        var up = ZYRShellWidgets.Icon(o, "Upgrade", ZYRIconKind.ArrowUp);
+        up.RectTransform.SetTopLeft(8, 8, 36, 36);
+        up.Color = ZYRTheme.Good;
+        c._upgradeItem = up.GameObject;
+        var badge = o.CreateWidget("New");
+        badge.RectTransform().SetTopLeft(CardWidth - 74, 6, 68, 32);
+        var badgeImage = badge.AddComponent<Image>();
+        badgeImage.Color = ZYRTheme.Danger;
+        badgeImage.CornerRadius = 14;
+        badgeImage.RaycastTarget = false;
+        ZYRShellWidgets.Label(badge, "Label", "NEW", 20, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        c._newItemHighlight = badge;
+        o.SetActive(false);
+        return c;
+    }
+}

@@ -1,0 +1,186 @@
+using System.Collections;
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The price shown on a paid button: the ticket or gem icon and the amount.</summary>
+internal sealed class ZYRSummonPriceWidgets
+{
+    public ZYRIconGraphic? Icon;
+    public Text? Amount;
+}
+
+/// <summary>
+/// The results of a summon: the cards appear one by one with a pop (from <see cref="_startScale"/> up to
+/// <see cref="_maxScale"/> and back to 1), then the two paid buttons pop in for another summon and the close button
+/// shows. Skip, or a touch on the background while cards are still coming, shows the rest without pauses; a touch on
+/// the background afterwards closes the panel.
+/// </summary>
+public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _summonBasicButton;
+    internal Button? _summonAdvancedButton;
+    internal Text? _basicAmountText;
+    internal Text? _advanceAmountText;
+    internal ZYRSummonPriceWidgets _basicPrice = new();
+    internal ZYRSummonPriceWidgets _advancedPrice = new();
+    internal Button? _quitButton;
+    internal Button? _bgQuitButton;
+    internal Button? _skipButton;
+    internal Text? _titleText;
+    internal ZYRSummonItemPrefabUIComponent[] _summonItemPrefabs = [];
+    internal float _spawnItemsDelay = 0.3f;
+    internal float _startScale = 0.5f;
+    internal float _maxScale = 1.2f;
+
+    private SummonType _summonType;
+    private bool _spawnItemsRunning;
+    private float _delay;
+    private double _bgBlockedUntil;
+    private RoutineHandle _reveal;
+    private List<SummonedItemDetail>? _details;
+    private Action? _basic;
+    private Action? _advance;
+
+    public bool IsRevealing => _spawnItemsRunning;
+
+    protected override void OnCreated()
+    {
+        _basic = SummonBasic;
+        _advance = SummonAdvance;
+        if (_summonBasicButton != null) _summonBasicButton.OnClick += _basic;
+        if (_summonAdvancedButton != null) _summonAdvancedButton.OnClick += _advance;
+        if (_quitButton != null) _quitButton.OnClick += Close;
+        if (_bgQuitButton != null) _bgQuitButton.OnClick += BackgroundClicked;
+        if (_skipButton != null) _skipButton.OnClick += Skip;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_summonBasicButton != null) _summonBasicButton.OnClick -= _basic;
+        if (_summonAdvancedButton != null) _summonAdvancedButton.OnClick -= _advance;
+        if (_quitButton != null) _quitButton.OnClick -= Close;
+        if (_bgQuitButton != null) _bgQuitButton.OnClick -= BackgroundClicked;
+        if (_skipButton != null) _skipButton.OnClick -= Skip;
+    }
+
+    /// <summary>Starts revealing <paramref name="details"/> (the panel must be shown).</summary>
+    public void SummonItems(SummonType summonType, List<SummonedItemDetail> details)
+    {
+        HideButton(_quitButton);
+        HideButton(_summonBasicButton);
+        HideButton(_summonAdvancedButton);
+        for (var i = 0; i < _summonItemPrefabs.Length; i++)
+        {
+            var card = _summonItemPrefabs[i].GameObject;
+            World.Tweens.KillAll(card);
+            card.SetActive(false);
+        }
+        _skipButton?.GameObject.SetActive(true);
+        _delay = _spawnItemsDelay;
+        _summonType = summonType;
+        _details = details;
+        if (_titleText != null)
+            _titleText.Value = ZYRSummonCardStyle.TitleOf(summonType) + " x" + details.Count.ToString(CultureInfo.InvariantCulture);
+        this.StopAndStartRoutine(ref _reveal, Reveal());
+    }
+
+    private IEnumerator Reveal()
+    {
+        _spawnItemsRunning = true;
+        var details = _details!;
+        for (var i = 0; i < _summonItemPrefabs.Length; i++)
+        {
+            var card = _summonItemPrefabs[i];
+            if (i >= details.Count)
+            {
+                card.GameObject.SetActive(false);
+                continue;
+            }
+            card.SetSummonItem(_summonType, details[i]);
+            card.GameObject.SetActive(true);
+            card.GameObject.SetUniformScale(_startScale);
+            World.Tweens.Sequence(card.GameObject)
+                .Append(World.Tweens.Scale(card.GameObject, _maxScale, _spawnItemsDelay).SetEase(Ease.OutQuad))
+                .Append(World.Tweens.Scale(card.GameObject, 1f, _spawnItemsDelay).SetEase(Ease.OutQuad));
+            var until = Time.Time + _delay;
+            while (_delay > 0 && Time.Time < until) yield return null;
+        }
+        yield return null;
+        UpdateButton(SummonButtonType.Basic, _summonBasicButton, _basicAmountText, _basicPrice);
+        UpdateButton(SummonButtonType.Advance, _summonAdvancedButton, _advanceAmountText, _advancedPrice);
+        PopIn(_summonBasicButton);
+        PopIn(_summonAdvancedButton);
+        _skipButton?.GameObject.SetActive(false);
+        _quitButton?.GameObject.SetActive(true);
+        _spawnItemsRunning = false;
+    }
+
+    private void PopIn(Button? button)
+    {
+        if (button == null || !button.GameObject.ActiveSelf) return;
+        button.GameObject.SetUniformScale(_startScale);
+        World.Tweens.Scale(button.GameObject, 1f, _spawnItemsDelay).SetEase(Ease.OutBack);
+    }
+
+    private void UpdateButton(SummonButtonType type, Button? button, Text? amountText, ZYRSummonPriceWidgets price)
+    {
+        var summon = GameManager?.SummonManager;
+        if (button == null || summon == null) return;
+        var (ticketsOk, gemsOk) = summon.GetIsEnoughTicketScoreToSummon(_summonType, type);
+        var (gems, cost, tickets, amount) = summon.GetSummonItemCostAmountTicket(_summonType, type);
+        button.GameObject.SetActive(ticketsOk || gemsOk);
+        if (amountText != null) amountText.Value = "Summon x" + amount.ToString(CultureInfo.InvariantCulture);
+        if (price.Icon != null) price.Icon.Kind = ZYRIcons.ForScoreTag(ticketsOk ? tickets : gems);
+        if (price.Amount != null) price.Amount.Value = (ticketsOk ? amount : cost).ToString(CultureInfo.InvariantCulture);
+    }
+
+    private void SummonBasic() => SummonAgain(SummonButtonType.Basic);
+
+    private void SummonAdvance() => SummonAgain(SummonButtonType.Advance);
+
+    private void SummonAgain(SummonButtonType type)
+    {
+        if (_spawnItemsRunning) return;
+        var list = GameManager?.SummonManager?.TrySummonButton(_summonType, type);
+        if (list is { Count: > 0 }) SummonItems(_summonType, list);
+    }
+
+    internal void Skip()
+    {
+        if (_spawnItemsRunning) _delay = 0;
+    }
+
+    private void BackgroundClicked()
+    {
+        if (Time.Time < _bgBlockedUntil) return;
+        if (_spawnItemsRunning)
+        {
+            _delay = 0;
+            _bgBlockedUntil = Time.Time + _spawnItemsDelay;
+            return;
+        }
+        Close();
+    }
+
+    internal void Close()
+    {
+        if (_reveal.IsRunning) StopRoutine(_reveal);
+        _spawnItemsRunning = false;
+        GameObject.SetActive(false);
+    }
+
+    private void HideButton(Button? button)
+    {
+        if (button == null) return;
+        World.Tweens.KillAll(button.GameObject);
+        button.GameObject.SetActive(false);
+    }
+}
+
+/// <summary>The summon tab's panel: only a container for the banners and the results panel.</summary>
+public sealed class ZYRSummonPanelUIComponent : ZYRLogicBehaviour
+{
+}

@@ -1,0 +1,242 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// One summon banner: the kind's summon level with its experience bar ("Max" at the top level), the advert button
+/// with its countdown, and the two paid buttons with their price in tickets when the tickets pay, in gems otherwise.
+/// A paid button reacts while either pays. A successful summon opens the results panel. While the banner's lock is
+/// closed its buttons do nothing.
+/// </summary>
+public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
+{
+    internal const int EnabledBrightness = 40;
+    internal const int DisabledBrightness = 15;
+
+    internal SummonType _summonType;
+    internal Button? _summonAdButton;
+    internal Text? _adTimerText;
+    internal Text? _adSummonAmountText;
+    internal Button? _summonBasicButton;
+    internal ZYRIconGraphic? _iconBasic;
+    internal ZYRIconGraphic? _iconBasicTicket;
+    internal Text? _basicSummonAmountText;
+    internal Text? _basicSummonCostText;
+    internal Text? _basicSummonTicketCostText;
+    internal Button? _summonAdvancedButton;
+    internal ZYRIconGraphic? _iconAdvanced;
+    internal ZYRIconGraphic? _iconAdvancedTicket;
+    internal Text? _advanceSummonAmountText;
+    internal Text? _advanceSummonCostText;
+    internal Text? _advanceSummonTicketCostText;
+    internal Slider? _sliderLevel;
+    internal Text? _sliderText;
+    internal Text? _levelText;
+    internal ZYRSummonItemsPanelUIComponent? _summonItemsPanel;
+    internal ZYRLockTutorialBase? _lockTutorialStatic;
+
+    private SummonData? _summonData;
+    private Action<ZYREventArg>? _onTimer;
+    private Action<ZYREventArg>? _onScore;
+    private Action? _ad;
+    private Action? _basic;
+    private Action? _advance;
+    private Action<bool>? _adWatched;
+    private bool _adPending;
+    private int _redrawFrame = -1;
+
+    // What the texts show, so they are re-formatted only when it changes.
+    private int _shownLevel = -1;
+    private int _shownExp = -1;
+    private int _shownNeed = -1;
+    private int _shownSeconds = -1;
+
+    protected override void OnCreated()
+    {
+        _onTimer = OnTimer;
+        _onScore = OnScore;
+        _ad = AdClicked;
+        _basic = BasicClicked;
+        _advance = AdvanceClicked;
+        _adWatched = AdWatched;
+        var summon = GameManager?.SummonManager;
+        _summonData = summon?.GetSummonData(_summonType);
+        if (_summonData == null || summon == null)
+        {
+            ZYRLogicReport.Exception($"SummonData Is Null, SummonType = {_summonType}, Fix it!");
+            return;
+        }
+        Wire(_summonAdButton, _ad);
+        Wire(_summonBasicButton, _basic);
+        Wire(_summonAdvancedButton, _advance);
+
+        var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
+        if (_adSummonAmountText != null) _adSummonAmountText.Value = "Summon x" + Format(adAmount);
+        Captions(summon, SummonButtonType.Basic, _basicSummonCostText, _basicSummonAmountText, _basicSummonTicketCostText);
+        Captions(summon, SummonButtonType.Advance, _advanceSummonCostText, _advanceSummonAmountText, _advanceSummonTicketCostText);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_summonAdButton != null) _summonAdButton.OnClick -= _ad;
+        if (_summonBasicButton != null) _summonBasicButton.OnClick -= _basic;
+        if (_summonAdvancedButton != null) _summonAdvancedButton.OnClick -= _advance;
+    }
+
+    protected override void OnShown()
+    {
+        Redraw();
+        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        AddListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
+        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
+        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_redrawFrame >= 0 && Time.FrameCount > _redrawFrame)
+        {
+            _redrawFrame = -1;
+            Redraw();
+        }
+    }
+
+    private static void Wire(Button? button, Action? onClick)
+    {
+        if (button == null) return;
+        button.DisabledBrightness = 1f; // the banner dims its buttons itself
+        button.OnClick += onClick;
+    }
+
+    /// <summary>The paid button's captions: gem price, "Summon xN" and the ticket price (one ticket per copy).</summary>
+    private void Captions(ZYRSummonManager summon, SummonButtonType type, Text? cost, Text? amount, Text? ticketCost)
+    {
+        var (gemCost, copies) = summon.GetSummonCostAmount(_summonType, type);
+        if (cost != null) cost.Value = Format(gemCost);
+        if (amount != null) amount.Value = "Summon x" + Format(copies);
+        if (ticketCost != null) ticketCost.Value = Format(copies);
+    }
+
+    private void OnScore(ZYREventArg _) => _redrawFrame = Time.FrameCount; // the new total is stored after the event
+
+    private void OnTimer(ZYREventArg payload)
+    {
+        if (!payload.TryAsPair<SummonType>(out var type, out var seconds) || type != _summonType) return;
+        UpdateTimer(seconds);
+    }
+
+    private bool Locked => _lockTutorialStatic != null && !_lockTutorialStatic.GetIsUnLock();
+
+    private void AdClicked()
+    {
+        if (Locked || _adPending) return;
+        var logic = GameManager;
+        if (logic?.SummonManager == null || logic.SummonManager.GetAdCooldown(_summonType) > 0) return;
+        if (logic.ShowAdsManager == null) return;
+        _adPending = true;
+        logic.ShowAdsManager.TryShowRewardedAd(_adWatched!);
+    }
+
+    private void AdWatched(bool watched)
+    {
+        _adPending = false;
+        if (!watched) return;
+        if (Summon(SummonButtonType.Ad)) GameManager?.SummonManager?.SetAdCooldown(_summonType);
+        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+    }
+
+    private void BasicClicked()
+    {
+        if (!Locked) Summon(SummonButtonType.Basic);
+    }
+
+    private void AdvanceClicked()
+    {
+        if (!Locked) Summon(SummonButtonType.Advance);
+    }
+
+    /// <summary>Summons with <paramref name="type"/> and shows the results; false when nothing was summoned.</summary>
+    private bool Summon(SummonButtonType type)
+    {
+        var list = GameManager?.SummonManager?.TrySummonButton(_summonType, type);
+        if (list == null || list.Count == 0) return false;
+        if (_summonItemsPanel != null)
+        {
+            _summonItemsPanel.GameObject.SetActive(true);
+            _summonItemsPanel.SummonItems(_summonType, list);
+        }
+        _redrawFrame = Time.FrameCount;
+        return true;
+    }
+
+    /// <summary>Level, experience bar and the paid buttons.</summary>
+    internal void Redraw()
+    {
+        var summon = GameManager?.SummonManager;
+        if (_summonData == null || summon == null || summon.GetSummonConfig(_summonData.CurrentLevel) == null)
+        {
+            ZYRLogicReport.Exception($"SummonData Is Null, SummonType = {_summonType}, Fix it!");
+            return;
+        }
+        var level = _summonData.CurrentLevel;
+        var max = level >= summon.GetSummonMaxLevel();
+        var need = max ? -2 : summon.GetLevelUpExp(level);
+        if (level != _shownLevel && _levelText != null) _levelText.Value = "Lv " + Format(level);
+        if (level != _shownLevel || _summonData.ExpAmount != _shownExp || need != _shownNeed)
+        {
+            if (_sliderLevel != null)
+            {
+                _sliderLevel.MinValue = 0;
+                _sliderLevel.MaxValue = max ? 1 : Math.Max(1, need);
+                _sliderLevel.SetValueWithoutNotify(max ? 1 : _summonData.ExpAmount);
+            }
+            if (_sliderText != null) _sliderText.Value = max ? "Max" : Format(_summonData.ExpAmount) + "/" + Format(need);
+        }
+        _shownLevel = level;
+        _shownExp = _summonData.ExpAmount;
+        _shownNeed = need;
+
+        PaidButton(summon, SummonButtonType.Basic, _summonBasicButton, _iconBasic, _iconBasicTicket, _basicSummonCostText, _basicSummonTicketCostText);
+        PaidButton(summon, SummonButtonType.Advance, _summonAdvancedButton, _iconAdvanced, _iconAdvancedTicket, _advanceSummonCostText, _advanceSummonTicketCostText);
+    }
+
+    private void PaidButton(ZYRSummonManager summon, SummonButtonType type, Button? button, ZYRIconGraphic? gemIcon,
+        ZYRIconGraphic? ticketIcon, Text? gemCost, Text? ticketCost)
+    {
+        var (ticketsOk, gemsOk) = summon.GetIsEnoughTicketScoreToSummon(_summonType, type);
+        var enabled = ticketsOk || gemsOk;
+        if (button != null)
+        {
+            button.Interactable = enabled;
+            var image = button.GetComponent<Image>();
+            image?.SetColorValue(enabled ? EnabledBrightness : DisabledBrightness);
+        }
+        gemIcon?.GameObject.SetActive(!ticketsOk);
+        gemCost?.GameObject.SetActive(!ticketsOk);
+        ticketIcon?.GameObject.SetActive(ticketsOk);
+        ticketCost?.GameObject.SetActive(ticketsOk);
+    }
+
+    private void UpdateTimer(int seconds)
+    {
+        var ready = seconds <= 0;
+        if (_summonAdButton != null)
+        {
+            _summonAdButton.Interactable = ready;
+            _summonAdButton.GetComponent<Image>()?.SetColorValue(ready ? EnabledBrightness : DisabledBrightness);
+        }
+        var shown = ready ? 0 : seconds;
+        if (shown == _shownSeconds || _adTimerText == null) return;
+        _shownSeconds = shown;
+        _adTimerText.Value = ready ? "AD" : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
+    }
+
+    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,150 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>The summon tab in the whole gameplay scene (default balance), its lock opened by raising the highest stage.</summary>
+public class SummonScreenTests
+{
+    private const string Panel = "ShellCanvas/SummonPanel/";
+    private const string Weapon = Panel + "Sheet/Weapon/";
+    private const string Results = Panel + "SummonItemsPanel/";
+
+    private static ZYRGameLogic Logic => ZYRGameLogic.Instance!;
+
+    /// <summary>The game at the boss of chapter 1, level 2: beating it opens the summon lock (1-3).</summary>
+    private static StartupRig OpenSummon()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zyr-summon-" + Guid.NewGuid().ToString("N"));
+        var saves = Path.Combine(folder, "saves");
+        Directory.CreateDirectory(saves);
+        var json = ZYRSaveManager.ToJson(new ZYRSpawnData
+        {
+            MaxChapterNumber = 1, MaxLevelNumber = 2, CurrentChapterNumber = 1, CurrentLevelNumber = 2, CurrentWave = 4,
+        });
+        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
+        File.WriteAllText(file, json);
+        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
+        var rig = StartupRig.Create(folder, introDelay: 0.01f);
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        var host = rig.Host;
+        host.Step(3);
+
+        // Locked: the tab only explains.
+        host.Click("ShellCanvas/BottomBar/SummonTab");
+        host.Step(2);
+        Assert.False(host.IsShown("ShellCanvas/SummonPanel"));
+        Logic.SpawnManager!.TryAddProgression();
+        host.Step(2);
+        host.Click("ShellCanvas/BottomBar/SummonTab");
+        host.Step(2);
+        Assert.True(host.IsShown("ShellCanvas/SummonPanel"));
+        return rig;
+    }
+
+    [Fact]
+    public void The_tab_opens_once_its_lock_opens_and_banners_show_level_prices_and_their_locks()
+    {
+        using var rig = OpenSummon();
+        var host = rig.Host;
+        Assert.Equal("Lv 1", host.TextOf(Weapon + "Level"));
+        Assert.Equal("0/50", host.TextOf(Weapon + "ExpBar/Text"));
+        Assert.Equal("AD", host.TextOf(Weapon + "AdButton/Timer"));
+        Assert.Equal("Summon x1", host.TextOf(Weapon + "AdButton/Amount"));
+        Assert.Equal("Summon x10", host.TextOf(Weapon + "BasicButton/Amount"));
+        Assert.Equal("50", host.TextOf(Weapon + "BasicButton/GemCost"));
+        Assert.Equal("Summon x35", host.TextOf(Weapon + "AdvanceButton/Amount"));
+        // Nothing to pay with: the paid buttons are off and show the gem price.
+        Assert.False(host.Get(Weapon + "BasicButton").GetComponent<Button>()!.Interactable);
+        Assert.True(host.IsShown(Weapon + "BasicButton/GemIcon"));
+        // Abilities and companions open later.
+        Assert.True(host.IsShown(Panel + "Sheet/Ability/LockCover"));
+        Assert.True(host.IsShown(Panel + "Sheet/Companion/LockCover"));
+        Assert.False(host.IsShown(Panel + "Sheet/Armor/LockCover"));
+
+        // Tickets arrive: the ticket price shows (one frame after the new total is stored).
+        Logic.ScoreManager!.SetKeyByTag(ScoreTag.RedTicket, 10);
+        host.Step(2);
+        Assert.True(host.Get(Weapon + "BasicButton").GetComponent<Button>()!.Interactable);
+        Assert.True(host.IsShown(Weapon + "BasicButton/TicketIcon"));
+        Assert.False(host.IsShown(Weapon + "BasicButton/GemIcon"));
+        Assert.Equal("10", host.TextOf(Weapon + "BasicButton/TicketCost"));
+    }
+
+    [Fact]
+    public void A_paid_summon_reveals_its_cards_one_by_one_then_offers_another_and_the_background_closes_it()
+    {
+        using var rig = OpenSummon();
+        var host = rig.Host;
+        Logic.ScoreManager!.SetKeyByTag(ScoreTag.BlueGem, 120);
+        host.Step(2);
+
+        host.Click(Weapon + "BasicButton");
+        host.Step(1);
+        Assert.Equal(70, Logic.ScoreManager.GetCurrentKeyByTag(ScoreTag.BlueGem));
+        Assert.True(host.IsShown(Results.TrimEnd('/')));
+        Assert.Equal("Weapons x10", host.TextOf(Results + "Title"));
+        Assert.True(host.IsShown(Results + "Cards/Card0"));
+        Assert.False(host.IsShown(Results + "Cards/Card3"));
+        host.Advance(0.65);
+        Assert.True(host.IsShown(Results + "Cards/Card2"));
+        Assert.False(host.IsShown(Results + "QuitButton"));
+
+        // Skip shows the rest at once; only ten of the cards are used.
+        host.Click(Results + "SkipButton");
+        host.Step(3);
+        Assert.True(host.IsShown(Results + "Cards/Card9"));
+        Assert.False(host.IsShown(Results + "Cards/Card10"));
+        Assert.True(host.IsShown(Results + "QuitButton"));
+        // 70 gems still pay for ×10 (50) but not for ×35 (150).
+        Assert.True(host.IsShown(Results + "BasicButton"));
+        Assert.False(host.IsShown(Results + "AdvanceButton"));
+
+        var card = host.Get(Results + "Cards/Card0").GetComponent<ZYRSummonItemPrefabUIComponent>()!;
+        var rarity = card.RarityType;
+        Assert.NotEqual(RarityType.None, rarity);
+        Assert.Equal(rarity.ToString(), host.TextOf(Results + "Cards/Card0/Rarity"));
+        Assert.Equal((int)rarity, host.Get(Results + "Cards/Card0/Pips").GetComponent<ZYRRarityPipsGraphic>()!.Count);
+        Assert.StartsWith("LVL ", host.TextOf(Results + "Cards/Card0/Level"));
+
+        // The banner counted the ten copies.
+        host.Advance(0.5);
+        Assert.Equal("10/50", host.TextOf(Weapon + "ExpBar/Text"));
+
+        host.Tap(new System.Numerics.Vector2(60, 200));
+        host.Step(2);
+        Assert.False(host.IsShown(Results.TrimEnd('/')));
+    }
+
+    [Fact]
+    public void The_advert_summon_works_once_then_counts_down_to_AD_again()
+    {
+        using var rig = OpenSummon();
+        var host = rig.Host;
+        var before = Logic.ArmorManager!.GetAllItemsData().Sum(i => i.AmountData);
+
+        host.Click(Panel + "Sheet/Armor/AdButton");
+        Assert.True(rig.RunUntil(() => host.IsShown(Results.TrimEnd('/')), 10), "the advert summon showed no results");
+        Assert.Equal(before + 1, Logic.ArmorManager.GetAllItemsData().Sum(i => i.AmountData));
+        Assert.Equal(ZYRSummonManager.CD_AMOUNT, Logic.SummonManager!.GetAdCooldown(SummonType.Armor));
+        host.Click(Results + "SkipButton");
+        host.Step(3);
+        host.Click(Results + "QuitButton");
+        host.Step(2);
+
+        // One tick later the caption counts down; a press now does nothing.
+        Assert.True(rig.RunUntil(() => host.TextOf(Panel + "Sheet/Armor/AdButton/Timer") == "59:59", 5));
+        Assert.False(host.Get(Panel + "Sheet/Armor/AdButton").GetComponent<Button>()!.Interactable);
+        host.Click(Panel + "Sheet/Armor/AdButton");
+        host.Step(3);
+        Assert.False(host.IsShown(Results.TrimEnd('/')));
+        Assert.Equal(before + 1, Logic.ArmorManager.GetAllItemsData().Sum(i => i.AmountData));
+
+        // The rest of the hour, in ticks.
+        var events = ZYRManager.Instance!.EventsManager!;
+        for (var i = 0; i < 3600; i++) events.InvokeEvent(ZYREventNames.OnSecondTick);
+        host.Step(1);
+        Assert.Equal("AD", host.TextOf(Panel + "Sheet/Armor/AdButton/Timer"));
+        Assert.True(host.Get(Panel + "Sheet/Armor/AdButton").GetComponent<Button>()!.Interactable);
+    }
+}
