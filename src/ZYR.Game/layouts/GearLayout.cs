@@ -73,7 +73,7 @@ internal static class GearLayout
         o.RectTransform().SetTopLeft(x, 20, 252, 76);
         button = ZYRShellWidgets.Button(o, ZYRTheme.PanelBorder, 20);
         ZYRShellWidgets.Icon(o, "Icon", icon).RectTransform.SetAnchor(0, 0.5f, 12, 0, 48, 48);
-        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch(60, 0, 6, 0);
+        ZYRShellWidgets.Label(o, "Label", label, 30, ZYRTheme.Text, bold: true).RectTransform.Stretch(60, 0, 6, 0);
         off = o.CreateWidget("Off");
         off.RectTransform().Stretch();
         var offImage = off.AddComponent<Image>();
@@ -89,7 +89,7 @@ internal static class GearLayout
         var cover = tab.CreateWidget("LockBackground");
         cover.RectTransform().Stretch();
         var image = cover.AddComponent<Image>();
-        image.Color = ZYRTheme.SkyHigh.WithAlpha(0.85f);
+        image.Color = ZYRTheme.SkyHigh;
         image.CornerRadius = 20;
         image.RaycastTarget = false;
         ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0, 0.5f, 12, 0, 48, 48);
@@ -210,8 +210,7 @@ internal static class GearLayout
         var equipped = Badge(o, "Equipped", "E", ZYRTheme.Good, 146, 4);
         var isNew = Badge(o, "New", "NEW", ZYRTheme.RedGem, 4, 100, 72);
         var levelUp = o.CreateWidget("LevelUp");
-        levelUp.RectTransform().SetAnchor(1f, 0f, -6, 100, 44, 44);
-        levelUp.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+        Centred(levelUp, 168, 120, 44);
         var levelUpBg = levelUp.AddComponent<Image>();
         levelUpBg.Color = ZYRTheme.Good;
         levelUpBg.CornerRadius = 22;
@@ -233,8 +232,7 @@ internal static class GearLayout
         {
             // The best piece not yet equipped: a gold disc with a spark.
             better = o.CreateWidget("Better");
-            better.RectTransform().SetTopLeft(4, 52, 44, 44);
-            better.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+            Centred(better, 28, 120, 44);
             var betterBg = better.AddComponent<Image>();
             betterBg.Color = ZYRTheme.Gold;
             betterBg.CornerRadius = 22;
@@ -275,6 +273,15 @@ internal static class GearLayout
         card._rarityPips = pips;
         card._newItem = isNew;
         card._newMarks = marks;
+    }
+
+    /// <summary>A square marker centred at (x, y) of its card, so that its pulse grows about its middle.</summary>
+    private static void Centred(GameObject o, float x, float y, float size)
+    {
+        var rt = o.RectTransform();
+        rt.SetTopLeft(0, 0, size, size);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = new Vector2(x, y);
     }
 
     private static GameObject Badge(GameObject parent, string name, string label, Color colour, float x, float y, float width = 44)

@@ -151,7 +151,7 @@ public sealed class ZYRRarityFrameGraphic : ShapeGraphic
             : tint;
         r.FillRoundedRect(rect, CornerRadius, colour.Brightness(0.45f));
         var inner = new Rect(rect.X + 5, rect.Y + 5, rect.Width - 10, rect.Height - 10);
-        r.FillRoundedRect(inner, MathF.Max(0, CornerRadius - 4), colour.Brightness(0.8f));
+        r.FillRoundedRect(inner, MathF.Max(0, CornerRadius - 4), colour.Brightness(0.6f));
         var shine = new Rect(inner.X, inner.Y, inner.Width, inner.Height * 0.45f);
         r.FillRoundedRect(shine, MathF.Max(0, CornerRadius - 4), Color.White.WithAlpha(0.12f * alpha));
         r.StrokeRoundedRect(rect, CornerRadius, 3, colour.Brightness(0.35f));
