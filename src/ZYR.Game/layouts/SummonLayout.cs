@@ -16,7 +16,7 @@ internal static class SummonLayout
     public const int ResultCards = 35;
     private const int CardColumns = 5;
     private const float CardWidth = 196;
-    private const float CardHeight = 200;
+    private const float CardHeight = 190;
     private const float RowHeight = 250;
 
     private static readonly (SummonType Type, LockType Lock)[] Banners =
@@ -189,11 +189,11 @@ internal static class SummonLayout
         c._skipButton = ZYRShellWidgets.Button(skip, ZYRTheme.PanelBorder);
         ZYRShellWidgets.Label(skip, "Label", "Skip", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
-        var y = 240 + 7 * (CardHeight + 10) + 14;
+        var y = 240 + 7 * (CardHeight + 10) + 10;
         (c._summonBasicButton, c._basicAmountText, c._basicPrice) = ResultButton(o, "BasicButton", 70, y);
         (c._summonAdvancedButton, c._advanceAmountText, c._advancedPrice) = ResultButton(o, "AdvanceButton", 400, y);
         var close = o.CreateWidget("QuitButton");
-        close.RectTransform().SetTopLeft(730, y, 280, 110);
+        close.RectTransform().SetTopLeft(730, y, 280, 100);
         c._quitButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
         ZYRShellWidgets.Label(close, "Label", "Close", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         return c;
@@ -202,7 +202,7 @@ internal static class SummonLayout
     private static (Button, Text, ZYRSummonPriceWidgets) ResultButton(GameObject panel, string name, float x, float y)
     {
         var o = panel.CreateWidget(name);
-        o.RectTransform().SetTopLeft(x, y, 300, 110);
+        o.RectTransform().SetTopLeft(x, y, 300, 100);
         var button = ZYRShellWidgets.Button(o, PaidColour.Brightness(0.5f));
         var amount = ZYRShellWidgets.Label(o, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
         amount.RectTransform.SetTopLeft(0, 8, 300, 38);
@@ -211,15 +211,16 @@ internal static class SummonLayout
             Icon = ZYRShellWidgets.Icon(o, "PriceIcon", ZYRIconKind.BlueGem),
             Amount = ZYRShellWidgets.Label(o, "Price", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true),
         };
-        price.Icon.RectTransform.SetTopLeft(70, 52, 46, 46);
-        price.Amount.RectTransform.SetTopLeft(124, 50, 170, 48);
+        price.Icon.RectTransform.SetTopLeft(70, 48, 46, 46);
+        price.Amount.RectTransform.SetTopLeft(124, 46, 170, 48);
         return (button, amount, price);
     }
 
     private static ZYRSummonItemPrefabUIComponent BuildCard(GameObject grid, int index, float x, float y)
     {
         var o = grid.CreateWidget("Card" + index);
-        o.RectTransform().SetTopLeft(x, y, CardWidth, CardHeight);
+        // Pivot at the centre, so the reveal's pop grows the card in place.
+        o.RectTransform().SetTopLeft(x + CardWidth / 2, y + CardHeight / 2, CardWidth, CardHeight);
         o.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
         var bg = o.AddComponent<Image>();
         bg.CornerRadius = 20;
@@ -233,14 +234,14 @@ internal static class SummonLayout
         c._itemNameText = ZYRShellWidgets.Label(o, "Name", string.Empty, 22, ZYRTheme.Text, bold: true);
         c._itemNameText.RectTransform.SetTopLeft(4, 76, CardWidth - 8, 28);
         c._rarityText = ZYRShellWidgets.Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
-        c._rarityText.RectTransform.SetTopLeft(4, 102, CardWidth - 8, 30);
+        c._rarityText.RectTransform.SetTopLeft(4, 100, CardWidth - 8, 30);
         c._pips = o.CreateWidget<ZYRRarityPipsGraphic>("Pips");
-        c._pips.RectTransform.SetTopLeft(8, 132, CardWidth - 16, 20);
+        c._pips.RectTransform.SetTopLeft(8, 128, CardWidth - 16, 20);
         c._itemLevelText = ZYRShellWidgets.Label(o, "Level", string.Empty, 20, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        c._itemLevelText.RectTransform.SetTopLeft(10, 156, 80, 36);
+        c._itemLevelText.RectTransform.SetTopLeft(10, 148, 80, 36);
 
         var track = o.CreateWidget("Copies");
-        track.RectTransform().SetTopLeft(82, 162, CardWidth - 94, 26);
+        track.RectTransform().SetTopLeft(82, 154, CardWidth - 94, 26);
         var trackImage = track.AddComponent<Image>();
         trackImage.Color = ZYRTheme.SkyHigh;
         trackImage.CornerRadius = 13;
