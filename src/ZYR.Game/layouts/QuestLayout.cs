@@ -14,6 +14,8 @@ namespace ZYR.GameLogic;
 internal static class QuestLayout
 {
     public const string CanvasName = "QuestCanvas";
+    public const string ButtonCanvasName = "QuestButtonCanvas";
+    private const int ButtonSortingOrder = 15;
     public const int SortingOrder = 40;
 
     public const float CardWidth = 1000;
@@ -38,7 +40,8 @@ internal static class QuestLayout
     public static void Build(GameWorld world)
     {
         var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
-        var open = BuildQuestButton(canvas);
+        // The button sits on a canvas of its own between the battle and the shell, so open tab sheets cover it.
+        var open = BuildQuestButton(world.CreateCanvas(ButtonCanvasName, ButtonSortingOrder).GameObject);
         var lists = BuildPanel(canvas);
         open._panel = lists.Panel;
 

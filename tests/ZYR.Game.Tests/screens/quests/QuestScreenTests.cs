@@ -7,7 +7,7 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>The quest button and panel of the gameplay scene (default quests), tapped through the real pointer routing.</summary>
 public class QuestScreenTests
 {
-    private const string Button = "QuestCanvas/QuestButton";
+    private const string Button = "QuestButtonCanvas/QuestButton";
     private const string Panel = "QuestCanvas/QuestPanel";
     private const string Card = Panel + "/Card/";
     private const string Daily = Card + "DailyHolder/List/Content/";
