@@ -30,7 +30,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYROfflineTimeManager? OfflineTimeManager { get; internal set; }
     public ZYRWeaponManager? WeaponManager { get; internal set; }
     public ZYRArmorManager? ArmorManager { get; internal set; }
-    // AbilityManager (joins later)
+    public ZYRAbilityManager? AbilityManager { get; internal set; }
     public ZYRCompanionManager? CompanionManager { get; internal set; }
     public ZYRSummonManager? SummonManager { get; internal set; }
     public ZYRStatManager? StatManager { get; internal set; }
@@ -97,7 +97,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         var group = new ZYRCompletionGroup(onComplete);
         WeaponManager = new ZYRWeaponManager(group.Add());
         ArmorManager = new ZYRArmorManager(group.Add());
-        // AbilityManager (joins later)
+        AbilityManager = new ZYRAbilityManager(group.Add());
         CompanionManager = new ZYRCompanionManager(group.Add());
         StatManager = new ZYRStatManager(group.Add());
         SpecialStatManager = new ZYRSpecialStatManager(group.Add());

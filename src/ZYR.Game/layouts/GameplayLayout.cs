@@ -9,6 +9,7 @@ internal static class GameplayLayout
     {
         ZYRSoundLibrary.Build(world).GameObject.AddComponent<ZYRBattleSoundsComponent>();
         BattleLayout.Build(world);
+        AbilitySlotsLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
         GearLayout.Register();
         ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;

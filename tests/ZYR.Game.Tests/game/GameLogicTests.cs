@@ -18,6 +18,8 @@ public class GameLogicTests
         ["weapon_config"] = "{\"ItemConfigs\":[]}",
         ["armor_config"] = "{\"ItemConfigs\":[]}",
         ["companion_config"] = "{\"ItemConfigs\":[]}",
+        ["ability_config"] = "{\"ItemConfigs\":[]}",
+        ["ability_slot_config"] = "{\"SlotConfigs\":[{\"Slot\":1,\"LockType\":10},{\"Slot\":2,\"LockType\":11},{\"Slot\":3,\"LockType\":12},{\"Slot\":4,\"LockType\":13},{\"Slot\":5,\"LockType\":14}]}",
         ["offline_config"] = "{\"DivideScore\":10,\"CleanAverageSeconds\":15}",
         ["summon_config"] = "{\"SummonConfigs\":[]}",
         ["summon_item_config"] = "{\"SummonItemConfigs\":[]}",

@@ -108,8 +108,13 @@ public sealed class ZYRFinalAttributesManager
     private static double PermanentCollectionReward(StatType statType) => 0; // collection manager: GetPermanentStatRewardData
     private static double ActivePotionBonus(StatType statType) => 0;         // potion manager: GetActivePotionBonus
 
-    /// <summary>The ability in a slot and its configuration; none until the ability manager joins the hub.</summary>
-    private static (IAbilityAttackData? Data, IAbilityAttackConfig? Config) GetAbilityInSlot(int slot) => (null, null);
+    /// <summary>The ability in an open slot and its configuration; none for a locked or empty slot.</summary>
+    private static (IAbilityAttackData? Data, IAbilityAttackConfig? Config) GetAbilityInSlot(int slot)
+    {
+        if (ZYRGameLogic.Instance?.AbilityManager is not { IsReady: true } abilities) return (null, null);
+        var data = abilities.GetActiveAbilityInSlot(slot);
+        return data == null ? (null, null) : (data, abilities.GetItemConfig(data.UniqueID));
+    }
 
     private void CalculateDamage()
     {

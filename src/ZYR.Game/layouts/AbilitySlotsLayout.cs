@@ -1,0 +1,203 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The ability slots row of the battle screen, on "AbilityCanvas" (over the field, under the shell): five circles at
+/// canvas y 1100–1260, each with the slotted ability's drawn icon, a radial ring that fills as its cooldown runs
+/// down, the seconds left, and the cast glow; a locked slot shows a padlock and the stage that opens it, and a tap on
+/// it explains. The switch panel (choose the slot an ability replaces when every open slot is full) sits on its own
+/// canvas "SwitchAbilityCanvas" above the shell.
+/// </summary>
+internal static class AbilitySlotsLayout
+{
+    public const string CanvasName = "AbilityCanvas";
+    public const int SortingOrder = 15;
+    public const string SwitchCanvasName = "SwitchAbilityCanvas";
+    public const int SwitchSortingOrder = 45;
+
+    public const int Slots = 5;
+    public const float Top = 1100, Height = 160, SlotSize = 136, Spacing = 176;
+
+    private static readonly Color Fade = Color.Black.WithAlpha(0.55f);
+    private static readonly Color Ring = ZYRTheme.Crystal;
+    private static readonly Color LockCover = ZYRTheme.SkyHigh.WithAlpha(0.88f);
+
+    public static void Build(GameWorld world)
+    {
+        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        var row = canvas.CreateWidget("AbilitySlots");
+        row.RectTransform().StretchTop(Top, Height);
+        for (var slot = 1; slot <= Slots; slot++) BuildBattleSlot(row, slot);
+
+        var switchCanvas = world.CreateCanvas(SwitchCanvasName, SwitchSortingOrder).GameObject;
+        BuildSwitchPanel(switchCanvas);
+    }
+
+    private static float SlotX(int slot) => (slot - 3) * Spacing;
+
+    private static LockType LockOf(int slot) => LockType.AbilitySlot1 + (slot - 1);
+
+    private static void BuildBattleSlot(GameObject row, int slot)
+    {
+        var o = row.CreateWidget("Slot" + slot);
+        o.RectTransform().SetAnchor(0.5f, 0f, SlotX(slot), 12, SlotSize, SlotSize);
+        var bg = o.AddComponent<Image>();
+        bg.Color = ZYRTheme.Panel.WithAlpha(0.9f);
+        bg.CornerRadius = SlotSize / 2;
+        bg.BorderColor = ZYRTheme.PanelBorder;
+        bg.BorderThickness = 4;
+        bg.RaycastTarget = false;
+
+        // The slotted ability, shown while the slot has a battle record.
+        var holder = o.CreateWidget("Holder");
+        holder.RectTransform().Stretch();
+        var glow = holder.CreateWidget<Image>("CdGlow");
+        glow.RectTransform.Stretch();
+        glow.Color = Ring;
+        glow.CornerRadius = SlotSize / 2;
+        glow.FillMethod = FillMethod.Radial;
+        glow.RaycastTarget = false;
+        var inner = holder.CreateWidget<Image>("Inner");
+        inner.RectTransform.Stretch(8, 8, 8, 8);
+        inner.Color = ZYRTheme.Panel;
+        inner.CornerRadius = SlotSize / 2;
+        inner.RaycastTarget = false;
+        var icon = holder.CreateWidget<ZYRAbilityIconGraphic>("Icon");
+        icon.RectTransform.Stretch(12, 12, 12, 12);
+        var fade = holder.CreateWidget<Image>("CdFade");
+        fade.RectTransform.Stretch(12, 12, 12, 12);
+        fade.Color = Fade;
+        fade.CornerRadius = SlotSize / 2;
+        fade.RaycastTarget = false;
+        var text = ZYRShellWidgets.Label(holder, "CdText", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true);
+        text.RectTransform.Stretch();
+        text.VerticalAlignment = VerticalAlignment.Middle;
+        var highlight = holder.CreateWidget<Image>("Highlight");
+        highlight.RectTransform.Stretch(-10, -10, -10, -10);
+        highlight.Color = ZYRTheme.Gold.WithAlpha(0.25f);
+        highlight.CornerRadius = SlotSize / 2 + 10;
+        highlight.BorderColor = ZYRTheme.Gold;
+        highlight.BorderThickness = 6;
+        highlight.RaycastTarget = false;
+
+        var cooldown = o.AddComponent<ZYRActiveAbilityUIComponent>();
+        cooldown._holder = holder;
+        cooldown._icon = icon;
+        cooldown._cdFade = fade;
+        cooldown._cdGlow = glow;
+        cooldown._cdText = text;
+        cooldown._particleHighlight = highlight.GameObject;
+        cooldown._slot = slot;
+
+        // The lock: a padlock with the stage that opens the slot; tapping it shows the hint above the row.
+        var lockLook = o.CreateWidget("Lock");
+        lockLook.RectTransform().Stretch();
+        var lockButton = ZYRShellWidgets.Button(lockLook, LockCover, SlotSize / 2);
+        lockButton.GameObject.GetComponent<Image>()!.BorderColor = ZYRTheme.PanelBorder;
+        var padlock = ZYRShellWidgets.Icon(lockLook, "Padlock", ZYRIconKind.Lock);
+        padlock.Color = ZYRTheme.TextSecondary;
+        padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 18, 56, 56);
+        var stage = ZYRShellWidgets.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        stage.RectTransform.SetAnchor(0.5f, 1f, 0, -30, SlotSize, 36);
+
+        var hint = o.CreateWidget("LockHint");
+        hint.RectTransform().SetAnchor(0.5f, 0f, 0, -70, 300, 60);
+        ZYRShellWidgets.Panel(hint, ZYRTheme.Panel, 20).RaycastTarget = false;
+        var hintText = ZYRShellWidgets.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
+        hintText.RectTransform.Stretch(8, 10, 8, 10);
+        var lockHint = hint.AddComponent<ZYRAbilityLockHintText>();
+        lockHint._text = hintText;
+        lockHint._lockType = LockOf(slot);
+
+        var slotUi = o.AddComponent<ZYRAbilitySlotsUIComponent>();
+        slotUi._lockAbility = lockLook;
+        slotUi._lockBG = lockButton;
+        slotUi._lockTutorial = hint;
+        slotUi._chapterAndLevelText = stage;
+        slotUi._slot = slot;
+        slotUi._lockType = LockOf(slot);
+        slotUi._delay = 2f;
+    }
+
+    private static void BuildSwitchPanel(GameObject canvas)
+    {
+        var root = canvas.CreateWidget("SwitchAbility");
+        root.RectTransform().Stretch();
+        var panel = root.AddComponent<ZYRSwitchAbilityPanelUIComponent>();
+
+        var holder = root.CreateWidget("Holder");
+        holder.RectTransform().Stretch();
+        holder.AddComponent<CanvasGroup>().BlocksTouches = true;
+        var dim = holder.CreateWidget<Image>("Background");
+        dim.RectTransform.Stretch();
+        dim.Color = Color.Black.WithAlpha(0.65f);
+
+        var card = holder.CreateWidget("Card");
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 560);
+        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
+        ZYRShellWidgets.Label(card, "Heading", "Switch Ability", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 24, 700, 80);
+        var waiting = card.CreateWidget<ZYRAbilityIconGraphic>("AbilityIcon");
+        waiting.RectTransform.SetAnchor(0.5f, 0f, 0, 116, 120, 120);
+        ZYRShellWidgets.Label(card, "Prompt", "Choose the slot to replace", ZYRTheme.Body, ZYRTheme.TextSecondary)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 244, 800, 48);
+
+        var close = card.CreateWidget("CloseButton");
+        close.RectTransform().SetAnchor(1f, 0f, -24, 24, 88, 88);
+        var closeButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
+        ZYRShellWidgets.Label(close, "X", "X", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+
+        var buttons = card.CreateWidget("Slots");
+        buttons.RectTransform().StretchTop(316, 200);
+        for (var slot = 1; slot <= Slots; slot++) BuildSwitchButton(buttons, slot);
+
+        panel._holder = holder;
+        panel._abilityIcon = waiting;
+        panel._closeButton = closeButton;
+        holder.SetActive(false);
+    }
+
+    private static void BuildSwitchButton(GameObject row, int slot)
+    {
+        var o = row.CreateWidget("Slot" + slot);
+        o.RectTransform().SetAnchor(0.5f, 0f, SlotX(slot), 10, SlotSize, SlotSize);
+        var button = ZYRShellWidgets.Button(o, ZYRTheme.SkyHigh, SlotSize / 2);
+        o.GetComponent<Image>()!.BorderColor = ZYRTheme.PanelBorder;
+        var mask = o.CreateWidget<Image>("Mask");
+        mask.RectTransform.Stretch(8, 8, 8, 8);
+        mask.Color = ZYRTheme.Panel;
+        mask.CornerRadius = SlotSize / 2;
+        mask.RaycastTarget = false;
+        var icon = o.CreateWidget<ZYRAbilityIconGraphic>("Icon");
+        icon.RectTransform.Stretch(12, 12, 12, 12);
+        var lockLook = o.CreateWidget("Lock");
+        lockLook.RectTransform().Stretch();
+        var cover = lockLook.AddComponent<Image>();
+        cover.Color = LockCover;
+        cover.CornerRadius = SlotSize / 2;
+        cover.RaycastTarget = false;
+        ZYRShellWidgets.Icon(lockLook, "Padlock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 18, 56, 56);
+        var stage = ZYRShellWidgets.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        stage.RectTransform.SetAnchor(0.5f, 1f, 0, -30, SlotSize, 36);
+        var hint = o.CreateWidget("LockHint");
+        hint.RectTransform().SetAnchor(0.5f, 0f, 0, -64, 300, 56);
+        ZYRShellWidgets.Panel(hint, ZYRTheme.SkyHigh, 20).RaycastTarget = false;
+        var hintText = ZYRShellWidgets.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
+        hintText.RectTransform.Stretch(8, 8, 8, 8);
+        var lockHint = hint.AddComponent<ZYRAbilityLockHintText>();
+        lockHint._text = hintText;
+        lockHint._lockType = LockOf(slot);
+
+        var ui = o.AddComponent<ZYRSwitchAbilityButtonUIComponent>();
+        ui._abilitySlotButton = button;
+        ui._abilityMaskIcon = mask.GameObject;
+        ui._abilityIcon = icon;
+        ui._lock = lockLook;
+        ui._lockTutorial = hint;
+        ui._chapterAndLevelText = stage;
+        ui._slot = slot;
+        ui._lockType = LockOf(slot);
+        ui._delay = 2f;
+    }
+}

@@ -1,0 +1,368 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>Shared look-ups of the ability slot widgets.</summary>
+internal static class ZYRAbilitySlotText
+{
+    /// <summary>"{chapter} - {level}" of a lock, or none without its configuration.</summary>
+    public static string? ChapterAndLevel(LockType lockType)
+    {
+        var config = ZYRGameLogic.Instance?.TutorialLockManager?.GetLockConfig(lockType);
+        if (config == null) return null;
+        return config.UnlockChpater.ToString(CultureInfo.InvariantCulture) + " - " +
+               config.UnlockLevel.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static bool IsLockOpen(LockType lockType) => ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
+
+    /// <summary>Shows the ability's drawn icon; an ability without configuration keeps a plain disc.</summary>
+    public static void ShowIcon(ZYRAbilityIconGraphic? icon, int uniqueID)
+    {
+        if (icon == null) return;
+        var config = ZYRGameLogic.Instance?.AbilityManager?.GetItemConfig(uniqueID);
+        icon.SetAbility(uniqueID, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
+    }
+
+    // One decimal, thousands grouped ("N1"), kept per tenth of a second so the countdown allocates only the first time.
+    private static readonly Dictionary<int, string> Tenths = new();
+
+    public static string CooldownText(float seconds)
+    {
+        var tenths = (int)MathF.Round(seconds * 10f, MidpointRounding.ToEven);
+        if (!Tenths.TryGetValue(tenths, out var text))
+        {
+            text = (tenths / 10.0).ToString("N1", CultureInfo.InvariantCulture);
+            Tenths[tenths] = text;
+        }
+        return text;
+    }
+}
+
+/// <summary>
+/// One ability slot with its lock: the lock cover (with the stage that opens it) while the slot's lock is closed, the
+/// slotted ability's icon while it is open. A press on the closed cover shows the slot's hint for <see cref="_delay"/>
+/// seconds (and hides every other slot's); a press on a filled open slot empties it, where a slot button is given
+/// (the ability screen's row; the battle row has none).
+/// </summary>
+public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _abilitySlotButton;
+    internal ZYRAbilityIconGraphic? _abilityImage;
+    internal GameObject? _lockAbility;
+    internal Button? _lockBG;
+    internal GameObject? _lockTutorial;
+    internal Text? _chapterAndLevelText;
+    internal int _slot;
+    internal LockType _lockType;
+    internal float _delay = 2f;
+
+    private RoutineHandle _hintRoutine;
+    private Action<ZYREventArg>? _onRedraw, _onProgress, _onLockClick;
+    private Action? _hideHint;
+
+    protected override void OnCreated()
+    {
+        _onRedraw = _ => Redraw();
+        _onProgress = _ => UpdateLockCover();
+        _onLockClick = OnClickAbilitySlotLock;
+        _hideHint = HideHint;
+        var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
+        if (text != null)
+        {
+            if (_chapterAndLevelText != null) _chapterAndLevelText.Value = text;
+            _lockTutorial?.SetActive(false);
+            if (_lockBG != null) _lockBG.OnClick += ShowLockHint;
+        }
+        if (_abilitySlotButton != null) _abilitySlotButton.OnClick += OnSlotPressed;
+    }
+
+    protected override void OnShown()
+    {
+        UpdateLockCover();
+        Redraw();
+        AddListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
+        AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
+        AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
+        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
+        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
+        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
+        RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+    }
+
+    private void UpdateLockCover()
+    {
+        _lockBG?.GameObject.SetActive(!ZYRAbilitySlotText.IsLockOpen(_lockType));
+        Redraw();
+    }
+
+    /// <summary>The lock look while the slot is closed; otherwise the slotted ability's icon, if any.</summary>
+    public void Redraw()
+    {
+        var abilities = GameManager?.AbilityManager;
+        if (abilities is { IsReady: true } && abilities.GetIsSlotUnlock(_slot))
+        {
+            _lockAbility?.SetActive(false);
+            var data = abilities.GetActiveAbilityInSlot(_slot);
+            _abilityImage?.GameObject.SetActive(data != null);
+            if (data != null) ZYRAbilitySlotText.ShowIcon(_abilityImage, data.UniqueID);
+            return;
+        }
+        _abilityImage?.GameObject.SetActive(false);
+        _lockAbility?.SetActive(true);
+    }
+
+    private void OnSlotPressed()
+    {
+        var abilities = GameManager?.AbilityManager;
+        if (abilities is not { IsReady: true } || !abilities.GetIsSlotUnlock(_slot) || abilities.GetActiveAbilityInSlot(_slot) == null) return;
+        var id = abilities.RemoveAbilityFromSlot(_slot);
+        Redraw();
+        InvokeEvent(ZYREventNames.OnSetItemPrefabUniqueID, id);
+        InvokeEvent(ZYREventNames.OnUpdateDescription);
+    }
+
+    private void ShowLockHint()
+    {
+        if (ZYRAbilitySlotText.IsLockOpen(_lockType)) return;
+        InvokeEvent(ZYREventNames.OnClickAbilitySlotLock, ZYREventArg.Of(_lockType));
+        _lockTutorial?.SetActive(true);
+        _hintRoutine.Stop();
+        _hintRoutine = WaitForSeconds(_delay, _hideHint);
+    }
+
+    private void HideHint() => _lockTutorial?.SetActive(false);
+
+    private void OnClickAbilitySlotLock(ZYREventArg payload)
+    {
+        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
+        _lockTutorial?.SetActive(lockType == _lockType);
+    }
+}
+
+/// <summary>
+/// One slot of the battle row: the slotted ability's icon, a radial fill that grows as its cooldown runs down, a dark
+/// cover and the seconds left while it cools down, and a glow for a second whenever the tower casts it. Hidden
+/// (<see cref="_holder"/>) while the slot has no battle record.
+/// </summary>
+public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
+{
+    internal GameObject? _holder;
+    internal ZYRAbilityIconGraphic? _icon;
+    internal Image? _cdFade;
+    internal Image? _cdGlow;
+    internal GameObject? _particleHighlight;
+    internal Text? _cdText;
+    internal int _slot;
+
+    private AbilityAttack? _abilityAttack;
+    private Action<ZYREventArg>? _onRedraw, _onHighlight;
+    private Action? _hideHighlight;
+    private RoutineHandle _highlightRoutine;
+
+    /// <summary>The battle record shown, or none.</summary>
+    public AbilityAttack? AbilityAttack => _abilityAttack;
+
+    protected override void OnCreated()
+    {
+        _onRedraw = _ => Redraw();
+        _onHighlight = OnPlayParticleHighlight;
+        _hideHighlight = () => _particleHighlight?.SetActive(false);
+        Redraw();
+        AddListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw);
+        AddListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight);
+    }
+
+    protected override void OnDestroyed()
+    {
+        RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw!);
+        RemoveListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight!);
+    }
+
+    protected override void OnShown() => _particleHighlight?.SetActive(false);
+
+    /// <summary>Takes the slot's battle record (the last one with this slot) and shows or hides the widget.</summary>
+    public void Redraw()
+    {
+        _abilityAttack = null;
+        var abilities = GameManager?.FinalAttributesManager?.ActiveAbilities;
+        if (abilities != null)
+            for (var i = 0; i < abilities.Count; i++)
+                if (abilities[i].Slot == _slot) _abilityAttack = abilities[i];
+        if (_abilityAttack == null)
+        {
+            _holder?.SetActive(false);
+            return;
+        }
+        _holder?.SetActive(true);
+        ZYRAbilitySlotText.ShowIcon(_icon, _abilityAttack.UniqueID);
+        UpdateCooldown();
+    }
+
+    protected override void OnUpdate() => UpdateCooldown();
+
+    private void UpdateCooldown()
+    {
+        var ability = _abilityAttack;
+        if (ability == null)
+        {
+            if (_cdFade != null) _cdFade.Enabled = true;
+            if (_cdGlow != null) _cdGlow.FillAmount = 0;
+            return;
+        }
+        var left = ability.CurrentCooldown;
+        if (_cdGlow != null) _cdGlow.FillAmount = ability.Cooldown > 0 ? 1f - left / ability.Cooldown : 1f;
+        if (_cdFade != null) _cdFade.Enabled = left > 0;
+        if (_cdText != null) _cdText.Value = left > 0 ? ZYRAbilitySlotText.CooldownText(left) : string.Empty;
+    }
+
+    private void OnPlayParticleHighlight(ZYREventArg payload)
+    {
+        if (payload.IsNone || payload.AsInt() != _slot) return;
+        _particleHighlight?.SetActive(true);
+        _highlightRoutine.Stop();
+        _highlightRoutine = WaitForSeconds(1f, _hideHighlight);
+    }
+}
+
+/// <summary>One slot button of the switch panel: the slotted ability's icon, or the lock; a press picks the slot to replace.</summary>
+public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _abilitySlotButton;
+    internal GameObject? _abilityMaskIcon;
+    internal ZYRAbilityIconGraphic? _abilityIcon;
+    internal GameObject? _lock;
+    internal GameObject? _lockTutorial;
+    internal Text? _chapterAndLevelText;
+    internal int _slot;
+    internal LockType _lockType;
+    internal float _delay = 2f;
+
+    private RoutineHandle _hintRoutine;
+    private Action<ZYREventArg>? _onLockClick;
+    private Action? _hideHint;
+
+    protected override void OnCreated()
+    {
+        _onLockClick = OnClickAbilitySlotLock;
+        _hideHint = () => _lockTutorial?.SetActive(false);
+        var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
+        if (text != null && _chapterAndLevelText != null) _chapterAndLevelText.Value = text;
+        _lockTutorial?.SetActive(false);
+        if (_abilitySlotButton != null) _abilitySlotButton.OnClick += OnPressed;
+    }
+
+    protected override void OnShown()
+    {
+        Redraw();
+        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+    }
+
+    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+
+    public void Redraw()
+    {
+        var open = ZYRAbilitySlotText.IsLockOpen(_lockType);
+        _lock?.SetActive(!open);
+        var data = GameManager?.AbilityManager is { IsReady: true } abilities ? abilities.GetActiveAbilityInSlot(_slot) : null;
+        _abilityMaskIcon?.SetActive(data != null);
+        _abilityIcon?.GameObject.SetActive(data != null);
+        if (data != null) ZYRAbilitySlotText.ShowIcon(_abilityIcon, data.UniqueID);
+    }
+
+    private void OnPressed()
+    {
+        if (!ZYRAbilitySlotText.IsLockOpen(_lockType))
+        {
+            InvokeEvent(ZYREventNames.OnClickAbilitySlotLock, ZYREventArg.Of(_lockType));
+            _lockTutorial?.SetActive(true);
+            _hintRoutine.Stop();
+            _hintRoutine = WaitForSeconds(_delay, _hideHint);
+            return;
+        }
+        if (GameManager?.AbilityManager is { IsReady: true } abilities && abilities.GetActiveAbilityInSlot(_slot) != null)
+            InvokeEvent(ZYREventNames.OnClickSwitchAbility, _slot);
+    }
+
+    private void OnClickAbilitySlotLock(ZYREventArg payload)
+    {
+        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
+        _lockTutorial?.SetActive(lockType == _lockType);
+    }
+}
+
+/// <summary>
+/// The switch panel: opens on <see cref="ZYREventNames.OnTrySwitchAbility"/> with the ability waiting for a slot
+/// (every open slot being full); a slot button's choice puts it there in place of the slot's ability and closes it.
+/// </summary>
+public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
+{
+    internal GameObject? _holder;
+    internal ZYRAbilityIconGraphic? _abilityIcon;
+    internal Button? _closeButton;
+
+    private int _uniqueID = -1;
+    private Action<ZYREventArg>? _onTry, _onClickSlot;
+
+    /// <summary>The ability waiting for a slot; -1 before the panel first opens.</summary>
+    public int UniqueID => _uniqueID;
+
+    protected override void OnCreated()
+    {
+        _onTry = OnTrySwitchAbility;
+        _onClickSlot = OnClickSwitchAbility;
+        AddListener(ZYREventNames.OnTrySwitchAbility, _onTry);
+        AddListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot);
+        if (_closeButton != null) _closeButton.OnClick += () => _holder?.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        RemoveListener(ZYREventNames.OnTrySwitchAbility, _onTry!);
+        RemoveListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot!);
+    }
+
+    private void OnTrySwitchAbility(ZYREventArg payload)
+    {
+        if (payload.IsNone) return;
+        _uniqueID = payload.AsInt();
+        var abilities = GameManager?.AbilityManager;
+        if (abilities is { IsReady: true } && abilities.GetAllItemsData() is { } datas)
+            for (var i = 0; i < datas.Count; i++)
+                if (datas[i].UniqueID == _uniqueID)
+                {
+                    ZYRAbilitySlotText.ShowIcon(_abilityIcon, _uniqueID);
+                    break;
+                }
+        _holder?.SetActive(true);
+    }
+
+    private void OnClickSwitchAbility(ZYREventArg payload)
+    {
+        if (payload.IsNone || _holder is { ActiveSelf: false }) return;
+        GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, payload.AsInt());
+        _holder?.SetActive(false);
+        InvokeEvent(ZYREventNames.OnUpdateDescription);
+        InvokeEvent(ZYREventNames.OnSetItemPrefab);
+    }
+}
+
+/// <summary>The text of a slot's lock hint, "Unlocks at {chapter} - {level}", written once when created.</summary>
+public sealed class ZYRAbilityLockHintText : ZYRLogicBehaviour
+{
+    internal Text? _text;
+    internal LockType _lockType;
+
+    protected override void OnCreated()
+    {
+        var stage = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
+        if (stage != null && _text != null) _text.Value = "Unlocks at " + stage;
+    }
+}
