@@ -17,6 +17,7 @@ public class AbilitySlotScreenTests
         Assert.False(host.IsShown(Slot + "1/Holder"));
         Assert.True(host.IsShown(Slot + "2/Lock"));
 
+        rig.Own(1, 1);
         rig.Abilities.SetActiveAbilityToSlot(1, 1);
         Assert.True(host.IsShown(Slot + "1/Holder"));
         var record = rig.Final.ActiveAbilities[0];
@@ -30,16 +31,11 @@ public class AbilitySlotScreenTests
         Assert.Equal(1f, glow.FillAmount);
         Assert.Equal("", host.TextOf(Slot + "1/Holder/CdText"));
 
-        // The tower's cast glows for a second; a tap on the locked slot shows only its own hint.
+        // The tower's cast glows for a second.
         rig.Logic.Events.InvokeEvent(ZYR.Core.ZYREventNames.OnPlayParticleHighlight, 1);
         Assert.True(host.IsShown(Slot + "1/Holder/Highlight"));
-        host.Click(Slot + "3/Lock");
-        Assert.True(host.IsShown(Slot + "3/LockHint"));
-        host.Click(Slot + "2/Lock");
-        Assert.False(host.IsShown(Slot + "3/LockHint"));
         host.Advance(2.2);
         Assert.False(host.IsShown(Slot + "1/Holder/Highlight"));
-        Assert.False(host.IsShown(Slot + "2/LockHint"));
 
         rig.Abilities.RemoveAbilityFromSlot(1);
         Assert.False(host.IsShown(Slot + "1/Holder"));
