@@ -259,7 +259,7 @@ public sealed class ZYRSummonManager
             case SummonType.Companion:
                 return logic?.CompanionManager != null ? logic.CompanionManager.TrySummonRandomItems(summonType, summonAmount) : ManagerMissing(summonType);
             case SummonType.Ability:
-                return ManagerMissing(summonType);
+                return logic?.AbilityManager != null ? logic.AbilityManager.TrySummonRandomItems(summonType, summonAmount) : ManagerMissing(summonType);
             default:
                 return new List<SummonedItemDetail>();
         }
@@ -405,6 +405,7 @@ public sealed class ZYRSummonManager
             SummonType.Weapon => logic?.WeaponManager != null,
             SummonType.Armor => logic?.ArmorManager != null,
             SummonType.Companion => logic?.CompanionManager != null,
+            SummonType.Ability => logic?.AbilityManager != null,
             _ => false,
         };
         if (!hasManager) return false;

@@ -131,8 +131,8 @@ public class SummonManagerTests
         Assert.Equal(0, logic.WeaponManager!.GetAllItemsData().Sum(i => i.AmountData));
         Assert.Equal(saved, rig.SavedText<ZYRSummonData>());
 
-        // A banner without configuration: no payment, only the lookup's report. Abilities have no manager yet:
-        // refused before paying.
+        // A banner without configuration: no payment, only the lookup's report. Without an ability manager (this rig has none),
+        // ability summons are refused before paying.
         score.SetKeyByTag(ScoreTag.YellowTicket, 50);
         score.SetKeyByTag(ScoreTag.PurpleTicket, 50);
         Assert.Null(summon.TrySummonButton(SummonType.Companion, SummonButtonType.Basic));

@@ -42,6 +42,9 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
             case SummonType.Companion when logic?.CompanionManager != null:
                 Fill(summonType, detail, logic.CompanionManager.GetItemData(detail.UniqueID), logic.CompanionManager.GetItemConfig(detail.UniqueID), "CompanionData");
                 break;
+            case SummonType.Ability when logic?.AbilityManager != null:
+                Fill(summonType, detail, logic.AbilityManager.GetItemData(detail.UniqueID), logic.AbilityManager.GetItemConfig(detail.UniqueID), "AbilityData");
+                break;
         }
     }
 
