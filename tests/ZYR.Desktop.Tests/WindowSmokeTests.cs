@@ -18,11 +18,23 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             var shot = Path.Combine(temp.FullName, "last-frame.png");
             var data = Path.Combine(temp.FullName, "data");
-            var (exit, stdout, stderr) = DesktopProcess.Run(xvfb,
-                ["-a", "-s", "-screen 0 1024x1024x24", "dotnet", "exec", DesktopProcess.LocateDll(),
-                 "--frames", "30", "--screenshot", shot, "--data-dir", data]);
-            output.WriteLine(stdout);
-            output.WriteLine(stderr);
+            // A virtual X server that is still starting or already going away (another run's, on the same number)
+            // can refuse the window once; such a start is tried again on a fresh server number.
+            int exit = -1;
+            string stdout = "", stderr = "";
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                var serverNumber = Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                (exit, stdout, stderr) = DesktopProcess.Run(xvfb,
+                    ["-a", "-n", serverNumber, "-s", "-screen 0 1024x1024x24", "dotnet", "exec", DesktopProcess.LocateDll(),
+                     "--frames", "30", "--screenshot", shot, "--data-dir", data]);
+                output.WriteLine(stdout);
+                output.WriteLine(stderr);
+                var displayRefused = (stdout + stderr).Contains("Failed to open display", StringComparison.Ordinal)
+                                     || (stdout + stderr).Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+                if (exit == 0 || !displayRefused) break;
+                output.WriteLine($"the X server refused the window (exit {exit}); trying again");
+            }
 
             Assert.Equal(0, exit);
             Assert.Contains(data, stdout); // the data folder line
