@@ -35,7 +35,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRSummonManager? SummonManager { get; internal set; }
     public ZYRStatManager? StatManager { get; internal set; }
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
-    // PotionManager (joins later)
+    public ZYRPotionManager? PotionManager { get; internal set; }
     public ZYRQuestManager? QuestManager { get; internal set; }
     // CollectionManager (joins later)
     public ZYRTutorialTaskManager? TutorialTaskManager { get; internal set; }
@@ -79,7 +79,9 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         LeaderBoardManager = new ZYRLeaderBoardManager();
         // StoreManager, ReedemManager (join later)
         ScoreManager = new ZYRScoreManager();
-        // DungeonManager, PotionManager, CollectionManager (join later)
+        // DungeonManager (joins later)
+        PotionManager = new ZYRPotionManager();
+        // CollectionManager (joins later)
         TutorialTaskManager = new ZYRTutorialTaskManager();
         // ChapterPassManager (joins later)
         SummonManager = new ZYRSummonManager();

@@ -58,7 +58,7 @@ public static class ZYRConfigKeys
         (ZYRConfigKey.ChapterPassConfig, "chapter_pass_config", null),
         (ZYRConfigKey.CollectionConfig, "collection_config", null),
         (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config", null),
-        (ZYRConfigKey.PotionConfig, "potion_config", null),
+        (ZYRConfigKey.PotionConfig, "potion_config", typeof(ZYR.GameLogic.ZYRPotionConfig)),
         (ZYRConfigKey.ReedemConfig, "reedem_config", null),
     ];
 

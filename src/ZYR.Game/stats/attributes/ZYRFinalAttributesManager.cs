@@ -106,7 +106,8 @@ public sealed class ZYRFinalAttributesManager
     private static double ArmorCombinedBonus() =>
         ZYRGameLogic.Instance?.ArmorManager is { IsReady: true } armors ? armors.GetCombinedBonus() : 0;
     private static double PermanentCollectionReward(StatType statType) => 0; // collection manager: GetPermanentStatRewardData
-    private static double ActivePotionBonus(StatType statType) => 0;         // potion manager: GetActivePotionBonus
+    private static double ActivePotionBonus(StatType statType) =>
+        ZYRGameLogic.Instance?.PotionManager is { } potions ? potions.GetActivePotionBonus(statType) : 0;
 
     /// <summary>The ability in an open slot and its configuration; none for a locked or empty slot.</summary>
     private static (IAbilityAttackData? Data, IAbilityAttackConfig? Config) GetAbilityInSlot(int slot)
