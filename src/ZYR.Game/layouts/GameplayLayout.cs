@@ -15,6 +15,7 @@ internal static class GameplayLayout
         ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
         ShellLayout.Build(world);
         QuestLayout.Build(world);
+        PotionLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
     }

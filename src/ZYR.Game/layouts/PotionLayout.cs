@@ -1,0 +1,136 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The potion buttons, on "PotionCanvas" (between the battle and the shell, so open tab sheets cover them): three
+/// round flask buttons at the right edge of the field (attack red, health green, skill cooldown blue), each with an
+/// information plate on its left (bonus, duration, daily uses). The ready look is an "AD" badge; a running potion
+/// shows its timer under the button and a shrinking ring; a potion whose uses are spent is dimmed with a check.
+/// </summary>
+internal static class PotionLayout
+{
+    public const string CanvasName = "PotionCanvas";
+    public const int SortingOrder = 15;
+
+    public const float ButtonSize = 96;
+    public const float InfoWidth = 250;
+    public const float CanvasWidth = 1080;
+    public const float Gap = 8;
+    public const float RightMargin = 10;
+    public const float FirstY = 250;
+    public const float Spacing = 108;
+
+    private static readonly (StatType Stat, string Name, Color Liquid)[] Potions =
+    [
+        (StatType.Attack, "AttackPotion", ZYRTheme.RedGem),
+        (StatType.Health, "HealthPotion", ZYRTheme.Good),
+        (StatType.SkillCooldown, "CooldownPotion", ZYRTheme.BlueGem),
+    ];
+
+    public static void Build(GameWorld world)
+    {
+        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        for (var i = 0; i < Potions.Length; i++)
+        {
+            var (stat, name, liquid) = Potions[i];
+            BuildPotion(canvas, name, stat, liquid, FirstY + i * Spacing);
+        }
+    }
+
+    private static void BuildPotion(GameObject canvas, string name, StatType stat, Color liquid, float y)
+    {
+        const float width = InfoWidth + Gap + ButtonSize;
+        var cell = canvas.CreateWidget(name);
+        cell.RectTransform().SetTopLeft(CanvasWidth - RightMargin - width, y, width, ButtonSize);
+
+        // The information plate.
+        var info = cell.CreateWidget("Info");
+        info.RectTransform().SetAnchor(0f, 0.5f, 0, 0, InfoWidth, 76);
+        var plate = info.AddComponent<Image>();
+        plate.Color = ZYRTheme.SkyHigh.WithAlpha(0.78f);
+        plate.CornerRadius = 18;
+        plate.BorderColor = liquid.Brightness(0.7f);
+        plate.BorderThickness = 2;
+        plate.RaycastTarget = false;
+        var bonus = Label(info, "Bonus", ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        bonus.RectTransform.SetTopLeft(12, 6, 160, 32);
+        var duration = Label(info, "Duration", ZYRTheme.TextSecondary, HorizontalAlignment.Right);
+        duration.RectTransform.SetTopLeft(InfoWidth - 84, 6, 72, 32);
+        var limit = Label(info, "DailyLimit", ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        limit.RectTransform.SetTopLeft(12, 40, InfoWidth - 24, 32);
+
+        // The round button with its flask.
+        var o = cell.CreateWidget("Button");
+        o.RectTransform().SetAnchor(1f, 0.5f, 0, 0, ButtonSize, ButtonSize);
+        var button = ZYRShellWidgets.Button(o, ZYRTheme.Panel, ButtonSize / 2);
+        o.GetComponent<Image>()!.BorderColor = liquid;
+        button.DisabledBrightness = 1f; // a running potion keeps its colours; the ring and timer tell it apart
+        var flask = o.CreateWidget<ZYRPotionFlaskGraphic>("Flask");
+        flask.Liquid = liquid;
+        flask.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 66, 66);
+
+        var running = o.CreateWidget("Running");
+        running.RectTransform().Stretch();
+        var fill = running.CreateWidget<Image>("Fill");
+        fill.RectTransform.Stretch(-6, -6, -6, -6);
+        fill.Color = liquid.WithAlpha(0.45f);
+        fill.CornerRadius = ButtonSize / 2 + 6;
+        fill.FillMethod = FillMethod.Radial;
+        fill.FillAmount = 1f;
+        fill.RaycastTarget = false;
+        var timerPlate = running.CreateWidget("TimerPlate");
+        timerPlate.RectTransform().SetAnchor(0.5f, 1f, 0, 14, 92, 32);
+        var timerImage = timerPlate.AddComponent<Image>();
+        timerImage.Color = ZYRTheme.SkyHigh;
+        timerImage.CornerRadius = 16;
+        timerImage.BorderColor = liquid;
+        timerImage.BorderThickness = 2;
+        timerImage.RaycastTarget = false;
+        var timer = Label(timerPlate, "Timer", ZYRTheme.Text, HorizontalAlignment.Center, bold: true);
+        timer.RectTransform.Stretch();
+        running.SetActive(false);
+
+        var ready = o.CreateWidget("Ready");
+        ready.RectTransform().SetAnchor(0f, 0f, -8, -6, 48, 28);
+        var readyImage = ready.AddComponent<Image>();
+        readyImage.Color = ZYRTheme.Gold;
+        readyImage.CornerRadius = 14;
+        readyImage.RaycastTarget = false;
+        var ad = Label(ready, "Label", ZYRTheme.SkyHigh, HorizontalAlignment.Center, bold: true);
+        ad.Value = "AD";
+        ad.FontSize = 22;
+        ad.RectTransform.Stretch();
+        ready.SetActive(false);
+
+        var spent = o.CreateWidget("LimitReached");
+        spent.RectTransform().Stretch();
+        var spentImage = spent.AddComponent<Image>();
+        spentImage.Color = ZYRTheme.SkyHigh.WithAlpha(0.62f);
+        spentImage.CornerRadius = ButtonSize / 2;
+        spentImage.RaycastTarget = false;
+        var check = spent.CreateWidget<ZYRQuestIconGraphic>("Check");
+        check.Kind = ZYRQuestIconKind.Check;
+        check.RectTransform.SetAnchor(1f, 1f, 6, 6, 36, 36);
+        spent.SetActive(false);
+
+        var component = cell.AddComponent<ZYRPotionButtonUIComponent>();
+        component._statType = stat;
+        component._adsButton = button;
+        component._readyLook = ready;
+        component._runningHolder = running;
+        component._limitReachedLook = spent;
+        component._timerText = timer;
+        component._durationText = duration;
+        component._bonusText = bonus;
+        component._dailyLimitText = limit;
+        component._fillImage = fill;
+    }
+
+    private static Text Label(GameObject parent, string name, Color colour, HorizontalAlignment align, bool bold = false)
+    {
+        var text = ZYRShellWidgets.Label(parent, name, string.Empty, 24, colour, align, bold);
+        text.RaycastTarget = false;
+        return text;
+    }
+}

@@ -1,0 +1,144 @@
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// One potion's button: a rewarded advert starts the potion. It shows the bonus and duration, the day's uses
+/// ("Daily Limit 1/3") and one of three looks: ready (an advert away), running (timer text and a shrinking fill) or
+/// limit reached. Refreshed when shown, on <see cref="ZYREventNames.OnUpdatePotionTimer"/> of its stat type and one
+/// frame after <see cref="ZYREventNames.OnRefreshDay"/>. Texts are re-written only when their values change.
+/// </summary>
+public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _adsButton;
+    internal GameObject? _readyLook;
+    internal GameObject? _runningHolder;
+    internal GameObject? _limitReachedLook;
+    internal Text? _timerText;
+    internal Text? _durationText;
+    internal Text? _bonusText;
+    internal Text? _dailyLimitText;
+    internal Image? _fillImage;
+    internal StatType _statType;
+
+    private int _fullDuration;
+    private int _shownSeconds = -1;
+    private int _shownUsed = -1;
+    private int _shownLimit = -1;
+    private Action? _onClick;
+    private Action<bool>? _onAdComplete;
+    private Action<ZYREventArg>? _onTimer;
+    private Action<ZYREventArg>? _onRefreshDay;
+    private Action? _refreshIdleLimit;
+
+    /// <summary>The bonus label of a stat type: "ATK", "HP", "Skill CD", otherwise empty.</summary>
+    public static string BonusLabel(StatType statType) => statType switch
+    {
+        StatType.Attack => "ATK",
+        StatType.Health => "HP",
+        StatType.SkillCooldown => "Skill CD",
+        _ => string.Empty,
+    };
+
+    /// <summary>
+    /// The bonus text, "ATK +100%". Attack and health amounts are factors, so what they add is the amount minus one;
+    /// the skill cooldown amount is itself the fraction taken off.
+    /// </summary>
+    public static string BonusText(StatType statType, float amount)
+    {
+        var added = statType is StatType.Attack or StatType.Health ? amount - 1f : amount;
+        var percent = Math.Round(added * 100.0, 1, MidpointRounding.AwayFromZero);
+        return BonusLabel(statType) + " +" + percent.ToString("0.#", CultureInfo.InvariantCulture) + "%";
+    }
+
+    protected override void OnCreated()
+    {
+        _onClick = OnClickAds;
+        _onAdComplete = OnAdComplete;
+        _onTimer = OnUpdatePotionTimer;
+        _onRefreshDay = OnRefreshDay;
+        _refreshIdleLimit = RefreshIdleLimit;
+        if (_adsButton != null) _adsButton.OnClick += _onClick;
+        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
+        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+
+        var potions = GameManager?.PotionManager;
+        if (potions == null) return;
+        _fullDuration = potions.GetPotionConfigSeconds(_statType);
+        var config = potions.GetPotionConfig(_statType);
+        if (config == null)
+        {
+            ZYRLogicReport.Exception($"Potion Config is null!, PotionType = {_statType}");
+            return;
+        }
+        if (_durationText != null) _durationText.Value = ZYRExtension.ConvertSecondsToClockTimeMinute(config.TimeAmountSeconds);
+        if (_bonusText != null) _bonusText.Value = BonusText(_statType, config.PotionBonusAmount);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_adsButton != null && _onClick != null) _adsButton.OnClick -= _onClick;
+        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
+        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+    }
+
+    protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
+
+    private void OnClickAds()
+    {
+        var ads = GameManager?.ShowAdsManager;
+        if (ads == null || _onAdComplete == null) return;
+        ads.TryShowRewardedAd(_onAdComplete);
+    }
+
+    private void OnAdComplete(bool watched)
+    {
+        if (!watched) return;
+        var potions = GameManager?.PotionManager;
+        if (potions == null) return;
+        potions.SetPotionRemainSeconds(_statType);
+        Refresh(potions.GetPotionRemainSeconds(_statType));
+    }
+
+    private void OnUpdatePotionTimer(ZYREventArg payload)
+    {
+        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+    }
+
+    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refreshIdleLimit);
+
+    private void RefreshIdleLimit() => RefreshLimit(running: false);
+
+    /// <summary>Shows <paramref name="seconds"/> left: the advert only when nothing runs, the timer and fill while it does.</summary>
+    internal void Refresh(int seconds)
+    {
+        var running = seconds > 0;
+        if (_adsButton != null) _adsButton.Interactable = !running;
+        _runningHolder?.SetActive(running);
+        if (seconds != _shownSeconds)
+        {
+            _shownSeconds = seconds;
+            if (_timerText != null) _timerText.Value = ZYRExtension.ConvertSecondsToClockTimeMinute(Math.Max(0, seconds));
+            if (_fillImage != null && _fullDuration != 0) _fillImage.FillAmount = (float)seconds / _fullDuration;
+        }
+        RefreshLimit(running);
+    }
+
+    private void RefreshLimit(bool running)
+    {
+        var potions = GameManager?.PotionManager;
+        if (potions == null) return;
+        var used = potions.GetPotionUsedAmount(_statType);
+        var limit = potions.GetLimitPerDay(_statType);
+        if ((used != _shownUsed || limit != _shownLimit) && _dailyLimitText != null)
+        {
+            _shownUsed = used;
+            _shownLimit = limit;
+            _dailyLimitText.Value = string.Format(CultureInfo.InvariantCulture, "Daily Limit {0}/{1}", used, limit);
+        }
+        _readyLook?.SetActive(!running && used < limit);
+        _limitReachedLook?.SetActive(!running && used >= limit);
+    }
+}
