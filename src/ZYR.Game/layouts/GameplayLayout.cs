@@ -14,8 +14,8 @@ internal static class GameplayLayout
         GearLayout.Register();
         ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
         ShellLayout.Build(world);
+        RewardLayout.Build(world);
         QuestLayout.Build(world);
-        PotionLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
     }

@@ -1,0 +1,80 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// A glow on a bottom-bar button that says something is waiting there. It asks its manager once when built and
+/// again each time <see cref="ZYREventNames.OnBottomPanelHighlight"/> names its own <see cref="BottomButtonType"/>;
+/// a highlight for another button leaves it as it is.
+/// </summary>
+public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
+{
+    /// <summary>Shown while lit, hidden otherwise.</summary>
+    internal GameObject? _glow;
+
+    internal BottomButtonType _bottomButtonType;
+
+    private Action<ZYREventArg>? _onHighlight;
+
+    protected override void OnCreated()
+    {
+        _onHighlight = OnHighlight;
+        Refresh();
+        AddListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onHighlight != null) RemoveListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
+    }
+
+    private void OnHighlight(ZYREventArg payload)
+    {
+        if (payload.TryAsEnum<BottomButtonType>(out var type) && type == _bottomButtonType) Refresh();
+    }
+
+    internal void Refresh() => _glow?.SetActive(IsLit());
+
+    protected abstract bool IsLit();
+}
+
+/// <summary>Lit while a weapon can level up or an owned weapon is better than the equipped one.</summary>
+public sealed class ZYRHighlightWeaponUIComponent : ZYRBottomHighlightUIComponent
+{
+    protected override bool IsLit()
+    {
+        var weapons = GameManager?.WeaponManager;
+        return weapons != null && weapons.IsReady && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped());
+    }
+}
+
+/// <summary>Lit while a piece of armour can level up or an owned piece is better than the equipped one.</summary>
+public sealed class ZYRHighlightArmorUIComponent : ZYRBottomHighlightUIComponent
+{
+    protected override bool IsLit()
+    {
+        var armors = GameManager?.ArmorManager;
+        return armors != null && armors.IsReady && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped());
+    }
+}
+
+/// <summary>Lit while a companion can level up, or one is owned and none is equipped.</summary>
+public sealed class ZYRHighlightCompanionUIComponent : ZYRBottomHighlightUIComponent
+{
+    protected override bool IsLit()
+    {
+        var companions = GameManager?.CompanionManager;
+        return companions != null && companions.IsReady && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
+    }
+}
+
+/// <summary>Lit while an open ability slot is free or an ability can level up.</summary>
+public sealed class ZYRHighlightAbilityUIComponent : ZYRBottomHighlightUIComponent
+{
+    protected override bool IsLit()
+    {
+        var abilities = GameManager?.AbilityManager;
+        return abilities != null && abilities.IsReady && (abilities.GetCanEquipAbility() || abilities.GetPotentialUpgradeLevels());
+    }
+}
