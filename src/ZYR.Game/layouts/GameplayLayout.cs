@@ -16,6 +16,7 @@ internal static class GameplayLayout
         ShellLayout.Build(world);
         RewardLayout.Build(world);
         QuestLayout.Build(world);
+        PotionLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
     }
