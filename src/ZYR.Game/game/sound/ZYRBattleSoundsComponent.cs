@@ -4,11 +4,12 @@ namespace ZYR.GameLogic;
 
 /// <summary>
 /// Gives the battle its voice from the events it already raises: a kill, a bought upgrade, a boss entering, a
-/// cleared level, the tower falling, a reward paid. Lives next to the sound component in the gameplay scene.
+/// cleared level, the tower falling (the reward panel plays its own sound). Lives next to the sound component in
+/// the gameplay scene.
 /// </summary>
 public sealed class ZYRBattleSoundsComponent : ZYRLogicBehaviour
 {
-    private Action<ZYREventArg>? _onTask, _onStartSpawn, _onVictory, _onDeath, _onReward;
+    private Action<ZYREventArg>? _onTask, _onStartSpawn, _onVictory, _onDeath;
 
     protected override void OnCreated()
     {
@@ -16,12 +17,10 @@ public sealed class ZYRBattleSoundsComponent : ZYRLogicBehaviour
         _onStartSpawn = OnStartSpawn;
         _onVictory = _ => Play(SoundName.Victory);
         _onDeath = _ => Play(SoundName.Defeat);
-        _onReward = _ => Play(SoundName.RewardPanel);
         AddListener(ZYREventNames.OnAddTaskProgress, _onTask);
         AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn);
         AddListener(ZYREventNames.OnOpenVictoryPanel, _onVictory);
         AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
-        AddListener(ZYREventNames.OnAddScoreTag, _onReward);
     }
 
     protected override void OnDestroyed()
@@ -30,7 +29,6 @@ public sealed class ZYRBattleSoundsComponent : ZYRLogicBehaviour
         RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
         RemoveListener(ZYREventNames.OnOpenVictoryPanel, _onVictory!);
         RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath!);
-        RemoveListener(ZYREventNames.OnAddScoreTag, _onReward!);
     }
 
     private static void OnTaskProgress(ZYREventArg payload)
