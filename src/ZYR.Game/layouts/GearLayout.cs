@@ -162,7 +162,7 @@ internal static class GearLayout
         return page;
     }
 
-    private static GameObject DisabledLook(GameObject parent, string name, string label)
+    internal static GameObject DisabledLook(GameObject parent, string name, string label)
     {
         var o = parent.CreateWidget(name);
         var image = o.AddComponent<Image>();
@@ -276,7 +276,7 @@ internal static class GearLayout
     }
 
     /// <summary>A square marker centred at (x, y) of its card, so that its pulse grows about its middle.</summary>
-    private static void Centred(GameObject o, float x, float y, float size)
+    internal static void Centred(GameObject o, float x, float y, float size)
     {
         var rt = o.RectTransform();
         rt.SetTopLeft(0, 0, size, size);
@@ -284,7 +284,7 @@ internal static class GearLayout
         rt.AnchoredPosition = new Vector2(x, y);
     }
 
-    private static GameObject Badge(GameObject parent, string name, string label, Color colour, float x, float y, float width = 44)
+    internal static GameObject Badge(GameObject parent, string name, string label, Color colour, float x, float y, float width = 44)
     {
         var o = parent.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, y, width, 40);
@@ -299,7 +299,7 @@ internal static class GearLayout
         return o;
     }
 
-    private static (Slider Slider, Text Text) CopiesBar(GameObject parent, float x, float y, float width, float height)
+    internal static (Slider Slider, Text Text) CopiesBar(GameObject parent, float x, float y, float width, float height)
     {
         var track = parent.CreateWidget("Copies");
         track.RectTransform().SetTopLeft(x, y, width, height);
@@ -448,7 +448,7 @@ internal static class GearLayout
 
     // ---- results ----
 
-    private static (ZYRItemsLevelUpPanelUIComponent, ZYRRewardedItemsLevelUpPanelUIComponent) BuildResultPanels(GameObject overlay)
+    internal static (ZYRItemsLevelUpPanelUIComponent, ZYRRewardedItemsLevelUpPanelUIComponent) BuildResultPanels(GameObject overlay)
     {
         var rewardedRoot = overlay.CreateWidget("RewardedLevelUp");
         rewardedRoot.RectTransform().Stretch();

@@ -179,7 +179,8 @@ public abstract class ZYRItemPrefabUIComponent<TData, TConfig> : ZYRItemPrefabUI
 {
     protected abstract IItemManager<TData, TConfig>? ItemManager { get; }
 
-    protected abstract string MissingMessage { get; }
+    /// <summary>What the card reports when its item is missing; none to keep the old look silently.</summary>
+    protected abstract string? MissingMessage { get; }
 
     public override void Refresh()
     {
@@ -189,7 +190,7 @@ public abstract class ZYRItemPrefabUIComponent<TData, TConfig> : ZYRItemPrefabUI
         var config = manager.GetItemConfig(_uniqueID);
         if (data == null || config == null)
         {
-            ZYRLogicReport.Exception(MissingMessage);
+            if (MissingMessage != null) ZYRLogicReport.Exception(MissingMessage);
             return;
         }
         SetItem(manager, data, config);

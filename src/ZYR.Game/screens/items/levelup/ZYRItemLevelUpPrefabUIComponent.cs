@@ -20,7 +20,7 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _rarityText;
     internal ZYRItemRarityPipsGraphic? _rarityPips;
 
-    /// <summary>Fills the entry from the manager of <paramref name="summonType"/>; other kinds (and abilities, until their manager joins) do nothing.</summary>
+    /// <summary>Fills the entry from the manager of <paramref name="summonType"/>; other kinds do nothing.</summary>
     public void SetItemLevelUp(SummonType summonType, int uniqueID, int count)
     {
         var logic = GameManager;
@@ -34,6 +34,9 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
                 break;
             case SummonType.Companion when logic?.CompanionManager != null:
                 LevelUpItem(logic.CompanionManager, summonType, uniqueID, count);
+                break;
+            case SummonType.Ability when logic?.AbilityManager != null:
+                LevelUpItem(logic.AbilityManager, summonType, uniqueID, count);
                 break;
         }
     }
