@@ -12,6 +12,7 @@ internal static class GameplayLayout
         AbilitySlotsLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
         GearLayout.Register();
+        AbilityTabLayout.Register();
         ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
         ShellLayout.Build(world);
         RewardLayout.Build(world);
