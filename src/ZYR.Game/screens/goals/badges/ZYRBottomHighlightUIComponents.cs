@@ -69,12 +69,24 @@ public sealed class ZYRHighlightCompanionUIComponent : ZYRBottomHighlightUICompo
     }
 }
 
-/// <summary>Lit while an open ability slot is free or an ability can level up.</summary>
+/// <summary>
+/// Lit while an owned ability waits for a free open slot, or an ability can level up. A free slot alone does not
+/// light it: with no ability to place the dot would ask for something the player cannot do.
+/// </summary>
 public sealed class ZYRHighlightAbilityUIComponent : ZYRBottomHighlightUIComponent
 {
     protected override bool IsLit()
     {
         var abilities = GameManager?.AbilityManager;
-        return abilities != null && abilities.IsReady && (abilities.GetCanEquipAbility() || abilities.GetPotentialUpgradeLevels());
+        if (abilities == null || !abilities.IsReady) return false;
+        return (abilities.GetCanEquipAbility() && HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels();
+    }
+
+    private static bool HasOwnedAbilityOutOfSlot(ZYRAbilityManager abilities)
+    {
+        var datas = abilities.GetAllItemsData();
+        for (var i = 0; i < datas.Count; i++)
+            if (datas[i] != null && datas[i].GetIsUnLockItem() && !datas[i].IsActiveData) return true;
+        return false;
     }
 }
