@@ -204,37 +204,8 @@ internal static class AbilityTabLayout
 
     private static void BuildDescription(GameObject page)
     {
-        var o = page.CreateWidget("Description");
-        o.RectTransform().SetTopLeft(16, 0, Canvas.ReferenceWidth - 32, 344);
-        var bg = o.AddComponent<Image>();
-        bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
-        bg.CornerRadius = 24;
-        bg.RaycastTarget = false;
-
-        var frame = o.CreateWidget<ZYRRarityFrameGraphic>("Frame");
-        frame.RectTransform.SetTopLeft(20, 18, 200, 200);
-        frame.CornerRadius = 26;
-        var icon = o.CreateWidget<ZYRAbilityIconGraphic>("Icon");
-        icon.RectTransform.SetTopLeft(40, 38, 160, 160);
-        var lockCover = o.CreateWidget("Lock");
-        lockCover.RectTransform().SetTopLeft(20, 18, 200, 200);
-        var lockImage = lockCover.AddComponent<Image>();
-        lockImage.Color = Cover;
-        lockImage.CornerRadius = 26;
-        lockImage.RaycastTarget = false;
-        ZYRShellWidgets.Icon(lockCover, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 80, 80);
-        var badge = o.CreateWidget<ZYRRarityFrameGraphic>("RarityBadge");
-        badge.RectTransform.SetTopLeft(20, 228, 200, 48);
-        var rarity = ZYRShellWidgets.Label(badge.GameObject, "Rarity", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
-        rarity.RectTransform.Stretch();
-        var pips = o.CreateWidget<ZYRItemRarityPipsGraphic>("Pips");
-        pips.RectTransform.SetTopLeft(30, 284, 180, 22);
-
-        var name = ZYRShellWidgets.Label(o, "Name", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        name.RectTransform.SetTopLeft(244, 14, 500, 58);
-        var level = ZYRShellWidgets.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        level.RectTransform.SetTopLeft(244, 78, 150, 44);
-        var (slider, sliderText) = GearLayout.CopiesBar(o, 400, 82, 320, 38);
+        var parts = GearLayout.DescriptionCard<ZYRAbilityIconGraphic>(page, new Rect(40, 38, 160, 160), out var icon);
+        var o = parts.Root;
 
         var damage = ZYRShellWidgets.Label(o, "Damage", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         damage.RectTransform.SetTopLeft(244, 132, 520, 150);
@@ -248,40 +219,12 @@ internal static class AbilityTabLayout
         var cooldown = ZYRShellWidgets.Label(o, "Cooldown", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         cooldown.RectTransform.SetTopLeft(560, 288, 200, 44);
 
-        var equip = o.CreateWidget("EquipButton");
-        equip.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
-        var equipButton = ZYRShellWidgets.Button(equip, ZYRTheme.BlueGem);
-        var equipText = ZYRShellWidgets.Label(equip, "Label", "Equip", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true);
-        equipText.RectTransform.Stretch();
-        var equipOff = GearLayout.DisabledLook(o, "EquipDisabled", "Equip");
-        equipOff.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
-        var up = o.CreateWidget("LevelUpButton");
-        up.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
-        var upButton = ZYRShellWidgets.Button(up, ZYRTheme.Good);
-        ZYRShellWidgets.Label(up, "Label", "Level up", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
-        var upOff = GearLayout.DisabledLook(o, "LevelUpDisabled", "Level up");
-        upOff.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
-
         var d = o.AddComponent<ZYRAbilityDescriptionUIComponent>();
         d._abilityDescriptionText = damage;
         d._abilityAoeRangeText = range;
         d._abilityCooldown = cooldown;
         d._abilityIcon = icon;
         d._summonType = SummonType.Ability;
-        d._lockItem = lockCover;
-        d._equipButton = equipButton;
-        d._equipButtonText = equipText;
-        d._disableEquipButton = equipOff;
-        d._itemLevelText = level;
-        d._itemLevelSlider = slider;
-        d._levelSliderText = sliderText;
-        d._levelUpButton = upButton;
-        d._disableLevelUpButton = upOff;
-        d._itemNameText = name;
-        d._bgImage = frame;
-        d._rarityImage = badge;
-        d._rarityText = rarity;
-        d._rarityPips = pips;
-        d._rarityBgColors = ZYRRarityColors.DefaultTable();
+        parts.Fill(d);
     }
 }

@@ -321,53 +321,104 @@ internal static class GearLayout
         return (slider, text);
     }
 
-    private static void BuildDescription(GameObject page, SummonType kind, ZYRRewardedItemsLevelUpPanelUIComponent rewarded)
+    /// <summary>The widgets every item description shares: the card, the framed picture with its lock cover,
+    /// the rarity badge and pips, name, level, copies bar, and the equip and level-up buttons (each with its dimmed look).</summary>
+    internal sealed class DescriptionParts
     {
+        public GameObject Root = null!;
+        public GameObject Lock = null!;
+        public ZYRRarityFrameGraphic Frame = null!;
+        public ZYRRarityFrameGraphic Badge = null!;
+        public Text Rarity = null!;
+        public ZYRItemRarityPipsGraphic Pips = null!;
+        public Text Name = null!;
+        public Text Level = null!;
+        public Slider CopiesSlider = null!;
+        public Text CopiesText = null!;
+        public Button Equip = null!;
+        public Text EquipText = null!;
+        public GameObject EquipOff = null!;
+        public Button LevelUp = null!;
+        public GameObject LevelUpOff = null!;
+
+        /// <summary>Hands the shared widgets to a description component.</summary>
+        public void Fill(ZYRItemDescriptionUIComponent d)
+        {
+            d._lockItem = Lock;
+            d._equipButton = Equip;
+            d._equipButtonText = EquipText;
+            d._disableEquipButton = EquipOff;
+            d._itemLevelText = Level;
+            d._itemLevelSlider = CopiesSlider;
+            d._levelSliderText = CopiesText;
+            d._levelUpButton = LevelUp;
+            d._disableLevelUpButton = LevelUpOff;
+            d._itemNameText = Name;
+            d._bgImage = Frame;
+            d._rarityImage = Badge;
+            d._rarityText = Rarity;
+            d._rarityPips = Pips;
+            d._rarityBgColors = ZYRRarityColors.DefaultTable();
+        }
+    }
+
+    /// <summary>Builds the shared description widgets; <paramref name="icon"/> is made between the frame and its lock cover.</summary>
+    internal static DescriptionParts DescriptionCard<TIcon>(GameObject page, Rect iconRect, out TIcon icon) where TIcon : UiComponent, new()
+    {
+        var p = new DescriptionParts();
         var o = page.CreateWidget("Description");
+        p.Root = o;
         o.RectTransform().SetTopLeft(16, 0, Canvas.ReferenceWidth - 32, 344);
         var bg = o.AddComponent<Image>();
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
         bg.CornerRadius = 24;
         bg.RaycastTarget = false;
 
-        var frame = o.CreateWidget<ZYRRarityFrameGraphic>("Frame");
-        frame.RectTransform.SetTopLeft(20, 18, 200, 200);
-        frame.CornerRadius = 26;
-        var icon = o.CreateWidget<ZYRItemIconGraphic>("Icon");
-        icon.RectTransform.SetTopLeft(30, 28, 180, 180);
-        var lockCover = o.CreateWidget("Lock");
-        lockCover.RectTransform().SetTopLeft(20, 18, 200, 200);
-        var lockImage = lockCover.AddComponent<Image>();
+        p.Frame = o.CreateWidget<ZYRRarityFrameGraphic>("Frame");
+        p.Frame.RectTransform.SetTopLeft(20, 18, 200, 200);
+        p.Frame.CornerRadius = 26;
+        icon = o.CreateWidget<TIcon>("Icon");
+        icon.RectTransform.SetTopLeft(iconRect.X, iconRect.Y, iconRect.Width, iconRect.Height);
+        p.Lock = o.CreateWidget("Lock");
+        p.Lock.RectTransform().SetTopLeft(20, 18, 200, 200);
+        var lockImage = p.Lock.AddComponent<Image>();
         lockImage.Color = Cover;
         lockImage.CornerRadius = 26;
         lockImage.RaycastTarget = false;
-        ZYRShellWidgets.Icon(lockCover, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 80, 80);
-        var badge = o.CreateWidget<ZYRRarityFrameGraphic>("RarityBadge");
-        badge.RectTransform.SetTopLeft(20, 228, 200, 48);
-        var rarity = ZYRShellWidgets.Label(badge.GameObject, "Rarity", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
-        rarity.RectTransform.Stretch();
-        var pips = o.CreateWidget<ZYRItemRarityPipsGraphic>("Pips");
-        pips.RectTransform.SetTopLeft(30, 284, 180, 22);
+        ZYRShellWidgets.Icon(p.Lock, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 80, 80);
+        p.Badge = o.CreateWidget<ZYRRarityFrameGraphic>("RarityBadge");
+        p.Badge.RectTransform.SetTopLeft(20, 228, 200, 48);
+        p.Rarity = ZYRShellWidgets.Label(p.Badge.GameObject, "Rarity", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        p.Rarity.RectTransform.Stretch();
+        p.Pips = o.CreateWidget<ZYRItemRarityPipsGraphic>("Pips");
+        p.Pips.RectTransform.SetTopLeft(30, 284, 180, 22);
 
-        var name = ZYRShellWidgets.Label(o, "Name", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        name.RectTransform.SetTopLeft(244, 14, 500, 58);
-        var level = ZYRShellWidgets.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        level.RectTransform.SetTopLeft(244, 78, 150, 44);
-        var (slider, sliderText) = CopiesBar(o, 400, 82, 320, 38);
+        p.Name = ZYRShellWidgets.Label(o, "Name", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        p.Name.RectTransform.SetTopLeft(244, 14, 500, 58);
+        p.Level = ZYRShellWidgets.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        p.Level.RectTransform.SetTopLeft(244, 78, 150, 44);
+        (p.CopiesSlider, p.CopiesText) = CopiesBar(o, 400, 82, 320, 38);
 
         var equip = o.CreateWidget("EquipButton");
         equip.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
-        var equipButton = ZYRShellWidgets.Button(equip, ZYRTheme.BlueGem);
-        var equipText = ZYRShellWidgets.Label(equip, "Label", "Equip", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true);
-        equipText.RectTransform.Stretch();
-        var equipOff = DisabledLook(o, "EquipDisabled", "Equip");
-        equipOff.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
+        p.Equip = ZYRShellWidgets.Button(equip, ZYRTheme.BlueGem);
+        p.EquipText = ZYRShellWidgets.Label(equip, "Label", "Equip", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true);
+        p.EquipText.RectTransform.Stretch();
+        p.EquipOff = DisabledLook(o, "EquipDisabled", "Equip");
+        p.EquipOff.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
         var up = o.CreateWidget("LevelUpButton");
         up.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
-        var upButton = ZYRShellWidgets.Button(up, ZYRTheme.Good);
+        p.LevelUp = ZYRShellWidgets.Button(up, ZYRTheme.Good);
         ZYRShellWidgets.Label(up, "Label", "Level up", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
-        var upOff = DisabledLook(o, "LevelUpDisabled", "Level up");
-        upOff.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
+        p.LevelUpOff = DisabledLook(o, "LevelUpDisabled", "Level up");
+        p.LevelUpOff.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
+        return p;
+    }
+
+    private static void BuildDescription(GameObject page, SummonType kind, ZYRRewardedItemsLevelUpPanelUIComponent rewarded)
+    {
+        var parts = DescriptionCard<ZYRItemIconGraphic>(page, new Rect(30, 28, 180, 180), out var icon);
+        var o = parts.Root;
 
         ZYRItemDescriptionUIComponent d;
         if (kind == SummonType.Companion)
@@ -404,22 +455,8 @@ internal static class GearLayout
             }
         }
         d._summonType = kind;
-        d._lockItem = lockCover;
-        d._equipButton = equipButton;
-        d._equipButtonText = equipText;
-        d._disableEquipButton = equipOff;
-        d._itemLevelText = level;
-        d._itemLevelSlider = slider;
-        d._levelSliderText = sliderText;
-        d._levelUpButton = upButton;
-        d._disableLevelUpButton = upOff;
+        parts.Fill(d);
         d._itemImage = icon;
-        d._itemNameText = name;
-        d._bgImage = frame;
-        d._rarityImage = badge;
-        d._rarityText = rarity;
-        d._rarityPips = pips;
-        d._rarityBgColors = ZYRRarityColors.DefaultTable();
     }
 
     private static Text Line(GameObject o, string name, float y, Color colour, bool bold)
