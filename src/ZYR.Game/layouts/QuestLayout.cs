@@ -15,8 +15,6 @@ internal static class QuestLayout
 {
     public const string CanvasName = "QuestCanvas";
     public const string ButtonCanvasName = "QuestButtonCanvas";
-    private const int ButtonSortingOrder = 15;
-    public const int SortingOrder = 40;
 
     public const float CardWidth = 1000;
     public const float CardHeight = 1480;
@@ -39,9 +37,9 @@ internal static class QuestLayout
 
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Quests).GameObject;
         // The button sits on a canvas of its own between the battle and the shell, so open tab sheets cover it.
-        var open = BuildQuestButton(world.CreateCanvas(ButtonCanvasName, ButtonSortingOrder).GameObject);
+        var open = BuildQuestButton(world.CreateCanvas(ButtonCanvasName, ZYRSortingOrders.FieldWidgets).GameObject);
         var lists = BuildPanel(canvas);
         open._panel = lists.Panel;
 
@@ -54,7 +52,7 @@ internal static class QuestLayout
     {
         var o = canvas.CreateWidget("QuestButton");
         o.RectTransform().SetTopLeft(ButtonX, ButtonY, ButtonSize, ButtonSize);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.Panel, ButtonSize / 2);
+        var button = ZYRKit.Button(o, ZYRTheme.Panel, ButtonSize / 2);
         o.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         var icon = o.CreateWidget<ZYRQuestIconGraphic>("Icon");
         icon.Kind = ZYRQuestIconKind.Scroll;
@@ -66,7 +64,7 @@ internal static class QuestLayout
         labelBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.8f);
         labelBg.CornerRadius = 17;
         labelBg.RaycastTarget = false;
-        ZYRShellWidgets.Label(label, "Text", "Quests", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(label, "Text", "Quests", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         var dot = BadgeDot(o, "Badge", 30);
         var badge = o.AddComponent<ZYRQuestBadgeUIComponent>();
@@ -107,16 +105,16 @@ internal static class QuestLayout
 
         var card = panel.CreateWidget("Card");
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, CardWidth, CardHeight);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
+        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
         var cardIcon = card.CreateWidget<ZYRQuestIconGraphic>("Icon");
         cardIcon.Kind = ZYRQuestIconKind.Scroll;
         cardIcon.RectTransform.SetTopLeft(36, 30, 76, 76);
-        ZYRShellWidgets.Label(card, "Heading", "Quests", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        ZYRKit.Label(card, "Heading", "Quests", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 28, 600, 84);
 
         var close = card.CreateWidget("CloseButton");
         close.RectTransform().SetAnchor(1f, 0f, -24, 24, 88, 88);
-        var closeButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
+        var closeButton = ZYRKit.Button(close, ZYRTheme.Danger);
         var cross = close.CreateWidget<ZYRQuestIconGraphic>("Icon");
         cross.Kind = ZYRQuestIconKind.Cross;
         cross.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 48, 48);
@@ -131,7 +129,7 @@ internal static class QuestLayout
 
         var repeat = card.CreateWidget("RepeatHolder");
         repeat.RectTransform().Stretch(0, 236, 0, 0);
-        var caption = ZYRShellWidgets.Label(repeat, "Caption", "Claim again every time you reach the goal",
+        var caption = ZYRKit.Label(repeat, "Caption", "Claim again every time you reach the goal",
             ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
         caption.RectTransform.SetTopLeft(36, 0, CardWidth - 72, 72);
         var repeatContent = BuildList(repeat, out var repeatScroll);
@@ -164,8 +162,8 @@ internal static class QuestLayout
     {
         var o = card.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, 130, 300, 84);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.PanelBorder, 20);
-        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var button = ZYRKit.Button(o, ZYRTheme.PanelBorder, 20);
+        ZYRKit.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         var off = o.CreateWidget("Off");
         off.RectTransform().Stretch();
         var offImage = off.AddComponent<Image>();
@@ -191,8 +189,8 @@ internal static class QuestLayout
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
         bg.CornerRadius = 20;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(header, "Icon", ZYRIconKind.Hourglass).RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
-        var timer = ZYRShellWidgets.Label(header, "Timer", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
+        ZYRKit.Icon(header, "Icon", ZYRIconKind.Hourglass).RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
+        var timer = ZYRKit.Label(header, "Timer", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
         timer.RectTransform.Stretch(76, 0, 280, 0);
 
         var marker = header.CreateWidget("Completed");
@@ -205,7 +203,7 @@ internal static class QuestLayout
         check.Kind = ZYRQuestIconKind.Check;
         check.Color = ZYRTheme.SkyHigh;
         check.RectTransform.SetAnchor(0, 0.5f, 8, 0, 42, 42);
-        ZYRShellWidgets.Label(marker, "Label", "Completed", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true)
+        ZYRKit.Label(marker, "Label", "Completed", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true)
             .RectTransform.Stretch(52, 0, 8, 0);
         marker.SetActive(false);
 
@@ -266,7 +264,7 @@ internal static class QuestLayout
         completeImage.BorderColor = ZYRTheme.Gold;
         completeImage.BorderThickness = 4;
 
-        var title = ZYRShellWidgets.Label(row, "Title", quest.Title ?? string.Empty, ZYRTheme.Body, ZYRTheme.Text,
+        var title = ZYRKit.Label(row, "Title", quest.Title ?? string.Empty, ZYRTheme.Body, ZYRTheme.Text,
             HorizontalAlignment.Left, bold: true);
         title.RectTransform.SetTopLeft(24, 16, 690, 48);
 
@@ -288,9 +286,9 @@ internal static class QuestLayout
 
         var reward = row.CreateWidget("Reward");
         reward.RectTransform().SetTopLeft(516, 76, 190, 52);
-        var rewardIcon = ZYRShellWidgets.Icon(reward, "Icon", ZYRIcons.ForScoreTag(quest.ScoreReward?.ScoreTag ?? ScoreTag.None));
+        var rewardIcon = ZYRKit.Icon(reward, "Icon", ZYRIcons.ForScoreTag(quest.ScoreReward?.ScoreTag ?? ScoreTag.None));
         rewardIcon.RectTransform.SetAnchor(0, 0.5f, 0, 0, 48, 48);
-        var rewardText = ZYRShellWidgets.Label(reward, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var rewardText = ZYRKit.Label(reward, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         rewardText.RectTransform.Stretch(58, 0, 0, 0);
 
         var claim = ActionButton(row, "ClaimButton", "Claim", ZYRTheme.Good);
@@ -299,7 +297,7 @@ internal static class QuestLayout
 
         var inProgress = row.CreateWidget("InProgress");
         inProgress.RectTransform().SetAnchor(1f, 0.5f, -18, 0, 220, 96);
-        var inProgressText = ZYRShellWidgets.Label(inProgress, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true);
+        var inProgressText = ZYRKit.Label(inProgress, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true);
         inProgressText.RectTransform.Stretch();
         inProgress.SetActive(false);
 
@@ -313,8 +311,8 @@ internal static class QuestLayout
         plate.BorderColor = ZYRTheme.Gold.Brightness(0.7f);
         plate.BorderThickness = 3;
         plate.RaycastTarget = false;
-        ZYRShellWidgets.Icon(hint, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0, 0.5f, 12, 0, 44, 44);
-        var hintText = ZYRShellWidgets.Label(hint, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Icon(hint, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0, 0.5f, 12, 0, 44, 44);
+        var hintText = ZYRKit.Label(hint, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         hintText.RectTransform.Stretch(64, 0, 8, 0);
 
         ZYRQuestPrefabUIComponent component;
@@ -362,8 +360,8 @@ internal static class QuestLayout
     {
         var o = row.CreateWidget(name);
         o.RectTransform().SetAnchor(1f, 0.5f, -18, 0, 220, 96);
-        var button = ZYRShellWidgets.Button(o, colour);
-        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var button = ZYRKit.Button(o, colour);
+        ZYRKit.Label(o, "Label", label, ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         o.SetActive(false);
         return button;
     }

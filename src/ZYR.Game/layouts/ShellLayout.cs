@@ -10,14 +10,6 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ShellLayout
 {
-    public const int ShellSortingOrder = 20;
-    public const int OverlaySortingOrder = 60;
-    public const int TouchSortingOrder = 200;
-
-    public const float TopBarHeight = 140;
-    public const float BottomBarHeight = 160;
-    public const float TabWidth = 180;
-
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
 
@@ -43,12 +35,12 @@ internal static class ShellLayout
 
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas("ShellCanvas", ShellSortingOrder);
+        var canvas = world.CreateCanvas("ShellCanvas", ZYRSortingOrders.Shell);
         var root = canvas.GameObject;
-        var overlay = world.CreateCanvas("ShellOverlayCanvas", OverlaySortingOrder).GameObject;
+        var overlay = world.CreateCanvas("ShellOverlayCanvas", ZYRSortingOrders.ShellOverlay).GameObject;
 
         BuildTutorialBar(root);
-        var stats = ZYRStatsPanelLayout.Build(root, BottomBarHeight);
+        var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
         BuildBottomBar(root, stats);
         var settings = BuildSettingsPanel(overlay);
         BuildTopBar(root, settings);
@@ -83,7 +75,7 @@ internal static class ShellLayout
 
     private static void BuildTouchLayer(GameWorld world)
     {
-        var touch = world.CreateCanvas("TouchCanvas", TouchSortingOrder).GameObject;
+        var touch = world.CreateCanvas("TouchCanvas", ZYRSortingOrders.Touch).GameObject;
         touch.AddComponent<CanvasGroup>().IgnoresTouches = true;
         var holder = touch.CreateWidget("Particles");
         holder.RectTransform().Stretch();
@@ -94,7 +86,7 @@ internal static class ShellLayout
     private static void BuildTopBar(GameObject root, GameObject settingsPanel)
     {
         var bar = root.CreateWidget("TopBar");
-        bar.RectTransform().StretchTop(0, TopBarHeight);
+        bar.RectTransform().StretchTop(0, ZYRTheme.TopBarHeight);
         var bg = bar.AddComponent<Image>();
         bg.Color = ZYRTheme.Panel.WithAlpha(0.92f);
         bg.BorderColor = ZYRTheme.PanelBorder;
@@ -106,8 +98,8 @@ internal static class ShellLayout
         coinsBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
         coinsBg.CornerRadius = 52;
         coinsBg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(coins, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0, 0.5f, 8, 0, 90, 90);
-        var coinsText = ZYRShellWidgets.Label(coins, "Amount", "0", ZYRTheme.Heading, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Icon(coins, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0, 0.5f, 8, 0, 90, 90);
+        var coinsText = ZYRKit.Label(coins, "Amount", "0", ZYRTheme.Heading, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         coinsText.RectTransform.Stretch(112, 0, 16, 0);
         coins.AddComponent<ZYRCoinsDisplayUIComponent>()._coinsAmountText = coinsText;
 
@@ -117,8 +109,8 @@ internal static class ShellLayout
 
         var settings = bar.CreateWidget("SettingsButton");
         settings.RectTransform().SetAnchor(1f, 0.5f, -16, 0, 96, 96);
-        var settingsButton = ZYRShellWidgets.Button(settings, ZYRTheme.PanelBorder, 20);
-        ZYRShellWidgets.Icon(settings, "Icon", ZYRIconKind.Cog).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 52, 52);
+        var settingsButton = ZYRKit.Button(settings, ZYRTheme.PanelBorder, 20);
+        ZYRKit.Icon(settings, "Icon", ZYRIconKind.Cog).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 52, 52);
         var open = settings.AddComponent<ZYRSettingsButtonUIComponent>();
         open._button = settingsButton;
         open._panel = settingsPanel;
@@ -132,8 +124,8 @@ internal static class ShellLayout
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
         bg.CornerRadius = 40;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetAnchor(0, 0.5f, 6, 0, 64, 64);
-        var text = ZYRShellWidgets.Label(o, "Amount", "0", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetAnchor(0, 0.5f, 6, 0, 64, 64);
+        var text = ZYRKit.Label(o, "Amount", "0", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         text.RectTransform.Stretch(76, 0, 10, 0);
         var display = o.AddComponent<ZYRScoreTagDisplayUIComponent>();
         display._scoreTag = tag;
@@ -143,7 +135,7 @@ internal static class ShellLayout
     private static void BuildBottomBar(GameObject root, GameObject statsPanel)
     {
         var bar = root.CreateWidget("BottomBar");
-        bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, BottomBarHeight);
+        bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, ZYRTheme.BottomBarHeight);
         var bg = bar.AddComponent<Image>();
         bg.Color = ZYRTheme.Panel;
         bg.BorderColor = ZYRTheme.PanelBorder;
@@ -152,9 +144,9 @@ internal static class ShellLayout
         {
             var (type, label, icon, featureLock) = Tabs[i];
             var panel = type == BottomButtonType.Stats ? statsPanel
-                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, BottomBarHeight) : null;
+                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
             if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
-            BuildTab(bar, type, label, icon, featureLock, i * TabWidth, panel);
+            BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);
         }
     }
 
@@ -162,7 +154,7 @@ internal static class ShellLayout
         float x, GameObject? panel)
     {
         var o = bar.CreateWidget(type + "Tab");
-        o.RectTransform().SetTopLeft(x + 4, 6, TabWidth - 8, BottomBarHeight - 12);
+        o.RectTransform().SetTopLeft(x + 4, 6, ZYRTheme.TabWidth - 8, ZYRTheme.BottomBarHeight - 12);
         var image = o.AddComponent<Image>();
         image.CornerRadius = 20;
         var button = o.AddComponent<Button>();
@@ -176,10 +168,10 @@ internal static class ShellLayout
         activeImage.BorderThickness = 3;
         activeImage.RaycastTarget = false;
 
-        var icon = ZYRShellWidgets.Icon(o, "Icon", iconKind);
+        var icon = ZYRKit.Icon(o, "Icon", iconKind);
         icon.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 84, 84);
-        var text = ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
-        text.RectTransform.SetAnchor(0.5f, 1f, 0, -10, TabWidth - 8, 36);
+        var text = ZYRKit.Label(o, "Label", label, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        text.RectTransform.SetAnchor(0.5f, 1f, 0, -10, ZYRTheme.TabWidth - 8, 36);
 
         var tab = o.AddComponent<ZYRBottomPanelButtonUIComponent>();
         tab._bottomButtonType = type;
@@ -204,9 +196,9 @@ internal static class ShellLayout
         image.Color = ZYRTheme.SkyHigh;
         image.CornerRadius = 20;
         image.RaycastTarget = false;
-        ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 22, 60, 60);
-        chapterLevel = ZYRShellWidgets.Label(cover, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true);
-        chapterLevel.RectTransform.SetAnchor(0.5f, 1f, 0, -12, TabWidth - 8, 36);
+        ZYRKit.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 22, 60, 60);
+        chapterLevel = ZYRKit.Label(cover, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true);
+        chapterLevel.RectTransform.SetAnchor(0.5f, 1f, 0, -12, ZYRTheme.TabWidth - 8, 36);
         return cover;
     }
 
@@ -221,8 +213,8 @@ internal static class ShellLayout
         image.BorderColor = ZYRTheme.Gold;
         image.BorderThickness = 3;
         image.RaycastTarget = false;
-        ZYRShellWidgets.Label(popUp, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 6, 280, 34);
-        var hintText = ZYRShellWidgets.Label(popUp, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
+        ZYRKit.Label(popUp, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 6, 280, 34);
+        var hintText = ZYRKit.Label(popUp, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
         hintText.RectTransform.SetAnchor(0.5f, 1f, 0, -4, 280, 42);
         var component = tab.AddComponent<ZYRLockTutorialOpenUIComponent>();
         component._lockType = lockType;
@@ -248,8 +240,8 @@ internal static class ShellLayout
     {
         var bar = root.CreateWidget("TutorialBar");
         bar.RectTransform().SetTopLeft(16, 1268, Canvas.ReferenceWidth - 32, 84);
-        ZYRShellWidgets.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), 24);
-        var title = ZYRShellWidgets.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), 24);
+        var title = ZYRKit.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         title.RectTransform.SetTopLeft(24, 6, 640, 38);
         var track = bar.CreateWidget("ProgressBar");
         track.RectTransform().SetTopLeft(24, 50, 500, 24);
@@ -264,12 +256,12 @@ internal static class ShellLayout
         slider.Interactable = false;
         slider.DisabledBrightness = 1f;
         slider.FillImage = fill;
-        var progress = ZYRShellWidgets.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        var progress = ZYRKit.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         progress.RectTransform.SetTopLeft(540, 44, 150, 36);
 
         var claim = bar.CreateWidget("ClaimButton");
         claim.RectTransform().SetAnchor(1f, 0.5f, -10, 0, 300, 68);
-        var claimButton = ZYRShellWidgets.Button(claim, ZYRTheme.Good, 20);
+        var claimButton = ZYRKit.Button(claim, ZYRTheme.Good, 20);
         var glow = claim.CreateWidget("Glow");
         glow.RectTransform().Stretch(-6, -6, -6, -6);
         var glowImage = glow.AddComponent<Image>();
@@ -283,9 +275,9 @@ internal static class ShellLayout
         shine._material = glow.GetComponent<ZYRShineGraphic>();
         shine._delay = 1.5f;
         shine._duration = 1.2f;
-        var icon = ZYRShellWidgets.Icon(claim, "RewardIcon", ZYRIconKind.Coin);
+        var icon = ZYRKit.Icon(claim, "RewardIcon", ZYRIconKind.Coin);
         icon.RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
-        var reward = ZYRShellWidgets.Label(claim, "Reward", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
+        var reward = ZYRKit.Label(claim, "Reward", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
         reward.RectTransform.Stretch(66, 0, 10, 0);
 
         var component = bar.AddComponent<ZYRTutorialTaskUIComponent>();
@@ -312,14 +304,14 @@ internal static class ShellLayout
 
         var card = panel.CreateWidget("Card");
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 640);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
-        ZYRShellWidgets.Label(card, "Heading", "Settings", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
+        ZYRKit.Label(card, "Heading", "Settings", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 40, 760, 90);
         var switches = panel.AddComponent<ZYRSettingsUIComponent>();
         (switches._sfxButton, switches._sfxStatusIndicator) = SoundSwitch(card, "SfxSwitch", "Sound effects", 150);
         (switches._musicButton, switches._musicStatusIndicator) = SoundSwitch(card, "MusicSwitch", "Music", 250);
         (switches._uiButton, switches._uiStatusIndicator) = SoundSwitch(card, "UiSwitch", "Interface sounds", 350);
-        var close = LoaderLayout.MakeButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
+        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
         var quit = panel.AddComponent<ZYRSettingsQuitButtonUIComponent>();
         quit._quitButton = close;
         quit._quitBGButton = dimButton;
@@ -333,7 +325,7 @@ internal static class ShellLayout
     {
         var row = card.CreateWidget(name);
         row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 80);
-        ZYRShellWidgets.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
+        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
             .RectTransform.Stretch(0, 0, 240, 0);
         var toggle = row.CreateWidget("Toggle");
         toggle.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 200, 72);
@@ -343,14 +335,14 @@ internal static class ShellLayout
         track.BorderColor = ZYRTheme.PanelBorder;
         track.BorderThickness = 3;
         var button = toggle.AddComponent<Button>();
-        ZYRShellWidgets.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(100, 0, 0, 0);
+        ZYRKit.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(100, 0, 0, 0);
         var on = toggle.CreateWidget("On");
         on.RectTransform().Stretch(4, 4, 4, 4);
         var knob = on.AddComponent<Image>();
         knob.Color = ZYRTheme.Good;
         knob.CornerRadius = 32;
         knob.RaycastTarget = false;
-        ZYRShellWidgets.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
         return (button, on);
     }
 }

@@ -41,7 +41,7 @@ internal static class ZYRStatsPanelLayout
 
         var sheet = panel.CreateWidget("Sheet");
         sheet.RectTransform().Stretch(0, SheetClosed, 0, 0);
-        ZYRShellWidgets.Panel(sheet, ZYRTheme.Panel);
+        ZYRKit.Panel(sheet, ZYRTheme.Panel);
         sheet.AddComponent<CanvasGroup>().BlocksTouches = true;
 
         var gold = BuildGoldPage(sheet);
@@ -59,10 +59,10 @@ internal static class ZYRStatsPanelLayout
     {
         var o = sheet.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, 20, 228, 76);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.PanelBorder, 20);
-        var iconG = ZYRShellWidgets.Icon(o, "Icon", icon);
+        var button = ZYRKit.Button(o, ZYRTheme.PanelBorder, 20);
+        var iconG = ZYRKit.Icon(o, "Icon", icon);
         iconG.RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
-        var text = ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Text, bold: true);
+        var text = ZYRKit.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Text, bold: true);
         text.RectTransform.Stretch(62, 0, 8, 0);
         var off = o.CreateWidget("Off");
         off.RectTransform().Stretch();
@@ -81,10 +81,10 @@ internal static class ZYRStatsPanelLayout
     {
         var o = sheet.CreateWidget("SizeButton");
         o.RectTransform().SetAnchor(0.5f, 0f, 0, -34, 150, 60);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.PanelBorder, 30);
-        var up = ZYRShellWidgets.Icon(o, "OpenArrow", ZYRIconKind.ArrowUp);
+        var button = ZYRKit.Button(o, ZYRTheme.PanelBorder, 30);
+        var up = ZYRKit.Icon(o, "OpenArrow", ZYRIconKind.ArrowUp);
         up.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 44, 44);
-        var down = ZYRShellWidgets.Icon(o, "CloseArrow", ZYRIconKind.ArrowDown);
+        var down = ZYRKit.Icon(o, "CloseArrow", ZYRIconKind.ArrowDown);
         down.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 44, 44);
         var size = o.AddComponent<ZYRStatSizeButtonUIComponent>();
         size._button = button;
@@ -106,8 +106,8 @@ internal static class ZYRStatsPanelLayout
         {
             var o = page.CreateWidget("Multiple" + labels[i]);
             o.RectTransform().SetAnchor(1f, 0f, -24 - (3 - i) * 128, 20, 118, 76);
-            var button = ZYRShellWidgets.Button(o, ZYRTheme.Gold.Brightness(0.85f), 20);
-            ZYRShellWidgets.Label(o, "Label", labels[i], ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+            var button = ZYRKit.Button(o, ZYRTheme.Gold.Brightness(0.85f), 20);
+            ZYRKit.Label(o, "Label", labels[i], ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
             var off = o.CreateWidget("Off");
             off.RectTransform().Stretch();
             var offImage = off.AddComponent<Image>();
@@ -161,26 +161,26 @@ internal static class ZYRStatsPanelLayout
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
         bg.CornerRadius = 20;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(row, "Icon", ZYRIcons.ForStat(type)).RectTransform.SetAnchor(0, 0.5f, 18, 0, 92, 92);
-        var name = ZYRShellWidgets.Label(row, "Name", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Icon(row, "Icon", ZYRIcons.ForStat(type)).RectTransform.SetAnchor(0, 0.5f, 18, 0, 92, 92);
+        var name = ZYRKit.Label(row, "Name", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         name.RectTransform.SetTopLeft(128, 12, 400, 48);
-        ZYRShellWidgets.Label(row, "LevelLabel", "Lv", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(row, "LevelLabel", "Lv", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(540, 18, 44, 40);
-        var level = ZYRShellWidgets.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(580, 12, 120, 48);
-        var value = ZYRShellWidgets.Label(row, "Value", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
+        var value = ZYRKit.Label(row, "Value", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
         value.RectTransform.SetTopLeft(128, 68, 220, 48);
-        ZYRShellWidgets.Label(row, "Arrow", ">", ZYRTheme.Body, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(350, 68, 40, 48);
-        var next = ZYRShellWidgets.Label(row, "Next", string.Empty, ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Label(row, "Arrow", ">", ZYRTheme.Body, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(350, 68, 40, 48);
+        var next = ZYRKit.Label(row, "Next", string.Empty, ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
         next.RectTransform.SetTopLeft(396, 68, 300, 48);
 
         var b = row.CreateWidget("Upgrade");
         b.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
-        var button = ZYRShellWidgets.Button(b, ZYRTheme.Good);
-        ZYRShellWidgets.Icon(b, "Coin", ZYRIconKind.Coin).RectTransform.SetAnchor(0, 0.5f, 16, 0, 56, 56);
-        var cost = ZYRShellWidgets.Label(b, "Cost", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
+        var button = ZYRKit.Button(b, ZYRTheme.Good);
+        ZYRKit.Icon(b, "Coin", ZYRIconKind.Coin).RectTransform.SetAnchor(0, 0.5f, 16, 0, 56, 56);
+        var cost = ZYRKit.Label(b, "Cost", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         cost.RectTransform.Stretch(76, 0, 12, 0);
-        var sparks = ZYRShellWidgets.Sparks(b, "Particle", ZYRTheme.Gold);
+        var sparks = ZYRKit.Sparks(b, "Particle", ZYRTheme.Gold);
         var hold = b.AddComponent<ZYRStatPrefabButton>();
 
         var max = row.CreateWidget("Max");
@@ -191,7 +191,7 @@ internal static class ZYRStatsPanelLayout
         maxImage.BorderColor = ZYRTheme.Gold;
         maxImage.BorderThickness = 3;
         maxImage.RaycastTarget = false;
-        ZYRShellWidgets.Label(max, "Label", "MAX", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(max, "Label", "MAX", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         max.SetActive(false);
 
         var component = row.AddComponent<ZYRStatPrefabUIComponent>();
@@ -215,31 +215,31 @@ internal static class ZYRStatsPanelLayout
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
         bg.CornerRadius = 20;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(row, "Icon", ZYRIcons.ForStat(type)).RectTransform.SetAnchor(0, 0.5f, 18, 0, 92, 92);
-        var name = ZYRShellWidgets.Label(row, "Name", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Icon(row, "Icon", ZYRIcons.ForStat(type)).RectTransform.SetAnchor(0, 0.5f, 18, 0, 92, 92);
+        var name = ZYRKit.Label(row, "Name", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         name.RectTransform.SetTopLeft(128, 10, 330, 46);
-        var level = ZYRShellWidgets.Label(row, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(462, 16, 150, 40);
-        var desc = ZYRShellWidgets.Label(row, "Description", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        var desc = ZYRKit.Label(row, "Description", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         desc.RectTransform.SetTopLeft(128, 58, 560, 40);
-        var total = ZYRShellWidgets.Label(row, "Total", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
+        var total = ZYRKit.Label(row, "Total", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
         total.RectTransform.SetTopLeft(128, 100, 280, 40);
-        var maxLevel = ZYRShellWidgets.Label(row, "MaxLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        var maxLevel = ZYRKit.Label(row, "MaxLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         maxLevel.RectTransform.SetTopLeft(420, 100, 200, 40);
 
         var b = row.CreateWidget("Upgrade");
         b.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
-        var button = ZYRShellWidgets.Button(b, ZYRTheme.RedGem.Brightness(0.3f));
+        var button = ZYRKit.Button(b, ZYRTheme.RedGem.Brightness(0.3f));
         var bright = b.CreateWidget("Bright");
         bright.RectTransform().Stretch();
         var brightImage = bright.AddComponent<Image>();
         brightImage.Color = ZYRTheme.RedGem;
         brightImage.CornerRadius = ZYRTheme.ButtonRadius;
         brightImage.RaycastTarget = false;
-        ZYRShellWidgets.Icon(b, "Gem", ZYRIconKind.RedGem).RectTransform.SetAnchor(0, 0.5f, 16, 0, 56, 56);
-        var cost = ZYRShellWidgets.Label(b, "Cost", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
+        ZYRKit.Icon(b, "Gem", ZYRIconKind.RedGem).RectTransform.SetAnchor(0, 0.5f, 16, 0, 56, 56);
+        var cost = ZYRKit.Label(b, "Cost", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         cost.RectTransform.Stretch(76, 0, 12, 0);
-        var sparks = ZYRShellWidgets.Sparks(b, "Particle", ZYRTheme.RedGem);
+        var sparks = ZYRKit.Sparks(b, "Particle", ZYRTheme.RedGem);
 
         var max = row.CreateWidget("Max");
         max.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
@@ -248,7 +248,7 @@ internal static class ZYRStatsPanelLayout
         maxImage.CornerRadius = ZYRTheme.ButtonRadius;
         maxImage.BorderColor = ZYRTheme.Gold;
         maxImage.BorderThickness = 3;
-        ZYRShellWidgets.Label(max, "Label", "MAX", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(max, "Label", "MAX", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         max.SetActive(false);
 
         var component = row.AddComponent<ZYRSpecialStatPrefabUIComponent>();
