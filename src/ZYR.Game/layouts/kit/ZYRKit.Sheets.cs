@@ -113,6 +113,9 @@ internal struct DialogParts
     public GameObject Holder;
     public Button Background;
     public GameObject Card;
+
+    public readonly void Deconstruct(out GameObject holder, out Button background, out GameObject card) =>
+        (holder, background, card) = (Holder, Background, Card);
 }
 
 internal static partial class ZYRKit

@@ -47,13 +47,15 @@ internal static partial class ZYRKit
     /// <summary>The dark layer over a page tab or choice that is not the chosen one.</summary>
     public static GameObject OffLook(GameObject parent) => Layer(parent, "Off", ZYRTheme.TabOff);
 
-    /// <summary>A hidden outline <paramref name="inset"/> outside the widget's edge: a selection mark or a glow.</summary>
-    public static GameObject Outline(GameObject parent, string name, Color colour, float thickness, float radius, float inset = -4)
+    /// <summary>An outline <paramref name="inset"/> inside the widget's edge (outside when negative): a selection
+    /// mark or a glow; hidden unless <paramref name="hidden"/> is false.</summary>
+    public static GameObject Outline(GameObject parent, string name, Color colour, float thickness, float radius, float inset = -4,
+        bool hidden = true)
     {
         var o = parent.CreateWidget(name);
         o.RectTransform().Stretch(inset, inset, inset, inset);
         Framed(o, Color.Clear, colour, thickness, radius);
-        o.SetActive(false);
+        if (hidden) o.SetActive(false);
         return o;
     }
 
