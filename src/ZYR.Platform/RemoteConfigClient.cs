@@ -98,7 +98,7 @@ public sealed class RemoteConfigClient
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, _settings.ConfigServerAddress);
-            var (status, reason, body) = await PlatformHttp.SendAsync(_http, request, _settings.RequestTimeout, cancellationToken);
+            var (status, reason, body) = await PlatformHttp.SendAsync(_http, request, _settings.RequestTimeout, _settings.MaxConfigAnswerBytes, cancellationToken);
             if (status != HttpStatusCode.OK)
                 throw new RemoteConfigException($"Configuration server answered {(int)status} {reason}.");
             var values = ParseAnswer(body);
