@@ -154,6 +154,31 @@ public class CloudDatabaseTests
         Assert.Equal("{\"v\":1}", services.Host.Database.Get(["users", "dev", "ZYRDBData"]));
     }
 
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("fifo")]
+    [InlineData("link-to-device")]
+    public async Task A_key_file_that_holds_no_key_is_replaced_without_being_read(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind is "fifo" or "link-to-device") return;
+        await using var services = await LocalServices.StartAsync();
+        Directory.CreateDirectory(services.DataFolder);
+        var keyFile = Path.Combine(services.DataFolder, CloudDeviceKey.FileName);
+        switch (kind)
+        {
+            case "empty": File.WriteAllText(keyFile, ""); break;
+            case "garbage": File.WriteAllText(keyFile, "not a key!"); break;
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", keyFile)!.WaitForExit(); break;
+            default: File.CreateSymbolicLink(keyFile, "/dev/zero"); break;
+        }
+
+        await new CloudDatabase(services.Settings).GetReference("users/dev/ZYRDBData").SetRawJsonValueAsync("{}");
+
+        Assert.Null(new FileInfo(keyFile).LinkTarget);
+        Assert.True(CloudDeviceKey.IsWellFormed(File.ReadAllText(keyFile)));
+    }
+
     /// <summary>An object <paramref name="levels"/> deep: {"d":{"d":...{}...}}.</summary>
     private static string Nested(int levels) =>
         string.Concat(Enumerable.Repeat("{\"d\":", levels - 1)) + "{}" + new string('}', levels - 1);
