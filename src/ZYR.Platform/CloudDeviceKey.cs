@@ -57,28 +57,9 @@ public static class CloudDeviceKey
         }
     }
 
-    private static string? TryRead(string path)
-    {
-        try
-        {
-            // A key is a few dozen bytes in a file of its own. Anything else is not opened: a link (it may lead to a
-            // device that never ends), an empty file, or a pipe or device (they report no length and would block or
-            // never end). The caller puts a new key in its place. The read stops after 1 KiB in any case.
-            var info = new FileInfo(path);
-            if (!info.Exists || info.LinkTarget != null || info.Length is 0 or > 1024) return null;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[1025];
-            var count = 0;
-            int read;
-            while (count < buffer.Length && (read = stream.Read(buffer, count, buffer.Length - count)) > 0) count += read;
-            var text = System.Text.Encoding.ASCII.GetString(buffer, 0, count).Trim();
-            return count <= 1024 && IsWellFormed(text) ? text : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The key in the file; null when there is none, or the file is anything but a small file holding a key.</summary>
+    private static string? TryRead(string path) =>
+        SmallFile.TryReadText(path, 1024)?.Trim() is { } text && IsWellFormed(text) ? text : null;
 
     /// <summary>32 to 256 characters of letters, digits, '-' and '_'.</summary>
     public static bool IsWellFormed(string key) =>

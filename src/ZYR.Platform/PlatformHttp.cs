@@ -122,3 +122,32 @@ internal static class AtomicFile
         }
     }
 }
+
+/// <summary>Reads the clients' own small files without being led into a pipe, a device or an endless file.</summary>
+internal static class SmallFile
+{
+    /// <summary>
+    /// The UTF-8 text of a regular, non-empty file of at most <paramref name="maxBytes"/> bytes; null for anything
+    /// else: missing, a link (it may lead to a device that never ends), empty or a pipe or device (they report no
+    /// length, and opening a pipe would block), or longer than the cap (the read stops there). Unreadable: null.
+    /// </summary>
+    public static string? TryReadText(string path, int maxBytes)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists || info.LinkTarget != null || info.Length == 0 || info.Length > maxBytes) return null;
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var buffer = new byte[(int)info.Length + 1];
+            var count = 0;
+            int read;
+            while (count < buffer.Length && (read = stream.Read(buffer, count, buffer.Length - count)) > 0) count += read;
+            if (count > maxBytes) return null;
+            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(buffer, 0, count).TrimStart('\uFEFF');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}
