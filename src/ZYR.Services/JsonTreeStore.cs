@@ -15,6 +15,7 @@ public sealed class JsonTreeStore : IDisposable
 {
     private const long RootId = 1;
     private readonly SqliteConnection _connection;
+    private readonly string _readerConnectionString;
     private readonly Lock _gate = new();
 
     public JsonTreeStore(string databasePath)
@@ -30,6 +31,8 @@ public sealed class JsonTreeStore : IDisposable
         };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+        builder.Mode = SqliteOpenMode.ReadOnly;
+        _readerConnectionString = builder.ToString();
         Execute("PRAGMA foreign_keys = ON;");
         Execute("PRAGMA journal_mode = WAL;");
         Execute("""
@@ -169,44 +172,45 @@ public sealed class JsonTreeStore : IDisposable
     /// <summary>The compact JSON text of the subtree at <paramref name="path"/>, or null when there is no node.</summary>
     public string? Get(IReadOnlyList<string> path)
     {
-        lock (_gate)
+        // A connection of its own: with the journal in WAL mode, a read sees the last committed tree and neither
+        // waits for a write nor holds one up.
+        using var connection = new SqliteConnection(_readerConnectionString);
+        connection.Open();
+        using var tx = connection.BeginTransaction(deferred: true);
+        if (Find(tx, path) is not { } id) return null;
+        using var query = Command(tx, """
+            WITH RECURSIVE sub(id, parent_id, name, value) AS (
+                SELECT id, parent_id, name, value FROM nodes WHERE id = $id
+                UNION ALL
+                SELECT n.id, n.parent_id, n.name, n.value FROM nodes n JOIN sub s ON n.parent_id = s.id
+            )
+            SELECT id, parent_id, name, value FROM sub ORDER BY id;
+            """);
+        query.Parameters.AddWithValue("$id", id);
+        var rows = new Dictionary<long, Row>();
+        var children = new Dictionary<long, List<long>>();
+        using (var reader = query.ExecuteReader())
         {
-            using var tx = _connection.BeginTransaction();
-            if (Find(tx, path) is not { } id) return null;
-            using var query = Command(tx, """
-                WITH RECURSIVE sub(id, parent_id, name, value) AS (
-                    SELECT id, parent_id, name, value FROM nodes WHERE id = $id
-                    UNION ALL
-                    SELECT n.id, n.parent_id, n.name, n.value FROM nodes n JOIN sub s ON n.parent_id = s.id
-                )
-                SELECT id, parent_id, name, value FROM sub ORDER BY id;
-                """);
-            query.Parameters.AddWithValue("$id", id);
-            var rows = new Dictionary<long, Row>();
-            var children = new Dictionary<long, List<long>>();
-            using (var reader = query.ExecuteReader())
+            while (reader.Read())
             {
-                while (reader.Read())
+                var row = new Row(reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetInt64(1),
+                    reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
+                rows[row.Id] = row;
+                if (row.Id != id && row.ParentId is { } parent)
                 {
-                    var row = new Row(reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetInt64(1),
-                        reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
-                    rows[row.Id] = row;
-                    if (row.Id != id && row.ParentId is { } parent)
-                    {
-                        if (!children.TryGetValue(parent, out var list)) children[parent] = list = [];
-                        list.Add(row.Id);
-                    }
+                    if (!children.TryGetValue(parent, out var list)) children[parent] = list = [];
+                    list.Add(row.Id);
                 }
             }
-            tx.Commit();
-
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                WriteJson(writer, id, rows, children);
-            }
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
         }
+        tx.Commit();
+
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            WriteJson(writer, id, rows, children);
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     public void Dispose()
@@ -280,7 +284,7 @@ public sealed class JsonTreeStore : IDisposable
 
     private SqliteCommand Command(SqliteTransaction tx, string sql)
     {
-        var cmd = _connection.CreateCommand();
+        var cmd = tx.Connection!.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = sql;
         return cmd;
