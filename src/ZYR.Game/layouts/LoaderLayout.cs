@@ -3,7 +3,7 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>The first scene: night sky and tower, the title, the progress bar, the intro splash and the (hidden) update panel.</summary>
+/// <summary>The first scene: night sky and tower, the title, the progress bar, the intro splash, the (hidden) update panel and the (hidden) no-connection panel.</summary>
 internal static class LoaderLayout
 {
     public static void Build(GameWorld world)
@@ -55,11 +55,13 @@ internal static class LoaderLayout
 
         var intro = BuildIntro(root);
         var update = BuildUpdatePanel(root);
+        var noInternet = ZYRKit.NoInternetPanel(root);
 
         loader._intro = intro;
         loader._progressSlider = slider;
         loader._updatePanel = update;
         loader._playButton = play;
+        loader._noInternetPanel = noInternet;
         loader._introDelay = 3f;
         loader._gameLogicLoader = root.AddComponent<ZYRGameLogicLoader>();
     }
