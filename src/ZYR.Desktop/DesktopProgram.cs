@@ -13,7 +13,8 @@ public delegate void GameBootstrap(GameWorld world, DesktopOptions options);
 /// <summary>
 /// The desktop program: parses the options, prepares the data folder and the application services, then runs
 /// the world in a window or headless. Exit codes: the game's own (0 normally), 2 for bad options,
-/// 3 without a display, 4 when the window fails, 5 when the screenshot could not be written.
+/// 3 without a display, 4 when the window fails, 5 when the screenshot could not be written,
+/// 6 when another game holds the data folder.
 /// </summary>
 public static class DesktopProgram
 {
@@ -36,6 +37,13 @@ public static class DesktopProgram
         var dataDir = Path.GetFullPath(options.DataDir);
         Directory.CreateDirectory(dataDir);
         options = options with { DataDir = dataDir };
+        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockWarning);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"error: {DataFolderLock.ExitReason}: another game is using the data folder {dataDir}");
+            return DataFolderLock.ExitCode;
+        }
+        if (lockWarning != null) Console.Error.WriteLine($"warning: {lockWarning}");
         Console.WriteLine($"Data folder: {dataDir}");
 
         if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
