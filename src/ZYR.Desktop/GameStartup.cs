@@ -29,13 +29,24 @@ internal static class GameStartup
 
     private static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
     {
+        var databasePath = Path.Combine(dataDir, "services", "clouddb.sqlite");
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(databasePath)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A read-only data folder: the embedded database lives in a temporary folder for this run.
+            var temp = Directory.CreateTempSubdirectory("zyr-services-").FullName;
+            Console.Error.WriteLine($"warning: the embedded database cannot live in the data folder ({e.Message}); using {temp} for this run");
+            databasePath = Path.Combine(temp, "clouddb.sqlite");
+        }
         var options = new ServicesOptions
         {
             ConfigDirectory = settings.ConfigDir,
-            DatabasePath = Path.Combine(dataDir, "services", "clouddb.sqlite"),
+            DatabasePath = databasePath,
             LogToConsole = false,
         };
-        Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
         // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
         var host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => host.StopAsync().GetAwaiter().GetResult();
