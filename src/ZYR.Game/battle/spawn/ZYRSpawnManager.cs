@@ -255,7 +255,11 @@ public sealed class ZYRSpawnManager
         var events = ZYRLogicServices.Events;
         if (data.CurrentWave == WAVES_PER_LEVEL)
         {
-            if (data.CurrentLevelNumber == LEVELS_PER_CHAPTER)
+            if (data.CurrentLevelNumber == LEVELS_PER_CHAPTER && data.CurrentChapterNumber >= MAX_CHAPTER_NUMBER)
+            {
+                // The end of the campaign: the last level is fought again from its first wave.
+            }
+            else if (data.CurrentLevelNumber == LEVELS_PER_CHAPTER)
             {
                 var oldMax = data.MaxChapterNumber;
                 data.CurrentChapterNumber += 1;
