@@ -330,7 +330,7 @@ public sealed partial class ZYRSaveManager
     private static void WriteDurably(string path, string text)
     {
         var bytes = Utf8.GetBytes(text);
-        if (File.Exists(path) || new FileInfo(path).LinkTarget != null) File.Delete(path);
+        File.Delete(path); // no error when nothing is there; a directory in the way fails the save
         using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
         stream.Write(bytes, 0, bytes.Length);
         stream.Flush(flushToDisk: true);
