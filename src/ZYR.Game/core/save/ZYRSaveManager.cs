@@ -290,6 +290,8 @@ public sealed partial class ZYRSaveManager
     /// </summary>
     private static void FinishStoppedSave(in SaveFiles files)
     {
+        // The common case, no pending digest, costs one look and no allocation (a save runs this every time).
+        if (!File.Exists(files.DigestTemp)) return;
         if (TryReadRecordFile(files.DigestTemp, out var pending, out _) != FileState.Read) return;
         if (TryReadRecordFile(files.Data, out var data, out _) != FileState.Read) return;
         if (!string.Equals(pending, GetMd5Hash(data!), StringComparison.Ordinal)) return;
@@ -330,8 +332,19 @@ public sealed partial class ZYRSaveManager
     private static void WriteDurably(string path, string text)
     {
         var bytes = Utf8.GetBytes(text);
-        File.Delete(path); // no error when nothing is there; a directory in the way fails the save
-        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
+        if (File.Exists(path)) File.Delete(path); // a leftover, or a pipe; a directory in the way fails the save
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
+        }
+        catch (IOException) when (new FileInfo(path).LinkTarget != null)
+        {
+            // A link (File.Exists does not see one that leads nowhere): the link goes, not what it points at.
+            File.Delete(path);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
+        }
+        using var _ = stream;
         stream.Write(bytes, 0, bytes.Length);
         stream.Flush(flushToDisk: true);
     }
