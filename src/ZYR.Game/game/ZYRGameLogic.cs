@@ -23,6 +23,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     // The managers, in declaration order. Those not written yet join at their place:
     public ZYRShowAdsManager? ShowAdsManager { get; internal set; }
     public ZYRSoundManager? SoundManager { get; internal set; }
+    public ZYRSettingsManager? SettingsManager { get; internal set; }
     public ZYRPlayerDataManager? PlayerDataManager { get; internal set; }
     public ZYRLeaderBoardManager? LeaderBoardManager { get; internal set; }
     public ZYRScoreManager? ScoreManager { get; internal set; }
@@ -75,6 +76,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         LoadStep = 1;
         ShowAdsManager = new ZYRShowAdsManager();
         SoundManager = new ZYRSoundManager();
+        SettingsManager = new ZYRSettingsManager();
         PlayerDataManager = new ZYRPlayerDataManager();
         LeaderBoardManager = new ZYRLeaderBoardManager();
         // StoreManager, ReedemManager (join later)
