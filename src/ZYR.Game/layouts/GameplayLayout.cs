@@ -21,5 +21,6 @@ internal static class GameplayLayout
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
         SaveWarningLayout.Build(world);
+        KeysLayout.Build(world);
     }
 }

@@ -154,6 +154,7 @@ internal static class ShellPanelsLayout
     {
         var wrapper = Wrapper(root, "ProfilePanel");
         var holder = Holder(wrapper, out var background);
+        holder.AddComponent(new ZYREscapeTarget { _closeButton = background });
         var card = Card(holder, 900, 900, "Profile");
         var catalog = ZYRFlagCatalog.Default;
 

@@ -45,6 +45,7 @@ internal static partial class ZYRKit
         quit.AddComponent(new Image { Color = ZYRTheme.SheetShade });
         quit.AddComponent(new Button { PressScale = 1f });
         quit.AddComponent<ZYRQuitBGBottomPanelButtonUIComponent>();
+        panel.AddComponent(new ZYREscapeTarget { _closeButton = quit.GetComponent<Button>() });
 
         var sheet = panel.CreateWidget("Sheet");
         sheet.RectTransform().Stretch(0, sheetTop, 0, 0);
@@ -123,6 +124,7 @@ internal static partial class ZYRKit
     /// <summary>
     /// A dialog: <paramref name="holder"/> stretched and taking every touch, a dimmed background whose tap closes it,
     /// and a card of the given size in the middle with its heading; the caller hides the holder when it is built.
+    /// Escape taps the background (see <see cref="ZYREscapeTarget"/>; give it a confirm button for Enter).
     /// </summary>
     public static DialogParts Dialog(GameObject holder, float width, float height, string heading, float headingY = 30,
         float headingWidth = 700, float headingHeight = 80, Color? dim = null)
@@ -130,6 +132,7 @@ internal static partial class ZYRKit
         holder.RectTransform().Stretch();
         holder.AddComponent(new CanvasGroup { BlocksTouches = true });
         var background = Dimmer(holder, dim ?? ZYRTheme.Dim);
+        holder.AddComponent(new ZYREscapeTarget { _closeButton = background });
         var card = holder.CreateWidget("Card");
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, width, height);
         Panel(card, ZYRTheme.Panel, ZYRTheme.DialogRadius);
