@@ -108,13 +108,46 @@ public static class DesktopProgram
             ScreenshotPath = options.ScreenshotPath,
             CollectFrameStats = options.FrameStats,
             RandomSeed = options.Seed,
+            Placement = WindowPlacement.Load(options.DataDir),
         });
+        // Closing the terminal, Ctrl+C or a system shutdown end the game as closing its window does.
+        using var signals = CloseOnSignals(host.RequestClose);
         var exitCode = host.Run((world, _) =>
         {
             ConfigureApplication(world.Application, options);
             bootstrap(world, options);
         });
+        if (host.FinalPlacement is { } placement && !placement.Save(options.DataDir))
+            Console.Error.WriteLine($"warning: the window's size and place could not be kept in {options.DataDir}");
         return host.World is { } w ? ReportQuit(w.Application, exitCode) : exitCode;
+    }
+
+    /// <summary>Runs <paramref name="close"/> (instead of ending the process at once) on SIGTERM, SIGINT and SIGHUP.</summary>
+    internal static IDisposable CloseOnSignals(Action close)
+    {
+        var registrations = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT,
+                     System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    close();
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> list) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in list) r.Dispose();
+        }
     }
 
     /// <summary>
