@@ -27,6 +27,10 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _statCostText;
     internal ZYRUiParticle? _particle;
     internal GameObject? _maxStat;
+
+    /// <summary>The tag over the buy button that says how many levels "MAX" buys ("MAX ×7"); shown only for "MAX".</summary>
+    internal GameObject? _maxAmount;
+    internal Text? _maxAmountText;
     internal StatType _statType;
     internal int _multiple = 1;
 
@@ -44,6 +48,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private double _shownNext = double.NaN;
     private int _shownLevel = int.MinValue;
     private int _shownBrightness = -1;
+    private int _shownMaxAmount = -1;
 
     public StatType StatType => _statType;
 
@@ -161,6 +166,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             if (_statButton.GameObject.ActiveSelf == atCap) _statButton.GameObject.SetActive(!atCap);
         }
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
+        ShowMaxAmount(_multiple == MaxMultiple && !atCap ? amount : -1);
         var brightness = can ? AffordableBrightness : UnaffordableBrightness;
         if (brightness != _shownBrightness && _buttonImage != null)
         {
@@ -179,6 +185,18 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             _nextStatText.Value = double.IsNaN(next) ? string.Empty : FormatStat(_statType, next);
         }
     }
+
+    /// <summary>Shows "MAX ×n" over the button (n the levels a press buys), or hides it for -1.</summary>
+    private void ShowMaxAmount(int levels)
+    {
+        if (_maxAmount != null && _maxAmount.ActiveSelf != levels >= 0) _maxAmount.SetActive(levels >= 0);
+        if (levels < 0 || levels == _shownMaxAmount || _maxAmountText == null) return;
+        _shownMaxAmount = levels;
+        _maxAmountText.Value = "MAX ×" + levels.ToString(CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>The "MAX ×n" tag's text (empty while hidden).</summary>
+    public string MaxAmountText => _maxAmount != null && _maxAmount.ActiveSelf && _maxAmountText != null ? _maxAmountText.Value : string.Empty;
 
     /// <summary>Buys the chosen levels, plays the row's particle and refreshes one frame later.</summary>
     public void StatButtonClicked()
