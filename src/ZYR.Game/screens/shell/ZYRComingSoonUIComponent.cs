@@ -45,12 +45,7 @@ public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplai
         ZYRKit.Icon(tab, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(1f, 0f, -8, 8, 40, 40);
         var hint = tab.CreateWidget("Hint");
         hint.RectTransform().SetAnchor(0.5f, 0f, 0, -86, 240, 72);
-        var image = hint.AddComponent<Image>();
-        image.Color = ZYRTheme.Panel;
-        image.CornerRadius = 20;
-        image.BorderColor = ZYRTheme.Gold;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
+        ZYRKit.Framed(hint, ZYRTheme.Panel, ZYRTheme.Gold, 3);
         ZYRKit.Label(hint, "Label", "Coming soon", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         hint.SetActive(false);
         var component = tab.AddComponent<ZYRComingSoonUIComponent>();
