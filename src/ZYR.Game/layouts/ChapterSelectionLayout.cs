@@ -70,15 +70,17 @@ internal static class ChapterSelectionLayout
 
         panel.SetActive(false);
 
-        var component = canvas.AddComponent<ZYRChapterSelectionPanelUIComponent>();
-        component._enterButton = enterButton;
-        component._quitButton = quitButton;
-        component._quitBGButton = backgroundButton;
-        component._changeChapterButton = confirmButton;
-        component._panelCanvasGroup = panel;
-        component._chapterGrid = chapterGrid;
-        component._chapterButtonTemplate = ChapterButtonTemplate;
-        component._chaptersPerRow = Columns;
+        canvas.AddComponent(new ZYRChapterSelectionPanelUIComponent
+        {
+            _enterButton = enterButton,
+            _quitButton = quitButton,
+            _quitBGButton = backgroundButton,
+            _changeChapterButton = confirmButton,
+            _panelCanvasGroup = panel,
+            _chapterGrid = chapterGrid,
+            _chapterButtonTemplate = ChapterButtonTemplate,
+            _chaptersPerRow = Columns,
+        });
     }
 
     private static void SectionLabel(GameObject card, string name, string text, float y) =>
@@ -105,11 +107,7 @@ internal static class ChapterSelectionLayout
         padlock.RaycastTarget = false;
         block.SetActive(false);
 
-        var component = o.AddComponent<T>();
-        component._button = button;
-        component._numberText = number;
-        component._highlight = highlight;
-        component._block = block;
+        o.AddComponent(new T { _button = button, _numberText = number, _highlight = highlight, _block = block });
         return o;
     }
 }

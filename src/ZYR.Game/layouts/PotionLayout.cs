@@ -95,17 +95,19 @@ internal static class PotionLayout
         check.RectTransform.SetAnchor(1f, 1f, 6, 6, 36, 36);
         spent.SetActive(false);
 
-        var component = cell.AddComponent<ZYRPotionButtonUIComponent>();
-        component._statType = stat;
-        component._adsButton = button;
-        component._readyLook = ready;
-        component._runningHolder = running;
-        component._limitReachedLook = spent;
-        component._timerText = timer;
-        component._durationText = duration;
-        component._bonusText = bonus;
-        component._dailyLimitText = limit;
-        component._fillImage = fill;
+        cell.AddComponent(new ZYRPotionButtonUIComponent
+        {
+            _statType = stat,
+            _adsButton = button,
+            _readyLook = ready,
+            _runningHolder = running,
+            _limitReachedLook = spent,
+            _timerText = timer,
+            _durationText = duration,
+            _bonusText = bonus,
+            _dailyLimitText = limit,
+            _fillImage = fill,
+        });
     }
 
     private static Text Label(GameObject parent, string name, Color colour, HorizontalAlignment align, bool bold = false)

@@ -97,14 +97,16 @@ internal static class ShellPanelsLayout
         ZYRKit.Label(bonus.Root, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true)
             .RectTransform.SetAnchor(0.5f, 1f, -144, -12, 40, 64);
 
-        var component = wrapper.AddComponent<ZYRLoginPanelUIComponent>();
-        component._panelHolder = holder;
-        component._timer = timer;
-        component._maxTimer = maxTimer;
-        component._rewardAmount = rewardText;
-        component._adRewardAmount = bonusText;
-        component._claimButton = claim.Button;
-        component._claimWithBonusButton = bonus.Button;
+        wrapper.AddComponent(new ZYRLoginPanelUIComponent
+        {
+            _panelHolder = holder,
+            _timer = timer,
+            _maxTimer = maxTimer,
+            _rewardAmount = rewardText,
+            _adRewardAmount = bonusText,
+            _claimButton = claim.Button,
+            _claimWithBonusButton = bonus.Button,
+        });
     }
 
     // ---- load screen ----
