@@ -20,7 +20,7 @@ internal static class ShellPanelsLayout
         var profile = BuildProfilePanel(root);
         BuildLoginPanel(root);
         BuildLoadPanel(root);
-        BuildNoInternetPanel(root);
+        ZYRKit.NoInternetPanel(root);
         BuildProfileEntry(world, profile);
     }
 
@@ -121,19 +121,6 @@ internal static class ShellPanelsLayout
     }
 
     // ---- no connection ----
-
-    private static void BuildNoInternetPanel(GameObject root)
-    {
-        var wrapper = Wrapper(root, "NoInternetPanel");
-        var (holder, background, card) = Dialog(wrapper, 860, 460, "No connection", dim: 0.8f);
-        background.Interactable = false;
-        background.DisabledBrightness = 1f;
-        Paragraph(card, "Message",
-                "The game keeps its time with an online clock and could not reach it. Check your connection: the game will close in a few seconds.",
-                ZYRTheme.Body, ZYRTheme.TextSecondary)
-            .RectTransform.Stretch(50, 150, 50, 40);
-        wrapper.AddComponent<ZYRNoInternetPanelUIComponent>()._panelHolder = holder;
-    }
 
     // ---- profile ----
 
