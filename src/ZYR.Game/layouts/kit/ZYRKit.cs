@@ -7,7 +7,9 @@ namespace ZYR.GameLogic;
 /// The widget kit: the builders more than one screen uses, in the house style (rounded, bordered, theme sizes and
 /// colours). A builder that makes several widgets returns a small parts struct; its <c>Fill</c> hands them to the
 /// component that drives them. Feature layouts build their screens from these and never from each other.
-/// This file holds the basic pieces; the others hold buttons, badges, bars, locks, sheets, item cards and results.
+/// This file holds the basic pieces; the others hold buttons, badges, bars, locks, tab sheets and lists, dialogs,
+/// currency amounts, item cards and descriptions, item results, the coming-soon look and the no-connection panel.
+/// Canvas sorting orders are in <see cref="ZYRSortingOrders"/>, sizes and shared fills in <see cref="ZYRTheme"/>.
 /// </summary>
 internal static partial class ZYRKit
 {
