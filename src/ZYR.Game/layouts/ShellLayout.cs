@@ -54,21 +54,16 @@ internal static class ShellLayout
         var o = world.CreateObject("ClickParticlePrefab", parent);
         o.RectTransform().SetAnchor(0, 0, 0, 0, 8, 8);
         o.RectTransform().Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        var p = o.AddComponent<ZYRUiParticle>();
-        var e = p.Emitter;
-        e.Capacity = 16;
-        e.Looping = false;
-        e.Duration = 0.05f;
-        e.EmissionRate = 0;
-        e.SpeedMin = 160;
-        e.SpeedMax = 360;
-        e.LifetimeMin = 0.3f;
-        e.LifetimeMax = 0.6f;
-        e.StartSize = 8;
-        e.EndSize = 1;
-        e.StartColor = ZYRTheme.Gold;
-        e.EndColor = ZYRTheme.Text.WithAlpha(0f);
-        p.BurstCount = 12;
+        o.AddComponent(new ZYRUiParticle
+        {
+            Emitter =
+            {
+                Capacity = 16, Looping = false, Duration = 0.05f, EmissionRate = 0,
+                SpeedMin = 160, SpeedMax = 360, LifetimeMin = 0.3f, LifetimeMax = 0.6f,
+                StartSize = 8, EndSize = 1, StartColor = ZYRTheme.Gold, EndColor = ZYRTheme.Text.WithAlpha(0f),
+            },
+            BurstCount = 12,
+        });
         o.AddComponent<ZYRClickParticlePrefabComponent>();
         return o;
     }
@@ -151,7 +146,7 @@ internal static class ShellLayout
         icon.Color = tab._disabledSprite;
         var lockOverlay = featureLock == LockType.None ? null
             : type == BottomButtonType.Dungeon ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
-        if (panel == null) tab._lockTutorialOpen = ZYRComingSoonUIComponent.Build(o, lockOverlay);
+        if (panel == null) tab._lockTutorialOpen = ZYRKit.ComingSoon(o, lockOverlay);
         else if (lockOverlay != null) tab._lockTutorialOpen = lockOverlay;
     }
 
