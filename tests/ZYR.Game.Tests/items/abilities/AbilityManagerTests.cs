@@ -175,6 +175,19 @@ public class AbilityManagerTests
         Assert.Equal(before.Item2 - 10, beside.CurrentHealth);
     }
 
+    [Fact]
+    public void Setting_an_abilitys_copies_to_zero_raises_nothing_and_other_amounts_change_its_description()
+    {
+        using var rig = AbilityRig.Create();
+        rig.Logic.Record(ZYREventNames.OnChangeDescription);
+        rig.Abilities.SetItemAmount(1, 0);
+        Assert.Empty(rig.Logic.Recorded);
+
+        rig.Abilities.SetItemAmount(1, 2);
+        var (kind, id) = Assert.Single(rig.Logic.Recorded).Payload.AsPair<SummonType>();
+        Assert.Equal((SummonType.Ability, 1), (kind, id));
+    }
+
     public enum SlotChange { Unequip, Reequip, Move }
 
     [Theory]
