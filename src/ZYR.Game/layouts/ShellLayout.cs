@@ -311,7 +311,7 @@ internal static class ShellLayout
         dimButton.PressScale = 1f;
 
         var card = panel.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 640);
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 760);
         ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
         ZYRShellWidgets.Label(card, "Heading", "Settings", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 40, 760, 90);
@@ -319,6 +319,8 @@ internal static class ShellLayout
         (switches._sfxButton, switches._sfxStatusIndicator) = SoundSwitch(card, "SfxSwitch", "Sound effects", 150);
         (switches._musicButton, switches._musicStatusIndicator) = SoundSwitch(card, "MusicSwitch", "Music", 250);
         (switches._uiButton, switches._uiStatusIndicator) = SoundSwitch(card, "UiSwitch", "Interface sounds", 350);
+        switches._reedemButton = ReedemEntry(card, 470);
+        switches._reedemHolder = ReedemLayout.Build(panel);
         var close = LoaderLayout.MakeButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
         var quit = panel.AddComponent<ZYRSettingsQuitButtonUIComponent>();
         quit._quitButton = close;
@@ -326,6 +328,25 @@ internal static class ShellLayout
         quit._panel = panel;
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The settings card's redeem row: a caption and the button that opens the redeem-code panel.</summary>
+    private static Button ReedemEntry(GameObject card, float y)
+    {
+        var row = card.CreateWidget("ReedemEntry");
+        row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 90);
+        var line = row.CreateWidget("Line");
+        line.RectTransform().StretchTop(-30, 3);
+        var lineImage = line.AddComponent<Image>();
+        lineImage.Color = ZYRTheme.PanelBorder;
+        lineImage.RaycastTarget = false;
+        ZYRShellWidgets.Label(row, "Label", "Redeem code", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
+            .RectTransform.Stretch(0, 0, 300, 0);
+        var o = row.CreateWidget("ReedemButton");
+        o.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 280, 84);
+        var button = ZYRShellWidgets.Button(o, ZYRTheme.Gold, 24);
+        ZYRShellWidgets.Label(o, "Label", "Enter code", ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        return button;
     }
 
     /// <summary>A row of the settings card: the kind's name and a switch whose green "On" knob shows while it is on.</summary>
