@@ -154,5 +154,6 @@ internal static class StoreLayout
         component._amountText = amount;
         component._timerText = timer;
         component._claimBackground = claim;
+        component._label = text;
     }
 }

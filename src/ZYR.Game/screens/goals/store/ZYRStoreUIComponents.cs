@@ -22,6 +22,11 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
     internal Text? _timerText;
     internal GameObject? _claimBackground;
 
+    /// <summary>The button's caption, if the layout gives one: dark on the lit claim background, light while waiting.</summary>
+    internal Text? _label;
+    internal Color _readyLabelColour = ZYRTheme.SkyHigh;
+    internal Color _waitingLabelColour = ZYRTheme.TextSecondary;
+
     private Action? _onClick;
     private Action<ZYREventArg>? _onSecondTick;
     private int _refreshFrame = -1;
@@ -90,6 +95,7 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
         }
         if (_button != null) _button.Interactable = ready;
         _claimBackground?.SetActive(ready);
+        if (_label != null) _label.Color = ready ? _readyLabelColour : _waitingLabelColour;
         OnRefreshed(ready);
     }
 
