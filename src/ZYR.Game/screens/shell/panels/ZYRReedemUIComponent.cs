@@ -23,6 +23,9 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
     internal InputField? _inputField;
     internal Text? _messageText;
     internal Button? _quitButton;
+
+    /// <summary>The dimmed cover, whose tap closes the panel as the quit button does (optional).</summary>
+    internal Button? _quitBGButton;
     internal float _buttonRestSeconds = 1f;
 
     private Action? _onReedem;
@@ -37,12 +40,14 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
         _enableButton = EnableButton;
         if (_reedemButton != null) _reedemButton.OnClick += _onReedem;
         if (_quitButton != null) _quitButton.OnClick += _onQuit;
+        if (_quitBGButton != null) _quitBGButton.OnClick += _onQuit;
     }
 
     protected override void OnDestroyed()
     {
         if (_reedemButton != null && _onReedem != null) _reedemButton.OnClick -= _onReedem;
         if (_quitButton != null && _onQuit != null) _quitButton.OnClick -= _onQuit;
+        if (_quitBGButton != null && _onQuit != null) _quitBGButton.OnClick -= _onQuit;
     }
 
     protected override void OnShown()
