@@ -34,10 +34,26 @@ public sealed class ZYRStoreManager
         if (data != null)
         {
             _storeData = data;
+            ResetImpossibleWaits(data);
             return;
         }
         _storeData = new ZYRPlayerStoreData();
         ZYRLogicServices.Save(_storeData);
+    }
+
+    /// <summary>A wait longer than a gift's own cannot come from play: it is reported and set to that gift's wait.</summary>
+    private void ResetImpossibleWaits(ZYRPlayerStoreData data)
+    {
+        if (data.FreeGemSeconds > _freeGemSeconds)
+        {
+            ZYRLogicReport.ValueReset(nameof(ZYRPlayerStoreData), nameof(ZYRPlayerStoreData.FreeGemSeconds), data.FreeGemSeconds, _freeGemSeconds);
+            data.FreeGemSeconds = _freeGemSeconds;
+        }
+        if (data.AdGemSeconds > _adGemSeconds)
+        {
+            ZYRLogicReport.ValueReset(nameof(ZYRPlayerStoreData), nameof(ZYRPlayerStoreData.AdGemSeconds), data.AdGemSeconds, _adGemSeconds);
+            data.AdGemSeconds = _adGemSeconds;
+        }
     }
 
     public int GetFreeGemSeconds() => _storeData.FreeGemSeconds;

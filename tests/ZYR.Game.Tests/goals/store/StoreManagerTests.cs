@@ -95,4 +95,15 @@ public class StoreManagerTests
         Assert.Equal((1700, 3500), (resumed.GetFreeGemSeconds(), resumed.GetAdGemSeconds()));
         Assert.False(resumed.TryReedemFreeGem());
     }
+
+    [Fact]
+    public void A_loaded_wait_longer_than_its_gift_allows_is_reported_and_cut_to_that_gifts_wait()
+    {
+        using var rig = LogicRig.Create();
+        rig.Hub.SaveManager!.Save(new ZYRPlayerStoreData { FreeGemSeconds = int.MaxValue, AdGemSeconds = -5 });
+        var store = Start(rig);
+        Assert.Equal((1800, -5), (store.GetFreeGemSeconds(), store.GetAdGemSeconds()));
+        Assert.True(store.GetCanReedemAdGem());
+        Assert.Contains("ZYRPlayerStoreData Value Out Of Range, FreeGemSeconds : 2147483647, Reset To 1800", rig.Reports());
+    }
 }
