@@ -103,6 +103,9 @@ internal static class RewardLayout
         var ability = world.Find(Bar + "AbilityTab");
         if (ability?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
             Badge<ZYRHighlightAbilityUIComponent>(ability, "AbilityBadge", BottomButtonType.Ability);
+        var store = world.Find(Bar + "StoreTab");
+        if (store?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
+            Badge<ZYRStoreHighlightUIComponent>(store, "StoreBadge", BottomButtonType.Store);
     }
 
     /// <summary>A red dot at the tab's top-right corner (dots of one tab overlap: any lit one shows) and its badge.</summary>

@@ -59,7 +59,7 @@ public static class ZYRConfigKeys
         (ZYRConfigKey.CollectionConfig, "collection_config", null),
         (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config", null),
         (ZYRConfigKey.PotionConfig, "potion_config", typeof(ZYR.GameLogic.ZYRPotionConfig)),
-        (ZYRConfigKey.ReedemConfig, "reedem_config", null),
+        (ZYRConfigKey.ReedemConfig, "reedem_config", typeof(ZYR.GameLogic.ZYRReedemConfig)),
     ];
 
     private static readonly Dictionary<string, int> ByName = BuildIndex();
