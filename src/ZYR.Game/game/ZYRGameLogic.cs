@@ -26,7 +26,8 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRPlayerDataManager? PlayerDataManager { get; internal set; }
     public ZYRLeaderBoardManager? LeaderBoardManager { get; internal set; }
     public ZYRScoreManager? ScoreManager { get; internal set; }
-    // StoreManager, ReedemManager, DungeonManager (join later)
+    // StoreManager, ReedemManager (join later)
+    public ZYRDungeonManager? DungeonManager { get; internal set; }
     public ZYROfflineTimeManager? OfflineTimeManager { get; internal set; }
     public ZYRWeaponManager? WeaponManager { get; internal set; }
     public ZYRArmorManager? ArmorManager { get; internal set; }
@@ -79,7 +80,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         LeaderBoardManager = new ZYRLeaderBoardManager();
         // StoreManager, ReedemManager (join later)
         ScoreManager = new ZYRScoreManager();
-        // DungeonManager (joins later)
+        DungeonManager = new ZYRDungeonManager();
         PotionManager = new ZYRPotionManager();
         // CollectionManager (joins later)
         TutorialTaskManager = new ZYRTutorialTaskManager();
