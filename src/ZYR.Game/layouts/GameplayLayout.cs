@@ -14,6 +14,8 @@ internal static class GameplayLayout
         GearLayout.Register();
         AbilityTabLayout.Register();
         ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
+        DungeonLayout.Build(world);
+        DungeonLayout.Register();
         ShellLayout.Build(world);
         RewardLayout.Build(world);
         QuestLayout.Build(world);

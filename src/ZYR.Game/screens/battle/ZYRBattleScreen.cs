@@ -27,6 +27,11 @@ internal static class ZYRBattleScreen
         bossMark.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.Danger;
         info._bossFight = bossMark;
         info._bossButton = TextButton(canvas, "BossButton", 800, 152, 240, 68, "Boss", ZYRTheme.Danger);
+        // A dungeon run shows its own panel in the banner's place.
+        var bannerMap = canvas.CreateWidget("ChapterBannerMap").AddComponent<ZYRMapUIComponent>();
+        bannerMap._map = banner;
+        bannerMap._spawnTypes = [SpawnType.Main, SpawnType.Boss];
+        maps.Add(bannerMap);
 
         var highest = canvas.CreateWidget("HighestStage");
         highest.RectTransform().SetTopLeft(0, 0, 0, 0);
