@@ -7,15 +7,18 @@ namespace ZYR.Desktop;
 
 /// <summary>
 /// Helpers for screenshots and measurements, switched on by options: "--open-tab NAME" opens a bottom-bar tab once
-/// the gameplay scene is up, as a tap on it would; "--crowd" keeps every basic enemy of the pool on the field.
+/// the gameplay scene is up, as a tap on it would; "--play-dungeon NAME" opens the Dungeon tab and taps that card's
+/// play button; "--crowd" keeps every basic enemy of the pool on the field.
 /// </summary>
 internal sealed class DesktopTools : Component
 {
     private const int FramesBeforeOpening = 10;
+    private const int FramesBeforePlaying = 20;
 
     private readonly Vector3[] _spots = new Vector3[50];
     private BottomButtonType _tab = BottomButtonType.None;
     private bool _crowd;
+    private string? _dungeon;
     private int _gameplayFrames;
     private int _nextSpot;
 
@@ -24,12 +27,14 @@ internal sealed class DesktopTools : Component
         var tab = BottomButtonType.None;
         if (options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
+        if (options.PlayDungeon != null) tab = BottomButtonType.Dungeon;
         if (tab == BottomButtonType.None && !options.Crowd) return;
         var o = world.CreateObject("DesktopTools");
         o.DontDestroyOnLoad();
         var tools = o.AddComponent<DesktopTools>();
         tools._tab = tab;
         tools._crowd = options.Crowd;
+        tools._dungeon = options.PlayDungeon;
         var random = new Random(3);
         for (var i = 0; i < tools._spots.Length; i++)
         {
@@ -45,7 +50,15 @@ internal sealed class DesktopTools : Component
         _gameplayFrames++;
         if (_tab != BottomButtonType.None && _gameplayFrames == FramesBeforeOpening)
             ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
+        if (_dungeon != null && _gameplayFrames == FramesBeforePlaying) PlayDungeon(_dungeon);
         if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
+    }
+
+    private void PlayDungeon(string name)
+    {
+        var play = World.Find("ShellCanvas/DungeonPanel/Sheet/" + name + "/PlayButton")?.GetComponent<Button>();
+        if (play == null) Console.Error.WriteLine($"warning: no dungeon card '{name}'");
+        else play.Click();
     }
 
     private void FillField()

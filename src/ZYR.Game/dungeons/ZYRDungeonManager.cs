@@ -11,6 +11,10 @@ namespace ZYR.GameLogic;
 /// was last refilled on another date) or, on a first start, created with 3 keys of each kind. Only then does the
 /// manager listen for day changes, so a day change before the configuration cannot write over the real record.
 /// Dungeons configured after the record was created get their entries (level 1) when the record loads.
+///
+/// "Today" is the later of the clock's last check and the web clock's time: the day-change event is raised while the
+/// last check still holds the day before. The date is also compared on every second's tick, so a midnight passed
+/// while the clock steps refills the keys at once.
 /// </summary>
 public sealed class ZYRDungeonManager
 {
@@ -19,6 +23,7 @@ public sealed class ZYRDungeonManager
     private static readonly ScoreTag[] KeyTags = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
 
     private readonly Action<ZYREventArg> _onRefreshDay;
+    private readonly Action<ZYREventArg> _onSecondTick;
     private ZYRDungeonConfig _dungeonConfig = new();
     private ZYRDungeonData _dungeonData = new();
     private readonly int _addKeys = 3;
@@ -30,6 +35,7 @@ public sealed class ZYRDungeonManager
     public ZYRDungeonManager()
     {
         _onRefreshDay = OnRefreshDay;
+        _onSecondTick = OnRefreshDay;
         ZYRLogicServices.RequestConfig<ZYRDungeonConfig>(CONFIG, OnConfigArrived);
     }
 
@@ -52,7 +58,9 @@ public sealed class ZYRDungeonManager
         {
             InitData();
         }
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        var events = ZYRLogicServices.Events;
+        events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        events?.AddListener(ZYREventNames.OnSecondTick, _onSecondTick);
         IsReady = true;
     }
 
@@ -68,7 +76,7 @@ public sealed class ZYRDungeonManager
         _recordStarted = true;
         var score = ZYRLogicServices.Score;
         for (var i = 0; i < KeyTags.Length; i++) score?.SetKeyByTag(KeyTags[i], _addKeys);
-        SetRefillDate(ZYRLogicServices.Now());
+        SetRefillDate(Today());
         Save();
     }
 
@@ -229,10 +237,10 @@ public sealed class ZYRDungeonManager
 
     // ---- Daily refill ----
 
-    /// <summary>Refills the keys when the clock's date differs from the date of the last refill.</summary>
+    /// <summary>Refills the keys when today's date differs from the date of the last refill.</summary>
     public void CheckResetKeys()
     {
-        var now = ZYRLogicServices.Now();
+        var now = Today();
         var data = _dungeonData;
         if (data.LastDayReedem != now.Day || data.LastMonthReedem != now.Month || data.LastYearReedem != now.Year) ResetKeys();
     }
@@ -246,8 +254,16 @@ public sealed class ZYRDungeonManager
         if (score != null)
             for (var i = 0; i < KeyTags.Length; i++)
                 score.SetKeyByTag(KeyTags[i], Math.Min(score.GetCurrentKeyByTag(KeyTags[i]) + _addKeys, _maxKeys));
-        SetRefillDate(ZYRLogicServices.Now());
+        SetRefillDate(Today());
         Save();
+    }
+
+    /// <summary>"Now" of the game: the later of the clock's last check and the web clock's current time.</summary>
+    private static DateTime Today()
+    {
+        var now = ZYRLogicServices.Now();
+        var web = ZYRManager.Instance?.RealDateTimeManager?.GetCurrentDateTime() ?? now;
+        return web > now ? web : now;
     }
 
     /// <summary>Whole seconds from the clock's "now" to the following midnight.</summary>
@@ -288,5 +304,9 @@ public sealed class ZYRDungeonManager
     }
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+    internal void Unsubscribe()
+    {
+        ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnSecondTick, _onSecondTick);
+    }
 }

@@ -109,18 +109,18 @@ internal static class DungeonLayout
     private static void BuildInfo(GameObject run)
     {
         var o = run.CreateWidget("DungeonInfo");
-        o.RectTransform().SetTopLeft(16, 316, 660, 84);
+        o.RectTransform().SetTopLeft(130, 250, 570, 84);
         Plate(o, ZYRTheme.Panel.WithAlpha(0.88f), 20, ZYRTheme.PanelBorder);
         var c = o.AddComponent<ZYRDungeonInfoUIComponent>();
         var skull = o.CreateWidget("KillsIcon");
-        skull.RectTransform().SetTopLeft(14, 18, 48, 48);
+        skull.RectTransform().SetTopLeft(12, 18, 48, 48);
         skull.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.TextSecondary;
         c._killsText = ZYRShellWidgets.Label(o, "Kills", "0 / 0", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        c._killsText.RectTransform.SetTopLeft(70, 0, 170, 84);
-        ZYRShellWidgets.Icon(o, "TimeIcon", ZYRIconKind.Hourglass).RectTransform.SetTopLeft(246, 18, 48, 48);
-        c._timerSlider = Bar(o, "Timer", 300, 28, 250, 28, ZYRTheme.Gold);
+        c._killsText.RectTransform.SetTopLeft(64, 0, 150, 84);
+        ZYRShellWidgets.Icon(o, "TimeIcon", ZYRIconKind.Hourglass).RectTransform.SetTopLeft(214, 18, 48, 48);
+        c._timerSlider = Bar(o, "Timer", 268, 28, 200, 28, ZYRTheme.Gold);
         c._timerText = ZYRShellWidgets.Label(o, "Time", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
-        c._timerText.RectTransform.SetTopLeft(556, 0, 96, 84);
+        c._timerText.RectTransform.SetTopLeft(474, 0, 90, 84);
     }
 
     // ---- The Dungeon tab ----

@@ -64,10 +64,10 @@ internal static class ZYRBattleScreen
         AddMap(canvas, maps, "BossFightMap", boss, SpawnType.Boss);
 
         var gold = canvas.CreateWidget("GoldPileFight");
-        gold.RectTransform().SetTopLeft(90, 246, 900, 60);
+        gold.RectTransform().SetTopLeft(130, 346, 570, 50); // under the dungeon's kills and time
         Panel(gold, ZYRTheme.Panel.WithAlpha(0.85f));
         var goldUi = gold.AddComponent<ZYRGoldPileFightUIComponent>();
-        goldUi._healthSlider = Bar(gold, "Health", 20, 13, 860, 34, ZYRTheme.Gold);
+        goldUi._healthSlider = Bar(gold, "Health", 14, 10, 542, 30, ZYRTheme.Gold);
         AddMap(canvas, maps, "GoldPileFightMap", gold, SpawnType.BronzeDungeon);
 
         // Short banners.
