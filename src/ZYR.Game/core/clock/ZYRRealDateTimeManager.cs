@@ -21,9 +21,9 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     internal const string RequestFailSuffix = ", App.Quit()";
 
     /// <summary>Exit code when the first web-time fetch fails at start.</summary>
-    internal const int ExitCodeNoWebTime = 2;
+    internal const int ExitCodeNoWebTime = ZYRExitCodes.FirstTimeFetchFailed;
     /// <summary>Exit code when a later fetch fails (no stable internet connection).</summary>
-    internal const int ExitCodeNoConnection = 3;
+    internal const int ExitCodeNoConnection = ZYRExitCodes.NoStableConnection;
 
     /// <summary>Clock steps per update cycle; with the request's first second a cycle lasts about 300 seconds.</summary>
     internal const int ClockStepsPerCycle = 299;
