@@ -5,16 +5,15 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The dungeons' screens. The Dungeon tab: a sheet with the refill countdown and one card per dungeon (emblem, title,
 /// description, level, next reward, keys "3 / 10", play or advert button, sweep button, the lock cover of a dungeon
-/// still to open) and the sweep panel over it. "DungeonCanvas", over the battle: while a dungeon runs, the in-dungeon
+/// still to open) and the sweep dialog over it. "DungeonCanvas", over the battle: while a dungeon runs, the in-dungeon
 /// panel in place of the chapter banner (title, description, level, reward, auto play, exit) and the kills and time
-/// widget; the "Dungeon cleared" banner after each clear.
+/// widget; the "Dungeon cleared!" banner after each clear.
 /// </summary>
 internal static class DungeonLayout
 {
     public const string CanvasName = "DungeonCanvas";
-    public const int SortingOrder = 12;
 
-    /// <summary>Sheet top, from the top of the screen.</summary>
+    /// <summary>Sheet top, from the top of the screen: three cards and the field above them.</summary>
     public const float SheetTop = 884;
     private const float CardHeight = 236;
     private const float CardGap = 12;
@@ -36,7 +35,7 @@ internal static class DungeonLayout
     /// <summary>The run canvas; built before the shell, whose Dungeon tab refers to its in-dungeon panel.</summary>
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Dungeon).GameObject;
         var run = canvas.CreateWidget("Run");
         run.RectTransform().Stretch();
         BuildInDungeonPanel(run);
@@ -46,12 +45,10 @@ internal static class DungeonLayout
         clear.RectTransform().SetTopLeft(0, 0, 0, 0);
         var banner = canvas.CreateWidget("ClearBanner");
         banner.RectTransform().SetTopLeft(90, 520, 900, 170);
-        Plate(banner, ZYRTheme.Panel.WithAlpha(0.92f), 32, ZYRTheme.Gold);
-        ZYRShellWidgets.Label(banner, "Text", "Dungeon cleared!", ZYRTheme.Banner * 0.8f, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        ZYRKit.Framed(banner, ZYRTheme.Panel.WithAlpha(0.92f), ZYRTheme.Gold, 3, ZYRTheme.SheetRadius);
+        ZYRKit.Label(banner, "Text", "Dungeon cleared!", ZYRTheme.Heading * 1.2f, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         banner.SetActive(false);
-        var clearUi = clear.AddComponent<ZYRDungeonClearPanelUIComponent>();
-        clearUi._panel = banner;
-        clearUi._delay = 3f;
+        clear.AddComponent(new ZYRDungeonClearPanelUIComponent { _panel = banner, _delay = 3f });
 
         var map = canvas.CreateWidget("RunMap").AddComponent<ZYRMapUIComponent>();
         map._map = run;
@@ -65,94 +62,76 @@ internal static class DungeonLayout
     {
         var o = run.CreateWidget("InDungeonPanel");
         o.RectTransform().SetTopLeft(16, 148, 1048, 88);
-        Plate(o, ZYRTheme.Panel.WithAlpha(0.94f), 24, ZYRTheme.PanelBorder);
+        ZYRKit.Framed(o, ZYRTheme.Panel.WithAlpha(0.94f), ZYRTheme.PanelBorder, 3, ZYRTheme.ButtonRadius);
         var c = o.AddComponent<ZYRInDungeonPanelUIComponent>();
-        c._titleDungeonText = ZYRShellWidgets.Label(o, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        c._titleDungeonText = ZYRKit.Label(o, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         c._titleDungeonText.RectTransform.SetTopLeft(24, 6, 420, 42);
-        c._descriptionDungeonText = ZYRShellWidgets.Label(o, "Description", string.Empty, ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        c._descriptionDungeonText = ZYRKit.Label(o, "Description", string.Empty, ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         c._descriptionDungeonText.RectTransform.SetTopLeft(24, 48, 440, 32);
 
-        ZYRShellWidgets.Label(o, "LevelCaption", "LVL", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true).RectTransform.SetTopLeft(468, 6, 90, 32);
-        c._levelText = ZYRShellWidgets.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
+        ZYRKit.Label(o, "LevelCaption", "LVL", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true).RectTransform.SetTopLeft(468, 6, 90, 32);
+        c._levelText = ZYRKit.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
         c._levelText.RectTransform.SetTopLeft(468, 38, 90, 42);
 
         var amounts = new ZYRDungeonScoreAmountUIComponent[RewardTags.Length];
-        for (var i = 0; i < RewardTags.Length; i++) amounts[i] = RewardAmount(o, RewardTags[i], 570, 16, 190, 56, ZYRTheme.Body);
+        for (var i = 0; i < RewardTags.Length; i++) amounts[i] = RewardAmount(o, RewardTags[i], 570, 16, 190, 56, 44, ZYRTheme.Body);
         c._dungeonScoreAmounts = amounts;
 
         var auto = o.CreateWidget("AutoPlayButton");
         auto.RectTransform().SetTopLeft(772, 12, 132, 64);
-        c._autoPlayButton = ZYRShellWidgets.Button(auto, ZYRTheme.SkyHigh, 20);
+        c._autoPlayButton = ZYRKit.Button(auto, ZYRTheme.SkyHigh, ZYRTheme.CardRadius);
         var box = auto.CreateWidget("Box");
         box.RectTransform().SetTopLeft(10, 14, 36, 36);
-        var boxImage = box.AddComponent<Image>();
-        boxImage.Color = ZYRTheme.Panel;
-        boxImage.CornerRadius = 8;
-        boxImage.BorderColor = ZYRTheme.Good;
-        boxImage.BorderThickness = 3;
-        boxImage.RaycastTarget = false;
+        ZYRKit.Framed(box, ZYRTheme.Panel, ZYRTheme.Good, 3, 8);
         var tick = box.CreateWidget("Toggle");
         tick.RectTransform().Stretch(7, 7, 7, 7);
-        var tickImage = tick.AddComponent<Image>();
-        tickImage.Color = ZYRTheme.Good;
-        tickImage.CornerRadius = 4;
-        tickImage.RaycastTarget = false;
+        ZYRKit.Plate(tick, ZYRTheme.Good, 4);
         c._toggleIcon = tick;
-        ZYRShellWidgets.Label(auto, "Label", "Auto", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.SetTopLeft(50, 0, 78, 64);
+        ZYRKit.Label(auto, "Label", "Auto", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.SetTopLeft(50, 0, 78, 64);
 
-        var exit = o.CreateWidget("ExitButton");
-        exit.RectTransform().SetTopLeft(914, 12, 120, 64);
-        c._exitDungeonButton = ZYRShellWidgets.Button(exit, ZYRTheme.Danger, 20);
-        ZYRShellWidgets.Label(exit, "Label", "Exit", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var exit = ZYRKit.TextButton(o, "ExitButton", "Exit", ZYRTheme.Danger, ZYRTheme.SmallPrint, radius: ZYRTheme.CardRadius);
+        exit.Root.RectTransform().SetTopLeft(914, 12, 120, 64);
+        c._exitDungeonButton = exit.Button;
     }
 
     private static void BuildInfo(GameObject run)
     {
         var o = run.CreateWidget("DungeonInfo");
         o.RectTransform().SetTopLeft(130, 250, 570, 84);
-        Plate(o, ZYRTheme.Panel.WithAlpha(0.88f), 20, ZYRTheme.PanelBorder);
+        ZYRKit.Framed(o, ZYRTheme.Panel.WithAlpha(0.88f), ZYRTheme.PanelBorder, 3);
         var c = o.AddComponent<ZYRDungeonInfoUIComponent>();
         var skull = o.CreateWidget("KillsIcon");
         skull.RectTransform().SetTopLeft(12, 18, 48, 48);
         skull.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.TextSecondary;
-        c._killsText = ZYRShellWidgets.Label(o, "Kills", "0 / 0", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        c._killsText = ZYRKit.Label(o, "Kills", "0 / 0", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         c._killsText.RectTransform.SetTopLeft(64, 0, 150, 84);
-        ZYRShellWidgets.Icon(o, "TimeIcon", ZYRIconKind.Hourglass).RectTransform.SetTopLeft(214, 18, 48, 48);
-        c._timerSlider = Bar(o, "Timer", 268, 28, 200, 28, ZYRTheme.Gold);
-        c._timerText = ZYRShellWidgets.Label(o, "Time", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
+        ZYRKit.Icon(o, "TimeIcon", ZYRIconKind.Hourglass).RectTransform.SetTopLeft(214, 18, 48, 48);
+        var timer = ZYRKit.Bar(o, "Timer", Color.Black.WithAlpha(0.5f), ZYRTheme.Gold, 14, 2, raycast: false);
+        timer.Root.RectTransform().SetTopLeft(268, 28, 200, 28);
+        c._timerSlider = timer.Slider;
+        c._timerText = ZYRKit.Label(o, "Time", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
         c._timerText.RectTransform.SetTopLeft(474, 0, 90, 84);
     }
 
     // ---- The Dungeon tab ----
 
-    /// <summary>The panel (hidden): the sheet of cards above the bottom bar and the sweep panel over the screen.</summary>
+    /// <summary>The panel (hidden): the sheet of cards above the bottom bar and the sweep dialog over the screen.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var inDungeon = shellRoot.World.Find(CanvasName + "/Run/InDungeonPanel")?.GetComponent<ZYRInDungeonPanelUIComponent>()
             ?? throw new InvalidOperationException("The dungeon canvas is built before the shell.");
 
-        var panel = shellRoot.CreateWidget("DungeonPanel");
-        panel.RectTransform().Stretch(0, 0, 0, bottomBarHeight);
-        var quit = panel.CreateWidget("QuitBG");
-        quit.RectTransform().Stretch(0, ShellLayout.TopBarHeight, 0, 0);
-        quit.AddComponent<Image>().Color = Color.Black.WithAlpha(0.25f);
-        quit.AddComponent<Button>().PressScale = 1f;
-        quit.AddComponent<ZYRQuitBGBottomPanelButtonUIComponent>();
-
-        var sheet = panel.CreateWidget("Sheet");
-        sheet.RectTransform().Stretch(0, SheetTop, 0, 0);
-        ZYRShellWidgets.Panel(sheet, ZYRTheme.Panel);
-        sheet.AddComponent<CanvasGroup>().BlocksTouches = true;
-        ZYRShellWidgets.Label(sheet, "Heading", "Dungeons", ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "DungeonPanel", bottomBarHeight, SheetTop);
+        ZYRKit.Label(sheet, "Heading", "Dungeons", ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(32, 12, 400, 60);
 
         var refill = sheet.CreateWidget("Refill");
         refill.RectTransform().SetTopLeft(540, 18, 508, 48);
-        ZYRShellWidgets.Label(refill, "Label", "Keys +3 in", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Right)
+        ZYRKit.Label(refill, "Label", "Keys +3 in", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Right)
             .RectTransform.SetTopLeft(0, 0, 300, 48);
-        var timer = ZYRShellWidgets.Label(refill, "Timer", "00:00:00", ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var timer = ZYRKit.Label(refill, "Timer", "00:00:00", ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         timer.RectTransform.SetTopLeft(312, 0, 190, 48);
-        refill.AddComponent<ZYRDungeonRefillUIComponent>()._timerText = timer;
+        refill.AddComponent(new ZYRDungeonRefillUIComponent { _timerText = timer });
 
         var sweep = BuildSweepPanel(panel);
         for (var i = 0; i < Dungeons.Length; i++)
@@ -167,75 +146,54 @@ internal static class DungeonLayout
     {
         var o = sheet.CreateWidget(look.Name);
         o.RectTransform().SetTopLeft(16, y, Canvas.ReferenceWidth - 32, CardHeight);
-        Plate(o, ZYRTheme.SkyHigh.WithAlpha(0.6f), 22, look.Metal.Brightness(0.6f)).RaycastTarget = false;
+        ZYRKit.Framed(o, ZYRTheme.Row, look.Metal.Brightness(0.6f), 3, 22);
 
         var emblem = o.CreateWidget("Emblem");
         emblem.RectTransform().SetTopLeft(20, 20, 124, 124);
-        Plate(emblem, ZYRTheme.Panel, 62, look.Metal).RaycastTarget = false;
+        ZYRKit.Framed(emblem, ZYRTheme.Panel, look.Metal, 3, 62);
         var key = emblem.CreateWidget<ZYRDungeonKeyGraphic>("Key");
         key.Metal = look.Metal;
         key.RectTransform.Stretch(18, 18, 18, 18);
 
-        ZYRShellWidgets.Label(o, "Title", look.Title, ZYRTheme.Body, look.Metal, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(o, "Title", look.Title, ZYRTheme.Body, look.Metal, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(164, 14, 560, 46);
-        ZYRShellWidgets.Label(o, "Description", look.Description, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(o, "Description", look.Description, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(164, 60, 580, 36);
-        var level = ZYRShellWidgets.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var level = ZYRKit.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(164, 104, 180, 44);
 
-        // The next clear's reward.
-        var reward = o.CreateWidget("Reward");
-        reward.RectTransform().SetTopLeft(164, 160, 330, 58);
-        Plate(reward, ZYRTheme.Panel.WithAlpha(0.8f), 29, ZYRTheme.PanelBorder).RaycastTarget = false;
-        var rewardIcon = ZYRShellWidgets.Icon(reward, "Icon", ZYRIconKind.Coin);
-        rewardIcon.RectTransform.SetTopLeft(8, 5, 48, 48);
-        var rewardText = ZYRShellWidgets.Label(reward, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        rewardText.RectTransform.SetTopLeft(64, 0, 260, 58);
+        // The next clear's reward, in the currency the card finds in the configuration.
+        var reward = ZYRKit.CurrencyAmount(o, "Reward", ZYRIconKind.Coin, 48, ZYRTheme.Body, ZYRTheme.Text, inset: 8, gap: 8, right: 8);
+        reward.Root.RectTransform().SetTopLeft(164, 160, 330, 58);
+        ZYRKit.Framed(reward.Root, ZYRTheme.Panel.WithAlpha(0.8f), ZYRTheme.PanelBorder, 3, 29);
 
         // The keys held against the cap.
         var keys = o.CreateWidget("Keys");
         keys.RectTransform().SetTopLeft(510, 160, 220, 58);
-        Plate(keys, ZYRTheme.Panel.WithAlpha(0.8f), 29, ZYRTheme.PanelBorder).RaycastTarget = false;
+        ZYRKit.Framed(keys, ZYRTheme.Panel.WithAlpha(0.8f), ZYRTheme.PanelBorder, 3, 29);
         var keyIcon = keys.CreateWidget<ZYRDungeonKeyGraphic>("Icon");
         keyIcon.Metal = look.Metal;
         keyIcon.RectTransform.SetTopLeft(8, 5, 48, 48);
-        var keysText = ZYRShellWidgets.Label(keys, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        var keysText = ZYRKit.Label(keys, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         keysText.RectTransform.SetTopLeft(62, 0, 150, 58);
-        var keysDisplay = keys.AddComponent<ZYRDungeonScoreTagDisplayUIComponent>();
-        keysDisplay._scoreTag = keyTag;
-        keysDisplay._scoreTagAmountText = keysText;
-        keys.AddComponent<ZYRDungeonKeyUIComponent>()._scoreTag = keyTag;
+        keys.AddComponent(new ZYRDungeonScoreTagDisplayUIComponent { _scoreTag = keyTag, _scoreTagAmountText = keysText });
+        keys.AddComponent(new ZYRDungeonKeyUIComponent { _scoreTag = keyTag });
 
         // Play (or the advert key in its place) and sweep.
-        var play = o.CreateWidget("PlayButton");
-        play.RectTransform().SetTopLeft(752, 22, 272, 104);
-        var playButton = ZYRShellWidgets.Button(play, ZYRTheme.Good);
-        playButton.TargetGraphic = play.GetComponent<Image>();
-        ZYRShellWidgets.Label(play, "Label", "Play", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.SetTopLeft(0, 4, 272, 62);
-        ZYRShellWidgets.Label(play, "Cost", "1 key", ZYRTheme.SmallPrint, ZYRTheme.Text).RectTransform.SetTopLeft(0, 62, 272, 36);
-
-        var ad = o.CreateWidget("AdButton");
-        ad.RectTransform().SetTopLeft(752, 22, 272, 104);
-        var adButton = ZYRShellWidgets.Button(ad, ZYRTheme.BlueGem.Brightness(0.85f));
-        adButton.TargetGraphic = ad.GetComponent<Image>();
-        ZYRShellWidgets.Label(ad, "Label", "AD", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.SetTopLeft(0, 4, 272, 62);
-        ZYRShellWidgets.Label(ad, "Reward", "+1 free key", ZYRTheme.SmallPrint, ZYRTheme.Text).RectTransform.SetTopLeft(0, 62, 272, 36);
-        ad.SetActive(false);
-
-        var sweepObject = o.CreateWidget("SweepButton");
-        sweepObject.RectTransform().SetTopLeft(752, 140, 272, 78);
-        var sweepButton = ZYRShellWidgets.Button(sweepObject, ZYRTheme.Gold);
-        sweepButton.TargetGraphic = sweepObject.GetComponent<Image>();
-        ZYRShellWidgets.Label(sweepObject, "Label", "Sweep", ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        var play = PlayFace(o, "PlayButton", "Play", "1 key", ZYRTheme.Good);
+        var ad = PlayFace(o, "AdButton", "AD", "+1 free key", ZYRTheme.BlueGem.Brightness(0.85f));
+        ad.Root.SetActive(false);
+        var sweepButton = ZYRKit.TextButton(o, "SweepButton", "Sweep", ZYRTheme.Gold, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        sweepButton.Root.RectTransform().SetTopLeft(752, 140, 272, 78);
 
         var card = o.AddComponent<ZYRDungeonPrefabUIComponent>();
         card._spawnType = look.Type;
-        card._adButton = adButton;
-        card._dungeonButton = playButton;
-        card._sweepButton = sweepButton;
+        card._adButton = ad.Button;
+        card._dungeonButton = play.Button;
+        card._sweepButton = sweepButton.Button;
         card._levelText = level;
-        card._rewardText = rewardText;
-        card._rewardIcon = rewardIcon;
+        card._rewardText = reward.Amount;
+        card._rewardIcon = reward.Icon;
         card._titleText = look.Title;
         card._descriptionText = look.Description;
         card._dungeonSweepPanel = sweep;
@@ -243,65 +201,58 @@ internal static class DungeonLayout
         if (look.Lock != LockType.None) card._lockTutorialStatic = LockCover(o, look.Lock);
     }
 
+    /// <summary>The big button of a card: a bold word and a line under it.</summary>
+    private static ButtonParts PlayFace(GameObject card, string name, string label, string line, Color colour)
+    {
+        var b = ZYRKit.TextButton(card, name, label, colour);
+        b.Root.RectTransform().SetTopLeft(752, 22, 272, 104);
+        b.Label.RectTransform.SetTopLeft(0, 4, 272, 62);
+        ZYRKit.Label(b.Root, "Line", line, ZYRTheme.SmallPrint, ZYRTheme.Text).RectTransform.SetTopLeft(0, 62, 272, 36);
+        return b;
+    }
+
     /// <summary>A cover over a dungeon still to open, taking its touches: padlock and "Opens at 3 - 1".</summary>
     private static ZYRLockTutorialStaticUIComponent LockCover(GameObject card, LockType lockType)
     {
-        var cover = card.CreateWidget("LockCover");
-        cover.RectTransform().Stretch();
-        var image = cover.AddComponent<Image>();
-        image.Color = ZYRTheme.SkyHigh.WithAlpha(0.86f);
-        image.CornerRadius = 22;
-        cover.AddComponent<Button>().PressScale = 1f;
-        ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, -170, 0, 84, 84);
-        ZYRShellWidgets.Label(cover, "Label", "Opens at", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        var cover = ZYRKit.LockCover(card, "LockCover", ZYRTheme.LockCover, ZYRTheme.Numbers, radius: 22);
+        cover.Root.AddComponent(new Button { PressScale = 1f });
+        cover.Root.GetComponent<Image>()!.RaycastTarget = true;
+        cover.Padlock.RectTransform.SetAnchor(0.5f, 0.5f, -170, 0, 84, 84);
+        ZYRKit.Label(cover.Root, "Label", "Opens at", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetAnchor(0.5f, 0.5f, 30, 0, 200, 60);
-        var text = ZYRShellWidgets.Label(cover, "ChapterLevel", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        text.RectTransform.SetAnchor(0.5f, 0.5f, 210, 0, 180, 60);
-        var component = card.AddComponent<ZYRLockTutorialStaticUIComponent>();
-        component._lockType = lockType;
-        component._lockCover = cover;
-        component._chapterLevelText = text;
-        return component;
+        cover.Stage.HorizontalAlignment = HorizontalAlignment.Left;
+        cover.Stage.RectTransform.SetAnchor(0.5f, 0.5f, 210, 0, 180, 60);
+        return card.AddComponent(new ZYRLockTutorialStaticUIComponent { _lockType = lockType, _lockCover = cover.Root, _chapterLevelText = cover.Stage });
     }
 
     private static ZYRDungeonSweepPanelUIComponent BuildSweepPanel(GameObject panel)
     {
-        var o = panel.CreateWidget("SweepPanel");
-        o.RectTransform().Stretch();
-        o.AddComponent<CanvasGroup>().BlocksTouches = true;
-        var dim = o.CreateWidget("Background");
-        dim.RectTransform().Stretch();
-        dim.AddComponent<Image>().Color = Color.Black.WithAlpha(0.6f);
-        var dimButton = dim.AddComponent<Button>();
-        dimButton.PressScale = 1f;
+        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("SweepPanel"), 880, 720, string.Empty, headingY: 26);
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 60, 880, 720);
+        var c = holder.AddComponent<ZYRDungeonSweepPanelUIComponent>();
+        c._panel = holder;
+        c._bgQuitButton = background;
+        c._quitButton = ZYRKit.CloseButton(card);
+        c._titleText = card.Find("Heading")!.GetComponent<Text>()!;
 
-        var card = o.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 60, 880, 700);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
-        var c = o.AddComponent<ZYRDungeonSweepPanelUIComponent>();
-        c._panel = o;
-        c._bgQuitButton = dimButton;
+        ZYRKit.Label(card, "Caption", "Sweep cleared level", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
+            .RectTransform.SetTopLeft(0, 110, 880, 36);
+        c._levelDungeonText = ZYRKit.Label(card, "Level", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
+        c._levelDungeonText.RectTransform.SetTopLeft(0, 146, 880, 60);
 
-        c._titleText = ZYRShellWidgets.Label(card, "Title", string.Empty, ZYRTheme.Heading, ZYRTheme.Text, bold: true);
-        c._titleText.RectTransform.SetTopLeft(0, 26, 880, 76);
-        ZYRShellWidgets.Label(card, "Caption", "Sweep cleared level", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
-            .RectTransform.SetTopLeft(0, 104, 880, 36);
-        c._levelDungeonText = ZYRShellWidgets.Label(card, "Level", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
-        c._levelDungeonText.RectTransform.SetTopLeft(0, 140, 880, 60);
-
-        // Reward and keys spent, side by side; one widget of each is shown, the dungeon's own.
-        ZYRShellWidgets.Label(card, "RewardCaption", "Reward", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(60, 220, 380, 36);
+        // Reward and keys spent, side by side; of each, the dungeon's own is shown.
+        ZYRKit.Label(card, "RewardCaption", "Reward", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(60, 226, 380, 36);
         var rewardPlate = card.CreateWidget("Reward");
-        rewardPlate.RectTransform().SetTopLeft(60, 258, 380, 84);
-        Plate(rewardPlate, ZYRTheme.SkyHigh, 42, ZYRTheme.PanelBorder).RaycastTarget = false;
+        rewardPlate.RectTransform().SetTopLeft(60, 264, 380, 84);
+        ZYRKit.Framed(rewardPlate, ZYRTheme.SkyHigh, ZYRTheme.PanelBorder, 3, 42);
         var rewards = new ZYRDungeonScoreAmountUIComponent[RewardTags.Length];
-        for (var i = 0; i < RewardTags.Length; i++) rewards[i] = RewardAmount(rewardPlate, RewardTags[i], 20, 12, 350, 60, ZYRTheme.Numbers);
+        for (var i = 0; i < RewardTags.Length; i++) rewards[i] = RewardAmount(rewardPlate, RewardTags[i], 20, 12, 350, 60, 52, ZYRTheme.Numbers);
         c._sweepRewards = rewards;
 
-        ZYRShellWidgets.Label(card, "KeysCaption", "Keys spent", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(480, 220, 340, 36);
+        ZYRKit.Label(card, "KeysCaption", "Keys spent", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(480, 226, 340, 36);
         var keysPlate = card.CreateWidget("Keys");
-        keysPlate.RectTransform().SetTopLeft(480, 258, 340, 84);
-        Plate(keysPlate, ZYRTheme.SkyHigh, 42, ZYRTheme.PanelBorder).RaycastTarget = false;
+        keysPlate.RectTransform().SetTopLeft(480, 264, 340, 84);
+        ZYRKit.Framed(keysPlate, ZYRTheme.SkyHigh, ZYRTheme.PanelBorder, 3, 42);
         var keys = new ZYRScoreAmountUIComponent[KeyTags.Length];
         for (var i = 0; i < KeyTags.Length; i++)
         {
@@ -310,31 +261,23 @@ internal static class DungeonLayout
             var icon = k.CreateWidget<ZYRDungeonKeyGraphic>("Icon");
             icon.Metal = Dungeons[i].Metal;
             icon.RectTransform.SetTopLeft(0, 4, 52, 52);
-            var text = ZYRShellWidgets.Label(k, "Amount", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+            var text = ZYRKit.Label(k, "Amount", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
             text.RectTransform.SetTopLeft(64, 0, 236, 60);
-            keys[i] = k.AddComponent<ZYRScoreAmountUIComponent>();
-            keys[i]._scoreTag = KeyTags[i];
-            keys[i]._scoreAmountText = text;
+            keys[i] = k.AddComponent(new ZYRScoreAmountUIComponent { _scoreTag = KeyTags[i], _scoreAmountText = text });
         }
         c._dungeonTags = keys;
 
         // − slider +
-        var minus = card.CreateWidget("MinusButton");
-        minus.RectTransform().SetTopLeft(60, 382, 96, 96);
-        c._minusDungeonButton = ZYRShellWidgets.Button(minus, ZYRTheme.PanelBorder, 48);
-        c._minusDungeonButton.TargetGraphic = minus.GetComponent<Image>();
-        ZYRShellWidgets.Label(minus, "Label", "−", ZYRTheme.Heading, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-        var plus = card.CreateWidget("PlusButton");
-        plus.RectTransform().SetTopLeft(724, 382, 96, 96);
-        c._plusButton = ZYRShellWidgets.Button(plus, ZYRTheme.PanelBorder, 48);
-        c._plusButton.TargetGraphic = plus.GetComponent<Image>();
-        ZYRShellWidgets.Label(plus, "Label", "+", ZYRTheme.Heading, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var minus = ZYRKit.TextButton(card, "MinusButton", "−", ZYRTheme.PanelBorder, ZYRTheme.Heading, radius: 48);
+        minus.Root.RectTransform().SetTopLeft(60, 392, 96, 96);
+        c._minusDungeonButton = minus.Button;
+        var plus = ZYRKit.TextButton(card, "PlusButton", "+", ZYRTheme.PanelBorder, ZYRTheme.Heading, radius: 48);
+        plus.Root.RectTransform().SetTopLeft(724, 392, 96, 96);
+        c._plusButton = plus.Button;
 
         var track = card.CreateWidget("Slider");
-        track.RectTransform().SetTopLeft(196, 410, 488, 40);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = ZYRTheme.SkyHigh;
-        trackImage.CornerRadius = 20;
+        track.RectTransform().SetTopLeft(196, 420, 488, 40);
+        track.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 20 });
         var fill = track.CreateWidget<Image>("Fill");
         fill.RectTransform.Stretch(4, 4, 4, 4);
         fill.Color = ZYRTheme.Gold;
@@ -342,74 +285,29 @@ internal static class DungeonLayout
         fill.RaycastTarget = false;
         var handle = track.CreateWidget("Handle");
         handle.RectTransform().SetAnchor(0, 0.5f, 0, 0, 56, 56);
-        var handleImage = handle.AddComponent<Image>();
-        handleImage.Color = ZYRTheme.Text;
-        handleImage.CornerRadius = 28;
-        handleImage.BorderColor = ZYRTheme.Gold;
-        handleImage.BorderThickness = 4;
-        handleImage.RaycastTarget = false;
+        handle.AddComponent(new Image
+        {
+            Color = ZYRTheme.Text, CornerRadius = 28, BorderColor = ZYRTheme.Gold, BorderThickness = 4, RaycastTarget = false,
+        });
         var slider = track.AddComponent<Slider>();
         slider.FillImage = fill;
         slider.Handle = handle.RectTransform();
         slider.DisabledBrightness = 0.8f;
         c._slider = slider;
 
-        var go = card.CreateWidget("SweepButton");
-        go.RectTransform().SetTopLeft(470, 540, 350, 110);
-        c._sweepDungeonButton = ZYRShellWidgets.Button(go, ZYRTheme.Gold);
-        ZYRShellWidgets.Label(go, "Label", "Sweep", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
-        var close = card.CreateWidget("CloseButton");
-        close.RectTransform().SetTopLeft(60, 540, 350, 110);
-        c._quitButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
-        ZYRShellWidgets.Label(close, "Label", "Close", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-
-        o.SetActive(false);
+        c._sweepDungeonButton = ZYRKit.DialogButton(card, "SweepButton", "Sweep", ZYRTheme.Gold, 0);
+        holder.SetActive(false);
         return c;
     }
 
     // ---- Pieces ----
 
     /// <summary>A reward currency's icon and amount at one spot; the owner shows the one of its reward currency.</summary>
-    private static ZYRDungeonScoreAmountUIComponent RewardAmount(GameObject parent, ScoreTag tag, float x, float y, float w, float h, float size)
+    private static ZYRDungeonScoreAmountUIComponent RewardAmount(GameObject parent, ScoreTag tag, float x, float y, float w, float h,
+        float iconSize, float fontSize)
     {
-        var o = parent.CreateWidget(tag.ToString());
-        o.RectTransform().SetTopLeft(x, y, w, h);
-        ZYRShellWidgets.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetTopLeft(0, (h - 48) / 2, 48, 48);
-        var text = ZYRShellWidgets.Label(o, "Amount", string.Empty, size, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        text.RectTransform.SetTopLeft(58, 0, w - 58, h);
-        var c = o.AddComponent<ZYRDungeonScoreAmountUIComponent>();
-        c._scoreTag = tag;
-        c._scoreAmountText = text;
-        return c;
-    }
-
-    private static Image Plate(GameObject o, Color colour, float radius, Color border)
-    {
-        var image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.CornerRadius = radius;
-        image.BorderColor = border;
-        image.BorderThickness = 3;
-        return image;
-    }
-
-    private static Slider Bar(GameObject parent, string name, float x, float y, float w, float h, Color colour)
-    {
-        var o = parent.CreateWidget(name);
-        o.RectTransform().SetTopLeft(x, y, w, h);
-        var back = o.AddComponent<Image>();
-        back.Color = Color.Black.WithAlpha(0.5f);
-        back.CornerRadius = h / 2;
-        back.RaycastTarget = false;
-        var fill = o.CreateWidget<Image>("Fill");
-        fill.RectTransform.Stretch(2, 2, 2, 2);
-        fill.Color = colour;
-        fill.CornerRadius = h / 2 - 2;
-        fill.RaycastTarget = false;
-        var slider = o.AddComponent<Slider>();
-        slider.FillImage = fill;
-        slider.Interactable = false;
-        slider.DisabledBrightness = 1f;
-        return slider;
+        var amount = ZYRKit.CurrencyAmount(parent, tag.ToString(), ZYRIcons.ForScoreTag(tag), iconSize, fontSize, ZYRTheme.Text, gap: 10);
+        amount.Root.RectTransform().SetTopLeft(x, y, w, h);
+        return amount.Root.AddComponent(new ZYRDungeonScoreAmountUIComponent { _scoreTag = tag, _scoreAmountText = amount.Amount });
     }
 }

@@ -93,7 +93,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         if (_level != _shownLevel)
         {
             _shownLevel = _level;
-            _levelText.Value = string.Format(CultureInfo.InvariantCulture, "LVL {0}", _level);
+            _levelText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _level);
         }
         var tagReward = dungeons.GetDungeonTagReward(_spawnType, _level);
         var reward = tagReward != 0 ? tagReward : dungeons.GetDungeonCoinsReward(_spawnType, _level);
@@ -101,7 +101,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         {
             _shownReward = reward;
             _rewardText.Value = tagReward != 0
-                ? tagReward.ToString(CultureInfo.InvariantCulture)
+                ? tagReward.ToString(CultureInfo.CurrentCulture)
                 : ZYRExtension.GetNumberFormatOne(reward);
         }
 
@@ -209,7 +209,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
     {
         var dungeons = GameManager?.DungeonManager;
         _previouslevel = Math.Max(level - 1, 1);
-        _levelDungeonText.Value = string.Format(CultureInfo.InvariantCulture, "LVL {0}", _previouslevel);
+        _levelDungeonText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _previouslevel);
         _titleText.Value = titleText;
         _spawnType = spawnType;
         _rewardTag = rewardTag;
@@ -348,7 +348,7 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
         if (level != _shownLevel)
         {
             _shownLevel = level;
-            _levelText.Value = level.ToString(CultureInfo.InvariantCulture);
+            _levelText.Value = level.ToString(CultureInfo.CurrentCulture);
         }
         var amount = dungeons.GetDungeonCoinsReward(_spawnType, level);
         if (amount == 0) amount = dungeons.GetDungeonTagReward(_spawnType, level);
@@ -406,14 +406,14 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
     {
         if (!payload.TryAsInt(out var max)) return;
         _max = max;
-        _killsText.Value = string.Format(CultureInfo.InvariantCulture, "0 / {0}", max);
+        _killsText.Value = string.Format(CultureInfo.CurrentCulture, "0 / {0}", max);
         if (GameObject.ActiveInHierarchy) this.StopAndStartRoutine(ref _timer, Countdown());
     }
 
     private void OnUpdateDungeonEnemies(ZYREventArg payload)
     {
         if (!payload.TryAsInt(out var remaining)) return;
-        _killsText.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", _max - remaining, _max);
+        _killsText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", _max - remaining, _max);
         if (remaining == 0 && _timer.IsRunning)
         {
             StopRoutine(_timer);
@@ -443,7 +443,7 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
 
     private void Show(int t)
     {
-        _timerText.Value = t.ToString(CultureInfo.InvariantCulture);
+        _timerText.Value = t.ToString(CultureInfo.CurrentCulture);
         _timerSlider.Value = t;
     }
 }

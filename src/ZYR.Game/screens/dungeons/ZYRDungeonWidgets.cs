@@ -23,7 +23,7 @@ public sealed class ZYRDungeonScoreAmountUIComponent : ZYRLogicBehaviour
         _shown = amount;
         _scoreAmountText.Value = _scoreTag == ScoreTag.Coins
             ? ZYRExtension.GetNumberFormatOne(amount)
-            : Math.Truncate(amount).ToString(CultureInfo.InvariantCulture);
+            : Math.Truncate(amount).ToString(CultureInfo.CurrentCulture);
     }
 }
 
@@ -37,7 +37,7 @@ public sealed class ZYRDungeonScoreTagDisplayUIComponent : ZYRScoreTagDisplayUIC
         if (amount == _shownAmount || _scoreTagAmountText == null) return;
         _shownAmount = amount;
         var max = GameManager?.DungeonManager?.GetMaxKeys() ?? 10;
-        _scoreTagAmountText.Value = string.Format(CultureInfo.InvariantCulture, "{0} / {1}", amount, max);
+        _scoreTagAmountText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", amount, max);
     }
 }
 

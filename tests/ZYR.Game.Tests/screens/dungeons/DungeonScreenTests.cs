@@ -273,7 +273,7 @@ public class DungeonScreenTests
         host.Click(Sheet + "Platinum/SweepButton");
         Assert.True(host.IsShown(Panel + "/SweepPanel"));
         Assert.Equal("LVL 4", host.TextOf(Sweep + "Level"));
-        Assert.Equal("Frost Hall", host.TextOf(Sweep + "Title"));
+        Assert.Equal("Frost Hall", host.TextOf(Sweep + "Heading"));
         Assert.True(host.IsShown(Sweep + "Reward/RedTicket"));
         Assert.False(host.IsShown(Sweep + "Reward/Coins"));
         Assert.True(host.IsShown(Sweep + "Keys/PlatinumKey"));
