@@ -26,9 +26,26 @@ public sealed class DungeonConfig
 }
 
 /// <summary>The record of "dungeon_config".</summary>
-public sealed class ZYRDungeonConfig
+public sealed class ZYRDungeonConfig : IZYRCheckedConfig
 {
     public List<DungeonConfig> DungeonConfigs = new();
+
+    /// <summary>
+    /// A dungeon without enemies to kill could never be cleared and is skipped; the spawn pause and the rewards are
+    /// never below 0 (a negative reward would take currency for a clear).
+    /// </summary>
+    public void CheckValues(ZYRConfigCheck check)
+    {
+        check.Each(DungeonConfigs, nameof(DungeonConfigs), (d, at) =>
+        {
+            d.SpawnDelay = check.NotNegative(d.SpawnDelay, at + "." + nameof(d.SpawnDelay));
+            d.BaseCoinsReward = check.NotNegative(d.BaseCoinsReward, at + "." + nameof(d.BaseCoinsReward));
+            d.IncreaseCoinsRewardPerLevel = check.NotNegative(d.IncreaseCoinsRewardPerLevel, at + "." + nameof(d.IncreaseCoinsRewardPerLevel));
+            d.BaseReward = check.NotNegative(d.BaseReward, at + "." + nameof(d.BaseReward));
+            d.IncreaseRewardPerLevel = check.NotNegative(d.IncreaseRewardPerLevel, at + "." + nameof(d.IncreaseRewardPerLevel));
+        });
+        check.SkipWhere(DungeonConfigs, nameof(DungeonConfigs), d => ZYRConfigCheck.AboveZero(d.EnemiesPerWave, nameof(d.EnemiesPerWave)));
+    }
 }
 
 /// <summary>The player's progress in one dungeon.</summary>
