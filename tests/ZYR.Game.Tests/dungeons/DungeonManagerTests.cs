@@ -83,8 +83,11 @@ public class DungeonManagerTests
         SaveKeys(rig, 2, 1, 0);
         var dungeons = Start(rig);
         rig.Record(ZYREventNames.OnCompleteDungeon, ZYREventNames.OnAddScoreTag);
+        string? savedWhenPaid = null;
+        rig.Events.AddListener(ZYREventNames.OnAddScoreTag, _ => savedWhenPaid ??= rig.SavedText<ZYRDungeonData>());
 
         Assert.True(dungeons.TryGetDungeonReward(SpawnType.PlatinumDungeon));
+        Assert.Contains("{\"SpawnType\":3,\"Level\":5,", savedWhenPaid); // the claim was on disk before the reward
         Assert.Equal(11, Keys(ScoreTag.RedTicket)); // 5 + 2 × (4 − 1)
         Assert.Equal(0, Keys(ScoreTag.PlatinumKey));
         Assert.Equal(5, dungeons.GetDungeonLevel(SpawnType.PlatinumDungeon));
