@@ -78,6 +78,21 @@ public sealed class ZYRSettingsManager
     public void SetMuteWhenUnfocused(bool on) => Set(ref _data.MuteWhenUnfocused, on);
     public void SetMuted(bool on) => Set(ref _data.Muted, on);
 
+    /// <summary>Whether the player asked for fewer particles and no flashes.</summary>
+    public static bool ReduceEffectsOn => ZYRGameLogic.Instance?.SettingsManager?.ReduceEffects == true;
+
+    /// <summary>How many particles a burst of <paramref name="count"/> emits: a third (at least one) with reduced effects.</summary>
+    public static int Particles(int count) => ReduceEffectsOn && count > 0 ? System.Math.Max(1, count / 3) : count;
+
+    /// <summary>Sets the frame limit and vertical sync together (the frame-rate choice of the settings).</summary>
+    public void SetFrameRate(int limit, bool vsync)
+    {
+        if (Array.IndexOf(FrameLimits, limit) < 0 || (_data.FrameLimit == limit && _data.VSync == vsync)) return;
+        _data.FrameLimit = limit;
+        _data.VSync = vsync;
+        Commit();
+    }
+
     private void Set(ref bool field, bool value)
     {
         if (field == value) return;

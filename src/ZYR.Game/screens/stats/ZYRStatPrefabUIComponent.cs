@@ -39,6 +39,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private Image? _buttonImage;
     private Action<ZYREventArg>? _onCoins;
     private Action<ZYREventArg>? _onMultiple;
+    private Action<ZYREventArg>? _onNotation;
     private int _costRequestFrame = -1;
     private int _refreshRequestFrame = -1;
 
@@ -59,6 +60,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         _statConfig = stats?.GetStatConfig(_statType);
         _onCoins = OnCoinsChanged;
         _onMultiple = OnMultipleChanged;
+        _onNotation = OnChangeNumberNotation;
         if (_statData == null || _statConfig == null)
         {
             ReportMissing();
@@ -83,12 +85,21 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         Refresh();
         AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
         AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+        AddListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
     }
 
     protected override void OnHidden()
     {
         RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
         RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+        RemoveListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
+    }
+
+    /// <summary>The player chose another notation: every number of the row is written anew.</summary>
+    private void OnChangeNumberNotation(ZYREventArg _)
+    {
+        _shownCost = _shownTotal = _shownNext = double.NaN;
+        Refresh();
     }
 
     protected override void OnUpdate()
