@@ -28,7 +28,8 @@ internal sealed class DesktopTools : Component
     {
         var tab = BottomButtonType.None;
         var panel = options.OpenTab is { } name && (name.Equals("Settings", StringComparison.OrdinalIgnoreCase)
-            || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase)) ? name : null;
+            || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase) || name.Equals("Keys", StringComparison.OrdinalIgnoreCase)
+            || name.Equals("Quests", StringComparison.OrdinalIgnoreCase)) ? name : null;
         if (panel == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
         if (options.PlayDungeon != null) tab = BottomButtonType.Dungeon;
@@ -62,7 +63,13 @@ internal sealed class DesktopTools : Component
 
     private void OpenPanel(string name)
     {
+        if (name.Equals("Quests", StringComparison.OrdinalIgnoreCase))
+        {
+            World.Find("QuestButtonCanvas/QuestButton")?.GetComponent<Button>()?.Click();
+            return;
+        }
         World.Find("ShellOverlayCanvas/SettingsPanel")?.SetActive(true);
+        if (name.Equals("Keys", StringComparison.OrdinalIgnoreCase)) World.Find("KeysCanvas/KeysPanel")?.SetActive(true);
         if (name.Equals("Redeem", StringComparison.OrdinalIgnoreCase))
             World.Find("ShellOverlayCanvas/SettingsPanel/ReedemPanel")?.SetActive(true);
     }

@@ -132,7 +132,7 @@ internal static class SettingsLayout
             o.RectTransform().SetTopLeft(left + i * (width + gap), 14, width, RowHeight - 28);
             buttons[i] = ZYRKit.Button(o, ZYRTheme.PanelBorder.Brightness(1.3f), ZYRTheme.CardRadius);
             ZYRKit.Label(o, "Label", choices[i], ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-            off[i] = ZYRKit.OffLook(o);
+            off[i] = ZYRKit.Layer(o, "Off", ZYRTheme.SkyHigh.WithAlpha(0.4f));
         }
         return (buttons, off);
     }

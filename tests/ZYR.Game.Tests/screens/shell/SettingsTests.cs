@@ -41,6 +41,10 @@ public class SettingsTests
         Assert.True(list.Bottom <= close.Top, $"{list} overlaps {close}");
         var last = host.RectOf(Rows + "ReedemEntry");
         Assert.True(last.Bottom <= list.Bottom, $"the last row {last} is below the list {list}");
+        // The desktop window test clicks these two places of the reference canvas.
+        Assert.Equal(new System.Numerics.Vector2(1016, 70), host.RectOf("ShellCanvas/TopBar/SettingsButton").Center);
+        Assert.Equal(new System.Numerics.Vector2(881, 376), host.RectOf(Rows + "SfxSwitch/Toggle").Center);
+
         host.Click(Card + "CloseButton");
         Assert.False(host.IsShown(Panel));
     }
