@@ -162,6 +162,7 @@ internal static class ShellPanelsLayout
             .RectTransform.Stretch(230, 0, 20, 0);
 
         var confirm = TextButton(card, "ConfirmButton", "Save", ZYRTheme.Good, 0.5f, 1f, 200, -60, 340, 120);
+        holder.GetComponent<ZYREscapeTarget>()!._confirmButton = confirm.Button; // Enter saves the name and flag
         var close = TextButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0.5f, 1f, -200, -60, 340, 120);
 
         var list = BuildFlagList(holder, catalog);

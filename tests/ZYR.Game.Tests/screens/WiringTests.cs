@@ -39,7 +39,7 @@ public class WiringTests
         "AbilityCanvas/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilityImage",
         // The profile card's close button belongs to the profile component (it keeps an unsaved name from closing).
         "ShellPanelsCanvas/ProfilePanel: ZYRQuitButtonUIComponent._quitButton",
-        // Enter confirms only the dialogs with a yes-button (the quit question, the welcome-back panel).
+        // Enter confirms only the dialogs with a yes-button (quit question, welcome back, profile, redeem, import).
         "ZYREscapeTarget._confirmButton",
         // A flag button finds its own button when it is first shown.
         "ZYRPlayerDataFlagButtonUIComponent._flagButton",

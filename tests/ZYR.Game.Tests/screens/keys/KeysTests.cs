@@ -102,4 +102,23 @@ public sealed class KeysTests
         host.Advance(ZYRKeyboardUIComponent.NoticeSeconds + 0.5);
         Assert.Equal(string.Empty, keys.Notice);
     }
+
+    [Fact]
+    public void Enter_in_a_dialog_with_a_text_field_confirms_it_while_the_other_keys_type()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        host.Click("ShellCanvas/TopBar/SettingsButton");
+        host.Click(Settings + "/Card/List/Content/ReedemEntry/ReedemButton");
+        var input = host.Get(Settings + "/ReedemPanel/Card/CodeInput").GetComponent<InputField>()!;
+        input.Focus();
+        // While typing, Q and M are letters, not keys of the game.
+        Press(host, Key.M);
+        Assert.False(ZYRGameLogic.Instance!.SettingsManager!.Muted);
+        host.World.Input.TypeText("NOSUCHCODE");
+        host.Step();
+        Press(host, Key.Enter);
+        Assert.True(host.IsShown(Settings + "/ReedemPanel/Card/Message"));
+        Assert.NotEqual(string.Empty, host.TextOf(Settings + "/ReedemPanel/Card/Message"));
+    }
 }

@@ -8,7 +8,7 @@ namespace ZYR.GameLogic;
 /// quitting); Enter confirms the topmost panel that has a confirm button; 1–6 tap the bottom tabs (a locked tab explains
 /// its lock, as a tap does) and Q the quest button, both only while no dialog is open above the shell; M mutes and
 /// unmutes every sound; F12 or Print Screen writes a screenshot to the data folder's "screenshots" and says so; F11 or
-/// Alt+Enter switches to full screen and back. While a text field has the focus only Escape acts.
+/// Alt+Enter switches to full screen and back. While a text field has the focus only Escape and Enter act.
 /// It also keeps the audio's mute and the host's frame rate, vsync and background play in step with the settings.
 /// </summary>
 public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
@@ -62,10 +62,11 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
             Escape();
             return;
         }
-        if (World.Ui.FocusedInput != null) return;
         var alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+        // Enter also ends typing in a field, so a code typed into a dialog is confirmed at once.
+        if (input.WasKeyPressed(Key.Enter) && !alt) Confirm();
+        if (World.Ui.FocusedInput != null) return;
         if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter))) ToggleFullscreen();
-        else if (input.WasKeyPressed(Key.Enter)) Confirm();
         if (input.WasKeyPressed(Key.F12) || input.WasKeyPressed(Key.PrintScreen)) TakeScreenshot();
         if (input.WasKeyPressed(Key.M)) ToggleMute();
         if (input.WasKeyPressed(Key.Q)) Tap(_questButton);
