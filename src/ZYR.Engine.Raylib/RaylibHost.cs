@@ -234,14 +234,20 @@ public sealed class RaylibHost
         Rl.SetWindowPosition(p.X, p.Y);
     }
 
+    /// <summary>
+    /// Whether the game is in the background: never while it runs in the background; otherwise while minimised, or
+    /// unfocused after having had the focus once (when focus loss counts at all).
+    /// </summary>
+    public static bool ShouldPause(bool runInBackground, bool minimised, bool focused, bool everFocused, bool pauseOnFocusLoss) =>
+        !runInBackground && (minimised || (pauseOnFocusLoss && everFocused && !focused));
+
     private void UpdatePause(GameWorld world)
     {
         var focused = Rl.IsWindowFocused();
         if (focused) _everFocused = true;
         // A window that never had focus (a virtual display without a window manager) keeps running.
         world.Application.HasFocus = focused || !_everFocused;
-        var background = world.Application.RunInBackground;
-        var pause = !background && (Rl.IsWindowMinimized() || (_options.PauseOnFocusLoss && _everFocused && !focused));
+        var pause = ShouldPause(world.Application.RunInBackground, Rl.IsWindowMinimized(), focused, _everFocused, _options.PauseOnFocusLoss);
         if (pause == _paused) return;
         _paused = pause;
         world.SetPaused(pause);
