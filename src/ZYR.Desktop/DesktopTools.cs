@@ -29,7 +29,7 @@ internal sealed class DesktopTools : Component
         var tab = BottomButtonType.None;
         var panel = options.OpenTab is { } name && (name.Equals("Settings", StringComparison.OrdinalIgnoreCase)
             || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase) || name.Equals("Keys", StringComparison.OrdinalIgnoreCase)
-            || name.Equals("Quests", StringComparison.OrdinalIgnoreCase)) ? name : null;
+            || name.Equals("Quests", StringComparison.OrdinalIgnoreCase) || name.Equals("Quit", StringComparison.OrdinalIgnoreCase)) ? name : null;
         if (panel == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
         if (options.PlayDungeon != null) tab = BottomButtonType.Dungeon;
@@ -63,6 +63,11 @@ internal sealed class DesktopTools : Component
 
     private void OpenPanel(string name)
     {
+        if (name.Equals("Quit", StringComparison.OrdinalIgnoreCase))
+        {
+            World.Find("KeysCanvas")?.GetComponent<ZYRKeyboardUIComponent>()?.Escape();
+            return;
+        }
         if (name.Equals("Quests", StringComparison.OrdinalIgnoreCase))
         {
             World.Find("QuestButtonCanvas/QuestButton")?.GetComponent<Button>()?.Click();

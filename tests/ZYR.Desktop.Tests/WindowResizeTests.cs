@@ -8,7 +8,7 @@ namespace ZYR.Desktop.Tests;
 
 /// <summary>
 /// The game in a real window on a virtual X server, driven by the window system's own pointer: after a resize the
-/// canvas is letterboxed anew and a click still lands on its button; a terminating signal ends the game cleanly with
+/// canvas is letterboxed anew and a click still lands on its button; F12 writes a screenshot; a terminating signal ends the game cleanly with
 /// everything on disk; the next start opens the window at the size it had.
 /// </summary>
 public class WindowResizeTests(ITestOutputHelper output)
@@ -79,6 +79,12 @@ public class WindowResizeTests(ITestOutputHelper output)
                     return File.Exists(soundFile) && File.ReadAllText(soundFile).Contains("\"SoundType\":2,\"IsOn\":false", StringComparison.Ordinal);
                 }, 90, pollMs: 0);
                 Assert.True(switched, "the clicks never reached the settings button and the sound-effects switch");
+
+                // F12 writes a screenshot into the data folder.
+                var shots = Path.Combine(data, "screenshots");
+                x.Key(0xFFC9);
+                Assert.True(WaitFor(() => Directory.Exists(shots) && Directory.GetFiles(shots, "*.png").Length == 1, 10),
+                    "F12 wrote no screenshot");
 
                 // A terminating signal (closing the terminal, a shutdown) ends the game as closing the window does.
                 Process.Start("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();

@@ -86,7 +86,25 @@ internal sealed partial class X11Driver : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>Presses and releases the key of an X keysym (for example 0xFFC9, F12).</summary>
+    public void Key(ulong keysym)
+    {
+        var code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XSync(_display, false);
+        Thread.Sleep(100);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        XSync(_display, false);
+    }
+
     public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport(X11)]
+    private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [LibraryImport(Xtst)]
+    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
