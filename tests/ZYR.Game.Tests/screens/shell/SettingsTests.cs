@@ -128,4 +128,28 @@ public class SettingsTests
         Assert.True(host.World.Application.QuitRequested);
         Assert.Equal(0, host.World.Application.ExitCode);
     }
+
+    [Fact]
+    public void A_start_with_kept_settings_runs_at_the_chosen_frame_rate_and_notation_with_the_sound_muted()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zyr-settings-" + Guid.NewGuid().ToString("N"));
+        new ZYRSaveManager(Path.Combine(folder, "saves")).Save(new ZYRSettingsData
+        {
+            FrameLimit = 30, Notation = ZYRNumberNotation.Scientific, Muted = true, RunInBackground = false,
+        });
+        try
+        {
+            using var rig = StartupRig.Create(folder, introDelay: 0.01f);
+            Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("KeysCanvas") != null));
+            rig.Host.Step(3);
+            Assert.Equal(30, rig.World.Time.TargetFrameRate);
+            Assert.True(rig.World.Audio.Muted);
+            Assert.False(rig.World.Application.RunInBackground);
+            Assert.Equal("1.50e6", ZYRExtension.GetNumberFormatOne(1.5e6));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        }
+    }
 }
