@@ -40,7 +40,14 @@ internal sealed class BattleRig : IDisposable
         "{\"SpawnPositionConfigs\":[{\"SpawnTypes\":[1],\"X\":-3,\"Y\":21,\"Z\":0},{\"SpawnTypes\":[1],\"X\":3,\"Y\":21,\"Z\":0}," +
         "{\"SpawnTypes\":[5],\"X\":0,\"Y\":21,\"Z\":0}]}";
 
-    public static Dictionary<string, string> Docs(string? spawn = null) => new()
+    public static Dictionary<string, string> Docs(string? spawn = null, IReadOnlyDictionary<string, string>? extra = null)
+    {
+        var docs = BaseDocs(spawn);
+        if (extra != null) foreach (var (key, text) in extra) docs[key] = text;
+        return docs;
+    }
+
+    private static Dictionary<string, string> BaseDocs(string? spawn) => new()
     {
         ["base_stat_config"] = Stats(Stat("Attack", StatType.Attack, 10, 2), Stat("Health", StatType.Health, 100, 20),
             Stat("Health Regen", StatType.HealthRegen, 10, 1)),
@@ -58,10 +65,14 @@ internal sealed class BattleRig : IDisposable
     public ZYRSpawnManager Spawn => Hub.SpawnManager!;
     public HeadlessHost Host => Logic.Core.Host;
 
-    /// <summary>Loads the hub; <paramref name="saved"/> is the spawn record on the device before the start.</summary>
-    public static BattleRig Create(ZYRSpawnData? saved = null, string? spawnConfig = null)
+    /// <summary>
+    /// Loads the hub; <paramref name="saved"/> is the spawn record on the device before the start, <paramref name="records"/>
+    /// further records on it, and <paramref name="extraDocs"/> configuration documents beside the battle ones.
+    /// </summary>
+    public static BattleRig Create(ZYRSpawnData? saved = null, string? spawnConfig = null,
+        IReadOnlyDictionary<string, string>? extraDocs = null, params IZYRSaveData[] records)
     {
-        var logic = LogicRig.Create(Docs(spawnConfig), new DateTime(2026, 5, 6, 12, 0, 0));
+        var logic = LogicRig.Create(Docs(spawnConfig, extraDocs), new DateTime(2026, 5, 6, 12, 0, 0));
         var hub = logic.Hub;
         hub.FactoryManager = new ZYRFactoryManager();
         hub.PoolManager = new ZYRPoolManager();
@@ -77,6 +88,7 @@ internal sealed class BattleRig : IDisposable
             });
         }
         saved?.SaveData();
+        foreach (var record in records) record.SaveData();
 
         var done = false;
         new ZYRGameLogic().LoadManager(() => done = true);

@@ -1,0 +1,43 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>One currency reward of a chapter-pass track: <see cref="RewardAmount"/> of <see cref="ScoreTag"/>.</summary>
+public sealed class ZYRChapterPassScoreReawrd
+{
+    public ScoreTag ScoreTag;
+    public int RewardAmount;
+}
+
+/// <summary>The two reward tracks of one chapter of "chapter_pass_config".</summary>
+public sealed class ChapterPassConfig
+{
+    /// <summary>The chapter (1, 2, …); equal to the entry's position in the list, counted from 1.</summary>
+    public int ChapterNumber;
+    /// <summary>Rewards of the free track, paid in this order.</summary>
+    public ZYRChapterPassScoreReawrd[]? FreeScoreRewards;
+    /// <summary>Rewards of the premium track, paid in this order.</summary>
+    public ZYRChapterPassScoreReawrd[]? PremiumScoreRewards;
+}
+
+/// <summary>The record of "chapter_pass_config": one entry per chapter, in chapter order.</summary>
+public sealed class ZYRChapterPassConfig
+{
+    public List<ChapterPassConfig> ChapterPassConfigs = new();
+}
+
+/// <summary>The claims of one chapter. Flags are only ever set, never cleared.</summary>
+public sealed class ChapterPassData
+{
+    public bool ReedemedFreeChapter;
+    public bool ReedemedPremiumChapter;
+}
+
+/// <summary>
+/// The saved claims of the chapter pass, by chapter number. Chapter 1 has an entry from the first start, and so
+/// has every chapter that became the highest reached since and every chapter claimed on either track.
+/// </summary>
+public sealed class ZYRChapterPassData : IZYRSaveData
+{
+    public Dictionary<int, ChapterPassData> ChapterPassDatas = new();
+}
