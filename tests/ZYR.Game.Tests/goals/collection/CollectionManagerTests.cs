@@ -224,4 +224,21 @@ public class CollectionManagerTests
         Assert.Equal((1, 2, 1), spawn.GetCurrentChapterLevelWave());
         Assert.Equal((1, 0), (Progress(collection, 101), Progress(collection, 102)));
     }
+
+    [Fact]
+    public void Permanent_bonuses_of_earlier_sessions_and_new_claims_join_the_attack_bonus_of_the_final_attributes()
+    {
+        var saved = new ZYRCollectionData();
+        saved.PermanentStatRewardDatas[StatType.Attack] = 0.05;
+        saved.CollectionDatasByUniqueID[101] = new CollectionData { ChapterNumber = 1, CollectionProgressData = 100 };
+        using var rig = BattleRig.Create(extraDocs: Docs(), records: saved);
+        var collection = Collection(rig);
+        var attributes = rig.Hub.FinalAttributesManager!;
+        Assert.Equal(10.5, attributes.AttackDamage); // gold attack 10 × (1 + 0.05)
+        Assert.Equal(10.5, attributes.CalculateFinalStat(StatType.Attack), 10);
+
+        Assert.True(collection.TryRedeemReward(101));
+        Assert.Equal(11, attributes.AttackDamage);
+        Assert.Equal(1, attributes.CalculateFinalStat(StatType.SkillAttack)); // other stats untouched
+    }
 }
