@@ -14,7 +14,15 @@ internal sealed class DesktopTools : Component
     private const int FramesBeforeOpening = 10;
 
     private readonly Vector3[] _spots = new Vector3[50];
+    /// <summary>Panels opened from a button of the battle screen rather than a tab, by the name given to "--open-tab".</summary>
+    private static readonly Dictionary<string, string> PanelButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ChapterPass"] = "GoalButtonCanvas/ChapterPassButton",
+        ["Collection"] = "GoalButtonCanvas/CollectionButton",
+    };
+
     private BottomButtonType _tab = BottomButtonType.None;
+    private string? _button;
     private bool _crowd;
     private int _gameplayFrames;
     private int _nextSpot;
@@ -22,13 +30,15 @@ internal sealed class DesktopTools : Component
     public static void Install(GameWorld world, DesktopOptions options)
     {
         var tab = BottomButtonType.None;
-        if (options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
+        var button = options.OpenTab != null && PanelButtons.TryGetValue(options.OpenTab, out var path) ? path : null;
+        if (options.OpenTab != null && button == null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
-        if (tab == BottomButtonType.None && !options.Crowd) return;
+        if (tab == BottomButtonType.None && button == null && !options.Crowd) return;
         var o = world.CreateObject("DesktopTools");
         o.DontDestroyOnLoad();
         var tools = o.AddComponent<DesktopTools>();
         tools._tab = tab;
+        tools._button = button;
         tools._crowd = options.Crowd;
         var random = new Random(3);
         for (var i = 0; i < tools._spots.Length; i++)
@@ -45,6 +55,7 @@ internal sealed class DesktopTools : Component
         _gameplayFrames++;
         if (_tab != BottomButtonType.None && _gameplayFrames == FramesBeforeOpening)
             ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
+        if (_button != null && _gameplayFrames == FramesBeforeOpening) World.Find(_button)?.GetComponent<Button>()?.Click();
         if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
     }
 

@@ -18,6 +18,7 @@ internal static class GameplayLayout
         RewardLayout.Build(world);
         QuestLayout.Build(world);
         PotionLayout.Build(world);
+        GoalButtonsLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
     }

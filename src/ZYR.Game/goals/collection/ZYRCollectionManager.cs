@@ -215,6 +215,9 @@ public sealed class ZYRCollectionManager
 
     public int GetCollectionGoal() => _config?.Goal ?? 0;
 
+    /// <summary>How many chapters "collection_config" has (0 before it arrives).</summary>
+    public int GetChapterCount() => _config?.CollectionConfigs?.Count ?? 0;
+
     public CollectionConfig? GetCollectionConfig(int chapterNumber)
     {
         var configs = _config?.CollectionConfigs;
