@@ -34,13 +34,16 @@ internal static class GoalWidgets
         graphic.Kind = icon;
         graphic.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 62, 62);
 
+        // The label is centred under the button but never runs off the screen's left edge.
+        const float labelWidth = 128;
+        var shift = MathF.Max(0, labelWidth / 2 - (x + EnterButtonSize / 2) + 4);
         var caption = o.CreateWidget("Label");
-        caption.RectTransform().SetAnchor(0.5f, 1f, 0, 38, 140, 34);
+        caption.RectTransform().SetAnchor(0.5f, 1f, shift, 38, labelWidth, 34);
         var bg = caption.AddComponent<Image>();
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.8f);
         bg.CornerRadius = 17;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Label(caption, "Text", label, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRShellWidgets.Label(caption, "Text", label, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         return (button, BadgeDot(o, "Badge", 30));
     }
 

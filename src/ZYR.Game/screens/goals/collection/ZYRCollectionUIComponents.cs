@@ -127,6 +127,7 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     private Action<ZYREventArg>? _onUpdateMaxChapter;
     private Action<ZYREventArg>? _onReedemChapter;
     private Action<ZYREventArg>? _onClickChapter;
+    private Action<ZYREventArg>? _onFinishTask;
     private Action? _onClick;
 
     public int ChapterNumber => _chapter;
@@ -142,10 +143,12 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         _onUpdateMaxChapter = OnUpdateMaxChapter;
         _onReedemChapter = OnReedemCollectionChapter;
         _onClickChapter = OnClickCollectionChapter;
+        _onFinishTask = OnFinishCollectionTaskUI;
         if (_button != null) _button.OnClick += _onClick;
         AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
         AddListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
         AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
+        AddListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
 
         var spawn = GameManager?.SpawnManager;
         if (spawn is { IsReady: true } && spawn.GetMaxChapterNumber() == _chapter) Select();
@@ -158,9 +161,16 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         if (_onUpdateMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
         if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
         if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
+        if (_onFinishTask != null) RemoveListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
     }
 
     protected override void OnShown() => Refresh();
+
+    /// <summary>A task reached its goal while the panel is open: the badge of its chapter lights now.</summary>
+    private void OnFinishCollectionTaskUI(ZYREventArg _)
+    {
+        if (GameObject.ActiveInHierarchy) Refresh();
+    }
 
     private void OnUpdateMaxChapter(ZYREventArg _) => Refresh();
 

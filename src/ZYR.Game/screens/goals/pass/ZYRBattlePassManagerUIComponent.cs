@@ -33,6 +33,7 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
 
     internal readonly List<ZYRBattlePassChapterUIComponent> _rows = new();
     private RoutineHandle _routine;
+    private bool _enterWhileBuilding;
     private Action? _onEnter;
     private Action? _onQuit;
 
@@ -89,9 +90,10 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
             o.SetActive(false);
             if ((i + 1) % RowsPerFrame == 0) yield return null;
         }
-        _panel?.SetActive(false);
         if (_panelGroup != null) _panelGroup.Alpha = 1;
         IsBuilt = true;
+        if (_enterWhileBuilding) _routine = StartRoutine(Show()); // tapped before the last row: open now
+        else _panel?.SetActive(false);
     }
 
     /// <summary>Opens the panel: the rows appear, the list scrolls to the first chapter left and fades in.</summary>
@@ -99,7 +101,12 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
     {
         _routine.Stop();
         _panel?.SetActive(true);
-        _routine = StartRoutine(Show());
+        if (IsBuilt) _routine = StartRoutine(Show());
+        else
+        {
+            _enterWhileBuilding = true;
+            if (_panelGroup != null) _panelGroup.Alpha = 1;
+        }
     }
 
     private IEnumerator Show()
@@ -122,6 +129,13 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
     public void Quit()
     {
         _routine.Stop();
+        _enterWhileBuilding = false;
+        if (!IsBuilt)
+        {
+            // Still building (the rows need the panel open): it stays open, unseen, and closes when the last row is made.
+            if (_panelGroup != null) _panelGroup.Alpha = 0;
+            return;
+        }
         for (var i = 0; i < _rows.Count; i++) _rows[i].GameObject.SetActive(false);
         _panel?.SetActive(false);
     }
