@@ -71,7 +71,8 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
             yield break;
         }
 
-        if (_panelGroup != null) _panelGroup.Alpha = 0;
+        // Open while the rows are made (they are created with it shown), but unseen and letting touches through.
+        SetBuildingLook(true);
         _panel?.SetActive(true);
         if (_content != null) _content.RectTransform().SizeDelta = new Vector2(0, configs.Count * _rowHeight);
         for (var i = 0; i < configs.Count; i++)
@@ -90,10 +91,18 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
             o.SetActive(false);
             if ((i + 1) % RowsPerFrame == 0) yield return null;
         }
-        if (_panelGroup != null) _panelGroup.Alpha = 1;
+        SetBuildingLook(false);
         IsBuilt = true;
         if (_enterWhileBuilding) _routine = StartRoutine(Show()); // tapped before the last row: open now
         else _panel?.SetActive(false);
+    }
+
+    private void SetBuildingLook(bool building)
+    {
+        if (_panelGroup == null) return;
+        _panelGroup.Alpha = building ? 0 : 1;
+        _panelGroup.IgnoresTouches = building;
+        _panelGroup.BlocksTouches = !building;
     }
 
     /// <summary>Opens the panel: the rows appear, the list scrolls to the first chapter left and fades in.</summary>
@@ -105,7 +114,7 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
         else
         {
             _enterWhileBuilding = true;
-            if (_panelGroup != null) _panelGroup.Alpha = 1;
+            SetBuildingLook(false);
         }
     }
 
@@ -133,7 +142,7 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
         if (!IsBuilt)
         {
             // Still building (the rows need the panel open): it stays open, unseen, and closes when the last row is made.
-            if (_panelGroup != null) _panelGroup.Alpha = 0;
+            SetBuildingLook(true);
             return;
         }
         for (var i = 0; i < _rows.Count; i++) _rows[i].GameObject.SetActive(false);
