@@ -18,3 +18,4 @@ Console.WriteLine($"battle draw calls in the last frame: {battle.LastFrameDrawCa
 Console.WriteLine($"battle save writes: {battle.SaveWrites} in {frames} frames = {battle.SaveWrites / (frames / 60.0):F1} per simulated second");
 tracer?.Print();
 foreach (var (k, v) in battle.EventCounts) Console.WriteLine($"  {k}: {v}");
+DatabaseWriteBench.Run();

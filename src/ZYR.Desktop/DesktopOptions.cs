@@ -36,6 +36,12 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>The device id, read or made by the program before the game starts (not an option).</summary>
+    public string? DeviceId { get; init; }
+
+    /// <summary>The service settings, read and checked by the program before the game starts (not an option).</summary>
+    public DesktopSettings? Settings { get; init; }
+
     /// <summary>Endpoint and service settings given on the command line; they override "settings.json".</summary>
     public IReadOnlyDictionary<string, string> SettingOverrides { get; init; } = NoOverrides;
 
@@ -55,7 +61,9 @@ public sealed record DesktopOptions
     public static string DefaultDataDir =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "ZYR");
 
-    public const string Usage =
+    public static readonly string Usage = UsageText + "\n" + ExitCodes.Describe();
+
+    private const string UsageText =
         """
         Usage: ZYR.Desktop [options]
           --data-dir DIR     folder for saves and settings (default: the user's application-data folder/ZYR)

@@ -11,13 +11,14 @@ namespace ZYR.Desktop;
 public delegate void GameBootstrap(GameWorld world, DesktopOptions options);
 
 /// <summary>
-/// The desktop program: parses the options, prepares the data folder and the application services, then runs
-/// the world in a window or headless. Exit codes: the game's own (0 normally), 2 for bad options,
-/// 3 without a display, 4 when the window fails, 5 when the screenshot could not be written.
+/// The desktop program: parses the options, prepares the data folder, the device id and the service settings, then
+/// runs the world in a window or headless. Bad start-up input ends with "error: …" naming the file or option and
+/// <see cref="ExitCodes.BadInput"/>; a quit the game asks for itself is explained on standard error. Every exit code is
+/// listed in <see cref="ExitCodes"/>.
 /// </summary>
 public static class DesktopProgram
 {
-    public const int UsageExitCode = 2;
+    public const int UsageExitCode = ExitCodes.BadInput;
 
     public static int Run(string[] args, GameBootstrap bootstrap)
     {
@@ -30,24 +31,73 @@ public static class DesktopProgram
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Usage);
-            return 0;
+            return ExitCodes.Ok;
         }
 
-        var dataDir = Path.GetFullPath(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        options = options with { DataDir = dataDir };
-        Console.WriteLine($"Data folder: {dataDir}");
+        try
+        {
+            options = Prepare(options);
+            using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockWarning);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"error: {DataFolderLock.ExitReason}: another game is using the data folder {options.DataDir}");
+                return ExitCodes.DataFolderLocked;
+            }
+            if (lockWarning != null) Console.Error.WriteLine($"warning: {lockWarning}");
+            Console.WriteLine($"Data folder: {options.DataDir}");
+            if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
+            return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
+        }
+        catch (StartupInputException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}");
+            return ExitCodes.BadInput;
+        }
+    }
 
-        if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
-        return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
+    /// <summary>
+    /// Makes the data folder (an absolute path), reads or makes the device id and reads the service settings, so that
+    /// unusable input is refused before any window opens. Throws <see cref="StartupInputException"/>.
+    /// </summary>
+    public static DesktopOptions Prepare(DesktopOptions options)
+    {
+        string dataDir;
+        try
+        {
+            dataDir = Path.GetFullPath(options.DataDir);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new StartupInputException($"--data-dir: unusable path '{options.DataDir}'", e);
+        }
+        if (File.Exists(dataDir)) throw new StartupInputException($"--data-dir: '{dataDir}' is a file, not a folder");
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupInputException($"--data-dir: the folder '{dataDir}' cannot be made ({e.Message})", e);
+        }
+        options = options with { DataDir = dataDir };
+        options = options with { DeviceId = DeviceIdentity.LoadOrCreate(dataDir) };
+        return options with { Settings = DesktopSettings.Load(options) };
     }
 
     /// <summary>Fills the application services the game reads from the desktop program.</summary>
     public static void ConfigureApplication(AppServices app, DesktopOptions options)
     {
         app.PersistentDataPath = options.DataDir;
-        app.DeviceUniqueIdentifier = DeviceIdentity.LoadOrCreate(options.DataDir);
+        app.DeviceUniqueIdentifier = options.DeviceId ?? DeviceIdentity.LoadOrCreate(options.DataDir);
         app.UrlHandler = UrlOpener.Open;
+    }
+
+    /// <summary>Explains on standard error why the game ended with a code other than 0, when it said why.</summary>
+    internal static int ReportQuit(AppServices app, int exitCode)
+    {
+        if (exitCode != ExitCodes.Ok && app.QuitRequested && app.QuitReason is { } reason)
+            Console.Error.WriteLine($"quit: {reason} (exit code {exitCode})");
+        return exitCode;
     }
 
     private static int RunWindow(DesktopOptions options, GameBootstrap bootstrap)
@@ -59,13 +109,19 @@ public static class DesktopProgram
             CollectFrameStats = options.FrameStats,
             RandomSeed = options.Seed,
         });
-        return host.Run((world, _) =>
+        var exitCode = host.Run((world, _) =>
         {
             ConfigureApplication(world.Application, options);
             bootstrap(world, options);
         });
+        return host.World is { } w ? ReportQuit(w.Application, exitCode) : exitCode;
     }
 
+    /// <summary>
+    /// Headless: start-up is paced against the wall clock until the gameplay scene is active (the loopback services
+    /// answer in real time), then the world steps as fast as it goes; <see cref="DesktopOptions.Frames"/> and the frame
+    /// statistics count gameplay frames.
+    /// </summary>
     private static int RunHeadless(DesktopOptions options, GameBootstrap bootstrap)
     {
         if (options.ScreenshotPath != null) Console.Error.WriteLine("warning: --screenshot needs a window; ignored with --headless");
@@ -76,6 +132,8 @@ public static class DesktopProgram
         world.Audio = audio;
         ConfigureApplication(world.Application, options);
         bootstrap(world, options);
+
+        if (HeadlessStartup.RunToGameplay(host) is { } failed) return ReportQuit(world.Application, failed);
 
         var stats = new FrameStats();
         var frames = 0;
@@ -91,6 +149,6 @@ public static class DesktopProgram
                 stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds);
         }
         if (options.FrameStats) Console.WriteLine(stats.Format());
-        return world.Application.ExitCode;
+        return ReportQuit(world.Application, world.Application.ExitCode);
     }
 }

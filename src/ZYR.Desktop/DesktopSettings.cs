@@ -31,21 +31,65 @@ public sealed record DesktopSettings
     /// <summary>True when some endpoint is left to the embedded services.</summary>
     public bool NeedsEmbeddedServices => WebTime == null || ConfigServer == null || Database == null;
 
+    /// <summary>
+    /// Reads "settings.json" (when present) and the command line. Throws <see cref="StartupInputException"/> naming the
+    /// file or option when the file is not a JSON object, cannot be read, or a value is unusable.
+    /// </summary>
     public static DesktopSettings Load(DesktopOptions options)
     {
-        var configuration = new ConfigurationBuilder()
-            .AddJsonFile(Path.Combine(options.DataDir, FileName), optional: true, reloadOnChange: false)
-            .AddInMemoryCollection(options.SettingOverrides.Select(p => new KeyValuePair<string, string?>(p.Key, p.Value)))
-            .Build();
+        var file = Path.Combine(options.DataDir, FileName);
+        IConfiguration configuration;
+        try
+        {
+            if (Directory.Exists(file)) throw new StartupInputException($"{file}: is a folder, not a settings file");
+            configuration = new ConfigurationBuilder()
+                .AddJsonFile(file, optional: true, reloadOnChange: false)
+                .AddInMemoryCollection(options.SettingOverrides.Select(p => new KeyValuePair<string, string?>(p.Key, p.Value)))
+                .Build();
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        {
+            throw new StartupInputException($"{file}: {Innermost(e).Message}", e);
+        }
+
+        string Source(string key) => options.SettingOverrides.ContainsKey(key) ? OptionOf(key) : $"{file}: setting {key}";
+        var configDir = Text(configuration, ConfigDirKey) is { } dir ? FullPath(dir, Source(ConfigDirKey)) : DefaultConfigDir;
+        if (!Directory.Exists(configDir))
+            throw new StartupInputException($"{Source(ConfigDirKey)}: no folder of configuration documents at '{configDir}'");
         return new DesktopSettings
         {
-            WebTime = Endpoint(configuration, WebTimeKey),
-            ConfigServer = Endpoint(configuration, ConfigServerKey),
-            Database = Endpoint(configuration, DatabaseKey),
+            WebTime = Endpoint(configuration, WebTimeKey, Source),
+            ConfigServer = Endpoint(configuration, ConfigServerKey, Source),
+            Database = Endpoint(configuration, DatabaseKey, Source),
             AdsGameId = Text(configuration, AdsGameIdKey),
             StorePage = Text(configuration, StorePageKey),
-            ConfigDir = Text(configuration, ConfigDirKey) is { } dir ? Path.GetFullPath(dir) : DefaultConfigDir,
+            ConfigDir = configDir,
         };
+    }
+
+    private static string OptionOf(string key)
+    {
+        foreach (var (option, setting) in DesktopOptions.SettingOptions)
+            if (setting == key) return option;
+        return key;
+    }
+
+    private static Exception Innermost(Exception e)
+    {
+        while (e.InnerException != null) e = e.InnerException;
+        return e;
+    }
+
+    private static string FullPath(string path, string source)
+    {
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new StartupInputException($"{source}: unusable path '{path}'", e);
+        }
     }
 
     /// <summary>The clients' settings: every endpoint set here, the rest on <paramref name="embedded"/>.</summary>
@@ -64,12 +108,12 @@ public sealed record DesktopSettings
 
     private static string? Text(IConfiguration c, string key) => string.IsNullOrWhiteSpace(c[key]) ? null : c[key]!.Trim();
 
-    private static Uri? Endpoint(IConfiguration c, string key)
+    private static Uri? Endpoint(IConfiguration c, string key, Func<string, string> source)
     {
         var text = Text(c, key);
         if (text == null) return null;
         if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
             return uri;
-        throw new FormatException($"Setting {key} must be an http(s) address, not '{text}'.");
+        throw new StartupInputException($"{source(key)}: must be an http(s) address, not '{text}'");
     }
 }

@@ -13,7 +13,7 @@ internal static class GameStartup
 {
     public static void Configure(GameWorld world, DesktopOptions options)
     {
-        var settings = DesktopSettings.Load(options);
+        var settings = options.Settings ?? DesktopSettings.Load(options);
         Uri? embedded = null;
         if (settings.NeedsEmbeddedServices)
         {
@@ -32,13 +32,35 @@ internal static class GameStartup
         var options = new ServicesOptions
         {
             ConfigDirectory = settings.ConfigDir,
-            DatabasePath = Path.Combine(dataDir, "services", "clouddb.sqlite"),
+            DatabasePath = Path.Combine(ServicesFolder(dataDir), "clouddb.sqlite"),
             LogToConsole = false,
         };
-        Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
         // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
         var host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => host.StopAsync().GetAwaiter().GetResult();
         return host;
+    }
+
+    /// <summary>
+    /// The embedded services keep their database in "services" of the data folder. They stand in for servers, so a data
+    /// folder where that cannot be made (read-only, or a file in its place) moves them to a temporary folder of this run.
+    /// </summary>
+    private static string ServicesFolder(string dataDir)
+    {
+        var folder = Path.Combine(dataDir, "services");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, ".write-probe");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return folder;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var temporary = Directory.CreateTempSubdirectory("zyr-services-").FullName;
+            Console.Error.WriteLine($"warning: {folder} cannot be written ({e.Message}); the embedded services keep their data in {temporary} for this run");
+            return temporary;
+        }
     }
 }

@@ -9,17 +9,14 @@ namespace ZYR.Desktop;
 /// <summary>
 /// Runs the game headless for a span of game time as fast as the machine allows and prints what the player reached.
 /// Saves are held back and written once a simulated minute and at the end.
-/// Start-up talks HTTP to the loopback services, so stepping is paced against the wall clock until the gameplay scene
-/// is active; the battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
+/// Start-up is paced against the wall clock until the gameplay scene is active (<see cref="HeadlessStartup"/>); the
+/// battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
 /// coins held pay for it. The last line printed is one JSON object.
 /// </summary>
 internal static class Simulation
 {
     /// <summary>Game seconds per frame: the engine's largest step.</summary>
     private const float FrameSeconds = 0.1f;
-    private const double StartupSpeedUp = 40;
-    private const double StartupWallLimitSeconds = 120;
-    private const string GameplaySceneName = "Gameplay";
 
     /// <summary>How often (in frames: every simulated minute) the held-back saves are written.</summary>
     private const int SaveEveryFrames = 600;
@@ -34,7 +31,6 @@ internal static class Simulation
         using var host = new HeadlessHost(fixedDelta: FrameSeconds, randomSeed: options.Seed ?? 1)
         {
             DrawFrames = false,
-            MaxSpeedUp = StartupSpeedUp,
         };
         var world = host.World;
         var audio = new NullAudioBackend();
@@ -43,18 +39,7 @@ internal static class Simulation
         DesktopProgram.ConfigureApplication(world.Application, options);
         bootstrap(world, options);
 
-        var startup = Stopwatch.StartNew();
-        while (world.Scenes.ActiveScene?.Name != GameplaySceneName)
-        {
-            if (world.Application.QuitRequested) return world.Application.ExitCode;
-            if (startup.Elapsed.TotalSeconds > StartupWallLimitSeconds)
-            {
-                Console.Error.WriteLine("error: the gameplay scene did not start");
-                return 1;
-            }
-            host.Step();
-        }
-        host.MaxSpeedUp = 0;
+        if (HeadlessStartup.RunToGameplay(host) is { } failed) return DesktopProgram.ReportQuit(world.Application, failed);
         var saves = ZYRManager.Instance!.SaveManager!;
         saves.DeferWrites = true;
 
@@ -92,7 +77,7 @@ internal static class Simulation
         Console.WriteLine(string.Format(inv,
             "{{\"simulatedSeconds\":{0:0.###},\"wallSeconds\":{1:0.###},\"frames\":{2},\"chapter\":{3},\"level\":{4},\"wave\":{5},\"kills\":{6},\"deaths\":{7},\"coins\":{8:0.##}}}",
             host.SimulatedSeconds - start, wall.Elapsed.TotalSeconds, frames, chapter, level, wave, kills, deaths, coins));
-        return world.Application.ExitCode;
+        return DesktopProgram.ReportQuit(world.Application, world.Application.ExitCode);
     }
 
     /// <summary>Like a player, asks for the boss again after a while of farming the repeating wave 3 that a lost boss leaves.</summary>

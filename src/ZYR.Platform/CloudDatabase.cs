@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json;
 
@@ -13,9 +14,20 @@ public sealed class DatabaseException(string message, IEnumerable<Exception> err
     public IReadOnlyList<string> Messages => InnerExceptions.Select(e => e.Message).ToList();
 }
 
-/// <summary>Client of the cloud database: a JSON tree addressed by child paths.</summary>
+/// <summary>
+/// Client of the cloud database: a JSON tree addressed by child paths. Writes carry this installation's device
+/// key (<see cref="CloudDeviceKey"/>); the server lets only the key that first wrote below a user write there again.
+/// </summary>
 public sealed class CloudDatabase
 {
+    /// <summary>
+    /// Deepest nesting a read accepts: twice what the server lets any node reach, so every subtree it serves parses.
+    /// </summary>
+    public const int MaxReadDepth = 128;
+
+    private readonly Lock _keyGate = new();
+    private string? _deviceKey;
+
     public CloudDatabase(PlatformSettings settings, HttpClient? http = null)
     {
         Settings = settings;
@@ -27,6 +39,12 @@ public sealed class CloudDatabase
     internal PlatformSettings Settings { get; }
     internal HttpClient Http { get; }
     internal Uri Endpoint { get; }
+
+    /// <summary>The device key, read from or first written to the data folder; faults when it cannot be kept.</summary>
+    internal string DeviceKey()
+    {
+        lock (_keyGate) return _deviceKey ??= CloudDeviceKey.LoadOrCreate(Settings.DataFolder);
+    }
 
     public DatabaseReference RootReference { get; }
 
@@ -59,6 +77,9 @@ public sealed class DatabaseReference
     /// The reference at a relative path ("name" or "a/b"). Segments are letters, digits, '-', '_' and '.'
     /// (at most 128 characters, not "." or "..").
     /// </summary>
+    /// <summary>A child whose name comes from the database itself: kept as it is, whatever characters it holds.</summary>
+    internal DatabaseReference StoredChild(string name) => new(_database, [.. _segments, name]);
+
     public DatabaseReference Child(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
@@ -76,14 +97,28 @@ public sealed class DatabaseReference
     public async Task SetRawJsonValueAsync(string json, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(json);
+        string key;
+        try
+        {
+            key = _database.DeviceKey();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DatabaseException($"Database write of '{Path}' failed.",
+                [new IOException("The device key could not be stored: " + e.Message, e)]);
+        }
         using var request = new HttpRequestMessage(HttpMethod.Put, Address())
         {
             Content = new StringContent(json, Encoding.UTF8, "application/json"),
         };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
         await SendAsync(request, "write", cancellationToken);
     }
 
-    /// <summary>Reads the subtree. Faults with <see cref="DatabaseException"/>.</summary>
+    /// <summary>Deepest nesting a read accepts (see <see cref="CloudDatabase.MaxReadDepth"/>).</summary>
+    public const int MaxReadDepth = CloudDatabase.MaxReadDepth;
+
+    /// <summary>Reads the subtree (at most <see cref="PlatformSettings.MaxDatabaseAnswerBytes"/>). Faults with <see cref="DatabaseException"/>.</summary>
     public async Task<DataSnapshot> GetValueAsync(CancellationToken cancellationToken = default)
     {
         using var request = new HttpRequestMessage(HttpMethod.Get, Address());
@@ -91,7 +126,7 @@ public sealed class DatabaseReference
         JsonElement value;
         try
         {
-            using var doc = JsonDocument.Parse(body);
+            using var doc = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = MaxReadDepth });
             value = doc.RootElement.Clone();
         }
         catch (JsonException e)
@@ -110,7 +145,8 @@ public sealed class DatabaseReference
         Exception error;
         try
         {
-            var (status, reason, body) = await PlatformHttp.SendAsync(_database.Http, request, _database.Settings.RequestTimeout, cancellationToken);
+            var (status, reason, body) = await PlatformHttp.SendAsync(_database.Http, request, _database.Settings.RequestTimeout,
+                _database.Settings.MaxDatabaseAnswerBytes, cancellationToken);
             if (status == HttpStatusCode.OK) return body;
             error = new HttpRequestException($"Database answered {(int)status} {reason}: {ErrorText(body)}", null, status);
         }
@@ -156,7 +192,7 @@ public sealed class DataSnapshot
 
     /// <summary>The child nodes, in the database's order (the order they were first written).</summary>
     public IEnumerable<DataSnapshot> Children => _value.ValueKind == JsonValueKind.Object
-        ? _value.EnumerateObject().Select(p => new DataSnapshot(Reference.Child(p.Name), p.Value)).ToList()
+        ? _value.EnumerateObject().Select(p => new DataSnapshot(Reference.StoredChild(p.Name), p.Value)).ToList()
         : [];
 
     public long ChildrenCount => _value.ValueKind == JsonValueKind.Object ? _value.EnumerateObject().Count() : 0;

@@ -26,6 +26,12 @@ public sealed record PlatformSettings
     /// <summary>Time-out of every HTTP request of the clients.</summary>
     public TimeSpan RequestTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>Largest answer the configuration client reads (all documents in one answer).</summary>
+    public long MaxConfigAnswerBytes { get; init; } = 4 * 1024 * 1024;
+
+    /// <summary>Largest answer the database client reads (a read of "users" holds every player's profile).</summary>
+    public long MaxDatabaseAnswerBytes { get; init; } = 4 * 1024 * 1024;
+
     /// <summary>Simulated ad network: time to initialise, time to load an ad, length of an ad's countdown.</summary>
     public TimeSpan AdInitializeDelay { get; init; } = TimeSpan.FromMilliseconds(100);
     public TimeSpan AdLoadDelay { get; init; } = TimeSpan.FromMilliseconds(500);

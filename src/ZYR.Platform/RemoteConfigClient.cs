@@ -98,7 +98,7 @@ public sealed class RemoteConfigClient
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, _settings.ConfigServerAddress);
-            var (status, reason, body) = await PlatformHttp.SendAsync(_http, request, _settings.RequestTimeout, cancellationToken);
+            var (status, reason, body) = await PlatformHttp.SendAsync(_http, request, _settings.RequestTimeout, _settings.MaxConfigAnswerBytes, cancellationToken);
             if (status != HttpStatusCode.OK)
                 throw new RemoteConfigException($"Configuration server answered {(int)status} {reason}.");
             var values = ParseAnswer(body);
@@ -182,8 +182,9 @@ public sealed class RemoteConfigClient
     {
         try
         {
-            if (!File.Exists(CachePath)) return;
-            using var doc = JsonDocument.Parse(File.ReadAllText(CachePath));
+            // A cache holds what one answer held, with room for escaping; anything larger or stranger is no cache.
+            if (SmallFile.TryReadText(CachePath, (int)Math.Min(int.MaxValue / 2, 2 * _settings.MaxConfigAnswerBytes)) is not { } text) return;
+            using var doc = JsonDocument.Parse(text);
             foreach (var entry in doc.RootElement.GetProperty("values").EnumerateObject())
                 _active[entry.Name] = entry.Value.GetString() ?? "";
             if (doc.RootElement.TryGetProperty("fetchTime", out var time) && time.ValueKind == JsonValueKind.String

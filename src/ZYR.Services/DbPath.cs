@@ -29,6 +29,15 @@ public static class DbPath
         return true;
     }
 
+    /// <summary>
+    /// True for "users/DEVICE/NAME..." (three segments or more): the only place a device may write. The root,
+    /// a collection ("users") and a whole user ("users/DEVICE") are never written as one.
+    /// </summary>
+    public static bool IsUserRecordPath(IReadOnlyList<string> segments) =>
+        segments.Count >= 3 && segments[0] == UsersCollection;
+
+    public const string UsersCollection = "users";
+
     public static bool IsValidSegment(string segment, out string error)
     {
         error = "";

@@ -24,6 +24,9 @@ public sealed class FaultInjector
 {
     public static readonly IReadOnlyList<string> ServiceNames = ["time", "config", "db"];
 
+    /// <summary>Longest set hang.</summary>
+    public static readonly TimeSpan MaxHang = TimeSpan.FromHours(1);
+
     private readonly Lock _gate = new();
     private readonly Dictionary<string, FaultState> _armed = new(StringComparer.Ordinal);
 
@@ -33,7 +36,7 @@ public sealed class FaultInjector
     {
         if (!IsServiceName(service)) throw new ArgumentException($"Unknown service '{service}'.", nameof(service));
         ArgumentOutOfRangeException.ThrowIfNegative(count);
-        if (hangFor is { } h && h < TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(hangFor));
+        if (hangFor is { } h && (h < TimeSpan.Zero || h > MaxHang)) throw new ArgumentOutOfRangeException(nameof(hangFor));
         lock (_gate)
         {
             if (count == 0) _armed.Remove(service);

@@ -52,8 +52,9 @@ internal static class Program
                     db = Path.GetFullPath(value);
                     break;
                 case "--time-offset":
-                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out offset))
-                        throw new ArgumentException($"--time-offset expects seconds, got '{value}'.");
+                    if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out offset)
+                        || !WorldClock.IsValidOffset(offset))
+                        throw new ArgumentException($"--time-offset expects seconds within ±{WorldClock.MaxOffsetSeconds:0}, got '{value}'.");
                     break;
                 default:
                     throw new ArgumentException($"Unknown option {name}.");

@@ -24,6 +24,9 @@ public sealed class ServicesOptions
     /// <summary>Largest accepted database write body, in bytes.</summary>
     public long MaxBodyBytes { get; init; } = 1024 * 1024;
 
+    /// <summary>Most object members one database write may hold; keeps a write's time under the store's lock short.</summary>
+    public int MaxMembersPerWrite { get; init; } = 10_000;
+
     /// <summary>Per-user data folder of the services (under the local application data folder).</summary>
     public static string DefaultDataDirectory
     {

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -21,7 +22,7 @@ namespace ZYR.Services;
 public sealed class ZYRServicesHost : IAsyncDisposable
 {
     private const string JsonContentType = "application/json; charset=utf-8";
-    private static readonly JsonDocumentOptions s_bodyOptions = new() { MaxDepth = 64 };
+    private static readonly JsonDocumentOptions s_bodyOptions = new() { MaxDepth = 8 };
     private static readonly JsonSerializerOptions s_answerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly WebApplication _app;
@@ -159,6 +160,11 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         await context.Response.WriteAsync(json, Encoding.UTF8, context.RequestAborted);
     }
 
+    /// <summary>
+    /// PUT /db/users/DEVICE/...: writes go below one user's node only, never to the root or a collection as a whole.
+    /// The first write below a user binds that user to the device key it brought (Authorization: Bearer KEY); from
+    /// then on only that key may write there. Reads stay open to everyone (the leaderboard reads every profile).
+    /// </summary>
     private async Task DbPutAsync(HttpContext context)
     {
         if (!TryGetDbPath(context, out var segments, out var error))
@@ -166,6 +172,55 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
+        if (!DbPath.IsUserRecordPath(segments))
+        {
+            await WriteErrorAsync(context, StatusCodes.Status403Forbidden,
+                "Writes go below users/<device>/; the root, a collection and a whole user cannot be written.");
+            return;
+        }
+        if (!DeviceKey.TryHash(context.Request, out var keyHash))
+        {
+            context.Response.Headers.WWWAuthenticate = "Bearer";
+            await WriteErrorAsync(context, StatusCodes.Status401Unauthorized,
+                "Database writes need the device key (Authorization: Bearer <key>).");
+            return;
+        }
+        var body = await ReadBodyAsync(context);
+        if (body is null) return;
+
+        // Everything up to the store's lock happens outside it: parsing, the depth check and the layout of the rows.
+        TreeValue tree;
+        var maxDepth = JsonTreeStore.MaxDepth - segments.Length;
+        try
+        {
+            using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = maxDepth });
+            if (!TreeValue.TryCreate(document.RootElement, Options.MaxMembersPerWrite, out tree, out error))
+            {
+                await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, error);
+                return;
+            }
+        }
+        catch (JsonException e)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest,
+                $"Body is not valid JSON nested at most {maxDepth} levels at this path: {e.Message}");
+            return;
+        }
+        if (!_store.TrySetAsOwner(segments[1], keyHash, segments, tree))
+        {
+            await WriteErrorAsync(context, StatusCodes.Status403Forbidden, $"users/{segments[1]} belongs to another device.");
+            return;
+        }
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = JsonContentType;
+        await context.Response.Body.WriteAsync(body, context.RequestAborted);
+    }
+
+    /// <summary>
+    /// The request body, which must be valid UTF-8; null once a 413 (too large) or 400 (not UTF-8) has been answered.
+    /// </summary>
+    private static async Task<byte[]?> ReadBodyAsync(HttpContext context)
+    {
         byte[] body;
         try
         {
@@ -176,25 +231,14 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
         {
             await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, "Body too large.");
-            return;
+            return null;
         }
-        JsonDocument document;
-        try
+        if (!Utf8.IsValid(body))
         {
-            document = JsonDocument.Parse(body, s_bodyOptions);
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, "Body is not valid UTF-8.");
+            return null;
         }
-        catch (JsonException e)
-        {
-            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, "Body is not valid JSON: " + e.Message);
-            return;
-        }
-        using (document)
-        {
-            _store.Set(segments, document.RootElement);
-        }
-        context.Response.StatusCode = StatusCodes.Status200OK;
-        context.Response.ContentType = JsonContentType;
-        await context.Response.Body.WriteAsync(body, context.RequestAborted);
+        return body;
     }
 
     private static bool TryGetDbPath(HttpContext context, out string[] segments, out string error) =>
@@ -208,13 +252,19 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         using var body = await ReadControlBodyAsync(context);
         if (body is null) return;
         var root = body.RootElement;
+        bool applied;
         if (TryGetNumber(root, "seconds", out var absolute))
-            Clock.OffsetSeconds = absolute;
+            applied = Clock.TrySetOffset(absolute);
         else if (TryGetNumber(root, "addSeconds", out var relative))
-            Clock.AddOffset(relative);
+            applied = Clock.TryAddOffset(relative);
         else
         {
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, "Expected {\"seconds\": number} or {\"addSeconds\": number}.");
+            return;
+        }
+        if (!applied)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, WorldClock.OffsetRangeText);
             return;
         }
         await WriteJsonAsync(context, StatusCodes.Status200OK, State());
@@ -231,13 +281,15 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         if (root.TryGetProperty("count", out var c) && !(c.ValueKind == JsonValueKind.Number && c.TryGetInt32(out count))) count = -1;
         TimeSpan? hangFor = null;
         if (root.TryGetProperty("hangSeconds", out var h) && h.ValueKind != JsonValueKind.Null)
-            hangFor = TryGetNumber(root, "hangSeconds", out var secs) && secs >= 0 ? TimeSpan.FromSeconds(secs) : TimeSpan.MinValue;
+            hangFor = TryGetNumber(root, "hangSeconds", out var secs) && secs >= 0 && secs <= FaultInjector.MaxHang.TotalSeconds
+                ? TimeSpan.FromSeconds(secs)
+                : TimeSpan.MinValue;
 
         FaultMode? mode = modeText switch { "fail" => FaultMode.Fail, "hang" => FaultMode.Hang, _ => null };
         if (!FaultInjector.IsServiceName(service) || mode is null || count < 0 || hangFor == TimeSpan.MinValue)
         {
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest,
-                "Expected {\"service\": \"time\"|\"config\"|\"db\", \"mode\": \"fail\"|\"hang\", \"count\": n >= 0, \"hangSeconds\": seconds or null}.");
+                $"Expected {{\"service\": \"time\"|\"config\"|\"db\", \"mode\": \"fail\"|\"hang\", \"count\": n >= 0, \"hangSeconds\": 0 to {FaultInjector.MaxHang.TotalSeconds:0} or null}}.");
             return;
         }
         Faults.Arm(service, mode.Value, count, hangFor);
@@ -272,11 +324,14 @@ public sealed class ZYRServicesHost : IAsyncDisposable
 
     private static async Task<JsonDocument?> ReadControlBodyAsync(HttpContext context)
     {
+        var body = await ReadBodyAsync(context);
+        if (body is null) return null;
         try
         {
-            return await JsonDocument.ParseAsync(context.Request.Body, s_bodyOptions, context.RequestAborted) is { RootElement.ValueKind: JsonValueKind.Object } doc
-                ? doc
-                : throw new JsonException("Expected a JSON object.");
+            var doc = JsonDocument.Parse(body, s_bodyOptions);
+            if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+            doc.Dispose();
+            throw new JsonException("Expected a JSON object.");
         }
         catch (JsonException e)
         {

@@ -39,7 +39,7 @@ public class DesktopSettingsTests
         Assert.False(DesktopSettings.Load(all).NeedsEmbeddedServices);
 
         var bad = Parse(dir, "--web-time", "file:///etc/passwd");
-        Assert.Throws<FormatException>(() => DesktopSettings.Load(bad));
+        Assert.Throws<StartupInputException>(() => DesktopSettings.Load(bad));
         Directory.Delete(dir, true);
     }
 }

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using ZYR.Services;
 
 namespace ZYR.Platform.Tests;
@@ -76,6 +77,111 @@ public class CloudDatabaseTests
         var error = await Assert.ThrowsAsync<DatabaseException>(() => node.GetValueAsync());
         Assert.NotEmpty(Assert.Single(error.Messages));
     }
+
+    [Fact]
+    public async Task Whatever_nesting_the_server_accepts_the_client_reads_back_from_any_level()
+    {
+        await using var services = await LocalServices.StartAsync();
+        var database = new CloudDatabase(services.Settings);
+        await database.GetReference("users/other/ZYRDBData").SetRawJsonValueAsync("{\"NameData\":\"O\"}");
+        var record = database.GetReference("users/dev/ZYRDBData");
+
+        var deepest = 0;
+        for (var levels = 1; levels <= CloudDatabase.MaxReadDepth; levels++)
+        {
+            if (await Record.ExceptionAsync(() => record.SetRawJsonValueAsync(Nested(levels))) is DatabaseException refused)
+            {
+                Assert.Contains("400", Assert.Single(refused.Messages));
+                break;
+            }
+            deepest = levels;
+        }
+
+        Assert.InRange(deepest, 32, CloudDatabase.MaxReadDepth - 3);
+        Assert.Equal(Nested(deepest), (await record.GetValueAsync()).GetRawJsonValue());
+        var users = await database.GetReference("users").GetValueAsync();
+        Assert.Equal(["other", "dev"], users.Children.Select(c => c.Key));
+        Assert.True((await database.RootReference.GetValueAsync()).HasChild("users/dev/ZYRDBData"));
+    }
+
+    [Fact]
+    public async Task Stored_names_that_are_not_path_segments_still_come_back_as_children()
+    {
+        await using var services = await LocalServices.StartAsync();
+        using (var legacy = JsonDocument.Parse("{\"a b\":{\"ZYRDBData\":1},\"\":{\"ZYRDBData\":2},\"x/y\":3,\"ok\":{\"ZYRDBData\":4}}"))
+            services.Host.Database.Set(["users"], legacy.RootElement);
+
+        var users = await new CloudDatabase(services.Settings).GetReference("users").GetValueAsync();
+
+        Assert.Equal(["a b", "", "x/y", "ok"], users.Children.Select(c => c.Key));
+        Assert.Equal(["1", "2", null, "4"], users.Children.Select(c => c.Child("ZYRDBData").GetRawJsonValue()));
+    }
+
+    [Fact]
+    public async Task A_user_written_by_one_installation_cannot_be_written_by_another()
+    {
+        await using var services = await LocalServices.StartAsync();
+        var first = new CloudDatabase(services.Settings);
+        var second = new CloudDatabase(services.Settings with { DataFolder = Path.Combine(services.Folder, "other") });
+        await first.GetReference("users/dev/ZYRDBData").SetRawJsonValueAsync("{\"v\":1}");
+
+        var refused = await Assert.ThrowsAsync<DatabaseException>(() => second.GetReference("users/dev/ZYRDBData").SetRawJsonValueAsync("null"));
+        Assert.Contains("403", Assert.Single(refused.Messages));
+        await second.GetReference("users/dev2/ZYRDBData").SetRawJsonValueAsync("{\"v\":2}");
+
+        // The key outlives the client: a later start on the same folder writes its user again.
+        var keyFile = Path.Combine(services.DataFolder, CloudDeviceKey.FileName);
+        Assert.True(CloudDeviceKey.IsWellFormed(File.ReadAllText(keyFile)));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(keyFile));
+        await new CloudDatabase(services.Settings).GetReference("users/dev/ZYRDBData").SetRawJsonValueAsync("{\"v\":3}");
+        Assert.Equal("{\"dev\":{\"ZYRDBData\":{\"v\":3}},\"dev2\":{\"ZYRDBData\":{\"v\":2}}}", services.Host.Database.Get(["users"]));
+    }
+
+    [Fact]
+    public async Task Without_a_place_to_keep_its_key_a_client_writes_nothing_and_claims_no_user()
+    {
+        await using var services = await LocalServices.StartAsync();
+        var blocked = Path.Combine(services.Folder, "a-file");
+        await File.WriteAllTextAsync(blocked, "not a folder");
+        var homeless = new CloudDatabase(services.Settings with { DataFolder = blocked });
+
+        var error = await Assert.ThrowsAsync<DatabaseException>(() => homeless.GetReference("users/dev/ZYRDBData").SetRawJsonValueAsync("{}"));
+
+        Assert.Contains("device key", Assert.Single(error.Messages));
+        Assert.False((await homeless.GetReference("users").GetValueAsync()).Exists); // reads need no key
+        await new CloudDatabase(services.Settings).GetReference("users/dev/ZYRDBData").SetRawJsonValueAsync("{\"v\":1}");
+        Assert.Equal("{\"v\":1}", services.Host.Database.Get(["users", "dev", "ZYRDBData"]));
+    }
+
+    [Theory]
+    [InlineData("empty")]
+    [InlineData("garbage")]
+    [InlineData("fifo")]
+    [InlineData("link-to-device")]
+    public async Task A_key_file_that_holds_no_key_is_replaced_without_being_read(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind is "fifo" or "link-to-device") return;
+        await using var services = await LocalServices.StartAsync();
+        Directory.CreateDirectory(services.DataFolder);
+        var keyFile = Path.Combine(services.DataFolder, CloudDeviceKey.FileName);
+        switch (kind)
+        {
+            case "empty": File.WriteAllText(keyFile, ""); break;
+            case "garbage": File.WriteAllText(keyFile, "not a key!"); break;
+            case "fifo": System.Diagnostics.Process.Start("mkfifo", keyFile)!.WaitForExit(); break;
+            default: File.CreateSymbolicLink(keyFile, "/dev/zero"); break;
+        }
+
+        await new CloudDatabase(services.Settings).GetReference("users/dev/ZYRDBData").SetRawJsonValueAsync("{}");
+
+        Assert.Null(new FileInfo(keyFile).LinkTarget);
+        Assert.True(CloudDeviceKey.IsWellFormed(File.ReadAllText(keyFile)));
+    }
+
+    /// <summary>An object <paramref name="levels"/> deep: {"d":{"d":...{}...}}.</summary>
+    private static string Nested(int levels) =>
+        string.Concat(Enumerable.Repeat("{\"d\":", levels - 1)) + "{}" + new string('}', levels - 1);
 
     [Theory]
     [InlineData("")]

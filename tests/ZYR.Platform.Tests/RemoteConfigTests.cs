@@ -86,13 +86,19 @@ public class RemoteConfigTests
     [InlineData("{not json")]
     [InlineData("{\"values\":[1,2]}")]
     [InlineData("[]")]
+    [InlineData("{\"values\":{\"a\":5}}")]
+    [InlineData("fifo")]
+    [InlineData("link-to-device")]
     public async Task An_unreadable_cache_file_counts_as_none(string cache)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zyr-platform-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllText(Path.Combine(folder, RemoteConfigClient.CacheFileName), cache);
+            var path = Path.Combine(folder, RemoteConfigClient.CacheFileName);
+            if (cache == "fifo" && !OperatingSystem.IsWindows()) System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExit();
+            else if (cache == "link-to-device" && !OperatingSystem.IsWindows()) File.CreateSymbolicLink(path, "/dev/zero");
+            else File.WriteAllText(path, cache);
             var client = new RemoteConfigClient(new PlatformSettings { DataFolder = folder });
             Assert.Equal("", client.GetValue("values"));
             Assert.Empty(client.Keys);

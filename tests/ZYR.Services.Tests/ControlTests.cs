@@ -111,6 +111,7 @@ public class ControlTests
     [InlineData("--urls", "http://example.com:5000")]
     [InlineData("--urls", "https://127.0.0.1:5000")]
     [InlineData("--time-offset", "soon")]
+    [InlineData("--time-offset", "1e300")]
     [InlineData("--bogus", "1")]
     public void Command_line_refuses_non_loopback_and_unknown_options(string name, string value)
     {

@@ -30,33 +30,69 @@ public class DatabaseTests
     public async Task Put_replaces_the_node_in_place_and_null_removes_it()
     {
         await using var services = await TestServices.StartAsync();
-        await services.PutAsync("/db/a", "{\"x\":{\"deep\":1},\"y\":2}");
-        await services.PutAsync("/db/b", "3");
+        await services.PutAsync("/db/users/dev/a", "{\"x\":{\"deep\":1},\"y\":2}");
+        await services.PutAsync("/db/users/dev/b", "3");
 
-        await services.PutAsync("/db/a", "{\"z\":true}");
-        Assert.Equal("{\"a\":{\"z\":true},\"b\":3}", (await services.GetAsync("/db")).Body);
+        await services.PutAsync("/db/users/dev/a", "{\"z\":true}");
+        Assert.Equal("{\"a\":{\"z\":true},\"b\":3}", (await services.GetAsync("/db/users/dev")).Body);
 
         // A write below a leaf turns the leaf into an object.
-        await services.PutAsync("/db/b/c", "\"t\"");
-        Assert.Equal("{\"c\":\"t\"}", (await services.GetAsync("/db/b")).Body);
+        await services.PutAsync("/db/users/dev/b/c", "\"t\"");
+        Assert.Equal("{\"c\":\"t\"}", (await services.GetAsync("/db/users/dev/b")).Body);
 
-        await services.PutAsync("/db/a", "null");
-        Assert.Equal("null", (await services.GetAsync("/db/a")).Body);
-        Assert.Equal("{\"b\":{\"c\":\"t\"}}", (await services.GetAsync("/db/")).Body);
-
-        // The root itself can hold a plain value, and turns back into an object below it.
-        await services.PutAsync("/db", "7");
-        Assert.Equal("7", (await services.GetAsync("/db")).Body);
-        await services.PutAsync("/db/n", "1");
-        Assert.Equal("{\"n\":1}", (await services.GetAsync("/db")).Body);
+        await services.PutAsync("/db/users/dev/a", "null");
+        Assert.Equal("null", (await services.GetAsync("/db/users/dev/a")).Body);
+        Assert.Equal("{\"users\":{\"dev\":{\"b\":{\"c\":\"t\"}}}}", (await services.GetAsync("/db/")).Body);
     }
 
     [Fact]
     public async Task Repeated_member_name_keeps_the_last_value()
     {
         await using var services = await TestServices.StartAsync();
-        await services.PutAsync("/db/r", "{\"k\":{\"old\":1},\"j\":0,\"k\":2}");
-        Assert.Equal("{\"k\":2,\"j\":0}", (await services.GetAsync("/db/r")).Body);
+        await services.PutAsync("/db/users/dev/r", "{\"k\":{\"old\":1},\"j\":0,\"k\":{\"new\":[2]}}");
+        Assert.Equal("{\"k\":{\"new\":[2]},\"j\":0}", (await services.GetAsync("/db/users/dev/r")).Body);
+    }
+
+    [Theory]
+    [InlineData("/db")]
+    [InlineData("/db/")]
+    [InlineData("/db/users")]
+    [InlineData("/db/users/dev")]
+    [InlineData("/db/other/dev/r")]
+    [InlineData("/db/Users/dev/r")]
+    public async Task The_root_a_collection_a_whole_user_and_other_trees_cannot_be_written(string path)
+    {
+        await using var services = await TestServices.StartAsync();
+        await services.PutAsync("/db/users/dev/r", "{\"keep\":1}");
+
+        foreach (var body in new[] { "null", "{}", "1" })
+            Assert.Equal(403, (await services.PutAsync(path, body)).Status);
+
+        Assert.Equal("{\"users\":{\"dev\":{\"r\":{\"keep\":1}}}}", (await services.GetAsync("/db")).Body);
+    }
+
+    [Fact]
+    public async Task Only_the_key_that_first_wrote_below_a_user_writes_there_again()
+    {
+        await using var services = await TestServices.StartAsync();
+        Assert.Equal(200, (await services.PutAsync("/db/users/a/R", "{\"v\":1}", TestServices.KeyA)).Status);
+        Assert.Equal(200, (await services.PutAsync("/db/users/b/R", "{\"v\":2}", TestServices.KeyB)).Status);
+
+        // Another device can neither change nor delete it, nor add records beside it.
+        Assert.Equal(403, (await services.PutAsync("/db/users/a/R", "{\"v\":9}", TestServices.KeyB)).Status);
+        Assert.Equal(403, (await services.PutAsync("/db/users/a/R", "null", TestServices.KeyB)).Status);
+        Assert.Equal(403, (await services.PutAsync("/db/users/a/Other", "1", TestServices.KeyB)).Status);
+        // Without a key, or with one that is not a key, nothing is written either.
+        Assert.Equal(401, (await services.PutAsync("/db/users/a/R", "{}", key: null)).Status);
+        Assert.Equal(401, (await services.PutAsync("/db/users/c/R", "{}", key: "short")).Status);
+        Assert.Equal(401, (await services.PutAsync("/db/users/c/R", "{}", key: TestServices.KeyA + " x")).Status);
+        Assert.Equal("{\"a\":{\"R\":{\"v\":1}},\"b\":{\"R\":{\"v\":2}}}", (await services.GetAsync("/db/users")).Body);
+
+        // The owner still writes and deletes its own records; deleting keeps the user bound to its key.
+        Assert.Equal(200, (await services.PutAsync("/db/users/a/R", "null", TestServices.KeyA)).Status);
+        Assert.Equal(403, (await services.PutAsync("/db/users/a/R", "{}", TestServices.KeyB)).Status);
+        Assert.Equal(200, (await services.PutAsync("/db/users/a/R", "{\"v\":3}", TestServices.KeyA)).Status);
+        Assert.Equal("{\"R\":{\"v\":3}}", (await services.GetAsync("/db/users/a")).Body);
     }
 
     [Fact]
@@ -69,6 +105,8 @@ public class DatabaseTests
             await first.Host.StopAsync();
             await using var second = await TestServices.StartAsync(folder: folder);
             Assert.Equal("{\"dev\":{\"ZYRDBData\":{\"Level\":3}}}", (await second.GetAsync("/db/users")).Body);
+            // So does the user's binding to its key.
+            Assert.Equal(403, (await second.PutAsync("/db/users/dev/ZYRDBData", "{}", TestServices.KeyB)).Status);
         }
     }
 
@@ -77,7 +115,8 @@ public class DatabaseTests
     [InlineData("/db/users/a%20b")]
     [InlineData("/db/users/a'%3B--")]
     [InlineData("/db/users/x/")]
-    [InlineData("/db/users/é")]
+    [InlineData("/db/users/é/r")]
+    [InlineData("/db/users/a%2Fb/r")]
     public async Task Invalid_paths_are_refused_for_reads_and_writes(string path)
     {
         await using var services = await TestServices.StartAsync();
@@ -95,9 +134,9 @@ public class DatabaseTests
     public async Task Bodies_that_are_not_json_are_refused_and_nothing_changes(string body)
     {
         await using var services = await TestServices.StartAsync();
-        await services.PutAsync("/db/users/dev", "{\"keep\":1}");
-        Assert.Equal(400, (await services.PutAsync("/db/users/dev", body)).Status);
-        Assert.Equal("{\"keep\":1}", (await services.GetAsync("/db/users/dev")).Body);
+        await services.PutAsync("/db/users/dev/r", "{\"keep\":1}");
+        Assert.Equal(400, (await services.PutAsync("/db/users/dev/r", body)).Status);
+        Assert.Equal("{\"keep\":1}", (await services.GetAsync("/db/users/dev/r")).Body);
     }
 
     [Theory]

@@ -38,10 +38,26 @@ internal sealed class TestServices : IAsyncDisposable
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
-    public async Task<(int Status, string Body)> PutAsync(string path, string body)
+    /// <summary>Device keys of two test devices.</summary>
+    public const string KeyA = "device-key-a-0123456789abcdefghijklmnop";
+    public const string KeyB = "device-key-b-0123456789abcdefghijklmnop";
+
+    /// <summary>PUT with the device key <paramref name="key"/> (none when null).</summary>
+    public Task<(int Status, string Body)> PutAsync(string path, string body, string? key = KeyA) =>
+        PutAsync(path, new StringContent(body), key);
+
+    public async Task<(int Status, string Body)> PutAsync(string path, HttpContent body, string? key = KeyA)
     {
-        using var response = await Http.PutAsync(path, new StringContent(body));
+        using var request = new HttpRequestMessage(HttpMethod.Put, path) { Content = body };
+        if (key != null) request.Headers.TryAddWithoutValidation("Authorization", "Bearer " + key);
+        using var response = await Http.SendAsync(request);
         return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
+    public async Task<int> PostControlAsync(string path, byte[] body)
+    {
+        using var response = await Http.PostAsync(path, new ByteArrayContent(body));
+        return (int)response.StatusCode;
     }
 
     public async Task<(int Status, JsonElement Body)> PostControlAsync(string path, object body)

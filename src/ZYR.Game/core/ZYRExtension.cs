@@ -9,15 +9,16 @@ namespace ZYR.Core;
 /// the item level-up cost curve, random picks, colour tweaks for widget images and a repeating pulse.
 /// Stateless apart from the fixed suffix table. Main thread only.
 ///
-/// Texts use the invariant culture (a point as the decimal separator, ASCII digits and minus sign) on every
-/// device, so a number reads the same whatever the player's regional settings.
+/// Texts are for the player and follow the device's current culture: a German player reads "1,5a" where the invariant
+/// culture shows "1.5a". Saves, configuration documents, logs and protocols never go through these operations.
 /// </summary>
 public static partial class ZYRExtension
 {
     /// <summary>Suffix k stands for a value divided k times by 1000: "" then "a" (thousands) to "z" (10^78).</summary>
     private static readonly string[] _suffixes = BuildSuffixes();
 
-    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    /// <summary>The culture of the texts the player reads: the device's, looked up per call (it does not allocate).</summary>
+    private static CultureInfo Display => CultureInfo.CurrentCulture;
 
     private static string[] BuildSuffixes()
     {
@@ -44,16 +45,16 @@ public static partial class ZYRExtension
     {
         var days = seconds / 86400;
         var rest = seconds % 86400;
-        return string.Format(Invariant, "{0}d {1:00}:{2:00}:{3:00}", days, rest / 3600, rest % 3600 / 60, rest % 60);
+        return string.Format(Display, "{0}d {1:00}:{2:00}:{3:00}", days, rest / 3600, rest % 3600 / 60, rest % 60);
     }
 
     /// <summary>"{hh}:{mm}:{ss}" with hours not limited to 24, for example 3725 gives "01:02:05".</summary>
     public static string ConvertSecondsToClockTimeHour(int seconds) =>
-        string.Format(Invariant, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds % 3600 / 60, seconds % 60);
+        string.Format(Display, "{0:00}:{1:00}:{2:00}", seconds / 3600, seconds % 3600 / 60, seconds % 60);
 
     /// <summary>"{mm}:{ss}" with minutes not limited to 60.</summary>
     public static string ConvertSecondsToClockTimeMinute(int seconds) =>
-        string.Format(Invariant, "{0:00}:{1:00}", seconds / 60, seconds % 60);
+        string.Format(Display, "{0:00}:{1:00}", seconds / 60, seconds % 60);
 
     /// <summary>A large number with at most one decimal and a thousands suffix: 1500 gives "1.5a".</summary>
     public static string GetNumberFormatOne(double coinAmount) => FormatLarge(coinAmount, "0.#");
@@ -70,7 +71,7 @@ public static partial class ZYRExtension
             coinAmount /= 1000;
             k++;
         }
-        return coinAmount.ToString(Invariant) + _suffixes[k];
+        return coinAmount.ToString(Display) + _suffixes[k];
     }
 
     /// <summary>
@@ -86,7 +87,7 @@ public static partial class ZYRExtension
             value /= 1000;
             k++;
         }
-        return value.ToString(pattern, Invariant) + _suffixes[k];
+        return value.ToString(pattern, Display) + _suffixes[k];
     }
 
     /// <summary>How many copies level <paramref name="currentLevel"/> needs to level up: 1 → 5, 10 → 19, 100 → 202, 0 → 4.</summary>

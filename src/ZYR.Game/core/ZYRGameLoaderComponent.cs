@@ -22,6 +22,9 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     /// <summary>The play button; shown only while the gameplay scene is loading, when pressing it is safe.</summary>
     internal GameObject? _playButton;
 
+    /// <summary>The loader's own no-connection panel: a clock fetch can fail while the intro or the update panel shows.</summary>
+    internal GameLogic.ZYRNoInternetPanelUIComponent? _noInternetPanel;
+
     private SceneLoadOperation? _asyncLoadOperation;
     private bool _finishShowIntro;
 
@@ -61,6 +64,8 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
 
     private void OnManagerLoadComplete()
     {
+        // The event bus exists now, and the clock's update routine has just started its first fetch.
+        _noInternetPanel?.Listen();
         if (Manager?.ForceUpdateManager?.GetNeedToUpdate() == true)
         {
             State = LoaderState.UpdateRequired;
@@ -102,6 +107,8 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
         }
         Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
         FinishLoad();
+        // A shown no-connection panel stays over everything until the clock closes the game.
+        while (_noInternetPanel?.IsShowing == true) yield return null;
         GameObject.Destroy();
     }
 

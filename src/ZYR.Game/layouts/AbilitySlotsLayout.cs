@@ -12,9 +12,7 @@ namespace ZYR.GameLogic;
 internal static class AbilitySlotsLayout
 {
     public const string CanvasName = "AbilityCanvas";
-    public const int SortingOrder = 15;
     public const string SwitchCanvasName = "SwitchAbilityCanvas";
-    public const int SwitchSortingOrder = 45;
 
     public const int Slots = 5;
     public const float Top = 1100, Height = 160, SlotSize = 136, Spacing = 176;
@@ -25,12 +23,12 @@ internal static class AbilitySlotsLayout
 
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.FieldWidgets).GameObject;
         var row = canvas.CreateWidget("AbilitySlots");
         row.RectTransform().StretchTop(Top, Height);
         for (var slot = 1; slot <= Slots; slot++) BuildBattleSlot(row, slot);
 
-        var switchCanvas = world.CreateCanvas(SwitchCanvasName, SwitchSortingOrder).GameObject;
+        var switchCanvas = world.CreateCanvas(SwitchCanvasName, ZYRSortingOrders.AbilitySwitch).GameObject;
         BuildSwitchPanel(switchCanvas);
     }
 
@@ -70,7 +68,7 @@ internal static class AbilitySlotsLayout
         fade.Color = Fade;
         fade.CornerRadius = SlotSize / 2;
         fade.RaycastTarget = false;
-        var text = ZYRShellWidgets.Label(holder, "CdText", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true);
+        var text = ZYRKit.Label(holder, "CdText", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true);
         text.RectTransform.Stretch();
         text.VerticalAlignment = VerticalAlignment.Middle;
         var highlight = holder.CreateWidget<Image>("Highlight");
@@ -93,18 +91,18 @@ internal static class AbilitySlotsLayout
         // The lock: a padlock with the stage that opens the slot; tapping it shows the hint above the row.
         var lockLook = o.CreateWidget("Lock");
         lockLook.RectTransform().Stretch();
-        var lockButton = ZYRShellWidgets.Button(lockLook, LockCover, SlotSize / 2);
+        var lockButton = ZYRKit.Button(lockLook, LockCover, SlotSize / 2);
         lockButton.GameObject.GetComponent<Image>()!.BorderColor = ZYRTheme.PanelBorder;
-        var padlock = ZYRShellWidgets.Icon(lockLook, "Padlock", ZYRIconKind.Lock);
+        var padlock = ZYRKit.Icon(lockLook, "Padlock", ZYRIconKind.Lock);
         padlock.Color = ZYRTheme.TextSecondary;
         padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 18, 56, 56);
-        var stage = ZYRShellWidgets.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        var stage = ZYRKit.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
         stage.RectTransform.SetAnchor(0.5f, 1f, 0, -30, SlotSize, 36);
 
         var hint = o.CreateWidget("LockHint");
         hint.RectTransform().SetAnchor(0.5f, 0f, 0, -70, 300, 60);
-        ZYRShellWidgets.Panel(hint, ZYRTheme.Panel, 20).RaycastTarget = false;
-        var hintText = ZYRShellWidgets.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
+        ZYRKit.Panel(hint, ZYRTheme.Panel, 20).RaycastTarget = false;
+        var hintText = ZYRKit.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
         hintText.RectTransform.Stretch(8, 10, 8, 10);
         var lockHint = hint.AddComponent<ZYRAbilityLockHintText>();
         lockHint._text = hintText;
@@ -135,18 +133,18 @@ internal static class AbilitySlotsLayout
 
         var card = holder.CreateWidget("Card");
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 560);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
-        ZYRShellWidgets.Label(card, "Heading", "Switch Ability", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
+        ZYRKit.Label(card, "Heading", "Switch Ability", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 24, 700, 80);
         var waiting = card.CreateWidget<ZYRAbilityIconGraphic>("AbilityIcon");
         waiting.RectTransform.SetAnchor(0.5f, 0f, 0, 116, 120, 120);
-        ZYRShellWidgets.Label(card, "Prompt", "Choose the slot to replace", ZYRTheme.Body, ZYRTheme.TextSecondary)
+        ZYRKit.Label(card, "Prompt", "Choose the slot to replace", ZYRTheme.Body, ZYRTheme.TextSecondary)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 244, 800, 48);
 
         var close = card.CreateWidget("CloseButton");
         close.RectTransform().SetAnchor(1f, 0f, -24, 24, 88, 88);
-        var closeButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
-        ZYRShellWidgets.Label(close, "X", "X", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var closeButton = ZYRKit.Button(close, ZYRTheme.Danger);
+        ZYRKit.Label(close, "X", "X", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         var buttons = card.CreateWidget("Slots");
         buttons.RectTransform().StretchTop(316, 200);
@@ -162,7 +160,7 @@ internal static class AbilitySlotsLayout
     {
         var o = row.CreateWidget("Slot" + slot);
         o.RectTransform().SetAnchor(0.5f, 0f, SlotX(slot), 10, SlotSize, SlotSize);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.SkyHigh, SlotSize / 2);
+        var button = ZYRKit.Button(o, ZYRTheme.SkyHigh, SlotSize / 2);
         o.GetComponent<Image>()!.BorderColor = ZYRTheme.PanelBorder;
         var mask = o.CreateWidget<Image>("Mask");
         mask.RectTransform.Stretch(8, 8, 8, 8);
@@ -177,13 +175,13 @@ internal static class AbilitySlotsLayout
         cover.Color = LockCover;
         cover.CornerRadius = SlotSize / 2;
         cover.RaycastTarget = false;
-        ZYRShellWidgets.Icon(lockLook, "Padlock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 18, 56, 56);
-        var stage = ZYRShellWidgets.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        ZYRKit.Icon(lockLook, "Padlock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 18, 56, 56);
+        var stage = ZYRKit.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
         stage.RectTransform.SetAnchor(0.5f, 1f, 0, -30, SlotSize, 36);
         var hint = o.CreateWidget("LockHint");
         hint.RectTransform().SetAnchor(0.5f, 0f, 0, -64, 300, 56);
-        ZYRShellWidgets.Panel(hint, ZYRTheme.SkyHigh, 20).RaycastTarget = false;
-        var hintText = ZYRShellWidgets.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
+        ZYRKit.Panel(hint, ZYRTheme.SkyHigh, 20).RaycastTarget = false;
+        var hintText = ZYRKit.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
         hintText.RectTransform.Stretch(8, 8, 8, 8);
         var lockHint = hint.AddComponent<ZYRAbilityLockHintText>();
         lockHint._text = hintText;

@@ -12,7 +12,7 @@ namespace ZYR.GameLogic;
 internal static class ChapterPassLayout
 {
     public const string CanvasName = "ChapterPassCanvas";
-    public const int SortingOrder = 41;
+    public const int SortingOrder = ZYRSortingOrders.ChapterPass;
     public const string RowTemplate = "BattlePassChapterPrefab";
 
     public const float CardWidth = 1000;
@@ -29,12 +29,12 @@ internal static class ChapterPassLayout
         var (panel, group, card, close, background) = GoalWidgets.Sheet(canvas, "ChapterPassPanel", "Chapter Pass",
             ZYRGoalIconKind.Medal, CardWidth, CardHeight);
 
-        ZYRShellWidgets.Label(card, "Caption", "Reach a chapter to claim both of its rewards", ZYRTheme.SmallPrint,
+        ZYRKit.Label(card, "Caption", "Reach a chapter to claim both of its rewards", ZYRTheme.SmallPrint,
             ZYRTheme.TextSecondary).RectTransform.SetTopLeft(36, 124, CardWidth - 72, 40);
 
         var header = card.CreateWidget("Header");
         header.RectTransform().SetTopLeft(24, 176, ListWidth, 56);
-        ZYRShellWidgets.Label(header, "Chapter", "Chapter", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true)
+        ZYRKit.Label(header, "Chapter", "Chapter", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true)
             .RectTransform.SetTopLeft(0, 0, NumberWidth, 56);
         ColumnHeading(header, "Free", "Free", NumberWidth, ZYRTheme.BlueGem);
         ColumnHeading(header, "Premium", "Premium", NumberWidth + RewardWidth + RewardGap, ZYRTheme.Gold);
@@ -76,7 +76,7 @@ internal static class ChapterPassLayout
         bg.BorderColor = colour.WithAlpha(0.6f);
         bg.BorderThickness = 2;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.SmallPrint, colour, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(o, "Label", label, ZYRTheme.SmallPrint, colour, bold: true).RectTransform.Stretch();
     }
 
     /// <summary>The currencies each track of the configuration pays, so a row holds an amount widget for those only.</summary>
@@ -117,7 +117,7 @@ internal static class ChapterPassLayout
         disc.BorderColor = ZYRTheme.PanelBorder;
         disc.BorderThickness = 4;
         disc.RaycastTarget = false;
-        var numberText = ZYRShellWidgets.Label(number, "Text", "1", ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
+        var numberText = ZYRKit.Label(number, "Text", "1", ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         numberText.RectTransform.Stretch();
 
         var free = RewardButton<ZYRBattlePassFreeRewardButton>(row, "Free", NumberWidth, ZYRTheme.PanelBorder, freeTags);
@@ -135,7 +135,7 @@ internal static class ChapterPassLayout
     {
         var o = row.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, 12, RewardWidth, RowHeight - 24);
-        var button = ZYRShellWidgets.Button(o, colour, 28);
+        var button = ZYRKit.Button(o, colour, 28);
         button.DisabledBrightness = 1f; // the covers show the state
 
         var amounts = GoalWidgets.AmountRow(o, "Rewards", 28);
@@ -162,7 +162,7 @@ internal static class ChapterPassLayout
         claimImage.BorderColor = ZYRTheme.Good.Brightness(0.6f);
         claimImage.BorderThickness = 3;
         claimImage.RaycastTarget = false;
-        ZYRShellWidgets.Label(claim, "Label", "Claim", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(claim, "Label", "Claim", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         var block = GoalWidgets.Cover(o, "BlockCover", ZYRTheme.SkyHigh.WithAlpha(0.55f), 28);
 
@@ -171,13 +171,13 @@ internal static class ChapterPassLayout
         var check = collected.CreateWidget<ZYRGoalIconGraphic>("Icon");
         check.Kind = ZYRGoalIconKind.Check;
         check.RectTransform.SetAnchor(0f, 0.5f, 0, 0, 52, 52);
-        ZYRShellWidgets.Label(collected, "Label", "Collected", ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(collected, "Label", "Collected", ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Left, bold: true)
             .RectTransform.Stretch(64, 0, 0, 0);
 
         var locked = o.CreateWidget("Locked");
         locked.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 200, 62);
-        ZYRShellWidgets.Icon(locked, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0f, 0.5f, 0, 0, 48, 48);
-        ZYRShellWidgets.Label(locked, "Label", "Locked", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Icon(locked, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0f, 0.5f, 0, 0, 48, 48);
+        ZYRKit.Label(locked, "Label", "Locked", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true)
             .RectTransform.Stretch(60, 0, 0, 0);
 
         var component = o.AddComponent<T>();

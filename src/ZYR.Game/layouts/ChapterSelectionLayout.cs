@@ -11,7 +11,6 @@ namespace ZYR.GameLogic;
 internal static class ChapterSelectionLayout
 {
     public const string CanvasName = "ChapterCanvas";
-    public const int SortingOrder = 30;
     public const string ChapterButtonTemplate = "ChapterSelectionChapterButton";
 
     public const int InitialChapters = 10;
@@ -30,7 +29,7 @@ internal static class ChapterSelectionLayout
     {
         world.Resources.RegisterTemplate(ChapterButtonTemplate, parent => ChapterButton(parent!));
 
-        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.ChapterSelection).GameObject;
 
         // Over the banner of the battle canvas, which sits below the shell.
         var enter = canvas.CreateWidget("BannerButton");
@@ -49,14 +48,14 @@ internal static class ChapterSelectionLayout
 
         var card = panel.CreateWidget("Card");
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, CardWidth, CardHeight);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
-        ZYRShellWidgets.Label(card, "Heading", "Stages", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
+        ZYRKit.Label(card, "Heading", "Stages", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 30, 700, 80);
 
         var quit = card.CreateWidget("QuitButton");
         quit.RectTransform().SetAnchor(1f, 0f, -24, 24, 96, 96);
-        var quitButton = ZYRShellWidgets.Button(quit, ZYRTheme.Danger, 20);
-        ZYRShellWidgets.Label(quit, "Label", "X", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var quitButton = ZYRKit.Button(quit, ZYRTheme.Danger, 20);
+        ZYRKit.Label(quit, "Label", "X", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         SectionLabel(card, "ChapterLabel", "Chapter", 130);
         var chapters = card.CreateWidget("Chapters");
@@ -83,9 +82,9 @@ internal static class ChapterSelectionLayout
 
         var confirm = card.CreateWidget("ConfirmButton");
         confirm.RectTransform().SetAnchor(0.5f, 1f, 0, -50, 420, 120);
-        var confirmButton = ZYRShellWidgets.Button(confirm, ZYRTheme.Good);
+        var confirmButton = ZYRKit.Button(confirm, ZYRTheme.Good);
         confirmButton.DisabledBrightness = 1f; // the panel darkens it itself
-        ZYRShellWidgets.Label(confirm, "Label", "Play", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(confirm, "Label", "Play", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         panel.SetActive(false);
 
@@ -101,7 +100,7 @@ internal static class ChapterSelectionLayout
     }
 
     private static void SectionLabel(GameObject card, string name, string text, float y) =>
-        ZYRShellWidgets.Label(card, name, text, ZYRTheme.Body, ZYRTheme.TextSecondary, bold: true)
+        ZYRKit.Label(card, name, text, ZYRTheme.Body, ZYRTheme.TextSecondary, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, y, GridWidth, 44);
 
     private static GameObject ChapterButton(GameObject grid) =>
@@ -112,8 +111,8 @@ internal static class ChapterSelectionLayout
         where T : ZYRChapterSelectionBaseButtonUIComponent, new()
     {
         var o = parent.CreateWidget(name);
-        var button = ZYRShellWidgets.Button(o, colour, 20);
-        var number = ZYRShellWidgets.Label(o, "Number", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
+        var button = ZYRKit.Button(o, colour, 20);
+        var number = ZYRKit.Label(o, "Number", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         number.RectTransform.Stretch();
 
         var highlight = o.CreateWidget("Highlight");
@@ -132,7 +131,7 @@ internal static class ChapterSelectionLayout
         cover.Color = LockCover;
         cover.CornerRadius = 20;
         cover.RaycastTarget = false;
-        var padlock = ZYRShellWidgets.Icon(block, "Icon", ZYRIconKind.Lock);
+        var padlock = ZYRKit.Icon(block, "Icon", ZYRIconKind.Lock);
         padlock.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 56, 56);
         padlock.RaycastTarget = false;
         block.SetActive(false);

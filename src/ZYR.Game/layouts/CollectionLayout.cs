@@ -14,7 +14,7 @@ namespace ZYR.GameLogic;
 internal static class CollectionLayout
 {
     public const string CanvasName = "CollectionCanvas";
-    public const int SortingOrder = 42;
+    public const int SortingOrder = ZYRSortingOrders.Collection;
     public const int LevelRows = ZYRSpawnManager.LEVELS_PER_CHAPTER;
 
     public const float CardWidth = 1000;
@@ -32,7 +32,7 @@ internal static class CollectionLayout
             ZYRGoalIconKind.Book, CardWidth, CardHeight);
         panel.AddComponent<ZYRStartInactiveUIComponent>();
 
-        ZYRShellWidgets.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint,
+        ZYRKit.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint,
             ZYRTheme.TextSecondary).RectTransform.SetTopLeft(36, 124, CardWidth - 72, 40);
 
         // Level rows first: they must be listening when a tile selects its chapter.
@@ -88,7 +88,7 @@ internal static class CollectionLayout
     {
         var o = content.CreateWidget("Chapter" + chapter.ToString(CultureInfo.InvariantCulture));
         o.RectTransform().SizeDelta = TileSize;
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.SkyHigh, 20);
+        var button = ZYRKit.Button(o, ZYRTheme.SkyHigh, 20);
         o.GetComponent<Image>()!.BorderColor = ZYRTheme.PanelBorder;
 
         var selected = GoalWidgets.Cover(o, "Selected", ZYRTheme.Gold.WithAlpha(0.12f), 20);
@@ -97,18 +97,18 @@ internal static class CollectionLayout
         ring.BorderThickness = 4;
         selected.SetActive(false);
 
-        var title = ZYRShellWidgets.Label(o, "Title", "", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        var title = ZYRKit.Label(o, "Title", "", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
         title.RectTransform.SetTopLeft(0, 10, TileSize.X, 36);
         var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.Good, 12);
         bar.GameObject.Parent!.RectTransform().SetTopLeft(14, 58, TileSize.X - 28, 24);
-        var percent = ZYRShellWidgets.Label(o, "Percent", "0%", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true);
+        var percent = ZYRKit.Label(o, "Percent", "0%", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true);
         percent.RectTransform.SetTopLeft(0, 84, TileSize.X, 32);
 
         var lockCover = GoalWidgets.Cover(o, "Lock", ZYRTheme.SkyHigh.WithAlpha(0.75f), 20);
-        ZYRShellWidgets.Icon(lockCover, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 12, 52, 52);
+        ZYRKit.Icon(lockCover, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 12, 52, 52);
         lockCover.SetActive(false);
 
-        var badge = GoalWidgets.BadgeDot(o, "Badge", 28);
+        var badge = ZYRKit.Dot(o, "Badge", 28, 6, -6);
 
         var tile = o.AddComponent<ZYRCollectionChapterPrefabUIComponent>();
         tile._progressBar = bar;
@@ -129,7 +129,7 @@ internal static class CollectionLayout
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
         bg.CornerRadius = 24;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Label(o, "Title", "Chapter milestones", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(o, "Title", "Chapter milestones", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(24, 12, 400, 36);
 
         const float barLeft = 40, barWidth = Inner - 140;
@@ -153,7 +153,7 @@ internal static class CollectionLayout
         const float size = 92;
         var o = parent.CreateWidget("Milestone" + place.ToString(CultureInfo.InvariantCulture));
         o.RectTransform().SetTopLeft(centreX - size / 2, 56, size, size);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.Panel, size / 2);
+        var button = ZYRKit.Button(o, ZYRTheme.Panel, size / 2);
         button.DisabledBrightness = 0.7f;
         var image = o.GetComponent<Image>()!;
         image.BorderColor = ZYRTheme.Gold.Brightness(0.7f);
@@ -181,7 +181,7 @@ internal static class CollectionLayout
         pillImage.BorderColor = ZYRTheme.Gold.Brightness(0.7f);
         pillImage.BorderThickness = 2;
         pillImage.RaycastTarget = false;
-        ZYRShellWidgets.Label(pill, "Label", (place * 25).ToString(CultureInfo.CurrentCulture) + "%", ZYRTheme.SmallPrint * 0.8f,
+        ZYRKit.Label(pill, "Label", (place * 25).ToString(CultureInfo.CurrentCulture) + "%", ZYRTheme.SmallPrint * 0.8f,
             ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         var amounts = GoalWidgets.AmountRow(o, "Rewards", 8);
@@ -215,15 +215,15 @@ internal static class CollectionLayout
         notTakenImage.BorderThickness = 4;
         notTaken.SetActive(false);
 
-        var stage = ZYRShellWidgets.Label(o, "ChapterLevel", "", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        var stage = ZYRKit.Label(o, "ChapterLevel", "", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         stage.RectTransform.SetTopLeft(18, 10, 110, 44);
-        var bonus = ZYRShellWidgets.Label(o, "Bonus", "", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var bonus = ZYRKit.Label(o, "Bonus", "", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         bonus.RectTransform.SetTopLeft(124, 14, 180, 38);
 
         const float barWidth = 280;
         var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.Good, 15);
         bar.GameObject.Parent!.RectTransform().SetTopLeft(18, 60, barWidth, 30);
-        var progress = ZYRShellWidgets.Label(bar.GameObject.Parent!, "Text", "", ZYRTheme.SmallPrint * 0.8f, ZYRTheme.Text, bold: true);
+        var progress = ZYRKit.Label(bar.GameObject.Parent!, "Text", "", ZYRTheme.SmallPrint * 0.8f, ZYRTheme.Text, bold: true);
         progress.RectTransform.Stretch();
 
         var rewards = GoalWidgets.AmountRow(o, "Rewards", 14);
@@ -235,16 +235,16 @@ internal static class CollectionLayout
         const float slotWidth = 140;
         var collect = o.CreateWidget("CollectButton");
         collect.RectTransform().SetAnchor(1f, 0.5f, -12, 0, slotWidth, 84);
-        var collectButton = ZYRShellWidgets.Button(collect, ZYRTheme.Good);
+        var collectButton = ZYRKit.Button(collect, ZYRTheme.Good);
         collect.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        ZYRShellWidgets.Label(collect, "Label", "Claim", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(collect, "Label", "Claim", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         collect.SetActive(false);
 
         var shortcut = o.CreateWidget("ShortcutButton");
         shortcut.RectTransform().SetAnchor(1f, 0.5f, -12, 0, slotWidth, 84);
         var shortcutButton = shortcut.AddComponent<Button>();
         shortcutButton.PressScale = 1f;
-        ZYRShellWidgets.Label(shortcut, "Label", "In Progress", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, bold: true)
+        ZYRKit.Label(shortcut, "Label", "In Progress", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, bold: true)
             .RectTransform.Stretch();
         shortcut.SetActive(false);
 
@@ -253,7 +253,7 @@ internal static class CollectionLayout
         var check = collected.CreateWidget<ZYRGoalIconGraphic>("Icon");
         check.Kind = ZYRGoalIconKind.Check;
         check.RectTransform.SetAnchor(0.5f, 0f, 0, 2, 48, 48);
-        ZYRShellWidgets.Label(collected, "Label", "Collected", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.Good, bold: true)
+        ZYRKit.Label(collected, "Label", "Collected", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.Good, bold: true)
             .RectTransform.SetAnchor(0.5f, 1f, 0, 0, slotWidth, 32);
         collected.SetActive(false);
 
@@ -266,7 +266,7 @@ internal static class CollectionLayout
         plateImage.BorderColor = ZYRTheme.Gold.Brightness(0.7f);
         plateImage.BorderThickness = 3;
         plateImage.RaycastTarget = false;
-        ZYRShellWidgets.Icon(plate, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 48, 48);
+        ZYRKit.Icon(plate, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 48, 48);
         lockBg.SetActive(false);
 
         var row = o.AddComponent<ZYRCollectionLevelPrefabUIComponent>();

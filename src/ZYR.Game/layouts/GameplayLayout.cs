@@ -21,5 +21,6 @@ internal static class GameplayLayout
         GoalButtonsLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
+        SaveWarningLayout.Build(world);
     }
 }

@@ -28,7 +28,7 @@ internal static class GoalWidgets
     {
         var o = canvas.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, y, EnterButtonSize, EnterButtonSize);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.Panel, EnterButtonSize / 2);
+        var button = ZYRKit.Button(o, ZYRTheme.Panel, EnterButtonSize / 2);
         o.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         var graphic = o.CreateWidget<ZYRGoalIconGraphic>("Icon");
         graphic.Kind = icon;
@@ -43,23 +43,8 @@ internal static class GoalWidgets
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.8f);
         bg.CornerRadius = 17;
         bg.RaycastTarget = false;
-        ZYRShellWidgets.Label(caption, "Text", label, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-        return (button, BadgeDot(o, "Badge", 30));
-    }
-
-    /// <summary>A red dot with a white rim at the top-right corner of <paramref name="parent"/>; hidden until its badge lights it. // kit candidate</summary>
-    public static GameObject BadgeDot(GameObject parent, string name, float size)
-    {
-        var dot = parent.CreateWidget(name);
-        dot.RectTransform().SetAnchor(1f, 0f, 6, -6, size, size);
-        var image = dot.AddComponent<Image>();
-        image.Color = ZYRTheme.Danger;
-        image.CornerRadius = size / 2;
-        image.BorderColor = ZYRTheme.Text;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
-        dot.SetActive(false);
-        return dot;
+        ZYRKit.Label(caption, "Text", label, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        return (button, ZYRKit.Dot(o, "Badge", 30, 6, -6));
     }
 
     /// <summary>
@@ -70,10 +55,10 @@ internal static class GoalWidgets
     {
         var o = parent.CreateWidget("Amount" + tag);
         o.RectTransform().SizeDelta = new System.Numerics.Vector2(width, height);
-        var icon = ZYRShellWidgets.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag));
+        var icon = ZYRKit.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag));
         icon.Color = Tint(tag);
         icon.RectTransform.SetAnchor(0, 0.5f, 0, 0, height, height);
-        var text = ZYRShellWidgets.Label(o, "Amount", "0", textSize, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var text = ZYRKit.Label(o, "Amount", "0", textSize, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         text.RectTransform.Stretch(height + 6, 0, 0, 0);
         var amount = o.AddComponent<ZYRScoreAmountUIComponent>();
         amount._scoreAmountText = text;
@@ -105,16 +90,14 @@ internal static class GoalWidgets
         return o;
     }
 
-    /// <summary>A rounded track with a horizontal fill image (returned) that a screen sets from 0 to 1. // kit candidate</summary>
+    /// <summary>
+    /// A progress bar drawn by a fill image (returned, 0 to 1; its parent is the bar to place). It takes no touch, so
+    /// it can sit on a button, which the kit's bar (a slider, which takes touches) cannot. // kit candidate
+    /// </summary>
     public static Image ProgressBar(GameObject parent, string name, Color fillColour, float radius = 14)
     {
         var track = parent.CreateWidget(name);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = ZYRTheme.Sky;
-        trackImage.CornerRadius = radius;
-        trackImage.BorderColor = ZYRTheme.PanelBorder;
-        trackImage.BorderThickness = 2;
-        trackImage.RaycastTarget = false;
+        ZYRKit.Framed(track, ZYRTheme.Sky, ZYRTheme.PanelBorder, 2, radius);
         var fill = track.CreateWidget<Image>("Fill");
         fill.RectTransform.Stretch(4, 4, 4, 4);
         fill.Color = fillColour;
@@ -127,49 +110,24 @@ internal static class GoalWidgets
 
     /// <summary>
     /// A full-screen panel that blocks touches, with a dimmed background (a button that closes it) and a centred card
-    /// with an icon, a heading and a close button. // kit candidate
+    /// with an icon, a heading and a close button.
     /// </summary>
     public static (GameObject Panel, CanvasGroup Group, GameObject Card, Button Close, Button Background) Sheet(
         GameObject canvas, string name, string heading, ZYRGoalIconKind icon, float width, float height)
     {
-        var panel = canvas.CreateWidget(name);
-        panel.RectTransform().Stretch();
-        var group = panel.AddComponent<CanvasGroup>();
-        group.BlocksTouches = true;
-
-        var dim = panel.CreateWidget("Background");
-        dim.RectTransform().Stretch();
-        dim.AddComponent<Image>().Color = Color.Black.WithAlpha(0.65f);
-        var dimButton = dim.AddComponent<Button>();
-        dimButton.PressScale = 1f;
-
-        var card = panel.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, width, height);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
+        var (panel, background, card) = ZYRKit.Dialog(canvas.CreateWidget(name), width, height, heading, headingY: 28,
+            headingWidth: 600, headingHeight: 84);
         var cardIcon = card.CreateWidget<ZYRGoalIconGraphic>("Icon");
         cardIcon.Kind = icon;
         cardIcon.RectTransform.SetTopLeft(36, 30, 76, 76);
-        ZYRShellWidgets.Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Text, bold: true)
-            .RectTransform.SetAnchor(0.5f, 0f, 0, 28, 600, 84);
-
-        var close = card.CreateWidget("CloseButton");
-        close.RectTransform().SetAnchor(1f, 0f, -24, 24, 88, 88);
-        var closeButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
-        var cross = close.CreateWidget<ZYRGoalIconGraphic>("Icon");
-        cross.Kind = ZYRGoalIconKind.Cross;
-        cross.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 48, 48);
-        return (panel, group, card, closeButton, dimButton);
+        return (panel, panel.GetComponent<CanvasGroup>()!, card, ZYRKit.CloseButton(card), background);
     }
 
     /// <summary>A rounded layer over the whole of <paramref name="parent"/>; touches pass unless <paramref name="raycast"/>.</summary>
     public static GameObject Cover(GameObject parent, string name, Color colour, float radius, bool raycast = false)
     {
-        var o = parent.CreateWidget(name);
-        o.RectTransform().Stretch();
-        var image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.CornerRadius = radius;
-        image.RaycastTarget = raycast;
+        var o = ZYRKit.Layer(parent, name, colour, radius);
+        o.GetComponent<Image>()!.RaycastTarget = raycast;
         return o;
     }
 
@@ -184,7 +142,7 @@ internal static class GoalWidgets
 internal static class GoalButtonsLayout
 {
     public const string ButtonCanvasName = "GoalButtonCanvas";
-    public const int ButtonSortingOrder = 15;
+    public const int ButtonSortingOrder = ZYRSortingOrders.FieldWidgets;
     public const float ButtonX = 10;
     /// <summary>Below the quest button and its label (which end at y 376).</summary>
     public const float PassButtonY = 400;

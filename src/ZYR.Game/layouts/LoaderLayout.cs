@@ -3,7 +3,7 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>The first scene: night sky and tower, the title, the progress bar, the intro splash and the (hidden) update panel.</summary>
+/// <summary>The first scene: night sky and tower, the title, the progress bar, the intro splash, the (hidden) update panel and the (hidden) no-connection panel.</summary>
 internal static class LoaderLayout
 {
     public static void Build(GameWorld world)
@@ -11,7 +11,7 @@ internal static class LoaderLayout
         world.CreateObject("LoaderBackdrop").AddComponent<ZYRSkyBackdrop>();
         world.CreateObject("Services").AddComponent<InitializeServices>();
 
-        var canvas = world.CreateCanvas("LoaderCanvas", sortingOrder: 100);
+        var canvas = world.CreateCanvas("LoaderCanvas", ZYRSortingOrders.Loader);
         var root = canvas.GameObject;
         var loader = root.AddComponent<ZYRGameLoaderComponent>();
 
@@ -55,11 +55,13 @@ internal static class LoaderLayout
 
         var intro = BuildIntro(root);
         var update = BuildUpdatePanel(root);
+        var noInternet = ZYRKit.NoInternetPanel(root);
 
         loader._intro = intro;
         loader._progressSlider = slider;
         loader._updatePanel = update;
         loader._playButton = play;
+        loader._noInternetPanel = noInternet;
         loader._introDelay = 3f;
         loader._gameLogicLoader = root.AddComponent<ZYRGameLogicLoader>();
     }
@@ -111,31 +113,12 @@ internal static class LoaderLayout
         body.FontSize = ZYRTheme.Body;
         body.Wrap = true;
         body.Color = ZYRTheme.TextSecondary;
-        var quit = MakeButton(card.GameObject, "QuitButton", "Quit", ZYRTheme.Danger, -195);
-        var updateButton = MakeButton(card.GameObject, "UpdateButton", "Update", ZYRTheme.Good, 195);
+        var quit = ZYRKit.DialogButton(card.GameObject, "QuitButton", "Quit", ZYRTheme.Danger, -195);
+        var updateButton = ZYRKit.DialogButton(card.GameObject, "UpdateButton", "Update", ZYRTheme.Good, 195);
         var component = panel.AddComponent<ZYRUpdatePanelUIComponent>();
         component._quitButton = quit;
         component._updateButton = updateButton;
         panel.SetActive(false);
         return panel;
-    }
-
-    internal static Button MakeButton(GameObject parent, string name, string label, Color colour, float x)
-    {
-        var o = parent.CreateWidget(name);
-        o.RectTransform().SetAnchor(0.5f, 1f, x, -60, 340, 120);
-        var image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.CornerRadius = ZYRTheme.ButtonRadius;
-        image.BorderColor = colour.Brightness(0.7f);
-        image.BorderThickness = 3;
-        var button = o.AddComponent<Button>();
-        var text = o.CreateWidget<Text>("Label");
-        text.RectTransform.Stretch();
-        text.Value = label;
-        text.FontSize = ZYRTheme.Numbers;
-        text.Bold = true;
-        text.Color = ZYRTheme.SkyHigh;
-        return button;
     }
 }

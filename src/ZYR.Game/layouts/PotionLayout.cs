@@ -11,7 +11,6 @@ namespace ZYR.GameLogic;
 internal static class PotionLayout
 {
     public const string CanvasName = "PotionCanvas";
-    public const int SortingOrder = 15;
 
     public const float ButtonSize = 96;
     public const float InfoWidth = 250;
@@ -30,7 +29,7 @@ internal static class PotionLayout
 
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.FieldWidgets).GameObject;
         for (var i = 0; i < Potions.Length; i++)
         {
             var (stat, name, liquid) = Potions[i];
@@ -63,7 +62,7 @@ internal static class PotionLayout
         // The round button with its flask.
         var o = cell.CreateWidget("Button");
         o.RectTransform().SetAnchor(1f, 0.5f, 0, 0, ButtonSize, ButtonSize);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.Panel, ButtonSize / 2);
+        var button = ZYRKit.Button(o, ZYRTheme.Panel, ButtonSize / 2);
         o.GetComponent<Image>()!.BorderColor = liquid;
         button.DisabledBrightness = 1f; // a running potion keeps its colours; the ring and timer tell it apart
         var flask = o.CreateWidget<ZYRPotionFlaskGraphic>("Flask");
@@ -129,7 +128,7 @@ internal static class PotionLayout
 
     private static Text Label(GameObject parent, string name, Color colour, HorizontalAlignment align, bool bold = false)
     {
-        var text = ZYRShellWidgets.Label(parent, name, string.Empty, 24, colour, align, bold);
+        var text = ZYRKit.Label(parent, name, string.Empty, 24, colour, align, bold);
         text.RaycastTarget = false;
         return text;
     }

@@ -15,8 +15,6 @@ internal static class QuestLayout
 {
     public const string CanvasName = "QuestCanvas";
     public const string ButtonCanvasName = "QuestButtonCanvas";
-    private const int ButtonSortingOrder = 15;
-    public const int SortingOrder = 40;
 
     public const float CardWidth = 1000;
     public const float CardHeight = 1480;
@@ -39,9 +37,9 @@ internal static class QuestLayout
 
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Quests).GameObject;
         // The button sits on a canvas of its own between the battle and the shell, so open tab sheets cover it.
-        var open = BuildQuestButton(world.CreateCanvas(ButtonCanvasName, ButtonSortingOrder).GameObject);
+        var open = BuildQuestButton(world.CreateCanvas(ButtonCanvasName, ZYRSortingOrders.FieldWidgets).GameObject);
         var lists = BuildPanel(canvas);
         open._panel = lists.Panel;
 
@@ -54,7 +52,7 @@ internal static class QuestLayout
     {
         var o = canvas.CreateWidget("QuestButton");
         o.RectTransform().SetTopLeft(ButtonX, ButtonY, ButtonSize, ButtonSize);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.Panel, ButtonSize / 2);
+        var button = ZYRKit.Button(o, ZYRTheme.Panel, ButtonSize / 2);
         o.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         var icon = o.CreateWidget<ZYRQuestIconGraphic>("Icon");
         icon.Kind = ZYRQuestIconKind.Scroll;
@@ -62,99 +60,48 @@ internal static class QuestLayout
 
         var label = o.CreateWidget("Label");
         label.RectTransform().SetAnchor(0.5f, 1f, 0, 38, 112, 34);
-        var labelBg = label.AddComponent<Image>();
-        labelBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.8f);
-        labelBg.CornerRadius = 17;
-        labelBg.RaycastTarget = false;
-        ZYRShellWidgets.Label(label, "Text", "Quests", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Plate(label, ZYRTheme.SkyHigh.WithAlpha(0.8f), 17);
+        ZYRKit.Label(label, "Text", "Quests", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
-        var dot = BadgeDot(o, "Badge", 30);
-        var badge = o.AddComponent<ZYRQuestBadgeUIComponent>();
-        badge._glow = dot;
-        badge._questButtonType = QuestButtonType.None;
-        var open = o.AddComponent<ZYRQuestButtonUIComponent>();
-        open._button = button;
-        return open;
-    }
-
-    /// <summary>A red dot with a white rim at the top-right corner of <paramref name="parent"/>; hidden until its badge lights it.</summary>
-    private static GameObject BadgeDot(GameObject parent, string name, float size)
-    {
-        var dot = parent.CreateWidget(name);
-        dot.RectTransform().SetAnchor(1f, 0f, 6, -6, size, size);
-        var image = dot.AddComponent<Image>();
-        image.Color = ZYRTheme.Danger;
-        image.CornerRadius = size / 2;
-        image.BorderColor = ZYRTheme.Text;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
-        dot.SetActive(false);
-        return dot;
+        o.AddComponent(new ZYRQuestBadgeUIComponent { _glow = ZYRKit.Dot(o, "Badge", 30, 6, -6), _questButtonType = QuestButtonType.None });
+        return o.AddComponent(new ZYRQuestButtonUIComponent { _button = button });
     }
 
     private static Lists BuildPanel(GameObject canvas)
     {
-        var panel = canvas.CreateWidget("QuestPanel");
-        panel.RectTransform().Stretch();
-        panel.AddComponent<CanvasGroup>().BlocksTouches = true;
-
-        var dim = panel.CreateWidget("Background");
-        dim.RectTransform().Stretch();
-        var dimImage = dim.AddComponent<Image>();
-        dimImage.Color = Color.Black.WithAlpha(0.65f);
-        var dimButton = dim.AddComponent<Button>();
-        dimButton.PressScale = 1f;
-
-        var card = panel.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, CardWidth, CardHeight);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
+        var (panel, dimButton, card) = ZYRKit.Dialog(canvas.CreateWidget("QuestPanel"), CardWidth, CardHeight, "Quests", 28, 600, 84);
         var cardIcon = card.CreateWidget<ZYRQuestIconGraphic>("Icon");
         cardIcon.Kind = ZYRQuestIconKind.Scroll;
         cardIcon.RectTransform.SetTopLeft(36, 30, 76, 76);
-        ZYRShellWidgets.Label(card, "Heading", "Quests", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
-            .RectTransform.SetAnchor(0.5f, 0f, 0, 28, 600, 84);
-
-        var close = card.CreateWidget("CloseButton");
-        close.RectTransform().SetAnchor(1f, 0f, -24, 24, 88, 88);
-        var closeButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
-        var cross = close.CreateWidget<ZYRQuestIconGraphic>("Icon");
-        cross.Kind = ZYRQuestIconKind.Cross;
-        cross.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 48, 48);
+        var closeButton = ZYRKit.CloseButton(card);
 
         var daily = card.CreateWidget("DailyHolder");
         daily.RectTransform().Stretch(0, 236, 0, 0);
         BuildDailyHeader(daily);
-        var dailyContent = BuildList(daily, out var dailyScroll);
-        var dailySorter = daily.Find("List")!.AddComponent<ZYRQuestDailySiblingManager>();
-        dailySorter._scrollView = dailyScroll;
-        dailySorter._content = dailyContent;
+        var dailyList = BuildList(daily);
+        var dailySorter = dailyList.View.AddComponent(new ZYRQuestDailySiblingManager { _scrollView = dailyList.Scroll, _content = dailyList.Content });
 
         var repeat = card.CreateWidget("RepeatHolder");
         repeat.RectTransform().Stretch(0, 236, 0, 0);
-        var caption = ZYRShellWidgets.Label(repeat, "Caption", "Claim again every time you reach the goal",
+        var caption = ZYRKit.Label(repeat, "Caption", "Claim again every time you reach the goal",
             ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
         caption.RectTransform.SetTopLeft(36, 0, CardWidth - 72, 72);
-        var repeatContent = BuildList(repeat, out var repeatScroll);
-        var repeatSorter = repeat.Find("List")!.AddComponent<ZYRQuestRepeatSiblingManager>();
-        repeatSorter._scrollView = repeatScroll;
-        repeatSorter._content = repeatContent;
+        var repeatList = BuildList(repeat);
+        var repeatSorter = repeatList.View.AddComponent(new ZYRQuestRepeatSiblingManager { _scrollView = repeatList.Scroll, _content = repeatList.Content });
         repeat.SetActive(false);
 
         BuildTab(card, "DailyTab", "Daily", 36, QuestButtonType.Daily, daily);
         BuildTab(card, "RepeatTab", "Repeat", 352, QuestButtonType.Repeat, repeat);
 
-        var quit = panel.AddComponent<ZYRQuestQuitButtonUIComponent>();
-        quit._quitButton = closeButton;
-        quit._quitBGButton = dimButton;
-        quit._panel = panel;
-        panel.AddComponent<ZYRQuestPanelPopUIComponent>()._card = card;
+        panel.AddComponent(new ZYRQuestQuitButtonUIComponent { _quitButton = closeButton, _quitBGButton = dimButton, _panel = panel });
+        panel.AddComponent(new ZYRQuestPanelPopUIComponent { _card = card });
         panel.SetActive(false);
 
         return new Lists
         {
             Panel = panel,
-            DailyContent = dailyContent,
-            RepeatContent = repeatContent,
+            DailyContent = dailyList.Content,
+            RepeatContent = repeatList.Content,
             DailySorter = dailySorter,
             RepeatSorter = repeatSorter,
         };
@@ -162,73 +109,37 @@ internal static class QuestLayout
 
     private static void BuildTab(GameObject card, string name, string label, float x, QuestButtonType type, GameObject holder)
     {
-        var o = card.CreateWidget(name);
-        o.RectTransform().SetTopLeft(x, 130, 300, 84);
-        var button = ZYRShellWidgets.Button(o, ZYRTheme.PanelBorder, 20);
-        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-        var off = o.CreateWidget("Off");
-        off.RectTransform().Stretch();
-        var offImage = off.AddComponent<Image>();
-        offImage.Color = ZYRTheme.SkyHigh.WithAlpha(0.6f);
-        offImage.CornerRadius = 20;
-        offImage.RaycastTarget = false;
-        var dot = BadgeDot(o, "Badge", 26);
-        var badge = o.AddComponent<ZYRQuestBadgeUIComponent>();
-        badge._glow = dot;
-        badge._questButtonType = type;
-        var tab = o.AddComponent<ZYRQuestSwitchButtonUIComponent>();
-        tab._button = button;
-        tab._buttonOff = off;
-        tab._holder = holder;
-        tab._questButtonType = type;
+        var tab = ZYRKit.SheetTab(card, name, label, null, x, 300, y: 130, height: 84);
+        var o = tab.Root;
+        o.AddComponent(new ZYRQuestBadgeUIComponent { _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6), _questButtonType = type });
+        o.AddComponent(new ZYRQuestSwitchButtonUIComponent { _button = tab.Button, _buttonOff = tab.Off, _holder = holder, _questButtonType = type });
     }
 
     private static void BuildDailyHeader(GameObject daily)
     {
         var header = daily.CreateWidget("Header");
         header.RectTransform().SetTopLeft(36, 0, CardWidth - 72, 72);
-        var bg = header.AddComponent<Image>();
-        bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
-        bg.CornerRadius = 20;
-        bg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(header, "Icon", ZYRIconKind.Hourglass).RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
-        var timer = ZYRShellWidgets.Label(header, "Timer", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
+        ZYRKit.Plate(header, ZYRTheme.Row);
+        ZYRKit.Icon(header, "Icon", ZYRIconKind.Hourglass).RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
+        var timer = ZYRKit.Label(header, "Timer", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
         timer.RectTransform.Stretch(76, 0, 280, 0);
 
         var marker = header.CreateWidget("Completed");
         marker.RectTransform().SetAnchor(1f, 0.5f, -10, 0, 250, 56);
-        var markerImage = marker.AddComponent<Image>();
-        markerImage.Color = ZYRTheme.Good;
-        markerImage.CornerRadius = 28;
-        markerImage.RaycastTarget = false;
+        ZYRKit.Plate(marker, ZYRTheme.Good, 28);
         var check = marker.CreateWidget<ZYRQuestIconGraphic>("Icon");
         check.Kind = ZYRQuestIconKind.Check;
         check.Color = ZYRTheme.SkyHigh;
         check.RectTransform.SetAnchor(0, 0.5f, 8, 0, 42, 42);
-        ZYRShellWidgets.Label(marker, "Label", "Completed", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true)
+        ZYRKit.Label(marker, "Label", "Completed", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true)
             .RectTransform.Stretch(52, 0, 8, 0);
         marker.SetActive(false);
 
-        var component = header.AddComponent<ZYRDailyQuestUIComponent>();
-        component._completedMarker = marker;
-        component._timerText = timer;
+        header.AddComponent(new ZYRDailyQuestUIComponent { _completedMarker = marker, _timerText = timer });
     }
 
-    /// <summary>The tab's scrolling list under its 72-pixel header; returns the content that holds the rows.</summary>
-    private static GameObject BuildList(GameObject holder, out ScrollView scroll)
-    {
-        var view = holder.CreateWidget("List");
-        view.RectTransform().Stretch(24, 88, 24, 24);
-        scroll = view.AddComponent<ScrollView>();
-        var content = view.CreateWidget("Content");
-        var layout = content.AddComponent<VerticalLayoutGroup>();
-        layout.Spacing = 14;
-        layout.ControlChildWidth = true;
-        layout.FitContent = true;
-        scroll.Content = content.RectTransform();
-        content.RectTransform().SizeDelta = Vector2.Zero; // exactly the viewport's width
-        return content;
-    }
+    /// <summary>The tab's scrolling list under its 72-pixel header.</summary>
+    private static ScrollParts BuildList(GameObject holder) => ZYRKit.ScrollList(holder, "List", 24, 88, 24, 24, 14);
 
     private static void BuildRows(GameWorld world, Lists lists, ZYRQuestConfig? config)
     {
@@ -248,10 +159,7 @@ internal static class QuestLayout
     {
         var row = content.CreateWidget("Quest" + quest.UniqueID.ToString(System.Globalization.CultureInfo.InvariantCulture));
         row.RectTransform().SizeDelta = new Vector2(CardWidth - 48, RowHeight);
-        var bg = row.AddComponent<Image>();
-        bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
-        bg.CornerRadius = 20;
-        bg.RaycastTarget = false;
+        ZYRKit.Plate(row, ZYRTheme.Row);
 
         GameObject? claimed = null;
         if (isDaily)
@@ -266,32 +174,17 @@ internal static class QuestLayout
         completeImage.BorderColor = ZYRTheme.Gold;
         completeImage.BorderThickness = 4;
 
-        var title = ZYRShellWidgets.Label(row, "Title", quest.Title ?? string.Empty, ZYRTheme.Body, ZYRTheme.Text,
+        var title = ZYRKit.Label(row, "Title", quest.Title ?? string.Empty, ZYRTheme.Body, ZYRTheme.Text,
             HorizontalAlignment.Left, bold: true);
         title.RectTransform.SetTopLeft(24, 16, 690, 48);
 
-        var track = row.CreateWidget("ProgressBar");
-        track.RectTransform().SetTopLeft(24, 86, 470, 32);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = ZYRTheme.Sky;
-        trackImage.CornerRadius = 16;
-        trackImage.BorderColor = ZYRTheme.PanelBorder;
-        trackImage.BorderThickness = 2;
-        var fill = track.CreateWidget<Image>("Fill");
-        fill.RectTransform.Stretch(4, 4, 4, 4);
-        fill.Color = ZYRTheme.Good;
-        fill.CornerRadius = 12;
-        var slider = track.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.DisabledBrightness = 1f;
-        slider.FillImage = fill;
+        var progress = ZYRKit.Bar(row, "ProgressBar", ZYRTheme.Sky, ZYRTheme.Good, 16, 4);
+        progress.Root.RectTransform().SetTopLeft(24, 86, 470, 32);
+        var track = progress.Root.GetComponent<Image>()!;
+        (track.BorderColor, track.BorderThickness) = (ZYRTheme.PanelBorder, 2);
 
-        var reward = row.CreateWidget("Reward");
-        reward.RectTransform().SetTopLeft(516, 76, 190, 52);
-        var rewardIcon = ZYRShellWidgets.Icon(reward, "Icon", ZYRIcons.ForScoreTag(quest.ScoreReward?.ScoreTag ?? ScoreTag.None));
-        rewardIcon.RectTransform.SetAnchor(0, 0.5f, 0, 0, 48, 48);
-        var rewardText = ZYRShellWidgets.Label(reward, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        rewardText.RectTransform.Stretch(58, 0, 0, 0);
+        var reward = ZYRKit.CurrencyAmount(row, "Reward", ZYRIcons.ForScoreTag(quest.ScoreReward?.ScoreTag ?? ScoreTag.None), 48, ZYRTheme.Body, ZYRTheme.Gold);
+        reward.Root.RectTransform().SetTopLeft(516, 76, 190, 52);
 
         var claim = ActionButton(row, "ClaimButton", "Claim", ZYRTheme.Good);
         claim.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
@@ -299,7 +192,7 @@ internal static class QuestLayout
 
         var inProgress = row.CreateWidget("InProgress");
         inProgress.RectTransform().SetAnchor(1f, 0.5f, -18, 0, 220, 96);
-        var inProgressText = ZYRShellWidgets.Label(inProgress, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true);
+        var inProgressText = ZYRKit.Label(inProgress, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true);
         inProgressText.RectTransform.Stretch();
         inProgress.SetActive(false);
 
@@ -307,14 +200,9 @@ internal static class QuestLayout
         // The padlock and the opening stage, on a solid plate over the (unusable) buttons' slot.
         var hint = lockBg.CreateWidget("Hint");
         hint.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 262, 96);
-        var plate = hint.AddComponent<Image>();
-        plate.Color = ZYRTheme.Panel;
-        plate.CornerRadius = ZYRTheme.ButtonRadius;
-        plate.BorderColor = ZYRTheme.Gold.Brightness(0.7f);
-        plate.BorderThickness = 3;
-        plate.RaycastTarget = false;
-        ZYRShellWidgets.Icon(hint, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0, 0.5f, 12, 0, 44, 44);
-        var hintText = ZYRShellWidgets.Label(hint, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Framed(hint, ZYRTheme.Panel, ZYRTheme.Gold.Brightness(0.7f), 3, ZYRTheme.ButtonRadius);
+        ZYRKit.Icon(hint, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0, 0.5f, 12, 0, 44, 44);
+        var hintText = ZYRKit.Label(hint, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         hintText.RectTransform.Stretch(64, 0, 8, 0);
 
         ZYRQuestPrefabUIComponent component;
@@ -334,9 +222,9 @@ internal static class QuestLayout
         component._inProgressText = inProgressText;
         component._inProgressHolder = inProgress;
         component._titleProgressText = title;
-        component._progressBar = slider;
-        component._rewardText = rewardText;
-        component._rewardIcon = rewardIcon;
+        component._progressBar = progress.Slider;
+        component._rewardText = reward.Amount;
+        component._rewardIcon = reward.Icon;
         component._completeBackground = complete;
         component._lockBackground = lockBg;
         component._lockHint = hint;
@@ -347,12 +235,8 @@ internal static class QuestLayout
     /// <summary>A rounded layer over the whole row, hidden until the row shows it.</summary>
     private static GameObject Cover(GameObject row, string name, Color colour, bool raycast)
     {
-        var o = row.CreateWidget(name);
-        o.RectTransform().Stretch();
-        var image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.CornerRadius = 20;
-        image.RaycastTarget = raycast;
+        var o = ZYRKit.Layer(row, name, colour);
+        o.GetComponent<Image>()!.RaycastTarget = raycast;
         o.SetActive(false);
         return o;
     }
@@ -360,11 +244,9 @@ internal static class QuestLayout
     /// <summary>A button in the row's right-hand slot (claim or shortcut), hidden until the row shows it.</summary>
     private static Button ActionButton(GameObject row, string name, string label, Color colour)
     {
-        var o = row.CreateWidget(name);
-        o.RectTransform().SetAnchor(1f, 0.5f, -18, 0, 220, 96);
-        var button = ZYRShellWidgets.Button(o, colour);
-        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-        o.SetActive(false);
-        return button;
+        var action = ZYRKit.TextButton(row, name, label, colour);
+        action.Root.RectTransform().SetAnchor(1f, 0.5f, -18, 0, 220, 96);
+        action.Root.SetActive(false);
+        return action.Button;
     }
 }

@@ -12,7 +12,6 @@ namespace ZYR.GameLogic;
 internal static class RewardLayout
 {
     public const string CanvasName = "RewardCanvas";
-    public const int SortingOrder = 90;
 
     public const float StripWidth = 420;
     public const float RowHeight = 84;
@@ -32,7 +31,7 @@ internal static class RewardLayout
 
     public static void Build(GameWorld world)
     {
-        BuildPanel(world.CreateCanvas(CanvasName, SortingOrder).GameObject);
+        BuildPanel(world.CreateCanvas(CanvasName, ZYRSortingOrders.Reward).GameObject);
         BuildBadges(world);
     }
 
@@ -72,11 +71,11 @@ internal static class RewardLayout
         var rect = o.RectTransform();
         rect.SizeDelta = new Vector2(StripWidth - 24, RowHeight);
         rect.Pivot = new Vector2(0.5f, 0.5f);
-        var sparks = ZYRShellWidgets.Sparks(o, "Sparks", ColourOf(tag), 10);
-        ZYRShellWidgets.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetAnchor(0, 0.5f, 40, 0, 68, 68);
-        ZYRShellWidgets.Label(o, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
+        var sparks = ZYRKit.Sparks(o, "Sparks", ColourOf(tag), 10);
+        ZYRKit.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetAnchor(0, 0.5f, 40, 0, 68, 68);
+        ZYRKit.Label(o, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
             .RectTransform.Stretch(132, 0, 0, 0);
-        var amount = ZYRShellWidgets.Label(o, "Amount", "0", ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var amount = ZYRKit.Label(o, "Amount", "0", ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         amount.RectTransform.Stretch(164, 0, 16, 0);
         o.SetActive(false);
 

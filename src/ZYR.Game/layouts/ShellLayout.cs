@@ -10,14 +10,6 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ShellLayout
 {
-    public const int ShellSortingOrder = 20;
-    public const int OverlaySortingOrder = 60;
-    public const int TouchSortingOrder = 200;
-
-    public const float TopBarHeight = 140;
-    public const float BottomBarHeight = 160;
-    public const float TabWidth = 180;
-
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
 
@@ -43,12 +35,12 @@ internal static class ShellLayout
 
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas("ShellCanvas", ShellSortingOrder);
+        var canvas = world.CreateCanvas("ShellCanvas", ZYRSortingOrders.Shell);
         var root = canvas.GameObject;
-        var overlay = world.CreateCanvas("ShellOverlayCanvas", OverlaySortingOrder).GameObject;
+        var overlay = world.CreateCanvas("ShellOverlayCanvas", ZYRSortingOrders.ShellOverlay).GameObject;
 
         BuildTutorialBar(root);
-        var stats = ZYRStatsPanelLayout.Build(root, BottomBarHeight);
+        var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
         BuildBottomBar(root, stats);
         var settings = BuildSettingsPanel(overlay);
         BuildTopBar(root, settings);
@@ -83,7 +75,7 @@ internal static class ShellLayout
 
     private static void BuildTouchLayer(GameWorld world)
     {
-        var touch = world.CreateCanvas("TouchCanvas", TouchSortingOrder).GameObject;
+        var touch = world.CreateCanvas("TouchCanvas", ZYRSortingOrders.Touch).GameObject;
         touch.AddComponent<CanvasGroup>().IgnoresTouches = true;
         var holder = touch.CreateWidget("Particles");
         holder.RectTransform().Stretch();
@@ -94,22 +86,11 @@ internal static class ShellLayout
     private static void BuildTopBar(GameObject root, GameObject settingsPanel)
     {
         var bar = root.CreateWidget("TopBar");
-        bar.RectTransform().StretchTop(0, TopBarHeight);
-        var bg = bar.AddComponent<Image>();
-        bg.Color = ZYRTheme.Panel.WithAlpha(0.92f);
-        bg.BorderColor = ZYRTheme.PanelBorder;
-        bg.BorderThickness = 3;
+        bar.RectTransform().StretchTop(0, ZYRTheme.TopBarHeight);
+        bar.AddComponent(new Image { Color = ZYRTheme.Panel.WithAlpha(0.92f), BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
 
-        var coins = bar.CreateWidget("Coins");
-        coins.RectTransform().SetTopLeft(20, 18, 420, 104);
-        var coinsBg = coins.AddComponent<Image>();
-        coinsBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
-        coinsBg.CornerRadius = 52;
-        coinsBg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(coins, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0, 0.5f, 8, 0, 90, 90);
-        var coinsText = ZYRShellWidgets.Label(coins, "Amount", "0", ZYRTheme.Heading, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        coinsText.RectTransform.Stretch(112, 0, 16, 0);
-        coins.AddComponent<ZYRCoinsDisplayUIComponent>()._coinsAmountText = coinsText;
+        var coins = ZYRKit.CurrencyCounter(bar, "Coins", ZYRIconKind.Coin, 20, 18, 420, 104, 90, 8, ZYRTheme.Heading, ZYRTheme.Gold, 14, 16);
+        coins.Root.AddComponent(new ZYRCoinsDisplayUIComponent { _coinsAmountText = coins.Amount });
 
         Counter(bar, "RedGem", ScoreTag.RedGem, 460);
         Counter(bar, "BlueGem", ScoreTag.BlueGem, 642);
@@ -117,44 +98,29 @@ internal static class ShellLayout
 
         var settings = bar.CreateWidget("SettingsButton");
         settings.RectTransform().SetAnchor(1f, 0.5f, -16, 0, 96, 96);
-        var settingsButton = ZYRShellWidgets.Button(settings, ZYRTheme.PanelBorder, 20);
-        ZYRShellWidgets.Icon(settings, "Icon", ZYRIconKind.Cog).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 52, 52);
-        var open = settings.AddComponent<ZYRSettingsButtonUIComponent>();
-        open._button = settingsButton;
-        open._panel = settingsPanel;
+        var settingsButton = ZYRKit.Button(settings, ZYRTheme.PanelBorder, ZYRTheme.CardRadius);
+        ZYRKit.Icon(settings, "Icon", ZYRIconKind.Cog).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 52, 52);
+        settings.AddComponent(new ZYRSettingsButtonUIComponent { _button = settingsButton, _panel = settingsPanel });
     }
 
     private static void Counter(GameObject bar, string name, ScoreTag tag, float x)
     {
-        var o = bar.CreateWidget(name);
-        o.RectTransform().SetTopLeft(x, 30, 170, 80);
-        var bg = o.AddComponent<Image>();
-        bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
-        bg.CornerRadius = 40;
-        bg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetAnchor(0, 0.5f, 6, 0, 64, 64);
-        var text = ZYRShellWidgets.Label(o, "Amount", "0", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        text.RectTransform.Stretch(76, 0, 10, 0);
-        var display = o.AddComponent<ZYRScoreTagDisplayUIComponent>();
-        display._scoreTag = tag;
-        display._scoreTagAmountText = text;
+        var counter = ZYRKit.CurrencyCounter(bar, name, ZYRIcons.ForScoreTag(tag), x, 30, 170, 80, 64, 6, ZYRTheme.Body, ZYRTheme.Text, 6, 10);
+        counter.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = tag, _scoreTagAmountText = counter.Amount });
     }
 
     private static void BuildBottomBar(GameObject root, GameObject statsPanel)
     {
         var bar = root.CreateWidget("BottomBar");
-        bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, BottomBarHeight);
-        var bg = bar.AddComponent<Image>();
-        bg.Color = ZYRTheme.Panel;
-        bg.BorderColor = ZYRTheme.PanelBorder;
-        bg.BorderThickness = 3;
+        bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, ZYRTheme.BottomBarHeight);
+        bar.AddComponent(new Image { Color = ZYRTheme.Panel, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, label, icon, featureLock) = Tabs[i];
             var panel = type == BottomButtonType.Stats ? statsPanel
-                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, BottomBarHeight) : null;
+                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
             if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
-            BuildTab(bar, type, label, icon, featureLock, i * TabWidth, panel);
+            BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);
         }
     }
 
@@ -162,24 +128,18 @@ internal static class ShellLayout
         float x, GameObject? panel)
     {
         var o = bar.CreateWidget(type + "Tab");
-        o.RectTransform().SetTopLeft(x + 4, 6, TabWidth - 8, BottomBarHeight - 12);
-        var image = o.AddComponent<Image>();
-        image.CornerRadius = 20;
+        o.RectTransform().SetTopLeft(x + 4, 6, ZYRTheme.TabWidth - 8, ZYRTheme.BottomBarHeight - 12);
+        o.AddComponent(new Image { CornerRadius = ZYRTheme.CardRadius });
         var button = o.AddComponent<Button>();
 
         var active = o.CreateWidget("ActiveBG");
         active.RectTransform().Stretch(2, 2, 2, 2);
-        var activeImage = active.AddComponent<Image>();
-        activeImage.Color = ZYRTheme.PanelBorder;
-        activeImage.CornerRadius = 18;
-        activeImage.BorderColor = ZYRTheme.Gold;
-        activeImage.BorderThickness = 3;
-        activeImage.RaycastTarget = false;
+        ZYRKit.Framed(active, ZYRTheme.PanelBorder, ZYRTheme.Gold, 3, 18);
 
-        var icon = ZYRShellWidgets.Icon(o, "Icon", iconKind);
+        var icon = ZYRKit.Icon(o, "Icon", iconKind);
         icon.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 84, 84);
-        var text = ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
-        text.RectTransform.SetAnchor(0.5f, 1f, 0, -10, TabWidth - 8, 36);
+        var text = ZYRKit.Label(o, "Label", label, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        text.RectTransform.SetAnchor(0.5f, 1f, 0, -10, ZYRTheme.TabWidth - 8, 36);
 
         var tab = o.AddComponent<ZYRBottomPanelButtonUIComponent>();
         tab._bottomButtonType = type;
@@ -196,51 +156,21 @@ internal static class ShellLayout
     }
 
     /// <summary>A dark cover with a padlock and "chapter - level" over a locked tab.</summary>
-    private static GameObject LockCover(GameObject tab, string name, out Text chapterLevel)
+    private static LockCoverParts LockCover(GameObject tab, string name)
     {
-        var cover = tab.CreateWidget(name);
-        cover.RectTransform().Stretch();
-        var image = cover.AddComponent<Image>();
-        image.Color = ZYRTheme.SkyHigh;
-        image.CornerRadius = 20;
-        image.RaycastTarget = false;
-        ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 22, 60, 60);
-        chapterLevel = ZYRShellWidgets.Label(cover, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true);
-        chapterLevel.RectTransform.SetAnchor(0.5f, 1f, 0, -12, TabWidth - 8, 36);
+        var cover = ZYRKit.LockCover(tab, name, ZYRTheme.SkyHigh);
+        cover.Padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 22, 60, 60);
+        cover.Stage.RectTransform.SetAnchor(0.5f, 1f, 0, -12, ZYRTheme.TabWidth - 8, 36);
         return cover;
     }
 
-    private static ZYRLockTutorialOpenUIComponent BuildOpenLock(GameObject tab, LockType lockType)
-    {
-        var cover = LockCover(tab, "LockBackground", out var text);
-        var popUp = tab.CreateWidget("LockHint");
-        popUp.RectTransform().SetAnchor(0.5f, 0f, 0, -96, 300, 84);
-        var image = popUp.AddComponent<Image>();
-        image.Color = ZYRTheme.Panel;
-        image.CornerRadius = 20;
-        image.BorderColor = ZYRTheme.Gold;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
-        ZYRShellWidgets.Label(popUp, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 6, 280, 34);
-        var hintText = ZYRShellWidgets.Label(popUp, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
-        hintText.RectTransform.SetAnchor(0.5f, 1f, 0, -4, 280, 42);
-        var component = tab.AddComponent<ZYRLockTutorialOpenUIComponent>();
-        component._lockType = lockType;
-        component._lockBackground = cover;
-        component._popUp = popUp;
-        component._chapterLevelText = hintText;
-        component._coverText = text;
-        component._hintDuration = 2f;
-        return component;
-    }
+    private static ZYRLockTutorialOpenUIComponent BuildOpenLock(GameObject tab, LockType lockType) =>
+        ZYRKit.TabLock(tab, lockType, LockCover(tab, "LockBackground"), 0f, -96);
 
     private static ZYRLockTutorialOpenUIComponent? BuildStaticLock(GameObject tab, LockType lockType)
     {
-        var cover = LockCover(tab, "LockCover", out var text);
-        var component = tab.AddComponent<ZYRLockTutorialStaticUIComponent>();
-        component._lockType = lockType;
-        component._lockCover = cover;
-        component._chapterLevelText = text;
+        var cover = LockCover(tab, "LockCover");
+        tab.AddComponent(new ZYRLockTutorialStaticUIComponent { _lockType = lockType, _lockCover = cover.Root, _chapterLevelText = cover.Stage });
         return null;
     }
 
@@ -248,82 +178,46 @@ internal static class ShellLayout
     {
         var bar = root.CreateWidget("TutorialBar");
         bar.RectTransform().SetTopLeft(16, 1268, Canvas.ReferenceWidth - 32, 84);
-        ZYRShellWidgets.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), 24);
-        var title = ZYRShellWidgets.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), ZYRTheme.ButtonRadius);
+        var title = ZYRKit.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         title.RectTransform.SetTopLeft(24, 6, 640, 38);
-        var track = bar.CreateWidget("ProgressBar");
-        track.RectTransform().SetTopLeft(24, 50, 500, 24);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = ZYRTheme.SkyHigh;
-        trackImage.CornerRadius = 12;
-        var fill = track.CreateWidget<Image>("Fill");
-        fill.RectTransform.Stretch(3, 3, 3, 3);
-        fill.Color = ZYRTheme.Good;
-        fill.CornerRadius = 9;
-        var slider = track.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.DisabledBrightness = 1f;
-        slider.FillImage = fill;
-        var progress = ZYRShellWidgets.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        var progressBar = ZYRKit.Bar(bar, "ProgressBar", ZYRTheme.SkyHigh, ZYRTheme.Good, 12, 3);
+        progressBar.Root.RectTransform().SetTopLeft(24, 50, 500, 24);
+        var progress = ZYRKit.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         progress.RectTransform.SetTopLeft(540, 44, 150, 36);
 
         var claim = bar.CreateWidget("ClaimButton");
         claim.RectTransform().SetAnchor(1f, 0.5f, -10, 0, 300, 68);
-        var claimButton = ZYRShellWidgets.Button(claim, ZYRTheme.Good, 20);
-        var glow = claim.CreateWidget("Glow");
-        glow.RectTransform().Stretch(-6, -6, -6, -6);
-        var glowImage = glow.AddComponent<Image>();
-        glowImage.Color = Color.Clear;
-        glowImage.CornerRadius = 26;
-        glowImage.BorderColor = ZYRTheme.Gold;
-        glowImage.BorderThickness = 4;
-        glowImage.RaycastTarget = false;
-        glow.AddComponent<ZYRShineGraphic>();
-        var shine = glow.AddComponent<ZYRShineGlowComponent>();
-        shine._material = glow.GetComponent<ZYRShineGraphic>();
-        shine._delay = 1.5f;
-        shine._duration = 1.2f;
-        var icon = ZYRShellWidgets.Icon(claim, "RewardIcon", ZYRIconKind.Coin);
+        var claimButton = ZYRKit.Button(claim, ZYRTheme.Good, ZYRTheme.CardRadius);
+        var glow = ZYRKit.Outline(claim, "Glow", ZYRTheme.Gold, 4, 26, -6, hidden: false);
+        var material = glow.AddComponent<ZYRShineGraphic>();
+        glow.AddComponent(new ZYRShineGlowComponent { _material = material, _delay = 1.5f, _duration = 1.2f });
+        var icon = ZYRKit.Icon(claim, "RewardIcon", ZYRIconKind.Coin);
         icon.RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
-        var reward = ZYRShellWidgets.Label(claim, "Reward", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
+        var reward = ZYRKit.Label(claim, "Reward", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
         reward.RectTransform.Stretch(66, 0, 10, 0);
 
-        var component = bar.AddComponent<ZYRTutorialTaskUIComponent>();
-        component._claimButton = claimButton;
-        component._titleText = title;
-        component._progressBar = slider;
-        component._progressText = progress;
-        component._rewardText = reward;
-        component._rewardIcon = icon;
-        component._particle = glow;
+        bar.AddComponent(new ZYRTutorialTaskUIComponent
+        {
+            _claimButton = claimButton,
+            _titleText = title,
+            _progressBar = progressBar.Slider,
+            _progressText = progress,
+            _rewardText = reward,
+            _rewardIcon = icon,
+            _particle = glow,
+        });
     }
 
     private static GameObject BuildSettingsPanel(GameObject overlay)
     {
-        var panel = overlay.CreateWidget("SettingsPanel");
-        panel.RectTransform().Stretch();
-        panel.AddComponent<CanvasGroup>().BlocksTouches = true;
-        var dim = panel.CreateWidget("Background");
-        dim.RectTransform().Stretch();
-        var dimImage = dim.AddComponent<Image>();
-        dimImage.Color = Color.Black.WithAlpha(0.65f);
-        var dimButton = dim.AddComponent<Button>();
-        dimButton.PressScale = 1f;
-
-        var card = panel.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 640);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
-        ZYRShellWidgets.Label(card, "Heading", "Settings", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
-            .RectTransform.SetAnchor(0.5f, 0f, 0, 40, 760, 90);
+        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), 860, 640, "Settings", 40, 760, 90);
         var switches = panel.AddComponent<ZYRSettingsUIComponent>();
         (switches._sfxButton, switches._sfxStatusIndicator) = SoundSwitch(card, "SfxSwitch", "Sound effects", 150);
         (switches._musicButton, switches._musicStatusIndicator) = SoundSwitch(card, "MusicSwitch", "Music", 250);
         (switches._uiButton, switches._uiStatusIndicator) = SoundSwitch(card, "UiSwitch", "Interface sounds", 350);
-        var close = LoaderLayout.MakeButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
-        var quit = panel.AddComponent<ZYRSettingsQuitButtonUIComponent>();
-        quit._quitButton = close;
-        quit._quitBGButton = dimButton;
-        quit._panel = panel;
+        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
+        panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
         panel.SetActive(false);
         return panel;
     }
@@ -333,24 +227,17 @@ internal static class ShellLayout
     {
         var row = card.CreateWidget(name);
         row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 80);
-        ZYRShellWidgets.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
+        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
             .RectTransform.Stretch(0, 0, 240, 0);
         var toggle = row.CreateWidget("Toggle");
         toggle.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 200, 72);
-        var track = toggle.AddComponent<Image>();
-        track.Color = ZYRTheme.SkyHigh;
-        track.CornerRadius = 36;
-        track.BorderColor = ZYRTheme.PanelBorder;
-        track.BorderThickness = 3;
+        toggle.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 36, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
         var button = toggle.AddComponent<Button>();
-        ZYRShellWidgets.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(100, 0, 0, 0);
+        ZYRKit.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(100, 0, 0, 0);
         var on = toggle.CreateWidget("On");
         on.RectTransform().Stretch(4, 4, 4, 4);
-        var knob = on.AddComponent<Image>();
-        knob.Color = ZYRTheme.Good;
-        knob.CornerRadius = 32;
-        knob.RaycastTarget = false;
-        ZYRShellWidgets.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        ZYRKit.Plate(on, ZYRTheme.Good, 32);
+        ZYRKit.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
         return (button, on);
     }
 }

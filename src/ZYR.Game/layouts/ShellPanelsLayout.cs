@@ -11,18 +11,16 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ShellPanelsLayout
 {
-    public const int PanelsSortingOrder = 80;
-
     private const string SettingsCard = "ShellOverlayCanvas/SettingsPanel/Card";
     private const string SettingsPanel = "ShellOverlayCanvas/SettingsPanel";
 
     public static void Build(GameWorld world)
     {
-        var root = world.CreateCanvas("ShellPanelsCanvas", PanelsSortingOrder).GameObject;
+        var root = world.CreateCanvas("ShellPanelsCanvas", ZYRSortingOrders.ShellPanels).GameObject;
         var profile = BuildProfilePanel(root);
         BuildLoginPanel(root);
         BuildLoadPanel(root);
-        BuildNoInternetPanel(root);
+        ZYRKit.NoInternetPanel(root);
         BuildProfileEntry(world, profile);
     }
 
@@ -53,8 +51,8 @@ internal static class ShellPanelsLayout
     {
         var card = holder.CreateWidget("Card");
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, width, height);
-        ZYRShellWidgets.Panel(card, ZYRTheme.Panel, 36);
-        ZYRShellWidgets.Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
+        ZYRKit.Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 36, width - 80, 90);
         return card;
     }
@@ -64,14 +62,14 @@ internal static class ShellPanelsLayout
     {
         var o = parent.CreateWidget(name);
         o.RectTransform().SetAnchor(ax, ay, x, y, width, height);
-        var button = ZYRShellWidgets.Button(o, colour);
-        ZYRShellWidgets.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        var button = ZYRKit.Button(o, colour);
+        ZYRKit.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
         return button;
     }
 
     private static Text Paragraph(GameObject parent, string name, string value, float size, Color colour)
     {
-        var text = ZYRShellWidgets.Label(parent, name, value, size, colour);
+        var text = ZYRKit.Label(parent, name, value, size, colour);
         text.Wrap = true;
         return text;
     }
@@ -92,20 +90,20 @@ internal static class ShellPanelsLayout
         awayBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
         awayBg.CornerRadius = 24;
         awayBg.RaycastTarget = false;
-        ZYRShellWidgets.Icon(away, "Icon", ZYRIconKind.Moon).RectTransform.SetAnchor(0f, 0.5f, 24, 0, 96, 96);
-        ZYRShellWidgets.Label(away, "AwayLabel", "Time away", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Icon(away, "Icon", ZYRIconKind.Moon).RectTransform.SetAnchor(0f, 0.5f, 24, 0, 96, 96);
+        ZYRKit.Label(away, "AwayLabel", "Time away", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(140, 18, 300, 40);
-        var timer = ZYRShellWidgets.Label(away, "Timer", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        var timer = ZYRKit.Label(away, "Timer", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         timer.RectTransform.SetTopLeft(140, 62, 300, 64);
-        ZYRShellWidgets.Label(away, "MaxLabel", "Counted up to", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(away, "MaxLabel", "Counted up to", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(470, 18, 300, 40);
-        var maxTimer = ZYRShellWidgets.Label(away, "MaxTimer", string.Empty, ZYRTheme.Numbers, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true);
+        var maxTimer = ZYRKit.Label(away, "MaxTimer", string.Empty, ZYRTheme.Numbers, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true);
         maxTimer.RectTransform.SetTopLeft(470, 62, 300, 64);
 
         var reward = card.CreateWidget("Reward");
         reward.RectTransform().SetAnchor(0.5f, 0f, 0, 410, 800, 120);
-        ZYRShellWidgets.Icon(reward, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 0.5f, -170, 0, 100, 100);
-        var rewardText = ZYRShellWidgets.Label(reward, "Amount", string.Empty, ZYRTheme.Banner, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        ZYRKit.Icon(reward, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 0.5f, -170, 0, 100, 100);
+        var rewardText = ZYRKit.Label(reward, "Amount", string.Empty, ZYRTheme.Banner, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         rewardText.RectTransform.SetAnchor(0.5f, 0.5f, 120, 0, 420, 120);
 
         var claim = TextButton(card, "ClaimButton", "Claim", ZYRTheme.PanelBorder.Brightness(1.6f), 0.5f, 1f, -215, -60, 360, 140);
@@ -114,11 +112,11 @@ internal static class ShellPanelsLayout
         bonusLabel.Value = "Watch ad";
         bonusLabel.FontSize = ZYRTheme.SmallPrint;
         bonusLabel.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 340, 40);
-        ZYRShellWidgets.Icon(bonus.GameObject, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -96, -16, 56, 56);
-        var bonusText = ZYRShellWidgets.Label(bonus.GameObject, "BonusAmount", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh,
+        ZYRKit.Icon(bonus.GameObject, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -96, -16, 56, 56);
+        var bonusText = ZYRKit.Label(bonus.GameObject, "BonusAmount", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh,
             HorizontalAlignment.Left, bold: true);
         bonusText.RectTransform.SetAnchor(0.5f, 1f, 50, -12, 210, 64);
-        ZYRShellWidgets.Label(bonus.GameObject, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true)
+        ZYRKit.Label(bonus.GameObject, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true)
             .RectTransform.SetAnchor(0.5f, 1f, -144, -12, 40, 64);
 
         var component = wrapper.AddComponent<ZYRLoginPanelUIComponent>();
@@ -150,20 +148,6 @@ internal static class ShellPanelsLayout
 
     // ---- no connection ----
 
-    private static void BuildNoInternetPanel(GameObject root)
-    {
-        var wrapper = Wrapper(root, "NoInternetPanel");
-        var holder = Holder(wrapper, out var background, dim: 0.8f);
-        background.Interactable = false;
-        background.DisabledBrightness = 1f;
-        var card = Card(holder, 860, 460, "No connection");
-        Paragraph(card, "Message",
-                "The game keeps its time with an online clock and could not reach it. Check your connection: the game will close in a few seconds.",
-                ZYRTheme.Body, ZYRTheme.TextSecondary)
-            .RectTransform.Stretch(50, 150, 50, 40);
-        wrapper.AddComponent<ZYRNoInternetPanelUIComponent>()._panelHolder = holder;
-    }
-
     // ---- profile ----
 
     private static ZYRPlayerDataUIComponent BuildProfilePanel(GameObject root)
@@ -173,7 +157,7 @@ internal static class ShellPanelsLayout
         var card = Card(holder, 900, 900, "Profile");
         var catalog = ZYRFlagCatalog.Default;
 
-        ZYRShellWidgets.Label(card, "NameLabel", "Name", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(card, "NameLabel", "Name", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(70, 150, 400, 50);
         var field = card.CreateWidget("NameInput");
         field.RectTransform().SetTopLeft(70, 205, 760, 110);
@@ -182,9 +166,9 @@ internal static class ShellPanelsLayout
         fieldBg.CornerRadius = 24;
         fieldBg.BorderColor = ZYRTheme.PanelBorder;
         fieldBg.BorderThickness = 3;
-        var shown = ZYRShellWidgets.Label(field, "Text", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        var shown = ZYRKit.Label(field, "Text", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         shown.RectTransform.Stretch(30, 0, 30, 0);
-        var placeholder = ZYRShellWidgets.Label(field, "Placeholder", "Your name", ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
+        var placeholder = ZYRKit.Label(field, "Placeholder", "Your name", ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
             HorizontalAlignment.Left);
         placeholder.RectTransform.Stretch(30, 0, 30, 0);
         var input = field.AddComponent<InputField>();
@@ -192,17 +176,17 @@ internal static class ShellPanelsLayout
         input.PlaceholderDisplay = placeholder;
         input.CaretColor = ZYRTheme.Gold;
         input.CharacterLimit = ZYRPlayerDataUIComponent.MaxNameLength;
-        ZYRShellWidgets.Label(card, "NameHint", "3 to 8 characters", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(card, "NameHint", "3 to 8 characters", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(70, 322, 600, 40);
 
-        ZYRShellWidgets.Label(card, "FlagLabel", "Flag", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(card, "FlagLabel", "Flag", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(70, 400, 400, 50);
         var choice = card.CreateWidget("FlagChoice");
         choice.RectTransform().SetTopLeft(70, 455, 760, 150);
-        var choiceButton = ZYRShellWidgets.Button(choice, ZYRTheme.SkyHigh, 24);
+        var choiceButton = ZYRKit.Button(choice, ZYRTheme.SkyHigh, 24);
         var preview = choice.CreateWidget<ZYRFlagGraphic>("Flag");
         preview.RectTransform.SetAnchor(0f, 0.5f, 30, 0, 165, 110);
-        ZYRShellWidgets.Label(choice, "Label", "Choose a flag", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(choice, "Label", "Choose a flag", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
             .RectTransform.Stretch(230, 0, 20, 0);
 
         var confirm = TextButton(card, "ConfirmButton", "Save", ZYRTheme.Good, 0.5f, 1f, 200, -60, 340, 120);
@@ -230,9 +214,9 @@ internal static class ShellPanelsLayout
     {
         var list = holder.CreateWidget("FlagList");
         list.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 940, 1300);
-        ZYRShellWidgets.Panel(list, ZYRTheme.Panel, 36);
+        ZYRKit.Panel(list, ZYRTheme.Panel, 36);
         list.AddComponent<CanvasGroup>().BlocksTouches = true;
-        ZYRShellWidgets.Label(list, "Heading", "Choose a flag", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        ZYRKit.Label(list, "Heading", "Choose a flag", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 30, 860, 90);
         var view = list.CreateWidget("View");
         view.RectTransform().Stretch(30, 140, 30, 30);

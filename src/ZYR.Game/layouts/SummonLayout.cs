@@ -33,22 +33,9 @@ internal static class SummonLayout
     /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
-        var panel = shellRoot.CreateWidget("SummonPanel");
-        panel.RectTransform().Stretch(0, 0, 0, bottomBarHeight);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "SummonPanel", bottomBarHeight, SheetTop);
         panel.AddComponent<ZYRSummonPanelUIComponent>();
-
-        var quit = panel.CreateWidget("QuitBG");
-        quit.RectTransform().Stretch(0, 140, 0, 0);
-        var quitImage = quit.AddComponent<Image>();
-        quitImage.Color = Color.Black.WithAlpha(0.25f);
-        quit.AddComponent<Button>().PressScale = 1f;
-        quit.AddComponent<ZYRQuitBGBottomPanelButtonUIComponent>();
-
-        var sheet = panel.CreateWidget("Sheet");
-        sheet.RectTransform().Stretch(0, SheetTop, 0, 0);
-        ZYRShellWidgets.Panel(sheet, ZYRTheme.Panel);
-        sheet.AddComponent<CanvasGroup>().BlocksTouches = true;
-        ZYRShellWidgets.Label(sheet, "Heading", "Summon", ZYRTheme.Numbers, ZYRTheme.Text, bold: true)
+        ZYRKit.Label(sheet, "Heading", "Summon", ZYRTheme.Numbers, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 60);
 
         // Built before the banners, which refer to it; moved over everything once they exist.
@@ -65,47 +52,33 @@ internal static class SummonLayout
     {
         var row = sheet.CreateWidget(type.ToString());
         row.RectTransform().SetTopLeft(16, y, Canvas.ReferenceWidth - 32, RowHeight);
-        var bg = row.AddComponent<Image>();
-        bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
-        bg.CornerRadius = 20;
-        bg.RaycastTarget = false;
+        ZYRKit.Plate(row, ZYRTheme.Row);
 
-        ZYRShellWidgets.Icon(row, "Icon", ZYRSummonCardStyle.IconOf(type)).RectTransform.SetTopLeft(20, 18, 90, 90);
-        ZYRShellWidgets.Label(row, "Title", ZYRSummonCardStyle.TitleOf(type), ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Icon(row, "Icon", ZYRSummonCardStyle.IconOf(type)).RectTransform.SetTopLeft(20, 18, 90, 90);
+        ZYRKit.Label(row, "Title", ZYRSummonCardStyle.TitleOf(type), ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(126, 14, 420, 48);
-        var level = ZYRShellWidgets.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(126, 64, 150, 44);
 
-        var track = row.CreateWidget("ExpBar");
-        track.RectTransform().SetTopLeft(280, 70, 600, 34);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = ZYRTheme.SkyHigh;
-        trackImage.CornerRadius = 17;
-        var fill = track.CreateWidget<Image>("Fill");
-        fill.RectTransform.Stretch(3, 3, 3, 3);
-        fill.Color = ZYRTheme.Gold;
-        fill.CornerRadius = 14;
-        var slider = track.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.DisabledBrightness = 1f;
-        slider.FillImage = fill;
-        var expText = ZYRShellWidgets.Label(track, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
-        expText.RectTransform.Stretch();
+        var exp = ZYRKit.Bar(row, "ExpBar", ZYRTheme.SkyHigh, ZYRTheme.Gold, 17, 3);
+        exp.Root.RectTransform().SetTopLeft(280, 70, 600, 34);
 
-        var c = row.AddComponent<ZYRSummonPrefabUIComponent>();
-        c._summonType = type;
-        c._levelText = level;
-        c._sliderLevel = slider;
-        c._sliderText = expText;
-        c._summonItemsPanel = results;
+        var c = row.AddComponent(new ZYRSummonPrefabUIComponent
+        {
+            _summonType = type,
+            _levelText = level,
+            _sliderLevel = exp.Slider,
+            _sliderText = ZYRKit.BarText(exp, ZYRTheme.SmallPrint),
+            _summonItemsPanel = results,
+        });
 
         // The advert button: "AD" or the countdown, and its amount.
         var ad = row.CreateWidget("AdButton");
         ad.RectTransform().SetTopLeft(20, 128, 300, 104);
-        c._summonAdButton = ZYRShellWidgets.Button(ad, AdColour);
-        c._adTimerText = ZYRShellWidgets.Label(ad, "Timer", "AD", ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
+        c._summonAdButton = ZYRKit.Button(ad, AdColour);
+        c._adTimerText = ZYRKit.Label(ad, "Timer", "AD", ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         c._adTimerText.RectTransform.SetTopLeft(0, 6, 300, 56);
-        c._adSummonAmountText = ZYRShellWidgets.Label(ad, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text);
+        c._adSummonAmountText = ZYRKit.Label(ad, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text);
         c._adSummonAmountText.RectTransform.SetTopLeft(0, 62, 300, 36);
 
         var basic = PaidButton(row, "BasicButton", 354);
@@ -124,20 +97,16 @@ internal static class SummonLayout
         c._advanceSummonTicketCostText = advance.TicketCost;
 
         if (lockType == LockType.None) return;
-        var cover = row.CreateWidget("LockCover");
-        cover.RectTransform().Stretch();
-        var coverImage = cover.AddComponent<Image>();
-        coverImage.Color = ZYRTheme.SkyHigh.WithAlpha(0.92f);
-        coverImage.CornerRadius = 20;
-        ZYRShellWidgets.Icon(cover, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 40, 84, 84);
-        ZYRShellWidgets.Label(cover, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
-        var at = ZYRShellWidgets.Label(cover, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
-        at.RectTransform.SetAnchor(0.5f, 0f, 0, 174, 400, 46);
-        var lockComponent = row.AddComponent<ZYRLockTutorialStaticUIComponent>();
-        lockComponent._lockType = lockType;
-        lockComponent._lockCover = cover;
-        lockComponent._chapterLevelText = at;
-        c._lockTutorialStatic = lockComponent;
+        // A cover that takes the touches, so a locked banner cannot summon.
+        var cover = ZYRKit.LockCover(row, "LockCover", ZYRTheme.SkyHigh.WithAlpha(0.92f), ZYRTheme.Body);
+        cover.Root.GetComponent<Image>()!.RaycastTarget = true;
+        cover.Padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 40, 84, 84);
+        cover.Stage.RectTransform.SetAnchor(0.5f, 0f, 0, 174, 400, 46);
+        ZYRKit.Label(cover.Root, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
+        c._lockTutorialStatic = row.AddComponent(new ZYRLockTutorialStaticUIComponent
+        {
+            _lockType = lockType, _lockCover = cover.Root, _chapterLevelText = cover.Stage,
+        });
     }
 
     private sealed record Paid(Button Button, Text Amount, ZYRIconGraphic GemIcon, Text GemCost, ZYRIconGraphic TicketIcon, Text TicketCost);
@@ -146,16 +115,16 @@ internal static class SummonLayout
     {
         var o = row.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, 128, 320, 104);
-        var button = ZYRShellWidgets.Button(o, PaidColour);
-        var amount = ZYRShellWidgets.Label(o, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        var button = ZYRKit.Button(o, PaidColour);
+        var amount = ZYRKit.Label(o, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
         amount.RectTransform.SetTopLeft(0, 8, 320, 38);
-        var gemIcon = ZYRShellWidgets.Icon(o, "GemIcon", ZYRIconKind.BlueGem);
+        var gemIcon = ZYRKit.Icon(o, "GemIcon", ZYRIconKind.BlueGem);
         gemIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
-        var gemCost = ZYRShellWidgets.Label(o, "GemCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        var gemCost = ZYRKit.Label(o, "GemCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         gemCost.RectTransform.SetTopLeft(124, 48, 180, 48);
-        var ticketIcon = ZYRShellWidgets.Icon(o, "TicketIcon", ZYRIconKind.Ticket);
+        var ticketIcon = ZYRKit.Icon(o, "TicketIcon", ZYRIconKind.Ticket);
         ticketIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
-        var ticketCost = ZYRShellWidgets.Label(o, "TicketCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        var ticketCost = ZYRKit.Label(o, "TicketCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         ticketCost.RectTransform.SetTopLeft(124, 48, 180, 48);
         return new Paid(button, amount, gemIcon, gemCost, ticketIcon, ticketCost);
     }
@@ -164,16 +133,12 @@ internal static class SummonLayout
     {
         var o = panel.CreateWidget("SummonItemsPanel");
         o.RectTransform().Stretch();
-        o.AddComponent<CanvasGroup>().BlocksTouches = true;
-        var dim = o.CreateWidget("Background");
-        dim.RectTransform().Stretch();
-        dim.AddComponent<Image>().Color = ZYRTheme.SkyHigh.WithAlpha(0.93f);
-        var dimButton = dim.AddComponent<Button>();
-        dimButton.PressScale = 1f;
+        o.AddComponent(new CanvasGroup { BlocksTouches = true });
+        var dimButton = ZYRKit.Dimmer(o, ZYRTheme.SkyHigh.WithAlpha(0.93f));
 
         var c = o.AddComponent<ZYRSummonItemsPanelUIComponent>();
         c._bgQuitButton = dimButton;
-        c._titleText = ZYRShellWidgets.Label(o, "Title", string.Empty, ZYRTheme.Heading, ZYRTheme.Gold, bold: true);
+        c._titleText = ZYRKit.Label(o, "Title", string.Empty, ZYRTheme.Heading, ZYRTheme.Gold, bold: true);
         c._titleText.RectTransform.SetAnchor(0.5f, 0f, 0, 150, 900, 76);
 
         var grid = o.CreateWidget("Cards");
@@ -184,18 +149,16 @@ internal static class SummonLayout
             cards[i] = BuildCard(grid, i, (i % CardColumns) * (CardWidth + 10), (i / CardColumns) * (CardHeight + 10));
         c._summonItemPrefabs = cards;
 
-        var skip = o.CreateWidget("SkipButton");
-        skip.RectTransform().SetAnchor(1f, 0f, -30, 156, 200, 72);
-        c._skipButton = ZYRShellWidgets.Button(skip, ZYRTheme.PanelBorder);
-        ZYRShellWidgets.Label(skip, "Label", "Skip", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var skip = ZYRKit.TextButton(o, "SkipButton", "Skip", ZYRTheme.PanelBorder, ZYRTheme.Body);
+        skip.Root.RectTransform().SetAnchor(1f, 0f, -30, 156, 200, 72);
+        c._skipButton = skip.Button;
 
         var y = 240 + 7 * (CardHeight + 10) + 10;
         (c._summonBasicButton, c._basicAmountText, c._basicPrice) = ResultButton(o, "BasicButton", 70, y);
         (c._summonAdvancedButton, c._advanceAmountText, c._advancedPrice) = ResultButton(o, "AdvanceButton", 400, y);
-        var close = o.CreateWidget("QuitButton");
-        close.RectTransform().SetTopLeft(730, y, 280, 100);
-        c._quitButton = ZYRShellWidgets.Button(close, ZYRTheme.Danger);
-        ZYRShellWidgets.Label(close, "Label", "Close", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var close = ZYRKit.TextButton(o, "QuitButton", "Close", ZYRTheme.Danger);
+        close.Root.RectTransform().SetTopLeft(730, y, 280, 100);
+        c._quitButton = close.Button;
         return c;
     }
 
@@ -203,13 +166,13 @@ internal static class SummonLayout
     {
         var o = panel.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, y, 300, 100);
-        var button = ZYRShellWidgets.Button(o, PaidColour.Brightness(0.5f));
-        var amount = ZYRShellWidgets.Label(o, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        var button = ZYRKit.Button(o, PaidColour.Brightness(0.5f));
+        var amount = ZYRKit.Label(o, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
         amount.RectTransform.SetTopLeft(0, 8, 300, 38);
         var price = new ZYRSummonPriceWidgets
         {
-            Icon = ZYRShellWidgets.Icon(o, "PriceIcon", ZYRIconKind.BlueGem),
-            Amount = ZYRShellWidgets.Label(o, "Price", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true),
+            Icon = ZYRKit.Icon(o, "PriceIcon", ZYRIconKind.BlueGem),
+            Amount = ZYRKit.Label(o, "Price", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true),
         };
         price.Icon.RectTransform.SetTopLeft(70, 48, 46, 46);
         price.Amount.RectTransform.SetTopLeft(124, 46, 170, 48);
@@ -222,54 +185,31 @@ internal static class SummonLayout
         // Pivot at the centre, so the reveal's pop grows the card in place.
         o.RectTransform().SetTopLeft(x + CardWidth / 2, y + CardHeight / 2, CardWidth, CardHeight);
         o.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
-        var bg = o.AddComponent<Image>();
-        bg.CornerRadius = 20;
-        bg.BorderColor = ZYRTheme.Text.WithAlpha(0.35f);
-        bg.BorderThickness = 3;
-        bg.RaycastTarget = false;
-        var c = o.AddComponent<ZYRSummonItemPrefabUIComponent>();
-        c._bgImage = bg;
-        c._itemImage = ZYRShellWidgets.Icon(o, "Icon", ZYRIconKind.Sword);
+        var c = o.AddComponent(new ZYRSummonItemPrefabUIComponent { _bgImage = ZYRKit.Framed(o, Color.White, ZYRTheme.Text.WithAlpha(0.35f), 3) });
+        c._itemImage = ZYRKit.Icon(o, "Icon", ZYRIconKind.Sword);
         c._itemImage.RectTransform.SetAnchor(0.5f, 0f, 0, 8, 68, 68);
-        c._itemNameText = ZYRShellWidgets.Label(o, "Name", string.Empty, 22, ZYRTheme.Text, bold: true);
+        c._itemNameText = ZYRKit.Label(o, "Name", string.Empty, 22, ZYRTheme.Text, bold: true);
         c._itemNameText.RectTransform.SetTopLeft(4, 76, CardWidth - 8, 28);
-        c._rarityText = ZYRShellWidgets.Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
+        c._rarityText = ZYRKit.Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
         c._rarityText.RectTransform.SetTopLeft(4, 100, CardWidth - 8, 30);
         c._pips = o.CreateWidget<ZYRRarityPipsGraphic>("Pips");
         c._pips.RectTransform.SetTopLeft(8, 128, CardWidth - 16, 20);
-        c._itemLevelText = ZYRShellWidgets.Label(o, "Level", string.Empty, 20, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        c._itemLevelText = ZYRKit.Label(o, "Level", string.Empty, 20, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         c._itemLevelText.RectTransform.SetTopLeft(10, 148, 80, 36);
 
-        var track = o.CreateWidget("Copies");
-        track.RectTransform().SetTopLeft(82, 154, CardWidth - 94, 26);
-        var trackImage = track.AddComponent<Image>();
-        trackImage.Color = ZYRTheme.SkyHigh;
-        trackImage.CornerRadius = 13;
-        trackImage.RaycastTarget = false;
-        var fill = track.CreateWidget<Image>("Fill");
-        fill.RectTransform.Stretch(2, 2, 2, 2);
-        fill.Color = ZYRTheme.Good;
-        fill.CornerRadius = 11;
-        fill.RaycastTarget = false;
-        var slider = track.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.DisabledBrightness = 1f;
-        slider.FillImage = fill;
-        c._itemLevelSlider = slider;
-        c._levelSliderText = ZYRShellWidgets.Label(track, "Text", string.Empty, 20, ZYRTheme.Text, bold: true);
-        c._levelSliderText.RectTransform.Stretch();
+        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.Good, 13, 2, raycast: false);
+        copies.Root.RectTransform().SetTopLeft(82, 154, CardWidth - 94, 26);
+        c._itemLevelSlider = copies.Slider;
+        c._levelSliderText = ZYRKit.BarText(copies, 20);
 
-        var up = ZYRShellWidgets.Icon(o, "Upgrade", ZYRIconKind.ArrowUp);
+        var up = ZYRKit.Icon(o, "Upgrade", ZYRIconKind.ArrowUp);
         up.RectTransform.SetTopLeft(8, 8, 36, 36);
         up.Color = ZYRTheme.Good;
         c._upgradeItem = up.GameObject;
         var badge = o.CreateWidget("New");
         badge.RectTransform().SetTopLeft(CardWidth - 74, 6, 68, 32);
-        var badgeImage = badge.AddComponent<Image>();
-        badgeImage.Color = ZYRTheme.Danger;
-        badgeImage.CornerRadius = 14;
-        badgeImage.RaycastTarget = false;
-        ZYRShellWidgets.Label(badge, "Label", "NEW", 20, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Plate(badge, ZYRTheme.Danger, 14);
+        ZYRKit.Label(badge, "Label", "NEW", 20, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         c._newItemHighlight = badge;
         o.SetActive(false);
         return c;

@@ -29,4 +29,37 @@ public static class ZYRTheme
     public const float Heading = 64;
     public const float Banner = 96;
     public const float ButtonRadius = 24;
+
+    // ---- layout metrics (reference canvas) ----
+
+    /// <summary>The shell's top bar (currencies, settings) and bottom bar (six tabs).</summary>
+    public const float TopBarHeight = 140;
+    public const float BottomBarHeight = 160;
+    public const float TabWidth = 180;
+
+    /// <summary>Corners: cards, rows, tabs and their covers; the sheets; dialog cards.</summary>
+    public const float CardRadius = 20;
+    public const float SheetRadius = 32;
+    public const float DialogRadius = 36;
+
+    /// <summary>A tab sheet's row of page tabs, and where its pages start under them.</summary>
+    public const float SheetTabTop = 20;
+    public const float SheetTabHeight = 76;
+    public const float SheetPageTop = 112;
+
+    /// <summary>Top of the item sheets (gear, abilities): the lower part of the battlefield stays in view.</summary>
+    public const float ItemSheetTop = 640;
+
+    /// <summary>The item card grids: five columns of cards.</summary>
+    public const int ItemColumns = 5;
+    public const float ItemCardWidth = 196;
+    public const float ItemCardHeight = 240;
+
+    /// <summary>Fills: a row or card on a sheet, a page tab that is not chosen, the dim behind a dialog, locked covers.</summary>
+    public static readonly Color Row = SkyHigh.WithAlpha(0.55f);
+    public static readonly Color TabOff = SkyHigh.WithAlpha(0.6f);
+    public static readonly Color Dim = Color.Black.WithAlpha(0.65f);
+    public static readonly Color SheetShade = Color.Black.WithAlpha(0.25f);
+    public static readonly Color ItemCover = SkyHigh.WithAlpha(0.78f);
+    public static readonly Color LockCover = SkyHigh.WithAlpha(0.88f);
 }

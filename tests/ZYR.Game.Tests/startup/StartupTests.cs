@@ -103,6 +103,24 @@ public class StartupTests
     }
 
     [Fact]
+    public void The_time_service_failing_while_the_intro_shows_opens_the_loaders_no_connection_panel_before_the_quit()
+    {
+        using var rig = StartupRig.Create(introDelay: 1000f);
+        Assert.True(rig.RunUntil(() => ZYRManager.Instance?.TimeManager != null && ZYRManager.Instance.RealDateTimeManager?.IsFetching == false));
+        rig.Services.Faults.Arm("time", FaultMode.Fail, 100);
+        rig.Host.MaxSpeedUp = 0;
+        const string panel = "LoaderCanvas/NoInternetPanel/Holder";
+        Assert.False(rig.Host.IsShown(panel));
+        Assert.True(rig.RunUntil(() => rig.World.Application.QuitRequested, 400));
+
+        Assert.Equal(ZYRExitCodes.NoStableConnection, rig.World.Application.ExitCode);
+        Assert.Equal("Loader", rig.World.Scenes.ActiveScene.Name);
+        Assert.True(rig.Host.IsShown("LoaderCanvas/Intro"));
+        Assert.True(rig.Host.IsShown(panel), "the quit came without the no-connection panel");
+        Assert.Equal("No connection", rig.Host.TextOf(panel + "/Card/Heading"));
+    }
+
+    [Fact]
     public void With_the_configuration_server_down_a_later_start_uses_the_last_activated_values()
     {
         var folder = Path.Combine(Path.GetTempPath(), "zyr-start-" + Guid.NewGuid().ToString("N"));

@@ -3,13 +3,26 @@ using ZYR.Core;
 namespace ZYR.GameLogic;
 
 /// <summary>Configuration "enemy_config": the enemies of every spawn type and the time limits of boss fights and dungeon runs.</summary>
-public sealed class ZYREnemyConfig
+public sealed class ZYREnemyConfig : IZYRCheckedConfig
 {
     /// <summary>Seconds allowed for a dungeon run.</summary>
     public int DungeonTime;
     /// <summary>Seconds allowed for a boss fight.</summary>
     public int BossTime;
     public List<EnemyConfig> EnemyConfigs = new();
+
+    /// <summary>An enemy without health is skipped; speed, range, damage and the delay between hits are never below 0.</summary>
+    public void CheckValues(ZYRConfigCheck check)
+    {
+        check.Each(EnemyConfigs, nameof(EnemyConfigs), (e, at) =>
+        {
+            e.MovementSpeed = check.NotNegative(e.MovementSpeed, at + "." + nameof(e.MovementSpeed));
+            e.AttackRange = check.NotNegative(e.AttackRange, at + "." + nameof(e.AttackRange));
+            e.BaseAttackDamage = check.NotNegative(e.BaseAttackDamage, at + "." + nameof(e.BaseAttackDamage));
+            e.BaseAttackSpeedDelay = check.NotNegative(e.BaseAttackSpeedDelay, at + "." + nameof(e.BaseAttackSpeedDelay));
+        });
+        check.SkipWhere(EnemyConfigs, nameof(EnemyConfigs), e => ZYRConfigCheck.AboveZero(e.BaseHealth, nameof(e.BaseHealth)));
+    }
 }
 
 /// <summary>The enemies of one spawn type and their strength by level.</summary>

@@ -8,7 +8,8 @@ namespace ZYR.Core;
 /// cache) and activates; the constructor's callback runs once activation has finished, whatever the outcome of
 /// each step (a failed fetch leaves the values of the last activation on this device). Afterwards each manager
 /// asks for its record with <see cref="GetConfigAsync{T}(string, Action{T})"/>: the value is read and parsed at
-/// once and delivered one frame later on the host object.
+/// once, checked (<see cref="ZYRConfigCheck"/>: impossible values are reported and mended or their entry skipped) and
+/// delivered one frame later on the host object.
 /// </summary>
 public sealed class ZYRConfigManager
 {
@@ -90,15 +91,18 @@ public sealed class ZYRConfigManager
 
         var text = _client.GetValue(configID);
         if (text.Length == 0) return null;
+        T? record;
         try
         {
-            return (T?)JsonConvert.DeserializeObject(text, recordType, JsonSettings);
+            record = (T?)JsonConvert.DeserializeObject(text, recordType, JsonSettings);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidCastException or ArgumentException or FormatException or OverflowException)
         {
             Report(configID + " Config Is Not Valid JSON For " + typeof(T).Name + ": " + e.Message + " Fix Config");
             return null;
         }
+        if (record != null) ZYRConfigCheck.Run(configID, record, Report);
+        return record;
     }
 
     private static void Report(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);

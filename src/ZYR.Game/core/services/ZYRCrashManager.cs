@@ -3,8 +3,8 @@ using ZYR.Platform;
 namespace ZYR.Core;
 
 /// <summary>
-/// Adapter to the crash reporter: non-fatal exceptions with a fixed text, breadcrumbs, and uncaught errors
-/// reported as fatal. The first service the core hub creates.
+/// Adapter to the crash reporter: non-fatal exceptions with a fixed text, breadcrumbs, uncaught errors reported as
+/// fatal, and exceptions of tasks nobody awaited reported as non-fatal. The first service the core hub creates.
 /// </summary>
 public sealed class ZYRCrashManager
 {
@@ -15,6 +15,26 @@ public sealed class ZYRCrashManager
     {
         _reporter = ZYRPlatformAccess.Cloud.Crash;
         _reporter.InstallUncaughtExceptionHandler();
+        TaskScheduler.UnobservedTaskException += OnUnobservedTaskException;
+    }
+
+    /// <summary>
+    /// A faulted task that nobody awaited is reported as a non-fatal exception (the process goes on) by the hub's crash
+    /// manager; a crash manager that is not the hub's stays silent. Reporting never throws on the finalizer thread.
+    /// </summary>
+    internal void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)
+    {
+        if (!ReferenceEquals(ZYRManager.Instance?.CrashManager, this)) return;
+        e.SetObserved();
+        var error = e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerExceptions[0] : e.Exception;
+        try
+        {
+            _reporter.RecordException(error);
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
+        {
+            // The log cannot be written: nothing else can take the report.
+        }
     }
 
     /// <summary>Records a non-fatal exception whose message is <paramref name="message"/>.</summary>

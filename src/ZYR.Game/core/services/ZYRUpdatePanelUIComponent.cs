@@ -6,7 +6,7 @@ namespace ZYR.Core;
 public sealed class ZYRUpdatePanelUIComponent : ZYRBehaviour
 {
     /// <summary>Exit code of the quit button.</summary>
-    internal const int ExitCodeUpdateRequired = 4;
+    internal const int ExitCodeUpdateRequired = ZYRExitCodes.UpdateRequired;
 
     internal Button? _quitButton;
     internal Button? _updateButton;

@@ -48,8 +48,15 @@ public sealed class AbilityData : BaseItemData, IAbilityAttackData
 }
 
 /// <summary>"ability_config": every ability, in configuration order.</summary>
-public sealed class ZYRAbilityConfig : ZYRBaseItemConfig<AbilityConfig>
+public sealed class ZYRAbilityConfig : ZYRBaseItemConfig<AbilityConfig>, IZYRCheckedConfig
 {
+    /// <summary>A cooldown and an area are never below 0.</summary>
+    public void CheckValues(ZYRConfigCheck check) =>
+        check.Each(ItemConfigs, nameof(ItemConfigs), (ability, at) =>
+        {
+            ability.Cooldown = check.NotNegative(ability.Cooldown, at + "." + nameof(ability.Cooldown));
+            ability.AoeRange = check.NotNegative(ability.AoeRange, at + "." + nameof(ability.AoeRange));
+        });
 }
 
 /// <summary>The saved abilities and slot assignment.</summary>

@@ -20,9 +20,18 @@ public sealed class SummonItemConfig
 }
 
 /// <summary>The banners ("summon_item_config").</summary>
-public sealed class ZYRSummonItemConfig
+public sealed class ZYRSummonItemConfig : IZYRCheckedConfig
 {
     public List<SummonItemConfig> SummonItemConfigs = new();
+
+    /// <summary>A button's price and copies are never below 0.</summary>
+    public void CheckValues(ZYRConfigCheck check) =>
+        check.Each(SummonItemConfigs, nameof(SummonItemConfigs), (banner, at) =>
+            check.Each(banner.SummonButtons, at + "." + nameof(banner.SummonButtons), (button, path) =>
+            {
+                button.SummonCost = check.NotNegative(button.SummonCost, path + "." + nameof(button.SummonCost));
+                button.SummonAmout = check.NotNegative(button.SummonAmout, path + "." + nameof(button.SummonAmout));
+            }));
 }
 
 /// <summary>A rarity's relative weight in a summon level's table.</summary>

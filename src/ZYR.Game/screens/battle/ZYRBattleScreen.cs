@@ -9,7 +9,7 @@ internal static class ZYRBattleScreen
 
     public static void Build(GameWorld world, List<ZYRMapUIComponent> maps)
     {
-        var canvas = world.CreateCanvas(CanvasName, 10).GameObject;
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Battle).GameObject;
 
         // Chapter banner (140–230).
         var banner = canvas.CreateWidget("ChapterBanner");

@@ -66,9 +66,9 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
         var loop = spawn.GetIsLoop();
         var previous = spawn.GetIsPreviousLevel();
         if (c != _shownChapter || l != _shownLevel)
-            _chapterLevelText.Value = string.Format(CultureInfo.InvariantCulture, "{0} - {1}", c, l);
+            _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", c, l);
         if (w != _shownWave)
-            _waveText.Value = w == 4 ? "Boss Fight" : string.Format(CultureInfo.InvariantCulture, "Wave {0} / 4", w);
+            _waveText.Value = w == 4 ? "Boss Fight" : string.Format(CultureInfo.CurrentCulture, "Wave {0} / 4", w);
         (_shownChapter, _shownLevel, _shownWave) = (c, l, w);
         _bossFight.SetActive(w == 4);
         var infinity = previous || (loop && w == 3);
@@ -170,7 +170,7 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 
     private void Show(float remaining)
     {
-        _timerText.Value = remaining.ToString(CultureInfo.InvariantCulture);
+        _timerText.Value = remaining.ToString(CultureInfo.CurrentCulture);
         _timerSlider.Value = remaining;
     }
 }

@@ -15,8 +15,6 @@ public enum ZYRGoalIconKind
     Check,
     /// <summary>A five-pointed gold star: a milestone.</summary>
     Star,
-    /// <summary>A white cross: the close button.</summary>
-    Cross,
 }
 
 /// <summary>
@@ -44,7 +42,6 @@ public sealed class ZYRGoalIconGraphic : ShapeGraphic
             case ZYRGoalIconKind.Book: Book(r, c, u, tint); break;
             case ZYRGoalIconKind.Check: Check(r, c, u, tint); break;
             case ZYRGoalIconKind.Star: Star(r, c, u, tint); break;
-            case ZYRGoalIconKind.Cross: Cross(r, c, u, tint); break;
         }
     }
 
@@ -84,13 +81,6 @@ public sealed class ZYRGoalIconGraphic : ShapeGraphic
     {
         StarShape(r, P(c, u, 2, 3), 46 * u, ZYRTheme.Gold.Brightness(0.6f) * tint);
         StarShape(r, c, 46 * u, ZYRTheme.Gold * tint);
-    }
-
-    private static void Cross(IRenderer r, Vector2 c, float u, Color tint)
-    {
-        var white = Color.White * tint;
-        r.DrawLine(P(c, u, -26, -26), P(c, u, 26, 26), 12 * u, white);
-        r.DrawLine(P(c, u, -26, 26), P(c, u, 26, -26), 12 * u, white);
     }
 
     /// <summary>A triangle in the winding the renderer draws (counter-clockwise on screen, y down), whatever the order given.</summary>

@@ -42,7 +42,7 @@ public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplai
     /// <summary>Adds the padlock and the hint above <paramref name="tab"/>; the component lives on the tab.</summary>
     internal static ZYRComingSoonUIComponent Build(GameObject tab, ZYRLockTutorialOpenUIComponent? featureLock = null)
     {
-        ZYRShellWidgets.Icon(tab, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(1f, 0f, -8, 8, 40, 40);
+        ZYRKit.Icon(tab, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(1f, 0f, -8, 8, 40, 40);
         var hint = tab.CreateWidget("Hint");
         hint.RectTransform().SetAnchor(0.5f, 0f, 0, -86, 240, 72);
         var image = hint.AddComponent<Image>();
@@ -51,7 +51,7 @@ public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplai
         image.BorderColor = ZYRTheme.Gold;
         image.BorderThickness = 3;
         image.RaycastTarget = false;
-        ZYRShellWidgets.Label(hint, "Label", "Coming soon", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(hint, "Label", "Coming soon", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         hint.SetActive(false);
         var component = tab.AddComponent<ZYRComingSoonUIComponent>();
         component._hint = hint;

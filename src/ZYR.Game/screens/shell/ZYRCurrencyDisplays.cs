@@ -75,7 +75,7 @@ public class ZYRScoreTagDisplayUIComponent : ZYRLogicBehaviour
     {
         if (amount == _shown || _scoreTagAmountText == null) return;
         _shown = amount;
-        _scoreTagAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        _scoreTagAmountText.Value = amount.ToString(CultureInfo.CurrentCulture);
     }
 }
 
@@ -89,6 +89,6 @@ public sealed class ZYRScoreAmountUIComponent : ZYRLogicBehaviour
 
     public void SetText(int amount)
     {
-        if (_scoreAmountText != null) _scoreAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (_scoreAmountText != null) _scoreAmountText.Value = amount.ToString(CultureInfo.CurrentCulture);
     }
 }

@@ -21,8 +21,8 @@ public abstract class ZYRLockTutorialBase : ZYRLogicBehaviour
         _onProgress = OnProgress;
         var config = GameManager?.TutorialLockManager?.GetLockConfig(_lockType);
         if (config != null && _chapterLevelText != null)
-            _chapterLevelText.Value = config.UnlockChpater.ToString(CultureInfo.InvariantCulture) + " - " +
-                                      config.UnlockLevel.ToString(CultureInfo.InvariantCulture);
+            _chapterLevelText.Value = config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - " +
+                                      config.UnlockLevel.ToString(CultureInfo.CurrentCulture);
     }
 
     protected override void OnShown()

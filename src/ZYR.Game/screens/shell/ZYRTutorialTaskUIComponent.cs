@@ -77,7 +77,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
         _progressBar?.GameObject.SetActive(showProgress);
         _progressText?.GameObject.SetActive(showProgress);
         if (_titleText != null) _titleText.Value = config.Title ?? string.Empty;
-        if (_rewardText != null) _rewardText.Value = config.RewardAmount.ToString(CultureInfo.InvariantCulture);
+        if (_rewardText != null) _rewardText.Value = config.RewardAmount.ToString(CultureInfo.CurrentCulture);
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(config.ScoreTag);
         if ((progress != _shownProgress || goal != _shownGoal) && _progressText != null)
         {

@@ -51,7 +51,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
         }
         if (_statNameText != null) _statNameText.Value = _specialStatConfig.Name ?? string.Empty;
         if (_statDescriptionText != null) _statDescriptionText.Value = _specialStatConfig.Description ?? string.Empty;
-        if (_maxLevelText != null) _maxLevelText.Value = "MAX " + _specialStatConfig.MaxLevel.ToString(CultureInfo.InvariantCulture);
+        if (_maxLevelText != null) _maxLevelText.Value = "MAX " + _specialStatConfig.MaxLevel.ToString(CultureInfo.CurrentCulture);
     }
 
     protected override void OnDestroyed()
@@ -112,7 +112,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
             return;
         }
         var level = _specialStatData.StatLevelData;
-        if (_statLevelText != null) _statLevelText.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        if (_statLevelText != null) _statLevelText.Value = "LEVEL " + level.ToString(CultureInfo.CurrentCulture);
         var value = GameManager?.SpecialStatManager?.GetCurrentStat(_statType, level) ?? 0;
         if (_totalStatText != null) _totalStatText.Value = "Total " + ZYRExtension.GetNumberFormatTwo(value * 100) + "%";
         var atCap = level == _specialStatConfig.MaxLevel;

@@ -125,7 +125,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         if (level != _shownLevel && _statLevelText != null)
         {
             _shownLevel = level;
-            _statLevelText.Value = level.ToString(CultureInfo.InvariantCulture);
+            _statLevelText.Value = level.ToString(CultureInfo.CurrentCulture);
         }
         var total = ZYRStatValues.GetFinalStatByType(_statType);
         if (!total.Equals(_shownTotal) && _totalStatText != null)

@@ -43,20 +43,20 @@ public sealed class ExtensionTests
         Assert.Equal(two, ZYRExtension.GetNumberFormatTwo(value));
     }
 
-    [Fact]
-    public void Large_number_texts_do_not_follow_the_device_culture()
+    [Theory]
+    [InlineData("de-DE", 1500, "1,5a", "1,5a")]
+    [InlineData("de-DE", 1234567, "1,2b", "1,23b")]
+    [InlineData("de-DE", 0.25, "0,3", "0,25")]
+    [InlineData("fr-FR", 999960, "1000a", "999,96a")]
+    [InlineData("en-US", 1234567, "1.2b", "1.23b")]
+    [InlineData("", 1500, "1.5a", "1.5a")]
+    public void Large_numbers_use_the_decimal_separator_of_the_devices_culture_and_no_thousands_separator(
+        string culture, double value, string one, string two)
     {
-        var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        try
-        {
-            Assert.Equal("1.5a", ZYRExtension.GetNumberFormatOne(1500));
-            Assert.Equal("1.23b", ZYRExtension.GetNumberFormatTwo(1234567d));
-        }
-        finally
-        {
-            CultureInfo.CurrentCulture = previous;
-        }
+        using var _ = new CultureScope(culture);
+        Assert.Equal(one, ZYRExtension.GetNumberFormatOne(value));
+        Assert.Equal(two, ZYRExtension.GetNumberFormatTwo(value));
+        Assert.Equal("1a", ZYRExtension.GetNumberFormatTwo(1500));
     }
 
     [Theory]

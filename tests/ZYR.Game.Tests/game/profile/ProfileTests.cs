@@ -63,4 +63,30 @@ public class ProfileTests
         board.UpdatePlayerLeaderBoard();
         Assert.Equal(2, board.GetallPlayersData().Count);
     }
+
+    [Fact]
+    public void Users_whose_profile_cannot_be_read_are_left_out_of_the_leaderboard_and_the_rest_still_load()
+    {
+        using var rig = LogicRig.Create();
+        var tooDeep = string.Concat(Enumerable.Repeat("{\"d\":", 99)) + "{}" + new string('}', 99);
+        var stored = "{\"ann\":{\"ZYRDBData\":{\"NameData\":\"Ann\",\"BestChapterData\":4}}," +
+                     "\"deep\":{\"ZYRDBData\":{\"NameData\":" + tooDeep + "}}," +
+                     "\"list\":{\"ZYRDBData\":[1,2,3]}," +
+                     "\"big\":{\"ZYRDBData\":{\"BestLevelData\":99999999999}}," +
+                     "\"odd name\":{\"ZYRDBData\":{\"NameData\":\"Odd\"}}," +
+                     "\"leaf\":5}";
+        // Written straight into the store, as a database filled before its write checks would hold it.
+        using (var legacy = System.Text.Json.JsonDocument.Parse(stored, new System.Text.Json.JsonDocumentOptions { MaxDepth = 128 }))
+            rig.Core.Services!.Database.Set(["users"], legacy.RootElement);
+
+        var board = new ZYRLeaderBoardManager();
+        Assert.True(rig.Core.PumpUntil(() => board.IsLoaded));
+
+        var players = board.GetallPlayersData();
+        Assert.Equal(["ann", "odd name"], players.Keys.Order(StringComparer.Ordinal));
+        Assert.Equal(("Ann", 4), (players["ann"].NameData, players["ann"].BestChapterData));
+        var skipped = rig.Core.NonFatalMessages();
+        Assert.Equal(3, skipped.Count);
+        Assert.All(skipped, message => Assert.StartsWith("Cloud Record Unreadable, ZYRDBData, User : ", message));
+    }
 }

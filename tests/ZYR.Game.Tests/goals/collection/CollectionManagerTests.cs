@@ -37,8 +37,10 @@ public class CollectionManagerTests
 
     private static int Held(ScoreTag tag) => ZYRGameLogic.Instance!.ScoreManager!.GetCurrentKeyByTag(tag);
 
+    /// <summary>The collection's own reports (the configuration check reports the fixture's absent reward lists apart).</summary>
     private static List<string> Reports(BattleRig rig) =>
-        rig.Logic.Reports().FindAll(m => m.Contains("Collection", StringComparison.Ordinal));
+        rig.Logic.Reports().FindAll(m => m.Contains("Collection", StringComparison.Ordinal)
+                                         && !m.StartsWith("collection_config Config", StringComparison.Ordinal));
 
     [Fact]
     public void Only_campaign_kills_count_for_the_level_being_played_never_in_a_boss_fight_or_a_dungeon()

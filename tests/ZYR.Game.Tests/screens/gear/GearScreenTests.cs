@@ -239,7 +239,7 @@ public class GearScreenTests
         Assert.False(host.IsShown(LevelUpPanel + "/Card/QuitButton"));
         host.Advance(1);
         Assert.True(host.IsShown(entries + "1"));
-        for (var i = 2; i < GearLayout.ResultEntries; i++) Assert.False(host.IsShown(entries + i));
+        for (var i = 2; i < ZYRKit.ResultEntries; i++) Assert.False(host.IsShown(entries + i));
         Assert.True(host.IsShown(LevelUpPanel + "/Card/QuitButton"));
         Assert.Equal("1 -> 2", host.TextOf(entries + "0/Progress"));
         Assert.Equal("1 -> 3", host.TextOf(entries + "1/Progress"));
@@ -268,8 +268,8 @@ public class GearScreenTests
         host.Step();
         Assert.False(host.IsShown(LevelUpPanel + "/Card/Entries/Entry2"));
         host.Tap(Outside);
-        host.Step(GearLayout.ResultEntries + 2);
-        for (var i = 0; i < GearLayout.ResultEntries; i++) Assert.True(host.IsShown(LevelUpPanel + "/Card/Entries/Entry" + i));
+        host.Step(ZYRKit.ResultEntries + 2);
+        for (var i = 0; i < ZYRKit.ResultEntries; i++) Assert.True(host.IsShown(LevelUpPanel + "/Card/Entries/Entry" + i));
         Assert.True(host.IsShown(LevelUpPanel + "/Card/QuitButton"));
         Assert.True(host.IsShown(LevelUpPanel)); // the tap during the reveal does not close
 

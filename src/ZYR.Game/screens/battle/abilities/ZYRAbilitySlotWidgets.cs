@@ -12,8 +12,8 @@ internal static class ZYRAbilitySlotText
     {
         var config = ZYRGameLogic.Instance?.TutorialLockManager?.GetLockConfig(lockType);
         if (config == null) return null;
-        return config.UnlockChpater.ToString(CultureInfo.InvariantCulture) + " - " +
-               config.UnlockLevel.ToString(CultureInfo.InvariantCulture);
+        return config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - " +
+               config.UnlockLevel.ToString(CultureInfo.CurrentCulture);
     }
 
     public static bool IsLockOpen(LockType lockType) => ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
@@ -34,7 +34,7 @@ internal static class ZYRAbilitySlotText
         var tenths = (int)MathF.Round(seconds * 10f, MidpointRounding.ToEven);
         if (!Tenths.TryGetValue(tenths, out var text))
         {
-            text = (tenths / 10.0).ToString("N1", CultureInfo.InvariantCulture);
+            text = (tenths / 10.0).ToString("N1", CultureInfo.CurrentCulture);
             Tenths[tenths] = text;
         }
         return text;

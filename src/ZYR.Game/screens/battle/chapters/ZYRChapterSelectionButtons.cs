@@ -25,7 +25,7 @@ public abstract class ZYRChapterSelectionBaseButtonUIComponent : ZYRLogicBehavio
     protected override void OnCreated()
     {
         _index = GameObject.SiblingIndex + 1;
-        _numberText.Value = _index.ToString(CultureInfo.InvariantCulture);
+        _numberText.Value = _index.ToString(CultureInfo.CurrentCulture);
         _button.OnClick += OnClickButton;
     }
 

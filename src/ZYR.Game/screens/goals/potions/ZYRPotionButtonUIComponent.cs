@@ -50,7 +50,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     {
         var added = statType is StatType.Attack or StatType.Health ? amount - 1f : amount;
         var percent = Math.Round(added * 100.0, 1, MidpointRounding.AwayFromZero);
-        return BonusLabel(statType) + " +" + percent.ToString("0.#", CultureInfo.InvariantCulture) + "%";
+        return BonusLabel(statType) + " +" + percent.ToString("0.#", CultureInfo.CurrentCulture) + "%";
     }
 
     protected override void OnCreated()
@@ -136,7 +136,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         {
             _shownUsed = used;
             _shownLimit = limit;
-            _dailyLimitText.Value = string.Format(CultureInfo.InvariantCulture, "Daily Limit {0}/{1}", used, limit);
+            _dailyLimitText.Value = string.Format(CultureInfo.CurrentCulture, "Daily Limit {0}/{1}", used, limit);
         }
         _readyLook?.SetActive(!running && used < limit);
         _limitReachedLook?.SetActive(!running && used >= limit);

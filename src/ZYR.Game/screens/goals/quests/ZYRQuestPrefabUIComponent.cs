@@ -260,7 +260,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         _shownProgress = progress;
         _shownGoal = goal;
         _shownTitle = title;
-        _titleProgressText.Value = string.Format(CultureInfo.InvariantCulture, "{0}: {1}/{2}", title, progress, goal);
+        _titleProgressText.Value = string.Format(CultureInfo.CurrentCulture, "{0}: {1}/{2}", title, progress, goal);
     }
 
     private void SetReward(int amount, ScoreTag tag)
@@ -268,7 +268,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(tag);
         if (amount == _shownReward || _rewardText == null) return;
         _shownReward = amount;
-        _rewardText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        _rewardText.Value = amount.ToString(CultureInfo.CurrentCulture);
     }
 
     private void ShowLockHint(LockType lockType)
@@ -279,8 +279,8 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         if (_lockHintText == null || lockType == _shownLock) return;
         _shownLock = lockType;
         _lockHintText.Value = config == null ? string.Empty
-            : LockHintPrefix + config.UnlockChpater.ToString(CultureInfo.InvariantCulture) + " - "
-              + config.UnlockLevel.ToString(CultureInfo.InvariantCulture);
+            : LockHintPrefix + config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - "
+              + config.UnlockLevel.ToString(CultureInfo.CurrentCulture);
     }
 }
 

@@ -159,7 +159,7 @@ public sealed class ZYRRewardPanelPrefabUIComponent : ZYRLogicBehaviour
         if (_amountText != null && amount != _shownAmount)
         {
             _shownAmount = amount;
-            _amountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+            _amountText.Value = amount.ToString(CultureInfo.CurrentCulture);
         }
         _particles?.Play();
     }

@@ -118,9 +118,9 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
         if (_abilityDescriptionText != null)
             _abilityDescriptionText.Value = config.DescriptionOne + " <color=white><b>" + ZYRExtension.GetNumberFormatTwo(s * a * 100) +
                                             "%</b></color> " + config.DescriptionTwo;
-        if (_abilityAoeRangeText != null) _abilityAoeRangeText.Value = config.AoeRange.ToString(CultureInfo.InvariantCulture) + "m";
+        if (_abilityAoeRangeText != null) _abilityAoeRangeText.Value = config.AoeRange.ToString(CultureInfo.CurrentCulture) + "m";
         if (_abilityCooldown != null)
-            _abilityCooldown.Value = abilities.GetAbilityCooldown(config).ToString(CultureInfo.InvariantCulture) + "s";
+            _abilityCooldown.Value = abilities.GetAbilityCooldown(config).ToString(CultureInfo.CurrentCulture) + "s";
     }
 
     public override void OnClickEquip()

@@ -126,10 +126,10 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         {
             var needed = itemData.GetAmountNeededToLevelUp();
             if (_shownLevel != itemData.LevelData && _itemLevelText != null)
-                _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.InvariantCulture);
+                _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.CurrentCulture);
             if ((_shownAmount != itemData.AmountData || _shownNeeded != needed) && _levelSliderText != null)
-                _levelSliderText.Value = itemData.AmountData.ToString(CultureInfo.InvariantCulture) + " / " +
-                                         needed.ToString(CultureInfo.InvariantCulture);
+                _levelSliderText.Value = itemData.AmountData.ToString(CultureInfo.CurrentCulture) + " / " +
+                                         needed.ToString(CultureInfo.CurrentCulture);
             if (_itemLevelSlider != null)
             {
                 _itemLevelSlider.MinValue = 0;

@@ -63,7 +63,7 @@ public abstract class ZYREquipmentDescriptionUIComponent<TData, TConfig> : ZYRIt
         if (_nextBonusText != null)
             _nextBonusText.Value = itemData.LevelData == 0
                 ? string.Empty
-                : "LVL " + (itemData.LevelData + 1).ToString(CultureInfo.InvariantCulture) + ": " + StatName + " " +
+                : "LVL " + (itemData.LevelData + 1).ToString(CultureInfo.CurrentCulture) + ": " + StatName + " " +
                   Percent(GetBonus(uniqueID, itemData.LevelData + 1)) + "%";
         if (_combinedBonusText != null)
             _combinedBonusText.Value = AccumulatedPrefix + Percent(c + CombinedBonus()) + AccumulatedSuffix;

@@ -111,7 +111,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         Show(_itemLevelSlider?.GameObject, owned);
         if (!owned) return;
         var needed = itemData.GetAmountNeededToLevelUp();
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.InvariantCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.CurrentCulture);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;
@@ -119,7 +119,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
             _itemLevelSlider.SetValueWithoutNotify(itemData.AmountData);
         }
         if (_levelSliderText != null)
-            _levelSliderText.Value = itemData.AmountData.ToString(CultureInfo.InvariantCulture) + " / " + needed.ToString(CultureInfo.InvariantCulture);
+            _levelSliderText.Value = itemData.AmountData.ToString(CultureInfo.CurrentCulture) + " / " + needed.ToString(CultureInfo.CurrentCulture);
     }
 
     public void SetRarity(BaseItemConfig config)

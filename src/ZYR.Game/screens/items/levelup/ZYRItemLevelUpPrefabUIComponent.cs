@@ -60,7 +60,7 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
             _itemImage.Rarity = rarity;
         }
         var needed = data.GetAmountNeededToLevelUp();
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.InvariantCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;
@@ -68,7 +68,7 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
             _itemLevelSlider.SetValueWithoutNotify(data.AmountData);
         }
         if (_levelSliderText != null)
-            _levelSliderText.Value = data.AmountData.ToString(CultureInfo.InvariantCulture) + " / " + needed.ToString(CultureInfo.InvariantCulture);
+            _levelSliderText.Value = data.AmountData.ToString(CultureInfo.CurrentCulture) + " / " + needed.ToString(CultureInfo.CurrentCulture);
         if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
         if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
@@ -85,8 +85,8 @@ public sealed class ZYRItemLevelUpPrefabUIComponent : ZYRBaseItemLevelUpPrefabUI
     protected override void SetProgress(BaseItemData data, RarityType rarity, int count)
     {
         if (_levelProgressText != null)
-            _levelProgressText.Value = (data.LevelData - count).ToString(CultureInfo.InvariantCulture) + " -> " +
-                                       data.LevelData.ToString(CultureInfo.InvariantCulture);
+            _levelProgressText.Value = (data.LevelData - count).ToString(CultureInfo.CurrentCulture) + " -> " +
+                                       data.LevelData.ToString(CultureInfo.CurrentCulture);
     }
 }
 
@@ -97,7 +97,7 @@ public sealed class ZYRRewardedItemLevelUpPrefabUIComponent : ZYRBaseItemLevelUp
 
     protected override void SetProgress(BaseItemData data, RarityType rarity, int count)
     {
-        if (_levelProgressText != null) _levelProgressText.Value = "+" + count.ToString(CultureInfo.InvariantCulture);
+        if (_levelProgressText != null) _levelProgressText.Value = "+" + count.ToString(CultureInfo.CurrentCulture);
         ZYRRarityColors.ShowEffects(_rarityTypeBg, rarity);
     }
 }

@@ -73,7 +73,7 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
 
         var need = data.GetAmountNeededToLevelUp();
         _upgradeItem?.SetActive(data.AmountData >= need);
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.InvariantCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;
@@ -81,7 +81,7 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
             _itemLevelSlider.SetValueWithoutNotify(data.AmountData);
         }
         if (_levelSliderText != null)
-            _levelSliderText.Value = data.AmountData.ToString(CultureInfo.InvariantCulture) + " / " + need.ToString(CultureInfo.InvariantCulture);
+            _levelSliderText.Value = data.AmountData.ToString(CultureInfo.CurrentCulture) + " / " + need.ToString(CultureInfo.CurrentCulture);
         _newItemHighlight?.SetActive(detail.isNewItem);
 
         var high = false;

@@ -238,5 +238,5 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _adTimerText.Value = ready ? "AD" : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
     }
 
-    private static string Format(int value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Format(int value) => value.ToString(CultureInfo.CurrentCulture);
 }

@@ -5,7 +5,9 @@ namespace ZYR.GameLogic;
 
 /// <summary>
 /// The no-connection panel: hidden until the web clock reports that it lost the network, then shown until the
-/// application closes (the clock quits it shortly after). It has no button.
+/// application closes (the clock quits it shortly after). It has no button. It listens from its creation when the
+/// event bus exists already; the loader's panel, created before the core hub, starts listening once the loader calls
+/// <see cref="Listen"/>.
 /// </summary>
 public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
 {
@@ -13,9 +15,19 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
 
     private Action<ZYREventArg>? _show;
 
+    /// <summary>True once the panel has been shown.</summary>
+    public bool IsShowing => _panelHolder?.ActiveSelf == true;
+
     protected override void OnCreated()
     {
         _panelHolder?.SetActive(false);
+        Listen();
+    }
+
+    /// <summary>Starts listening for the no-connection event, once, when the event bus exists.</summary>
+    public void Listen()
+    {
+        if (_show != null || Manager?.EventsManager == null) return;
         _show = Show;
         AddListener(ZYREventNames.OnNoStableInternetConnectionPanel, _show);
     }
@@ -23,6 +35,7 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_show != null) RemoveListener(ZYREventNames.OnNoStableInternetConnectionPanel, _show);
+        _show = null;
     }
 
     private void Show(ZYREventArg payload) => _panelHolder?.SetActive(true);

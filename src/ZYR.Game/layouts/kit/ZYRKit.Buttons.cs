@@ -1,0 +1,81 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>A button's object, its button and its label.</summary>
+internal struct ButtonParts
+{
+    public GameObject Root;
+    public Button Button;
+    public Text Label;
+}
+
+internal static partial class ZYRKit
+{
+    /// <summary>A rounded button with a bold label over its whole face; place it with <see cref="ButtonParts.Root"/>.</summary>
+    public static ButtonParts TextButton(GameObject parent, string name, string label, Color colour,
+        float fontSize = ZYRTheme.Numbers, Color? textColour = null, float radius = ZYRTheme.ButtonRadius)
+    {
+        var o = parent.CreateWidget(name);
+        var button = Button(o, colour, radius);
+        var text = Label(o, "Label", label, fontSize, textColour ?? ZYRTheme.Text, bold: true);
+        text.RectTransform.Stretch();
+        return new ButtonParts { Root = o, Button = button, Label = text };
+    }
+
+    /// <summary>A dialog's wide button along its bottom edge, <paramref name="x"/> from the middle.</summary>
+    public static Button DialogButton(GameObject parent, string name, string label, Color colour, float x)
+    {
+        var o = parent.CreateWidget(name);
+        o.RectTransform().SetAnchor(0.5f, 1f, x, -60, 340, 120);
+        o.AddComponent(new Image
+        {
+            Color = colour,
+            CornerRadius = ZYRTheme.ButtonRadius,
+            BorderColor = colour.Brightness(0.7f),
+            BorderThickness = 3,
+        });
+        var button = o.AddComponent<Button>();
+        var text = o.CreateWidget<Text>("Label");
+        text.RectTransform.Stretch();
+        text.Value = label;
+        text.FontSize = ZYRTheme.Numbers;
+        text.Bold = true;
+        text.Color = ZYRTheme.SkyHigh;
+        return button;
+    }
+
+    /// <summary>The dimmed, untouchable look that stands in for a button that cannot be pressed.</summary>
+    public static GameObject DisabledLook(GameObject parent, string name, string label)
+    {
+        var o = parent.CreateWidget(name);
+        Framed(o, ZYRTheme.StoneDark, ZYRTheme.StoneDark.Brightness(0.6f), 3, ZYRTheme.ButtonRadius);
+        Label(o, "Label", label, ZYRTheme.Numbers, ZYRTheme.TextSecondary, bold: true).RectTransform.Stretch();
+        return o;
+    }
+
+    /// <summary>The round red close button at a dialog card's top-right corner, with a drawn cross.</summary>
+    public static Button CloseButton(GameObject card, float size = 88)
+    {
+        var close = card.CreateWidget("CloseButton");
+        close.RectTransform().SetAnchor(1f, 0f, -24, 24, size, size);
+        var button = Button(close, ZYRTheme.Danger);
+        var cross = close.CreateWidget<ZYRQuestIconGraphic>("Icon");
+        cross.Kind = ZYRQuestIconKind.Cross;
+        cross.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 48, 48);
+        return button;
+    }
+
+    /// <summary>The green "Level up all" button of an item page with its dimmed look in the same place.</summary>
+    public static (Button Button, GameObject Disabled) LevelUpAllButton(GameObject page)
+    {
+        var all = page.CreateWidget("LevelUpAll");
+        all.RectTransform().SetAnchor(0.5f, 1f, 0, -16, 520, 92);
+        var button = Button(all, ZYRTheme.Good);
+        Icon(all, "Icon", ZYRIconKind.ArrowUp).RectTransform.SetAnchor(0, 0.5f, 18, 0, 52, 52);
+        Label(all, "Label", "Level up all", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch(70, 0, 12, 0);
+        var disabled = DisabledLook(page, "LevelUpAllDisabled", "Level up all");
+        disabled.RectTransform().SetAnchor(0.5f, 1f, 0, -16, 520, 92);
+        return (button, disabled);
+    }
+}

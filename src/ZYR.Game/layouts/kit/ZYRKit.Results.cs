@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Numerics;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The two result panels of item level-ups: the level-up results, and the copies a rewarded advert adds.</summary>
+internal struct ResultPanelsParts
+{
+    public ZYRItemsLevelUpPanelUIComponent LevelUp;
+    public ZYRRewardedItemsLevelUpPanelUIComponent Rewarded;
+}
+
+internal static partial class ZYRKit
+{
+    /// <summary>How many entries a result panel shows at once.</summary>
+    public const int ResultEntries = 8;
+
+    /// <summary>
+    /// The level-up result panels on <paramref name="overlay"/> (a canvas above the shell), both hidden: the level-up
+    /// card over the rewarded one, each a dimmed screen with a card of entries and a close button.
+    /// </summary>
+    public static ResultPanelsParts ItemResultPanels(GameObject overlay)
+    {
+        var rewardedRoot = overlay.CreateWidget("RewardedLevelUp");
+        rewardedRoot.RectTransform().Stretch();
+        var holder = rewardedRoot.CreateWidget("Holder");
+        holder.RectTransform().Stretch();
+        var (rewardedEntries, rewardedQuit, rewardedBg) = ResultCard(holder, "Next items received copies", rewarded: true);
+        var rewarded = rewardedRoot.AddComponent<ZYRRewardedItemsLevelUpPanelUIComponent>();
+        rewarded._panelHolder = holder;
+        rewarded._quitButton = rewardedQuit;
+        rewarded._bgQuitButton = rewardedBg;
+        rewarded._rewardedItemLevelUpPrefabs = Array.ConvertAll(rewardedEntries, e => (ZYRRewardedItemLevelUpPrefabUIComponent?)e);
+        holder.SetActive(false);
+
+        var levelRoot = overlay.CreateWidget("LevelUpPanel");
+        levelRoot.RectTransform().Stretch();
+        levelRoot.SetSiblingIndex(0);
+        var (entries, quit, bg) = ResultCard(levelRoot, "Level up!", rewarded: false);
+        var levelUp = levelRoot.AddComponent<ZYRItemsLevelUpPanelUIComponent>();
+        levelUp._quitButton = quit;
+        levelUp._bgQuitButton = bg;
+        levelUp._itemLevelUpPrefabs = Array.ConvertAll(entries, e => (ZYRItemLevelUpPrefabUIComponent?)e);
+        levelUp._rewardedItemsLevelUpPanel = rewarded;
+        levelRoot.SetActive(false);
+        return new ResultPanelsParts { LevelUp = levelUp, Rewarded = rewarded };
+    }
+
+    private static (ZYRBaseItemLevelUpPrefabUIComponent[] Entries, Button Quit, Button Background) ResultCard(GameObject root, string heading, bool rewarded)
+    {
+        root.AddComponent(new CanvasGroup { BlocksTouches = true });
+        var bgButton = Dimmer(root, ZYRTheme.Dim);
+
+        var card = root.CreateWidget("Card");
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 900);
+        Panel(card, ZYRTheme.Panel, ZYRTheme.DialogRadius);
+        Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Gold, bold: true).RectTransform.SetAnchor(0.5f, 0f, 0, 30, 900, 80);
+        var list = card.CreateWidget("Entries");
+        list.RectTransform().Stretch(30, 130, 30, 140);
+        list.AddComponent(new GridLayoutGroup
+        {
+            CellSize = new Vector2(220, 318),
+            Spacing = new Vector2(12, 16),
+            Columns = 4,
+            ChildAlignment = ChildAlignment.UpperCenter,
+        });
+
+        var entries = new ZYRBaseItemLevelUpPrefabUIComponent[ResultEntries];
+        for (var i = 0; i < ResultEntries; i++) entries[i] = ResultEntry(list, i, rewarded);
+
+        var quit = TextButton(card, "QuitButton", "Close", ZYRTheme.Danger);
+        quit.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -30, 360, 96);
+        return (entries, quit.Button, bgButton);
+    }
+
+    private static ZYRBaseItemLevelUpPrefabUIComponent ResultEntry(GameObject list, int index, bool rewarded)
+    {
+        var o = list.CreateWidget("Entry" + index.ToString(CultureInfo.InvariantCulture));
+        o.RectTransform().SizeDelta = new Vector2(220, 318);
+        o.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+        Plate(o, ZYRTheme.TabOff);
+        var frame = o.CreateWidget<ZYRRarityFrameGraphic>("Frame");
+        frame.RectTransform.SetTopLeft(20, 12, 180, 150);
+        var icon = o.CreateWidget<ZYRItemIconGraphic>("Icon");
+        icon.RectTransform.SetTopLeft(36, 16, 148, 144);
+        ZYRItemEffectUIComponent[]? effects = null;
+        if (rewarded)
+        {
+            // The rarer rewards shine.
+            effects = new ZYRItemEffectUIComponent[3];
+            var rare = new[] { RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic };
+            for (var i = 0; i < rare.Length; i++)
+            {
+                var glow = o.CreateWidget("Glow" + rare[i]);
+                glow.RectTransform().SetTopLeft(14, 6, 192, 162);
+                Framed(glow, Color.Clear, ZYRRarityColors.Of(rare[i]), 5, 26);
+                var effect = glow.AddComponent<ZYRItemEffectUIComponent>();
+                effect._rarityType = rare[i];
+                effects[i] = effect;
+                glow.SetActive(false);
+            }
+        }
+        var level = Label(o, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        level.RectTransform.SetTopLeft(28, 16, 160, 32);
+        var rarity = Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
+        rarity.RectTransform.SetTopLeft(4, 166, 212, 30);
+        var pips = o.CreateWidget<ZYRItemRarityPipsGraphic>("Pips");
+        pips.RectTransform.SetTopLeft(30, 198, 160, 16);
+        var copies = CopiesBar(o, 14, 222, 192, 34);
+        var progress = Label(o, "Progress", string.Empty, ZYRTheme.Body, ZYRTheme.Good, bold: true);
+        progress.RectTransform.SetTopLeft(4, 264, 212, 46);
+
+        ZYRBaseItemLevelUpPrefabUIComponent entry;
+        if (rewarded)
+        {
+            var r = o.AddComponent<ZYRRewardedItemLevelUpPrefabUIComponent>();
+            r._rarityTypeBg = effects;
+            entry = r;
+        }
+        else entry = o.AddComponent<ZYRItemLevelUpPrefabUIComponent>();
+        entry._itemImage = icon;
+        entry._itemLevelText = level;
+        entry._itemLevelSlider = copies.Slider;
+        entry._levelSliderText = copies.Text;
+        entry._levelProgressText = progress;
+        entry._bgImage = frame;
+        entry._rarityBgColors = ZYRRarityColors.DefaultTable();
+        entry._rarityText = rarity;
+        entry._rarityPips = pips;
+        o.SetActive(false);
+        return entry;
+    }
+}

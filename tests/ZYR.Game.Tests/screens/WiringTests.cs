@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Reflection;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>
+/// The layouts fill the fields they own: every component of the gameplay scene, once every tab has been opened,
+/// has each of its layout fields (internal or public, named "_…", of a reference type) set, and no array or list
+/// among them holds an empty entry. A forgotten assignment would otherwise leave a silently dead widget, since
+/// the components guard every use.
+/// </summary>
+public class WiringTests
+{
+    /// <summary>
+    /// Fields that may stay empty: "Component._field" (the component's own type or the one that declares the field),
+    /// or "Path prefix: Component._field" where only some objects leave it empty.
+    /// </summary>
+    private static readonly string[] MayStayEmpty =
+    [
+        // Tabs without a panel yet (Dungeon, Store) show "coming soon"; Stats and Store have no feature lock, and the
+        // Dungeon tab's lock is a static cover that explains nothing.
+        "ZYRBottomPanelButtonUIComponent._panel",
+        "ZYRBottomPanelButtonUIComponent._lockTutorialOpen",
+        "ZYRComingSoonUIComponent._lock",
+        // Ability cards and the ability description draw the ability's own icon (_abilityIcon) instead.
+        "ZYRAbilityPrefabUIComponent._itemImage",
+        "ZYRAbilityDescriptionUIComponent._itemImage",
+        // Item cards and descriptions show the rarity by frame, name and pips; only the rewarded results shine.
+        "ZYRItemPrefabUIComponent._itemEffects",
+        "ZYRItemDescriptionUIComponent._itemEffects",
+        // The weapon and armour banners are open from the start.
+        "ShellCanvas/SummonPanel/Sheet/Weapon: ZYRSummonPrefabUIComponent._lockTutorialStatic",
+        "ShellCanvas/SummonPanel/Sheet/Armor: ZYRSummonPrefabUIComponent._lockTutorialStatic",
+        // The battle row's slots show their ability through the cooldown component and are no buttons.
+        "AbilityCanvas/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilitySlotButton",
+        "AbilityCanvas/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilityImage",
+        // The profile card's close button belongs to the profile component (it keeps an unsaved name from closing).
+        "ShellPanelsCanvas/ProfilePanel: ZYRQuitButtonUIComponent._quitButton",
+        // A flag button finds its own button when it is first shown.
+        "ZYRPlayerDataFlagButtonUIComponent._flagButton",
+    ];
+
+    private static bool Allowed(string path, Type component, Type declaring, string field)
+    {
+        foreach (var entry in MayStayEmpty)
+        {
+            var colon = entry.IndexOf(": ", StringComparison.Ordinal);
+            var name = colon < 0 ? entry : entry[(colon + 2)..];
+            if (colon >= 0 && !path.StartsWith(entry[..colon], StringComparison.Ordinal)) continue;
+            if (name == component.Name + "." + field || name == declaring.Name + "." + field) return true;
+        }
+        return false;
+    }
+
+    [Fact]
+    public void Every_layout_field_of_the_gameplay_scene_is_set_once_every_tab_has_been_opened()
+    {
+        using var rig = StartupRig.Create(introDelay: 0.01f);
+        var host = rig.Host;
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        host.Step(3);
+        var events = ZYRManager.Instance!.EventsManager!;
+        foreach (var tab in Enum.GetValues<BottomButtonType>())
+        {
+            if (tab == BottomButtonType.None) continue;
+            events.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(tab));
+            host.Step(3);
+            var panel = host.Get("ShellCanvas/BottomBar/" + tab + "Tab").GetComponent<ZYRBottomPanelButtonUIComponent>()!._panel;
+            Assert.True(panel == null || panel.ActiveInHierarchy, tab + " did not open");
+        }
+
+        var empty = new List<string>();
+        foreach (var root in rig.World.Scenes.ActiveScene.Roots) Walk(root, empty);
+        Assert.True(empty.Count == 0, "Layout fields left empty:\n" + string.Join("\n", empty));
+    }
+
+    private static void Walk(GameObject o, List<string> empty)
+    {
+        foreach (var component in o.Components) Check(component, empty);
+        foreach (var child in o.Children) Walk(child, empty);
+    }
+
+    private static void Check(Component component, List<string> empty)
+    {
+        var game = typeof(ZYRGameLogic).Assembly;
+        for (var type = component.GetType(); type != null && type.Assembly == game; type = type.BaseType)
+        {
+            foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!field.Name.StartsWith('_') || field.IsPrivate || field.IsFamily || field.FieldType.IsValueType) continue;
+                if (typeof(Delegate).IsAssignableFrom(field.FieldType)) continue;
+                var path = component.GameObject.Path;
+                if (Allowed(path, component.GetType(), type, field.Name)) continue;
+                var name = component.GetType().Name + "." + field.Name;
+                var value = field.GetValue(component);
+                if (value == null) empty.Add(path + ": " + name);
+                else if (value is IList list)
+                    for (var i = 0; i < list.Count; i++)
+                        if (list[i] == null) empty.Add(path + ": " + name + "[" + i + "]");
+            }
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>What the player reads follows the device's culture; what the game writes for itself does not.</summary>
+public class CultureDisplayTests
+{
+    [Fact]
+    public void A_German_player_reads_decimal_commas_while_saves_and_reports_keep_the_invariant_point()
+    {
+        using var culture = new CultureScope("de-DE");
+        using var rig = StartupRig.Create(introDelay: 0.01f, editConfig: dir =>
+        {
+            var stats = Path.Combine(dir, "base_stat_config.json");
+            var text = File.ReadAllText(stats);
+            var at = text.IndexOf("\"CostFactor\": 2.0", StringComparison.Ordinal);
+            File.WriteAllText(stats, text[..at] + "\"CostFactor\": -0.5" + text[(at + "\"CostFactor\": 2.0".Length)..]);
+        });
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null));
+        rig.Host.Step(3);
+        rig.World.Time.TimeScale = 0;
+
+        ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(1534.25);
+        Assert.Equal("1,5a", rig.Host.TextOf("ShellCanvas/TopBar/Coins/Amount"));
+
+        var saved = File.ReadAllText(Path.Combine(rig.Folder, "saves", "ZYR.GameLogic.ZYRScoreData.ZYRSave"));
+        Assert.Contains("1534.25", saved);
+        Assert.DoesNotContain("1534,25", saved);
+        Assert.Equal(1, rig.CrashReportsContaining("StatConfigs[0].CostFactor Is -0.5, Must Not Be Negative, Using 0"));
+    }
+}
