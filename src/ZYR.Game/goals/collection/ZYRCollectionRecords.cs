@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZYR.Core;
 
 namespace ZYR.GameLogic;
@@ -23,11 +24,31 @@ public sealed class CollectionConfig
 }
 
 /// <summary>The record of "collection_config": one kill goal for every level task, and the tasks per chapter.</summary>
-public sealed class ZYRCollectionConfig
+public sealed class ZYRCollectionConfig : IZYRCheckedConfig
 {
     /// <summary>Kills needed for every level task.</summary>
     public int Goal;
     public List<CollectionConfig> CollectionConfigs = new();
+
+    /// <summary>
+    /// A goal of at least 1 (with 0 every task would be finished before its first kill); rewards and permanent
+    /// bonuses never below 0 (bonuses only grow).
+    /// </summary>
+    public void CheckValues(ZYRConfigCheck check)
+    {
+        Goal = check.AtLeast(Goal, 1, nameof(Goal));
+        check.Each(CollectionConfigs, nameof(CollectionConfigs), (chapter, at) =>
+            check.Each(chapter.CollectionLevelConfigs, at + "." + nameof(chapter.CollectionLevelConfigs), (level, path) =>
+            {
+                ZYRCollectionChapterConfig.CheckRewards(check, level.ScoreRewards, path + "." + nameof(level.ScoreRewards));
+                var permanent = level.PermanentRewards;
+                if (permanent == null) return;
+                for (var i = 0; i < permanent.Length; i++)
+                    if (permanent[i] != null)
+                        permanent[i].PermanentRewardAmount = check.NotNegative(permanent[i].PermanentRewardAmount,
+                            string.Create(CultureInfo.InvariantCulture, $"{path}.PermanentRewards[{i}].PermanentRewardAmount"));
+            }));
+    }
 }
 
 /// <summary>The milestone reward of one chapter, paid in full at each of its four milestones.</summary>
@@ -38,9 +59,23 @@ public sealed class CollectionChapterConfig
 }
 
 /// <summary>The record of "collection_chapter_config".</summary>
-public sealed class ZYRCollectionChapterConfig
+public sealed class ZYRCollectionChapterConfig : IZYRCheckedConfig
 {
     public List<CollectionChapterConfig> CollectionChapterConfigs = new();
+
+    /// <summary>A milestone never takes a currency away: amounts below 0 count as 0.</summary>
+    public void CheckValues(ZYRConfigCheck check) =>
+        check.Each(CollectionChapterConfigs, nameof(CollectionChapterConfigs), (chapter, at) =>
+            CheckRewards(check, chapter.ScoreRewards, at + "." + nameof(chapter.ScoreRewards)));
+
+    internal static void CheckRewards(ZYRConfigCheck check, ZYRTaskScoreReward[]? rewards, string at)
+    {
+        if (rewards == null) return;
+        for (var i = 0; i < rewards.Length; i++)
+            if (rewards[i] != null)
+                rewards[i].RewardAmount = check.NotNegative(rewards[i].RewardAmount,
+                    string.Create(CultureInfo.InvariantCulture, $"{at}[{i}].RewardAmount"));
+    }
 }
 
 /// <summary>The progress of one level task.</summary>

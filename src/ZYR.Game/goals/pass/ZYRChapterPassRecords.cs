@@ -21,9 +21,26 @@ public sealed class ChapterPassConfig
 }
 
 /// <summary>The record of "chapter_pass_config": one entry per chapter, in chapter order.</summary>
-public sealed class ZYRChapterPassConfig
+public sealed class ZYRChapterPassConfig : IZYRCheckedConfig
 {
     public List<ChapterPassConfig> ChapterPassConfigs = new();
+
+    /// <summary>A reward never takes a currency away: amounts below 0 count as 0.</summary>
+    public void CheckValues(ZYRConfigCheck check) =>
+        check.Each(ChapterPassConfigs, nameof(ChapterPassConfigs), (chapter, at) =>
+        {
+            CheckRewards(check, chapter.FreeScoreRewards, at + "." + nameof(chapter.FreeScoreRewards));
+            CheckRewards(check, chapter.PremiumScoreRewards, at + "." + nameof(chapter.PremiumScoreRewards));
+        });
+
+    private static void CheckRewards(ZYRConfigCheck check, ZYRChapterPassScoreReawrd[]? rewards, string at)
+    {
+        if (rewards == null) return;
+        for (var i = 0; i < rewards.Length; i++)
+            if (rewards[i] != null)
+                rewards[i].RewardAmount = check.NotNegative(rewards[i].RewardAmount,
+                    string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{at}[{i}].RewardAmount"));
+    }
 }
 
 /// <summary>The claims of one chapter. Flags are only ever set, never cleared.</summary>
