@@ -35,7 +35,7 @@ internal static class GoalWidgets
         graphic.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 62, 62);
 
         // The label is centred under the button but never runs off the screen's left edge.
-        const float labelWidth = 128;
+        const float labelWidth = 140;
         var shift = MathF.Max(0, labelWidth / 2 - (x + EnterButtonSize / 2) + 4);
         var caption = o.CreateWidget("Label");
         caption.RectTransform().SetAnchor(0.5f, 1f, shift, 38, labelWidth, 34);
@@ -43,27 +43,23 @@ internal static class GoalWidgets
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.8f);
         bg.CornerRadius = 17;
         bg.RaycastTarget = false;
-        ZYRKit.Label(caption, "Text", label, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(caption, "Text", label, ZYRTheme.SmallPrint * 0.8f, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         return (button, ZYRKit.Dot(o, "Badge", 30, 6, -6));
     }
 
     /// <summary>
-    /// One currency amount: its icon and a number, on an object sized <paramref name="width"/> × <paramref name="height"/>
-    /// for a layout group to place; hidden until a screen shows it. // kit candidate
+    /// One currency amount (the kit's icon and number) bound to its currency, sized <paramref name="width"/> ×
+    /// <paramref name="height"/> for a layout group to place; hidden until a screen shows it.
     /// </summary>
     public static ZYRScoreAmountUIComponent Amount(GameObject parent, ScoreTag tag, float width, float height, float textSize)
     {
-        var o = parent.CreateWidget("Amount" + tag);
-        o.RectTransform().SizeDelta = new System.Numerics.Vector2(width, height);
-        var icon = ZYRKit.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag));
-        icon.Color = Tint(tag);
-        icon.RectTransform.SetAnchor(0, 0.5f, 0, 0, height, height);
-        var text = ZYRKit.Label(o, "Amount", "0", textSize, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        text.RectTransform.Stretch(height + 6, 0, 0, 0);
-        var amount = o.AddComponent<ZYRScoreAmountUIComponent>();
-        amount._scoreAmountText = text;
+        var parts = ZYRKit.CurrencyAmount(parent, "Amount" + tag, ZYRIcons.ForScoreTag(tag), height, textSize, ZYRTheme.Gold, gap: 6);
+        parts.Root.RectTransform().SizeDelta = new System.Numerics.Vector2(width, height);
+        parts.Icon.Color = Tint(tag);
+        var amount = parts.Root.AddComponent<ZYRScoreAmountUIComponent>();
+        amount._scoreAmountText = parts.Amount;
         amount._scoreTag = tag;
-        o.SetActive(false);
+        parts.Root.SetActive(false);
         return amount;
     }
 
