@@ -80,7 +80,7 @@ public sealed record DesktopOptions
           --ads-game-id ID   ads game identifier
           --store-page URL   store page opened by the update panel
           --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …) or the ChapterPass or Collection panel once the game is up
+          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, ChapterPass or Collection once the game is up
           --crowd            keep the field full of enemies (to measure a full battle)
           --help             show this text
         The same settings can be kept in "settings.json" in the data folder, for example

@@ -7,7 +7,8 @@ namespace ZYR.Desktop;
 
 /// <summary>
 /// Helpers for screenshots and measurements, switched on by options: "--open-tab NAME" opens a bottom-bar tab once
-/// the gameplay scene is up, as a tap on it would; "--crowd" keeps every basic enemy of the pool on the field.
+/// the gameplay scene is up, as a tap on it would ("Settings" opens the settings panel, "Redeem" its redeem-code
+/// panel); "--crowd" keeps every basic enemy of the pool on the field.
 /// </summary>
 internal sealed class DesktopTools : Component
 {
@@ -22,6 +23,7 @@ internal sealed class DesktopTools : Component
     };
 
     private BottomButtonType _tab = BottomButtonType.None;
+    private string? _panel;
     private string? _button;
     private bool _crowd;
     private int _gameplayFrames;
@@ -30,14 +32,17 @@ internal sealed class DesktopTools : Component
     public static void Install(GameWorld world, DesktopOptions options)
     {
         var tab = BottomButtonType.None;
+        var panel = options.OpenTab is { } name && (name.Equals("Settings", StringComparison.OrdinalIgnoreCase)
+            || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase)) ? name : null;
         var button = options.OpenTab != null && PanelButtons.TryGetValue(options.OpenTab, out var path) ? path : null;
-        if (options.OpenTab != null && button == null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
+        if (panel == null && button == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
-        if (tab == BottomButtonType.None && button == null && !options.Crowd) return;
+        if (tab == BottomButtonType.None && panel == null && button == null && !options.Crowd) return;
         var o = world.CreateObject("DesktopTools");
         o.DontDestroyOnLoad();
         var tools = o.AddComponent<DesktopTools>();
         tools._tab = tab;
+        tools._panel = panel;
         tools._button = button;
         tools._crowd = options.Crowd;
         var random = new Random(3);
@@ -55,8 +60,16 @@ internal sealed class DesktopTools : Component
         _gameplayFrames++;
         if (_tab != BottomButtonType.None && _gameplayFrames == FramesBeforeOpening)
             ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
+        if (_panel != null && _gameplayFrames == FramesBeforeOpening) OpenPanel(_panel);
         if (_button != null && _gameplayFrames == FramesBeforeOpening) World.Find(_button)?.GetComponent<Button>()?.Click();
         if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
+    }
+
+    private void OpenPanel(string name)
+    {
+        World.Find("ShellOverlayCanvas/SettingsPanel")?.SetActive(true);
+        if (name.Equals("Redeem", StringComparison.OrdinalIgnoreCase))
+            World.Find("ShellOverlayCanvas/SettingsPanel/ReedemPanel")?.SetActive(true);
     }
 
     private void FillField()

@@ -14,6 +14,7 @@ internal static class GameplayLayout
         GearLayout.Register();
         AbilityTabLayout.Register();
         ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
+        ShellLayout.TabPanels[BottomButtonType.Store] = StoreLayout.BuildPanel;
         ShellLayout.Build(world);
         RewardLayout.Build(world);
         QuestLayout.Build(world);

@@ -46,12 +46,7 @@ internal static class PotionLayout
         // The information plate.
         var info = cell.CreateWidget("Info");
         info.RectTransform().SetAnchor(0f, 0.5f, 0, 0, InfoWidth, 76);
-        var plate = info.AddComponent<Image>();
-        plate.Color = ZYRTheme.SkyHigh.WithAlpha(0.78f);
-        plate.CornerRadius = 18;
-        plate.BorderColor = liquid.Brightness(0.7f);
-        plate.BorderThickness = 2;
-        plate.RaycastTarget = false;
+        ZYRKit.Framed(info, ZYRTheme.SkyHigh.WithAlpha(0.78f), liquid.Brightness(0.7f), 2, 18);
         var bonus = Label(info, "Bonus", ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         bonus.RectTransform.SetTopLeft(12, 6, 160, 32);
         var duration = Label(info, "Duration", ZYRTheme.TextSecondary, HorizontalAlignment.Right);
@@ -80,50 +75,39 @@ internal static class PotionLayout
         fill.RaycastTarget = false;
         var timerPlate = running.CreateWidget("TimerPlate");
         timerPlate.RectTransform().SetAnchor(0.5f, 1f, 0, 14, 92, 32);
-        var timerImage = timerPlate.AddComponent<Image>();
-        timerImage.Color = ZYRTheme.SkyHigh;
-        timerImage.CornerRadius = 16;
-        timerImage.BorderColor = liquid;
-        timerImage.BorderThickness = 2;
-        timerImage.RaycastTarget = false;
+        ZYRKit.Framed(timerPlate, ZYRTheme.SkyHigh, liquid, 2, 16);
         var timer = Label(timerPlate, "Timer", ZYRTheme.Text, HorizontalAlignment.Center, bold: true);
         timer.RectTransform.Stretch();
         running.SetActive(false);
 
         var ready = o.CreateWidget("Ready");
         ready.RectTransform().SetAnchor(0f, 0f, -8, -6, 48, 28);
-        var readyImage = ready.AddComponent<Image>();
-        readyImage.Color = ZYRTheme.Gold;
-        readyImage.CornerRadius = 14;
-        readyImage.RaycastTarget = false;
+        ZYRKit.Plate(ready, ZYRTheme.Gold, 14);
         var ad = Label(ready, "Label", ZYRTheme.SkyHigh, HorizontalAlignment.Center, bold: true);
         ad.Value = "AD";
         ad.FontSize = 22;
         ad.RectTransform.Stretch();
         ready.SetActive(false);
 
-        var spent = o.CreateWidget("LimitReached");
-        spent.RectTransform().Stretch();
-        var spentImage = spent.AddComponent<Image>();
-        spentImage.Color = ZYRTheme.SkyHigh.WithAlpha(0.62f);
-        spentImage.CornerRadius = ButtonSize / 2;
-        spentImage.RaycastTarget = false;
+        var spent = ZYRKit.Layer(o, "LimitReached", ZYRTheme.SkyHigh.WithAlpha(0.62f), ButtonSize / 2);
         var check = spent.CreateWidget<ZYRQuestIconGraphic>("Check");
         check.Kind = ZYRQuestIconKind.Check;
         check.RectTransform.SetAnchor(1f, 1f, 6, 6, 36, 36);
         spent.SetActive(false);
 
-        var component = cell.AddComponent<ZYRPotionButtonUIComponent>();
-        component._statType = stat;
-        component._adsButton = button;
-        component._readyLook = ready;
-        component._runningHolder = running;
-        component._limitReachedLook = spent;
-        component._timerText = timer;
-        component._durationText = duration;
-        component._bonusText = bonus;
-        component._dailyLimitText = limit;
-        component._fillImage = fill;
+        cell.AddComponent(new ZYRPotionButtonUIComponent
+        {
+            _statType = stat,
+            _adsButton = button,
+            _readyLook = ready,
+            _runningHolder = running,
+            _limitReachedLook = spent,
+            _timerText = timer,
+            _durationText = duration,
+            _bonusText = bonus,
+            _dailyLimitText = limit,
+            _fillImage = fill,
+        });
     }
 
     private static Text Label(GameObject parent, string name, Color colour, HorizontalAlignment align, bool bold = false)

@@ -47,17 +47,8 @@ internal static class RewardLayout
         var rect = strip.RectTransform();
         rect.SetAnchor(0.5f, 0.5f, 0, -550, StripWidth, RowHeight);
         rect.Pivot = new Vector2(0.5f, 0f);
-        var bg = strip.AddComponent<Image>();
-        bg.Color = ZYRTheme.Panel.WithAlpha(0.9f);
-        bg.CornerRadius = 28;
-        bg.BorderColor = ZYRTheme.Gold;
-        bg.BorderThickness = 3;
-        bg.RaycastTarget = false;
-        var layout = strip.AddComponent<VerticalLayoutGroup>();
-        layout.ControlChildWidth = true;
-        layout.FitContent = true;
-        layout.Spacing = 4;
-        layout.Padding = new Padding(12, 8, 12, 8);
+        ZYRKit.Framed(strip, ZYRTheme.Panel.WithAlpha(0.9f), ZYRTheme.Gold, 3, 28);
+        strip.AddComponent(new VerticalLayoutGroup { ControlChildWidth = true, FitContent = true, Spacing = 4, Padding = new Padding(12, 8, 12, 8) });
 
         var component = panel.AddComponent<ZYRRewardPanelUIComponent>();
         component._panelGroup = group;
@@ -112,21 +103,15 @@ internal static class RewardLayout
         var ability = world.Find(Bar + "AbilityTab");
         if (ability?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
             Badge<ZYRHighlightAbilityUIComponent>(ability, "AbilityBadge", BottomButtonType.Ability);
+        var store = world.Find(Bar + "StoreTab");
+        if (store?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
+            Badge<ZYRStoreHighlightUIComponent>(store, "StoreBadge", BottomButtonType.Store);
     }
 
     /// <summary>A red dot at the tab's top-right corner (dots of one tab overlap: any lit one shows) and its badge.</summary>
     private static void Badge<T>(GameObject tab, string name, BottomButtonType type) where T : ZYRBottomHighlightUIComponent, new()
     {
-        const float size = 30;
-        var dot = tab.CreateWidget(name);
-        dot.RectTransform().SetAnchor(1f, 0f, -8, 8, size, size);
-        var image = dot.AddComponent<Image>();
-        image.Color = ZYRTheme.Danger;
-        image.CornerRadius = size / 2;
-        image.BorderColor = ZYRTheme.Text;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
-        dot.SetActive(false);
+        var dot = ZYRKit.Dot(tab, name, 30, -8, 8);
 
         var badge = dot.Parent!.AddComponent<T>();
         badge._glow = dot;

@@ -255,4 +255,18 @@ public class BalanceConfigTests
             }
         }
     }
+
+    [Fact]
+    public void Every_redeem_code_is_unique_of_a_size_the_panel_accepts_and_pays_a_tagged_currency()
+    {
+        var codes = Read<ZYRReedemConfig>(ZYRReedemManager.CONFIG).ReedemConfigs;
+        Assert.NotEmpty(codes);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var code in codes)
+        {
+            Assert.True(seen.Add(code.ReedemKey), $"code {code.ReedemKey} is configured twice");
+            Assert.InRange(code.ReedemKey.Length, 1, ZYRReedemManager.MaxKeyLength);
+            Assert.Contains(code.ReedemBundle, b => b.ScoreTag != ScoreTag.None && b.ScoreAmount > 0);
+        }
+    }
 }

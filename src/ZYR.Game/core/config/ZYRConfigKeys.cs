@@ -59,7 +59,7 @@ public static class ZYRConfigKeys
         (ZYRConfigKey.CollectionConfig, "collection_config", typeof(ZYR.GameLogic.ZYRCollectionConfig)),
         (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config", typeof(ZYR.GameLogic.ZYRCollectionChapterConfig)),
         (ZYRConfigKey.PotionConfig, "potion_config", typeof(ZYR.GameLogic.ZYRPotionConfig)),
-        (ZYRConfigKey.ReedemConfig, "reedem_config", null),
+        (ZYRConfigKey.ReedemConfig, "reedem_config", typeof(ZYR.GameLogic.ZYRReedemConfig)),
     ];
 
     private static readonly Dictionary<string, int> ByName = BuildIndex();

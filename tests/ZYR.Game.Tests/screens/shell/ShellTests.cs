@@ -39,13 +39,13 @@ public class ShellTests
         host.Click(Bar + "GearTab");
         Assert.True(host.IsShown(Bar + "GearTab/LockHint"));
         Assert.Equal("1 - 4", host.TextOf(Bar + "GearTab/LockHint/ChapterLevel"));
-        host.Click(Bar + "StoreTab");
-        Assert.True(host.IsShown(Bar + "StoreTab/Hint"));
+        host.Click(Bar + "DungeonTab");
+        Assert.True(host.IsShown(Bar + "DungeonTab/Hint"));
         Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
         Assert.Equal([BottomButtonType.Stats], tabs);
         host.Advance(2.1);
         Assert.False(host.IsShown(Bar + "GearTab/LockHint"));
-        Assert.False(host.IsShown(Bar + "StoreTab/Hint"));
+        Assert.False(host.IsShown(Bar + "DungeonTab/Hint"));
 
         // The open tab closes itself.
         host.Click(Bar + "StatsTab");

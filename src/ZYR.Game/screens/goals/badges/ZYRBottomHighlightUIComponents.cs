@@ -90,3 +90,13 @@ public sealed class ZYRHighlightAbilityUIComponent : ZYRBottomHighlightUICompone
         return false;
     }
 }
+
+/// <summary>Lit while the store's free gift is ready.</summary>
+public sealed class ZYRStoreHighlightUIComponent : ZYRBottomHighlightUIComponent
+{
+    protected override bool IsLit()
+    {
+        var store = GameManager?.StoreManager;
+        return store != null && store.GetFreeGemSeconds() <= 0;
+    }
+}
