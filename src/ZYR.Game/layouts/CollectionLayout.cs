@@ -218,7 +218,7 @@ internal static class CollectionLayout
         var stage = ZYRKit.Label(o, "ChapterLevel", "", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         stage.RectTransform.SetTopLeft(18, 10, 110, 44);
         var bonus = ZYRKit.Label(o, "Bonus", "", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        bonus.RectTransform.SetTopLeft(124, 14, 180, 38);
+        bonus.RectTransform.SetTopLeft(124, 14, RowSize.X - 124 - 12, 38); // the whole width above the button's slot
 
         const float barWidth = 280;
         var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.Good, 15);
@@ -234,14 +234,14 @@ internal static class CollectionLayout
 
         const float slotWidth = 140;
         var collect = o.CreateWidget("CollectButton");
-        collect.RectTransform().SetAnchor(1f, 0.5f, -12, 0, slotWidth, 84);
+        collect.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var collectButton = ZYRKit.Button(collect, ZYRTheme.Good);
         collect.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         ZYRKit.Label(collect, "Label", "Claim", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         collect.SetActive(false);
 
         var shortcut = o.CreateWidget("ShortcutButton");
-        shortcut.RectTransform().SetAnchor(1f, 0.5f, -12, 0, slotWidth, 84);
+        shortcut.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var shortcutButton = shortcut.AddComponent<Button>();
         shortcutButton.PressScale = 1f;
         ZYRKit.Label(shortcut, "Label", "In Progress", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, bold: true)
@@ -249,7 +249,7 @@ internal static class CollectionLayout
         shortcut.SetActive(false);
 
         var collected = o.CreateWidget("Collected");
-        collected.RectTransform().SetAnchor(1f, 0.5f, -12, 0, slotWidth, 84);
+        collected.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var check = collected.CreateWidget<ZYRGoalIconGraphic>("Icon");
         check.Kind = ZYRGoalIconKind.Check;
         check.RectTransform.SetAnchor(0.5f, 0f, 0, 2, 48, 48);
@@ -259,7 +259,7 @@ internal static class CollectionLayout
 
         var lockBg = GoalWidgets.Cover(o, "LockBG", ZYRTheme.SkyHigh.WithAlpha(0.35f), 20, raycast: true);
         var plate = lockBg.CreateWidget("Lock");
-        plate.RectTransform().SetAnchor(1f, 0.5f, -12, 0, slotWidth, 84);
+        plate.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var plateImage = plate.AddComponent<Image>();
         plateImage.Color = ZYRTheme.Panel;
         plateImage.CornerRadius = ZYRTheme.ButtonRadius;
