@@ -8,11 +8,13 @@ namespace ZYR.Desktop;
 /// <summary>
 /// Helpers for screenshots and measurements, switched on by options: "--open-tab NAME" opens a bottom-bar tab once
 /// the gameplay scene is up, as a tap on it would ("Settings" opens the settings panel, "Redeem" its redeem-code
-/// panel); "--crowd" keeps every basic enemy of the pool on the field.
+/// panel); "--play-dungeon NAME" opens the Dungeon tab and taps that card's play button; "--crowd" keeps every basic
+/// enemy of the pool on the field.
 /// </summary>
 internal sealed class DesktopTools : Component
 {
     private const int FramesBeforeOpening = 10;
+    private const int FramesBeforePlaying = 20;
 
     private readonly Vector3[] _spots = new Vector3[50];
     /// <summary>Panels opened from a button of the battle screen rather than a tab, by the name given to "--open-tab".</summary>
@@ -26,6 +28,7 @@ internal sealed class DesktopTools : Component
     private string? _panel;
     private string? _button;
     private bool _crowd;
+    private string? _dungeon;
     private int _gameplayFrames;
     private int _nextSpot;
 
@@ -37,6 +40,7 @@ internal sealed class DesktopTools : Component
         var button = options.OpenTab != null && PanelButtons.TryGetValue(options.OpenTab, out var path) ? path : null;
         if (panel == null && button == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
+        if (options.PlayDungeon != null) tab = BottomButtonType.Dungeon;
         if (tab == BottomButtonType.None && panel == null && button == null && !options.Crowd) return;
         var o = world.CreateObject("DesktopTools");
         o.DontDestroyOnLoad();
@@ -45,6 +49,7 @@ internal sealed class DesktopTools : Component
         tools._panel = panel;
         tools._button = button;
         tools._crowd = options.Crowd;
+        tools._dungeon = options.PlayDungeon;
         var random = new Random(3);
         for (var i = 0; i < tools._spots.Length; i++)
         {
@@ -62,6 +67,7 @@ internal sealed class DesktopTools : Component
             ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
         if (_panel != null && _gameplayFrames == FramesBeforeOpening) OpenPanel(_panel);
         if (_button != null && _gameplayFrames == FramesBeforeOpening) World.Find(_button)?.GetComponent<Button>()?.Click();
+        if (_dungeon != null && _gameplayFrames == FramesBeforePlaying) PlayDungeon(_dungeon);
         if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
     }
 
@@ -70,6 +76,13 @@ internal sealed class DesktopTools : Component
         World.Find("ShellOverlayCanvas/SettingsPanel")?.SetActive(true);
         if (name.Equals("Redeem", StringComparison.OrdinalIgnoreCase))
             World.Find("ShellOverlayCanvas/SettingsPanel/ReedemPanel")?.SetActive(true);
+    }
+
+    private void PlayDungeon(string name)
+    {
+        var play = World.Find("ShellCanvas/DungeonPanel/Sheet/" + name + "/PlayButton")?.GetComponent<Button>();
+        if (play == null) Console.Error.WriteLine($"warning: no dungeon card '{name}'");
+        else play.Click();
     }
 
     private void FillField()

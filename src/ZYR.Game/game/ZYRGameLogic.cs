@@ -28,7 +28,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRScoreManager? ScoreManager { get; internal set; }
     public ZYRStoreManager? StoreManager { get; internal set; }
     public ZYRReedemManager? ReedemManager { get; internal set; }
-    // DungeonManager (joins later)
+    public ZYRDungeonManager? DungeonManager { get; internal set; }
     public ZYROfflineTimeManager? OfflineTimeManager { get; internal set; }
     public ZYRWeaponManager? WeaponManager { get; internal set; }
     public ZYRArmorManager? ArmorManager { get; internal set; }
@@ -82,7 +82,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         StoreManager = new ZYRStoreManager();
         ReedemManager = new ZYRReedemManager();
         ScoreManager = new ZYRScoreManager();
-        // DungeonManager (joins later)
+        DungeonManager = new ZYRDungeonManager();
         PotionManager = new ZYRPotionManager();
         CollectionManager = new ZYRCollectionManager();
         TutorialTaskManager = new ZYRTutorialTaskManager();

@@ -33,6 +33,11 @@ internal static class ChapterSelectionLayout
         enter.RectTransform().SetTopLeft((Canvas.ReferenceWidth - 480) / 2, 150, 480, 80);
         var enterButton = enter.AddComponent<Button>();
         enterButton.PressScale = 1f;
+        // A dungeon run shows its own panel in the banner's place: no stage choice from there.
+        var enterMap = canvas.CreateWidget("BannerButtonMap").AddComponent<ZYRMapUIComponent>();
+        enterMap._map = enter;
+        enterMap._spawnTypes = [SpawnType.Main, SpawnType.Boss];
+        canvas.CreateWidget("Maps").AddComponent<ZYRMapManagerUIComponent>()._maps = [enterMap];
 
         var (panel, backgroundButton, card) = ZYRKit.Dialog(canvas.CreateWidget("ChapterSelectionPanel"), CardWidth, CardHeight, "Stages");
 

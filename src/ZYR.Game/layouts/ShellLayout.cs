@@ -145,7 +145,7 @@ internal static class ShellLayout
         tab._enabledSprite = Color.White;
         icon.Color = tab._disabledSprite;
         var lockOverlay = featureLock == LockType.None ? null
-            : type == BottomButtonType.Dungeon ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
+            : type == BottomButtonType.Dungeon && panel == null ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
         if (panel == null) tab._lockTutorialOpen = ZYRKit.ComingSoon(o, lockOverlay);
         else if (lockOverlay != null) tab._lockTutorialOpen = lockOverlay;
     }

@@ -27,6 +27,11 @@ internal static class ZYRBattleScreen
         bossMark.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.Danger;
         info._bossFight = bossMark;
         info._bossButton = TextButton(canvas, "BossButton", 800, 152, 240, 68, "Boss", ZYRTheme.Danger);
+        // A dungeon run shows its own panel in the banner's place.
+        var bannerMap = canvas.CreateWidget("ChapterBannerMap").AddComponent<ZYRMapUIComponent>();
+        bannerMap._map = banner;
+        bannerMap._spawnTypes = [SpawnType.Main, SpawnType.Boss];
+        maps.Add(bannerMap);
 
         var highest = canvas.CreateWidget("HighestStage");
         highest.RectTransform().SetTopLeft(0, 0, 0, 0);
@@ -56,10 +61,10 @@ internal static class ZYRBattleScreen
         AddMap(canvas, maps, "BossFightMap", boss, SpawnType.Boss);
 
         var gold = canvas.CreateWidget("GoldPileFight");
-        gold.RectTransform().SetTopLeft(90, 246, 900, 60);
+        gold.RectTransform().SetTopLeft(130, 346, 570, 50); // under the dungeon's kills and time
         Panel(gold, ZYRTheme.Panel.WithAlpha(0.85f));
         var goldUi = gold.AddComponent<ZYRGoldPileFightUIComponent>();
-        goldUi._healthSlider = Bar(gold, "Health", 20, 13, 860, 34, ZYRTheme.Gold);
+        goldUi._healthSlider = Bar(gold, "Health", 14, 10, 542, 30, ZYRTheme.Gold);
         AddMap(canvas, maps, "GoldPileFightMap", gold, SpawnType.BronzeDungeon);
 
         // Short banners.

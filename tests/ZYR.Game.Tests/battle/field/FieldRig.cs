@@ -28,7 +28,7 @@ internal sealed class FieldRig : IDisposable
     public static FieldRig Create(double critChance = 0, bool withTower = true, string? spawnConfig = null,
         IReadOnlyDictionary<string, string>? extraDocs = null, params IZYRSaveData[] records)
     {
-        var docs = BattleRig.Docs(spawnConfig, extraDocs);
+        var docs = BattleRig.Docs(spawnConfig, extra: extraDocs);
         docs["base_stat_config"] = BattleRig.Stats(BattleRig.Stat("Attack", StatType.Attack, 10, 0),
             BattleRig.Stat("Health", StatType.Health, 100, 0), BattleRig.Stat("Speed", StatType.AttackSpeed, 2, 0),
             BattleRig.Stat("Range", StatType.AttackRange, 10, 0), BattleRig.Stat("Crit", StatType.CriticalChance, critChance, 0));
