@@ -89,7 +89,8 @@ public sealed record DesktopOptions
           --ads-game-id ID   ads game identifier
           --store-page URL   store page opened by the update panel
           --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, Keys, Quests or Quit once the game is up
+          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, Keys, Quests, Quit,
+                             ChapterPass or Collection once the game is up
           --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
           --crowd            keep the field full of enemies (to measure a full battle)
           --export-save FILE write the data folder's save to FILE (every record and its digest) and end

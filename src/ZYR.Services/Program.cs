@@ -4,7 +4,8 @@ namespace ZYR.Services;
 
 /// <summary>
 /// Stand-alone entry: dotnet run --project src/ZYR.Services -- --urls http://127.0.0.1:PORT
-/// [--config-dir DIR] [--db FILE] [--time-offset SECONDS]
+/// [--config-dir DIR] [--db FILE] [--time-offset SECONDS] [--enable-control]
+/// --enable-control serves the /control/... endpoints (time offset, injected faults), for tests and development.
 /// </summary>
 internal static class Program
 {
@@ -19,7 +20,7 @@ internal static class Program
         {
             await Console.Error.WriteLineAsync(e.Message);
             await Console.Error.WriteLineAsync(
-                "usage: ZYR.Services [--urls http://127.0.0.1:PORT] [--config-dir DIR] [--db FILE] [--time-offset SECONDS]");
+                "usage: ZYR.Services [--urls http://127.0.0.1:PORT] [--config-dir DIR] [--db FILE] [--time-offset SECONDS] [--enable-control]");
             return 2;
         }
         await using var host = await ZYRServicesHost.StartAsync(options);
@@ -35,9 +36,15 @@ internal static class Program
         var configDir = defaults.ConfigDirectory;
         var db = defaults.DatabasePath;
         var offset = 0.0;
+        var enableControl = false;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--enable-control")
+            {
+                enableControl = true;
+                continue;
+            }
             if (i + 1 >= args.Count) throw new ArgumentException($"Missing value after {name}.");
             var value = args[++i];
             switch (name)
@@ -60,7 +67,10 @@ internal static class Program
                     throw new ArgumentException($"Unknown option {name}.");
             }
         }
-        return new ServicesOptions { Port = port, ConfigDirectory = configDir, DatabasePath = db, TimeOffsetSeconds = offset };
+        return new ServicesOptions
+        {
+            Port = port, ConfigDirectory = configDir, DatabasePath = db, TimeOffsetSeconds = offset, EnableControl = enableControl,
+        };
     }
 
     /// <summary>The port of an http URL on 127.0.0.1 or localhost; the server never listens elsewhere.</summary>

@@ -15,6 +15,12 @@ public sealed class ServicesOptions
     /// <summary>Seconds added to the machine's wall clock by the web time endpoint.</summary>
     public double TimeOffsetSeconds { get; init; }
 
+    /// <summary>
+    /// Serve the /control/... endpoints (time offset, injected faults). Off unless asked for: with them any local
+    /// process could move the web time. Tests and the stand-alone program's --enable-control turn them on.
+    /// </summary>
+    public bool EnableControl { get; init; }
+
     /// <summary>Source of the wall clock; tests replace it.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 

@@ -17,7 +17,7 @@ namespace ZYR.Services;
 /// <summary>
 /// The outside services' server side in one process, bound to 127.0.0.1:
 /// web time (GET /api/ip), configuration documents (GET /config), the cloud database (GET/PUT /db/...)
-/// and a loopback-only control endpoint for tests (/control/...).
+/// and, when <see cref="ServicesOptions.EnableControl"/> is set, a loopback-only control endpoint for tests (/control/...).
 /// </summary>
 public sealed class ZYRServicesHost : IAsyncDisposable
 {
@@ -117,6 +117,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         _app.MapGet("/db/{**path}", Guard("db", DbGetAsync));
         _app.MapPut("/db/{**path}", Guard("db", DbPutAsync));
 
+        if (!Options.EnableControl) return; // unmapped: 404
         _app.MapGet("/control/state", LoopbackOnly(ControlStateAsync));
         _app.MapPost("/control/time-offset", LoopbackOnly(ControlTimeOffsetAsync));
         _app.MapPost("/control/faults", LoopbackOnly(ControlArmAsync));

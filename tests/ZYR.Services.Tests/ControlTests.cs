@@ -97,13 +97,28 @@ public class ControlTests
         Assert.False(ZYRServicesHost.IsLoopback(null));
     }
 
+    [Fact]
+    public async Task Without_the_control_option_no_control_endpoint_exists_and_the_services_still_answer()
+    {
+        await using var services = await TestServices.StartAsync(enableControl: false);
+        Assert.Equal(404, (await services.PostControlAsync("/control/time-offset", "{\"seconds\":86400}"u8.ToArray())));
+        Assert.Equal(404, (await services.PostControlAsync("/control/faults", "{\"service\":\"time\",\"mode\":\"fail\"}"u8.ToArray())));
+        Assert.Equal(404, (await services.GetAsync("/control/state")).Status);
+        using (var delete = await services.Http.DeleteAsync("/control/faults")) Assert.Equal(HttpStatusCode.NotFound, delete.StatusCode);
+        Assert.Equal(0, services.Host.Clock.OffsetSeconds);
+        Assert.Equal(200, (await services.GetAsync("/api/ip")).Status);
+    }
+
     [Theory]
-    [InlineData(new[] { "--urls", "http://127.0.0.1:5123", "--db", "x.sqlite" }, 5123)]
-    [InlineData(new[] { "--urls", "http://localhost:6000/" }, 6000)]
-    public void Command_line_reads_port_and_paths(string[] args, int port)
+    [InlineData(new[] { "--urls", "http://127.0.0.1:5123", "--db", "x.sqlite" }, 5123, false)]
+    [InlineData(new[] { "--urls", "http://localhost:6000/" }, 6000, false)]
+    [InlineData(new[] { "--enable-control", "--urls", "http://127.0.0.1:5124" }, 5124, true)]
+    [InlineData(new[] { "--urls", "http://127.0.0.1:5125", "--enable-control" }, 5125, true)]
+    public void Command_line_reads_port_paths_and_the_control_switch(string[] args, int port, bool control)
     {
         var options = Program.ParseArguments(args);
-        Assert.Equal(port, options.Port);
+        Assert.Equal((port, control), (options.Port, options.EnableControl));
+        Assert.False(new ServicesOptions().EnableControl);
     }
 
     [Theory]

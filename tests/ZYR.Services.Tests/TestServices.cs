@@ -18,7 +18,8 @@ internal sealed class TestServices : IAsyncDisposable
     public HttpClient Http { get; }
     public string ConfigDirectory => Path.Combine(Folder, "config");
 
-    public static async Task<TestServices> StartAsync(TimeProvider? time = null, string? folder = null)
+    /// <param name="enableControl">Serve the /control/... endpoints (the tests drive faults and the time offset through them).</param>
+    public static async Task<TestServices> StartAsync(TimeProvider? time = null, string? folder = null, bool enableControl = true)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "config"));
@@ -28,6 +29,7 @@ internal sealed class TestServices : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "db.sqlite"),
             TimeProvider = time ?? TimeProvider.System,
             LogToConsole = false,
+            EnableControl = enableControl,
         });
         return new TestServices(folder, host);
     }

@@ -50,4 +50,20 @@ internal static class ZYRPayloads
             return false;
         }
     }
+
+    /// <summary>A pair of a <typeparamref name="T"/> reference and an int, such as (a chapter's task list, the chapter).</summary>
+    public static bool TryAsRefPair<T>(this ZYREventArg payload, out T value, out int amount) where T : class
+    {
+        try
+        {
+            (value, amount) = payload.AsRefPair<T>();
+            return true;
+        }
+        catch (InvalidCastException)
+        {
+            value = null!;
+            amount = 0;
+            return false;
+        }
+    }
 }
