@@ -54,6 +54,10 @@ public sealed class KeysTests
         using var rig = ShellTests.StartGameplay();
         var host = rig.Host;
 
+        // Nothing is open at the start (the chapter pass builds its rows in a panel kept unseen, which does not count).
+        var top = host.Get(KeysLayout.CanvasName).GetComponent<ZYRKeyboardUIComponent>()!.Topmost();
+        Assert.True(top == null, "open at the start: " + top?.GameObject.Path);
+
         // 2 is the gear tab, locked at the start: it explains its lock and opens nothing.
         Press(host, Key.D2);
         Assert.True(host.IsShown(Bar + "GearTab/LockHint"));
@@ -74,6 +78,17 @@ public sealed class KeysTests
 
         Press(host, Key.Q);
         Assert.True(host.IsShown("QuestCanvas/QuestPanel"));
+        Press(host, Key.Escape);
+        Assert.False(host.IsShown("QuestCanvas/QuestPanel"));
+
+        // A panel of another feature built on the kit's dialog closes the same way.
+        host.Advance(1);
+        host.Click("GoalButtonCanvas/ChapterPassButton");
+        host.Advance(1);
+        Assert.True(host.IsShown("ChapterPassCanvas/ChapterPassPanel"));
+        Press(host, Key.Escape);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("ChapterPassCanvas/ChapterPassPanel"));
     }
 
     [Fact]

@@ -21,6 +21,24 @@ public sealed class ZYREscapeTarget : ZYRLogicBehaviour
 
     protected override void OnShown() => ShownFrame = Time.FrameCount;
 
+    /// <summary>
+    /// Shown and in view: a panel kept open but unseen and letting touches through (one that builds its rows while
+    /// closed) is not open for the keys.
+    /// </summary>
+    public bool IsOpen
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || _closeButton == null) return false;
+            for (var o = GameObject; o != null; o = o.Parent)
+            {
+                var group = o.GetComponent<CanvasGroup>();
+                if (group != null && group.IsActiveAndEnabled && (group.IgnoresTouches || group.Alpha <= 0f)) return false;
+            }
+            return true;
+        }
+    }
+
     /// <summary>The sorting order of the canvas it is drawn on.</summary>
     internal int SortingOrder => GameObject.GetComponentInParent<Canvas>()?.SortingOrder ?? 0;
 }

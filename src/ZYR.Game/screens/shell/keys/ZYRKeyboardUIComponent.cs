@@ -129,7 +129,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
             _scratch.Clear();
             canvas.GameObject.GetComponentsInChildren(_scratch);
             for (var j = 0; j < _scratch.Count; j++)
-                if (_scratch[j].IsActiveAndEnabled && _scratch[j].CloseButton != null) _targets.Add(_scratch[j]);
+                if (_scratch[j].IsOpen) _targets.Add(_scratch[j]);
         }
         _scratch.Clear();
     }
