@@ -68,7 +68,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     }
 
     /// <summary>
-    /// Step 1, without waiting: ShowAdsManager, SoundManager, PlayerDataManager, LeaderBoardManager, StoreManager,
+    /// Step 1, without waiting: ShowAdsManager, SoundManager, SettingsManager, PlayerDataManager, LeaderBoardManager, StoreManager,
     /// ReedemManager, ScoreManager, DungeonManager, PotionManager, CollectionManager, TutorialTaskManager,
     /// ChapterPassManager, SummonManager, QuestManager. Their saved records load inside their constructors; their
     /// configuration arrives next frame.
