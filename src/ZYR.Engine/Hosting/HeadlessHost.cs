@@ -94,8 +94,16 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Shuts the world down (its scenes are destroyed and it stops being current) and restores the thread's context.</summary>
     public void Dispose()
     {
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        try
+        {
+            World.Shutdown();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
     }
 }

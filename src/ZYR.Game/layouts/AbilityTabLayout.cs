@@ -21,9 +21,6 @@ internal static class AbilityTabLayout
     private static readonly Color SlotCover = ZYRTheme.SkyHigh.WithAlpha(0.88f);
     private static readonly Color Marker = ZYRTheme.Gold;
 
-    /// <summary>Registers the ability tab's panel with the shell.</summary>
-    public static void Register() => ShellLayout.TabPanels[BottomButtonType.Ability] = BuildPanel;
-
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var world = shellRoot.World;

@@ -11,10 +11,12 @@ internal static class GameplayLayout
         BattleLayout.Build(world);
         AbilitySlotsLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
-        GearLayout.Register();
-        AbilityTabLayout.Register();
-        ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
-        ShellLayout.Build(world);
+        ShellLayout.Build(world, new Dictionary<BottomButtonType, ShellLayout.TabPanelBuilder>
+        {
+            [BottomButtonType.Gear] = GearLayout.BuildPanel,
+            [BottomButtonType.Ability] = AbilityTabLayout.BuildPanel,
+            [BottomButtonType.Summon] = SummonLayout.BuildPanel,
+        });
         RewardLayout.Build(world);
         QuestLayout.Build(world);
         PotionLayout.Build(world);

@@ -25,9 +25,6 @@ internal static class GearLayout
     private static readonly Color Cover = ZYRTheme.SkyHigh.WithAlpha(0.78f);
     private static readonly Color Marker = ZYRTheme.Gold;
 
-    /// <summary>Registers the gear tab's panel with the shell.</summary>
-    public static void Register() => ShellLayout.TabPanels[BottomButtonType.Gear] = BuildPanel;
-
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var world = shellRoot.World;

@@ -35,13 +35,10 @@ internal static class ShellLayout
     public delegate GameObject TabPanelBuilder(GameObject shellRoot, float bottomBarHeight);
 
     /// <summary>
-    /// The panels of the tabs other than Stats, by tab. A feature adds its panel here (from the gameplay layout, before
-    /// the shell is built, by assignment so building twice changes nothing); a tab without a panel shows its lock
-    /// or "coming soon".
+    /// Builds the shell. <paramref name="tabPanels"/> holds the panels of the tabs other than Stats, by tab (the
+    /// gameplay layout passes every feature's builder); a tab without a panel shows its lock or "coming soon".
     /// </summary>
-    public static readonly Dictionary<BottomButtonType, TabPanelBuilder> TabPanels = new();
-
-    public static void Build(GameWorld world)
+    public static void Build(GameWorld world, IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels = null)
     {
         var canvas = world.CreateCanvas("ShellCanvas", ShellSortingOrder);
         var root = canvas.GameObject;
@@ -49,7 +46,7 @@ internal static class ShellLayout
 
         BuildTutorialBar(root);
         var stats = ZYRStatsPanelLayout.Build(root, BottomBarHeight);
-        BuildBottomBar(root, stats);
+        BuildBottomBar(root, stats, tabPanels);
         var settings = BuildSettingsPanel(overlay);
         BuildTopBar(root, settings);
         BuildTouchLayer(world);
@@ -140,7 +137,8 @@ internal static class ShellLayout
         display._scoreTagAmountText = text;
     }
 
-    private static void BuildBottomBar(GameObject root, GameObject statsPanel)
+    private static void BuildBottomBar(GameObject root, GameObject statsPanel,
+        IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
     {
         var bar = root.CreateWidget("BottomBar");
         bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, BottomBarHeight);
@@ -152,7 +150,7 @@ internal static class ShellLayout
         {
             var (type, label, icon, featureLock) = Tabs[i];
             var panel = type == BottomButtonType.Stats ? statsPanel
-                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, BottomBarHeight) : null;
+                : tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, BottomBarHeight) : null;
             if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
             BuildTab(bar, type, label, icon, featureLock, i * TabWidth, panel);
         }

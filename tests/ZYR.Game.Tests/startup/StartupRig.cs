@@ -7,13 +7,14 @@ namespace ZYR.GameLogic.Tests;
 
 /// <summary>
 /// The whole game started headless from scene 0 against the local services on loopback, with the default
-/// balance of the repository as configuration documents, in a fresh data folder.
+/// balance of the repository as configuration documents, in a fresh data folder (and a space of its own in the
+/// assembly's shared services host).
 /// </summary>
 internal sealed class StartupRig : IDisposable
 {
     private bool _ownsFolder;
 
-    private StartupRig(string folder, ZYRServicesHost services, HeadlessHost host)
+    private StartupRig(string folder, ServicesSpace services, HeadlessHost host)
     {
         Folder = folder;
         Services = services;
@@ -21,7 +22,7 @@ internal sealed class StartupRig : IDisposable
     }
 
     public string Folder { get; }
-    public ZYRServicesHost Services { get; }
+    public ServicesSpace Services { get; }
     public HeadlessHost Host { get; }
     public GameWorld World => Host.World;
 
@@ -42,7 +43,7 @@ internal sealed class StartupRig : IDisposable
             DatabasePath = Path.Combine(folder, "db.sqlite"),
             LogToConsole = false,
         };
-        var services = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
+        var services = SharedServices.AddSpace(options);
         var settings = PlatformSettings.ForLocalServices(services.BaseAddress, Path.Combine(folder, "platform")) with
         {
             RequestTimeout = TimeSpan.FromSeconds(2),
@@ -51,8 +52,6 @@ internal sealed class StartupRig : IDisposable
         };
         if (configure != null) settings = configure(settings);
 
-        ZYRManager.ResetForTests();
-        ZYRGameLogic.ResetForTests();
         var host = new HeadlessHost { MaxSpeedUp = 40 };
         host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         host.World.Resources.RegisterAsset("PlatformSettings", settings);
@@ -89,9 +88,7 @@ internal sealed class StartupRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Services.StopAsync().GetAwaiter().GetResult();
-        ZYRManager.ResetForTests();
-        ZYRGameLogic.ResetForTests();
+        Services.Dispose();
         if (_ownsFolder) try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
