@@ -8,7 +8,9 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>
 /// The whole game started headless from scene 0 against the local services on loopback, with the default
 /// balance of the repository as configuration documents, in a fresh data folder (and a space of its own in the
-/// assembly's shared services host).
+/// assembly's shared services host). The save store writes the real files but does not force them to the disk.
+/// <see cref="AtStage"/> and <see cref="Gameplay"/> start with saved records in place and return once the
+/// gameplay scene shows its shell.
 /// </summary>
 internal sealed class StartupRig : IDisposable
 {
@@ -26,11 +28,13 @@ internal sealed class StartupRig : IDisposable
     public HeadlessHost Host { get; }
     public GameWorld World => Host.World;
 
+    /// <param name="seed">Records saved on the device before the start (see <see cref="SeedRecords"/>).</param>
     public static StartupRig Create(string? folder = null, Action<string>? editConfig = null, float introDelay = 3f,
-        Func<PlatformSettings, PlatformSettings>? configure = null)
+        Func<PlatformSettings, PlatformSettings>? configure = null, IReadOnlyList<IZYRSaveData>? seed = null)
     {
         var owns = folder == null;
         folder ??= Path.Combine(Path.GetTempPath(), "zyr-start-" + Guid.NewGuid().ToString("N"));
+        if (seed != null) SeedRecords(folder, seed);
         var configDir = Path.Combine(folder, "config");
         Directory.CreateDirectory(configDir);
         foreach (var file in Directory.GetFiles(RepoConfigFolder(), "*.json"))
@@ -55,11 +59,65 @@ internal sealed class StartupRig : IDisposable
         var host = new HeadlessHost { MaxSpeedUp = 40 };
         host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         host.World.Resources.RegisterAsset("PlatformSettings", settings);
+        host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false });
         ZYRGame.Configure(host.World);
         host.World.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
         var loader = host.World.Find("LoaderCanvas")!.GetComponent<ZYRGameLoaderComponent>()!;
         loader._introDelay = introDelay;
         return new StartupRig(folder, services, host) { _ownsFolder = owns };
+    }
+
+    /// <summary>
+    /// The game in its gameplay scene, shell built and three frames on, with the campaign at
+    /// <paramref name="chapter"/>-<paramref name="level"/>, wave <paramref name="wave"/> (4 is the boss), which is also
+    /// the highest stage reached, and <paramref name="records"/> saved beside it.
+    /// </summary>
+    public static StartupRig AtStage(int chapter, int level, int wave = 1, params IZYRSaveData[] records)
+    {
+        var seed = new List<IZYRSaveData>(records.Length + 1)
+        {
+            new ZYRSpawnData
+            {
+                MaxChapterNumber = chapter, MaxLevelNumber = level,
+                CurrentChapterNumber = chapter, CurrentLevelNumber = level, CurrentWave = wave,
+            },
+        };
+        seed.AddRange(records);
+        return Gameplay(seed);
+    }
+
+    /// <summary>The game in its gameplay scene, shell built and three frames on, started with <paramref name="records"/> saved.</summary>
+    public static StartupRig Gameplay(IReadOnlyList<IZYRSaveData>? records = null, Action<string>? editConfig = null)
+    {
+        var rig = Create(editConfig: editConfig, introDelay: 0.01f, seed: records);
+        try
+        {
+            Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+            rig.Host.Step(3);
+            return rig;
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes each record into the saves of a data folder as the save store would have saved it (the JSON file and its
+    /// digest), replacing a record of the same class.
+    /// </summary>
+    public static void SeedRecords(string folder, IEnumerable<IZYRSaveData> records)
+    {
+        var saves = Path.Combine(folder, "saves");
+        Directory.CreateDirectory(saves);
+        foreach (var record in records)
+        {
+            var files = new ZYRSaveManager.SaveFiles(saves, record.GetType());
+            var json = ZYRSaveManager.ToJson(record);
+            File.WriteAllText(files.Data, json);
+            File.WriteAllText(files.Digest, ZYRSaveManager.GetMd5Hash(json));
+        }
     }
 
     public ZYRGameLoaderComponent? Loader => World.Find("LoaderCanvas")?.GetComponent<ZYRGameLoaderComponent>();

@@ -9,7 +9,8 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>
 /// A headless world with a hand-assembled core hub (host object, event bus, crash reporter, analytics) over a
 /// fresh temp folder, and optionally the local services on loopback: a space of its own in the assembly's shared
-/// services host (<see cref="SharedServices"/>).
+/// services host (<see cref="SharedServices"/>). Its save store writes the real files but does not force them to
+/// the disk.
 /// </summary>
 internal sealed class CoreRig : IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class CoreRig : IDisposable
         Host = new HeadlessHost(fixedDelta: 0.05f);
         Host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         Host.World.Resources.RegisterAsset("PlatformSettings", settings);
+        Host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false }); // the save-store tests keep flushing
 
         Hub = new ZYRManager();
         Hub.HostManager = new ZYRHostManager(() => { });
