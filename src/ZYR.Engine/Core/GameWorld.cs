@@ -95,12 +95,14 @@ public sealed class GameWorld
 
     /// <summary>
     /// Ends the world: destroys the objects of the active and the persistent scene (their components hear
-    /// <see cref="Component.OnHidden"/> and <see cref="Component.OnDestroyed"/> with this world current), forgets
-    /// its services and stops being the thread's current world. Stepping it afterwards is an error.
+    /// <see cref="Component.OnHidden"/> and <see cref="Component.OnDestroyed"/> with this world current) and forgets
+    /// its services. Afterwards the world that was current before the call is current again, or none when that was
+    /// this one. Stepping it afterwards is an error.
     /// </summary>
     public void Shutdown()
     {
         if (IsShutDown) return;
+        var previous = s_current.Value;
         MakeCurrent();
         try
         {
@@ -111,7 +113,7 @@ public sealed class GameWorld
         {
             IsShutDown = true;
             Services.Clear();
-            if (ReferenceEquals(s_current.Value, this)) s_current.Value = null;
+            s_current.Value = ReferenceEquals(previous, this) ? null : previous;
         }
     }
 

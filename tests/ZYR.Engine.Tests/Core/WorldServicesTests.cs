@@ -30,7 +30,7 @@ public class WorldServicesTests
     }
 
     [Fact]
-    public void Disposing_a_host_destroys_both_scenes_with_its_world_current_then_forgets_its_services_and_is_no_longer_current()
+    public void Disposing_a_host_destroys_both_scenes_with_its_world_current_forgets_its_services_and_hands_current_back()
     {
         var log = new List<string>();
         var host = new HeadlessHost();
@@ -42,11 +42,15 @@ public class WorldServicesTests
         kept.DontDestroyOnLoad();
         host.Step();
 
-        using (new HeadlessHost()) { } // another world created (and ended) since: the first is current again while it ends
+        using (new HeadlessHost()) { } // another world created and ended since: the first is current again
+        Assert.Same(world, GameWorld.Current);
+        var later = new HeadlessHost(); // and one still running: the first is current while it ends, the later one after
         host.Dispose();
+        Assert.Same(later.World, GameWorld.Current);
+        later.Dispose();
+        Assert.Null(GameWorld.Current);
 
         Assert.Equal(["scene:current", "kept:current"], log);
-        Assert.Null(GameWorld.Current);
         Assert.Equal(0, world.Services.Count);
         Assert.Empty(world.Scenes.PersistentScene.Roots);
         Assert.Throws<ObjectDisposedException>(() => host.Step());
