@@ -31,7 +31,9 @@ internal sealed class LocalServices : IAsyncDisposable
         });
         var settings = PlatformSettings.ForLocalServices(host.BaseAddress, Path.Combine(folder, "data")) with
         {
-            RequestTimeout = TimeSpan.FromMilliseconds(400),
+            // Long enough for a first request on a busy machine (the game tests run beside these, on every core);
+            // the hang cases wait this long.
+            RequestTimeout = TimeSpan.FromSeconds(1.5),
         };
         return new LocalServices(folder, host, settings);
     }
