@@ -124,7 +124,26 @@ internal sealed class StartupRig : IDisposable
 
     public bool InGameplay => World.Scenes.ActiveScene.Name == "Gameplay";
 
-    public bool RunUntil(Func<bool> condition, double maxSeconds = 60) => Host.RunUntil(condition, maxSeconds);
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds. Gives up once <paramref name="maxSeconds"/> of simulated time
+    /// have passed, but never before <see cref="MinWallSeconds"/> of real time: on a busy machine the answers on
+    /// loopback come late, and simulated time (paced at <see cref="HeadlessHost.MaxSpeedUp"/> times the wall clock)
+    /// would otherwise run out first.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 60)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var end = Host.SimulatedSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (Host.SimulatedSeconds >= end && wall.Elapsed.TotalSeconds >= MinWallSeconds) return false;
+            Host.Step();
+        }
+        return true;
+    }
+
+    /// <summary>Real seconds <see cref="RunUntil"/> waits at least before it gives up.</summary>
+    public const double MinWallSeconds = 15;
 
     /// <summary>Lines of the crash reporter's file that contain <paramref name="text"/>.</summary>
     public int CrashReportsContaining(string text)
