@@ -17,8 +17,6 @@ internal static class AbilityTabLayout
     public const float SlotSize = 96;
     public const float SlotSpacing = 128;
 
-    /// <summary>Registers the ability tab's panel with the shell.</summary>
-    public static void Register() => ShellLayout.TabPanels[BottomButtonType.Ability] = BuildPanel;
 
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {

@@ -10,8 +10,6 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class GearLayout
 {
-    /// <summary>Registers the gear tab's panel with the shell.</summary>
-    public static void Register() => ShellLayout.TabPanels[BottomButtonType.Gear] = BuildPanel;
 
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {

@@ -52,6 +52,9 @@ public sealed partial class ZYRSaveManager
     public async void LoadAllUserData<T>(Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData
     {
         ArgumentNullException.ThrowIfNull(onComplete);
+        // A read on loopback can finish before its first await is reached (the answer already waiting on the
+        // socket); starting it from the main-thread queue keeps the answer out of this call in every case.
+        await Task.Yield();
         DataSnapshot users;
         try
         {

@@ -29,8 +29,8 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
         public AudioSource? Source;
     }
 
-    /// <summary>The first such component created; later ones do not replace it.</summary>
-    public static ZYRSoundManagerComponent? Instance { get; private set; }
+    /// <summary>The first such component created in the current world; later ones do not replace it while it lives.</summary>
+    public static ZYRSoundManagerComponent? Instance => GameWorld.Current?.Services.Get<ZYRSoundManagerComponent>();
 
     /// <summary>The sound table, set by the scene layout.</summary>
     internal Sound[] _sounds = Array.Empty<Sound>();
@@ -49,7 +49,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        Instance ??= this;
+        World.Services.Add(this);
         for (var i = 0; i < _sounds.Length; i++)
         {
             var entry = _sounds[i];
@@ -68,7 +68,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        World.Services.Remove(this);
     }
 
     /// <summary>Switches music on or off (saved) and sets the music volume at once.</summary>
@@ -123,6 +123,6 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     private bool IsOn(SoundType soundType) => GameManager?.SoundManager?.GetIsOn(soundType) ?? false;
 
-    /// <summary>Forgets the component of an earlier test.</summary>
-    internal static void ResetForTests() => Instance = null;
+    /// <summary>Forgets the current world's component, so the next one created takes its place (tests need not call this).</summary>
+    internal static void ResetForTests() => GameWorld.Current?.Services.Remove<ZYRSoundManagerComponent>();
 }

@@ -44,7 +44,6 @@ public class SoundTests
         logic.SoundManager = new ZYRSoundManager();
         var world = rig.Core.Host.World;
         var audio = (NullAudioBackend)world.Audio;
-        ZYRSoundManagerComponent.ResetForTests();
         var sounds = ZYRSoundLibrary.Build(world);
         rig.Core.Host.Step();
         Assert.Same(sounds, ZYRSoundManagerComponent.Instance);
@@ -82,7 +81,6 @@ public class SoundTests
         Assert.False(logic.SoundManager.GetIsOn(SoundType.Music));
         sounds.SetMusic(true);
         Assert.Equal(ZYRSoundManagerComponent.MusicVolume, sounds.MusicSource.Volume);
-        ZYRSoundManagerComponent.ResetForTests();
     }
 
     [Fact]
@@ -112,7 +110,6 @@ public class SoundTests
         var logic = rig.CreateLogic();
         logic.SoundManager = new ZYRSoundManager();
         var world = rig.Core.Host.World;
-        ZYRSoundManagerComponent.ResetForTests();
         var sounds = ZYRSoundLibrary.Build(world);
         sounds.GameObject.AddComponent<ZYRBattleSoundsComponent>();
         rig.Core.Host.Step();

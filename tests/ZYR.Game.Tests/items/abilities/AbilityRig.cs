@@ -65,12 +65,7 @@ internal sealed class AbilityRig : IDisposable
         new ZYRGameLogic().LoadManager(() => done = true);
         logic.StepUntil(() => done, 20);
         ZYRMageTowerAttackComponent? tower = null;
-        if (withTower)
-        {
-            // A tower left by an earlier test would keep the area hits' target list.
-            typeof(ZYRMageTowerAttackComponent).GetProperty(nameof(ZYRMageTowerAttackComponent.Instance))!.SetValue(null, null);
-            tower = world.CreateObject("MageTower").AddComponent<ZYRMageTowerAttackComponent>();
-        }
+        if (withTower) tower = world.CreateObject("MageTower").AddComponent<ZYRMageTowerAttackComponent>();
         if (withSlotsRow) AbilitySlotsLayout.Build(world);
         logic.Core.Host.Step();
         return new AbilityRig(logic, tower);

@@ -22,20 +22,8 @@ public class AbilityTabScreenTests
     /// <summary>The game at the boss of 1-5; beating it opens the ability tab and slot 1 (the first ability goes there), then the tab opens.</summary>
     private static StartupRig OpenAbilities()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-abilitytab-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(new ZYRSpawnData
-        {
-            MaxChapterNumber = 1, MaxLevelNumber = 5, CurrentChapterNumber = 1, CurrentLevelNumber = 5, CurrentWave = 4,
-        });
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        var rig = StartupRig.AtStage(1, 5, wave: 4);
         var host = rig.Host;
-        host.Step(3);
         Assert.True(host.IsShown("ShellCanvas/BottomBar/AbilityTab/LockBackground"));
         Logic.SpawnManager!.TryAddProgression();
         host.Step(2);

@@ -14,20 +14,7 @@ public class ChapterSelectionTests
     private const string Confirm = Card + "ConfirmButton";
 
     /// <summary>The game from scene 0 with a saved campaign record in place.</summary>
-    private static StartupRig Start(ZYRSpawnData campaign)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-chapters-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(campaign);
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ChapterCanvas") != null), "the gameplay scene never became active");
-        rig.Host.Step(3);
-        return rig;
-    }
+    private static StartupRig Start(ZYRSpawnData campaign) => StartupRig.Gameplay([campaign]);
 
     private static ZYRSpawnManager Spawn => ZYRGameLogic.Instance!.SpawnManager!;
 

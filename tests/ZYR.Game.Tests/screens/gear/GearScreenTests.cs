@@ -14,23 +14,7 @@ public class GearScreenTests
     private const string Rewarded = "GearOverlayCanvas/RewardedLevelUp/Holder";
 
     /// <summary>The game with the campaign at the boss of <paramref name="level"/>; beating it raises the highest stage by one.</summary>
-    private static StartupRig Start(int level)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-gear-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(new ZYRSpawnData
-        {
-            MaxChapterNumber = 1, MaxLevelNumber = level, CurrentChapterNumber = 1, CurrentLevelNumber = level, CurrentWave = 4,
-        });
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-        rig.Host.Step(3);
-        return rig;
-    }
+    private static StartupRig Start(int level) => StartupRig.AtStage(1, level, wave: 4);
 
     /// <summary>Opens the gear lock (chapter 1 level 4) from level 3, or a later level, and opens the tab.</summary>
     private static StartupRig OpenGear(int level = 3, Action? beforeOpening = null)

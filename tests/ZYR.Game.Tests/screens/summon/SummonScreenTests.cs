@@ -15,20 +15,8 @@ public class SummonScreenTests
     /// <summary>The game at the boss of chapter 1, level 2: beating it opens the summon lock (1-3).</summary>
     private static StartupRig OpenSummon()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-summon-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(new ZYRSpawnData
-        {
-            MaxChapterNumber = 1, MaxLevelNumber = 2, CurrentChapterNumber = 1, CurrentLevelNumber = 2, CurrentWave = 4,
-        });
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        var rig = StartupRig.AtStage(1, 2, wave: 4);
         var host = rig.Host;
-        host.Step(3);
 
         // Locked: the tab only explains.
         host.Click("ShellCanvas/BottomBar/SummonTab");

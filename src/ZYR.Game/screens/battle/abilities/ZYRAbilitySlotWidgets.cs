@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
@@ -27,17 +28,13 @@ internal static class ZYRAbilitySlotText
     }
 
     // One decimal, thousands grouped ("N1"), kept per tenth of a second so the countdown allocates only the first time.
-    private static readonly Dictionary<int, string> Tenths = new();
+    // The texts never change, so every world (and every thread) shares them.
+    private static readonly ConcurrentDictionary<int, string> Tenths = new();
 
     public static string CooldownText(float seconds)
     {
         var tenths = (int)MathF.Round(seconds * 10f, MidpointRounding.ToEven);
-        if (!Tenths.TryGetValue(tenths, out var text))
-        {
-            text = (tenths / 10.0).ToString("N1", CultureInfo.CurrentCulture);
-            Tenths[tenths] = text;
-        }
-        return text;
+        return Tenths.GetOrAdd(tenths, static t => (t / 10.0).ToString("N1", CultureInfo.CurrentCulture));
     }
 }
 
