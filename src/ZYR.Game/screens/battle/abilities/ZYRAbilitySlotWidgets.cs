@@ -225,7 +225,7 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
 
     private void OnPlayParticleHighlight(ZYREventArg payload)
     {
-        if (payload.IsNone || payload.AsInt() != _slot) return;
+        if (!payload.TryAsInt(out var slot) || slot != _slot) return;
         _particleHighlight?.SetActive(true);
         _highlightRoutine.Stop();
         _highlightRoutine = WaitForSeconds(1f, _hideHighlight);
@@ -331,8 +331,8 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
 
     private void OnTrySwitchAbility(ZYREventArg payload)
     {
-        if (payload.IsNone) return;
-        _uniqueID = payload.AsInt();
+        if (!payload.TryAsInt(out var uniqueID)) return;
+        _uniqueID = uniqueID;
         var abilities = GameManager?.AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetAllItemsData() is { } datas)
             for (var i = 0; i < datas.Count; i++)
@@ -346,8 +346,8 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
 
     private void OnClickSwitchAbility(ZYREventArg payload)
     {
-        if (payload.IsNone || _holder is { ActiveSelf: false }) return;
-        GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, payload.AsInt());
+        if (!payload.TryAsInt(out var slot) || _holder is { ActiveSelf: false }) return;
+        GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
         _holder?.SetActive(false);
         InvokeEvent(ZYREventNames.OnUpdateDescription);
         InvokeEvent(ZYREventNames.OnSetItemPrefab);

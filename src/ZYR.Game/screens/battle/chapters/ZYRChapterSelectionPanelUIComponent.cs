@@ -108,13 +108,15 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
 
     private void OnChapterSelected(ZYREventArg e)
     {
-        _chosenChapter = e.AsInt();
+        if (!e.TryAsInt(out var chapter)) return;
+        _chosenChapter = chapter;
         UpdateUI();
     }
 
     private void OnLevelSelected(ZYREventArg e)
     {
-        _chosenLevel = e.AsInt();
+        if (!e.TryAsInt(out var level)) return;
+        _chosenLevel = level;
         UpdateUI();
     }
 
