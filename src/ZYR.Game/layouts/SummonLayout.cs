@@ -185,22 +185,31 @@ internal static class SummonLayout
         // Pivot at the centre, so the reveal's pop grows the card in place.
         o.RectTransform().SetTopLeft(x + CardWidth / 2, y + CardHeight / 2, CardWidth, CardHeight);
         o.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
-        var c = o.AddComponent(new ZYRSummonItemPrefabUIComponent { _bgImage = ZYRKit.Framed(o, Color.White, ZYRTheme.Text.WithAlpha(0.35f), 3) });
-        c._itemImage = ZYRKit.Icon(o, "Icon", ZYRIconKind.Sword);
-        c._itemImage.RectTransform.SetAnchor(0.5f, 0f, 0, 8, 68, 68);
+        ZYRKit.Plate(o, ZYRTheme.TabOff);
+        var frame = o.CreateWidget<ZYRRarityFrameGraphic>("Background");
+        frame.RectTransform.SetTopLeft(4, 4, CardWidth - 8, 104);
+        frame.CornerRadius = 16;
+        var c = o.AddComponent(new ZYRSummonItemPrefabUIComponent
+        {
+            _bgImage = frame,
+            _rarityTypeBg = ZYRKit.RarityGlows(o, new Rect(0, 0, CardWidth, CardHeight), ZYRTheme.CardRadius + 2),
+        });
+        c._itemImage = o.CreateWidget<ZYRItemIconGraphic>("Icon");
+        c._itemImage.RectTransform.SetAnchor(0.5f, 0f, 0, 10, 96, 96);
+        c._abilityImage = o.CreateWidget<ZYRAbilityIconGraphic>("AbilityIcon");
+        c._abilityImage.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 88, 88);
+        c._abilityImage.GameObject.SetActive(false);
         c._itemNameText = ZYRKit.Label(o, "Name", string.Empty, 22, ZYRTheme.Text, bold: true);
-        c._itemNameText.RectTransform.SetTopLeft(4, 76, CardWidth - 8, 28);
-        c._rarityText = ZYRKit.Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
-        c._rarityText.RectTransform.SetTopLeft(4, 100, CardWidth - 8, 30);
-        c._pips = o.CreateWidget<ZYRRarityPipsGraphic>("Pips");
-        c._pips.RectTransform.SetTopLeft(8, 128, CardWidth - 16, 20);
+        c._itemNameText.RectTransform.SetTopLeft(4, 108, CardWidth - 8, 26);
+        c._rarityText = ZYRKit.Label(o, "Rarity", string.Empty, 20, ZYRTheme.Text, bold: true);
+        c._rarityText.RectTransform.SetTopLeft(4, 132, CardWidth - 8, 22);
         c._itemLevelText = ZYRKit.Label(o, "Level", string.Empty, 20, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        c._itemLevelText.RectTransform.SetTopLeft(10, 148, 80, 36);
+        c._itemLevelText.RectTransform.SetTopLeft(10, 156, 80, 28);
 
-        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.Good, 13, 2, raycast: false);
-        copies.Root.RectTransform().SetTopLeft(82, 154, CardWidth - 94, 26);
+        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.Good, 12, 2, raycast: false);
+        copies.Root.RectTransform().SetTopLeft(82, 158, CardWidth - 92, 24);
         c._itemLevelSlider = copies.Slider;
-        c._levelSliderText = ZYRKit.BarText(copies, 20);
+        c._levelSliderText = ZYRKit.BarText(copies, 18);
 
         var up = ZYRKit.Icon(o, "Upgrade", ZYRIconKind.ArrowUp);
         up.RectTransform.SetTopLeft(8, 8, 36, 36);

@@ -15,6 +15,7 @@ internal sealed class LogicRig : IDisposable
     {
         Core = core;
         ZYRGameLogic.ResetForTests();
+        ZYRSceneStatics.Reset();
         Core.Hub.SaveManager = new ZYRSaveManager();
 
         var configReady = false;
@@ -110,6 +111,7 @@ internal sealed class LogicRig : IDisposable
     public void Dispose()
     {
         ZYRGameLogic.ResetForTests();
+        ZYRSceneStatics.Reset();
         Core.Dispose();
     }
 }

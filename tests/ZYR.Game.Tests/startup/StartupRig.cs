@@ -53,6 +53,7 @@ internal sealed class StartupRig : IDisposable
 
         ZYRManager.ResetForTests();
         ZYRGameLogic.ResetForTests();
+        ZYRSceneStatics.Reset();
         var host = new HeadlessHost { MaxSpeedUp = 40 };
         host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         host.World.Resources.RegisterAsset("PlatformSettings", settings);
@@ -92,6 +93,7 @@ internal sealed class StartupRig : IDisposable
         Services.StopAsync().GetAwaiter().GetResult();
         ZYRManager.ResetForTests();
         ZYRGameLogic.ResetForTests();
+        ZYRSceneStatics.Reset();
         if (_ownsFolder) try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -293,4 +293,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
 
         public void Reset() => _step = 0;
     }
+
+    /// <summary>Forgets the tower of an earlier test.</summary>
+    internal static void ResetForTests() => Instance = null;
 }

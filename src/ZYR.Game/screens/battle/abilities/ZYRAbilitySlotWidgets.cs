@@ -22,8 +22,10 @@ internal static class ZYRAbilitySlotText
     public static void ShowIcon(ZYRAbilityIconGraphic? icon, int uniqueID)
     {
         if (icon == null) return;
-        var config = ZYRGameLogic.Instance?.AbilityManager?.GetItemConfig(uniqueID);
-        icon.SetAbility(uniqueID, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
+        var abilities = ZYRGameLogic.Instance?.AbilityManager;
+        var config = abilities?.GetItemConfig(uniqueID);
+        var shape = config != null ? abilities!.GetItemSpriteByID(uniqueID)?.Shape ?? uniqueID : uniqueID;
+        icon.SetAbility(shape, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
     }
 
     // One decimal, thousands grouped ("N1"), kept per tenth of a second so the countdown allocates only the first time.

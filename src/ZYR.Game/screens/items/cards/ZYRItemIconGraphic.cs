@@ -22,6 +22,14 @@ public sealed class ZYRItemIconGraphic : ShapeGraphic
     public int Variant { get; set; }
     public RarityType Rarity { get; set; }
 
+    /// <summary>Shows an item's picture from its kind's catalogue; without a row, the picture its identifier picks.</summary>
+    public void SetPicture(ZYRItemPicture? picture, SummonType kind, int uniqueID, RarityType rarity)
+    {
+        Kind = picture?.Kind ?? kind;
+        Variant = picture?.Shape ?? uniqueID;
+        Rarity = rarity;
+    }
+
     protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
     {
         var s = MathF.Min(rect.Width, rect.Height);
