@@ -37,6 +37,13 @@ public static class DesktopProgram
         try
         {
             options = Prepare(options);
+            using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockWarning);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"error: {DataFolderLock.ExitReason}: another game is using the data folder {options.DataDir}");
+                return ExitCodes.DataFolderLocked;
+            }
+            if (lockWarning != null) Console.Error.WriteLine($"warning: {lockWarning}");
             Console.WriteLine($"Data folder: {options.DataDir}");
             if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
             return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);

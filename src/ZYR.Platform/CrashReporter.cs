@@ -6,20 +6,39 @@ namespace ZYR.Platform;
 /// Crash reporter client. Every report is appended as one JSON line to "crash.jsonl" in the data folder:
 /// breadcrumbs {"time","kind":"breadcrumb","user","message"}; exceptions {"time","kind":"non_fatal"|"fatal",
 /// "user","type","message","stack","breadcrumbs":[the latest breadcrumbs of this run]}.
+///
+/// <para>The file stays small when something keeps failing: a report equal to one of the recent ones (same kind,
+/// type and message) is counted instead of written again, and the count is written as
+/// {"time","kind":"repeated","user","of": the repeated kind,"type","message","count": times seen so far} when it
+/// reaches 2, 4, 8, 16… So a failure that repeats n times costs about log2(n) lines. The file rolls over at
+/// <see cref="MaxFileBytes"/>, keeping the previous one as "crash.jsonl.1". Reporting never throws.</para>
 /// </summary>
 public sealed class CrashReporter(PlatformSettings settings)
 {
     public const string FileName = "crash.jsonl";
     public const int BreadcrumbsKept = 64;
+    public const long MaxFileBytes = 1024 * 1024;
 
-    private readonly JsonLinesFile _file = new(Path.Combine(settings.DataFolder, FileName));
+    /// <summary>How many distinct recent reports are remembered for counting repeats.</summary>
+    internal const int RecentReportsKept = 128;
+
+    private readonly JsonLinesFile _file = new(Path.Combine(settings.DataFolder, FileName), MaxFileBytes);
     private readonly Queue<string> _breadcrumbs = new();
+    private readonly Dictionary<string, int> _recentCounts = new(StringComparer.Ordinal);
+    private readonly Queue<string> _recentOrder = new();
     private readonly Lock _gate = new();
     private volatile string? _userId;
     private int _installed;
 
     public string FilePath => _file.Path;
+
+    /// <summary>Where the lines before the latest roll-over are kept.</summary>
+    public string RolledFilePath => _file.RolledPath;
+
     public string? UserId => _userId;
+
+    /// <summary>Why the latest report could not be written to the file; none while writing works.</summary>
+    public string? LastWriteError => _file.LastError;
 
     /// <summary>True once <see cref="InstallUncaughtExceptionHandler"/> has run.</summary>
     public bool ReportsUncaughtExceptionsAsFatal => Volatile.Read(ref _installed) != 0;
@@ -30,12 +49,19 @@ public sealed class CrashReporter(PlatformSettings settings)
     public void Log(string message)
     {
         ArgumentNullException.ThrowIfNull(message);
+        int seen;
         lock (_gate)
         {
             _breadcrumbs.Enqueue(message);
             while (_breadcrumbs.Count > BreadcrumbsKept) _breadcrumbs.Dequeue();
+            seen = CountLocked("breadcrumb\n\n" + message);
         }
         var user = _userId;
+        if (seen > 1)
+        {
+            WriteRepeat(seen, "breadcrumb", null, message, user);
+            return;
+        }
         _file.Append(writer =>
         {
             writer.WriteString("time", JsonLinesFile.Timestamp());
@@ -61,21 +87,65 @@ public sealed class CrashReporter(PlatformSettings settings)
     private void Report(Exception exception, string kind)
     {
         ArgumentNullException.ThrowIfNull(exception);
+        var type = exception.GetType().FullName;
+        var message = exception.Message;
         string[] crumbs;
-        lock (_gate) crumbs = [.. _breadcrumbs];
+        int seen;
+        lock (_gate)
+        {
+            // A fatal report is always written whole: it is the last word of the run.
+            seen = kind == "fatal" ? 1 : CountLocked(kind + "\n" + type + "\n" + message);
+            crumbs = seen > 1 ? [] : [.. _breadcrumbs];
+        }
         var user = _userId;
+        if (seen > 1)
+        {
+            WriteRepeat(seen, kind, type, message, user);
+            return;
+        }
         _file.Append(writer =>
         {
             writer.WriteString("time", JsonLinesFile.Timestamp());
             writer.WriteString("kind", kind);
             WriteUser(writer, user);
-            writer.WriteString("type", exception.GetType().FullName);
-            writer.WriteString("message", exception.Message);
+            writer.WriteString("type", type);
+            writer.WriteString("message", message);
             if (exception.StackTrace is { } stack) writer.WriteString("stack", stack);
             else writer.WriteNull("stack");
             writer.WriteStartArray("breadcrumbs");
             foreach (var crumb in crumbs) writer.WriteStringValue(crumb);
             writer.WriteEndArray();
+        });
+    }
+
+    /// <summary>How many times this report has now been seen among the recent ones (1 for a new one).</summary>
+    private int CountLocked(string key)
+    {
+        if (_recentCounts.TryGetValue(key, out var count))
+        {
+            count = count == int.MaxValue ? count : count + 1;
+            _recentCounts[key] = count;
+            return count;
+        }
+        _recentCounts[key] = 1;
+        _recentOrder.Enqueue(key);
+        while (_recentOrder.Count > RecentReportsKept) _recentCounts.Remove(_recentOrder.Dequeue());
+        return 1;
+    }
+
+    /// <summary>Writes the count of a repeated report when it reaches a power of two.</summary>
+    private void WriteRepeat(int count, string kind, string? type, string message, string? user)
+    {
+        if ((count & (count - 1)) != 0) return;
+        _file.Append(writer =>
+        {
+            writer.WriteString("time", JsonLinesFile.Timestamp());
+            writer.WriteString("kind", "repeated");
+            WriteUser(writer, user);
+            writer.WriteString("of", kind);
+            if (type != null) writer.WriteString("type", type);
+            writer.WriteString("message", message);
+            writer.WriteNumber("count", count);
         });
     }
 

@@ -29,9 +29,14 @@ internal sealed class LocalServices : IAsyncDisposable
             DatabasePath = Path.Combine(folder, "db.sqlite"),
             LogToConsole = false,
         });
+        // One request with a generous time-out first: a fresh server's first answer pays for its start-up (seconds
+        // on a busy machine), which the short time-out below is not meant to measure.
+        using (var warmUp = new HttpClient { Timeout = TimeSpan.FromSeconds(30) })
+            await warmUp.GetAsync(new Uri(host.BaseAddress, "api/ip"));
         var settings = PlatformSettings.ForLocalServices(host.BaseAddress, Path.Combine(folder, "data")) with
         {
-            RequestTimeout = TimeSpan.FromMilliseconds(400),
+            // Short, so the hang cases end quickly; long enough for a loopback answer on a loaded machine.
+            RequestTimeout = TimeSpan.FromMilliseconds(1500),
         };
         return new LocalServices(folder, host, settings);
     }

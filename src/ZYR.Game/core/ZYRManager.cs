@@ -79,19 +79,22 @@ public sealed class ZYRManager : IZYRBaseManager
 
     /// <summary>
     /// Starts the first web-time fetch and the required-version check and calls back once both have answered.
-    /// The clock's success flag is not looked at here: on failure the clock quits the application itself.
+    /// After a failed first fetch it never calls back: the clock quits the application itself, and nothing may run
+    /// on a clock without a time (the clock manager would save the empty time as the last check).
     /// </summary>
     public void InitializeManagersAsync(Action onComplete)
     {
         var clockDone = false;
+        var clockOk = false;
         var versionDone = false;
         void Check()
         {
-            if (clockDone && versionDone) onComplete();
+            if (clockDone && versionDone && clockOk) onComplete();
         }
-        RealDateTimeManager = new ZYRRealDateTimeManager(_ =>
+        RealDateTimeManager = new ZYRRealDateTimeManager(ok =>
         {
             clockDone = true;
+            clockOk = ok;
             Check();
         });
         ForceUpdateManager = new ZYRForceUpdateManager(() =>

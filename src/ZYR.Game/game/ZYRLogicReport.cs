@@ -11,4 +11,9 @@ internal static class ZYRLogicReport
     public static void Exception(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
 
     public static void Breadcrumb(string message) => ZYRManager.Instance?.CrashManager?.LogBreadcrumb(message);
+
+    /// <summary>A loaded record held a value no play can produce; that field alone was set to <paramref name="neutral"/>.</summary>
+    public static void ValueReset(string record, string field, IFormattable value, IFormattable neutral) =>
+        Exception(record + " Value Out Of Range, " + field + " : " + value.ToString(null, System.Globalization.CultureInfo.InvariantCulture)
+                  + ", Reset To " + neutral.ToString(null, System.Globalization.CultureInfo.InvariantCulture));
 }

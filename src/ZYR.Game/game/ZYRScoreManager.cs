@@ -25,6 +25,29 @@ public sealed class ZYRScoreManager
         ZYRScoreData? loaded = null;
         ZYRLogicServices.Load<ZYRScoreData>(data => loaded = data);
         _scoreData = loaded ?? new ZYRScoreData();
+        if (loaded != null) ResetImpossibleValues(_scoreData);
+    }
+
+    /// <summary>
+    /// Coins that are not a finite, non-negative number, and counted currencies below 0, cannot come from play
+    /// (and a NaN would stay NaN for ever): each such field is reported and set to 0.
+    /// </summary>
+    private static void ResetImpossibleValues(ZYRScoreData data)
+    {
+        if (!double.IsFinite(data.CoinsScore) || data.CoinsScore < 0)
+        {
+            ZYRLogicReport.ValueReset(nameof(ZYRScoreData), nameof(ZYRScoreData.CoinsScore), data.CoinsScore, 0);
+            data.CoinsScore = 0;
+        }
+        List<ScoreTag>? negative = null;
+        foreach (var (tag, amount) in data.ScoreByTag)
+            if (amount < 0) (negative ??= new()).Add(tag);
+        if (negative == null) return;
+        foreach (var tag in negative)
+        {
+            ZYRLogicReport.ValueReset(nameof(ZYRScoreData), nameof(ZYRScoreData.ScoreByTag) + "." + tag, data.ScoreByTag[tag], 0);
+            data.ScoreByTag[tag] = 0;
+        }
     }
 
     public double GetCoinsScore() => _scoreData.CoinsScore;

@@ -46,6 +46,7 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
                 if (data != null)
                 {
                     data.ItemDatas ??= new List<TItemData>();
+                    ResetImpossibleCounts(data.ItemDatas);
                     _data = data;
                 }
                 else
@@ -55,6 +56,26 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
                 onComplete?.Invoke();
             });
         });
+    }
+
+    /// <summary>A level or a copy count below 0 cannot come from play: each such field is reported and set to 0.</summary>
+    private static void ResetImpossibleCounts(List<TItemData> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item == null) continue;
+            if (item.LevelData < 0)
+            {
+                ZYRLogicReport.ValueReset(typeof(TData).Name, nameof(BaseItemData.LevelData) + "." + item.UniqueID, item.LevelData, 0);
+                item.LevelData = 0;
+            }
+            if (item.AmountData < 0)
+            {
+                ZYRLogicReport.ValueReset(typeof(TData).Name, nameof(BaseItemData.AmountData) + "." + item.UniqueID, item.AmountData, 0);
+                item.AmountData = 0;
+            }
+        }
     }
 
     /// <summary>True once the configuration has arrived and the saved record is in place.</summary>

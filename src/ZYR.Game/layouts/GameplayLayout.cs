@@ -20,5 +20,6 @@ internal static class GameplayLayout
         PotionLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
+        SaveWarningLayout.Build(world);
     }
 }

@@ -34,6 +34,7 @@ public abstract class ZYRBaseStatManager<TConfig, TData, TStatConfig, TStatData>
                 if (data != null)
                 {
                     _data = data;
+                    ResetImpossibleLevels();
                     AddMissingStatDatas();
                 }
                 else
@@ -65,6 +66,35 @@ public abstract class ZYRBaseStatManager<TConfig, TData, TStatConfig, TStatData>
         for (var i = 0; i < configs.Count; i++)
             _data.StatDatas.Add(new TStatData { StatTypeData = configs[i].StatType, StatLevelData = initialLevel });
         ZYRLogicServices.Save(_data);
+    }
+
+    /// <summary>
+    /// A saved level below 0 cannot come from play: it is reported and set to the initial level. A level above the
+    /// stat's cap is reported and brought down to the cap (a cap the configuration lowered keeps what it can of
+    /// the player's purchases). Only that field changes.
+    /// </summary>
+    private void ResetImpossibleLevels()
+    {
+        var datas = _data.StatDatas;
+        for (var i = 0; i < datas.Count; i++)
+        {
+            var data = datas[i];
+            var level = data.StatLevelData;
+            var max = FindMaxLevel(data.StatTypeData);
+            var neutral = level < 0 ? InitialLevel : max > 0 && level > max ? max : level;
+            if (neutral == level) continue;
+            ZYRLogicReport.ValueReset(typeof(TData).Name, nameof(BaseStatData.StatLevelData) + "." + data.StatTypeData, level, neutral);
+            data.StatLevelData = neutral;
+        }
+    }
+
+    /// <summary>The cap of the first configured entry of <paramref name="statType"/>; -1 (none) without one. Quiet.</summary>
+    private int FindMaxLevel(StatType statType)
+    {
+        var configs = _config.StatConfigs;
+        for (var i = 0; i < configs.Count; i++)
+            if (configs[i] != null && configs[i].StatType == statType) return configs[i].MaxLevel;
+        return -1;
     }
 
     /// <summary>

@@ -170,20 +170,26 @@ public class StatManagerTests
     }
 
     [Fact]
-    public void A_level_above_a_lowered_cap_is_kept_and_counts_as_at_the_cap()
+    public void Saved_levels_outside_zero_to_the_cap_come_back_in_range_on_load_each_reported()
     {
         using var rig = LogicRig.Create(Docs());
-        SaveLevels(rig, (StatType.Attack, 25), (StatType.Health, 1));
+        SaveLevels(rig, (StatType.Attack, 25), (StatType.Health, -5));
         var (gold, _) = Start(rig);
         var score = ZYRGameLogic.Instance!.ScoreManager!;
         score.SetCoinsScore(1000);
 
+        // Above a lowered cap: down to the cap, which it counts as having reached. Below 0: a new stat's level.
+        Assert.Equal(20, gold.GetStatCurrentLevel(StatType.Attack));
+        Assert.Equal(10 + 2 * 19, gold.GetCurrentStatData(StatType.Attack));
+        Assert.Equal(1, gold.GetStatCurrentLevel(StatType.Health));
         Assert.False(gold.GetCanUpgrade(StatType.Attack, 1));
         gold.TryUpgradeStat(StatType.Attack, 5);
-
-        Assert.Equal(25, gold.GetStatCurrentLevel(StatType.Attack));
-        Assert.Equal(10 + 2 * 24, gold.GetCurrentStatData(StatType.Attack));
+        Assert.Equal(20, gold.GetStatCurrentLevel(StatType.Attack));
         Assert.Equal(1000, score.GetCoinsScore());
+        Assert.Equal(
+            ["ZYRStatData Value Out Of Range, StatLevelData.Attack : 25, Reset To 20",
+             "ZYRStatData Value Out Of Range, StatLevelData.Health : -5, Reset To 1"],
+            rig.Reports().Take(2));
     }
 
     [Fact]

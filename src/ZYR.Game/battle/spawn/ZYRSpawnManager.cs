@@ -20,6 +20,12 @@ public sealed class ZYRSpawnManager
     public const int LEVELS_PER_CHAPTER = 10;
     public const float SPAWN_DELAY = 0.2f;
 
+    /// <summary>
+    /// The last chapter of the campaign. Far beyond any play (a greedy player ends the first half hour in chapter 1),
+    /// and low enough that every stage figure (stage index, wave size, enemy health) stays well inside its type.
+    /// </summary>
+    public const int MAX_CHAPTER_NUMBER = 1000;
+
     public const string ENEMY_CONFIG = "enemy_config";
     public const string SPAWN_CONFIG = "spawn_config";
     public const string SPAWN_POSITION_CONFIG = "spawn_position_config";
@@ -95,6 +101,10 @@ public sealed class ZYRSpawnManager
                             data = new ZYRSpawnData();
                             ZYRLogicServices.Save(data);
                         }
+                        else
+                        {
+                            ResetImpossibleStage(data);
+                        }
                         _spawnData = data;
                     });
                     onComplete?.Invoke();
@@ -107,6 +117,48 @@ public sealed class ZYRSpawnManager
 
     /// <summary>True once the configuration and the saved record are in place.</summary>
     public bool IsReady => _spawnData != null;
+
+    /// <summary>
+    /// A loaded place outside the campaign (chapters 1 to <see cref="MAX_CHAPTER_NUMBER"/>, levels 1 to 10, waves 1
+    /// to 4, the stage played no further than the highest reached) cannot come from play: each such field is
+    /// reported and set to its neutral value: 1 for the highest stage, the highest stage for the one played, wave 1.
+    /// </summary>
+    internal static void ResetImpossibleStage(ZYRSpawnData data)
+    {
+        const string record = nameof(ZYRSpawnData);
+        if (data.MaxChapterNumber < 1 || data.MaxChapterNumber > MAX_CHAPTER_NUMBER)
+        {
+            ZYRLogicReport.ValueReset(record, nameof(data.MaxChapterNumber), data.MaxChapterNumber, 1);
+            data.MaxChapterNumber = 1;
+        }
+        if (data.MaxLevelNumber < 1 || data.MaxLevelNumber > LEVELS_PER_CHAPTER)
+        {
+            ZYRLogicReport.ValueReset(record, nameof(data.MaxLevelNumber), data.MaxLevelNumber, 1);
+            data.MaxLevelNumber = 1;
+        }
+        var moved = false;
+        if (data.CurrentChapterNumber < 1 || data.CurrentChapterNumber > data.MaxChapterNumber)
+        {
+            ZYRLogicReport.ValueReset(record, nameof(data.CurrentChapterNumber), data.CurrentChapterNumber, data.MaxChapterNumber);
+            data.CurrentChapterNumber = data.MaxChapterNumber;
+            moved = true;
+        }
+        var atFrontier = data.CurrentChapterNumber == data.MaxChapterNumber;
+        var lastLevel = atFrontier ? data.MaxLevelNumber : LEVELS_PER_CHAPTER;
+        if (data.CurrentLevelNumber < 1 || data.CurrentLevelNumber > lastLevel)
+        {
+            var neutral = atFrontier ? data.MaxLevelNumber : 1;
+            ZYRLogicReport.ValueReset(record, nameof(data.CurrentLevelNumber), data.CurrentLevelNumber, neutral);
+            data.CurrentLevelNumber = neutral;
+            moved = true;
+        }
+        if (data.CurrentWave < 1 || data.CurrentWave > WAVES_PER_LEVEL)
+        {
+            ZYRLogicReport.ValueReset(record, nameof(data.CurrentWave), data.CurrentWave, 1);
+            data.CurrentWave = 1;
+        }
+        if (moved) data.IsPreviousLevel = !(atFrontier && data.CurrentLevelNumber == data.MaxLevelNumber);
+    }
 
     /// <summary>Enemies of the current wave or run still to be killed.</summary>
     internal int EnemySpawnAmount => _enemySpawnAmount;
@@ -203,7 +255,11 @@ public sealed class ZYRSpawnManager
         var events = ZYRLogicServices.Events;
         if (data.CurrentWave == WAVES_PER_LEVEL)
         {
-            if (data.CurrentLevelNumber == LEVELS_PER_CHAPTER)
+            if (data.CurrentLevelNumber == LEVELS_PER_CHAPTER && data.CurrentChapterNumber >= MAX_CHAPTER_NUMBER)
+            {
+                // The end of the campaign: the last level is fought again from its first wave.
+            }
+            else if (data.CurrentLevelNumber == LEVELS_PER_CHAPTER)
             {
                 var oldMax = data.MaxChapterNumber;
                 data.CurrentChapterNumber += 1;

@@ -39,6 +39,16 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     private readonly WaitForSecondsRealtime _stepWait = new(1f);
     private readonly WaitForSecondsRealtime _quitWait = new(QuitDelaySeconds);
 
+    /// <summary>Answers outside these years are not believed (no service is that wrong, and date arithmetic stays far from its limits).</summary>
+    internal const int MinPlausibleYear = 2000;
+    internal const int MaxPlausibleYear = 9000;
+
+    /// <summary>How far an answer may lie before the last saved check before it counts as a failed fetch.</summary>
+    internal static readonly TimeSpan MaxStepBack = TimeSpan.FromDays(1);
+
+    /// <summary>The last check saved by an earlier run, read before the time manager exists; none without a believable one.</summary>
+    private readonly DateTime? _savedLastCheck;
+
     private DateTime _currentDateTime;
     private RoutineHandle _updateRoutine;
     private float _requestTime;
@@ -58,6 +68,8 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         _onPause = OnPause;
         _onRoutineFetch = OnRoutineFetch;
         _onResumeFetch = OnResumeFetch;
+        var saved = hub.SaveManager?.Read<ZYROfflineTimeData>(finishStoppedSave: false, report: false);
+        if (saved != null && IsPlausible(saved.LastCheckData)) _savedLastCheck = saved.LastCheckData;
 
         _host.StartRoutine(GetRealDateTimeFromAPI(success =>
         {
@@ -142,7 +154,8 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
 
     /// <summary>
     /// One fetch: GET the time service, note how long it took, and on success take its time as the clock.
-    /// A network or HTTP error, or an answer without a readable date and time, is reported and answers false.
+    /// A network or HTTP error, an answer without a readable date and time, or one that is not believable (a year
+    /// before 2000 or after 9000, or more than a day before the last check) is reported and answers false.
     /// </summary>
     internal IEnumerator GetRealDateTimeFromAPI(Action<bool> callback)
     {
@@ -158,6 +171,9 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         else if (!TryReadAnswer(request.Result.Text, out var fetched, out error))
         {
         }
+        else if (!IsBelievable(fetched, out error))
+        {
+        }
         else
         {
             _currentDateTime = fetched;
@@ -167,6 +183,31 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
 
         ZYRManager.Instance?.CrashManager?.LogExceptionHandling(RequestFailMessage + error + RequestFailSuffix);
         callback(false);
+    }
+
+    /// <summary>True for a time within the plausible years.</summary>
+    internal static bool IsPlausible(DateTime time) => time.Year >= MinPlausibleYear && time.Year <= MaxPlausibleYear;
+
+    /// <summary>
+    /// An answer is believed when its year is plausible and it lies no more than <see cref="MaxStepBack"/> before the
+    /// last saved check: a clock sent far back would otherwise rewind "now" and pay the way forward again as offline time.
+    /// </summary>
+    private bool IsBelievable(DateTime fetched, out string? error)
+    {
+        error = null;
+        if (!IsPlausible(fetched))
+        {
+            error = "Implausible datetime " + fetched.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
+            return false;
+        }
+        var lastCheck = ZYRManager.Instance?.TimeManager?.GetLastCheckData() ?? _savedLastCheck;
+        if (lastCheck is { } last && IsPlausible(last) && fetched < last - MaxStepBack)
+        {
+            error = "Datetime " + fetched.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture)
+                    + " is more than a day before the last check " + last.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
+            return false;
+        }
+        return true;
     }
 
     private static bool TryReadAnswer(string body, out DateTime dateTime, out string? error)

@@ -27,10 +27,20 @@ public sealed class ZYRTimeManager : IDisposable
 
         ZYROfflineTimeData? loaded = null;
         hub.SaveManager?.Load<ZYROfflineTimeData>(data => loaded = data);
+        if (loaded != null && !ZYRRealDateTimeManager.IsPlausible(loaded.LastCheckData))
+        {
+            // A last check no clock could have given (an empty time, year 9999) would pay a whole lifetime as
+            // offline time: it counts as no record.
+            hub.CrashManager?.LogExceptionHandling("Save Record Reset, " + typeof(ZYROfflineTimeData).FullName
+                + " : LastCheckData " + loaded.LastCheckData.ToString("s", System.Globalization.CultureInfo.InvariantCulture) + " out of range");
+            loaded = null;
+        }
         if (loaded != null)
         {
             _offlineTimeData = loaded;
-            CheckLastOfflineTime(_realDateTime.GetCurrentDateTime(), false);
+            // Only a clock that has a time may move the record (the hub creates this manager after a good first fetch).
+            if (ZYRRealDateTimeManager.IsPlausible(_realDateTime.GetCurrentDateTime()))
+                CheckLastOfflineTime(_realDateTime.GetCurrentDateTime(), false);
         }
         else
         {
@@ -62,7 +72,7 @@ public sealed class ZYRTimeManager : IDisposable
             events?.InvokeEvent(ZYREventNames.OnRefreshDay);
 
         var seconds = (float)(currentDateTime - _offlineTimeData.LastCheckData).TotalSeconds;
-        _offlineSeconds = (int)MathF.Max(0f, seconds);
+        _offlineSeconds = seconds >= int.MaxValue ? int.MaxValue : (int)MathF.Max(0f, seconds);
 
         _offlineTimeData.LastCheckData = currentDateTime;
         Save();

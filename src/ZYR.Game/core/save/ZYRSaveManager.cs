@@ -126,10 +126,18 @@ public sealed partial class ZYRSaveManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The committed pair is untouched until the renames, so the previous record stays loadable.
+            // The committed pair is untouched until the renames, so the previous record stays loadable. The game goes
+            // on from memory; the player is told once (see CannotSave) and the crash log counts the repeats.
+            CannotSave = true;
             ReportError("Save Failed, " + files.Name + " : " + e.Message);
         }
     }
+
+    /// <summary>
+    /// True once a save of this run could not be written (a read-only or full data folder, a file in the way):
+    /// progress from then on lives in memory only. The game shows it to the player once.
+    /// </summary>
+    public bool CannotSave { get; private set; }
 
     /// <summary>The points between the steps of a save, where a test may stop it as a kill would.</summary>
     internal enum SaveStep { DataWritten, DigestWritten, DataRenamed }
@@ -144,8 +152,9 @@ public sealed partial class ZYRSaveManager
 
     /// <summary>
     /// Reads the record of class <typeparamref name="T"/> and calls <paramref name="onComplete"/> before returning,
-    /// with the record, or with none when there is no record or its files do not agree. A data file that agrees
-    /// with its digest but is not a <typeparamref name="T"/> throws to the caller.
+    /// with the record, or with none when there is no record, its files do not agree, cannot be read or do not
+    /// hold a <typeparamref name="T"/> (each of these is reported, with the class name, to the crash reporter).
+    /// Lists and nested records that the file holds as null are replaced by those of a new record.
     /// </summary>
     public void Load<T>(Action<T?> onComplete) where T : class, IZYRSaveData
     {
@@ -154,23 +163,124 @@ public sealed partial class ZYRSaveManager
     }
 
     /// <param name="finishStoppedSave">Complete a save that was stopped between its renames (a read-only look when false).</param>
-    internal T? Read<T>(bool finishStoppedSave = true) where T : class, IZYRSaveData
+    /// <param name="report">Report a record that is refused (off for a quiet look ahead of the owner's own load).</param>
+    internal T? Read<T>(bool finishStoppedSave = true, bool report = true) where T : class, IZYRSaveData
     {
         var files = new SaveFiles(DataDirectory, typeof(T));
-        if (!File.Exists(files.Data)) return null;
-        var data = File.ReadAllText(files.Data, Utf8);
-        var hash = GetMd5Hash(data);
+        var state = TryReadRecordFile(files.Data, out var data, out var problem);
+        if (state == FileState.Missing) return null;
+        if (state == FileState.Refused)
+        {
+            if (report) ReportError("Save Record Unreadable, " + files.Name + " : " + problem);
+            return null;
+        }
+        var hash = GetMd5Hash(data!);
 
-        if (ReadIfExists(files.DigestTemp) == hash)
+        // A pending digest that cannot be read (another process holds it) vouches for nothing: the committed one decides.
+        if (TryReadRecordFile(files.DigestTemp, out var pending, out _) == FileState.Read && pending == hash)
         {
             // A save stopped between its two renames: the data file is the new record.
             if (finishStoppedSave) FinishStoppedSave(files);
-            return FromJson<T>(data);
+            return Parse<T>(files, data!, report);
         }
 
-        var digest = ReadIfExists(files.Digest);
-        if (digest == null || !string.Equals(digest, hash, StringComparison.Ordinal)) return null;
-        return FromJson<T>(data);
+        var digestState = TryReadRecordFile(files.Digest, out var digest, out problem);
+        if (digestState != FileState.Read || !string.Equals(digest, hash, StringComparison.Ordinal))
+        {
+            if (report)
+            {
+                var why = digestState switch
+                {
+                    FileState.Missing => "digest missing",
+                    FileState.Refused => "digest unreadable, " + problem,
+                    _ => "digest mismatch",
+                };
+                ReportError("Save Record Rejected, " + files.Name + " : " + why);
+            }
+            return null;
+        }
+        return Parse<T>(files, data!, report);
+    }
+
+    /// <summary>The record of a data file its digest vouches for; none (reported) when the text is not a <typeparamref name="T"/>.</summary>
+    private static T? Parse<T>(in SaveFiles files, string data, bool report) where T : class, IZYRSaveData
+    {
+        T? record;
+        try
+        {
+            record = FromJson<T>(data);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException
+                                      or OverflowException or NotSupportedException or InvalidOperationException)
+        {
+            if (report) ReportError("Save Record Unreadable, " + files.Name + " : " + e.Message);
+            return null;
+        }
+        if (record == null)
+        {
+            if (report) ReportError("Save Record Unreadable, " + files.Name + " : not an object");
+            return null;
+        }
+        var repaired = ZYRSaveRepair.Repair(record);
+        if (repaired != null && report)
+            ReportError("Save Record Repaired, " + files.Name + " : null " + string.Join(", ", repaired));
+        return record;
+    }
+
+    /// <summary>Largest record file a load reads: records are a few kilobytes, so anything far larger is not one.</summary>
+    internal const long MaxRecordBytes = 4L * 1024 * 1024;
+
+    internal enum FileState { Missing, Read, Refused }
+
+    /// <summary>
+    /// Reads one file of a record, refusing what is not a plain small file: a link (links are not followed), a
+    /// directory, an empty file (which is also what a named pipe or a device node looks like, so nothing ever waits
+    /// on one), a file over <see cref="MaxRecordBytes"/>, and a file that cannot be opened or read.
+    /// </summary>
+    internal static FileState TryReadRecordFile(string path, out string? text, out string? problem)
+    {
+        text = null;
+        problem = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget != null)
+            {
+                problem = "a link, not a file";
+                return FileState.Refused;
+            }
+            if (!info.Exists)
+            {
+                if (Directory.Exists(path))
+                {
+                    problem = "a directory, not a file";
+                    return FileState.Refused;
+                }
+                return FileState.Missing;
+            }
+            var length = info.Length;
+            if (length == 0 || length > MaxRecordBytes)
+            {
+                problem = length == 0 ? "empty or not a regular file" : "too large (" + length + " bytes)";
+                return FileState.Refused;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.None);
+            var bytes = new byte[length];
+            var read = 0;
+            while (read < bytes.Length)
+            {
+                var n = stream.Read(bytes, read, bytes.Length - read);
+                if (n == 0) break;
+                read += n;
+            }
+            text = Utf8.GetString(bytes, 0, read);
+            return FileState.Read;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            problem = e.Message;
+            return FileState.Refused;
+        }
     }
 
     /// <summary>
@@ -180,14 +290,16 @@ public sealed partial class ZYRSaveManager
     /// </summary>
     private static void FinishStoppedSave(in SaveFiles files)
     {
-        var pending = ReadIfExists(files.DigestTemp);
-        if (pending == null || !File.Exists(files.Data)) return;
-        if (!string.Equals(pending, GetMd5Hash(File.ReadAllText(files.Data, Utf8)), StringComparison.Ordinal)) return;
+        // The common case, no pending digest, costs one look and no allocation (a save runs this every time).
+        if (!File.Exists(files.DigestTemp)) return;
+        if (TryReadRecordFile(files.DigestTemp, out var pending, out _) != FileState.Read) return;
+        if (TryReadRecordFile(files.Data, out var data, out _) != FileState.Read) return;
+        if (!string.Equals(pending, GetMd5Hash(data!), StringComparison.Ordinal)) return;
         try
         {
             File.Move(files.DigestTemp, files.Digest, overwrite: true);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The pending digest stays and keeps vouching for the data file.
         }
@@ -213,12 +325,26 @@ public sealed partial class ZYRSaveManager
 
     internal static T? FromJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, JsonSettings);
 
-    private static string? ReadIfExists(string path) => File.Exists(path) ? File.ReadAllText(path, Utf8) : null;
-
+    /// <summary>
+    /// Writes a temporary as a new file: whatever stands at its path (a leftover, a link, a pipe) is removed first
+    /// and the file is created exclusively, so a write never follows a link or blocks on a pipe.
+    /// </summary>
     private static void WriteDurably(string path, string text)
     {
         var bytes = Utf8.GetBytes(text);
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
+        if (File.Exists(path)) File.Delete(path); // a leftover, or a pipe; a directory in the way fails the save
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
+        }
+        catch (IOException) when (new FileInfo(path).LinkTarget != null)
+        {
+            // A link (File.Exists does not see one that leads nowhere): the link goes, not what it points at.
+            File.Delete(path);
+            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
+        }
+        using var _ = stream;
         stream.Write(bytes, 0, bytes.Length);
         stream.Flush(flushToDisk: true);
     }

@@ -34,6 +34,9 @@ internal static class ZYRSortingOrders
     /// <summary>The reward strip, above every screen and never in the way of a touch.</summary>
     public const int Reward = 90;
 
+    /// <summary>The banner that says progress cannot be saved: above the reward strip, under the loader.</summary>
+    public const int SaveWarning = 95;
+
     /// <summary>The loader scene.</summary>
     public const int Loader = 100;
 

@@ -87,6 +87,25 @@ public class SpawnManagerTests
     }
 
     [Fact]
+    public void Beating_the_last_boss_of_the_campaign_fights_the_last_level_again_and_keeps_a_loadable_record()
+    {
+        const int last = ZYRSpawnManager.MAX_CHAPTER_NUMBER;
+        using var rig = BattleRig.Create(new ZYRSpawnData
+        {
+            MaxChapterNumber = last, MaxLevelNumber = 10, CurrentChapterNumber = last, CurrentLevelNumber = 10, CurrentWave = 4,
+        });
+        rig.Spawn.StartSpawnMainLevel();
+
+        rig.ClearWave();
+
+        Assert.Equal((last, 10, 1), rig.Stage);
+        Assert.Equal((last, 10), (rig.Spawn.GetMaxChapterNumber(), rig.Spawn.GetMaxLevelNumber()));
+        var saved = ZYRManager.Instance!.SaveManager!.Read<ZYRSpawnData>()!;
+        ZYRSpawnManager.ResetImpossibleStage(saved);
+        Assert.Equal(last, saved.MaxChapterNumber); // a record the next start keeps
+    }
+
+    [Fact]
     public void Beating_the_boss_of_level_four_at_the_frontier_reports_the_cleared_stage()
     {
         using var rig = BattleRig.Create(new ZYRSpawnData

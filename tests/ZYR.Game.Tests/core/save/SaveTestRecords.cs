@@ -47,3 +47,13 @@ public sealed class TestDefaultsData : IZYRSaveData
     public int Level = 7;
     public string Title = "start";
 }
+
+/// <summary>A record holding a list of nested records and a nested record, to show how null holes are mended.</summary>
+public sealed class TestHolderData : IZYRSaveData
+{
+    public List<TestNested> Entries = new();
+    public TestNested Nested = new() { Count = 1 };
+    public Dictionary<TestScoreTag, int> ByTag = new();
+    public TestNested? Optional;
+    public string? Name = "kept";
+}

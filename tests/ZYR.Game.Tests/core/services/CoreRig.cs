@@ -138,7 +138,10 @@ internal sealed class CoreRig : IDisposable
         foreach (var line in File.ReadAllLines(path))
         {
             using var doc = JsonDocument.Parse(line);
-            list.Add((doc.RootElement.GetProperty("kind").GetString()!, doc.RootElement.GetProperty("message").GetString()!));
+            var kind = doc.RootElement.GetProperty("kind").GetString()!;
+            // A report seen again is counted on a "repeated" line (at the 2nd, 4th, 8th… time): it counts as its kind.
+            if (kind == "repeated") kind = doc.RootElement.GetProperty("of").GetString()!;
+            list.Add((kind, doc.RootElement.GetProperty("message").GetString()!));
         }
         return list;
     }

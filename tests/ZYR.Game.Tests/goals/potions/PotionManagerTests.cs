@@ -163,10 +163,11 @@ public class PotionManagerTests
         Assert.Equal(0, potions.GetPotionUsedAmount(StatType.AttackRange));
         Assert.Equal(0, potions.GetPotionRemainSeconds(StatType.AttackRange));
         Assert.False(potions.GetIsActivePotion(StatType.AttackRange));
+        // The crash log counts a repeated report instead of writing it again: the lines are the first report and
+        // the count at its second.
         Assert.Equal(
         [
             "Potion Config Not Found, StatType : Health", "Potion Config Not Found, StatType : Health",
-            "Potion Config Not Found, StatType : Health",
             "Potion Data Not Found, StatType : AttackRange", "Potion Data Not Found, StatType : AttackRange",
         ], rig.Reports());
 

@@ -1,0 +1,71 @@
+namespace ZYR.Desktop;
+
+/// <summary>
+/// One game per data folder: an exclusive lock on the file "game.lock" in the folder, held for the life of the
+/// process (the system lets it go when the process ends, however it ends). Two games on one folder would
+/// interleave their saves and logs. A folder where the lock file cannot even be made (read-only) is not locked:
+/// nothing can be written there to fight over, and the game still runs from memory.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "game.lock";
+
+    /// <summary>The program's exit code when another game holds the folder ("data folder locked").</summary>
+    public const int ExitCode = 6;
+    public const string ExitReason = "data folder locked";
+
+    private readonly FileStream? _stream;
+
+    private DataFolderLock(FileStream? stream) => _stream = stream;
+
+    /// <summary>True when this process holds the folder's lock (false for an unlockable, read-only folder).</summary>
+    public bool IsHeld => _stream != null;
+
+    /// <summary>
+    /// Takes the lock of <paramref name="dataDir"/>. None when another process holds it; a lock that holds nothing
+    /// when the folder cannot take a lock file (<paramref name="warning"/> says why).
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string dataDir, out string? warning)
+    {
+        warning = null;
+        var path = Path.Combine(dataDir, FileName);
+        try
+        {
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            try
+            {
+                var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
+                stream.SetLength(0);
+                stream.Write(pid);
+                stream.Flush();
+            }
+            catch (IOException)
+            {
+                // A full disk: the lock holds all the same.
+            }
+            return new DataFolderLock(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!File.Exists(path))
+            {
+                warning = "the data folder cannot take a lock file (" + e.Message + "); another game could use it at the same time";
+                return new DataFolderLock(null);
+            }
+        }
+        // The file is there but could not be opened for writing: either another game holds it, or the folder is
+        // read-only. A read-only open with the same exclusive lock tells the two apart.
+        try
+        {
+            var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            warning = "the data folder is read-only; progress cannot be saved";
+            return new DataFolderLock(stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose() => _stream?.Dispose();
+}

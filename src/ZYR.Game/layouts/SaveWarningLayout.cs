@@ -1,0 +1,43 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The "progress cannot be saved" banner on its own canvas above the shell's panels: a small rounded card at the
+/// top of the battlefield with a danger-coloured mark, one line of body text and one of small print.
+/// </summary>
+internal static class SaveWarningLayout
+{
+    public const int SortingOrder = ZYRSortingOrders.SaveWarning;
+
+    public static void Build(GameWorld world)
+    {
+        var canvas = world.CreateCanvas("SaveWarningCanvas", SortingOrder).GameObject;
+        var component = canvas.AddComponent<ZYRSaveWarningUIComponent>();
+
+        var banner = canvas.CreateWidget("Banner");
+        banner.RectTransform().SetAnchor(0.5f, 0f, 0, 560, 820, 124);
+        var group = banner.AddComponent<CanvasGroup>();
+        group.IgnoresTouches = true;
+        var card = ZYRKit.Panel(banner, ZYRTheme.Panel.WithAlpha(0.96f), 28);
+        card.BorderColor = ZYRTheme.Danger;
+        card.RaycastTarget = false;
+
+        var mark = banner.CreateWidget("Mark");
+        mark.RectTransform().SetAnchor(0f, 0.5f, 32, 0, 72, 72);
+        var disc = mark.AddComponent<Image>();
+        disc.Color = ZYRTheme.Danger;
+        disc.CornerRadius = 36;
+        disc.RaycastTarget = false;
+        ZYRKit.Label(mark, "Bang", "!", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+
+        ZYRKit.Label(banner, "Title", "Progress cannot be saved", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+            .RectTransform.SetTopLeft(136, 16, 660, 48);
+        ZYRKit.Label(banner, "Detail", "The game goes on; check the data folder's space", ZYRTheme.SmallPrint,
+                ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(136, 66, 660, 40);
+
+        component._banner = banner;
+        component._group = group;
+    }
+}
