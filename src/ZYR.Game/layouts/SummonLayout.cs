@@ -40,7 +40,10 @@ internal static class SummonLayout
 
         // Built before the banners, which refer to it; moved over everything once they exist.
         var results = BuildResults(panel);
-        for (var i = 0; i < Banners.Length; i++) BuildBanner(sheet, Banners[i].Type, Banners[i].Lock, 84 + i * (RowHeight + 10), results);
+        var odds = BuildProbabilityPanel(panel);
+        for (var i = 0; i < Banners.Length; i++) BuildBanner(sheet, Banners[i].Type, Banners[i].Lock, 84 + i * (RowHeight + 10), results, odds);
+        odds.GameObject.SetAsLastSibling();
+        odds.GameObject.SetActive(false);
         results.GameObject.SetAsLastSibling();
         results.GameObject.SetActive(false);
 
@@ -48,7 +51,8 @@ internal static class SummonLayout
         return panel;
     }
 
-    private static void BuildBanner(GameObject sheet, SummonType type, LockType lockType, float y, ZYRSummonItemsPanelUIComponent results)
+    private static void BuildBanner(GameObject sheet, SummonType type, LockType lockType, float y, ZYRSummonItemsPanelUIComponent results,
+        ZYRProbabilityPanelUIComponent odds)
     {
         var row = sheet.CreateWidget(type.ToString());
         row.RectTransform().SetTopLeft(16, y, Canvas.ReferenceWidth - 32, RowHeight);
@@ -70,7 +74,13 @@ internal static class SummonLayout
             _sliderLevel = exp.Slider,
             _sliderText = ZYRKit.BarText(exp, ZYRTheme.SmallPrint),
             _summonItemsPanel = results,
+            _probabilityPanel = odds,
         });
+
+        // The chances of the banner's level.
+        var rates = ZYRKit.TextButton(row, "ProbabilityButton", "%", ZYRTheme.PanelBorder, ZYRTheme.Numbers, ZYRTheme.Gold);
+        rates.Root.RectTransform().SetTopLeft(Canvas.ReferenceWidth - 32 - 20 - 96, 14, 96, 96);
+        c._probabilityButton = rates.Button;
 
         // The advert button: "AD" or the countdown, and its amount.
         var ad = row.CreateWidget("AdButton");
@@ -107,6 +117,52 @@ internal static class SummonLayout
         {
             _lockType = lockType, _lockCover = cover.Root, _chapterLevelText = cover.Stage,
         });
+    }
+
+    private static readonly RarityType[] OddsRows =
+    [
+        RarityType.Common, RarityType.Uncommon, RarityType.Rare, RarityType.Epic, RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic,
+    ];
+
+    /// <summary>The summon chances: a dialog with the level between two arrows and one row per rarity.</summary>
+    private static ZYRProbabilityPanelUIComponent BuildProbabilityPanel(GameObject panel)
+    {
+        const float width = 820, rowHeight = 92, rowsTop = 250;
+        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ProbabilityPanel"), width, rowsTop + OddsRows.Length * rowHeight + 50,
+            "Summon chances");
+        var c = holder.AddComponent<ZYRProbabilityPanelUIComponent>();
+        c._bgCloseButton = background;
+        c._closeButton = ZYRKit.CloseButton(card);
+
+        var left = ZYRKit.TextButton(card, "LeftButton", "<", ZYRTheme.PanelBorder);
+        left.Root.RectTransform().SetTopLeft(120, 128, 110, 92);
+        var right = ZYRKit.TextButton(card, "RightButton", ">", ZYRTheme.PanelBorder);
+        right.Root.RectTransform().SetTopLeft(width - 230, 128, 110, 92);
+        c._leftButton = left.Button;
+        c._rightButton = right.Button;
+        c._levelText = ZYRKit.Label(card, "Level", "LVL 1", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
+        c._levelText.RectTransform.SetTopLeft(240, 128, width - 480, 92);
+
+        var rows = new ZYRSummonProbabiltyInfoUIComponent[OddsRows.Length];
+        for (var i = 0; i < OddsRows.Length; i++)
+        {
+            var rarity = OddsRows[i];
+            var row = card.CreateWidget(rarity.ToString());
+            row.RectTransform().SetTopLeft(40, rowsTop + i * rowHeight, width - 80, rowHeight - 12);
+            ZYRKit.Plate(row, ZYRTheme.Row);
+            var swatch = row.CreateWidget<ZYRRarityFrameGraphic>("Swatch");
+            swatch.RectTransform.SetTopLeft(16, 14, 52, 52);
+            swatch.CornerRadius = 12;
+            swatch.Rarity = rarity;
+            swatch.Color = ZYRRarityColors.Of(rarity);
+            ZYRKit.Label(row, "Name", ZYRRarityColors.NameOf(rarity), ZYRTheme.Body, ZYRRarityColors.Of(rarity), HorizontalAlignment.Left, bold: true)
+                .RectTransform.SetTopLeft(90, 0, 360, rowHeight - 12);
+            var text = ZYRKit.Label(row, "Probability", "0%", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Right, bold: true);
+            text.RectTransform.SetTopLeft(width - 80 - 340, 0, 320, rowHeight - 12);
+            rows[i] = row.AddComponent(new ZYRSummonProbabiltyInfoUIComponent { _probabilityText = text, _rarityType = rarity });
+        }
+        c._summonProbabiltyInfos = rows;
+        return c;
     }
 
     private sealed record Paid(Button Button, Text Amount, ZYRIconGraphic GemIcon, Text GemCost, ZYRIconGraphic TicketIcon, Text TicketCost);

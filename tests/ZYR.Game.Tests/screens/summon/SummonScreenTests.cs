@@ -177,6 +177,51 @@ public class SummonScreenTests
     }
 
     [Fact]
+    public void The_probability_panel_opens_at_the_banners_level_shows_each_raritys_share_and_its_arrows_stay_within_1_to_10()
+    {
+        using var rig = OpenSummon();
+        var host = rig.Host;
+        const string odds = Panel + "ProbabilityPanel/";
+        var summon = Logic.SummonManager!;
+        Assert.False(host.IsShown(odds.TrimEnd('/')));
+        host.Click(Weapon + "ProbabilityButton");
+        host.Step(2);
+        Assert.True(host.IsShown(odds.TrimEnd('/')));
+        Assert.Equal("LVL 1", host.TextOf(odds + "Card/Level"));
+
+        void ExpectLevel(int level)
+        {
+            var table = summon.GetSummonProbabilities(level)!;
+            var total = summon.GetSumProbabilities(level);
+            foreach (var rarity in new[] { RarityType.Common, RarityType.Rare, RarityType.Cosmic })
+            {
+                var entry = table.Find(p => p.RarityType == rarity);
+                var share = entry == null ? 0f : (float)entry.Probability / total;
+                Assert.Equal((share * 100f).ToString("0.#####", System.Globalization.CultureInfo.InvariantCulture) + "%",
+                    host.TextOf(odds + "Card/" + rarity + "/Probability"));
+            }
+        }
+        ExpectLevel(1);
+        Assert.Equal("60%", host.TextOf(odds + "Card/Common/Probability")); // 6000 of 10000
+
+        host.Click(odds + "Card/LeftButton");
+        Assert.Equal("LVL 1", host.TextOf(odds + "Card/Level"));
+        for (var i = 0; i < 12; i++) host.Click(odds + "Card/RightButton");
+        Assert.Equal("LVL 10", host.TextOf(odds + "Card/Level"));
+        ExpectLevel(10);
+        host.Click(odds + "Card/LeftButton");
+        Assert.Equal("LVL 9", host.TextOf(odds + "Card/Level"));
+        ExpectLevel(9);
+
+        host.Click(odds + "Card/CloseButton");
+        Assert.False(host.IsShown(odds.TrimEnd('/')));
+        // A locked banner's button lies under its lock cover.
+        host.Click(Panel + "Sheet/Ability/ProbabilityButton");
+        host.Step(2);
+        Assert.False(host.IsShown(odds.TrimEnd('/')));
+    }
+
+    [Fact]
     public void The_advert_summon_works_once_then_counts_down_to_AD_again()
     {
         using var rig = OpenSummon();
