@@ -63,7 +63,7 @@ internal static class QuestLayout
         ZYRKit.Plate(label, ZYRTheme.SkyHigh.WithAlpha(0.8f), 17);
         ZYRKit.Label(label, "Text", "Quests", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
-        o.AddComponent(new ZYRQuestBadgeUIComponent { _glow = ZYRKit.Dot(o, "Badge", 30, 6, -6), _questButtonType = QuestButtonType.None });
+        o.AddComponent(new ZYRHighlightQuestUIComponent { _glow = ZYRKit.Dot(o, "Badge", 30, 6, -6) });
         return o.AddComponent(new ZYRQuestButtonUIComponent { _button = button });
     }
 
@@ -111,7 +111,14 @@ internal static class QuestLayout
     {
         var tab = ZYRKit.SheetTab(card, name, label, null, x, 300, y: 130, height: 84);
         var o = tab.Root;
-        o.AddComponent(new ZYRQuestBadgeUIComponent { _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6), _questButtonType = type });
+        o.AddComponent(type == QuestButtonType.Daily
+            ? new ZYRHighlightQuestFrequencyUIComponent { _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6), _taskFrequency = TaskFrequency.Daily }
+            : new ZYRHighlightQuestFrequencyUIComponent
+            {
+                _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6),
+                _taskFrequency = TaskFrequency.None,
+                _moreFrequencies = [TaskFrequency.Weekly, TaskFrequency.Monthly],
+            });
         o.AddComponent(new ZYRQuestSwitchButtonUIComponent { _button = tab.Button, _buttonOff = tab.Off, _holder = holder, _questButtonType = type });
     }
 

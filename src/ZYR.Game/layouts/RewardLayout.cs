@@ -96,22 +96,14 @@ internal static class RewardLayout
         _ => ZYRTheme.Gold,
     };
 
-    /// <summary>
-    /// The item dots: weapons and armour on the gear tab; companions too, which the gear tab lists but whose manager
-    /// announces its changes for the ability button; abilities on the ability tab once that tab has a panel.
-    /// </summary>
+    /// <summary>The navigation highlights of the gear and ability buttons (the sheets' tabs carry the per-kind dots).</summary>
     private static void BuildBadges(GameWorld world)
     {
         var gear = world.Find(Bar + "GearTab");
-        if (gear != null)
-        {
-            Badge<ZYRHighlightWeaponUIComponent>(gear, "WeaponBadge", BottomButtonType.Gear);
-            Badge<ZYRHighlightArmorUIComponent>(gear, "ArmorBadge", BottomButtonType.Gear);
-            Badge<ZYRHighlightCompanionUIComponent>(gear, "CompanionBadge", BottomButtonType.Ability);
-        }
+        if (gear != null) Badge<ZYRBottomPanelGearHighlightUIComponent>(gear, "Highlight", BottomButtonType.Gear);
         var ability = world.Find(Bar + "AbilityTab");
         if (ability?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
-            Badge<ZYRHighlightAbilityUIComponent>(ability, "AbilityBadge", BottomButtonType.Ability);
+            Badge<ZYRBottomPanelAbilityHighlightUIComponent>(ability, "Highlight", BottomButtonType.Ability);
     }
 
     /// <summary>A red dot at the tab's top-right corner (dots of one tab overlap: any lit one shows) and its badge.</summary>
@@ -129,7 +121,12 @@ internal static class RewardLayout
         dot.SetActive(false);
 
         var badge = dot.Parent!.AddComponent<T>();
-        badge._glow = dot;
+        switch (badge)
+        {
+            case ZYRBottomPanelGearHighlightUIComponent g: g._highlight = dot; break;
+            case ZYRBottomPanelAbilityHighlightUIComponent a: a._highlight = dot; break;
+            case ZYRItemHighlightUIComponent i: i._glow = dot; break;
+        }
         badge._bottomButtonType = type;
     }
 }
