@@ -50,18 +50,10 @@ internal static class QuestLayout
     /// <summary>The round button (drawn under the panel); its panel is set once the panel exists.</summary>
     private static ZYRQuestButtonUIComponent BuildQuestButton(GameObject canvas)
     {
-        var o = canvas.CreateWidget("QuestButton");
-        o.RectTransform().SetTopLeft(ButtonX, ButtonY, ButtonSize, ButtonSize);
-        var button = ZYRKit.Button(o, ZYRTheme.Panel, ButtonSize / 2);
-        o.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        var (o, button, _) = ZYRKit.FieldButton(canvas, "QuestButton", ButtonX, ButtonY, ButtonSize, ZYRTheme.Gold, "Quests");
         var icon = o.CreateWidget<ZYRQuestIconGraphic>("Icon");
         icon.Kind = ZYRQuestIconKind.Scroll;
         icon.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 62, 62);
-
-        var label = o.CreateWidget("Label");
-        label.RectTransform().SetAnchor(0.5f, 1f, 0, 38, 112, 34);
-        ZYRKit.Plate(label, ZYRTheme.SkyHigh.WithAlpha(0.8f), 17);
-        ZYRKit.Label(label, "Text", "Quests", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         o.AddComponent(new ZYRHighlightQuestUIComponent { _glow = ZYRKit.Dot(o, "Badge", 30, 6, -6) });
         return o.AddComponent(new ZYRQuestButtonUIComponent { _button = button });

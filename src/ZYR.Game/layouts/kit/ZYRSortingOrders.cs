@@ -10,7 +10,7 @@ internal static class ZYRSortingOrders
     public const int Battle = 10;
 
     /// <summary>Things on the field under the shell, so an open tab sheet covers them: ability slots, the quest
-    /// button, the potion buttons.</summary>
+    /// and potion buttons, the running potions' indicators.</summary>
     public const int FieldWidgets = 15;
 
     /// <summary>The shell: top bar, tutorial bar, tab panels, bottom bar.</summary>
@@ -18,6 +18,9 @@ internal static class ZYRSortingOrders
 
     public const int ChapterSelection = 30;
     public const int Quests = 40;
+
+    /// <summary>The potions panel.</summary>
+    public const int Potions = 42;
 
     /// <summary>The ability switch panel (choose the slot to replace).</summary>
     public const int AbilitySwitch = 45;
