@@ -31,6 +31,9 @@ public sealed record DesktopOptions
     /// <summary>A bottom-bar tab (for example "Stats") opened once the gameplay scene is up; for screenshots.</summary>
     public string? OpenTab { get; init; }
 
+    /// <summary>A dungeon card ("Bronze", "Platinum" or "Red") whose play button is tapped once the game is up; for screenshots.</summary>
+    public string? PlayDungeon { get; init; }
+
     /// <summary>Keeps the field filled with every basic enemy the pool holds; for measuring a full battle.</summary>
     public bool Crowd { get; init; }
 
@@ -80,7 +83,8 @@ public sealed record DesktopOptions
           --ads-game-id ID   ads game identifier
           --store-page URL   store page opened by the update panel
           --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …) once the game is up
+          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store) or Settings or Redeem once the game is up
+          --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
           --crowd            keep the field full of enemies (to measure a full battle)
           --help             show this text
         The same settings can be kept in "settings.json" in the data folder, for example
@@ -142,6 +146,10 @@ public sealed record DesktopOptions
                 case "--open-tab":
                     if (!Value(args, ref i, name, inline, out var tab, ref error)) return false;
                     options = options with { OpenTab = tab };
+                    break;
+                case "--play-dungeon":
+                    if (!Value(args, ref i, name, inline, out var dungeon, ref error)) return false;
+                    options = options with { PlayDungeon = dungeon };
                     break;
                 case "--autobuy":
                     if (!NoValue(name, inline, ref error)) return false;

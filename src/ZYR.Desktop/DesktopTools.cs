@@ -7,29 +7,39 @@ namespace ZYR.Desktop;
 
 /// <summary>
 /// Helpers for screenshots and measurements, switched on by options: "--open-tab NAME" opens a bottom-bar tab once
-/// the gameplay scene is up, as a tap on it would; "--crowd" keeps every basic enemy of the pool on the field.
+/// the gameplay scene is up, as a tap on it would ("Settings" opens the settings panel, "Redeem" its redeem-code
+/// panel); "--play-dungeon NAME" opens the Dungeon tab and taps that card's play button; "--crowd" keeps every basic
+/// enemy of the pool on the field.
 /// </summary>
 internal sealed class DesktopTools : Component
 {
     private const int FramesBeforeOpening = 10;
+    private const int FramesBeforePlaying = 20;
 
     private readonly Vector3[] _spots = new Vector3[50];
     private BottomButtonType _tab = BottomButtonType.None;
+    private string? _panel;
     private bool _crowd;
+    private string? _dungeon;
     private int _gameplayFrames;
     private int _nextSpot;
 
     public static void Install(GameWorld world, DesktopOptions options)
     {
         var tab = BottomButtonType.None;
-        if (options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
+        var panel = options.OpenTab is { } name && (name.Equals("Settings", StringComparison.OrdinalIgnoreCase)
+            || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase)) ? name : null;
+        if (panel == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
-        if (tab == BottomButtonType.None && !options.Crowd) return;
+        if (options.PlayDungeon != null) tab = BottomButtonType.Dungeon;
+        if (tab == BottomButtonType.None && panel == null && !options.Crowd) return;
         var o = world.CreateObject("DesktopTools");
         o.DontDestroyOnLoad();
         var tools = o.AddComponent<DesktopTools>();
         tools._tab = tab;
+        tools._panel = panel;
         tools._crowd = options.Crowd;
+        tools._dungeon = options.PlayDungeon;
         var random = new Random(3);
         for (var i = 0; i < tools._spots.Length; i++)
         {
@@ -45,7 +55,23 @@ internal sealed class DesktopTools : Component
         _gameplayFrames++;
         if (_tab != BottomButtonType.None && _gameplayFrames == FramesBeforeOpening)
             ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
+        if (_panel != null && _gameplayFrames == FramesBeforeOpening) OpenPanel(_panel);
+        if (_dungeon != null && _gameplayFrames == FramesBeforePlaying) PlayDungeon(_dungeon);
         if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
+    }
+
+    private void OpenPanel(string name)
+    {
+        World.Find("ShellOverlayCanvas/SettingsPanel")?.SetActive(true);
+        if (name.Equals("Redeem", StringComparison.OrdinalIgnoreCase))
+            World.Find("ShellOverlayCanvas/SettingsPanel/ReedemPanel")?.SetActive(true);
+    }
+
+    private void PlayDungeon(string name)
+    {
+        var play = World.Find("ShellCanvas/DungeonPanel/Sheet/" + name + "/PlayButton")?.GetComponent<Button>();
+        if (play == null) Console.Error.WriteLine($"warning: no dungeon card '{name}'");
+        else play.Click();
     }
 
     private void FillField()

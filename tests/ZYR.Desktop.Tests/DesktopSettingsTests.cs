@@ -53,5 +53,8 @@ public class DesktopToolOptionsTests
         Assert.Equal("Stats", options.OpenTab);
         Assert.True(options.Crowd);
         Assert.False(DesktopOptions.TryParse(["--crowd=yes"], out _, out _));
+        Assert.True(DesktopOptions.TryParse(["--play-dungeon=Red"], out options, out error), error);
+        Assert.Equal("Red", options.PlayDungeon);
+        Assert.False(DesktopOptions.TryParse(["--play-dungeon"], out _, out _));
     }
 }

@@ -26,7 +26,9 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRPlayerDataManager? PlayerDataManager { get; internal set; }
     public ZYRLeaderBoardManager? LeaderBoardManager { get; internal set; }
     public ZYRScoreManager? ScoreManager { get; internal set; }
-    // StoreManager, ReedemManager, DungeonManager (join later)
+    public ZYRStoreManager? StoreManager { get; internal set; }
+    public ZYRReedemManager? ReedemManager { get; internal set; }
+    public ZYRDungeonManager? DungeonManager { get; internal set; }
     public ZYROfflineTimeManager? OfflineTimeManager { get; internal set; }
     public ZYRWeaponManager? WeaponManager { get; internal set; }
     public ZYRArmorManager? ArmorManager { get; internal set; }
@@ -77,9 +79,10 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         SoundManager = new ZYRSoundManager();
         PlayerDataManager = new ZYRPlayerDataManager();
         LeaderBoardManager = new ZYRLeaderBoardManager();
-        // StoreManager, ReedemManager (join later)
+        StoreManager = new ZYRStoreManager();
+        ReedemManager = new ZYRReedemManager();
         ScoreManager = new ZYRScoreManager();
-        // DungeonManager (joins later)
+        DungeonManager = new ZYRDungeonManager();
         PotionManager = new ZYRPotionManager();
         // CollectionManager (joins later)
         TutorialTaskManager = new ZYRTutorialTaskManager();

@@ -19,7 +19,7 @@ internal static class AbilitySlotsLayout
 
     private static readonly Color Fade = Color.Black.WithAlpha(0.55f);
     private static readonly Color Ring = ZYRTheme.Crystal;
-    private static readonly Color LockCover = ZYRTheme.SkyHigh.WithAlpha(0.88f);
+    private static readonly Color LockCover = ZYRTheme.LockCover;
 
     public static void Build(GameWorld world)
     {
@@ -36,16 +36,14 @@ internal static class AbilitySlotsLayout
 
     private static LockType LockOf(int slot) => LockType.AbilitySlot1 + (slot - 1);
 
+    /// <summary>The padlock and the opening stage over a slot of the row or of the switch panel.</summary>
+    private static LockCoverParts SlotLock(GameObject slot) => ZYRKit.SlotLock(slot, SlotSize, 56, 18, ZYRTheme.SmallPrint, -30, 36);
+
     private static void BuildBattleSlot(GameObject row, int slot)
     {
         var o = row.CreateWidget("Slot" + slot);
         o.RectTransform().SetAnchor(0.5f, 0f, SlotX(slot), 12, SlotSize, SlotSize);
-        var bg = o.AddComponent<Image>();
-        bg.Color = ZYRTheme.Panel.WithAlpha(0.9f);
-        bg.CornerRadius = SlotSize / 2;
-        bg.BorderColor = ZYRTheme.PanelBorder;
-        bg.BorderThickness = 4;
-        bg.RaycastTarget = false;
+        ZYRKit.Framed(o, ZYRTheme.Panel.WithAlpha(0.9f), ZYRTheme.PanelBorder, 4, SlotSize / 2);
 
         // The slotted ability, shown while the slot has a battle record.
         var holder = o.CreateWidget("Holder");
@@ -89,33 +87,21 @@ internal static class AbilitySlotsLayout
         cooldown._slot = slot;
 
         // The lock: a padlock with the stage that opens the slot; tapping it shows the hint above the row.
-        var lockLook = o.CreateWidget("Lock");
-        lockLook.RectTransform().Stretch();
-        var lockButton = ZYRKit.Button(lockLook, LockCover, SlotSize / 2);
+        var lockLook = SlotLock(o);
+        var lockButton = ZYRKit.Button(lockLook.Root, LockCover, SlotSize / 2);
         lockButton.GameObject.GetComponent<Image>()!.BorderColor = ZYRTheme.PanelBorder;
-        var padlock = ZYRKit.Icon(lockLook, "Padlock", ZYRIconKind.Lock);
-        padlock.Color = ZYRTheme.TextSecondary;
-        padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 18, 56, 56);
-        var stage = ZYRKit.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
-        stage.RectTransform.SetAnchor(0.5f, 1f, 0, -30, SlotSize, 36);
+        lockLook.Padlock.Color = ZYRTheme.TextSecondary;
 
-        var hint = o.CreateWidget("LockHint");
-        hint.RectTransform().SetAnchor(0.5f, 0f, 0, -70, 300, 60);
-        ZYRKit.Panel(hint, ZYRTheme.Panel, 20).RaycastTarget = false;
-        var hintText = ZYRKit.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
-        hintText.RectTransform.Stretch(8, 10, 8, 10);
-        var lockHint = hint.AddComponent<ZYRAbilityLockHintText>();
-        lockHint._text = hintText;
-        lockHint._lockType = LockOf(slot);
-
-        var slotUi = o.AddComponent<ZYRAbilitySlotsUIComponent>();
-        slotUi._lockAbility = lockLook;
-        slotUi._lockBG = lockButton;
-        slotUi._lockTutorial = hint;
-        slotUi._chapterAndLevelText = stage;
-        slotUi._slot = slot;
-        slotUi._lockType = LockOf(slot);
-        slotUi._delay = 2f;
+        o.AddComponent(new ZYRAbilitySlotsUIComponent
+        {
+            _lockAbility = lockLook.Root,
+            _lockBG = lockButton,
+            _lockTutorial = ZYRKit.SlotLockHint(o, LockOf(slot), 0f, -70, 60, ZYRTheme.Panel, 10),
+            _chapterAndLevelText = lockLook.Stage,
+            _slot = slot,
+            _lockType = LockOf(slot),
+            _delay = 2f,
+        });
     }
 
     private static void BuildSwitchPanel(GameObject canvas)
@@ -124,27 +110,14 @@ internal static class AbilitySlotsLayout
         root.RectTransform().Stretch();
         var panel = root.AddComponent<ZYRSwitchAbilityPanelUIComponent>();
 
-        var holder = root.CreateWidget("Holder");
-        holder.RectTransform().Stretch();
-        holder.AddComponent<CanvasGroup>().BlocksTouches = true;
-        var dim = holder.CreateWidget<Image>("Background");
-        dim.RectTransform.Stretch();
-        dim.Color = Color.Black.WithAlpha(0.65f);
-
-        var card = holder.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 560);
-        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
-        ZYRKit.Label(card, "Heading", "Switch Ability", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
-            .RectTransform.SetAnchor(0.5f, 0f, 0, 24, 700, 80);
+        // The background only dims: the panel closes by its button or by choosing a slot.
+        var (holder, _, card) = ZYRKit.Dialog(root.CreateWidget("Holder"), 1000, 560, "Switch Ability", 24, closesOnTap: false);
         var waiting = card.CreateWidget<ZYRAbilityIconGraphic>("AbilityIcon");
         waiting.RectTransform.SetAnchor(0.5f, 0f, 0, 116, 120, 120);
         ZYRKit.Label(card, "Prompt", "Choose the slot to replace", ZYRTheme.Body, ZYRTheme.TextSecondary)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 244, 800, 48);
 
-        var close = card.CreateWidget("CloseButton");
-        close.RectTransform().SetAnchor(1f, 0f, -24, 24, 88, 88);
-        var closeButton = ZYRKit.Button(close, ZYRTheme.Danger);
-        ZYRKit.Label(close, "X", "X", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var closeButton = ZYRKit.CloseButton(card);
 
         var buttons = card.CreateWidget("Slots");
         buttons.RectTransform().StretchTop(316, 200);
@@ -169,33 +142,20 @@ internal static class AbilitySlotsLayout
         mask.RaycastTarget = false;
         var icon = o.CreateWidget<ZYRAbilityIconGraphic>("Icon");
         icon.RectTransform.Stretch(12, 12, 12, 12);
-        var lockLook = o.CreateWidget("Lock");
-        lockLook.RectTransform().Stretch();
-        var cover = lockLook.AddComponent<Image>();
-        cover.Color = LockCover;
-        cover.CornerRadius = SlotSize / 2;
-        cover.RaycastTarget = false;
-        ZYRKit.Icon(lockLook, "Padlock", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0f, 0, 18, 56, 56);
-        var stage = ZYRKit.Label(lockLook, "ChapterLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
-        stage.RectTransform.SetAnchor(0.5f, 1f, 0, -30, SlotSize, 36);
-        var hint = o.CreateWidget("LockHint");
-        hint.RectTransform().SetAnchor(0.5f, 0f, 0, -64, 300, 56);
-        ZYRKit.Panel(hint, ZYRTheme.SkyHigh, 20).RaycastTarget = false;
-        var hintText = ZYRKit.Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
-        hintText.RectTransform.Stretch(8, 8, 8, 8);
-        var lockHint = hint.AddComponent<ZYRAbilityLockHintText>();
-        lockHint._text = hintText;
-        lockHint._lockType = LockOf(slot);
+        var lockLook = SlotLock(o);
+        ZYRKit.Plate(lockLook.Root, LockCover, SlotSize / 2);
 
-        var ui = o.AddComponent<ZYRSwitchAbilityButtonUIComponent>();
-        ui._abilitySlotButton = button;
-        ui._abilityMaskIcon = mask.GameObject;
-        ui._abilityIcon = icon;
-        ui._lock = lockLook;
-        ui._lockTutorial = hint;
-        ui._chapterAndLevelText = stage;
-        ui._slot = slot;
-        ui._lockType = LockOf(slot);
-        ui._delay = 2f;
+        o.AddComponent(new ZYRSwitchAbilityButtonUIComponent
+        {
+            _abilitySlotButton = button,
+            _abilityMaskIcon = mask.GameObject,
+            _abilityIcon = icon,
+            _lock = lockLook.Root,
+            _lockTutorial = ZYRKit.SlotLockHint(o, LockOf(slot), 0f, -64, 56, ZYRTheme.SkyHigh, 8),
+            _chapterAndLevelText = lockLook.Stage,
+            _slot = slot,
+            _lockType = LockOf(slot),
+            _delay = 2f,
+        });
     }
 }

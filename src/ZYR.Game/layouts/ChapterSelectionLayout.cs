@@ -22,9 +22,6 @@ internal static class ChapterSelectionLayout
     private const float GridWidth = Columns * CellWidth + (Columns - 1) * Gap;
     private const float TwoRows = 2 * CellHeight + Gap;
 
-    private static readonly Color Dim = Color.Black.WithAlpha(0.65f);
-    private static readonly Color LockCover = ZYRTheme.SkyHigh.WithAlpha(0.88f);
-
     public static void Build(GameWorld world)
     {
         world.Resources.RegisterTemplate(ChapterButtonTemplate, parent => ChapterButton(parent!));
@@ -36,26 +33,17 @@ internal static class ChapterSelectionLayout
         enter.RectTransform().SetTopLeft((Canvas.ReferenceWidth - 480) / 2, 150, 480, 80);
         var enterButton = enter.AddComponent<Button>();
         enterButton.PressScale = 1f;
+        // A dungeon run shows its own panel in the banner's place: no stage choice from there.
+        var enterMap = canvas.CreateWidget("BannerButtonMap").AddComponent<ZYRMapUIComponent>();
+        enterMap._map = enter;
+        enterMap._spawnTypes = [SpawnType.Main, SpawnType.Boss];
+        canvas.CreateWidget("Maps").AddComponent<ZYRMapManagerUIComponent>()._maps = [enterMap];
 
-        var panel = canvas.CreateWidget("ChapterSelectionPanel");
-        panel.RectTransform().Stretch();
-        panel.AddComponent<CanvasGroup>().BlocksTouches = true;
-        var background = panel.CreateWidget("Background");
-        background.RectTransform().Stretch();
-        background.AddComponent<Image>().Color = Dim;
-        var backgroundButton = background.AddComponent<Button>();
-        backgroundButton.PressScale = 1f;
+        var (panel, backgroundButton, card) = ZYRKit.Dialog(canvas.CreateWidget("ChapterSelectionPanel"), CardWidth, CardHeight, "Stages");
 
-        var card = panel.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, CardWidth, CardHeight);
-        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
-        ZYRKit.Label(card, "Heading", "Stages", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
-            .RectTransform.SetAnchor(0.5f, 0f, 0, 30, 700, 80);
-
-        var quit = card.CreateWidget("QuitButton");
-        quit.RectTransform().SetAnchor(1f, 0f, -24, 24, 96, 96);
-        var quitButton = ZYRKit.Button(quit, ZYRTheme.Danger, 20);
-        ZYRKit.Label(quit, "Label", "X", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        var quit = ZYRKit.TextButton(card, "QuitButton", "X", ZYRTheme.Danger, radius: ZYRTheme.CardRadius);
+        quit.Root.RectTransform().SetAnchor(1f, 0f, -24, 24, 96, 96);
+        var quitButton = quit.Button;
 
         SectionLabel(card, "ChapterLabel", "Chapter", 130);
         var chapters = card.CreateWidget("Chapters");
@@ -80,23 +68,24 @@ internal static class ChapterSelectionLayout
         for (var i = 0; i < Levels; i++)
             NumberButton<ZYRChapterSelectionLevelButtonUIComponent>(levels, "Level" + (i + 1), ZYRTheme.StoneDark);
 
-        var confirm = card.CreateWidget("ConfirmButton");
-        confirm.RectTransform().SetAnchor(0.5f, 1f, 0, -50, 420, 120);
-        var confirmButton = ZYRKit.Button(confirm, ZYRTheme.Good);
+        var confirm = ZYRKit.TextButton(card, "ConfirmButton", "Play", ZYRTheme.Good);
+        confirm.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -50, 420, 120);
+        var confirmButton = confirm.Button;
         confirmButton.DisabledBrightness = 1f; // the panel darkens it itself
-        ZYRKit.Label(confirm, "Label", "Play", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         panel.SetActive(false);
 
-        var component = canvas.AddComponent<ZYRChapterSelectionPanelUIComponent>();
-        component._enterButton = enterButton;
-        component._quitButton = quitButton;
-        component._quitBGButton = backgroundButton;
-        component._changeChapterButton = confirmButton;
-        component._panelCanvasGroup = panel;
-        component._chapterGrid = chapterGrid;
-        component._chapterButtonTemplate = ChapterButtonTemplate;
-        component._chaptersPerRow = Columns;
+        canvas.AddComponent(new ZYRChapterSelectionPanelUIComponent
+        {
+            _enterButton = enterButton,
+            _quitButton = quitButton,
+            _quitBGButton = backgroundButton,
+            _changeChapterButton = confirmButton,
+            _panelCanvasGroup = panel,
+            _chapterGrid = chapterGrid,
+            _chapterButtonTemplate = ChapterButtonTemplate,
+            _chaptersPerRow = Columns,
+        });
     }
 
     private static void SectionLabel(GameObject card, string name, string text, float y) =>
@@ -115,32 +104,15 @@ internal static class ChapterSelectionLayout
         var number = ZYRKit.Label(o, "Number", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         number.RectTransform.Stretch();
 
-        var highlight = o.CreateWidget("Highlight");
-        highlight.RectTransform().Stretch(-4, -4, -4, -4);
-        var frame = highlight.AddComponent<Image>();
-        frame.Color = Color.Clear;
-        frame.CornerRadius = 24;
-        frame.BorderColor = ZYRTheme.Gold;
-        frame.BorderThickness = 6;
-        frame.RaycastTarget = false;
-        highlight.SetActive(false);
+        var highlight = ZYRKit.Outline(o, "Highlight", ZYRTheme.Gold, 6, 24);
 
-        var block = o.CreateWidget("Lock");
-        block.RectTransform().Stretch();
-        var cover = block.AddComponent<Image>();
-        cover.Color = LockCover;
-        cover.CornerRadius = 20;
-        cover.RaycastTarget = false;
+        var block = ZYRKit.Layer(o, "Lock", ZYRTheme.LockCover);
         var padlock = ZYRKit.Icon(block, "Icon", ZYRIconKind.Lock);
         padlock.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 56, 56);
         padlock.RaycastTarget = false;
         block.SetActive(false);
 
-        var component = o.AddComponent<T>();
-        component._button = button;
-        component._numberText = number;
-        component._highlight = highlight;
-        component._block = block;
+        o.AddComponent(new T { _button = button, _numberText = number, _highlight = highlight, _block = block });
         return o;
     }
 }

@@ -14,6 +14,9 @@ internal static class GameplayLayout
         GearLayout.Register();
         AbilityTabLayout.Register();
         ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
+        ShellLayout.TabPanels[BottomButtonType.Store] = StoreLayout.BuildPanel;
+        DungeonLayout.Build(world);
+        DungeonLayout.Register();
         ShellLayout.Build(world);
         RewardLayout.Build(world);
         QuestLayout.Build(world);

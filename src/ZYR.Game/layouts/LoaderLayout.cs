@@ -16,22 +16,11 @@ internal static class LoaderLayout
         var loader = root.AddComponent<ZYRGameLoaderComponent>();
 
         // Progress bar near the bottom: a rounded track, a gold fill and a caption.
-        var bar = root.CreateWidget("ProgressBar");
-        bar.RectTransform().SetAnchor(0.5f, 1f, 0, -230, 760, 44);
-        var track = bar.AddComponent<Image>();
-        track.Color = ZYRTheme.Panel;
-        track.CornerRadius = 22;
-        track.BorderColor = ZYRTheme.PanelBorder;
-        track.BorderThickness = 3;
-        var fillObject = bar.CreateWidget("Fill");
-        fillObject.RectTransform().Stretch(6, 6, 6, 6);
-        var fill = fillObject.AddComponent<Image>();
-        fill.Color = ZYRTheme.Gold;
-        fill.CornerRadius = 16;
-        var slider = bar.AddComponent<Slider>();
-        slider.Interactable = false;
-        slider.DisabledBrightness = 1f;
-        slider.FillImage = fill;
+        var bar = ZYRKit.Bar(root, "ProgressBar", ZYRTheme.Panel, ZYRTheme.Gold, 22, 6);
+        bar.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -230, 760, 44);
+        var track = bar.Root.GetComponent<Image>()!;
+        (track.BorderColor, track.BorderThickness) = (ZYRTheme.PanelBorder, 3);
+        var slider = bar.Slider;
         var caption = root.CreateWidget<Text>("Caption");
         caption.RectTransform.SetAnchor(0.5f, 1f, 0, -290, 760, 50);
         caption.Value = "Summoning the tower…";

@@ -149,49 +149,38 @@ internal static class PotionLayout
         fill.RaycastTarget = false;
         var timerPlate = running.CreateWidget("TimerPlate");
         timerPlate.RectTransform().SetAnchor(0.5f, 1f, 0, 18, 130, 44);
-        var timerImage = timerPlate.AddComponent<Image>();
-        timerImage.Color = ZYRTheme.SkyHigh;
-        timerImage.CornerRadius = 22;
-        timerImage.BorderColor = liquid;
-        timerImage.BorderThickness = 2;
-        timerImage.RaycastTarget = false;
+        ZYRKit.Framed(timerPlate, ZYRTheme.SkyHigh, liquid, 2, 22);
         var timer = Label(timerPlate, "Timer", ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Center, bold: true);
         timer.RectTransform.Stretch();
         running.SetActive(false);
 
         var ready = o.CreateWidget("Ready");
         ready.RectTransform().SetAnchor(0f, 0f, -6, -4, 72, 40);
-        var readyImage = ready.AddComponent<Image>();
-        readyImage.Color = ZYRTheme.Gold;
-        readyImage.CornerRadius = 20;
-        readyImage.RaycastTarget = false;
+        ZYRKit.Plate(ready, ZYRTheme.Gold, 20);
         var ad = Label(ready, "Label", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, HorizontalAlignment.Center, bold: true);
         ad.Value = "AD";
         ad.RectTransform.Stretch();
         ready.SetActive(false);
 
-        var spent = o.CreateWidget("LimitReached");
-        spent.RectTransform().Stretch();
-        var spentImage = spent.AddComponent<Image>();
-        spentImage.Color = ZYRTheme.SkyHigh.WithAlpha(0.62f);
-        spentImage.CornerRadius = ButtonSize / 2;
-        spentImage.RaycastTarget = false;
+        var spent = ZYRKit.Layer(o, "LimitReached", ZYRTheme.SkyHigh.WithAlpha(0.62f), ButtonSize / 2);
         var check = spent.CreateWidget<ZYRQuestIconGraphic>("Check");
         check.Kind = ZYRQuestIconKind.Check;
         check.RectTransform.SetAnchor(1f, 1f, 8, 8, 56, 56);
         spent.SetActive(false);
 
-        var component = cell.AddComponent<ZYRPotionButtonUIComponent>();
-        component._statType = stat;
-        component._adsButton = button;
-        component._readyLook = ready;
-        component._runningHolder = running;
-        component._limitReachedLook = spent;
-        component._timerText = timer;
-        component._durationText = duration;
-        component._bonusText = bonus;
-        component._dailyLimitText = limit;
-        component._fillImage = fill;
+        cell.AddComponent(new ZYRPotionButtonUIComponent
+        {
+            _statType = stat,
+            _adsButton = button,
+            _readyLook = ready,
+            _runningHolder = running,
+            _limitReachedLook = spent,
+            _timerText = timer,
+            _durationText = duration,
+            _bonusText = bonus,
+            _dailyLimitText = limit,
+            _fillImage = fill,
+        });
     }
 
     private static Text Label(GameObject parent, string name, float size, Color colour, HorizontalAlignment align, bool bold = false)

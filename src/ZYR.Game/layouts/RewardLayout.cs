@@ -104,28 +104,22 @@ internal static class RewardLayout
         var ability = world.Find(Bar + "AbilityTab");
         if (ability?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
             Badge<ZYRBottomPanelAbilityHighlightUIComponent>(ability, "Highlight", BottomButtonType.Ability);
+        var store = world.Find(Bar + "StoreTab");
+        if (store?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
+            Badge<ZYRStoreHighlightUIComponent>(store, "StoreBadge", BottomButtonType.Store);
     }
 
     /// <summary>A red dot at the tab's top-right corner (dots of one tab overlap: any lit one shows) and its badge.</summary>
     private static void Badge<T>(GameObject tab, string name, BottomButtonType type) where T : ZYRBottomHighlightUIComponent, new()
     {
-        const float size = 30;
-        var dot = tab.CreateWidget(name);
-        dot.RectTransform().SetAnchor(1f, 0f, -8, 8, size, size);
-        var image = dot.AddComponent<Image>();
-        image.Color = ZYRTheme.Danger;
-        image.CornerRadius = size / 2;
-        image.BorderColor = ZYRTheme.Text;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
-        dot.SetActive(false);
+        var dot = ZYRKit.Dot(tab, name, 30, -8, 8);
 
         var badge = dot.Parent!.AddComponent<T>();
         switch (badge)
         {
             case ZYRBottomPanelGearHighlightUIComponent g: g._highlight = dot; break;
             case ZYRBottomPanelAbilityHighlightUIComponent a: a._highlight = dot; break;
-            case ZYRItemHighlightUIComponent i: i._glow = dot; break;
+            case ZYRGlowHighlightUIComponent i: i._glow = dot; break;
         }
         badge._bottomButtonType = type;
     }

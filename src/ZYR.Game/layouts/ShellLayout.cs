@@ -54,21 +54,16 @@ internal static class ShellLayout
         var o = world.CreateObject("ClickParticlePrefab", parent);
         o.RectTransform().SetAnchor(0, 0, 0, 0, 8, 8);
         o.RectTransform().Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
-        var p = o.AddComponent<ZYRUiParticle>();
-        var e = p.Emitter;
-        e.Capacity = 16;
-        e.Looping = false;
-        e.Duration = 0.05f;
-        e.EmissionRate = 0;
-        e.SpeedMin = 160;
-        e.SpeedMax = 360;
-        e.LifetimeMin = 0.3f;
-        e.LifetimeMax = 0.6f;
-        e.StartSize = 8;
-        e.EndSize = 1;
-        e.StartColor = ZYRTheme.Gold;
-        e.EndColor = ZYRTheme.Text.WithAlpha(0f);
-        p.BurstCount = 12;
+        o.AddComponent(new ZYRUiParticle
+        {
+            Emitter =
+            {
+                Capacity = 16, Looping = false, Duration = 0.05f, EmissionRate = 0,
+                SpeedMin = 160, SpeedMax = 360, LifetimeMin = 0.3f, LifetimeMax = 0.6f,
+                StartSize = 8, EndSize = 1, StartColor = ZYRTheme.Gold, EndColor = ZYRTheme.Text.WithAlpha(0f),
+            },
+            BurstCount = 12,
+        });
         o.AddComponent<ZYRClickParticlePrefabComponent>();
         return o;
     }
@@ -150,8 +145,8 @@ internal static class ShellLayout
         tab._enabledSprite = Color.White;
         icon.Color = tab._disabledSprite;
         var lockOverlay = featureLock == LockType.None ? null
-            : type == BottomButtonType.Dungeon ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
-        if (panel == null) tab._lockTutorialOpen = ZYRComingSoonUIComponent.Build(o, lockOverlay);
+            : type == BottomButtonType.Dungeon && panel == null ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
+        if (panel == null) tab._lockTutorialOpen = ZYRKit.ComingSoon(o, lockOverlay);
         else if (lockOverlay != null) tab._lockTutorialOpen = lockOverlay;
     }
 
@@ -211,15 +206,36 @@ internal static class ShellLayout
 
     private static GameObject BuildSettingsPanel(GameObject overlay)
     {
-        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), 860, 640, "Settings", 40, 760, 90);
+        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), 860, 760, "Settings", 40, 760, 90);
         var switches = panel.AddComponent<ZYRSettingsUIComponent>();
         (switches._sfxButton, switches._sfxStatusIndicator) = SoundSwitch(card, "SfxSwitch", "Sound effects", 150);
         (switches._musicButton, switches._musicStatusIndicator) = SoundSwitch(card, "MusicSwitch", "Music", 250);
         (switches._uiButton, switches._uiStatusIndicator) = SoundSwitch(card, "UiSwitch", "Interface sounds", 350);
+        switches._reedemButton = ReedemEntry(card, 470);
+        switches._reedemHolder = ReedemLayout.Build(panel);
         var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
         panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The settings card's redeem row: a caption and the button that opens the redeem-code panel.</summary>
+    private static Button ReedemEntry(GameObject card, float y)
+    {
+        var row = card.CreateWidget("ReedemEntry");
+        row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 90);
+        var line = row.CreateWidget("Line");
+        line.RectTransform().StretchTop(-30, 3);
+        var lineImage = line.AddComponent<Image>();
+        lineImage.Color = ZYRTheme.PanelBorder;
+        lineImage.RaycastTarget = false;
+        ZYRKit.Label(row, "Label", "Redeem code", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
+            .RectTransform.Stretch(0, 0, 300, 0);
+        var o = row.CreateWidget("ReedemButton");
+        o.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 280, 84);
+        var button = ZYRKit.Button(o, ZYRTheme.Gold, 24);
+        ZYRKit.Label(o, "Label", "Enter code", ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        return button;
     }
 
     /// <summary>A row of the settings card: the kind's name and a switch whose green "On" knob shows while it is on.</summary>

@@ -24,20 +24,14 @@ internal static class ShellPanelsLayout
         BuildProfileEntry(world, profile);
     }
 
-    /// <summary>A hidden panel holder: stretched, blocking touches, over a dimmed background.</summary>
-    private static GameObject Holder(GameObject wrapper, out Button background, float dim = 0.65f)
+    /// <summary>A hidden panel holder in <paramref name="wrapper"/>: stretched, blocking touches, over a dimmed
+    /// background (which does not darken on a press), with its card and heading.</summary>
+    private static DialogParts Dialog(GameObject wrapper, float width, float height, string heading, float dim = 0.65f)
     {
-        var holder = wrapper.CreateWidget("Holder");
-        holder.RectTransform().Stretch();
-        holder.AddComponent<CanvasGroup>().BlocksTouches = true;
-        var bg = holder.CreateWidget("Background");
-        bg.RectTransform().Stretch();
-        bg.AddComponent<Image>().Color = Color.Black.WithAlpha(dim);
-        background = bg.AddComponent<Button>();
-        background.PressScale = 1f;
-        background.PressedBrightness = 1f;
-        holder.SetActive(false);
-        return holder;
+        var dialog = ZYRKit.Dialog(wrapper.CreateWidget("Holder"), width, height, heading, 36, width - 80, 90, Color.Black.WithAlpha(dim));
+        dialog.Background.PressedBrightness = 1f;
+        dialog.Holder.SetActive(false);
+        return dialog;
     }
 
     private static GameObject Wrapper(GameObject root, string name)
@@ -47,23 +41,11 @@ internal static class ShellPanelsLayout
         return o;
     }
 
-    private static GameObject Card(GameObject holder, float width, float height, string heading)
-    {
-        var card = holder.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, width, height);
-        ZYRKit.Panel(card, ZYRTheme.Panel, 36);
-        ZYRKit.Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Text, bold: true)
-            .RectTransform.SetAnchor(0.5f, 0f, 0, 36, width - 80, 90);
-        return card;
-    }
-
-    private static Button TextButton(GameObject parent, string name, string label, Color colour, float ax, float ay, float x, float y,
+    private static ButtonParts TextButton(GameObject parent, string name, string label, Color colour, float ax, float ay, float x, float y,
         float width, float height)
     {
-        var o = parent.CreateWidget(name);
-        o.RectTransform().SetAnchor(ax, ay, x, y, width, height);
-        var button = ZYRKit.Button(o, colour);
-        ZYRKit.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        var button = ZYRKit.TextButton(parent, name, label, colour, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        button.Root.RectTransform().SetAnchor(ax, ay, x, y, width, height);
         return button;
     }
 
@@ -79,17 +61,13 @@ internal static class ShellPanelsLayout
     private static void BuildLoginPanel(GameObject root)
     {
         var wrapper = Wrapper(root, "LoginPanel");
-        var holder = Holder(wrapper, out _);
-        var card = Card(holder, 900, 860, "Welcome back!");
+        var (holder, _, card) = Dialog(wrapper, 900, 860, "Welcome back!");
         Paragraph(card, "Intro", "Your tower kept fighting while you were away.", ZYRTheme.Body, ZYRTheme.TextSecondary)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 130, 800, 60);
 
         var away = card.CreateWidget("Away");
         away.RectTransform().SetAnchor(0.5f, 0f, 0, 220, 800, 150);
-        var awayBg = away.AddComponent<Image>();
-        awayBg.Color = ZYRTheme.SkyHigh.WithAlpha(0.7f);
-        awayBg.CornerRadius = 24;
-        awayBg.RaycastTarget = false;
+        ZYRKit.Plate(away, ZYRTheme.SkyHigh.WithAlpha(0.7f), 24);
         ZYRKit.Icon(away, "Icon", ZYRIconKind.Moon).RectTransform.SetAnchor(0f, 0.5f, 24, 0, 96, 96);
         ZYRKit.Label(away, "AwayLabel", "Time away", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(140, 18, 300, 40);
@@ -108,25 +86,27 @@ internal static class ShellPanelsLayout
 
         var claim = TextButton(card, "ClaimButton", "Claim", ZYRTheme.PanelBorder.Brightness(1.6f), 0.5f, 1f, -215, -60, 360, 140);
         var bonus = TextButton(card, "ClaimWithBonusButton", string.Empty, ZYRTheme.Gold, 0.5f, 1f, 215, -60, 360, 140);
-        var bonusLabel = bonus.GameObject.Find("Label")!.GetComponent<Text>()!;
+        var bonusLabel = bonus.Label;
         bonusLabel.Value = "Watch ad";
         bonusLabel.FontSize = ZYRTheme.SmallPrint;
         bonusLabel.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 340, 40);
-        ZYRKit.Icon(bonus.GameObject, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -96, -16, 56, 56);
-        var bonusText = ZYRKit.Label(bonus.GameObject, "BonusAmount", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh,
+        ZYRKit.Icon(bonus.Root, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -96, -16, 56, 56);
+        var bonusText = ZYRKit.Label(bonus.Root, "BonusAmount", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh,
             HorizontalAlignment.Left, bold: true);
         bonusText.RectTransform.SetAnchor(0.5f, 1f, 50, -12, 210, 64);
-        ZYRKit.Label(bonus.GameObject, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true)
+        ZYRKit.Label(bonus.Root, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true)
             .RectTransform.SetAnchor(0.5f, 1f, -144, -12, 40, 64);
 
-        var component = wrapper.AddComponent<ZYRLoginPanelUIComponent>();
-        component._panelHolder = holder;
-        component._timer = timer;
-        component._maxTimer = maxTimer;
-        component._rewardAmount = rewardText;
-        component._adRewardAmount = bonusText;
-        component._claimButton = claim;
-        component._claimWithBonusButton = bonus;
+        wrapper.AddComponent(new ZYRLoginPanelUIComponent
+        {
+            _panelHolder = holder,
+            _timer = timer,
+            _maxTimer = maxTimer,
+            _rewardAmount = rewardText,
+            _adRewardAmount = bonusText,
+            _claimButton = claim.Button,
+            _claimWithBonusButton = bonus.Button,
+        });
     }
 
     // ---- load screen ----
@@ -135,15 +115,9 @@ internal static class ShellPanelsLayout
     {
         var o = root.CreateWidget("LoadPanel");
         o.RectTransform().Stretch();
-        var group = o.AddComponent<CanvasGroup>();
-        group.Alpha = 0f;
-        var image = o.AddComponent<Image>();
-        image.Color = Color.Black;
-        image.RaycastTarget = false;
-        var component = o.AddComponent<ZYRLoadPanelUIComponent>();
-        component._canvasGroup = group;
-        component._delay = 0.5f;
-        component._blackScreenDelay = 0.5f;
+        var group = o.AddComponent(new CanvasGroup { Alpha = 0f });
+        o.AddComponent(new Image { Color = Color.Black, RaycastTarget = false });
+        o.AddComponent(new ZYRLoadPanelUIComponent { _canvasGroup = group, _delay = 0.5f, _blackScreenDelay = 0.5f });
     }
 
     // ---- no connection ----
@@ -153,19 +127,14 @@ internal static class ShellPanelsLayout
     private static ZYRPlayerDataUIComponent BuildProfilePanel(GameObject root)
     {
         var wrapper = Wrapper(root, "ProfilePanel");
-        var holder = Holder(wrapper, out var background);
-        var card = Card(holder, 900, 900, "Profile");
+        var (holder, background, card) = Dialog(wrapper, 900, 900, "Profile");
         var catalog = ZYRFlagCatalog.Default;
 
         ZYRKit.Label(card, "NameLabel", "Name", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(70, 150, 400, 50);
         var field = card.CreateWidget("NameInput");
         field.RectTransform().SetTopLeft(70, 205, 760, 110);
-        var fieldBg = field.AddComponent<Image>();
-        fieldBg.Color = ZYRTheme.SkyHigh;
-        fieldBg.CornerRadius = 24;
-        fieldBg.BorderColor = ZYRTheme.PanelBorder;
-        fieldBg.BorderThickness = 3;
+        field.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 24, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
         var shown = ZYRKit.Label(field, "Text", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         shown.RectTransform.Stretch(30, 0, 30, 0);
         var placeholder = ZYRKit.Label(field, "Placeholder", "Your name", ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
@@ -197,12 +166,12 @@ internal static class ShellPanelsLayout
         var component = wrapper.AddComponent<ZYRPlayerDataUIComponent>();
         component._playerDataHolder = holder;
         component._nameInputField = input;
-        component._confirmButton = confirm;
+        component._confirmButton = confirm.Button;
         component._flagScrollView = list;
         component._flagChoice = choiceButton;
         component._flagCatalog = catalog;
         component._flagPreview = preview;
-        component._closeButton = close;
+        component._closeButton = close.Button;
         var quit = wrapper.AddComponent<ZYRQuitButtonUIComponent>();
         quit._quitBGButton = background;
         quit._panel = holder;
@@ -256,7 +225,7 @@ internal static class ShellPanelsLayout
         if (card == null) return;
         var button = TextButton(card, "ProfileButton", "Profile", ZYRTheme.Gold, 0f, 0f, 30, 44, 200, 84);
         var entry = card.AddComponent<ZYRPlayerDataButtonUIComponent>();
-        entry._button = button;
+        entry._button = button.Button;
         entry._profilePanel = profile;
         entry._closePanel = world.Find(SettingsPanel);
     }

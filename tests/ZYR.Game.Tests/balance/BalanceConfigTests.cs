@@ -155,6 +155,94 @@ public class BalanceConfigTests
         Assert.True(wavesForTenLevelsAtStage30 < 20, "ten Attack levels should stay within reach of a chapter-3 player");
     }
 
+    /// <summary>
+    /// A player of the stage where a dungeon opens who has bought every gold level one main wave of that stage pays for
+    /// (basic attack only: no critical hits, no abilities) clears level 1 of it well inside the time limit; the rewards
+    /// keep pace with what they buy: coins with the income of a stage that rises with the dungeon level, tickets with a
+    /// summon, red gems with a special Attack level as high as the dungeon's.
+    /// </summary>
+    [Fact]
+    public void Each_dungeon_is_cleared_at_level_one_where_it_opens_and_its_rewards_keep_pace_with_the_costs_they_feed()
+    {
+        var dungeons = Read<ZYRDungeonConfig>(ZYRDungeonManager.CONFIG).DungeonConfigs;
+        var enemies = Read<ZYREnemyConfig>(ZYRSpawnManager.ENEMY_CONFIG);
+        var spawn = Read<ZYRSpawnConfig>(ZYRSpawnManager.SPAWN_CONFIG).SpawnEnemyConfigs;
+        var positions = Read<ZYRSpawnPositionConfig>(ZYRSpawnManager.SPAWN_POSITION_CONFIG).SpawnPositionConfigs;
+        var locks = Read<ZYRLockConfig>(ZYRLockTutorialManager.CONFIG).LockConfigs;
+        var gold = Read<ZYRStatConfig>(ZYRStatManager.CONFIG).StatConfigs;
+        var special = Read<ZYRSpecialStatConfig>(ZYRSpecialStatManager.CONFIG).StatConfigs;
+        var buttons = Read<ZYRSummonItemConfig>(ZYRSummonManager.ITEM_CONFIG).SummonItemConfigs[0].SummonButtons;
+        var main = enemies.EnemyConfigs.Find(e => e.SpawnType == SpawnType.Main)!;
+        var mainWave = spawn.Find(e => e.SpawnType == SpawnType.Main)!;
+
+        double WaveCoins(int stage)
+        {
+            var chapter = (stage - 1) / ZYRSpawnManager.LEVELS_PER_CHAPTER + 1;
+            return main.GetHealthByLevel(stage) * (mainWave.BaseEnemyAmount + chapter * mainWave.IncreaseEnemyAmountPerChapter);
+        }
+
+        double StatAt(StatType type, int stage)
+        {
+            var stat = gold.Find(s => s.StatType == type)!;
+            var level = 1;
+            while ((stat.MaxLevel < 0 || level < stat.MaxLevel) && stat.GetCostToLevelsUp(level, 1) <= WaveCoins(stage)) level++;
+            return stat.GetStatByLevel(level);
+        }
+
+        (SpawnType Type, LockType Lock, ScoreTag Key)[] expected =
+        [
+            (SpawnType.BronzeDungeon, LockType.DungeonsButton, ScoreTag.BronzeKey),
+            (SpawnType.PlatinumDungeon, LockType.DungeonPlatinum, ScoreTag.PlatinumKey),
+            (SpawnType.RedDungeon, LockType.DungeonRed, ScoreTag.RedKey),
+        ];
+        Assert.Equal(expected.Length, dungeons.Count);
+        Assert.True(enemies.DungeonTime >= 30, "a run needs time to walk the enemies in");
+        foreach (var (type, lockType, key) in expected)
+        {
+            var dungeon = dungeons.Find(d => d.SpawnType == type)!;
+            var enemy = enemies.EnemyConfigs.Find(e => e.SpawnType == type)!;
+            Assert.Equal(key, dungeon.DungeonTag);
+            Assert.True(dungeon.BaseReward == 0 ? dungeon.IncreaseRewardPerLevel == 0 && dungeon.BaseCoinsReward > 0 : dungeon.BaseCoinsReward == 0,
+                $"{type} pays either its currency or coins");
+            Assert.InRange(dungeon.EnemiesPerWave, 1, type == SpawnType.BronzeDungeon ? 2 : 20); // within the pools
+
+            var opens = locks.Find(l => l.LockType == lockType)!;
+            var stage = ZYRSpawnManager.StageIndex(opens.UnlockChpater, opens.UnlockLevel);
+            var hit = StatAt(StatType.Attack, stage);
+            var perSecond = StatAt(StatType.AttackSpeed, stage);
+            var range = StatAt(StatType.AttackRange, stage);
+            var shots = Math.Ceiling(enemy.GetHealthByLevel(1) / hit);
+            var farthest = 0.0;
+            foreach (var p in positions)
+                if (Array.IndexOf(p.SpawnTypes, type) >= 0) farthest = Math.Max(farthest, Math.Sqrt(p.X * p.X + p.Y * p.Y));
+            var walkIn = farthest <= range ? 0 : (farthest - range) / enemy.MovementSpeed;
+            var clear = walkIn + Math.Max(dungeon.SpawnDelay * (dungeon.EnemiesPerWave - 1), dungeon.EnemiesPerWave * shots / perSecond);
+            Assert.True(clear <= 0.75 * enemies.DungeonTime, $"{type} at stage {stage}: about {clear:0} s of {enemies.DungeonTime}");
+            if (type != SpawnType.BronzeDungeon) Assert.True(shots <= 2, $"{type}: a level-1 enemy takes {shots} shots at stage {stage}");
+
+            for (var level = 1; level <= 50; level++)
+            {
+                switch (dungeon.ScoreTag)
+                {
+                    case ScoreTag.Coins:
+                        var coins = dungeon.BaseCoinsReward * Math.Pow(dungeon.IncreaseCoinsRewardPerLevel, level - 1);
+                        Assert.InRange(coins / WaveCoins(stage + level - 1), 1, 10);
+                        break;
+                    case ScoreTag.RedGem:
+                        var gems = dungeon.BaseReward + dungeon.IncreaseRewardPerLevel * (level - 1);
+                        var attackLevel = special.Find(x => x.StatType == StatType.Attack)!.GetCostToLevelsUp(level - 1, 1);
+                        Assert.True(gems >= attackLevel, $"level {level} pays {gems} red gems, less than special Attack level {level} costs");
+                        break;
+                    default:
+                        Assert.True(dungeon.ScoreTag is ScoreTag.RedTicket or ScoreTag.GreenTicket or ScoreTag.PurpleTicket or ScoreTag.YellowTicket);
+                        var basic = buttons.Find(b => b.SummonButtonType == SummonButtonType.Basic)!;
+                        Assert.True(dungeon.BaseReward >= basic.SummonAmout, "a key pays at least one basic summon of tickets");
+                        break;
+                }
+            }
+        }
+    }
+
     [Fact]
     public void The_quests_are_six_to_ten_daily_and_six_to_ten_repeatable_on_reported_actions_with_currency_rewards()
     {
@@ -176,5 +264,19 @@ public class BalanceConfigTests
         }
         Assert.InRange(daily, 6, 10);
         Assert.InRange(repeatable, 6, 10);
+    }
+
+    [Fact]
+    public void Every_redeem_code_is_unique_of_a_size_the_panel_accepts_and_pays_a_tagged_currency()
+    {
+        var codes = Read<ZYRReedemConfig>(ZYRReedemManager.CONFIG).ReedemConfigs;
+        Assert.NotEmpty(codes);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var code in codes)
+        {
+            Assert.True(seen.Add(code.ReedemKey), $"code {code.ReedemKey} is configured twice");
+            Assert.InRange(code.ReedemKey.Length, 1, ZYRReedemManager.MaxKeyLength);
+            Assert.Contains(code.ReedemBundle, b => b.ScoreTag != ScoreTag.None && b.ScoreAmount > 0);
+        }
     }
 }

@@ -40,7 +40,32 @@ internal sealed class BattleRig : IDisposable
         "{\"SpawnPositionConfigs\":[{\"SpawnTypes\":[1],\"X\":-3,\"Y\":21,\"Z\":0},{\"SpawnTypes\":[1],\"X\":3,\"Y\":21,\"Z\":0}," +
         "{\"SpawnTypes\":[5],\"X\":0,\"Y\":21,\"Z\":0}]}";
 
-    public static Dictionary<string, string> Docs(string? spawn = null) => new()
+    /// <summary>Platinum: 3 enemies, 5 + 2 per level red tickets, platinum keys. Red: 2 enemies, 20 + 3 per level red gems.</summary>
+    public const string Dungeons =
+        "{\"DungeonConfigs\":[" +
+        "{\"SpawnType\":3,\"DungeonTag\":5,\"SpawnDelay\":0.25,\"EnemiesPerWave\":3,\"BaseCoinsReward\":0,\"IncreaseCoinsRewardPerLevel\":1," +
+        "\"BaseReward\":5,\"IncreaseRewardPerLevel\":2,\"ScoreTag\":7}," +
+        "{\"SpawnType\":4,\"DungeonTag\":6,\"SpawnDelay\":0.25,\"EnemiesPerWave\":2,\"BaseCoinsReward\":0,\"IncreaseCoinsRewardPerLevel\":1," +
+        "\"BaseReward\":20,\"IncreaseRewardPerLevel\":3,\"ScoreTag\":1}]}";
+
+    public const string DungeonEnemies =
+        ",{\"SpawnType\":3,\"PoolNames\":[5],\"MovementSpeed\":1.8,\"AttackRange\":2,\"BaseAttackDamage\":5,\"IncreaseAttackDamagePerLevel\":1.2," +
+        "\"BaseAttackSpeedDelay\":1.5,\"BaseHealth\":40,\"IncreaseHealthPerLevel\":1.3,\"RewardAmount\":0,\"ScoreTag\":0}" +
+        ",{\"SpawnType\":4,\"PoolNames\":[27],\"MovementSpeed\":1.8,\"AttackRange\":2,\"BaseAttackDamage\":6,\"IncreaseAttackDamagePerLevel\":1.2," +
+        "\"BaseAttackSpeedDelay\":1.5,\"BaseHealth\":50,\"IncreaseHealthPerLevel\":1.3,\"RewardAmount\":0,\"ScoreTag\":0}";
+
+    public static Dictionary<string, string> Docs(string? spawn = null, bool dungeons = false)
+    {
+        var docs = BaseDocs(spawn);
+        if (!dungeons) return docs;
+        docs["dungeon_config"] = Dungeons;
+        docs["enemy_config"] = Enemy.Insert(Enemy.Length - 2, DungeonEnemies);
+        docs["spawn_position_config"] = Positions.Insert(Positions.Length - 2,
+            ",{\"SpawnTypes\":[3,4],\"X\":0,\"Y\":20,\"Z\":0}");
+        return docs;
+    }
+
+    private static Dictionary<string, string> BaseDocs(string? spawn) => new()
     {
         ["base_stat_config"] = Stats(Stat("Attack", StatType.Attack, 10, 2), Stat("Health", StatType.Health, 100, 20),
             Stat("Health Regen", StatType.HealthRegen, 10, 1)),
@@ -51,6 +76,9 @@ internal sealed class BattleRig : IDisposable
         ["spawn_position_config"] = Positions,
     };
 
+    private static readonly PoolName[] Kinds =
+        [PoolName.BasicSkeletonPrefab, PoolName.BossOnePrefab, PoolName.PlatinumDungeonEnemyPrefab, PoolName.RedDungeonEnemyPrefab];
+
     private BattleRig(LogicRig logic) => Logic = logic;
 
     public LogicRig Logic { get; }
@@ -59,14 +87,15 @@ internal sealed class BattleRig : IDisposable
     public HeadlessHost Host => Logic.Core.Host;
 
     /// <summary>Loads the hub; <paramref name="saved"/> is the spawn record on the device before the start.</summary>
-    public static BattleRig Create(ZYRSpawnData? saved = null, string? spawnConfig = null)
+    /// <param name="dungeons">Also configure the platinum and red dungeons, their enemies and spawn point.</param>
+    public static BattleRig Create(ZYRSpawnData? saved = null, string? spawnConfig = null, bool dungeons = false)
     {
-        var logic = LogicRig.Create(Docs(spawnConfig), new DateTime(2026, 5, 6, 12, 0, 0));
+        var logic = LogicRig.Create(Docs(spawnConfig, dungeons), new DateTime(2026, 5, 6, 12, 0, 0));
         var hub = logic.Hub;
         hub.FactoryManager = new ZYRFactoryManager();
         hub.PoolManager = new ZYRPoolManager();
         var world = logic.Core.Host.World;
-        foreach (var name in new[] { PoolName.BasicSkeletonPrefab, PoolName.BossOnePrefab })
+        foreach (var name in Kinds)
         {
             var pool = name;
             world.Resources.RegisterTemplate(pool.ToString(), parent =>
@@ -103,7 +132,7 @@ internal sealed class BattleRig : IDisposable
     public void ReturnAll()
     {
         var pools = Logic.Hub.PoolManager!;
-        foreach (var name in new[] { PoolName.BasicSkeletonPrefab, PoolName.BossOnePrefab })
+        foreach (var name in Kinds)
             foreach (var p in pools.GetPool(name)!.AllPoolables)
                 if (p.GameObject.ActiveSelf) pools.ReturnPoolable(p);
     }

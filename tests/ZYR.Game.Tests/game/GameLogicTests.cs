@@ -45,6 +45,7 @@ public class GameLogicTests
         Assert.Empty(completions);
         Assert.NotNull(logic.ScoreManager);
         Assert.NotNull(logic.QuestManager);
+        Assert.NotNull(logic.DungeonManager); // step 1, not waited for
         Assert.False(logic.StatManager!.IsReady);
 
         rig.StepUntil(() => completions.Count > 0);

@@ -19,8 +19,7 @@ public class WiringTests
     /// </summary>
     private static readonly string[] MayStayEmpty =
     [
-        // Tabs without a panel yet (Dungeon, Store) show "coming soon"; Stats and Store have no feature lock, and the
-        // Dungeon tab's lock is a static cover that explains nothing.
+        // A tab without a panel yet (Store) shows "coming soon"; Stats and Store have no feature lock.
         "ZYRBottomPanelButtonUIComponent._panel",
         "ZYRBottomPanelButtonUIComponent._lockTutorialOpen",
         "ZYRComingSoonUIComponent._lock",
@@ -30,6 +29,8 @@ public class WiringTests
         // Item cards and descriptions show the rarity by frame, name and pips; only the rewarded results shine.
         "ZYRItemPrefabUIComponent._itemEffects",
         "ZYRItemDescriptionUIComponent._itemEffects",
+        // The gold vault opens with the Dungeon tab itself.
+        "ShellCanvas/DungeonPanel/Sheet/Bronze: ZYRDungeonPrefabUIComponent._lockTutorialStatic",
         // The weapon and armour banners are open from the start.
         "ShellCanvas/SummonPanel/Sheet/Weapon: ZYRSummonPrefabUIComponent._lockTutorialStatic",
         "ShellCanvas/SummonPanel/Sheet/Armor: ZYRSummonPrefabUIComponent._lockTutorialStatic",

@@ -26,9 +26,9 @@ internal sealed class StartupRig : IDisposable
     public GameWorld World => Host.World;
 
     public static StartupRig Create(string? folder = null, Action<string>? editConfig = null, float introDelay = 3f,
-        Func<PlatformSettings, PlatformSettings>? configure = null)
+        Func<PlatformSettings, PlatformSettings>? configure = null, bool owns = false)
     {
-        var owns = folder == null;
+        owns |= folder == null;
         folder ??= Path.Combine(Path.GetTempPath(), "zyr-start-" + Guid.NewGuid().ToString("N"));
         var configDir = Path.Combine(folder, "config");
         Directory.CreateDirectory(configDir);

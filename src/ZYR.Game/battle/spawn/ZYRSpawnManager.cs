@@ -422,24 +422,34 @@ public sealed class ZYRSpawnManager
         SpawnMainLevel();
     }
 
-    // The dungeon manager has not joined the hub yet. Until it does there is no dungeon configuration, so a run
-    // spawns nothing, pays nothing and never restarts by itself.
-    /// <summary>The run's enemy count, the enemies' level (the player's dungeon level) and the pause between spawns.</summary>
+    /// <summary>
+    /// The run's enemy count, the enemies' level (the player's level in that dungeon) and the pause between spawns,
+    /// from the dungeon manager; false (nothing spawns) without a dungeon configuration.
+    /// </summary>
     private static bool TryGetDungeonRun(SpawnType spawnType, out int enemies, out int level, out float spawnDelay)
     {
         enemies = 0;
-        level = -1;
+        level = 1;
         spawnDelay = SPAWN_DELAY;
-        return false;
+        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        var config = dungeons?.GetDungeonConfig(spawnType);
+        if (dungeons == null || config == null) return false;
+        enemies = config.EnemiesPerWave;
+        level = dungeons.GetDungeonLevel(spawnType);
+        spawnDelay = config.SpawnDelay;
+        return true;
     }
 
-    /// <summary>Grants the run's reward (dungeon manager: TryGetDungeonReward).</summary>
-    private static void TryGetDungeonReward(SpawnType spawnType)
+    /// <summary>Grants the run's reward through the dungeon manager (which spends the key and raises the level).</summary>
+    private static void TryGetDungeonReward(SpawnType spawnType) =>
+        ZYRGameLogic.Instance?.DungeonManager?.TryGetDungeonReward(spawnType);
+
+    /// <summary>Whether auto play is on and the player holds a key of the dungeon.</summary>
+    private static bool CanRestartDungeon(SpawnType spawnType)
     {
+        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        return dungeons != null && dungeons.GetIsAutoPlay() && dungeons.GetIsEnoughScore(spawnType, 1);
     }
-
-    /// <summary>Whether the player holds a key of the dungeon and auto-play is on.</summary>
-    private static bool CanRestartDungeon(SpawnType spawnType) => false;
 
     // ---- Reads ----
 

@@ -28,7 +28,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     private readonly List<AbilityAttack> _activeAbilities = new(5);
     private readonly List<ZYREnemyHealthComponent> _activeEnemies = new(64);
 
-    private Action<ZYREventArg>? _onAdd, _onRemove, _onRecalculate;
+    private Action<ZYREventArg>? _onAdd, _onRemove, _onRecalculate, _onSlotsChanged;
     private Action? _readRadius;
     private readonly WaitForSeconds _shotWait = new(1);
     private readonly WaitForSeconds _abilityWait = new(0.1f);
@@ -46,9 +46,11 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         _onRemove = RemoveEnemy;
         _onRecalculate = CalculateRadius;
         _readRadius = ReadRadius;
+        _onSlotsChanged = DropUnslottedAbilities;
         AddListener(ZYREventNames.OnAddActiveEnemy, _onAdd);
         AddListener(ZYREventNames.OnRemoveActiveEnemy, _onRemove);
         AddListener(ZYREventNames.OnReCalculateAttributeByStatType, _onRecalculate);
+        AddListener(ZYREventNames.OnUpdateFinalActiveAbility, _onSlotsChanged);
         ZYRBattlePools.EnsureAttackPools();
     }
 
@@ -57,6 +59,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         RemoveListener(ZYREventNames.OnAddActiveEnemy, _onAdd!);
         RemoveListener(ZYREventNames.OnRemoveActiveEnemy, _onRemove!);
         RemoveListener(ZYREventNames.OnReCalculateAttributeByStatType, _onRecalculate!);
+        RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onSlotsChanged!);
         if (Instance == this) Instance = null;
     }
 
@@ -206,11 +209,29 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         }
     }
 
+    // The ready list holds the final attributes' records themselves. A slot change makes a new record for the
+    // ability (same UniqueID), so entries are matched by record: an old record left behind would be cast for an
+    // empty slot and would keep the new one out of the list.
     private void AddActiveAbility(AbilityAttack ability)
     {
         for (var i = 0; i < _activeAbilities.Count; i++)
-            if (_activeAbilities[i].UniqueID == ability.UniqueID) return;
+            if (ReferenceEquals(_activeAbilities[i], ability)) return;
         _activeAbilities.Add(ability);
+    }
+
+    /// <summary>After a slot change: ready entries whose record is no longer slotted leave the ready list.</summary>
+    private void DropUnslottedAbilities(ZYREventArg _)
+    {
+        var slotted = Final?.ActiveAbilities;
+        for (var i = _activeAbilities.Count - 1; i >= 0; i--)
+            if (slotted == null || !Contains(slotted, _activeAbilities[i])) _activeAbilities.RemoveAt(i);
+    }
+
+    private static bool Contains(IReadOnlyList<AbilityAttack> list, AbilityAttack ability)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], ability)) return true;
+        return false;
     }
 
     private IEnumerator AbilityLoop()
@@ -258,7 +279,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         for (var i = _activeAbilities.Count - 1; i >= 0; i--)
         {
             var a = _activeAbilities[i];
-            if (a.UniqueID != ability.UniqueID) continue;
+            if (!ReferenceEquals(a, ability)) continue;
             a.Added = false;
             a.CurrentCooldown = a.Cooldown;
             _activeAbilities.RemoveAt(i);

@@ -51,7 +51,7 @@ public static class ZYRConfigKeys
         (ZYRConfigKey.AbilitySlotConfig, "ability_slot_config", typeof(ZYR.GameLogic.ZYRSlotConfig)),
         (ZYRConfigKey.SummonConfig, "summon_config", typeof(ZYR.GameLogic.ZYRSummonConfig)),
         (ZYRConfigKey.SummonItemConfig, "summon_item_config", typeof(ZYR.GameLogic.ZYRSummonItemConfig)),
-        (ZYRConfigKey.DungeonConfig, "dungeon_config", null),
+        (ZYRConfigKey.DungeonConfig, "dungeon_config", typeof(ZYR.GameLogic.ZYRDungeonConfig)),
         (ZYRConfigKey.QuestConfig, "quest_config", typeof(ZYR.GameLogic.ZYRQuestConfig)),
         (ZYRConfigKey.TutorialTaskConfig, "tutorial_task_config", typeof(ZYR.GameLogic.ZYRTutorialTaskConfig)),
         (ZYRConfigKey.LockConfig, "lock_config", typeof(ZYR.GameLogic.ZYRLockConfig)),
@@ -59,7 +59,7 @@ public static class ZYRConfigKeys
         (ZYRConfigKey.CollectionConfig, "collection_config", null),
         (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config", null),
         (ZYRConfigKey.PotionConfig, "potion_config", typeof(ZYR.GameLogic.ZYRPotionConfig)),
-        (ZYRConfigKey.ReedemConfig, "reedem_config", null),
+        (ZYRConfigKey.ReedemConfig, "reedem_config", typeof(ZYR.GameLogic.ZYRReedemConfig)),
     ];
 
     private static readonly Dictionary<string, int> ByName = BuildIndex();

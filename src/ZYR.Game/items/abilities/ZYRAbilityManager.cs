@@ -264,6 +264,7 @@ public sealed class ZYRAbilityManager
 
     public override void SetItemAmount(int uniqueID, int amount)
     {
+        if (amount == 0) return;
         base.SetItemAmount(uniqueID, amount);
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(SummonType.Ability, uniqueID));
     }

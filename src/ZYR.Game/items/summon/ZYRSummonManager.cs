@@ -279,7 +279,7 @@ public sealed class ZYRSummonManager
             return null;
         }
         var table = GetSummonConfig(data.CurrentLevel)?.SummonProbabilities;
-        var total = table == null ? 0 : SumWeights(table);
+        var total = table == null ? 0 : SumWeights64(table);
         if (table == null || total <= 0)
         {
             ZYRLogicReport.Exception("summonProbabilities is null, Fix it!");
@@ -307,7 +307,7 @@ public sealed class ZYRSummonManager
     /// The rarity that roll <paramref name="roll"/> (1 … sum of the weights) falls on: the first entry at which the
     /// running sum of the weights reaches it. Weights of 0 or less are never drawn.
     /// </summary>
-    internal static RarityType PickRarity(List<SummonProbability> table, int roll)
+    internal static RarityType PickRarity(List<SummonProbability> table, long roll)
     {
         long running = 0;
         RarityType last = RarityType.None;
@@ -411,21 +411,28 @@ public sealed class ZYRSummonManager
         if (!hasManager) return false;
         var data = FindSummonData(summonType);
         var table = data == null ? null : GetSummonConfig(data.CurrentLevel)?.SummonProbabilities;
-        return table != null && SumWeights(table) > 0;
+        return table != null && SumWeights64(table) > 0;
     }
 
-    private static int SumWeights(List<SummonProbability> table)
+    /// <summary>The sum of the positive weights, for display; at most the 32-bit limit.</summary>
+    private static int SumWeights(List<SummonProbability> table) => (int)Math.Min(SumWeights64(table), int.MaxValue);
+
+    // The draw sums in 64 bits: weights may be any 32-bit amounts, and their sum may pass the 32-bit limit.
+    private static long SumWeights64(List<SummonProbability> table)
     {
         long total = 0;
         for (var i = 0; i < table.Count; i++)
             if (table[i] != null && table[i].Probability > 0) total += table[i].Probability;
-        return (int)Math.Min(total, int.MaxValue);
+        return total;
     }
 
-    private static int Roll(int total)
+    /// <summary>A uniform roll from 1 to <paramref name="total"/>, both included.</summary>
+    private static long Roll(long total)
     {
         var random = GameWorld.Current?.Random;
-        return random != null ? random.Range(1, total + 1) : Random.Shared.Next(1, total + 1);
+        if (total < int.MaxValue) return random != null ? random.Range(1, (int)total + 1) : Random.Shared.Next(1, (int)total + 1);
+        var fraction = random != null ? random.NextDouble() : Random.Shared.NextDouble();
+        return Math.Min(total, 1 + (long)(fraction * total));
     }
 
     private static List<SummonedItemDetail>? ManagerMissing(SummonType summonType)

@@ -106,35 +106,3 @@ internal static partial class ZYRKit
         return new ScrollParts { View = view, Scroll = scroll, Content = content };
     }
 }
-
-/// <summary>A dialog over a dimmed screen: the holder that shows and hides, the background whose tap closes it, the card.</summary>
-internal struct DialogParts
-{
-    public GameObject Holder;
-    public Button Background;
-    public GameObject Card;
-
-    public readonly void Deconstruct(out GameObject holder, out Button background, out GameObject card) =>
-        (holder, background, card) = (Holder, Background, Card);
-}
-
-internal static partial class ZYRKit
-{
-    /// <summary>
-    /// A dialog: <paramref name="holder"/> stretched and taking every touch, a dimmed background whose tap closes it,
-    /// and a card of the given size in the middle with its heading; the caller hides the holder when it is built.
-    /// </summary>
-    public static DialogParts Dialog(GameObject holder, float width, float height, string heading, float headingY = 30,
-        float headingWidth = 700, float headingHeight = 80, Color? dim = null)
-    {
-        holder.RectTransform().Stretch();
-        holder.AddComponent(new CanvasGroup { BlocksTouches = true });
-        var background = Dimmer(holder, dim ?? ZYRTheme.Dim);
-        var card = holder.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, width, height);
-        Panel(card, ZYRTheme.Panel, ZYRTheme.DialogRadius);
-        Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Text, bold: true)
-            .RectTransform.SetAnchor(0.5f, 0f, 0, headingY, headingWidth, headingHeight);
-        return new DialogParts { Holder = holder, Background = background, Card = card };
-    }
-}

@@ -7,7 +7,9 @@ namespace ZYR.GameLogic;
 /// The widget kit: the builders more than one screen uses, in the house style (rounded, bordered, theme sizes and
 /// colours). A builder that makes several widgets returns a small parts struct; its <c>Fill</c> hands them to the
 /// component that drives them. Feature layouts build their screens from these and never from each other.
-/// This file holds the basic pieces; the others hold buttons, badges, bars, locks, sheets, item cards and results.
+/// This file holds the basic pieces; the others hold buttons, badges, bars, locks, tab sheets and lists, dialogs,
+/// currency amounts, item cards and descriptions, item results, the coming-soon look and the no-connection panel.
+/// Canvas sorting orders are in <see cref="ZYRSortingOrders"/>, sizes and shared fills in <see cref="ZYRTheme"/>.
 /// </summary>
 internal static partial class ZYRKit
 {
@@ -113,22 +115,17 @@ internal static partial class ZYRKit
     /// <summary>A short burst of sparks in the given colour.</summary>
     public static ZYRUiParticle Sparks(GameObject parent, string name, Color colour, int burst = 14)
     {
-        var p = parent.CreateWidget<ZYRUiParticle>(name);
-        p.RectTransform.Stretch();
-        var e = p.Emitter;
-        e.Looping = false;
-        e.Duration = 0.1f;
-        e.EmissionRate = 0;
-        e.SpeedMin = 180;
-        e.SpeedMax = 420;
-        e.LifetimeMin = 0.35f;
-        e.LifetimeMax = 0.7f;
-        e.StartSize = 9;
-        e.EndSize = 1;
-        e.Gravity = new Vector2(0, 600);
-        e.StartColor = colour;
-        e.EndColor = colour.WithAlpha(0f);
-        p.BurstCount = burst;
-        return p;
+        var o = parent.CreateWidget(name);
+        o.RectTransform().Stretch();
+        return o.AddComponent(new ZYRUiParticle
+        {
+            Emitter =
+            {
+                Looping = false, Duration = 0.1f, EmissionRate = 0, SpeedMin = 180, SpeedMax = 420,
+                LifetimeMin = 0.35f, LifetimeMax = 0.7f, StartSize = 9, EndSize = 1, Gravity = new Vector2(0, 600),
+                StartColor = colour, EndColor = colour.WithAlpha(0f),
+            },
+            BurstCount = burst,
+        });
     }
 }

@@ -9,6 +9,9 @@ internal static class ZYRSortingOrders
     /// <summary>The battle's widgets: chapter banner, boss bar, health bar.</summary>
     public const int Battle = 10;
 
+    /// <summary>A dungeon run's panel (in the chapter banner's place) and its kills and time.</summary>
+    public const int Dungeon = 12;
+
     /// <summary>Things on the field under the shell, so an open tab sheet covers them: ability slots, the quest
     /// and potion buttons, the running potions' indicators.</summary>
     public const int FieldWidgets = 15;

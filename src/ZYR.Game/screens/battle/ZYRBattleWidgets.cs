@@ -47,10 +47,15 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
         _refresh = Refresh;
         _bossButton.OnClick += OnBossClicked;
         AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
+        AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
         Refresh();
     }
 
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
+    protected override void OnDestroyed()
+    {
+        RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
+        RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
+    }
 
     private void OnBossClicked()
     {
@@ -74,8 +79,12 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
         var infinity = previous || (loop && w == 3);
         _infinity.SetActive(infinity);
         _waveText.GameObject.SetActive(!infinity);
-        _bossButton.GameObject.SetActive(w == 3 && !previous && loop);
+        _bossButton.GameObject.SetActive(w == 3 && !previous && loop && !IsDungeonRun(spawn));
     }
+
+    /// <summary>Whether a dungeon run is in progress, during which the campaign's buttons give way.</summary>
+    internal static bool IsDungeonRun(ZYRSpawnManager spawn) =>
+        spawn.GetCurrentSpawnType() is SpawnType.BronzeDungeon or SpawnType.PlatinumDungeon or SpawnType.RedDungeon;
 }
 
 /// <summary>Shown while the player fights below the highest stage reached; its click returns there.</summary>
@@ -89,15 +98,21 @@ public sealed class ZYRHighestStageButtonUIComponent : ZYRLogicBehaviour
         _onUpdate = _ => Refresh();
         _highestStageButton.OnClick += OnClicked;
         AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
+        AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
         Refresh();
     }
 
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
+    protected override void OnDestroyed()
+    {
+        RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
+        RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
+    }
 
     private void Refresh()
     {
         var spawn = GameManager?.SpawnManager;
-        _highestStageButton.GameObject.SetActive(spawn != null && spawn.IsReady && !spawn.GetIsCurrentMax());
+        _highestStageButton.GameObject.SetActive(spawn != null && spawn.IsReady && !spawn.GetIsCurrentMax() &&
+                                                 !ZYRChapterInfoUIComponent.IsDungeonRun(spawn));
     }
 
     private void OnClicked()

@@ -38,24 +38,4 @@ public sealed class ZYRComingSoonUIComponent : ZYRLogicBehaviour, IZYRLockExplai
         yield return _wait;
         _hint?.SetActive(false);
     }
-
-    /// <summary>Adds the padlock and the hint above <paramref name="tab"/>; the component lives on the tab.</summary>
-    internal static ZYRComingSoonUIComponent Build(GameObject tab, ZYRLockTutorialOpenUIComponent? featureLock = null)
-    {
-        ZYRKit.Icon(tab, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(1f, 0f, -8, 8, 40, 40);
-        var hint = tab.CreateWidget("Hint");
-        hint.RectTransform().SetAnchor(0.5f, 0f, 0, -86, 240, 72);
-        var image = hint.AddComponent<Image>();
-        image.Color = ZYRTheme.Panel;
-        image.CornerRadius = 20;
-        image.BorderColor = ZYRTheme.Gold;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
-        ZYRKit.Label(hint, "Label", "Coming soon", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
-        hint.SetActive(false);
-        var component = tab.AddComponent<ZYRComingSoonUIComponent>();
-        component._hint = hint;
-        component._lock = featureLock;
-        return component;
-    }
 }

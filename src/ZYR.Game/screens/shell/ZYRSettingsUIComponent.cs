@@ -5,7 +5,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The settings panel's sound switches: sound effects, music and interface sounds, in that order. Each button
 /// flips its kind; the status indicator shows while the kind is on. Music goes through the sound component,
-/// which also sets the music's volume.
+/// which also sets the music's volume. The redeem button opens the redeem-code panel, which is hidden again each
+/// time the settings panel is shown.
 /// </summary>
 public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
 {
@@ -15,13 +16,19 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
     internal GameObject? _musicStatusIndicator;
     internal Button? _uiButton;
     internal GameObject? _uiStatusIndicator;
+    internal Button? _reedemButton;
+    internal GameObject? _reedemHolder;
 
     protected override void OnCreated()
     {
         Bind(SoundType.SFX, _sfxButton, _sfxStatusIndicator);
         Bind(SoundType.Music, _musicButton, _musicStatusIndicator);
         Bind(SoundType.UI, _uiButton, _uiStatusIndicator);
+        _reedemHolder?.SetActive(false);
+        if (_reedemButton != null) _reedemButton.OnClick += () => _reedemHolder?.SetActive(true);
     }
+
+    protected override void OnShown() => _reedemHolder?.SetActive(false);
 
     private void Bind(SoundType kind, Button? button, GameObject? indicator)
     {

@@ -100,6 +100,22 @@ public class ConfigCheckTests
             "0",
             ["ability_config Config ItemConfigs[0].Cooldown Is -8, Must Not Be Negative, Using 0 Fix Config"]
         },
+        {
+            "a dungeon without enemies is skipped, a negative reward pays nothing",
+            Deliver<ZYRDungeonConfig>, "dungeon_config",
+            [
+                """{"DungeonConfigs":[{"SpawnType":2,"EnemiesPerWave":0},""",
+                """{"SpawnType":3,"EnemiesPerWave":20,"BaseReward":-10,"IncreaseRewardPerLevel":-2,"SpawnDelay":-1}]}""",
+            ],
+            r => string.Join(" ", ((ZYRDungeonConfig)r!).DungeonConfigs.Select(d => $"{(int)d.SpawnType}:{d.BaseReward}/{d.IncreaseRewardPerLevel}/{d.SpawnDelay}")),
+            "3:0/0/0",
+            [
+                "dungeon_config Config DungeonConfigs[1].SpawnDelay Is -1, Must Not Be Negative, Using 0 Fix Config",
+                "dungeon_config Config DungeonConfigs[1].BaseReward Is -10, Must Not Be Negative, Using 0 Fix Config",
+                "dungeon_config Config DungeonConfigs[1].IncreaseRewardPerLevel Is -2, Must Not Be Negative, Using 0 Fix Config",
+                "dungeon_config Config DungeonConfigs[0] Skipped: EnemiesPerWave Is 0, Must Be Above 0 Fix Config",
+            ]
+        },
     };
 
     [Theory]

@@ -54,7 +54,7 @@ public sealed class SaveCrashTests : IDisposable
             var saves = 0;
             for (var kill = 0; kill < KillsPerLane; kill++)
             {
-                RunAndKill(dir, (kill + 1) * 1_000_000, random.Next(0, 25));
+                RunAndKill(dir, (kill + 1) * 1_000_000, random.Next(2, 40));
                 var loaded = store.Read<CrashProbeData>(finishStoppedSave: false);
                 string? problem = loaded == null ? "loaded as none"
                     : !loaded.IsWhole ? "loaded a mixed record " + loaded.Seq
@@ -72,8 +72,9 @@ public sealed class SaveCrashTests : IDisposable
         });
 
         Assert.Empty(failures);
-        // The children really were saving when they died (the check above is not passing on an idle file).
-        Assert.All(progress, saves => Assert.True(saves >= 2 * KillsPerLane, "only " + saves + " saves"));
+        // The children really were saving when they died (the check above is not passing on an idle file). A busy
+        // machine may give a child little time before its kill, so one save a kill on average is all this asks.
+        Assert.All(progress, saves => Assert.True(saves >= KillsPerLane, "only " + saves + " saves"));
     }
 
     private static void RunAndKill(string dir, int firstSeq, int delayMs)

@@ -175,6 +175,61 @@ public class AbilityManagerTests
         Assert.Equal(before.Item2 - 10, beside.CurrentHealth);
     }
 
+    [Fact]
+    public void Setting_an_abilitys_copies_to_zero_raises_nothing_and_other_amounts_change_its_description()
+    {
+        using var rig = AbilityRig.Create();
+        rig.Logic.Record(ZYREventNames.OnChangeDescription);
+        rig.Abilities.SetItemAmount(1, 0);
+        Assert.Empty(rig.Logic.Recorded);
+
+        rig.Abilities.SetItemAmount(1, 2);
+        var (kind, id) = Assert.Single(rig.Logic.Recorded).Payload.AsPair<SummonType>();
+        Assert.Equal((SummonType.Ability, 1), (kind, id));
+    }
+
+    public enum SlotChange { Unequip, Reequip, Move }
+
+    [Theory]
+    [InlineData(SlotChange.Unequip, 0)]
+    [InlineData(SlotChange.Reequip, 1)]
+    [InlineData(SlotChange.Move, 2)]
+    public void After_a_slot_change_while_ready_only_slotted_abilities_cast_each_on_its_own_cooldown(SlotChange change, int castSlot)
+    {
+        using var rig = AbilityRig.Create(openSlots: 2, withTower: true);
+        rig.Own(2, 1); // cooldown 4 s
+        rig.Abilities.SetActiveAbilityToSlot(2, 1);
+        rig.Host.Advance(4.5); // ready, but nothing to cast at
+        Assert.Contains(rig.Final.ActiveAbilities[0], rig.Tower!.ReadyAbilities);
+
+        switch (change)
+        {
+            case SlotChange.Unequip:
+                rig.Abilities.RemoveAbilityFromSlot(1);
+                break;
+            case SlotChange.Reequip:
+                rig.Abilities.RemoveAbilityFromSlot(1);
+                rig.Abilities.SetActiveAbilityToSlot(2, 1);
+                break;
+            case SlotChange.Move:
+                rig.Abilities.SetActiveAbilityToSlot(2, 2);
+                break;
+        }
+        rig.Host.Advance(5); // a new record's cooldown runs out while nothing is in range
+        foreach (var ready in rig.Tower.ReadyAbilities) Assert.Contains(ready, rig.Final.ActiveAbilities);
+
+        var casts = new List<int>();
+        rig.Logic.Events.AddListener(ZYREventNames.OnPlayParticleHighlight, p => casts.Add(p.AsInt()));
+        rig.Enemy(0, 5, 1e9);
+        rig.Host.Advance(9);
+        if (castSlot == 0)
+        {
+            Assert.Empty(casts);
+            return;
+        }
+        Assert.Equal([castSlot, castSlot, castSlot], casts); // at once, then every 4 s
+    }
+
     private static T Read<T>(string key)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);

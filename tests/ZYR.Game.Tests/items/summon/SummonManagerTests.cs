@@ -32,6 +32,24 @@ public class SummonManagerTests
         for (var roll = 1; roll <= 5; roll++) Assert.Equal(RarityType.Rare, ZYRSummonManager.PickRarity(table, roll));
     }
 
+    [Theory]
+    [InlineData(new[] { 1073741824, 1073741823 })]             // the sum is exactly the 32-bit limit
+    [InlineData(new[] { int.MaxValue, int.MaxValue, int.MaxValue })] // far beyond it
+    public void Weights_summing_to_the_32_bit_limit_and_beyond_still_draw_by_their_shares(int[] weights)
+    {
+        using var rig = LogicRig.Create(Docs(Levels(weights: weights)));
+        var (_, summon) = Start(rig);
+        rig.Core.Host.World.Random.Seed(3);
+        var drawn = summon.GetRandomRarityTypes(SummonType.Weapon, 3000)!;
+        var share = 3000 / weights.Length;
+        for (var r = 0; r < weights.Length; r++)
+        {
+            var entry = drawn.Find(e => e.RarityType == RarityType.Common + r);
+            Assert.NotNull(entry);
+            Assert.InRange(entry.Amount, share * 8 / 10, share * 12 / 10);
+        }
+    }
+
     [Fact]
     public void A_new_player_gets_every_banner_at_level_1_saved_and_a_draw_lists_each_rarity_once_in_first_draw_order()
     {

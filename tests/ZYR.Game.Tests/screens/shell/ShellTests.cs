@@ -33,19 +33,20 @@ public class ShellTests
         Assert.True(host.IsShown(Bar + "StatsTab/ActiveBG"));
         Assert.Equal(Color.White, host.Get(Bar + "StatsTab/Icon").GetComponent<ZYRIconGraphic>()!.Color);
 
-        // A locked tab explains its lock (where it opens); a tab still to come says so. Neither raises anything,
+        // A locked tab explains its lock (where it opens), whichever locked tab is tapped. Neither raises anything,
         // the open tab stays open, and each hint goes after its time.
         Assert.True(host.IsShown(Bar + "GearTab/LockBackground"));
         host.Click(Bar + "GearTab");
         Assert.True(host.IsShown(Bar + "GearTab/LockHint"));
         Assert.Equal("1 - 4", host.TextOf(Bar + "GearTab/LockHint/ChapterLevel"));
-        host.Click(Bar + "StoreTab");
-        Assert.True(host.IsShown(Bar + "StoreTab/Hint"));
+        host.Click(Bar + "DungeonTab");
+        Assert.True(host.IsShown(Bar + "DungeonTab/LockHint"));
+        Assert.Equal("2 - 1", host.TextOf(Bar + "DungeonTab/LockHint/ChapterLevel"));
         Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
         Assert.Equal([BottomButtonType.Stats], tabs);
         host.Advance(2.1);
         Assert.False(host.IsShown(Bar + "GearTab/LockHint"));
-        Assert.False(host.IsShown(Bar + "StoreTab/Hint"));
+        Assert.False(host.IsShown(Bar + "DungeonTab/LockHint"));
 
         // The open tab closes itself.
         host.Click(Bar + "StatsTab");

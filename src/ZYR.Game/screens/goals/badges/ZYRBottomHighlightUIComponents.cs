@@ -39,8 +39,8 @@ public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
     protected abstract bool IsLit();
 }
 
-/// <summary>A dot of one item kind, on whichever button the layout puts it.</summary>
-public abstract class ZYRItemHighlightUIComponent : ZYRBottomHighlightUIComponent
+/// <summary>A dot on whichever button the layout puts it: one item kind, the store.</summary>
+public abstract class ZYRGlowHighlightUIComponent : ZYRBottomHighlightUIComponent
 {
     /// <summary>Shown while lit, hidden otherwise.</summary>
     internal GameObject? _glow;
@@ -49,7 +49,7 @@ public abstract class ZYRItemHighlightUIComponent : ZYRBottomHighlightUIComponen
 }
 
 /// <summary>Lit while a weapon can level up or an owned weapon is better than the equipped one.</summary>
-public sealed class ZYRHighlightWeaponUIComponent : ZYRItemHighlightUIComponent
+public sealed class ZYRHighlightWeaponUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -59,7 +59,7 @@ public sealed class ZYRHighlightWeaponUIComponent : ZYRItemHighlightUIComponent
 }
 
 /// <summary>Lit while a piece of armour can level up or an owned piece is better than the equipped one.</summary>
-public sealed class ZYRHighlightArmorUIComponent : ZYRItemHighlightUIComponent
+public sealed class ZYRHighlightArmorUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -69,7 +69,7 @@ public sealed class ZYRHighlightArmorUIComponent : ZYRItemHighlightUIComponent
 }
 
 /// <summary>Lit while a companion can level up, or one is owned and none is equipped.</summary>
-public sealed class ZYRHighlightCompanionUIComponent : ZYRItemHighlightUIComponent
+public sealed class ZYRHighlightCompanionUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -82,7 +82,7 @@ public sealed class ZYRHighlightCompanionUIComponent : ZYRItemHighlightUICompone
 /// Lit while an owned ability waits for a free open slot, or an ability can level up. A free slot alone does not
 /// light it: with no ability to place the dot would ask for something the player cannot do.
 /// </summary>
-public sealed class ZYRHighlightAbilityUIComponent : ZYRItemHighlightUIComponent
+public sealed class ZYRHighlightAbilityUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -140,5 +140,15 @@ public sealed class ZYRBottomPanelAbilityHighlightUIComponent : ZYRBottomHighlig
             ((abilities.GetCanEquipAbility() && ZYRHighlightAbilityUIComponent.HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels()))
             return true;
         return companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
+    }
+}
+
+/// <summary>Lit while the store's free gift is ready.</summary>
+public sealed class ZYRStoreHighlightUIComponent : ZYRGlowHighlightUIComponent
+{
+    protected override bool IsLit()
+    {
+        var store = GameManager?.StoreManager;
+        return store != null && store.GetFreeGemSeconds() <= 0;
     }
 }

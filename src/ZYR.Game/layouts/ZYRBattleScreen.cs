@@ -27,6 +27,11 @@ internal static class ZYRBattleScreen
         bossMark.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.Danger;
         info._bossFight = bossMark;
         info._bossButton = TextButton(canvas, "BossButton", 800, 152, 240, 68, "Boss", ZYRTheme.Danger);
+        // A dungeon run shows its own panel in the banner's place.
+        var bannerMap = canvas.CreateWidget("ChapterBannerMap").AddComponent<ZYRMapUIComponent>();
+        bannerMap._map = banner;
+        bannerMap._spawnTypes = [SpawnType.Main, SpawnType.Boss];
+        maps.Add(bannerMap);
 
         var highest = canvas.CreateWidget("HighestStage");
         highest.RectTransform().SetTopLeft(0, 0, 0, 0);
@@ -39,11 +44,8 @@ internal static class ZYRBattleScreen
         Panel(towerBar, Color.Black.WithAlpha(0.55f), 10);
         var fill = towerBar.CreateWidget<Image>("Fill");
         fill.RectTransform.Stretch(3, 3, 3, 3);
-        fill.Color = ZYRTheme.Good;
-        fill.CornerRadius = 7;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.RaycastTarget = false;
-        towerBar.AddComponent<ZYRMageTowerHealthUIComponent>()._image = fill;
+        (fill.Color, fill.CornerRadius, fill.FillMethod, fill.RaycastTarget) = (ZYRTheme.Good, 7, FillMethod.Horizontal, false);
+        towerBar.AddComponent(new ZYRMageTowerHealthUIComponent { _image = fill });
 
         // Boss bar and countdown across the top of the field; shown with the boss scenery.
         var boss = canvas.CreateWidget("BossFight");
@@ -59,10 +61,10 @@ internal static class ZYRBattleScreen
         AddMap(canvas, maps, "BossFightMap", boss, SpawnType.Boss);
 
         var gold = canvas.CreateWidget("GoldPileFight");
-        gold.RectTransform().SetTopLeft(90, 246, 900, 60);
+        gold.RectTransform().SetTopLeft(130, 346, 570, 50); // under the dungeon's kills and time
         Panel(gold, ZYRTheme.Panel.WithAlpha(0.85f));
         var goldUi = gold.AddComponent<ZYRGoldPileFightUIComponent>();
-        goldUi._healthSlider = Bar(gold, "Health", 20, 13, 860, 34, ZYRTheme.Gold);
+        goldUi._healthSlider = Bar(gold, "Health", 14, 10, 542, 30, ZYRTheme.Gold);
         AddMap(canvas, maps, "GoldPileFightMap", gold, SpawnType.BronzeDungeon);
 
         // Short banners.
@@ -78,14 +80,9 @@ internal static class ZYRBattleScreen
         // The death flash over everything.
         var death = canvas.CreateWidget("DeathFlash");
         death.RectTransform().Stretch();
-        var group = death.AddComponent<CanvasGroup>();
-        var flash = death.AddComponent<Image>();
-        flash.Color = ZYRTheme.Danger.WithAlpha(0.55f);
-        var deathUi = death.AddComponent<ZYROnDeathPanelUIComponent>();
-        deathUi._canvasGroup = group;
-        deathUi._image = flash;
-        group.Alpha = 0;
-        flash.RaycastTarget = false;
+        var group = death.AddComponent(new CanvasGroup { Alpha = 0 });
+        var flash = death.AddComponent(new Image { Color = ZYRTheme.Danger.WithAlpha(0.55f), RaycastTarget = false });
+        death.AddComponent(new ZYROnDeathPanelUIComponent { _canvasGroup = group, _image = flash });
 
         var mapManager = canvas.CreateWidget("Maps").AddComponent<ZYRMapManagerUIComponent>();
         mapManager._maps = maps.ToArray();
@@ -99,61 +96,33 @@ internal static class ZYRBattleScreen
         maps.Add(map);
     }
 
-    private static Image Panel(GameObject o, Color color, float radius = ZYRTheme.ButtonRadius)
-    {
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = radius;
-        image.BorderColor = ZYRTheme.PanelBorder;
-        image.BorderThickness = 3;
-        image.RaycastTarget = false;
-        return image;
-    }
+    /// <summary>A bordered plate of the battle canvas; the battle widgets never take touches except their buttons.</summary>
+    private static Image Panel(GameObject o, Color color, float radius = ZYRTheme.ButtonRadius) =>
+        ZYRKit.Framed(o, color, ZYRTheme.PanelBorder, 3, radius);
 
     private static Text Label(GameObject parent, string name, float x, float y, float w, float h, float size, Color color, bool bold)
     {
-        var text = parent.CreateWidget<Text>(name);
+        var text = ZYRKit.Label(parent, name, string.Empty, size, color, bold: bold);
         text.RectTransform.SetTopLeft(x, y, w, h);
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Wrap = false;
         return text;
     }
 
+    /// <summary>A hidden button over the field (boss, highest stage) that its component shows when it applies.</summary>
     private static Button TextButton(GameObject parent, string name, float x, float y, float w, float h, string label, Color color)
     {
-        var o = parent.CreateWidget(name);
-        o.RectTransform().SetTopLeft(x, y, w, h);
-        var image = o.AddComponent<Image>();
-        image.Color = color;
-        image.CornerRadius = ZYRTheme.ButtonRadius;
-        image.BorderColor = color.Brightness(0.6f);
-        image.BorderThickness = 3;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = image;
-        Label(o, "Label", 0, 0, w, h, ZYRTheme.Body, ZYRTheme.Text, true);
-        o.GetComponentInChildren<Text>()!.Value = label;
-        o.SetActive(false);
-        return button;
+        var button = ZYRKit.TextButton(parent, name, label, color, ZYRTheme.Body);
+        button.Root.RectTransform().SetTopLeft(x, y, w, h);
+        button.Root.SetActive(false);
+        return button.Button;
     }
 
+    /// <summary>A bar on a dark track, full at the start.</summary>
     private static Slider Bar(GameObject parent, string name, float x, float y, float w, float h, Color color)
     {
-        var o = parent.CreateWidget(name);
-        o.RectTransform().SetTopLeft(x, y, w, h);
-        var back = o.AddComponent<Image>();
-        back.Color = Color.Black.WithAlpha(0.5f);
-        back.CornerRadius = h / 2;
-        back.RaycastTarget = false;
-        var fill = o.CreateWidget<Image>("Fill");
-        fill.RectTransform.Stretch(2, 2, 2, 2);
-        fill.Color = color;
-        fill.CornerRadius = h / 2 - 2;
-        fill.RaycastTarget = false;
-        var slider = o.AddComponent<Slider>();
-        slider.FillImage = fill;
-        slider.Interactable = false;
+        var bar = ZYRKit.Bar(parent, name, Color.Black.WithAlpha(0.5f), color, h / 2, 2, raycast: false);
+        bar.Root.RectTransform().SetTopLeft(x, y, w, h);
+        var slider = bar.Slider;
+        slider.DisabledBrightness = 0.55f;
         slider.MinValue = 0;
         slider.MaxValue = 1;
         slider.Value = 1;
@@ -168,33 +137,5 @@ internal static class ZYRBattleScreen
         Label(o, "Text", 0, 0, 900, 170, ZYRTheme.Banner, color, true).Value = text;
         o.SetActive(false);
         return o;
-    }
-}
-
-/// <summary>A skull icon: the boss marker.</summary>
-public sealed class ZYRSkullGraphic : ShapeGraphic
-{
-    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
-    {
-        var c = rect.Center;
-        var s = MathF.Min(rect.Width, rect.Height) / 2;
-        r.FillCircle(c - new System.Numerics.Vector2(0, s * 0.15f), s * 0.8f, tint);
-        r.FillRect(new Rect(c.X - s * 0.45f, c.Y + s * 0.3f, s * 0.9f, s * 0.55f), tint);
-        var dark = ZYRTheme.Panel.WithAlpha(alpha);
-        r.FillCircle(c + new System.Numerics.Vector2(-s * 0.3f, -s * 0.15f), s * 0.22f, dark);
-        r.FillCircle(c + new System.Numerics.Vector2(s * 0.3f, -s * 0.15f), s * 0.22f, dark);
-        r.FillRect(new Rect(c.X - s * 0.05f, c.Y + s * 0.45f, s * 0.1f, s * 0.4f), dark);
-    }
-}
-
-/// <summary>The repeat marker: two joined loops.</summary>
-public sealed class ZYRRepeatMarkGraphic : ShapeGraphic
-{
-    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
-    {
-        var c = rect.Center;
-        var s = MathF.Min(rect.Width / 2, rect.Height) / 2;
-        r.StrokeCircle(c - new System.Numerics.Vector2(s * 0.9f, 0), s * 0.9f, 4, tint);
-        r.StrokeCircle(c + new System.Numerics.Vector2(s * 0.9f, 0), s * 0.9f, 4, tint);
     }
 }

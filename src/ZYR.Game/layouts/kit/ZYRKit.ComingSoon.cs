@@ -1,0 +1,22 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+internal static partial class ZYRKit
+{
+    /// <summary>A tab whose panel is not in the game yet: a small padlock at its corner and the hidden "Coming soon"
+    /// hint above it; the component lives on the tab and explains <paramref name="featureLock"/> first while it is closed.</summary>
+    public static ZYRComingSoonUIComponent ComingSoon(GameObject tab, ZYRLockTutorialOpenUIComponent? featureLock = null)
+    {
+        Icon(tab, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(1f, 0f, -8, 8, 40, 40);
+        var hint = tab.CreateWidget("Hint");
+        hint.RectTransform().SetAnchor(0.5f, 0f, 0, -86, 240, 72);
+        Framed(hint, ZYRTheme.Panel, ZYRTheme.Gold, 3);
+        Label(hint, "Label", "Coming soon", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        hint.SetActive(false);
+        var component = tab.AddComponent<ZYRComingSoonUIComponent>();
+        component._hint = hint;
+        component._lock = featureLock;
+        return component;
+    }
+}

@@ -1,0 +1,455 @@
+using System.Collections;
+using System.Globalization;
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// One dungeon card of the Dungeon tab: level, the reward of the next clear, the play button (or, with no key and
+/// today's advert key untaken, the advert button in its place) and the sweep button. Redraws on the next frame after
+/// a balance change of its own key; other payloads are ignored.
+/// </summary>
+public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
+{
+    internal SpawnType _spawnType;
+    internal Button _adButton = null!;
+    internal Button _dungeonButton = null!;
+    internal Button _sweepButton = null!;
+    internal Text _levelText = null!;
+    internal Text _rewardText = null!;
+    internal string _titleText = string.Empty;
+    internal string _descriptionText = string.Empty;
+    internal ZYRDungeonSweepPanelUIComponent _dungeonSweepPanel = null!;
+    internal ZYRInDungeonPanelUIComponent _inDungeonPanel = null!;
+    internal ZYRLockTutorialStaticUIComponent? _lockTutorialStatic;
+    /// <summary>The reward currency's icon next to the reward text, set from the configuration when created.</summary>
+    internal ZYRIconGraphic? _rewardIcon;
+
+    private ScoreTag _dungeonTag;
+    private ScoreTag _rewardTag;
+    private int _level;
+    private int _shownLevel = int.MinValue;
+    private double _shownReward = double.NaN;
+    private bool _adPending;
+
+    private Action<ZYREventArg>? _onScore;
+    private Action? _refresh;
+
+    protected override void OnCreated()
+    {
+        var dungeons = GameManager?.DungeonManager;
+        _dungeonTag = dungeons?.GetDungeonTag(_spawnType) ?? ScoreTag.None;
+        _rewardTag = dungeons?.GetDungeonScoreTag(_spawnType) ?? ScoreTag.None;
+        if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(_rewardTag);
+        _onScore = OnUpdateScoreTag;
+        _refresh = Refresh;
+        _adButton.OnClick += OnClickAd;
+        _dungeonButton.OnClick += OnClickPlay;
+        _sweepButton.OnClick += OnClickSweep;
+        _adButton.DisabledBrightness = 1f;
+        _dungeonButton.DisabledBrightness = 1f; // the brightness below tells enabled from not
+        _sweepButton.DisabledBrightness = 1f;
+    }
+
+    protected override void OnShown()
+    {
+        Refresh();
+        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+        _dungeonSweepPanel.GameObject.SetActive(false);
+    }
+
+    protected override void OnHidden() => RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+
+    protected override void OnDestroyed()
+    {
+        _adButton.OnClick -= OnClickAd;
+        _dungeonButton.OnClick -= OnClickPlay;
+        _sweepButton.OnClick -= OnClickSweep;
+    }
+
+    private void OnUpdateScoreTag(ZYREventArg payload)
+    {
+        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == _dungeonTag) WaitForFrame(_refresh);
+    }
+
+    private bool IsOpen => _lockTutorialStatic == null || _lockTutorialStatic.GetIsUnLock();
+
+    /// <summary>Redraws the buttons, level and reward from the managers.</summary>
+    internal void Refresh()
+    {
+        var dungeons = GameManager?.DungeonManager;
+        if (dungeons == null) return;
+        var balance = GameManager?.ScoreManager?.GetCurrentKeyByTag(_dungeonTag) ?? 0;
+        var hasKey = dungeons.GetIsEnoughScore(_spawnType, 1);
+
+        _dungeonButton.Interactable = hasKey;
+        Dim(_dungeonButton, hasKey ? 56 : 33, hasKey ? 100 : 30);
+        var showAd = balance == 0 && dungeons.GetAdCompleted(_spawnType) == 0;
+        _adButton.GameObject.SetActive(showAd);
+        _dungeonButton.GameObject.SetActive(!showAd);
+
+        _level = dungeons.GetDungeonLevel(_spawnType);
+        if (_level != _shownLevel)
+        {
+            _shownLevel = _level;
+            _levelText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _level);
+        }
+        var tagReward = dungeons.GetDungeonTagReward(_spawnType, _level);
+        var reward = tagReward != 0 ? tagReward : dungeons.GetDungeonCoinsReward(_spawnType, _level);
+        if (!reward.Equals(_shownReward))
+        {
+            _shownReward = reward;
+            _rewardText.Value = tagReward != 0
+                ? tagReward.ToString(CultureInfo.CurrentCulture)
+                : ZYRExtension.GetNumberFormatOne(reward);
+        }
+
+        var canSweep = hasKey && _level > 1;
+        _sweepButton.Interactable = canSweep;
+        Dim(_sweepButton, canSweep ? 91 : 50, canSweep ? 100 : 30);
+    }
+
+    private static void Dim(Button button, int brightness, int alpha)
+    {
+        if (button.TargetGraphic is not Image image) return;
+        image.SetColorValue(brightness);
+        image.SetColorAlpha(alpha);
+    }
+
+    private void OnClickAd()
+    {
+        var ads = GameManager?.ShowAdsManager;
+        if (ads == null || _adPending) return;
+        _adPending = true;
+        ads.TryShowRewardedAd(OnAdWatched);
+    }
+
+    /// <summary>The advert's answer: the key is granted only once it was watched to the end, and only once a day.</summary>
+    private void OnAdWatched(bool watched)
+    {
+        _adPending = false;
+        if (!watched || !IsOpen) return;
+        var dungeons = GameManager?.DungeonManager;
+        if (dungeons != null && dungeons.GetAdCompleted(_spawnType) == 0) dungeons.ReedemAdCompleted(_spawnType);
+        if (GameObject.ActiveInHierarchy) Refresh();
+    }
+
+    private void OnClickPlay()
+    {
+        var dungeons = GameManager?.DungeonManager;
+        var spawn = GameManager?.SpawnManager;
+        if (dungeons == null || spawn == null || !IsOpen || !dungeons.GetIsEnoughScore(_spawnType, 1)) return;
+        _inDungeonPanel.SetInDungeonPanel(_titleText, _descriptionText, _rewardTag, _spawnType);
+        InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.None)); // the field comes into view
+        spawn.OnStartDungeon(_spawnType, true);
+    }
+
+    private void OnClickSweep()
+    {
+        if (!_sweepButton.Interactable) return;
+        _dungeonSweepPanel.GameObject.SetActive(true);
+        _dungeonSweepPanel.SetSweepPanel(_level, _titleText, _spawnType, _rewardTag, _dungeonTag);
+    }
+}
+
+/// <summary>
+/// The sweep panel: how many keys to spend (slider with − and +, 1 up to the balance) for that many rewards of the
+/// last cleared level, and the sweep button.
+/// </summary>
+public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
+{
+    internal GameObject _panel = null!;
+    internal Button _quitButton = null!;
+    internal Button _bgQuitButton = null!;
+    internal Text _levelDungeonText = null!;
+    internal Text _titleText = null!;
+    internal Button _sweepDungeonButton = null!;
+    internal Button _minusDungeonButton = null!;
+    internal Button _plusButton = null!;
+    internal Slider _slider = null!;
+    internal ZYRScoreAmountUIComponent[] _dungeonTags = [];
+    internal ZYRDungeonScoreAmountUIComponent[] _sweepRewards = [];
+
+    private SpawnType _spawnType;
+    private int _keyAmount = 1;
+    private ScoreTag _dungeonTag;
+    private ScoreTag _rewardTag;
+    private int _previouslevel;
+    private int _previousReward;
+    private double _previousCoinsReward;
+    private Action<float>? _onSlider;
+
+    internal int KeyAmount => _keyAmount;
+
+    protected override void OnCreated()
+    {
+        _onSlider = OnSliderMoved;
+        _slider.OnValueChanged += _onSlider;
+        _minusDungeonButton.OnClick += OnMinus;
+        _plusButton.OnClick += OnPlus;
+        _sweepDungeonButton.OnClick += OnSweep;
+        _quitButton.OnClick += Hide;
+        _bgQuitButton.OnClick += Hide;
+        _minusDungeonButton.DisabledBrightness = 1f;
+        _plusButton.DisabledBrightness = 1f;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _slider.OnValueChanged -= _onSlider;
+        _minusDungeonButton.OnClick -= OnMinus;
+        _plusButton.OnClick -= OnPlus;
+        _sweepDungeonButton.OnClick -= OnSweep;
+        _quitButton.OnClick -= Hide;
+        _bgQuitButton.OnClick -= Hide;
+    }
+
+    public void SetSweepPanel(int level, string titleText, SpawnType spawnType, ScoreTag rewardTag, ScoreTag dungeonTag)
+    {
+        var dungeons = GameManager?.DungeonManager;
+        _previouslevel = Math.Max(level - 1, 1);
+        _levelDungeonText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _previouslevel);
+        _titleText.Value = titleText;
+        _spawnType = spawnType;
+        _rewardTag = rewardTag;
+        _dungeonTag = dungeonTag;
+        _keyAmount = 1;
+        _previousReward = dungeons?.GetDungeonTagReward(spawnType, _previouslevel) ?? -1;
+        _previousCoinsReward = dungeons?.GetDungeonCoinsReward(spawnType, _previouslevel) ?? -1;
+
+        var balance = GameManager?.ScoreManager?.GetCurrentKeyByTag(dungeonTag) ?? 0;
+        _slider.WholeNumbers = false;
+        _slider.SetValueWithoutNotify(1);
+        _slider.MinValue = balance <= 1 ? 0 : 1;
+        _slider.MaxValue = Math.Max(balance, 1);
+        _slider.SetValueWithoutNotify(1);
+        _slider.Interactable = balance > 1;
+        Redraw();
+    }
+
+    private void OnSliderMoved(float value)
+    {
+        _keyAmount = (int)Math.Round(value, MidpointRounding.ToEven);
+        Redraw();
+    }
+
+    private void OnMinus()
+    {
+        if (_keyAmount <= 1) return;
+        _keyAmount--;
+        _slider.SetValueWithoutNotify(_keyAmount);
+        Redraw();
+    }
+
+    private void OnPlus()
+    {
+        if (GameManager?.DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) != true) return;
+        _keyAmount++;
+        _slider.SetValueWithoutNotify(_keyAmount);
+        Redraw();
+    }
+
+    private void Redraw()
+    {
+        var reward = _previousReward != 0 ? (double)_previousReward * _keyAmount : _previousCoinsReward * _keyAmount;
+        for (var i = 0; i < _sweepRewards.Length; i++)
+        {
+            var shown = _sweepRewards[i].GetScoreTags() == _rewardTag;
+            _sweepRewards[i].GameObject.SetActive(shown);
+            if (shown) _sweepRewards[i].SetText(reward);
+        }
+        for (var i = 0; i < _dungeonTags.Length; i++)
+        {
+            var shown = _dungeonTags[i].GetScoreTags() == _dungeonTag;
+            _dungeonTags[i].GameObject.SetActive(shown);
+            if (shown) _dungeonTags[i].SetText(_keyAmount);
+        }
+        var canPlus = GameManager?.DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) == true;
+        SetEnabled(_plusButton, canPlus);
+        SetEnabled(_minusDungeonButton, _keyAmount > 1);
+    }
+
+    // A disabled step button is drawn at three quarters of its opacity.
+    private static void SetEnabled(Button button, bool enabled)
+    {
+        button.Interactable = enabled;
+        if (button.TargetGraphic is Image image) image.SetColorAlpha(enabled ? 100 : 75);
+    }
+
+    private void OnSweep()
+    {
+        var dungeons = GameManager?.DungeonManager;
+        if (dungeons == null || !dungeons.GetIsEnoughScore(_spawnType, _keyAmount)) return;
+        dungeons.TryGetSweepDungeonReward(_spawnType, _keyAmount);
+        Hide();
+    }
+
+    private void Hide() => _panel.SetActive(false);
+}
+
+/// <summary>
+/// The panel over the battlefield while a dungeon runs: its title, description, level and the reward of the clear,
+/// the exit button and the auto-play toggle. Redraws when shown and after every paid clear.
+/// </summary>
+public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
+{
+    internal Text _titleDungeonText = null!;
+    internal Text _descriptionDungeonText = null!;
+    internal Text _levelText = null!;
+    internal Button _exitDungeonButton = null!;
+    internal Button _autoPlayButton = null!;
+    internal GameObject _toggleIcon = null!;
+    internal ZYRDungeonScoreAmountUIComponent[] _dungeonScoreAmounts = [];
+
+    private ScoreTag _rewardTag;
+    private SpawnType _spawnType;
+    private int _shownLevel = int.MinValue;
+    private Action<ZYREventArg>? _onComplete;
+
+    internal SpawnType SpawnType => _spawnType;
+
+    protected override void OnCreated()
+    {
+        _onComplete = _ => UpdatePanel();
+        _exitDungeonButton.OnClick += OnExit;
+        _autoPlayButton.OnClick += OnAutoPlay;
+    }
+
+    protected override void OnDestroyed()
+    {
+        _exitDungeonButton.OnClick -= OnExit;
+        _autoPlayButton.OnClick -= OnAutoPlay;
+    }
+
+    protected override void OnShown()
+    {
+        UpdatePanel();
+        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+    }
+
+    protected override void OnHidden() => RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+
+    public void SetInDungeonPanel(string title, string description, ScoreTag rewardTag, SpawnType spawnType)
+    {
+        _titleDungeonText.Value = title;
+        _descriptionDungeonText.Value = description;
+        _rewardTag = rewardTag;
+        _spawnType = spawnType;
+        UpdatePanel();
+    }
+
+    private void UpdatePanel()
+    {
+        var dungeons = GameManager?.DungeonManager;
+        if (dungeons == null || _spawnType == SpawnType.None) return;
+        _toggleIcon.SetActive(dungeons.GetIsAutoPlay());
+        var level = dungeons.GetDungeonLevel(_spawnType);
+        if (level != _shownLevel)
+        {
+            _shownLevel = level;
+            _levelText.Value = level.ToString(CultureInfo.CurrentCulture);
+        }
+        var amount = dungeons.GetDungeonCoinsReward(_spawnType, level);
+        if (amount == 0) amount = dungeons.GetDungeonTagReward(_spawnType, level);
+        for (var i = 0; i < _dungeonScoreAmounts.Length; i++)
+        {
+            var shown = _dungeonScoreAmounts[i].GetScoreTags() == _rewardTag;
+            _dungeonScoreAmounts[i].GameObject.SetActive(shown);
+            if (shown) _dungeonScoreAmounts[i].SetText(amount);
+        }
+    }
+
+    private void OnExit() => GameManager?.SpawnManager?.ExitDungeon();
+
+    private void OnAutoPlay()
+    {
+        var dungeons = GameManager?.DungeonManager;
+        if (dungeons == null) return;
+        dungeons.SetIsAutoPlay(!dungeons.GetIsAutoPlay());
+        _toggleIcon.SetActive(dungeons.GetIsAutoPlay());
+    }
+}
+
+/// <summary>
+/// Kills against the run's size and the run's time limit. Each run's start restarts the countdown; when it reaches 0
+/// before the last enemy died the run is lost (<see cref="ZYREventNames.OnPlayerDeath"/>).
+/// </summary>
+public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
+{
+    internal Text _killsText = null!;
+    internal Slider _timerSlider = null!;
+    internal Text _timerText = null!;
+
+    private int _max;
+    private RoutineHandle _timer;
+    private readonly WaitForSeconds _second = new(1);
+    private Action<ZYREventArg>? _onMax, _onLeft;
+
+    protected override void OnCreated()
+    {
+        _timerSlider.MinValue = 0;
+        _timerSlider.MaxValue = 1;
+        _onMax = OnUpdateMaxDungeonEnemies;
+        _onLeft = OnUpdateDungeonEnemies;
+        AddListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax);
+        AddListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft);
+    }
+
+    protected override void OnDestroyed()
+    {
+        RemoveListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax!);
+        RemoveListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft!);
+    }
+
+    private void OnUpdateMaxDungeonEnemies(ZYREventArg payload)
+    {
+        if (!payload.TryAsInt(out var max)) return;
+        _max = max;
+        _killsText.Value = string.Format(CultureInfo.CurrentCulture, "0 / {0}", max);
+        if (GameObject.ActiveInHierarchy) this.StopAndStartRoutine(ref _timer, Countdown());
+    }
+
+    private void OnUpdateDungeonEnemies(ZYREventArg payload)
+    {
+        if (!payload.TryAsInt(out var remaining)) return;
+        _killsText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", _max - remaining, _max);
+        if (remaining == 0 && _timer.IsRunning)
+        {
+            StopRoutine(_timer);
+            _timer = default;
+        }
+    }
+
+    private IEnumerator Countdown()
+    {
+        var t = GameManager?.SpawnManager?.GetDungeonTime() ?? 0;
+        _timerSlider.MinValue = 0;
+        _timerSlider.MaxValue = Math.Max(t, 1);
+        Show(t);
+        while (true)
+        {
+            if (t <= 0)
+            {
+                _timer = default;
+                InvokeEvent(ZYREventNames.OnPlayerDeath);
+                yield break;
+            }
+            yield return _second;
+            t -= 1;
+            Show(t);
+        }
+    }
+
+    private void Show(int t)
+    {
+        _timerText.Value = t.ToString(CultureInfo.CurrentCulture);
+        _timerSlider.Value = t;
+    }
+}
+
+/// <summary>"Dungeon cleared" for a few seconds after each clear.</summary>
+public sealed class ZYRDungeonClearPanelUIComponent : ZYRTimedBannerUIComponent
+{
+    protected override ZYREventNames EventName => ZYREventNames.OnOpenDungeonClearPanel;
+}

@@ -1,0 +1,93 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The redeem-code panel, opened from the settings panel. The typed code is used exactly as typed (nothing is
+/// trimmed): "Already Reedemed" (red) for a code this player has used, "Reedemed Successfully!" (green) when the
+/// code pays, "Invalid code!" (red) otherwise. After each press the redeem button rests for one second of game
+/// time. Showing the panel empties the field, hides the message and enables the button; hiding it cancels a
+/// pending re-enable.
+/// </summary>
+public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
+{
+    public const string AlreadyReedemed = "Already Reedemed";
+    public const string ReedemedSuccessfully = "Reedemed Successfully!";
+    public const string InvalidCode = "Invalid code!";
+
+    /// <summary>Full red and full green, opaque.</summary>
+    public static readonly Color FailColour = new(1f, 0f, 0f, 1f);
+    public static readonly Color SuccessColour = new(0f, 1f, 0f, 1f);
+
+    internal Button? _reedemButton;
+    internal InputField? _inputField;
+    internal Text? _messageText;
+    internal Button? _quitButton;
+
+    /// <summary>The dimmed cover, whose tap closes the panel as the quit button does (optional).</summary>
+    internal Button? _quitBGButton;
+    internal float _buttonRestSeconds = 1f;
+
+    private Action? _onReedem;
+    private Action? _onQuit;
+    private Action? _enableButton;
+    private RoutineHandle _rest;
+
+    protected override void OnCreated()
+    {
+        _onReedem = OnClickReedem;
+        _onQuit = Hide;
+        _enableButton = EnableButton;
+        if (_reedemButton != null) _reedemButton.OnClick += _onReedem;
+        if (_quitButton != null) _quitButton.OnClick += _onQuit;
+        if (_quitBGButton != null) _quitBGButton.OnClick += _onQuit;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_reedemButton != null && _onReedem != null) _reedemButton.OnClick -= _onReedem;
+        if (_quitButton != null && _onQuit != null) _quitButton.OnClick -= _onQuit;
+        if (_quitBGButton != null && _onQuit != null) _quitBGButton.OnClick -= _onQuit;
+    }
+
+    protected override void OnShown()
+    {
+        EnableButton();
+        _inputField?.SetValueWithoutNotify(string.Empty);
+        _messageText?.GameObject.SetActive(false);
+    }
+
+    protected override void OnHidden()
+    {
+        // The routine ends with the object; the button is enabled again when the panel is next shown.
+        StopRoutine(_rest);
+        _rest = default;
+    }
+
+    private void Hide() => GameObject.SetActive(false);
+
+    private void OnClickReedem()
+    {
+        var text = _inputField?.Value ?? string.Empty;
+        var reedem = GameManager?.ReedemManager;
+        if (reedem != null && reedem.GetIsContain(text)) Show(AlreadyReedemed, FailColour);
+        else if (reedem != null && reedem.TryReedemReward(text)) Show(ReedemedSuccessfully, SuccessColour);
+        else Show(InvalidCode, FailColour);
+
+        if (_reedemButton != null) _reedemButton.Interactable = false;
+        _rest = WaitForSeconds(_buttonRestSeconds, _enableButton);
+    }
+
+    private void Show(string message, Color colour)
+    {
+        if (_messageText == null) return;
+        _messageText.GameObject.SetActive(true);
+        _messageText.Value = message;
+        _messageText.Color = colour;
+    }
+
+    private void EnableButton()
+    {
+        if (_reedemButton != null) _reedemButton.Interactable = true;
+    }
+}
