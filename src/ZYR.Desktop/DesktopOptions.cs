@@ -86,7 +86,7 @@ public sealed record DesktopOptions
           --ads-game-id ID   ads game identifier
           --store-page URL   store page opened by the update panel
           --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store) or Settings or Redeem once the game is up
+          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, ChapterPass or Collection once the game is up
           --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
           --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
           --crowd            keep the field full of enemies (to measure a full battle)

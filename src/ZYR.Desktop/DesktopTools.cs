@@ -18,8 +18,16 @@ internal sealed class DesktopTools : Component
     private const int FramesBeforePlaying = 20;
 
     private readonly Vector3[] _spots = new Vector3[50];
+    /// <summary>Panels opened from a button of the battle screen rather than a tab, by the name given to "--open-tab".</summary>
+    private static readonly Dictionary<string, string> PanelButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ChapterPass"] = "GoalButtonCanvas/ChapterPassButton",
+        ["Collection"] = "GoalButtonCanvas/CollectionButton",
+    };
+
     private BottomButtonType _tab = BottomButtonType.None;
     private string? _panel;
+    private string? _button;
     private bool _crowd;
     private string? _dungeon;
     private IReadOnlyList<string> _taps = [];
@@ -33,15 +41,17 @@ internal sealed class DesktopTools : Component
         var tab = BottomButtonType.None;
         var panel = options.OpenTab is { } name && (name.Equals("Settings", StringComparison.OrdinalIgnoreCase)
             || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase)) ? name : null;
-        if (panel == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
+        var button = options.OpenTab != null && PanelButtons.TryGetValue(options.OpenTab, out var path) ? path : null;
+        if (panel == null && button == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
         if (options.PlayDungeon != null) tab = BottomButtonType.Dungeon;
-        if (tab == BottomButtonType.None && panel == null && !options.Crowd && options.Taps.Count == 0) return;
+        if (tab == BottomButtonType.None && panel == null && button == null && !options.Crowd && options.Taps.Count == 0) return;
         var o = world.CreateObject("DesktopTools");
         o.DontDestroyOnLoad();
         var tools = o.AddComponent<DesktopTools>();
         tools._tab = tab;
         tools._panel = panel;
+        tools._button = button;
         tools._crowd = options.Crowd;
         tools._dungeon = options.PlayDungeon;
         tools._taps = options.Taps;
@@ -61,6 +71,7 @@ internal sealed class DesktopTools : Component
         if (_tab != BottomButtonType.None && _gameplayFrames == FramesBeforeOpening)
             ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
         if (_panel != null && _gameplayFrames == FramesBeforeOpening) OpenPanel(_panel);
+        if (_button != null && _gameplayFrames == FramesBeforeOpening) World.Find(_button)?.GetComponent<Button>()?.Click();
         if (_dungeon != null && _gameplayFrames == FramesBeforePlaying) PlayDungeon(_dungeon);
         if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
         if (_nextTap < _taps.Count && _gameplayFrames >= FramesBeforePlaying)

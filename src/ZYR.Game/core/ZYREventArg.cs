@@ -134,6 +134,15 @@ public readonly struct ZYREventArg
         return value != null;
     }
 
+    /// <summary>Reads a pair of a <typeparamref name="T"/> reference and an int when that is what the payload holds.</summary>
+    public bool TryAsRefPair<T>([NotNullWhen(true)] out T? value, out int amount) where T : class
+    {
+        var ok = _kind == Kind.RefInt && _ref is T;
+        value = ok ? (T)_ref! : null;
+        amount = ok ? _second : 0;
+        return ok;
+    }
+
     public T As<T>() where T : class =>
         (_kind == Kind.Ref || _kind == Kind.RefInt) && _ref is T t
             ? t

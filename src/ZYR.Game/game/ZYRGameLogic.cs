@@ -39,9 +39,9 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
     public ZYRPotionManager? PotionManager { get; internal set; }
     public ZYRQuestManager? QuestManager { get; internal set; }
-    // CollectionManager (joins later)
+    public ZYRCollectionManager? CollectionManager { get; internal set; }
     public ZYRTutorialTaskManager? TutorialTaskManager { get; internal set; }
-    // ChapterPassManager (joins later)
+    public ZYRChapterPassManager? ChapterPassManager { get; internal set; }
     public ZYRHealthManager? HealthManager { get; internal set; }
     public ZYRSpawnManager? SpawnManager { get; internal set; }
     public ZYRFinalAttributesManager? FinalAttributesManager { get; internal set; }
@@ -84,9 +84,9 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         ScoreManager = new ZYRScoreManager();
         DungeonManager = new ZYRDungeonManager();
         PotionManager = new ZYRPotionManager();
-        // CollectionManager (joins later)
+        CollectionManager = new ZYRCollectionManager();
         TutorialTaskManager = new ZYRTutorialTaskManager();
-        // ChapterPassManager (joins later)
+        ChapterPassManager = new ZYRChapterPassManager();
         SummonManager = new ZYRSummonManager();
         QuestManager = new ZYRQuestManager();
     }

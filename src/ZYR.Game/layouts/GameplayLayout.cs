@@ -21,6 +21,7 @@ internal static class GameplayLayout
         RewardLayout.Build(world);
         QuestLayout.Build(world);
         PotionLayout.Build(world);
+        GoalButtonsLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
         SaveWarningLayout.Build(world);

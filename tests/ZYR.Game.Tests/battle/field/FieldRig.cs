@@ -22,9 +22,13 @@ internal sealed class FieldRig : IDisposable
     public ZYRGameLogic Hub => ZYRGameLogic.Instance!;
     public ZYRPoolManager Pools => Logic.Hub.PoolManager!;
 
-    public static FieldRig Create(double critChance = 0, bool withTower = true)
+    /// <param name="spawnConfig">The "spawn_config" document; the battle rig's by default.</param>
+    /// <param name="extraDocs">Further configuration documents.</param>
+    /// <param name="records">Records on the device before the start.</param>
+    public static FieldRig Create(double critChance = 0, bool withTower = true, string? spawnConfig = null,
+        IReadOnlyDictionary<string, string>? extraDocs = null, params IZYRSaveData[] records)
     {
-        var docs = BattleRig.Docs();
+        var docs = BattleRig.Docs(spawnConfig, extra: extraDocs);
         docs["base_stat_config"] = BattleRig.Stats(BattleRig.Stat("Attack", StatType.Attack, 10, 0),
             BattleRig.Stat("Health", StatType.Health, 100, 0), BattleRig.Stat("Speed", StatType.AttackSpeed, 2, 0),
             BattleRig.Stat("Range", StatType.AttackRange, 10, 0), BattleRig.Stat("Crit", StatType.CriticalChance, critChance, 0));
@@ -33,6 +37,7 @@ internal sealed class FieldRig : IDisposable
         logic.Hub.PoolManager = new ZYRPoolManager();
         var world = logic.Core.Host.World;
         BattleTemplates.Register(world);
+        foreach (var record in records) record.SaveData();
         var done = false;
         new ZYRGameLogic().LoadManager(() => done = true);
         logic.StepUntil(() => done, 20);
