@@ -82,19 +82,19 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     public void AddEnemy(ZYREventArg obj)
     {
         if (obj.IsNone) return;
-        if (obj.As<object>() is not ZYREnemyHealthComponent enemy) return;
+        if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
         if (!_activeEnemies.Contains(enemy)) _activeEnemies.Add(enemy);
     }
 
     public void RemoveEnemy(ZYREventArg obj)
     {
         if (obj.IsNone) return;
-        if (obj.As<object>() is ZYREnemyHealthComponent enemy) _activeEnemies.Remove(enemy);
+        if (obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) _activeEnemies.Remove(enemy);
     }
 
     public void CalculateRadius(ZYREventArg obj)
     {
-        if (obj.AsEnum<StatType>() == StatType.AttackRange) WaitForFrame(_readRadius);
+        if (obj.TryAsEnum<StatType>(out var stat) && stat == StatType.AttackRange) WaitForFrame(_readRadius);
     }
 
     private void ReadRadius() => _radarRadius = Final?.GetFinalStatByType(StatType.AttackRange) ?? 0;

@@ -20,11 +20,11 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
         public SoundType SoundType;
         public AudioClip? AudioClip;
         public float Volume = 0.5f;
-        /// <summary>Kept for the table; the clip is made at its pitch, so players play at 1.</summary>
+        /// <summary>Player pitch (1 = the clip as made).</summary>
         public float Pitch = 1f;
         public bool Loop;
-        /// <summary>Kept for the table; every voice has the same priority.</summary>
-        public int SoundPriority = 128;
+        /// <summary>Player priority: 0 most important … 256 least; decides which sound goes when every voice is busy.</summary>
+        public int SoundPriority = AudioPriority.Default;
         /// <summary>The entry's player, created with the component.</summary>
         public AudioSource? Source;
     }
@@ -60,7 +60,9 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
                 source.Clip = entry.AudioClip.Name;
             }
             source.Volume = entry.Volume;
+            source.Pitch = entry.Pitch;
             source.Loop = entry.Loop;
+            source.Priority = entry.SoundPriority;
             entry.Source = source;
         }
         ApplyMusicVolume(IsOn(SoundType.Music));

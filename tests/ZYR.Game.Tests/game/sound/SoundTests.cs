@@ -76,6 +76,14 @@ public class SoundTests
         sounds.PlaySoundOnce(SoundName.Hit);
         Assert.Equal(voices + 2, audio.ActiveVoiceCount);
 
+        // Each player carries its entry's pitch and priority.
+        foreach (var entry in sounds.Sounds)
+        {
+            Assert.Equal(entry.Pitch, entry.Source!.Pitch);
+            Assert.Equal(entry.SoundPriority, entry.Source.Priority);
+        }
+        Assert.True(ZYRSoundLibrary.PriorityOf(SoundName.LegendaryDrop) < ZYRSoundLibrary.PriorityOf(SoundName.Hit));
+
         sounds.SetMusic(false);
         Assert.Equal(0f, sounds.MusicSource.Volume);
         Assert.False(logic.SoundManager.GetIsOn(SoundType.Music));

@@ -54,9 +54,11 @@ internal sealed class AbilityRig : IDisposable
     }
 
     public static AbilityRig Create(int openSlots = 2, string? abilities = null, bool withTower = false,
-        string? folder = null, bool withSlotsRow = false)
+        string? folder = null, bool withSlotsRow = false, Action<Dictionary<string, string>>? editDocs = null)
     {
-        var logic = LogicRig.Create(Docs(openSlots, abilities), new DateTime(2026, 5, 6, 12, 0, 0), folder);
+        var docs = Docs(openSlots, abilities);
+        editDocs?.Invoke(docs);
+        var logic = LogicRig.Create(docs, new DateTime(2026, 5, 6, 12, 0, 0), folder);
         logic.Hub.FactoryManager = new ZYRFactoryManager();
         logic.Hub.PoolManager = new ZYRPoolManager();
         var world = logic.Core.Host.World;

@@ -228,7 +228,7 @@ public class DungeonScreenTests
         var deaths = 0;
         ZYRManager.Instance!.EventsManager!.AddListener(ZYREventNames.OnPlayerDeath, _ => deaths++);
         OpenTabAndPlay(rig, "Platinum");
-        // The tower holds its fire: a lucky run of critical hits could clear the dungeon before its time is up.
+        // The tower holds its fire, so the run cannot be won before its time is up.
         ZYRMageTowerAttackComponent.Instance!.Enabled = false;
         var seen = new List<int>();
         for (var i = 0; i < 70 && Spawn.GetCurrentSpawnType() == SpawnType.PlatinumDungeon && deaths == 0; i++)

@@ -18,6 +18,7 @@ public class AbilityBadgeTests
 
         ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
         rig.Host.Step();
-        Assert.False(rig.Host.IsShown("ShellCanvas/BottomBar/AbilityTab/AbilityBadge"));
+        Assert.False(rig.Host.IsShown("ShellCanvas/BottomBar/AbilityTab/Highlight"));
+        Assert.False(rig.Host.Get("ShellCanvas/AbilityPanel/Sheet/AbilityTab/Badge").ActiveSelf);
     }
 }
