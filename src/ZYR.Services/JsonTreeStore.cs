@@ -135,10 +135,10 @@ public abstract class JsonTreeStore : IDisposable
 
     /// <summary>
     /// The users below <paramref name="path"/> ordered by the number at <paramref name="member"/> (ascending, ties by
-    /// user id), as one JSON object in that order: the first <paramref name="limitToFirst"/> or the last
-    /// <paramref name="limitToLast"/> of them, or all when neither is given. Users whose member is missing or not a
-    /// number are left out. Answered from the rank index; false (with <paramref name="error"/>) when there is none
-    /// for that path and member.
+    /// user id; users where it is missing or not a number come first, as null), as one JSON object in that order: the
+    /// first <paramref name="limitToFirst"/> or the last <paramref name="limitToLast"/> of them, or all when neither is
+    /// given. Answered from the rank index; false (with <paramref name="error"/>) when there is none for that path and
+    /// member.
     /// </summary>
     public bool TryGetRanked(IReadOnlyList<string> path, string member, int? limitToFirst, int? limitToLast,
         out string? json, out string error)
@@ -161,7 +161,7 @@ public abstract class JsonTreeStore : IDisposable
                 SELECT n.id, r.child FROM ranks r
                 JOIN nodes n ON n.parent_id = @users AND n.name = r.child
                 WHERE r.member = @member
-                ORDER BY r.num {(descending ? "DESC" : "ASC")}, r.child {(descending ? "DESC" : "ASC")}
+                ORDER BY r.num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, r.child {(descending ? "DESC" : "ASC")}
                 LIMIT @limit;
                 """, ("@users", users), ("@member", member), ("@limit", (long)limit)))
             using (var reader = query.ExecuteReader())
@@ -356,33 +356,11 @@ public abstract class JsonTreeStore : IDisposable
 
     // ---- the rank index ----
 
-    /// <summary>After a write below users/&lt;id&gt;: refreshes that user's entries of every member the write may have touched.</summary>
+    /// <summary>After a write below users/&lt;id&gt;: refreshes that user's entries of every indexed member.</summary>
     private void Reindex(DbTransaction tx, IReadOnlyList<string> path)
     {
-        long? user = null;
-        var looked = false;
-        for (var i = 0; i < _indexedMembers.Length; i++)
-        {
-            if (!Overlaps(path, _indexedSegments[i])) continue;
-            if (!looked)
-            {
-                user = Find(tx, [path[0], path[1]]);
-                looked = true;
-            }
-            IndexMember(tx, i, path[1], user);
-        }
-    }
-
-    /// <summary>True when the write's path lies on the way to the member or at or below it.</summary>
-    private static bool Overlaps(IReadOnlyList<string> path, string[] member)
-    {
-        var below = path.Count - 2;
-        var common = Math.Min(below, member.Length);
-        for (var i = 0; i < common; i++)
-        {
-            if (path[i + 2] != member[i]) return false;
-        }
-        return true;
+        var user = Find(tx, [path[0], path[1]]);
+        for (var i = 0; i < _indexedMembers.Length; i++) IndexMember(tx, i, path[1], user);
     }
 
     private void IndexMember(DbTransaction tx, int member, string userName, long? user)
@@ -395,20 +373,20 @@ public abstract class JsonTreeStore : IDisposable
                 AddParameter(find, "@s" + i.ToString(CultureInfo.InvariantCulture), DbType.String).Value = _indexedSegments[member][i];
             raw = find.ExecuteScalar() as string;
         }
-        if (TryParseNumber(raw, out var number))
-        {
-            using var upsert = Command(tx, """
-                INSERT INTO ranks (member, child, num) VALUES (@member, @child, @num)
-                ON CONFLICT (member, child) DO UPDATE SET num = excluded.num;
-                """, ("@member", _indexedMembers[member]), ("@child", userName), ("@num", number));
-            upsert.ExecuteNonQuery();
-        }
-        else
+        if (user is null)
         {
             using var delete = Command(tx, "DELETE FROM ranks WHERE member = @member AND child = @child;",
                 ("@member", _indexedMembers[member]), ("@child", userName));
             delete.ExecuteNonQuery();
+            return;
         }
+        // Every user has an entry; one without a number there ranks below all numbers, as null.
+        using var upsert = Command(tx, """
+            INSERT INTO ranks (member, child, num) VALUES (@member, @child, @num)
+            ON CONFLICT (member, child) DO UPDATE SET num = excluded.num;
+            """, ("@member", _indexedMembers[member]), ("@child", userName), ("@num", TryParseNumber(raw, out var number) ? number : null));
+        upsert.Parameters[2].DbType = DbType.Double;
+        upsert.ExecuteNonQuery();
     }
 
     /// <summary>Builds the whole rank index afresh from the tree (after a write above the users, or a new list of members).</summary>

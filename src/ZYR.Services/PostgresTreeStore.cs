@@ -48,10 +48,10 @@ public sealed class PostgresTreeStore : JsonTreeStore
                 CREATE TABLE IF NOT EXISTS ranks (
                     member TEXT NOT NULL,
                     child  TEXT COLLATE "C" NOT NULL,
-                    num    DOUBLE PRECISION NOT NULL,
+                    num    DOUBLE PRECISION NULL,
                     PRIMARY KEY (member, child)
                 );
-                CREATE INDEX IF NOT EXISTS ix_ranks_order ON ranks(member, num, child);
+                CREATE INDEX IF NOT EXISTS ix_ranks_order ON ranks(member, num NULLS FIRST, child);
                 CREATE TABLE IF NOT EXISTS indexed_members (member TEXT PRIMARY KEY);
                 CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);
                 INSERT INTO schema_version (version)

@@ -50,7 +50,7 @@ public sealed class SqliteTreeStore : JsonTreeStore
             CREATE TABLE IF NOT EXISTS ranks (
                 member TEXT NOT NULL,
                 child  TEXT NOT NULL,
-                num    REAL NOT NULL,
+                num    REAL NULL,
                 PRIMARY KEY (member, child)
             );
             CREATE INDEX IF NOT EXISTS ix_ranks_order ON ranks(member, num, child);

@@ -10,7 +10,7 @@ public class RankedReadTests
     private static string Profile(int chapter, int level) =>
         $"{{\"NameData\":\"n\",\"BestChapterData\":{chapter},\"BestLevelData\":{level},\"AttackData\":1.5}}";
 
-    /// <summary>Users a to f with a mix of chapters, one without a number there and one without a profile at all.</summary>
+    /// <summary>Users a to e with a mix of chapters, f without a number there and g without a profile at all.</summary>
     private static async Task<TestServices> StartWithPlayersAsync(Store store)
     {
         var services = await TestServices.StartAsync(store: store);
@@ -32,10 +32,11 @@ public class RankedReadTests
     public static TheoryData<string, string[]> Orders => new()
     {
         { Chapter + "&limitToLast=3", ["c", "a", "d"] },     // the highest three, lowest first; a tie goes by user id
-        { Chapter + "&limitToLast=100", ["e", "b", "c", "a", "d"] },
-        { Chapter + "&limitToFirst=2", ["e", "b"] },
-        { Chapter, ["e", "b", "c", "a", "d"] },
-        { "orderBy=%22ZYRDBData%2FAttackData%22&limitToFirst=1", ["a"] },
+        { Chapter + "&limitToLast=5", ["e", "b", "c", "a", "d"] },
+        { Chapter + "&limitToLast=100", ["f", "g", "e", "b", "c", "a", "d"] },    // no number there ranks as null, first
+        { Chapter + "&limitToFirst=3", ["f", "g", "e"] },
+        { Chapter, ["f", "g", "e", "b", "c", "a", "d"] },
+        { "orderBy=%22ZYRDBData%2FAttackData%22&limitToLast=1", ["e"] },
     };
 
     [Theory]
@@ -63,11 +64,13 @@ public class RankedReadTests
         await services.PutAsync("/db/users/d/ZYRDBData", "null");                    // a profile removed
         await services.PutAsync("/db/users/f/ZYRDBData/BestChapterData", "5");       // a text turned number
         await services.PutAsync("/db/users/c/ZYRDBData/BestChapterData/x", "1");     // a number turned object
-        Assert.Equal(["a", "b", "f", "e"], await UsersAsync(services, Chapter));
+        Assert.Equal(["c", "d", "g", "a", "b", "f", "e"], await UsersAsync(services, Chapter));
 
         // A write above the users (only the store's own callers make one) rebuilds the index from the tree.
         services.Host.Database.Set(["users"], JsonDocument.Parse("{\"z\":{\"ZYRDBData\":{\"BestChapterData\":4}},\"y\":{}}").RootElement);
-        Assert.Equal(["z"], await UsersAsync(services, Chapter));
+        Assert.Equal(["y", "z"], await UsersAsync(services, Chapter));
+        services.Host.Database.Set(["users", "z"], JsonDocument.Parse("null").RootElement);
+        Assert.Equal(["y"], await UsersAsync(services, Chapter));
         services.Host.Database.Set([], JsonDocument.Parse("null").RootElement);
         Assert.Equal("null", (await services.GetAsync("/db/users?" + Chapter)).Body);
     }
@@ -75,12 +78,13 @@ public class RankedReadTests
     [Theory]
     [InStore(Store.Sqlite)]
     [InStore(Store.Postgres)]
-    public async Task Ranked_reads_without_users_or_ranked_users_answer_null_or_an_empty_object(Store store)
+    public async Task A_ranked_read_without_users_answers_null_and_a_user_without_the_record_still_comes_whole(Store store)
     {
         await using var services = await TestServices.StartAsync(store: store);
         Assert.Equal("null", (await services.GetAsync("/db/users?" + Chapter + "&limitToLast=5")).Body);
         await services.PutAsync("/db/users/g/ZYRIsRegisterData", "{\"IsRegisterData\":true}");
-        Assert.Equal("{}", (await services.GetAsync("/db/users?" + Chapter + "&limitToLast=5")).Body);
+        Assert.Equal("{\"g\":{\"ZYRIsRegisterData\":{\"IsRegisterData\":true}}}",
+            (await services.GetAsync("/db/users?" + Chapter + "&limitToLast=5")).Body);
     }
 
     public static TheoryData<string> Refused =>
