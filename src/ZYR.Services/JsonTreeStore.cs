@@ -71,11 +71,18 @@ public abstract class JsonTreeStore : IDisposable
     /// <summary>Runs <paramref name="body"/> in a read transaction that sees one committed state of the tree.</summary>
     protected abstract T Read<T>(Func<DbTransaction, T> body);
 
-    /// <summary>SQL of the rows (id, parent_id, name, value) of the subtrees whose roots are in the parameter @ids.</summary>
-    protected abstract string SubtreesSql { get; }
+    /// <summary>
+    /// The rows (id, parent_id, name, value) of the subtrees whose roots are <paramref name="ids"/>, the roots
+    /// included, each parent's children in id order.
+    /// </summary>
+    protected abstract IEnumerable<(long Id, long? ParentId, string Name, string? Value)> ReadSubtreeRows(
+        DbTransaction tx, IReadOnlyList<long> ids);
 
-    /// <summary>The value of the @ids parameter of <see cref="SubtreesSql"/>.</summary>
-    protected abstract object IdsParameter(IReadOnlyList<long> ids);
+    /// <summary>A condition that <paramref name="column"/> is one of the names in the parameter @names.</summary>
+    protected abstract string NameInSql(string column);
+
+    /// <summary>The value of the @names parameter of <see cref="NameInSql"/>.</summary>
+    protected abstract object NamesParameter(IReadOnlyList<string> names);
 
     /// <summary>
     /// Replaces the node at <paramref name="path"/> with <paramref name="value"/>, creating missing parents
@@ -156,19 +163,32 @@ public abstract class JsonTreeStore : IDisposable
         json = Read(tx =>
         {
             if (Find(tx, path) is not { } users) return null;
-            var ranked = new List<(long Id, string Name)>();
+            // The index gives the names in order; the user nodes are then looked up by name, each through the unique
+            // index on (parent, name), so the read costs the same however many users there are.
+            var names = new List<string>();
             using (var query = Command(tx, $"""
-                SELECT n.id, r.child FROM ranks r
-                JOIN nodes n ON n.parent_id = @users AND n.name = r.child
-                WHERE r.member = @member
-                ORDER BY r.num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, r.child {(descending ? "DESC" : "ASC")}
+                SELECT child FROM ranks WHERE member = @member
+                ORDER BY num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, child {(descending ? "DESC" : "ASC")}
                 LIMIT @limit;
-                """, ("@users", users), ("@member", member), ("@limit", (long)limit)))
+                """, ("@member", member), ("@limit", (long)limit)))
             using (var reader = query.ExecuteReader())
             {
-                while (reader.Read()) ranked.Add((reader.GetInt64(0), reader.GetString(1)));
+                while (reader.Read()) names.Add(reader.GetString(0));
             }
-            if (descending) ranked.Reverse();
+            if (descending) names.Reverse();
+            var idsByName = new Dictionary<string, long>(StringComparer.Ordinal);
+            if (names.Count > 0)
+            {
+                using var lookup = Command(tx, $"SELECT id, name FROM nodes WHERE parent_id = @users AND {NameInSql("name")};",
+                    ("@users", users), ("@names", NamesParameter(names)));
+                using var reader = lookup.ExecuteReader();
+                while (reader.Read()) idsByName[reader.GetString(1)] = reader.GetInt64(0);
+            }
+            var ranked = new List<(long Id, string Name)>(names.Count);
+            foreach (var name in names)
+            {
+                if (idsByName.TryGetValue(name, out var id)) ranked.Add((id, name));
+            }
             var ids = new List<long>(ranked.Count);
             foreach (var (id, _) in ranked) ids.Add(id);
             var tree = LoadSubtrees(tx, ids);
@@ -264,12 +284,9 @@ public abstract class JsonTreeStore : IDisposable
         var tree = new Subtrees();
         if (ids.Count == 0) return tree;
         var seeds = new HashSet<long>(ids);
-        using var query = Command(tx, SubtreesSql, ("@ids", IdsParameter(ids)));
-        using var reader = query.ExecuteReader();
-        while (reader.Read())
+        foreach (var (id, parentId, name, value) in ReadSubtreeRows(tx, ids))
         {
-            var row = new Row(reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetInt64(1),
-                reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
+            var row = new Row(id, parentId, name, value);
             tree.Rows[row.Id] = row;
             if (!seeds.Contains(row.Id) && row.ParentId is { } parent)
             {

@@ -150,16 +150,39 @@ public sealed class PostgresTreeStore : JsonTreeStore
         return result;
     }
 
-    protected override string SubtreesSql => """
-        WITH RECURSIVE sub(id, parent_id, name, value) AS (
-            SELECT id, parent_id, name, value FROM nodes WHERE id = ANY(@ids)
-            UNION ALL
-            SELECT n.id, n.parent_id, n.name, n.value FROM nodes n JOIN sub s ON n.parent_id = s.id
-        )
-        SELECT id, parent_id, name, value FROM sub ORDER BY id;
-        """;
+    /// <summary>
+    /// Level by level, each level one query on the (parent, name) index: the planner never has a recursive join to
+    /// guess the size of, so a read of a few users stays an index read whatever the table's statistics say.
+    /// </summary>
+    protected override IEnumerable<(long Id, long? ParentId, string Name, string? Value)> ReadSubtreeRows(
+        DbTransaction tx, IReadOnlyList<long> ids)
+    {
+        var sql = "SELECT id, parent_id, name, value FROM nodes WHERE id = ANY(@ids) ORDER BY id;";
+        long[] level = [.. ids];
+        while (level.Length > 0)
+        {
+            var objects = new List<long>();
+            var rows = new List<(long, long?, string, string?)>();
+            using (var query = Command(tx, sql, ("@ids", level)))
+            using (var reader = query.ExecuteReader())
+            {
+                while (reader.Read())
+                {
+                    var value = reader.IsDBNull(3) ? null : reader.GetString(3);
+                    var id = reader.GetInt64(0);
+                    rows.Add((id, reader.IsDBNull(1) ? null : reader.GetInt64(1), reader.GetString(2), value));
+                    if (value is null) objects.Add(id);
+                }
+            }
+            foreach (var row in rows) yield return row;
+            sql = "SELECT id, parent_id, name, value FROM nodes WHERE parent_id = ANY(@ids) ORDER BY id;";
+            level = [.. objects];
+        }
+    }
 
-    protected override object IdsParameter(IReadOnlyList<long> ids) => ids.ToArray();
+    protected override string NameInSql(string column) => $"{column} = ANY(@names)";
+
+    protected override object NamesParameter(IReadOnlyList<string> names) => names.ToArray();
 
     public override void Dispose() => _dataSource.Dispose();
 

@@ -1,5 +1,7 @@
 using System.Data.Common;
+using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
 namespace ZYR.Services;
@@ -87,21 +89,30 @@ public sealed class SqliteTreeStore : JsonTreeStore
         return result;
     }
 
-    protected override string SubtreesSql => """
-        WITH RECURSIVE sub(id, parent_id, name, value) AS (
-            SELECT id, parent_id, name, value FROM nodes WHERE id IN (SELECT value FROM json_each(@ids))
-            UNION ALL
-            SELECT n.id, n.parent_id, n.name, n.value FROM nodes n JOIN sub s ON n.parent_id = s.id
-        )
-        SELECT id, parent_id, name, value FROM sub ORDER BY id;
-        """;
-
-    protected override object IdsParameter(IReadOnlyList<long> ids)
+    protected override IEnumerable<(long Id, long? ParentId, string Name, string? Value)> ReadSubtreeRows(
+        DbTransaction tx, IReadOnlyList<long> ids)
     {
-        var text = new StringBuilder("[");
-        for (var i = 0; i < ids.Count; i++) text.Append(i == 0 ? "" : ",").Append(ids[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return text.Append(']').ToString();
+        var list = new StringBuilder("[");
+        for (var i = 0; i < ids.Count; i++) list.Append(i == 0 ? "" : ",").Append(ids[i].ToString(CultureInfo.InvariantCulture));
+        using var query = Command(tx, """
+            WITH RECURSIVE sub(id, parent_id, name, value) AS (
+                SELECT id, parent_id, name, value FROM nodes WHERE id IN (SELECT value FROM json_each(@ids))
+                UNION ALL
+                SELECT n.id, n.parent_id, n.name, n.value FROM nodes n JOIN sub s ON n.parent_id = s.id
+            )
+            SELECT id, parent_id, name, value FROM sub ORDER BY id;
+            """, ("@ids", list.Append(']').ToString()));
+        using var reader = query.ExecuteReader();
+        while (reader.Read())
+        {
+            yield return (reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetInt64(1),
+                reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
+        }
     }
+
+    protected override string NameInSql(string column) => $"{column} IN (SELECT value FROM json_each(@names))";
+
+    protected override object NamesParameter(IReadOnlyList<string> names) => JsonSerializer.Serialize(names);
 
     public override void Dispose()
     {

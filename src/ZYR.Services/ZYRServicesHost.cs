@@ -148,6 +148,10 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         return WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["entries"] = entries });
     }
 
+    /// <summary>
+    /// GET /db/PATH: the subtree as compact JSON ("null" when there is none). With orderBy="member/path" (and
+    /// limitToFirst=N or limitToLast=N) on /db/users: the users ranked by that member, from the rank index.
+    /// </summary>
     private async Task DbGetAsync(HttpContext context)
     {
         if (!TryGetDbPath(context, out var segments, out var error))

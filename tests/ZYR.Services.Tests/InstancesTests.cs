@@ -67,7 +67,11 @@ public partial class InstancesTests
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
-            foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--config-dir", configDir, "--db-connection", connection })
+            // The password goes in PGPASSWORD, not on the command line where every local user could read it.
+            var withoutPassword = new Npgsql.NpgsqlConnectionStringBuilder(connection);
+            if (withoutPassword.Password is { } password) start.Environment["PGPASSWORD"] = password;
+            withoutPassword.Password = null;
+            foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--config-dir", configDir, "--db-connection", withoutPassword.ConnectionString })
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start)!;
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
