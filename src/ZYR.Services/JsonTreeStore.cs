@@ -37,7 +37,8 @@ public abstract class JsonTreeStore : IDisposable
 
     private readonly string[] _indexedMembers;
     private readonly string[][] _indexedSegments;
-    private readonly string[] _memberValueSql;
+    private readonly string _memberValuesSql;
+    private readonly string _upsertRanksSql;
 
     protected JsonTreeStore(IReadOnlyList<string>? indexedMembers)
     {
@@ -50,7 +51,8 @@ public abstract class JsonTreeStore : IDisposable
         }
         _indexedMembers = [.. members];
         _indexedSegments = [.. members.Select(m => m.Split('/'))];
-        _memberValueSql = [.. _indexedSegments.Select(MemberValueSql)];
+        _memberValuesSql = MemberValuesSql(_indexedSegments);
+        _upsertRanksSql = UpsertRanksSql(_indexedMembers.Length);
     }
 
     /// <summary>The store the options name: PostgreSQL when a connection string is given, else the SQLite file.</summary>
@@ -374,35 +376,44 @@ public abstract class JsonTreeStore : IDisposable
     // ---- the rank index ----
 
     /// <summary>After a write below users/&lt;id&gt;: refreshes that user's entries of every indexed member.</summary>
-    private void Reindex(DbTransaction tx, IReadOnlyList<string> path)
-    {
-        var user = Find(tx, [path[0], path[1]]);
-        for (var i = 0; i < _indexedMembers.Length; i++) IndexMember(tx, i, path[1], user);
-    }
+    private void Reindex(DbTransaction tx, IReadOnlyList<string> path) =>
+        IndexUser(tx, path[1], Find(tx, [path[0], path[1]]));
 
-    private void IndexMember(DbTransaction tx, int member, string userName, long? user)
+    /// <summary>
+    /// Sets the entries of one user (the node <paramref name="user"/>, or none when it is gone) for every indexed
+    /// member, with one query for the values and one for the entries.
+    /// </summary>
+    private void IndexUser(DbTransaction tx, string userName, long? user)
     {
-        string? raw = null;
-        if (user is { } id)
+        if (_indexedMembers.Length == 0) return;
+        if (user is not { } id)
         {
-            using var find = Command(tx, _memberValueSql[member], ("@user", id));
-            for (var i = 0; i < _indexedSegments[member].Length; i++)
-                AddParameter(find, "@s" + i.ToString(CultureInfo.InvariantCulture), DbType.String).Value = _indexedSegments[member][i];
-            raw = find.ExecuteScalar() as string;
-        }
-        if (user is null)
-        {
-            using var delete = Command(tx, "DELETE FROM ranks WHERE member = @member AND child = @child;",
-                ("@member", _indexedMembers[member]), ("@child", userName));
+            using var delete = Command(tx, "DELETE FROM ranks WHERE child = @child;", ("@child", userName));
             delete.ExecuteNonQuery();
             return;
         }
+        var raw = new string?[_indexedMembers.Length];
+        using (var find = Command(tx, _memberValuesSql, ("@user", id)))
+        {
+            for (var m = 0; m < _indexedSegments.Length; m++)
+            {
+                for (var i = 0; i < _indexedSegments[m].Length; i++)
+                    AddParameter(find, string.Create(CultureInfo.InvariantCulture, $"@m{m}s{i}"), DbType.String).Value = _indexedSegments[m][i];
+            }
+            using var reader = find.ExecuteReader();
+            while (reader.Read())
+            {
+                if (!reader.IsDBNull(1)) raw[reader.GetInt32(0)] = reader.GetString(1);
+            }
+        }
         // Every user has an entry; one without a number there ranks below all numbers, as null.
-        using var upsert = Command(tx, """
-            INSERT INTO ranks (member, child, num) VALUES (@member, @child, @num)
-            ON CONFLICT (member, child) DO UPDATE SET num = excluded.num;
-            """, ("@member", _indexedMembers[member]), ("@child", userName), ("@num", TryParseNumber(raw, out var number) ? number : null));
-        upsert.Parameters[2].DbType = DbType.Double;
+        using var upsert = Command(tx, _upsertRanksSql, ("@child", userName));
+        for (var m = 0; m < _indexedMembers.Length; m++)
+        {
+            AddParameter(upsert, string.Create(CultureInfo.InvariantCulture, $"@m{m}"), DbType.String).Value = _indexedMembers[m];
+            AddParameter(upsert, string.Create(CultureInfo.InvariantCulture, $"@n{m}"), DbType.Double).Value =
+                TryParseNumber(raw[m], out var number) ? number : DBNull.Value;
+        }
         upsert.ExecuteNonQuery();
     }
 
@@ -419,7 +430,7 @@ public abstract class JsonTreeStore : IDisposable
         }
         foreach (var (id, name) in children)
         {
-            for (var i = 0; i < _indexedMembers.Length; i++) IndexMember(tx, i, name, id);
+            IndexUser(tx, name, id);
         }
     }
 
@@ -446,15 +457,32 @@ public abstract class JsonTreeStore : IDisposable
         RebuildIndex(tx);
     }
 
-    /// <summary>The raw value at a member path below the user node @user, segment names in @s0, @s1, ...</summary>
-    private static string MemberValueSql(string[] segments)
+    /// <summary>
+    /// Rows (member number, raw value) of the indexed members below the user node @user, the segment names of member m
+    /// in @m{m}s0, @m{m}s1, ...
+    /// </summary>
+    private static string MemberValuesSql(string[][] members)
     {
-        var sql = new StringBuilder("SELECT c").Append(segments.Length - 1).Append(".value FROM nodes c0");
-        for (var i = 1; i < segments.Length; i++)
-            sql.Append(CultureInfo.InvariantCulture, $" JOIN nodes c{i} ON c{i}.parent_id = c{i - 1}.id");
-        sql.Append(" WHERE c0.parent_id = @user");
-        for (var i = 0; i < segments.Length; i++) sql.Append(CultureInfo.InvariantCulture, $" AND c{i}.name = @s{i}");
+        var sql = new StringBuilder();
+        for (var m = 0; m < members.Length; m++)
+        {
+            var segments = members[m];
+            if (m > 0) sql.Append(" UNION ALL ");
+            sql.Append(CultureInfo.InvariantCulture, $"SELECT {m} AS member, c{segments.Length - 1}.value AS value FROM nodes c0");
+            for (var i = 1; i < segments.Length; i++)
+                sql.Append(CultureInfo.InvariantCulture, $" JOIN nodes c{i} ON c{i}.parent_id = c{i - 1}.id");
+            sql.Append(" WHERE c0.parent_id = @user");
+            for (var i = 0; i < segments.Length; i++) sql.Append(CultureInfo.InvariantCulture, $" AND c{i}.name = @m{m}s{i}");
+        }
         return sql.Append(';').ToString();
+    }
+
+    /// <summary>One statement setting the entries (@m{m}, @child, @n{m}) of every indexed member.</summary>
+    private static string UpsertRanksSql(int members)
+    {
+        var sql = new StringBuilder("INSERT INTO ranks (member, child, num) VALUES ");
+        for (var m = 0; m < members; m++) sql.Append(CultureInfo.InvariantCulture, $"{(m > 0 ? ", " : "")}(@m{m}, @child, @n{m})");
+        return sql.Append(" ON CONFLICT (member, child) DO UPDATE SET num = excluded.num;").ToString();
     }
 
     /// <summary>A leaf holding a finite JSON number.</summary>

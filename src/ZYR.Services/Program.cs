@@ -24,7 +24,19 @@ internal static class Program
                 + "[--db FILE | --db postgres://user@host:port/database | --db-connection NPGSQL-CONNECTION-STRING] [--time-offset SECONDS]");
             return 2;
         }
-        await using var host = await ZYRServicesHost.StartAsync(options);
+        ZYRServicesHost host;
+        try
+        {
+            host = await ZYRServicesHost.StartAsync(options);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException
+                                       or System.Net.Sockets.SocketException or TimeoutException)
+        {
+            // A database that cannot be reached or opened, or a port in use: say so, without a stack trace.
+            await Console.Error.WriteLineAsync("error: the services could not start: " + e.Message);
+            return 1;
+        }
+        await using var running = host;
         var db = string.IsNullOrEmpty(options.PostgresConnectionString)
             ? options.DatabasePath
             : PostgresTreeStore.Describe(options.PostgresConnectionString);

@@ -135,6 +135,13 @@ public class RankedReadTests
                 Assert.True(store.TryGetRanked(["users"], "ZYRDBData/BestLevelData", null, 1, out var json, out _));
                 Assert.Equal("{\"a\":{\"ZYRDBData\":" + Profile(1, 5) + "}}", json);
             }
+            // With none indexed, writes go on and ranked reads are refused.
+            using (var store = new SqliteTreeStore(file, []))
+            {
+                store.Set(["users", "c", "ZYRDBData"], JsonDocument.Parse(Profile(2, 9)).RootElement);
+                Assert.False(store.TryGetRanked(["users"], "ZYRDBData/BestLevelData", null, 1, out _, out _));
+                Assert.Equal(Profile(2, 9), store.Get(["users", "c", "ZYRDBData"]));
+            }
         }
         finally
         {
