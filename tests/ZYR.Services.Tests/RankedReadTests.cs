@@ -149,4 +149,40 @@ public class RankedReadTests
             catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void A_file_from_before_the_rank_index_gets_its_tables_and_index_on_first_open()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "db.sqlite");
+        try
+        {
+            // The tables as the store made them before: the tree and the owners, nothing else.
+            using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+            {
+                old.Open();
+                using var make = old.CreateCommand();
+                make.CommandText = """
+                    CREATE TABLE nodes (id INTEGER PRIMARY KEY AUTOINCREMENT,
+                        parent_id INTEGER NULL REFERENCES nodes(id) ON DELETE CASCADE, name TEXT NOT NULL, value TEXT NULL);
+                    CREATE UNIQUE INDEX ix_nodes_parent_name ON nodes(parent_id, name);
+                    CREATE TABLE owners (owner TEXT PRIMARY KEY, key_hash BLOB NOT NULL);
+                    INSERT INTO nodes VALUES (1, NULL, '', NULL), (2, 1, 'users', NULL), (3, 2, 'old', NULL), (4, 3, 'ZYRDBData', NULL),
+                        (5, 4, 'BestChapterData', '6'), (6, 2, 'new', NULL), (7, 6, 'ZYRDBData', NULL), (8, 7, 'BestChapterData', '2');
+                    """;
+                make.ExecuteNonQuery();
+            }
+            using var store = new SqliteTreeStore(file);
+            Assert.True(store.TryGetRanked(["users"], "ZYRDBData/BestChapterData", null, 1, out var json, out _));
+            Assert.Equal("{\"old\":{\"ZYRDBData\":{\"BestChapterData\":6}}}", json);
+            Assert.Equal("{\"old\":{\"ZYRDBData\":{\"BestChapterData\":6}},\"new\":{\"ZYRDBData\":{\"BestChapterData\":2}}}",
+                store.Get(["users"]));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
 }
