@@ -19,7 +19,7 @@ public sealed class ServicesSpace : IDisposable
         Clock = new WorldClock(options.TimeProvider, options.TimeOffsetSeconds);
         Faults = new FaultInjector();
         Config = new ConfigDocuments(options.ConfigDirectory);
-        Database = new JsonTreeStore(options.DatabasePath);
+        Database = JsonTreeStore.Open(options);
     }
 
     /// <summary>The space's path segment; null for the host's own space at its root.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -173,6 +174,10 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         return WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["entries"] = entries });
     }
 
+    /// <summary>
+    /// GET /db/PATH: the subtree as compact JSON ("null" when there is none). With orderBy="member/path" (and
+    /// limitToFirst=N or limitToLast=N) on /db/users: the users ranked by that member, from the rank index.
+    /// </summary>
     private static async Task DbGetAsync(HttpContext context, ServicesSpace space)
     {
         if (!TryGetDbPath(context, out var segments, out var error))
@@ -180,7 +185,25 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        var json = space.Database.Get(segments) ?? "null";
+        string json;
+        if (!TryGetRankQuery(context.Request.Query, out var rank, out error))
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+            return;
+        }
+        if (rank is { } query)
+        {
+            if (!space.Database.TryGetRanked(segments, query.Member, query.First, query.Last, out var ranked, out error))
+            {
+                await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+                return;
+            }
+            json = ranked ?? "null";
+        }
+        else
+        {
+            json = space.Database.Get(segments) ?? "null";
+        }
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;
         await context.Response.WriteAsync(json, Encoding.UTF8, context.RequestAborted);
@@ -265,6 +288,67 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             return null;
         }
         return body;
+    }
+
+    private readonly record struct RankQuery(string Member, int? First, int? Last);
+
+    /// <summary>
+    /// The ranked read a GET asks for: orderBy="member/path" with limitToFirst=N or limitToLast=N (N from 1 up).
+    /// None without orderBy; the range filters of hosted databases (startAt, endAt, equalTo) are refused rather than
+    /// ignored, so no client takes a whole tree for a filtered one.
+    /// </summary>
+    private static bool TryGetRankQuery(IQueryCollection query, out RankQuery? rank, out string error)
+    {
+        rank = null;
+        error = "";
+        foreach (var name in (string[])["startAt", "endAt", "equalTo", "startAfter", "endBefore"])
+        {
+            if (query.ContainsKey(name))
+            {
+                error = $"Query parameter '{name}' is not supported; use orderBy with limitToFirst or limitToLast.";
+                return false;
+            }
+        }
+        var hasFirst = TryGetLimit(query, "limitToFirst", out var first, ref error);
+        var hasLast = TryGetLimit(query, "limitToLast", out var last, ref error);
+        if (error.Length > 0) return false;
+        if (!query.TryGetValue("orderBy", out var orderBy))
+        {
+            if (!hasFirst && !hasLast) return true;
+            error = "limitToFirst and limitToLast need orderBy.";
+            return false;
+        }
+        if (hasFirst && hasLast)
+        {
+            error = "Give limitToFirst or limitToLast, not both.";
+            return false;
+        }
+        var text = orderBy.Count == 1 ? orderBy[0] ?? "" : "";
+        string? member = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind == JsonValueKind.String) member = doc.RootElement.GetString();
+        }
+        catch (JsonException)
+        {
+        }
+        if (member is null || !DbPath.TryParse(member, out var segments, out _) || segments.Length == 0)
+        {
+            error = "orderBy expects a quoted member path, such as orderBy=\"ZYRDBData/BestChapterData\".";
+            return false;
+        }
+        rank = new RankQuery(member, hasFirst ? first : null, hasLast ? last : null);
+        return true;
+    }
+
+    private static bool TryGetLimit(IQueryCollection query, string name, out int limit, ref string error)
+    {
+        limit = 0;
+        if (!query.TryGetValue(name, out var values)) return false;
+        if (values.Count != 1 || !int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out limit) || limit < 1)
+            error = $"{name} expects a whole number from 1 to {int.MaxValue}.";
+        return true;
     }
 
     private static bool TryGetDbPath(HttpContext context, out string[] segments, out string error) =>
