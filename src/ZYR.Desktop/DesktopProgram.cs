@@ -129,7 +129,7 @@ public static class DesktopProgram
     /// </summary>
     private static int MoveSave(DesktopOptions options)
     {
-        var version = ZYR.Core.ZYRForceUpdateManager.ApplicationVersion;
+        var version = ZYR.Core.ZYRForceUpdateManager.GameVersion;
         var option = options.ExportSave != null ? "--export-save" : "--import-save";
         string file;
         try

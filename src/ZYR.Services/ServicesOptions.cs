@@ -12,6 +12,15 @@ public sealed class ServicesOptions
     /// <summary>SQLite file holding the cloud database tree.</summary>
     public string DatabasePath { get; init; } = Path.Combine(DefaultDataDirectory, "clouddb.sqlite");
 
+    /// <summary>
+    /// Npgsql connection string of a PostgreSQL database holding the tree instead of the SQLite file; several service
+    /// processes may share one. Null or empty keeps the SQLite file.
+    /// </summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>Member paths below each user that ranked reads of "users" may order by (see <see cref="JsonTreeStore"/>).</summary>
+    public IReadOnlyList<string> IndexedMembers { get; init; } = JsonTreeStore.DefaultIndexedMembers;
+
     /// <summary>Seconds added to the machine's wall clock by the web time endpoint.</summary>
     public double TimeOffsetSeconds { get; init; }
 

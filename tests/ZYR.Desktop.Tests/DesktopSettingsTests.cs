@@ -79,5 +79,8 @@ public class DesktopToolOptionsTests
         Assert.True(DesktopOptions.TryParse(["--play-dungeon=Red"], out options, out error), error);
         Assert.Equal("Red", options.PlayDungeon);
         Assert.False(DesktopOptions.TryParse(["--play-dungeon"], out _, out _));
+        Assert.True(DesktopOptions.TryParse(["--tap", "A/B", "--tap=C"], out options, out error), error);
+        Assert.Equal(["A/B", "C"], options.Taps);
+        Assert.False(DesktopOptions.TryParse(["--tap"], out _, out _));
     }
 }

@@ -128,8 +128,31 @@ public class ControlTests
     [InlineData("--time-offset", "soon")]
     [InlineData("--time-offset", "1e300")]
     [InlineData("--bogus", "1")]
+    [InlineData("--db", "postgres://zyr@127.0.0.1:5432/")]
+    [InlineData("--db", "postgres://zyr@127.0.0.1:5432/a/b")]
+    [InlineData("--db", "postgres://zyr@127.0.0.1:5432/db?sslmode=disable")]
+    [InlineData("--db-connection", "Host=127.0.0.1;Bogus=1")]
     public void Command_line_refuses_non_loopback_and_unknown_options(string name, string value)
     {
         Assert.Throws<ArgumentException>(() => Program.ParseArguments([name, value]));
+    }
+
+    public static TheoryData<string[], string?> DatabaseChoices => new()
+    {
+        { ["--db", "x.sqlite"], null },
+        { ["--db", "postgres://zyr@127.0.0.1:6543/game"], "Host=127.0.0.1;Port=6543;Database=game;Username=zyr" },
+        { ["--db", "postgresql://zyr:p%40ss@db.local/game"], "Host=db.local;Port=5432;Database=game;Username=zyr;Password=p@ss" },
+        { ["--db-connection", "Host=127.0.0.1;Database=game"], "Host=127.0.0.1;Database=game" },
+        { ["--db", "postgres://zyr@127.0.0.1/game", "--db", "x.sqlite"], null },   // the last choice holds
+    };
+
+    [Theory]
+    [MemberData(nameof(DatabaseChoices))]
+    public void Command_line_chooses_the_sqlite_file_or_a_postgres_database(string[] args, string? connection)
+    {
+        var options = Program.ParseArguments(args);
+        Assert.Equal(connection, options.PostgresConnectionString);
+        if (connection is null) Assert.Equal(Path.GetFullPath("x.sqlite"), options.DatabasePath);
+        else Assert.DoesNotContain("p@ss", PostgresTreeStore.Describe(connection));
     }
 }

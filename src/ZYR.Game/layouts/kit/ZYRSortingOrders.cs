@@ -13,7 +13,7 @@ internal static class ZYRSortingOrders
     public const int Dungeon = 12;
 
     /// <summary>Things on the field under the shell, so an open tab sheet covers them: ability slots, the quest,
-    /// chapter pass and collection buttons, the potion buttons.</summary>
+    /// chapter pass, collection and potion buttons, the running potions' indicators.</summary>
     public const int FieldWidgets = 15;
 
     /// <summary>The shell: top bar, tutorial bar, tab panels, bottom bar.</summary>
@@ -25,6 +25,9 @@ internal static class ZYRSortingOrders
     /// <summary>The chapter pass and the collection panels (opened from the field's left edge, like the quests).</summary>
     public const int ChapterPass = 41;
     public const int Collection = 42;
+
+    /// <summary>The potions panel (opened from the field's right edge).</summary>
+    public const int Potions = 43;
 
     /// <summary>The ability switch panel (choose the slot to replace).</summary>
     public const int AbilitySwitch = 45;

@@ -156,10 +156,12 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
 
     private string DataFolder => World.Application.PersistentDataPath;
 
+    private static string GameVersion => ZYRManager.Instance?.ForceUpdateManager?.ApplicationVersion ?? ZYRForceUpdateManager.GameVersion;
+
     private void Export()
     {
         var path = ZYRSaveBundle.DefaultExportPath(DataFolder);
-        var outcome = ZYRSaveBundle.Export(DataFolder, path, ZYRForceUpdateManager.ApplicationVersion);
+        var outcome = ZYRSaveBundle.Export(DataFolder, path, GameVersion);
         Say(_messageText, outcome.Ok ? "Save exported to " + Path.GetRelativePath(DataFolder, path) : outcome.Message, outcome.Ok);
     }
 
@@ -180,7 +182,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
             return;
         }
         if (ZYRManager.Instance?.SaveManager?.WritesStopped == true) return; // already imported; the game is closing
-        var outcome = ZYRSaveBundle.Import(DataFolder, path, ZYRForceUpdateManager.ApplicationVersion);
+        var outcome = ZYRSaveBundle.Import(DataFolder, path, GameVersion);
         if (!outcome.Ok)
         {
             Say(_importMessageText, outcome.Message, false);

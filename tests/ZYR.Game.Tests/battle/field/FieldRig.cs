@@ -51,10 +51,11 @@ internal sealed class FieldRig : IDisposable
         return new FieldRig(logic, tower);
     }
 
-    /// <summary>An enemy of the main kind placed at (x, y) with <paramref name="health"/>, listed after one frame; it does not walk.</summary>
-    public ZYREnemyHealthComponent Enemy(float x, float y, double health = 100, bool walks = false, double damage = 3)
+    /// <summary>An enemy (of the main kind unless <paramref name="pool"/> names another) placed at (x, y) with <paramref name="health"/>, listed after one frame; it does not walk.</summary>
+    public ZYREnemyHealthComponent Enemy(float x, float y, double health = 100, bool walks = false, double damage = 3,
+        PoolName pool = PoolName.BasicSkeletonPrefab)
     {
-        var prefab = (ZYREnemyPrefabComponent)Pools.GetPoolable(PoolName.BasicSkeletonPrefab)!;
+        var prefab = (ZYREnemyPrefabComponent)Pools.GetPoolable(pool)!;
         prefab.SetEnemy(new Vector3(x, y, 0), 1);
         prefab._maxHealth = health;
         prefab._attackDamage = damage;

@@ -31,12 +31,12 @@ public class ClockTests
         return (rig, clock);
     }
 
-    /// <summary>The time manager, once the update routine's first fetch has answered.</summary>
+    /// <summary>The time manager, once the update routine's first fetch has answered (simulated time held still meanwhile).</summary>
     private static ZYRTimeManager StartTime(CoreRig rig, ZYRRealDateTimeManager clock)
     {
         var time = new ZYRTimeManager();
         rig.Hub.TimeManager = time;
-        Assert.True(rig.PumpUntil(() => !clock.IsFetching));
+        Assert.True(rig.Pump(() => !clock.IsFetching, 30, () => clock.IsFetching));
         rig.Host.Step();
         return time;
     }
