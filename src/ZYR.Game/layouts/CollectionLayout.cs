@@ -104,8 +104,11 @@ internal static class CollectionLayout
         var percent = ZYRKit.Label(o, "Percent", "0%", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true);
         percent.RectTransform.SetTopLeft(0, 84, TileSize.X, 32);
 
-        var lockCover = GoalWidgets.Cover(o, "Lock", ZYRTheme.SkyHigh.WithAlpha(0.75f), 20);
-        ZYRKit.Icon(lockCover, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 12, 52, 52);
+        // Under the title, so the chapter stays readable and the lock hides the empty bar and "0%" instead of
+        // sitting on top of them.
+        var lockCover = GoalWidgets.Cover(o, "Lock", ZYRTheme.SkyHigh.WithAlpha(0.94f), 20);
+        lockCover.RectTransform().Stretch(4, 50, 4, 4);
+        ZYRKit.Icon(lockCover, "Icon", ZYRIconKind.Lock).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 48, 48);
         lockCover.SetActive(false);
 
         var badge = ZYRKit.Dot(o, "Badge", 28, 6, -6);

@@ -106,10 +106,13 @@ internal static class DungeonLayout
         c._killsText.RectTransform.SetTopLeft(64, 0, 150, 84);
         ZYRKit.Icon(o, "TimeIcon", ZYRIconKind.Hourglass).RectTransform.SetTopLeft(214, 18, 48, 48);
         var timer = ZYRKit.Bar(o, "Timer", Color.Black.WithAlpha(0.5f), ZYRTheme.Gold, 14, 2, raycast: false);
-        timer.Root.RectTransform().SetTopLeft(268, 28, 200, 28);
+        timer.Root.RectTransform().SetTopLeft(268, 28, 180, 28);
         c._timerSlider = timer.Slider;
-        c._timerText = ZYRKit.Label(o, "Time", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
-        c._timerText.RectTransform.SetTopLeft(474, 0, 90, 84);
+        c._timerText = ZYRKit.Label(o, "Time", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Right, bold: true);
+        c._timerText.RectTransform.SetTopLeft(452, 0, 80, 84);
+        // The seconds left are a bare number; the unit sits beside it.
+        ZYRKit.Label(o, "TimeUnit", "s", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
+            .RectTransform.SetTopLeft(534, 14, 32, 70);
     }
 
     // ---- The Dungeon tab ----
