@@ -119,7 +119,7 @@ public sealed class KeysTests
     }
 
     [Fact]
-    public void Enter_in_a_dialog_with_a_text_field_confirms_it_while_the_other_keys_type()
+    public void Enter_in_a_dialog_with_a_text_field_confirms_it_and_F12_still_works_while_the_other_keys_type()
     {
         using var rig = ShellTests.StartGameplay();
         var host = rig.Host;
@@ -130,6 +130,11 @@ public sealed class KeysTests
         // While typing, Q and M are letters, not keys of the game.
         Press(host, Key.M);
         Assert.False(ZYRGameLogic.Instance!.SettingsManager!.Muted);
+        // A screenshot types nothing: it is taken while the field keeps the focus.
+        var keys = host.Get(KeysLayout.CanvasName).GetComponent<ZYRKeyboardUIComponent>()!;
+        Press(host, Key.F12);
+        Assert.Equal("Screenshots need a window", keys.Notice);
+        Assert.Same(input, host.World.Ui.FocusedInput);
         host.World.Input.TypeText("NOSUCHCODE");
         host.Step();
         Press(host, Key.Enter);

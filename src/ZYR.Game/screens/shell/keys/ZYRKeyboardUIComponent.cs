@@ -65,9 +65,10 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         var alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
         // Enter also ends typing in a field, so a code typed into a dialog is confirmed at once.
         if (input.WasKeyPressed(Key.Enter) && !alt) Confirm();
-        if (World.Ui.FocusedInput != null) return;
+        // Full screen and screenshots type nothing, so they work while a field has the focus too.
         if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter))) ToggleFullscreen();
         if (input.WasKeyPressed(Key.F12) || input.WasKeyPressed(Key.PrintScreen)) TakeScreenshot();
+        if (World.Ui.FocusedInput != null) return;
         if (input.WasKeyPressed(Key.M)) ToggleMute();
         if (input.WasKeyPressed(Key.Q)) Tap(_questButton);
         for (var i = 0; i < _tabButtons.Length && i < 6; i++)
