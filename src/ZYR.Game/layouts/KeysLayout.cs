@@ -93,11 +93,12 @@ internal static class KeysLayout
     private static (GameObject Notice, Text Text) BuildNotice(GameObject root)
     {
         var notice = root.CreateWidget("Notice");
-        notice.RectTransform().SetAnchor(0.5f, 0f, 0, ZYRTheme.TopBarHeight + 24, 940, 96);
+        notice.RectTransform().SetAnchor(0.5f, 0f, 0, ZYRTheme.TopBarHeight + 24, 940, 112);
         notice.AddComponent(new CanvasGroup { IgnoresTouches = true });
         ZYRKit.Framed(notice, ZYRTheme.SkyHigh.WithAlpha(0.92f), ZYRTheme.Gold, 3, ZYRTheme.ButtonRadius);
         var text = ZYRKit.Label(notice, "Text", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true);
         text.RectTransform.Stretch(24, 0, 24, 0);
+        text.Wrap = true; // a screenshot's file name is longer than one line
         notice.SetActive(false);
         return (notice, text);
     }
