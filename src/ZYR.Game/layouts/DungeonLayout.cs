@@ -196,6 +196,9 @@ internal static class DungeonLayout
         card._levelText = level;
         card._rewardText = reward.Amount;
         card._rewardIcon = reward.Icon;
+        card._sweepHint = ZYRKit.Label(o, "SweepHint", "Clear once to unlock Sweep", ZYRTheme.SmallPrint * 0.9f, ZYRTheme.TextSecondary,
+            HorizontalAlignment.Right).GameObject;
+        card._sweepHint.RectTransform().SetTopLeft(300, 106, 440, 40);
         card._titleText = look.Title;
         card._descriptionText = look.Description;
         card._dungeonSweepPanel = sweep;

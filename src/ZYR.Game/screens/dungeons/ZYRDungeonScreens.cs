@@ -25,6 +25,8 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     internal ZYRLockTutorialStaticUIComponent? _lockTutorialStatic;
     /// <summary>The reward currency's icon next to the reward text, set from the configuration when created.</summary>
     internal ZYRIconGraphic? _rewardIcon;
+    /// <summary>Says why the sweep button is off while no level is cleared yet (may be empty).</summary>
+    internal GameObject? _sweepHint;
 
     private ScoreTag _dungeonTag;
     private ScoreTag _rewardTag;
@@ -106,6 +108,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         }
 
         var canSweep = hasKey && _level > 1;
+        _sweepHint?.SetActive(_level == 1);
         _sweepButton.Interactable = canSweep;
         Dim(_sweepButton, canSweep ? 91 : 50, canSweep ? 100 : 30);
     }

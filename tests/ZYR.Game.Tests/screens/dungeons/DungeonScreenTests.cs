@@ -271,6 +271,8 @@ public class DungeonScreenTests
         host.Click(Tab);
         Assert.True(host.IsShown(Panel));
         Assert.False(host.Get(Sheet + "Bronze/SweepButton").GetComponent<Button>()!.Interactable); // level 1, even with keys
+        Assert.True(host.IsShown(Sheet + "Bronze/SweepHint")); // and the card says why
+        Assert.False(host.IsShown(Sheet + "Platinum/SweepHint"));
 
         host.Click(Sheet + "Platinum/SweepButton");
         Assert.True(host.IsShown(Panel + "/SweepPanel"));
