@@ -163,11 +163,15 @@ internal static class SettingsLayout
         {
             Color = ZYRTheme.SkyHigh, CornerRadius = ZYRTheme.ButtonRadius, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3,
         });
-        var shown = ZYRKit.Label(field, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left);
-        shown.RectTransform.Stretch(24, 0, 24, 0);
-        var placeholder = ZYRKit.Label(field, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
+        // The texts sit in a clipped inner strip: a long path stays inside the field.
+        var strip = field.CreateWidget("Clip");
+        strip.RectTransform().Stretch(20, 0, 20, 0);
+        strip.AddComponent<RectMask>();
+        var shown = ZYRKit.Label(strip, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left);
+        shown.RectTransform.Stretch(4, 0, 6, 0);
+        var placeholder = ZYRKit.Label(strip, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
             ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
-        placeholder.RectTransform.Stretch(24, 0, 24, 0);
+        placeholder.RectTransform.Stretch(4, 0, 6, 0);
         var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold });
         var importMessage = ZYRKit.Label(card, "Message", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good);
         importMessage.Wrap = true;

@@ -137,8 +137,14 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     internal InputField? _pathInput;
     internal Button? _confirmImportButton;
     internal Text? _importMessageText;
+    /// <summary>
+    /// Characters of a path the field shows in full; a longer path is aligned to the right (the field clips it), so
+    /// the file name and the end being typed stay in view.
+    /// </summary>
+    internal int _pathCharsShown = 60;
 
     private Action? _quit;
+    private Action<string>? _alignPath;
 
     protected override void OnCreated()
     {
@@ -146,6 +152,23 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         if (_exportButton != null) _exportButton.OnClick += Export;
         if (_importButton != null) _importButton.OnClick += OpenImport;
         if (_confirmImportButton != null) _confirmImportButton.OnClick += Import;
+        if (_pathInput != null)
+        {
+            _alignPath = AlignPath;
+            _pathInput.OnValueChanged += _alignPath;
+            AlignPath(_pathInput.Value);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_pathInput != null && _alignPath != null) _pathInput.OnValueChanged -= _alignPath;
+    }
+
+    private void AlignPath(string value)
+    {
+        if (_pathInput?.TextDisplay is { } shown)
+            shown.HorizontalAlignment = value.Length > _pathCharsShown ? HorizontalAlignment.Right : HorizontalAlignment.Left;
     }
 
     protected override void OnShown()

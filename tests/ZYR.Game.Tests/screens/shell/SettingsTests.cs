@@ -97,7 +97,7 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Export_writes_the_save_to_the_data_folder_and_import_replaces_it_then_closes_the_game()
+    public void Export_writes_the_save_to_the_data_folder_and_import_of_a_path_shown_in_view_replaces_it_then_closes_the_game()
     {
         using var rig = OpenSettings();
         var host = rig.Host;
@@ -112,6 +112,11 @@ public class SettingsTests
         Assert.True(host.IsShown(Panel + "/ImportPanel"));
         var input = host.Get(Panel + "/ImportPanel/Card/PathInput").GetComponent<InputField>()!;
         Assert.Equal(exported, input.Value);
+        // A path longer than the field shows its end, where the file name is and the typing goes on.
+        input.Value = "/a/b.json";
+        Assert.Equal(HorizontalAlignment.Left, input.TextDisplay!.HorizontalAlignment);
+        input.Value = "/" + new string('d', 80) + "/zyr-save.json";
+        Assert.Equal(HorizontalAlignment.Right, input.TextDisplay.HorizontalAlignment);
         input.Value = exported + ".missing";
         host.Click(Panel + "/ImportPanel/Card/ImportButton");
         Assert.StartsWith("Nothing was imported: no file at", host.TextOf(Panel + "/ImportPanel/Card/Message"));
