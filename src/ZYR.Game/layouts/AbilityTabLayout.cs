@@ -190,9 +190,11 @@ internal static class AbilityTabLayout
         damage.RectTransform.SetTopLeft(244, 132, 520, 150);
         damage.Wrap = true;
         damage.RichTextEnabled = true;
-        ZYRKit.Icon(o, "RangeIcon", ZYRIconKind.Spark).RectTransform.SetTopLeft(244, 290, 40, 40);
+        // Named like the cooldown beside it: a bare "2.5m" next to an icon read as an amount of damage.
+        ZYRKit.Label(o, "RangeLabel", "Area", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(244, 290, 80, 40);
         var range = ZYRKit.Label(o, "Range", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        range.RectTransform.SetTopLeft(292, 288, 200, 44);
+        range.RectTransform.SetTopLeft(324, 288, 160, 44);
         ZYRKit.Label(o, "CooldownLabel", "CD", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(500, 290, 60, 40);
         var cooldown = ZYRKit.Label(o, "Cooldown", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
