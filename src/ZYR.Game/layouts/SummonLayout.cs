@@ -77,6 +77,11 @@ internal static class SummonLayout
             _probabilityPanel = odds,
         });
 
+        // The tickets held, beside the title (the paid buttons show the price).
+        var held = ZYRKit.CurrencyCounter(row, "Tickets", ZYRIconKind.Coin, 690, 8, 220, 50, 44, 10, ZYRTheme.Body, ZYRTheme.Text, 8, 12);
+        c._ticketBalanceIcon = held.Icon;
+        c._ticketBalanceText = held.Amount;
+
         // The chances of the banner's level.
         var rates = ZYRKit.TextButton(row, "ProbabilityButton", "%", ZYRTheme.PanelBorder, ZYRTheme.Numbers, ZYRTheme.Gold);
         rates.Root.RectTransform().SetTopLeft(Canvas.ReferenceWidth - 32 - 20 - 96, 14, 96, 96);

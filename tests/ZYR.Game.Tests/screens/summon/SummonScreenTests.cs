@@ -31,7 +31,7 @@ public class SummonScreenTests
     }
 
     [Fact]
-    public void The_tab_opens_once_its_lock_opens_and_banners_show_level_prices_and_their_locks()
+    public void The_tab_opens_once_its_lock_opens_and_banners_show_level_prices_tickets_held_and_their_locks()
     {
         using var rig = OpenSummon();
         var host = rig.Host;
@@ -42,6 +42,7 @@ public class SummonScreenTests
         Assert.Equal("Summon x10", host.TextOf(Weapon + "BasicButton/Amount"));
         Assert.Equal("50", host.TextOf(Weapon + "BasicButton/GemCost"));
         Assert.Equal("Summon x35", host.TextOf(Weapon + "AdvanceButton/Amount"));
+        Assert.Equal("0", host.TextOf(Weapon + "Tickets/Amount"));
         // Nothing to pay with: the paid buttons are off and show the gem price.
         Assert.False(host.Get(Weapon + "BasicButton").GetComponent<Button>()!.Interactable);
         Assert.True(host.IsShown(Weapon + "BasicButton/GemIcon"));
@@ -57,6 +58,9 @@ public class SummonScreenTests
         Assert.True(host.IsShown(Weapon + "BasicButton/TicketIcon"));
         Assert.False(host.IsShown(Weapon + "BasicButton/GemIcon"));
         Assert.Equal("10", host.TextOf(Weapon + "BasicButton/TicketCost"));
+        // The banner shows the tickets held of its own kind only.
+        Assert.Equal("10", host.TextOf(Weapon + "Tickets/Amount"));
+        Assert.Equal("0", host.TextOf(Panel + "Sheet/Armor/Tickets/Amount"));
     }
 
     [Fact]

@@ -38,6 +38,10 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     internal Button? _probabilityButton;
     internal ZYRProbabilityPanelUIComponent? _probabilityPanel;
     internal ZYRLockTutorialBase? _lockTutorialStatic;
+    /// <summary>The banner's ticket and how many the player holds (may be empty): the paid buttons' ticket prices
+    /// mean little without the balance beside them.</summary>
+    internal ZYRIconGraphic? _ticketBalanceIcon;
+    internal Text? _ticketBalanceText;
 
     private SummonData? _summonData;
     private Action<ZYREventArg>? _onTimer;
@@ -56,6 +60,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private int _shownExp = -1;
     private int _shownNeed = -1;
     private int _shownSeconds = -1;
+    private int _shownTickets = -1;
+    private ScoreTag _ticketTag;
 
     protected override void OnCreated()
     {
@@ -79,6 +85,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         Wire(_summonAdvancedButton, _advance);
         if (_probabilityButton != null) _probabilityButton.OnClick += _probability;
 
+        _ticketTag = summon.GetSummonItemCostAmountTicket(_summonType, SummonButtonType.Basic).Tickets;
+        if (_ticketBalanceIcon != null) _ticketBalanceIcon.Kind = ZYRIcons.ForScoreTag(_ticketTag);
         var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
         if (_adSummonAmountText != null) _adSummonAmountText.Value = "Summon x" + Format(adAmount);
         Captions(summon, SummonButtonType.Basic, _basicSummonCostText, _basicSummonAmountText, _basicSummonTicketCostText);
@@ -223,6 +231,10 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _shownLevel = level;
         _shownExp = _summonData.ExpAmount;
         _shownNeed = need;
+
+        var tickets = _ticketTag == ScoreTag.None ? 0 : GameManager?.ScoreManager?.GetCurrentKeyByTag(_ticketTag) ?? 0;
+        if (tickets != _shownTickets && _ticketBalanceText != null) _ticketBalanceText.Value = Format(tickets);
+        _shownTickets = tickets;
 
         PaidButton(summon, SummonButtonType.Basic, _summonBasicButton, _iconBasic, _iconBasicTicket, _basicSummonCostText, _basicSummonTicketCostText);
         PaidButton(summon, SummonButtonType.Advance, _summonAdvancedButton, _iconAdvanced, _iconAdvancedTicket, _advanceSummonCostText, _advanceSummonTicketCostText);
