@@ -25,6 +25,12 @@ public sealed record DesktopOptions
     /// <summary>Run this many seconds of game time as fast as possible and print the outcome (headless).</summary>
     public double? SimulateSeconds { get; init; }
 
+    /// <summary>Game seconds per simulated frame: the window's step (1/60 s) unless a coarser one is asked for.</summary>
+    public double SimulateStep { get; init; } = 1.0 / 60;
+
+    /// <summary>While simulating, a CSV file written with a row per simulated minute.</summary>
+    public string? CsvPath { get; init; }
+
     /// <summary>While simulating, buy the cheapest gold upgrade whenever the coins allow.</summary>
     public bool AutoBuy { get; init; }
 
@@ -77,6 +83,8 @@ public sealed record DesktopOptions
           --seed N           seed of the game's random numbers
           --simulate SECONDS run that much game time headless as fast as possible; prints a JSON line
           --autobuy          with --simulate: buy the cheapest gold upgrade whenever coins allow
+          --step SECONDS     with --simulate: game seconds per frame (default 1/60, the window's step; at most 0.1)
+          --csv FILE         with --simulate: write a row per simulated minute (stage, coins, kills, deaths, stat levels)
           --web-time URL     web time service (default: the embedded services)
           --config-server URL  configuration server (default: the embedded services)
           --database URL     cloud database endpoint (default: the embedded services)
@@ -163,6 +171,19 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { SimulateSeconds = sim };
+                    break;
+                case "--step":
+                    if (!Value(args, ref i, name, inline, out var step, ref error)) return false;
+                    if (!double.TryParse(step, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var st) || !(st > 0) || st > 0.1)
+                    {
+                        error = $"--step needs a number of seconds above 0 and at most 0.1, not '{step}'";
+                        return false;
+                    }
+                    options = options with { SimulateStep = st };
+                    break;
+                case "--csv":
+                    if (!Value(args, ref i, name, inline, out var csv, ref error)) return false;
+                    options = options with { CsvPath = csv };
                     break;
                 case "--seed":
                     if (!Value(args, ref i, name, inline, out var seed, ref error)) return false;

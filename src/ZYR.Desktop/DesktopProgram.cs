@@ -109,11 +109,14 @@ public static class DesktopProgram
             CollectFrameStats = options.FrameStats,
             RandomSeed = options.Seed,
         });
+        StartupWatch? watch = null;
         var exitCode = host.Run((world, _) =>
         {
             ConfigureApplication(world.Application, options);
+            if (options.FrameStats) watch = StartupWatch.Install(world);
             bootstrap(world, options);
         });
+        if (watch != null) Console.WriteLine(watch.Format(host.WindowOpenedUtc, host.FirstFrameUtc));
         return host.World is { } w ? ReportQuit(w.Application, exitCode) : exitCode;
     }
 
@@ -131,6 +134,7 @@ public static class DesktopProgram
         audio.UseWorldClock(world);
         world.Audio = audio;
         ConfigureApplication(world.Application, options);
+        var watch = options.FrameStats ? StartupWatch.Install(world) : null;
         bootstrap(world, options);
 
         if (HeadlessStartup.RunToGameplay(host) is { } failed) return ReportQuit(world.Application, failed);
@@ -149,6 +153,7 @@ public static class DesktopProgram
                 stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds);
         }
         if (options.FrameStats) Console.WriteLine(stats.Format());
+        if (watch != null) Console.WriteLine(watch.Format(null, null));
         return ReportQuit(world.Application, world.Application.ExitCode);
     }
 }

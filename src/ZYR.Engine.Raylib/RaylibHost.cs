@@ -58,6 +58,12 @@ public sealed class RaylibHost
     public FrameStats Stats { get; } = new();
     public int FramesRun { get; private set; }
 
+    /// <summary>When the window had opened (UTC), for the start-up figures.</summary>
+    public DateTime? WindowOpenedUtc { get; private set; }
+
+    /// <summary>When the first frame had been drawn and shown (UTC).</summary>
+    public DateTime? FirstFrameUtc { get; private set; }
+
     /// <summary>Opens the window, lets <paramref name="configure"/> set up the world, and runs it to the end.</summary>
     public int Run(Action<GameWorld, RaylibHost> configure)
     {
@@ -77,6 +83,7 @@ public sealed class RaylibHost
             Console.Error.WriteLine("The window could not be opened.");
             return WindowFailedExitCode;
         }
+        WindowOpenedUtc = DateTime.UtcNow;
         try
         {
             Rl.SetWindowMinSize(135, 240);
@@ -131,6 +138,7 @@ public sealed class RaylibHost
             Renderer.EndFrame();
             var drawEnd = Stopwatch.GetTimestamp();
             Rl.EndDrawing();
+            FirstFrameUtc ??= DateTime.UtcNow;
 
             if (_options.CollectFrameStats)
                 Stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
