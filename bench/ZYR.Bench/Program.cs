@@ -29,6 +29,11 @@ if (only is null or "field")
     Console.WriteLine("field sweep: mean ms per frame, update split by phase");
     FieldSweep.Print(FieldSweep.Run(frames));
 }
+if (only is null or "window")
+{
+    Console.WriteLine();
+    WindowBench.Run(frames);
+}
 if (only is null or "db")
 {
     Console.WriteLine();

@@ -20,7 +20,9 @@ public static class DesktopProgram
 {
     public const int UsageExitCode = ExitCodes.BadInput;
 
-    public static int Run(string[] args, GameBootstrap bootstrap)
+    /// <param name="beforeStart">Runs once the input is checked and the data folder is ours, before the window opens
+    /// (work that can go on while it does, such as starting the embedded services).</param>
+    public static int Run(string[] args, GameBootstrap bootstrap, Action<DesktopOptions>? beforeStart = null)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
@@ -45,6 +47,7 @@ public static class DesktopProgram
             }
             if (lockWarning != null) Console.Error.WriteLine($"warning: {lockWarning}");
             Console.WriteLine($"Data folder: {options.DataDir}");
+            beforeStart?.Invoke(options);
             if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
             return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
         }

@@ -64,9 +64,11 @@ internal sealed class StartupWatch : Component
     public string Format(DateTime? windowOpenUtc, DateTime? firstFrameUtc)
     {
         var inv = CultureInfo.InvariantCulture;
+        double? first = firstFrameUtc is { } f ? SinceProcessStart(f) : null;
+        // The intro is noted in the update of the frame that shows it; it is on screen once that frame is.
+        var intro = IntroShown is { } i && first is { } ff ? Math.Max(i, ff) : IntroShown;
         string S(double? v) => v is { } x ? x.ToString("0.000", inv) + " s" : "-";
         return "start-up (seconds since the process started): window open " + S(windowOpenUtc is { } w ? SinceProcessStart(w) : null)
-            + ", first frame " + S(firstFrameUtc is { } f ? SinceProcessStart(f) : null)
-            + ", intro shown " + S(IntroShown) + ", gameplay " + S(GameplayActive);
+            + ", first frame " + S(first) + ", intro shown " + S(intro) + ", gameplay " + S(GameplayActive);
     }
 }
