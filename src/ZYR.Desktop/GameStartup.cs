@@ -44,13 +44,14 @@ internal sealed class GameStartup
                 $"start-up: game set up from {began:0.000} s: services {servicesUp - began:0.000} s, scenes and the loader {StartupWatch.Now - servicesUp:0.000} s"));
     }
 
-    private static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
+    internal static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
     {
         var options = new ServicesOptions
         {
             ConfigDirectory = settings.ConfigDir,
             DatabasePath = Path.Combine(ServicesFolder(dataDir), "clouddb.sqlite"),
             LogToConsole = false,
+            EnableControl = false, // no local process may move the game's web time or arm faults
         };
         // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
         var host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();

@@ -27,13 +27,10 @@ internal static class ShellLayout
     public delegate GameObject TabPanelBuilder(GameObject shellRoot, float bottomBarHeight);
 
     /// <summary>
-    /// The panels of the tabs other than Stats, by tab. A feature adds its panel here (from the gameplay layout, before
-    /// the shell is built, by assignment so building twice changes nothing); a tab without a panel shows its lock
-    /// or "coming soon".
+    /// Builds the shell. <paramref name="tabPanels"/> holds the panels of the tabs other than Stats, by tab (the
+    /// gameplay layout passes every feature's builder); a tab without a panel shows its lock or "coming soon".
     /// </summary>
-    public static readonly Dictionary<BottomButtonType, TabPanelBuilder> TabPanels = new();
-
-    public static void Build(GameWorld world)
+    public static void Build(GameWorld world, IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels = null)
     {
         var canvas = world.CreateCanvas("ShellCanvas", ZYRSortingOrders.Shell);
         var root = canvas.GameObject;
@@ -41,7 +38,7 @@ internal static class ShellLayout
 
         BuildTutorialBar(root);
         var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
-        BuildBottomBar(root, stats);
+        BuildBottomBar(root, stats, tabPanels);
         var settings = BuildSettingsPanel(overlay);
         BuildTopBar(root, settings);
         BuildTouchLayer(world);
@@ -104,7 +101,8 @@ internal static class ShellLayout
         counter.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = tag, _scoreTagAmountText = counter.Amount });
     }
 
-    private static void BuildBottomBar(GameObject root, GameObject statsPanel)
+    private static void BuildBottomBar(GameObject root, GameObject statsPanel,
+        IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
     {
         var bar = root.CreateWidget("BottomBar");
         bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, ZYRTheme.BottomBarHeight);
@@ -113,7 +111,7 @@ internal static class ShellLayout
         {
             var (type, label, icon, featureLock) = Tabs[i];
             var panel = type == BottomButtonType.Stats ? statsPanel
-                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
+                : tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
             if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
             BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);
         }
@@ -204,56 +202,6 @@ internal static class ShellLayout
         });
     }
 
-    private static GameObject BuildSettingsPanel(GameObject overlay)
-    {
-        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), 860, 760, "Settings", 40, 760, 90);
-        var switches = panel.AddComponent<ZYRSettingsUIComponent>();
-        (switches._sfxButton, switches._sfxStatusIndicator) = SoundSwitch(card, "SfxSwitch", "Sound effects", 150);
-        (switches._musicButton, switches._musicStatusIndicator) = SoundSwitch(card, "MusicSwitch", "Music", 250);
-        (switches._uiButton, switches._uiStatusIndicator) = SoundSwitch(card, "UiSwitch", "Interface sounds", 350);
-        switches._reedemButton = ReedemEntry(card, 470);
-        switches._reedemHolder = ReedemLayout.Build(panel);
-        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
-        panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
-        panel.SetActive(false);
-        return panel;
-    }
-
-    /// <summary>The settings card's redeem row: a caption and the button that opens the redeem-code panel.</summary>
-    private static Button ReedemEntry(GameObject card, float y)
-    {
-        var row = card.CreateWidget("ReedemEntry");
-        row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 90);
-        var line = row.CreateWidget("Line");
-        line.RectTransform().StretchTop(-30, 3);
-        var lineImage = line.AddComponent<Image>();
-        lineImage.Color = ZYRTheme.PanelBorder;
-        lineImage.RaycastTarget = false;
-        ZYRKit.Label(row, "Label", "Redeem code", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
-            .RectTransform.Stretch(0, 0, 300, 0);
-        var o = row.CreateWidget("ReedemButton");
-        o.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 280, 84);
-        var button = ZYRKit.Button(o, ZYRTheme.Gold, 24);
-        ZYRKit.Label(o, "Label", "Enter code", ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
-        return button;
-    }
-
-    /// <summary>A row of the settings card: the kind's name and a switch whose green "On" knob shows while it is on.</summary>
-    private static (Button Button, GameObject Indicator) SoundSwitch(GameObject card, string name, string label, float y)
-    {
-        var row = card.CreateWidget(name);
-        row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 80);
-        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
-            .RectTransform.Stretch(0, 0, 240, 0);
-        var toggle = row.CreateWidget("Toggle");
-        toggle.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 200, 72);
-        toggle.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 36, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
-        var button = toggle.AddComponent<Button>();
-        ZYRKit.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(100, 0, 0, 0);
-        var on = toggle.CreateWidget("On");
-        on.RectTransform().Stretch(4, 4, 4, 4);
-        ZYRKit.Plate(on, ZYRTheme.Good, 32);
-        ZYRKit.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
-        return (button, on);
-    }
+    /// <summary>The settings panel, hidden (see <see cref="SettingsLayout"/>).</summary>
+    private static GameObject BuildSettingsPanel(GameObject overlay) => SettingsLayout.Build(overlay);
 }

@@ -111,11 +111,9 @@ public class QuestManagerTests
         quests.TryRedeemReward(3);
         Assert.True(quests.GetIsCompletedTask(3, quests.GetQuestConfig(3)));
 
-        // The clock steps across midnight; the next tick that sees the new date raises the day change.
+        // The clock steps across midnight: the step onto the new date raises the day change.
         var time = rig.Hub.TimeManager!;
         Assert.True(rig.Core.PumpUntil(() => time.GetLastCheckData().Day == 7));
-        Assert.Equal(12, quests.GetQuestData(1)!.QuestProgressData);
-        rig.Events.InvokeEvent(ZYREventNames.OnRefreshDay);
 
         Assert.Equal((0, 0), (quests.GetQuestData(1)!.QuestProgressData, quests.GetQuestData(1)!.CompletionAmount));
         Assert.Equal((0, 0), (quests.GetQuestData(3)!.QuestProgressData, quests.GetQuestData(3)!.CompletionAmount));
@@ -228,5 +226,27 @@ public class QuestManagerTests
         var ids = new List<int>();
         foreach (var quest in quests) ids.Add(quest.UniqueID);
         return ids;
+    }
+
+    [Fact]
+    public void Claim_all_pays_each_claimable_quest_once_in_order_and_leaves_the_rest()
+    {
+        using var rig = LogicRig.Create(Standard, Day1);
+        var quests = Start(rig);
+        Report(rig, TaskType.KillEnemies, 25);
+        Assert.Equal(2, quests.CountClaimable());
+        rig.Record(ZYREventNames.OnAddScoreTag, ZYREventNames.OnUpdateQuestProgress);
+        var (blue, red) = (Gems(ScoreTag.BlueGem), Gems(ScoreTag.RedGem));
+
+        Assert.Equal(2, quests.ClaimAll());
+        Assert.Equal(blue + 20, Gems(ScoreTag.BlueGem)); // quest 1: two goals of 10
+        Assert.Equal(red + 8, Gems(ScoreTag.RedGem));    // quest 2: two goals of 4, once
+        Assert.Equal([1, 2], rig.Recorded.Where(e => e.Name == ZYREventNames.OnUpdateQuestProgress).Select(e => e.Payload.AsInt()));
+        Assert.Equal(0, quests.GetQuestData(3)!.CompletionAmount); // not reached: untouched
+
+        // Nothing left: a second press pays nothing.
+        Assert.Equal(0, quests.CountClaimable());
+        Assert.Equal(0, quests.ClaimAll());
+        Assert.Equal((blue + 20, red + 8), (Gems(ScoreTag.BlueGem), Gems(ScoreTag.RedGem)));
     }
 }

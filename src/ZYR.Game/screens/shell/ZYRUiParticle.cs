@@ -18,13 +18,17 @@ public sealed class ZYRUiParticle : ShapeGraphic
     /// <summary>Simulate in real time, so a paused or slowed game still shows the touch.</summary>
     public bool UseUnscaledTime { get; set; } = true;
 
+    /// <summary>True while particles are alive or still being emitted.</summary>
     public bool IsPlaying => Emitter.IsPlaying;
+
+    /// <summary>True between <see cref="Play"/> and <see cref="Stop"/>.</summary>
+    public bool IsEmitting => Emitter.IsEmitting;
     public int AliveCount => Emitter.AliveCount;
 
     public void Play()
     {
         Emitter.Play();
-        if (BurstCount > 0) Emitter.Burst(BurstCount, Vector2.Zero, World.Random);
+        if (BurstCount > 0) Emitter.Burst(ZYRSettingsManager.Particles(BurstCount), Vector2.Zero, World.Random);
     }
 
     public void Stop() => Emitter.Stop();

@@ -33,16 +33,13 @@ public sealed class ZYRQuestQuitButtonUIComponent : ZYRQuitButtonUIComponent
 }
 
 /// <summary>
-/// A red dot on a quest button, lit while a quest can be claimed: any quest, or only those of one tab. Looks when
-/// built, when shown, on <see cref="ZYREventNames.OnCheckQuestsCompleted"/> and one frame after
-/// <see cref="ZYREventNames.OnRefreshDay"/> (the daily reset raises no quest event).
+/// A glow on a quest button, lit while a quest can be claimed. Looks when built, when shown, on
+/// <see cref="ZYREventNames.OnCheckQuestsCompleted"/> and one frame after <see cref="ZYREventNames.OnRefreshDay"/>
+/// (the daily reset raises no quest event).
 /// </summary>
-public sealed class ZYRQuestBadgeUIComponent : ZYRLogicBehaviour
+public abstract class ZYRQuestHighlightUIComponent : ZYRLogicBehaviour
 {
     internal GameObject? _glow;
-
-    /// <summary><see cref="QuestButtonType.None"/>: any quest; otherwise the quests of that tab.</summary>
-    internal QuestButtonType _questButtonType;
 
     private Action<ZYREventArg>? _onCheck;
     private Action<ZYREventArg>? _onRefreshDay;
@@ -53,6 +50,7 @@ public sealed class ZYRQuestBadgeUIComponent : ZYRLogicBehaviour
         _onCheck = OnCheck;
         _onRefreshDay = OnRefreshDay;
         _refresh = Refresh;
+        Refresh();
         AddListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
         AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
     }
@@ -69,20 +67,33 @@ public sealed class ZYRQuestBadgeUIComponent : ZYRLogicBehaviour
 
     private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
 
-    internal void Refresh() => _glow?.SetActive(IsLit());
+    internal void Refresh() => _glow?.SetActive(IsLit(GameManager?.QuestManager));
 
-    private bool IsLit()
+    protected abstract bool IsLit(ZYRQuestManager? quests);
+}
+
+/// <summary>Lit while any quest can be claimed.</summary>
+public sealed class ZYRHighlightQuestUIComponent : ZYRQuestHighlightUIComponent
+{
+    protected override bool IsLit(ZYRQuestManager? quests) => quests != null && quests.GetIsThereAnyTaskToComplete();
+}
+
+/// <summary>
+/// Lit while a quest of its frequency can be claimed. A tab that lists several frequencies (the repeatable quests:
+/// none, weekly and monthly) names the others in <see cref="_moreFrequencies"/>.
+/// </summary>
+public sealed class ZYRHighlightQuestFrequencyUIComponent : ZYRQuestHighlightUIComponent
+{
+    internal TaskFrequency _taskFrequency;
+    internal TaskFrequency[] _moreFrequencies = [];
+
+    protected override bool IsLit(ZYRQuestManager? quests)
     {
-        var quests = GameManager?.QuestManager;
         if (quests == null) return false;
-        return _questButtonType switch
-        {
-            QuestButtonType.Daily => quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Daily),
-            QuestButtonType.Repeat => quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.None)
-                                      || quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Weekly)
-                                      || quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Monthly),
-            _ => quests.GetIsThereAnyTaskToComplete(),
-        };
+        if (quests.GetIsThereAnyTaskFrequencyToComplete(_taskFrequency)) return true;
+        for (var i = 0; i < _moreFrequencies.Length; i++)
+            if (quests.GetIsThereAnyTaskFrequencyToComplete(_moreFrequencies[i])) return true;
+        return false;
     }
 }
 
@@ -100,5 +111,61 @@ public sealed class ZYRQuestPanelPopUIComponent : ZYRLogicBehaviour
         tweens.KillAll(_card, TweenType.Scale);
         _card.SetUniformScale(_fromScale);
         tweens.Scale(_card, 1f, _duration).SetEase(Ease.OutQuad);
+    }
+}
+
+/// <summary>
+/// "Claim all" on the quest panel: claims every claimable quest once, in order. It reacts only while some quest can be
+/// claimed and says how many ("Claim all (3)").
+/// </summary>
+public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _button;
+    internal Text? _label;
+
+    private Action<ZYREventArg>? _onChange;
+    private Action? _click;
+    private int _shown = -1;
+
+    protected override void OnCreated()
+    {
+        _onChange = _ => Refresh();
+        _click = Claim;
+        if (_button != null) _button.OnClick += _click;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_button != null && _click != null) _button.OnClick -= _click;
+    }
+
+    protected override void OnShown()
+    {
+        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
+        AddListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
+        AddListener(ZYREventNames.OnRefreshDay, _onChange!);
+        Refresh();
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
+        RemoveListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
+        RemoveListener(ZYREventNames.OnRefreshDay, _onChange!);
+    }
+
+    private void Claim()
+    {
+        GameManager?.QuestManager?.ClaimAll();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var count = GameManager?.QuestManager?.CountClaimable() ?? 0;
+        if (_button != null) _button.Interactable = count > 0;
+        if (count == _shown || _label == null) return;
+        _shown = count;
+        _label.Value = count > 0 ? "Claim all (" + count.ToString(System.Globalization.CultureInfo.CurrentCulture) + ")" : "Claim all";
     }
 }
