@@ -38,6 +38,7 @@ internal static class Simulation
         audio.UseWorldClock(world);
         world.Audio = audio;
         DesktopProgram.ConfigureApplication(world.Application, options);
+        var watch = options.FrameStats ? StartupWatch.Install(world) : null;
         bootstrap(world, options);
 
         if (HeadlessStartup.RunToGameplay(host) is { } failed) return DesktopProgram.ReportQuit(world.Application, failed);
@@ -89,6 +90,7 @@ internal static class Simulation
 
         world.Profile = null;
         if (profile != null) Console.WriteLine(DescribeProfile(profile));
+        if (watch != null) Console.WriteLine(watch.Format(null, null));
 
         var (chapter, level, wave) = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);
         var coins = logic.ScoreManager?.GetCoinsScore() ?? 0;
