@@ -198,6 +198,13 @@ public sealed class GameWorld
             p.Mark(FramePhase.EndOfFrame, t);
             p.Frames++;
         }
+        catch
+        {
+            // A fault in the frame still lets its end-of-frame work run (the records saved before it are written).
+            InFrame = false;
+            RunEndOfFrame();
+            throw;
+        }
         finally
         {
             InFrame = false;

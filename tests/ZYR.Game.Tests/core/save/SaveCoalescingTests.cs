@@ -103,6 +103,22 @@ public sealed class SaveCoalescingTests : IDisposable
     }
 
     [Fact]
+    public void Records_saved_before_a_fault_in_the_frame_are_still_written()
+    {
+        var record = new TestScoreData { CoinsScore = 11 };
+        var saver = _host.World.CreateObject("saver").AddComponent<Saver>();
+        saver.Work = () =>
+        {
+            _store.Save(record);
+            throw new InvalidOperationException("fault");
+        };
+        Assert.Throws<InvalidOperationException>(() => _host.Step());
+        saver.Work = null;
+        Assert.Equal(1, DataWrites);
+        Assert.Equal(11, Load()!.CoinsScore);
+    }
+
+    [Fact]
     public void A_save_of_unchanged_bytes_writes_nothing_until_the_record_changes_or_its_files_go()
     {
         var record = new TestScoreData { CoinsScore = 3 };
