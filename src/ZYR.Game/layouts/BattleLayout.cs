@@ -77,7 +77,7 @@ public static class BattleTemplates
             health.isGoldPile = goldPile;
             health._deathParticlePoolName = goldPile ? PoolName.GoldPileDeathParticlePrefab : PoolName.DeathParticlePrefab;
             o.AddComponent<ZYREnemyAttackComponent>();
-            o.AddComponent<ZYREnemyMovementComponent>()._playerPos = Vector3.Zero;
+            o.AddComponent<ZYREnemyMovementComponent>()._playerPos = ZYRBattleView.TowerFront;
             o.AddComponent<ZYREnemyAnimatorComponent>();
             var drawable = o.AddComponent<ZYREnemyDrawable>();
             drawable.Look = look;

@@ -17,7 +17,7 @@ internal static class PotionLayout
     public const float CanvasWidth = 1080;
     public const float Gap = 8;
     public const float RightMargin = 10;
-    public const float FirstY = 250;
+    public const float FirstY = 340; // under the boss bar
     public const float Spacing = 108;
 
     private static readonly (StatType Stat, string Name, Color Liquid)[] Potions =

@@ -39,9 +39,10 @@ internal static class ShellLayout
         var root = canvas.GameObject;
         var overlay = world.CreateCanvas("ShellOverlayCanvas", ZYRSortingOrders.ShellOverlay).GameObject;
 
-        BuildTutorialBar(root);
+        var tutorialBar = BuildTutorialBar(root);
         var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
-        BuildBottomBar(root, stats);
+        var panels = BuildBottomBar(root, stats);
+        DockTutorialBar(tutorialBar, panels);
         var settings = BuildSettingsPanel(overlay);
         BuildTopBar(root, settings);
         BuildTouchLayer(world);
@@ -104,8 +105,9 @@ internal static class ShellLayout
         counter.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = tag, _scoreTagAmountText = counter.Amount });
     }
 
-    private static void BuildBottomBar(GameObject root, GameObject statsPanel)
+    private static List<GameObject> BuildBottomBar(GameObject root, GameObject statsPanel)
     {
+        var panels = new List<GameObject>();
         var bar = root.CreateWidget("BottomBar");
         bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, ZYRTheme.BottomBarHeight);
         bar.AddComponent(new Image { Color = ZYRTheme.Panel, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
@@ -115,9 +117,33 @@ internal static class ShellLayout
             var panel = type == BottomButtonType.Stats ? statsPanel
                 : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
             if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
+            if (panel != null) panels.Add(panel);
             BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);
         }
+        return panels;
     }
+
+    /// <summary>
+    /// The tutorial bar rests above the bottom bar and rides above the sheet of an open tab; it is drawn over the tab
+    /// panels (under the bottom bar), so its claim button takes touches before a sheet's close area.
+    /// </summary>
+    private static void DockTutorialBar(GameObject tutorialBar, List<GameObject> panels)
+    {
+        var sheets = new RectTransform[panels.Count];
+        for (var i = 0; i < panels.Count; i++) sheets[i] = panels[i].Find("Sheet")?.RectTransform()!;
+        tutorialBar.AddComponent(new ZYRDockUIComponent
+        {
+            _panels = panels.ToArray(),
+            _sheets = sheets,
+            _restTop = TutorialBarRestTop,
+            _clearance = TutorialBarClearance,
+        });
+        var bottomBar = tutorialBar.Parent!.Find("BottomBar");
+        tutorialBar.SetSiblingIndex(bottomBar != null ? bottomBar.SiblingIndex : int.MaxValue);
+    }
+
+    /// <summary>The tutorial bar: where it rests, its height, and its gap above an open sheet (room for the sheet's handle).</summary>
+    public const float TutorialBarRestTop = 1664, TutorialBarHeight = 84, TutorialBarClearance = 40;
 
     private static void BuildTab(GameObject bar, BottomButtonType type, string label, ZYRIconKind iconKind, LockType featureLock,
         float x, GameObject? panel)
@@ -169,17 +195,18 @@ internal static class ShellLayout
         return null;
     }
 
-    private static void BuildTutorialBar(GameObject root)
+    private static GameObject BuildTutorialBar(GameObject root)
     {
         var bar = root.CreateWidget("TutorialBar");
-        bar.RectTransform().SetTopLeft(16, 1268, Canvas.ReferenceWidth - 32, 84);
+        bar.RectTransform().SetTopLeft(16, TutorialBarRestTop, Canvas.ReferenceWidth - 32, TutorialBarHeight);
         ZYRKit.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), ZYRTheme.ButtonRadius);
         var title = ZYRKit.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         title.RectTransform.SetTopLeft(24, 6, 640, 38);
         var progressBar = ZYRKit.Bar(bar, "ProgressBar", ZYRTheme.SkyHigh, ZYRTheme.Good, 12, 3);
-        progressBar.Root.RectTransform().SetTopLeft(24, 50, 500, 24);
+        // Bar and counter stay left of the middle, where an open stat sheet's handle sits under the bar.
+        progressBar.Root.RectTransform().SetTopLeft(24, 50, 300, 24);
         var progress = ZYRKit.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        progress.RectTransform.SetTopLeft(540, 44, 150, 36);
+        progress.RectTransform.SetTopLeft(336, 44, 130, 36);
 
         var claim = bar.CreateWidget("ClaimButton");
         claim.RectTransform().SetAnchor(1f, 0.5f, -10, 0, 300, 68);
@@ -202,6 +229,7 @@ internal static class ShellLayout
             _rewardIcon = icon,
             _particle = glow,
         });
+        return bar;
     }
 
     private static GameObject BuildSettingsPanel(GameObject overlay)

@@ -39,6 +39,7 @@ public sealed class ZYREnemyDrawable : Drawable
     {
         var t = (float)Time.Time;
         var foot = ZYRBattleView.WorldToCanvas(GameObject.Position);
+        SortingOrder = DepthOrder(GameObject.Position.Y);
         var s = Size * ZYRBattleView.PixelsPerUnit;
         var bob = 0f;
         var lunge = 0f;
@@ -59,6 +60,16 @@ public sealed class ZYREnemyDrawable : Drawable
             case ZYREnemyLook.Crimson: DrawKnight(r, foot - new Vector2(0, bob), s, Color.FromHex("#C8323C"), Color.FromHex("#6E1019"), Color.FromHex("#FFB347"), flash); break;
             default: DrawBoss(r, foot - new Vector2(0, bob), s, t, flash); break;
         }
+    }
+
+    /// <summary>
+    /// Draw order by depth: the farther up the field (larger y), the earlier an enemy is drawn, so nearer enemies
+    /// cover farther ones; behind the tower while beyond its foot, in front of it once nearer than its foot.
+    /// </summary>
+    internal static int DepthOrder(float y)
+    {
+        if (y >= 0) return BattleTemplates.EnemyOrder - (int)MathF.Min(y * 2f, 40f);
+        return BattleTemplates.TowerOrder + 1 + (int)MathF.Min(-y * 2f, 3f);
     }
 
     private static Color Flash(Color c, float flash) => flash <= 0 ? c : Color.Lerp(c, Color.White, flash * 0.8f);

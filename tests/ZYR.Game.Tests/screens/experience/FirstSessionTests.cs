@@ -1,0 +1,100 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>What a new player meets in the first minutes: the tutorial bar over an open tab, stage tasks already
+/// met, the units of the stat rows, and what a defeat says.</summary>
+public class FirstSessionTests
+{
+    private const string Bar = "ShellCanvas/BottomBar/";
+
+    [Fact]
+    public void The_tutorial_claim_pays_with_the_stats_sheet_open_and_the_bar_rides_above_the_sheet_and_its_handle()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        host.World.Time.TimeScale = 0;
+        var tasks = ZYRGameLogic.Instance!.TutorialTaskManager!;
+        var first = tasks.GetCurrentTutorialTaskConfig()!;
+        var restTop = host.Get("ShellCanvas/TutorialBar").RectTransform().Rect.Y;
+
+        host.Click(Bar + "StatsTab");
+        host.Step();
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        var bar = host.Get("ShellCanvas/TutorialBar").RectTransform().Rect;
+        var sheet = host.Get("ShellCanvas/StatsPanel/Sheet").RectTransform().Rect;
+        var handle = host.Get("ShellCanvas/StatsPanel/Sheet/SizeButton").RectTransform().Rect;
+        Assert.True(bar.Y < restTop);
+        Assert.True(bar.Bottom <= handle.Y, $"bar bottom {bar.Bottom}, handle top {handle.Y}");
+        Assert.True(handle.Y < sheet.Y);
+
+        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress, ZYREventArg.Pair(first.TaskType, 50));
+        var score = ZYRGameLogic.Instance.ScoreManager!;
+        double Amount() => first.ScoreTag == ScoreTag.Coins ? score.GetCoinsScore() : score.GetCurrentKeyByTag(first.ScoreTag);
+        var before = Amount();
+        host.Click("ShellCanvas/TutorialBar/ClaimButton");
+        Assert.Equal(before + first.RewardAmount, Amount(), 2);
+        Assert.NotEqual(first.UniqueID, tasks.GetCurrentTutorialTaskConfig()!.UniqueID);
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel")); // the tap did not reach the sheet's close area
+
+        // Closed again, the bar goes back to rest above the bottom bar.
+        host.Click(Bar + "StatsTab");
+        host.Step();
+        Assert.Equal(restTop, host.Get("ShellCanvas/TutorialBar").RectTransform().Rect.Y, 1);
+    }
+
+    [Fact]
+    public void A_stage_task_already_reached_when_it_comes_up_can_be_claimed_at_once()
+    {
+        // The player stands at 1-3 when "Reach level 2" (a set task on the stage index) follows a kill task.
+        var docs = BattleRig.Docs();
+        docs["tutorial_task_config"] = "{\"FinalCompletedAmount\":1,\"TutorialTaskConfigs\":[" +
+            "{\"UniqueID\":4,\"TutorialType\":1,\"TaskType\":1,\"Title\":\"Defeat 10 enemies\",\"GoalType\":2,\"Goal\":10,\"IncreasedGoal\":0,\"ScoreTag\":2,\"RewardAmount\":10}," +
+            "{\"UniqueID\":5,\"TutorialType\":2,\"TaskType\":10,\"Title\":\"Reach level 2\",\"GoalType\":1,\"Goal\":2,\"IncreasedGoal\":0,\"ScoreTag\":11,\"RewardAmount\":200}]}";
+        using var rig = LogicRig.Create(docs, new DateTime(2026, 5, 6, 12, 0, 0));
+        new ZYRSpawnData { MaxChapterNumber = 1, MaxLevelNumber = 3, CurrentChapterNumber = 1, CurrentLevelNumber = 3, CurrentWave = 1 }.SaveData();
+        new ZYRTutorialTaskData
+        {
+            UniqueID = 4, CurrentTaskTypeData = TaskType.KillEnemies, CurrentGoalType = GoalType.Add, TaskProgressData = 10,
+        }.SaveData();
+        var logic = rig.CreateLogic();
+        logic.SpawnManager = new ZYRSpawnManager(null);
+        rig.StepUntil(() => logic.SpawnManager.IsReady);
+        logic.TutorialTaskManager = new ZYRTutorialTaskManager();
+        rig.StepUntil(() => logic.TutorialTaskManager.IsReady);
+        var tasks = logic.TutorialTaskManager;
+        Assert.Equal(4, tasks.GetCurrentTutorialTaskConfig()!.UniqueID);
+        tasks.TryGetReedemTutorialTask();
+
+        var stage = tasks.GetCurrentTutorialTaskConfig()!;
+        Assert.Equal((TaskType.ClearStage, GoalType.Set), (stage.TaskType, stage.GoalType));
+        Assert.Equal(3, tasks.GetTutorialTaskProgress());
+        Assert.True(tasks.GetCanFinishTutorialTask());
+    }
+
+    [Theory]
+    [InlineData(StatType.Attack, 12.0, "12")]
+    [InlineData(StatType.AttackSpeed, 1.02, "1.02 /s")]
+    [InlineData(StatType.HealthRegen, 1.5, "1.5 /s")]
+    [InlineData(StatType.AttackRange, 10.1, "10.1 m")]
+    [InlineData(StatType.CriticalChance, 0.055, "5.5%")]
+    [InlineData(StatType.CriticalFactor, 0.5, "50%")]
+    [InlineData(StatType.GoldBonus, 0.3, "30%")]
+    [InlineData(StatType.IdleTime, 7200.0, "2h 00m")]
+    [InlineData(StatType.IdleTime, 7800.0, "2h 10m")]
+    [InlineData(StatType.IdleTime, 2700.0, "45m")]
+    public void Every_stat_row_shows_its_value_with_its_unit(StatType stat, double value, string shown)
+    {
+        using var culture = new CultureScope("en-GB");
+        Assert.Equal(shown, ZYRStatPrefabUIComponent.FormatStat(stat, value));
+    }
+
+    [Theory]
+    [InlineData("Defeat {0} enemies", 150, "Defeat 150 enemies")]
+    [InlineData("Upgrade Attack to level {0}", 20, "Upgrade Attack to level 20")]
+    [InlineData("Reach level 2", 2, "Reach level 2")]
+    [InlineData(null, 5, "")]
+    public void A_task_title_names_its_current_goal(string? title, int goal, string shown) =>
+        Assert.Equal(shown, ZYRTutorialTaskUIComponent.TitleOf(title, goal));
+}
