@@ -97,4 +97,36 @@ public class FirstSessionTests
     [InlineData(null, 5, "")]
     public void A_task_title_names_its_current_goal(string? title, int goal, string shown) =>
         Assert.Equal(shown, ZYRTutorialTaskUIComponent.TitleOf(title, goal));
+    [Fact]
+    public void A_defeat_says_what_happened_and_what_to_do_and_the_boss_button_takes_it_away()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        var spawn = ZYRGameLogic.Instance!.SpawnManager!;
+        var events = ZYRManager.Instance!.EventsManager!;
+        const string Banner = "BattleCanvas/DefeatBanner";
+        Assert.False(host.IsShown(Banner));
+
+        events.InvokeEvent(ZYREventNames.OnPlayerDeath); // an ordinary wave
+        Assert.True(host.IsShown(Banner));
+        Assert.Equal(ZYRDefeatBannerUIComponent.WaveTitle, host.TextOf(Banner + "/Title"));
+        host.Advance(4.5);
+        Assert.False(host.IsShown(Banner));
+
+        spawn.OnClickBossFight();
+        host.Step();
+        events.InvokeEvent(ZYREventNames.OnPlayerDeath); // the frontier boss: back to a repeating wave 3
+        Assert.Equal(ZYRDefeatBannerUIComponent.BossTitle, host.TextOf(Banner + "/Title"));
+        Assert.Equal(ZYRDefeatBannerUIComponent.BossAdvice, host.TextOf(Banner + "/Advice"));
+        host.Advance(1.5);
+        Assert.True(host.IsShown("BattleCanvas/BossButton"));
+        Assert.True(host.IsShown("BattleCanvas/LoopHint")); // the repeat marker explained, the first time only
+
+        host.Click("BattleCanvas/BossButton");
+        host.Step();
+        Assert.False(host.IsShown(Banner));
+        ZYRHintData? saved = null;
+        ZYRManager.Instance!.SaveManager!.Load<ZYRHintData>(d => saved = d);
+        Assert.True(saved?.LoopHintSeen);
+    }
 }
