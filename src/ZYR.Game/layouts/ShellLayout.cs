@@ -170,9 +170,13 @@ internal static class ShellLayout
         tab._disabledSprite = new Color(0.72f, 0.72f, 0.78f);
         tab._enabledSprite = Color.White;
         icon.Color = tab._disabledSprite;
+        // Hints over the edge tabs shift inwards so they stay on the screen.
+        var centre = x + ZYRTheme.TabWidth / 2;
         var lockOverlay = featureLock == LockType.None ? null
-            : type == BottomButtonType.Dungeon && panel == null ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
-        if (panel == null) tab._lockTutorialOpen = ZYRKit.ComingSoon(o, lockOverlay);
+            : type == BottomButtonType.Dungeon && panel == null ? BuildStaticLock(o, featureLock)
+            : BuildOpenLock(o, featureLock, ZYRKit.InsideShift(centre, ZYRKit.LockHintWidth, Canvas.ReferenceWidth));
+        if (panel == null)
+            tab._lockTutorialOpen = ZYRKit.ComingSoon(o, lockOverlay, ZYRKit.InsideShift(centre, ZYRKit.ComingSoonHintWidth, Canvas.ReferenceWidth));
         else if (lockOverlay != null) tab._lockTutorialOpen = lockOverlay;
     }
 
@@ -185,8 +189,8 @@ internal static class ShellLayout
         return cover;
     }
 
-    private static ZYRLockTutorialOpenUIComponent BuildOpenLock(GameObject tab, LockType lockType) =>
-        ZYRKit.TabLock(tab, lockType, LockCover(tab, "LockBackground"), 0f, -96);
+    private static ZYRLockTutorialOpenUIComponent BuildOpenLock(GameObject tab, LockType lockType, float hintX) =>
+        ZYRKit.TabLock(tab, lockType, LockCover(tab, "LockBackground"), 0f, -96, hintX);
 
     private static ZYRLockTutorialOpenUIComponent? BuildStaticLock(GameObject tab, LockType lockType)
     {

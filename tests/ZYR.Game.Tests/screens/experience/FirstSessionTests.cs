@@ -130,3 +130,68 @@ public class FirstSessionTests
         Assert.True(saved?.LoopHintSeen);
     }
 }
+
+public class TabHintPlacementTests
+{
+    [Theory]
+    [InlineData(90f, 300f, 68f)]
+    [InlineData(270f, 300f, 0f)]
+    [InlineData(990f, 300f, -68f)]
+    [InlineData(990f, 240f, -38f)]
+    public void A_hint_over_an_edge_tab_shifts_inwards(float centre, float width, float shift) =>
+        Assert.Equal(shift, ZYRKit.InsideShift(centre, width, 1080));
+
+    [Fact]
+    public void Every_bottom_bar_hint_lies_inside_the_window()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var bar = rig.Host.Get("ShellCanvas/BottomBar");
+        var checkedHints = 0;
+        foreach (var tab in bar.Children)
+        {
+            foreach (var name in new[] { "LockHint", "Hint" })
+            {
+                var hint = tab.Find(name);
+                if (hint == null) continue;
+                var rect = hint.RectTransform().Rect;
+                Assert.True(rect.X >= 0 && rect.Right <= Canvas.ReferenceWidth, $"{tab.Name}/{name}: {rect.X}..{rect.Right}");
+                checkedHints++;
+            }
+        }
+        Assert.True(checkedHints > 0);
+    }
+}
+
+public class BattlefieldLookTests
+{
+    [Fact]
+    public void Enemies_are_drawn_by_depth_behind_the_tower_until_they_are_nearer_than_its_foot()
+    {
+        int[] orders = [ZYREnemyDrawable.DepthOrder(20), ZYREnemyDrawable.DepthOrder(9), ZYREnemyDrawable.DepthOrder(4.5f), ZYREnemyDrawable.DepthOrder(0)];
+        for (var i = 1; i < orders.Length; i++) Assert.True(orders[i] >= orders[i - 1], $"{orders[i - 1]} then {orders[i]}");
+        Assert.All(orders, o => Assert.True(o < BattleTemplates.TowerOrder && o > BattleTemplates.RangeOrder));
+        Assert.True(ZYREnemyDrawable.DepthOrder(-1) > BattleTemplates.TowerOrder);
+        Assert.True(ZYREnemyDrawable.DepthOrder(-1) < BattleTemplates.BurstOrder);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(4, 3)]
+    [InlineData(5, 0)]
+    [InlineData(0, 0)]
+    public void Each_of_the_first_four_chapters_has_its_own_enemy_kind(int chapter, int kind) =>
+        Assert.Equal(kind, ZYREnemyDrawable.ChapterKind(chapter));
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(9, 0)]
+    [InlineData(10, 1)]
+    [InlineData(25, 2)]
+    [InlineData(49, 2)]
+    [InlineData(50, 3)]
+    [InlineData(400, 3)]
+    public void The_tower_shows_its_attack_level_in_tiers(int level, int tier) =>
+        Assert.Equal(tier, ZYRMageTowerDrawable.TierOf(level));
+}
