@@ -220,6 +220,7 @@ internal static class ShellLayout
         glow.AddComponent(new ZYRShineGlowComponent { _material = material, _delay = 1.5f, _duration = 1.2f });
         var icon = ZYRKit.Icon(claim, "RewardIcon", ZYRIconKind.Coin);
         icon.RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
+        ZYRKit.OnPlate(icon, 5);
         var reward = ZYRKit.Label(claim, "Reward", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
         reward.RectTransform.Stretch(66, 0, 10, 0);
 

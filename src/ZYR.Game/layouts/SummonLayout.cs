@@ -28,7 +28,7 @@ internal static class SummonLayout
     ];
 
     private static readonly Color AdColour = ZYRTheme.Good;
-    private static readonly Color PaidColour = ZYRTheme.BlueGem;
+    private static readonly Color PaidColour = ZYRTheme.SummonButtonFace;
 
     /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
@@ -120,10 +120,12 @@ internal static class SummonLayout
         amount.RectTransform.SetTopLeft(0, 8, 320, 38);
         var gemIcon = ZYRKit.Icon(o, "GemIcon", ZYRIconKind.BlueGem);
         gemIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
+        ZYRKit.OnPlate(gemIcon, 4);
         var gemCost = ZYRKit.Label(o, "GemCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         gemCost.RectTransform.SetTopLeft(124, 48, 180, 48);
         var ticketIcon = ZYRKit.Icon(o, "TicketIcon", ZYRIconKind.Ticket);
         ticketIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
+        ZYRKit.OnPlate(ticketIcon, 4);
         var ticketCost = ZYRKit.Label(o, "TicketCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         ticketCost.RectTransform.SetTopLeft(124, 48, 180, 48);
         return new Paid(button, amount, gemIcon, gemCost, ticketIcon, ticketCost);
@@ -175,6 +177,7 @@ internal static class SummonLayout
             Amount = ZYRKit.Label(o, "Price", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true),
         };
         price.Icon.RectTransform.SetTopLeft(70, 48, 46, 46);
+        ZYRKit.OnPlate(price.Icon, 4);
         price.Amount.RectTransform.SetTopLeft(124, 46, 170, 48);
         return (button, amount, price);
     }

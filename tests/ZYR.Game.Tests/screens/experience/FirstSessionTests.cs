@@ -195,3 +195,31 @@ public class BattlefieldLookTests
     public void The_tower_shows_its_attack_level_in_tiers(int level, int tier) =>
         Assert.Equal(tier, ZYRMageTowerDrawable.TierOf(level));
 }
+
+public class ContrastTests
+{
+    [Theory]
+    [InlineData("#FFFFFF", "#000000", 21.0)]
+    [InlineData("#777777", "#777777", 1.0)]
+    [InlineData("#767676", "#FFFFFF", 4.54)]
+    public void The_ratio_follows_the_relative_luminance_rule(string a, string b, double ratio) =>
+        Assert.Equal(ratio, ZYRContrast.Ratio(Color.FromHex(a), Color.FromHex(b)), 2);
+
+    [Fact]
+    public void Every_currency_icon_and_label_stands_out_on_every_button_face_it_sits_on()
+    {
+        var failures = new List<string>();
+        foreach (var (what, kind, front, face) in ZYRContrast.Pairs())
+        {
+            var minimum = kind switch
+            {
+                ZYRContrast.Kind.Icon => ZYRContrast.IconMinimum,
+                ZYRContrast.Kind.LargeText => ZYRContrast.LargeTextMinimum,
+                _ => ZYRContrast.TextMinimum,
+            };
+            var ratio = ZYRContrast.Ratio(front, face);
+            if (ratio < minimum) failures.Add($"{what}: {ratio:0.00} < {minimum}");
+        }
+        Assert.Empty(failures);
+    }
+}
