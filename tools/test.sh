@@ -1,22 +1,44 @@
 #!/usr/bin/env bash
 # Runs every test of the solution on a fresh Debian machine: installs what the window test needs
-# (a virtual X server and a TTF font) when it is missing, then runs `dotnet test` and ends with
-# one summary line "N passed, N failed".
+# (a virtual X server and a TTF font) and what the database tests need (PostgreSQL) when it is missing,
+# starts a throwaway PostgreSQL cluster for the run, then runs `dotnet test` and ends with one summary
+# line "N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
+
+is_root() { [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; }
+apt_updated=0
+apt_install() {
+  if [ "$apt_updated" = 0 ]; then apt-get update -qq >/dev/null 2>&1 || true; apt_updated=1; fi
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq -o Dpkg::Options::=--force-confdef \
+    -o Dpkg::Options::=--force-confold "$@" >/dev/null 2>&1
+}
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 if [ ${#need[@]} -gt 0 ]; then
-  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+  if is_root; then
     echo "Installing ${need[*]} ..."
-    apt-get update -qq >/dev/null 2>&1 || true
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null 2>&1 \
-      || echo "warning: could not install ${need[*]}; the window test will be skipped"
+    apt_install "${need[@]}" || echo "warning: could not install ${need[*]}; the window test will be skipped"
   else
     echo "warning: missing ${need[*]} (install them to run the window test)"
   fi
+fi
+
+# PostgreSQL for the database tests (tools/postgres.sh): a throwaway cluster, stopped and removed at the end.
+. tools/postgres.sh
+trap stop_postgres EXIT
+trap 'exit 130' INT TERM
+PG_FAST=1 start_postgres
+if [ -n "$PG_CONNECTION" ]; then
+  export ZYR_TEST_POSTGRES="$PG_CONNECTION"
+elif [ -n "$PG_MISSING" ]; then
+  export ZYR_TEST_POSTGRES_SKIP="$PG_MISSING"
+  echo "warning: $PG_MISSING The PostgreSQL tests will be skipped."
+else
+  export ZYR_TEST_POSTGRES_SKIP="$PG_PROBLEM"
+  echo "error: PostgreSQL is installed but $PG_PROBLEM"
 fi
 
 log=$(mktemp)
@@ -34,6 +56,10 @@ rm -f "$log"
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "dotnet test exited with $status (build error or crashed test host)"
   failed=1
+fi
+if [ -n "$PG_PROBLEM" ]; then
+  echo "the PostgreSQL tests did not run: $PG_PROBLEM"
+  failed=$((failed + 1))
 fi
 echo "$passed passed, $failed failed"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

@@ -16,7 +16,7 @@ internal static class DatabaseWriteBench
         var folder = Path.Combine(Path.GetTempPath(), "zyr-bench-db-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var store = new JsonTreeStore(Path.Combine(folder, "db.sqlite"));
+            using var store = new SqliteTreeStore(Path.Combine(folder, "db.sqlite"));
             var body = new StringBuilder("{");
             for (var i = 0; i < members; i++) body.Append(i == 0 ? "" : ",").Append("\"m").Append(i).Append("\":").Append(i);
             var bytes = Encoding.UTF8.GetBytes(body.Append('}').ToString());

@@ -34,6 +34,9 @@ public sealed record DesktopOptions
     /// <summary>A dungeon card ("Bronze", "Platinum" or "Red") whose play button is tapped once the game is up; for screenshots.</summary>
     public string? PlayDungeon { get; init; }
 
+    /// <summary>Buttons (object paths) tapped one after another once the game is up, half a second apart; for screenshots.</summary>
+    public IReadOnlyList<string> Taps { get; init; } = [];
+
     /// <summary>Keeps the field filled with every basic enemy the pool holds; for measuring a full battle.</summary>
     public bool Crowd { get; init; }
 
@@ -83,8 +86,9 @@ public sealed record DesktopOptions
           --ads-game-id ID   ads game identifier
           --store-page URL   store page opened by the update panel
           --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store) or Settings or Redeem once the game is up
+          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, ChapterPass or Collection once the game is up
           --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
+          --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
           --crowd            keep the field full of enemies (to measure a full battle)
           --help             show this text
         The same settings can be kept in "settings.json" in the data folder, for example
@@ -146,6 +150,10 @@ public sealed record DesktopOptions
                 case "--open-tab":
                     if (!Value(args, ref i, name, inline, out var tab, ref error)) return false;
                     options = options with { OpenTab = tab };
+                    break;
+                case "--tap":
+                    if (!Value(args, ref i, name, inline, out var tap, ref error)) return false;
+                    options = options with { Taps = [.. options.Taps, tap] };
                     break;
                 case "--play-dungeon":
                     if (!Value(args, ref i, name, inline, out var dungeon, ref error)) return false;

@@ -8,8 +8,9 @@ namespace ZYR.Desktop;
 /// <summary>
 /// Helpers for screenshots and measurements, switched on by options: "--open-tab NAME" opens a bottom-bar tab once
 /// the gameplay scene is up, as a tap on it would ("Settings" opens the settings panel, "Redeem" its redeem-code
-/// panel); "--play-dungeon NAME" opens the Dungeon tab and taps that card's play button; "--crowd" keeps every basic
-/// enemy of the pool on the field.
+/// panel); "--play-dungeon NAME" opens the Dungeon tab and taps that card's play button; "--tap PATH" taps the
+/// buttons at those object paths, one every half second after the tab has opened; "--crowd" keeps every basic enemy of
+/// the pool on the field.
 /// </summary>
 internal sealed class DesktopTools : Component
 {
@@ -17,10 +18,21 @@ internal sealed class DesktopTools : Component
     private const int FramesBeforePlaying = 20;
 
     private readonly Vector3[] _spots = new Vector3[50];
+    /// <summary>Panels opened from a button of the battle screen rather than a tab, by the name given to "--open-tab".</summary>
+    private static readonly Dictionary<string, string> PanelButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["ChapterPass"] = "GoalButtonCanvas/ChapterPassButton",
+        ["Collection"] = "GoalButtonCanvas/CollectionButton",
+    };
+
     private BottomButtonType _tab = BottomButtonType.None;
     private string? _panel;
+    private string? _button;
     private bool _crowd;
     private string? _dungeon;
+    private IReadOnlyList<string> _taps = [];
+    private int _nextTap;
+    private double _nextTapAt = -1;
     private int _gameplayFrames;
     private int _nextSpot;
 
@@ -29,17 +41,20 @@ internal sealed class DesktopTools : Component
         var tab = BottomButtonType.None;
         var panel = options.OpenTab is { } name && (name.Equals("Settings", StringComparison.OrdinalIgnoreCase)
             || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase)) ? name : null;
-        if (panel == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
+        var button = options.OpenTab != null && PanelButtons.TryGetValue(options.OpenTab, out var path) ? path : null;
+        if (panel == null && button == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
         if (options.PlayDungeon != null) tab = BottomButtonType.Dungeon;
-        if (tab == BottomButtonType.None && panel == null && !options.Crowd) return;
+        if (tab == BottomButtonType.None && panel == null && button == null && !options.Crowd && options.Taps.Count == 0) return;
         var o = world.CreateObject("DesktopTools");
         o.DontDestroyOnLoad();
         var tools = o.AddComponent<DesktopTools>();
         tools._tab = tab;
         tools._panel = panel;
+        tools._button = button;
         tools._crowd = options.Crowd;
         tools._dungeon = options.PlayDungeon;
+        tools._taps = options.Taps;
         var random = new Random(3);
         for (var i = 0; i < tools._spots.Length; i++)
         {
@@ -56,8 +71,18 @@ internal sealed class DesktopTools : Component
         if (_tab != BottomButtonType.None && _gameplayFrames == FramesBeforeOpening)
             ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_tab));
         if (_panel != null && _gameplayFrames == FramesBeforeOpening) OpenPanel(_panel);
+        if (_button != null && _gameplayFrames == FramesBeforeOpening) World.Find(_button)?.GetComponent<Button>()?.Click();
         if (_dungeon != null && _gameplayFrames == FramesBeforePlaying) PlayDungeon(_dungeon);
         if (_crowd && _gameplayFrames > FramesBeforeOpening) FillField();
+        if (_nextTap < _taps.Count && _gameplayFrames >= FramesBeforePlaying)
+        {
+            if (_nextTapAt < 0) _nextTapAt = Time.RealtimeSinceStartup + 0.5;
+            if (Time.RealtimeSinceStartup >= _nextTapAt)
+            {
+                Tap(_taps[_nextTap++]);
+                _nextTapAt = Time.RealtimeSinceStartup + 0.5;
+            }
+        }
     }
 
     private void OpenPanel(string name)
@@ -65,6 +90,13 @@ internal sealed class DesktopTools : Component
         World.Find("ShellOverlayCanvas/SettingsPanel")?.SetActive(true);
         if (name.Equals("Redeem", StringComparison.OrdinalIgnoreCase))
             World.Find("ShellOverlayCanvas/SettingsPanel/ReedemPanel")?.SetActive(true);
+    }
+
+    private void Tap(string path)
+    {
+        var button = World.Find(path)?.GetComponent<Button>();
+        if (button == null) Console.Error.WriteLine($"warning: no button at '{path}'");
+        else button.Click();
     }
 
     private void PlayDungeon(string name)

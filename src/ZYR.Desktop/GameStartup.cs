@@ -27,13 +27,14 @@ internal static class GameStartup
         DesktopTools.Install(world, options);
     }
 
-    private static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
+    internal static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
     {
         var options = new ServicesOptions
         {
             ConfigDirectory = settings.ConfigDir,
             DatabasePath = Path.Combine(ServicesFolder(dataDir), "clouddb.sqlite"),
             LogToConsole = false,
+            EnableControl = false, // no local process may move the game's web time or arm faults
         };
         // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
         var host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();

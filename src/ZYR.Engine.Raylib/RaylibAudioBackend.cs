@@ -23,9 +23,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private float _masterVolume = 1f;
     private bool _muted;
 
+    /// <summary>Voices sounding at once across all clips.</summary>
+    public const int VoiceLimit = 32;
+
     public RaylibAudioBackend(Func<double>? clock = null, bool openDevice = true)
     {
-        _silent = new NullAudioBackend(clock);
+        _silent = new NullAudioBackend(clock, VoiceLimit);
         if (openDevice)
         {
             Rl.InitAudioDevice();
@@ -34,6 +37,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     public bool IsAvailable => _ready;
+
+    public int MaxVoices => VoiceLimit;
 
     /// <summary>Real seconds used for timing while silent.</summary>
     public Func<double>? Clock
@@ -92,10 +97,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public AudioClip? GetClip(string name) => _silent.GetClip(name);
 
-    public AudioVoice Play(string clipName, float volume = 1f, bool loop = false)
+    public AudioVoice Play(string clipName, float volume = 1f, bool loop = false, float pitch = 1f, int priority = AudioPriority.Default)
     {
-        if (!_ready) return _silent.Play(clipName, volume, loop);
+        if (!_ready) return _silent.Play(clipName, volume, loop, pitch, priority);
         if (!_clips.TryGetValue(clipName, out var voices)) return AudioVoice.None;
+        priority = AudioPriority.Clamp(priority);
+        if (!MakeRoom(priority)) return AudioVoice.None;
 
         var chosen = -1;
         var oldest = -1;
@@ -116,10 +123,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         var slot = _slots[chosen];
         Rl.StopSound(slot.Sound);
         Rl.SetSoundVolume(slot.Sound, Mathf.Clamp01(volume));
+        Rl.SetSoundPitch(slot.Sound, AudioPriority.ClampPitch(pitch));
         Rl.PlaySound(slot.Sound);
         var id = (_sequence++ << SlotBits) | chosen;
         slot.VoiceId = id;
         slot.Loop = loop;
+        slot.Priority = priority;
         _slots[chosen] = slot;
         return new AudioVoice(id);
     }
@@ -190,6 +199,28 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Rl.CloseAudioDevice();
     }
 
+    /// <summary>
+    /// At the voice limit, stops the least important sounding voice (the oldest of equals) when a sound of
+    /// <paramref name="priority"/> may replace it; false when the new sound must be dropped.
+    /// </summary>
+    private bool MakeRoom(int priority)
+    {
+        var sounding = 0;
+        var victim = -1;
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            var s = _slots[i];
+            if (!s.InUse || s.VoiceId == 0 || (!s.Loop && !Rl.IsSoundPlaying(s.Sound))) continue;
+            sounding++;
+            if (victim < 0 || s.Priority > _slots[victim].Priority ||
+                (s.Priority == _slots[victim].Priority && s.VoiceId < _slots[victim].VoiceId)) victim = i;
+        }
+        if (sounding < VoiceLimit) return true;
+        if (!AudioPriority.MayReplace(priority, _slots[victim].Priority)) return false;
+        Stop(new AudioVoice(_slots[victim].VoiceId));
+        return true;
+    }
+
     private bool TryGetSlot(AudioVoice voice, out int index)
     {
         index = voice.Id & SlotMask;
@@ -231,6 +262,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool InUse;
         public bool Loop;
         public int VoiceId;
+        public int Priority;
     }
 
     private readonly record struct ClipVoices(Sound Sound, int[] Slots);

@@ -119,9 +119,23 @@ public sealed class DatabaseReference
     public const int MaxReadDepth = CloudDatabase.MaxReadDepth;
 
     /// <summary>Reads the subtree (at most <see cref="PlatformSettings.MaxDatabaseAnswerBytes"/>). Faults with <see cref="DatabaseException"/>.</summary>
-    public async Task<DataSnapshot> GetValueAsync(CancellationToken cancellationToken = default)
+    public Task<DataSnapshot> GetValueAsync(CancellationToken cancellationToken = default) =>
+        ReadAsync(Address(), cancellationToken);
+
+    /// <summary>
+    /// A ranked read of this node's children by the value at <paramref name="childPath"/> below each child
+    /// ("ZYRDBData/BestChapterData"); cut it with <see cref="DatabaseQuery.LimitToFirst"/> or
+    /// <see cref="DatabaseQuery.LimitToLast"/>.
+    /// </summary>
+    public DatabaseQuery OrderByChild(string childPath)
     {
-        using var request = new HttpRequestMessage(HttpMethod.Get, Address());
+        Child(childPath); // the same segment rules as a child reference
+        return new DatabaseQuery(this, childPath.Trim('/'), null, null);
+    }
+
+    internal async Task<DataSnapshot> ReadAsync(Uri address, CancellationToken cancellationToken)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, address);
         var body = await SendAsync(request, "read", cancellationToken);
         JsonElement value;
         try
@@ -138,7 +152,7 @@ public sealed class DatabaseReference
 
     public override string ToString() => _database.Endpoint + Path;
 
-    private Uri Address() => new(_database.Endpoint, string.Join('/', _segments.Select(Uri.EscapeDataString)));
+    internal Uri Address() => new(_database.Endpoint, string.Join('/', _segments.Select(Uri.EscapeDataString)));
 
     private async Task<string> SendAsync(HttpRequestMessage request, string what, CancellationToken cancellationToken)
     {
@@ -171,6 +185,55 @@ public sealed class DatabaseReference
         }
         return body.Length > 200 ? body[..200] : body;
     }
+}
+
+/// <summary>
+/// A ranked read of a node's children, in the query parameters hosted JSON databases use: orderBy="child/path" with
+/// limitToFirst=N or limitToLast=N. The children come in ascending order of the value, those without a number there
+/// first. A server that does not know the parameters answers the whole node: callers that need the top N rank and cut
+/// the answer themselves as well.
+/// </summary>
+public sealed class DatabaseQuery
+{
+    private readonly DatabaseReference _reference;
+    private readonly string _orderBy;
+    private readonly int? _first;
+    private readonly int? _last;
+
+    internal DatabaseQuery(DatabaseReference reference, string orderBy, int? first, int? last)
+    {
+        _reference = reference;
+        _orderBy = orderBy;
+        _first = first;
+        _last = last;
+    }
+
+    /// <summary>The <paramref name="count"/> children with the lowest values.</summary>
+    public DatabaseQuery LimitToFirst(int count) => new(_reference, _orderBy, Positive(count), null);
+
+    /// <summary>The <paramref name="count"/> children with the highest values.</summary>
+    public DatabaseQuery LimitToLast(int count) => new(_reference, _orderBy, null, Positive(count));
+
+    public DatabaseReference Reference => _reference;
+
+    /// <summary>"orderBy=%22a%2Fb%22&amp;limitToLast=100": the query string of the read.</summary>
+    public string QueryString
+    {
+        get
+        {
+            var query = "orderBy=" + Uri.EscapeDataString("\"" + _orderBy + "\"");
+            if (_first is { } first) query += "&limitToFirst=" + first.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (_last is { } last) query += "&limitToLast=" + last.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return query;
+        }
+    }
+
+    /// <summary>Reads the ranked children as one snapshot of the node. Faults with <see cref="DatabaseException"/>.</summary>
+    public Task<DataSnapshot> GetValueAsync(CancellationToken cancellationToken = default) =>
+        _reference.ReadAsync(new UriBuilder(_reference.Address()) { Query = QueryString }.Uri, cancellationToken);
+
+    private static int Positive(int count) =>
+        count >= 1 ? count : throw new ArgumentOutOfRangeException(nameof(count), count, "A limit is 1 or more.");
 }
 
 /// <summary>An immutable copy of a subtree as read.</summary>

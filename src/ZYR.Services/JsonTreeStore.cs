@@ -1,62 +1,90 @@
 using System.Buffers;
+using System.Data;
+using System.Data.Common;
+using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using Microsoft.Data.Sqlite;
 
 namespace ZYR.Services;
 
 /// <summary>
-/// The cloud database: one JSON tree kept in SQLite. Every object member is a row (parent, name); a
-/// non-object value (string, number, bool, null, array) is a leaf holding its raw JSON text. Children
-/// come back in the order they were first written; replacing a node keeps its place among its siblings.
+/// The cloud database: one JSON tree kept in a relational store. Every object member is a row (parent, name); a
+/// non-object value (string, number, bool, null, array) is a leaf holding its raw JSON text. Children come back in
+/// the order they were first written; replacing a node keeps its place among its siblings. A few members of every
+/// user ("users/&lt;id&gt;/&lt;member&gt;") are also kept in a rank index, so ranked reads of "users" never read the tree.
 /// </summary>
-public sealed class JsonTreeStore : IDisposable
+/// <remarks>
+/// The tree logic lives here once; <see cref="SqliteTreeStore"/> (one process, the default) and
+/// <see cref="PostgresTreeStore"/> (several processes on one server) supply connections, locking and the schema.
+/// </remarks>
+public abstract class JsonTreeStore : IDisposable
 {
-    private const long RootId = 1;
-    private readonly SqliteConnection _connection;
-    private readonly string _readerConnectionString;
-    private readonly Lock _gate = new();
+    protected const long RootId = 1;
 
-    public JsonTreeStore(string databasePath)
-    {
-        var full = Path.GetFullPath(databasePath);
-        var folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = full,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        _connection = new SqliteConnection(builder.ToString());
-        _connection.Open();
-        builder.Mode = SqliteOpenMode.ReadOnly;
-        _readerConnectionString = builder.ToString();
-        Execute("PRAGMA foreign_keys = ON;");
-        Execute("PRAGMA journal_mode = WAL;");
-        Execute("""
-            CREATE TABLE IF NOT EXISTS nodes (
-                id        INTEGER PRIMARY KEY AUTOINCREMENT,
-                parent_id INTEGER NULL REFERENCES nodes(id) ON DELETE CASCADE,
-                name      TEXT NOT NULL,
-                value     TEXT NULL
-            );
-            CREATE UNIQUE INDEX IF NOT EXISTS ix_nodes_parent_name ON nodes(parent_id, name);
-            INSERT INTO nodes (id, parent_id, name, value)
-                SELECT 1, NULL, '', NULL WHERE NOT EXISTS (SELECT 1 FROM nodes WHERE id = 1);
-            CREATE TABLE IF NOT EXISTS owners (
-                owner    TEXT PRIMARY KEY,
-                key_hash BLOB NOT NULL
-            );
-            """);
-    }
+    /// <summary>The version of the tables this code writes; kept in "schema_version" for later migrations.</summary>
+    public const int SchemaVersion = 1;
 
     /// <summary>
     /// Deepest level a node may sit at below the root: the segments of a write's path plus the nesting of the
     /// value written there. The database client reads with a larger limit, so any subtree of this store parses.
     /// </summary>
     public const int MaxDepth = 64;
+
+    /// <summary>The members of a user that ranked reads may order by, when none are configured.</summary>
+    public static readonly IReadOnlyList<string> DefaultIndexedMembers =
+        ["ZYRDBData/BestChapterData", "ZYRDBData/BestLevelData", "ZYRDBData/AttackData"];
+
+    private readonly string[] _indexedMembers;
+    private readonly string[][] _indexedSegments;
+    private readonly string _memberValuesSql;
+    private readonly string _upsertRanksSql;
+
+    protected JsonTreeStore(IReadOnlyList<string>? indexedMembers)
+    {
+        var members = new List<string>();
+        foreach (var member in indexedMembers ?? DefaultIndexedMembers)
+        {
+            if (!DbPath.TryParse(member, out var segments, out var error) || segments.Length == 0)
+                throw new ArgumentException($"Indexed member '{member}' is not a path: {error}", nameof(indexedMembers));
+            if (!members.Contains(member, StringComparer.Ordinal)) members.Add(member);
+        }
+        _indexedMembers = [.. members];
+        _indexedSegments = [.. members.Select(m => m.Split('/'))];
+        _memberValuesSql = MemberValuesSql(_indexedSegments);
+        _upsertRanksSql = UpsertRanksSql(_indexedMembers.Length);
+    }
+
+    /// <summary>The store the options name: PostgreSQL when a connection string is given, else the SQLite file.</summary>
+    public static JsonTreeStore Open(ServicesOptions options) =>
+        string.IsNullOrEmpty(options.PostgresConnectionString)
+            ? new SqliteTreeStore(options.DatabasePath, options.IndexedMembers)
+            : new PostgresTreeStore(options.PostgresConnectionString, options.IndexedMembers);
+
+    /// <summary>Member paths below each user that ranked reads of "users" may order by.</summary>
+    public IReadOnlyList<string> IndexedMembers => _indexedMembers;
+
+    /// <summary>
+    /// Runs <paramref name="body"/> in a write transaction that holds what a write of <paramref name="path"/> must
+    /// hold; commits when it returns true, rolls back otherwise.
+    /// </summary>
+    protected abstract bool Write(IReadOnlyList<string> path, Func<DbTransaction, bool> body);
+
+    /// <summary>Runs <paramref name="body"/> in a read transaction that sees one committed state of the tree.</summary>
+    protected abstract T Read<T>(Func<DbTransaction, T> body);
+
+    /// <summary>
+    /// The rows (id, parent_id, name, value) of the subtrees whose roots are <paramref name="ids"/>, the roots
+    /// included, each parent's children in id order.
+    /// </summary>
+    protected abstract IEnumerable<(long Id, long? ParentId, string Name, string? Value)> ReadSubtreeRows(
+        DbTransaction tx, IReadOnlyList<long> ids);
+
+    /// <summary>A condition that <paramref name="column"/> is one of the names in the parameter @names.</summary>
+    protected abstract string NameInSql(string column);
+
+    /// <summary>The value of the @names parameter of <see cref="NameInSql"/>.</summary>
+    protected abstract object NamesParameter(IReadOnlyList<string> names);
 
     /// <summary>
     /// Replaces the node at <paramref name="path"/> with <paramref name="value"/>, creating missing parents
@@ -69,48 +97,132 @@ public sealed class JsonTreeStore : IDisposable
     }
 
     /// <inheritdoc cref="Set(IReadOnlyList{string}, JsonElement)"/>
-    public void Set(IReadOnlyList<string> path, TreeValue value)
-    {
-        lock (_gate)
+    public void Set(IReadOnlyList<string> path, TreeValue value) =>
+        Write(path, tx =>
         {
-            using var tx = _connection.BeginTransaction();
             Apply(tx, path, value);
-            tx.Commit();
-        }
-    }
+            return true;
+        });
 
     /// <summary>
     /// <see cref="Set(IReadOnlyList{string}, TreeValue)"/> on behalf of the holder of a key: the first write for
     /// <paramref name="owner"/> binds it to <paramref name="keyHash"/>, later writes must bring the same hash.
     /// False, with nothing changed, when the owner is bound to another key.
     /// </summary>
-    public bool TrySetAsOwner(string owner, byte[] keyHash, IReadOnlyList<string> path, TreeValue value)
-    {
-        lock (_gate)
+    public bool TrySetAsOwner(string owner, byte[] keyHash, IReadOnlyList<string> path, TreeValue value) =>
+        Write(path, tx =>
         {
-            using var tx = _connection.BeginTransaction();
-            using (var find = Command(tx, "SELECT key_hash FROM owners WHERE owner = $owner;"))
+            using (var find = Command(tx, "SELECT key_hash FROM owners WHERE owner = @owner;", ("@owner", owner)))
             {
-                find.Parameters.AddWithValue("$owner", owner);
                 if (find.ExecuteScalar() is byte[] bound)
                 {
                     if (!CryptographicOperations.FixedTimeEquals(bound, keyHash)) return false;
                 }
                 else
                 {
-                    using var claim = Command(tx, "INSERT INTO owners (owner, key_hash) VALUES ($owner, $hash);");
-                    claim.Parameters.AddWithValue("$owner", owner);
-                    claim.Parameters.AddWithValue("$hash", keyHash);
+                    using var claim = Command(tx, "INSERT INTO owners (owner, key_hash) VALUES (@owner, @hash);",
+                        ("@owner", owner), ("@hash", keyHash));
                     claim.ExecuteNonQuery();
                 }
             }
             Apply(tx, path, value);
-            tx.Commit();
             return true;
+        });
+
+    /// <summary>The compact JSON text of the subtree at <paramref name="path"/>, or null when there is no node.</summary>
+    public string? Get(IReadOnlyList<string> path) => Read(tx =>
+    {
+        if (Find(tx, path) is not { } id) return null;
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            var tree = LoadSubtrees(tx, [id]);
+            WriteJson(writer, id, tree);
         }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    });
+
+    /// <summary>
+    /// The users below <paramref name="path"/> ordered by the number at <paramref name="member"/> (ascending, ties by
+    /// user id; users where it is missing or not a number come first, as null), as one JSON object in that order: the
+    /// first <paramref name="limitToFirst"/> or the last <paramref name="limitToLast"/> of them, or all when neither is
+    /// given. Answered from the rank index; false (with <paramref name="error"/>) when there is none for that path and
+    /// member.
+    /// </summary>
+    public bool TryGetRanked(IReadOnlyList<string> path, string member, int? limitToFirst, int? limitToLast,
+        out string? json, out string error)
+    {
+        json = null;
+        error = "";
+        if (path.Count != 1 || path[0] != DbPath.UsersCollection || Array.IndexOf(_indexedMembers, member) < 0)
+        {
+            error = $"Index not defined for \"{member}\" at /{string.Join('/', path)}; ranked reads work on /{DbPath.UsersCollection} "
+                + $"ordered by one of: {string.Join(", ", _indexedMembers)}.";
+            return false;
+        }
+        var descending = limitToLast.HasValue;
+        var limit = limitToLast ?? limitToFirst ?? int.MaxValue;
+        json = Read(tx =>
+        {
+            if (Find(tx, path) is not { } users) return null;
+            // The index gives the names in order; the user nodes are then looked up by name, each through the unique
+            // index on (parent, name), so the read costs the same however many users there are.
+            var names = new List<string>();
+            using (var query = Command(tx, $"""
+                SELECT child FROM ranks WHERE member = @member
+                ORDER BY num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, child {(descending ? "DESC" : "ASC")}
+                LIMIT @limit;
+                """, ("@member", member), ("@limit", (long)limit)))
+            using (var reader = query.ExecuteReader())
+            {
+                while (reader.Read()) names.Add(reader.GetString(0));
+            }
+            if (descending) names.Reverse();
+            var idsByName = new Dictionary<string, long>(StringComparer.Ordinal);
+            if (names.Count > 0)
+            {
+                using var lookup = Command(tx, $"SELECT id, name FROM nodes WHERE parent_id = @users AND {NameInSql("name")};",
+                    ("@users", users), ("@names", NamesParameter(names)));
+                using var reader = lookup.ExecuteReader();
+                while (reader.Read()) idsByName[reader.GetString(1)] = reader.GetInt64(0);
+            }
+            var ranked = new List<(long Id, string Name)>(names.Count);
+            foreach (var name in names)
+            {
+                if (idsByName.TryGetValue(name, out var id)) ranked.Add((id, name));
+            }
+            var ids = new List<long>(ranked.Count);
+            foreach (var (id, _) in ranked) ids.Add(id);
+            var tree = LoadSubtrees(tx, ids);
+            var buffer = new ArrayBufferWriter<byte>();
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                foreach (var (id, name) in ranked)
+                {
+                    writer.WritePropertyName(name);
+                    WriteJson(writer, id, tree);
+                }
+                writer.WriteEndObject();
+            }
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        });
+        return true;
     }
 
-    private void Apply(SqliteTransaction tx, IReadOnlyList<string> path, TreeValue value)
+    public abstract void Dispose();
+
+    // ---- tree operations, shared by both stores ----
+
+    private void Apply(DbTransaction tx, IReadOnlyList<string> path, TreeValue value)
+    {
+        ApplyTree(tx, path, value);
+        if (path.Count == 0 || path[0] != DbPath.UsersCollection) { if (path.Count == 0) RebuildIndex(tx); }
+        else if (path.Count == 1) RebuildIndex(tx);
+        else Reindex(tx, path);
+    }
+
+    private void ApplyTree(DbTransaction tx, IReadOnlyList<string> path, TreeValue value)
     {
         if (value.IsNull)
         {
@@ -122,14 +234,14 @@ public sealed class JsonTreeStore : IDisposable
             }
             else if (existing is { } id)
             {
-                using var delete = Command(tx, "DELETE FROM nodes WHERE id = $id;");
-                delete.Parameters.AddWithValue("$id", id);
+                using var delete = Command(tx, "DELETE FROM nodes WHERE id = @id;", ("@id", id));
                 delete.ExecuteNonQuery();
             }
             return;
         }
         var node = RootId;
-        if (path.Count > 0) SetValue(tx, RootId, null); // the root holds children from now on
+        // The root holds children from now on; the update locks nothing when it already does.
+        if (path.Count > 0) ClearValue(tx, RootId);
         foreach (var segment in path)
         {
             var child = FindChild(tx, node, segment);
@@ -141,22 +253,21 @@ public sealed class JsonTreeStore : IDisposable
             }
             else
             {
-                node = Insert(tx, node, segment);
+                node = InsertOrFind(tx, node, segment);
             }
         }
         DeleteChildren(tx, node);
         SetValue(tx, node, value.Raw);
         if (value.Members is not { Count: > 0 } members) return;
-        using var insert = Command(tx, "INSERT INTO nodes (parent_id, name, value) VALUES ($parent, $name, $value) RETURNING id;");
-        var parent = insert.Parameters.Add("$parent", SqliteType.Integer);
-        var name = insert.Parameters.Add("$name", SqliteType.Text);
-        var raw = insert.Parameters.Add("$value", SqliteType.Text);
-        insert.Prepare();
+        using var insert = Command(tx, "INSERT INTO nodes (parent_id, name, value) VALUES (@parent, @name, @value) RETURNING id;");
+        var parent = AddParameter(insert, "@parent", DbType.Int64);
+        var name = AddParameter(insert, "@name", DbType.String);
+        var raw = AddParameter(insert, "@value", DbType.String);
         InsertMembers(insert, parent, name, raw, node, members);
     }
 
-    /// <summary>Inserts a laid-out object below a node that has no children, with one prepared statement.</summary>
-    private static void InsertMembers(SqliteCommand insert, SqliteParameter parent, SqliteParameter name, SqliteParameter raw,
+    /// <summary>Inserts a laid-out object below a node that has no children, with one statement reused.</summary>
+    private static void InsertMembers(DbCommand insert, DbParameter parent, DbParameter name, DbParameter raw,
         long node, IReadOnlyList<KeyValuePair<string, TreeValue>> members)
     {
         foreach (var (memberName, value) in members)
@@ -164,81 +275,51 @@ public sealed class JsonTreeStore : IDisposable
             parent.Value = node;
             name.Value = memberName;
             raw.Value = (object?)value.Raw ?? DBNull.Value;
-            var id = (long)insert.ExecuteScalar()!;
+            var id = Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture);
             if (value.Members is { Count: > 0 } children) InsertMembers(insert, parent, name, raw, id, children);
         }
     }
 
-    /// <summary>The compact JSON text of the subtree at <paramref name="path"/>, or null when there is no node.</summary>
-    public string? Get(IReadOnlyList<string> path)
+    /// <summary>Rows of the subtrees below <paramref name="ids"/>, each row's children in the order first written.</summary>
+    private Subtrees LoadSubtrees(DbTransaction tx, IReadOnlyList<long> ids)
     {
-        // A connection of its own: with the journal in WAL mode, a read sees the last committed tree and neither
-        // waits for a write nor holds one up.
-        using var connection = new SqliteConnection(_readerConnectionString);
-        connection.Open();
-        using var tx = connection.BeginTransaction(deferred: true);
-        if (Find(tx, path) is not { } id) return null;
-        using var query = Command(tx, """
-            WITH RECURSIVE sub(id, parent_id, name, value) AS (
-                SELECT id, parent_id, name, value FROM nodes WHERE id = $id
-                UNION ALL
-                SELECT n.id, n.parent_id, n.name, n.value FROM nodes n JOIN sub s ON n.parent_id = s.id
-            )
-            SELECT id, parent_id, name, value FROM sub ORDER BY id;
-            """);
-        query.Parameters.AddWithValue("$id", id);
-        var rows = new Dictionary<long, Row>();
-        var children = new Dictionary<long, List<long>>();
-        using (var reader = query.ExecuteReader())
+        var tree = new Subtrees();
+        if (ids.Count == 0) return tree;
+        var seeds = new HashSet<long>(ids);
+        foreach (var (id, parentId, name, value) in ReadSubtreeRows(tx, ids))
         {
-            while (reader.Read())
+            var row = new Row(id, parentId, name, value);
+            tree.Rows[row.Id] = row;
+            if (!seeds.Contains(row.Id) && row.ParentId is { } parent)
             {
-                var row = new Row(reader.GetInt64(0), reader.IsDBNull(1) ? null : reader.GetInt64(1),
-                    reader.GetString(2), reader.IsDBNull(3) ? null : reader.GetString(3));
-                rows[row.Id] = row;
-                if (row.Id != id && row.ParentId is { } parent)
-                {
-                    if (!children.TryGetValue(parent, out var list)) children[parent] = list = [];
-                    list.Add(row.Id);
-                }
+                if (!tree.Children.TryGetValue(parent, out var list)) tree.Children[parent] = list = [];
+                list.Add(row.Id);
             }
         }
-        tx.Commit();
-
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            WriteJson(writer, id, rows, children);
-        }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return tree;
     }
 
-    public void Dispose()
+    private static void WriteJson(Utf8JsonWriter writer, long id, Subtrees tree)
     {
-        lock (_gate) _connection.Dispose();
-    }
-
-    private static void WriteJson(Utf8JsonWriter writer, long id, Dictionary<long, Row> rows, Dictionary<long, List<long>> children)
-    {
-        var row = rows[id];
+        var row = tree.Rows[id];
         if (row.Value != null)
         {
             writer.WriteRawValue(row.Value, skipInputValidation: true);
             return;
         }
         writer.WriteStartObject();
-        if (children.TryGetValue(id, out var list))
+        if (tree.Children.TryGetValue(id, out var list))
         {
             foreach (var child in list)
             {
-                writer.WritePropertyName(rows[child].Name);
-                WriteJson(writer, child, rows, children);
+                writer.WritePropertyName(tree.Rows[child].Name);
+                WriteJson(writer, child, tree);
             }
         }
         writer.WriteEndObject();
     }
 
-    private long? Find(SqliteTransaction tx, IReadOnlyList<string> path)
+    protected long? Find(DbTransaction tx, IReadOnlyList<string> path)
     {
         long node = RootId;
         foreach (var segment in path)
@@ -249,52 +330,199 @@ public sealed class JsonTreeStore : IDisposable
         return node;
     }
 
-    private Row? FindChild(SqliteTransaction tx, long parent, string name)
+    private static Row? FindChild(DbTransaction tx, long parent, string name)
     {
-        using var cmd = Command(tx, "SELECT id, value FROM nodes WHERE parent_id = $parent AND name = $name;");
-        cmd.Parameters.AddWithValue("$parent", parent);
-        cmd.Parameters.AddWithValue("$name", name);
+        using var cmd = Command(tx, "SELECT id, value FROM nodes WHERE parent_id = @parent AND name = @name;",
+            ("@parent", parent), ("@name", name));
         using var reader = cmd.ExecuteReader();
         if (!reader.Read()) return null;
         return new Row(reader.GetInt64(0), parent, name, reader.IsDBNull(1) ? null : reader.GetString(1));
     }
 
-    private long Insert(SqliteTransaction tx, long parent, string name)
+    /// <summary>Inserts an empty object node; when another writer has just made the same one, finds that one instead.</summary>
+    private static long InsertOrFind(DbTransaction tx, long parent, string name)
     {
-        using var cmd = Command(tx, "INSERT INTO nodes (parent_id, name, value) VALUES ($parent, $name, NULL) RETURNING id;");
-        cmd.Parameters.AddWithValue("$parent", parent);
-        cmd.Parameters.AddWithValue("$name", name);
-        return (long)cmd.ExecuteScalar()!;
+        using (var cmd = Command(tx, """
+            INSERT INTO nodes (parent_id, name, value) VALUES (@parent, @name, NULL)
+            ON CONFLICT (parent_id, name) DO NOTHING RETURNING id;
+            """, ("@parent", parent), ("@name", name)))
+        {
+            if (cmd.ExecuteScalar() is { } id and not DBNull) return Convert.ToInt64(id, CultureInfo.InvariantCulture);
+        }
+        var existing = FindChild(tx, parent, name) ?? throw new InvalidOperationException($"Node '{name}' vanished while being written.");
+        if (existing.Value != null) SetValue(tx, existing.Id, null);
+        return existing.Id;
     }
 
-    private void SetValue(SqliteTransaction tx, long id, string? value)
+    private static void SetValue(DbTransaction tx, long id, string? value)
     {
-        using var cmd = Command(tx, "UPDATE nodes SET value = $value WHERE id = $id;");
-        cmd.Parameters.AddWithValue("$id", id);
-        cmd.Parameters.AddWithValue("$value", (object?)value ?? DBNull.Value);
+        using var cmd = Command(tx, "UPDATE nodes SET value = @value WHERE id = @id;", ("@id", id), ("@value", value));
+        cmd.Parameters[1].DbType = DbType.String;
         cmd.ExecuteNonQuery();
     }
 
-    private void DeleteChildren(SqliteTransaction tx, long id)
+    private static void ClearValue(DbTransaction tx, long id)
     {
-        using var cmd = Command(tx, "DELETE FROM nodes WHERE parent_id = $id;");
-        cmd.Parameters.AddWithValue("$id", id);
+        using var cmd = Command(tx, "UPDATE nodes SET value = NULL WHERE id = @id AND value IS NOT NULL;", ("@id", id));
         cmd.ExecuteNonQuery();
     }
 
-    private SqliteCommand Command(SqliteTransaction tx, string sql)
+    private static void DeleteChildren(DbTransaction tx, long id)
+    {
+        using var cmd = Command(tx, "DELETE FROM nodes WHERE parent_id = @id;", ("@id", id));
+        cmd.ExecuteNonQuery();
+    }
+
+    // ---- the rank index ----
+
+    /// <summary>After a write below users/&lt;id&gt;: refreshes that user's entries of every indexed member.</summary>
+    private void Reindex(DbTransaction tx, IReadOnlyList<string> path) =>
+        IndexUser(tx, path[1], Find(tx, [path[0], path[1]]));
+
+    /// <summary>
+    /// Sets the entries of one user (the node <paramref name="user"/>, or none when it is gone) for every indexed
+    /// member, with one query for the values and one for the entries.
+    /// </summary>
+    private void IndexUser(DbTransaction tx, string userName, long? user)
+    {
+        if (_indexedMembers.Length == 0) return;
+        if (user is not { } id)
+        {
+            using var delete = Command(tx, "DELETE FROM ranks WHERE child = @child;", ("@child", userName));
+            delete.ExecuteNonQuery();
+            return;
+        }
+        var raw = new string?[_indexedMembers.Length];
+        using (var find = Command(tx, _memberValuesSql, ("@user", id)))
+        {
+            for (var m = 0; m < _indexedSegments.Length; m++)
+            {
+                for (var i = 0; i < _indexedSegments[m].Length; i++)
+                    AddParameter(find, string.Create(CultureInfo.InvariantCulture, $"@m{m}s{i}"), DbType.String).Value = _indexedSegments[m][i];
+            }
+            using var reader = find.ExecuteReader();
+            while (reader.Read())
+            {
+                if (!reader.IsDBNull(1)) raw[reader.GetInt32(0)] = reader.GetString(1);
+            }
+        }
+        // Every user has an entry; one without a number there ranks below all numbers, as null.
+        using var upsert = Command(tx, _upsertRanksSql, ("@child", userName));
+        for (var m = 0; m < _indexedMembers.Length; m++)
+        {
+            AddParameter(upsert, string.Create(CultureInfo.InvariantCulture, $"@m{m}"), DbType.String).Value = _indexedMembers[m];
+            AddParameter(upsert, string.Create(CultureInfo.InvariantCulture, $"@n{m}"), DbType.Double).Value =
+                TryParseNumber(raw[m], out var number) ? number : DBNull.Value;
+        }
+        upsert.ExecuteNonQuery();
+    }
+
+    /// <summary>Builds the whole rank index afresh from the tree (after a write above the users, or a new list of members).</summary>
+    protected void RebuildIndex(DbTransaction tx)
+    {
+        using (var clear = Command(tx, "DELETE FROM ranks;")) clear.ExecuteNonQuery();
+        if (Find(tx, [DbPath.UsersCollection]) is not { } users) return;
+        var children = new List<(long Id, string Name)>();
+        using (var list = Command(tx, "SELECT id, name FROM nodes WHERE parent_id = @users ORDER BY id;", ("@users", users)))
+        using (var reader = list.ExecuteReader())
+        {
+            while (reader.Read()) children.Add((reader.GetInt64(0), reader.GetString(1)));
+        }
+        foreach (var (id, name) in children)
+        {
+            IndexUser(tx, name, id);
+        }
+    }
+
+    /// <summary>
+    /// Makes the stored list of indexed members the configured one, rebuilding the index when they differ. Call once
+    /// at start-up, inside the schema's transaction.
+    /// </summary>
+    protected void SyncIndexedMembers(DbTransaction tx)
+    {
+        var stored = new List<string>();
+        using (var read = Command(tx, "SELECT member FROM indexed_members ORDER BY member;"))
+        using (var reader = read.ExecuteReader())
+        {
+            while (reader.Read()) stored.Add(reader.GetString(0));
+        }
+        var wanted = _indexedMembers.Order(StringComparer.Ordinal).ToList();
+        if (stored.Order(StringComparer.Ordinal).SequenceEqual(wanted, StringComparer.Ordinal)) return;
+        using (var clear = Command(tx, "DELETE FROM indexed_members;")) clear.ExecuteNonQuery();
+        foreach (var member in wanted)
+        {
+            using var add = Command(tx, "INSERT INTO indexed_members (member) VALUES (@member);", ("@member", member));
+            add.ExecuteNonQuery();
+        }
+        RebuildIndex(tx);
+    }
+
+    /// <summary>
+    /// Rows (member number, raw value) of the indexed members below the user node @user, the segment names of member m
+    /// in @m{m}s0, @m{m}s1, ...
+    /// </summary>
+    private static string MemberValuesSql(string[][] members)
+    {
+        var sql = new StringBuilder();
+        for (var m = 0; m < members.Length; m++)
+        {
+            var segments = members[m];
+            if (m > 0) sql.Append(" UNION ALL ");
+            sql.Append(CultureInfo.InvariantCulture, $"SELECT {m} AS member, c{segments.Length - 1}.value AS value FROM nodes c0");
+            for (var i = 1; i < segments.Length; i++)
+                sql.Append(CultureInfo.InvariantCulture, $" JOIN nodes c{i} ON c{i}.parent_id = c{i - 1}.id");
+            sql.Append(" WHERE c0.parent_id = @user");
+            for (var i = 0; i < segments.Length; i++) sql.Append(CultureInfo.InvariantCulture, $" AND c{i}.name = @m{m}s{i}");
+        }
+        return sql.Append(';').ToString();
+    }
+
+    /// <summary>One statement setting the entries (@m{m}, @child, @n{m}) of every indexed member.</summary>
+    private static string UpsertRanksSql(int members)
+    {
+        var sql = new StringBuilder("INSERT INTO ranks (member, child, num) VALUES ");
+        for (var m = 0; m < members; m++) sql.Append(CultureInfo.InvariantCulture, $"{(m > 0 ? ", " : "")}(@m{m}, @child, @n{m})");
+        return sql.Append(" ON CONFLICT (member, child) DO UPDATE SET num = excluded.num;").ToString();
+    }
+
+    /// <summary>A leaf holding a finite JSON number.</summary>
+    private static bool TryParseNumber(string? raw, out double number)
+    {
+        number = 0;
+        if (string.IsNullOrEmpty(raw) || !(raw[0] == '-' || char.IsAsciiDigit(raw[0]))) return false;
+        return double.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out number) && double.IsFinite(number);
+    }
+
+    // ---- helpers ----
+
+    protected static DbCommand Command(DbTransaction tx, string sql, params (string Name, object? Value)[] parameters)
     {
         var cmd = tx.Connection!.CreateCommand();
         cmd.Transaction = tx;
         cmd.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            var parameter = cmd.CreateParameter();
+            parameter.ParameterName = name;
+            parameter.Value = value ?? DBNull.Value;
+            cmd.Parameters.Add(parameter);
+        }
         return cmd;
     }
 
-    private void Execute(string sql)
+    private static DbParameter AddParameter(DbCommand cmd, string name, DbType type)
     {
-        using var cmd = _connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        var parameter = cmd.CreateParameter();
+        parameter.ParameterName = name;
+        parameter.DbType = type;
+        cmd.Parameters.Add(parameter);
+        return parameter;
+    }
+
+    private sealed class Subtrees
+    {
+        public Dictionary<long, Row> Rows { get; } = [];
+        public Dictionary<long, List<long>> Children { get; } = [];
     }
 
     private readonly record struct Row(long Id, long? ParentId, string Name, string? Value);

@@ -4,7 +4,9 @@ namespace ZYR.Services;
 
 /// <summary>
 /// Stand-alone entry: dotnet run --project src/ZYR.Services -- --urls http://127.0.0.1:PORT
-/// [--config-dir DIR] [--db FILE] [--time-offset SECONDS]
+/// [--config-dir DIR] [--db FILE | --db postgres://user@host:port/database | --db-connection NPGSQL-STRING]
+/// [--time-offset SECONDS] [--enable-control]
+/// --enable-control serves the /control/... endpoints (time offset, injected faults), for tests and development.
 /// </summary>
 internal static class Program
 {
@@ -19,11 +21,27 @@ internal static class Program
         {
             await Console.Error.WriteLineAsync(e.Message);
             await Console.Error.WriteLineAsync(
-                "usage: ZYR.Services [--urls http://127.0.0.1:PORT] [--config-dir DIR] [--db FILE] [--time-offset SECONDS]");
+                "usage: ZYR.Services [--urls http://127.0.0.1:PORT] [--config-dir DIR] "
+                + "[--db FILE | --db postgres://user@host:port/database | --db-connection NPGSQL-CONNECTION-STRING] [--time-offset SECONDS] [--enable-control]");
             return 2;
         }
-        await using var host = await ZYRServicesHost.StartAsync(options);
-        Console.WriteLine($"ZYR services listening on {host.BaseAddress} (config: {options.ConfigDirectory}, db: {options.DatabasePath})");
+        ZYRServicesHost host;
+        try
+        {
+            host = await ZYRServicesHost.StartAsync(options);
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException
+                                       or System.Net.Sockets.SocketException or TimeoutException)
+        {
+            // A database that cannot be reached or opened, or a port in use: say so, without a stack trace.
+            await Console.Error.WriteLineAsync("error: the services could not start: " + e.Message);
+            return 1;
+        }
+        await using var running = host;
+        var db = string.IsNullOrEmpty(options.PostgresConnectionString)
+            ? options.DatabasePath
+            : PostgresTreeStore.Describe(options.PostgresConnectionString);
+        Console.WriteLine($"ZYR services listening on {host.BaseAddress} (config: {options.ConfigDirectory}, db: {db})");
         await host.WaitForShutdownAsync();
         return 0;
     }
@@ -34,10 +52,17 @@ internal static class Program
         var port = 0;
         var configDir = defaults.ConfigDirectory;
         var db = defaults.DatabasePath;
+        string? postgres = null;
         var offset = 0.0;
+        var enableControl = false;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
+            if (name == "--enable-control")
+            {
+                enableControl = true;
+                continue;
+            }
             if (i + 1 >= args.Count) throw new ArgumentException($"Missing value after {name}.");
             var value = args[++i];
             switch (name)
@@ -48,8 +73,25 @@ internal static class Program
                 case "--config-dir":
                     configDir = Path.GetFullPath(value);
                     break;
+                case "--db" when value.StartsWith("postgres://", StringComparison.OrdinalIgnoreCase)
+                                 || value.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase):
+                    if (!PostgresTreeStore.TryParseUrl(value, out var connection, out var error))
+                        throw new ArgumentException("--db " + error);
+                    postgres = connection;
+                    break;
                 case "--db":
                     db = Path.GetFullPath(value);
+                    postgres = null;
+                    break;
+                case "--db-connection":
+                    try
+                    {
+                        postgres = new Npgsql.NpgsqlConnectionStringBuilder(value).ConnectionString;
+                    }
+                    catch (ArgumentException e)
+                    {
+                        throw new ArgumentException("--db-connection expects an Npgsql connection string: " + e.Message);
+                    }
                     break;
                 case "--time-offset":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out offset)
@@ -60,7 +102,11 @@ internal static class Program
                     throw new ArgumentException($"Unknown option {name}.");
             }
         }
-        return new ServicesOptions { Port = port, ConfigDirectory = configDir, DatabasePath = db, TimeOffsetSeconds = offset };
+        return new ServicesOptions
+        {
+            Port = port, ConfigDirectory = configDir, DatabasePath = db,
+            PostgresConnectionString = postgres, TimeOffsetSeconds = offset, EnableControl = enableControl,
+        };
     }
 
     /// <summary>The port of an http URL on 127.0.0.1 or localhost; the server never listens elsewhere.</summary>

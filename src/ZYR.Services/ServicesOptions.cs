@@ -12,8 +12,23 @@ public sealed class ServicesOptions
     /// <summary>SQLite file holding the cloud database tree.</summary>
     public string DatabasePath { get; init; } = Path.Combine(DefaultDataDirectory, "clouddb.sqlite");
 
+    /// <summary>
+    /// Npgsql connection string of a PostgreSQL database holding the tree instead of the SQLite file; several service
+    /// processes may share one. Null or empty keeps the SQLite file.
+    /// </summary>
+    public string? PostgresConnectionString { get; init; }
+
+    /// <summary>Member paths below each user that ranked reads of "users" may order by (see <see cref="JsonTreeStore"/>).</summary>
+    public IReadOnlyList<string> IndexedMembers { get; init; } = JsonTreeStore.DefaultIndexedMembers;
+
     /// <summary>Seconds added to the machine's wall clock by the web time endpoint.</summary>
     public double TimeOffsetSeconds { get; init; }
+
+    /// <summary>
+    /// Serve the /control/... endpoints (time offset, injected faults). Off unless asked for: with them any local
+    /// process could move the web time. Tests and the stand-alone program's --enable-control turn them on.
+    /// </summary>
+    public bool EnableControl { get; init; }
 
     /// <summary>Source of the wall clock; tests replace it.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Globalization;
 using System.Net;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -17,7 +19,8 @@ namespace ZYR.Services;
 /// <summary>
 /// The outside services' server side in one process, bound to 127.0.0.1:
 /// web time (GET /api/ip), configuration documents (GET /config), the cloud database (GET/PUT /db/...)
-/// and a loopback-only control endpoint for tests (/control/...).
+/// and, when <see cref="ServicesOptions.EnableControl"/> is set, a loopback-only control endpoint for tests (/control/...).
+/// The same endpoints under "/spaces/{name}/" serve the independent spaces added with <see cref="AddSpace"/>.
 /// </summary>
 public sealed class ZYRServicesHost : IAsyncDisposable
 {
@@ -25,29 +28,46 @@ public sealed class ZYRServicesHost : IAsyncDisposable
     private static readonly JsonDocumentOptions s_bodyOptions = new() { MaxDepth = 8 };
     private static readonly JsonSerializerOptions s_answerOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    private const string SpacePrefix = "/spaces/{space}";
+
     private readonly WebApplication _app;
-    private readonly JsonTreeStore _store;
+    private readonly ServicesSpace _root;
+    private readonly ConcurrentDictionary<string, ServicesSpace> _spaces = new(StringComparer.Ordinal);
     private int _stopped;
 
-    private ZYRServicesHost(WebApplication app, JsonTreeStore store, ServicesOptions options, WorldClock clock,
-        FaultInjector faults, ConfigDocuments config)
+    private ZYRServicesHost(WebApplication app, ServicesSpace root, ServicesOptions options)
     {
         _app = app;
-        _store = store;
+        _root = root;
         Options = options;
-        Clock = clock;
-        Faults = faults;
-        Config = config;
     }
 
     /// <summary>"http://127.0.0.1:PORT/" with the port actually bound.</summary>
     public Uri BaseAddress { get; private set; } = null!;
 
     public ServicesOptions Options { get; }
-    public WorldClock Clock { get; }
-    public FaultInjector Faults { get; }
-    public ConfigDocuments Config { get; }
-    public JsonTreeStore Database => _store;
+    public WorldClock Clock => _root.Clock;
+    public FaultInjector Faults => _root.Faults;
+    public ConfigDocuments Config => _root.Config;
+    public JsonTreeStore Database => _root.Database;
+
+    /// <summary>Spaces added and not yet disposed.</summary>
+    public int SpaceCount => _spaces.Count;
+
+    /// <summary>
+    /// Adds an independent space with its own configuration folder, database file and clock (the port of
+    /// <paramref name="options"/> is not used). It is served at its <see cref="ServicesSpace.BaseAddress"/> until disposed.
+    /// </summary>
+    public ServicesSpace AddSpace(ServicesOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ObjectDisposedException.ThrowIf(Volatile.Read(ref _stopped) != 0, this);
+        var name = Guid.NewGuid().ToString("N");
+        var space = new ServicesSpace(name, options, new Uri(BaseAddress, "spaces/" + name + "/"),
+            s => _spaces.TryRemove(s.Name!, out _));
+        _spaces[name] = space;
+        return space;
+    }
 
     /// <summary>Builds the server on 127.0.0.1 (port from the options, 0 for a free one) and starts it.</summary>
     public static async Task<ZYRServicesHost> StartAsync(ServicesOptions? options = null, CancellationToken cancellationToken = default)
@@ -69,12 +89,9 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         if (options.LogToConsole) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
 
-        var clock = new WorldClock(options.TimeProvider, options.TimeOffsetSeconds);
-        var faults = new FaultInjector();
-        var config = new ConfigDocuments(options.ConfigDirectory);
-        var store = new JsonTreeStore(options.DatabasePath);
+        var root = new ServicesSpace(null, options, new Uri("http://127.0.0.1/"), null);
         var app = builder.Build();
-        var host = new ZYRServicesHost(app, store, options, clock, faults, config);
+        var host = new ZYRServicesHost(app, root, options);
         host.MapEndpoints();
         try
         {
@@ -83,11 +100,12 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         catch
         {
             await app.DisposeAsync();
-            store.Dispose();
+            root.Dispose();
             throw;
         }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         host.BaseAddress = new Uri(address.EndsWith('/') ? address : address + "/");
+        root.BaseAddress = host.BaseAddress;
         return host;
     }
 
@@ -104,7 +122,8 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync();
-            _store.Dispose();
+            foreach (var space in _spaces.Values) space.Dispose();
+            _root.Dispose();
         }
     }
 
@@ -112,20 +131,28 @@ public sealed class ZYRServicesHost : IAsyncDisposable
 
     private void MapEndpoints()
     {
-        _app.MapGet("/api/ip", Guard("time", WebTimeAsync));
-        _app.MapGet("/config", Guard("config", ConfigAsync));
-        _app.MapGet("/db/{**path}", Guard("db", DbGetAsync));
-        _app.MapPut("/db/{**path}", Guard("db", DbPutAsync));
+        foreach (var prefix in new[] { "", SpacePrefix })
+        {
+            _app.MapGet(prefix + "/api/ip", Guard("time", WebTimeAsync));
+            _app.MapGet(prefix + "/config", Guard("config", ConfigAsync));
+            _app.MapGet(prefix + "/db/{**path}", Guard("db", DbGetAsync));
+            _app.MapPut(prefix + "/db/{**path}", Guard("db", DbPutAsync));
 
-        _app.MapGet("/control/state", LoopbackOnly(ControlStateAsync));
-        _app.MapPost("/control/time-offset", LoopbackOnly(ControlTimeOffsetAsync));
-        _app.MapPost("/control/faults", LoopbackOnly(ControlArmAsync));
-        _app.MapDelete("/control/faults", LoopbackOnly(ControlClearAsync));
+            if (!Options.EnableControl) continue; // unmapped: 404
+            _app.MapGet(prefix + "/control/state", LoopbackOnly(ControlStateAsync));
+            _app.MapPost(prefix + "/control/time-offset", LoopbackOnly(ControlTimeOffsetAsync));
+            _app.MapPost(prefix + "/control/faults", LoopbackOnly(ControlArmAsync));
+            _app.MapDelete(prefix + "/control/faults", LoopbackOnly(ControlClearAsync));
+        }
     }
 
-    private Task WebTimeAsync(HttpContext context)
+    /// <summary>The space a request is for: the root one, or the added space named in its path (null when there is none such).</summary>
+    private ServicesSpace? SpaceOf(HttpContext context) =>
+        context.Request.RouteValues["space"] is string name ? _spaces.GetValueOrDefault(name) : _root;
+
+    private static Task WebTimeAsync(HttpContext context, ServicesSpace space)
     {
-        var now = Clock.Now();
+        var now = space.Clock.Now();
         var utc = now.ToUniversalTime();
         var offset = now.Offset;
         var sign = offset < TimeSpan.Zero ? "-" : "+";
@@ -140,21 +167,43 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         });
     }
 
-    private Task ConfigAsync(HttpContext context)
+    private static Task ConfigAsync(HttpContext context, ServicesSpace space)
     {
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, text) in Config.ReadAll()) entries[key] = text;
+        foreach (var (key, text) in space.Config.ReadAll()) entries[key] = text;
         return WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["entries"] = entries });
     }
 
-    private async Task DbGetAsync(HttpContext context)
+    /// <summary>
+    /// GET /db/PATH: the subtree as compact JSON ("null" when there is none). With orderBy="member/path" (and
+    /// limitToFirst=N or limitToLast=N) on /db/users: the users ranked by that member, from the rank index.
+    /// </summary>
+    private static async Task DbGetAsync(HttpContext context, ServicesSpace space)
     {
         if (!TryGetDbPath(context, out var segments, out var error))
         {
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        var json = _store.Get(segments) ?? "null";
+        string json;
+        if (!TryGetRankQuery(context.Request.Query, out var rank, out error))
+        {
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+            return;
+        }
+        if (rank is { } query)
+        {
+            if (!space.Database.TryGetRanked(segments, query.Member, query.First, query.Last, out var ranked, out error))
+            {
+                await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+                return;
+            }
+            json = ranked ?? "null";
+        }
+        else
+        {
+            json = space.Database.Get(segments) ?? "null";
+        }
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;
         await context.Response.WriteAsync(json, Encoding.UTF8, context.RequestAborted);
@@ -165,7 +214,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
     /// The first write below a user binds that user to the device key it brought (Authorization: Bearer KEY); from
     /// then on only that key may write there. Reads stay open to everyone (the leaderboard reads every profile).
     /// </summary>
-    private async Task DbPutAsync(HttpContext context)
+    private async Task DbPutAsync(HttpContext context, ServicesSpace space)
     {
         if (!TryGetDbPath(context, out var segments, out var error))
         {
@@ -206,7 +255,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 $"Body is not valid JSON nested at most {maxDepth} levels at this path: {e.Message}");
             return;
         }
-        if (!_store.TrySetAsOwner(segments[1], keyHash, segments, tree))
+        if (!space.Database.TrySetAsOwner(segments[1], keyHash, segments, tree))
         {
             await WriteErrorAsync(context, StatusCodes.Status403Forbidden, $"users/{segments[1]} belongs to another device.");
             return;
@@ -241,22 +290,83 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         return body;
     }
 
+    private readonly record struct RankQuery(string Member, int? First, int? Last);
+
+    /// <summary>
+    /// The ranked read a GET asks for: orderBy="member/path" with limitToFirst=N or limitToLast=N (N from 1 up).
+    /// None without orderBy; the range filters of hosted databases (startAt, endAt, equalTo) are refused rather than
+    /// ignored, so no client takes a whole tree for a filtered one.
+    /// </summary>
+    private static bool TryGetRankQuery(IQueryCollection query, out RankQuery? rank, out string error)
+    {
+        rank = null;
+        error = "";
+        foreach (var name in (string[])["startAt", "endAt", "equalTo", "startAfter", "endBefore"])
+        {
+            if (query.ContainsKey(name))
+            {
+                error = $"Query parameter '{name}' is not supported; use orderBy with limitToFirst or limitToLast.";
+                return false;
+            }
+        }
+        var hasFirst = TryGetLimit(query, "limitToFirst", out var first, ref error);
+        var hasLast = TryGetLimit(query, "limitToLast", out var last, ref error);
+        if (error.Length > 0) return false;
+        if (!query.TryGetValue("orderBy", out var orderBy))
+        {
+            if (!hasFirst && !hasLast) return true;
+            error = "limitToFirst and limitToLast need orderBy.";
+            return false;
+        }
+        if (hasFirst && hasLast)
+        {
+            error = "Give limitToFirst or limitToLast, not both.";
+            return false;
+        }
+        var text = orderBy.Count == 1 ? orderBy[0] ?? "" : "";
+        string? member = null;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind == JsonValueKind.String) member = doc.RootElement.GetString();
+        }
+        catch (JsonException)
+        {
+        }
+        if (member is null || !DbPath.TryParse(member, out var segments, out _) || segments.Length == 0)
+        {
+            error = "orderBy expects a quoted member path, such as orderBy=\"ZYRDBData/BestChapterData\".";
+            return false;
+        }
+        rank = new RankQuery(member, hasFirst ? first : null, hasLast ? last : null);
+        return true;
+    }
+
+    private static bool TryGetLimit(IQueryCollection query, string name, out int limit, ref string error)
+    {
+        limit = 0;
+        if (!query.TryGetValue(name, out var values)) return false;
+        if (values.Count != 1 || !int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out limit) || limit < 1)
+            error = $"{name} expects a whole number from 1 to {int.MaxValue}.";
+        return true;
+    }
+
     private static bool TryGetDbPath(HttpContext context, out string[] segments, out string error) =>
         DbPath.TryParse(context.Request.RouteValues["path"] as string, out segments, out error);
 
-    private Task ControlStateAsync(HttpContext context) =>
-        WriteJsonAsync(context, StatusCodes.Status200OK, State());
+    private static Task ControlStateAsync(HttpContext context, ServicesSpace space) =>
+        WriteJsonAsync(context, StatusCodes.Status200OK, State(space));
 
-    private async Task ControlTimeOffsetAsync(HttpContext context)
+    private static async Task ControlTimeOffsetAsync(HttpContext context, ServicesSpace space)
     {
         using var body = await ReadControlBodyAsync(context);
         if (body is null) return;
         var root = body.RootElement;
         bool applied;
         if (TryGetNumber(root, "seconds", out var absolute))
-            applied = Clock.TrySetOffset(absolute);
+            applied = space.Clock.TrySetOffset(absolute);
         else if (TryGetNumber(root, "addSeconds", out var relative))
-            applied = Clock.TryAddOffset(relative);
+            applied = space.Clock.TryAddOffset(relative);
         else
         {
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, "Expected {\"seconds\": number} or {\"addSeconds\": number}.");
@@ -267,10 +377,10 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, WorldClock.OffsetRangeText);
             return;
         }
-        await WriteJsonAsync(context, StatusCodes.Status200OK, State());
+        await WriteJsonAsync(context, StatusCodes.Status200OK, State(space));
     }
 
-    private async Task ControlArmAsync(HttpContext context)
+    private static async Task ControlArmAsync(HttpContext context, ServicesSpace space)
     {
         using var body = await ReadControlBodyAsync(context);
         if (body is null) return;
@@ -292,8 +402,8 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 $"Expected {{\"service\": \"time\"|\"config\"|\"db\", \"mode\": \"fail\"|\"hang\", \"count\": n >= 0, \"hangSeconds\": 0 to {FaultInjector.MaxHang.TotalSeconds:0} or null}}.");
             return;
         }
-        Faults.Arm(service, mode.Value, count, hangFor);
-        await WriteJsonAsync(context, StatusCodes.Status200OK, State());
+        space.Faults.Arm(service, mode.Value, count, hangFor);
+        await WriteJsonAsync(context, StatusCodes.Status200OK, State(space));
     }
 
     private static bool TryGetNumber(JsonElement obj, string name, out double value)
@@ -303,16 +413,16 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             && element.TryGetDouble(out value) && double.IsFinite(value);
     }
 
-    private Task ControlClearAsync(HttpContext context)
+    private static Task ControlClearAsync(HttpContext context, ServicesSpace space)
     {
-        Faults.Clear();
-        return WriteJsonAsync(context, StatusCodes.Status200OK, State());
+        space.Faults.Clear();
+        return WriteJsonAsync(context, StatusCodes.Status200OK, State(space));
     }
 
-    private Dictionary<string, object> State() => new()
+    private static Dictionary<string, object> State(ServicesSpace space) => new()
     {
-        ["timeOffsetSeconds"] = Clock.OffsetSeconds,
-        ["faults"] = Faults.Snapshot().ToDictionary(
+        ["timeOffsetSeconds"] = space.Clock.OffsetSeconds,
+        ["faults"] = space.Faults.Snapshot().ToDictionary(
             entry => entry.Key,
             entry => new Dictionary<string, object?>
             {
@@ -341,9 +451,14 @@ public sealed class ZYRServicesHost : IAsyncDisposable
     }
 
     /// <summary>Applies an armed fault of the service before the endpoint runs.</summary>
-    private RequestDelegate Guard(string service, RequestDelegate endpoint) => async context =>
+    private RequestDelegate Guard(string service, Func<HttpContext, ServicesSpace, Task> endpoint) => async context =>
     {
-        if (Faults.Take(service) is { } fault)
+        if (SpaceOf(context) is not { } space)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status404NotFound, "No such space.");
+            return;
+        }
+        if (space.Faults.Take(service) is { } fault)
         {
             if (fault.Mode == FaultMode.Fail)
             {
@@ -362,17 +477,22 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 return;
             }
         }
-        await endpoint(context);
+        await endpoint(context, space);
     };
 
-    private static RequestDelegate LoopbackOnly(RequestDelegate endpoint) => async context =>
+    private RequestDelegate LoopbackOnly(Func<HttpContext, ServicesSpace, Task> endpoint) => async context =>
     {
         if (!IsLoopback(context.Connection.RemoteIpAddress))
         {
             await WriteErrorAsync(context, StatusCodes.Status403Forbidden, "Control requests are accepted from loopback only.");
             return;
         }
-        await endpoint(context);
+        if (SpaceOf(context) is not { } space)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status404NotFound, "No such space.");
+            return;
+        }
+        await endpoint(context, space);
     };
 
     /// <summary>127.0.0.0/8, ::1 and their IPv4-mapped forms. An unknown address is not loopback.</summary>

@@ -32,6 +32,29 @@ public class DesktopSettingsTests
     }
 
     [Fact]
+    public async Task The_embedded_services_answer_the_game_but_let_no_local_process_move_their_time()
+    {
+        var dir = Directory.CreateTempSubdirectory("zyr-settings-").FullName;
+        var host = GameStartup.StartEmbeddedServices(DesktopSettings.Load(Parse(dir)), dir);
+        try
+        {
+            using var http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(10) };
+            using (var moved = await http.PostAsync("control/time-offset", new StringContent("{\"seconds\":86400}")))
+                Assert.Equal(System.Net.HttpStatusCode.NotFound, moved.StatusCode);
+            using (var faults = await http.PostAsync("control/faults", new StringContent("{\"service\":\"time\",\"mode\":\"fail\"}")))
+                Assert.Equal(System.Net.HttpStatusCode.NotFound, faults.StatusCode);
+            Assert.Equal(0, host.Clock.OffsetSeconds);
+            using var time = await http.GetAsync("api/ip");
+            Assert.Equal(System.Net.HttpStatusCode.OK, time.StatusCode);
+        }
+        finally
+        {
+            await host.StopAsync();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void With_every_endpoint_set_nothing_is_started_and_a_bad_address_is_refused()
     {
         var dir = Directory.CreateTempSubdirectory("zyr-settings-").FullName;
@@ -56,5 +79,8 @@ public class DesktopToolOptionsTests
         Assert.True(DesktopOptions.TryParse(["--play-dungeon=Red"], out options, out error), error);
         Assert.Equal("Red", options.PlayDungeon);
         Assert.False(DesktopOptions.TryParse(["--play-dungeon"], out _, out _));
+        Assert.True(DesktopOptions.TryParse(["--tap", "A/B", "--tap=C"], out options, out error), error);
+        Assert.Equal(["A/B", "C"], options.Taps);
+        Assert.False(DesktopOptions.TryParse(["--tap"], out _, out _));
     }
 }

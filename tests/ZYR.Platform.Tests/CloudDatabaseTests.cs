@@ -206,4 +206,25 @@ public class CloudDatabaseTests
         Assert.Equal("users/dev/ZYRDBData", node.Path);
         Assert.Equal("users/dev", node.Parent!.Path);
     }
+
+    [Fact]
+    public async Task A_ranked_query_reads_the_children_in_the_order_of_the_value_cut_to_the_limit()
+    {
+        await using var services = await LocalServices.StartAsync();
+        using (var users = JsonDocument.Parse("{\"a\":{\"ZYRDBData\":{\"BestChapterData\":3}},\"b\":{\"ZYRDBData\":{\"BestChapterData\":9}}," +
+                                              "\"c\":{\"ZYRDBData\":{\"BestChapterData\":1}},\"d\":{\"Other\":1}}"))
+            services.Host.Database.Set(["users"], users.RootElement);
+        var node = new CloudDatabase(services.Settings).GetReference("users");
+
+        var top = await node.OrderByChild("ZYRDBData/BestChapterData").LimitToLast(2).GetValueAsync();
+        Assert.Equal(["a", "b"], top.Children.Select(c => c.Key));
+        Assert.Equal("9", top.Child("b/ZYRDBData/BestChapterData").GetRawJsonValue());
+        var bottom = await node.OrderByChild("ZYRDBData/BestChapterData").LimitToFirst(2).GetValueAsync();
+        Assert.Equal(["d", "c"], bottom.Children.Select(c => c.Key));
+
+        var refused = await Assert.ThrowsAsync<DatabaseException>(() => node.OrderByChild("ZYRDBData/NameData").LimitToLast(2).GetValueAsync());
+        Assert.Contains("400", Assert.Single(refused.Messages));
+        Assert.Throws<ArgumentException>(() => node.OrderByChild("a/../b"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => node.OrderByChild("ZYRDBData/BestChapterData").LimitToLast(0));
+    }
 }

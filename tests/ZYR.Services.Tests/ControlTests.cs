@@ -97,13 +97,28 @@ public class ControlTests
         Assert.False(ZYRServicesHost.IsLoopback(null));
     }
 
+    [Fact]
+    public async Task Without_the_control_option_no_control_endpoint_exists_and_the_services_still_answer()
+    {
+        await using var services = await TestServices.StartAsync(enableControl: false);
+        Assert.Equal(404, (await services.PostControlAsync("/control/time-offset", "{\"seconds\":86400}"u8.ToArray())));
+        Assert.Equal(404, (await services.PostControlAsync("/control/faults", "{\"service\":\"time\",\"mode\":\"fail\"}"u8.ToArray())));
+        Assert.Equal(404, (await services.GetAsync("/control/state")).Status);
+        using (var delete = await services.Http.DeleteAsync("/control/faults")) Assert.Equal(HttpStatusCode.NotFound, delete.StatusCode);
+        Assert.Equal(0, services.Host.Clock.OffsetSeconds);
+        Assert.Equal(200, (await services.GetAsync("/api/ip")).Status);
+    }
+
     [Theory]
-    [InlineData(new[] { "--urls", "http://127.0.0.1:5123", "--db", "x.sqlite" }, 5123)]
-    [InlineData(new[] { "--urls", "http://localhost:6000/" }, 6000)]
-    public void Command_line_reads_port_and_paths(string[] args, int port)
+    [InlineData(new[] { "--urls", "http://127.0.0.1:5123", "--db", "x.sqlite" }, 5123, false)]
+    [InlineData(new[] { "--urls", "http://localhost:6000/" }, 6000, false)]
+    [InlineData(new[] { "--enable-control", "--urls", "http://127.0.0.1:5124" }, 5124, true)]
+    [InlineData(new[] { "--urls", "http://127.0.0.1:5125", "--enable-control" }, 5125, true)]
+    public void Command_line_reads_port_paths_and_the_control_switch(string[] args, int port, bool control)
     {
         var options = Program.ParseArguments(args);
-        Assert.Equal(port, options.Port);
+        Assert.Equal((port, control), (options.Port, options.EnableControl));
+        Assert.False(new ServicesOptions().EnableControl);
     }
 
     [Theory]
@@ -113,8 +128,31 @@ public class ControlTests
     [InlineData("--time-offset", "soon")]
     [InlineData("--time-offset", "1e300")]
     [InlineData("--bogus", "1")]
+    [InlineData("--db", "postgres://zyr@127.0.0.1:5432/")]
+    [InlineData("--db", "postgres://zyr@127.0.0.1:5432/a/b")]
+    [InlineData("--db", "postgres://zyr@127.0.0.1:5432/db?sslmode=disable")]
+    [InlineData("--db-connection", "Host=127.0.0.1;Bogus=1")]
     public void Command_line_refuses_non_loopback_and_unknown_options(string name, string value)
     {
         Assert.Throws<ArgumentException>(() => Program.ParseArguments([name, value]));
+    }
+
+    public static TheoryData<string[], string?> DatabaseChoices => new()
+    {
+        { ["--db", "x.sqlite"], null },
+        { ["--db", "postgres://zyr@127.0.0.1:6543/game"], "Host=127.0.0.1;Port=6543;Database=game;Username=zyr" },
+        { ["--db", "postgresql://zyr:p%40ss@db.local/game"], "Host=db.local;Port=5432;Database=game;Username=zyr;Password=p@ss" },
+        { ["--db-connection", "Host=127.0.0.1;Database=game"], "Host=127.0.0.1;Database=game" },
+        { ["--db", "postgres://zyr@127.0.0.1/game", "--db", "x.sqlite"], null },   // the last choice holds
+    };
+
+    [Theory]
+    [MemberData(nameof(DatabaseChoices))]
+    public void Command_line_chooses_the_sqlite_file_or_a_postgres_database(string[] args, string? connection)
+    {
+        var options = Program.ParseArguments(args);
+        Assert.Equal(connection, options.PostgresConnectionString);
+        if (connection is null) Assert.Equal(Path.GetFullPath("x.sqlite"), options.DatabasePath);
+        else Assert.DoesNotContain("p@ss", PostgresTreeStore.Describe(connection));
     }
 }

@@ -4,10 +4,12 @@ namespace ZYR.Services.Tests;
 
 public class DatabaseTests
 {
-    [Fact]
-    public async Task Users_subtree_keeps_write_order_and_raw_values_and_only_some_users_have_the_record()
+    [Theory]
+    [InStore(Store.Sqlite)]
+    [InStore(Store.Postgres)]
+    public async Task Users_subtree_keeps_write_order_and_raw_values_and_only_some_users_have_the_record(Store store)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         await services.PutAsync("/db/users/zed/ZYRDBData", "{\"Name\":\"Z\",\"Score\":5.0,\"Tag\":null}");
         await services.PutAsync("/db/users/alpha/ZYRIsRegisterData", "{\"IsRegister\":true}");
         await services.PutAsync("/db/users/mid/ZYRDBData", "{\"Name\":\"caf\\u00e9\",\"List\":[1,2]}");
@@ -26,10 +28,12 @@ public class DatabaseTests
         Assert.Equal(["zed", "mid"], withRecord);
     }
 
-    [Fact]
-    public async Task Put_replaces_the_node_in_place_and_null_removes_it()
+    [Theory]
+    [InStore(Store.Sqlite)]
+    [InStore(Store.Postgres)]
+    public async Task Put_replaces_the_node_in_place_and_null_removes_it(Store store)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         await services.PutAsync("/db/users/dev/a", "{\"x\":{\"deep\":1},\"y\":2}");
         await services.PutAsync("/db/users/dev/b", "3");
 
@@ -45,24 +49,24 @@ public class DatabaseTests
         Assert.Equal("{\"users\":{\"dev\":{\"b\":{\"c\":\"t\"}}}}", (await services.GetAsync("/db/")).Body);
     }
 
-    [Fact]
-    public async Task Repeated_member_name_keeps_the_last_value()
+    [Theory]
+    [InStore(Store.Sqlite)]
+    [InStore(Store.Postgres)]
+    public async Task Repeated_member_name_keeps_the_last_value(Store store)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         await services.PutAsync("/db/users/dev/r", "{\"k\":{\"old\":1},\"j\":0,\"k\":{\"new\":[2]}}");
         Assert.Equal("{\"k\":{\"new\":[2]},\"j\":0}", (await services.GetAsync("/db/users/dev/r")).Body);
     }
 
+    public static TheoryData<string> NotWritable => ["/db", "/db/", "/db/users", "/db/users/dev", "/db/other/dev/r", "/db/Users/dev/r"];
+
     [Theory]
-    [InlineData("/db")]
-    [InlineData("/db/")]
-    [InlineData("/db/users")]
-    [InlineData("/db/users/dev")]
-    [InlineData("/db/other/dev/r")]
-    [InlineData("/db/Users/dev/r")]
-    public async Task The_root_a_collection_a_whole_user_and_other_trees_cannot_be_written(string path)
+    [InStore(Store.Sqlite, nameof(NotWritable))]
+    [InStore(Store.Postgres, nameof(NotWritable))]
+    public async Task The_root_a_collection_a_whole_user_and_other_trees_cannot_be_written(Store store, string path)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         await services.PutAsync("/db/users/dev/r", "{\"keep\":1}");
 
         foreach (var body in new[] { "null", "{}", "1" })
@@ -71,10 +75,12 @@ public class DatabaseTests
         Assert.Equal("{\"users\":{\"dev\":{\"r\":{\"keep\":1}}}}", (await services.GetAsync("/db")).Body);
     }
 
-    [Fact]
-    public async Task Only_the_key_that_first_wrote_below_a_user_writes_there_again()
+    [Theory]
+    [InStore(Store.Sqlite)]
+    [InStore(Store.Postgres)]
+    public async Task Only_the_key_that_first_wrote_below_a_user_writes_there_again(Store store)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         Assert.Equal(200, (await services.PutAsync("/db/users/a/R", "{\"v\":1}", TestServices.KeyA)).Status);
         Assert.Equal(200, (await services.PutAsync("/db/users/b/R", "{\"v\":2}", TestServices.KeyB)).Status);
 
@@ -95,45 +101,52 @@ public class DatabaseTests
         Assert.Equal("{\"R\":{\"v\":3}}", (await services.GetAsync("/db/users/a")).Body);
     }
 
-    [Fact]
-    public async Task Tree_survives_a_restart_on_the_same_file()
+    [Theory]
+    [InStore(Store.Sqlite)]
+    [InStore(Store.Postgres)]
+    public async Task Tree_survives_a_restart_on_the_same_store(Store store)
     {
         var folder = Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
-        await using (var first = await TestServices.StartAsync(folder: folder))
+        var schema = store == Store.Postgres ? TestPostgres.NewSchemaName() : null;
+        if (schema != null) await TestPostgres.CreateSchemaAsync(schema);
+        try
         {
+            await using var first = await TestServices.StartAsync(folder: folder, store: store, schema: schema);
             await first.PutAsync("/db/users/dev/ZYRDBData", "{\"Level\":3}");
             await first.Host.StopAsync();
-            await using var second = await TestServices.StartAsync(folder: folder);
+            await using var second = await TestServices.StartAsync(folder: folder, store: store, schema: schema);
             Assert.Equal("{\"dev\":{\"ZYRDBData\":{\"Level\":3}}}", (await second.GetAsync("/db/users")).Body);
             // So does the user's binding to its key.
             Assert.Equal(403, (await second.PutAsync("/db/users/dev/ZYRDBData", "{}", TestServices.KeyB)).Status);
         }
+        finally
+        {
+            if (schema != null) await TestPostgres.DropSchemaAsync(schema);
+        }
     }
 
+    public static TheoryData<string> InvalidPaths =>
+        ["/db/users//x", "/db/users/a%20b", "/db/users/a'%3B--", "/db/users/x/", "/db/users/é/r", "/db/users/a%2Fb/r"];
+
     [Theory]
-    [InlineData("/db/users//x")]
-    [InlineData("/db/users/a%20b")]
-    [InlineData("/db/users/a'%3B--")]
-    [InlineData("/db/users/x/")]
-    [InlineData("/db/users/é/r")]
-    [InlineData("/db/users/a%2Fb/r")]
-    public async Task Invalid_paths_are_refused_for_reads_and_writes(string path)
+    [InStore(Store.Sqlite, nameof(InvalidPaths))]
+    [InStore(Store.Postgres, nameof(InvalidPaths))]
+    public async Task Invalid_paths_are_refused_for_reads_and_writes(Store store, string path)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         Assert.Equal(400, (await services.PutAsync(path, "1")).Status);
         Assert.Equal(400, (await services.GetAsync(path)).Status);
         Assert.Equal("null", (await services.GetAsync("/db/users")).Body);
     }
 
+    public static TheoryData<string> NotJson => ["", "{bad", "{\"a\":1} trailing", "[1,]", "'single'"];
+
     [Theory]
-    [InlineData("")]
-    [InlineData("{bad")]
-    [InlineData("{\"a\":1} trailing")]
-    [InlineData("[1,]")]
-    [InlineData("'single'")]
-    public async Task Bodies_that_are_not_json_are_refused_and_nothing_changes(string body)
+    [InStore(Store.Sqlite, nameof(NotJson))]
+    [InStore(Store.Postgres, nameof(NotJson))]
+    public async Task Bodies_that_are_not_json_are_refused_and_nothing_changes(Store store, string body)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         await services.PutAsync("/db/users/dev/r", "{\"keep\":1}");
         Assert.Equal(400, (await services.PutAsync("/db/users/dev/r", body)).Status);
         Assert.Equal("{\"keep\":1}", (await services.GetAsync("/db/users/dev/r")).Body);

@@ -16,10 +16,11 @@ public class HostileRequestTests
     };
 
     [Theory]
-    [MemberData(nameof(NotUtf8))]
-    public async Task Bodies_that_are_not_utf8_are_refused_and_nothing_changes(string path, byte[] body)
+    [InStore(Store.Sqlite, nameof(NotUtf8))]
+    [InStore(Store.Postgres, nameof(NotUtf8))]
+    public async Task Bodies_that_are_not_utf8_are_refused_and_nothing_changes(Store store, string path, byte[] body)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         await services.PutAsync("/db/users/dev/r", "{\"keep\":1}");
 
         var status = path.StartsWith("/db/", StringComparison.Ordinal)
@@ -61,10 +62,12 @@ public class HostileRequestTests
         Assert.Equal(200, (await services.GetAsync("/api/ip")).Status);
     }
 
-    [Fact]
-    public async Task A_write_is_limited_in_members_counting_nested_and_repeated_ones()
+    [Theory]
+    [InStore(Store.Sqlite)]
+    [InStore(Store.Postgres)]
+    public async Task A_write_is_limited_in_members_counting_nested_and_repeated_ones(Store store)
     {
-        await using var services = await TestServices.StartAsync();
+        await using var services = await TestServices.StartAsync(store: store);
         var max = services.Host.Options.MaxMembersPerWrite;
         await services.PutAsync("/db/users/dev/r", "{\"keep\":1}");
 
@@ -78,14 +81,20 @@ public class HostileRequestTests
         Assert.Equal(full, (await services.GetAsync("/db/users/dev/r")).Body);
     }
 
-    [Theory]
-    [InlineData("/db/users/dev/r", 61, 200)]
-    [InlineData("/db/users/dev/r", 62, 400)]
-    [InlineData("/db/users/dev/r/a/b", 59, 200)]
-    [InlineData("/db/users/dev/r/a/b", 60, 400)]
-    public async Task No_node_may_sit_deeper_than_the_tree_limit(string path, int nesting, int expected)
+    public static TheoryData<string, int, int> DepthCases => new()
     {
-        await using var services = await TestServices.StartAsync();
+        { "/db/users/dev/r", 61, 200 },
+        { "/db/users/dev/r", 62, 400 },
+        { "/db/users/dev/r/a/b", 59, 200 },
+        { "/db/users/dev/r/a/b", 60, 400 },
+    };
+
+    [Theory]
+    [InStore(Store.Sqlite, nameof(DepthCases))]
+    [InStore(Store.Postgres, nameof(DepthCases))]
+    public async Task No_node_may_sit_deeper_than_the_tree_limit(Store store, string path, int nesting, int expected)
+    {
+        await using var services = await TestServices.StartAsync(store: store);
         Assert.Equal(expected, (await services.PutAsync(path, Nested(nesting))).Status);
         Assert.Equal(expected == 200 ? Nested(nesting) : "null", (await services.GetAsync(path)).Body);
     }

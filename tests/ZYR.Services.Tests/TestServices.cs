@@ -6,8 +6,11 @@ namespace ZYR.Services.Tests;
 /// <summary>A services host on a free port over a fresh temp folder, with a client for it.</summary>
 internal sealed class TestServices : IAsyncDisposable
 {
-    private TestServices(string folder, ZYRServicesHost host)
+    private readonly string? _schema;
+
+    private TestServices(string folder, ZYRServicesHost host, string? schema)
     {
+        _schema = schema;
         Folder = folder;
         Host = host;
         Http = new HttpClient { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(5) };
@@ -18,18 +21,34 @@ internal sealed class TestServices : IAsyncDisposable
     public HttpClient Http { get; }
     public string ConfigDirectory => Path.Combine(Folder, "config");
 
-    public static async Task<TestServices> StartAsync(TimeProvider? time = null, string? folder = null)
+    /// <summary>
+    /// Services over <paramref name="folder"/> (a fresh one when null) keeping the database in <paramref name="store"/>:
+    /// the folder's "db.sqlite", or the PostgreSQL schema <paramref name="schema"/> (a fresh one when null, dropped
+    /// when these services are disposed; a given one is kept).
+    /// </summary>
+    /// <param name="enableControl">Serve the /control/... endpoints (the tests drive faults and the time offset through them).</param>
+    public static async Task<TestServices> StartAsync(TimeProvider? time = null, string? folder = null,
+        Store store = Store.Sqlite, string? schema = null, bool enableControl = true)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "config"));
+        string? connection = null;
+        string? owned = null;
+        if (store == Store.Postgres)
+        {
+            if (schema is null) schema = owned = TestPostgres.NewSchemaName();
+            connection = owned != null ? await TestPostgres.CreateSchemaAsync(schema) : TestPostgres.WithSchema(schema);
+        }
         var host = await ZYRServicesHost.StartAsync(new ServicesOptions
         {
             ConfigDirectory = Path.Combine(folder, "config"),
             DatabasePath = Path.Combine(folder, "db.sqlite"),
+            PostgresConnectionString = connection,
             TimeProvider = time ?? TimeProvider.System,
             LogToConsole = false,
+            EnableControl = enableControl,
         });
-        return new TestServices(folder, host);
+        return new TestServices(folder, host, owned);
     }
 
     public async Task<(int Status, string Body)> GetAsync(string path)
@@ -70,6 +89,7 @@ internal sealed class TestServices : IAsyncDisposable
     {
         Http.Dispose();
         await Host.DisposeAsync();
+        if (_schema != null) await TestPostgres.DropSchemaAsync(_schema);
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }
     }

@@ -16,6 +16,12 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Playback pitch of every voice this source starts (1 = as made).</summary>
+    public float Pitch { get; set; } = 1f;
+
+    /// <summary>Voice priority of every voice this source starts: 0 most important … 256 least (see <see cref="AudioPriority"/>).</summary>
+    public int Priority { get; set; } = AudioPriority.Default;
+
     /// <summary>Starts the clip when the object is shown.</summary>
     public bool PlayOnShow { get; set; }
 
@@ -68,7 +74,7 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (string.IsNullOrEmpty(Clip)) return;
-        _voice = Backend.Play(Clip, EffectiveVolume, Loop);
+        _voice = Backend.Play(Clip, EffectiveVolume, Loop, Pitch, Priority);
     }
 
     public void Stop()
@@ -80,7 +86,7 @@ public sealed class AudioSource : Component
 
     /// <summary>Plays a clip once on a new voice that does not replace the source's voice.</summary>
     public AudioVoice PlayOneShot(string clip, float volumeScale = 1f) =>
-        Backend.Play(clip, _mute ? 0f : _volume * Mathf.Clamp01(volumeScale), loop: false);
+        Backend.Play(clip, _mute ? 0f : _volume * Mathf.Clamp01(volumeScale), loop: false, Pitch, Priority);
 
     private void ApplyVolume()
     {

@@ -29,8 +29,15 @@ public interface IAudioBackend
     /// <summary>The clip of that name, or null.</summary>
     AudioClip? GetClip(string name);
 
-    /// <summary>Starts a clip; returns <see cref="AudioVoice.None"/> when no clip has that name.</summary>
-    AudioVoice Play(string clipName, float volume = 1f, bool loop = false);
+    /// <summary>How many voices may sound at once; beyond it <see cref="AudioPriority"/> decides which one goes.</summary>
+    int MaxVoices { get; }
+
+    /// <summary>
+    /// Starts a clip at <paramref name="pitch"/> (1 = as made; it also changes the speed, so the voice lasts
+    /// length ÷ pitch). Returns <see cref="AudioVoice.None"/> when no clip has that name, or when every voice is in
+    /// use by a sound at least as important (<paramref name="priority"/>: 0 most important … 256 least).
+    /// </summary>
+    AudioVoice Play(string clipName, float volume = 1f, bool loop = false, float pitch = 1f, int priority = AudioPriority.Default);
 
     void SetVolume(AudioVoice voice, float volume);
     void Stop(AudioVoice voice);
@@ -38,4 +45,22 @@ public interface IAudioBackend
 
     /// <summary>True while the voice is sounding (a looping voice until it is stopped).</summary>
     bool IsPlaying(AudioVoice voice);
+}
+
+/// <summary>
+/// Voice priorities: 0 is the most important, 256 the least. When every voice is busy, a new sound takes the
+/// voice of the least important one sounding (the oldest of equals) if it is at least as important; otherwise the
+/// new sound is dropped.
+/// </summary>
+public static class AudioPriority
+{
+    public const int Highest = 0, Default = 128, Lowest = 256;
+
+    public static int Clamp(int priority) => Math.Clamp(priority, Highest, Lowest);
+
+    /// <summary>Whether a new sound of <paramref name="incoming"/> may take the voice of one of <paramref name="playing"/>.</summary>
+    public static bool MayReplace(int incoming, int playing) => Clamp(incoming) <= Clamp(playing);
+
+    /// <summary>Lower pitches are clamped so a voice never lasts more than 100 times its clip.</summary>
+    public static float ClampPitch(float pitch) => float.IsFinite(pitch) ? Math.Clamp(pitch, 0.01f, 100f) : 1f;
 }

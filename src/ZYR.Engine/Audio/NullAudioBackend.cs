@@ -11,7 +11,13 @@ public sealed class NullAudioBackend : IAudioBackend
     private readonly List<Voice> _voices = new(32);
     private int _nextVoice = 1;
 
-    public NullAudioBackend(Func<double>? clock = null) => Clock = clock;
+    public NullAudioBackend(Func<double>? clock = null, int maxVoices = 32)
+    {
+        Clock = clock;
+        MaxVoices = Math.Max(1, maxVoices);
+    }
+
+    public int MaxVoices { get; }
 
     /// <summary>Real seconds; set by whoever owns the world (see <see cref="UseWorldClock"/>).</summary>
     public Func<double>? Clock { get; set; }
@@ -39,13 +45,31 @@ public sealed class NullAudioBackend : IAudioBackend
 
     public AudioClip? GetClip(string name) => _clips.GetValueOrDefault(name);
 
-    public AudioVoice Play(string clipName, float volume = 1f, bool loop = false)
+    public AudioVoice Play(string clipName, float volume = 1f, bool loop = false, float pitch = 1f, int priority = AudioPriority.Default)
     {
         if (!_clips.TryGetValue(clipName, out var clip)) return AudioVoice.None;
         Sweep();
+        priority = AudioPriority.Clamp(priority);
+        pitch = AudioPriority.ClampPitch(pitch);
+        if (_voices.Count >= MaxVoices)
+        {
+            // The least important voice, the oldest of equals, makes room if the new sound is at least as important.
+            var victim = 0;
+            for (var i = 1; i < _voices.Count; i++)
+                if (_voices[i].Priority > _voices[victim].Priority) victim = i;
+            if (!AudioPriority.MayReplace(priority, _voices[victim].Priority)) return AudioVoice.None;
+            _voices.RemoveAt(victim);
+        }
         var id = _nextVoice++;
-        _voices.Add(new Voice(id, Now + clip.Length, loop, volume));
+        _voices.Add(new Voice(id, Now + clip.Length / pitch, loop, volume, pitch, priority));
         return new AudioVoice(id);
+    }
+
+    /// <summary>The pitch a voice plays at, or null when it is not playing; for tests.</summary>
+    public float? PitchOf(AudioVoice voice)
+    {
+        var i = IndexOf(voice);
+        return i >= 0 && IsSounding(_voices[i]) ? _voices[i].Pitch : null;
     }
 
     public void SetVolume(AudioVoice voice, float volume)
@@ -91,5 +115,5 @@ public sealed class NullAudioBackend : IAudioBackend
             if (!IsSounding(_voices[i])) _voices.RemoveAt(i);
     }
 
-    private readonly record struct Voice(int Id, double EndsAt, bool Loop, float Volume);
+    private readonly record struct Voice(int Id, double EndsAt, bool Loop, float Volume, float Pitch, int Priority);
 }

@@ -4,7 +4,7 @@ namespace ZYR.Engine;
 
 /// <summary>
 /// A node of the scene: a name, a tag, an active flag, a transform, ordered children and components.
-/// Create one with <c>new GameObject(name, parent)</c> (in the world that is current on this thread)
+/// Create one with <c>new GameObject(name, parent)</c> (in the current world, <see cref="GameWorld.Current"/>)
 /// or <see cref="GameWorld.CreateObject"/>.
 /// </summary>
 public sealed class GameObject

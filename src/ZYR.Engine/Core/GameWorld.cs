@@ -23,7 +23,9 @@ namespace ZYR.Engine;
 /// </summary>
 public sealed class GameWorld
 {
-    [ThreadStatic] private static GameWorld? _current;
+    // The current world follows the flow of control (across awaits and onto the continuations of work started
+    // here), not the thread: a test whose steps resume on another thread still sees its own world.
+    private static readonly AsyncLocal<GameWorld?> s_current = new();
 
     private readonly IClock _clock;
     private readonly List<Component?> _updates = new(512);
@@ -52,8 +54,14 @@ public sealed class GameWorld
         MakeCurrent();
     }
 
-    /// <summary>The world of this thread: the last one created or stepped on it.</summary>
-    public static GameWorld? Current => _current;
+    /// <summary>
+    /// The world of this flow of control: the last one created or stepped in it (or in the code that started it),
+    /// until that world is shut down.
+    /// </summary>
+    public static GameWorld? Current => s_current.Value;
+
+    /// <summary>Whether <see cref="Shutdown"/> has run.</summary>
+    public bool IsShutDown { get; private set; }
 
     public GameTime Time { get; } = new();
     public EngineRandom Random { get; }
@@ -66,6 +74,8 @@ public sealed class GameWorld
     public DrawableList Drawables { get; }
     public AppServices Application { get; } = new();
     public MainThreadQueue MainThread { get; } = new();
+    /// <summary>This world's services by type (hubs and the components the game reaches from anywhere).</summary>
+    public WorldServices Services { get; } = new();
     /// <summary>Where sound goes; silent by default, with clip lengths measured on this world's real time.</summary>
     public IAudioBackend Audio { get; set; }
 
@@ -75,7 +85,37 @@ public sealed class GameWorld
     /// <summary>Components that have an update and are not destroyed.</summary>
     public int UpdatableCount { get; private set; }
 
-    public void MakeCurrent() => _current = this;
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(s_current.Value, this)) s_current.Value = this;
+    }
+
+    /// <summary>The service of this world registered for <typeparamref name="T"/>, or null.</summary>
+    public T? Service<T>() where T : class => Services.Get<T>();
+
+    /// <summary>
+    /// Ends the world: destroys the objects of the active and the persistent scene (their components hear
+    /// <see cref="Component.OnHidden"/> and <see cref="Component.OnDestroyed"/> with this world current) and forgets
+    /// its services. Afterwards the world that was current before the call is current again, or none when that was
+    /// this one. Stepping it afterwards is an error.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        var previous = s_current.Value;
+        MakeCurrent();
+        try
+        {
+            Scenes.DestroyAll();
+            RunDestroys();
+        }
+        finally
+        {
+            IsShutDown = true;
+            Services.Clear();
+            s_current.Value = ReferenceEquals(previous, this) ? null : previous;
+        }
+    }
 
     public GameObject CreateObject(string name, GameObject? parent = null) => new(this, name, parent);
 
@@ -111,6 +151,7 @@ public sealed class GameWorld
     /// <summary>Steps one frame with the delta measured on the clock.</summary>
     public void Step()
     {
+        ObjectDisposedException.ThrowIf(IsShutDown, this);
         MakeCurrent();
         var now = _clock.RealSeconds;
         var delta = now - _lastClock;

@@ -12,12 +12,14 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly ManualClock _clock = new();
     private readonly SynchronizationContext? _previousContext;
+    private readonly GameWorld? _previousWorld;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
 
     public HeadlessHost(float fixedDelta = 1f / 60f, int? randomSeed = 1234, IRenderer? renderer = null)
     {
         FixedDelta = fixedDelta;
         Renderer = renderer ?? new NullRenderer();
+        _previousWorld = GameWorld.Current;
         World = new GameWorld(_clock, randomSeed);
         _previousContext = SynchronizationContext.Current;
         World.MainThread.BindToCurrentThread();
@@ -94,8 +96,20 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Shuts the world down (its scenes are destroyed and it stops being current; a world that was current when this
+    /// host was made, and still runs, is current again) and restores the thread's synchronization context.
+    /// </summary>
     public void Dispose()
     {
-        SynchronizationContext.SetSynchronizationContext(_previousContext);
+        try
+        {
+            World.Shutdown();
+            if (GameWorld.Current == null && _previousWorld is { IsShutDown: false } previous) previous.MakeCurrent();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(_previousContext);
+        }
     }
 }

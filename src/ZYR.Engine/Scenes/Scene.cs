@@ -149,6 +149,15 @@ public sealed class SceneManager
         using (_world.BeginBuild()) layout(scene);
     }
 
+    /// <summary>Destroys every object of the active scene, then of the persistent one, last created first.</summary>
+    internal void DestroyAll()
+    {
+        _loads.Clear();
+        _pendingSync = -1;
+        for (var i = ActiveScene.RootList.Count - 1; i >= 0; i--) _world.DestroyNow(ActiveScene.RootList[i]);
+        for (var i = PersistentScene.RootList.Count - 1; i >= 0; i--) _world.DestroyNow(PersistentScene.RootList[i]);
+    }
+
     private void CheckIndex(int buildIndex)
     {
         if (buildIndex < 0 || buildIndex >= _build.Count)

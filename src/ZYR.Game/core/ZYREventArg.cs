@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace ZYR.Core;
@@ -94,6 +95,52 @@ public readonly struct ZYREventArg
         value = default;
         amount = 0;
         return false;
+    }
+
+    /// <summary>Reads an int when that is what the payload holds.</summary>
+    public bool TryAsInt(out int value)
+    {
+        value = _kind == Kind.Int ? _int : 0;
+        return _kind == Kind.Int;
+    }
+
+    /// <summary>Reads a bool when that is what the payload holds.</summary>
+    public bool TryAsBool(out bool value)
+    {
+        value = _kind == Kind.Bool && _int != 0;
+        return _kind == Kind.Bool;
+    }
+
+    /// <summary>Reads a float or double payload (as a float).</summary>
+    public bool TryAsFloat(out float value)
+    {
+        var ok = _kind == Kind.Float || _kind == Kind.Double;
+        value = ok ? (float)_double : 0f;
+        return ok;
+    }
+
+    /// <summary>Reads a double or float payload.</summary>
+    public bool TryAsDouble(out double value)
+    {
+        var ok = _kind == Kind.Float || _kind == Kind.Double;
+        value = ok ? _double : 0;
+        return ok;
+    }
+
+    /// <summary>Reads a reference of type <typeparamref name="T"/> when that is what the payload holds.</summary>
+    public bool TryAs<T>([NotNullWhen(true)] out T? value) where T : class
+    {
+        value = (_kind == Kind.Ref || _kind == Kind.RefInt) ? _ref as T : null;
+        return value != null;
+    }
+
+    /// <summary>Reads a pair of a <typeparamref name="T"/> reference and an int when that is what the payload holds.</summary>
+    public bool TryAsRefPair<T>([NotNullWhen(true)] out T? value, out int amount) where T : class
+    {
+        var ok = _kind == Kind.RefInt && _ref is T;
+        value = ok ? (T)_ref! : null;
+        amount = ok ? _second : 0;
+        return ok;
     }
 
     public T As<T>() where T : class =>

@@ -21,6 +21,10 @@ public sealed class ZYREventsManager
     internal int ListenerCount(ZYREventNames eventName) =>
         _activeListeners.TryGetValue(eventName, out var list) ? list.Count : 0;
 
+    /// <summary>A copy of the listeners of one event, in call order, for tests and diagnostics.</summary>
+    internal Action<ZYREventArg>[] ListenersOf(ZYREventNames eventName) =>
+        _activeListeners.TryGetValue(eventName, out var list) ? list.ToArray() : [];
+
     /// <summary>Appends a listener. There is no duplicate check: a listener added twice is called twice.</summary>
     public void AddListener(ZYREventNames eventName, Action<ZYREventArg> listener)
     {

@@ -1,10 +1,11 @@
+using ZYR.Engine;
 using ZYR.Platform;
 
 namespace ZYR.Core;
 
 /// <summary>
 /// The core hub: creates and owns the framework services in a fixed order and calls back once all are ready.
-/// The first hub created stays <see cref="Instance"/> for the life of the process.
+/// The first hub created in a world stays that world's <see cref="Instance"/> for the life of the world.
 ///
 /// Start-up chain: cloud platform check → crash reporter → host object → remote configuration (set defaults,
 /// fetch, activate) → factory, pools, event bus, ads, analytics, save store → first web-time fetch and the
@@ -17,10 +18,11 @@ public sealed class ZYRManager : IZYRBaseManager
 
     public ZYRManager()
     {
-        Instance ??= this;
+        GameWorld.Current?.Services.Add(this);
     }
 
-    public static ZYRManager? Instance { get; internal set; }
+    /// <summary>The hub of the current world: the first one created while that world was current.</summary>
+    public static ZYRManager? Instance => GameWorld.Current?.Services.Get<ZYRManager>();
 
     public ZYRFactoryManager? FactoryManager { get; internal set; }
     public ZYRPoolManager? PoolManager { get; internal set; }
@@ -104,6 +106,9 @@ public sealed class ZYRManager : IZYRBaseManager
         });
     }
 
-    /// <summary>Forgets the hub of an earlier test; the game itself never replaces its hub.</summary>
-    internal static void ResetForTests() => Instance = null;
+    /// <summary>
+    /// Forgets the current world's hub, so the next one created takes its place. A world's hub ends with its world,
+    /// so tests need not call this; the game itself never replaces its hub.
+    /// </summary>
+    internal static void ResetForTests() => GameWorld.Current?.Services.Remove<ZYRManager>();
 }

@@ -11,10 +11,7 @@ namespace ZYR.GameLogic;
 /// was last refilled on another date) or, on a first start, created with 3 keys of each kind. Only then does the
 /// manager listen for day changes, so a day change before the configuration cannot write over the real record.
 /// Dungeons configured after the record was created get their entries (level 1) when the record loads.
-///
-/// "Today" is the later of the clock's last check and the web clock's time: the day-change event is raised while the
-/// last check still holds the day before. The date is also compared on every second's tick, so a midnight passed
-/// while the clock steps refills the keys at once.
+/// "Today" is the clock's "now", which already holds the new date when the day-change event is raised.
 /// </summary>
 public sealed class ZYRDungeonManager
 {
@@ -23,7 +20,6 @@ public sealed class ZYRDungeonManager
     private static readonly ScoreTag[] KeyTags = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
 
     private readonly Action<ZYREventArg> _onRefreshDay;
-    private readonly Action<ZYREventArg> _onSecondTick;
     private ZYRDungeonConfig _dungeonConfig = new();
     private ZYRDungeonData _dungeonData = new();
     private readonly int _addKeys = 3;
@@ -35,7 +31,6 @@ public sealed class ZYRDungeonManager
     public ZYRDungeonManager()
     {
         _onRefreshDay = OnRefreshDay;
-        _onSecondTick = OnRefreshDay;
         ZYRLogicServices.RequestConfig<ZYRDungeonConfig>(CONFIG, OnConfigArrived);
     }
 
@@ -58,9 +53,7 @@ public sealed class ZYRDungeonManager
         {
             InitData();
         }
-        var events = ZYRLogicServices.Events;
-        events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
-        events?.AddListener(ZYREventNames.OnSecondTick, _onSecondTick);
+        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
         IsReady = true;
     }
 
@@ -76,7 +69,7 @@ public sealed class ZYRDungeonManager
         _recordStarted = true;
         var score = ZYRLogicServices.Score;
         for (var i = 0; i < KeyTags.Length; i++) score?.SetKeyByTag(KeyTags[i], _addKeys);
-        SetRefillDate(Today());
+        SetRefillDate(ZYRLogicServices.Now());
         Save();
     }
 
@@ -240,7 +233,7 @@ public sealed class ZYRDungeonManager
     /// <summary>Refills the keys when today's date differs from the date of the last refill.</summary>
     public void CheckResetKeys()
     {
-        var now = Today();
+        var now = ZYRLogicServices.Now();
         var data = _dungeonData;
         if (data.LastDayReedem != now.Day || data.LastMonthReedem != now.Month || data.LastYearReedem != now.Year) ResetKeys();
     }
@@ -254,16 +247,8 @@ public sealed class ZYRDungeonManager
         if (score != null)
             for (var i = 0; i < KeyTags.Length; i++)
                 score.SetKeyByTag(KeyTags[i], Math.Min(score.GetCurrentKeyByTag(KeyTags[i]) + _addKeys, _maxKeys));
-        SetRefillDate(Today());
+        SetRefillDate(ZYRLogicServices.Now());
         Save();
-    }
-
-    /// <summary>"Now" of the game: the later of the clock's last check and the web clock's current time.</summary>
-    private static DateTime Today()
-    {
-        var now = ZYRLogicServices.Now();
-        var web = ZYRManager.Instance?.RealDateTimeManager?.GetCurrentDateTime() ?? now;
-        return web > now ? web : now;
     }
 
     /// <summary>Whole seconds from the clock's "now" to the following midnight.</summary>
@@ -304,9 +289,5 @@ public sealed class ZYRDungeonManager
     }
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe()
-    {
-        ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
-        ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnSecondTick, _onSecondTick);
-    }
+    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
 }

@@ -1,11 +1,12 @@
 using ZYR.Core;
+using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
 /// <summary>
 /// The second hub: creates and owns every gameplay manager, in a fixed order, and decides which of them must have
-/// finished loading before the game may start. The first hub created stays <see cref="Instance"/> for the life
-/// of the process; every manager is constructed exactly once per run.
+/// finished loading before the game may start. The first hub created in a world stays that world's
+/// <see cref="Instance"/> for the life of the world; every manager is constructed exactly once per run.
 ///
 /// A manager property is null until the creation step that fills it. Managers of later steps may use those of
 /// earlier steps from their constructors; managers of step 1 must not use later ones before the gameplay scene
@@ -15,10 +16,11 @@ public sealed class ZYRGameLogic : IZYRBaseManager
 {
     public ZYRGameLogic()
     {
-        Instance ??= this;
+        GameWorld.Current?.Services.Add(this);
     }
 
-    public static ZYRGameLogic? Instance { get; private set; }
+    /// <summary>The hub of the current world: the first one created while that world was current.</summary>
+    public static ZYRGameLogic? Instance => GameWorld.Current?.Services.Get<ZYRGameLogic>();
 
     // The managers, in declaration order. Those not written yet join at their place:
     public ZYRShowAdsManager? ShowAdsManager { get; internal set; }
@@ -39,9 +41,9 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     public ZYRSpecialStatManager? SpecialStatManager { get; internal set; }
     public ZYRPotionManager? PotionManager { get; internal set; }
     public ZYRQuestManager? QuestManager { get; internal set; }
-    // CollectionManager (joins later)
+    public ZYRCollectionManager? CollectionManager { get; internal set; }
     public ZYRTutorialTaskManager? TutorialTaskManager { get; internal set; }
-    // ChapterPassManager (joins later)
+    public ZYRChapterPassManager? ChapterPassManager { get; internal set; }
     public ZYRHealthManager? HealthManager { get; internal set; }
     public ZYRSpawnManager? SpawnManager { get; internal set; }
     public ZYRFinalAttributesManager? FinalAttributesManager { get; internal set; }
@@ -84,9 +86,9 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         ScoreManager = new ZYRScoreManager();
         DungeonManager = new ZYRDungeonManager();
         PotionManager = new ZYRPotionManager();
-        // CollectionManager (joins later)
+        CollectionManager = new ZYRCollectionManager();
         TutorialTaskManager = new ZYRTutorialTaskManager();
-        // ChapterPassManager (joins later)
+        ChapterPassManager = new ZYRChapterPassManager();
         SummonManager = new ZYRSummonManager();
         QuestManager = new ZYRQuestManager();
     }
@@ -130,6 +132,9 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         FinalAttributesManager = new ZYRFinalAttributesManager();
     }
 
-    /// <summary>Forgets the hub of an earlier test; the game itself never replaces its hub.</summary>
-    internal static void ResetForTests() => Instance = null;
+    /// <summary>
+    /// Forgets the current world's hub, so the next one created takes its place. A world's hub ends with its world,
+    /// so tests need not call this; the game itself never replaces its hub.
+    /// </summary>
+    internal static void ResetForTests() => GameWorld.Current?.Services.Remove<ZYRGameLogic>();
 }

@@ -161,8 +161,8 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
 
     public TSprite GetItemsSprite() => _itemSprite;
 
-    /// <summary>The item's image from the catalogue; the empty sprite (reported) without a row.</summary>
-    public Sprite GetItemSpriteByID(int uniqueID) => _itemSprite.GetItemSpriteByID(uniqueID);
+    /// <summary>The item's image from the catalogue; none (reported) without a row.</summary>
+    public ZYRItemPicture? GetItemSpriteByID(int uniqueID) => _itemSprite.GetItemSpriteByID(uniqueID);
 
     /// <summary>The item's material from the catalogue; none without a row.</summary>
     public string? GetItemMaterialByID(int uniqueID) => _itemSprite.GetItemMaterialByID(uniqueID);

@@ -24,11 +24,21 @@ public sealed class SummonedItemDetail
     public bool isNewItem;
 }
 
+/// <summary>
+/// The image of an item. Item images are drawn from primitives by the item screens: the kind picks the family of
+/// pictures (weapons, armour, companions, abilities) and the shape picks the picture within it.
+/// </summary>
+public sealed class ZYRItemPicture
+{
+    public SummonType Kind;
+    public int Shape;
+}
+
 /// <summary>One catalogue row: the image of an item and the material of its special visual effect (may be empty).</summary>
 public class ItemSprite
 {
     public int UniqueID;
-    public Sprite Sprite;
+    public ZYRItemPicture? Sprite;
     public string? Material;
 }
 
@@ -48,8 +58,8 @@ public abstract class ZYRItemSpriteCatalog<T> where T : ItemSprite
         return null;
     }
 
-    /// <summary>The row's image; the empty sprite when there is no row.</summary>
-    public Sprite GetItemSpriteByID(int uniqueID) => GetItemByID(uniqueID)?.Sprite ?? default;
+    /// <summary>The row's image; none when there is no row.</summary>
+    public ZYRItemPicture? GetItemSpriteByID(int uniqueID) => GetItemByID(uniqueID)?.Sprite;
 
     /// <summary>The row's material; none when there is no row or it has none.</summary>
     public string? GetItemMaterialByID(int uniqueID) => GetItemByID(uniqueID)?.Material;
@@ -78,7 +88,7 @@ public interface IItemManager<TData, TConfig>
 {
     TData? GetItemData(int uniqueID);
     TConfig? GetItemConfig(int uniqueID);
-    Sprite GetItemSpriteByID(int uniqueID);
+    ZYRItemPicture? GetItemSpriteByID(int uniqueID);
     string? GetItemMaterialByID(int uniqueID);
     bool GetPotentialUpgradeLevelByID(TData? itemData);
 }

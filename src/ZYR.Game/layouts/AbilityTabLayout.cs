@@ -6,10 +6,12 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// The ability tab's panel: a sheet with the row of ability slots at the top (a tap on a filled slot empties it),
-/// the ability description under it, the ability cards in a scrolling grid and the "level up all" button. The
-/// level-up results open on their own canvas above the shell. Cards are made for the abilities configured when the
-/// scene is built.
+/// The ability tab's panel: a sheet with an Abilities | Companions switch (the companion tab behind its feature
+/// lock), each tab with its kind's dot. The ability view holds the row of ability slots (a tap on a filled slot
+/// empties it), the ability description under it, the ability cards in a scrolling grid and the "level up all"
+/// button; the companion page holds the companion description with its bonuses, the companion cards and their
+/// "level up all". The level-up results open on their own canvas above the shell. Cards are made for the items
+/// configured when the scene is built.
 /// </summary>
 internal static class AbilityTabLayout
 {
@@ -17,20 +19,22 @@ internal static class AbilityTabLayout
     public const float SlotSize = 96;
     public const float SlotSpacing = 128;
 
-    /// <summary>Registers the ability tab's panel with the shell.</summary>
-    public static void Register() => ShellLayout.TabPanels[BottomButtonType.Ability] = BuildPanel;
+    /// <summary>Sheet top: one tab row higher than the gear sheet, so the ability view keeps the gear pages' height.</summary>
+    public const float SheetTop = ZYRTheme.ItemSheetTop - 100;
 
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var world = shellRoot.World;
         var results = ZYRKit.ItemResultPanels(world.CreateCanvas(OverlayCanvasName, ZYRSortingOrders.ItemResults).GameObject);
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "AbilityPanel", bottomBarHeight, ZYRTheme.ItemSheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "AbilityPanel", bottomBarHeight, SheetTop);
 
-        var slots = sheet.CreateWidget("Slots");
-        slots.RectTransform().StretchTop(8, SlotSize + 8);
+        var view = sheet.CreateWidget("AbilityView");
+        view.RectTransform().Stretch(0, ZYRTheme.SheetPageTop, 0, 0);
+        var slots = view.CreateWidget("Slots");
+        slots.RectTransform().StretchTop(0, SlotSize + 8);
         for (var slot = 1; slot <= AbilitySlotsLayout.Slots; slot++) BuildSlot(slots, slot);
 
-        var page = sheet.CreateWidget("AbilityPage");
+        var page = view.CreateWidget("AbilityPage");
         page.RectTransform().Stretch(0, ZYRTheme.SheetPageTop, 0, 0);
         var marks = new ZYRNewItemMarks();
         BuildDescription(page);
@@ -50,8 +54,94 @@ internal static class AbilityTabLayout
             _newMarks = marks,
         });
 
+        var companions = BuildCompanionPage(sheet, results);
+
+        var abilityTab = Tab(sheet, "AbilityTab", "Abilities", ZYRIconKind.Spark, 24);
+        abilityTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
+        {
+            _button = abilityTab.Button, _buttonOff = abilityTab.Off, _panel = view, _abilityPetButtonType = AbilityPetButtonType.Ability,
+        });
+        abilityTab.Root.AddComponent(new ZYRHighlightAbilityUIComponent { _glow = GearLayout.TabDot(abilityTab.Root), _bottomButtonType = BottomButtonType.Ability });
+        var companionTab = Tab(sheet, "CompanionTab", "Companions", ZYRIconKind.HeartPlus, 288);
+        var pet = companionTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
+        {
+            _button = companionTab.Button, _buttonOff = companionTab.Off, _panel = companions, _abilityPetButtonType = AbilityPetButtonType.Pet,
+        });
+        pet._lockTutorialOpen = TabLock(companionTab.Root, LockType.ButtonPets);
+        companionTab.Root.AddComponent(new ZYRHighlightCompanionUIComponent { _glow = GearLayout.TabDot(companionTab.Root), _bottomButtonType = BottomButtonType.Ability });
+
         panel.SetActive(false);
         return panel;
+    }
+
+    private static TabParts Tab(GameObject sheet, string name, string label, ZYRIconKind icon, float x) =>
+        ZYRKit.SheetTab(sheet, name, label, icon, x, 252, fontSize: 30, iconInset: 12);
+
+    /// <summary>The lock over a tab: a cover while closed, and the "opens at" hint on a press.</summary>
+    private static ZYRLockTutorialOpenUIComponent TabLock(GameObject tab, LockType lockType)
+    {
+        var cover = ZYRKit.LockCover(tab, "LockBackground", ZYRTheme.SkyHigh);
+        cover.Padlock.RectTransform.SetAnchor(0, 0.5f, 12, 0, 48, 48);
+        cover.Stage.RectTransform.Stretch(60, 0, 6, 0);
+        return ZYRKit.TabLock(tab, lockType, cover, 1f, 96);
+    }
+
+    /// <summary>The companion page: the description with the equipped and shown companion's bonuses, the cards, "level up all".</summary>
+    private static GameObject BuildCompanionPage(GameObject sheet, ResultPanelsParts results)
+    {
+        var page = sheet.CreateWidget("CompanionPage");
+        page.RectTransform().Stretch(0, ZYRTheme.SheetPageTop, 0, 0);
+        var marks = new ZYRNewItemMarks();
+
+        var parts = ZYRKit.DescriptionCard<ZYRItemIconGraphic>(page, new Rect(30, 28, 180, 180), out var icon);
+        var o = parts.Root;
+        var d = o.AddComponent<ZYRCompanionDescriptionUIComponent>();
+        ZYRKit.Label(o, "EquippedLabel", "Equipped", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(244, 132, 250, 36);
+        ZYRKit.Label(o, "ShownLabel", "This companion", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+            .RectTransform.SetTopLeft(504, 132, 260, 36);
+        d._currentBonusStats = BonusRows(o, "Current", 244);
+        d._itemBonusStats = BonusRows(o, "Shown", 504);
+        d._summonType = SummonType.Companion;
+        parts.Fill(d);
+        d._itemImage = icon;
+
+        var content = ZYRKit.ItemGrid(page).Content;
+        var configs = ZYRGameLogic.Instance?.CompanionManager?.GetAllItemsConfig();
+        if (configs != null)
+            for (var i = 0; i < configs.Count; i++)
+            {
+                if (configs[i] == null) continue;
+                var card = ZYRKit.ItemCard<ZYRItemIconGraphic>(content, configs[i].UniqueID, new Rect(30, 12, 136, 128), out var cardIcon);
+                var c = card.Root.AddComponent<ZYRCompanionPrefabUIComponent>();
+                card.Fill(c, SummonType.Companion, configs[i].UniqueID, marks);
+                c._itemImage = cardIcon;
+            }
+        var (all, disabled) = ZYRKit.LevelUpAllButton(page);
+        var component = page.AddComponent<ZYRCompanionPanelUIComponent>();
+        component._levelUpAllButton = all;
+        component._disableButton = disabled;
+        component._itemsLevelUpPanel = results.LevelUp;
+        component._newMarks = marks;
+        page.SetActive(false);
+        return page;
+    }
+
+    private static ZYRBaseCompanionBonusStatUIComponent?[] BonusRows(GameObject o, string name, float x)
+    {
+        const int rows = 4;
+        var result = new ZYRBaseCompanionBonusStatUIComponent?[rows];
+        for (var i = 0; i < rows; i++)
+        {
+            var row = o.CreateWidget(name + "Bonus" + i.ToString(CultureInfo.InvariantCulture));
+            row.RectTransform().SetTopLeft(x, 170 + i * 42, 250, 40);
+            var text = ZYRKit.Label(row, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
+            text.RectTransform.Stretch();
+            var component = row.AddComponent<ZYRBaseCompanionBonusStatUIComponent>();
+            component._statText = text;
+            result[i] = component;
+        }
+        return result;
     }
 
     private static LockType LockOf(int slot) => LockType.AbilitySlot1 + (slot - 1);

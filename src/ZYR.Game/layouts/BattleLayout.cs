@@ -18,8 +18,17 @@ public static class BattleTemplates
     // Draw order of the world layer.
     internal const int SceneryOrder = -100, RangeOrder = -50, EnemyOrder = 10, TowerOrder = 15, BurstOrder = 20, SpellOrder = 30, TextOrder = 40;
 
-    private static AnimatorController? _enemyController;
-    private static AnimatorController EnemyController => _enemyController ??= ZYREnemyAnimatorComponent.BuildController();
+    private const string EnemyControllerAsset = "EnemyAnimatorController";
+
+    /// <summary>The enemies' animator controller, one per world, kept as an asset of the world and made on first use.</summary>
+    private static AnimatorController EnemyController(GameWorld world)
+    {
+        var controller = world.Resources.Load<AnimatorController>(EnemyControllerAsset);
+        if (controller != null) return controller;
+        controller = ZYREnemyAnimatorComponent.BuildController();
+        world.Resources.RegisterAsset(EnemyControllerAsset, controller);
+        return controller;
+    }
 
     public static void Register(GameWorld world)
     {
@@ -66,7 +75,7 @@ public static class BattleTemplates
             aim.LocalPosition = new Vector3(0, 0.55f * size, 0);
             var textPos = o.World.CreateObject("DamageTextPos", o);
             textPos.LocalPosition = new Vector3(0, 1.05f * size, 0);
-            o.AddComponent<Animator>().Controller = EnemyController;
+            o.AddComponent<Animator>().Controller = EnemyController(o.World);
             var prefab = o.AddComponent<ZYREnemyPrefabComponent>();
             prefab.poolName = pool;
             prefab._spawnType = spawnType;

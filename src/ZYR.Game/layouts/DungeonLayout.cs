@@ -30,7 +30,6 @@ internal static class DungeonLayout
     private static readonly ScoreTag[] RewardTags = [ScoreTag.Coins, ScoreTag.RedTicket, ScoreTag.RedGem];
     private static readonly ScoreTag[] KeyTags = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
 
-    public static void Register() => ShellLayout.TabPanels[BottomButtonType.Dungeon] = BuildPanel;
 
     /// <summary>The run canvas; built before the shell, whose Dungeon tab refers to its in-dungeon panel.</summary>
     public static void Build(GameWorld world)

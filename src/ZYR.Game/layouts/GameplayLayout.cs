@@ -11,16 +11,19 @@ internal static class GameplayLayout
         BattleLayout.Build(world);
         AbilitySlotsLayout.Build(world);
         world.CreateObject("GameManager").AddComponent<ZYRGameManagerComponent>();
-        GearLayout.Register();
-        AbilityTabLayout.Register();
-        ShellLayout.TabPanels[BottomButtonType.Summon] = SummonLayout.BuildPanel;
-        ShellLayout.TabPanels[BottomButtonType.Store] = StoreLayout.BuildPanel;
         DungeonLayout.Build(world);
-        DungeonLayout.Register();
-        ShellLayout.Build(world);
+        ShellLayout.Build(world, new Dictionary<BottomButtonType, ShellLayout.TabPanelBuilder>
+        {
+            [BottomButtonType.Gear] = GearLayout.BuildPanel,
+            [BottomButtonType.Ability] = AbilityTabLayout.BuildPanel,
+            [BottomButtonType.Summon] = SummonLayout.BuildPanel,
+            [BottomButtonType.Dungeon] = DungeonLayout.BuildPanel,
+            [BottomButtonType.Store] = StoreLayout.BuildPanel,
+        });
         RewardLayout.Build(world);
         QuestLayout.Build(world);
         PotionLayout.Build(world);
+        GoalButtonsLayout.Build(world);
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
         SaveWarningLayout.Build(world);

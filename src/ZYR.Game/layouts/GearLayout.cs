@@ -4,14 +4,12 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// The gear tab's panel: a sheet with the weapon, armour and companion tabs; each kind's page holds its description
+/// The gear tab's panel: a sheet with the weapon and armour tabs, each with its kind's dot; each kind's page holds its description
 /// at the top, its cards in a scrolling grid and its "level up all" button. The level-up results open on their own
 /// canvas above the shell. Cards are made for the items the managers have configured when the scene is built.
 /// </summary>
 internal static class GearLayout
 {
-    /// <summary>Registers the gear tab's panel with the shell.</summary>
-    public static void Register() => ShellLayout.TabPanels[BottomButtonType.Gear] = BuildPanel;
 
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
@@ -22,25 +20,19 @@ internal static class GearLayout
         var logic = ZYRGameLogic.Instance;
         var weapons = BuildPage(sheet, "WeaponPage", SummonType.Weapon, logic?.WeaponManager?.GetAllItemsConfig(), results);
         var armors = BuildPage(sheet, "ArmorPage", SummonType.Armor, logic?.ArmorManager?.GetAllItemsConfig(), results);
-        var companions = BuildPage(sheet, "CompanionPage", SummonType.Companion, logic?.CompanionManager?.GetAllItemsConfig(), results);
 
         var weaponTab = Tab(sheet, "WeaponTab", "Weapons", ZYRIconKind.Sword, 24);
         weaponTab.Root.AddComponent(new ZYRGearButtonUIComponent
         {
-            _button = weaponTab.Button, _buttonOff = weaponTab.Off, _panel = weapons, _gearButtonType = GearButtonType.Weapon, _sharesSheet = true,
+            _button = weaponTab.Button, _buttonOff = weaponTab.Off, _panel = weapons, _gearButtonType = GearButtonType.Weapon,
         });
+        weaponTab.Root.AddComponent(new ZYRHighlightWeaponUIComponent { _glow = TabDot(weaponTab.Root), _bottomButtonType = BottomButtonType.Gear });
         var armorTab = Tab(sheet, "ArmorTab", "Armour", ZYRIconKind.Shield, 288);
         armorTab.Root.AddComponent(new ZYRGearButtonUIComponent
         {
-            _button = armorTab.Button, _buttonOff = armorTab.Off, _panel = armors, _gearButtonType = GearButtonType.Armor, _sharesSheet = true,
+            _button = armorTab.Button, _buttonOff = armorTab.Off, _panel = armors, _gearButtonType = GearButtonType.Armor,
         });
-        var companionTab = Tab(sheet, "CompanionTab", "Companions", ZYRIconKind.HeartPlus, 552);
-        var c = companionTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
-        {
-            _button = companionTab.Button, _buttonOff = companionTab.Off, _panel = companions, _abilityPetButtonType = AbilityPetButtonType.Pet,
-            _sharesSheet = true,
-        });
-        c._lockTutorialOpen = TabLock(companionTab.Root, LockType.ButtonPets);
+        armorTab.Root.AddComponent(new ZYRHighlightArmorUIComponent { _glow = TabDot(armorTab.Root), _bottomButtonType = BottomButtonType.Gear });
 
         panel.SetActive(false);
         return panel;
@@ -49,14 +41,8 @@ internal static class GearLayout
     private static TabParts Tab(GameObject sheet, string name, string label, ZYRIconKind icon, float x) =>
         ZYRKit.SheetTab(sheet, name, label, icon, x, 252, fontSize: 30, iconInset: 12);
 
-    /// <summary>The lock over a tab: a cover while closed, and the "opens at" hint on a press.</summary>
-    private static ZYRLockTutorialOpenUIComponent TabLock(GameObject tab, LockType lockType)
-    {
-        var cover = ZYRKit.LockCover(tab, "LockBackground", ZYRTheme.SkyHigh);
-        cover.Padlock.RectTransform.SetAnchor(0, 0.5f, 12, 0, 48, 48);
-        cover.Stage.RectTransform.Stretch(60, 0, 6, 0);
-        return ZYRKit.TabLock(tab, lockType, cover, 1f, 96);
-    }
+    /// <summary>The dot of an item sheet's tab, at its top-right corner.</summary>
+    internal static GameObject TabDot(GameObject tab) => ZYRKit.Dot(tab, "Badge", 26, -6, 6);
 
     private static GameObject BuildPage<TConfig>(GameObject sheet, string name, SummonType kind, List<TConfig>? configs, ResultPanelsParts results)
         where TConfig : BaseItemConfig
@@ -72,12 +58,9 @@ internal static class GearLayout
                 if (configs[i] != null) BuildCard(content, kind, configs[i].UniqueID, marks);
         var (all, disabled) = ZYRKit.LevelUpAllButton(page);
 
-        ZYRItemPanelUIComponent component = kind switch
-        {
-            SummonType.Weapon => page.AddComponent<ZYRWeaponPanelUIComponent>(),
-            SummonType.Armor => page.AddComponent<ZYRArmorPanelUIComponent>(),
-            _ => page.AddComponent<ZYRCompanionPanelUIComponent>(),
-        };
+        ZYRItemPanelUIComponent component = kind == SummonType.Weapon
+            ? page.AddComponent<ZYRWeaponPanelUIComponent>()
+            : page.AddComponent<ZYRArmorPanelUIComponent>();
         component._levelUpAllButton = all;
         component._disableButton = disabled;
         component._itemsLevelUpPanel = results.LevelUp;
@@ -88,19 +71,9 @@ internal static class GearLayout
     private static void BuildCard(GameObject content, SummonType kind, int uniqueID, ZYRNewItemMarks marks)
     {
         var parts = ZYRKit.ItemCard<ZYRItemIconGraphic>(content, uniqueID, new Rect(30, 12, 136, 128), out var icon);
-        ZYRItemPrefabUIComponent card;
-        switch (kind)
-        {
-            case SummonType.Weapon:
-                card = parts.Root.AddComponent(new ZYRWeaponPrefabUIComponent { _betterItem = Better(parts.Root) });
-                break;
-            case SummonType.Armor:
-                card = parts.Root.AddComponent(new ZYRArmorPrefabUIComponent { _betterItem = Better(parts.Root) });
-                break;
-            default:
-                card = parts.Root.AddComponent<ZYRCompanionPrefabUIComponent>();
-                break;
-        }
+        ZYRItemPrefabUIComponent card = kind == SummonType.Weapon
+            ? parts.Root.AddComponent(new ZYRWeaponPrefabUIComponent { _betterItem = Better(parts.Root) })
+            : parts.Root.AddComponent(new ZYRArmorPrefabUIComponent { _betterItem = Better(parts.Root) });
         parts.Fill(card, kind, uniqueID, marks);
         card._itemImage = icon;
     }
@@ -115,38 +88,24 @@ internal static class GearLayout
         var o = parts.Root;
 
         ZYRItemDescriptionUIComponent d;
-        if (kind == SummonType.Companion)
+        var stat = Line(o, "Stat", 132, ZYRTheme.Text, true);
+        var diff = Line(o, "Bonus", 182, ZYRTheme.Text, true);
+        var next = Line(o, "Next", 232, ZYRTheme.TextSecondary, false);
+        var combined = Line(o, "Combined", 282, ZYRTheme.Gold, false);
+        combined.RichTextEnabled = true;
+        if (kind == SummonType.Weapon)
         {
-            var companion = o.AddComponent<ZYRCompanionDescriptionUIComponent>();
-            ZYRKit.Label(o, "EquippedLabel", "Equipped", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
-                .RectTransform.SetTopLeft(244, 132, 250, 36);
-            ZYRKit.Label(o, "ShownLabel", "This companion", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
-                .RectTransform.SetTopLeft(504, 132, 260, 36);
-            companion._currentBonusStats = BonusRows(o, "Current", 244);
-            companion._itemBonusStats = BonusRows(o, "Shown", 504);
-            d = companion;
+            var weapon = o.AddComponent<ZYRWeaponDescriptionUIComponent>();
+            (weapon._itemStatText, weapon._itemBonusText, weapon._nextBonusText, weapon._combinedBonusText) = (stat, diff, next, combined);
+            weapon._rewardedItemsLevelUpPanel = rewarded;
+            d = weapon;
         }
         else
         {
-            var stat = Line(o, "Stat", 132, ZYRTheme.Text, true);
-            var diff = Line(o, "Bonus", 182, ZYRTheme.Text, true);
-            var next = Line(o, "Next", 232, ZYRTheme.TextSecondary, false);
-            var combined = Line(o, "Combined", 282, ZYRTheme.Gold, false);
-            combined.RichTextEnabled = true;
-            if (kind == SummonType.Weapon)
-            {
-                var weapon = o.AddComponent<ZYRWeaponDescriptionUIComponent>();
-                (weapon._itemStatText, weapon._itemBonusText, weapon._nextBonusText, weapon._combinedBonusText) = (stat, diff, next, combined);
-                weapon._rewardedItemsLevelUpPanel = rewarded;
-                d = weapon;
-            }
-            else
-            {
-                var armor = o.AddComponent<ZYRArmorDescriptionUIComponent>();
-                (armor._itemStatText, armor._itemBonusText, armor._nextBonusText, armor._combinedBonusText) = (stat, diff, next, combined);
-                armor._rewardedItemsLevelUpPanel = rewarded;
-                d = armor;
-            }
+            var armor = o.AddComponent<ZYRArmorDescriptionUIComponent>();
+            (armor._itemStatText, armor._itemBonusText, armor._nextBonusText, armor._combinedBonusText) = (stat, diff, next, combined);
+            armor._rewardedItemsLevelUpPanel = rewarded;
+            d = armor;
         }
         d._summonType = kind;
         parts.Fill(d);
@@ -158,22 +117,5 @@ internal static class GearLayout
         var text = ZYRKit.Label(o, name, string.Empty, ZYRTheme.Body, colour, HorizontalAlignment.Left, bold);
         text.RectTransform.SetTopLeft(244, y, 520, 46);
         return text;
-    }
-
-    private static ZYRBaseCompanionBonusStatUIComponent?[] BonusRows(GameObject o, string name, float x)
-    {
-        const int rows = 4;
-        var result = new ZYRBaseCompanionBonusStatUIComponent?[rows];
-        for (var i = 0; i < rows; i++)
-        {
-            var row = o.CreateWidget(name + "Bonus" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            row.RectTransform().SetTopLeft(x, 170 + i * 42, 250, 40);
-            var text = ZYRKit.Label(row, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
-            text.RectTransform.Stretch();
-            var component = row.AddComponent<ZYRBaseCompanionBonusStatUIComponent>();
-            component._statText = text;
-            result[i] = component;
-        }
-        return result;
     }
 }

@@ -50,20 +50,12 @@ internal static class QuestLayout
     /// <summary>The round button (drawn under the panel); its panel is set once the panel exists.</summary>
     private static ZYRQuestButtonUIComponent BuildQuestButton(GameObject canvas)
     {
-        var o = canvas.CreateWidget("QuestButton");
-        o.RectTransform().SetTopLeft(ButtonX, ButtonY, ButtonSize, ButtonSize);
-        var button = ZYRKit.Button(o, ZYRTheme.Panel, ButtonSize / 2);
-        o.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        var (o, button, _) = ZYRKit.FieldButton(canvas, "QuestButton", ButtonX, ButtonY, ButtonSize, ZYRTheme.Gold, "Quests");
         var icon = o.CreateWidget<ZYRQuestIconGraphic>("Icon");
         icon.Kind = ZYRQuestIconKind.Scroll;
         icon.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 62, 62);
 
-        var label = o.CreateWidget("Label");
-        label.RectTransform().SetAnchor(0.5f, 1f, 0, 38, 112, 34);
-        ZYRKit.Plate(label, ZYRTheme.SkyHigh.WithAlpha(0.8f), 17);
-        ZYRKit.Label(label, "Text", "Quests", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-
-        o.AddComponent(new ZYRQuestBadgeUIComponent { _glow = ZYRKit.Dot(o, "Badge", 30, 6, -6), _questButtonType = QuestButtonType.None });
+        o.AddComponent(new ZYRHighlightQuestUIComponent { _glow = ZYRKit.Dot(o, "Badge", 30, 6, -6) });
         return o.AddComponent(new ZYRQuestButtonUIComponent { _button = button });
     }
 
@@ -111,7 +103,14 @@ internal static class QuestLayout
     {
         var tab = ZYRKit.SheetTab(card, name, label, null, x, 300, y: 130, height: 84);
         var o = tab.Root;
-        o.AddComponent(new ZYRQuestBadgeUIComponent { _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6), _questButtonType = type });
+        o.AddComponent(type == QuestButtonType.Daily
+            ? new ZYRHighlightQuestFrequencyUIComponent { _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6), _taskFrequency = TaskFrequency.Daily }
+            : new ZYRHighlightQuestFrequencyUIComponent
+            {
+                _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6),
+                _taskFrequency = TaskFrequency.None,
+                _moreFrequencies = [TaskFrequency.Weekly, TaskFrequency.Monthly],
+            });
         o.AddComponent(new ZYRQuestSwitchButtonUIComponent { _button = tab.Button, _buttonOff = tab.Off, _holder = holder, _questButtonType = type });
     }
 

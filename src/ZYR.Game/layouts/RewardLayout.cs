@@ -47,8 +47,17 @@ internal static class RewardLayout
         var rect = strip.RectTransform();
         rect.SetAnchor(0.5f, 0.5f, -60, -550, StripWidth, RowHeight); // left of the potion column
         rect.Pivot = new Vector2(0.5f, 0f);
-        ZYRKit.Framed(strip, ZYRTheme.Panel.WithAlpha(0.9f), ZYRTheme.Gold, 3, 28);
-        strip.AddComponent(new VerticalLayoutGroup { ControlChildWidth = true, FitContent = true, Spacing = 4, Padding = new Padding(12, 8, 12, 8) });
+        var bg = strip.AddComponent<Image>();
+        bg.Color = ZYRTheme.Panel.WithAlpha(0.9f);
+        bg.CornerRadius = 28;
+        bg.BorderColor = ZYRTheme.Gold;
+        bg.BorderThickness = 3;
+        bg.RaycastTarget = false;
+        var layout = strip.AddComponent<VerticalLayoutGroup>();
+        layout.ControlChildWidth = true;
+        layout.FitContent = true;
+        layout.Spacing = 4;
+        layout.Padding = new Padding(12, 8, 12, 8);
 
         var component = panel.AddComponent<ZYRRewardPanelUIComponent>();
         component._panelGroup = group;
@@ -87,22 +96,14 @@ internal static class RewardLayout
         _ => ZYRTheme.Gold,
     };
 
-    /// <summary>
-    /// The item dots: weapons and armour on the gear tab; companions too, which the gear tab lists but whose manager
-    /// announces its changes for the ability button; abilities on the ability tab once that tab has a panel.
-    /// </summary>
+    /// <summary>The navigation highlights of the gear and ability buttons (the sheets' tabs carry the per-kind dots).</summary>
     private static void BuildBadges(GameWorld world)
     {
         var gear = world.Find(Bar + "GearTab");
-        if (gear != null)
-        {
-            Badge<ZYRHighlightWeaponUIComponent>(gear, "WeaponBadge", BottomButtonType.Gear);
-            Badge<ZYRHighlightArmorUIComponent>(gear, "ArmorBadge", BottomButtonType.Gear);
-            Badge<ZYRHighlightCompanionUIComponent>(gear, "CompanionBadge", BottomButtonType.Ability);
-        }
+        if (gear != null) Badge<ZYRBottomPanelGearHighlightUIComponent>(gear, "Highlight", BottomButtonType.Gear);
         var ability = world.Find(Bar + "AbilityTab");
         if (ability?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
-            Badge<ZYRHighlightAbilityUIComponent>(ability, "AbilityBadge", BottomButtonType.Ability);
+            Badge<ZYRBottomPanelAbilityHighlightUIComponent>(ability, "Highlight", BottomButtonType.Ability);
         var store = world.Find(Bar + "StoreTab");
         if (store?.GetComponent<ZYRBottomPanelButtonUIComponent>()?._panel != null)
             Badge<ZYRStoreHighlightUIComponent>(store, "StoreBadge", BottomButtonType.Store);
@@ -114,7 +115,12 @@ internal static class RewardLayout
         var dot = ZYRKit.Dot(tab, name, 30, -8, 8);
 
         var badge = dot.Parent!.AddComponent<T>();
-        badge._glow = dot;
+        switch (badge)
+        {
+            case ZYRBottomPanelGearHighlightUIComponent g: g._highlight = dot; break;
+            case ZYRBottomPanelAbilityHighlightUIComponent a: a._highlight = dot; break;
+            case ZYRGlowHighlightUIComponent i: i._glow = dot; break;
+        }
         badge._bottomButtonType = type;
     }
 }

@@ -27,13 +27,10 @@ internal static class ShellLayout
     public delegate GameObject TabPanelBuilder(GameObject shellRoot, float bottomBarHeight);
 
     /// <summary>
-    /// The panels of the tabs other than Stats, by tab. A feature adds its panel here (from the gameplay layout, before
-    /// the shell is built, by assignment so building twice changes nothing); a tab without a panel shows its lock
-    /// or "coming soon".
+    /// Builds the shell. <paramref name="tabPanels"/> holds the panels of the tabs other than Stats, by tab (the
+    /// gameplay layout passes every feature's builder); a tab without a panel shows its lock or "coming soon".
     /// </summary>
-    public static readonly Dictionary<BottomButtonType, TabPanelBuilder> TabPanels = new();
-
-    public static void Build(GameWorld world)
+    public static void Build(GameWorld world, IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels = null)
     {
         var canvas = world.CreateCanvas("ShellCanvas", ZYRSortingOrders.Shell);
         var root = canvas.GameObject;
@@ -41,7 +38,7 @@ internal static class ShellLayout
 
         var tutorialBar = BuildTutorialBar(root);
         var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
-        var panels = BuildBottomBar(root, stats);
+        var panels = BuildBottomBar(root, stats, tabPanels);
         DockTutorialBar(tutorialBar, panels);
         var settings = BuildSettingsPanel(overlay);
         BuildTopBar(root, settings);
@@ -105,7 +102,8 @@ internal static class ShellLayout
         counter.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = tag, _scoreTagAmountText = counter.Amount });
     }
 
-    private static List<GameObject> BuildBottomBar(GameObject root, GameObject statsPanel)
+    private static List<GameObject> BuildBottomBar(GameObject root, GameObject statsPanel,
+        IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
     {
         var panels = new List<GameObject>();
         var bar = root.CreateWidget("BottomBar");
@@ -115,7 +113,7 @@ internal static class ShellLayout
         {
             var (type, label, icon, featureLock) = Tabs[i];
             var panel = type == BottomButtonType.Stats ? statsPanel
-                : TabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
+                : tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
             if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
             if (panel != null) panels.Add(panel);
             BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);

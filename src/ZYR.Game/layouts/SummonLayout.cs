@@ -40,7 +40,10 @@ internal static class SummonLayout
 
         // Built before the banners, which refer to it; moved over everything once they exist.
         var results = BuildResults(panel);
-        for (var i = 0; i < Banners.Length; i++) BuildBanner(sheet, Banners[i].Type, Banners[i].Lock, 84 + i * (RowHeight + 10), results);
+        var odds = BuildProbabilityPanel(panel);
+        for (var i = 0; i < Banners.Length; i++) BuildBanner(sheet, Banners[i].Type, Banners[i].Lock, 84 + i * (RowHeight + 10), results, odds);
+        odds.GameObject.SetAsLastSibling();
+        odds.GameObject.SetActive(false);
         results.GameObject.SetAsLastSibling();
         results.GameObject.SetActive(false);
 
@@ -48,7 +51,8 @@ internal static class SummonLayout
         return panel;
     }
 
-    private static void BuildBanner(GameObject sheet, SummonType type, LockType lockType, float y, ZYRSummonItemsPanelUIComponent results)
+    private static void BuildBanner(GameObject sheet, SummonType type, LockType lockType, float y, ZYRSummonItemsPanelUIComponent results,
+        ZYRProbabilityPanelUIComponent odds)
     {
         var row = sheet.CreateWidget(type.ToString());
         row.RectTransform().SetTopLeft(16, y, Canvas.ReferenceWidth - 32, RowHeight);
@@ -70,7 +74,13 @@ internal static class SummonLayout
             _sliderLevel = exp.Slider,
             _sliderText = ZYRKit.BarText(exp, ZYRTheme.SmallPrint),
             _summonItemsPanel = results,
+            _probabilityPanel = odds,
         });
+
+        // The chances of the banner's level.
+        var rates = ZYRKit.TextButton(row, "ProbabilityButton", "%", ZYRTheme.PanelBorder, ZYRTheme.Numbers, ZYRTheme.Gold);
+        rates.Root.RectTransform().SetTopLeft(Canvas.ReferenceWidth - 32 - 20 - 96, 14, 96, 96);
+        c._probabilityButton = rates.Button;
 
         // The advert button: "AD" or the countdown, and its amount.
         var ad = row.CreateWidget("AdButton");
@@ -107,6 +117,52 @@ internal static class SummonLayout
         {
             _lockType = lockType, _lockCover = cover.Root, _chapterLevelText = cover.Stage,
         });
+    }
+
+    private static readonly RarityType[] OddsRows =
+    [
+        RarityType.Common, RarityType.Uncommon, RarityType.Rare, RarityType.Epic, RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic,
+    ];
+
+    /// <summary>The summon chances: a dialog with the level between two arrows and one row per rarity.</summary>
+    private static ZYRProbabilityPanelUIComponent BuildProbabilityPanel(GameObject panel)
+    {
+        const float width = 820, rowHeight = 92, rowsTop = 250;
+        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ProbabilityPanel"), width, rowsTop + OddsRows.Length * rowHeight + 50,
+            "Summon chances");
+        var c = holder.AddComponent<ZYRProbabilityPanelUIComponent>();
+        c._bgCloseButton = background;
+        c._closeButton = ZYRKit.CloseButton(card);
+
+        var left = ZYRKit.TextButton(card, "LeftButton", "<", ZYRTheme.PanelBorder);
+        left.Root.RectTransform().SetTopLeft(120, 128, 110, 92);
+        var right = ZYRKit.TextButton(card, "RightButton", ">", ZYRTheme.PanelBorder);
+        right.Root.RectTransform().SetTopLeft(width - 230, 128, 110, 92);
+        c._leftButton = left.Button;
+        c._rightButton = right.Button;
+        c._levelText = ZYRKit.Label(card, "Level", "LVL 1", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
+        c._levelText.RectTransform.SetTopLeft(240, 128, width - 480, 92);
+
+        var rows = new ZYRSummonProbabiltyInfoUIComponent[OddsRows.Length];
+        for (var i = 0; i < OddsRows.Length; i++)
+        {
+            var rarity = OddsRows[i];
+            var row = card.CreateWidget(rarity.ToString());
+            row.RectTransform().SetTopLeft(40, rowsTop + i * rowHeight, width - 80, rowHeight - 12);
+            ZYRKit.Plate(row, ZYRTheme.Row);
+            var swatch = row.CreateWidget<ZYRRarityFrameGraphic>("Swatch");
+            swatch.RectTransform.SetTopLeft(16, 14, 52, 52);
+            swatch.CornerRadius = 12;
+            swatch.Rarity = rarity;
+            swatch.Color = ZYRRarityColors.Of(rarity);
+            ZYRKit.Label(row, "Name", ZYRRarityColors.NameOf(rarity), ZYRTheme.Body, ZYRRarityColors.Of(rarity), HorizontalAlignment.Left, bold: true)
+                .RectTransform.SetTopLeft(90, 0, 360, rowHeight - 12);
+            var text = ZYRKit.Label(row, "Probability", "0%", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Right, bold: true);
+            text.RectTransform.SetTopLeft(width - 80 - 340, 0, 320, rowHeight - 12);
+            rows[i] = row.AddComponent(new ZYRSummonProbabiltyInfoUIComponent { _probabilityText = text, _rarityType = rarity });
+        }
+        c._summonProbabiltyInfos = rows;
+        return c;
     }
 
     private sealed record Paid(Button Button, Text Amount, ZYRIconGraphic GemIcon, Text GemCost, ZYRIconGraphic TicketIcon, Text TicketCost);
@@ -188,22 +244,31 @@ internal static class SummonLayout
         // Pivot at the centre, so the reveal's pop grows the card in place.
         o.RectTransform().SetTopLeft(x + CardWidth / 2, y + CardHeight / 2, CardWidth, CardHeight);
         o.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
-        var c = o.AddComponent(new ZYRSummonItemPrefabUIComponent { _bgImage = ZYRKit.Framed(o, Color.White, ZYRTheme.Text.WithAlpha(0.35f), 3) });
-        c._itemImage = ZYRKit.Icon(o, "Icon", ZYRIconKind.Sword);
-        c._itemImage.RectTransform.SetAnchor(0.5f, 0f, 0, 8, 68, 68);
+        ZYRKit.Plate(o, ZYRTheme.TabOff);
+        var frame = o.CreateWidget<ZYRRarityFrameGraphic>("Background");
+        frame.RectTransform.SetTopLeft(4, 4, CardWidth - 8, 104);
+        frame.CornerRadius = 16;
+        var c = o.AddComponent(new ZYRSummonItemPrefabUIComponent
+        {
+            _bgImage = frame,
+            _rarityTypeBg = ZYRKit.RarityGlows(o, new Rect(0, 0, CardWidth, CardHeight), ZYRTheme.CardRadius + 2),
+        });
+        c._itemImage = o.CreateWidget<ZYRItemIconGraphic>("Icon");
+        c._itemImage.RectTransform.SetAnchor(0.5f, 0f, 0, 10, 96, 96);
+        c._abilityImage = o.CreateWidget<ZYRAbilityIconGraphic>("AbilityIcon");
+        c._abilityImage.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 88, 88);
+        c._abilityImage.GameObject.SetActive(false);
         c._itemNameText = ZYRKit.Label(o, "Name", string.Empty, 22, ZYRTheme.Text, bold: true);
-        c._itemNameText.RectTransform.SetTopLeft(4, 76, CardWidth - 8, 28);
-        c._rarityText = ZYRKit.Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
-        c._rarityText.RectTransform.SetTopLeft(4, 100, CardWidth - 8, 30);
-        c._pips = o.CreateWidget<ZYRRarityPipsGraphic>("Pips");
-        c._pips.RectTransform.SetTopLeft(8, 128, CardWidth - 16, 20);
+        c._itemNameText.RectTransform.SetTopLeft(4, 108, CardWidth - 8, 26);
+        c._rarityText = ZYRKit.Label(o, "Rarity", string.Empty, 20, ZYRTheme.Text, bold: true);
+        c._rarityText.RectTransform.SetTopLeft(4, 132, CardWidth - 8, 22);
         c._itemLevelText = ZYRKit.Label(o, "Level", string.Empty, 20, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        c._itemLevelText.RectTransform.SetTopLeft(10, 148, 80, 36);
+        c._itemLevelText.RectTransform.SetTopLeft(10, 156, 80, 28);
 
-        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.Good, 13, 2, raycast: false);
-        copies.Root.RectTransform().SetTopLeft(82, 154, CardWidth - 94, 26);
+        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.Good, 12, 2, raycast: false);
+        copies.Root.RectTransform().SetTopLeft(82, 158, CardWidth - 92, 24);
         c._itemLevelSlider = copies.Slider;
-        c._levelSliderText = ZYRKit.BarText(copies, 20);
+        c._levelSliderText = ZYRKit.BarText(copies, 18);
 
         var up = ZYRKit.Icon(o, "Upgrade", ZYRIconKind.ArrowUp);
         up.RectTransform.SetTopLeft(8, 8, 36, 36);

@@ -15,6 +15,7 @@ public static class ZYRGame
     {
         world.ClearColor = ZYRTheme.SkyHigh;
         BattleTemplates.Register(world);
+        ZYRItemCatalogs.Register(world);
         world.Scenes.AddScene("Loader", _ => LoaderLayout.Build(world));
         world.Scenes.AddScene("Gameplay", _ => GameplayLayout.Build(world));
         world.Resources.RegisterTemplate(ShellLayout.ClickParticleTemplate, ShellLayout.BuildClickParticle);

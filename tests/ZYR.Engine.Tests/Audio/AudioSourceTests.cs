@@ -84,4 +84,31 @@ public class AudioSourceTests
         Assert.False(source.PlayOneShot("nope").IsValid);
         Assert.Equal(0, audio.ActiveVoiceCount);
     }
+
+    [Fact]
+    public void Pitch_shortens_a_voice_and_at_the_voice_limit_the_least_important_sound_gives_way_or_the_new_one_is_dropped()
+    {
+        using var host = new HeadlessHost();
+        var audio = new NullAudioBackend(() => host.World.Time.RealtimeSinceStartup, maxVoices: 2);
+        audio.RegisterClip(new AudioClip("hit", new float[22050], 44100)); // 0.5 s
+
+        var fast = audio.Play("hit", pitch: 2f);
+        Assert.Equal(2f, audio.PitchOf(fast));
+        host.Advance(0.3);
+        Assert.False(audio.IsPlaying(fast)); // 0.5 s at double speed
+        audio.StopAll();
+
+        var low = audio.Play("hit", priority: 200);
+        var mid = audio.Play("hit", priority: 128);
+        Assert.False(audio.Play("hit", priority: 250).IsValid); // less important than both: dropped
+        Assert.True(audio.IsPlaying(low) && audio.IsPlaying(mid));
+        var high = audio.Play("hit", priority: 10); // takes the least important voice
+        Assert.True(audio.IsPlaying(high));
+        Assert.False(audio.IsPlaying(low));
+        Assert.True(audio.IsPlaying(mid));
+        var equal = audio.Play("hit", priority: 128); // an equal takes the voice of the older equal
+        Assert.True(audio.IsPlaying(equal));
+        Assert.False(audio.IsPlaying(mid));
+        Assert.True(audio.IsPlaying(high));
+    }
 }

@@ -267,6 +267,84 @@ public class BalanceConfigTests
     }
 
     [Fact]
+    public void The_chapter_pass_has_one_row_per_chapter_in_order_and_pays_about_one_to_three_summons_of_gems_a_chapter()
+    {
+        var pass = Read<ZYRChapterPassConfig>(ZYRChapterPassManager.CONFIG).ChapterPassConfigs;
+        var summons = Read<ZYRSummonItemConfig>(ZYRSummonManager.ITEM_CONFIG).SummonItemConfigs;
+        var banner = summons.Find(s => s.SummonType == SummonType.Weapon)!;
+        int Price(SummonButtonType type) => banner.SummonButtons.Find(b => b.SummonButtonType == type)!.SummonCost;
+        var basic = Price(SummonButtonType.Basic);
+        var advance = Price(SummonButtonType.Advance);
+
+        Assert.True(pass.Count >= 30, "the pass should cover a long campaign");
+        for (var i = 0; i < pass.Count; i++)
+        {
+            var chapter = pass[i];
+            Assert.Equal(i + 1, chapter.ChapterNumber);
+            var gems = 0;
+            foreach (var track in new[] { chapter.FreeScoreRewards, chapter.PremiumScoreRewards })
+            {
+                Assert.NotNull(track);
+                Assert.NotEmpty(track!);
+                foreach (var reward in track)
+                {
+                    Assert.NotEqual(ScoreTag.None, reward.ScoreTag);
+                    Assert.True(reward.RewardAmount > 0, $"chapter {chapter.ChapterNumber} pays nothing");
+                    if (reward.ScoreTag == banner.ScoreTag) gems += reward.RewardAmount;
+                }
+            }
+            // Every chapter buys at least one basic summon, and none more than three advance summons.
+            Assert.InRange(gems, basic, 3 * advance);
+        }
+    }
+
+    [Fact]
+    public void Every_collection_chapter_has_ten_levels_with_unique_tasks_rewards_and_milestones_and_a_modest_permanent_bonus()
+    {
+        var collection = Read<ZYRCollectionConfig>(ZYRCollectionManager.CONFIG);
+        var milestones = Read<ZYRCollectionChapterConfig>(ZYRCollectionManager.CHAPTER_CONFIG).CollectionChapterConfigs;
+        var special = Read<ZYRSpecialStatConfig>(ZYRSpecialStatManager.CONFIG).StatConfigs;
+        var pass = Read<ZYRChapterPassConfig>(ZYRChapterPassManager.CONFIG).ChapterPassConfigs;
+        Assert.InRange(collection.Goal, 20, 200);
+        Assert.Equal(pass.Count, collection.CollectionConfigs.Count);
+
+        var ids = new HashSet<int>();
+        for (var c = 0; c < collection.CollectionConfigs.Count; c++)
+        {
+            var chapter = collection.CollectionConfigs[c];
+            Assert.Equal(c + 1, chapter.ChapterNumber);
+            Assert.Equal(Enumerable.Range(1, 10), chapter.CollectionLevelConfigs.Select(l => l.LevelNumber));
+            var milestone = milestones.Find(m => m.ChapterNumber == chapter.ChapterNumber);
+            Assert.True(milestone?.ScoreRewards is { Length: > 0 }, $"chapter {chapter.ChapterNumber} has no milestone reward");
+            Assert.All(milestone!.ScoreRewards!, r => Assert.True(r.ScoreTag != ScoreTag.None && r.RewardAmount > 0));
+
+            var bonus = new Dictionary<StatType, double>();
+            foreach (var level in chapter.CollectionLevelConfigs)
+            {
+                Assert.True(ids.Add(level.UniqueID), $"collection task {level.UniqueID} is configured twice");
+                Assert.True(level.ScoreRewards is { Length: > 0 }, $"task {level.UniqueID} pays no currency");
+                Assert.All(level.ScoreRewards!, r => Assert.True(r.ScoreTag != ScoreTag.None && r.RewardAmount > 0));
+                Assert.True(level.PermanentRewards is { Length: > 0 }, $"task {level.UniqueID} has no permanent bonus");
+                foreach (var reward in level.PermanentRewards!)
+                {
+                    Assert.True(reward.StatType != StatType.None && reward.PermanentRewardAmount > 0, $"task {level.UniqueID}");
+                    // Cooldown reductions of every source must stay below a whole cooldown: none from here.
+                    Assert.NotEqual(StatType.SkillCooldown, reward.StatType);
+                    bonus[reward.StatType] = bonus.GetValueOrDefault(reward.StatType) + reward.PermanentRewardAmount;
+                }
+            }
+            // A fully collected chapter adds at most a twentieth of what the stat's red-gem upgrades give at their cap
+            // (5 % where the stat has none), so the collection rewards playing on without replacing the upgrades.
+            foreach (var (stat, amount) in bonus)
+            {
+                var upgrade = special.Find(s => s.StatType == stat);
+                var cap = upgrade != null ? upgrade.GetStatByLevel(upgrade.MaxLevel) : 1;
+                Assert.True(amount <= 0.05 * cap + 1e-9, $"chapter {chapter.ChapterNumber}: {stat} +{amount} is more than 5 % of {cap}");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_redeem_code_is_unique_of_a_size_the_panel_accepts_and_pays_a_tagged_currency()
     {
         var codes = Read<ZYRReedemConfig>(ZYRReedemManager.CONFIG).ReedemConfigs;

@@ -54,9 +54,11 @@ internal sealed class BattleRig : IDisposable
         ",{\"SpawnType\":4,\"PoolNames\":[27],\"MovementSpeed\":1.8,\"AttackRange\":2,\"BaseAttackDamage\":6,\"IncreaseAttackDamagePerLevel\":1.2," +
         "\"BaseAttackSpeedDelay\":1.5,\"BaseHealth\":50,\"IncreaseHealthPerLevel\":1.3,\"RewardAmount\":0,\"ScoreTag\":0}";
 
-    public static Dictionary<string, string> Docs(string? spawn = null, bool dungeons = false)
+    /// <param name="extra">Further documents, replacing those of the same key.</param>
+    public static Dictionary<string, string> Docs(string? spawn = null, bool dungeons = false, IReadOnlyDictionary<string, string>? extra = null)
     {
         var docs = BaseDocs(spawn);
+        if (extra != null) foreach (var (key, text) in extra) docs[key] = text;
         if (!dungeons) return docs;
         docs["dungeon_config"] = Dungeons;
         docs["enemy_config"] = Enemy.Insert(Enemy.Length - 2, DungeonEnemies);
@@ -86,11 +88,15 @@ internal sealed class BattleRig : IDisposable
     public ZYRSpawnManager Spawn => Hub.SpawnManager!;
     public HeadlessHost Host => Logic.Core.Host;
 
-    /// <summary>Loads the hub; <paramref name="saved"/> is the spawn record on the device before the start.</summary>
+    /// <summary>
+    /// Loads the hub; <paramref name="saved"/> is the spawn record on the device before the start, <paramref name="records"/>
+    /// further records on it, and <paramref name="extraDocs"/> configuration documents beside the battle ones.
+    /// </summary>
     /// <param name="dungeons">Also configure the platinum and red dungeons, their enemies and spawn point.</param>
-    public static BattleRig Create(ZYRSpawnData? saved = null, string? spawnConfig = null, bool dungeons = false)
+    public static BattleRig Create(ZYRSpawnData? saved = null, string? spawnConfig = null, bool dungeons = false,
+        IReadOnlyDictionary<string, string>? extraDocs = null, params IZYRSaveData[] records)
     {
-        var logic = LogicRig.Create(Docs(spawnConfig, dungeons), new DateTime(2026, 5, 6, 12, 0, 0));
+        var logic = LogicRig.Create(Docs(spawnConfig, dungeons, extraDocs), new DateTime(2026, 5, 6, 12, 0, 0));
         var hub = logic.Hub;
         hub.FactoryManager = new ZYRFactoryManager();
         hub.PoolManager = new ZYRPoolManager();
@@ -106,6 +112,7 @@ internal sealed class BattleRig : IDisposable
             });
         }
         saved?.SaveData();
+        foreach (var record in records) record.SaveData();
 
         var done = false;
         new ZYRGameLogic().LoadManager(() => done = true);

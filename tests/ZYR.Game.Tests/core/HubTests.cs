@@ -6,20 +6,42 @@ namespace ZYR.GameLogic.Tests;
 public class HubTests
 {
     [Fact]
-    public void The_first_hub_stays_the_hub()
+    public void The_first_hub_of_a_world_stays_its_hub_and_ends_with_the_world()
     {
-        ZYRManager.ResetForTests();
-        var first = new ZYRManager();
-        var second = new ZYRManager();
-        Assert.Same(first, ZYRManager.Instance);
-        Assert.NotSame(second, ZYRManager.Instance);
-        ZYRManager.ResetForTests();
+        GameWorld world;
+        ZYRManager first;
+        using (var host = new HeadlessHost())
+        {
+            world = host.World;
+            first = new ZYRManager();
+            var second = new ZYRManager();
+            Assert.Same(first, ZYRManager.Instance);
+            Assert.NotSame(second, ZYRManager.Instance);
+
+            // Another world on the same thread has a hub of its own; stepping a world makes its hub the one seen.
+            using (var other = new HeadlessHost())
+            {
+                Assert.Null(ZYRManager.Instance);
+                var third = new ZYRManager();
+                Assert.Same(third, ZYRManager.Instance);
+                host.Step();
+                Assert.Same(first, ZYRManager.Instance);
+                other.Step();
+                Assert.Same(third, ZYRManager.Instance);
+            }
+            Assert.Same(world, GameWorld.Current); // the disposed world is not left current
+            Assert.Same(first, ZYRManager.Instance);
+        }
+        Assert.Null(GameWorld.Current);
+        Assert.Null(ZYRManager.Instance);
+        Assert.Equal(0, world.Services.Count);
+        Assert.Null(new ZYRManager().EventsManager); // without a world a hub is nobody's Instance
+        Assert.Null(ZYRManager.Instance);
     }
 
     [Fact]
     public void Pause_before_the_event_bus_exists_is_dropped_and_after_it_becomes_the_pause_event()
     {
-        ZYRManager.ResetForTests();
         using var host = new HeadlessHost();
         var hub = new ZYRManager();
         hub.HostManager = new ZYRHostManager(() => { });
@@ -33,7 +55,6 @@ public class HubTests
         host.World.SetPaused(true);
         host.World.SetPaused(false);
         Assert.Equal([true, false], seen);
-        ZYRManager.ResetForTests();
     }
 
     [Fact]

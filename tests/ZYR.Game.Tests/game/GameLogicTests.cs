@@ -59,12 +59,11 @@ public class GameLogicTests
     [Fact]
     public void A_second_hub_does_not_replace_the_first()
     {
-        ZYRGameLogic.ResetForTests();
+        using var host = new ZYR.Engine.HeadlessHost();
         var first = new ZYRGameLogic();
         var second = new ZYRGameLogic();
         Assert.Same(first, ZYRGameLogic.Instance);
         Assert.NotSame(second, ZYRGameLogic.Instance);
-        ZYRGameLogic.ResetForTests();
     }
 
     [Fact]

@@ -14,7 +14,6 @@ internal sealed class LogicRig : IDisposable
     private LogicRig(CoreRig core)
     {
         Core = core;
-        ZYRGameLogic.ResetForTests();
         Core.Hub.SaveManager = new ZYRSaveManager();
 
         var configReady = false;
@@ -109,7 +108,6 @@ internal sealed class LogicRig : IDisposable
 
     public void Dispose()
     {
-        ZYRGameLogic.ResetForTests();
         Core.Dispose();
     }
 }

@@ -111,11 +111,9 @@ public class QuestManagerTests
         quests.TryRedeemReward(3);
         Assert.True(quests.GetIsCompletedTask(3, quests.GetQuestConfig(3)));
 
-        // The clock steps across midnight; the next tick that sees the new date raises the day change.
+        // The clock steps across midnight: the step onto the new date raises the day change.
         var time = rig.Hub.TimeManager!;
         Assert.True(rig.Core.PumpUntil(() => time.GetLastCheckData().Day == 7));
-        Assert.Equal(12, quests.GetQuestData(1)!.QuestProgressData);
-        rig.Events.InvokeEvent(ZYREventNames.OnRefreshDay);
 
         Assert.Equal((0, 0), (quests.GetQuestData(1)!.QuestProgressData, quests.GetQuestData(1)!.CompletionAmount));
         Assert.Equal((0, 0), (quests.GetQuestData(3)!.QuestProgressData, quests.GetQuestData(3)!.CompletionAmount));

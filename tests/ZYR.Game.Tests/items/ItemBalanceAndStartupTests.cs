@@ -84,5 +84,14 @@ public class ItemBalanceAndStartupTests
         Assert.True(logic.FinalAttributesManager.AttackDamage > before);
         Assert.Equal(0, rig.CrashReportsContaining("Config Not Found"));
         Assert.Equal(0, rig.CrashReportsContaining("Has No Record Class"));
+
+        // Every configured item of every kind has its picture in its kind's catalogue.
+        var missing = new List<string>();
+        foreach (var c in logic.WeaponManager.GetAllItemsConfig()) if (logic.WeaponManager.GetItemSpriteByID(c.UniqueID)?.Kind != SummonType.Weapon) missing.Add("weapon " + c.UniqueID);
+        foreach (var c in logic.ArmorManager.GetAllItemsConfig()) if (logic.ArmorManager.GetItemSpriteByID(c.UniqueID)?.Kind != SummonType.Armor) missing.Add("armour " + c.UniqueID);
+        foreach (var c in logic.CompanionManager.GetAllItemsConfig()) if (logic.CompanionManager.GetItemSpriteByID(c.UniqueID)?.Kind != SummonType.Companion) missing.Add("companion " + c.UniqueID);
+        foreach (var c in logic.AbilityManager!.GetAllItemsConfig()) if (logic.AbilityManager.GetItemSpriteByID(c.UniqueID)?.Kind != SummonType.Ability) missing.Add("ability " + c.UniqueID);
+        Assert.Empty(missing);
+        Assert.Equal(0, rig.CrashReportsContaining("Image Not Found"));
     }
 }

@@ -192,7 +192,7 @@ public class ItemManagerTests
         Assert.False(weapons.GetPotentialUpgradeLevelByID(42));
         Assert.False(weapons.GetPotentialUpgradeLevelByID((WeaponData?)null));
         Assert.Equal(0, weapons.TryUpgradeItemLevelByID(42, SummonType.Weapon));
-        Assert.False(weapons.GetItemSpriteByID(1).IsValid); // no catalogue rows in this build
+        Assert.Null(weapons.GetItemSpriteByID(1)); // this rig registers no catalogue
         Assert.Null(weapons.GetItemMaterialByID(1));
         Assert.Contains("WeaponConfig Config Not Found, UniqueID : 42", rig.Reports());
         Assert.Contains("WeaponData Data Not Found, UniqueID : 42", rig.Reports());

@@ -7,13 +7,16 @@ namespace ZYR.GameLogic.Tests;
 
 /// <summary>
 /// The whole game started headless from scene 0 against the local services on loopback, with the default
-/// balance of the repository as configuration documents, in a fresh data folder.
+/// balance of the repository as configuration documents, in a fresh data folder (and a space of its own in the
+/// assembly's shared services host). The save store writes the real files but does not force them to the disk.
+/// <see cref="AtStage"/> and <see cref="Gameplay"/> start with saved records in place and return once the
+/// gameplay scene shows its shell.
 /// </summary>
 internal sealed class StartupRig : IDisposable
 {
     private bool _ownsFolder;
 
-    private StartupRig(string folder, ZYRServicesHost services, HeadlessHost host)
+    private StartupRig(string folder, ServicesSpace services, HeadlessHost host)
     {
         Folder = folder;
         Services = services;
@@ -21,15 +24,17 @@ internal sealed class StartupRig : IDisposable
     }
 
     public string Folder { get; }
-    public ZYRServicesHost Services { get; }
+    public ServicesSpace Services { get; }
     public HeadlessHost Host { get; }
     public GameWorld World => Host.World;
 
+    /// <param name="seed">Records saved on the device before the start (see <see cref="SeedRecords"/>).</param>
     public static StartupRig Create(string? folder = null, Action<string>? editConfig = null, float introDelay = 3f,
-        Func<PlatformSettings, PlatformSettings>? configure = null, bool owns = false)
+        Func<PlatformSettings, PlatformSettings>? configure = null, bool owns = false, IReadOnlyList<IZYRSaveData>? seed = null)
     {
         owns |= folder == null;
         folder ??= Path.Combine(Path.GetTempPath(), "zyr-start-" + Guid.NewGuid().ToString("N"));
+        if (seed != null) SeedRecords(folder, seed);
         var configDir = Path.Combine(folder, "config");
         Directory.CreateDirectory(configDir);
         foreach (var file in Directory.GetFiles(RepoConfigFolder(), "*.json"))
@@ -42,7 +47,7 @@ internal sealed class StartupRig : IDisposable
             DatabasePath = Path.Combine(folder, "db.sqlite"),
             LogToConsole = false,
         };
-        var services = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
+        var services = SharedServices.AddSpace(options);
         var settings = PlatformSettings.ForLocalServices(services.BaseAddress, Path.Combine(folder, "platform")) with
         {
             RequestTimeout = TimeSpan.FromSeconds(2),
@@ -51,11 +56,10 @@ internal sealed class StartupRig : IDisposable
         };
         if (configure != null) settings = configure(settings);
 
-        ZYRManager.ResetForTests();
-        ZYRGameLogic.ResetForTests();
         var host = new HeadlessHost { MaxSpeedUp = 40 };
         host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         host.World.Resources.RegisterAsset("PlatformSettings", settings);
+        host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false });
         ZYRGame.Configure(host.World);
         host.World.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
         var loader = host.World.Find("LoaderCanvas")!.GetComponent<ZYRGameLoaderComponent>()!;
@@ -63,11 +67,83 @@ internal sealed class StartupRig : IDisposable
         return new StartupRig(folder, services, host) { _ownsFolder = owns };
     }
 
+    /// <summary>
+    /// The game in its gameplay scene, shell built and three frames on, with the campaign at
+    /// <paramref name="chapter"/>-<paramref name="level"/>, wave <paramref name="wave"/> (4 is the boss), which is also
+    /// the highest stage reached, and <paramref name="records"/> saved beside it.
+    /// </summary>
+    public static StartupRig AtStage(int chapter, int level, int wave = 1, params IZYRSaveData[] records)
+    {
+        var seed = new List<IZYRSaveData>(records.Length + 1)
+        {
+            new ZYRSpawnData
+            {
+                MaxChapterNumber = chapter, MaxLevelNumber = level,
+                CurrentChapterNumber = chapter, CurrentLevelNumber = level, CurrentWave = wave,
+            },
+        };
+        seed.AddRange(records);
+        return Gameplay(seed);
+    }
+
+    /// <summary>The game in its gameplay scene, shell built and three frames on, started with <paramref name="records"/> saved.</summary>
+    public static StartupRig Gameplay(IReadOnlyList<IZYRSaveData>? records = null, Action<string>? editConfig = null)
+    {
+        var rig = Create(editConfig: editConfig, introDelay: 0.01f, seed: records);
+        try
+        {
+            Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+            rig.Host.Step(3);
+            return rig;
+        }
+        catch
+        {
+            rig.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes each record into the saves of a data folder as the save store would have saved it (the JSON file and its
+    /// digest), replacing a record of the same class.
+    /// </summary>
+    public static void SeedRecords(string folder, IEnumerable<IZYRSaveData> records)
+    {
+        var saves = Path.Combine(folder, "saves");
+        Directory.CreateDirectory(saves);
+        foreach (var record in records)
+        {
+            var files = new ZYRSaveManager.SaveFiles(saves, record.GetType());
+            var json = ZYRSaveManager.ToJson(record);
+            File.WriteAllText(files.Data, json);
+            File.WriteAllText(files.Digest, ZYRSaveManager.GetMd5Hash(json));
+        }
+    }
+
     public ZYRGameLoaderComponent? Loader => World.Find("LoaderCanvas")?.GetComponent<ZYRGameLoaderComponent>();
 
     public bool InGameplay => World.Scenes.ActiveScene.Name == "Gameplay";
 
-    public bool RunUntil(Func<bool> condition, double maxSeconds = 60) => Host.RunUntil(condition, maxSeconds);
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds. Gives up once <paramref name="maxSeconds"/> of simulated time
+    /// have passed, but never before <see cref="MinWallSeconds"/> of real time: on a busy machine the answers on
+    /// loopback come late, and simulated time (paced at <see cref="HeadlessHost.MaxSpeedUp"/> times the wall clock)
+    /// would otherwise run out first.
+    /// </summary>
+    public bool RunUntil(Func<bool> condition, double maxSeconds = 60)
+    {
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        var end = Host.SimulatedSeconds + maxSeconds;
+        while (!condition())
+        {
+            if (Host.SimulatedSeconds >= end && wall.Elapsed.TotalSeconds >= MinWallSeconds) return false;
+            Host.Step();
+        }
+        return true;
+    }
+
+    /// <summary>Real seconds <see cref="RunUntil"/> waits at least before it gives up.</summary>
+    public const double MinWallSeconds = 15;
 
     /// <summary>Lines of the crash reporter's file that contain <paramref name="text"/>.</summary>
     public int CrashReportsContaining(string text)
@@ -89,9 +165,7 @@ internal sealed class StartupRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Services.StopAsync().GetAwaiter().GetResult();
-        ZYRManager.ResetForTests();
-        ZYRGameLogic.ResetForTests();
+        Services.Dispose();
         if (_ownsFolder) try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

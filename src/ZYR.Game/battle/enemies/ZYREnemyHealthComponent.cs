@@ -127,9 +127,11 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
             if (before > 0) score?.ChangeCoinsScoreByAmount(before);
             _attack?.StopAttackRoutine();
             _prefab.DespawnEnemy(ZYREventArg.None);
-            ZYRBattleLinks.EnemyKilled(_prefab);
+            // The kill is reported while the fight it belongs to is still running: the wave's last kill advances
+            // the campaign, and the collection counts a kill for the level and kind of fight it happened in.
             InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(TaskType.KillEnemies, 1));
             InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress, ZYREventArg.Pair(TaskType.KillEnemies, 1));
+            ZYRBattleLinks.EnemyKilled(_prefab);
             ZYRBattleLinks.BossReward(_prefab);
         }
         var max = _prefab.GetMaxHealth();

@@ -17,7 +17,8 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     /// <summary>The largest squared distance at which any enemy can be chosen.</summary>
     private const float _mapMaxRange = 10000.0f;
 
-    public static ZYRMageTowerAttackComponent? Instance { get; private set; }
+    /// <summary>The current world's tower: the first one created there, while it lives.</summary>
+    public static ZYRMageTowerAttackComponent? Instance => GameWorld.Current?.Services.Get<ZYRMageTowerAttackComponent>();
 
     internal GameObject? _magician;
     internal float _delayParticle = 0.25f;
@@ -39,7 +40,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        Instance ??= this;
+        World.Services.Add(this);
         _animator = GetComponent<ZYRMageTowerAnimatorComponent>();
         _radarRadius = Final?.GetFinalStatByType(StatType.AttackRange) ?? 0;
         _onAdd = AddEnemy;
@@ -60,7 +61,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         RemoveListener(ZYREventNames.OnRemoveActiveEnemy, _onRemove!);
         RemoveListener(ZYREventNames.OnReCalculateAttributeByStatType, _onRecalculate!);
         RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onSlotsChanged!);
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     protected override void OnStart()
@@ -81,19 +82,19 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     public void AddEnemy(ZYREventArg obj)
     {
         if (obj.IsNone) return;
-        if (obj.As<object>() is not ZYREnemyHealthComponent enemy) return;
+        if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
         if (!_activeEnemies.Contains(enemy)) _activeEnemies.Add(enemy);
     }
 
     public void RemoveEnemy(ZYREventArg obj)
     {
         if (obj.IsNone) return;
-        if (obj.As<object>() is ZYREnemyHealthComponent enemy) _activeEnemies.Remove(enemy);
+        if (obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) _activeEnemies.Remove(enemy);
     }
 
     public void CalculateRadius(ZYREventArg obj)
     {
-        if (obj.AsEnum<StatType>() == StatType.AttackRange) WaitForFrame(_readRadius);
+        if (obj.TryAsEnum<StatType>(out var stat) && stat == StatType.AttackRange) WaitForFrame(_readRadius);
     }
 
     private void ReadRadius() => _radarRadius = Final?.GetFinalStatByType(StatType.AttackRange) ?? 0;

@@ -20,7 +20,7 @@ public sealed class ZYRMageTowerRangeIndicatorComponent : ZYRLogicBehaviour
 
     private void OnRecalculate(ZYREventArg obj)
     {
-        if (obj.AsEnum<StatType>() == StatType.AttackRange) WaitForFrame(_scale);
+        if (obj.TryAsEnum<StatType>(out var stat) && stat == StatType.AttackRange) WaitForFrame(_scale);
     }
 
     private void Scale() => GameObject.SetUniformScale((float)(GameManager?.FinalAttributesManager?.GetFinalStatByType(StatType.AttackRange) ?? 0));

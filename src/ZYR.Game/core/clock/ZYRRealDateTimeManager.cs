@@ -162,7 +162,10 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         var started = _host.Time.RealtimeSinceStartup;
         var request = _web.GetAsync(API_URL);
         _lastRequest = request;
-        while (!request.IsCompleted) yield return null;
+        // The answer is taken on a later frame even when the request finished inside the call (an answer already
+        // waiting on a loopback socket), so what follows a fetch never runs in the frame that started it.
+        do yield return null;
+        while (!request.IsCompleted);
         _requestTime = (float)(_host.Time.RealtimeSinceStartup - started);
 
         string? error;

@@ -8,6 +8,11 @@ namespace ZYR.Core;
 /// (<see cref="ZYREventNames.OnRefreshDay"/>) and the seconds spent away
 /// (<see cref="ZYREventNames.OfflineTimeRefreshed"/>), on top of the web clock. Keeps the last-check record,
 /// which every clock step writes and which the gameplay managers read as "now".
+///
+/// A day change is raised once per new date, whichever way "now" reaches it: a clock step across midnight, a fetch
+/// that lands on a later date (seen by the next tick) or the offline check on coming back. "Now" already holds the
+/// new date when <see cref="ZYREventNames.OnRefreshDay"/> is raised, so a listener that stores today's date stores
+/// the right one. A clock that goes back across midnight and forward again raises nothing the second time.
 /// </summary>
 public sealed class ZYRTimeManager : IDisposable
 {
@@ -17,6 +22,9 @@ public sealed class ZYRTimeManager : IDisposable
     private readonly ZYROfflineTimeData _offlineTimeData;
     private int _offlineSeconds;
     private RoutineHandle _timerLoop;
+
+    /// <summary>The latest date "now" has reached in this run; a day change is raised only past it.</summary>
+    private DateTime _latestDay;
 
     /// <summary>Loads the record, runs the start-up offline check and starts the clock; the tick starts once the clock's first fetch succeeds.</summary>
     public ZYRTimeManager()
@@ -47,6 +55,8 @@ public sealed class ZYRTimeManager : IDisposable
             // First start (or a record that failed its check): nothing is saved or raised yet.
             _offlineTimeData = new ZYROfflineTimeData { LastCheckData = _realDateTime.GetCurrentDateTime() };
         }
+        // The managers compare their own reset dates with this "now" when they load; later dates raise the day change.
+        _latestDay = _offlineTimeData.LastCheckData.Date;
 
         _realDateTime.StartRealTimeRoutine(success =>
         {
@@ -60,30 +70,41 @@ public sealed class ZYRTimeManager : IDisposable
     internal bool IsTicking => _timerLoop.IsRunning;
 
     /// <summary>
-    /// The offline check: a changed day of the month raises <see cref="ZYREventNames.OnRefreshDay"/> when
-    /// <paramref name="checkUpdateDate"/> is set; the seconds since the last check (never negative) become the
-    /// offline seconds; the record takes <paramref name="currentDateTime"/>, is saved, and
-    /// <see cref="ZYREventNames.OfflineTimeRefreshed"/> is raised.
+    /// The offline check: the seconds since the last check (never negative) become the offline seconds; the record
+    /// takes <paramref name="currentDateTime"/> and is saved; when <paramref name="checkUpdateDate"/> is set and that
+    /// time is on a later date than any "now" so far, <see cref="ZYREventNames.OnRefreshDay"/> is raised; then
+    /// <see cref="ZYREventNames.OfflineTimeRefreshed"/>.
     /// </summary>
     public void CheckLastOfflineTime(DateTime currentDateTime, bool checkUpdateDate)
     {
-        var events = ZYRManager.Instance?.EventsManager;
-        if (checkUpdateDate && _offlineTimeData.LastCheckData.Day != currentDateTime.Day)
-            events?.InvokeEvent(ZYREventNames.OnRefreshDay);
-
         var seconds = (float)(currentDateTime - _offlineTimeData.LastCheckData).TotalSeconds;
         _offlineSeconds = seconds >= int.MaxValue ? int.MaxValue : (int)MathF.Max(0f, seconds);
 
-        _offlineTimeData.LastCheckData = currentDateTime;
-        Save();
+        // At start the managers compare their own reset dates when they load: the date is only noted.
+        var newDay = MoveNow(currentDateTime);
+        var events = ZYRManager.Instance?.EventsManager;
+        if (checkUpdateDate && newDay) events?.InvokeEvent(ZYREventNames.OnRefreshDay);
         events?.InvokeEvent(ZYREventNames.OfflineTimeRefreshed);
     }
 
-    /// <summary>Writes <paramref name="currentDateTime"/> to the last-check record and saves it (every clock step).</summary>
+    /// <summary>
+    /// Writes <paramref name="currentDateTime"/> to the last-check record and saves it (every clock step); a step onto
+    /// a later date raises <see cref="ZYREventNames.OnRefreshDay"/>.
+    /// </summary>
     public void SaveLastCheckData(DateTime currentDateTime)
     {
-        _offlineTimeData.LastCheckData = currentDateTime;
+        if (MoveNow(currentDateTime)) ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnRefreshDay);
+    }
+
+    /// <summary>Sets and saves "now"; true when it reached a date later than any before (the caller raises the day change).</summary>
+    private bool MoveNow(DateTime now)
+    {
+        _offlineTimeData.LastCheckData = now;
         Save();
+        var day = now.Date;
+        if (day <= _latestDay) return false;
+        _latestDay = day;
+        return true;
     }
 
     /// <summary>"Now" for the gameplay managers: the time of the latest clock step or offline check.</summary>
@@ -92,16 +113,18 @@ public sealed class ZYRTimeManager : IDisposable
     /// <summary>Seconds between the previous last check and the latest offline check; 0 until a check runs.</summary>
     public int GetOfflineSeconds() => _offlineSeconds;
 
-    /// <summary>Once a real second: a day change between the clock and the last check, then the tick.</summary>
+    /// <summary>
+    /// Once a real second: a fetched time on a later date than "now" becomes "now" at once (raising the day change
+    /// before the tick), then the tick.
+    /// </summary>
     private IEnumerator TimerLoop()
     {
         while (true)
         {
             yield return _tickWait;
-            var events = ZYRManager.Instance?.EventsManager;
-            if (_realDateTime.GetCurrentDateTime().Date != _offlineTimeData.LastCheckData.Date)
-                events?.InvokeEvent(ZYREventNames.OnRefreshDay);
-            events?.InvokeEvent(ZYREventNames.OnSecondTick);
+            var current = _realDateTime.GetCurrentDateTime();
+            if (current.Date > _latestDay) SaveLastCheckData(current);
+            ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnSecondTick);
         }
     }
 

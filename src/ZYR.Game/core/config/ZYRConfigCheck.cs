@@ -88,6 +88,14 @@ public sealed class ZYRConfigCheck
 
     public int NotNegative(int value, string path, int neutral = 0) => (int)NotNegative((double)value, path, neutral);
 
+    /// <summary><paramref name="value"/>, or <paramref name="least"/> with a report when it is below that.</summary>
+    public int AtLeast(int value, int least, string path)
+    {
+        if (value >= least) return value;
+        Report($"{path} Is {Show(value)}, Must Be At Least {Show(least)}, Using {Show(least)}");
+        return least;
+    }
+
     /// <summary>A level cap: above 0, or -1 for none. Anything else is reported and means no cap.</summary>
     public int LevelCap(int value, string path)
     {

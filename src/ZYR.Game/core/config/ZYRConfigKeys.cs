@@ -55,9 +55,9 @@ public static class ZYRConfigKeys
         (ZYRConfigKey.QuestConfig, "quest_config", typeof(ZYR.GameLogic.ZYRQuestConfig)),
         (ZYRConfigKey.TutorialTaskConfig, "tutorial_task_config", typeof(ZYR.GameLogic.ZYRTutorialTaskConfig)),
         (ZYRConfigKey.LockConfig, "lock_config", typeof(ZYR.GameLogic.ZYRLockConfig)),
-        (ZYRConfigKey.ChapterPassConfig, "chapter_pass_config", null),
-        (ZYRConfigKey.CollectionConfig, "collection_config", null),
-        (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config", null),
+        (ZYRConfigKey.ChapterPassConfig, "chapter_pass_config", typeof(ZYR.GameLogic.ZYRChapterPassConfig)),
+        (ZYRConfigKey.CollectionConfig, "collection_config", typeof(ZYR.GameLogic.ZYRCollectionConfig)),
+        (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config", typeof(ZYR.GameLogic.ZYRCollectionChapterConfig)),
         (ZYRConfigKey.PotionConfig, "potion_config", typeof(ZYR.GameLogic.ZYRPotionConfig)),
         (ZYRConfigKey.ReedemConfig, "reedem_config", typeof(ZYR.GameLogic.ZYRReedemConfig)),
     ];

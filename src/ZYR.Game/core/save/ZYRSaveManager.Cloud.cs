@@ -52,6 +52,9 @@ public sealed partial class ZYRSaveManager
     public async void LoadAllUserData<T>(Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData
     {
         ArgumentNullException.ThrowIfNull(onComplete);
+        // A read on loopback can finish before its first await is reached (the answer already waiting on the
+        // socket); starting it from the main-thread queue keeps the answer out of this call in every case.
+        await Task.Yield();
         DataSnapshot users;
         try
         {
@@ -67,7 +70,47 @@ public sealed partial class ZYRSaveManager
             onComplete(null);
             return;
         }
+        onComplete(ReadUserRecords<T>(users));
+    }
 
+    /// <summary>
+    /// Like <see cref="LoadAllUserData{T}"/>, but asks only for the <paramref name="count"/> users with the highest
+    /// number at <paramref name="member"/> of their record (a ranked read of "users"), so the answer stays small however
+    /// many players there are. A server that does not know ranked reads answers every user and one that refuses them
+    /// (400) is asked for every user instead: callers rank and cut the map themselves too.
+    /// </summary>
+    public async void LoadTopUserData<T>(string member, int count, Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        var node = cloudDB.Child(UsersNode);
+        DataSnapshot users;
+        try
+        {
+            try
+            {
+                users = await node.OrderByChild(typeof(T).Name + "/" + member).LimitToLast(count).GetValueAsync();
+            }
+            catch (DatabaseException e) when (e.InnerExceptions is [HttpRequestException { StatusCode: System.Net.HttpStatusCode.BadRequest }])
+            {
+                users = await node.GetValueAsync();
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            return;
+        }
+        catch (Exception e)
+        {
+            ReportErrors(e);
+            onComplete(null);
+            return;
+        }
+        onComplete(ReadUserRecords<T>(users));
+    }
+
+    /// <summary>The record of class <typeparamref name="T"/> of every user of a "users" snapshot that has a readable one.</summary>
+    private static Dictionary<string, T> ReadUserRecords<T>(DataSnapshot users) where T : class, IZYRSaveData
+    {
         var name = typeof(T).Name;
         var records = new Dictionary<string, T>(StringComparer.Ordinal);
         foreach (var user in users.Children)
@@ -87,7 +130,7 @@ public sealed partial class ZYRSaveManager
             }
             if (record != null) records[user.Key] = record;
         }
-        onComplete(records);
+        return records;
     }
 
     /// <summary>Sends the message of each underlying error to the crash reporter.</summary>

@@ -62,7 +62,9 @@ public sealed partial class ZYRSaveManager
     /// </summary>
     public ZYRSaveManager()
     {
-        _application = GameWorld.Current?.Application;
+        var world = GameWorld.Current;
+        _application = world?.Application;
+        FlushToDisk = world?.Service<ZYRSaveStoreOptions>()?.FlushToDisk ?? true;
         cloudDB = OpenCloud();
     }
 
@@ -85,6 +87,13 @@ public sealed partial class ZYRSaveManager
     /// simulated seconds and at the end), so thousands of saves per simulated minute cost a few writes.
     /// </summary>
     internal bool DeferWrites { get; set; }
+
+    /// <summary>
+    /// Whether each file of a save is forced to the disk before its rename (on in the game). Without it the files
+    /// and the order of the steps are the same, but a power cut may lose recent saves; test rigs turn it off
+    /// through <see cref="ZYRSaveStoreOptions"/>, the save-store and crash tests keep it on.
+    /// </summary>
+    internal bool FlushToDisk { get; set; } = true;
 
     private readonly Dictionary<Type, IZYRSaveData> _deferred = new();
 
@@ -116,9 +125,9 @@ public sealed partial class ZYRSaveManager
         {
             Directory.CreateDirectory(files.Directory);
             FinishStoppedSave(files);
-            WriteDurably(files.DataTemp, json);
+            WriteDurably(files.DataTemp, json, FlushToDisk);
             StepDone(SaveStep.DataWritten);
-            WriteDurably(files.DigestTemp, digest);
+            WriteDurably(files.DigestTemp, digest, FlushToDisk);
             StepDone(SaveStep.DigestWritten);
             File.Move(files.DataTemp, files.Data, overwrite: true);
             StepDone(SaveStep.DataRenamed);
@@ -329,7 +338,7 @@ public sealed partial class ZYRSaveManager
     /// Writes a temporary as a new file: whatever stands at its path (a leftover, a link, a pipe) is removed first
     /// and the file is created exclusively, so a write never follows a link or blocks on a pipe.
     /// </summary>
-    private static void WriteDurably(string path, string text)
+    private static void WriteDurably(string path, string text, bool flushToDisk)
     {
         var bytes = Utf8.GetBytes(text);
         if (File.Exists(path)) File.Delete(path); // a leftover, or a pipe; a directory in the way fails the save
@@ -346,7 +355,7 @@ public sealed partial class ZYRSaveManager
         }
         using var _ = stream;
         stream.Write(bytes, 0, bytes.Length);
-        stream.Flush(flushToDisk: true);
+        if (flushToDisk) stream.Flush(flushToDisk: true);
     }
 
     /// <summary>Sends a diagnostic to the crash reporter, when the hub has one.</summary>

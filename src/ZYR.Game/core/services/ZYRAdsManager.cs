@@ -6,7 +6,8 @@ namespace ZYR.Core;
 /// <summary>
 /// Adapter to the ads service: initialises it, keeps one interstitial and one rewarded advert loaded, and
 /// answers a rewarded show with true once the advert was watched to the end (false when none could be shown;
-/// a skipped advert answers nothing). Holds at most one waiting callback.
+/// a skipped advert answers nothing). Holds at most one waiting callback. Every show uses up the service's advert,
+/// so each one, watched, skipped or failed, loads the next.
 /// </summary>
 public sealed class ZYRAdsManager : IAdsInitializationListener, IAdsLoadListener, IAdsShowListener
 {
@@ -77,6 +78,7 @@ public sealed class ZYRAdsManager : IAdsInitializationListener, IAdsLoadListener
         var callback = _onShowRewardedCompleteAction;
         _onShowRewardedCompleteAction = null;
         callback?.Invoke(false);
+        Reload(placementId);
     }
 
     public void OnShowStart(string placementId) => Report(ZYREventType.ad_show_start);
@@ -87,17 +89,21 @@ public sealed class ZYRAdsManager : IAdsInitializationListener, IAdsLoadListener
     {
         Report(ZYREventType.ad_show_complete);
         // A skipped advert grants nothing: the waiting callback is neither called nor cleared.
-        if (state != AdsShowCompletionState.Completed) return;
-        if (placementId == AD_REWARDED)
+        if (state == AdsShowCompletionState.Completed && placementId == AD_REWARDED)
         {
             _onShowRewardedCompleteAction?.Invoke(true);
             LoadRewardedAd();
             _onShowRewardedCompleteAction = null;
+            return;
         }
-        else if (placementId == AD_INTERSTITIAL)
-        {
-            LoadInterstitialAd();
-        }
+        Reload(placementId);
+    }
+
+    /// <summary>Loads the placement again after a show (the service keeps no advert once it was shown).</summary>
+    private void Reload(string placementId)
+    {
+        if (placementId == AD_REWARDED) LoadRewardedAd();
+        else if (placementId == AD_INTERSTITIAL) LoadInterstitialAd();
     }
 
     private void SetLoaded(string placementId, bool loaded)

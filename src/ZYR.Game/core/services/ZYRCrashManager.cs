@@ -1,3 +1,4 @@
+using ZYR.Engine;
 using ZYR.Platform;
 
 namespace ZYR.Core;
@@ -10,6 +11,9 @@ public sealed class ZYRCrashManager
 {
     private readonly CrashReporter _reporter;
 
+    /// <summary>The world this crash manager's hub lives in: lost tasks are finalised on a thread with no current world.</summary>
+    private readonly GameWorld? _world = GameWorld.Current;
+
     /// <summary>Tells the crash reporter to report uncaught errors as fatal.</summary>
     public ZYRCrashManager()
     {
@@ -19,12 +23,12 @@ public sealed class ZYRCrashManager
     }
 
     /// <summary>
-    /// A faulted task that nobody awaited is reported as a non-fatal exception (the process goes on) by the hub's crash
-    /// manager; a crash manager that is not the hub's stays silent. Reporting never throws on the finalizer thread.
+    /// A faulted task that nobody awaited is reported as a non-fatal exception (the process goes on) by the crash manager
+    /// of a live world's hub; a crash manager that is not its hub's, or whose world has ended, stays silent. Reporting never throws on the finalizer thread.
     /// </summary>
     internal void OnUnobservedTaskException(object? sender, UnobservedTaskExceptionEventArgs e)
     {
-        if (!ReferenceEquals(ZYRManager.Instance?.CrashManager, this)) return;
+        if (!ReferenceEquals(_world?.Services.Get<ZYRManager>()?.CrashManager, this)) return;
         e.SetObserved();
         var error = e.Exception.InnerExceptions.Count == 1 ? e.Exception.InnerExceptions[0] : e.Exception;
         try

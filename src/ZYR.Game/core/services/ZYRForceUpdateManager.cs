@@ -25,11 +25,14 @@ public sealed class ZYRForceUpdateManager
         });
     }
 
+    /// <summary>The game assembly's informational version without build metadata.</summary>
+    private static readonly string AssemblyVersion = ReadAssemblyVersion();
+
     /// <summary>
-    /// The application's version string, compared as text with the required version. It is the game
-    /// assembly's informational version without build metadata; tests set it.
+    /// The application's version string, compared as text with the required version: the game assembly's
+    /// version; tests set it.
     /// </summary>
-    internal static string ApplicationVersion { get; set; } = ReadAssemblyVersion();
+    internal string ApplicationVersion { get; set; } = AssemblyVersion;
 
     /// <summary>True when the record exists, forces updates, and names another version than this application's (exact text).</summary>
     public bool GetNeedToUpdate() =>

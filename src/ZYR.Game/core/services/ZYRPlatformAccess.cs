@@ -6,18 +6,16 @@ namespace ZYR.Core;
 /// <summary>
 /// Where the adapters find the outside services' clients: the settings asset "PlatformSettings" and one shared
 /// cloud platform, kept as the asset "CloudPlatform" of the current world (created from the settings on first use).
+/// Without a current world nothing is kept: each read makes a fresh default.
 /// </summary>
 internal static class ZYRPlatformAccess
 {
     internal const string SettingsAsset = "PlatformSettings";
     internal const string CloudPlatformAsset = "CloudPlatform";
 
-    private static PlatformSettings? s_fallbackSettings;
-    private static CloudPlatform? s_fallbackCloud;
-
     /// <summary>The registered settings; built-in defaults when no world or no settings asset exists.</summary>
     internal static PlatformSettings Settings =>
-        GameWorld.Current?.Resources.Load<PlatformSettings>(SettingsAsset) ?? (s_fallbackSettings ??= new PlatformSettings());
+        GameWorld.Current?.Resources.Load<PlatformSettings>(SettingsAsset) ?? new PlatformSettings();
 
     /// <summary>The world's cloud platform, registered on first use.</summary>
     internal static CloudPlatform Cloud
@@ -25,7 +23,7 @@ internal static class ZYRPlatformAccess
         get
         {
             var world = GameWorld.Current;
-            if (world == null) return s_fallbackCloud ??= new CloudPlatform(Settings);
+            if (world == null) return new CloudPlatform(Settings);
             var cloud = world.Resources.Load<CloudPlatform>(CloudPlatformAsset);
             if (cloud != null) return cloud;
             cloud = new CloudPlatform(Settings);

@@ -46,6 +46,8 @@ public static class ZYRSoundLibrary
                 SoundType = KindOf(name),
                 AudioClip = CreateClip(name),
                 Volume = VolumeOf(name),
+                Pitch = PitchOf(name),
+                SoundPriority = PriorityOf(name),
             });
         }
         return table.ToArray();
@@ -64,6 +66,21 @@ public static class ZYRSoundLibrary
         SoundName.Hit or SoundName.BasicAttack or SoundName.Coin => 0.3f,
         SoundName.Click => 0.4f,
         _ => 0.5f,
+    };
+
+    // The coin chime sits a little higher than it was made, so it stays apart from the hits under it.
+    private static float PitchOf(SoundName name) => name == SoundName.Coin ? 1.12f : 1f;
+
+    /// <summary>
+    /// Which sound keeps its voice when every voice is busy (0 most important): rewards and the boss first, screen
+    /// sounds next, the frequent battle sounds last, so a crowd of hits never silences a legendary drop.
+    /// </summary>
+    public static int PriorityOf(SoundName name) => name switch
+    {
+        SoundName.LegendaryDrop or SoundName.RewardPanel or SoundName.BossAppear => 32,
+        SoundName.NewItem or SoundName.Click or SoundName.Upgrade => 64,
+        SoundName.Hit or SoundName.BasicAttack or SoundName.Coin => 200,
+        _ => AudioPriority.Default,
     };
 
     /// <summary>The clip of <paramref name="name"/>, named "ZYR.Sound." + the name.</summary>

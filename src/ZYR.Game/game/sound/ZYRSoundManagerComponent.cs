@@ -20,17 +20,17 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
         public SoundType SoundType;
         public AudioClip? AudioClip;
         public float Volume = 0.5f;
-        /// <summary>Kept for the table; the clip is made at its pitch, so players play at 1.</summary>
+        /// <summary>Player pitch (1 = the clip as made).</summary>
         public float Pitch = 1f;
         public bool Loop;
-        /// <summary>Kept for the table; every voice has the same priority.</summary>
-        public int SoundPriority = 128;
+        /// <summary>Player priority: 0 most important … 256 least; decides which sound goes when every voice is busy.</summary>
+        public int SoundPriority = AudioPriority.Default;
         /// <summary>The entry's player, created with the component.</summary>
         public AudioSource? Source;
     }
 
-    /// <summary>The first such component created; later ones do not replace it.</summary>
-    public static ZYRSoundManagerComponent? Instance { get; private set; }
+    /// <summary>The first such component created in the current world; later ones do not replace it while it lives.</summary>
+    public static ZYRSoundManagerComponent? Instance => GameWorld.Current?.Services.Get<ZYRSoundManagerComponent>();
 
     /// <summary>The sound table, set by the scene layout.</summary>
     internal Sound[] _sounds = Array.Empty<Sound>();
@@ -49,7 +49,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        Instance ??= this;
+        World.Services.Add(this);
         for (var i = 0; i < _sounds.Length; i++)
         {
             var entry = _sounds[i];
@@ -60,7 +60,9 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
                 source.Clip = entry.AudioClip.Name;
             }
             source.Volume = entry.Volume;
+            source.Pitch = entry.Pitch;
             source.Loop = entry.Loop;
+            source.Priority = entry.SoundPriority;
             entry.Source = source;
         }
         ApplyMusicVolume(IsOn(SoundType.Music));
@@ -68,7 +70,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(Instance, this)) Instance = null;
+        World.Services.Remove(this);
     }
 
     /// <summary>Switches music on or off (saved) and sets the music volume at once.</summary>
@@ -123,6 +125,6 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     private bool IsOn(SoundType soundType) => GameManager?.SoundManager?.GetIsOn(soundType) ?? false;
 
-    /// <summary>Forgets the component of an earlier test.</summary>
-    internal static void ResetForTests() => Instance = null;
+    /// <summary>Forgets the current world's component, so the next one created takes its place (tests need not call this).</summary>
+    internal static void ResetForTests() => GameWorld.Current?.Services.Remove<ZYRSoundManagerComponent>();
 }

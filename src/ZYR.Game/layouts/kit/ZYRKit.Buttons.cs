@@ -8,6 +8,9 @@ internal struct ButtonParts
     public GameObject Root;
     public Button Button;
     public Text Label;
+
+    public readonly void Deconstruct(out GameObject root, out Button button, out Text label) =>
+        (root, button, label) = (Root, Button, Label);
 }
 
 internal static partial class ZYRKit
@@ -77,5 +80,23 @@ internal static partial class ZYRKit
         var disabled = DisabledLook(page, "LevelUpAllDisabled", "Level up all");
         disabled.RectTransform().SetAnchor(0.5f, 1f, 0, -16, 520, 92);
         return (button, disabled);
+    }
+
+    /// <summary>
+    /// A round button on the field with a caption plate under it (the quest and potion buttons): the button at
+    /// (x, y) of <paramref name="canvas"/>, rimmed in <paramref name="rim"/>; its icon is the caller's.
+    /// </summary>
+    public static ButtonParts FieldButton(GameObject canvas, string name, float x, float y, float size, Color rim, string caption)
+    {
+        var o = canvas.CreateWidget(name);
+        o.RectTransform().SetTopLeft(x, y, size, size);
+        var button = Button(o, ZYRTheme.Panel, size / 2);
+        o.GetComponent<Image>()!.BorderColor = rim;
+        var plate = o.CreateWidget("Label");
+        plate.RectTransform().SetAnchor(0.5f, 1f, 0, 38, 112, 34);
+        Plate(plate, ZYRTheme.SkyHigh.WithAlpha(0.8f), 17);
+        var text = Label(plate, "Text", caption, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        text.RectTransform.Stretch();
+        return new ButtonParts { Root = o, Button = button, Label = text };
     }
 }

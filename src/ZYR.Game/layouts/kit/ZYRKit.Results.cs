@@ -84,23 +84,8 @@ internal static partial class ZYRKit
         frame.RectTransform.SetTopLeft(20, 12, 180, 150);
         var icon = o.CreateWidget<ZYRItemIconGraphic>("Icon");
         icon.RectTransform.SetTopLeft(36, 16, 148, 144);
-        ZYRItemEffectUIComponent[]? effects = null;
-        if (rewarded)
-        {
-            // The rarer rewards shine.
-            effects = new ZYRItemEffectUIComponent[3];
-            var rare = new[] { RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic };
-            for (var i = 0; i < rare.Length; i++)
-            {
-                var glow = o.CreateWidget("Glow" + rare[i]);
-                glow.RectTransform().SetTopLeft(14, 6, 192, 162);
-                Framed(glow, Color.Clear, ZYRRarityColors.Of(rare[i]), 5, 26);
-                var effect = glow.AddComponent<ZYRItemEffectUIComponent>();
-                effect._rarityType = rare[i];
-                effects[i] = effect;
-                glow.SetActive(false);
-            }
-        }
+        // The rarer rewards shine.
+        var effects = rewarded ? RarityGlows(o, new Rect(14, 6, 192, 162), 26) : null;
         var level = Label(o, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(28, 16, 160, 32);
         var rarity = Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
@@ -130,5 +115,26 @@ internal static partial class ZYRKit
         entry._rarityPips = pips;
         o.SetActive(false);
         return entry;
+    }
+
+    /// <summary>
+    /// The glows of the rarer items (Legendary, Mythic, Cosmic), one outline in each rarity's colour over
+    /// <paramref name="rect"/> of <paramref name="card"/>, all hidden; a card shows the one of its item's rarity.
+    /// </summary>
+    public static ZYRItemEffectUIComponent[] RarityGlows(GameObject card, Rect rect, float radius)
+    {
+        var rare = new[] { RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic };
+        var effects = new ZYRItemEffectUIComponent[rare.Length];
+        for (var i = 0; i < rare.Length; i++)
+        {
+            var glow = card.CreateWidget("Glow" + rare[i]);
+            glow.RectTransform().SetTopLeft(rect.X, rect.Y, rect.Width, rect.Height);
+            Framed(glow, Color.Clear, ZYRRarityColors.Of(rare[i]), 5, radius);
+            var effect = glow.AddComponent<ZYRItemEffectUIComponent>();
+            effect._rarityType = rare[i];
+            effects[i] = effect;
+            glow.SetActive(false);
+        }
+        return effects;
     }
 }

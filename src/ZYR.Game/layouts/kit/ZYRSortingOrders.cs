@@ -12,8 +12,8 @@ internal static class ZYRSortingOrders
     /// <summary>A dungeon run's panel (in the chapter banner's place) and its kills and time.</summary>
     public const int Dungeon = 12;
 
-    /// <summary>Things on the field under the shell, so an open tab sheet covers them: ability slots, the quest
-    /// button, the potion buttons.</summary>
+    /// <summary>Things on the field under the shell, so an open tab sheet covers them: ability slots, the quest,
+    /// chapter pass, collection and potion buttons, the running potions' indicators.</summary>
     public const int FieldWidgets = 15;
 
     /// <summary>The shell: top bar, tutorial bar, tab panels, bottom bar.</summary>
@@ -21,6 +21,13 @@ internal static class ZYRSortingOrders
 
     public const int ChapterSelection = 30;
     public const int Quests = 40;
+
+    /// <summary>The chapter pass and the collection panels (opened from the field's left edge, like the quests).</summary>
+    public const int ChapterPass = 41;
+    public const int Collection = 42;
+
+    /// <summary>The potions panel (opened from the field's right edge).</summary>
+    public const int Potions = 43;
 
     /// <summary>The ability switch panel (choose the slot to replace).</summary>
     public const int AbilitySwitch = 45;

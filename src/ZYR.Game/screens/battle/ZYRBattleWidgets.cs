@@ -138,7 +138,7 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onHealth = e => _healthSlider.Value = e.AsFloat();
+        _onHealth = e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; };
         _onStartSpawn = OnStartSpawn;
     }
 
@@ -157,7 +157,7 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 
     private void OnStartSpawn(ZYREventArg e)
     {
-        if (e.AsEnum<SpawnType>() == SpawnType.Boss) Restart();
+        if (e.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Restart();
     }
 
     private void Restart()
@@ -196,7 +196,7 @@ public sealed class ZYRGoldPileFightUIComponent : ZYRLogicBehaviour
     internal Slider _healthSlider = null!;
     private Action<ZYREventArg>? _onHealth;
 
-    protected override void OnCreated() => _onHealth = e => _healthSlider.Value = e.AsFloat();
+    protected override void OnCreated() => _onHealth = e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; };
 
     protected override void OnShown()
     {
@@ -249,7 +249,7 @@ public sealed class ZYRBossPanelUIComponent : ZYRTimedBannerUIComponent
 {
     protected override ZYREventNames EventName => ZYREventNames.OnStartSpawn;
 
-    protected override bool Accepts(ZYREventArg e) => e.AsEnum<SpawnType>() == SpawnType.Boss;
+    protected override bool Accepts(ZYREventArg e) => e.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss;
 }
 
 /// <summary>The victory banner after a boss is beaten.</summary>
@@ -320,7 +320,7 @@ public sealed class ZYRMapManagerUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onStartSpawn = e => Show(e.AsEnum<SpawnType>());
+        _onStartSpawn = e => { if (e.TryAsEnum<SpawnType>(out var type)) Show(type); };
         _showCurrent = ShowCurrent;
         ShowCurrent();
         AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn);

@@ -29,7 +29,7 @@ public sealed class ZYRClickParticlePrefabComponent : ZYRPoolable
     /// <summary>Plays at <paramref name="screenPosition"/>, a point on the reference canvas.</summary>
     public void Init(Vector2 screenPosition)
     {
-        ZYRClickSound.Play();
+        ZYRClickSound.Play(World);
         GameObject.SetUniformScale(1f);
         _particleWidget?.Clear();
         _particleWidget?.Play();

@@ -18,7 +18,11 @@ public sealed class ZYRUiParticle : ShapeGraphic
     /// <summary>Simulate in real time, so a paused or slowed game still shows the touch.</summary>
     public bool UseUnscaledTime { get; set; } = true;
 
+    /// <summary>True while particles are alive or still being emitted.</summary>
     public bool IsPlaying => Emitter.IsPlaying;
+
+    /// <summary>True between <see cref="Play"/> and <see cref="Stop"/>.</summary>
+    public bool IsEmitting => Emitter.IsEmitting;
     public int AliveCount => Emitter.AliveCount;
 
     public void Play()

@@ -6,7 +6,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The handle that slides the stat sheet open (taller) or closed. A click slides the sheet's top from one offset to
 /// the other, linearly over <see cref="_duration"/> seconds, and the handle does not react until the slide ends. Any
-/// bottom-bar click snaps the sheet closed; a slide already running still finishes where it was going.
+/// bottom-bar click snaps the sheet closed; a slide already running still finishes where it was going, even when
+/// the click hides the stat panel (the slide belongs to no object, so hiding the panel does not end it).
 /// </summary>
 public sealed class ZYRStatSizeButtonUIComponent : ZYRLogicBehaviour
 {
@@ -44,6 +45,7 @@ public sealed class ZYRStatSizeButtonUIComponent : ZYRLogicBehaviour
     {
         if (_onTab != null) RemoveListener(ZYREventNames.OnClickBottomPanelButton, _onTab);
         if (_button != null) _button.OnClick -= Toggle;
+        if (_slide.IsActive) _slide.Kill();
     }
 
     internal void Toggle()
@@ -53,7 +55,7 @@ public sealed class ZYRStatSizeButtonUIComponent : ZYRLogicBehaviour
         var to = _isClose ? _open : _close;
         _slideEndsClosed = !_isClose;
         if (_button != null) _button.Interactable = false;
-        _slide = World.Tweens.Float(from, to, _duration, _setTop!, GameObject).SetEase(Ease.Linear).OnComplete(_slideDone);
+        _slide = World.Tweens.Float(from, to, _duration, _setTop!).SetEase(Ease.Linear).OnComplete(_slideDone);
     }
 
     private void SlideDone()

@@ -105,7 +105,8 @@ public sealed class ZYRFinalAttributesManager
         ZYRGameLogic.Instance?.ArmorManager is { IsReady: true } armors ? armors.GetCurrentArmorHealthBonus() : 0;
     private static double ArmorCombinedBonus() =>
         ZYRGameLogic.Instance?.ArmorManager is { IsReady: true } armors ? armors.GetCombinedBonus() : 0;
-    private static double PermanentCollectionReward(StatType statType) => 0; // collection manager: GetPermanentStatRewardData
+    private static double PermanentCollectionReward(StatType statType) =>
+        ZYRGameLogic.Instance?.CollectionManager is { } collection ? collection.GetPermanentStatRewardData(statType) : 0;
     private static double ActivePotionBonus(StatType statType) =>
         ZYRGameLogic.Instance?.PotionManager is { } potions ? potions.GetActivePotionBonus(statType) : 0;
 

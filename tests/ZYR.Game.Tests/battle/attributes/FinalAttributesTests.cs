@@ -92,4 +92,85 @@ public class FinalAttributesTests
             Assert.Equal(22, attributes.AttackDamage);
         }
     }
+
+    /// <summary>
+    /// The whole hub with gold attack 100 and health 1000, special attack and skill cooldown 0.1 at level 1, one
+    /// weapon of bonus 0.3 and one companion of attack bonus 0.2 (both owned and equipped), potions of attack ×2,
+    /// health ×1.5 and skill cooldown 0.2, and one ability of cooldown 10 s in slot 1.
+    /// </summary>
+    private static AbilityRig Loaded()
+    {
+        var rig = AbilityRig.Create(openSlots: 1, abilities: ItemRig.Items(AbilityRig.Ability(1, RarityType.Common, 2, 0, 10)), editDocs: docs =>
+        {
+            docs["base_stat_config"] = BattleRig.Stats(S(StatType.Attack, 100), S(StatType.Health, 1000), S(StatType.AttackSpeed, 0.01),
+                S(StatType.AttackRange, 10), S(StatType.CriticalChance, -1));
+            docs["special_stat_config"] = BattleRig.Stats(S(StatType.Attack, 0, 0.1), S(StatType.SkillCooldown, 0, 0.1));
+            docs["weapon_config"] = ItemRig.Items(ItemRig.Item(1, RarityType.Common, 0.3));
+            docs["companion_config"] = ItemRig.Items(ItemRig.Item(1, RarityType.Common, 0, 0, ItemRig.Bonus(StatType.Attack, 0.2)));
+            docs["potion_config"] = "{\"PotionConfigs\":[" +
+                "{\"StatType\":1,\"PotionBonusAmount\":2,\"TimeAmountSeconds\":300,\"LimitPerDay\":3}," +
+                "{\"StatType\":4,\"PotionBonusAmount\":1.5,\"TimeAmountSeconds\":300,\"LimitPerDay\":3}," +
+                "{\"StatType\":9,\"PotionBonusAmount\":0.2,\"TimeAmountSeconds\":300,\"LimitPerDay\":3}]}";
+        });
+        var hub = rig.Hub;
+        hub.SpecialStatManager!.SetStatLevel(StatType.Attack, 1);
+        hub.SpecialStatManager.SetStatLevel(StatType.SkillCooldown, 1);
+        ItemRig.Own(hub.WeaponManager!.GetAllItemsData(), 1, 1);
+        hub.WeaponManager.SetWeaponIsActive(1, true);
+        ItemRig.Own(hub.CompanionManager!.GetAllItemsData(), 1, 1);
+        hub.CompanionManager.SetCompanionIsActive(1, true);
+        foreach (var stat in new[] { StatType.Attack, StatType.SkillCooldown })
+            rig.Logic.Events.InvokeEvent(ZYREventNames.OnReCalculateAttributeByStatType, ZYREventArg.Of(stat));
+        rig.Own(1, 1);
+        rig.Abilities.SetActiveAbilityToSlot(1, 1);
+        rig.Host.Step();
+        return rig;
+    }
+
+    [Fact]
+    public void Weapon_companion_and_special_bonuses_add_up_and_attack_and_health_potions_multiply_while_they_run()
+    {
+        using var rig = Loaded();
+        var final = rig.Final;
+        var potions = rig.Hub.PotionManager!;
+        Assert.Equal(165, final.GetFinalStatByType(StatType.Attack)); // 100 × 1.1 × (1 + 0.2 + 0.3)
+        Assert.Equal(165, final.AttackDamage);
+        Assert.Equal(1000, final.Health);
+
+        Assert.True(potions.SetPotionRemainSeconds(StatType.Attack));
+        Assert.True(potions.SetPotionRemainSeconds(StatType.Health));
+        Assert.Equal(330, final.AttackDamage);
+        Assert.Equal(1500, final.Health);
+        Assert.Equal(330, final.GetFinalStatByType(StatType.Attack)); // the attack figure, potion included
+        Assert.Equal(1500, final.GetFinalStatByType(StatType.Health));
+
+        // Unequipping the companion takes its share away at once, the potion still doubling what is left.
+        rig.Hub.CompanionManager!.SetCompanionIsActive(1, false);
+        Assert.Equal(Math.Round(100 * 1.1 * 1.3 * 2, 2), final.AttackDamage);
+
+        for (var i = 0; i < 301; i++) rig.Logic.Events.InvokeEvent(ZYREventNames.OnSecondTick);
+        Assert.False(potions.GetIsActivePotion(StatType.Attack));
+        Assert.Equal(Math.Round(100 * 1.1 * 1.3, 2), final.AttackDamage);
+        Assert.Equal(1000, final.Health);
+    }
+
+    [Fact]
+    public void A_cooldown_of_10_s_with_special_skill_cooldown_0_1_and_a_cooldown_potion_of_0_2_is_7_2_s_and_the_reset_makes_every_ability_ready()
+    {
+        using var rig = Loaded();
+        var ability = Assert.Single(rig.Final.ActiveAbilities);
+        Assert.Equal(9f, ability.Cooldown, 4);          // (1 − 0.1) × 10
+        Assert.Equal(9f, ability.CurrentCooldown, 4);   // a new ability starts its first cooldown in full
+
+        Assert.True(rig.Hub.PotionManager!.SetPotionRemainSeconds(StatType.SkillCooldown));
+        Assert.Same(ability, Assert.Single(rig.Final.ActiveAbilities)); // recomputed in place
+        Assert.Equal(7.2f, ability.Cooldown);
+        Assert.Equal(9f, ability.CurrentCooldown, 4);   // the running cooldown is left as it is
+
+        ability.Added = true;
+        rig.Logic.Events.InvokeEvent(ZYREventNames.OnResetAllAbilityCooldown);
+        Assert.Equal(0f, ability.CurrentCooldown);
+        Assert.False(ability.Added);
+        Assert.Equal(7.2f, ability.Cooldown);
+    }
 }

@@ -22,9 +22,13 @@ internal sealed class FieldRig : IDisposable
     public ZYRGameLogic Hub => ZYRGameLogic.Instance!;
     public ZYRPoolManager Pools => Logic.Hub.PoolManager!;
 
-    public static FieldRig Create(double critChance = 0, bool withTower = true)
+    /// <param name="spawnConfig">The "spawn_config" document; the battle rig's by default.</param>
+    /// <param name="extraDocs">Further configuration documents.</param>
+    /// <param name="records">Records on the device before the start.</param>
+    public static FieldRig Create(double critChance = 0, bool withTower = true, string? spawnConfig = null,
+        IReadOnlyDictionary<string, string>? extraDocs = null, params IZYRSaveData[] records)
     {
-        var docs = BattleRig.Docs();
+        var docs = BattleRig.Docs(spawnConfig, extra: extraDocs);
         docs["base_stat_config"] = BattleRig.Stats(BattleRig.Stat("Attack", StatType.Attack, 10, 0),
             BattleRig.Stat("Health", StatType.Health, 100, 0), BattleRig.Stat("Speed", StatType.AttackSpeed, 2, 0),
             BattleRig.Stat("Range", StatType.AttackRange, 10, 0), BattleRig.Stat("Crit", StatType.CriticalChance, critChance, 0));
@@ -33,6 +37,7 @@ internal sealed class FieldRig : IDisposable
         logic.Hub.PoolManager = new ZYRPoolManager();
         var world = logic.Core.Host.World;
         BattleTemplates.Register(world);
+        foreach (var record in records) record.SaveData();
         var done = false;
         new ZYRGameLogic().LoadManager(() => done = true);
         logic.StepUntil(() => done, 20);
@@ -46,10 +51,11 @@ internal sealed class FieldRig : IDisposable
         return new FieldRig(logic, tower);
     }
 
-    /// <summary>An enemy of the main kind placed at (x, y) with <paramref name="health"/>, listed after one frame; it does not walk.</summary>
-    public ZYREnemyHealthComponent Enemy(float x, float y, double health = 100, bool walks = false, double damage = 3)
+    /// <summary>An enemy (of the main kind unless <paramref name="pool"/> names another) placed at (x, y) with <paramref name="health"/>, listed after one frame; it does not walk.</summary>
+    public ZYREnemyHealthComponent Enemy(float x, float y, double health = 100, bool walks = false, double damage = 3,
+        PoolName pool = PoolName.BasicSkeletonPrefab)
     {
-        var prefab = (ZYREnemyPrefabComponent)Pools.GetPoolable(PoolName.BasicSkeletonPrefab)!;
+        var prefab = (ZYREnemyPrefabComponent)Pools.GetPoolable(pool)!;
         prefab.SetEnemy(new Vector3(x, y, 0), 1);
         prefab._maxHealth = health;
         prefab._attackDamage = damage;

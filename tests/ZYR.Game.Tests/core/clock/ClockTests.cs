@@ -31,12 +31,12 @@ public class ClockTests
         return (rig, clock);
     }
 
-    /// <summary>The time manager, once the update routine's first fetch has answered.</summary>
+    /// <summary>The time manager, once the update routine's first fetch has answered (simulated time held still meanwhile).</summary>
     private static ZYRTimeManager StartTime(CoreRig rig, ZYRRealDateTimeManager clock)
     {
         var time = new ZYRTimeManager();
         rig.Hub.TimeManager = time;
-        Assert.True(rig.PumpUntil(() => !clock.IsFetching));
+        Assert.True(rig.Pump(() => !clock.IsFetching, 30, () => clock.IsFetching));
         rig.Host.Step();
         return time;
     }
@@ -142,13 +142,15 @@ public class ClockTests
     }
 
     [Fact]
-    public void A_cycle_is_a_fetch_and_299_clock_steps_each_saved_and_a_midnight_crossed_by_stepping_changes_no_day()
+    public void A_cycle_is_a_fetch_and_299_clock_steps_each_saved_and_a_midnight_crossed_by_stepping_changes_the_day_once()
     {
         var (rig, clock) = StartClock(); // 23:58:00: the steps cross midnight
         using var _ = rig;
         var time = StartTime(rig, clock);
         var fetchB = rig.Now;
-        rig.Services!.Clock.OffsetSeconds = 10_000; // the next fetch tells a time the steps cannot reach
+        rig.Services!.Clock.OffsetSeconds = 10_000; // the next fetch tells a time the steps cannot reach, on the same new day
+        var nowAtDayChange = new List<DateTime>();
+        rig.Hub.EventsManager!.AddListener(ZYREventNames.OnRefreshDay, _ => nowAtDayChange.Add(time.GetLastCheckData()));
 
         var last = clock.GetCurrentDateTime();
         var beforeJump = default(DateTime);
@@ -175,7 +177,10 @@ public class ClockTests
         Assert.Equal(T0.AddSeconds(299), beforeJump);
         Assert.InRange(jumpAt - fetchB, 299.8, 300.3);
         Assert.Equal(T0.AddSeconds(10_000 + stepsSeen - 299), clock.GetCurrentDateTime()); // stepping on from fetch C
-        Assert.Empty(rig.TimesOf(ZYREventNames.OnRefreshDay));
+        // The step onto midnight changes the day, with "now" already on the new date; fetch C's jump on that date does not.
+        var dayChange = Assert.Single(rig.TimesOf(ZYREventNames.OnRefreshDay));
+        Assert.InRange(dayChange - fetchB, 119.5, 121.5);
+        Assert.Equal([new DateTime(2026, 5, 7)], nowAtDayChange);
         Assert.InRange(rig.Count(ZYREventNames.OnSecondTick), 329, 331);
         Assert.InRange(clock.RequestTime, 0f, 0.5f);
 
@@ -186,29 +191,46 @@ public class ClockTests
     }
 
     [Fact]
-    public void The_tick_raises_a_day_change_when_the_clocks_date_differs_from_the_last_check_even_in_another_month()
+    public void A_fetch_onto_a_later_date_changes_the_day_before_the_next_tick_even_on_the_same_day_of_another_month()
     {
         var (rig, clock) = StartClock(new DateTime(2026, 5, 6, 12, 0, 0));
         using var _ = rig;
         var time = StartTime(rig, clock);
-        rig.Host.World.SetPaused(true); // no clock steps: the last check stays where the test puts it
-        time.SaveLastCheckData(clock.GetCurrentDateTime().AddMonths(-1)); // same day of the month, other date
+        rig.Services!.Clock.OffsetSeconds = 31 * 86_400; // fetch C tells 6 June
 
-        var order = new List<ZYREventNames>();
-        rig.Hub.EventsManager!.AddListener(ZYREventNames.OnRefreshDay, _ => order.Add(ZYREventNames.OnRefreshDay));
-        rig.Hub.EventsManager.AddListener(ZYREventNames.OnSecondTick, _ => order.Add(ZYREventNames.OnSecondTick));
-        Advance(rig, clock, 1.0, () => order.Count >= 2);
-        Assert.Equal([ZYREventNames.OnRefreshDay, ZYREventNames.OnSecondTick], order);
+        var order = new List<(ZYREventNames Name, DateTime Now)>();
+        rig.Hub.EventsManager!.AddListener(ZYREventNames.OnRefreshDay, _ => order.Add((ZYREventNames.OnRefreshDay, time.GetLastCheckData())));
+        rig.Hub.EventsManager.AddListener(ZYREventNames.OnSecondTick, _ => order.Add((ZYREventNames.OnSecondTick, time.GetLastCheckData())));
+        Advance(rig, clock, 320, () => rig.Count(ZYREventNames.OnRefreshDay) > 0);
+        Advance(rig, clock, 1.05);
 
-        time.SaveLastCheckData(clock.GetCurrentDateTime());
-        order.Clear();
-        Advance(rig, clock, 1.01);
-        Assert.Equal([ZYREventNames.OnSecondTick], order);
+        var at = order.FindIndex(e => e.Name == ZYREventNames.OnRefreshDay);
+        Assert.Equal(new DateTime(2026, 6, 6), order[at].Now.Date); // "now" is the fetched date when the day changes
+        Assert.Equal(ZYREventNames.OnSecondTick, order[at + 1].Name);
+        Assert.Equal(new DateTime(2026, 5, 6), order[at - 1].Now.Date); // the tick before still saw the old date
+        Advance(rig, clock, 5);
+        Assert.Single(rig.TimesOf(ZYREventNames.OnRefreshDay));
+    }
+
+    [Fact]
+    public void A_clock_fetched_back_across_midnight_and_stepping_over_it_again_changes_the_day_only_once()
+    {
+        var (rig, clock) = StartClock(new DateTime(2026, 5, 6, 23, 59, 0)); // the steps reach midnight after a minute
+        using var _ = rig;
+        StartTime(rig, clock);
+        var fetchB = rig.Now;
+        rig.Services!.Clock.OffsetSeconds = 40; // the service stands still: fetch C, some 300 s on, tells 23:59:40 of the day before
+        Advance(rig, clock, 310);
+        Assert.Equal(new DateTime(2026, 5, 6), clock.GetCurrentDateTime().Date);
+        Advance(rig, clock, 30);
+        Assert.Equal(new DateTime(2026, 5, 7), clock.GetCurrentDateTime().Date);
+        var dayChange = Assert.Single(rig.TimesOf(ZYREventNames.OnRefreshDay)); // at the first step onto 7 May only
+        Assert.InRange(dayChange - fetchB, 59.5, 61.5);
     }
 
     [Theory]
     [InlineData(86_400, true)]       // the next day
-    [InlineData(31 * 86_400, false)] // 6 May to 6 June: the same day of the month changes no day
+    [InlineData(31 * 86_400, true)]  // 6 May to 6 June: the same day of another month is another day
     [InlineData(-3_600, false)]      // a fetched time before the last check: never negative
     public void Coming_back_fetches_again_and_runs_the_offline_check(int offsetSeconds, bool dayChanges)
     {

@@ -101,6 +101,34 @@ public class ConfigCheckTests
             ["ability_config Config ItemConfigs[0].Cooldown Is -8, Must Not Be Negative, Using 0 Fix Config"]
         },
         {
+            "a collection goal below 1 and rewards or bonuses below 0",
+            Deliver<ZYRCollectionConfig>, "collection_config",
+            [
+                """{"Goal":0,"CollectionConfigs":[{"ChapterNumber":1,"CollectionLevelConfigs":[{"UniqueID":101,"LevelNumber":1,"ScoreRewards":[""",
+                """{"ScoreTag":2,"RewardAmount":-10}],"PermanentRewards":[{"StatType":1,"PermanentRewardAmount":-0.5}]}]}]}""",
+            ],
+            r =>
+            {
+                var c = (ZYRCollectionConfig)r!;
+                var level = c.CollectionConfigs[0].CollectionLevelConfigs[0];
+                return $"{c.Goal}/{level.ScoreRewards![0].RewardAmount}/{level.PermanentRewards![0].PermanentRewardAmount}";
+            },
+            "1/0/0",
+            [
+                "collection_config Config Goal Is 0, Must Be At Least 1, Using 1 Fix Config",
+                "collection_config Config CollectionConfigs[0].CollectionLevelConfigs[0].ScoreRewards[0].RewardAmount Is -10, Must Not Be Negative, Using 0 Fix Config",
+                "collection_config Config CollectionConfigs[0].CollectionLevelConfigs[0].PermanentRewards[0].PermanentRewardAmount Is -0.5, Must Not Be Negative, Using 0 Fix Config",
+            ]
+        },
+        {
+            "negative chapter pass rewards",
+            Deliver<ZYRChapterPassConfig>, "chapter_pass_config",
+            ["""{"ChapterPassConfigs":[{"ChapterNumber":1,"FreeScoreRewards":[],"PremiumScoreRewards":[{"ScoreTag":1,"RewardAmount":-30}]}]}"""],
+            r => $"{((ZYRChapterPassConfig)r!).ChapterPassConfigs[0].PremiumScoreRewards![0].RewardAmount}",
+            "0",
+            ["chapter_pass_config Config ChapterPassConfigs[0].PremiumScoreRewards[0].RewardAmount Is -30, Must Not Be Negative, Using 0 Fix Config"]
+        },
+        {
             "a dungeon without enemies is skipped, a negative reward pays nothing",
             Deliver<ZYRDungeonConfig>, "dungeon_config",
             [

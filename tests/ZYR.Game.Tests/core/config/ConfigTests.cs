@@ -67,8 +67,23 @@ public class ConfigTests
         Assert.StartsWith("version_config Config Is Not Valid JSON For ZYRAppVersion: ", Assert.Single(messages));
     }
 
+    /// <summary>The first key of the table that has no record class yet (none once every feature has joined).</summary>
+    private static string? KeyWithoutRecordClass()
+    {
+        foreach (var key in Enum.GetValues<ZYRConfigKey>())
+            if (ZYRConfigKeys.RecordType(key) == null) return ZYRConfigKeys.Name(key);
+        return null;
+    }
+
+    [Fact]
+    public void A_key_without_a_record_class_is_reported_and_delivers_none()
+    {
+        if (KeyWithoutRecordClass() is { } key)
+            A_key_without_a_record_class_or_outside_the_table_is_reported_and_delivers_none(key,
+                key + " Config Has No Record Class Yet, Requested As ZYRAppVersion");
+    }
+
     [Theory]
-    [InlineData("collection_chapter_config", "collection_chapter_config Config Has No Record Class Yet, Requested As ZYRAppVersion")]
     [InlineData("no_such_config", "no_such_config Is Not A Config Key, Requested As ZYRAppVersion Fix Config")]
     public void A_key_without_a_record_class_or_outside_the_table_is_reported_and_delivers_none(string key, string message)
     {

@@ -34,7 +34,6 @@ public sealed class PoolTests : IDisposable
 
     public PoolTests()
     {
-        ZYRManager.ResetForTests();
         _hub = new ZYRManager
         {
             FactoryManager = new ZYRFactoryManager(),
@@ -49,7 +48,6 @@ public sealed class PoolTests : IDisposable
 
     public void Dispose()
     {
-        ZYRManager.ResetForTests();
         _host.Dispose();
     }
 

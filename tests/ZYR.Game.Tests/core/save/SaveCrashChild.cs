@@ -4,9 +4,9 @@ namespace ZYR.GameLogic.Tests;
 
 /// <summary>
 /// The entry point of the test assembly. Run as <c>dotnet exec ZYR.Game.Tests.dll --save-crash-child DIR FIRST</c> it
-/// saves <see cref="CrashProbeData"/> numbered FIRST, FIRST + 1, … in DIR in an endless loop until it is killed,
-/// without loading first, so each save may start from the files an earlier kill left. Run any other way it does
-/// nothing (the test runner loads the assembly without calling it).
+/// saves <see cref="CrashProbeData"/> numbered FIRST, FIRST + 1, … in DIR in an endless loop until it is killed (it
+/// says <see cref="Ready"/> after the first three), without loading first, so each save may start from the files an
+/// earlier kill left. Run any other way it does nothing (the test runner loads the assembly without calling it).
 /// </summary>
 public static class SaveCrashChild
 {
@@ -18,7 +18,10 @@ public static class SaveCrashChild
         if (args.Length != 3 || args[0] != Argument) return 0;
         var store = new ZYRSaveManager(args[1]);
         var seq = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);
+        // A few saves before saying so: on a busy machine the kill that follows may come before the loop gets far.
         store.Save(CrashProbeData.For(seq));
+        store.Save(CrashProbeData.For(++seq));
+        store.Save(CrashProbeData.For(++seq));
         Console.Out.WriteLine(Ready);
         Console.Out.Flush();
         while (true) store.Save(CrashProbeData.For(++seq));

@@ -32,8 +32,6 @@ public sealed class SaveCrashTests : IDisposable
 
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "zyr-crash-" + Guid.NewGuid().ToString("N"));
 
-    public SaveCrashTests() => ZYRManager.ResetForTests();
-
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);

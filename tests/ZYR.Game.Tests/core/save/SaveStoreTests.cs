@@ -11,13 +11,11 @@ public sealed class SaveStoreTests : IDisposable
 
     public SaveStoreTests()
     {
-        ZYRManager.ResetForTests();
         _store = new ZYRSaveManager(_dir);
     }
 
     public void Dispose()
     {
-        ZYRManager.ResetForTests();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
     }
 

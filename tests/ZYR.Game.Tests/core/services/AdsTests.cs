@@ -9,11 +9,14 @@ public class AdsTests
     private sealed class ScriptedPresenter : IAdPresenter
     {
         public AdsShowCompletionState Ending { get; set; } = AdsShowCompletionState.Completed;
+        /// <summary>The next advert's player breaks (the service reports a failed show).</summary>
+        public bool Breaks { get; set; }
         public int Shown { get; private set; }
 
         public Task<AdsShowCompletionState> PresentAsync(AdPresentation advert, CancellationToken cancellationToken)
         {
             Shown++;
+            if (Breaks) return Task.FromException<AdsShowCompletionState>(new InvalidOperationException("player broke"));
             advert.Click();
             return Task.FromResult(Ending);
         }
@@ -78,6 +81,36 @@ public class AdsTests
         rig.Host.Step(10);
         Assert.Empty(first);
         Assert.Contains("ad_show_complete", rig.AnalyticsEvents().Select(e => e.Event));
+    }
+
+    public enum FirstEnding { Skipped, Unknown, Failed }
+
+    [Theory]
+    [InlineData(FirstEnding.Skipped)]
+    [InlineData(FirstEnding.Unknown)]
+    [InlineData(FirstEnding.Failed)]
+    public void After_an_advert_that_was_not_watched_the_next_one_is_loaded_and_a_watched_one_pays(FirstEnding ending)
+    {
+        var (rig, presenter) = Start();
+        using var _ = rig;
+        var ads = rig.Hub.AdsManager!;
+        Assert.True(rig.PumpUntil(() => ads.IsRewardedAdLoaded));
+
+        presenter.Ending = ending == FirstEnding.Unknown ? AdsShowCompletionState.Unknown : AdsShowCompletionState.Skipped;
+        presenter.Breaks = ending == FirstEnding.Failed;
+        var first = new List<bool>();
+        ads.ShowRewardedAd(first.Add);
+        Assert.True(rig.PumpUntil(() => presenter.Shown == 1));
+        rig.Host.Step(10);
+        Assert.Equal(ending == FirstEnding.Failed ? [false] : [], first);
+
+        presenter.Ending = AdsShowCompletionState.Completed;
+        presenter.Breaks = false;
+        var second = new List<bool>();
+        ads.ShowRewardedAd(second.Add);
+        Assert.True(rig.PumpUntil(() => second.Count > 0));
+        Assert.Equal([true], second);
+        Assert.Equal(2, presenter.Shown);
     }
 
     [Fact]

@@ -8,14 +8,15 @@ namespace ZYR.GameLogic.Tests;
 
 /// <summary>
 /// A headless world with a hand-assembled core hub (host object, event bus, crash reporter, analytics) over a
-/// fresh temp folder, and optionally the local services on loopback. Services start before the world so their
-/// start-up does not wait on the main-thread queue of the test thread.
+/// fresh temp folder, and optionally the local services on loopback: a space of its own in the assembly's shared
+/// services host (<see cref="SharedServices"/>). Its save store writes the real files but does not force them to
+/// the disk.
 /// </summary>
 internal sealed class CoreRig : IDisposable
 {
     private readonly List<(ZYREventNames Name, double At)> _events = new();
 
-    private CoreRig(string folder, ZYRServicesHost? services, PlatformSettings settings)
+    private CoreRig(string folder, ServicesSpace? services, PlatformSettings settings)
     {
         Folder = folder;
         Services = services;
@@ -23,8 +24,8 @@ internal sealed class CoreRig : IDisposable
         Host = new HeadlessHost(fixedDelta: 0.05f);
         Host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         Host.World.Resources.RegisterAsset("PlatformSettings", settings);
+        Host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false }); // the save-store tests keep flushing
 
-        ZYRManager.ResetForTests();
         Hub = new ZYRManager();
         Hub.HostManager = new ZYRHostManager(() => { });
         Hub.EventsManager = new ZYREventsManager();
@@ -33,7 +34,7 @@ internal sealed class CoreRig : IDisposable
     }
 
     public string Folder { get; }
-    public ZYRServicesHost? Services { get; }
+    public ServicesSpace? Services { get; }
     public PlatformSettings Settings { get; }
     public HeadlessHost Host { get; }
     public ZYRManager Hub { get; }
@@ -54,7 +55,7 @@ internal sealed class CoreRig : IDisposable
         foreach (var (key, text) in configDocuments ?? new Dictionary<string, string>())
             File.WriteAllText(Path.Combine(configDir, key + ".json"), text);
 
-        ZYRServicesHost? services = null;
+        ServicesSpace? services = null;
         if (withServices)
         {
             var options = new ServicesOptions
@@ -64,7 +65,7 @@ internal sealed class CoreRig : IDisposable
                 TimeProvider = new FixedTime(webTime ?? new DateTime(2026, 5, 6, 12, 0, 0)),
                 LogToConsole = false,
             };
-            services = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
+            services = SharedServices.AddSpace(options);
         }
         var address = services?.BaseAddress ?? new Uri("http://127.0.0.1:9/"); // discard port: nothing listens
         var settings = PlatformSettings.ForLocalServices(address, Path.Combine(folder, "platform")) with
@@ -172,9 +173,8 @@ internal sealed class CoreRig : IDisposable
 
     public void Dispose()
     {
-        ZYRManager.ResetForTests();
         Host.Dispose();
-        if (Services != null) Task.Run(() => Services.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        Services?.Dispose();
         if (KeepFolder) return;
         try { Directory.Delete(Folder, recursive: true); }
         catch (IOException) { }

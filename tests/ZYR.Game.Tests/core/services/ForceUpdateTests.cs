@@ -16,28 +16,19 @@ public class ForceUpdateTests
     {
         var docs = document == null ? null : new Dictionary<string, string> { ["version_config"] = document };
         using var rig = CoreRig.Create(configDocuments: docs);
-        var previous = ZYRForceUpdateManager.ApplicationVersion;
-        ZYRForceUpdateManager.ApplicationVersion = "1.2.0";
-        try
-        {
-            var ready = false;
-            rig.Hub.ConfigManager = new ZYRConfigManager(() => ready = true);
-            Assert.True(rig.PumpUntil(() => ready));
+        var ready = false;
+        rig.Hub.ConfigManager = new ZYRConfigManager(() => ready = true);
+        Assert.True(rig.PumpUntil(() => ready));
 
-            var completed = 0;
-            rig.Hub.ForceUpdateManager = new ZYRForceUpdateManager(() => completed++);
-            Assert.Equal(0, completed); // the record arrives one frame later
-            rig.Host.Step(3);
-            Assert.Equal(1, completed);
-            Assert.Equal(required, rig.Hub.ForceUpdateManager.GetNeedToUpdate());
+        var completed = 0;
+        rig.Hub.ForceUpdateManager = new ZYRForceUpdateManager(() => completed++) { ApplicationVersion = "1.2.0" };
+        Assert.Equal(0, completed); // the record arrives one frame later
+        rig.Host.Step(3);
+        Assert.Equal(1, completed);
+        Assert.Equal(required, rig.Hub.ForceUpdateManager.GetNeedToUpdate());
 
-            rig.Hub.ForceUpdateManager.OpenAppGooglePlay();
-            Assert.Equal([rig.Settings.StorePageUrl], rig.App.OpenedUrls);
-        }
-        finally
-        {
-            ZYRForceUpdateManager.ApplicationVersion = previous;
-        }
+        rig.Hub.ForceUpdateManager.OpenAppGooglePlay();
+        Assert.Equal([rig.Settings.StorePageUrl], rig.App.OpenedUrls);
     }
 }
 

@@ -11,7 +11,6 @@ public sealed class WidgetExtensionTests : IDisposable
 
     public WidgetExtensionTests()
     {
-        ZYRManager.ResetForTests();
         var hub = new ZYRManager();
         hub.HostManager = new ZYRHostManager(() => { });
         var canvas = _host.World.CreateCanvas("Canvas");
@@ -20,7 +19,6 @@ public sealed class WidgetExtensionTests : IDisposable
 
     public void Dispose()
     {
-        ZYRManager.ResetForTests();
         _host.Dispose();
     }
 

@@ -44,7 +44,6 @@ public class SoundTests
         logic.SoundManager = new ZYRSoundManager();
         var world = rig.Core.Host.World;
         var audio = (NullAudioBackend)world.Audio;
-        ZYRSoundManagerComponent.ResetForTests();
         var sounds = ZYRSoundLibrary.Build(world);
         rig.Core.Host.Step();
         Assert.Same(sounds, ZYRSoundManagerComponent.Instance);
@@ -77,12 +76,19 @@ public class SoundTests
         sounds.PlaySoundOnce(SoundName.Hit);
         Assert.Equal(voices + 2, audio.ActiveVoiceCount);
 
+        // Each player carries its entry's pitch and priority.
+        foreach (var entry in sounds.Sounds)
+        {
+            Assert.Equal(entry.Pitch, entry.Source!.Pitch);
+            Assert.Equal(entry.SoundPriority, entry.Source.Priority);
+        }
+        Assert.True(ZYRSoundLibrary.PriorityOf(SoundName.LegendaryDrop) < ZYRSoundLibrary.PriorityOf(SoundName.Hit));
+
         sounds.SetMusic(false);
         Assert.Equal(0f, sounds.MusicSource.Volume);
         Assert.False(logic.SoundManager.GetIsOn(SoundType.Music));
         sounds.SetMusic(true);
         Assert.Equal(ZYRSoundManagerComponent.MusicVolume, sounds.MusicSource.Volume);
-        ZYRSoundManagerComponent.ResetForTests();
     }
 
     [Fact]
@@ -112,7 +118,6 @@ public class SoundTests
         var logic = rig.CreateLogic();
         logic.SoundManager = new ZYRSoundManager();
         var world = rig.Core.Host.World;
-        ZYRSoundManagerComponent.ResetForTests();
         var sounds = ZYRSoundLibrary.Build(world);
         sounds.GameObject.AddComponent<ZYRBattleSoundsComponent>();
         rig.Core.Host.Step();

@@ -54,9 +54,11 @@ internal sealed class AbilityRig : IDisposable
     }
 
     public static AbilityRig Create(int openSlots = 2, string? abilities = null, bool withTower = false,
-        string? folder = null, bool withSlotsRow = false)
+        string? folder = null, bool withSlotsRow = false, Action<Dictionary<string, string>>? editDocs = null)
     {
-        var logic = LogicRig.Create(Docs(openSlots, abilities), new DateTime(2026, 5, 6, 12, 0, 0), folder);
+        var docs = Docs(openSlots, abilities);
+        editDocs?.Invoke(docs);
+        var logic = LogicRig.Create(docs, new DateTime(2026, 5, 6, 12, 0, 0), folder);
         logic.Hub.FactoryManager = new ZYRFactoryManager();
         logic.Hub.PoolManager = new ZYRPoolManager();
         var world = logic.Core.Host.World;
@@ -65,12 +67,7 @@ internal sealed class AbilityRig : IDisposable
         new ZYRGameLogic().LoadManager(() => done = true);
         logic.StepUntil(() => done, 20);
         ZYRMageTowerAttackComponent? tower = null;
-        if (withTower)
-        {
-            // A tower left by an earlier test would keep the area hits' target list.
-            typeof(ZYRMageTowerAttackComponent).GetProperty(nameof(ZYRMageTowerAttackComponent.Instance))!.SetValue(null, null);
-            tower = world.CreateObject("MageTower").AddComponent<ZYRMageTowerAttackComponent>();
-        }
+        if (withTower) tower = world.CreateObject("MageTower").AddComponent<ZYRMageTowerAttackComponent>();
         if (withSlotsRow) AbilitySlotsLayout.Build(world);
         logic.Core.Host.Step();
         return new AbilityRig(logic, tower);

@@ -7,10 +7,10 @@ namespace ZYR.GameLogic.Tests;
 public class AbilityTabScreenTests
 {
     private const string Sheet = "ShellCanvas/AbilityPanel/Sheet/";
-    private const string Page = Sheet + "AbilityPage/";
+    private const string Page = Sheet + "AbilityView/AbilityPage/";
     private const string Cards = Page + "Cards/Content/Card";
     private const string Desc = Page + "Description/";
-    private const string Slots = Sheet + "Slots/Slot";
+    private const string Slots = Sheet + "AbilityView/Slots/Slot";
     private const string BattleSlot = "AbilityCanvas/AbilitySlots/Slot";
     private const string Switch = "SwitchAbilityCanvas/SwitchAbility/Holder";
     private const string LevelUpPanel = "AbilityOverlayCanvas/LevelUpPanel";
@@ -20,23 +20,11 @@ public class AbilityTabScreenTests
     private static ZYRAbilityManager Abilities => Logic.AbilityManager!;
 
     /// <summary>The game at the boss of 1-5; beating it opens the ability tab and slot 1 (the first ability goes there), then the tab opens.</summary>
-    private static StartupRig OpenAbilities()
+    private static StartupRig OpenAbilities(int level = 5)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-abilitytab-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(new ZYRSpawnData
-        {
-            MaxChapterNumber = 1, MaxLevelNumber = 5, CurrentChapterNumber = 1, CurrentLevelNumber = 5, CurrentWave = 4,
-        });
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        var rig = StartupRig.AtStage(1, level, wave: 4);
         var host = rig.Host;
-        host.Step(3);
-        Assert.True(host.IsShown("ShellCanvas/BottomBar/AbilityTab/LockBackground"));
+        Assert.Equal(level < 6, host.IsShown("ShellCanvas/BottomBar/AbilityTab/LockBackground"));
         Logic.SpawnManager!.TryAddProgression();
         host.Step(2);
         Assert.False(host.IsShown("ShellCanvas/BottomBar/AbilityTab/LockBackground"));
@@ -226,5 +214,70 @@ public class AbilityTabScreenTests
         Assert.False(host.IsShown(LevelUpPanel));
         Assert.False(host.IsShown(Rewarded));
         Assert.False(host.IsShown(Page + "LevelUpAll"));
+    }
+
+    [Fact]
+    public void The_ability_and_companion_tabs_switch_the_sheet_and_a_closed_companion_lock_only_explains()
+    {
+        using var rig = OpenAbilities();
+        var host = rig.Host;
+        Assert.True(host.IsShown(Sheet + "AbilityView"));
+        Assert.True(host.IsShown(Slots + "1"));
+        Assert.False(host.IsShown(Sheet + "CompanionPage"));
+        Assert.False(host.IsShown(Sheet + "AbilityTab/Off"));
+
+        // Companions open at chapter 1 level 8: the press shows where, and the abilities stay.
+        Assert.True(host.IsShown(Sheet + "CompanionTab/LockBackground"));
+        host.Click(Sheet + "CompanionTab");
+        host.Step();
+        Assert.True(host.IsShown(Sheet + "CompanionTab/LockHint"));
+        Assert.Equal("1 - 8", host.TextOf(Sheet + "CompanionTab/LockHint/ChapterLevel"));
+        Assert.True(host.IsShown(Sheet + "AbilityView"));
+        Assert.False(host.IsShown(Sheet + "CompanionPage"));
+    }
+
+    [Fact]
+    public void Companions_open_with_their_lock_list_their_bonuses_and_level_up_all_opens_no_rewarded_panel()
+    {
+        using var rig = OpenAbilities(level: 7);
+        var host = rig.Host;
+        var companions = Logic.CompanionManager!;
+        const string page = Sheet + "CompanionPage/";
+        Assert.False(host.IsShown(Sheet + "CompanionTab/LockBackground"));
+        companions.AddItemAmount(1, 5);
+        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
+        host.Click(Sheet + "CompanionTab");
+        host.Step(2);
+        Assert.True(host.IsShown(Sheet + "CompanionPage"));
+        Assert.False(host.IsShown(Sheet + "AbilityView"));
+        Assert.True(host.IsShown(Sheet + "AbilityTab/Off"));
+        Assert.Equal(companions.GetAllItemsConfig().Count, host.Get(page + "Cards/Content").Children.Count);
+        Assert.Equal("Field Mouse", host.TextOf(page + "Description/Name"));
+        Assert.True(host.IsShown(Sheet + "CompanionTab/Badge")); // owned, none equipped, and copies for a level
+        Assert.Equal("+5 ATK%", host.TextOf(page + "Description/ShownBonus0/Text"));
+        Assert.False(host.IsShown(page + "Description/CurrentBonus0/Text")); // nothing equipped
+
+        host.Click(page + "Description/EquipButton");
+        host.Step(2);
+        Assert.Equal("+5 ATK%", host.TextOf(page + "Description/CurrentBonus0/Text"));
+        Assert.True(host.IsShown(page + "Cards/Content/Card1/Equipped"));
+
+        host.Click(page + "LevelUpAll");
+        host.Advance(1);
+        Assert.Equal(2, companions.GetItemData(1)!.LevelData);
+        Assert.Equal("1 -> 2", host.TextOf(LevelUpPanel + "/Card/Entries/Entry0/Progress"));
+        host.Click(LevelUpPanel + "/Card/QuitButton");
+        host.Step(2);
+        Assert.False(host.IsShown(LevelUpPanel));
+        Assert.False(host.IsShown(Rewarded));
+        Assert.Equal(companions.GetPotentialUpgradeLevels(), host.IsShown(Sheet + "CompanionTab/Badge"));
+
+        // The ability tab takes the sheet back, and a gear tab press leaves this screen as it is.
+        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnClickGearButton, ZYREventArg.Of(GearButtonType.Armor));
+        Assert.True(host.IsShown(Sheet + "CompanionPage"));
+        host.Click(Sheet + "AbilityTab");
+        host.Step();
+        Assert.True(host.IsShown(Sheet + "AbilityView"));
+        Assert.False(host.IsShown(Sheet + "CompanionPage"));
     }
 }

@@ -14,20 +14,7 @@ public class ChapterSelectionTests
     private const string Confirm = Card + "ConfirmButton";
 
     /// <summary>The game from scene 0 with a saved campaign record in place.</summary>
-    private static StartupRig Start(ZYRSpawnData campaign)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-chapters-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(campaign);
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ChapterCanvas") != null), "the gameplay scene never became active");
-        rig.Host.Step(3);
-        return rig;
-    }
+    private static StartupRig Start(ZYRSpawnData campaign) => StartupRig.Gameplay([campaign]);
 
     private static ZYRSpawnManager Spawn => ZYRGameLogic.Instance!.SpawnManager!;
 
@@ -43,7 +30,7 @@ public class ChapterSelectionTests
     }
 
     [Fact]
-    public void The_banner_opens_the_panel_on_the_stage_being_played_and_confirming_moves_the_campaign_there_and_closes_it()
+    public void The_banner_opens_the_panel_on_the_stage_being_played_and_confirming_moves_the_campaign_there_and_keeps_the_panel_open()
     {
         using var rig = Start(new ZYRSpawnData { MaxChapterNumber = 4, MaxLevelNumber = 6, CurrentChapterNumber = 4, CurrentLevelNumber = 6, CurrentWave = 2 });
         var host = rig.Host;
@@ -81,8 +68,14 @@ public class ChapterSelectionTests
         for (var i = 1; i <= 10; i++) Assert.Equal(i == 9, Lit(host, Levels + i));
 
         host.Click(Confirm);
-        Assert.False(host.IsShown(Panel));
+        Assert.True(host.IsShown(Panel));
         Assert.Equal((2, 9, 1), Spawn.GetCurrentChapterLevelWave());
+        Assert.True(Lit(host, Levels + 9));
+        Assert.False(host.IsInteractable(Confirm)); // the chosen pair is the stage being played now
+        host.Advance(1.5); // the stage change's load screen
+        Assert.True(host.IsShown(Panel));
+        host.Click(Card + "QuitButton");
+        Assert.False(host.IsShown(Panel));
         Assert.True(Spawn.GetIsPreviousLevel());
         Assert.Equal("2 - 9", host.TextOf("BattleCanvas/ChapterBanner/ChapterLevel"));
 

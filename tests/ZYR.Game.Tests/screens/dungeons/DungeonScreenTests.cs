@@ -228,6 +228,8 @@ public class DungeonScreenTests
         var deaths = 0;
         ZYRManager.Instance!.EventsManager!.AddListener(ZYREventNames.OnPlayerDeath, _ => deaths++);
         OpenTabAndPlay(rig, "Platinum");
+        // The tower holds its fire, so the run cannot be won before its time is up.
+        ZYRMageTowerAttackComponent.Instance!.Enabled = false;
         var seen = new List<int>();
         for (var i = 0; i < 70 && Spawn.GetCurrentSpawnType() == SpawnType.PlatinumDungeon && deaths == 0; i++)
         {

@@ -14,23 +14,7 @@ public class GearScreenTests
     private const string Rewarded = "GearOverlayCanvas/RewardedLevelUp/Holder";
 
     /// <summary>The game with the campaign at the boss of <paramref name="level"/>; beating it raises the highest stage by one.</summary>
-    private static StartupRig Start(int level)
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-gear-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(new ZYRSpawnData
-        {
-            MaxChapterNumber = 1, MaxLevelNumber = level, CurrentChapterNumber = 1, CurrentLevelNumber = level, CurrentWave = 4,
-        });
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-        rig.Host.Step(3);
-        return rig;
-    }
+    private static StartupRig Start(int level) => StartupRig.AtStage(1, level, wave: 4);
 
     /// <summary>Opens the gear lock (chapter 1 level 4) from level 3, or a later level, and opens the tab.</summary>
     private static StartupRig OpenGear(int level = 3, Action? beforeOpening = null)
@@ -56,13 +40,13 @@ public class GearScreenTests
     private static double Final(StatType type) => Logic.FinalAttributesManager!.GetFinalStatByType(type);
 
     [Fact]
-    public void The_tab_opens_its_sheet_and_the_tabs_switch_lists_while_a_closed_companion_lock_only_explains()
+    public void The_tab_opens_its_sheet_and_the_tabs_switch_lists()
     {
         using var rig = OpenGear();
         var host = rig.Host;
         Assert.True(host.IsShown(Sheet + "WeaponPage"));
         Assert.False(host.IsShown(Sheet + "ArmorPage"));
-        Assert.False(host.IsShown(Sheet + "CompanionPage"));
+        Assert.Null(host.World.Find(Sheet + "CompanionPage")); // companions are on the ability screen
         Assert.False(host.IsShown(Sheet + "WeaponTab/Off"));
         Assert.True(host.IsShown(Sheet + "ArmorTab/Off"));
         // One card per configured item.
@@ -74,15 +58,6 @@ public class GearScreenTests
         Assert.False(host.IsShown(Sheet + "WeaponPage"));
         Assert.True(host.IsShown(Sheet + "WeaponTab/Off"));
         Assert.Equal("Cloth Robe", host.TextOf(Sheet + "ArmorPage/Description/Name"));
-
-        // Companions open at chapter 1 level 8: the press shows where, and the armour list stays.
-        Assert.True(host.IsShown(Sheet + "CompanionTab/LockBackground"));
-        host.Click(Sheet + "CompanionTab");
-        host.Step();
-        Assert.True(host.IsShown(Sheet + "CompanionTab/LockHint"));
-        Assert.Equal("1 - 8", host.TextOf(Sheet + "CompanionTab/LockHint/ChapterLevel"));
-        Assert.True(host.IsShown(Sheet + "ArmorPage"));
-        Assert.False(host.IsShown(Sheet + "CompanionPage"));
     }
 
     [Fact]
@@ -278,43 +253,5 @@ public class GearScreenTests
         host.Step();
         Assert.False(host.IsShown(LevelUpPanel));
         Assert.True(host.IsShown(Rewarded));
-    }
-
-    [Fact]
-    public void Companions_open_with_their_lock_list_their_bonuses_and_level_up_all_opens_no_rewarded_panel()
-    {
-        using var rig = OpenGear(level: 7);
-        var host = rig.Host;
-        var companions = Logic.CompanionManager!;
-        const string page = Sheet + "CompanionPage/";
-        Assert.False(host.IsShown(Sheet + "CompanionTab/LockBackground"));
-        companions.AddItemAmount(1, 5);
-        host.Click(Sheet + "CompanionTab");
-        host.Step(2);
-        Assert.True(host.IsShown(Sheet + "CompanionPage"));
-        Assert.False(host.IsShown(Sheet + "WeaponPage"));
-        Assert.Equal("Field Mouse", host.TextOf(page + "Description/Name"));
-        Assert.Equal("+5 ATK%", host.TextOf(page + "Description/ShownBonus0/Text"));
-        Assert.False(host.IsShown(page + "Description/CurrentBonus0/Text")); // nothing equipped
-
-        host.Click(page + "Description/EquipButton");
-        host.Step(2);
-        Assert.Equal("+5 ATK%", host.TextOf(page + "Description/CurrentBonus0/Text"));
-        Assert.True(host.IsShown(page + "Cards/Content/Card1/Equipped"));
-
-        host.Click(page + "LevelUpAll");
-        host.Advance(1);
-        Assert.Equal(2, companions.GetItemData(1)!.LevelData);
-        Assert.Equal("1 -> 2", host.TextOf(LevelUpPanel + "/Card/Entries/Entry0/Progress"));
-        host.Click(LevelUpPanel + "/Card/QuitButton");
-        host.Step(2);
-        Assert.False(host.IsShown(LevelUpPanel));
-        Assert.False(host.IsShown(Rewarded));
-
-        // The weapon tab takes the sheet back.
-        host.Click(Sheet + "WeaponTab");
-        host.Step();
-        Assert.True(host.IsShown(Sheet + "WeaponPage"));
-        Assert.False(host.IsShown(Sheet + "CompanionPage"));
     }
 }

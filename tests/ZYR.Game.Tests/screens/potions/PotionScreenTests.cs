@@ -3,10 +3,24 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic.Tests;
 
-/// <summary>The potion buttons of the gameplay scene (default potions: attack ×2, 5 minutes, three a day), tapped through the real pointer routing.</summary>
+/// <summary>The potions panel and indicators of the gameplay scene (default potions: attack ×2, 5 minutes, three a day), tapped through the real pointer routing.</summary>
 public class PotionScreenTests
 {
-    private const string Attack = "PotionCanvas/AttackPotion/";
+    private const string PanelPath = "PotionsCanvas/PotionsPanel";
+    private const string Card = PanelPath + "/Card/";
+    private const string Attack = Card + "AttackPotion/";
+    private const string Indicator = "PotionCanvas/PotionIndicators/AttackIndicator/";
+
+    /// <summary>The game with the potions panel opened from its button.</summary>
+    private static StartupRig OpenPotions()
+    {
+        var rig = ShellTests.StartGameplay();
+        Assert.False(rig.Host.IsShown(PanelPath));
+        rig.Host.Click("PotionCanvas/PotionsButton");
+        rig.Host.Step(2);
+        Assert.True(rig.Host.IsShown(PanelPath));
+        return rig;
+    }
 
     private static ZYRPotionManager Potions => ZYRGameLogic.Instance!.PotionManager!;
 
@@ -36,11 +50,11 @@ public class PotionScreenTests
     [Fact]
     public void An_advert_starts_the_potion_the_button_counts_it_down_and_the_attack_is_doubled_until_it_ends()
     {
-        using var rig = ShellTests.StartGameplay();
+        using var rig = OpenPotions();
         var host = rig.Host;
         Assert.Equal("ATK +100%", host.TextOf(Attack + "Info/Bonus"));
-        Assert.Equal("HP +50%", host.TextOf("PotionCanvas/HealthPotion/Info/Bonus"));
-        Assert.Equal("Skill CD +20%", host.TextOf("PotionCanvas/CooldownPotion/Info/Bonus"));
+        Assert.Equal("HP +50%", host.TextOf(Card + "HealthPotion/Info/Bonus"));
+        Assert.Equal("Skill CD +20%", host.TextOf(Card + "CooldownPotion/Info/Bonus"));
         Assert.Equal("05:00", host.TextOf(Attack + "Info/Duration"));
         Assert.Equal("Daily Limit 0/3", host.TextOf(Attack + "Info/DailyLimit"));
         Assert.Equal((true, false, false), Looks(rig));
@@ -71,7 +85,7 @@ public class PotionScreenTests
     [Fact]
     public void The_third_advert_of_the_day_leaves_the_limit_look_and_a_day_change_brings_the_ready_look_back()
     {
-        using var rig = ShellTests.StartGameplay();
+        using var rig = OpenPotions();
         var host = rig.Host;
         WatchAd(rig);
         RunOut();
@@ -96,5 +110,48 @@ public class PotionScreenTests
         host.Step(2);
         Assert.Equal("Daily Limit 0/3", host.TextOf(Attack + "Info/DailyLimit"));
         Assert.Equal((true, false, false), Looks(rig));
+    }
+
+    [Fact]
+    public void A_running_potion_lights_its_indicator_at_the_top_which_keeps_counting_while_the_panel_is_closed_and_a_tab_covers_the_field()
+    {
+        using var rig = OpenPotions();
+        var host = rig.Host;
+        var indicator = host.Get(Indicator.TrimEnd('/')).GetComponent<ZYRPotionTopPanelUIComponent>()!;
+        var bubbles = host.Get(Indicator + "Bubbles").GetComponent<ZYRUiParticle>()!;
+        var fill = host.Get(Indicator + "Fill").GetComponent<Image>()!;
+        Assert.False(indicator.IsRunning);
+        Assert.False(bubbles.IsEmitting);
+        Assert.Equal(0f, fill.FillAmount);
+
+        WatchAd(rig);
+        host.Click(Card + "CloseButton");
+        host.Step(2);
+        Assert.False(host.IsShown(PanelPath));
+        host.Click("ShellCanvas/BottomBar/StatsTab");
+        host.Step(2);
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+
+        Tick();
+        var left = Potions.GetPotionRemainSeconds(StatType.Attack);
+        Assert.True(host.IsShown(Indicator.TrimEnd('/')));
+        Assert.True(indicator.IsRunning);
+        Assert.True(bubbles.IsEmitting);
+        Assert.Equal(left / 300f, fill.FillAmount, 3);
+        Assert.False(host.Get("PotionCanvas/PotionIndicators/HealthIndicator/Bubbles").GetComponent<ZYRUiParticle>()!.IsEmitting);
+
+        RunOut();
+        Assert.False(indicator.IsRunning);
+        Assert.False(bubbles.IsEmitting);
+        Assert.Equal(0f, fill.FillAmount);
+
+        // The dimmed background closes the panel too.
+        host.Click("ShellCanvas/BottomBar/StatsTab");
+        host.Click("PotionCanvas/PotionsButton");
+        host.Step(2);
+        Assert.True(host.IsShown(PanelPath));
+        host.Tap(new System.Numerics.Vector2(540, 120));
+        host.Step(2);
+        Assert.False(host.IsShown(PanelPath));
     }
 }

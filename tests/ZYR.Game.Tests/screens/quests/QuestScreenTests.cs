@@ -154,6 +154,10 @@ public class QuestScreenTests
         using var rig = OpenQuests();
         var host = rig.Host;
         var clock = ZYRManager.Instance!.TimeManager!;
+        // The web clock's first periodic answer moves the time the header counts from; wait for it.
+        var web = ZYRManager.Instance.RealDateTimeManager!;
+        Assert.True(rig.RunUntil(() => !web.IsFetching));
+        host.Advance(1.1);
         string Expected() => "Daily reset in: " +
             ZYRExtension.ConvertSecondsToClockTimeHour(ZYRDailyQuestUIComponent.SecondsToReset(clock.GetLastCheckData()));
 

@@ -52,10 +52,10 @@ public class ShellDisplayTests
             return n;
         }
         Assert.Equal(ZYRInputTouchComponent.PoolSize, holder.Children.Count);
-        var clicks = ZYRClickSound.Played;
+        var clicks = ZYRClickSound.Played(host.World);
         for (var i = 0; i < 21; i++) host.Tap(new Vector2(100 + i * 40, 600));
         Assert.Equal(20, Showing());
-        Assert.Equal(20, ZYRClickSound.Played - clicks);
+        Assert.Equal(20, ZYRClickSound.Played(host.World) - clicks);
 
         // A burst sits where its touch was, and every burst goes back to the pool after 1.1 s.
         var first = holder.Children[0].GetComponent<RectTransform>()!.Rect.Center;

@@ -40,6 +40,33 @@ public class StatScreenTests
     }
 
     [Fact]
+    public void A_bottom_bar_press_during_a_slide_snaps_the_sheet_closed_and_the_slide_still_ends_where_it_was_going()
+    {
+        using var rig = OpenStats(0);
+        var host = rig.Host;
+        var sheet = host.Get("ShellCanvas/StatsPanel/Sheet").GetComponent<RectTransform>()!;
+        host.Click("ShellCanvas/StatsPanel/Sheet/SizeButton"); // closing again, over a second
+        host.Advance(0.3);
+        host.Click("ShellCanvas/BottomBar/StatsTab"); // hides the panel mid-slide
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        host.Advance(1);
+        Assert.Equal(ZYRStatsPanelLayout.SheetClosed, sheet.Rect.Y);
+        host.Click("ShellCanvas/BottomBar/StatsTab");
+        Assert.True(host.IsInteractable("ShellCanvas/StatsPanel/Sheet/SizeButton"));
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/SizeButton/OpenArrow"));
+
+        // Opening, then a tab press: the sheet snaps closed at once, and the slide goes on to open it.
+        host.Click("ShellCanvas/StatsPanel/Sheet/SizeButton");
+        host.Advance(0.3);
+        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.None));
+        Assert.Equal(ZYRStatsPanelLayout.SheetClosed, sheet.Rect.Y);
+        Assert.True(host.IsInteractable("ShellCanvas/StatsPanel/Sheet/SizeButton"));
+        host.Advance(1);
+        Assert.Equal(ZYRStatsPanelLayout.SheetOpen, sheet.Rect.Y);
+        Assert.True(host.Get("ShellCanvas/StatsPanel/Sheet/SizeButton/CloseArrow").ActiveSelf);
+    }
+
+    [Fact]
     public void A_press_buys_one_level_or_the_chosen_multiple_and_the_price_follows_the_choice()
     {
         using var rig = OpenStats(100_000);

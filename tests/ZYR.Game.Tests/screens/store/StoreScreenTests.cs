@@ -122,5 +122,11 @@ public class StoreScreenTests
         host.Step(5);
         Assert.Equal(gems + 30, BlueGems());
         Assert.Equal(("00:00", true, true), Look(rig, Ad));
+
+        // The next advert, watched to the end, pays.
+        presenter.Ending = AdsShowCompletionState.Completed;
+        host.Click(Ad + "ClaimButton");
+        Assert.True(rig.RunUntil(() => BlueGems() == gems + 60, 10), "the advert after a skipped one did not pay");
+        Assert.Equal(3, presenter.Shown);
     }
 }

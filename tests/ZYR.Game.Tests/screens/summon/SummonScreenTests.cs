@@ -15,20 +15,8 @@ public class SummonScreenTests
     /// <summary>The game at the boss of chapter 1, level 2: beating it opens the summon lock (1-3).</summary>
     private static StartupRig OpenSummon()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "zyr-summon-" + Guid.NewGuid().ToString("N"));
-        var saves = Path.Combine(folder, "saves");
-        Directory.CreateDirectory(saves);
-        var json = ZYRSaveManager.ToJson(new ZYRSpawnData
-        {
-            MaxChapterNumber = 1, MaxLevelNumber = 2, CurrentChapterNumber = 1, CurrentLevelNumber = 2, CurrentWave = 4,
-        });
-        var file = Path.Combine(saves, typeof(ZYRSpawnData).FullName + ".ZYRSave");
-        File.WriteAllText(file, json);
-        File.WriteAllText(file + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(json));
-        var rig = StartupRig.Create(folder, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        var rig = StartupRig.AtStage(1, 2, wave: 4);
         var host = rig.Host;
-        host.Step(3);
 
         // Locked: the tab only explains.
         host.Click("ShellCanvas/BottomBar/SummonTab");
@@ -104,7 +92,7 @@ public class SummonScreenTests
         var rarity = card.RarityType;
         Assert.NotEqual(RarityType.None, rarity);
         Assert.Equal(rarity.ToString(), host.TextOf(Results + "Cards/Card0/Rarity"));
-        Assert.Equal((int)rarity, host.Get(Results + "Cards/Card0/Pips").GetComponent<ZYRRarityPipsGraphic>()!.Count);
+        Assert.Equal(rarity, host.Get(Results + "Cards/Card0/Background").GetComponent<ZYRRarityFrameGraphic>()!.Rarity);
         Assert.StartsWith("LVL ", host.TextOf(Results + "Cards/Card0/Level"));
 
         // The banner counted the ten copies.
@@ -114,6 +102,111 @@ public class SummonScreenTests
         host.Tap(new System.Numerics.Vector2(60, 200));
         host.Step(2);
         Assert.False(host.IsShown(Results.TrimEnd('/')));
+    }
+
+    [Fact]
+    public void A_x35_result_shows_each_items_own_picture_from_the_catalogue_on_its_rarity_background()
+    {
+        using var rig = OpenSummon();
+        var host = rig.Host;
+        Logic.ScoreManager!.SetKeyByTag(ScoreTag.BlueGem, 150);
+        host.Step(2);
+        host.Click(Weapon + "AdvanceButton");
+        host.Step(1);
+        host.Click(Results + "SkipButton");
+        host.Step(3);
+
+        var weapons = Logic.WeaponManager!;
+        var shapes = new HashSet<int>();
+        for (var i = 0; i < SummonLayout.ResultCards; i++)
+        {
+            var path = Results + "Cards/Card" + i + "/";
+            Assert.True(host.IsShown(path.TrimEnd('/')));
+            var name = host.TextOf(path + "Name");
+            var config = weapons.GetAllItemsConfig().First(c => c.Name == name);
+            var icon = host.Get(path + "Icon").GetComponent<ZYRItemIconGraphic>()!;
+            var picture = weapons.GetItemSpriteByID(config.UniqueID)!;
+            Assert.Equal((SummonType.Weapon, picture.Shape, config.RarityType), (icon.Kind, icon.Variant, icon.Rarity));
+            Assert.Equal(config.RarityType, host.Get(path + "Background").GetComponent<ZYRRarityFrameGraphic>()!.Rarity);
+            Assert.StartsWith("LVL ", host.TextOf(path + "Level"));
+            shapes.Add(icon.Variant);
+        }
+        Assert.True(shapes.Count > 1, "every card showed the same picture");
+        Assert.Equal(0, rig.CrashReportsContaining("Image Not Found"));
+    }
+
+    [Fact]
+    public void High_rarity_cards_glow_and_play_the_drop_sound_and_other_new_items_the_new_item_sound()
+    {
+        using var rig = OpenSummon();
+        var host = rig.Host;
+        var sounds = ZYRSoundManagerComponent.Instance!;
+        var cards = host.Get(Results.TrimEnd('/')).GetComponent<ZYRSummonItemsPanelUIComponent>()!._summonItemPrefabs;
+        host.Advance(3); // whatever the start played has ended
+
+        cards[0].SetSummonItem(SummonType.Weapon, new SummonedItemDetail { UniqueID = 13, Amount = 1, isNewItem = true }); // Legendary
+        Assert.True(sounds.IsPlaying(SoundName.LegendaryDrop));
+        Assert.False(sounds.IsPlaying(SoundName.NewItem));
+        Assert.True(cards[0].GameObject.Find("GlowLegendary")!.ActiveSelf);
+        Assert.False(cards[0].GameObject.Find("GlowMythic")!.ActiveSelf);
+        Assert.True(cards[0].GameObject.Find("New")!.ActiveSelf);
+
+        host.Advance(3);
+        cards[1].SetSummonItem(SummonType.Weapon, new SummonedItemDetail { UniqueID = 7, Amount = 1, isNewItem = true }); // Rare
+        Assert.True(sounds.IsPlaying(SoundName.NewItem));
+        Assert.False(sounds.IsPlaying(SoundName.LegendaryDrop));
+        Assert.False(cards[1].GameObject.Find("GlowLegendary")!.ActiveSelf);
+
+        // An ability result shows the ability's own icon in place of an item picture.
+        cards[2].SetSummonItem(SummonType.Ability, new SummonedItemDetail { UniqueID = 3, Amount = 1 });
+        Assert.True(cards[2].GameObject.Find("AbilityIcon")!.ActiveSelf);
+        Assert.False(cards[2].GameObject.Find("Icon")!.ActiveSelf);
+        Assert.Equal(Logic.AbilityManager!.GetItemConfig(3)!.AbilityType, cards[2]._abilityImage!.AbilityType);
+    }
+
+    [Fact]
+    public void The_probability_panel_opens_at_the_banners_level_shows_each_raritys_share_and_its_arrows_stay_within_1_to_10()
+    {
+        using var rig = OpenSummon();
+        var host = rig.Host;
+        const string odds = Panel + "ProbabilityPanel/";
+        var summon = Logic.SummonManager!;
+        Assert.False(host.IsShown(odds.TrimEnd('/')));
+        host.Click(Weapon + "ProbabilityButton");
+        host.Step(2);
+        Assert.True(host.IsShown(odds.TrimEnd('/')));
+        Assert.Equal("LVL 1", host.TextOf(odds + "Card/Level"));
+
+        void ExpectLevel(int level)
+        {
+            var table = summon.GetSummonProbabilities(level)!;
+            var total = summon.GetSumProbabilities(level);
+            foreach (var rarity in new[] { RarityType.Common, RarityType.Rare, RarityType.Cosmic })
+            {
+                var entry = table.Find(p => p.RarityType == rarity);
+                var share = entry == null ? 0f : (float)entry.Probability / total;
+                Assert.Equal((share * 100f).ToString("0.#####", System.Globalization.CultureInfo.InvariantCulture) + "%",
+                    host.TextOf(odds + "Card/" + rarity + "/Probability"));
+            }
+        }
+        ExpectLevel(1);
+        Assert.Equal("60%", host.TextOf(odds + "Card/Common/Probability")); // 6000 of 10000
+
+        host.Click(odds + "Card/LeftButton");
+        Assert.Equal("LVL 1", host.TextOf(odds + "Card/Level"));
+        for (var i = 0; i < 12; i++) host.Click(odds + "Card/RightButton");
+        Assert.Equal("LVL 10", host.TextOf(odds + "Card/Level"));
+        ExpectLevel(10);
+        host.Click(odds + "Card/LeftButton");
+        Assert.Equal("LVL 9", host.TextOf(odds + "Card/Level"));
+        ExpectLevel(9);
+
+        host.Click(odds + "Card/CloseButton");
+        Assert.False(host.IsShown(odds.TrimEnd('/')));
+        // A locked banner's button lies under its lock cover.
+        host.Click(Panel + "Sheet/Ability/ProbabilityButton");
+        host.Step(2);
+        Assert.False(host.IsShown(odds.TrimEnd('/')));
     }
 
     [Fact]

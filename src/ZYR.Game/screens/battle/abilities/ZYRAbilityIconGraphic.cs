@@ -22,7 +22,7 @@ public sealed class ZYRAbilityIconGraphic : ShapeGraphic
     public AbilityType AbilityType { get; private set; }
     public RarityType RarityType { get; private set; }
 
-    /// <summary>Which ability to show; the unique identifier only varies the flame's angle so two icons of a shape differ.</summary>
+    /// <summary>Which picture of the ability's shape to show: it varies the flame's angle so two icons of a shape differ.</summary>
     public int UniqueID { get; private set; }
 
     public void SetAbility(int uniqueID, AbilityType abilityType, RarityType rarityType)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
@@ -22,22 +23,20 @@ internal static class ZYRAbilitySlotText
     public static void ShowIcon(ZYRAbilityIconGraphic? icon, int uniqueID)
     {
         if (icon == null) return;
-        var config = ZYRGameLogic.Instance?.AbilityManager?.GetItemConfig(uniqueID);
-        icon.SetAbility(uniqueID, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
+        var abilities = ZYRGameLogic.Instance?.AbilityManager;
+        var config = abilities?.GetItemConfig(uniqueID);
+        var shape = config != null ? abilities!.GetItemSpriteByID(uniqueID)?.Shape ?? uniqueID : uniqueID;
+        icon.SetAbility(shape, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
     }
 
     // One decimal, thousands grouped ("N1"), kept per tenth of a second so the countdown allocates only the first time.
-    private static readonly Dictionary<int, string> Tenths = new();
+    // The texts never change, so every world (and every thread) shares them.
+    private static readonly ConcurrentDictionary<int, string> Tenths = new();
 
     public static string CooldownText(float seconds)
     {
         var tenths = (int)MathF.Round(seconds * 10f, MidpointRounding.ToEven);
-        if (!Tenths.TryGetValue(tenths, out var text))
-        {
-            text = (tenths / 10.0).ToString("N1", CultureInfo.CurrentCulture);
-            Tenths[tenths] = text;
-        }
-        return text;
+        return Tenths.GetOrAdd(tenths, static t => (t / 10.0).ToString("N1", CultureInfo.CurrentCulture));
     }
 }
 
@@ -225,7 +224,7 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
 
     private void OnPlayParticleHighlight(ZYREventArg payload)
     {
-        if (payload.IsNone || payload.AsInt() != _slot) return;
+        if (!payload.TryAsInt(out var slot) || slot != _slot) return;
         _particleHighlight?.SetActive(true);
         _highlightRoutine.Stop();
         _highlightRoutine = WaitForSeconds(1f, _hideHighlight);
@@ -331,8 +330,8 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
 
     private void OnTrySwitchAbility(ZYREventArg payload)
     {
-        if (payload.IsNone) return;
-        _uniqueID = payload.AsInt();
+        if (!payload.TryAsInt(out var uniqueID)) return;
+        _uniqueID = uniqueID;
         var abilities = GameManager?.AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetAllItemsData() is { } datas)
             for (var i = 0; i < datas.Count; i++)
@@ -346,8 +345,8 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
 
     private void OnClickSwitchAbility(ZYREventArg payload)
     {
-        if (payload.IsNone || _holder is { ActiveSelf: false }) return;
-        GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, payload.AsInt());
+        if (!payload.TryAsInt(out var slot) || _holder is { ActiveSelf: false }) return;
+        GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
         _holder?.SetActive(false);
         InvokeEvent(ZYREventNames.OnUpdateDescription);
         InvokeEvent(ZYREventNames.OnSetItemPrefab);

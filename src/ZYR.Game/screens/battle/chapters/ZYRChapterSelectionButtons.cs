@@ -86,7 +86,10 @@ public sealed class ZYRChapterSelectionChapterButtonUIComponent : ZYRChapterSele
         InvokeEvent(ZYREventNames.OnClickChapterSelection, _index);
     }
 
-    private void OnChapterSelected(ZYREventArg e) => _highlight.SetActive(e.AsInt() == _index);
+    private void OnChapterSelected(ZYREventArg e)
+    {
+        if (e.TryAsInt(out var chapter)) _highlight.SetActive(chapter == _index);
+    }
 }
 
 /// <summary>
@@ -147,7 +150,8 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
 
     private void OnChapterSelected(ZYREventArg e)
     {
-        _chosenChapter = e.AsInt();
+        if (!e.TryAsInt(out var chosen)) return;
+        _chosenChapter = chosen;
         UpdateUI();
         var spawn = ReadySpawn();
         if (spawn == null) return;
@@ -164,7 +168,8 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
 
     private void OnLevelSelected(ZYREventArg e)
     {
-        _chosenLevel = e.AsInt();
+        if (!e.TryAsInt(out var level)) return;
+        _chosenLevel = level;
         _highlight.SetActive(_chosenLevel == _index);
     }
 }

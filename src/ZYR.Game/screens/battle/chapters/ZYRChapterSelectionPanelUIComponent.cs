@@ -7,7 +7,7 @@ namespace ZYR.GameLogic;
 /// The chapter selection panel. The enter button opens it and, a frame later, chooses the chapter being played
 /// (which highlights it and preselects the level being played); the quit and background buttons close it. The
 /// confirm button reacts only while the chosen chapter and level are an open stage other than the one being played;
-/// it then moves the campaign there and closes the panel.
+/// it then moves the campaign there, and the panel stays open as the player left it.
 ///
 /// The component sits on an object that stays active; <see cref="_panelCanvasGroup"/> is the panel object it shows
 /// and hides. When the chapter grid has a template, opening the panel grows the grid so that every chapter reached,
@@ -108,13 +108,15 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
 
     private void OnChapterSelected(ZYREventArg e)
     {
-        _chosenChapter = e.AsInt();
+        if (!e.TryAsInt(out var chapter)) return;
+        _chosenChapter = chapter;
         UpdateUI();
     }
 
     private void OnLevelSelected(ZYREventArg e)
     {
-        _chosenLevel = e.AsInt();
+        if (!e.TryAsInt(out var level)) return;
+        _chosenLevel = level;
         UpdateUI();
     }
 
@@ -141,7 +143,8 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
     {
         if (!CanConfirm()) return;
         ReadySpawn()!.SetCurrentChapterAndLevel(_chosenChapter, _chosenLevel);
-        Close();
+        // The panel stays as the player left it; the chosen pair is now the stage being played.
+        UpdateUI();
     }
 
     private void GrowChapterGrid(int maxChapter)

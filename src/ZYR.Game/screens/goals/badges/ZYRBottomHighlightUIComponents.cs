@@ -10,9 +10,6 @@ namespace ZYR.GameLogic;
 /// </summary>
 public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
 {
-    /// <summary>Shown while lit, hidden otherwise.</summary>
-    internal GameObject? _glow;
-
     internal BottomButtonType _bottomButtonType;
 
     private Action<ZYREventArg>? _onHighlight;
@@ -34,13 +31,25 @@ public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
         if (payload.TryAsEnum<BottomButtonType>(out var type) && type == _bottomButtonType) Refresh();
     }
 
-    internal void Refresh() => _glow?.SetActive(IsLit());
+    /// <summary>The object this highlight shows and hides.</summary>
+    protected abstract GameObject? Target { get; }
+
+    internal void Refresh() => Target?.SetActive(IsLit());
 
     protected abstract bool IsLit();
 }
 
+/// <summary>A dot on whichever button the layout puts it: one item kind, the store.</summary>
+public abstract class ZYRGlowHighlightUIComponent : ZYRBottomHighlightUIComponent
+{
+    /// <summary>Shown while lit, hidden otherwise.</summary>
+    internal GameObject? _glow;
+
+    protected override GameObject? Target => _glow;
+}
+
 /// <summary>Lit while a weapon can level up or an owned weapon is better than the equipped one.</summary>
-public sealed class ZYRHighlightWeaponUIComponent : ZYRBottomHighlightUIComponent
+public sealed class ZYRHighlightWeaponUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -50,7 +59,7 @@ public sealed class ZYRHighlightWeaponUIComponent : ZYRBottomHighlightUIComponen
 }
 
 /// <summary>Lit while a piece of armour can level up or an owned piece is better than the equipped one.</summary>
-public sealed class ZYRHighlightArmorUIComponent : ZYRBottomHighlightUIComponent
+public sealed class ZYRHighlightArmorUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -60,7 +69,7 @@ public sealed class ZYRHighlightArmorUIComponent : ZYRBottomHighlightUIComponent
 }
 
 /// <summary>Lit while a companion can level up, or one is owned and none is equipped.</summary>
-public sealed class ZYRHighlightCompanionUIComponent : ZYRBottomHighlightUIComponent
+public sealed class ZYRHighlightCompanionUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -73,7 +82,7 @@ public sealed class ZYRHighlightCompanionUIComponent : ZYRBottomHighlightUICompo
 /// Lit while an owned ability waits for a free open slot, or an ability can level up. A free slot alone does not
 /// light it: with no ability to place the dot would ask for something the player cannot do.
 /// </summary>
-public sealed class ZYRHighlightAbilityUIComponent : ZYRBottomHighlightUIComponent
+public sealed class ZYRHighlightAbilityUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
@@ -82,7 +91,7 @@ public sealed class ZYRHighlightAbilityUIComponent : ZYRBottomHighlightUICompone
         return (abilities.GetCanEquipAbility() && HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels();
     }
 
-    private static bool HasOwnedAbilityOutOfSlot(ZYRAbilityManager abilities)
+    internal static bool HasOwnedAbilityOutOfSlot(ZYRAbilityManager abilities)
     {
         var datas = abilities.GetAllItemsData();
         for (var i = 0; i < datas.Count; i++)
@@ -91,8 +100,51 @@ public sealed class ZYRHighlightAbilityUIComponent : ZYRBottomHighlightUICompone
     }
 }
 
+/// <summary>
+/// The gear button's highlight: lit while a weapon or a piece of armour can level up, or an owned one is better
+/// than the one equipped.
+/// </summary>
+public sealed class ZYRBottomPanelGearHighlightUIComponent : ZYRBottomHighlightUIComponent
+{
+    internal GameObject? _highlight;
+
+    protected override GameObject? Target => _highlight;
+
+    protected override bool IsLit()
+    {
+        var logic = GameManager;
+        var weapons = logic?.WeaponManager;
+        var armors = logic?.ArmorManager;
+        return (weapons is { IsReady: true } && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped()))
+               || (armors is { IsReady: true } && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped()));
+    }
+}
+
+/// <summary>
+/// The ability button's highlight: lit while an owned ability waits for a free open slot, an ability or a companion
+/// can level up, or a companion is owned and none is equipped. As with the ability tab's own dot, a free slot alone
+/// does not light it.
+/// </summary>
+public sealed class ZYRBottomPanelAbilityHighlightUIComponent : ZYRBottomHighlightUIComponent
+{
+    internal GameObject? _highlight;
+
+    protected override GameObject? Target => _highlight;
+
+    protected override bool IsLit()
+    {
+        var logic = GameManager;
+        var abilities = logic?.AbilityManager;
+        var companions = logic?.CompanionManager;
+        if (abilities is { IsReady: true } &&
+            ((abilities.GetCanEquipAbility() && ZYRHighlightAbilityUIComponent.HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels()))
+            return true;
+        return companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
+    }
+}
+
 /// <summary>Lit while the store's free gift is ready.</summary>
-public sealed class ZYRStoreHighlightUIComponent : ZYRBottomHighlightUIComponent
+public sealed class ZYRStoreHighlightUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {

@@ -33,16 +33,13 @@ public sealed class ZYRQuestQuitButtonUIComponent : ZYRQuitButtonUIComponent
 }
 
 /// <summary>
-/// A red dot on a quest button, lit while a quest can be claimed: any quest, or only those of one tab. Looks when
-/// built, when shown, on <see cref="ZYREventNames.OnCheckQuestsCompleted"/> and one frame after
-/// <see cref="ZYREventNames.OnRefreshDay"/> (the daily reset raises no quest event).
+/// A glow on a quest button, lit while a quest can be claimed. Looks when built, when shown, on
+/// <see cref="ZYREventNames.OnCheckQuestsCompleted"/> and one frame after <see cref="ZYREventNames.OnRefreshDay"/>
+/// (the daily reset raises no quest event).
 /// </summary>
-public sealed class ZYRQuestBadgeUIComponent : ZYRLogicBehaviour
+public abstract class ZYRQuestHighlightUIComponent : ZYRLogicBehaviour
 {
     internal GameObject? _glow;
-
-    /// <summary><see cref="QuestButtonType.None"/>: any quest; otherwise the quests of that tab.</summary>
-    internal QuestButtonType _questButtonType;
 
     private Action<ZYREventArg>? _onCheck;
     private Action<ZYREventArg>? _onRefreshDay;
@@ -53,6 +50,7 @@ public sealed class ZYRQuestBadgeUIComponent : ZYRLogicBehaviour
         _onCheck = OnCheck;
         _onRefreshDay = OnRefreshDay;
         _refresh = Refresh;
+        Refresh();
         AddListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
         AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
     }
@@ -69,20 +67,33 @@ public sealed class ZYRQuestBadgeUIComponent : ZYRLogicBehaviour
 
     private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
 
-    internal void Refresh() => _glow?.SetActive(IsLit());
+    internal void Refresh() => _glow?.SetActive(IsLit(GameManager?.QuestManager));
 
-    private bool IsLit()
+    protected abstract bool IsLit(ZYRQuestManager? quests);
+}
+
+/// <summary>Lit while any quest can be claimed.</summary>
+public sealed class ZYRHighlightQuestUIComponent : ZYRQuestHighlightUIComponent
+{
+    protected override bool IsLit(ZYRQuestManager? quests) => quests != null && quests.GetIsThereAnyTaskToComplete();
+}
+
+/// <summary>
+/// Lit while a quest of its frequency can be claimed. A tab that lists several frequencies (the repeatable quests:
+/// none, weekly and monthly) names the others in <see cref="_moreFrequencies"/>.
+/// </summary>
+public sealed class ZYRHighlightQuestFrequencyUIComponent : ZYRQuestHighlightUIComponent
+{
+    internal TaskFrequency _taskFrequency;
+    internal TaskFrequency[] _moreFrequencies = [];
+
+    protected override bool IsLit(ZYRQuestManager? quests)
     {
-        var quests = GameManager?.QuestManager;
         if (quests == null) return false;
-        return _questButtonType switch
-        {
-            QuestButtonType.Daily => quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Daily),
-            QuestButtonType.Repeat => quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.None)
-                                      || quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Weekly)
-                                      || quests.GetIsThereAnyTaskFrequencyToComplete(TaskFrequency.Monthly),
-            _ => quests.GetIsThereAnyTaskToComplete(),
-        };
+        if (quests.GetIsThereAnyTaskFrequencyToComplete(_taskFrequency)) return true;
+        for (var i = 0; i < _moreFrequencies.Length; i++)
+            if (quests.GetIsThereAnyTaskFrequencyToComplete(_moreFrequencies[i])) return true;
+        return false;
     }
 }
 

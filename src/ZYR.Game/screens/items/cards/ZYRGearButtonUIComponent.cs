@@ -6,15 +6,13 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// A tab of an item screen. A press raises <see cref="ZYREventNames.OnClickGearButton"/> with its type; on that event
 /// its panel shows exactly when the type is its own, and its unselected look otherwise. It starts as if the
-/// first tab had been chosen. Tabs of the two enumerations may share one sheet (<see cref="_sharesSheet"/>): then a
-/// choice of the other enumeration's tab also hides its panel.
+/// first tab had been chosen. A choice of the other enumeration's tab (the other screen) leaves it as it is.
 /// </summary>
 public abstract class ZYRItemTabButtonUIComponent<TType> : ZYRLogicBehaviour where TType : struct, Enum
 {
     internal GameObject? _panel;
     internal GameObject? _buttonOff;
     internal Button? _button;
-    internal bool _sharesSheet;
 
     private Action<ZYREventArg>? _onClick;
 
@@ -41,10 +39,7 @@ public abstract class ZYRItemTabButtonUIComponent<TType> : ZYRLogicBehaviour whe
     private void OnClickGearButton(ZYREventArg payload)
     {
         if (payload.TryAsEnum<TType>(out var type)) Select(EqualityComparer<TType>.Default.Equals(type, Type));
-        else if (_sharesSheet && IsOtherTab(payload)) Select(false);
     }
-
-    protected abstract bool IsOtherTab(ZYREventArg payload);
 
     private void Press()
     {
@@ -71,7 +66,6 @@ public sealed class ZYRGearButtonUIComponent : ZYRItemTabButtonUIComponent<GearB
 
     protected override GearButtonType Type => _gearButtonType;
     protected override GearButtonType FirstTab => GearButtonType.Weapon;
-    protected override bool IsOtherTab(ZYREventArg payload) => payload.TryAsEnum<AbilityPetButtonType>(out _);
 }
 
 /// <summary>The ability and companion tabs; the companion tab is guarded by its feature lock.</summary>
@@ -83,5 +77,4 @@ public sealed class ZYRAbilityPetButtonUIComponent : ZYRItemTabButtonUIComponent
     protected override AbilityPetButtonType Type => _abilityPetButtonType;
     protected override AbilityPetButtonType FirstTab => AbilityPetButtonType.Ability;
     protected override IZYRLockExplainer? Lock => _lockTutorialOpen;
-    protected override bool IsOtherTab(ZYREventArg payload) => payload.TryAsEnum<GearButtonType>(out _);
 }

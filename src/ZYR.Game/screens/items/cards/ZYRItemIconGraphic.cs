@@ -4,7 +4,7 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// An item's picture drawn from primitives: a staff, wand or sword for weapons, a shield or robe for armour and a
+/// An item's picture drawn from primitives: a staff, wand or rod for weapons, a shield or robe for armour and a
 /// small creature for companions, with its gem, trim or body in the rarity's colour. The item's identifier picks
 /// the variant, so neighbouring items look different. Drawing allocates nothing.
 /// </summary>
@@ -22,6 +22,14 @@ public sealed class ZYRItemIconGraphic : ShapeGraphic
     public int Variant { get; set; }
     public RarityType Rarity { get; set; }
 
+    /// <summary>Shows an item's picture from its kind's catalogue; without a row, the picture its identifier picks.</summary>
+    public void SetPicture(ZYRItemPicture? picture, SummonType kind, int uniqueID, RarityType rarity)
+    {
+        Kind = picture?.Kind ?? kind;
+        Variant = picture?.Shape ?? uniqueID;
+        Rarity = rarity;
+    }
+
     protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
     {
         var s = MathF.Min(rect.Width, rect.Height);
@@ -33,7 +41,7 @@ public sealed class ZYRItemIconGraphic : ShapeGraphic
         switch (Kind)
         {
             case SummonType.Weapon:
-                if (v % 3 == 0) Sword(r, c, u, tint, gem);
+                if (v % 3 == 0) Rod(r, c, u, tint, gem);
                 else Staff(r, c, u, tint, gem, v % 3 == 2);
                 break;
             case SummonType.Armor:
@@ -63,14 +71,17 @@ public sealed class ZYRItemIconGraphic : ShapeGraphic
         r.FillCircle(P(c, u, 21, -31), 5 * u, Color.White.WithAlpha(0.6f * tint.A));
     }
 
-    private static void Sword(IRenderer r, Vector2 c, float u, Color tint, Color gem)
+    /// <summary>A metal rod with bands, holding a floating orb in a ring at its tip.</summary>
+    private static void Rod(IRenderer r, Vector2 c, float u, Color tint, Color gem)
     {
-        r.FillTriangle(P(c, u, 30, -40), P(c, u, 40, -40), P(c, u, 38, -30), Steel * tint);
-        r.DrawLine(P(c, u, 34, -34), P(c, u, -14, 14), 13 * u, Steel * tint);
-        r.DrawLine(P(c, u, 30, -30), P(c, u, -10, 10), 3 * u, SteelDark * tint);
-        r.DrawLine(P(c, u, -28, 0), P(c, u, 0, 28), 10 * u, gem);
-        r.DrawLine(P(c, u, -14, 14), P(c, u, -32, 32), 9 * u, WoodDark * tint);
-        r.FillCircle(P(c, u, -36, 36), 8 * u, gem);
+        r.DrawLine(P(c, u, -34, 34), P(c, u, 14, -14), 9 * u, SteelDark * tint);
+        r.DrawLine(P(c, u, -32, 32), P(c, u, 12, -12), 4 * u, Steel * tint);
+        r.DrawLine(P(c, u, -16, 10), P(c, u, -10, 16), 7 * u, gem);
+        r.DrawLine(P(c, u, -4, -2), P(c, u, 2, 4), 7 * u, gem);
+        r.FillCircle(P(c, u, -36, 36), 6 * u, SteelDark * tint);
+        r.StrokeCircle(P(c, u, 26, -26), 17 * u, 4 * u, Steel * tint);
+        r.FillCircle(P(c, u, 26, -26), 11 * u, gem);
+        r.FillCircle(P(c, u, 22, -30), 4 * u, Color.White.WithAlpha(0.6f * tint.A));
     }
 
     private static void Shield(IRenderer r, Vector2 c, float u, Color tint, Color trim)

@@ -155,9 +155,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         var rarity = itemConfig.RarityType;
         if (_itemImage != null)
         {
-            _itemImage.Kind = _summonType;
-            _itemImage.Variant = _uniqueID;
-            _itemImage.Rarity = rarity;
+            _itemImage.SetPicture(itemManager.GetItemSpriteByID(_uniqueID), _summonType, _uniqueID, rarity);
         }
         if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;

@@ -101,9 +101,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         if (_itemNameText != null) _itemNameText.Value = itemConfig.Name ?? string.Empty;
         if (_itemImage != null)
         {
-            _itemImage.Kind = _summonType;
-            _itemImage.Variant = uniqueID;
-            _itemImage.Rarity = itemConfig.RarityType;
+            _itemImage.SetPicture(itemManager.GetItemSpriteByID(uniqueID), _summonType, uniqueID, itemConfig.RarityType);
         }
         var owned = itemData.GetIsUnLockItem();
         Show(_lockItem, !owned);

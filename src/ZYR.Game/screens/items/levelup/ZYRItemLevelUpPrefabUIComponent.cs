@@ -55,9 +55,7 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
         var rarity = config.RarityType;
         if (_itemImage != null)
         {
-            _itemImage.Kind = summonType;
-            _itemImage.Variant = uniqueID;
-            _itemImage.Rarity = rarity;
+            _itemImage.SetPicture(itemManager.GetItemSpriteByID(uniqueID), summonType, uniqueID, rarity);
         }
         var needed = data.GetAmountNeededToLevelUp();
         if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);

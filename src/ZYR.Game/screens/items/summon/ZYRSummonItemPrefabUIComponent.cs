@@ -4,23 +4,26 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// One result card: the item's icon on its rarity colour, its name, the rarity's name and pips, "LVL n" with the
-/// copies towards the next level, a level-up marker and a "new" highlight. It shows the item as it stands after the
-/// whole summon, so several copies of one item show the same level and copies. High rarities play the drop sound,
-/// other new items the new-item sound.
+/// One result card: the item's own picture (from its kind's catalogue) on a background in its rarity's colour, its
+/// name, the rarity's name, "LVL n" with the copies towards the next level, a level-up marker, a "new"
+/// highlight and, for the rarer items, a glow of their own. It shows the item as it stands after the whole summon,
+/// so several copies of one item show the same level and copies. High rarities play the drop sound, other new
+/// items the new-item sound.
 /// </summary>
 public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
 {
-    internal ZYRIconGraphic? _itemImage;
+    internal ZYRItemIconGraphic? _itemImage;
+    internal ZYRAbilityIconGraphic? _abilityImage;
     internal Text? _itemNameText;
     internal Text? _rarityText;
-    internal ZYRRarityPipsGraphic? _pips;
     internal Text? _itemLevelText;
     internal Slider? _itemLevelSlider;
     internal Text? _levelSliderText;
     internal GameObject? _upgradeItem;
     internal GameObject? _newItemHighlight;
-    internal Image? _bgImage;
+    internal Graphic? _bgImage;
+    internal ZYRRarityBG[] _rarityBgColors = ZYRRarityColors.DefaultTable();
+    internal ZYRItemEffectUIComponent[] _rarityTypeBg = [];
     internal RarityType[] _hightRarityTypes = [RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic];
 
     private RarityType _rarity;
@@ -33,46 +36,49 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
         var logic = GameManager;
         switch (summonType)
         {
-            case SummonType.Weapon when logic?.WeaponManager != null:
-                Fill(summonType, detail, logic.WeaponManager.GetItemData(detail.UniqueID), logic.WeaponManager.GetItemConfig(detail.UniqueID), "WeaponData");
+            case SummonType.Weapon when logic?.WeaponManager is { } weapons:
+                Fill(weapons, summonType, detail);
                 break;
-            case SummonType.Armor when logic?.ArmorManager != null:
-                Fill(summonType, detail, logic.ArmorManager.GetItemData(detail.UniqueID), logic.ArmorManager.GetItemConfig(detail.UniqueID), "ArmorData");
+            case SummonType.Armor when logic?.ArmorManager is { } armors:
+                Fill(armors, summonType, detail);
                 break;
-            case SummonType.Companion when logic?.CompanionManager != null:
-                Fill(summonType, detail, logic.CompanionManager.GetItemData(detail.UniqueID), logic.CompanionManager.GetItemConfig(detail.UniqueID), "CompanionData");
+            case SummonType.Companion when logic?.CompanionManager is { } companions:
+                Fill(companions, summonType, detail);
                 break;
-            case SummonType.Ability when logic?.AbilityManager != null:
-                Fill(summonType, detail, logic.AbilityManager.GetItemData(detail.UniqueID), logic.AbilityManager.GetItemConfig(detail.UniqueID), "AbilityData");
+            case SummonType.Ability when logic?.AbilityManager is { } abilities:
+                Fill(abilities, summonType, detail);
                 break;
         }
     }
 
-    private void Fill(SummonType summonType, SummonedItemDetail detail, BaseItemData? data, BaseItemConfig? config, string entryName)
+    private void Fill<TData, TConfig>(IItemManager<TData, TConfig> manager, SummonType summonType, SummonedItemDetail detail)
+        where TData : BaseItemData
+        where TConfig : BaseItemConfig
     {
+        var data = manager.GetItemData(detail.UniqueID);
+        var config = manager.GetItemConfig(detail.UniqueID);
         if (data == null || config == null)
         {
-            ZYRLogicReport.Exception($"{entryName} Data or Config Not Found, UniqueID : {detail.UniqueID}");
+            ZYRLogicReport.Exception($"{typeof(TData).Name} Data or Config Not Found, UniqueID : {detail.UniqueID}");
             return;
         }
         _rarity = config.RarityType;
-        var colour = ZYRSummonCardStyle.ColourOf(_rarity);
-        if (_itemImage != null) _itemImage.Kind = ZYRSummonCardStyle.IconOf(summonType);
+        ShowPicture(manager.GetItemSpriteByID(detail.UniqueID), summonType, detail.UniqueID, config);
+
         if (_itemNameText != null) _itemNameText.Value = config.Name ?? string.Empty;
+        var found = ZYRRarityColors.TryFind(_rarityBgColors, _rarity, out var colour);
+        if (!found) colour = ZYRRarityColors.Of(_rarity);
         if (_rarityText != null)
         {
-            _rarityText.Value = ZYRSummonCardStyle.NameOf(_rarity);
+            _rarityText.Value = ZYRRarityColors.NameOf(_rarity);
             _rarityText.Color = colour;
         }
-        if (_pips != null)
-        {
-            _pips.Count = ZYRSummonCardStyle.PipsOf(_rarity);
-            _pips.Color = colour;
-        }
-        if (_bgImage != null) _bgImage.Color = colour.Brightness(0.45f);
+        if (_bgImage != null) _bgImage.Color = colour;
+        if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = _rarity;
+        ZYRRarityColors.ShowEffects(_rarityTypeBg, _rarity);
 
         var need = data.GetAmountNeededToLevelUp();
-        _upgradeItem?.SetActive(data.AmountData >= need);
+        _upgradeItem?.SetActive(manager.GetPotentialUpgradeLevelByID(data));
         if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);
         if (_itemLevelSlider != null)
         {
@@ -94,9 +100,18 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
         if (!high && detail.isNewItem) ZYRSoundManagerComponent.Instance?.PlaySoundOnce(SoundName.NewItem);
     }
 
-    protected override void OnUpdate()
+    private void ShowPicture(ZYRItemPicture? picture, SummonType summonType, int uniqueID, BaseItemConfig config)
     {
-        if (_rarity == RarityType.Cosmic && _bgImage != null)
-            _bgImage.Color = ZYRSummonCardStyle.Cosmic((float)Time.Time).Brightness(0.55f);
+        var ability = summonType == SummonType.Ability;
+        if (_abilityImage != null)
+        {
+            _abilityImage.GameObject.SetActive(ability);
+            if (ability) _abilityImage.SetAbility(picture?.Shape ?? uniqueID, (config as AbilityConfig)?.AbilityType ?? AbilityType.None, config.RarityType);
+        }
+        if (_itemImage != null)
+        {
+            _itemImage.GameObject.SetActive(!ability || _abilityImage == null);
+            _itemImage.SetPicture(picture, summonType, uniqueID, config.RarityType);
+        }
     }
 }

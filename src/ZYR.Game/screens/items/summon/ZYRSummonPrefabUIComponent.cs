@@ -35,6 +35,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _sliderText;
     internal Text? _levelText;
     internal ZYRSummonItemsPanelUIComponent? _summonItemsPanel;
+    internal Button? _probabilityButton;
+    internal ZYRProbabilityPanelUIComponent? _probabilityPanel;
     internal ZYRLockTutorialBase? _lockTutorialStatic;
 
     private SummonData? _summonData;
@@ -43,6 +45,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private Action? _ad;
     private Action? _basic;
     private Action? _advance;
+    private Action? _probability;
+    private Action? _openProbability;
     private Action<bool>? _adWatched;
     private bool _adPending;
     private int _redrawFrame = -1;
@@ -60,6 +64,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _ad = AdClicked;
         _basic = BasicClicked;
         _advance = AdvanceClicked;
+        _probability = ProbabilityClicked;
+        _openProbability = OpenProbability;
         _adWatched = AdWatched;
         var summon = GameManager?.SummonManager;
         _summonData = summon?.GetSummonData(_summonType);
@@ -71,6 +77,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         Wire(_summonAdButton, _ad);
         Wire(_summonBasicButton, _basic);
         Wire(_summonAdvancedButton, _advance);
+        if (_probabilityButton != null) _probabilityButton.OnClick += _probability;
 
         var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
         if (_adSummonAmountText != null) _adSummonAmountText.Value = "Summon x" + Format(adAmount);
@@ -83,6 +90,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         if (_summonAdButton != null) _summonAdButton.OnClick -= _ad;
         if (_summonBasicButton != null) _summonBasicButton.OnClick -= _basic;
         if (_summonAdvancedButton != null) _summonAdvancedButton.OnClick -= _advance;
+        if (_probabilityButton != null) _probabilityButton.OnClick -= _probability;
     }
 
     protected override void OnShown()
@@ -160,6 +168,19 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private void AdvanceClicked()
     {
         if (!Locked) Summon(SummonButtonType.Advance);
+    }
+
+    /// <summary>Shows the probability panel and, a frame later, opens it at the banner's summon level.</summary>
+    private void ProbabilityClicked()
+    {
+        if (Locked || _probabilityPanel == null) return;
+        _probabilityPanel.GameObject.SetActive(true);
+        WaitForFrame(_openProbability);
+    }
+
+    private void OpenProbability()
+    {
+        if (_summonData != null) _probabilityPanel?.OpenAtLevel(_summonData.CurrentLevel);
     }
 
     /// <summary>Summons with <paramref name="type"/> and shows the results; false when nothing was summoned.</summary>

@@ -1,0 +1,11 @@
+namespace ZYR.Core;
+
+/// <summary>
+/// How the save store of a world writes, when registered as a service of that world before the store is created
+/// (<c>world.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false })</c>). Without it, the game's defaults.
+/// </summary>
+internal sealed class ZYRSaveStoreOptions
+{
+    /// <summary>Force every file of a save to the disk before it is renamed into place (the game's default).</summary>
+    public bool FlushToDisk { get; init; } = true;
+}

@@ -1,0 +1,170 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The chapter pass: every chapter of the campaign has a free and a premium reward track, each claimable once as
+/// soon as the highest reached chapter is at least that chapter. Both tracks are open to every player.
+/// <see cref="ZYREventNames.OnUpdateChapterData"/> is raised after every change of the claim record.
+///
+/// A claim is written to the record (and saved) before its rewards are paid, so a crash between the two can lose
+/// a reward but never pay one twice.
+///
+/// Start-up: "chapter_pass_config" is requested (it answers one frame later) and the record loads at construction;
+/// a new player gets the entry of chapter 1.
+/// </summary>
+public sealed class ZYRChapterPassManager
+{
+    public const string CONFIG = "chapter_pass_config";
+
+    private readonly Action<ZYREventArg> _onUpdateMaxChapter;
+    private ZYRChapterPassConfig? _config;
+    private ZYRChapterPassData _data = null!;
+
+    public ZYRChapterPassManager()
+    {
+        _onUpdateMaxChapter = OnUpdateMaxChapter;
+        ZYRLogicServices.RequestConfig<ZYRChapterPassConfig>(CONFIG, config =>
+        {
+            _config = config;
+            IsConfigReady = true;
+        });
+        ZYRLogicServices.Load<ZYRChapterPassData>(data =>
+        {
+            if (data?.ChapterPassDatas != null)
+            {
+                _data = data;
+            }
+            else
+            {
+                _data = new ZYRChapterPassData();
+                SetChapterData(1, false, false);
+            }
+        });
+        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
+    }
+
+    /// <summary>True once "chapter_pass_config" has answered (with a record or without one).</summary>
+    public bool IsConfigReady { get; private set; }
+
+    private void OnUpdateMaxChapter(ZYREventArg _) => SetChapterData(GetUnlockChapter(), false, false);
+
+    /// <summary>The highest chapter reached in the campaign; 0 before the spawn manager exists.</summary>
+    public int GetUnlockChapter() => ZYRGameLogic.Instance?.SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
+
+    /// <summary>Whether <paramref name="chapterNumber"/> has been reached, so its tracks can be claimed.</summary>
+    public bool GetCanReedem(int chapterNumber) => GetUnlockChapter() >= chapterNumber;
+
+    /// <summary>The claims of <paramref name="chapterNumber"/>, or none without an entry.</summary>
+    public ChapterPassData? GetChapterPassData(int chapterNumber) =>
+        _data.ChapterPassDatas.TryGetValue(chapterNumber, out var entry) ? entry : null;
+
+    /// <summary>Merges the flags into the chapter's entry (an existing flag is never cleared), raises the update event and saves.</summary>
+    public void SetChapterData(int chapterNumber, bool reedemedFree, bool reedemedPremium)
+    {
+        if (_data.ChapterPassDatas.TryGetValue(chapterNumber, out var entry))
+        {
+            entry.ReedemedFreeChapter |= reedemedFree;
+            entry.ReedemedPremiumChapter |= reedemedPremium;
+        }
+        else
+        {
+            _data.ChapterPassDatas[chapterNumber] =
+                new ChapterPassData { ReedemedFreeChapter = reedemedFree, ReedemedPremiumChapter = reedemedPremium };
+        }
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateChapterData);
+        ZYRLogicServices.Save(_data);
+    }
+
+    /// <summary>Claims the free track of <paramref name="chapterNumber"/>; true when it was paid.</summary>
+    public bool TryRedeemFreeReward(int chapterNumber) => TryRedeem(chapterNumber, premium: false);
+
+    /// <summary>Claims the premium track of <paramref name="chapterNumber"/>; true when it was paid.</summary>
+    public bool TryRedeemPremiumReward(int chapterNumber) => TryRedeem(chapterNumber, premium: true);
+
+    private bool TryRedeem(int chapterNumber, bool premium)
+    {
+        var entry = GetChapterPassData(chapterNumber);
+        if (entry != null && (premium ? entry.ReedemedPremiumChapter : entry.ReedemedFreeChapter))
+        {
+            ZYRLogicReport.Exception(premium
+                ? "TryRedeemPremiumReward, Player Did reedemed this chapter pass, this button should be disabled!"
+                : "TryRedeemFreeReward, Player Did reedemed this chapter pass, this button should be disabled!");
+            return false;
+        }
+        if (!GetCanReedem(chapterNumber))
+        {
+            ZYRLogicReport.Exception(premium
+                ? $"TryRedeemPremiumReward, Chapter {chapterNumber} is not reached yet, this button should be disabled!"
+                : $"TryRedeemFreeReward, Chapter {chapterNumber} is not reached yet, this button should be disabled!");
+            return false;
+        }
+        var config = GetChapterPassConfig(chapterNumber);
+        if (config == null)
+        {
+            ZYRLogicReport.Exception("Chapter Pass Config is null, please fix config");
+            return false;
+        }
+
+        // Record first: a crash before the payment loses it rather than paying twice.
+        SetChapterData(chapterNumber, !premium, premium);
+        var rewards = premium ? config.PremiumScoreRewards : config.FreeScoreRewards;
+        var score = ZYRLogicServices.Score;
+        if (rewards != null && score != null)
+            for (var i = 0; i < rewards.Length; i++)
+                if (rewards[i] != null) score.ChangeKeyByTagByAmount(rewards[i].ScoreTag, rewards[i].RewardAmount);
+        return true;
+    }
+
+    /// <summary>
+    /// The chapter the pass screen scrolls to: 1 without entries; otherwise the lowest chapter with a track left to
+    /// claim; when every entry is fully claimed, the highest reached chapter.
+    /// </summary>
+    public int GetLastAvailableChapter()
+    {
+        var entries = _data.ChapterPassDatas;
+        if (entries.Count == 0) return 1;
+        var lowest = int.MaxValue;
+        foreach (var (chapter, entry) in entries)
+            if ((!entry.ReedemedFreeChapter || !entry.ReedemedPremiumChapter) && chapter < lowest) lowest = chapter;
+        return lowest != int.MaxValue ? lowest : GetUnlockChapter();
+    }
+
+    /// <summary>The badge test: some reached chapter with an entry still has a track to claim.</summary>
+    public bool GetIsThereAnyChapterToComplete()
+    {
+        var unlock = GetUnlockChapter();
+        for (var chapter = 1; chapter <= unlock; chapter++)
+        {
+            if (!_data.ChapterPassDatas.TryGetValue(chapter, out var entry)) continue;
+            if (!entry.ReedemedFreeChapter || !entry.ReedemedPremiumChapter) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every configured chapter, in chapter order; none before (or without) the configuration.</summary>
+    public List<ChapterPassConfig>? GetAllChapterPassConfigs() => _config?.ChapterPassConfigs;
+
+    /// <summary>The first entry of <paramref name="chapterNumber"/>, or none.</summary>
+    public ChapterPassConfig? GetChapterPassConfig(int chapterNumber)
+    {
+        var configs = _config?.ChapterPassConfigs;
+        if (configs == null) return null;
+        for (var i = 0; i < configs.Count; i++)
+            if (configs[i] != null && configs[i].ChapterNumber == chapterNumber) return configs[i];
+        return null;
+    }
+
+    public ZYRChapterPassScoreReawrd[]? GetFreeScoreRewards(int chapterNumber) => GetConfigOrReport(chapterNumber)?.FreeScoreRewards;
+
+    public ZYRChapterPassScoreReawrd[]? GetPremiumScoreRewards(int chapterNumber) => GetConfigOrReport(chapterNumber)?.PremiumScoreRewards;
+
+    private ChapterPassConfig? GetConfigOrReport(int chapterNumber)
+    {
+        var config = GetChapterPassConfig(chapterNumber);
+        if (config == null) ZYRLogicReport.Exception($"Chapter Pass Config is Null, chapterNumber = {chapterNumber}, Fix Config");
+        return config;
+    }
+
+    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
+}

@@ -1,0 +1,92 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The potions panel: hidden when built; the open button shows it, the exit button and the dimmed background hide it.</summary>
+public sealed class ZYRPotionsUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _openButton;
+    internal Button? _exitButton;
+    internal Button? _exitBGButton;
+    internal GameObject? _potionsPanel;
+
+    private Action? _open, _close;
+
+    protected override void OnCreated()
+    {
+        _open = Open;
+        _close = Close;
+        _potionsPanel?.SetActive(false);
+        if (_openButton != null) _openButton.OnClick += _open;
+        if (_exitButton != null) _exitButton.OnClick += _close;
+        if (_exitBGButton != null) _exitBGButton.OnClick += _close;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_openButton != null) _openButton.OnClick -= _open;
+        if (_exitButton != null) _exitButton.OnClick -= _close;
+        if (_exitBGButton != null) _exitBGButton.OnClick -= _close;
+    }
+
+    public void Open() => _potionsPanel?.SetActive(true);
+
+    public void Close() => _potionsPanel?.SetActive(false);
+}
+
+/// <summary>
+/// A running potion's indicator at the top of the battle screen: its particles play and its fill shrinks while the
+/// potion runs; idle, the particles stop and the flask is dimmed. It listens from when it is built, so it keeps
+/// time while the field is covered.
+/// </summary>
+public sealed class ZYRPotionTopPanelUIComponent : ZYRLogicBehaviour
+{
+    /// <summary>The flask's alpha while no potion runs.</summary>
+    public const float IdleAlpha = 0.35f;
+
+    internal ZYRUiParticle? _particle;
+    internal Image? _fillImage;
+    internal Graphic? _icon;
+    internal StatType _statType;
+
+    private int _fullDuration;
+    private int _shownSeconds = int.MinValue;
+    private Action<ZYREventArg>? _onTimer;
+
+    public bool IsRunning { get; private set; }
+
+    protected override void OnCreated()
+    {
+        _onTimer = OnUpdatePotionTimer;
+        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
+        var potions = GameManager?.PotionManager;
+        _fullDuration = potions?.GetPotionConfigSeconds(_statType) ?? 0;
+        Refresh(potions?.GetPotionRemainSeconds(_statType) ?? 0);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
+    }
+
+    private void OnUpdatePotionTimer(ZYREventArg payload)
+    {
+        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+    }
+
+    internal void Refresh(int seconds)
+    {
+        var running = seconds > 0;
+        IsRunning = running;
+        if (_particle != null)
+        {
+            if (!running && _particle.IsEmitting) _particle.Stop();
+            else if (running && !_particle.IsEmitting) _particle.Play();
+        }
+        if (_icon != null) _icon.Color = _icon.Color.WithAlpha(running ? 1f : IdleAlpha);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        if (_fillImage != null && _fullDuration != 0) _fillImage.FillAmount = Math.Clamp((float)seconds / _fullDuration, 0f, 1f);
+    }
+}
