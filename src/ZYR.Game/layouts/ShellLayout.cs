@@ -122,22 +122,23 @@ internal static class ShellLayout
     }
 
     /// <summary>
-    /// The tutorial bar rests above the bottom bar and rides above the sheet of an open tab; it is drawn over the tab
-    /// panels (under the bottom bar), so its claim button takes touches before a sheet's close area.
+    /// The tutorial bar rests above the bottom bar and, while a tab is open, rides above its sheet inside the tab's
+    /// panel, over the panel's close area, so its claim button works with the tab open.
     /// </summary>
     private static void DockTutorialBar(GameObject tutorialBar, List<GameObject> panels)
     {
         var sheets = new RectTransform[panels.Count];
         for (var i = 0; i < panels.Count; i++) sheets[i] = panels[i].Find("Sheet")?.RectTransform()!;
-        tutorialBar.AddComponent(new ZYRDockUIComponent
+        var dock = tutorialBar.Parent!.CreateWidget("TutorialBarDock");
+        dock.RectTransform().SetTopLeft(0, 0, 0, 0);
+        dock.AddComponent(new ZYRDockUIComponent
         {
+            _bar = tutorialBar,
             _panels = panels.ToArray(),
             _sheets = sheets,
             _restTop = TutorialBarRestTop,
             _clearance = TutorialBarClearance,
         });
-        var bottomBar = tutorialBar.Parent!.Find("BottomBar");
-        tutorialBar.SetSiblingIndex(bottomBar != null ? bottomBar.SiblingIndex : int.MaxValue);
     }
 
     /// <summary>The tutorial bar: where it rests, its height, and its gap above an open sheet (room for the sheet's handle).</summary>

@@ -206,6 +206,7 @@ internal static class SummonLayout
         for (var i = 0; i < ResultCards; i++)
             cards[i] = BuildCard(grid, i, (i % CardColumns) * (CardWidth + 10), (i / CardColumns) * (CardHeight + 10));
         c._summonItemPrefabs = cards;
+        (c._grid, c._columns, c._cellWidth, c._cellHeight, c._cellGap) = (grid, CardColumns, CardWidth, CardHeight, 10);
 
         var skip = ZYRKit.TextButton(o, "SkipButton", "Skip", ZYRTheme.PanelBorder, ZYRTheme.Body);
         skip.Root.RectTransform().SetAnchor(1f, 0f, -30, 156, 200, 72);

@@ -22,7 +22,9 @@ public class FirstSessionTests
         host.Click(Bar + "StatsTab");
         host.Step();
         Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
-        var bar = host.Get("ShellCanvas/TutorialBar").RectTransform().Rect;
+        // With the tab open the bar lives in the tab's panel, over its close area and under its sheet.
+        const string Riding = "ShellCanvas/StatsPanel/TutorialBar";
+        var bar = host.Get(Riding).RectTransform().Rect;
         var sheet = host.Get("ShellCanvas/StatsPanel/Sheet").RectTransform().Rect;
         var handle = host.Get("ShellCanvas/StatsPanel/Sheet/SizeButton").RectTransform().Rect;
         Assert.True(bar.Y < restTop);
@@ -33,7 +35,7 @@ public class FirstSessionTests
         var score = ZYRGameLogic.Instance.ScoreManager!;
         double Amount() => first.ScoreTag == ScoreTag.Coins ? score.GetCoinsScore() : score.GetCurrentKeyByTag(first.ScoreTag);
         var before = Amount();
-        host.Click("ShellCanvas/TutorialBar/ClaimButton");
+        host.Click(Riding + "/ClaimButton");
         Assert.Equal(before + first.RewardAmount, Amount(), 2);
         Assert.NotEqual(first.UniqueID, tasks.GetCurrentTutorialTaskConfig()!.UniqueID);
         Assert.True(host.IsShown("ShellCanvas/StatsPanel")); // the tap did not reach the sheet's close area
@@ -221,5 +223,26 @@ public class ContrastTests
             if (ratio < minimum) failures.Add($"{what}: {ratio:0.00} < {minimum}");
         }
         Assert.Empty(failures);
+    }
+}
+
+public class ItemPanelOpeningTests
+{
+    private static List<BaseItemData> Owned(params (int Id, int Level, bool Active)[] items)
+    {
+        var list = new List<BaseItemData>();
+        foreach (var (id, level, active) in items) list.Add(new WeaponData { UniqueID = id, LevelData = level, IsActiveData = active });
+        return list;
+    }
+
+    [Theory]
+    [InlineData(3, 7, 3)]  // the equipped item first
+    [InlineData(1, 7, 7)]  // nothing equipped: the best owned one, not the first (locked) entry
+    [InlineData(1, -1, 1)] // nothing owned: the first entry
+    public void An_item_panel_opens_on_the_equipped_item_else_the_best_owned_one(int activeOrFirst, int bestOwned, int opens)
+    {
+        var datas = Owned((1, 0, false), (3, 2, true), (7, 1, false));
+        if (activeOrFirst != 3) datas[1].IsActiveData = false;
+        Assert.Equal(opens, ZYRWeaponDescriptionUIComponent.OpenOn(activeOrFirst, datas, bestOwned));
     }
 }
