@@ -229,6 +229,7 @@ public class GearScreenTests
         Assert.Equal("+1", host.TextOf(Rewarded + "/Card/Entries/Entry0/Progress"));
         Assert.Equal("+2", host.TextOf(Rewarded + "/Card/Entries/Entry1/Progress"));
         Assert.Equal("Uncommon", host.TextOf(Rewarded + "/Card/Entries/Entry1/Rarity"));
+        Assert.Equal("Copper Staff", host.TextOf(Rewarded + "/Card/Entries/Entry1/Name")); // each card names its item
     }
 
     [Fact]
