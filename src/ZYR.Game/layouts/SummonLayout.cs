@@ -108,9 +108,12 @@ internal static class SummonLayout
 
         if (lockType == LockType.None) return;
         // A cover that takes the touches, so a locked banner cannot summon.
-        var cover = ZYRKit.LockCover(row, "LockCover", ZYRTheme.SkyHigh.WithAlpha(0.92f), ZYRTheme.Body);
+        // Opaque, with the banner's name on it, so "Opens at" never sits over the faded buttons underneath.
+        var cover = ZYRKit.LockCover(row, "LockCover", ZYRContrast.Over(ZYRTheme.SkyHigh.WithAlpha(0.92f), ZYRTheme.Panel), ZYRTheme.Body);
         cover.Root.GetComponent<Image>()!.RaycastTarget = true;
-        cover.Padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 40, 84, 84);
+        ZYRKit.Label(cover.Root, "Title", ZYRSummonCardStyle.TitleOf(type), ZYRTheme.Body, ZYRTheme.Text, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 44);
+        cover.Padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 62, 64, 64);
         cover.Stage.RectTransform.SetAnchor(0.5f, 0f, 0, 174, 400, 46);
         ZYRKit.Label(cover.Root, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
         c._lockTutorialStatic = row.AddComponent(new ZYRLockTutorialStaticUIComponent
