@@ -7,13 +7,13 @@ internal static class ZYRBattleScreen
 {
     public const string CanvasName = "BattleCanvas";
 
-    // The composition, top to bottom: chapter banner (148–224), boss bar (234–326), the edge column of potions
-    // (right) and the quest button (left) from 340, the reward strip in the middle from 410, the short banners in
-    // the open middle of the field (690–840) below the potions, the tower low on the field, then the ability slots
-    // and the tutorial bar above the bottom bar.
+    // The composition, top to bottom: chapter banner (148–224), boss bar (234–326); from 340 the edge columns, the
+    // potions (right) and the quest, pass and collection buttons (left), with the reward strip between them from 410;
+    // the short banners in the open middle of the field (690–840); the tower low on the field; then the ability
+    // slots and the tutorial bar above the bottom bar.
     public const float BossBarTop = 234, BossBarHeight = 92;
     public const float BannerX = 140, BannerTop = 690, BannerWidth = 800, BannerHeight = 150;
-    public const float TowerGaugeX = 608;
+    public const float TowerGaugeX = 600;
 
     public static void Build(GameWorld world, List<ZYRMapUIComponent> maps)
     {
@@ -49,7 +49,7 @@ internal static class ZYRBattleScreen
         // Tower health: an upright gauge beside the tower, clear of the enemies that stop around it and of the
         // tutorial bar when it rides above an open tab.
         var towerBar = canvas.CreateWidget("TowerHealth");
-        towerBar.RectTransform().SetTopLeft(TowerGaugeX, ZYRBattleView.OriginY - 250, 24, 236);
+        towerBar.RectTransform().SetTopLeft(TowerGaugeX, ZYRBattleView.OriginY - 216, 24, 204);
         Panel(towerBar, Color.Black.WithAlpha(0.55f), 10);
         var fill = towerBar.CreateWidget<Image>("Fill");
         fill.RectTransform.Stretch(4, 4, 4, 4);
@@ -90,11 +90,11 @@ internal static class ZYRBattleScreen
         // What a defeat means and what to do, in the banners' place; and, the first time the repeat marker shows,
         // a note under the chapter banner that explains it.
         var defeat = canvas.CreateWidget("DefeatBanner");
-        defeat.RectTransform().SetTopLeft(BannerX - 40, BannerTop - 20, BannerWidth + 80, 190);
+        defeat.RectTransform().SetTopLeft(BannerX - 20, BannerTop - 20, BannerWidth + 40, 190);
         Panel(defeat, ZYRTheme.Panel.WithAlpha(0.94f));
         defeat.GetComponent<Image>()!.BorderColor = ZYRTheme.Danger;
-        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth + 80, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
-        var defeatAdvice = Label(defeat, "Advice", 20, 106, BannerWidth + 40, 60, ZYRTheme.Body, ZYRTheme.Text, false);
+        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth + 40, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
+        var defeatAdvice = Label(defeat, "Advice", 10, 106, BannerWidth + 20, 60, ZYRTheme.Body, ZYRTheme.Text, false);
         var defeatHolder = canvas.CreateWidget("Defeat");
         defeatHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
         defeatHolder.AddComponent(new ZYRDefeatBannerUIComponent { _panel = defeat, _title = defeatTitle, _advice = defeatAdvice });

@@ -161,6 +161,9 @@ public class TabHintPlacementTests
             }
         }
         Assert.True(checkedHints > 0);
+        // Every tab has its screen now: none of them says "coming soon"; a locked one names its opening stage.
+        foreach (var tab in bar.Children) Assert.Null(tab.Find("Hint"));
+        Assert.Equal("2 - 1", rig.Host.TextOf("ShellCanvas/BottomBar/DungeonTab/LockHint/ChapterLevel"));
     }
 }
 
