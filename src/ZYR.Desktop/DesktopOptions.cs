@@ -42,6 +42,12 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Write the data folder's save to this file and end (no game is started).</summary>
+    public string? ExportSave { get; init; }
+
+    /// <summary>Check the save in this file and put it in the data folder's place (keeping a backup), then end.</summary>
+    public string? ImportSave { get; init; }
+
     /// <summary>The device id, read or made by the program before the game starts (not an option).</summary>
     public string? DeviceId { get; init; }
 
@@ -86,10 +92,14 @@ public sealed record DesktopOptions
           --ads-game-id ID   ads game identifier
           --store-page URL   store page opened by the update panel
           --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, ChapterPass or Collection once the game is up
+          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, Keys, Quests, Quit,
+                             ChapterPass or Collection once the game is up
           --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
           --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
           --crowd            keep the field full of enemies (to measure a full battle)
+          --export-save FILE write the data folder's save to FILE (every record and its digest) and end
+          --import-save FILE check the save in FILE and put it in place of the data folder's (the earlier
+                             one is kept in backups/), then end
           --help             show this text
         The same settings can be kept in "settings.json" in the data folder, for example
         {"WebTime": "http://127.0.0.1:5799/", "StorePage": "https://example.com/zyr"}.
@@ -143,6 +153,14 @@ public sealed record DesktopOptions
                     }
                     options = options with { Frames = n };
                     break;
+                case "--export-save":
+                    if (!Value(args, ref i, name, inline, out var export, ref error)) return false;
+                    options = options with { ExportSave = export };
+                    break;
+                case "--import-save":
+                    if (!Value(args, ref i, name, inline, out var import, ref error)) return false;
+                    options = options with { ImportSave = import };
+                    break;
                 case "--crowd":
                     if (!NoValue(name, inline, ref error)) return false;
                     options = options with { Crowd = true };
@@ -192,6 +210,11 @@ public sealed record DesktopOptions
                     error = $"unknown option '{arg}'";
                     return false;
             }
+        }
+        if (options.ExportSave != null && options.ImportSave != null)
+        {
+            error = "--export-save and --import-save cannot be used together";
+            return false;
         }
         return true;
     }

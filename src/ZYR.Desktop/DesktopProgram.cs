@@ -45,6 +45,7 @@ public static class DesktopProgram
             }
             if (lockWarning != null) Console.Error.WriteLine($"warning: {lockWarning}");
             Console.WriteLine($"Data folder: {options.DataDir}");
+            if (options.ExportSave != null || options.ImportSave != null) return MoveSave(options);
             if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
             return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
         }
@@ -108,13 +109,76 @@ public static class DesktopProgram
             ScreenshotPath = options.ScreenshotPath,
             CollectFrameStats = options.FrameStats,
             RandomSeed = options.Seed,
+            Placement = WindowPlacement.Load(options.DataDir),
         });
+        // Closing the terminal, Ctrl+C or a system shutdown end the game as closing its window does.
+        using var signals = CloseOnSignals(host.RequestClose);
         var exitCode = host.Run((world, _) =>
         {
             ConfigureApplication(world.Application, options);
             bootstrap(world, options);
         });
+        if (host.FinalPlacement is { } placement && !placement.Save(options.DataDir))
+            Console.Error.WriteLine($"warning: the window's size and place could not be kept in {options.DataDir}");
         return host.World is { } w ? ReportQuit(w.Application, exitCode) : exitCode;
+    }
+
+    /// <summary>
+    /// "--export-save FILE" and "--import-save FILE": the save of the data folder goes to or comes from one file; the
+    /// program says what it did and ends (0), or why it did nothing ("error: …", <see cref="ExitCodes.BadInput"/>).
+    /// </summary>
+    private static int MoveSave(DesktopOptions options)
+    {
+        var version = ZYR.Core.ZYRForceUpdateManager.GameVersion;
+        var option = options.ExportSave != null ? "--export-save" : "--import-save";
+        string file;
+        try
+        {
+            file = Path.GetFullPath(options.ExportSave ?? options.ImportSave!);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Console.Error.WriteLine($"error: {option}: unusable path '{options.ExportSave ?? options.ImportSave}'");
+            return ExitCodes.BadInput;
+        }
+        var outcome = options.ExportSave != null
+            ? ZYR.Core.ZYRSaveBundle.Export(options.DataDir, file, version)
+            : ZYR.Core.ZYRSaveBundle.Import(options.DataDir, file, version);
+        if (outcome.Ok)
+        {
+            Console.WriteLine(outcome.Message);
+            return ExitCodes.Ok;
+        }
+        Console.Error.WriteLine($"error: {option}: {outcome.Message}");
+        return ExitCodes.BadInput;
+    }
+
+    /// <summary>Runs <paramref name="close"/> (instead of ending the process at once) on SIGTERM, SIGINT and SIGHUP.</summary>
+    internal static IDisposable CloseOnSignals(Action close)
+    {
+        var registrations = new List<System.Runtime.InteropServices.PosixSignalRegistration>();
+        foreach (var signal in new[] { System.Runtime.InteropServices.PosixSignal.SIGTERM, System.Runtime.InteropServices.PosixSignal.SIGINT,
+                     System.Runtime.InteropServices.PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(System.Runtime.InteropServices.PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    close();
+                }));
+            }
+            catch (PlatformNotSupportedException) { }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<System.Runtime.InteropServices.PosixSignalRegistration> list) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in list) r.Dispose();
+        }
     }
 
     /// <summary>

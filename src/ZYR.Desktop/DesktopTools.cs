@@ -8,9 +8,9 @@ namespace ZYR.Desktop;
 /// <summary>
 /// Helpers for screenshots and measurements, switched on by options: "--open-tab NAME" opens a bottom-bar tab once
 /// the gameplay scene is up, as a tap on it would ("Settings" opens the settings panel, "Redeem" its redeem-code
-/// panel); "--play-dungeon NAME" opens the Dungeon tab and taps that card's play button; "--tap PATH" taps the
-/// buttons at those object paths, one every half second after the tab has opened; "--crowd" keeps every basic enemy of
-/// the pool on the field.
+/// panel, "Keys" the keys panel over it, "Quests" the quest panel, "Quit" the quit question); "--play-dungeon NAME"
+/// opens the Dungeon tab and taps that card's play button; "--tap PATH" taps the buttons at those object paths, one
+/// every half second after the tab has opened; "--crowd" keeps every basic enemy of the pool on the field.
 /// </summary>
 internal sealed class DesktopTools : Component
 {
@@ -23,6 +23,7 @@ internal sealed class DesktopTools : Component
     {
         ["ChapterPass"] = "GoalButtonCanvas/ChapterPassButton",
         ["Collection"] = "GoalButtonCanvas/CollectionButton",
+        ["Quests"] = "QuestButtonCanvas/QuestButton",
     };
 
     private BottomButtonType _tab = BottomButtonType.None;
@@ -40,7 +41,8 @@ internal sealed class DesktopTools : Component
     {
         var tab = BottomButtonType.None;
         var panel = options.OpenTab is { } name && (name.Equals("Settings", StringComparison.OrdinalIgnoreCase)
-            || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase)) ? name : null;
+            || name.Equals("Redeem", StringComparison.OrdinalIgnoreCase) || name.Equals("Keys", StringComparison.OrdinalIgnoreCase)
+            || name.Equals("Quit", StringComparison.OrdinalIgnoreCase)) ? name : null;
         var button = options.OpenTab != null && PanelButtons.TryGetValue(options.OpenTab, out var path) ? path : null;
         if (panel == null && button == null && options.OpenTab != null && !Enum.TryParse(options.OpenTab, ignoreCase: true, out tab))
             Console.Error.WriteLine($"warning: no tab '{options.OpenTab}'");
@@ -87,7 +89,13 @@ internal sealed class DesktopTools : Component
 
     private void OpenPanel(string name)
     {
+        if (name.Equals("Quit", StringComparison.OrdinalIgnoreCase))
+        {
+            World.Find(KeysLayout.CanvasName)?.GetComponent<ZYRKeyboardUIComponent>()?.Escape();
+            return;
+        }
         World.Find("ShellOverlayCanvas/SettingsPanel")?.SetActive(true);
+        if (name.Equals("Keys", StringComparison.OrdinalIgnoreCase)) World.Find("KeysCanvas/KeysPanel")?.SetActive(true);
         if (name.Equals("Redeem", StringComparison.OrdinalIgnoreCase))
             World.Find("ShellOverlayCanvas/SettingsPanel/ReedemPanel")?.SetActive(true);
     }

@@ -27,7 +27,7 @@ public static class ExitCodes
     public static readonly IReadOnlyList<(int Code, string Meaning)> Table =
     [
         (Ok, "normal end (window closed, frame limit reached, simulation done)"),
-        (BadInput, "bad option or bad start-up input (settings.json, data folder, device id)"),
+        (BadInput, "bad option or bad start-up input (settings.json, data folder, device id, a save file --export-save or --import-save cannot use)"),
         (NoDisplay, "no display to open the window on"),
         (WindowFailed, "the window could not be opened"),
         (ScreenshotFailed, "the screenshot could not be written"),

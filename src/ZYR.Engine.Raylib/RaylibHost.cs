@@ -27,6 +27,13 @@ public sealed record RaylibHostOptions
 
     public bool EnableAudio { get; init; } = true;
     public int? RandomSeed { get; init; }
+
+    /// <summary>Where the window was when the game last ended; null opens it at its default size, centred.</summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>The smallest window, in pixels.</summary>
+    public int MinWidth { get; init; } = WindowPlacement.MinWidth;
+    public int MinHeight { get; init; } = WindowPlacement.MinHeight;
 }
 
 /// <summary>
@@ -47,6 +54,12 @@ public sealed class RaylibHost
     private readonly RaylibInput _input = new();
     private bool _paused;
     private bool _everFocused;
+    private bool _fullscreenRequested;
+    private bool _borderless;
+    private WindowPlacement _windowed;
+    private string? _shotPath;
+    private Action<bool>? _shotDone;
+    private bool _vsync;
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
@@ -57,6 +70,14 @@ public sealed class RaylibHost
     public RaylibAudioBackend? Audio { get; private set; }
     public FrameStats Stats { get; } = new();
     public int FramesRun { get; private set; }
+
+    /// <summary>Where the window was (in window mode) when it closed; what the next start opens with.</summary>
+    public WindowPlacement? FinalPlacement { get; private set; }
+
+    /// <summary>Asks the loop to end after the current frame, as a closed window does (safe from any thread).</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    private volatile bool _closeRequested;
 
     /// <summary>Opens the window, lets <paramref name="configure"/> set up the world, and runs it to the end.</summary>
     public int Run(Action<GameWorld, RaylibHost> configure)
@@ -71,7 +92,8 @@ public sealed class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        Rl.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        var size = _options.Placement is { } p ? (p.Width, p.Height) : (_options.WindowWidth, _options.WindowHeight);
+        Rl.InitWindow(System.Math.Max(size.Item1, _options.MinWidth), System.Math.Max(size.Item2, _options.MinHeight), _options.Title);
         if (!Rl.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened.");
@@ -79,12 +101,14 @@ public sealed class RaylibHost
         }
         try
         {
-            Rl.SetWindowMinSize(135, 240);
+            Rl.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
             Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game.
+            Place(_options.Placement);
             return RunOpen(configure);
         }
         finally
         {
+            FinalPlacement = _borderless ? _windowed : Current();
             Renderer?.Dispose();
             Audio?.Dispose();
             Rl.CloseWindow();
@@ -101,12 +125,29 @@ public sealed class RaylibHost
         Audio = new RaylibAudioBackend(() => world.Time.RealtimeSinceStartup, _options.EnableAudio);
         world.Audio = Audio;
 
+        world.Application.FullscreenHandler = () => _fullscreenRequested = true;
+        world.Application.ScreenshotHandler = (path, done) =>
+        {
+            _shotPath = path;
+            _shotDone = done;
+        };
         configure(world, this);
 
         var fps = -1;
         var screenshotOk = true;
-        while (!Rl.WindowShouldClose())
+        while (!Rl.WindowShouldClose() && !_closeRequested)
         {
+            if (_fullscreenRequested)
+            {
+                _fullscreenRequested = false;
+                ToggleFullscreen();
+            }
+            if (world.Application.VSync != _vsync)
+            {
+                _vsync = world.Application.VSync;
+                if (_vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
+                else Rl.ClearWindowState(ConfigFlags.VSyncHint);
+            }
             if (world.Time.TargetFrameRate != fps)
             {
                 fps = world.Time.TargetFrameRate;
@@ -128,6 +169,14 @@ public sealed class RaylibHost
             Renderer.BeginFrame(width, height);
             world.Draw(Renderer);
             if (last && _options.ScreenshotPath is { } path) screenshotOk = WriteScreenshot(path);
+            if (_shotPath is { } asked)
+            {
+                var done = _shotDone;
+                _shotPath = null;
+                _shotDone = null;
+                var ok = Renderer.SaveScreenshot(asked);
+                done?.Invoke(ok);
+            }
             Renderer.EndFrame();
             var drawEnd = Stopwatch.GetTimestamp();
             Rl.EndDrawing();
@@ -136,6 +185,8 @@ public sealed class RaylibHost
                 Stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
             if (last) break;
         }
+        // However the window closes, the game hears it go to the background first, as a phone's game would.
+        if (!_paused) world.SetPaused(true);
         if (!screenshotOk && world.Application.ExitCode == 0) return ScreenshotFailedExitCode;
         return world.Application.ExitCode;
     }
@@ -151,12 +202,52 @@ public sealed class RaylibHost
         return false;
     }
 
+    /// <summary>
+    /// Full screen as a borderless window over the whole display (the canvas is letterboxed in it), and back to the
+    /// window's earlier size and place.
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        if (!_borderless) _windowed = Current();
+        Rl.ToggleBorderlessWindowed();
+        _borderless = !_borderless;
+        if (!_borderless) Place(_windowed);
+    }
+
+    /// <summary>The window's place now: its display, position and size.</summary>
+    private static WindowPlacement Current()
+    {
+        var position = Rl.GetWindowPosition();
+        return new WindowPlacement((int)position.X, (int)position.Y, Rl.GetScreenWidth(), Rl.GetScreenHeight(), Rl.GetCurrentMonitor());
+    }
+
+    /// <summary>Puts the window back where it was, when that display is still there and the window would be on it.</summary>
+    private void Place(WindowPlacement? placement)
+    {
+        if (placement is not { } p) return;
+        var monitors = Rl.GetMonitorCount();
+        if (p.Monitor < 0 || p.Monitor >= monitors) return;
+        var origin = Rl.GetMonitorPosition(p.Monitor);
+        var area = new Rect(origin.X, origin.Y, Rl.GetMonitorWidth(p.Monitor), Rl.GetMonitorHeight(p.Monitor));
+        if (!p.IsOn(area)) return;
+        Rl.SetWindowSize(System.Math.Max(p.Width, _options.MinWidth), System.Math.Max(p.Height, _options.MinHeight));
+        Rl.SetWindowPosition(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// Whether the game is in the background: never while it runs in the background; otherwise while minimised, or
+    /// unfocused after having had the focus once (when focus loss counts at all).
+    /// </summary>
+    public static bool ShouldPause(bool runInBackground, bool minimised, bool focused, bool everFocused, bool pauseOnFocusLoss) =>
+        !runInBackground && (minimised || (pauseOnFocusLoss && everFocused && !focused));
+
     private void UpdatePause(GameWorld world)
     {
         var focused = Rl.IsWindowFocused();
         if (focused) _everFocused = true;
         // A window that never had focus (a virtual display without a window manager) keeps running.
-        var pause = Rl.IsWindowMinimized() || (_options.PauseOnFocusLoss && _everFocused && !focused);
+        world.Application.HasFocus = focused || !_everFocused;
+        var pause = ShouldPause(world.Application.RunInBackground, Rl.IsWindowMinimized(), focused, _everFocused, _options.PauseOnFocusLoss);
         if (pause == _paused) return;
         _paused = pause;
         world.SetPaused(pause);

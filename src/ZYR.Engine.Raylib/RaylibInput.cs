@@ -23,6 +23,18 @@ public sealed class RaylibInput
         (Key.F1, KeyboardKey.F1),
         (Key.F2, KeyboardKey.F2),
         (Key.F12, KeyboardKey.F12),
+        (Key.F11, KeyboardKey.F11),
+        (Key.D1, KeyboardKey.One),
+        (Key.D2, KeyboardKey.Two),
+        (Key.D3, KeyboardKey.Three),
+        (Key.D4, KeyboardKey.Four),
+        (Key.D5, KeyboardKey.Five),
+        (Key.D6, KeyboardKey.Six),
+        (Key.Q, KeyboardKey.Q),
+        (Key.M, KeyboardKey.M),
+        (Key.PrintScreen, KeyboardKey.PrintScreen),
+        (Key.LeftAlt, KeyboardKey.LeftAlt),
+        (Key.RightAlt, KeyboardKey.RightAlt),
     ];
 
     // One string per Latin-1 character, so typing does not allocate.

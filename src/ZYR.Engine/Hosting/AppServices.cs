@@ -25,6 +25,27 @@ public sealed class AppServices
     /// <summary>Set by the desktop program to hand a URL to the system's browser.</summary>
     public Action<string>? UrlHandler { get; set; }
 
+    /// <summary>
+    /// Set by a window host: writes a PNG of the next drawn frame to the path and reports whether it could (after that
+    /// frame). Null without a window.
+    /// </summary>
+    public Action<string, Action<bool>>? ScreenshotHandler { get; set; }
+
+    /// <summary>Set by a window host: switches between the window and full screen. Null without a window.</summary>
+    public Action? FullscreenHandler { get; set; }
+
+    /// <summary>Read by a window host every frame: wait for the display's refresh before each swap.</summary>
+    public bool VSync { get; set; }
+
+    /// <summary>
+    /// Read by a window host every frame: keep playing while minimised or unfocused. When false, minimising (or
+    /// losing focus) pauses the game as a phone's background does.
+    /// </summary>
+    public bool RunInBackground { get; set; } = true;
+
+    /// <summary>Set by a window host: whether the window has the keyboard focus (always true headless).</summary>
+    public bool HasFocus { get; set; } = true;
+
     /// <summary>Asks the host to end the program after the current frame.</summary>
     public void Quit(int exitCode = 0, string? reason = null)
     {

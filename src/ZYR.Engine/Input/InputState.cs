@@ -21,6 +21,18 @@ public enum Key
     F1,
     F2,
     F12,
+    F11,
+    D1,
+    D2,
+    D3,
+    D4,
+    D5,
+    D6,
+    Q,
+    M,
+    PrintScreen,
+    LeftAlt,
+    RightAlt,
 }
 
 /// <summary>

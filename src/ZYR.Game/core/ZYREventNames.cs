@@ -164,4 +164,6 @@ public enum ZYREventNames
     OnChangeTutorialTaskProgress = 101,
     /// <summary>Payload: none.</summary>
     OnFinishAllTutorialTasks = 102,
+    /// <summary>Payload: ZYRNumberNotation: the notation numbers are now shown in.</summary>
+    OnChangeNumberNotation = 130,
 }

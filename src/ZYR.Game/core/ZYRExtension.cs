@@ -57,37 +57,89 @@ public static partial class ZYRExtension
         string.Format(Display, "{0:00}:{1:00}", seconds / 60, seconds % 60);
 
     /// <summary>A large number with at most one decimal and a thousands suffix: 1500 gives "1.5a".</summary>
-    public static string GetNumberFormatOne(double coinAmount) => FormatLarge(coinAmount, "0.#");
+    public static string GetNumberFormatOne(double coinAmount) => FormatLarge(coinAmount, "0.#", CurrentNotation);
 
     /// <summary>A large number with at most two decimals and a thousands suffix: 1234567 gives "1.23b".</summary>
-    public static string GetNumberFormatTwo(double coinAmount) => FormatLarge(coinAmount, "0.##");
+    public static string GetNumberFormatTwo(double coinAmount) => FormatLarge(coinAmount, "0.##", CurrentNotation);
 
     /// <summary>A large whole number with a thousands suffix, the fraction dropped at each step: 1500 gives "1a".</summary>
-    public static string GetNumberFormatTwo(int coinAmount)
-    {
-        var k = 0;
-        while (coinAmount >= 1000 && k < 26)
-        {
-            coinAmount /= 1000;
-            k++;
-        }
-        return coinAmount.ToString(Display) + _suffixes[k];
-    }
+    public static string GetNumberFormatTwo(int coinAmount) => FormatWhole(coinAmount, CurrentNotation);
+
+    /// <summary>The notation the player chose in the settings (letters until the settings exist).</summary>
+    public static GameLogic.ZYRNumberNotation CurrentNotation =>
+        GameLogic.ZYRGameLogic.Instance?.SettingsManager?.Notation ?? GameLogic.ZYRNumberNotation.Letters;
 
     /// <summary>
-    /// Divides by 1000 while the unrounded value is at least 1000 (at most 26 times), then formats with the custom
-    /// pattern: the runtime takes a double to 15 significant digits and rounds half away from zero, so 999960 gives
-    /// "1000a" with one decimal.
+    /// A number in <paramref name="notation"/>, with at most <paramref name="decimals"/> decimals (1 or 2) in the letter
+    /// and short-scale forms; scientific always shows two.
     /// </summary>
-    private static string FormatLarge(double value, string pattern)
+    public static string FormatNumber(double value, int decimals, GameLogic.ZYRNumberNotation notation) =>
+        FormatLarge(value, decimals >= 2 ? "0.##" : "0.#", notation);
+
+    /// <summary>
+    /// Letters and short scale: divides by 1000 while the unrounded value is at least 1000 (letters at most 26 times),
+    /// then formats with the custom pattern: the runtime takes a double to 15 significant digits and rounds half away
+    /// from zero, so 999960 gives "1000a" with one decimal. Scientific: below 1000 as the letters show it, from 1000
+    /// on as a mantissa of two decimals and the power of ten ("1.50e3").
+    /// </summary>
+    private static string FormatLarge(double value, string pattern, GameLogic.ZYRNumberNotation notation)
     {
+        if (notation == GameLogic.ZYRNumberNotation.Scientific && value >= 1000 && double.IsFinite(value)) return Scientific(value);
+        var max = notation == GameLogic.ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
+        var k = 0;
+        while (value >= 1000 && k < max)
+        {
+            value /= 1000;
+            k++;
+        }
+        return value.ToString(pattern, Display) + Suffix(k, notation);
+    }
+
+    private static string FormatWhole(int value, GameLogic.ZYRNumberNotation notation)
+    {
+        if (notation == GameLogic.ZYRNumberNotation.Scientific && value >= 1000) return Scientific(value);
         var k = 0;
         while (value >= 1000 && k < 26)
         {
             value /= 1000;
             k++;
         }
-        return value.ToString(pattern, Display) + _suffixes[k];
+        return value.ToString(Display) + Suffix(k, notation);
+    }
+
+    /// <summary>"1.50e3": the mantissa rounded to two decimals (a mantissa that rounds to 10 moves to the next power).</summary>
+    private static string Scientific(double value)
+    {
+        var exponent = (int)Math.Floor(Math.Log10(value));
+        var mantissa = Math.Round(value / Math.Pow(10, exponent), 2, MidpointRounding.AwayFromZero);
+        if (mantissa >= 10)
+        {
+            mantissa /= 10;
+            exponent++;
+        }
+        else if (mantissa < 1)
+        {
+            mantissa *= 10;
+            exponent--;
+        }
+        return mantissa.ToString("0.00", Display) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Short-scale steps: K, M, B, T, then every two-letter pair from "aa" to "zz".</summary>
+    private const int ShortScaleSteps = 4 + 26 * 26;
+
+    private static readonly string[] _shortScale = ["", "K", "M", "B", "T"];
+
+    private static string Suffix(int k, GameLogic.ZYRNumberNotation notation)
+    {
+        if (notation != GameLogic.ZYRNumberNotation.ShortScale) return _suffixes[k];
+        if (k < _shortScale.Length) return _shortScale[k];
+        var pair = k - _shortScale.Length;
+        return string.Create(2, pair, static (span, p) =>
+        {
+            span[0] = (char)('a' + p / 26);
+            span[1] = (char)('a' + p % 26);
+        });
     }
 
     /// <summary>How many copies level <paramref name="currentLevel"/> needs to level up: 1 → 5, 10 → 19, 100 → 202, 0 → 4.</summary>

@@ -25,6 +25,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     // The managers, in declaration order. Those not written yet join at their place:
     public ZYRShowAdsManager? ShowAdsManager { get; internal set; }
     public ZYRSoundManager? SoundManager { get; internal set; }
+    public ZYRSettingsManager? SettingsManager { get; internal set; }
     public ZYRPlayerDataManager? PlayerDataManager { get; internal set; }
     public ZYRLeaderBoardManager? LeaderBoardManager { get; internal set; }
     public ZYRScoreManager? ScoreManager { get; internal set; }
@@ -69,7 +70,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
     }
 
     /// <summary>
-    /// Step 1, without waiting: ShowAdsManager, SoundManager, PlayerDataManager, LeaderBoardManager, StoreManager,
+    /// Step 1, without waiting: ShowAdsManager, SoundManager, SettingsManager, PlayerDataManager, LeaderBoardManager, StoreManager,
     /// ReedemManager, ScoreManager, DungeonManager, PotionManager, CollectionManager, TutorialTaskManager,
     /// ChapterPassManager, SummonManager, QuestManager. Their saved records load inside their constructors; their
     /// configuration arrives next frame.
@@ -79,6 +80,7 @@ public sealed class ZYRGameLogic : IZYRBaseManager
         LoadStep = 1;
         ShowAdsManager = new ZYRShowAdsManager();
         SoundManager = new ZYRSoundManager();
+        SettingsManager = new ZYRSettingsManager();
         PlayerDataManager = new ZYRPlayerDataManager();
         LeaderBoardManager = new ZYRLeaderBoardManager();
         StoreManager = new ZYRStoreManager();

@@ -27,5 +27,6 @@ internal static class GameplayLayout
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
         SaveWarningLayout.Build(world);
+        KeysLayout.Build(world);
     }
 }

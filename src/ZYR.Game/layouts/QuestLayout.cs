@@ -84,6 +84,7 @@ internal static class QuestLayout
 
         BuildTab(card, "DailyTab", "Daily", 36, QuestButtonType.Daily, daily);
         BuildTab(card, "RepeatTab", "Repeat", 352, QuestButtonType.Repeat, repeat);
+        BuildClaimAll(card);
 
         panel.AddComponent(new ZYRQuestQuitButtonUIComponent { _quitButton = closeButton, _quitBGButton = dimButton, _panel = panel });
         panel.AddComponent(new ZYRQuestPanelPopUIComponent { _card = card });
@@ -97,6 +98,15 @@ internal static class QuestLayout
             DailySorter = dailySorter,
             RepeatSorter = repeatSorter,
         };
+    }
+
+    /// <summary>"Claim all" beside the page tabs.</summary>
+    private static void BuildClaimAll(GameObject card)
+    {
+        var all = ZYRKit.TextButton(card, "ClaimAllButton", "Claim all", ZYRTheme.Good, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        all.Root.RectTransform().SetTopLeft(CardWidth - 36 - 296, 130, 296, 84);
+        all.Root.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        card.AddComponent(new ZYRQuestClaimAllUIComponent { _button = all.Button, _label = all.Label });
     }
 
     private static void BuildTab(GameObject card, string name, string label, float x, QuestButtonType type, GameObject holder)

@@ -44,6 +44,7 @@ internal static class ReedemLayout
         var reedem = ZYRKit.DialogButton(card, "ReedemButton", "Redeem", ZYRTheme.Good, 195);
         var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, -195);
 
+        holder.GetComponent<ZYREscapeTarget>()!._confirmButton = reedem; // Enter redeems
         holder.AddComponent(new ZYRReedemUIComponent
         {
             _reedemButton = reedem, _inputField = input, _messageText = message, _quitButton = close, _quitBGButton = background,

@@ -236,56 +236,6 @@ internal static class ShellLayout
         return bar;
     }
 
-    private static GameObject BuildSettingsPanel(GameObject overlay)
-    {
-        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), 860, 760, "Settings", 40, 760, 90);
-        var switches = panel.AddComponent<ZYRSettingsUIComponent>();
-        (switches._sfxButton, switches._sfxStatusIndicator) = SoundSwitch(card, "SfxSwitch", "Sound effects", 150);
-        (switches._musicButton, switches._musicStatusIndicator) = SoundSwitch(card, "MusicSwitch", "Music", 250);
-        (switches._uiButton, switches._uiStatusIndicator) = SoundSwitch(card, "UiSwitch", "Interface sounds", 350);
-        switches._reedemButton = ReedemEntry(card, 470);
-        switches._reedemHolder = ReedemLayout.Build(panel);
-        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
-        panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
-        panel.SetActive(false);
-        return panel;
-    }
-
-    /// <summary>The settings card's redeem row: a caption and the button that opens the redeem-code panel.</summary>
-    private static Button ReedemEntry(GameObject card, float y)
-    {
-        var row = card.CreateWidget("ReedemEntry");
-        row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 90);
-        var line = row.CreateWidget("Line");
-        line.RectTransform().StretchTop(-30, 3);
-        var lineImage = line.AddComponent<Image>();
-        lineImage.Color = ZYRTheme.PanelBorder;
-        lineImage.RaycastTarget = false;
-        ZYRKit.Label(row, "Label", "Redeem code", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
-            .RectTransform.Stretch(0, 0, 300, 0);
-        var o = row.CreateWidget("ReedemButton");
-        o.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 280, 84);
-        var button = ZYRKit.Button(o, ZYRTheme.Gold, 24);
-        ZYRKit.Label(o, "Label", "Enter code", ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
-        return button;
-    }
-
-    /// <summary>A row of the settings card: the kind's name and a switch whose green "On" knob shows while it is on.</summary>
-    private static (Button Button, GameObject Indicator) SoundSwitch(GameObject card, string name, string label, float y)
-    {
-        var row = card.CreateWidget(name);
-        row.RectTransform().SetAnchor(0.5f, 0f, 0, y, 740, 80);
-        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
-            .RectTransform.Stretch(0, 0, 240, 0);
-        var toggle = row.CreateWidget("Toggle");
-        toggle.RectTransform().SetAnchor(1f, 0.5f, 0, 0, 200, 72);
-        toggle.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 36, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
-        var button = toggle.AddComponent<Button>();
-        ZYRKit.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(100, 0, 0, 0);
-        var on = toggle.CreateWidget("On");
-        on.RectTransform().Stretch(4, 4, 4, 4);
-        ZYRKit.Plate(on, ZYRTheme.Good, 32);
-        ZYRKit.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
-        return (button, on);
-    }
+    /// <summary>The settings panel, hidden (see <see cref="SettingsLayout"/>).</summary>
+    private static GameObject BuildSettingsPanel(GameObject overlay) => SettingsLayout.Build(overlay);
 }

@@ -85,6 +85,9 @@ internal static class ShellPanelsLayout
         rewardText.RectTransform.SetAnchor(0.5f, 0.5f, 120, 0, 420, 120);
 
         var claim = TextButton(card, "ClaimButton", "Claim", ZYRTheme.PanelBorder.Brightness(1.6f), 0.5f, 1f, -215, -60, 360, 140);
+        // Escape and Enter take the plain reward, as the Claim button does.
+        var keys = holder.GetComponent<ZYREscapeTarget>()!;
+        (keys._closeButton, keys._confirmButton) = (claim.Button, claim.Button);
         var bonus = TextButton(card, "ClaimWithBonusButton", string.Empty, ZYRTheme.Gold, 0.5f, 1f, 215, -60, 360, 140);
         var bonusLabel = bonus.Label;
         bonusLabel.Value = "Watch ad";
@@ -159,6 +162,7 @@ internal static class ShellPanelsLayout
             .RectTransform.Stretch(230, 0, 20, 0);
 
         var confirm = TextButton(card, "ConfirmButton", "Save", ZYRTheme.Good, 0.5f, 1f, 200, -60, 340, 120);
+        holder.GetComponent<ZYREscapeTarget>()!._confirmButton = confirm.Button; // Enter saves the name and flag
         var close = TextButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0.5f, 1f, -200, -60, 340, 120);
 
         var list = BuildFlagList(holder, catalog);

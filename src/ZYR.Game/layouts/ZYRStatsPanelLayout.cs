@@ -160,6 +160,13 @@ internal static class ZYRStatsPanelLayout
         next.RectTransform.SetTopLeft(396, 68, 300, 48);
         var buy = BuyButton(row, ZYRTheme.Good, "Coin", ZYRIconKind.Coin, ZYRTheme.Gold);
         var hold = buy.Root.AddComponent<ZYRStatPrefabButton>();
+        var maxTag = row.CreateWidget("MaxAmount");
+        maxTag.RectTransform().SetAnchor(1f, 0f, -14 - 75, 0, 150, 32);
+        maxTag.AddComponent(new CanvasGroup { IgnoresTouches = true });
+        ZYRKit.Framed(maxTag, ZYRTheme.Gold, ZYRTheme.Gold.Brightness(0.6f), 2, 17);
+        var maxText = ZYRKit.Label(maxTag, "Label", string.Empty, 24, ZYRTheme.SkyHigh, bold: true);
+        maxText.RectTransform.Stretch();
+        maxTag.SetActive(false);
 
         hold._statPrefab = row.AddComponent(new ZYRStatPrefabUIComponent
         {
@@ -172,6 +179,8 @@ internal static class ZYRStatsPanelLayout
             _statCostText = buy.Cost,
             _particle = buy.Sparks,
             _maxStat = MaxLook(row, raycast: false),
+            _maxAmount = maxTag,
+            _maxAmountText = maxText,
         });
     }
 

@@ -227,4 +227,26 @@ public class QuestManagerTests
         foreach (var quest in quests) ids.Add(quest.UniqueID);
         return ids;
     }
+
+    [Fact]
+    public void Claim_all_pays_each_claimable_quest_once_in_order_and_leaves_the_rest()
+    {
+        using var rig = LogicRig.Create(Standard, Day1);
+        var quests = Start(rig);
+        Report(rig, TaskType.KillEnemies, 25);
+        Assert.Equal(2, quests.CountClaimable());
+        rig.Record(ZYREventNames.OnAddScoreTag, ZYREventNames.OnUpdateQuestProgress);
+        var (blue, red) = (Gems(ScoreTag.BlueGem), Gems(ScoreTag.RedGem));
+
+        Assert.Equal(2, quests.ClaimAll());
+        Assert.Equal(blue + 20, Gems(ScoreTag.BlueGem)); // quest 1: two goals of 10
+        Assert.Equal(red + 8, Gems(ScoreTag.RedGem));    // quest 2: two goals of 4, once
+        Assert.Equal([1, 2], rig.Recorded.Where(e => e.Name == ZYREventNames.OnUpdateQuestProgress).Select(e => e.Payload.AsInt()));
+        Assert.Equal(0, quests.GetQuestData(3)!.CompletionAmount); // not reached: untouched
+
+        // Nothing left: a second press pays nothing.
+        Assert.Equal(0, quests.CountClaimable());
+        Assert.Equal(0, quests.ClaimAll());
+        Assert.Equal((blue + 20, red + 8), (Gems(ScoreTag.BlueGem), Gems(ScoreTag.RedGem)));
+    }
 }

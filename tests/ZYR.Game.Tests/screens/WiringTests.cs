@@ -39,6 +39,8 @@ public class WiringTests
         "AbilityCanvas/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilityImage",
         // The profile card's close button belongs to the profile component (it keeps an unsaved name from closing).
         "ShellPanelsCanvas/ProfilePanel: ZYRQuitButtonUIComponent._quitButton",
+        // Enter confirms only the dialogs with a yes-button (quit question, welcome back, profile, redeem, import).
+        "ZYREscapeTarget._confirmButton",
         // The ability screen's own tab is open whenever the screen is.
         "ShellCanvas/AbilityPanel/Sheet/AbilityTab: ZYRAbilityPetButtonUIComponent._lockTutorialOpen",
         // A flag button finds its own button when it is first shown.

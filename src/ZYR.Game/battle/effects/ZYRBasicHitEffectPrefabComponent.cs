@@ -14,7 +14,7 @@ public sealed class ZYRBasicHitEffectPrefabComponent : ZYRPoolable
 
     public void InitHitEffect()
     {
-        _flash?.Trigger();
+        if (!ZYRSettingsManager.ReduceEffectsOn) _flash?.Trigger();
         WaitForSeconds(_delay, _return);
     }
 

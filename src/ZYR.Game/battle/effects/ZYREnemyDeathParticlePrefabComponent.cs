@@ -27,7 +27,7 @@ public sealed class ZYREnemyDeathParticlePrefabComponent : ZYRPoolable
         _particleSystem.GameObject.Position = new Vector3(canvas.X, canvas.Y, 0);
         _particleSystem.Emitter.Direction = -ZYRBattleView.Heading(GameObject.Rotation);
         _particleSystem.Clear();
-        _particleSystem.Burst(_burstCount);
+        _particleSystem.Burst(ZYRSettingsManager.Particles(_burstCount));
         WaitForSeconds(_delay, _return);
     }
 

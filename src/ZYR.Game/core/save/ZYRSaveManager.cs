@@ -97,6 +97,14 @@ public sealed partial class ZYRSaveManager
 
     private readonly Dictionary<Type, IZYRSaveData> _deferred = new();
 
+    /// <summary>
+    /// Set once another save has replaced this one's files under the running game (an imported save): from then on
+    /// nothing the game still holds in memory is written over them. The game quits soon after.
+    /// </summary>
+    public bool WritesStopped { get; private set; }
+
+    public void StopWrites() => WritesStopped = true;
+
     /// <summary>Writes the records held back while <see cref="DeferWrites"/> was on.</summary>
     internal void WriteDeferred()
     {
@@ -108,6 +116,7 @@ public sealed partial class ZYRSaveManager
     public void Save(IZYRSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
+        if (WritesStopped) return;
         if (DeferWrites)
         {
             _deferred[saveData.GetType()] = saveData;

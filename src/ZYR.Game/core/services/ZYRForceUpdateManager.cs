@@ -28,6 +28,9 @@ public sealed class ZYRForceUpdateManager
     /// <summary>The game assembly's informational version without build metadata.</summary>
     private static readonly string AssemblyVersion = ReadAssemblyVersion();
 
+    /// <summary>The game's own version (the assembly's, without build metadata), for files that name their writer.</summary>
+    public static string GameVersion => AssemblyVersion;
+
     /// <summary>
     /// The application's version string, compared as text with the required version: the game assembly's
     /// version; tests set it.

@@ -59,19 +59,38 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
                 World.Audio.RegisterClip(entry.AudioClip);
                 source.Clip = entry.AudioClip.Name;
             }
-            source.Volume = entry.Volume;
             source.Pitch = entry.Pitch;
             source.Loop = entry.Loop;
             source.Priority = entry.SoundPriority;
             entry.Source = source;
         }
-        ApplyMusicVolume(IsOn(SoundType.Music));
+        _settings = GameManager?.SettingsManager;
+        _applyVolumes = ApplyVolumes;
+        if (_settings != null) _settings.Changed += _applyVolumes;
+        ApplyVolumes();
     }
 
     protected override void OnDestroyed()
     {
+        if (_settings != null && _applyVolumes != null) _settings.Changed -= _applyVolumes;
         World.Services.Remove(this);
     }
+
+    private ZYRSettingsManager? _settings;
+    private Action? _applyVolumes;
+
+    /// <summary>Each sound at its table volume times the player's volume of its kind; the music likewise.</summary>
+    private void ApplyVolumes()
+    {
+        for (var i = 0; i < _sounds.Length; i++)
+        {
+            var entry = _sounds[i];
+            if (entry.Source != null) entry.Source.Volume = entry.Volume * KindVolume(entry.SoundType);
+        }
+        ApplyMusicVolume(IsOn(SoundType.Music));
+    }
+
+    private float KindVolume(SoundType kind) => GameManager?.SettingsManager?.GetVolume(kind) ?? 1f;
 
     /// <summary>Switches music on or off (saved) and sets the music volume at once.</summary>
     public void SetMusic(bool isOn)
@@ -82,7 +101,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     private void ApplyMusicVolume(bool isOn)
     {
-        if (_musicAudioSource != null) _musicAudioSource.Volume = isOn ? MusicVolume : 0f;
+        if (_musicAudioSource != null) _musicAudioSource.Volume = isOn ? MusicVolume * KindVolume(SoundType.Music) : 0f;
     }
 
     /// <summary>Plays the sound once, unless it is still sounding, not in the table or its kind is switched off.</summary>

@@ -138,6 +138,62 @@ public sealed class ZYRQuestManager
         ZYRLogicServices.Save(_questData);
     }
 
+    /// <summary>
+    /// Claims every quest that can be claimed now and whose feature is open, once each, in configuration order (each
+    /// claim pays every goal reached, as a tap on its row does). Every claimed quest's row hears of it, then both
+    /// lists sort. Returns how many quests were claimed.
+    /// </summary>
+    public int ClaimAll()
+    {
+        if (_questData == null) return 0;
+        var claimed = 0;
+        var quests = _config.QuestConfigs;
+        for (var i = 0; i < quests.Count; i++)
+        {
+            var quest = quests[i];
+            if (!IsClaimableNow(quest, out var data)) continue;
+            TryRedeemReward(data, quest);
+            claimed++;
+            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateQuestProgress, quest.UniqueID);
+        }
+        if (claimed > 0)
+        {
+            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnSortDailyQuests);
+            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnSortRepeatQuests);
+        }
+        return claimed;
+    }
+
+    /// <summary>How many quests "Claim all" would claim now.</summary>
+    public int CountClaimable()
+    {
+        if (_questData == null) return 0;
+        var count = 0;
+        var quests = _config.QuestConfigs;
+        for (var i = 0; i < quests.Count; i++)
+            if (IsClaimableNow(quests[i], out _)) count++;
+        return count;
+    }
+
+    private bool IsClaimableNow(QuestConfig quest, out QuestData data)
+    {
+        data = null!;
+        // The first entry of an identifier is the quest; a repeated entry is not paid again.
+        if (!ReferenceEquals(FirstConfig(quest.UniqueID), quest)) return false;
+        if (_questData == null || !_questData.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var found)) return false;
+        data = found;
+        var unlocked = ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(quest.LockType) ?? true;
+        return unlocked && GetIsFinishTask(found, quest);
+    }
+
+    private QuestConfig? FirstConfig(int uniqueID)
+    {
+        var quests = _config.QuestConfigs;
+        for (var i = 0; i < quests.Count; i++)
+            if (quests[i].UniqueID == uniqueID) return quests[i];
+        return null;
+    }
+
     /// <summary>Claims the quest <paramref name="uniqueID"/>.</summary>
     public void TryRedeemReward(int uniqueID) => TryRedeemReward(GetQuestData(uniqueID), GetQuestConfig(uniqueID));
 

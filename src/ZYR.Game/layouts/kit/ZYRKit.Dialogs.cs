@@ -19,6 +19,7 @@ internal static partial class ZYRKit
     /// A dialog: <paramref name="holder"/> stretched and taking every touch, a dimmed background whose tap closes it
     /// (with <paramref name="closesOnTap"/>; otherwise it only dims and <see cref="DialogParts.Background"/> stays
     /// empty), and a card of the given size in the middle with its heading; the caller hides the holder when it is built.
+    /// Escape taps the background (see <see cref="ZYREscapeTarget"/>, which also takes a confirm button for Enter).
     /// </summary>
     public static DialogParts Dialog(GameObject holder, float width, float height, string heading, float headingY = 30,
         float headingWidth = 700, float headingHeight = 80, Color? dim = null, bool closesOnTap = true)
@@ -26,7 +27,11 @@ internal static partial class ZYRKit
         holder.RectTransform().Stretch();
         holder.AddComponent(new CanvasGroup { BlocksTouches = true });
         Button background = null!;
-        if (closesOnTap) background = Dimmer(holder, dim ?? ZYRTheme.Dim);
+        if (closesOnTap)
+        {
+            background = Dimmer(holder, dim ?? ZYRTheme.Dim);
+            holder.AddComponent(new ZYREscapeTarget { _closeButton = background });
+        }
         else
         {
             var shade = holder.CreateWidget<Image>("Background");

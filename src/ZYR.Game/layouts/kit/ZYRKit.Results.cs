@@ -26,8 +26,9 @@ internal static partial class ZYRKit
         rewardedRoot.RectTransform().Stretch();
         var holder = rewardedRoot.CreateWidget("Holder");
         holder.RectTransform().Stretch();
-        var (rewardedEntries, rewardedQuit, rewardedBg) = ResultCard(holder, "Next items received copies", rewarded: true);
+        var (rewardedEntries, rewardedQuit, rewardedBg, rewardedSummary) = ResultCard(holder, "Next items received copies", rewarded: true);
         var rewarded = rewardedRoot.AddComponent<ZYRRewardedItemsLevelUpPanelUIComponent>();
+        rewarded._summaryText = rewardedSummary;
         rewarded._panelHolder = holder;
         rewarded._quitButton = rewardedQuit;
         rewarded._bgQuitButton = rewardedBg;
@@ -37,8 +38,9 @@ internal static partial class ZYRKit
         var levelRoot = overlay.CreateWidget("LevelUpPanel");
         levelRoot.RectTransform().Stretch();
         levelRoot.SetSiblingIndex(0);
-        var (entries, quit, bg) = ResultCard(levelRoot, "Level up!", rewarded: false);
+        var (entries, quit, bg, summary) = ResultCard(levelRoot, "Level up!", rewarded: false);
         var levelUp = levelRoot.AddComponent<ZYRItemsLevelUpPanelUIComponent>();
+        levelUp._summaryText = summary;
         levelUp._quitButton = quit;
         levelUp._bgQuitButton = bg;
         levelUp._itemLevelUpPrefabs = Array.ConvertAll(entries, e => (ZYRItemLevelUpPrefabUIComponent?)e);
@@ -47,17 +49,20 @@ internal static partial class ZYRKit
         return new ResultPanelsParts { LevelUp = levelUp, Rewarded = rewarded };
     }
 
-    private static (ZYRBaseItemLevelUpPrefabUIComponent[] Entries, Button Quit, Button Background) ResultCard(GameObject root, string heading, bool rewarded)
+    private static (ZYRBaseItemLevelUpPrefabUIComponent[] Entries, Button Quit, Button Background, Text Summary) ResultCard(GameObject root,
+        string heading, bool rewarded)
     {
         root.AddComponent(new CanvasGroup { BlocksTouches = true });
         var bgButton = Dimmer(root, ZYRTheme.Dim);
 
         var card = root.CreateWidget("Card");
-        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 900);
+        card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 980);
         Panel(card, ZYRTheme.Panel, ZYRTheme.DialogRadius);
         Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Gold, bold: true).RectTransform.SetAnchor(0.5f, 0f, 0, 30, 900, 80);
+        var summary = Label(card, "Summary", string.Empty, ZYRTheme.Body, ZYRTheme.Good, bold: true);
+        summary.RectTransform.SetAnchor(0.5f, 0f, 0, 112, 900, 48);
         var list = card.CreateWidget("Entries");
-        list.RectTransform().Stretch(30, 130, 30, 140);
+        list.RectTransform().Stretch(30, 176, 30, 140);
         list.AddComponent(new GridLayoutGroup
         {
             CellSize = new Vector2(220, 318),
@@ -71,7 +76,7 @@ internal static partial class ZYRKit
 
         var quit = TextButton(card, "QuitButton", "Close", ZYRTheme.Danger);
         quit.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -30, 360, 96);
-        return (entries, quit.Button, bgButton);
+        return (entries, quit.Button, bgButton, summary);
     }
 
     private static ZYRBaseItemLevelUpPrefabUIComponent ResultEntry(GameObject list, int index, bool rewarded)

@@ -45,6 +45,7 @@ internal static partial class ZYRKit
         quit.AddComponent(new Image { Color = ZYRTheme.SheetShade });
         quit.AddComponent(new Button { PressScale = 1f });
         quit.AddComponent<ZYRQuitBGBottomPanelButtonUIComponent>();
+        panel.AddComponent(new ZYREscapeTarget { _closeButton = quit.GetComponent<Button>() });
 
         var sheet = panel.CreateWidget("Sheet");
         sheet.RectTransform().Stretch(0, sheetTop, 0, 0);

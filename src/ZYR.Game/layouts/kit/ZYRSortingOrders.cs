@@ -41,6 +41,9 @@ internal static class ZYRSortingOrders
     /// <summary>Profile, welcome-back, load and no-connection panels.</summary>
     public const int ShellPanels = 80;
 
+    /// <summary>The keys panel, the quit question and the short notices of the keys (screenshot, sound off).</summary>
+    public const int Keys = 85;
+
     /// <summary>The reward strip, above every screen and never in the way of a touch.</summary>
     public const int Reward = 90;
 

@@ -20,12 +20,24 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
     {
         Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
         _onCoins = OnUpdateCoinsScore;
+        _onNotation = OnChangeNumberNotation;
         AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins);
+        AddListener(ZYREventNames.OnChangeNumberNotation, _onNotation);
     }
 
     protected override void OnDestroyed()
     {
         if (_onCoins != null) RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins);
+        if (_onNotation != null) RemoveListener(ZYREventNames.OnChangeNumberNotation, _onNotation);
+    }
+
+    private Action<ZYREventArg>? _onNotation;
+
+    /// <summary>The player chose another notation: the same coins, written anew.</summary>
+    private void OnChangeNumberNotation(ZYREventArg _)
+    {
+        _shown = double.NaN;
+        Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
     }
 
     private void OnUpdateCoinsScore(ZYREventArg payload)

@@ -28,7 +28,7 @@ public sealed class ZYRUiParticle : ShapeGraphic
     public void Play()
     {
         Emitter.Play();
-        if (BurstCount > 0) Emitter.Burst(BurstCount, Vector2.Zero, World.Random);
+        if (BurstCount > 0) Emitter.Burst(ZYRSettingsManager.Particles(BurstCount), Vector2.Zero, World.Random);
     }
 
     public void Stop() => Emitter.Stop();

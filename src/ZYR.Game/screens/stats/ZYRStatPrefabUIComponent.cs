@@ -27,6 +27,10 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _statCostText;
     internal ZYRUiParticle? _particle;
     internal GameObject? _maxStat;
+
+    /// <summary>The tag over the buy button that says how many levels "MAX" buys ("MAX ×7"); shown only for "MAX".</summary>
+    internal GameObject? _maxAmount;
+    internal Text? _maxAmountText;
     internal StatType _statType;
     internal int _multiple = 1;
 
@@ -35,6 +39,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private Image? _buttonImage;
     private Action<ZYREventArg>? _onCoins;
     private Action<ZYREventArg>? _onMultiple;
+    private Action<ZYREventArg>? _onNotation;
     private int _costRequestFrame = -1;
     private int _refreshRequestFrame = -1;
 
@@ -44,6 +49,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private double _shownNext = double.NaN;
     private int _shownLevel = int.MinValue;
     private int _shownBrightness = -1;
+    private int _shownMaxAmount = -1;
 
     public StatType StatType => _statType;
 
@@ -54,6 +60,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         _statConfig = stats?.GetStatConfig(_statType);
         _onCoins = OnCoinsChanged;
         _onMultiple = OnMultipleChanged;
+        _onNotation = OnChangeNumberNotation;
         if (_statData == null || _statConfig == null)
         {
             ReportMissing();
@@ -78,12 +85,21 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         Refresh();
         AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
         AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+        AddListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
     }
 
     protected override void OnHidden()
     {
         RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
         RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+        RemoveListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
+    }
+
+    /// <summary>The player chose another notation: every number of the row is written anew.</summary>
+    private void OnChangeNumberNotation(ZYREventArg _)
+    {
+        _shownCost = _shownTotal = _shownNext = double.NaN;
+        Refresh();
     }
 
     protected override void OnUpdate()
@@ -161,6 +177,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             if (_statButton.GameObject.ActiveSelf == atCap) _statButton.GameObject.SetActive(!atCap);
         }
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
+        ShowMaxAmount(_multiple == MaxMultiple && !atCap ? amount : -1);
         var brightness = can ? AffordableBrightness : UnaffordableBrightness;
         if (brightness != _shownBrightness && _buttonImage != null)
         {
@@ -179,6 +196,18 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             _nextStatText.Value = double.IsNaN(next) ? string.Empty : FormatStat(_statType, next);
         }
     }
+
+    /// <summary>Shows "MAX ×n" over the button (n the levels a press buys), or hides it for -1.</summary>
+    private void ShowMaxAmount(int levels)
+    {
+        if (_maxAmount != null && _maxAmount.ActiveSelf != levels >= 0) _maxAmount.SetActive(levels >= 0);
+        if (levels < 0 || levels == _shownMaxAmount || _maxAmountText == null) return;
+        _shownMaxAmount = levels;
+        _maxAmountText.Value = "MAX ×" + levels.ToString(CultureInfo.CurrentCulture);
+    }
+
+    /// <summary>The "MAX ×n" tag's text (empty while hidden).</summary>
+    public string MaxAmountText => _maxAmount != null && _maxAmount.ActiveSelf && _maxAmountText != null ? _maxAmountText.Value : string.Empty;
 
     /// <summary>Buys the chosen levels, plays the row's particle and refreshes one frame later.</summary>
     public void StatButtonClicked()

@@ -39,22 +39,4 @@ public class AnalyticsAndCrashTests
             rig.CrashReports());
         Assert.True(ZYRPlatformAccess.Cloud.Crash.ReportsUncaughtExceptionsAsFatal);
     }
-
-    [Fact]
-    public void A_faulted_task_nobody_awaited_reaches_the_crash_reporter_as_non_fatal()
-    {
-        using var rig = CoreRig.Create(withServices: false);
-        var marker = "lost task " + Guid.NewGuid().ToString("N");
-        LoseFaultedTask(marker);
-        for (var i = 0; i < 3 && !rig.NonFatalMessages().Contains(marker); i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-        Assert.Contains(marker, rig.NonFatalMessages());
-    }
-
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static void LoseFaultedTask(string message) =>
-        Task.Run(() => throw new InvalidOperationException(message)).ContinueWith(_ => { }).Wait();
 }

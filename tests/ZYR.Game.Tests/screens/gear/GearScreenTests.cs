@@ -218,6 +218,7 @@ public class GearScreenTests
         Assert.True(host.IsShown(LevelUpPanel + "/Card/QuitButton"));
         Assert.Equal("1 -> 2", host.TextOf(entries + "0/Progress"));
         Assert.Equal("1 -> 3", host.TextOf(entries + "1/Progress"));
+        Assert.Equal("2 items gained 3 levels", host.TextOf(LevelUpPanel + "/Card/Summary"));
         Assert.Equal("LVL 3", host.TextOf(WeaponCards + "3/Level"));
         Assert.False(host.IsShown(Weapons + "LevelUpAll"));
 
@@ -228,6 +229,7 @@ public class GearScreenTests
         Assert.True(host.IsShown(Rewarded));
         Assert.Equal("+1", host.TextOf(Rewarded + "/Card/Entries/Entry0/Progress"));
         Assert.Equal("+2", host.TextOf(Rewarded + "/Card/Entries/Entry1/Progress"));
+        Assert.Equal("2 items received 3 copies", host.TextOf(Rewarded + "/Card/Summary"));
         Assert.Equal("Uncommon", host.TextOf(Rewarded + "/Card/Entries/Entry1/Rarity"));
         Assert.Equal("Copper Staff", host.TextOf(Rewarded + "/Card/Entries/Entry1/Name")); // each card names its item
     }
@@ -243,6 +245,7 @@ public class GearScreenTests
         host.Click(Weapons + "LevelUpAll");
         host.Step();
         Assert.False(host.IsShown(LevelUpPanel + "/Card/Entries/Entry2"));
+        Assert.Equal("10 items gained 10 levels · 2 more not shown", host.TextOf(LevelUpPanel + "/Card/Summary"));
         host.Tap(Outside);
         host.Step(ZYRKit.ResultEntries + 2);
         for (var i = 0; i < ZYRKit.ResultEntries; i++) Assert.True(host.IsShown(LevelUpPanel + "/Card/Entries/Entry" + i));

@@ -135,6 +135,32 @@ public class QuestScreenTests
     }
 
     [Fact]
+    public void Claim_all_pays_the_daily_and_the_repeat_quest_once_and_their_rows_show_it()
+    {
+        using var rig = OpenQuests();
+        var host = rig.Host;
+        Assert.False(host.IsInteractable(Card + "ClaimAllButton"));
+        Assert.Equal("Claim all", host.TextOf(Card + "ClaimAllButton/Label"));
+
+        Report(TaskType.AttackStat, 60); // quest 3 (10, once a day) and quest 103 (50, repeatable)
+        host.Step();
+        Assert.True(host.IsInteractable(Card + "ClaimAllButton"));
+        Assert.Equal("Claim all (2)", host.TextOf(Card + "ClaimAllButton/Label"));
+        var score = ZYRGameLogic.Instance!.ScoreManager!;
+        var (red, blue) = (score.GetCurrentKeyByTag(ScoreTag.RedGem), score.GetCurrentKeyByTag(ScoreTag.BlueGem));
+
+        host.Click(Card + "ClaimAllButton");
+        host.Step(2);
+        Assert.Equal((red + 5, blue + 20), (score.GetCurrentKeyByTag(ScoreTag.RedGem), score.GetCurrentKeyByTag(ScoreTag.BlueGem)));
+        Assert.Equal("Claimed", host.TextOf(Daily + "Quest3/InProgress"));
+        Assert.False(host.IsShown(Daily + "Quest3/ClaimButton"));
+        Assert.False(host.IsInteractable(Card + "ClaimAllButton"));
+        Assert.Equal("Claim all", host.TextOf(Card + "ClaimAllButton/Label"));
+        host.Click(Card + "RepeatTab");
+        Assert.Equal("Upgrade Attack 50 times: 10/50", host.TextOf(Repeat + "Quest103/Title"));
+    }
+
+    [Fact]
     public void The_shortcut_opens_its_tab_and_closes_the_panel()
     {
         using var rig = OpenQuests();

@@ -8,7 +8,7 @@ namespace ZYR.GameLogic.Tests;
 public class ReedemScreenTests
 {
     private const string Settings = "ShellOverlayCanvas/SettingsPanel";
-    private const string Entry = Settings + "/Card/ReedemEntry/ReedemButton";
+    private const string Entry = Settings + "/Card/List/Content/ReedemEntry/ReedemButton";
     private const string Panel = Settings + "/ReedemPanel";
     private const string Card = Panel + "/Card/";
 

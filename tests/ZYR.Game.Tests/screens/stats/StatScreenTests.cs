@@ -88,11 +88,14 @@ public class StatScreenTests
         host.Step();
         Assert.Equal(12, Level(StatType.Attack));
 
-        // "max" buys every level the coins pay for.
+        // "max" buys every level the coins pay for, and each row says how many.
+        Assert.False(host.IsShown(Rows + "Health/MaxAmount"));
         host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/MultipleMAX");
-        host.Step();
+        host.Step(2);
         var affordable = ZYRGameLogic.Instance.StatManager.GetMaxAffordableLevels(StatType.Health);
         Assert.True(affordable > 10);
+        Assert.Equal("MAX ×" + affordable, host.TextOf(Rows + "Health/MaxAmount/Label"));
+        Assert.True(host.IsShown(Rows + "Health/MaxAmount"));
         host.Click(Rows + "Health/Upgrade");
         host.Step();
         Assert.Equal(1 + affordable, Level(StatType.Health));

@@ -113,3 +113,59 @@ public sealed class ZYRQuestPanelPopUIComponent : ZYRLogicBehaviour
         tweens.Scale(_card, 1f, _duration).SetEase(Ease.OutQuad);
     }
 }
+
+/// <summary>
+/// "Claim all" on the quest panel: claims every claimable quest once, in order. It reacts only while some quest can be
+/// claimed and says how many ("Claim all (3)").
+/// </summary>
+public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
+{
+    internal Button? _button;
+    internal Text? _label;
+
+    private Action<ZYREventArg>? _onChange;
+    private Action? _click;
+    private int _shown = -1;
+
+    protected override void OnCreated()
+    {
+        _onChange = _ => Refresh();
+        _click = Claim;
+        if (_button != null) _button.OnClick += _click;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_button != null && _click != null) _button.OnClick -= _click;
+    }
+
+    protected override void OnShown()
+    {
+        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
+        AddListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
+        AddListener(ZYREventNames.OnRefreshDay, _onChange!);
+        Refresh();
+    }
+
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
+        RemoveListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
+        RemoveListener(ZYREventNames.OnRefreshDay, _onChange!);
+    }
+
+    private void Claim()
+    {
+        GameManager?.QuestManager?.ClaimAll();
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var count = GameManager?.QuestManager?.CountClaimable() ?? 0;
+        if (_button != null) _button.Interactable = count > 0;
+        if (count == _shown || _label == null) return;
+        _shown = count;
+        _label.Value = count > 0 ? "Claim all (" + count.ToString(System.Globalization.CultureInfo.CurrentCulture) + ")" : "Claim all";
+    }
+}

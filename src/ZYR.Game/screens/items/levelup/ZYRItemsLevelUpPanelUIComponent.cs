@@ -15,6 +15,9 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
     internal Button? _bgQuitButton;
     internal float _spawnItemsDelay = 0.25f;
     internal float _startScale = 0.4f;
+
+    /// <summary>The line under the heading that sums up every result, also those beyond the entries shown.</summary>
+    internal Text? _summaryText;
     internal bool _spawnItemsRunning;
     internal float _delay;
 
@@ -26,6 +29,9 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
     private Action? _enableBg;
 
     protected abstract ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries { get; }
+
+    /// <summary>"gained 7 levels" or "received 12 copies", for a total of <paramref name="total"/>.</summary>
+    protected abstract string Gained(int total);
 
     public bool IsRevealing => _spawnItemsRunning;
 
@@ -59,8 +65,21 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
                 World.Tweens.KillAll(entry.GameObject);
                 entry.GameObject.SetActive(false);
             }
+        if (_summaryText != null) _summaryText.Value = Summary(results, entries?.Length ?? 0);
         _delay = _spawnItemsDelay;
         this.StopAndStartRoutine(ref _reveal, Reveal());
+    }
+
+    /// <summary>"3 items gained 7 levels", with "· 2 more not shown" when there are more results than entries.</summary>
+    internal string Summary(List<(int, BaseItemData)> results, int shown)
+    {
+        long total = 0;
+        for (var i = 0; i < results.Count; i++) total += System.Math.Max(0, results[i].Item1);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var text = results.Count.ToString(culture) + (results.Count == 1 ? " item " : " items ")
+                   + Gained((int)System.Math.Min(total, int.MaxValue));
+        if (results.Count > shown) text += " · " + (results.Count - shown).ToString(culture) + " more not shown";
+        return text;
     }
 
     private IEnumerator Reveal()
@@ -130,6 +149,9 @@ public sealed class ZYRItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUIComponen
 
     protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _itemLevelUpPrefabs;
 
+    protected override string Gained(int total) =>
+        "gained " + total.ToString(System.Globalization.CultureInfo.CurrentCulture) + (total == 1 ? " level" : " levels");
+
     /// <summary>Reveals <paramref name="levelUpsItemDatas"/>; keeps <paramref name="rewardAmountItemDatas"/> for the rewarded panel. The caller shows the panel first.</summary>
     public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> levelUpsItemDatas,
         List<(int, BaseItemData)> rewardAmountItemDatas)
@@ -154,6 +176,9 @@ public sealed class ZYRRewardedItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUI
     internal ZYRRewardedItemLevelUpPrefabUIComponent?[]? _rewardedItemLevelUpPrefabs;
 
     protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _rewardedItemLevelUpPrefabs;
+
+    protected override string Gained(int total) =>
+        "received " + total.ToString(System.Globalization.CultureInfo.CurrentCulture) + (total == 1 ? " copy" : " copies");
 
     public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> addedAmountItemDatas)
     {

@@ -1,0 +1,46 @@
+using ZYR.Core;
+
+namespace ZYR.GameLogic;
+
+/// <summary>How large numbers read on screen.</summary>
+public enum ZYRNumberNotation
+{
+    /// <summary>A letter per thousand: 1.5a, 2.3b, … z.</summary>
+    Letters = 0,
+
+    /// <summary>1.5K, 2.3M, 4.1B, 7T, then two letters: aa, ab, …</summary>
+    ShortScale = 1,
+
+    /// <summary>Mantissa with two decimals and the power of ten: 1.50e3.</summary>
+    Scientific = 2,
+}
+
+/// <summary>The player's settings beyond the sound switches: volumes, notation, frame rate, effects and the window's behaviour.</summary>
+public sealed class ZYRSettingsData : IZYRSaveData
+{
+    public const float DefaultVolume = 1f;
+
+    /// <summary>Volumes of the three kinds of sound, 0 to 1, multiplied with each sound's own volume.</summary>
+    public float EffectsVolume = DefaultVolume;
+    public float MusicVolume = DefaultVolume;
+    public float InterfaceVolume = DefaultVolume;
+
+    public ZYRNumberNotation Notation = ZYRNumberNotation.Letters;
+
+    /// <summary>Frames per second: 30, 60, or 0 for no limit.</summary>
+    public int FrameLimit = 60;
+
+    public bool VSync;
+
+    /// <summary>Fewer particles and no screen flashes.</summary>
+    public bool ReduceEffects;
+
+    /// <summary>Keep playing while the window is minimised or unfocused.</summary>
+    public bool RunInBackground = true;
+
+    /// <summary>Silence while the window does not have the focus.</summary>
+    public bool MuteWhenUnfocused;
+
+    /// <summary>Every sound off (the M key), whatever the switches say.</summary>
+    public bool Muted;
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The settings panel on "ShellOverlayCanvas": a dialog whose card holds a scrolling list grouped by kind — Sound
+/// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, frame
+/// rate, reduced effects), Window (playing in the background) and Save and codes (export, import, redeem code) — with
+/// the Profile and Keys buttons in its top corners and Close along its bottom. Hidden when built.
+/// </summary>
+internal static class SettingsLayout
+{
+    public const float CardWidth = 960;
+    public const float CardHeight = 1700;
+    public const float RowWidth = 880;
+    public const float RowHeight = 96;
+    public const float HeaderHeight = 60;
+
+    public static GameObject Build(GameObject overlay)
+    {
+        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, "Settings", 40, 460, 90);
+        var list = ZYRKit.ScrollList(card, "List", 40, 150, 40, 180, 8).Content;
+
+        var switches = panel.AddComponent<ZYRSettingsUIComponent>();
+        var more = panel.AddComponent<ZYRPlayerSettingsUIComponent>();
+        var sliders = new Slider?[3];
+        var percents = new Text?[3];
+
+        Header(list, "SoundHeader", "Sound");
+        (switches._sfxButton, switches._sfxStatusIndicator, sliders[0], percents[0]) = SoundRow(list, "SfxSwitch", "Sound effects");
+        (switches._musicButton, switches._musicStatusIndicator, sliders[1], percents[1]) = SoundRow(list, "MusicSwitch", "Music");
+        (switches._uiButton, switches._uiStatusIndicator, sliders[2], percents[2]) = SoundRow(list, "UiSwitch", "Interface");
+        (more._muteUnfocusedButton, more._muteUnfocusedIndicator) = ToggleRow(list, "MuteUnfocused", "Silent while in the background");
+        more._volumeSliders = sliders;
+        more._volumeTexts = percents;
+
+        Header(list, "DisplayHeader", "Display");
+        (more._notationButtons, more._notationOff) = ChoiceRow(list, "Notation", "Numbers", ["1.5a", "1.5K", "1.50e3"]);
+        (more._frameButtons, more._frameOff) = ChoiceRow(list, "FrameRate", "Frame rate", ["30", "60", "Max", "VSync"]);
+        (more._reduceEffectsButton, more._reduceEffectsIndicator) = ToggleRow(list, "ReduceEffects", "Reduce effects (fewer particles, no flashes)");
+
+        Header(list, "WindowHeader", "Window");
+        (more._runInBackgroundButton, more._runInBackgroundIndicator) = ToggleRow(list, "RunInBackground", "Run in background");
+
+        Header(list, "SaveHeader", "Save and codes");
+        BuildSaveRows(panel, list);
+        switches._reedemButton = ReedemEntry(list);
+        switches._reedemHolder = ReedemLayout.Build(panel);
+
+        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
+        panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static GameObject Row(GameObject list, string name, float height = RowHeight)
+    {
+        var row = list.CreateWidget(name);
+        row.RectTransform().SizeDelta = new Vector2(RowWidth, height);
+        ZYRKit.Plate(row, ZYRTheme.Row);
+        return row;
+    }
+
+    private static void Header(GameObject list, string name, string label)
+    {
+        var o = list.CreateWidget(name);
+        o.RectTransform().SizeDelta = new Vector2(RowWidth, HeaderHeight);
+        ZYRKit.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
+            .RectTransform.Stretch(8, 10, 8, 0);
+        var line = o.CreateWidget<Image>("Line");
+        line.RectTransform.StretchTop(HeaderHeight - 3, 3);
+        line.Color = ZYRTheme.Gold.WithAlpha(0.35f);
+        line.RaycastTarget = false;
+    }
+
+    /// <summary>An on/off switch at the right edge of a row: the green "On" knob shows while it is on.</summary>
+    private static (Button Button, GameObject Indicator) Switch(GameObject row)
+    {
+        var toggle = row.CreateWidget("Toggle");
+        toggle.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 170, 68);
+        toggle.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 34, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
+        var button = toggle.AddComponent<Button>();
+        ZYRKit.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(85, 0, 0, 0);
+        var on = toggle.CreateWidget("On");
+        on.RectTransform().Stretch(4, 4, 4, 4);
+        ZYRKit.Plate(on, ZYRTheme.Good, 30);
+        ZYRKit.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        return (button, on);
+    }
+
+    private static (Button, GameObject) ToggleRow(GameObject list, string name, string label)
+    {
+        var row = Row(list, name);
+        var text = ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
+        text.RectTransform.Stretch(24, 0, 200, 0);
+        return Switch(row);
+    }
+
+    /// <summary>A sound row: the kind's name, a volume slider with its percentage, and the kind's switch.</summary>
+    private static (Button, GameObject, Slider, Text) SoundRow(GameObject list, string name, string label)
+    {
+        var row = Row(list, name);
+        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 250, RowHeight);
+        var bar = ZYRKit.Bar(row, "Volume", ZYRTheme.SkyHigh, ZYRTheme.BlueGem, 14, 4);
+        bar.Root.RectTransform().SetTopLeft(280, (RowHeight - 28) / 2, 290, 28);
+        bar.Slider.Interactable = true;
+        var handle = bar.Root.CreateWidget("Handle");
+        handle.RectTransform().SetAnchor(0f, 0.5f, 0, 0, 40, 40);
+        handle.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+        ZYRKit.Framed(handle, ZYRTheme.Text, ZYRTheme.BlueGem.Brightness(0.6f), 3, 20);
+        bar.Slider.Handle = handle.RectTransform();
+        bar.Slider.Value = 1f;
+        var percent = ZYRKit.Label(row, "Percent", "100%", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Right);
+        percent.RectTransform.SetTopLeft(580, 0, 100, RowHeight);
+        var (button, on) = Switch(row);
+        return (button, on, bar.Slider, percent);
+    }
+
+    /// <summary>A row of choices: the label, then one button per choice, the chosen one lit and the others dark.</summary>
+    private static (Button?[], GameObject?[]) ChoiceRow(GameObject list, string name, string label, string[] choices)
+    {
+        var row = Row(list, name);
+        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 240, RowHeight);
+        const float left = 270, right = 14, gap = 10;
+        var width = (RowWidth - left - right - gap * (choices.Length - 1)) / choices.Length;
+        var buttons = new Button?[choices.Length];
+        var off = new GameObject?[choices.Length];
+        for (var i = 0; i < choices.Length; i++)
+        {
+            var o = row.CreateWidget("Choice" + i);
+            o.RectTransform().SetTopLeft(left + i * (width + gap), 14, width, RowHeight - 28);
+            buttons[i] = ZYRKit.Button(o, ZYRTheme.PanelBorder.Brightness(1.3f), ZYRTheme.CardRadius);
+            ZYRKit.Label(o, "Label", choices[i], ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+            off[i] = ZYRKit.Layer(o, "Off", ZYRTheme.SkyHigh.WithAlpha(0.4f));
+        }
+        return (buttons, off);
+    }
+
+    /// <summary>Export and import in one row, the message line under it, and the import panel over the settings.</summary>
+    private static void BuildSaveRows(GameObject panel, GameObject list)
+    {
+        var row = Row(list, "SaveFile");
+        ZYRKit.Label(row, "Label", "Save file", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 240, RowHeight);
+        var export = ZYRKit.TextButton(row, "ExportButton", "Export", ZYRTheme.BlueGem.Brightness(0.8f), ZYRTheme.Body, ZYRTheme.SkyHigh);
+        export.Root.RectTransform().SetTopLeft(RowWidth - 14 - 2 * 250 - 16, 10, 250, RowHeight - 20);
+        var import = ZYRKit.TextButton(row, "ImportButton", "Import", ZYRTheme.Gold, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        import.Root.RectTransform().SetTopLeft(RowWidth - 14 - 250, 10, 250, RowHeight - 20);
+
+        var line = list.CreateWidget("SaveMessage");
+        line.RectTransform().SizeDelta = new Vector2(RowWidth, 44);
+        var message = ZYRKit.Label(line, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left);
+        message.RectTransform.Stretch(24, 0, 8, 0);
+
+        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ImportPanel"), 900, 640, "Import save", 40, 760, 90,
+            Color.Black.WithAlpha(0.45f));
+        card.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold.Brightness(0.8f);
+        ZYRKit.Label(card, "Hint", "The path of a save file this game exported", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 132, 800, 40);
+        var field = card.CreateWidget("PathInput");
+        field.RectTransform().SetAnchor(0.5f, 0f, 0, 186, 820, 96);
+        field.AddComponent(new Image
+        {
+            Color = ZYRTheme.SkyHigh, CornerRadius = ZYRTheme.ButtonRadius, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3,
+        });
+        var shown = ZYRKit.Label(field, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left);
+        shown.RectTransform.Stretch(24, 0, 24, 0);
+        var placeholder = ZYRKit.Label(field, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
+            ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
+        placeholder.RectTransform.Stretch(24, 0, 24, 0);
+        var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold });
+        var importMessage = ZYRKit.Label(card, "Message", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good);
+        importMessage.Wrap = true;
+        importMessage.RectTransform.SetAnchor(0.5f, 0f, 0, 300, 800, 120);
+        var confirm = ZYRKit.DialogButton(card, "ImportButton", "Import", ZYRTheme.Good, 195);
+        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, -195);
+        holder.GetComponent<ZYREscapeTarget>()!._confirmButton = confirm;
+        holder.AddComponent(new ZYRQuitButtonUIComponent { _quitButton = close, _quitBGButton = background, _panel = holder });
+        holder.SetActive(false);
+
+        panel.AddComponent(new ZYRSaveTransferUIComponent
+        {
+            _exportButton = export.Button,
+            _importButton = import.Button,
+            _messageText = message,
+            _importPanel = holder,
+            _pathInput = input,
+            _confirmImportButton = confirm,
+            _importMessageText = importMessage,
+        });
+    }
+
+    /// <summary>The redeem row: a caption and the button that opens the redeem-code panel.</summary>
+    private static Button ReedemEntry(GameObject list)
+    {
+        var row = Row(list, "ReedemEntry");
+        ZYRKit.Label(row, "Label", "Redeem code", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
+            .RectTransform.Stretch(24, 0, 300, 0);
+        var o = row.CreateWidget("ReedemButton");
+        o.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 280, RowHeight - 20);
+        var button = ZYRKit.Button(o, ZYRTheme.Gold, 24);
+        ZYRKit.Label(o, "Label", "Enter code", ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        return button;
+    }
+}

@@ -1,0 +1,215 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>
+/// The desktop keys of the gameplay scene. Escape closes the topmost panel or sheet (with nothing open it asks before
+/// quitting); Enter confirms the topmost panel that has a confirm button; 1–6 tap the bottom tabs (a locked tab explains
+/// its lock, as a tap does) and Q the quest button, both only while no dialog is open above the shell; M mutes and
+/// unmutes every sound; F12 or Print Screen writes a screenshot to the data folder's "screenshots" and says so; F11 or
+/// Alt+Enter switches to full screen and back. While a text field has the focus only Escape and Enter act.
+/// It also keeps the audio's mute and the host's frame rate, vsync and background play in step with the settings.
+/// </summary>
+public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
+{
+    public const string ScreenshotFolder = "screenshots";
+    public const float NoticeSeconds = 2.5f;
+
+    /// <summary>The bottom tabs in key order (1 to 6).</summary>
+    internal Button?[] _tabButtons = Array.Empty<Button?>();
+    internal Button? _questButton;
+    internal GameObject? _quitPanel;
+
+    /// <summary>The short notice ("Screenshot saved …", "Sound off").</summary>
+    internal GameObject? _notice;
+    internal Text? _noticeText;
+
+    private readonly List<ZYREscapeTarget> _targets = new(16);
+    private readonly List<ZYREscapeTarget> _scratch = new(16);
+    private float _noticeLeft;
+    private Action<bool>? _screenshotDone;
+    private string _screenshotName = string.Empty;
+    private ZYRSettingsManager? _settings;
+    private Action? _applySettings;
+
+    protected override void OnCreated()
+    {
+        _screenshotDone = ScreenshotDone;
+        _applySettings = ApplySettings;
+        _settings = GameManager?.SettingsManager;
+        if (_settings != null) _settings.Changed += _applySettings;
+        ApplySettings();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_settings != null && _applySettings != null) _settings.Changed -= _applySettings;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_notice != null && _noticeLeft > 0)
+        {
+            _noticeLeft -= Time.UnscaledDeltaTime;
+            if (_noticeLeft <= 0) _notice.SetActive(false);
+        }
+        ApplyMute();
+
+        var input = World.Input;
+        if (input.WasKeyPressed(Key.Escape))
+        {
+            Escape();
+            return;
+        }
+        var alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
+        // Enter also ends typing in a field, so a code typed into a dialog is confirmed at once.
+        if (input.WasKeyPressed(Key.Enter) && !alt) Confirm();
+        if (World.Ui.FocusedInput != null) return;
+        if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter))) ToggleFullscreen();
+        if (input.WasKeyPressed(Key.F12) || input.WasKeyPressed(Key.PrintScreen)) TakeScreenshot();
+        if (input.WasKeyPressed(Key.M)) ToggleMute();
+        if (input.WasKeyPressed(Key.Q)) Tap(_questButton);
+        for (var i = 0; i < _tabButtons.Length && i < 6; i++)
+            if (input.WasKeyPressed(Key.D1 + i)) Tap(_tabButtons[i]);
+    }
+
+    /// <summary>Closes the topmost panel; with none open, shows the quit question.</summary>
+    public void Escape()
+    {
+        var top = Topmost();
+        if (top != null)
+        {
+            top.CloseButton?.Click();
+            return;
+        }
+        _quitPanel?.SetActive(true);
+    }
+
+    /// <summary>Clicks the topmost panel's confirm button, when it has one.</summary>
+    public void Confirm() => Topmost()?.ConfirmButton?.Click();
+
+    /// <summary>The panel Escape would close, or null when none is open.</summary>
+    public ZYREscapeTarget? Topmost()
+    {
+        Collect();
+        ZYREscapeTarget? best = null;
+        var bestOrder = int.MinValue;
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var t = _targets[i];
+            var order = t.SortingOrder;
+            if (best == null || order > bestOrder || (order == bestOrder && t.ShownFrame >= best.ShownFrame))
+            {
+                best = t;
+                bestOrder = order;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Taps a bottom tab or the quest button, unless a dialog above the shell is open.</summary>
+    private void Tap(Button? button)
+    {
+        if (button == null) return;
+        var top = Topmost();
+        if (top != null && top.SortingOrder > ZYRSortingOrders.Shell) return;
+        button.Click();
+    }
+
+    /// <summary>Every shown target, in drawing order (lowest canvas first, then depth first).</summary>
+    private void Collect()
+    {
+        _targets.Clear();
+        var canvases = World.Ui.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            _scratch.Clear();
+            canvas.GameObject.GetComponentsInChildren(_scratch);
+            for (var j = 0; j < _scratch.Count; j++)
+                if (_scratch[j].IsOpen) _targets.Add(_scratch[j]);
+        }
+        _scratch.Clear();
+    }
+
+    private void ToggleMute()
+    {
+        var settings = GameManager?.SettingsManager;
+        if (settings == null) return;
+        settings.SetMuted(!settings.Muted);
+        ShowNotice(settings.Muted ? "Sound off (M)" : "Sound on");
+    }
+
+    private void ToggleFullscreen()
+    {
+        var handler = World.Application.FullscreenHandler;
+        if (handler == null) ShowNotice("Full screen needs a window");
+        else handler();
+    }
+
+    private void TakeScreenshot()
+    {
+        var app = World.Application;
+        if (app.ScreenshotHandler == null)
+        {
+            ShowNotice("Screenshots need a window");
+            return;
+        }
+        var folder = Path.Combine(app.PersistentDataPath, ScreenshotFolder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ShowNotice("Screenshot not saved: the data folder cannot be written");
+            return;
+        }
+        _screenshotName = NextName(folder);
+        app.ScreenshotHandler(Path.Combine(folder, _screenshotName), _screenshotDone!);
+    }
+
+    /// <summary>"zyr-20261224-201500.png", with "-2", "-3" … when that name is taken.</summary>
+    internal static string NextName(string folder)
+    {
+        var stem = "zyr-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var name = stem + ".png";
+        for (var n = 2; File.Exists(Path.Combine(folder, name)); n++) name = stem + "-" + n + ".png";
+        return name;
+    }
+
+    private void ScreenshotDone(bool ok) =>
+        ShowNotice(ok ? "Screenshot saved: " + ScreenshotFolder + "/" + _screenshotName : "Screenshot not saved: the file could not be written");
+
+    /// <summary>Shows a short notice at the top of the screen.</summary>
+    public void ShowNotice(string text)
+    {
+        if (_noticeText != null) _noticeText.Value = text;
+        _notice?.SetActive(true);
+        _noticeLeft = NoticeSeconds;
+    }
+
+    /// <summary>The notice's text while it shows; empty otherwise.</summary>
+    public string Notice => _notice != null && _notice.ActiveSelf && _noticeText != null ? _noticeText.Value : string.Empty;
+
+    private void ApplyMute()
+    {
+        var settings = GameManager?.SettingsManager;
+        if (settings == null) return;
+        var app = World.Application;
+        var muted = settings.Muted || (settings.MuteWhenUnfocused && !app.HasFocus);
+        if (World.Audio.Muted != muted) World.Audio.Muted = muted;
+    }
+
+    private void ApplySettings()
+    {
+        var settings = GameManager?.SettingsManager;
+        if (settings == null) return;
+        Time.TargetFrameRate = settings.FrameLimit;
+        World.Application.VSync = settings.VSync;
+        World.Application.RunInBackground = settings.RunInBackground;
+        ApplyMute();
+    }
+}

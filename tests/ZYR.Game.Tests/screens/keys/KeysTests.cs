@@ -1,0 +1,139 @@
+using ZYR.Engine;
+
+namespace ZYR.GameLogic.Tests;
+
+/// <summary>The desktop keys, pressed through the world's input as the window backend would.</summary>
+public sealed class KeysTests
+{
+    private const string Bar = "ShellCanvas/BottomBar/";
+    private const string Settings = "ShellOverlayCanvas/SettingsPanel";
+    private const string KeysPanel = "KeysCanvas/KeysPanel";
+    private const string Quit = "KeysCanvas/QuitPanel";
+
+    internal static void Press(HeadlessHost host, Key key, Key? held = null)
+    {
+        if (held is { } h) host.World.Input.PressKey(h);
+        host.World.Input.PressKey(key);
+        host.Step();
+        host.World.Input.ReleaseKey(key);
+        if (held is { } h2) host.World.Input.ReleaseKey(h2);
+        host.Step();
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_of_two_panels_then_the_other_then_asks_before_quitting_and_Enter_confirms()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        host.Click("ShellCanvas/TopBar/SettingsButton");
+        host.Click(Settings + "/Card/KeysButton");
+        Assert.True(host.IsShown(KeysPanel));
+        Assert.True(host.IsShown(Settings));
+
+        Press(host, Key.Escape);
+        Assert.False(host.IsShown(KeysPanel));
+        Assert.True(host.IsShown(Settings));
+        Press(host, Key.Escape);
+        Assert.False(host.IsShown(Settings));
+
+        // Nothing open: the quit question; Escape there keeps playing, Enter quits.
+        Press(host, Key.Escape);
+        Assert.True(host.IsShown(Quit));
+        Press(host, Key.Escape);
+        Assert.False(host.IsShown(Quit));
+        Assert.False(host.World.Application.QuitRequested);
+        Press(host, Key.Escape);
+        Press(host, Key.Enter);
+        Assert.True(host.World.Application.QuitRequested);
+        Assert.Equal(0, host.World.Application.ExitCode);
+    }
+
+    [Fact]
+    public void Number_keys_open_the_bottom_tabs_respecting_their_locks_and_not_under_a_dialog()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+
+        // Nothing is open at the start (the chapter pass builds its rows in a panel kept unseen, which does not count).
+        var top = host.Get(KeysLayout.CanvasName).GetComponent<ZYRKeyboardUIComponent>()!.Topmost();
+        Assert.True(top == null, "open at the start: " + top?.GameObject.Path);
+
+        // 2 is the gear tab, locked at the start: it explains its lock and opens nothing.
+        Press(host, Key.D2);
+        Assert.True(host.IsShown(Bar + "GearTab/LockHint"));
+        Assert.False(host.IsShown("ShellCanvas/GearPanel"));
+
+        Press(host, Key.D1);
+        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        // An open tab sheet is closed by Escape like any panel.
+        Press(host, Key.Escape);
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(Quit));
+
+        // Under the settings dialog the number keys do nothing.
+        host.Click("ShellCanvas/TopBar/SettingsButton");
+        Press(host, Key.D1);
+        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Press(host, Key.Escape);
+
+        Press(host, Key.Q);
+        Assert.True(host.IsShown("QuestCanvas/QuestPanel"));
+        Press(host, Key.Escape);
+        Assert.False(host.IsShown("QuestCanvas/QuestPanel"));
+
+        // A panel of another feature built on the kit's dialog closes the same way.
+        host.Advance(1);
+        host.Click("GoalButtonCanvas/ChapterPassButton");
+        host.Advance(1);
+        Assert.True(host.IsShown("ChapterPassCanvas/ChapterPassPanel"));
+        Press(host, Key.Escape);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("ChapterPassCanvas/ChapterPassPanel"));
+    }
+
+    [Fact]
+    public void M_mutes_and_says_so_and_a_screenshot_without_a_window_says_it_needs_one()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        var keys = host.Get(KeysLayout.CanvasName).GetComponent<ZYRKeyboardUIComponent>()!;
+        Press(host, Key.M);
+        Assert.True(ZYRGameLogic.Instance!.SettingsManager!.Muted);
+        Assert.True(host.World.Audio.Muted);
+        Assert.Equal("Sound off (M)", keys.Notice);
+        Press(host, Key.M);
+        Assert.False(host.World.Audio.Muted);
+
+        Press(host, Key.F12);
+        Assert.Equal("Screenshots need a window", keys.Notice);
+
+        // With a window the host writes the file and the notice names it.
+        string? asked = null;
+        host.World.Application.ScreenshotHandler = (path, done) => { asked = path; done(true); };
+        Press(host, Key.PrintScreen);
+        Assert.NotNull(asked);
+        Assert.Equal(Path.Combine(host.World.Application.PersistentDataPath, "screenshots"), Path.GetDirectoryName(asked));
+        Assert.Equal("Screenshot saved: screenshots/" + Path.GetFileName(asked), keys.Notice);
+        host.Advance(ZYRKeyboardUIComponent.NoticeSeconds + 0.5);
+        Assert.Equal(string.Empty, keys.Notice);
+    }
+
+    [Fact]
+    public void Enter_in_a_dialog_with_a_text_field_confirms_it_while_the_other_keys_type()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        host.Click("ShellCanvas/TopBar/SettingsButton");
+        host.Click(Settings + "/Card/List/Content/ReedemEntry/ReedemButton");
+        var input = host.Get(Settings + "/ReedemPanel/Card/CodeInput").GetComponent<InputField>()!;
+        input.Focus();
+        // While typing, Q and M are letters, not keys of the game.
+        Press(host, Key.M);
+        Assert.False(ZYRGameLogic.Instance!.SettingsManager!.Muted);
+        host.World.Input.TypeText("NOSUCHCODE");
+        host.Step();
+        Press(host, Key.Enter);
+        Assert.True(host.IsShown(Settings + "/ReedemPanel/Card/Message"));
+        Assert.NotEqual(string.Empty, host.TextOf(Settings + "/ReedemPanel/Card/Message"));
+    }
+}
