@@ -23,9 +23,6 @@ public abstract class ZYREquipmentManager<TConfig, TData, TItemConfig, TItemData
     {
     }
 
-    /// <summary>The kind these pieces are.</summary>
-    protected abstract SummonType Kind { get; }
-
     /// <summary>The stat their bonus adds to.</summary>
     protected abstract StatType BonusStatType { get; }
 
@@ -118,14 +115,6 @@ public abstract class ZYREquipmentManager<TConfig, TData, TItemConfig, TItemData
         RaiseRecalculate();
         RaiseHighlight();
         Save();
-    }
-
-    /// <summary>The base behaviour, then the item's description is told to redraw; 0 copies change and raise nothing.</summary>
-    public override void SetItemAmount(int uniqueID, int amount)
-    {
-        if (amount == 0) return;
-        base.SetItemAmount(uniqueID, amount);
-        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(Kind, uniqueID));
     }
 
     public override (List<(int Levels, TItemData Item)> Levelled, List<(int Levels, TItemData Item)> Unlocked) TryLevelUpAllItems(
