@@ -105,7 +105,8 @@ public sealed record DesktopOptions
           --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
           --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
           --crowd            keep the field full of enemies (to measure a full battle)
-          --export-save FILE write the data folder's save to FILE (every record and its digest) and end
+          --export-save FILE write the data folder's save to FILE (every record with its digest, and the game's
+                             version) and end
           --import-save FILE check the save in FILE and put it in place of the data folder's (the earlier
                              one is kept in backups/), then end
           --help             show this text

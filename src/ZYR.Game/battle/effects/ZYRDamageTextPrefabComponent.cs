@@ -52,6 +52,6 @@ public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
     private void Finish()
     {
         World.Tweens.KillAll(_damageText.GameObject);
-        if (GameObject.ActiveInHierarchy) Manager?.PoolManager?.ReturnPoolable(this);
+        ReturnToPool();
     }
 }
