@@ -1,22 +1,16 @@
-using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
-using ZYR.GameLogic;
-using ZYR.Platform;
-using ZYR.Services;
 
 namespace ZYR.Bench;
 
 /// <summary>
-/// The real game, started from its loader against the local services, then held in a steady fight: the basic
-/// enemy pool kept emptied onto the field (about 50 chapter-1 enemies), the tower firing, damage numbers and
-/// death bursts in flight, waves clearing and starting. The tower is healed when it falls below half.
-/// Counts the save writes of the measured frames.
+/// The real game held in a steady fight (<see cref="GameFixture"/>): 50 chapter-1 enemies on the field, the tower
+/// firing, damage numbers and death bursts in flight, waves clearing and starting, coins and quests counting, saves
+/// written. Counts the save writes of the measured frames.
 /// </summary>
 internal sealed class BattleScenario : IScenario, IDisposable
 {
-    private ZYRServicesHost? _services;
-    private string? _folder;
+    private GameFixture? _game;
     private HeadlessHost? _host;
 
     public string Name => "steady battle (50 enemies)";
@@ -29,37 +23,7 @@ internal sealed class BattleScenario : IScenario, IDisposable
     public void Build(HeadlessHost host)
     {
         _host = host;
-        _folder = Path.Combine(Path.GetTempPath(), "zyr-bench-" + Guid.NewGuid().ToString("N"));
-        var configDir = Path.Combine(_folder, "config");
-        Directory.CreateDirectory(configDir);
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "config"), "*.json"))
-            File.Copy(file, Path.Combine(configDir, Path.GetFileName(file)));
-        _services = Task.Run(() => ZYRServicesHost.StartAsync(new ServicesOptions
-        {
-            ConfigDirectory = configDir,
-            DatabasePath = Path.Combine(_folder, "db.sqlite"),
-            LogToConsole = false,
-        })).GetAwaiter().GetResult();
-
-        var world = host.World;
-        world.Application.PersistentDataPath = Path.Combine(_folder, "saves");
-        world.Resources.RegisterAsset("PlatformSettings", PlatformSettings.ForLocalServices(_services.BaseAddress, _folder));
-        ZYRGame.Configure(world);
-        world.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
-        host.MaxSpeedUp = 40;
-        if (!host.RunUntil(() => world.Scenes.ActiveScene.Name == "Gameplay", 120))
-            throw new InvalidOperationException("The gameplay scene did not start.");
-        host.MaxSpeedUp = 0;
-        host.Step(5);
-
-        var random = new Random(3);
-        for (var i = 0; i < _spots.Length; i++)
-        {
-            var angle = random.NextDouble() * Math.PI;
-            var r = 7 + random.NextDouble() * 2;
-            _spots[i] = new Vector3((float)(Math.Cos(angle) * r), (float)(Math.Sin(angle) * r), 0);
-        }
-        TopUp();
+        _game = new GameFixture(host);
         if (Environment.GetEnvironmentVariable("ZYR_BENCH_DEFER_SAVES") == "1") ZYRManager.Instance!.SaveManager!.DeferWrites = true;
         ZYRManager.Instance!.SaveManager!.StepDoneForTests = step =>
         {
@@ -67,30 +31,7 @@ internal sealed class BattleScenario : IScenario, IDisposable
         };
     }
 
-    private readonly Vector3[] _spots = new Vector3[50];
-    private int _nextSpot;
-
-    /// <summary>Chapter 1 strength: the tower kills them steadily and they barely scratch it.</summary>
-    private const int EnemyLevel = 1;
-
-    /// <summary>Keeps the field full and the tower alive; called before each frame.</summary>
-    public void BeforeFrame()
-    {
-        TopUp();
-        var health = ZYRGameLogic.Instance?.HealthManager;
-        if (health != null && health.GetCurrentHealth() < health.GetMaxHealth() * 0.5) health.SetCurrentHealthToMax();
-    }
-
-    /// <summary>Puts every enemy left in the basic pool back on the field, so about 50 stand there at all times.</summary>
-    private void TopUp()
-    {
-        var pools = ZYRManager.Instance!.PoolManager!;
-        while (pools.GetPoolable(PoolName.BasicSkeletonPrefab) is ZYREnemyPrefabComponent enemy)
-        {
-            enemy.SetEnemy(_spots[_nextSpot], EnemyLevel);
-            _nextSpot = (_nextSpot + 1) % _spots.Length;
-        }
-    }
+    public void BeforeFrame() => _game!.BeforeFrame();
 
     public void ResetCounts()
     {
@@ -108,9 +49,5 @@ internal sealed class BattleScenario : IScenario, IDisposable
 
     public readonly Dictionary<ZYREventNames, int> EventCounts = new();
 
-    public void Dispose()
-    {
-        _services?.StopAsync().GetAwaiter().GetResult();
-        if (_folder != null) try { Directory.Delete(_folder, true); } catch (IOException) { }
-    }
+    public void Dispose() => _game?.Dispose();
 }

@@ -25,6 +25,12 @@ public sealed record DesktopOptions
     /// <summary>Run this many seconds of game time as fast as possible and print the outcome (headless).</summary>
     public double? SimulateSeconds { get; init; }
 
+    /// <summary>Game seconds per simulated frame: the window's step (1/60 s) unless a coarser one is asked for.</summary>
+    public double SimulateStep { get; init; } = 1.0 / 60;
+
+    /// <summary>While simulating, a CSV file written with a row per simulated minute.</summary>
+    public string? CsvPath { get; init; }
+
     /// <summary>While simulating, buy the cheapest gold upgrade whenever the coins allow.</summary>
     public bool AutoBuy { get; init; }
 
@@ -86,6 +92,8 @@ public sealed record DesktopOptions
           --seed N           seed of the game's random numbers
           --simulate SECONDS run that much game time headless as fast as possible; prints a JSON line
           --autobuy          with --simulate: buy the cheapest gold upgrade whenever coins allow
+          --step SECONDS     with --simulate: game seconds per frame (default 1/60, the window's step; at most 0.1)
+          --csv FILE         with --simulate: write a row per simulated minute (stage, coins, kills, deaths, stat levels)
           --web-time URL     web time service (default: the embedded services)
           --config-server URL  configuration server (default: the embedded services)
           --database URL     cloud database endpoint (default: the embedded services)
@@ -97,7 +105,8 @@ public sealed record DesktopOptions
           --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
           --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
           --crowd            keep the field full of enemies (to measure a full battle)
-          --export-save FILE write the data folder's save to FILE (every record and its digest) and end
+          --export-save FILE write the data folder's save to FILE (every record with its digest, and the game's
+                             version) and end
           --import-save FILE check the save in FILE and put it in place of the data folder's (the earlier
                              one is kept in backups/), then end
           --help             show this text
@@ -189,6 +198,19 @@ public sealed record DesktopOptions
                         return false;
                     }
                     options = options with { SimulateSeconds = sim };
+                    break;
+                case "--step":
+                    if (!Value(args, ref i, name, inline, out var step, ref error)) return false;
+                    if (!double.TryParse(step, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var st) || !(st > 0) || st > 0.1)
+                    {
+                        error = $"--step needs a number of seconds above 0 and at most 0.1, not '{step}'";
+                        return false;
+                    }
+                    options = options with { SimulateStep = st };
+                    break;
+                case "--csv":
+                    if (!Value(args, ref i, name, inline, out var csv, ref error)) return false;
+                    options = options with { CsvPath = csv };
                     break;
                 case "--seed":
                     if (!Value(args, ref i, name, inline, out var seed, ref error)) return false;

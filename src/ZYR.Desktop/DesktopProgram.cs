@@ -20,7 +20,9 @@ public static class DesktopProgram
 {
     public const int UsageExitCode = ExitCodes.BadInput;
 
-    public static int Run(string[] args, GameBootstrap bootstrap)
+    /// <param name="beforeStart">Runs once the input is checked and the data folder is ours, before the window opens
+    /// (work that can go on while it does, such as starting the embedded services).</param>
+    public static int Run(string[] args, GameBootstrap bootstrap, Action<DesktopOptions>? beforeStart = null)
     {
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
@@ -46,6 +48,7 @@ public static class DesktopProgram
             if (lockWarning != null) Console.Error.WriteLine($"warning: {lockWarning}");
             Console.WriteLine($"Data folder: {options.DataDir}");
             if (options.ExportSave != null || options.ImportSave != null) return MoveSave(options);
+            beforeStart?.Invoke(options);
             if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
             return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
         }
@@ -111,13 +114,16 @@ public static class DesktopProgram
             RandomSeed = options.Seed,
             Placement = WindowPlacement.Load(options.DataDir),
         });
+        StartupWatch? watch = null;
         // Closing the terminal, Ctrl+C or a system shutdown end the game as closing its window does.
         using var signals = CloseOnSignals(host.RequestClose);
         var exitCode = host.Run((world, _) =>
         {
             ConfigureApplication(world.Application, options);
+            if (options.FrameStats) watch = StartupWatch.Install(world);
             bootstrap(world, options);
         });
+        if (watch != null) Console.WriteLine(watch.Format(host.WindowOpenedUtc, host.FirstFrameUtc));
         if (host.FinalPlacement is { } placement && !placement.Save(options.DataDir))
             Console.Error.WriteLine($"warning: the window's size and place could not be kept in {options.DataDir}");
         return host.World is { } w ? ReportQuit(w.Application, exitCode) : exitCode;
@@ -195,6 +201,7 @@ public static class DesktopProgram
         audio.UseWorldClock(world);
         world.Audio = audio;
         ConfigureApplication(world.Application, options);
+        var watch = options.FrameStats ? StartupWatch.Install(world) : null;
         bootstrap(world, options);
 
         if (HeadlessStartup.RunToGameplay(host) is { } failed) return ReportQuit(world.Application, failed);
@@ -213,6 +220,7 @@ public static class DesktopProgram
                 stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds);
         }
         if (options.FrameStats) Console.WriteLine(stats.Format());
+        if (watch != null) Console.WriteLine(watch.Format(null, null));
         return ReportQuit(world.Application, world.Application.ExitCode);
     }
 }

@@ -9,22 +9,39 @@ namespace ZYR.Desktop;
 /// settings, starts the embedded services on loopback when some endpoint is left to them, registers the
 /// clients' settings and the game's scenes, and loads the first scene.
 /// </summary>
-internal static class GameStartup
+internal sealed class GameStartup
 {
-    public static void Configure(GameWorld world, DesktopOptions options)
+    private Task<ZYRServicesHost>? _services;
+
+    /// <summary>
+    /// Starts the embedded services (when some endpoint is left to them) on a worker while the window opens; the
+    /// start-up measured a fifth of a second for them, which the window no longer waits for.
+    /// </summary>
+    public void BeforeStart(DesktopOptions options)
     {
+        var settings = options.Settings ?? DesktopSettings.Load(options);
+        if (settings.NeedsEmbeddedServices) _services = Task.Run(() => StartEmbeddedServices(settings, options.DataDir));
+    }
+
+    public void Configure(GameWorld world, DesktopOptions options)
+    {
+        var began = StartupWatch.Now;
         var settings = options.Settings ?? DesktopSettings.Load(options);
         Uri? embedded = null;
         if (settings.NeedsEmbeddedServices)
         {
-            var services = StartEmbeddedServices(settings, options.DataDir);
+            var services = _services != null ? _services.GetAwaiter().GetResult() : StartEmbeddedServices(settings, options.DataDir);
             embedded = services.BaseAddress;
             Console.WriteLine($"Services: {embedded}");
         }
+        var servicesUp = StartupWatch.Now;
         world.Resources.RegisterAsset("PlatformSettings", settings.ToPlatformSettings(embedded, options.DataDir));
         ZYRGame.Configure(world);
         world.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
         DesktopTools.Install(world, options);
+        if (options.FrameStats)
+            Console.WriteLine(FormattableString.Invariant(
+                $"start-up: game set up from {began:0.000} s: services {servicesUp - began:0.000} s, scenes and the loader {StartupWatch.Now - servicesUp:0.000} s"));
     }
 
     internal static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)

@@ -2,5 +2,9 @@ namespace ZYR.Desktop;
 
 internal static class Program
 {
-    private static int Main(string[] args) => DesktopProgram.Run(args, GameStartup.Configure);
+    private static int Main(string[] args)
+    {
+        var startup = new GameStartup();
+        return DesktopProgram.Run(args, startup.Configure, startup.BeforeStart);
+    }
 }

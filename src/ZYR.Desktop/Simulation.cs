@@ -11,15 +11,15 @@ namespace ZYR.Desktop;
 /// Saves are held back and written once a simulated minute and at the end.
 /// Start-up is paced against the wall clock until the gameplay scene is active (<see cref="HeadlessStartup"/>); the
 /// battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
-/// coins held pay for it. The last line printed is one JSON object.
+/// coins held pay for it. The last line printed is one JSON object; its "speed" is simulated seconds per wall second.
+/// Frames step at the window's step (1/60 s) unless <see cref="DesktopOptions.SimulateStep"/> asks for a coarser one.
+/// With <see cref="DesktopOptions.CsvPath"/> a row per simulated minute is written (stage, coins, kills, deaths and the
+/// level of each stat), for plotting a progress curve.
 /// </summary>
 internal static class Simulation
 {
-    /// <summary>Game seconds per frame: the engine's largest step.</summary>
-    private const float FrameSeconds = 0.1f;
-
-    /// <summary>How often (in frames: every simulated minute) the held-back saves are written.</summary>
-    private const int SaveEveryFrames = 600;
+    /// <summary>Simulated seconds between two writes of the held-back saves, and between two CSV rows.</summary>
+    private const double MinuteSeconds = 60;
 
     /// <summary>Game seconds spent farming the repeating wave 3 before the boss is asked for again.</summary>
     private const double BossRetrySeconds = 45;
@@ -28,7 +28,8 @@ internal static class Simulation
 
     public static int Run(DesktopOptions options, GameBootstrap bootstrap, double seconds)
     {
-        using var host = new HeadlessHost(fixedDelta: FrameSeconds, randomSeed: options.Seed ?? 1)
+        var frameSeconds = (float)options.SimulateStep;
+        using var host = new HeadlessHost(fixedDelta: frameSeconds, randomSeed: options.Seed ?? 1)
         {
             DrawFrames = false,
         };
@@ -37,6 +38,7 @@ internal static class Simulation
         audio.UseWorldClock(world);
         world.Audio = audio;
         DesktopProgram.ConfigureApplication(world.Application, options);
+        var watch = options.FrameStats ? StartupWatch.Install(world) : null;
         bootstrap(world, options);
 
         if (HeadlessStartup.RunToGameplay(host) is { } failed) return DesktopProgram.ReportQuit(world.Application, failed);
@@ -55,29 +57,70 @@ internal static class Simulation
 
         var logic = ZYRGameLogic.Instance!;
         var start = host.SimulatedSeconds;
-        var end = start + seconds - FrameSeconds * 0.5;
+        var end = start + seconds - frameSeconds * 0.5;
         var frames = 0;
         var loopSince = double.NaN;
+        var nextMinute = start + MinuteSeconds;
+        var lastRow = 0;
+        var nextCost = 0.0;
+        using var csv = options.CsvPath is { } csvPath ? OpenCsv(csvPath) : null;
+        csv?.WriteRow(logic, 0, kills, deaths);
         var wall = Stopwatch.StartNew();
+        var profile = options.FrameStats ? new FrameProfile() : null;
+        world.Profile = profile;
         while (host.SimulatedSeconds < end && !world.Application.QuitRequested)
         {
             host.Step();
             frames++;
-            if (options.AutoBuy) BuyCheapest(logic);
+            // The cheapest cost only changes when a level is bought, so the search waits until the coins reach it.
+            if (options.AutoBuy && (logic.ScoreManager?.GetCoinsScore() ?? 0) >= nextCost) nextCost = BuyCheapest(logic);
             RetryBoss(logic.SpawnManager, host.SimulatedSeconds, ref loopSince);
-            if (frames % SaveEveryFrames == 0) saves.WriteDeferred();
+            if (host.SimulatedSeconds >= nextMinute - frameSeconds * 0.5)
+            {
+                nextMinute += MinuteSeconds;
+                saves.WriteDeferred();
+                csv?.WriteRow(logic, host.SimulatedSeconds - start, kills, deaths);
+                lastRow = frames;
+            }
         }
         saves.WriteDeferred();
         saves.DeferWrites = false;
         wall.Stop();
+        if (lastRow != frames) csv?.WriteRow(logic, host.SimulatedSeconds - start, kills, deaths);
+
+        world.Profile = null;
+        if (profile != null) Console.WriteLine(DescribeProfile(profile));
+        if (watch != null) Console.WriteLine(watch.Format(null, null));
 
         var (chapter, level, wave) = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);
         var coins = logic.ScoreManager?.GetCoinsScore() ?? 0;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv,
-            "{{\"simulatedSeconds\":{0:0.###},\"wallSeconds\":{1:0.###},\"frames\":{2},\"chapter\":{3},\"level\":{4},\"wave\":{5},\"kills\":{6},\"deaths\":{7},\"coins\":{8:0.##}}}",
-            host.SimulatedSeconds - start, wall.Elapsed.TotalSeconds, frames, chapter, level, wave, kills, deaths, coins));
+            "{{\"simulatedSeconds\":{0:0.###},\"wallSeconds\":{1:0.###},\"speed\":{9:0.#},\"step\":{10:0.#####},\"frames\":{2},\"chapter\":{3},\"level\":{4},\"wave\":{5},\"kills\":{6},\"deaths\":{7},\"coins\":{8:0.##}}}",
+            host.SimulatedSeconds - start, wall.Elapsed.TotalSeconds, frames, chapter, level, wave, kills, deaths, coins,
+            (host.SimulatedSeconds - start) / Math.Max(wall.Elapsed.TotalSeconds, 1e-9), frameSeconds));
         return DesktopProgram.ReportQuit(world.Application, world.Application.ExitCode);
+    }
+
+    /// <summary>Mean microseconds per frame in each phase of the frame (with "--frame-stats").</summary>
+    private static string DescribeProfile(FrameProfile profile)
+    {
+        var text = new System.Text.StringBuilder("frame phases (µs per frame):");
+        for (var p = 0; p < FrameProfile.PhaseCount; p++)
+            text.Append(CultureInfo.InvariantCulture, $" {(FramePhase)p} {profile.MeanMs((FramePhase)p) * 1000:0.0}");
+        return text.ToString();
+    }
+
+    private static ProgressCsv? OpenCsv(string path)
+    {
+        try
+        {
+            return new ProgressCsv(path, StatTypes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartupInputException($"--csv: the file '{path}' cannot be written ({e.Message})", e);
+        }
     }
 
     /// <summary>Like a player, asks for the boss again after a while of farming the repeating wave 3 that a lost boss leaves.</summary>
@@ -95,11 +138,12 @@ internal static class Simulation
     }
 
     /// <summary>Buys single levels of the cheapest gold stat below its cap for as long as the coins pay for it.</summary>
-    private static void BuyCheapest(ZYRGameLogic logic)
+    /// <returns>The cost of the cheapest level left to buy (infinity when none is).</returns>
+    private static double BuyCheapest(ZYRGameLogic logic)
     {
         var stats = logic.StatManager;
         var score = logic.ScoreManager;
-        if (stats == null || score == null) return;
+        if (stats == null || score == null) return double.PositiveInfinity;
         while (true)
         {
             var best = StatType.None;
@@ -118,8 +162,11 @@ internal static class Simulation
                     bestCost = cost;
                 }
             }
-            if (best == StatType.None || bestCost > score.GetCoinsScore()) return;
+            if (best == StatType.None) return double.PositiveInfinity;
+            if (bestCost > score.GetCoinsScore()) return bestCost;
+            var before = stats.GetStatData(best)!.StatLevelData;
             stats.TryUpgradeStat(best, 1);
+            if (stats.GetStatData(best)!.StatLevelData == before) return bestCost; // refused: try again when coins grow
         }
     }
 }

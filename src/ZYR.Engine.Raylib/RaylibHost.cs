@@ -71,6 +71,12 @@ public sealed class RaylibHost
     public FrameStats Stats { get; } = new();
     public int FramesRun { get; private set; }
 
+    /// <summary>When the window had opened (UTC), for the start-up figures.</summary>
+    public DateTime? WindowOpenedUtc { get; private set; }
+
+    /// <summary>When the first frame had been drawn and shown (UTC).</summary>
+    public DateTime? FirstFrameUtc { get; private set; }
+
     /// <summary>Where the window was (in window mode) when it closed; what the next start opens with.</summary>
     public WindowPlacement? FinalPlacement { get; private set; }
 
@@ -99,6 +105,7 @@ public sealed class RaylibHost
             Console.Error.WriteLine("The window could not be opened.");
             return WindowFailedExitCode;
         }
+        WindowOpenedUtc = DateTime.UtcNow;
         try
         {
             Rl.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
@@ -180,6 +187,7 @@ public sealed class RaylibHost
             Renderer.EndFrame();
             var drawEnd = Stopwatch.GetTimestamp();
             Rl.EndDrawing();
+            FirstFrameUtc ??= DateTime.UtcNow;
 
             if (_options.CollectFrameStats)
                 Stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);

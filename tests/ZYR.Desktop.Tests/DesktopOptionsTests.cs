@@ -14,6 +14,10 @@ public class DesktopOptionsTests
         Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "ZYR"), defaults.DataDir);
         Assert.Null(defaults.Frames);
         Assert.False(defaults.Headless);
+        Assert.Equal(1.0 / 60, defaults.SimulateStep); // the window's step
+
+        Assert.True(DesktopOptions.TryParse(["--simulate", "60", "--step=0.1", "--csv", "p.csv"], out var sim, out error), error);
+        Assert.Equal((60.0, 0.1, "p.csv"), (sim.SimulateSeconds!.Value, sim.SimulateStep, sim.CsvPath!));
     }
 
     [Theory]
@@ -25,6 +29,9 @@ public class DesktopOptionsTests
     [InlineData("--frames needs a positive whole number, not '1e3'", "--frames", "1e3")]
     [InlineData("--seed needs a whole number, not 'abc'", "--seed=abc")]
     [InlineData("--headless takes no value", "--headless=yes")]
+    [InlineData("--step needs a number of seconds above 0 and at most 0.1, not '0'", "--step", "0")]
+    [InlineData("--step needs a number of seconds above 0 and at most 0.1, not '0.5'", "--step=0.5")]
+    [InlineData("--csv needs a value", "--csv")]
     public void Bad_command_lines_are_refused_with_a_reason(string expected, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

@@ -97,6 +97,31 @@ public class StartAndExitTests
     }
 
     [Fact]
+    public void A_simulation_prints_its_speed_and_step_and_writes_a_progress_row_per_minute()
+    {
+        var dir = Folder();
+        try
+        {
+            var csv = Path.Combine(dir, "curve.csv");
+            var (exit, stdout, stderr) = RunGame("--headless", "--simulate", "150", "--frame-stats", "--data-dir", dir, "--csv", csv);
+            Assert.True(exit == 0, stderr);
+            var json = stdout.TrimEnd().Split('\n')[^1];
+            Assert.Matches("\"speed\":[0-9.]+,\"step\":0.01667,\"frames\":9000,", json);
+            Assert.Contains("frame phases (µs per frame): Input", stdout);
+            Assert.Contains("start-up (seconds since the process started):", stdout);
+
+            var rows = File.ReadAllLines(csv);
+            Assert.StartsWith("seconds,chapter,level,wave,coins,kills,deaths,Attack,", rows[0], StringComparison.Ordinal);
+            Assert.Equal(["0", "60", "120", "150"], rows.Skip(1).Select(r => r.Split(',')[0]));
+            Assert.All(rows.Skip(1), r => Assert.Equal(rows[0].Split(',').Length, r.Split(',').Length));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void The_games_own_quits_end_with_their_code_and_say_why_on_standard_error()
     {
         var dir = Folder(d =>

@@ -16,6 +16,7 @@ namespace ZYR.Engine;
 /// <item>routines;</item>
 /// <item>tweens;</item>
 /// <item>queued destroys;</item>
+/// <item>end-of-frame work (<see cref="AddEndOfFrame"/>: e.g. records changed during the frame are saved once);</item>
 /// <item>(the host then calls <see cref="Draw"/>: world drawables by sorting order, then the widgets).</item>
 /// </list>
 /// Components added while a phase runs take part from the next suitable phase; nothing added or destroyed
@@ -157,17 +158,78 @@ public sealed class GameWorld
         var delta = now - _lastClock;
         _lastClock = now;
         Time.Advance(delta);
+        InFrame = true;
+        try
+        {
+            var p = Profile;
+            if (p == null)
+            {
+                Input.BeginFrame();
+                Ui.ProcessInput();
+                MainThread.Drain();
+                Scenes.Tick();
+                RunStarts();
+                RunUpdates();
+                Routines.Tick();
+                Tweens.Tick();
+                RunDestroys();
+                RunEndOfFrame();
+                Input.EndFrame();
+                return;
+            }
+            var t = System.Diagnostics.Stopwatch.GetTimestamp();
+            Input.BeginFrame();
+            Ui.ProcessInput();
+            t = p.Mark(FramePhase.Input, t);
+            MainThread.Drain();
+            Scenes.Tick();
+            RunStarts();
+            t = p.Mark(FramePhase.QueueScenesStarts, t);
+            RunUpdates();
+            t = p.Mark(FramePhase.Updates, t);
+            Routines.Tick();
+            t = p.Mark(FramePhase.Routines, t);
+            Tweens.Tick();
+            t = p.Mark(FramePhase.Tweens, t);
+            RunDestroys();
+            t = p.Mark(FramePhase.Destroys, t);
+            RunEndOfFrame();
+            Input.EndFrame();
+            p.Mark(FramePhase.EndOfFrame, t);
+            p.Frames++;
+        }
+        catch
+        {
+            // A fault in the frame still lets its end-of-frame work run (the records saved before it are written).
+            InFrame = false;
+            RunEndOfFrame();
+            throw;
+        }
+        finally
+        {
+            InFrame = false;
+        }
+    }
 
-        Input.BeginFrame();
-        Ui.ProcessInput();
-        MainThread.Drain();
-        Scenes.Tick();
-        RunStarts();
-        RunUpdates();
-        Routines.Tick();
-        Tweens.Tick();
-        RunDestroys();
-        Input.EndFrame();
+    /// <summary>True while <see cref="Step"/> runs (work asked for now can wait for the end of the frame).</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>When set, <see cref="Step"/> adds the time of each of its phases to it (benchmarks; off in the game).</summary>
+    public FrameProfile? Profile { get; set; }
+
+    private readonly List<Action> _endOfFrame = new(4);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> at the end of every frame, after the queued destroys (register once; the
+    /// delegate is kept, so registering costs nothing per frame).
+    /// </summary>
+    public void AddEndOfFrame(Action action) => _endOfFrame.Add(action);
+
+    public void RemoveEndOfFrame(Action action) => _endOfFrame.Remove(action);
+
+    private void RunEndOfFrame()
+    {
+        for (var i = 0; i < _endOfFrame.Count; i++) _endOfFrame[i]();
     }
 
     /// <summary>Draws the frame: clear, world drawables, widgets.</summary>

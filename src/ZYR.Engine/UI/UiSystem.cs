@@ -48,8 +48,15 @@ public sealed class UiSystem
     /// <summary>The input field taking typed characters, or null.</summary>
     public InputField? FocusedInput { get; private set; }
 
-    /// <summary>True when the pointer is over a touch target of a shown canvas (as of the last input phase).</summary>
-    public bool PointerOverWidget { get; private set; }
+    /// <summary>True when the pointer is over a touch target of a shown canvas (laid out and tested when read).</summary>
+    public bool PointerOverWidget
+    {
+        get
+        {
+            UpdateLayout();
+            return HitTest(_world.Input.PointerPosition) != null;
+        }
+    }
 
     /// <summary>The widget that received the current press, or null.</summary>
     public IPointerHandler? PressedHandler => _pressed;
@@ -264,12 +271,18 @@ public sealed class UiSystem
 
     internal void ProcessInput()
     {
-        UpdateLayout();
         var input = _world.Input;
         var pos = input.PointerPosition;
-        var hit = HitTest(pos);
-        var blockOnly = _hitBlockOnly;
-        PointerOverWidget = hit != null;
+        // Laying out and hit-testing the widget tree is most of this phase; a frame without a press, a release or a
+        // wheel step needs neither (the last draw laid the widgets out, and a held pointer follows its press).
+        GameObject? hit = null;
+        var blockOnly = false;
+        if (input.PointerPressed || input.PointerReleased || input.ScrollDelta != 0)
+        {
+            UpdateLayout();
+            hit = HitTest(pos);
+            blockOnly = _hitBlockOnly;
+        }
 
         if (_pressed != null && !IsAlive(_pressed)) CancelPress();
         if (_drag != null && !IsAlive(_drag)) _drag = null;

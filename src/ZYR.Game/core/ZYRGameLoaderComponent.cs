@@ -27,6 +27,26 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
 
     private SceneLoadOperation? _asyncLoadOperation;
     private bool _finishShowIntro;
+    private double _startedAt;
+
+    /// <summary>How long the full bar stays on screen over the gameplay scene before the loader goes.</summary>
+    internal float _fullBarHold = 0.3f;
+
+    /// <summary>
+    /// Where the bar stands before the scene starts loading: it creeps with the intro's time and jumps with each
+    /// start-up step, always below the 0.2 at which the scene load takes over, so it moves from the first frame.
+    /// </summary>
+    internal static float EarlyProgress(LoaderState state, float introShare)
+    {
+        var stage = state switch
+        {
+            LoaderState.LoadingManagers => 0.04f,
+            LoaderState.LoadingGameLogic => 0.1f,
+            LoaderState.WaitingForIntro => 0.16f,
+            _ => 0f,
+        };
+        return MathF.Min(0.19f, MathF.Max(stage, 0.16f * Mathf.Clamp01(introShare)) + 0.03f * Mathf.Clamp01(introShare));
+    }
 
     /// <summary>Where start-up stands, for the screen and for tests.</summary>
     internal LoaderState State { get; private set; } = LoaderState.Intro;
@@ -44,8 +64,17 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
         GameObject.DontDestroyOnLoad();
     }
 
+    protected override void OnUpdate()
+    {
+        if (State is LoaderState.LoadingScene or LoaderState.Done or LoaderState.UpdateRequired) return;
+        var share = _introDelay > 0 ? (float)((Time.RealtimeSinceStartup - _startedAt) / _introDelay) : 1f;
+        var early = EarlyProgress(State, share);
+        if (early > Progress) SetProgress(early);
+    }
+
     protected override void OnStart()
     {
+        _startedAt = Time.RealtimeSinceStartup;
         WaitForSeconds(0.05f, DelayStart);
         _intro?.SetActive(true);
         _finishShowIntro = false;
@@ -107,6 +136,15 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
         }
         Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
         FinishLoad();
+        // The full bar stays a moment, so the player sees it fill before the battle shows.
+        // Touches already go to the battle under it.
+        if (_fullBarHold > 0 && _noInternetPanel?.IsShowing != true)
+        {
+            var group = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent(new CanvasGroup());
+            group.IgnoresTouches = true;
+            yield return new WaitForSecondsRealtime(_fullBarHold);
+            group.IgnoresTouches = false;
+        }
         // A shown no-connection panel stays over everything until the clock closes the game.
         while (_noInternetPanel?.IsShowing == true) yield return null;
         GameObject.Destroy();

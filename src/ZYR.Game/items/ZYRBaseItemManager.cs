@@ -28,6 +28,9 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
     // Reused by summons: the configured items of the rarity being drawn.
     private readonly List<TItemConfig> _candidates = new();
 
+    /// <summary>The kind these items are.</summary>
+    protected abstract SummonType Kind { get; }
+
     protected ZYRBaseItemManager(string configName, string spriteName, Action? onComplete)
     {
         _itemSprite = GameWorld.Current?.Resources.Load<TSprite>(spriteName) ?? new TSprite();
@@ -171,7 +174,8 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
 
     /// <summary>
     /// Sets the copies held of an item; a first copy makes it owned (level 1). Without a saved entry one is
-    /// appended (reported) and saved with the next change. 0 changes nothing.
+    /// appended (reported) and saved with the next change. Either way the item's description is then told to
+    /// redraw. 0 changes and raises nothing.
     /// </summary>
     public virtual void SetItemAmount(int uniqueID, int amount)
     {
@@ -183,10 +187,13 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
             if (data.LevelData == 0) data.LevelData = 1;
             ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnSetItemPrefab);
             Save();
-            return;
         }
-        _data.ItemDatas.Add(new TItemData { UniqueID = uniqueID, LevelData = 1, AmountData = amount });
-        ReportAdding(uniqueID);
+        else
+        {
+            _data.ItemDatas.Add(new TItemData { UniqueID = uniqueID, LevelData = 1, AmountData = amount });
+            ReportAdding(uniqueID);
+        }
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(Kind, uniqueID));
     }
 
     public void AddItemAmount(int uniqueID, int amountToAdd)

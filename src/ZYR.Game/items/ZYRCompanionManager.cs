@@ -17,6 +17,8 @@ public sealed class ZYRCompanionManager
     {
     }
 
+    protected override SummonType Kind => SummonType.Companion;
+
     protected override void InitData() => InitDataFromConfig();
 
     /// <summary>The first equipped companion, or none.</summary>
@@ -102,14 +104,6 @@ public sealed class ZYRCompanionManager
 
     /// <summary>Companions are not ranked against each other.</summary>
     public bool GetIsBetterThanEquipped() => false;
-
-    /// <summary>The base behaviour, then the item's description is told to redraw; 0 copies change and raise nothing.</summary>
-    public override void SetItemAmount(int uniqueID, int amount)
-    {
-        if (amount == 0) return;
-        base.SetItemAmount(uniqueID, amount);
-        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(SummonType.Companion, uniqueID));
-    }
 
     public override (List<(int Levels, CompanionData Item)> Levelled, List<(int Levels, CompanionData Item)> Unlocked) TryLevelUpAllItems(
         SummonType summonType)

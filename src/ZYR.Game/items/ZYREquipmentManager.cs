@@ -23,9 +23,6 @@ public abstract class ZYREquipmentManager<TConfig, TData, TItemConfig, TItemData
     {
     }
 
-    /// <summary>The kind these pieces are.</summary>
-    protected abstract SummonType Kind { get; }
-
     /// <summary>The stat their bonus adds to.</summary>
     protected abstract StatType BonusStatType { get; }
 
@@ -64,10 +61,7 @@ public abstract class ZYREquipmentManager<TConfig, TData, TItemConfig, TItemData
         var configs = _config.ItemConfigs;
         for (var i = 0; i < configs.Count; i++)
         {
-            if (configs[i] == null) continue;
-            var data = FindItemData(configs[i].UniqueID);
-            if (data == null || data.LevelData <= 0) continue;
-            list.Add((configs[i].UniqueID, GetBonus(configs[i].UniqueID, data.LevelData)));
+            if (TryGetOwnedBonus(configs[i], out var bonus)) list.Add((configs[i].UniqueID, bonus));
         }
         return list;
     }
@@ -80,10 +74,7 @@ public abstract class ZYREquipmentManager<TConfig, TData, TItemConfig, TItemData
         var bestBonus = double.NegativeInfinity;
         for (var i = 0; i < configs.Count; i++)
         {
-            if (configs[i] == null) continue;
-            var data = FindItemData(configs[i].UniqueID);
-            if (data == null || data.LevelData <= 0) continue;
-            var bonus = GetBonus(configs[i].UniqueID, data.LevelData);
+            if (!TryGetOwnedBonus(configs[i], out var bonus)) continue;
             if (best != -1 && bonus <= bestBonus) continue;
             best = configs[i].UniqueID;
             bestBonus = bonus;
@@ -98,12 +89,20 @@ public abstract class ZYREquipmentManager<TConfig, TData, TItemConfig, TItemData
         var configs = _config.ItemConfigs;
         for (var i = 0; i < configs.Count; i++)
         {
-            if (configs[i] == null) continue;
-            var data = FindItemData(configs[i].UniqueID);
-            if (data == null || data.LevelData <= 0) continue;
-            if (GetBonus(configs[i].UniqueID, data.LevelData) > current) return true;
+            if (TryGetOwnedBonus(configs[i], out var bonus) && bonus > current) return true;
         }
         return false;
+    }
+
+    /// <summary>The bonus of a configured piece at its saved level; false for a gap in the list or a piece not owned.</summary>
+    private bool TryGetOwnedBonus(TItemConfig? config, out double bonus)
+    {
+        bonus = 0;
+        if (config == null) return false;
+        var data = FindItemData(config.UniqueID);
+        if (data == null || data.LevelData <= 0) return false;
+        bonus = GetBonus(config.UniqueID, data.LevelData);
+        return true;
     }
 
     /// <summary>
@@ -118,14 +117,6 @@ public abstract class ZYREquipmentManager<TConfig, TData, TItemConfig, TItemData
         RaiseRecalculate();
         RaiseHighlight();
         Save();
-    }
-
-    /// <summary>The base behaviour, then the item's description is told to redraw; 0 copies change and raise nothing.</summary>
-    public override void SetItemAmount(int uniqueID, int amount)
-    {
-        if (amount == 0) return;
-        base.SetItemAmount(uniqueID, amount);
-        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(Kind, uniqueID));
     }
 
     public override (List<(int Levels, TItemData Item)> Levelled, List<(int Levels, TItemData Item)> Unlocked) TryLevelUpAllItems(

@@ -15,7 +15,7 @@ internal static class AbilitySlotsLayout
     public const string SwitchCanvasName = "SwitchAbilityCanvas";
 
     public const int Slots = 5;
-    public const float Top = 1100, Height = 160, SlotSize = 136, Spacing = 176;
+    public const float Top = 1490, Height = 160, SlotSize = 136, Spacing = 176;
 
     private static readonly Color Fade = Color.Black.WithAlpha(0.55f);
     private static readonly Color Ring = ZYRTheme.Crystal;

@@ -101,6 +101,14 @@ internal static class AbilityTabLayout
         ZYRKit.Label(o, "ShownLabel", "This companion", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(504, 132, 260, 36);
         d._currentBonusStats = BonusRows(o, "Current", 244);
+        var none = o.CreateWidget("NoneEquipped");
+        none.RectTransform().SetTopLeft(244, 170, 250, 160);
+        ZYRKit.Label(none, "Title", ZYRNoCompanionHintUIComponent.NoneEquipped, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+            .RectTransform.SetTopLeft(0, 0, 250, 38);
+        var how = ZYRKit.Label(none, "How", ZYRNoCompanionHintUIComponent.HowToGet, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        how.RectTransform.SetTopLeft(0, 42, 250, 110);
+        how.Wrap = true;
+        o.AddComponent(new ZYRNoCompanionHintUIComponent { _hint = none });
         d._itemBonusStats = BonusRows(o, "Shown", 504);
         d._summonType = SummonType.Companion;
         parts.Fill(d);

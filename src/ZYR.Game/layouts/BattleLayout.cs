@@ -13,7 +13,9 @@ public static class BattleTemplates
     /// <summary>Height of the tower's crystal above the battlefield, where every spell leaves from.</summary>
     internal static readonly Vector3 CrystalPos = new(0, 580f * TowerScale / ZYRBattleView.PixelsPerUnit, 0);
 
-    internal const float TowerScale = 0.5f;
+    /// <summary>Scale of the tower's picture: short enough that the enemies, which stop at their range from its
+    /// front, stand clear above its crystal.</summary>
+    internal const float TowerScale = 0.44f;
 
     // Draw order of the world layer.
     internal const int SceneryOrder = -100, RangeOrder = -50, EnemyOrder = 10, TowerOrder = 15, BurstOrder = 20, SpellOrder = 30, TextOrder = 40;
@@ -86,7 +88,7 @@ public static class BattleTemplates
             health.isGoldPile = goldPile;
             health._deathParticlePoolName = goldPile ? PoolName.GoldPileDeathParticlePrefab : PoolName.DeathParticlePrefab;
             o.AddComponent<ZYREnemyAttackComponent>();
-            o.AddComponent<ZYREnemyMovementComponent>()._playerPos = Vector3.Zero;
+            o.AddComponent<ZYREnemyMovementComponent>()._playerPos = ZYRBattleView.TowerFront;
             o.AddComponent<ZYREnemyAnimatorComponent>();
             var drawable = o.AddComponent<ZYREnemyDrawable>();
             drawable.Look = look;
@@ -307,7 +309,7 @@ internal static class BattleLayout
         var attack = tower.AddComponent<ZYRMageTowerAttackComponent>();
         attack._magician = magician;
         attack._delayParticle = 0.2f;
-        tower.AddComponent<ZYRMageTowerDrawable>().SortingOrder = BattleTemplates.TowerOrder;
+        tower.AddComponent(new ZYRMageTowerDrawable { Scale = BattleTemplates.TowerScale }).SortingOrder = BattleTemplates.TowerOrder;
         var range = world.CreateObject("RangeIndicator", tower);
         range.AddComponent<ZYRRangeMarkerDrawable>().SortingOrder = BattleTemplates.RangeOrder;
         range.AddComponent<ZYRMageTowerRangeIndicatorComponent>();

@@ -106,7 +106,8 @@ internal static class ChapterSelectionLayout
 
         var highlight = ZYRKit.Outline(o, "Highlight", ZYRTheme.Gold, 6, 24);
 
-        var block = ZYRKit.Layer(o, "Lock", ZYRTheme.LockCover);
+        // Opaque, so the number under a locked button does not show through.
+        var block = ZYRKit.Layer(o, "Lock", ZYRContrast.Over(ZYRTheme.LockCover, colour));
         var padlock = ZYRKit.Icon(block, "Icon", ZYRIconKind.Lock);
         padlock.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 56, 56);
         padlock.RaycastTarget = false;

@@ -140,9 +140,9 @@ internal static class GoalButtonsLayout
     public const string ButtonCanvasName = "GoalButtonCanvas";
     public const int ButtonSortingOrder = ZYRSortingOrders.FieldWidgets;
     public const float ButtonX = 10;
-    /// <summary>Below the quest button and its label (which end at y 376).</summary>
-    public const float PassButtonY = 400;
-    public const float CollectionButtonY = 554;
+    /// <summary>Below the quest button and its label, in the field's left edge column.</summary>
+    public const float PassButtonY = QuestLayout.ButtonY + 154;
+    public const float CollectionButtonY = PassButtonY + 154;
 
     public static void Build(GameWorld world)
     {

@@ -27,21 +27,7 @@ internal static class LoaderLayout
         caption.FontSize = ZYRTheme.Body;
         caption.Color = ZYRTheme.TextSecondary;
 
-        var play = root.CreateWidget("PlayButton");
-        play.RectTransform().SetAnchor(0.5f, 1f, 0, -100, 420, 110);
-        var playImage = play.AddComponent<Image>();
-        playImage.Color = ZYRTheme.Good;
-        playImage.CornerRadius = ZYRTheme.ButtonRadius;
-        var playButton = play.AddComponent<Button>();
-        var playText = play.CreateWidget<Text>("Label");
-        playText.RectTransform.Stretch();
-        playText.Value = "Play";
-        playText.FontSize = ZYRTheme.Numbers;
-        playText.Bold = true;
-        playText.Color = ZYRTheme.SkyHigh;
-        playButton.OnClick += loader.PlayButton;
-        play.SetActive(false);
-
+        // No play button: the scene activates on its own as soon as it is loaded, so a button would only flash.
         var intro = BuildIntro(root);
         var update = BuildUpdatePanel(root);
         var noInternet = ZYRKit.NoInternetPanel(root);
@@ -49,24 +35,32 @@ internal static class LoaderLayout
         loader._intro = intro;
         loader._progressSlider = slider;
         loader._updatePanel = update;
-        loader._playButton = play;
         loader._noInternetPanel = noInternet;
         loader._introDelay = 3f;
         loader._gameLogicLoader = root.AddComponent<ZYRGameLogicLoader>();
     }
 
-    /// <summary>The intro: the game's title over the night sky, with a soft glow, shown while start-up runs.</summary>
+    /// <summary>
+    /// The game's title over the night sky, which stays until the battle shows, and the intro: a soft glow behind
+    /// the title while the intro runs.
+    /// </summary>
     private static GameObject BuildIntro(GameObject root)
     {
         var intro = root.CreateWidget("Intro");
         intro.RectTransform().SetAnchor(0.5f, 0f, 0, 180, 1000, 420);
-        var title = intro.CreateWidget<Text>("Title");
+        var glow = intro.CreateWidget<Image>("Glow");
+        glow.RectTransform.SetAnchor(0.5f, 0f, 0, 40, 620, 260);
+        (glow.Color, glow.CornerRadius, glow.RaycastTarget) = (ZYRTheme.Crystal.WithAlpha(0.06f), 130, false);
+
+        var heading = root.CreateWidget("TitleBlock");
+        heading.RectTransform().SetAnchor(0.5f, 0f, 0, 180, 1000, 420);
+        var title = heading.CreateWidget<Text>("Title");
         title.RectTransform.SetAnchor(0.5f, 0f, 0, 70, 1000, 180);
         title.Value = "ZYR";
         title.FontSize = 170;
         title.Bold = true;
         title.Color = ZYRTheme.Gold;
-        var subtitle = intro.CreateWidget<Text>("Subtitle");
+        var subtitle = heading.CreateWidget<Text>("Subtitle");
         subtitle.RectTransform.SetAnchor(0.5f, 0f, 0, 270, 1000, 70);
         subtitle.Value = "Mage Tower Defence";
         subtitle.FontSize = ZYRTheme.Heading * 0.8f;

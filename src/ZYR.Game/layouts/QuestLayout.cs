@@ -22,7 +22,7 @@ internal static class QuestLayout
 
     /// <summary>The quest button: a circle at the left edge, just below the chapter banner.</summary>
     public const float ButtonX = 10;
-    public const float ButtonY = 246;
+    public const float ButtonY = 340; // under the boss bar
     public const float ButtonSize = 92;
 
     /// <summary>Where the panel's rows go once the configuration has arrived.</summary>

@@ -45,7 +45,7 @@ internal static class RewardLayout
         // Centred horizontally, its top edge at the slide's vertical position from the middle of the screen.
         var strip = panel.CreateWidget("Background");
         var rect = strip.RectTransform();
-        rect.SetAnchor(0.5f, 0.5f, 0, -550, StripWidth, RowHeight);
+        rect.SetAnchor(0.5f, 0.5f, -60, -550, StripWidth, RowHeight); // left of the potion column
         rect.Pivot = new Vector2(0.5f, 0f);
         var bg = strip.AddComponent<Image>();
         bg.Color = ZYRTheme.Panel.WithAlpha(0.9f);

@@ -36,9 +36,10 @@ internal static class ShellLayout
         var root = canvas.GameObject;
         var overlay = world.CreateCanvas("ShellOverlayCanvas", ZYRSortingOrders.ShellOverlay).GameObject;
 
-        BuildTutorialBar(root);
+        var tutorialBar = BuildTutorialBar(root);
         var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
-        BuildBottomBar(root, stats, tabPanels);
+        var panels = BuildBottomBar(root, stats, tabPanels);
+        DockTutorialBar(tutorialBar, panels);
         var settings = BuildSettingsPanel(overlay);
         BuildTopBar(root, settings);
         BuildTouchLayer(world);
@@ -101,9 +102,10 @@ internal static class ShellLayout
         counter.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = tag, _scoreTagAmountText = counter.Amount });
     }
 
-    private static void BuildBottomBar(GameObject root, GameObject statsPanel,
+    private static List<GameObject> BuildBottomBar(GameObject root, GameObject statsPanel,
         IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
     {
+        var panels = new List<GameObject>();
         var bar = root.CreateWidget("BottomBar");
         bar.RectTransform().SetAnchor(0, 1, 0, 0, Canvas.ReferenceWidth, ZYRTheme.BottomBarHeight);
         bar.AddComponent(new Image { Color = ZYRTheme.Panel, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
@@ -113,9 +115,34 @@ internal static class ShellLayout
             var panel = type == BottomButtonType.Stats ? statsPanel
                 : tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
             if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
+            if (panel != null) panels.Add(panel);
             BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);
         }
+        return panels;
     }
+
+    /// <summary>
+    /// The tutorial bar rests above the bottom bar and, while a tab is open, rides above its sheet inside the tab's
+    /// panel, over the panel's close area, so its claim button works with the tab open.
+    /// </summary>
+    private static void DockTutorialBar(GameObject tutorialBar, List<GameObject> panels)
+    {
+        var sheets = new RectTransform[panels.Count];
+        for (var i = 0; i < panels.Count; i++) sheets[i] = panels[i].Find("Sheet")?.RectTransform()!;
+        var dock = tutorialBar.Parent!.CreateWidget("TutorialBarDock");
+        dock.RectTransform().SetTopLeft(0, 0, 0, 0);
+        dock.AddComponent(new ZYRDockUIComponent
+        {
+            _bar = tutorialBar,
+            _panels = panels.ToArray(),
+            _sheets = sheets,
+            _restTop = TutorialBarRestTop,
+            _clearance = TutorialBarClearance,
+        });
+    }
+
+    /// <summary>The tutorial bar: where it rests, its height, and its gap above an open sheet (room for the sheet's handle).</summary>
+    public const float TutorialBarRestTop = 1664, TutorialBarHeight = 84, TutorialBarClearance = 40;
 
     private static void BuildTab(GameObject bar, BottomButtonType type, string label, ZYRIconKind iconKind, LockType featureLock,
         float x, GameObject? panel)
@@ -142,9 +169,13 @@ internal static class ShellLayout
         tab._disabledSprite = new Color(0.72f, 0.72f, 0.78f);
         tab._enabledSprite = Color.White;
         icon.Color = tab._disabledSprite;
+        // Hints over the edge tabs shift inwards so they stay on the screen.
+        var centre = x + ZYRTheme.TabWidth / 2;
         var lockOverlay = featureLock == LockType.None ? null
-            : type == BottomButtonType.Dungeon && panel == null ? BuildStaticLock(o, featureLock) : BuildOpenLock(o, featureLock);
-        if (panel == null) tab._lockTutorialOpen = ZYRKit.ComingSoon(o, lockOverlay);
+            : type == BottomButtonType.Dungeon && panel == null ? BuildStaticLock(o, featureLock)
+            : BuildOpenLock(o, featureLock, ZYRKit.InsideShift(centre, ZYRKit.LockHintWidth, Canvas.ReferenceWidth));
+        if (panel == null)
+            tab._lockTutorialOpen = ZYRKit.ComingSoon(o, lockOverlay, ZYRKit.InsideShift(centre, ZYRKit.ComingSoonHintWidth, Canvas.ReferenceWidth));
         else if (lockOverlay != null) tab._lockTutorialOpen = lockOverlay;
     }
 
@@ -157,8 +188,8 @@ internal static class ShellLayout
         return cover;
     }
 
-    private static ZYRLockTutorialOpenUIComponent BuildOpenLock(GameObject tab, LockType lockType) =>
-        ZYRKit.TabLock(tab, lockType, LockCover(tab, "LockBackground"), 0f, -96);
+    private static ZYRLockTutorialOpenUIComponent BuildOpenLock(GameObject tab, LockType lockType, float hintX) =>
+        ZYRKit.TabLock(tab, lockType, LockCover(tab, "LockBackground"), 0f, -96, hintX);
 
     private static ZYRLockTutorialOpenUIComponent? BuildStaticLock(GameObject tab, LockType lockType)
     {
@@ -167,17 +198,18 @@ internal static class ShellLayout
         return null;
     }
 
-    private static void BuildTutorialBar(GameObject root)
+    private static GameObject BuildTutorialBar(GameObject root)
     {
         var bar = root.CreateWidget("TutorialBar");
-        bar.RectTransform().SetTopLeft(16, 1268, Canvas.ReferenceWidth - 32, 84);
+        bar.RectTransform().SetTopLeft(16, TutorialBarRestTop, Canvas.ReferenceWidth - 32, TutorialBarHeight);
         ZYRKit.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), ZYRTheme.ButtonRadius);
         var title = ZYRKit.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         title.RectTransform.SetTopLeft(24, 6, 640, 38);
         var progressBar = ZYRKit.Bar(bar, "ProgressBar", ZYRTheme.SkyHigh, ZYRTheme.Good, 12, 3);
-        progressBar.Root.RectTransform().SetTopLeft(24, 50, 500, 24);
+        // Bar and counter stay left of the middle, where an open stat sheet's handle sits under the bar.
+        progressBar.Root.RectTransform().SetTopLeft(24, 50, 300, 24);
         var progress = ZYRKit.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        progress.RectTransform.SetTopLeft(540, 44, 150, 36);
+        progress.RectTransform.SetTopLeft(336, 44, 130, 36);
 
         var claim = bar.CreateWidget("ClaimButton");
         claim.RectTransform().SetAnchor(1f, 0.5f, -10, 0, 300, 68);
@@ -187,6 +219,7 @@ internal static class ShellLayout
         glow.AddComponent(new ZYRShineGlowComponent { _material = material, _delay = 1.5f, _duration = 1.2f });
         var icon = ZYRKit.Icon(claim, "RewardIcon", ZYRIconKind.Coin);
         icon.RectTransform.SetAnchor(0, 0.5f, 14, 0, 48, 48);
+        ZYRKit.OnPlate(icon, 5);
         var reward = ZYRKit.Label(claim, "Reward", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
         reward.RectTransform.Stretch(66, 0, 10, 0);
 
@@ -200,6 +233,7 @@ internal static class ShellLayout
             _rewardIcon = icon,
             _particle = glow,
         });
+        return bar;
     }
 
     /// <summary>The settings panel, hidden (see <see cref="SettingsLayout"/>).</summary>

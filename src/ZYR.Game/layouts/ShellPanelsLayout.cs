@@ -176,6 +176,7 @@ internal static class ShellPanelsLayout
         component._flagCatalog = catalog;
         component._flagPreview = preview;
         component._closeButton = close.Button;
+        component._flagCloseButton = list.Find("CloseButton")?.GetComponent<Button>();
         var quit = wrapper.AddComponent<ZYRQuitButtonUIComponent>();
         quit._quitBGButton = background;
         quit._panel = holder;
@@ -191,6 +192,7 @@ internal static class ShellPanelsLayout
         list.AddComponent<CanvasGroup>().BlocksTouches = true;
         ZYRKit.Label(list, "Heading", "Choose a flag", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 30, 860, 90);
+        ZYRKit.CloseButton(list);
         var view = list.CreateWidget("View");
         view.RectTransform().Stretch(30, 140, 30, 30);
         var scroll = view.AddComponent<ScrollView>();

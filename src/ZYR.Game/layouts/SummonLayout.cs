@@ -28,7 +28,7 @@ internal static class SummonLayout
     ];
 
     private static readonly Color AdColour = ZYRTheme.Good;
-    private static readonly Color PaidColour = ZYRTheme.BlueGem;
+    private static readonly Color PaidColour = ZYRTheme.SummonButtonFace;
 
     /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
@@ -113,9 +113,12 @@ internal static class SummonLayout
 
         if (lockType == LockType.None) return;
         // A cover that takes the touches, so a locked banner cannot summon.
-        var cover = ZYRKit.LockCover(row, "LockCover", ZYRTheme.SkyHigh.WithAlpha(0.92f), ZYRTheme.Body);
+        // Opaque, with the banner's name on it, so "Opens at" never sits over the faded buttons underneath.
+        var cover = ZYRKit.LockCover(row, "LockCover", ZYRContrast.Over(ZYRTheme.SkyHigh.WithAlpha(0.92f), ZYRTheme.Panel), ZYRTheme.Body);
         cover.Root.GetComponent<Image>()!.RaycastTarget = true;
-        cover.Padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 40, 84, 84);
+        ZYRKit.Label(cover.Root, "Title", ZYRSummonCardStyle.TitleOf(type), ZYRTheme.Body, ZYRTheme.Text, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 44);
+        cover.Padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 62, 64, 64);
         cover.Stage.RectTransform.SetAnchor(0.5f, 0f, 0, 174, 400, 46);
         ZYRKit.Label(cover.Root, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
         c._lockTutorialStatic = row.AddComponent(new ZYRLockTutorialStaticUIComponent
@@ -181,10 +184,12 @@ internal static class SummonLayout
         amount.RectTransform.SetTopLeft(0, 8, 320, 38);
         var gemIcon = ZYRKit.Icon(o, "GemIcon", ZYRIconKind.BlueGem);
         gemIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
+        ZYRKit.OnPlate(gemIcon, 4);
         var gemCost = ZYRKit.Label(o, "GemCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         gemCost.RectTransform.SetTopLeft(124, 48, 180, 48);
         var ticketIcon = ZYRKit.Icon(o, "TicketIcon", ZYRIconKind.Ticket);
         ticketIcon.RectTransform.SetTopLeft(70, 50, 46, 46);
+        ZYRKit.OnPlate(ticketIcon, 4);
         var ticketCost = ZYRKit.Label(o, "TicketCost", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         ticketCost.RectTransform.SetTopLeft(124, 48, 180, 48);
         return new Paid(button, amount, gemIcon, gemCost, ticketIcon, ticketCost);
@@ -209,6 +214,7 @@ internal static class SummonLayout
         for (var i = 0; i < ResultCards; i++)
             cards[i] = BuildCard(grid, i, (i % CardColumns) * (CardWidth + 10), (i / CardColumns) * (CardHeight + 10));
         c._summonItemPrefabs = cards;
+        (c._grid, c._columns, c._cellWidth, c._cellHeight, c._cellGap) = (grid, CardColumns, CardWidth, CardHeight, 10);
 
         var skip = ZYRKit.TextButton(o, "SkipButton", "Skip", ZYRTheme.PanelBorder, ZYRTheme.Body);
         skip.Root.RectTransform().SetAnchor(1f, 0f, -30, 156, 200, 72);
@@ -236,6 +242,7 @@ internal static class SummonLayout
             Amount = ZYRKit.Label(o, "Price", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true),
         };
         price.Icon.RectTransform.SetTopLeft(70, 48, 46, 46);
+        ZYRKit.OnPlate(price.Icon, 4);
         price.Amount.RectTransform.SetTopLeft(124, 46, 170, 48);
         return (button, amount, price);
     }

@@ -7,6 +7,14 @@ internal static class ZYRBattleScreen
 {
     public const string CanvasName = "BattleCanvas";
 
+    // The composition, top to bottom: chapter banner (148–224), boss bar (234–326); from 340 the edge columns, the
+    // potions (right) and the quest, pass and collection buttons (left), with the reward strip between them from 410;
+    // the short banners in the open middle of the field (690–840); the tower low on the field; then the ability
+    // slots and the tutorial bar above the bottom bar.
+    public const float BossBarTop = 234, BossBarHeight = 92;
+    public const float BannerX = 140, BannerTop = 690, BannerWidth = 800, BannerHeight = 150;
+    public const float TowerGaugeX = 600;
+
     public static void Build(GameWorld world, List<ZYRMapUIComponent> maps)
     {
         var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Battle).GameObject;
@@ -38,26 +46,28 @@ internal static class ZYRBattleScreen
         var highestUi = highest.AddComponent<ZYRHighestStageButtonUIComponent>();
         highestUi._highestStageButton = TextButton(canvas, "HighestStageButton", 40, 152, 240, 68, "Highest", ZYRTheme.Good);
 
-        // Tower health under the tower.
+        // Tower health: an upright gauge beside the tower, clear of the enemies that stop around it and of the
+        // tutorial bar when it rides above an open tab.
         var towerBar = canvas.CreateWidget("TowerHealth");
-        towerBar.RectTransform().SetTopLeft(420, 1062, 240, 20);
+        towerBar.RectTransform().SetTopLeft(TowerGaugeX, ZYRBattleView.OriginY - 216, 24, 204);
         Panel(towerBar, Color.Black.WithAlpha(0.55f), 10);
         var fill = towerBar.CreateWidget<Image>("Fill");
-        fill.RectTransform.Stretch(3, 3, 3, 3);
-        (fill.Color, fill.CornerRadius, fill.FillMethod, fill.RaycastTarget) = (ZYRTheme.Good, 7, FillMethod.Horizontal, false);
+        fill.RectTransform.Stretch(4, 4, 4, 4);
+        (fill.Color, fill.CornerRadius, fill.FillMethod, fill.RaycastTarget) = (ZYRTheme.Good, 7, FillMethod.Vertical, false);
         towerBar.AddComponent(new ZYRMageTowerHealthUIComponent { _image = fill });
 
-        // Boss bar and countdown across the top of the field; shown with the boss scenery.
+        // Boss bar and countdown across the whole top of the field, under the banner; the potions and the quest
+        // button start below it. Shown with the boss scenery.
         var boss = canvas.CreateWidget("BossFight");
-        boss.RectTransform().SetTopLeft(90, 246, 900, 96);
+        boss.RectTransform().SetTopLeft(16, BossBarTop, 1048, BossBarHeight);
         Panel(boss, ZYRTheme.Panel.WithAlpha(0.85f));
         var bossUi = boss.AddComponent<ZYRBossFightUIComponent>();
         var skull = boss.CreateWidget("Skull");
         skull.RectTransform().SetTopLeft(14, 14, 44, 44);
         skull.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.Danger;
-        bossUi._healthSlider = Bar(boss, "Health", 70, 16, 700, 34, ZYRTheme.Danger);
-        bossUi._timerSlider = Bar(boss, "Timer", 70, 62, 700, 16, ZYRTheme.Gold);
-        bossUi._timerText = Label(boss, "Time", 780, 10, 110, 76, ZYRTheme.Numbers, ZYRTheme.Gold, true);
+        bossUi._healthSlider = Bar(boss, "Health", 70, 14, 830, 34, ZYRTheme.Danger);
+        bossUi._timerSlider = Bar(boss, "Timer", 70, 58, 830, 14, ZYRTheme.Gold);
+        bossUi._timerText = Label(boss, "Time", 910, 4, 124, 76, ZYRTheme.Numbers, ZYRTheme.Gold, true);
         AddMap(canvas, maps, "BossFightMap", boss, SpawnType.Boss);
 
         var gold = canvas.CreateWidget("GoldPileFight");
@@ -76,6 +86,27 @@ internal static class ZYRBattleScreen
         victoryPanel.RectTransform().SetTopLeft(0, 0, 0, 0);
         var victoryBanner = BannerPanel(canvas, "VictoryBanner", "Victory!", ZYRTheme.Gold);
         victoryPanel.AddComponent<ZYRVictoryPanelUIComponent>()._panel = victoryBanner;
+
+        // What a defeat means and what to do, in the banners' place; and, the first time the repeat marker shows,
+        // a note under the chapter banner that explains it.
+        var defeat = canvas.CreateWidget("DefeatBanner");
+        defeat.RectTransform().SetTopLeft(BannerX - 20, BannerTop - 20, BannerWidth + 40, 190);
+        Panel(defeat, ZYRTheme.Panel.WithAlpha(0.94f));
+        defeat.GetComponent<Image>()!.BorderColor = ZYRTheme.Danger;
+        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth + 40, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
+        var defeatAdvice = Label(defeat, "Advice", 10, 106, BannerWidth + 20, 60, ZYRTheme.Body, ZYRTheme.Text, false);
+        var defeatHolder = canvas.CreateWidget("Defeat");
+        defeatHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
+        defeatHolder.AddComponent(new ZYRDefeatBannerUIComponent { _panel = defeat, _title = defeatTitle, _advice = defeatAdvice });
+
+        var loopHint = canvas.CreateWidget("LoopHint");
+        loopHint.RectTransform().SetTopLeft(150, BossBarTop, 780, 80);
+        Panel(loopHint, ZYRTheme.Panel.WithAlpha(0.94f));
+        loopHint.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true).Value = ZYRLoopHintUIComponent.Hint;
+        var loopHolder = canvas.CreateWidget("LoopHintHolder");
+        loopHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
+        loopHolder.AddComponent(new ZYRLoopHintUIComponent { _panel = loopHint, _infinity = infinity });
 
         // The death flash over everything.
         var death = canvas.CreateWidget("DeathFlash");
@@ -132,9 +163,9 @@ internal static class ZYRBattleScreen
     private static GameObject BannerPanel(GameObject canvas, string name, string text, Color color)
     {
         var o = canvas.CreateWidget(name);
-        o.RectTransform().SetTopLeft(90, 520, 900, 170);
+        o.RectTransform().SetTopLeft(BannerX, BannerTop, BannerWidth, BannerHeight);
         Panel(o, ZYRTheme.Panel.WithAlpha(0.9f));
-        Label(o, "Text", 0, 0, 900, 170, ZYRTheme.Banner, color, true).Value = text;
+        Label(o, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Banner, color, true).Value = text;
         o.SetActive(false);
         return o;
     }

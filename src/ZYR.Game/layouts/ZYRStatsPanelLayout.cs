@@ -126,7 +126,9 @@ internal static class ZYRStatsPanelLayout
         b.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
         var button = ZYRKit.Button(b, colour);
         var layer = bright is { } c ? ZYRKit.Layer(b, "Bright", c, ZYRTheme.ButtonRadius) : null;
-        ZYRKit.Icon(b, iconName, currency).RectTransform.SetAnchor(0, 0.5f, 16, 0, 56, 56);
+        var icon = ZYRKit.Icon(b, iconName, currency);
+        icon.RectTransform.SetAnchor(0, 0.5f, 16, 0, 56, 56);
+        ZYRKit.OnPlate(icon);
         var cost = ZYRKit.Label(b, "Cost", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         cost.RectTransform.Stretch(76, 0, 12, 0);
         return (b, button, layer, cost, ZYRKit.Sparks(b, "Particle", sparks));
@@ -194,7 +196,7 @@ internal static class ZYRStatsPanelLayout
         total.RectTransform.SetTopLeft(128, 100, 280, 40);
         var maxLevel = ZYRKit.Label(row, "MaxLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         maxLevel.RectTransform.SetTopLeft(420, 100, 200, 40);
-        var buy = BuyButton(row, ZYRTheme.RedGem.Brightness(0.3f), "Gem", ZYRIconKind.RedGem, ZYRTheme.RedGem, bright: ZYRTheme.RedGem);
+        var buy = BuyButton(row, ZYRTheme.SpecialButtonFace, "Gem", ZYRIconKind.RedGem, ZYRTheme.RedGem, bright: ZYRTheme.SpecialButtonBright);
 
         row.AddComponent(new ZYRSpecialStatPrefabUIComponent
         {

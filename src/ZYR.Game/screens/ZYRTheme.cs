@@ -62,4 +62,14 @@ public static class ZYRTheme
     public static readonly Color SheetShade = Color.Black.WithAlpha(0.25f);
     public static readonly Color ItemCover = SkyHigh.WithAlpha(0.78f);
     public static readonly Color LockCover = SkyHigh.WithAlpha(0.88f);
+
+    /// <summary>The dark disc a currency icon sits on over a coloured button, so every icon stands out on every face.</summary>
+    public static readonly Color IconPlate = SkyHigh.WithAlpha(0.85f);
+
+    /// <summary>The special stat rows' buy button: its face, and the brighter layer over it while the player can pay.</summary>
+    public static readonly Color SpecialButtonFace = RedGem.Brightness(0.3f);
+    public static readonly Color SpecialButtonBright = RedGem.Brightness(0.62f);
+
+    /// <summary>The paid summon buttons: deep enough under white prices and blue gems.</summary>
+    public static readonly Color SummonButtonFace = BlueGem.Brightness(0.42f);
 }

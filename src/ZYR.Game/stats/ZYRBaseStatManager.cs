@@ -202,6 +202,35 @@ public abstract class ZYRBaseStatManager<TConfig, TData, TStatConfig, TStatData>
     protected static bool IsAtCap(BaseStatConfig config, BaseStatData data) =>
         config.MaxLevel != -1 && data.StatLevelData >= config.MaxLevel;
 
+    /// <summary>
+    /// The checks a purchase of <paramref name="levelAmount"/> levels passes first: a configured and saved stat,
+    /// not at its cap, and at least one level asked for. Each failure is reported; <paramref name="current"/> is
+    /// the saved level on success.
+    /// </summary>
+    protected bool TryCheckPurchase(StatType statType, int levelAmount, out TStatConfig? config, out int current)
+    {
+        config = GetStatConfig(statType);
+        var data = GetStatData(statType);
+        current = 0;
+        if (config == null || data == null)
+        {
+            ZYRLogicReport.Exception($"{typeof(TStatConfig).Name} or {typeof(TStatData).Name} Is Null, StatType = {statType}, Fix it");
+            return false;
+        }
+        if (IsAtCap(config, data))
+        {
+            ZYRLogicReport.Exception("MaxLevel == CurrentLevel, The Ugrade Button Should Be Disable, Fix it");
+            return false;
+        }
+        if (levelAmount < 1)
+        {
+            ZYRLogicReport.Exception($"levelAmount < 1, StatType = {statType}, Fix it");
+            return false;
+        }
+        current = data.StatLevelData;
+        return true;
+    }
+
     private static void ReportDataAdded(StatType statType) =>
         ZYRLogicReport.Exception($"{typeof(TStatData).Name} Data Not Found, StatType : {statType}, Adding it");
 }

@@ -20,7 +20,7 @@ public sealed class ZYRSpecialStatManager
     /// <summary>Whether the red gems held pay for <paramref name="levelAmount"/> more levels.</summary>
     public bool GetCanUpgrade(StatType statType, int levelAmount)
     {
-        if (!TryGetPurchase(statType, levelAmount, out _, out var current)) return false;
+        if (!TryCheckPurchase(statType, levelAmount, out _, out var current)) return false;
         var gems = ZYRLogicServices.Score?.GetCurrentKeyByTag(_scoreTags) ?? 0;
         return GetCostToLevelUp(statType, current, levelAmount) <= gems;
     }
@@ -31,35 +31,11 @@ public sealed class ZYRSpecialStatManager
     /// </summary>
     public override void TryUpgradeStat(StatType statType, int levelAmount)
     {
-        if (!TryGetPurchase(statType, levelAmount, out var config, out var current)) return;
+        if (!TryCheckPurchase(statType, levelAmount, out var config, out var current)) return;
 
         var cost = (int)config!.GetCostToLevelsUp(current, levelAmount);
         var score = ZYRLogicServices.Score;
         if (score != null && score.TryUseScore(_scoreTags, cost)) AddStatLevel(statType, levelAmount);
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnReCalculateAttributeByStatType, ZYREventArg.Of(statType));
-    }
-
-    private bool TryGetPurchase(StatType statType, int levelAmount, out SpecialStatConfig? config, out int current)
-    {
-        config = GetStatConfig(statType);
-        var data = GetStatData(statType);
-        current = 0;
-        if (config == null || data == null)
-        {
-            ZYRLogicReport.Exception($"SpecialStatConfig or SpecialStatData Is Null, StatType = {statType}, Fix it");
-            return false;
-        }
-        if (IsAtCap(config, data))
-        {
-            ZYRLogicReport.Exception("MaxLevel == CurrentLevel, The Ugrade Button Should Be Disable, Fix it");
-            return false;
-        }
-        if (levelAmount < 1)
-        {
-            ZYRLogicReport.Exception($"levelAmount < 1, StatType = {statType}, Fix it");
-            return false;
-        }
-        current = data.StatLevelData;
-        return true;
     }
 }

@@ -76,27 +76,9 @@ public sealed class ZYRStatManager : ZYRBaseStatManager<ZYRStatConfig, ZYRStatDa
     /// <summary>The checks shared by <see cref="GetCanUpgrade"/> and <see cref="TryUpgradeStat"/>, with the amount clamped to the cap.</summary>
     private bool TryGetPurchase(StatType statType, int levelAmount, out StatConfig? config, out int current, out int amount)
     {
-        config = GetStatConfig(statType);
-        var data = GetStatData(statType);
-        current = 0;
         amount = 0;
-        if (config == null || data == null)
-        {
-            ZYRLogicReport.Exception($"StatConfig or StatData Is Null, StatType = {statType}, Fix it");
-            return false;
-        }
-        if (IsAtCap(config, data))
-        {
-            ZYRLogicReport.Exception("MaxLevel == CurrentLevel, The Ugrade Button Should Be Disable, Fix it");
-            return false;
-        }
-        if (levelAmount < 1)
-        {
-            ZYRLogicReport.Exception($"levelAmount < 1, StatType = {statType}, Fix it");
-            return false;
-        }
-        current = data.StatLevelData;
-        amount = config.MaxLevel != -1 && (long)current + levelAmount > config.MaxLevel ? config.MaxLevel - current : levelAmount;
+        if (!TryCheckPurchase(statType, levelAmount, out config, out current)) return false;
+        amount = config!.MaxLevel != -1 && (long)current + levelAmount > config.MaxLevel ? config.MaxLevel - current : levelAmount;
         return true;
     }
 }

@@ -75,5 +75,31 @@ public class HubTests
         Assert.Equal(1, calls);
     }
 
+    [Fact]
+    public void Waits_that_chain_and_nest_keep_their_timing_and_allocate_nothing_once_warm()
+    {
+        using var host = new HeadlessHost(fixedDelta: 0.1f);
+        var c = host.World.CreateObject("o").AddComponent<Probe>();
+        var game = 0;
+        var real = 0;
+        var frames = 0;
+        Action? onGame = null, onReal = null, onFrame = null;
+        onGame = () => { game++; c.WaitForSeconds(0.5f, onGame); };          // a wait restarted from its own call
+        onReal = () => { real++; c.WaitForSecondsRealtime(1f, onReal); };
+        onFrame = () => { frames++; c.WaitForFrame(onFrame); };
+        c.WaitForSeconds(0.5f, onGame);
+        c.WaitForSecondsRealtime(1f, onReal);
+        c.WaitForFrame(onFrame);
+
+        host.Step(20); // 2 s
+        Assert.Equal((4, 2, 20), (game, real, frames));
+
+        host.Step(200);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(1000);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((244, 122, 1220), (game, real, frames));
+    }
+
     private sealed class Probe : ZYRBehaviour { }
 }

@@ -17,17 +17,10 @@ public class ForeignPayloadTests
     [Fact]
     public void Every_component_listener_ignores_payloads_of_another_type()
     {
-        using var rig = StartupRig.Create(introDelay: 0.01f);
+        using var rig = StartupRig.Gameplay();
         var host = rig.Host;
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-        host.Step(3);
         var events = ZYRManager.Instance!.EventsManager!;
-        foreach (var tab in Enum.GetValues<BottomButtonType>())
-        {
-            if (tab == BottomButtonType.None) continue;
-            events.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(tab));
-            host.Step(2);
-        }
+        rig.OpenEveryTab(steps: 2);
         host.Click("ChapterCanvas/BannerButton");
         host.Step(2);
 

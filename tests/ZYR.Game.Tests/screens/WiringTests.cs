@@ -62,19 +62,13 @@ public class WiringTests
     [Fact]
     public void Every_layout_field_of_the_gameplay_scene_is_set_once_every_tab_has_been_opened()
     {
-        using var rig = StartupRig.Create(introDelay: 0.01f);
+        using var rig = StartupRig.Gameplay();
         var host = rig.Host;
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-        host.Step(3);
-        var events = ZYRManager.Instance!.EventsManager!;
-        foreach (var tab in Enum.GetValues<BottomButtonType>())
+        rig.OpenEveryTab(steps: 3, tab =>
         {
-            if (tab == BottomButtonType.None) continue;
-            events.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(tab));
-            host.Step(3);
             var panel = host.Get("ShellCanvas/BottomBar/" + tab + "Tab").GetComponent<ZYRBottomPanelButtonUIComponent>()!._panel;
             Assert.True(panel == null || panel.ActiveInHierarchy, tab + " did not open");
-        }
+        });
 
         var empty = new List<string>();
         foreach (var root in rig.World.Scenes.ActiveScene.Roots) Walk(root, empty);

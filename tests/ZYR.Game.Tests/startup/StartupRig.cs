@@ -92,8 +92,7 @@ internal sealed class StartupRig : IDisposable
         var rig = Create(editConfig: editConfig, introDelay: 0.01f, seed: records);
         try
         {
-            Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-            rig.Host.Step(3);
+            rig.WaitForShell();
             return rig;
         }
         catch
@@ -117,6 +116,29 @@ internal sealed class StartupRig : IDisposable
             var json = ZYRSaveManager.ToJson(record);
             File.WriteAllText(files.Data, json);
             File.WriteAllText(files.Digest, ZYRSaveManager.GetMd5Hash(json));
+        }
+    }
+
+    /// <summary>Runs until the gameplay scene shows its shell (failing the test if it never does), then three frames on.</summary>
+    public void WaitForShell()
+    {
+        Assert.True(RunUntil(() => InGameplay && World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        Host.Step(3);
+    }
+
+    /// <summary>
+    /// Opens every tab of the bottom bar in turn through the tab event, <paramref name="steps"/> frames each;
+    /// <paramref name="opened"/> hears each tab once its frames have run.
+    /// </summary>
+    public void OpenEveryTab(int steps, Action<BottomButtonType>? opened = null)
+    {
+        var events = ZYRManager.Instance!.EventsManager!;
+        foreach (var tab in Enum.GetValues<BottomButtonType>())
+        {
+            if (tab == BottomButtonType.None) continue;
+            events.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(tab));
+            Host.Step(steps);
+            opened?.Invoke(tab);
         }
     }
 

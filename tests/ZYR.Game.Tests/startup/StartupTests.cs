@@ -22,16 +22,33 @@ public class StartupTests
         Assert.NotNull(hub.TimeManager);
         Assert.NotNull(hub.PoolManager);
         Assert.NotNull(ZYRGameLogic.Instance);
-        Assert.Null(rig.Loader);
+        Assert.True(rig.RunUntil(() => rig.Loader == null, 2)); // after a moment with the full bar
         Assert.Equal(60, rig.World.Time.TargetFrameRate);
 
-        // The bar: 0.2 when the scene starts loading, then the load mapping, ending at 1.
-        Assert.Equal(0.2f, progress[0]);
+        // The bar moves from the start-up's first steps, stays under 0.2 until the scene starts loading, then
+        // follows the load mapping and ends full; it never goes back (but for the load's first frame).
+        var load = progress.IndexOf(0.2f);
+        Assert.True(load > 0, "the bar stood still before the scene load: " + string.Join(" ", progress.Take(12)));
+        for (var i = 0; i < load; i++) Assert.InRange(progress[i], 0.001f, 0.19f);
         Assert.Equal(1f, progress[^1]);
         Assert.Contains(progress, p => MathF.Abs(p - (1f / 1.2f + 0.1f)) < 1e-4);
-        for (var i = 2; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
+        for (var i = 1; i <= load; i++) Assert.True(progress[i] >= progress[i - 1]);
+        for (var i = load + 2; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
         Assert.True(File.Exists(Path.Combine(rig.Folder, "saves", "ZYR.Core.ZYROfflineTimeData.ZYRSave")) || hub.TimeManager != null);
         Assert.Contains("app_loaded", File.ReadAllText(Path.Combine(rig.Folder, "platform", "analytics.jsonl")));
+    }
+
+    [Fact]
+    public void The_bar_moves_during_the_intro_and_the_title_stays_until_the_battle_without_a_play_button()
+    {
+        using var rig = StartupRig.Create();
+        var bar = rig.World.Find("LoaderCanvas/ProgressBar")!.GetComponent<Slider>()!;
+        rig.Host.Advance(1.0);
+        Assert.InRange(bar.Value, 0.03f, 0.19f);
+        Assert.Null(rig.World.Find("LoaderCanvas/PlayButton"));
+        Assert.True(rig.RunUntil(() => rig.Loader?.State == ZYRGameLoaderComponent.LoaderState.LoadingScene || rig.InGameplay));
+        Assert.False(rig.Host.IsShown("LoaderCanvas/Intro"));
+        Assert.True(rig.Host.IsShown("LoaderCanvas/TitleBlock/Title"));
     }
 
     [Theory]

@@ -9,7 +9,7 @@ namespace ZYR.GameLogic;
 /// effect announces its hits to the enemies (they land later) and returns itself to its pool when it is done, or at
 /// once when the field is cleared.
 /// </summary>
-public class ZYRAbilityAttackPrefabComponent : ZYRPoolable
+public class ZYRAbilityAttackPrefabComponent : ZYRFieldPoolable
 {
     internal ZYREnemyHealthComponent? _enemyHealth;
     internal AbilityAttack? _ability;
@@ -18,20 +18,6 @@ public class ZYRAbilityAttackPrefabComponent : ZYRPoolable
     internal RoutineHandle _routine;
 
     private readonly List<ZYREnemyHealthComponent> _sweep = new(64);
-    private Action<ZYREventArg>? _onReturnAll;
-
-    protected override void OnCreated()
-    {
-        _onReturnAll = OnReturnAll;
-        AddListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onReturnAll != null) RemoveListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
-    }
-
-    private void OnReturnAll(ZYREventArg _) => ReturnToPool();
 
     public void Set(AbilityAttack ability, ZYREnemyHealthComponent enemyHealth, (double Damage, bool IsCrit) hit)
     {
@@ -93,11 +79,6 @@ public class ZYRAbilityAttackPrefabComponent : ZYRPoolable
     /// <summary>The number of circles <see cref="CapsuleHit"/> strikes for a segment of <paramref name="length"/>.</summary>
     internal static int CapsuleCircles(float length, float aoeRange) =>
         !(aoeRange > 0) ? 1 : Math.Max(1, (int)MathF.Ceiling(length / (2 * aoeRange)));
-
-    protected void ReturnToPool()
-    {
-        if (GameObject.ActiveInHierarchy) Manager?.PoolManager?.ReturnPoolable(this);
-    }
 
     /// <summary>The world-space colour of this effect's drawings.</summary>
     internal Color Tint = ZYRTheme.Crystal;

@@ -17,9 +17,4 @@ public sealed class ZYRBasicHitEffectPrefabComponent : ZYRPoolable
         if (!ZYRSettingsManager.ReduceEffectsOn) _flash?.Trigger();
         WaitForSeconds(_delay, _return);
     }
-
-    private void ReturnToPool()
-    {
-        if (GameObject.ActiveInHierarchy) Manager?.PoolManager?.ReturnPoolable(this);
-    }
 }

@@ -30,9 +30,4 @@ public sealed class ZYREnemyDeathParticlePrefabComponent : ZYRPoolable
         _particleSystem.Burst(ZYRSettingsManager.Particles(_burstCount));
         WaitForSeconds(_delay, _return);
     }
-
-    private void ReturnToPool()
-    {
-        if (GameObject.ActiveInHierarchy) Manager?.PoolManager?.ReturnPoolable(this);
-    }
 }

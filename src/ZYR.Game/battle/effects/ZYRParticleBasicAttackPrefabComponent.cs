@@ -10,7 +10,7 @@ namespace ZYR.GameLogic;
 /// flies from the tower's crystal to the target's aim point, following a moving target so that it arrives exactly on
 /// time. On arrival it shows the damage number and a hit flash; if the target dies or leaves first, it simply returns.
 /// </summary>
-public sealed class ZYRParticleBasicAttackPrefabComponent : ZYRPoolable
+public sealed class ZYRParticleBasicAttackPrefabComponent : ZYRFieldPoolable
 {
     internal ZYREnemyHealthComponent? _enemyHealth;
     internal double _damage;
@@ -19,23 +19,9 @@ public sealed class ZYRParticleBasicAttackPrefabComponent : ZYRPoolable
     internal Vector3 _initPos = new(0, 8.5f, 0);
 
     private RoutineHandle _moveRoutine;
-    private Action<ZYREventArg>? _onReturnAll;
     private float _flightTime;
     private double _startTime;
     private Vector3 _startPos;
-
-    protected override void OnCreated()
-    {
-        _onReturnAll = OnReturnAll;
-        AddListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onReturnAll != null) RemoveListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
-    }
-
-    private void OnReturnAll(ZYREventArg _) => ReturnToPool();
 
     public void Set(ZYREnemyHealthComponent enemyHealth, (double Damage, bool IsCrit) hit)
     {
@@ -72,10 +58,5 @@ public sealed class ZYRParticleBasicAttackPrefabComponent : ZYRPoolable
             flash.InitHitEffect();
         }
         ReturnToPool();
-    }
-
-    private void ReturnToPool()
-    {
-        if (GameObject.ActiveInHierarchy) Manager?.PoolManager?.ReturnPoolable(this);
     }
 }

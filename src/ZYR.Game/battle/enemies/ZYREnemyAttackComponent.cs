@@ -37,17 +37,28 @@ public sealed class ZYREnemyAttackComponent : ZYRLogicBehaviour, IAnimationEvent
     public void Attack()
     {
         StopAttackRoutine();
-        _attackRoutine = StartRoutine(AttackLoop());
+        _loop ??= new AttackLoop(this);
+        _attackRoutine = StartRoutine(_loop);
     }
 
-    private IEnumerator AttackLoop()
+    private AttackLoop? _loop;
+
+    /// <summary>
+    /// The swing loop as a routine kept by its component (each life of a pooled enemy attacks again with the same
+    /// object): a swing, then the attack-speed delay, for as long as it runs. It is only restarted once stopped.
+    /// </summary>
+    private sealed class AttackLoop(ZYREnemyAttackComponent owner) : IEnumerator
     {
-        while (true)
+        public object? Current => owner._wait;
+
+        public bool MoveNext()
         {
-            _animator?.AttackAnimation();
-            _wait.Seconds = _enemyAttackSpeedDelay;
-            yield return _wait;
+            owner._animator?.AttackAnimation();
+            owner._wait.Seconds = owner._enemyAttackSpeedDelay;
+            return true;
         }
+
+        public void Reset() { }
     }
 
     public void StopAttackRoutine()

@@ -39,6 +39,7 @@ public sealed class ZYREnemyDrawable : Drawable
     {
         var t = (float)Time.Time;
         var foot = ZYRBattleView.WorldToCanvas(GameObject.Position);
+        SortingOrder = DepthOrder(GameObject.Position.Y);
         var s = Size * ZYRBattleView.PixelsPerUnit;
         var bob = 0f;
         var lunge = 0f;
@@ -54,11 +55,103 @@ public sealed class ZYREnemyDrawable : Drawable
         switch (Look)
         {
             case ZYREnemyLook.GoldPile: DrawGoldPile(r, foot, s, t, flash); break;
-            case ZYREnemyLook.Skeleton: DrawSkeleton(r, foot - new Vector2(0, bob), s, Color.FromHex("#EDE6D6"), Color.FromHex("#2A2320"), flash, false); break;
+            case ZYREnemyLook.Skeleton: DrawCampaignEnemy(r, foot - new Vector2(0, bob), s, t, flash); break;
             case ZYREnemyLook.Platinum: DrawKnight(r, foot - new Vector2(0, bob), s, Color.FromHex("#B9C7E0"), Color.FromHex("#5D7AA8"), ZYRTheme.BlueGem, flash); break;
             case ZYREnemyLook.Crimson: DrawKnight(r, foot - new Vector2(0, bob), s, Color.FromHex("#C8323C"), Color.FromHex("#6E1019"), Color.FromHex("#FFB347"), flash); break;
             default: DrawBoss(r, foot - new Vector2(0, bob), s, t, flash); break;
         }
+    }
+
+    /// <summary>
+    /// The campaign's walking enemy changes with the chapter, so each chapter has its own foes: skeletons, goblins,
+    /// wraiths, then stone golems, and round again in new colours.
+    /// </summary>
+    internal static int ChapterKind(int chapter) => ((chapter < 1 ? 1 : chapter) - 1) % 4;
+
+    internal static int CurrentChapter() => ZYRGameLogic.Instance?.SpawnManager is { IsReady: true } spawn
+        ? spawn.GetCurrentChapterLevelWave().Item1 : 1;
+
+    private static readonly Color[] RoundTints = [Color.White, Color.FromHex("#FFB3B3"), Color.FromHex("#B3D4FF"), Color.FromHex("#E0B3FF")];
+
+    private static Color Tint(Color c, int round) => round == 0 ? c : Color.Lerp(c, RoundTints[round % RoundTints.Length], 0.45f);
+
+    private void DrawCampaignEnemy(IRenderer r, Vector2 foot, float s, float t, float flash)
+    {
+        var chapter = CurrentChapter();
+        var round = (chapter - 1) / 4;
+        switch (ChapterKind(chapter))
+        {
+            case 0: DrawSkeleton(r, foot, s, Tint(Color.FromHex("#EDE6D6"), round), Color.FromHex("#2A2320"), flash, false); break;
+            case 1: DrawGoblin(r, foot, s, Tint(Color.FromHex("#6FBF4A"), round), flash); break;
+            case 2: DrawWraith(r, foot, s, t, Tint(Color.FromHex("#7A6FD0"), round), flash); break;
+            default: DrawGolem(r, foot, s, Tint(Color.FromHex("#8D8173"), round), flash); break;
+        }
+    }
+
+    /// <summary>A squat green goblin with big ears and a club.</summary>
+    private static void DrawGoblin(IRenderer r, Vector2 foot, float s, Color skin, float flash)
+    {
+        skin = Flash(skin, flash);
+        var dark = Color.FromHex("#3B2A1A");
+        r.FillRect(new Rect(foot.X - s * 0.2f, foot.Y - s * 0.32f, s * 0.14f, s * 0.32f), dark);
+        r.FillRect(new Rect(foot.X + s * 0.06f, foot.Y - s * 0.32f, s * 0.14f, s * 0.32f), dark);
+        r.FillRoundedRect(new Rect(foot.X - s * 0.3f, foot.Y - s * 0.8f, s * 0.6f, s * 0.52f), s * 0.18f, Color.FromHex("#8A5A2B"));
+        var head = foot + new Vector2(0, -s * 1.0f);
+        r.FillTriangle(head + new Vector2(-s * 0.2f, -s * 0.05f), head + new Vector2(-s * 0.52f, -s * 0.22f), head + new Vector2(-s * 0.16f, s * 0.1f), skin);
+        r.FillTriangle(head + new Vector2(s * 0.2f, -s * 0.05f), head + new Vector2(s * 0.52f, -s * 0.22f), head + new Vector2(s * 0.16f, s * 0.1f), skin);
+        r.FillCircle(head, s * 0.24f, skin);
+        r.FillCircle(head + new Vector2(-s * 0.09f, -s * 0.03f), s * 0.06f, Color.FromHex("#FFE066"));
+        r.FillCircle(head + new Vector2(s * 0.09f, -s * 0.03f), s * 0.06f, Color.FromHex("#FFE066"));
+        r.FillCircle(head + new Vector2(-s * 0.09f, -s * 0.03f), s * 0.025f, dark);
+        r.FillCircle(head + new Vector2(s * 0.09f, -s * 0.03f), s * 0.025f, dark);
+        var hand = foot + new Vector2(s * 0.36f, -s * 0.62f);
+        r.DrawLine(hand, hand + new Vector2(s * 0.14f, -s * 0.5f), s * 0.09f, Color.FromHex("#6B4423"));
+        r.FillCircle(hand + new Vector2(s * 0.16f, -s * 0.55f), s * 0.11f, Color.FromHex("#6B4423"));
+    }
+
+    /// <summary>A hovering hooded wraith with a ragged hem and glowing eyes.</summary>
+    private void DrawWraith(IRenderer r, Vector2 foot, float s, float t, Color robe, float flash)
+    {
+        robe = Flash(robe, flash);
+        var hover = MathF.Sin(t * 3f + foot.X * 0.05f) * s * 0.06f;
+        var top = foot + new Vector2(0, -s * 1.25f + hover);
+        _poly[0] = top + new Vector2(-s * 0.12f, 0);
+        _poly[1] = top + new Vector2(s * 0.12f, 0);
+        _poly[2] = foot + new Vector2(s * 0.36f, -s * 0.12f + hover);
+        _poly[3] = foot + new Vector2(s * 0.12f, -s * 0.22f + hover);
+        _poly[4] = foot + new Vector2(-s * 0.1f, -s * 0.1f + hover);
+        _poly[5] = foot + new Vector2(-s * 0.36f, -s * 0.18f + hover);
+        r.FillPolygon(_poly, robe);
+        var head = foot + new Vector2(0, -s * 1.05f + hover);
+        r.FillCircle(head, s * 0.22f, robe);
+        r.FillCircle(head + new Vector2(0, s * 0.03f), s * 0.15f, Color.FromHex("#14102A"));
+        r.FillCircle(head + new Vector2(-s * 0.06f, s * 0.02f), s * 0.035f, Color.FromHex("#7FFFD4"));
+        r.FillCircle(head + new Vector2(s * 0.06f, s * 0.02f), s * 0.035f, Color.FromHex("#7FFFD4"));
+    }
+
+    /// <summary>A broad stone golem of stacked blocks with a glowing core.</summary>
+    private static void DrawGolem(IRenderer r, Vector2 foot, float s, Color stone, float flash)
+    {
+        stone = Flash(stone, flash);
+        var dark = Color.Lerp(stone, Color.Black, 0.45f);
+        r.FillRect(new Rect(foot.X - s * 0.3f, foot.Y - s * 0.36f, s * 0.22f, s * 0.36f), dark);
+        r.FillRect(new Rect(foot.X + s * 0.08f, foot.Y - s * 0.36f, s * 0.22f, s * 0.36f), dark);
+        r.FillRoundedRect(new Rect(foot.X - s * 0.42f, foot.Y - s * 1.0f, s * 0.84f, s * 0.66f), s * 0.1f, stone);
+        r.FillRoundedRect(new Rect(foot.X - s * 0.62f, foot.Y - s * 0.95f, s * 0.2f, s * 0.55f), s * 0.08f, dark);
+        r.FillRoundedRect(new Rect(foot.X + s * 0.42f, foot.Y - s * 0.95f, s * 0.2f, s * 0.55f), s * 0.08f, dark);
+        r.FillCircle(foot + new Vector2(0, -s * 0.68f), s * 0.1f, Color.FromHex("#FF9F1C"));
+        r.FillRoundedRect(new Rect(foot.X - s * 0.2f, foot.Y - s * 1.3f, s * 0.4f, s * 0.32f), s * 0.06f, stone);
+        r.FillRect(new Rect(foot.X - s * 0.13f, foot.Y - s * 1.18f, s * 0.26f, s * 0.05f), Color.FromHex("#FF9F1C"));
+    }
+
+    /// <summary>
+    /// Draw order by depth: the farther up the field (larger y), the earlier an enemy is drawn, so nearer enemies
+    /// cover farther ones; behind the tower while beyond its foot, in front of it once nearer than its foot.
+    /// </summary>
+    internal static int DepthOrder(float y)
+    {
+        if (y >= 0) return BattleTemplates.EnemyOrder - (int)MathF.Min(y * 2f, 40f);
+        return BattleTemplates.TowerOrder + 1 + (int)MathF.Min(-y * 2f, 3f);
     }
 
     private static Color Flash(Color c, float flash) => flash <= 0 ? c : Color.Lerp(c, Color.White, flash * 0.8f);

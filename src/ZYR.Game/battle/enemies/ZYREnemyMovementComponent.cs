@@ -42,27 +42,48 @@ public sealed class ZYREnemyMovementComponent : ZYRLogicBehaviour
     private void BeginWalk()
     {
         if (_moveRoutine.IsRunning) _moveRoutine.Stop();
-        _moveRoutine = StartRoutine(Move());
+        _move ??= new MoveRoutine(this);
+        _move.Restart();
+        _moveRoutine = StartRoutine(_move);
     }
 
-    private IEnumerator Move()
+    private MoveRoutine? _move;
+
+    /// <summary>
+    /// The walk as a routine kept by its component: every spawn of the enemy walks again with the same object, so a
+    /// field of enemies coming and going allocates nothing. A walk is only restarted once the previous one stopped.
+    /// </summary>
+    private sealed class MoveRoutine(ZYREnemyMovementComponent owner) : IEnumerator
     {
-        GameObject.Rotation = ZYRBattleView.LookRotation(GameObject.Position, _playerPos);
-        _animator?.RunAnimation();
-        while (true)
+        private bool _started;
+
+        public void Restart() => _started = false;
+
+        public object? Current => null;
+
+        public bool MoveNext()
         {
-            var p = GameObject.Position;
-            var to = _playerPos - p;
-            var distance = to.Length();
-            var step = _movementSpeed * Time.DeltaTime;
-            GameObject.Position = distance <= step || distance == 0 ? _playerPos : p + to * (step / distance);
-            if (Vector3.Distance(GameObject.Position, _playerPos) <= _attackRange)
+            var o = owner.GameObject;
+            if (!_started)
             {
-                _attack?.Attack();
-                _animator?.IdleAnimation();
-                yield break;
+                _started = true;
+                o.Rotation = ZYRBattleView.LookRotation(o.Position, owner._playerPos);
+                owner._animator?.RunAnimation();
             }
-            yield return null;
+            var p = o.Position;
+            var to = owner._playerPos - p;
+            var distance = to.Length();
+            var step = owner._movementSpeed * owner.Time.DeltaTime;
+            o.Position = distance <= step || distance == 0 ? owner._playerPos : p + to * (step / distance);
+            if (Vector3.Distance(o.Position, owner._playerPos) <= owner._attackRange)
+            {
+                owner._attack?.Attack();
+                owner._animator?.IdleAnimation();
+                return false;
+            }
+            return true;
         }
+
+        public void Reset() => Restart();
     }
 }

@@ -9,7 +9,7 @@ namespace ZYR.GameLogic;
 /// components start a new life. It leaves the field when it dies or when <see cref="ZYREventNames.OnReturnAllPool"/>
 /// clears the field, and waits at <see cref="_farPos"/> while pooled.
 /// </summary>
-public sealed class ZYREnemyPrefabComponent : ZYRPoolable
+public sealed class ZYREnemyPrefabComponent : ZYRFieldPoolable
 {
     /// <summary>Parking position while the enemy waits in its pool, far beyond every targeting and area range.</summary>
     internal Vector3 _farPos = new(100, 0, 100);
@@ -21,18 +21,10 @@ public sealed class ZYREnemyPrefabComponent : ZYRPoolable
     internal double _attackDamage;
     internal double _maxHealth;
 
-    private Action<ZYREventArg>? _onReturnAll;
-
     protected override void OnCreated()
     {
-        _onReturnAll = DespawnEnemy;
-        AddListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
+        base.OnCreated();
         FetchConfig();
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onReturnAll != null) RemoveListener(ZYREventNames.OnReturnAllPool, _onReturnAll);
     }
 
     /// <summary>Looks the kind's configuration up once, when the object is created.</summary>
@@ -48,11 +40,7 @@ public sealed class ZYREnemyPrefabComponent : ZYRPoolable
     }
 
     /// <summary>Returns the enemy to its pool if it is on the field (the handler of <see cref="ZYREventNames.OnReturnAllPool"/>).</summary>
-    public void DespawnEnemy(ZYREventArg obj)
-    {
-        if (!GameObject.ActiveInHierarchy) return;
-        Manager?.PoolManager?.ReturnPoolable(this);
-    }
+    public void DespawnEnemy(ZYREventArg obj) => ReturnToPool();
 
     public float GetMovementSpeed() => _enemyConfig?.MovementSpeed ?? 0;
     public float GetAttackRange() => _enemyConfig?.AttackRange ?? 0;

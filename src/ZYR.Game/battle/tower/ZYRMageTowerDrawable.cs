@@ -17,12 +17,24 @@ public sealed class ZYRMageTowerDrawable : Drawable
 
     protected override void OnCreated() => _attack = GetComponent<ZYRMageTowerAttackComponent>();
 
+    /// <summary>Attack level from which each look of the tower shows: banners, a golden crystal, then a violet one.</summary>
+    internal static readonly int[] TierLevels = [10, 25, 50];
+
+    internal static int TierOf(int attackLevel)
+    {
+        var tier = 0;
+        for (var i = 0; i < TierLevels.Length; i++) if (attackLevel >= TierLevels[i]) tier = i + 1;
+        return tier;
+    }
+
+    private int Tier() => TierOf(ZYRGameLogic.Instance?.StatManager?.GetStatCurrentLevel(StatType.Attack) ?? 1);
+
     protected override void Draw(IRenderer r)
     {
         var foot = ZYRBattleView.WorldToCanvas(GameObject.Position);
         var t = (float)Time.RealtimeSinceStartup;
         r.FillCircle(foot + new Vector2(0, 6), 95 * Scale, Color.Black.WithAlpha(0.28f));
-        ZYRSkyBackdrop.DrawTower(r, foot, Scale, t);
+        ZYRSkyBackdrop.DrawTower(r, foot, Scale, t, Tier());
         var since = _attack != null ? (float)(Time.Time - _attack.LastCastTime) : 10f;
         if (since < 0.3f)
         {

@@ -15,6 +15,12 @@ public class ZYRPoolable : ZYRBehaviour
     /// <summary>Called when the object is handed out. Base: shows the object.</summary>
     public virtual void OnTakenFromPool() => GameObject.SetActive(true);
 
+    /// <summary>Hands the object back to its pool; nothing when it is already pooled (inactive).</summary>
+    protected void ReturnToPool()
+    {
+        if (GameObject.ActiveInHierarchy) Manager?.PoolManager?.ReturnPoolable(this);
+    }
+
     /// <summary>Called on every object of a pool that is being destroyed, before it is returned and destroyed. Base: nothing.</summary>
     public virtual void PreDestroy()
     {

@@ -66,6 +66,56 @@ public sealed partial class ZYRSaveManager
         _application = world?.Application;
         FlushToDisk = world?.Service<ZYRSaveStoreOptions>()?.FlushToDisk ?? true;
         cloudDB = OpenCloud();
+        if (world == null) return;
+        _world = world;
+        world.AddEndOfFrame(WritePending);
+    }
+
+    /// <summary>The world whose frames this store saves at the end of (none for a store made outside a world).</summary>
+    private readonly GameWorld? _world;
+
+    /// <summary>Records saved during the running frame, in the order of their first save; written at its end.</summary>
+    private readonly List<IZYRSaveData> _pending = new(8);
+
+    /// <summary>
+    /// Writes the records saved during the frame, each once, in the order they were first saved (the world calls it
+    /// at the end of every frame; a load calls it first so that it reads what was saved).
+    /// </summary>
+    internal void WritePending()
+    {
+        if (_pending.Count == 0) return;
+        for (var i = 0; i < _pending.Count; i++) Write(_pending[i]);
+        _pending.Clear();
+    }
+
+    private void Hold(IZYRSaveData record)
+    {
+        var type = record.GetType();
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].GetType() != type) continue;
+            _pending[i] = record;
+            return;
+        }
+        _pending.Add(record);
+    }
+
+    /// <summary>Writes (records that were written), skips (unchanged records that were not).</summary>
+    internal int WriteCount { get; private set; }
+    internal int SkipCount { get; private set; }
+
+    /// <summary>The text last written for each record class, so a save of the same bytes writes nothing.</summary>
+    private readonly Dictionary<Type, string> _written = new();
+
+    private readonly Dictionary<Type, SaveFiles> _files = new();
+
+    private SaveFiles FilesOf(Type type)
+    {
+        var directory = DataDirectory;
+        if (_files.TryGetValue(type, out var files) && files.Directory == directory) return files;
+        files = new SaveFiles(directory, type);
+        _files[type] = files;
+        return files;
     }
 
     /// <summary>Saves into <paramref name="dataDirectory"/>, and to the cloud under <paramref name="cloudRoot"/> when given (tests and tools).</summary>
@@ -112,7 +162,11 @@ public sealed partial class ZYRSaveManager
         _deferred.Clear();
     }
 
-    /// <summary>Writes both files of the record's class, replacing the previous record of that class.</summary>
+    /// <summary>
+    /// Writes both files of the record's class, replacing the previous record of that class. A save made while a frame
+    /// runs is written at the end of that frame, once however often the record was saved in it; a record whose text is
+    /// what was last written (and is still on disk) is not written again.
+    /// </summary>
     public void Save(IZYRSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
@@ -122,14 +176,27 @@ public sealed partial class ZYRSaveManager
             _deferred[saveData.GetType()] = saveData;
             return;
         }
+        if (_world is { InFrame: true })
+        {
+            Hold(saveData);
+            return;
+        }
         Write(saveData);
     }
 
     private void Write(IZYRSaveData saveData)
     {
+        var type = saveData.GetType();
         var json = ToJson(saveData);
+        var files = FilesOf(type);
+        if (_written.TryGetValue(type, out var last) && string.Equals(last, json, StringComparison.Ordinal)
+            && File.Exists(files.Data) && File.Exists(files.Digest))
+        {
+            SkipCount++;
+            return;
+        }
+        _written.Remove(type);
         var digest = GetMd5Hash(json);
-        var files = new SaveFiles(DataDirectory, saveData.GetType());
         try
         {
             Directory.CreateDirectory(files.Directory);
@@ -141,6 +208,8 @@ public sealed partial class ZYRSaveManager
             File.Move(files.DataTemp, files.Data, overwrite: true);
             StepDone(SaveStep.DataRenamed);
             File.Move(files.DigestTemp, files.Digest, overwrite: true);
+            _written[type] = json;
+            WriteCount++;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -166,7 +235,11 @@ public sealed partial class ZYRSaveManager
     private void StepDone(SaveStep step) => StepDoneForTests?.Invoke(step);
 
     /// <summary>True when the data file of class <typeparamref name="T"/> exists.</summary>
-    public bool HasData<T>() where T : IZYRSaveData => File.Exists(new SaveFiles(DataDirectory, typeof(T)).Data);
+    public bool HasData<T>() where T : IZYRSaveData
+    {
+        WritePending();
+        return File.Exists(new SaveFiles(DataDirectory, typeof(T)).Data);
+    }
 
     /// <summary>
     /// Reads the record of class <typeparamref name="T"/> and calls <paramref name="onComplete"/> before returning,
@@ -184,6 +257,7 @@ public sealed partial class ZYRSaveManager
     /// <param name="report">Report a record that is refused (off for a quiet look ahead of the owner's own load).</param>
     internal T? Read<T>(bool finishStoppedSave = true, bool report = true) where T : class, IZYRSaveData
     {
+        WritePending();
         var files = new SaveFiles(DataDirectory, typeof(T));
         var state = TryReadRecordFile(files.Data, out var data, out var problem);
         if (state == FileState.Missing) return null;

@@ -215,9 +215,19 @@ public sealed class ZYRTutorialTaskManager
         return tasks.Count;
     }
 
-    /// <summary>The level of the stat a stat task counts; 0 for every other task type.</summary>
+    /// <summary>
+    /// Where a new "Set" task starts: the level of the stat a stat task counts, the stage index of the highest
+    /// level reached for a stage task (so a stage already reached completes at once rather than waiting for the next
+    /// cleared level), and 0 for every other task type.
+    /// </summary>
     private static int CurrentStatLevel(TaskType taskType)
     {
+        if (taskType == TaskType.ClearStage)
+        {
+            var spawn = ZYRGameLogic.Instance?.SpawnManager;
+            if (spawn == null || !spawn.IsReady) return 0;
+            return (spawn.GetMaxChapterNumber() - 1) * 10 + spawn.GetMaxLevelNumber();
+        }
         var stat = taskType switch
         {
             TaskType.AttackStat => StatType.Attack,

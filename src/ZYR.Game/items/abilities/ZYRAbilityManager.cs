@@ -79,6 +79,8 @@ public sealed class ZYRAbilityManager
         if (pools.GetPool(pool) == null) pools.InitPool(pool.ToString(), amount, 100, true);
     }
 
+    protected override SummonType Kind => SummonType.Ability;
+
     protected override void InitData()
     {
         InitDataFromConfig();
@@ -261,13 +263,6 @@ public sealed class ZYRAbilityManager
     public bool GetIsBetterThanEquipped() => false;
 
     // ---- overrides ----
-
-    public override void SetItemAmount(int uniqueID, int amount)
-    {
-        if (amount == 0) return;
-        base.SetItemAmount(uniqueID, amount);
-        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(SummonType.Ability, uniqueID));
-    }
 
     public override (List<(int Levels, AbilityData Item)> Levelled, List<(int Levels, AbilityData Item)> Unlocked) TryLevelUpAllItems(
         SummonType summonType)

@@ -42,12 +42,16 @@ internal static partial class ZYRKit
         return new LockCoverParts { Root = cover, Padlock = padlock, Stage = stage };
     }
 
+    /// <summary>Width of a locked tab's "Opens at" hint.</summary>
+    public const float LockHintWidth = 300;
+
     /// <summary>The gold-framed "Opens at" hint of a locked tab, anchored at (0.5, <paramref name="anchorY"/>) and
-    /// <paramref name="y"/> from it; the tab's lock shows it on a press.</summary>
-    public static LockHintParts LockHint(GameObject tab, float anchorY, float y)
+    /// <paramref name="y"/> from it, shifted <paramref name="x"/> sideways (so a hint over an edge tab stays on the
+    /// screen); the tab's lock shows it on a press.</summary>
+    public static LockHintParts LockHint(GameObject tab, float anchorY, float y, float x = 0)
     {
         var popUp = tab.CreateWidget("LockHint");
-        popUp.RectTransform().SetAnchor(0.5f, anchorY, 0, y, 300, 84);
+        popUp.RectTransform().SetAnchor(0.5f, anchorY, x, y, LockHintWidth, 84);
         Framed(popUp, ZYRTheme.Panel, ZYRTheme.Gold, 3);
         Label(popUp, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 6, 280, 34);
         var stage = Label(popUp, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
@@ -56,8 +60,20 @@ internal static partial class ZYRKit
     }
 
     /// <summary>The lock of a tab that opens at a stage: <paramref name="cover"/> while closed, the hint on a press.</summary>
-    public static ZYRLockTutorialOpenUIComponent TabLock(GameObject tab, LockType lockType, LockCoverParts cover, float hintAnchorY, float hintY) =>
-        LockHint(tab, hintAnchorY, hintY).Fill(tab.AddComponent<ZYRLockTutorialOpenUIComponent>(), lockType, cover);
+    public static ZYRLockTutorialOpenUIComponent TabLock(GameObject tab, LockType lockType, LockCoverParts cover, float hintAnchorY, float hintY,
+        float hintX = 0) =>
+        LockHint(tab, hintAnchorY, hintY, hintX).Fill(tab.AddComponent<ZYRLockTutorialOpenUIComponent>(), lockType, cover);
+
+    /// <summary>How far to shift a hint of <paramref name="width"/> centred at <paramref name="centreX"/> so that it stays
+    /// <paramref name="margin"/> inside a canvas of <paramref name="canvasWidth"/>.</summary>
+    public static float InsideShift(float centreX, float width, float canvasWidth, float margin = 8)
+    {
+        var left = centreX - width / 2;
+        if (left < margin) return margin - left;
+        var right = centreX + width / 2;
+        if (right > canvasWidth - margin) return canvasWidth - margin - right;
+        return 0;
+    }
 
     /// <summary>
     /// The hint over a locked ability slot ("Unlocks at stage …"), filled in by its text component; hidden until the

@@ -93,11 +93,13 @@ internal static partial class ZYRKit
         var effects = rewarded ? RarityGlows(o, new Rect(14, 6, 192, 162), 26) : null;
         var level = Label(o, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(28, 16, 160, 32);
-        var rarity = Label(o, "Rarity", string.Empty, 24, ZYRTheme.Text, bold: true);
-        rarity.RectTransform.SetTopLeft(4, 166, 212, 30);
+        var name = Label(o, "Name", string.Empty, 24, ZYRTheme.Text, bold: true);
+        name.RectTransform.SetTopLeft(4, 164, 212, 30);
+        var rarity = Label(o, "Rarity", string.Empty, 20, ZYRTheme.TextSecondary, bold: true);
+        rarity.RectTransform.SetTopLeft(4, 192, 212, 24);
         var pips = o.CreateWidget<ZYRItemRarityPipsGraphic>("Pips");
-        pips.RectTransform.SetTopLeft(30, 198, 160, 16);
-        var copies = CopiesBar(o, 14, 222, 192, 34);
+        pips.RectTransform.SetTopLeft(30, 216, 160, 12);
+        var copies = CopiesBar(o, 14, 232, 192, 30);
         var progress = Label(o, "Progress", string.Empty, ZYRTheme.Body, ZYRTheme.Good, bold: true);
         progress.RectTransform.SetTopLeft(4, 264, 212, 46);
 
@@ -110,6 +112,7 @@ internal static partial class ZYRKit
         }
         else entry = o.AddComponent<ZYRItemLevelUpPrefabUIComponent>();
         entry._itemImage = icon;
+        entry._itemNameText = name;
         entry._itemLevelText = level;
         entry._itemLevelSlider = copies.Slider;
         entry._levelSliderText = copies.Text;

@@ -66,7 +66,9 @@ internal static partial class ZYRKit
         var button = Button(o, ZYRTheme.PanelBorder, ZYRTheme.CardRadius);
         if (icon is { } kind)
         {
-            Icon(o, "Icon", kind).RectTransform.SetAnchor(0, 0.5f, iconInset, 0, 48, 48);
+            var tabIcon = Icon(o, "Icon", kind);
+            tabIcon.RectTransform.SetAnchor(0, 0.5f, iconInset, 0, 48, 48);
+            if (ZYRIcons.IsCurrency(kind)) OnPlate(tabIcon, 4);
             Label(o, "Label", label, fontSize, ZYRTheme.Text, bold: true).RectTransform.Stretch(iconInset + 48, 0, iconInset - 6, 0);
         }
         else Label(o, "Label", label, fontSize, ZYRTheme.Text, bold: true).RectTransform.Stretch();

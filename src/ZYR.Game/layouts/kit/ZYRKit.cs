@@ -103,6 +103,25 @@ internal static partial class ZYRKit
         return icon;
     }
 
+    /// <summary>
+    /// Lays the dark <see cref="ZYRTheme.IconPlate"/> disc under an icon already placed on a coloured button, so the
+    /// icon stands out whatever the face; the disc is a sibling just under the icon and takes no touches.
+    /// </summary>
+    public static ZYRIconGraphic OnPlate(ZYRIconGraphic icon, float margin = 6)
+    {
+        var o = icon.GameObject;
+        var plate = o.Parent!.CreateWidget<Image>(o.Name + "Plate");
+        var from = o.RectTransform();
+        var to = plate.RectTransform;
+        (to.AnchorMin, to.AnchorMax, to.Pivot) = (from.AnchorMin, from.AnchorMax, from.Pivot);
+        to.SizeDelta = from.SizeDelta + new System.Numerics.Vector2(margin * 2, margin * 2);
+        to.AnchoredPosition = from.AnchoredPosition + new System.Numerics.Vector2(
+            (from.Pivot.X - 0.5f) * margin * 2, (from.Pivot.Y - 0.5f) * margin * 2);
+        (plate.Color, plate.CornerRadius, plate.RaycastTarget) = (ZYRTheme.IconPlate, to.SizeDelta.X / 2, false);
+        plate.GameObject.SetSiblingIndex(o.SiblingIndex);
+        return icon;
+    }
+
     /// <summary>A square marker centred at (x, y) of its parent, so that its pulse grows about its middle.</summary>
     public static void Centred(GameObject o, float x, float y, float size)
     {

@@ -24,7 +24,10 @@ public sealed class ZYRBattleBackdrop : Drawable
     internal Color PathColor = ZYRTheme.Path;
     internal Color Moon = ZYRTheme.WhiteGem;
 
-    internal float Horizon = 400;
+    internal float Horizon = ZYRBattleView.Horizon;
+
+    // The moon sits in the open sky between the quest button and the potion column.
+    private const float MoonX = 600, MoonY = 440;
 
     protected override void OnCreated()
     {
@@ -56,9 +59,9 @@ public sealed class ZYRBattleBackdrop : Drawable
         r.FillRectGradient(new Rect(0, top, 1080, Horizon - top), SkyTop, SkyBottom);
         for (var i = 0; i < StarCount; i++)
             r.FillCircle(_stars[i], 1.6f + (i % 3) * 0.8f, ZYRTheme.Text.WithAlpha(0.3f + 0.3f * MathF.Sin(t * 1.3f + _phase[i])));
-        r.FillCircle(new Vector2(860, 300), 58, Moon.WithAlpha(0.12f));
-        r.FillCircle(new Vector2(860, 300), 42, Moon.WithAlpha(0.9f));
-        r.FillCircle(new Vector2(878, 288), 36, SkyBottom.WithAlpha(0.5f));
+        r.FillCircle(new Vector2(MoonX, MoonY), 58, Moon.WithAlpha(0.12f));
+        r.FillCircle(new Vector2(MoonX, MoonY), 42, Moon.WithAlpha(0.9f));
+        r.FillCircle(new Vector2(MoonX + 18, MoonY - 12), 36, SkyBottom.WithAlpha(0.5f));
 
         Hills(r, Horizon - 90, 70, FarHills, 0.9f);
         Hills(r, Horizon - 35, 45, NearHills, 1.7f);

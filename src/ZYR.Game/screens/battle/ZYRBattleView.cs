@@ -6,17 +6,25 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The one mapping from the battlefield to the screen. The battlefield is the world's X-Y plane (z = 0) with the
 /// tower at the origin and +y going up the screen, away from the tower; one world unit is 36 canvas pixels and
-/// the tower's foot sits at canvas (540, 1040).
+/// the tower's foot sits at canvas (540, 1220), low on the field, so the enemies walk the whole height of it.
 /// </summary>
 public static class ZYRBattleView
 {
     public const float PixelsPerUnit = 36f;
     public const float OriginX = 540f;
-    public const float OriginY = 1040f;
+    public const float OriginY = 1220f;
 
-    /// <summary>Top and bottom of the battlefield region on the canvas.</summary>
+    /// <summary>Top and bottom of the battlefield region on the canvas: from under the chapter banner down to the
+    /// ability slot row.</summary>
     public const float FieldTop = 230f;
-    public const float FieldBottom = 1100f;
+    public const float FieldBottom = 1490f;
+
+    /// <summary>The line where the far hills meet the ground; the enemies come over it.</summary>
+    public const float Horizon = 520f;
+
+    /// <summary>The point the enemies walk to: the middle of the tower's picture, so that they stop at their attack
+    /// range in front of the tower instead of on it.</summary>
+    public static readonly Vector3 TowerFront = new(0, 4.5f, 0);
 
     public static Vector2 WorldToCanvas(Vector3 world) => new(OriginX + PixelsPerUnit * world.X, OriginY - PixelsPerUnit * world.Y);
 

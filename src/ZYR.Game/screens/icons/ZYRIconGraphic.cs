@@ -85,6 +85,10 @@ public static class ZYRIcons
     };
 
     /// <summary>The icon of each currency.</summary>
+    /// <summary>Whether the icon stands for a currency (coins, gems, keys, tickets).</summary>
+    public static bool IsCurrency(ZYRIconKind kind) =>
+        kind is ZYRIconKind.Coin or ZYRIconKind.RedGem or ZYRIconKind.BlueGem or ZYRIconKind.WhiteGem or ZYRIconKind.Key or ZYRIconKind.Ticket;
+
     public static ZYRIconKind ForScoreTag(ScoreTag tag) => tag switch
     {
         ScoreTag.Coins => ZYRIconKind.Coin,

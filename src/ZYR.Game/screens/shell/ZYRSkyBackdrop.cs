@@ -54,7 +54,9 @@ public sealed class ZYRSkyBackdrop : Drawable
     }
 
     /// <summary>A stone column with battlements and a pulsing crystal; <paramref name="foot"/> is its base centre.</summary>
-    internal static void DrawTower(IRenderer r, Vector2 foot, float scale, float time)
+    /// <param name="tier">The tower's progress: 0 bare stone; 1 adds banners; 2 a golden crystal; 3 a violet crystal
+    /// and golden trim.</param>
+    internal static void DrawTower(IRenderer r, Vector2 foot, float scale, float time, int tier = 0)
     {
         var w = 150 * scale;
         var h = 430 * scale;
@@ -71,12 +73,33 @@ public sealed class ZYRSkyBackdrop : Drawable
         for (var i = 0; i < 4; i++)
             r.FillRect(new Rect(top.X + i * top.Width / 3.5f, top.Y - 28 * scale, top.Width / 7f, 30 * scale), ZYRTheme.Stone);
         r.FillRoundedRect(new Rect(foot.X - 22 * scale, foot.Y - 90 * scale, 44 * scale, 90 * scale), 20 * scale, ZYRTheme.SkyHigh);
+        if (tier >= 1)
+        {
+            // Two banners hang from the battlements, gold-edged from the third tier.
+            var cloth = tier >= 3 ? ZYRTheme.RedGem : ZYRTheme.BlueGem;
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var x = foot.X + side * w * 0.28f - 14 * scale;
+                var bannerTop = body.Y + 14 * scale;
+                r.FillRect(new Rect(x, bannerTop, 28 * scale, 110 * scale), cloth);
+                r.FillTriangle(new Vector2(x, bannerTop + 110 * scale), new Vector2(x + 28 * scale, bannerTop + 110 * scale),
+                    new Vector2(x + 14 * scale, bannerTop + 132 * scale), cloth);
+                if (tier >= 3) r.FillRect(new Rect(x, bannerTop, 28 * scale, 8 * scale), ZYRTheme.Gold);
+            }
+        }
 
         var pulse = 0.5f + 0.5f * MathF.Sin(time * 2.4f);
+        var (glow, face, shade) = tier switch
+        {
+            >= 3 => (Color.FromHex("#C77DFF"), Color.FromHex("#E0AAFF"), Color.FromHex("#7B2CBF")),
+            2 => (ZYRTheme.Gold, Color.FromHex("#FFE8A3"), Color.FromHex("#F2994A")),
+            _ => (ZYRTheme.Crystal, ZYRTheme.Crystal, ZYRTheme.BlueGem),
+        };
         var crystal = new Vector2(foot.X, top.Y - 110 * scale);
-        r.FillCircle(crystal, (70 + pulse * 18) * scale, ZYRTheme.Crystal.WithAlpha(0.12f + pulse * 0.08f));
-        r.FillCircle(crystal, (42 + pulse * 8) * scale, ZYRTheme.Crystal.WithAlpha(0.25f));
-        r.FillTriangle(crystal + new Vector2(0, -60 * scale), crystal + new Vector2(-26 * scale, 0), crystal + new Vector2(26 * scale, 0), ZYRTheme.Crystal);
-        r.FillTriangle(crystal + new Vector2(-26 * scale, 0), crystal + new Vector2(0, 55 * scale), crystal + new Vector2(26 * scale, 0), ZYRTheme.BlueGem);
+        var size = 1f + 0.12f * tier;
+        r.FillCircle(crystal, (70 + pulse * 18) * scale * size, glow.WithAlpha(0.12f + pulse * 0.08f));
+        r.FillCircle(crystal, (42 + pulse * 8) * scale * size, glow.WithAlpha(0.25f));
+        r.FillTriangle(crystal + new Vector2(0, -60 * scale * size), crystal + new Vector2(-26 * scale * size, 0), crystal + new Vector2(26 * scale * size, 0), face);
+        r.FillTriangle(crystal + new Vector2(-26 * scale * size, 0), crystal + new Vector2(0, 55 * scale * size), crystal + new Vector2(26 * scale * size, 0), shade);
     }
 }

@@ -61,6 +61,14 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
         if (!GameObject.IsDestroyed) Refresh();
     }
 
+    /// <summary>A task's title with "{0}" standing for the current goal, so a repeating task names its growing goal.</summary>
+    internal static string TitleOf(string? title, int goal)
+    {
+        if (string.IsNullOrEmpty(title)) return string.Empty;
+        if (!title.Contains("{0}", StringComparison.Ordinal)) return title;
+        return title.Replace("{0}", ZYRExtension.GetNumberFormatTwo(goal), StringComparison.Ordinal);
+    }
+
     internal void Refresh()
     {
         var tasks = GameManager?.TutorialTaskManager;
@@ -76,7 +84,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
         var showProgress = config.TaskType != TaskType.ClearStage;
         _progressBar?.GameObject.SetActive(showProgress);
         _progressText?.GameObject.SetActive(showProgress);
-        if (_titleText != null) _titleText.Value = config.Title ?? string.Empty;
+        if (_titleText != null) _titleText.Value = TitleOf(config.Title, goal);
         if (_rewardText != null) _rewardText.Value = config.RewardAmount.ToString(CultureInfo.CurrentCulture);
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(config.ScoreTag);
         if ((progress != _shownProgress || goal != _shownGoal) && _progressText != null)

@@ -243,13 +243,31 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private void ReportMissing() =>
         ZYRLogicReport.Exception($"StatConfig or StatData Is Null, StatType = {_statType}, Fix it");
 
-    /// <summary>A stat's value as the rows show it: percentages for the critical stats, "/s" for the rates.</summary>
+    /// <summary>
+    /// A stat's value as the rows show it, with its unit: percentages for the critical stats and the gold bonus (a
+    /// fraction), "/s" for the rates, metres for the range, hours and minutes for the idle time (seconds); the
+    /// others as plain numbers.
+    /// </summary>
     public static string FormatStat(StatType statType, double value) => statType switch
     {
-        StatType.CriticalChance or StatType.CriticalFactor => ZYRExtension.GetNumberFormatTwo(value * 100) + "%",
+        StatType.CriticalChance or StatType.CriticalFactor or StatType.GoldBonus => ZYRExtension.GetNumberFormatTwo(value * 100) + "%",
         StatType.AttackSpeed or StatType.HealthRegen => ZYRExtension.GetNumberFormatTwo(value) + " /s",
+        StatType.AttackRange => ZYRExtension.GetNumberFormatTwo(value) + " m",
+        StatType.IdleTime => FormatDuration(value),
         _ => ZYRExtension.GetNumberFormatTwo(value),
     };
+
+    /// <summary>A span of seconds as "2h 05m", or "45m" under an hour.</summary>
+    public static string FormatDuration(double seconds)
+    {
+        var minutes = (long)System.Math.Round(System.Math.Max(0, seconds) / 60.0);
+        var hours = minutes / 60;
+        var rest = (int)(minutes % 60);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        return hours > 0
+            ? hours.ToString(culture) + "h " + rest.ToString("00", culture) + "m"
+            : rest.ToString(culture) + "m";
+    }
 }
 
 /// <summary>

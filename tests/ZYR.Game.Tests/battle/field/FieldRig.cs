@@ -59,6 +59,8 @@ internal sealed class FieldRig : IDisposable
         prefab.SetEnemy(new Vector3(x, y, 0), 1);
         prefab._maxHealth = health;
         prefab._attackDamage = damage;
+        // Walks and ranges here are measured from the tower's foot (the layout's enemies aim at its front).
+        prefab.GetComponent<ZYREnemyMovementComponent>()!._playerPos = Vector3.Zero;
         Host.Step();
         if (!walks)
         {

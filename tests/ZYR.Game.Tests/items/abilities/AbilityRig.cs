@@ -87,6 +87,8 @@ internal sealed class AbilityRig : IDisposable
         var prefab = (ZYREnemyPrefabComponent)pools.GetPoolable(PoolName.BasicSkeletonPrefab)!;
         prefab.SetEnemy(new Vector3(x, y, 0), 1);
         prefab._maxHealth = health;
+        // Measured from the tower's foot, so an enemy placed beyond its attack range never strikes the tower.
+        prefab.GetComponent<ZYREnemyMovementComponent>()!._playerPos = Vector3.Zero;
         Host.Step();
         prefab.GetComponent<ZYREnemyMovementComponent>()!._movementSpeed = 0;
         prefab.GameObject.Position = new Vector3(x, y, 0);

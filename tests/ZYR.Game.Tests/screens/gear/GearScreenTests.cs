@@ -231,6 +231,7 @@ public class GearScreenTests
         Assert.Equal("+2", host.TextOf(Rewarded + "/Card/Entries/Entry1/Progress"));
         Assert.Equal("2 items received 3 copies", host.TextOf(Rewarded + "/Card/Summary"));
         Assert.Equal("Uncommon", host.TextOf(Rewarded + "/Card/Entries/Entry1/Rarity"));
+        Assert.Equal("Copper Staff", host.TextOf(Rewarded + "/Card/Entries/Entry1/Name")); // each card names its item
     }
 
     [Fact]

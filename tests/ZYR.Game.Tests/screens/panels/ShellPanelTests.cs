@@ -201,6 +201,14 @@ public class ShellPanelTests
         Assert.Equal("abcdefgh", host.TextOf(ProfileCard + "NameInput/Text"));
         Assert.True(host.IsInteractable(ProfileCard + "ConfirmButton"));
 
+        // The list's own close button leaves the flag as it was.
+        host.Click(ProfileCard + "FlagChoice");
+        Assert.True(host.IsShown(Profile + "/FlagList"));
+        var before = host.Get(ProfileCard + "FlagChoice/Flag").GetComponent<ZYRFlagGraphic>()!.Flag;
+        host.Click(Profile + "/FlagList/CloseButton");
+        Assert.False(host.IsShown(Profile + "/FlagList"));
+        Assert.Same(before, host.Get(ProfileCard + "FlagChoice/Flag").GetComponent<ZYRFlagGraphic>()!.Flag);
+
         host.Click(ProfileCard + "FlagChoice");
         Assert.True(host.IsShown(Profile + "/FlagList"));
         host.Click(Profile + "/FlagList/View/Content/Flag6");

@@ -27,8 +27,7 @@ internal sealed class GoalScreensRig : IDisposable
             foreach (var record in records) store.Save(record);
         }
         var rig = StartupRig.Create(folder, editConfig, introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-        rig.Host.Step(3);
+        rig.WaitForShell();
         return new GoalScreensRig(rig);
     }
 

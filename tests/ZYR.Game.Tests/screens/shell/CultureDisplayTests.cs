@@ -10,15 +10,13 @@ public class CultureDisplayTests
     public void A_German_player_reads_decimal_commas_while_saves_and_reports_keep_the_invariant_point()
     {
         using var culture = new CultureScope("de-DE");
-        using var rig = StartupRig.Create(introDelay: 0.01f, editConfig: dir =>
+        using var rig = StartupRig.Gameplay(editConfig: dir =>
         {
             var stats = Path.Combine(dir, "base_stat_config.json");
             var text = File.ReadAllText(stats);
             var at = text.IndexOf("\"CostFactor\": 2.0", StringComparison.Ordinal);
             File.WriteAllText(stats, text[..at] + "\"CostFactor\": -0.5" + text[(at + "\"CostFactor\": 2.0".Length)..]);
         });
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null));
-        rig.Host.Step(3);
         rig.World.Time.TimeScale = 0;
 
         ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(1534.25);

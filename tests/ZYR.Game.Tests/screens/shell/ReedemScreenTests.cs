@@ -79,9 +79,7 @@ public class ReedemScreenTests
     [Fact]
     public void Closing_the_panel_cancels_the_rest_and_settings_open_with_it_hidden_and_without_the_configuration_every_code_is_invalid()
     {
-        using var rig = StartupRig.Create(introDelay: 0.01f, editConfig: dir => File.Delete(Path.Combine(dir, "reedem_config.json")));
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null));
-        rig.Host.Step(3);
+        using var rig = StartupRig.Gameplay(editConfig: dir => File.Delete(Path.Combine(dir, "reedem_config.json")));
         var host = rig.Host;
         Open(rig);
         Assert.Equal(("Invalid code!", Red), Redeem(rig, "WELCOME"));

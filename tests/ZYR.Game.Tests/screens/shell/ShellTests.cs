@@ -9,13 +9,7 @@ public class ShellTests
 {
     private const string Bar = "ShellCanvas/BottomBar/";
 
-    internal static StartupRig StartGameplay()
-    {
-        var rig = StartupRig.Create(introDelay: 0.01f);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-        rig.Host.Step(3);
-        return rig;
-    }
+    internal static StartupRig StartGameplay() => StartupRig.Gameplay();
 
     [Fact]
     public void Tabs_open_one_panel_at_a_time_close_by_themselves_and_by_the_background_and_locked_tabs_only_explain()

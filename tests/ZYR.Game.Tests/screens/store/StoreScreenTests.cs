@@ -29,8 +29,7 @@ public class StoreScreenTests
     {
         var rig = StartupRig.Create(introDelay: 0.01f);
         if (presenter != null) rig.World.Resources.RegisterAsset("AdPresenter", presenter);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
-        rig.Host.Step(3);
+        rig.WaitForShell();
         return rig;
     }
 

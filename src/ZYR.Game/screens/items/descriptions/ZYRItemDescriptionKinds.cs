@@ -84,13 +84,24 @@ public sealed class ZYRWeaponDescriptionUIComponent : ZYREquipmentDescriptionUIC
     protected override string StatName => "ATK";
     protected override string AccumulatedPrefix => "Accumulated ATK: ";
     protected override string AccumulatedSuffix => "%";
-    protected override int FirstItemID() => Weapons?.TryGetActiveWeaponId() ?? -1;
+    protected override int FirstItemID() =>
+        OpenOn(Weapons?.TryGetActiveWeaponId() ?? -1, Weapons?.GetAllItemsData(), Weapons?.GetBestWeaponCanEquip() ?? -1);
     protected override double GetBonus(int uniqueID, int level) => Weapons?.GetBonus(uniqueID, level) ?? 0;
     protected override double CurrentBonus() => Weapons?.GetCurrentWeaponDamageBonus() ?? 0;
     protected override double CombinedBonus() => Weapons?.GetCombinedBonus() ?? 0;
     protected override void SetIsActive(int uniqueID, bool setBool) => Weapons?.SetWeaponIsActive(uniqueID, setBool);
     protected override int TryUpgrade(int uniqueID) => Weapons?.TryUpgradeItemLevelByID(uniqueID, SummonType.Weapon) ?? 0;
     protected override BaseItemData? FindNext(int uniqueID) => FindSaved(Weapons?.GetAllItemsData(), uniqueID);
+
+    /// <summary>
+    /// The item a panel opens on: the equipped one; with nothing equipped the best owned one, so Equip and Level up
+    /// work at once; with nothing owned the manager's first entry.
+    /// </summary>
+    internal static int OpenOn(int activeOrFirst, IReadOnlyList<BaseItemData>? datas, int bestOwned)
+    {
+        if (FindSaved(datas, activeOrFirst)?.IsActiveData == true) return activeOrFirst;
+        return bestOwned >= 0 ? bestOwned : activeOrFirst;
+    }
 
     internal static BaseItemData? FindSaved(IReadOnlyList<BaseItemData>? datas, int uniqueID)
     {
@@ -114,7 +125,8 @@ public sealed class ZYRArmorDescriptionUIComponent : ZYREquipmentDescriptionUICo
     protected override string StatName => "HP";
     protected override string AccumulatedPrefix => "Accumulated HP: <b>";
     protected override string AccumulatedSuffix => "%</b>";
-    protected override int FirstItemID() => Armors?.TryGetActiveArmorId() ?? -1;
+    protected override int FirstItemID() =>
+        ZYRWeaponDescriptionUIComponent.OpenOn(Armors?.TryGetActiveArmorId() ?? -1, Armors?.GetAllItemsData(), Armors?.GetBestArmorCanEquip() ?? -1);
     protected override double GetBonus(int uniqueID, int level) => Armors?.GetBonus(uniqueID, level) ?? 0;
     protected override double CurrentBonus() => Armors?.GetCurrentArmorHealthBonus() ?? 0;
     protected override double CombinedBonus() => Armors?.GetCombinedBonus() ?? 0;
@@ -196,5 +208,31 @@ public sealed class ZYRCompanionDescriptionUIComponent : ZYRItemDescriptionUICom
             row.SetActiveText(true);
             row.SetText(bonuses[i].StatType, bonuses[i].Bonus);
         }
+    }
+}
+
+/// <summary>
+/// Under the companion page's "Equipped" heading while no companion is equipped: says so and how to get one. It
+/// checks the saved companions each frame it is shown (a short list, no allocation).
+/// </summary>
+public sealed class ZYRNoCompanionHintUIComponent : ZYRLogicBehaviour
+{
+    public const string NoneEquipped = "None equipped";
+    public const string HowToGet = "Summon one in the Summon tab, then tap Equip";
+
+    internal GameObject _hint = null!;
+
+    protected override void OnShown() => Refresh();
+
+    protected override void OnUpdate() => Refresh();
+
+    internal void Refresh()
+    {
+        var datas = GameManager?.CompanionManager?.GetAllItemsData();
+        var equipped = false;
+        if (datas != null)
+            for (var i = 0; i < datas.Count; i++)
+                if (datas[i] != null && datas[i].IsActiveData) { equipped = true; break; }
+        if (_hint.ActiveSelf == equipped) _hint.SetActive(!equipped);
     }
 }

@@ -11,6 +11,8 @@ namespace ZYR.GameLogic;
 public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
 {
     internal ZYRItemIconGraphic? _itemImage;
+    /// <summary>The item's name under its picture.</summary>
+    internal Text? _itemNameText;
     internal Text? _itemLevelText;
     internal Slider? _itemLevelSlider;
     internal Text? _levelSliderText;
@@ -69,6 +71,7 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
             _levelSliderText.Value = data.AmountData.ToString(CultureInfo.CurrentCulture) + " / " + needed.ToString(CultureInfo.CurrentCulture);
         if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
+        if (_itemNameText != null) _itemNameText.Value = config.Name ?? string.Empty;
         if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;
         SetProgress(data, rarity, count);

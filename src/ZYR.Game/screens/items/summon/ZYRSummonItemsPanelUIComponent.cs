@@ -35,6 +35,39 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
     internal float _startScale = 0.5f;
     internal float _maxScale = 1.2f;
 
+    /// <summary>The card grid and its cells (set in the layout), so a small summon's few cards can be centred and enlarged.</summary>
+    internal GameObject? _grid;
+    internal int _columns = 5;
+    internal float _cellWidth, _cellHeight, _cellGap = 10;
+
+    /// <summary>Where the middle of a small summon's row of cards sits, from the grid's top, on screen.</summary>
+    internal float _smallRowCentre = 520;
+
+    /// <summary>
+    /// Lays the cards out for <paramref name="count"/> results: a full grid row by row, or, for a summon that fills
+    /// less than a row, its cards centred in the panel and enlarged (1 or 2 cards 1.7×, up to a row 1.3×).
+    /// </summary>
+    internal void ArrangeCards(int count)
+    {
+        if (_grid == null || _cellWidth <= 0) return;
+        var small = count > 0 && count <= _columns;
+        var scale = !small ? 1f : count <= 2 ? 1.7f : 1.3f;
+        _grid.SetUniformScale(scale);
+        var gridWidth = _columns * _cellWidth + (_columns - 1) * _cellGap;
+        var rowWidth = (small ? count : _columns) * (_cellWidth + _cellGap) - _cellGap;
+        var left = (gridWidth - rowWidth) / 2;
+        var top = small ? _smallRowCentre / scale - _cellHeight / 2 : 0;
+        for (var i = 0; i < _summonItemPrefabs.Length; i++)
+        {
+            var rect = _summonItemPrefabs[i].GameObject.RectTransform();
+            var column = small ? i : i % _columns;
+            var row = small ? 0 : i / _columns;
+            var x = (small ? left : 0) + column * (_cellWidth + _cellGap) + _cellWidth / 2;
+            var y = top + row * (_cellHeight + _cellGap) + _cellHeight / 2;
+            rect.AnchoredPosition = new System.Numerics.Vector2(x, y);
+        }
+    }
+
     private SummonType _summonType;
     private bool _spawnItemsRunning;
     private float _delay;
@@ -79,6 +112,7 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
             card.SetActive(false);
         }
         _skipButton?.GameObject.SetActive(true);
+        ArrangeCards(details.Count);
         _delay = _spawnItemsDelay;
         _summonType = summonType;
         _details = details;

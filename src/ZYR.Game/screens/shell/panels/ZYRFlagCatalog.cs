@@ -149,17 +149,18 @@ public sealed class ZYRFlagGraphic : ShapeGraphic
         switch (flag.Layout)
         {
             case ZYRFlagLayout.HorizontalTriband:
-                r.FillRect(new Rect(x, y, w, h / 3), a);
-                r.FillRect(new Rect(x, y + h / 3, w, h / 3), b);
+                // Each band is laid over the one before from its edge to the flag's end, so no seam shows between them.
+                r.FillRect(f, a);
+                r.FillRect(new Rect(x, y + h / 3, w, h - h / 3), b);
                 r.FillRect(new Rect(x, y + 2 * h / 3, w, h - 2 * h / 3), c);
                 break;
             case ZYRFlagLayout.VerticalTriband:
-                r.FillRect(new Rect(x, y, w / 3, h), a);
-                r.FillRect(new Rect(x + w / 3, y, w / 3, h), b);
+                r.FillRect(f, a);
+                r.FillRect(new Rect(x + w / 3, y, w - w / 3, h), b);
                 r.FillRect(new Rect(x + 2 * w / 3, y, w - 2 * w / 3, h), c);
                 break;
             case ZYRFlagLayout.BicolourWithDisc:
-                r.FillRect(new Rect(x, y, w, h / 2), a);
+                r.FillRect(f, a);
                 r.FillRect(new Rect(x, y + h / 2, w, h / 2), b);
                 r.FillCircle(f.Center, h * 0.22f, c);
                 break;
@@ -171,13 +172,13 @@ public sealed class ZYRFlagGraphic : ShapeGraphic
                 r.FillRect(new Rect(x + w * 0.3f + h * 0.06f, y, h * 0.08f, h), c);
                 break;
             case ZYRFlagLayout.HoistTriangle:
-                r.FillRect(new Rect(x, y, w, h / 2), a);
+                r.FillRect(f, a);
                 r.FillRect(new Rect(x, y + h / 2, w, h / 2), b);
                 r.FillTriangle(new Vector2(x, y), new Vector2(x + w * 0.45f, y + h / 2), new Vector2(x, y + h), c);
                 break;
             case ZYRFlagLayout.DiagonalBand:
             {
-                r.FillTriangle(new Vector2(x, y), new Vector2(x + w, y), new Vector2(x, y + h), a);
+                r.FillRect(f, a);
                 r.FillTriangle(new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h), b);
                 r.DrawLine(new Vector2(x, y + h), new Vector2(x + w, y), h * 0.22f, c);
                 break;
@@ -194,12 +195,13 @@ public sealed class ZYRFlagGraphic : ShapeGraphic
                 r.FillCircle(f.Center, h * 0.1f, c);
                 break;
             case ZYRFlagLayout.StripesWithCanton:
-                for (var i = 0; i < 5; i++) r.FillRect(new Rect(x, y + i * h / 5, w, h / 5), i % 2 == 0 ? a : b);
+                r.FillRect(f, a);
+                for (var i = 1; i < 5; i += 2) r.FillRect(new Rect(x, y + i * h / 5, w, h / 5), b);
                 r.FillRect(new Rect(x, y, w * 0.4f, h * 0.6f), c);
                 break;
             case ZYRFlagLayout.HoistBand:
-                r.FillRect(new Rect(x, y, w / 3, h), a);
-                r.FillRect(new Rect(x + w / 3, y, w - w / 3, h / 2), b);
+                r.FillRect(f, a);
+                r.FillRect(new Rect(x + w / 3, y, w - w / 3, h), b);
                 r.FillRect(new Rect(x + w / 3, y + h / 2, w - w / 3, h / 2), c);
                 break;
         }

@@ -24,6 +24,9 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
     /// <summary>The chosen flag, drawn on the flag choice button.</summary>
     internal ZYRFlagGraphic? _flagPreview;
     internal Button? _closeButton;
+    /// <summary>The flag list's own close button: hides the list and keeps the flag chosen so far.</summary>
+    internal Button? _flagCloseButton;
+    private Action? _hideFlags;
 
     private Action<ZYREventArg>? _onChangeFlagType;
     private Action<string>? _onNameChanged;
@@ -44,6 +47,8 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
         if (_flagChoice != null) _flagChoice.OnClick += _showFlags;
         if (_confirmButton != null) _confirmButton.OnClick += _confirm;
         if (_closeButton != null) _closeButton.OnClick += _close;
+        _hideFlags = HideFlags;
+        if (_flagCloseButton != null) _flagCloseButton.OnClick += _hideFlags;
         if (_nameInputField != null) _nameInputField.OnValueChanged += _onNameChanged;
         AddListener(ZYREventNames.OnChangeFlagType, _onChangeFlagType);
         ValidateInputAndDropdown();
@@ -54,6 +59,7 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
         if (_flagChoice != null && _showFlags != null) _flagChoice.OnClick -= _showFlags;
         if (_confirmButton != null && _confirm != null) _confirmButton.OnClick -= _confirm;
         if (_closeButton != null && _close != null) _closeButton.OnClick -= _close;
+        if (_flagCloseButton != null && _hideFlags != null) _flagCloseButton.OnClick -= _hideFlags;
         if (_nameInputField != null && _onNameChanged != null) _nameInputField.OnValueChanged -= _onNameChanged;
         if (_onChangeFlagType != null) RemoveListener(ZYREventNames.OnChangeFlagType, _onChangeFlagType);
     }
@@ -97,6 +103,8 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
     private void OnNameChanged(string value) => ValidateInputAndDropdown();
 
     private void ShowFlags() => _flagScrollView?.SetActive(true);
+
+    private void HideFlags() => _flagScrollView?.SetActive(false);
 
     private void Close() => _playerDataHolder?.SetActive(false);
 

@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace ZYR.Engine;
+
+/// <summary>The phases of <see cref="GameWorld.Step"/> a <see cref="FrameProfile"/> times.</summary>
+public enum FramePhase
+{
+    /// <summary>Pointer edges and the widgets' input (button clicks run here).</summary>
+    Input,
+    /// <summary>The main-thread queue, scene loads and the starts of new components.</summary>
+    QueueScenesStarts,
+    /// <summary>Every active component's update.</summary>
+    Updates,
+    Routines,
+    Tweens,
+    Destroys,
+    /// <summary>End-of-frame work (saves of the records changed in the frame).</summary>
+    EndOfFrame,
+}
+
+/// <summary>Time spent in each phase of the frames stepped while it is a world's <see cref="GameWorld.Profile"/>.</summary>
+public sealed class FrameProfile
+{
+    public const int PhaseCount = (int)FramePhase.EndOfFrame + 1;
+
+    private readonly long[] _ticks = new long[PhaseCount];
+
+    public int Frames { get; internal set; }
+
+    internal long Mark(FramePhase phase, long since)
+    {
+        var now = Stopwatch.GetTimestamp();
+        _ticks[(int)phase] += now - since;
+        return now;
+    }
+
+    /// <summary>Mean milliseconds per frame spent in <paramref name="phase"/>.</summary>
+    public double MeanMs(FramePhase phase) =>
+        Frames == 0 ? 0 : _ticks[(int)phase] * 1000.0 / Stopwatch.Frequency / Frames;
+
+    public void Reset()
+    {
+        Array.Clear(_ticks);
+        Frames = 0;
+    }
+}

@@ -1,0 +1,123 @@
+using ZYR.Core;
+using ZYR.Engine;
+
+namespace ZYR.GameLogic;
+
+/// <summary>The hints a player has already been shown once, kept so they are not shown again.</summary>
+public sealed class ZYRHintData : IZYRSaveData
+{
+    /// <summary>The explanation of the repeat marker (farming the last wave before the boss) was shown.</summary>
+    public bool LoopHintSeen;
+}
+
+/// <summary>
+/// Says what happened when the tower falls in the campaign and what to do next: after losing to the boss at the
+/// frontier, "Upgrade your tower, then tap Boss to try again"; after falling in an earlier wave, that the wave
+/// starts again. Shown for <see cref="_delay"/> seconds with the death flash; never takes touches.
+/// </summary>
+public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
+{
+    public const string BossTitle = "The boss was too strong";
+    public const string BossAdvice = "Upgrade your tower, then tap Boss to try again";
+    public const string WaveTitle = "Your tower fell";
+    public const string WaveAdvice = "Upgrade your tower; the wave starts again";
+
+    internal GameObject _panel = null!;
+    internal Text _title = null!;
+    internal Text _advice = null!;
+    internal float _delay = 4f;
+
+    private Action<ZYREventArg>? _onDeath;
+    private Action<ZYREventArg>? _onSpawn;
+    private Action? _hide;
+    private RoutineHandle _routine;
+
+    protected override void OnCreated()
+    {
+        _onDeath = OnDeath;
+        _onSpawn = OnSpawn;
+        _hide = Hide;
+        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
+        AddListener(ZYREventNames.OnStartSpawn, _onSpawn);
+        _panel.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_onDeath != null) RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
+        if (_onSpawn != null) RemoveListener(ZYREventNames.OnStartSpawn, _onSpawn);
+    }
+
+    private void OnDeath(ZYREventArg _)
+    {
+        var spawn = GameManager?.SpawnManager;
+        if (spawn == null || ZYRChapterInfoUIComponent.IsDungeonRun(spawn)) return;
+        // The spawn manager has already moved a lost frontier boss back to the repeating wave 3.
+        var (_, _, wave) = spawn.GetCurrentChapterLevelWave();
+        var lostBoss = spawn.GetIsLoop() && wave == 3 && !spawn.GetIsPreviousLevel();
+        _title.Value = lostBoss ? BossTitle : WaveTitle;
+        _advice.Value = lostBoss ? BossAdvice : WaveAdvice;
+        _panel.SetActive(true);
+        StopRoutine(_routine);
+        _routine = WaitForSeconds(_delay, _hide!);
+    }
+
+    // A boss started from the Boss button ends the advice at once.
+    private void OnSpawn(ZYREventArg payload)
+    {
+        if (payload.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Hide();
+    }
+
+    private void Hide() => _panel.SetActive(false);
+
+    internal bool IsShown => _panel.ActiveSelf;
+}
+
+/// <summary>
+/// The first time the repeat marker appears on the chapter banner, a note under it explains it: the last wave
+/// before the boss repeats so coins can be farmed, and the Boss button starts the boss when the player is ready.
+/// Shown once per player (kept in <see cref="ZYRHintData"/>) for <see cref="_delay"/> seconds, or until the boss starts.
+/// </summary>
+public sealed class ZYRLoopHintUIComponent : ZYRLogicBehaviour
+{
+    public const string Hint = "∞ Wave 3 repeats: farm coins, upgrade, then tap Boss";
+
+    internal GameObject _panel = null!;
+    internal GameObject _infinity = null!;
+    internal float _delay = 8f;
+
+    private ZYRHintData? _data;
+    private Action? _hide;
+    private bool _showing;
+    private RoutineHandle _routine;
+
+    protected override void OnCreated()
+    {
+        _hide = Hide;
+        _panel.SetActive(false);
+        var save = ZYRManager.Instance?.SaveManager;
+        save?.Load<ZYRHintData>(d => _data = d);
+        _data ??= new ZYRHintData();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_data == null || _data.LoopHintSeen)
+        {
+            if (_showing && !_infinity.ActiveInHierarchy) Hide();
+            return;
+        }
+        if (!_infinity.ActiveInHierarchy) return;
+        _data.LoopHintSeen = true;
+        ZYRLogicServices.Save(_data);
+        _showing = true;
+        _panel.SetActive(true);
+        _routine = WaitForSeconds(_delay, _hide!);
+    }
+
+    private void Hide()
+    {
+        _showing = false;
+        _panel.SetActive(false);
+    }
+}
