@@ -46,6 +46,9 @@ public class SummonScreenTests
         // Nothing to pay with: the paid buttons are off and show the gem price.
         Assert.False(host.Get(Weapon + "BasicButton").GetComponent<Button>()!.Interactable);
         Assert.True(host.IsShown(Weapon + "BasicButton/GemIcon"));
+        // Each price icon's dark disc comes and goes with it: the hidden ticket's disc would cover the gem.
+        Assert.True(host.IsShown(Weapon + "BasicButton/GemIconPlate"));
+        Assert.False(host.IsShown(Weapon + "BasicButton/TicketIconPlate"));
         // Abilities and companions open later.
         Assert.True(host.IsShown(Panel + "Sheet/Ability/LockCover"));
         Assert.True(host.IsShown(Panel + "Sheet/Companion/LockCover"));
@@ -57,6 +60,8 @@ public class SummonScreenTests
         Assert.True(host.Get(Weapon + "BasicButton").GetComponent<Button>()!.Interactable);
         Assert.True(host.IsShown(Weapon + "BasicButton/TicketIcon"));
         Assert.False(host.IsShown(Weapon + "BasicButton/GemIcon"));
+        Assert.True(host.IsShown(Weapon + "BasicButton/TicketIconPlate"));
+        Assert.False(host.IsShown(Weapon + "BasicButton/GemIconPlate"));
         Assert.Equal("10", host.TextOf(Weapon + "BasicButton/TicketCost"));
         // The banner shows the tickets held of its own kind only.
         Assert.Equal("10", host.TextOf(Weapon + "Tickets/Amount"));

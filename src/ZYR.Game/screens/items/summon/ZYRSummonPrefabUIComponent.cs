@@ -61,6 +61,9 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private int _shownNeed = -1;
     private int _shownSeconds = -1;
     private int _shownTickets = -1;
+    // The dark discs laid under the price icons (siblings named after them); they come and go with their icon,
+    // or the hidden ticket's disc would sit over the gem shown in its place.
+    private GameObject? _basicGemPlate, _basicTicketPlate, _advanceGemPlate, _advanceTicketPlate;
     private ScoreTag _ticketTag;
 
     protected override void OnCreated()
@@ -80,6 +83,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
             ZYRLogicReport.Exception($"SummonData Is Null, SummonType = {_summonType}, Fix it!");
             return;
         }
+        (_basicGemPlate, _basicTicketPlate) = (PlateOf(_iconBasic), PlateOf(_iconBasicTicket));
+        (_advanceGemPlate, _advanceTicketPlate) = (PlateOf(_iconAdvanced), PlateOf(_iconAdvancedTicket));
         Wire(_summonAdButton, _ad);
         Wire(_summonBasicButton, _basic);
         Wire(_summonAdvancedButton, _advance);
@@ -236,12 +241,17 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         if (tickets != _shownTickets && _ticketBalanceText != null) _ticketBalanceText.Value = Format(tickets);
         _shownTickets = tickets;
 
-        PaidButton(summon, SummonButtonType.Basic, _summonBasicButton, _iconBasic, _iconBasicTicket, _basicSummonCostText, _basicSummonTicketCostText);
-        PaidButton(summon, SummonButtonType.Advance, _summonAdvancedButton, _iconAdvanced, _iconAdvancedTicket, _advanceSummonCostText, _advanceSummonTicketCostText);
+        PaidButton(summon, SummonButtonType.Basic, _summonBasicButton, _iconBasic, _iconBasicTicket, _basicSummonCostText, _basicSummonTicketCostText,
+            _basicGemPlate, _basicTicketPlate);
+        PaidButton(summon, SummonButtonType.Advance, _summonAdvancedButton, _iconAdvanced, _iconAdvancedTicket, _advanceSummonCostText,
+            _advanceSummonTicketCostText, _advanceGemPlate, _advanceTicketPlate);
     }
 
+    private static GameObject? PlateOf(ZYRIconGraphic? icon) =>
+        icon?.GameObject.Parent?.Find(icon.GameObject.Name + "Plate");
+
     private void PaidButton(ZYRSummonManager summon, SummonButtonType type, Button? button, ZYRIconGraphic? gemIcon,
-        ZYRIconGraphic? ticketIcon, Text? gemCost, Text? ticketCost)
+        ZYRIconGraphic? ticketIcon, Text? gemCost, Text? ticketCost, GameObject? gemPlate, GameObject? ticketPlate)
     {
         var (ticketsOk, gemsOk) = summon.GetIsEnoughTicketScoreToSummon(_summonType, type);
         var enabled = ticketsOk || gemsOk;
@@ -255,6 +265,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         gemCost?.GameObject.SetActive(!ticketsOk);
         ticketIcon?.GameObject.SetActive(ticketsOk);
         ticketCost?.GameObject.SetActive(ticketsOk);
+        gemPlate?.SetActive(!ticketsOk);
+        ticketPlate?.SetActive(ticketsOk);
     }
 
     private void UpdateTimer(int seconds)
