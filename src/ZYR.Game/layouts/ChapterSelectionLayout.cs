@@ -41,9 +41,7 @@ internal static class ChapterSelectionLayout
 
         var (panel, backgroundButton, card) = ZYRKit.Dialog(canvas.CreateWidget("ChapterSelectionPanel"), CardWidth, CardHeight, "Stages");
 
-        var quit = ZYRKit.TextButton(card, "QuitButton", "X", ZYRTheme.Danger, radius: ZYRTheme.CardRadius);
-        quit.Root.RectTransform().SetAnchor(1f, 0f, -24, 24, 96, 96);
-        var quitButton = quit.Button;
+        var quitButton = ZYRKit.CloseButton(card); // the same cross as every other panel
 
         SectionLabel(card, "ChapterLabel", "Chapter", 130);
         var chapters = card.CreateWidget("Chapters");

@@ -74,7 +74,7 @@ public class ChapterSelectionTests
         Assert.False(host.IsInteractable(Confirm)); // the chosen pair is the stage being played now
         host.Advance(1.5); // the stage change's load screen
         Assert.True(host.IsShown(Panel));
-        host.Click(Card + "QuitButton");
+        host.Click(Card + "CloseButton");
         Assert.False(host.IsShown(Panel));
         Assert.True(Spawn.GetIsPreviousLevel());
         Assert.Equal("2 - 9", host.TextOf("BattleCanvas/ChapterBanner/ChapterLevel"));
@@ -138,7 +138,7 @@ public class ChapterSelectionTests
         Assert.True(Lit(host, Chapters + 2));
         Assert.False(Lit(host, Chapters + 3));
         Assert.True(Lit(host, Levels + 9));
-        host.Click(Card + "QuitButton");
+        host.Click(Card + "CloseButton");
         Assert.False(host.IsShown(Panel));
         Assert.Equal((2, 9, 3), Spawn.GetCurrentChapterLevelWave());
     }
