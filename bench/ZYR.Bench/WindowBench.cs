@@ -153,6 +153,7 @@ internal static unsafe class WindowBench
         }
 
         public Vector2 MeasureText(string text, float size, bool bold = false) => inner.MeasureText(text, size, bold);
+        public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false) => inner.MeasureText(text, size, bold);
 
         public void Clear(Color color)
         {
@@ -237,9 +238,20 @@ internal static unsafe class WindowBench
             Add(new Prim { Kind = Kind.Pro, R = new Rectangle(a.X, a.Y, length, w), A = new Vector2(0, w * 0.5f), F1 = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI), Color = C(color) });
         }
 
+        public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false)
+        {
+            inner.DrawText(text, position, size, color, bold);
+            if (Recording) Note(text.ToString(), position, size, color, bold);
+        }
+
         public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
         {
             inner.DrawText(text, position, size, color, bold);
+            Note(text, position, size, color, bold);
+        }
+
+        private void Note(string text, Vector2 position, float size, Color color, bool bold)
+        {
             if (!Recording || string.IsNullOrEmpty(text) || color.A <= 0) return;
             var px = size * Box.Scale;
             if (px < 1f) return;

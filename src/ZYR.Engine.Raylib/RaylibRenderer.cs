@@ -1,3 +1,4 @@
+using System.Text;
 using System.Numerics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -79,6 +80,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
         var bytes = _text.Get(text);
         fixed (byte* p = bytes) Rl.DrawTextEx(font, (sbyte*)p, at, px, spacing, ToRl(color));
+    }
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false)
+    {
+        if (text.IsEmpty) return new Vector2(0, size);
+        var scale = _box.Scale > 0 ? _box.Scale : 1f;
+        var px = size * scale;
+        var font = Fonts.Get(px, bold, out var spacing);
+        var bytes = Encode(text);
+        Vector2 m;
+        fixed (byte* p = bytes) m = Rl.MeasureTextEx(font, (sbyte*)p, px, spacing);
+        return m / scale;
+    }
+
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false)
+    {
+        if (text.IsEmpty || color.A <= 0) return;
+        var px = size * _box.Scale;
+        if (px < 1f) return;
+        var font = Fonts.Get(px, bold, out var spacing);
+        var at = _box.ToWindow(position);
+        at = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        var bytes = Encode(text);
+        fixed (byte* p = bytes) Rl.DrawTextEx(font, (sbyte*)p, at, px, spacing, ToRl(color));
+    }
+
+    // Characters from a reused buffer are encoded into one reused array, NUL-terminated, rather than cached.
+    private byte[] _utf8 = new byte[256];
+
+    private byte[] Encode(ReadOnlySpan<char> text)
+    {
+        var need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < need) _utf8 = new byte[need * 2];
+        var n = Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
     }
 
     public void Clear(Color color) => Rl.DrawRectangleRec(ToRl(_box.Viewport), ToRl(color));

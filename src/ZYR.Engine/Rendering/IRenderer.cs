@@ -17,6 +17,9 @@ public interface IRenderer
     /// <summary>Size of <paramref name="text"/> drawn at <paramref name="size"/> pixels.</summary>
     Vector2 MeasureText(string text, float size, bool bold = false);
 
+    /// <summary>Size of characters drawn at <paramref name="size"/> pixels; a renderer that can should not make a string.</summary>
+    Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false) => MeasureText(text.ToString(), size, bold);
+
     void Clear(Color color);
     void FillRect(Rect rect, Color color);
     void FillRectGradient(Rect rect, Color top, Color bottom);
@@ -40,6 +43,10 @@ public interface IRenderer
     void DrawLine(Vector2 from, Vector2 to, float thickness, Color color);
     void DrawText(string text, Vector2 position, float size, Color color, bool bold = false);
 
+    /// <summary>Draws characters (a counter's reused buffer); a renderer that can should not make a string.</summary>
+    void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false) =>
+        DrawText(text.ToString(), position, size, color, bold);
+
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
     void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint);
 
@@ -61,7 +68,9 @@ public sealed class NullRenderer : IRenderer
 
     public int ClipDepth { get; private set; }
 
-    public Vector2 MeasureText(string text, float size, bool bold = false) =>
+    public Vector2 MeasureText(string text, float size, bool bold = false) => MeasureText(text.AsSpan(), size, bold);
+
+    public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false) =>
         new(text.Length * size * 0.55f * (bold ? 1.05f : 1f), size);
 
     public void Clear(Color color) => DrawCalls = 0;
@@ -78,6 +87,7 @@ public sealed class NullRenderer : IRenderer
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) => DrawCalls++;
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) => DrawCalls++;
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false) => DrawCalls++;
+    public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false) => DrawCalls++;
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++, width, height);
     public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint) => DrawCalls++;
     public void PushClip(Rect rect) => ClipDepth++;

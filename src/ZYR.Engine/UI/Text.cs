@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace ZYR.Engine;
 
@@ -15,8 +16,12 @@ public sealed class Text : Graphic
     private readonly List<TextRun> _runs = new(2);
     private readonly List<Piece> _pieces = new(4);
     private readonly List<float> _lineWidths = new(2);
-    private string _value = string.Empty;
-    private string _plain = string.Empty;
+    private string? _value = string.Empty;
+    private string? _plain = string.Empty;
+    // A text set from characters (SetValue) lives in this reused buffer; its string is made only when asked for.
+    private char[] _chars = [];
+    private int _charCount;
+    private bool _fromChars;
     private float _fontSize = 36f;
     private bool _bold;
     private bool _wrap = true;
@@ -26,27 +31,58 @@ public sealed class Text : Graphic
     private float _layoutWidth = -1f;
     private IRenderer? _layoutRenderer;
 
-    private readonly record struct Piece(string Text, float X, float Width, int Line, int Run);
+    private readonly record struct Piece(ReadOnlyMemory<char> Text, float X, float Width, int Line, int Run);
 
     public Text() => RaycastTarget = false;
 
     /// <summary>The text, with rich-text tags.</summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _charCount);
         set
         {
             value ??= string.Empty;
-            if (ReferenceEquals(value, _value) || value == _value) return;
+            if (_fromChars)
+            {
+                if (value.AsSpan().SequenceEqual(_chars.AsSpan(0, _charCount))) return;
+                _fromChars = false;
+            }
+            else if (ReferenceEquals(value, _value) || value == _value) return;
             _value = value;
             Reparse();
         }
     }
 
-    /// <summary>The text as shown: without its tags.</summary>
-    public string PlainText => _plain;
+    /// <summary>
+    /// Sets the text from characters, for a counter that changes often: the characters are copied into a buffer the
+    /// text keeps, so a change allocates nothing once the buffer is large enough. Characters with a rich-text tag
+    /// go through <see cref="Value"/>.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> chars)
+    {
+        var current = _fromChars ? _chars.AsSpan(0, _charCount) : _value.AsSpan();
+        if (chars.SequenceEqual(current)) return;
+        if (_richText && chars.IndexOf('<') >= 0)
+        {
+            Value = chars.ToString();
+            return;
+        }
+        if (_chars.Length < chars.Length) _chars = new char[System.Math.Max(16, chars.Length * 2)];
+        chars.CopyTo(_chars);
+        _charCount = chars.Length;
+        _fromChars = true;
+        _value = null;
+        _plain = null;
+        _runs.Clear();
+        // One plain run; its characters are the buffer's.
+        if (_charCount > 0) _runs.Add(new TextRun(string.Empty, false, default, false));
+        _layoutDirty = true;
+    }
 
-    /// <summary>The runs the text was parsed into.</summary>
+    /// <summary>The text as shown: without its tags.</summary>
+    public string PlainText => _fromChars ? Value : _plain!;
+
+    /// <summary>The runs the text was parsed into (a text set from characters has one plain run; see <see cref="PlainText"/>).</summary>
     public IReadOnlyList<TextRun> Runs => _runs;
 
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _layoutDirty = true; } } }
@@ -65,7 +101,13 @@ public sealed class Text : Graphic
 
     private void Reparse()
     {
-        _plain = RichText.Parse(_value, _runs, _richText);
+        if (_fromChars)
+        {
+            // The rich-text switch changed under characters: parse them as a string from now on.
+            _value = new string(_chars, 0, _charCount);
+            _fromChars = false;
+        }
+        _plain = RichText.Parse(_value ?? string.Empty, _runs, _richText);
         _layoutDirty = true;
     }
 
@@ -90,7 +132,9 @@ public sealed class Text : Graphic
                 color = new Color(c.R * tint, c.G * tint, c.B * tint, c.A * baseColor.A);
             }
             var x = rect.X + (AlignOffset(rect.Width / (scale.X == 0 ? 1 : scale.X), _lineWidths[p.Line]) + p.X) * scale.X;
-            renderer.DrawText(p.Text, new Vector2(x, top + p.Line * lineStep), size, color, _bold || run.Bold);
+            var at = new Vector2(x, top + p.Line * lineStep);
+            if (MemoryMarshal.TryGetString(p.Text, out var whole, out _, out _)) renderer.DrawText(whole, at, size, color, _bold || run.Bold);
+            else renderer.DrawText(p.Text.Span, at, size, color, _bold || run.Bold);
         }
     }
 
@@ -140,7 +184,7 @@ public sealed class Text : Graphic
         for (var r = 0; r < _runs.Count; r++)
         {
             var run = _runs[r];
-            var text = run.Text;
+            ReadOnlySpan<char> text = _fromChars ? _chars.AsSpan(0, _charCount) : run.Text;
             var bold = _bold || run.Bold;
             var chunkStart = 0;
             var chunkX = x;
@@ -164,7 +208,7 @@ public sealed class Text : Graphic
                 while (j < text.Length && text[j] == ' ') j++;
                 var wordStart = j;
                 while (j < text.Length && text[j] != ' ' && text[j] != '\n') j++;
-                var w = Measure(renderer, text, i, j, bold);
+                var w = Measure(renderer, text, r, i, j, bold);
                 if (_wrap && x > 0f && x + w > maxWidth + 0.01f && wordStart < j)
                 {
                     AddPiece(text, chunkStart, i, chunkX, chunkWidth, line, r);
@@ -174,7 +218,7 @@ public sealed class Text : Graphic
                     chunkStart = wordStart;
                     chunkX = 0f;
                     chunkWidth = 0f;
-                    w = Measure(renderer, text, wordStart, j, bold);
+                    w = Measure(renderer, text, r, wordStart, j, bold);
                 }
                 x += w;
                 chunkWidth += w;
@@ -185,17 +229,27 @@ public sealed class Text : Graphic
         _lineWidths.Add(x);
     }
 
-    private void AddPiece(string text, int start, int end, float x, float width, int line, int run)
+    // A run's piece: a string of its own (the run's whole text, or a part cut once per layout), or, for a text set
+    // from characters, a stretch of the buffer.
+    private void AddPiece(ReadOnlySpan<char> text, int start, int end, float x, float width, int line, int run)
     {
         if (end <= start) return;
-        var s = start == 0 && end == text.Length ? text : text.Substring(start, end - start);
-        _pieces.Add(new Piece(s, x, width, line, run));
+        ReadOnlyMemory<char> piece;
+        if (_fromChars) piece = _chars.AsMemory(start, end - start);
+        else
+        {
+            var whole = _runs[run].Text;
+            piece = (start == 0 && end == whole.Length ? whole : whole.Substring(start, end - start)).AsMemory();
+        }
+        _pieces.Add(new Piece(piece, x, width, line, run));
     }
 
-    private float Measure(IRenderer renderer, string text, int start, int end, bool bold)
+    private float Measure(IRenderer renderer, ReadOnlySpan<char> text, int run, int start, int end, bool bold)
     {
         if (end <= start) return 0f;
-        var s = start == 0 && end == text.Length ? text : text.Substring(start, end - start);
+        if (_fromChars) return renderer.MeasureText(text[start..end], _fontSize, bold).X;
+        var whole = _runs[run].Text;
+        var s = start == 0 && end == whole.Length ? whole : whole.Substring(start, end - start);
         return renderer.MeasureText(s, _fontSize, bold).X;
     }
 }

@@ -65,6 +65,53 @@ public static partial class ZYRExtension
     /// <summary>A large whole number with a thousands suffix, the fraction dropped at each step: 1500 gives "1a".</summary>
     public static string GetNumberFormatTwo(int coinAmount) => FormatWhole(coinAmount, CurrentNotation);
 
+    /// <summary>
+    /// <see cref="GetNumberFormatOne"/> written into <paramref name="destination"/> (for a counter shown often); false,
+    /// with nothing promised in the buffer, when it does not fit.
+    /// </summary>
+    public static bool TryFormatNumberOne(double coinAmount, Span<char> destination, out int written) =>
+        TryFormatLarge(coinAmount, "0.#", CurrentNotation, destination, out written);
+
+    /// <summary><see cref="FormatNumber"/> written into <paramref name="destination"/>; false when it does not fit.</summary>
+    public static bool TryFormatNumber(double value, int decimals, GameLogic.ZYRNumberNotation notation, Span<char> destination, out int written) =>
+        TryFormatLarge(value, decimals >= 2 ? "0.##" : "0.#", notation, destination, out written);
+
+    private static bool TryFormatLarge(double value, string pattern, GameLogic.ZYRNumberNotation notation, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (notation == GameLogic.ZYRNumberNotation.Scientific && value >= 1000 && double.IsFinite(value))
+        {
+            var exponent = ScientificParts(value, out var mantissa);
+            if (!mantissa.TryFormat(destination, out var m, "0.00", Display) || m >= destination.Length) return false;
+            destination[m] = 'e';
+            if (!exponent.TryFormat(destination[(m + 1)..], out var e, default, CultureInfo.InvariantCulture)) return false;
+            written = m + 1 + e;
+            return true;
+        }
+        var max = notation == GameLogic.ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
+        var k = 0;
+        while (value >= 1000 && k < max)
+        {
+            value /= 1000;
+            k++;
+        }
+        if (!value.TryFormat(destination, out var n, pattern, Display)) return false;
+        var rest = destination[n..];
+        if (notation == GameLogic.ZYRNumberNotation.ShortScale && k >= _shortScale.Length)
+        {
+            if (rest.Length < 2) return false;
+            var pair = k - _shortScale.Length;
+            rest[0] = (char)('a' + pair / 26);
+            rest[1] = (char)('a' + pair % 26);
+            written = n + 2;
+            return true;
+        }
+        var suffix = notation == GameLogic.ZYRNumberNotation.ShortScale ? _shortScale[k] : _suffixes[k];
+        if (!suffix.AsSpan().TryCopyTo(rest)) return false;
+        written = n + suffix.Length;
+        return true;
+    }
+
     /// <summary>The notation the player chose in the settings (letters until the settings exist).</summary>
     public static GameLogic.ZYRNumberNotation CurrentNotation =>
         GameLogic.ZYRGameLogic.Instance?.SettingsManager?.Notation ?? GameLogic.ZYRNumberNotation.Letters;
@@ -110,6 +157,12 @@ public static partial class ZYRExtension
     /// <summary>"1.50e3": the mantissa rounded to two decimals (a mantissa that rounds to 10 moves to the next power).</summary>
     private static string Scientific(double value)
     {
+        var exponent = ScientificParts(value, out var mantissa);
+        return mantissa.ToString("0.00", Display) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static int ScientificParts(double value, out double mantissaOut)
+    {
         var exponent = (int)Math.Floor(Math.Log10(value));
         var mantissa = Math.Round(value / Math.Pow(10, exponent), 2, MidpointRounding.AwayFromZero);
         if (mantissa >= 10)
@@ -122,7 +175,8 @@ public static partial class ZYRExtension
             mantissa *= 10;
             exponent--;
         }
-        return mantissa.ToString("0.00", Display) + "e" + exponent.ToString(CultureInfo.InvariantCulture);
+        mantissaOut = mantissa;
+        return exponent;
     }
 
     /// <summary>Short-scale steps: K, M, B, T, then every two-letter pair from "aa" to "zz".</summary>

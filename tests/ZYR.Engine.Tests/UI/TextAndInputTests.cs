@@ -37,6 +37,41 @@ public class TextAndInputTests
     }
 
     [Fact]
+    public void Text_set_from_characters_shows_lays_out_and_switches_like_a_string_and_a_changing_counter_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.World.CreateCanvas("C");
+        var text = canvas.GameObject.CreateWidget<Text>("T");
+        text.RectTransform.SetTopLeft(0, 0, 200, 100);
+        text.FontSize = 20;
+        var chars = new char[32];
+
+        "aaaa bbbb cccc dddd eeee".CopyTo(chars);
+        text.SetValue(chars.AsSpan(0, 24));
+        host.Step();
+        Assert.Equal(2, text.LineCount); // wraps as the same string does
+        Assert.Equal("aaaa bbbb cccc dddd eeee", text.Value);
+        Assert.Equal("aaaa bbbb cccc dddd eeee", text.PlainText);
+
+        text.Value = "aaaa bbbb cccc dddd eeee"; // the same text as a string: nothing to redo
+        text.Value = "<b>bold</b>";
+        Assert.Equal("bold", text.PlainText);
+        text.SetValue("x <color=red>y</color>"); // tags go through the rich-text parser
+        Assert.Equal("x y", text.PlainText);
+        Assert.Equal(2, text.Runs.Count);
+        text.SetValue("");
+        host.Step();
+        Assert.Equal("", text.Value);
+
+        Span<char> digits = stackalloc char[16];
+        for (var i = 0; i < 50; i++) { i.TryFormat(digits, out var n); text.SetValue(digits[..n]); host.Step(); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1000; i < 1300; i++) { i.TryFormat(digits, out var n); text.SetValue(digits[..n]); host.Step(); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1299", text.Value);
+    }
+
+    [Fact]
     public void Input_field_takes_typing_up_to_its_limit_and_ends_the_edit_elsewhere()
     {
         using var host = new HeadlessHost();

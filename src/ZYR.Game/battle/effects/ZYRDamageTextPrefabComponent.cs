@@ -7,7 +7,7 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// A floating damage number: it pops from half size to full size while it rises by <see cref="_yEndValue"/> and
 /// fades, then returns to its pool. White for a normal hit, yellow-orange for a critical one, red for damage to the tower.
-/// The text is formatted only when <see cref="SetText"/> is given an amount other than the one this number showed last.
+/// The amount is formatted into the text's own buffer, so a number shown allocates nothing.
 /// </summary>
 public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
 {
@@ -17,9 +17,6 @@ public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
     internal Color[] _textColors = { ZYRTheme.Text, Color.FromHex("#FFB347"), ZYRTheme.Danger };
 
     private Action? _onDone;
-    private string? _shownText;
-    private double _shownAmount;
-    private System.Globalization.CultureInfo? _shownCulture;
 
     protected override void OnCreated() => _onDone = Finish;
 
@@ -36,16 +33,10 @@ public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
 
         _damageText.Color = isEnemyDamage ? _textColors[2] : isCrit ? _textColors[1] : _textColors[0];
         _damageText.Bold = isCrit || isEnemyDamage;
-        // A fight repeats the same few amounts: the text is formatted again only when this number's amount (or the
-        // device's culture) is not the one it showed last.
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
-        if (_shownText == null || _shownAmount != damageAmount || !ReferenceEquals(_shownCulture, culture))
-        {
-            _shownText = ZYRExtension.GetNumberFormatOne(damageAmount);
-            _shownAmount = damageAmount;
-            _shownCulture = culture;
-        }
-        _damageText.Value = _shownText;
+        // Written into the text's own buffer: a new amount allocates nothing.
+        Span<char> chars = stackalloc char[64];
+        if (ZYRExtension.TryFormatNumberOne(damageAmount, chars, out var n)) _damageText.SetValue(chars[..n]);
+        else _damageText.Value = ZYRExtension.GetNumberFormatOne(damageAmount);
         _damageText.RiseEnd = _yEndValue;
     }
 

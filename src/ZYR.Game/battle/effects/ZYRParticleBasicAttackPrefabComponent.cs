@@ -31,32 +31,69 @@ public sealed class ZYRParticleBasicAttackPrefabComponent : ZYRFieldPoolable
         this.StopAndStartRoutine(ref _moveRoutine, Fly());
     }
 
+    private FlyRun? _fly;
+
+    // The flight, one object per projectile reused for every shot: a shot from the pool starts no new iterator.
     private IEnumerator Fly()
     {
-        var target = _enemyHealth!;
-        GameObject.Position = _initPos;
-        _startPos = _initPos;
-        _flightTime = Vector3.Distance(_initPos, target.ParticleAimPos.Position) / _speed;
-        target.ReduceHealthAfterDelay(_damage, _flightTime);
-        _startTime = Time.Time;
-        while (Time.Time - _startTime < _flightTime)
+        _fly ??= new FlyRun(this);
+        _fly.Restart();
+        return _fly;
+    }
+
+    private sealed class FlyRun(ZYRParticleBasicAttackPrefabComponent owner) : IEnumerator
+    {
+        private bool _started;
+        private bool _done;
+        private ZYREnemyHealthComponent _target = null!;
+
+        public object? Current => null;
+
+        public void Restart()
         {
-            if (!target.IsActiveAndEnabled || target.GetIsDead())
+            _started = false;
+            _done = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_done) return false;
+            var o = owner;
+            if (!_started)
             {
-                ReturnToPool();
-                yield break;
+                _started = true;
+                _target = o._enemyHealth!;
+                o.GameObject.Position = o._initPos;
+                o._startPos = o._initPos;
+                o._flightTime = Vector3.Distance(o._initPos, _target.ParticleAimPos.Position) / o._speed;
+                _target.ReduceHealthAfterDelay(o._damage, o._flightTime);
+                o._startTime = o.Time.Time;
             }
-            var f = Mathf.Clamp01((float)((Time.Time - _startTime) / _flightTime));
-            GameObject.Position = Vector3.Lerp(_startPos, target.ParticleAimPos.Position, f);
-            yield return null;
+            var target = _target;
+            if (o.Time.Time - o._startTime < o._flightTime)
+            {
+                if (!target.IsActiveAndEnabled || target.GetIsDead())
+                {
+                    _done = true;
+                    o.ReturnToPool();
+                    return false;
+                }
+                var f = Mathf.Clamp01((float)((o.Time.Time - o._startTime) / o._flightTime));
+                o.GameObject.Position = Vector3.Lerp(o._startPos, target.ParticleAimPos.Position, f);
+                return true;
+            }
+            _done = true;
+            o.GameObject.Position = target.IsActiveAndEnabled ? target.ParticleAimPos.Position : o.GameObject.Position;
+            ZYREffects.ShowDamage(target, o._damage, o._isCrit);
+            if (o.Manager?.PoolManager?.GetPoolable(PoolName.HitEffectPrefab) is ZYRBasicHitEffectPrefabComponent flash)
+            {
+                flash.GameObject.Position = o.GameObject.Position;
+                flash.InitHitEffect();
+            }
+            o.ReturnToPool();
+            return false;
         }
-        GameObject.Position = target.IsActiveAndEnabled ? target.ParticleAimPos.Position : GameObject.Position;
-        ZYREffects.ShowDamage(target, _damage, _isCrit);
-        if (Manager?.PoolManager?.GetPoolable(PoolName.HitEffectPrefab) is ZYRBasicHitEffectPrefabComponent flash)
-        {
-            flash.GameObject.Position = GameObject.Position;
-            flash.InitHitEffect();
-        }
-        ReturnToPool();
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

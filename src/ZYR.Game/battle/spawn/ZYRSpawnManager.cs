@@ -58,6 +58,8 @@ public sealed class ZYRSpawnManager
 
     private readonly Dictionary<SpawnType, List<SpawnPositionConfig>> _positionsByType = new();
     private readonly WaitForSeconds _spawnWait = new(SPAWN_DELAY);
+    private SpawnRun? _spawnRun;
+    private DelayedRun? _delayed;
     private readonly WaitForSeconds _deathWait = new(DeathDelay);
     private readonly WaitForSeconds _stageJumpWait = new(StageJumpDelay);
     private readonly WaitForSeconds _dungeonStartWait = new(DungeonStartDelay);
@@ -566,27 +568,59 @@ public sealed class ZYRSpawnManager
         if (host == null) return;
         StopSpawnRoutine();
         _spawnWait.Seconds = spawnDelay;
-        _spawnRoutine = host.StartRoutine(SpawnRoutine(spawnType, spawnAmount, poolName, spawnLevel));
-    }
-
-    private IEnumerator SpawnRoutine(SpawnType spawnType, int spawnAmount, PoolName poolName, int spawnLevel)
-    {
-        var positions = GetSpawnPositions(spawnType);
         var pools = ZYRManager.Instance?.PoolManager;
         if (pools == null || pools.GetPool(poolName) == null)
         {
             ZYRLogicReport.Exception($"Enemy Pool Not Found, PoolName = {poolName}, SpawnType = {spawnType}, Fix it!");
-            yield break;
+            return;
         }
-        for (var i = 0; i < spawnAmount; i++)
+        _spawnRun ??= new SpawnRun(this);
+        _spawnRun.Restart(GetSpawnPositions(spawnType), pools, spawnAmount, poolName, spawnLevel);
+        _spawnRoutine = host.StartRoutine(_spawnRun);
+    }
+
+    /// <summary>
+    /// The spawn loop of a wave, one object reused from wave to wave: places an enemy, waits the spawn delay, and
+    /// waits a frame at a time while every enemy of the pool is on the field rather than losing one.
+    /// </summary>
+    private sealed class SpawnRun(ZYRSpawnManager owner) : IEnumerator
+    {
+        private IReadOnlyList<SpawnPositionConfig>? _positions;
+        private ZYRPoolManager _pools = null!;
+        private PoolName _poolName;
+        private int _left;
+        private int _level;
+        private object? _current;
+
+        public object? Current => _current;
+
+        public void Restart(IReadOnlyList<SpawnPositionConfig>? positions, ZYRPoolManager pools, int amount, PoolName poolName, int level)
         {
-            ZYRPoolable? poolable;
-            // Every enemy of the pool is on the field: wait for one to come back rather than losing this one.
-            while ((poolable = pools.GetPoolable(poolName)) == null) yield return null;
-            var enemy = poolable as ZYREnemyPrefabComponent ?? poolable.GetComponent<ZYREnemyPrefabComponent>();
-            if (enemy != null) enemy.SetEnemy(GetRandomSpawnPosition(positions), spawnLevel);
-            yield return _spawnWait;
+            _positions = positions;
+            _pools = pools;
+            _left = amount;
+            _poolName = poolName;
+            _level = level;
+            _current = null;
         }
+
+        public bool MoveNext()
+        {
+            if (_left <= 0) return false;
+            var poolable = _pools.GetPoolable(_poolName);
+            if (poolable == null)
+            {
+                _current = null;
+                return true;
+            }
+            var enemy = poolable as ZYREnemyPrefabComponent ?? poolable.GetComponent<ZYREnemyPrefabComponent>();
+            if (enemy != null) enemy.SetEnemy(owner.GetRandomSpawnPosition(_positions), _level);
+            _left--;
+            _current = owner._spawnWait;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void StopSpawnRoutine()
@@ -601,7 +635,9 @@ public sealed class ZYRSpawnManager
         CancelPendingTransition();
         var host = Host;
         if (host == null) return;
-        _pendingTransition = host.StartRoutine(Delayed(wait, then));
+        _delayed ??= new DelayedRun(this);
+        _delayed.Restart(wait, then);
+        _pendingTransition = host.StartRoutine(_delayed);
     }
 
     private void CancelPendingTransition()
@@ -610,11 +646,40 @@ public sealed class ZYRSpawnManager
         _pendingTransition = default;
     }
 
-    private IEnumerator Delayed(WaitForSeconds wait, Action then)
+    /// <summary>Waits, then runs an action; one object reused for every transition.</summary>
+    private sealed class DelayedRun(ZYRSpawnManager owner) : IEnumerator
     {
-        yield return wait;
-        _pendingTransition = default;
-        then();
+        private WaitForSeconds? _wait;
+        private Action? _then;
+
+        public object? Current => _wait;
+
+        public void Restart(WaitForSeconds wait, Action then)
+        {
+            _wait = wait;
+            _then = then;
+            _waited = false;
+        }
+
+        public bool MoveNext()
+        {
+            if (_wait != null && _then != null && !_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            var then = _then;
+            _then = null;
+            _waited = false;
+            if (then == null) return false;
+            owner._pendingTransition = default;
+            then(); // may start the next transition on this object
+            return false;
+        }
+
+        private bool _waited;
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static ZYRHostObject? Host => ZYRManager.Instance?.HostManager?.HostObject;

@@ -15,6 +15,7 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
 
     private Action<ZYREventArg>? _onCoins;
     private double _shown = double.NaN;
+    private readonly char[] _coinChars = new char[64];
 
     protected override void OnCreated()
     {
@@ -49,7 +50,8 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
     {
         if (coins.Equals(_shown) || _coinsAmountText == null) return;
         _shown = coins;
-        _coinsAmountText.Value = ZYRExtension.GetNumberFormatOne(coins);
+        if (ZYRExtension.TryFormatNumberOne(coins, _coinChars, out var n)) _coinsAmountText.SetValue(_coinChars.AsSpan(0, n));
+        else _coinsAmountText.Value = ZYRExtension.GetNumberFormatOne(coins);
     }
 }
 

@@ -168,4 +168,24 @@ public class EffectTests
         Assert.Equal(texts, rig.Available(PoolName.DamageTextPrefab)); // no number for the dropped hit
         Assert.Equal(coins + 100, rig.Coins, 3); // paid once, for the health it had
     }
+    [Fact]
+    public void A_damage_number_shows_each_amount_in_the_display_culture()
+    {
+        using var rig = FieldRig.Create();
+        var number = Assert.IsType<ZYRDamageTextPrefabComponent>(rig.Pools.GetPoolable(PoolName.DamageTextPrefab));
+        foreach (var (amount, shown) in new[] { (1500d, "1.5a"), (-3d, "-3"), (1500d, "1.5a"), (999d, "999") })
+        {
+            number.SetText(amount, false, false);
+            Assert.Equal(shown, number._damageText.Value);
+        }
+        using (new CultureScope("de-DE"))
+        {
+            number.SetText(1500, false, true);
+            Assert.Equal("1,5a", number._damageText.Value);
+            number.SetText(1500, true, false); // the same characters again
+            Assert.Equal("1,5a", number._damageText.Value);
+            number.SetText(2.25e6, false, false);
+            Assert.Equal("2,3b", number._damageText.Value);
+        }
+    }
 }

@@ -20,6 +20,14 @@ public sealed class SettingsManagerTests
         Assert.Equal(letters, ZYRExtension.FormatNumber(value, 1, ZYRNumberNotation.Letters));
         Assert.Equal(shortScale, ZYRExtension.FormatNumber(value, 1, ZYRNumberNotation.ShortScale));
         Assert.Equal(scientific, ZYRExtension.FormatNumber(value, 1, ZYRNumberNotation.Scientific));
+        // The buffer form (the coin counter's) writes the same characters, and refuses a buffer too small.
+        Span<char> buffer = stackalloc char[64];
+        foreach (var (notation, expected) in new[] { (ZYRNumberNotation.Letters, letters), (ZYRNumberNotation.ShortScale, shortScale), (ZYRNumberNotation.Scientific, scientific) })
+        {
+            Assert.True(ZYRExtension.TryFormatNumber(value, 1, notation, buffer, out var n));
+            Assert.Equal(expected, buffer[..n].ToString());
+            Assert.False(ZYRExtension.TryFormatNumber(value, 1, notation, buffer[..(expected.Length - 1)], out _));
+        }
     }
 
     [Fact]

@@ -29,14 +29,18 @@ internal static class ZYRAbilitySlotText
         icon.SetAbility(shape, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
     }
 
-    // One decimal, thousands grouped ("N1"), kept per tenth of a second so the countdown allocates only the first time.
-    // The texts never change, so every world (and every thread) shares them.
-    private static readonly ConcurrentDictionary<int, string> Tenths = new();
+    // One decimal, thousands grouped ("N1"), kept per culture and per tenth of a second so the countdown allocates only
+    // the first time a culture shows a value. A culture's texts never change, so every world (and thread) shares them;
+    // cultures are told apart by instance, since two of the same name can format numbers differently.
+    private static readonly ConcurrentDictionary<CultureInfo, ConcurrentDictionary<int, string>> TenthsByCulture =
+        new(ReferenceEqualityComparer.Instance);
 
     public static string CooldownText(float seconds)
     {
         var tenths = (int)MathF.Round(seconds * 10f, MidpointRounding.ToEven);
-        return Tenths.GetOrAdd(tenths, static t => (t / 10.0).ToString("N1", CultureInfo.CurrentCulture));
+        var culture = CultureInfo.CurrentCulture;
+        var texts = TenthsByCulture.GetOrAdd(culture, static _ => new ConcurrentDictionary<int, string>());
+        return texts.GetOrAdd(tenths, static (t, c) => (t / 10.0).ToString("N1", c), culture);
     }
 }
 

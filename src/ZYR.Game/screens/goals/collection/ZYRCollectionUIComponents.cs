@@ -295,6 +295,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         _config = list[_place];
         _uniqueID = _config?.UniqueID ?? 0;
         _data = collection.GetCollectionData(_uniqueID);
+        _labelsConfig = null; // a level opened anew shows its labels as formatted now
         Refresh();
     }
 
@@ -303,6 +304,22 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         if (_config == null || !payload.TryAsInt(out var id) || id != _uniqueID) return;
         _data = GameManager?.CollectionManager?.GetCollectionData(_uniqueID);
         Refresh();
+    }
+
+    private CollectionLevelConfig? _labelsConfig;
+    private int _labelsChapter = -1;
+    private CultureInfo? _labelsCulture;
+    private readonly char[] _progressChars = new char[32];
+
+    /// <summary>"{shown} / {goal}" in the display culture, written into a reused buffer.</summary>
+    private void ShowProgress(Text text, int shown, int goal)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        var buffer = _progressChars.AsSpan();
+        if (shown.TryFormat(buffer, out var a, default, culture) && " / ".AsSpan().TryCopyTo(buffer[a..])
+            && goal.TryFormat(buffer[(a + 3)..], out var b, default, culture))
+            text.SetValue(buffer[..(a + 3 + b)]);
+        else text.Value = string.Format(culture, "{0} / {1}", shown, goal);
     }
 
     private void Collect()
@@ -319,17 +336,24 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         var collection = GameManager?.CollectionManager;
         var config = _config;
         if (collection == null || config == null) return;
-        if (_chapterLevelText != null)
-            _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", _chapter, config.LevelNumber);
-        var permanent = config.PermanentRewards is { Length: > 0 } p ? p[0] : null;
-        if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(permanent.StatType, permanent.PermanentRewardAmount) : "";
+        // The level's name and bonus change with the level shown, not with its progress (which moves with every kill).
+        if (!ReferenceEquals(config, _labelsConfig) || _chapter != _labelsChapter || !ReferenceEquals(CultureInfo.CurrentCulture, _labelsCulture))
+        {
+            _labelsConfig = config;
+            _labelsChapter = _chapter;
+            _labelsCulture = CultureInfo.CurrentCulture;
+            if (_chapterLevelText != null)
+                _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", _chapter, config.LevelNumber);
+            var permanent = config.PermanentRewards is { Length: > 0 } p ? p[0] : null;
+            if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(permanent.StatType, permanent.PermanentRewardAmount) : "";
+        }
 
         var goal = collection.GetCollectionGoal();
         var progress = _data?.CollectionProgressData ?? 0;
         var claimed = (_data?.CompletionAmount ?? 0) > 0;
         var shown = claimed ? goal : progress;
         if (_progressBar != null) _progressBar.FillAmount = claimed ? 1 : goal > 0 ? (float)progress / goal : 0;
-        if (_progressText != null) _progressText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", shown, goal);
+        if (_progressText != null) ShowProgress(_progressText, shown, goal);
 
         _collected?.SetActive(claimed);
         _completed?.SetActive(claimed);
