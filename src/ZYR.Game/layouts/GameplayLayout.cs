@@ -24,6 +24,12 @@ internal static class GameplayLayout
         QuestLayout.Build(world);
         PotionLayout.Build(world);
         GoalButtonsLayout.Build(world);
+        ShellLayout.ClearFieldEdges(world,
+            QuestLayout.ButtonCanvasName + "/QuestButton",
+            GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton",
+            GoalButtonsLayout.ButtonCanvasName + "/CollectionButton",
+            PotionLayout.CanvasName + "/PotionsButton",
+            PotionLayout.CanvasName + "/PotionIndicators");
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
         SaveWarningLayout.Build(world);
