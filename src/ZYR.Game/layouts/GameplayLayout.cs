@@ -29,7 +29,8 @@ internal static class GameplayLayout
             GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton",
             GoalButtonsLayout.ButtonCanvasName + "/CollectionButton",
             PotionLayout.CanvasName + "/PotionsButton",
-            PotionLayout.CanvasName + "/PotionIndicators");
+            PotionLayout.CanvasName + "/PotionIndicators",
+            ZYRBattleScreen.CanvasName + "/TowerHealth");
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
         SaveWarningLayout.Build(world);

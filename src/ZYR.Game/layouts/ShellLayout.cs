@@ -142,7 +142,7 @@ internal static class ShellLayout
     }
 
     /// <summary>
-    /// The buttons at the field's edges (by path) fade out while the tutorial bar, riding above an open sheet, would
+    /// The widgets at the field's edges and the tower's gauge (by path) fade out while the tutorial bar, riding above an open sheet, would
     /// cover them; called once every edge button is built.
     /// </summary>
     public static ZYRFieldEdgeClearanceUIComponent ClearFieldEdges(GameWorld world, params string[] paths)

@@ -43,7 +43,7 @@ public class BattleCompositionTests
         var host = rig.Host;
         var edges = host.Get("ShellCanvas/FieldEdgeClearance").GetComponent<ZYRFieldEdgeClearanceUIComponent>()!;
         var bar = host.Get("ShellCanvas/TutorialBarDock").GetComponent<ZYRDockUIComponent>()!._bar!;
-        Assert.Equal(5, edges._widgets.Length);
+        Assert.Equal(6, edges._widgets.Length);
         var hiddenSomewhere = 0;
         foreach (var tab in Tabs)
         {
