@@ -24,6 +24,13 @@ internal static class GameplayLayout
         QuestLayout.Build(world);
         PotionLayout.Build(world);
         GoalButtonsLayout.Build(world);
+        ShellLayout.ClearFieldEdges(world,
+            QuestLayout.ButtonCanvasName + "/QuestButton",
+            GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton",
+            GoalButtonsLayout.ButtonCanvasName + "/CollectionButton",
+            PotionLayout.CanvasName + "/PotionsButton",
+            PotionLayout.CanvasName + "/PotionIndicators",
+            ZYRBattleScreen.CanvasName + "/TowerHealth");
         ShellPanelsLayout.Build(world);
         ChapterSelectionLayout.Build(world);
         SaveWarningLayout.Build(world);

@@ -141,6 +141,26 @@ internal static class ShellLayout
         });
     }
 
+    /// <summary>
+    /// The widgets at the field's edges and the tower's gauge (by path) fade out while the tutorial bar, riding above an open sheet, would
+    /// cover them; called once every edge button is built.
+    /// </summary>
+    public static ZYRFieldEdgeClearanceUIComponent ClearFieldEdges(GameWorld world, params string[] paths)
+    {
+        var widgets = new List<GameObject>(paths.Length);
+        foreach (var path in paths)
+            if (world.Find(path) is { } widget) widgets.Add(widget);
+        var dock = world.Find("ShellCanvas/TutorialBarDock");
+        var holder = dock!.Parent!.CreateWidget("FieldEdgeClearance");
+        holder.RectTransform().SetTopLeft(0, 0, 0, 0);
+        return holder.AddComponent(new ZYRFieldEdgeClearanceUIComponent
+        {
+            _dock = dock.GetComponent<ZYRDockUIComponent>(),
+            _widgets = widgets.ToArray(),
+            _restTop = TutorialBarRestTop,
+        });
+    }
+
     /// <summary>The tutorial bar: where it rests, its height, and its gap above an open sheet (room for the sheet's handle).</summary>
     public const float TutorialBarRestTop = 1664, TutorialBarHeight = 84, TutorialBarClearance = 40;
 

@@ -14,6 +14,8 @@ internal static class ZYRBattleScreen
     public const float BossBarTop = 234, BossBarHeight = 92;
     public const float BannerX = 140, BannerTop = 690, BannerWidth = 800, BannerHeight = 150;
     public const float TowerGaugeX = 600;
+    /// <summary>The gold pile's bar, under the dungeon run's kills and time and between the field's edge columns.</summary>
+    public const float GoldPileBarX = 130, GoldPileBarTop = 344, GoldPileBarWidth = 570, GoldPileBarHeight = 56;
 
     public static void Build(GameWorld world, List<ZYRMapUIComponent> maps)
     {
@@ -71,10 +73,14 @@ internal static class ZYRBattleScreen
         AddMap(canvas, maps, "BossFightMap", boss, SpawnType.Boss);
 
         var gold = canvas.CreateWidget("GoldPileFight");
-        gold.RectTransform().SetTopLeft(130, 346, 570, 50); // under the dungeon's kills and time
+        gold.RectTransform().SetTopLeft(GoldPileBarX, GoldPileBarTop, GoldPileBarWidth, GoldPileBarHeight); // under the dungeon's kills and time
         Panel(gold, ZYRTheme.Panel.WithAlpha(0.85f));
         var goldUi = gold.AddComponent<ZYRGoldPileFightUIComponent>();
-        goldUi._healthSlider = Bar(gold, "Health", 14, 10, 542, 30, ZYRTheme.Gold);
+        // Says whose health it is: a coin and "Gold pile" before the bar.
+        ZYRKit.Icon(gold, "Icon", ZYRIconKind.Coin).RectTransform.SetTopLeft(12, 7, 42, 42);
+        ZYRKit.Label(gold, "Caption", "Gold pile", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
+            .RectTransform.SetTopLeft(62, 0, 150, GoldPileBarHeight);
+        goldUi._healthSlider = Bar(gold, "Health", 214, 14, GoldPileBarWidth - 214 - 14, 28, ZYRTheme.Gold);
         AddMap(canvas, maps, "GoldPileFightMap", gold, SpawnType.BronzeDungeon);
 
         // Short banners.

@@ -51,7 +51,9 @@ public sealed class ZYREnemyDrawable : Drawable
         var flash = _health != null ? Mathf.Clamp01(1f - (float)(Time.Time - _health.LastHitTime) / 0.12f) : 0f;
         // Lunge towards the tower (down the screen).
         foot.Y += lunge;
-        r.FillCircle(foot + new Vector2(0, 2), s * 0.42f, Color.Black.WithAlpha(0.3f));
+        // A flat shadow for the mound, a round one for the walkers.
+        if (Look == ZYREnemyLook.GoldPile) r.FillRoundedRect(new Rect(foot.X - s * 1.15f, foot.Y - 8, s * 2.3f, 16), 8, Color.Black.WithAlpha(0.3f));
+        else r.FillCircle(foot + new Vector2(0, 2), s * 0.42f, Color.Black.WithAlpha(0.3f));
         switch (Look)
         {
             case ZYREnemyLook.GoldPile: DrawGoldPile(r, foot, s, t, flash); break;
@@ -241,26 +243,28 @@ public sealed class ZYREnemyDrawable : Drawable
 
     private void DrawGoldPile(IRenderer r, Vector2 foot, float s, float t, float flash)
     {
+        // The whole mound stands on its foot and rises from there, so nothing of it reaches down onto the tower in
+        // front of it.
         var gold = Flash(ZYRTheme.Gold, flash);
         var deep = Color.FromHex("#C9962B");
         _poly[0] = foot + new Vector2(-s * 1.1f, 0);
-        _poly[1] = foot + new Vector2(-s * 0.7f, -s * 0.55f);
-        _poly[2] = foot + new Vector2(-s * 0.2f, -s * 0.9f);
-        _poly[3] = foot + new Vector2(s * 0.3f, -s * 0.85f);
-        _poly[4] = foot + new Vector2(s * 0.8f, -s * 0.45f);
+        _poly[1] = foot + new Vector2(-s * 0.7f, -s * 0.8f);
+        _poly[2] = foot + new Vector2(-s * 0.2f, -s * 1.15f);
+        _poly[3] = foot + new Vector2(s * 0.3f, -s * 1.1f);
+        _poly[4] = foot + new Vector2(s * 0.8f, -s * 0.7f);
         _poly[5] = foot + new Vector2(s * 1.1f, 0);
         r.FillPolygon(_poly, deep);
-        r.FillCircle(foot + new Vector2(0, -s * 0.35f), s * 0.6f, gold);
-        r.FillCircle(foot + new Vector2(-s * 0.5f, -s * 0.2f), s * 0.4f, gold);
-        r.FillCircle(foot + new Vector2(s * 0.5f, -s * 0.22f), s * 0.42f, gold);
+        r.FillCircle(foot + new Vector2(0, -s * 0.6f), s * 0.6f, gold);
+        r.FillCircle(foot + new Vector2(-s * 0.5f, -s * 0.4f), s * 0.4f, gold);
+        r.FillCircle(foot + new Vector2(s * 0.5f, -s * 0.42f), s * 0.42f, gold);
         for (var i = 0; i < 7; i++)
         {
-            var c = foot + new Vector2((i - 3) * s * 0.27f, -s * (0.15f + 0.4f * MathF.Abs(MathF.Sin(i * 1.7f))));
+            var c = foot + new Vector2((i - 3) * s * 0.27f, -s * (0.4f + 0.4f * MathF.Abs(MathF.Sin(i * 1.7f))));
             r.FillCircle(c, s * 0.11f, deep);
             r.FillCircle(c, s * 0.08f, gold);
         }
         var sparkle = 0.5f + 0.5f * MathF.Sin(t * 4f);
-        var sp = foot + new Vector2(s * 0.2f, -s * 0.75f);
+        var sp = foot + new Vector2(s * 0.2f, -s * 1.0f);
         r.FillTriangle(sp + new Vector2(0, -s * 0.2f * sparkle), sp + new Vector2(-s * 0.04f, 0), sp + new Vector2(s * 0.04f, 0), Color.White);
         r.FillTriangle(sp + new Vector2(0, s * 0.2f * sparkle), sp + new Vector2(s * 0.04f, 0), sp + new Vector2(-s * 0.04f, 0), Color.White);
         r.FillTriangle(sp + new Vector2(-s * 0.2f * sparkle, 0), sp + new Vector2(0, s * 0.04f), sp + new Vector2(0, -s * 0.04f), Color.White);
