@@ -21,7 +21,7 @@ public enum ZYRGoalIconKind
 /// An icon of the goal screens drawn from the renderer's primitives inside the widget's rectangle (centred, fitted to
 /// the smaller side); the widget's colour multiplies the icon's own colours. Drawing allocates nothing.
 /// </summary>
-public sealed class ZYRGoalIconGraphic : ShapeGraphic
+public sealed class ZYRGoalIconGraphic : ZYRDrawnIconGraphic
 {
     private static readonly Color Ribbon = Color.FromHex("#EF476F");
     private static readonly Color RibbonDark = Color.FromHex("#2F80ED");
@@ -30,12 +30,8 @@ public sealed class ZYRGoalIconGraphic : ShapeGraphic
 
     public ZYRGoalIconKind Kind { get; set; }
 
-    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
+    protected override void DrawIcon(IRenderer r, Vector2 c, float u, Color tint)
     {
-        var s = MathF.Min(rect.Width, rect.Height);
-        if (s <= 0 || tint.A <= 0) return;
-        var c = rect.Center;
-        var u = s / 100f;
         switch (Kind)
         {
             case ZYRGoalIconKind.Medal: Medal(r, c, u, tint); break;
@@ -44,8 +40,6 @@ public sealed class ZYRGoalIconGraphic : ShapeGraphic
             case ZYRGoalIconKind.Star: Star(r, c, u, tint); break;
         }
     }
-
-    private static Vector2 P(Vector2 c, float u, float x, float y) => new(c.X + x * u, c.Y + y * u);
 
     private static void Medal(IRenderer r, Vector2 c, float u, Color tint)
     {
@@ -67,14 +61,6 @@ public sealed class ZYRGoalIconGraphic : ShapeGraphic
         Span<Vector2> gem = stackalloc Vector2[] { P(c, u, 21, -26), P(c, u, 33, -14), P(c, u, 21, 14), P(c, u, 9, -14) };
         Fan(r, gem, ZYRTheme.BlueGem * tint);
         Tri(r, P(c, u, 21, -26), P(c, u, 33, -14), P(c, u, 21, -14), Color.White.WithAlpha(0.5f) * tint);
-    }
-
-    private static void Check(IRenderer r, Vector2 c, float u, Color tint)
-    {
-        r.FillCircle(c, 44 * u, ZYRTheme.Good * tint);
-        var white = Color.White * tint;
-        r.DrawLine(P(c, u, -22, 2), P(c, u, -6, 18), 11 * u, white);
-        r.DrawLine(P(c, u, -6, 18), P(c, u, 24, -16), 11 * u, white);
     }
 
     private static void Star(IRenderer r, Vector2 c, float u, Color tint)

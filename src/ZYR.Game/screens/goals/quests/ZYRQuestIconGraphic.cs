@@ -19,7 +19,7 @@ public enum ZYRQuestIconKind
 /// A quest icon drawn from the renderer's primitives inside the widget's rectangle (centred, fitted to the smaller
 /// side); the widget's colour multiplies the icon's own colours. Drawing allocates nothing.
 /// </summary>
-public sealed class ZYRQuestIconGraphic : ShapeGraphic
+public sealed class ZYRQuestIconGraphic : ZYRDrawnIconGraphic
 {
     private static readonly Color Parchment = Color.FromHex("#F3E5C0");
     private static readonly Color Roll = Color.FromHex("#C9A66B");
@@ -27,12 +27,8 @@ public sealed class ZYRQuestIconGraphic : ShapeGraphic
 
     public ZYRQuestIconKind Kind { get; set; }
 
-    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
+    protected override void DrawIcon(IRenderer r, Vector2 c, float u, Color tint)
     {
-        var s = MathF.Min(rect.Width, rect.Height);
-        if (s <= 0 || tint.A <= 0) return;
-        var c = rect.Center;
-        var u = s / 100f;
         switch (Kind)
         {
             case ZYRQuestIconKind.Scroll: Scroll(r, c, u, tint); break;
@@ -40,8 +36,6 @@ public sealed class ZYRQuestIconGraphic : ShapeGraphic
             case ZYRQuestIconKind.Cross: Cross(r, c, u, tint); break;
         }
     }
-
-    private static Vector2 P(Vector2 c, float u, float x, float y) => new(c.X + x * u, c.Y + y * u);
 
     private static Rect R(Vector2 c, float u, float x, float y, float w, float h) => new(c.X + x * u, c.Y + y * u, w * u, h * u);
 
@@ -62,14 +56,6 @@ public sealed class ZYRQuestIconGraphic : ShapeGraphic
             r.DrawLine(P(c, u, -25, y - 1), P(c, u, -19, y + 5), 4.5f * u, green);
             r.DrawLine(P(c, u, -19, y + 5), P(c, u, -9, y - 9), 4.5f * u, green);
         }
-    }
-
-    private static void Check(IRenderer r, Vector2 c, float u, Color tint)
-    {
-        r.FillCircle(c, 44 * u, ZYRTheme.Good * tint);
-        var white = Color.White * tint;
-        r.DrawLine(P(c, u, -22, 2), P(c, u, -6, 18), 11 * u, white);
-        r.DrawLine(P(c, u, -6, 18), P(c, u, 24, -16), 11 * u, white);
     }
 
     private static void Cross(IRenderer r, Vector2 c, float u, Color tint)
