@@ -235,7 +235,7 @@ internal sealed class ZYRSaveJson
             var text = ZYRSaveManager.ToJson(probe);
             if (!text.StartsWith('{') || !text.EndsWith(":0}", StringComparison.Ordinal))
                 throw new InvalidOperationException($"Unexpected key text {text} for {enumType}.{value}");
-            names.Add(value, Encoding.UTF8.GetBytes(text[1..^2]));
+            names.Add(value, Encoding.UTF8.GetBytes(text[1..^3]));
         }
         return names;
     }
