@@ -34,6 +34,11 @@ if (only is null or "window")
     Console.WriteLine();
     WindowBench.Run(frames);
 }
+if (only is null or "savejson")
+{
+    Console.WriteLine();
+    SaveJsonBench.Run();
+}
 if (only is null or "db")
 {
     Console.WriteLine();

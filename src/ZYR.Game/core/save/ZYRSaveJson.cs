@@ -558,13 +558,54 @@ internal sealed class ZYRSaveJson
     }
 
     /// <summary>A defined value as its member name; any other value as its number (what the library writes for it).</summary>
-    private sealed class EnumKeyWriter<T>(Dictionary<T, byte[]> names) : KeyWriter<T> where T : struct, Enum
+    private sealed class EnumKeyWriter<T> : KeyWriter<T> where T : struct, Enum
     {
         private static readonly bool Signed = Type.GetTypeCode(typeof(T)) is TypeCode.SByte or TypeCode.Int16 or TypeCode.Int32 or TypeCode.Int64;
+        private const int MostDense = 1024;
+
+        private readonly Dictionary<T, byte[]> _names;
+        /// <summary>The names by value − <see cref="_lowest"/> when the defined values lie close together (the usual case).</summary>
+        private readonly byte[]?[] _dense = [];
+        private readonly long _lowest;
+
+        public EnumKeyWriter(Dictionary<T, byte[]> names)
+        {
+            _names = names;
+            long lowest = long.MaxValue, highest = long.MinValue;
+            foreach (var (key, _) in names)
+            {
+                if (!TryNumber(key, out var number)) return;
+                lowest = Math.Min(lowest, number);
+                highest = Math.Max(highest, number);
+            }
+            if (names.Count == 0 || highest - lowest >= MostDense) return;
+            _lowest = lowest;
+            _dense = new byte[]?[highest - lowest + 1];
+            foreach (var (key, name) in names)
+            {
+                TryNumber(key, out var number);
+                _dense[number - lowest] = name;
+            }
+        }
+
+        private static bool TryNumber(T value, out long number)
+        {
+            if (Signed)
+            {
+                number = EnumBits.Signed(value);
+                return true;
+            }
+            var unsigned = EnumBits.Unsigned(value);
+            number = (long)unsigned;
+            return unsigned <= long.MaxValue;
+        }
 
         public override void Write(Utf8Output output, T key)
         {
-            if (names.TryGetValue(key, out var name))
+            byte[]? name = null;
+            if (TryNumber(key, out var number) && (ulong)(number - _lowest) < (ulong)_dense.Length) name = _dense[number - _lowest];
+            else _names.TryGetValue(key, out name);
+            if (name != null)
             {
                 output.Raw(name);
                 output.Byte((byte)':');
