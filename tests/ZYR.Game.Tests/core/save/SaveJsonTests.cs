@@ -49,8 +49,20 @@ public sealed class SaveJsonTests
     [MemberData(nameof(RecordTypeNames))]
     public void Every_record_is_written_as_the_library_writes_it(string typeName)
     {
-        var type = RecordTypes.Single(t => t.FullName == typeName);
+        AssertEverySet(RecordTypes.Single(t => t.FullName == typeName));
+    }
+
+    /// <summary>Member types no game record has yet (other integers, nullables, arrays, string and long keys, small enumerations).</summary>
+    [Theory]
+    [InlineData(typeof(Shapes.Wide))]
+    [InlineData(typeof(TestFormatData))]
+    [InlineData(typeof(TestHolderData))]
+    public void Other_member_types_are_written_as_the_library_writes_them(Type type) => AssertEverySet(type);
+
+    private static void AssertEverySet(Type type)
+    {
         var writer = new ZYRSaveJson();
+        Assert.True(writer.Supports(type), type.Name);
         var buffer = Array.Empty<byte>();
         AssertSame(writer, (IZYRSaveData)Activator.CreateInstance(type)!, ref buffer, "defaults");
         foreach (var fill in Filler.Modes)
@@ -98,6 +110,7 @@ public sealed class SaveJsonTests
             new Shapes.SkipsNulls(),
             new Shapes.Set { Values = { 1, 2 } },
             new Shapes.Hooked { Value = 4 },
+            new Shapes.Blob { Bytes = [1, 2, 3] },
         ];
         foreach (var record in records)
         {
@@ -258,6 +271,13 @@ public sealed class SaveJsonTests
             var n = Next();
             if (type == typeof(int)) return Ints[n % Ints.Length];
             if (type == typeof(long)) return Longs[n % Longs.Length];
+            if (Nullable.GetUnderlyingType(type) is { } inner) return n % 3 == 0 || mode == Mode.Nulls ? null : Value(inner, depth);
+            if (type == typeof(sbyte)) return (sbyte)Ints[n % Ints.Length];
+            if (type == typeof(byte)) return (byte)Ints[n % Ints.Length];
+            if (type == typeof(short)) return (short)Ints[n % Ints.Length];
+            if (type == typeof(ushort)) return (ushort)Ints[n % Ints.Length];
+            if (type == typeof(uint)) return unchecked((uint)Ints[n % Ints.Length]);
+            if (type == typeof(ulong)) return n % 2 == 0 ? ulong.MaxValue : unchecked((ulong)Longs[n % Longs.Length]);
             if (type == typeof(bool)) return n % 2 == 0;
             if (type == typeof(double)) return Doubles[n % Doubles.Length];
             if (type == typeof(float)) return Floats[n % Floats.Length];
@@ -439,6 +459,60 @@ public static class Shapes
 
         [System.Runtime.Serialization.OnSerializing]
         internal void Before(System.Runtime.Serialization.StreamingContext context) => Calls++;
+    }
+
+    public sealed class Blob : IZYRSaveData
+    {
+        public byte[] Bytes = [];
+    }
+
+    public enum Small : byte
+    {
+        Zero = 0,
+        One = 1,
+        Alias = 1,
+        Top = 255,
+    }
+
+    public enum Huge : ulong
+    {
+        Low = 0,
+        High = ulong.MaxValue,
+    }
+
+    public enum Negative : short
+    {
+        Down = -3,
+        Up = 3,
+    }
+
+    public sealed class Wide : IZYRSaveData
+    {
+        public sbyte S8;
+        public byte U8;
+        public short S16;
+        public ushort U16;
+        public uint U32;
+        public ulong U64;
+        public int? MaybeInt;
+        public double? MaybeDouble;
+        public DateTime? MaybeDate;
+        public Small SmallEnum;
+        public Huge HugeEnum;
+        public Negative? MaybeNegative;
+        public int[] Numbers = [];
+        public Entry[]? Entries;
+        public List<byte> ByteList = new();
+        public List<string?> Texts = new();
+        public List<List<double>> Nested = new();
+        public Dictionary<string, float> ByName = new();
+        public Dictionary<long, Entry?> ByLong = new();
+        public Dictionary<Small, int> BySmall = new();
+        public Dictionary<Huge, int> ByHuge = new();
+        public Dictionary<Negative, DateTime> ByNegative = new();
+        public Dictionary<int, Dictionary<ScoreTag, List<int>>> Deep = new();
+        public float Single { get; set; }
+        public string? Text { get; set; }
     }
 
     public class OpenPart
