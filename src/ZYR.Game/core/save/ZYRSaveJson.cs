@@ -611,8 +611,10 @@ internal sealed class ZYRSaveJson
                 output.Byte((byte)':');
                 return;
             }
+            // The library names a value without a member by the enumeration's own text of it, which puts the current
+            // culture's minus sign before a negative number (unlike every other number of the file).
             output.Byte((byte)'"');
-            if (Signed) output.Formattable(EnumBits.Signed(key));
+            if (Signed) output.Formattable(EnumBits.Signed(key), CultureInfo.CurrentCulture);
             else output.Formattable(EnumBits.Unsigned(key));
             output.Raw("\":"u8);
         }
@@ -697,10 +699,15 @@ internal sealed class ZYRSaveJson
 
         public void Null() => Raw("null"u8);
 
-        public void Formattable<T>(T value) where T : IUtf8SpanFormattable
+        public void Formattable<T>(T value, IFormatProvider? culture = null) where T : IUtf8SpanFormattable
         {
-            // 20 digits and a sign cover every integer.
-            value.TryFormat(Free(24), out var written, default, CultureInfo.InvariantCulture);
+            // 20 digits and a sign cover every integer (a culture's minus sign is at most a few characters).
+            var span = Free(40);
+            if (!value.TryFormat(span, out var written, default, culture ?? CultureInfo.InvariantCulture))
+            {
+                span = Free(256);
+                value.TryFormat(span, out written, default, culture ?? CultureInfo.InvariantCulture);
+            }
             Position += written;
         }
 

@@ -59,6 +59,20 @@ public sealed class SaveJsonTests
     [InlineData(typeof(TestHolderData))]
     public void Other_member_types_are_written_as_the_library_writes_them(Type type) => AssertEverySet(type);
 
+    /// <summary>Files do not follow the device's culture: decimal commas, other minus signs and calendars stay out.</summary>
+    [Theory]
+    [InlineData("fr-FR")]
+    [InlineData("ar-SA")]
+    [InlineData("th-TH")]
+    public void The_text_is_the_same_in_every_culture(string culture)
+    {
+        using var scope = new CultureScope(culture);
+        var buffer = Array.Empty<byte>();
+        AssertSame(new ZYRSaveJson(), new ZYRScoreData { ScoreByTag = { [(ScoreTag)(-5)] = 1, [(ScoreTag)500] = 2 }, CoinsScore = -0.5 }, ref buffer, "keys without a member");
+        AssertEverySet(typeof(Shapes.Wide));
+        AssertEverySet(typeof(ZYROfflineTimeData));
+    }
+
     private static void AssertEverySet(Type type)
     {
         var writer = new ZYRSaveJson();
