@@ -17,11 +17,12 @@ namespace ZYR.Core;
 /// <para>The first write of a record type builds a plan for it: the members the JSON library serializes, in its order
 /// and under its names (read from the library's own contract for the type, so attributes, properties and inherited
 /// members are taken exactly as it takes them), each with a typed getter and a typed value writer, so no value is ever
-/// boxed. A type whose shape the plan does not cover (a converter, a callback, a conditional or renamed-by-setting
-/// member, a member of type object, decimal, char, a collection other than <see cref="List{T}"/>, arrays and
-/// <see cref="Dictionary{TKey,TValue}"/>, …) is not supported: <see cref="Supports"/> says so and
-/// <see cref="Write"/> falls back to the library for it. A value whose runtime shape differs from its declared one
-/// (a subclass in a field of a non-sealed class, a derived list, a cycle) also falls back, for that write.</para>
+/// boxed. A type whose shape the plan does not cover (a converter, a serialization callback, a member written only on a
+/// condition — ShouldSerialize…, …Specified, skipped nulls or defaults —, a member of type object, decimal or char, a
+/// collection other than <see cref="List{T}"/>, arrays and <see cref="Dictionary{TKey,TValue}"/>, flag enumerations as
+/// keys, …) is not supported: <see cref="Supports"/> says so and <see cref="Write"/> falls back to the library for it.
+/// A value whose runtime shape differs from its declared one (a subclass in a field of a non-sealed class, a derived
+/// list or map, a cycle) also falls back, for that write.</para>
 ///
 /// <para>One instance per save store; not thread-safe (saves run on the main thread). Plans are cached per instance.</para>
 /// </summary>
