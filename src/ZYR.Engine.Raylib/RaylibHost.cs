@@ -99,9 +99,10 @@ public sealed class RaylibHost
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
         var size = _options.Placement is { } p ? (p.Width, p.Height) : (_options.WindowWidth, _options.WindowHeight);
-        Rl.InitWindow(System.Math.Max(size.Item1, _options.MinWidth), System.Math.Max(size.Item2, _options.MinHeight), _options.Title);
+        var scratch = OpenWindowInScratchFolder(System.Math.Max(size.Item1, _options.MinWidth), System.Math.Max(size.Item2, _options.MinHeight));
         if (!Rl.IsWindowReady())
         {
+            RemoveScratchFolder(scratch);
             Console.Error.WriteLine("The window could not be opened.");
             return WindowFailedExitCode;
         }
@@ -119,8 +120,63 @@ public sealed class RaylibHost
             Renderer?.Dispose();
             Audio?.Dispose();
             Rl.CloseWindow();
+            RemoveScratchFolder(scratch);
             if (_options.CollectFrameStats) Console.WriteLine(Stats.Format());
         }
+    }
+
+    /// <summary>
+    /// Opens the window with a scratch folder of this run as the working directory, and restores the working directory at
+    /// once. Raylib's own capture key (F12, compiled into the native library with no switch to turn it off) writes
+    /// "screenshotNNN.png" into the folder the window opened in; this way those copies never land among the player's files,
+    /// while every relative path keeps its meaning. The scratch folder (null when none could be made) goes when the window
+    /// closes, with whatever that key wrote into it.
+    /// </summary>
+    private string? OpenWindowInScratchFolder(int width, int height)
+    {
+        string? scratch = null;
+        string? previous = null;
+        try
+        {
+            previous = Environment.CurrentDirectory;
+            scratch = Directory.CreateTempSubdirectory("zyr-window-").FullName;
+            Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (scratch != null) RemoveScratchFolder(scratch);
+            scratch = null;
+            previous = null;
+        }
+        try
+        {
+            Rl.InitWindow(width, height, _options.Title);
+        }
+        finally
+        {
+            if (previous != null)
+            {
+                try
+                {
+                    Environment.CurrentDirectory = previous;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The folder the program was started in is gone: relative paths have nothing to mean any more.
+                }
+            }
+        }
+        return scratch;
+    }
+
+    private static void RemoveScratchFolder(string? scratch)
+    {
+        if (scratch == null) return;
+        try
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private int RunOpen(Action<GameWorld, RaylibHost> configure)
