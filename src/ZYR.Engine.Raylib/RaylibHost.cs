@@ -42,7 +42,8 @@ public sealed record RaylibHostOptions
 /// audio loops, then drawing, an optional screenshot of the last frame, and the swap. It ends on window
 /// close, when the game asks to quit, or at the frame limit, and returns the game's exit code.
 /// Without a display it prints <see cref="DisplayCheck.NoDisplayMessage"/> and returns <see cref="NoDisplayExitCode"/>
-/// before touching Raylib (whose window creation would crash the process).
+/// before touching Raylib (whose window creation would crash the process); a display lost in the moment between that
+/// check and the window ends the process with the same code (<see cref="WindowOpenGuard"/>).
 /// </summary>
 public sealed class RaylibHost
 {
@@ -148,12 +149,16 @@ public sealed class RaylibHost
             scratch = null;
             previous = null;
         }
+        // Should the window system fail the opening, the guard ends the process: the scratch folder goes with it.
+        EventHandler? removeOnExit = scratch != null ? (_, _) => RemoveScratchFolder(scratch) : null;
+        if (removeOnExit != null) AppDomain.CurrentDomain.ProcessExit += removeOnExit;
         try
         {
-            Rl.InitWindow(width, height, _options.Title);
+            WindowOpenGuard.Run(() => Rl.InitWindow(width, height, _options.Title));
         }
         finally
         {
+            if (removeOnExit != null) AppDomain.CurrentDomain.ProcessExit -= removeOnExit;
             if (previous != null)
             {
                 try

@@ -28,23 +28,12 @@ public class WindowResizeTests(ITestOutputHelper output)
             return;
         }
         var temp = Directory.CreateTempSubdirectory("zyr-resize-");
-        Process? xvfb = null;
+        VirtualDisplay? xvfb = null;
         try
         {
-            string display = "";
-            for (var attempt = 0; attempt < 5 && xvfb == null; attempt++)
-            {
-                var n = Random.Shared.Next(200, 900);
-                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-                display = ":" + n.ToString(CultureInfo.InvariantCulture);
-                var started = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x1024x24", "-ac", "-nolisten", "tcp"])
-                {
-                    RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-                })!;
-                if (WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}"), 10)) xvfb = started;
-                else started.Kill();
-            }
+            xvfb = VirtualDisplay.Start();
             Assert.True(xvfb != null, "no virtual X server could be started");
+            var display = xvfb.Name;
             using var x = X11Driver.Open(display);
             if (x == null)
             {
@@ -126,8 +115,7 @@ public class WindowResizeTests(ITestOutputHelper output)
         }
         finally
         {
-            if (xvfb is { HasExited: false }) xvfb.Kill();
-            xvfb?.WaitForExit(5000);
+            xvfb?.Dispose();
             temp.Delete(recursive: true);
         }
     }
