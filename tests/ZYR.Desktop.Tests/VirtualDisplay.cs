@@ -60,6 +60,9 @@ internal sealed class VirtualDisplay : IDisposable
         var number = FreeNumber();
         display = ":" + number.ToString(CultureInfo.InvariantCulture);
         var path = SocketPath(number);
+        // The number's lock file, as an X server keeps one, so no server starting meanwhile takes the number.
+        var lockFile = $"/tmp/.X{number}-lock";
+        File.WriteAllText(lockFile, Environment.ProcessId.ToString(CultureInfo.InvariantCulture).PadLeft(10) + "\n");
         var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         listener.Bind(new UnixDomainSocketEndPoint(path));
         listener.Listen(1);
@@ -81,23 +84,34 @@ internal sealed class VirtualDisplay : IDisposable
             }
             catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException) { }
         });
-        return new Relay(sockets, path);
+        return new Relay(sockets, path, lockFile);
     }
 
+    /// <summary>Ends the server with SIGTERM, so that it removes its socket and lock file (a killed one leaves them behind).</summary>
     public void Dispose()
     {
-        if (!_server.HasExited) _server.Kill();
-        _server.WaitForExit(5000);
+        if (!_server.HasExited)
+        {
+            using (var term = Process.Start("kill", ["-TERM", _server.Id.ToString(CultureInfo.InvariantCulture)])) term.WaitForExit(5000);
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+                File.Delete(SocketPath(Number));
+                File.Delete($"/tmp/.X{Number}-lock");
+            }
+        }
         _server.Dispose();
     }
 
-    private sealed class Relay(List<Socket> sockets, string path) : IDisposable
+    private sealed class Relay(List<Socket> sockets, string path, string lockFile) : IDisposable
     {
         public void Dispose()
         {
             lock (sockets)
                 foreach (var s in sockets) s.Dispose();
             File.Delete(path);
+            File.Delete(lockFile);
         }
     }
 }
