@@ -72,11 +72,13 @@ public class WindowSmokeTests(ITestOutputHelper output)
         {
             // The program's own look at the display gets through; the window library's connection finds it gone.
             using var relay = server.OneConnectionRelay(out var display);
+            var tmp = temp.CreateSubdirectory("tmp").FullName;
             var (exit, stdout, stderr) = DesktopProcess.Run("dotnet",
-                ["exec", DesktopProcess.LocateDll(), "--frames", "5", "--data-dir", temp.FullName],
+                ["exec", DesktopProcess.LocateDll(), "--frames", "5", "--data-dir", Path.Combine(temp.FullName, "data")],
                 env =>
                 {
                     env["DISPLAY"] = display;
+                    env["TMPDIR"] = tmp;
                     env.Remove("WAYLAND_DISPLAY");
                 });
             output.WriteLine(stdout);
@@ -84,6 +86,7 @@ public class WindowSmokeTests(ITestOutputHelper output)
             Assert.Equal(3, exit);
             Assert.Contains("No display found: set DISPLAY or run under xvfb-run", stderr);
             Assert.Contains("GLFW: Failed to initialize GLFW", stdout); // the library's own lines are still printed
+            Assert.Empty(Directory.GetDirectories(tmp, "zyr-window-*")); // the window's scratch folder goes with the process
         }
         finally
         {
