@@ -60,7 +60,7 @@ public static class DesktopProgram
     }
 
     /// <summary>
-    /// Makes the data folder (an absolute path), reads or makes the device id and reads the service settings, so that
+    /// Makes the data folder (an absolute path; the screenshot and CSV paths become absolute too), reads or makes the device id and reads the service settings, so that
     /// unusable input is refused before any window opens. Throws <see cref="StartupInputException"/>.
     /// </summary>
     public static DesktopOptions Prepare(DesktopOptions options)
@@ -83,9 +83,28 @@ public static class DesktopProgram
         {
             throw new StartupInputException($"--data-dir: the folder '{dataDir}' cannot be made ({e.Message})", e);
         }
-        options = options with { DataDir = dataDir };
+        // Every path given is taken from the folder the program was started in, whatever the working directory later is.
+        options = options with
+        {
+            DataDir = dataDir,
+            ScreenshotPath = FullPathOf(options.ScreenshotPath, "--screenshot"),
+            CsvPath = FullPathOf(options.CsvPath, "--csv"),
+        };
         options = options with { DeviceId = DeviceIdentity.LoadOrCreate(dataDir) };
         return options with { Settings = DesktopSettings.Load(options) };
+    }
+
+    private static string? FullPathOf(string? path, string option)
+    {
+        if (path == null) return null;
+        try
+        {
+            return Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new StartupInputException($"{option}: unusable path '{path}'", e);
+        }
     }
 
     /// <summary>Fills the application services the game reads from the desktop program.</summary>

@@ -46,24 +46,39 @@ internal sealed class GameStartup
 
     internal static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
     {
+        var (folder, temporary) = ServicesFolder(dataDir);
         var options = new ServicesOptions
         {
             ConfigDirectory = settings.ConfigDir,
-            DatabasePath = Path.Combine(ServicesFolder(dataDir), "clouddb.sqlite"),
+            DatabasePath = Path.Combine(folder, "clouddb.sqlite"),
             LogToConsole = false,
             EnableControl = false, // no local process may move the game's web time or arm faults
         };
-        // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
-        var host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => host.StopAsync().GetAwaiter().GetResult();
+        ZYRServicesHost host;
+        try
+        {
+            // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
+            host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (temporary) RemoveTemporaryFolder(folder);
+            throw;
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            host.StopAsync().GetAwaiter().GetResult();
+            if (temporary) RemoveTemporaryFolder(folder);
+        };
         return host;
     }
 
     /// <summary>
     /// The embedded services keep their database in "services" of the data folder. They stand in for servers, so a data
-    /// folder where that cannot be made (read-only, or a file in its place) moves them to a temporary folder of this run.
+    /// folder where that cannot be made (read-only, or a file in its place) moves them to a temporary folder of this run,
+    /// removed when the program ends (<paramref name="dataDir"/> is never touched then).
     /// </summary>
-    private static string ServicesFolder(string dataDir)
+    private static (string Folder, bool Temporary) ServicesFolder(string dataDir)
     {
         var folder = Path.Combine(dataDir, "services");
         try
@@ -72,13 +87,27 @@ internal sealed class GameStartup
             var probe = Path.Combine(folder, ".write-probe");
             File.WriteAllText(probe, "");
             File.Delete(probe);
-            return folder;
+            return (folder, false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             var temporary = Directory.CreateTempSubdirectory("zyr-services-").FullName;
             Console.Error.WriteLine($"warning: {folder} cannot be written ({e.Message}); the embedded services keep their data in {temporary} for this run");
-            return temporary;
+            return (temporary, true);
+        }
+    }
+
+    private static void RemoveTemporaryFolder(string folder)
+    {
+        // The database's pooled connections may still hold the file; on Linux it goes all the same.
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: the embedded services' temporary folder {folder} could not be removed ({e.Message})");
         }
     }
 }

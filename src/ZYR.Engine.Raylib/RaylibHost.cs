@@ -42,7 +42,8 @@ public sealed record RaylibHostOptions
 /// audio loops, then drawing, an optional screenshot of the last frame, and the swap. It ends on window
 /// close, when the game asks to quit, or at the frame limit, and returns the game's exit code.
 /// Without a display it prints <see cref="DisplayCheck.NoDisplayMessage"/> and returns <see cref="NoDisplayExitCode"/>
-/// before touching Raylib (whose window creation would crash the process).
+/// before touching Raylib (whose window creation would crash the process); a display lost in the moment between that
+/// check and the window ends the process with the same code (<see cref="WindowOpenGuard"/>).
 /// </summary>
 public sealed class RaylibHost
 {
@@ -99,9 +100,10 @@ public sealed class RaylibHost
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
         var size = _options.Placement is { } p ? (p.Width, p.Height) : (_options.WindowWidth, _options.WindowHeight);
-        Rl.InitWindow(System.Math.Max(size.Item1, _options.MinWidth), System.Math.Max(size.Item2, _options.MinHeight), _options.Title);
+        var scratch = OpenWindowInScratchFolder(System.Math.Max(size.Item1, _options.MinWidth), System.Math.Max(size.Item2, _options.MinHeight));
         if (!Rl.IsWindowReady())
         {
+            RemoveScratchFolder(scratch);
             Console.Error.WriteLine("The window could not be opened.");
             return WindowFailedExitCode;
         }
@@ -119,8 +121,67 @@ public sealed class RaylibHost
             Renderer?.Dispose();
             Audio?.Dispose();
             Rl.CloseWindow();
+            RemoveScratchFolder(scratch);
             if (_options.CollectFrameStats) Console.WriteLine(Stats.Format());
         }
+    }
+
+    /// <summary>
+    /// Opens the window with a scratch folder of this run as the working directory, and restores the working directory at
+    /// once. Raylib's own capture key (F12, compiled into the native library with no switch to turn it off) writes
+    /// "screenshotNNN.png" into the folder the window opened in; this way those copies never land among the player's files,
+    /// while every relative path keeps its meaning. The scratch folder (null when none could be made) goes when the window
+    /// closes, with whatever that key wrote into it.
+    /// </summary>
+    private string? OpenWindowInScratchFolder(int width, int height)
+    {
+        string? scratch = null;
+        string? previous = null;
+        try
+        {
+            previous = Environment.CurrentDirectory;
+            scratch = Directory.CreateTempSubdirectory("zyr-window-").FullName;
+            Environment.CurrentDirectory = scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (scratch != null) RemoveScratchFolder(scratch);
+            scratch = null;
+            previous = null;
+        }
+        // Should the window system fail the opening, the guard ends the process: the scratch folder goes with it.
+        EventHandler? removeOnExit = scratch != null ? (_, _) => RemoveScratchFolder(scratch) : null;
+        if (removeOnExit != null) AppDomain.CurrentDomain.ProcessExit += removeOnExit;
+        try
+        {
+            WindowOpenGuard.Run(() => Rl.InitWindow(width, height, _options.Title));
+        }
+        finally
+        {
+            if (removeOnExit != null) AppDomain.CurrentDomain.ProcessExit -= removeOnExit;
+            if (previous != null)
+            {
+                try
+                {
+                    Environment.CurrentDirectory = previous;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // The folder the program was started in is gone: relative paths have nothing to mean any more.
+                }
+            }
+        }
+        return scratch;
+    }
+
+    private static void RemoveScratchFolder(string? scratch)
+    {
+        if (scratch == null) return;
+        try
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private int RunOpen(Action<GameWorld, RaylibHost> configure)

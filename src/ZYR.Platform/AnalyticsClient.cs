@@ -31,16 +31,21 @@ public readonly record struct AnalyticsParameter
 
 /// <summary>
 /// Analytics client. Every event is appended as one JSON line to "analytics.jsonl" in the data folder:
-/// {"time": utc, "user": id or null, "event": name, "parameters": {name: value, ...}}.
+/// {"time": utc, "user": id or null, "event": name, "parameters": {name: value, ...}}. The file rolls over at
+/// <see cref="MaxFileBytes"/>, keeping the previous one as "analytics.jsonl.1", as the crash log does.
 /// </summary>
 public sealed class AnalyticsClient(PlatformSettings settings)
 {
     public const string FileName = "analytics.jsonl";
+    public const long MaxFileBytes = CrashReporter.MaxFileBytes;
 
-    private readonly JsonLinesFile _file = new(System.IO.Path.Combine(settings.DataFolder, FileName));
+    private readonly JsonLinesFile _file = new(System.IO.Path.Combine(settings.DataFolder, FileName), MaxFileBytes);
     private volatile string? _userId;
 
     public string FilePath => _file.Path;
+
+    /// <summary>Where the lines before the latest roll-over are kept.</summary>
+    public string RolledFilePath => _file.RolledPath;
     public string? UserId => _userId;
 
     public void SetUserId(string? userId) => _userId = userId;

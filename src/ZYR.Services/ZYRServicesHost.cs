@@ -167,10 +167,25 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         });
     }
 
+    /// <summary>
+    /// GET /config: {"entries": {key: text}} of every document. When one cannot be read from the disk the answer is
+    /// 503 naming its key (never the server's path), so clients keep the values they last activated.
+    /// </summary>
     private static Task ConfigAsync(HttpContext context, ServicesSpace space)
     {
+        IReadOnlyList<KeyValuePair<string, string>> documents;
+        try
+        {
+            documents = space.Config.ReadAll();
+        }
+        catch (ConfigUnreadableException e)
+        {
+            context.RequestServices.GetService<ILoggerFactory>()?.CreateLogger<ZYRServicesHost>()
+                .LogWarning(e.InnerException, "{Message} ({Folder})", e.Message, space.Config.Directory);
+            return WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, e.Message);
+        }
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, text) in space.Config.ReadAll()) entries[key] = text;
+        foreach (var (key, text) in documents) entries[key] = text;
         return WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["entries"] = entries });
     }
 

@@ -97,6 +97,26 @@ public class StartAndExitTests
     }
 
     [Fact]
+    public void Where_the_data_folder_cannot_hold_the_services_their_temporary_folder_is_removed_at_exit()
+    {
+        // A file where the services' folder would be: unusable for any user, root included.
+        var dir = Folder(d => File.WriteAllText(Path.Combine(d, "services"), "not a folder"));
+        try
+        {
+            var temp = Directory.CreateDirectory(Path.Combine(dir, "tmp")).FullName;
+            var (exit, _, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--headless", "--frames", "3", "--data-dir", dir],
+                env => env["TMPDIR"] = temp);
+            Assert.True(exit == 0, stderr);
+            Assert.Contains("the embedded services keep their data in " + Path.Combine(temp, "zyr-services-"), stderr);
+            Assert.Empty(Directory.GetDirectories(temp, "zyr-services-*"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_simulation_prints_its_speed_and_step_and_writes_a_progress_row_per_minute()
     {
         var dir = Folder();

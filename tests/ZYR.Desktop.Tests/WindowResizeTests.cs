@@ -8,8 +8,9 @@ namespace ZYR.Desktop.Tests;
 
 /// <summary>
 /// The game in a real window on a virtual X server, driven by the window system's own pointer: after a resize the
-/// canvas is letterboxed anew and a click still lands on its button; F12 writes a screenshot; a terminating signal ends the game cleanly with
-/// everything on disk; the next start opens the window at the size it had.
+/// canvas is letterboxed anew and a click still lands on its button; F12 writes a screenshot (only the game's own, into the data
+/// folder, none into the working folder); a terminating signal ends the game cleanly with everything on disk; the next start opens
+/// the window at the size it had, and a relative screenshot path is taken from the folder the game was started in.
 /// </summary>
 public class WindowResizeTests(ITestOutputHelper output)
 {
@@ -27,23 +28,12 @@ public class WindowResizeTests(ITestOutputHelper output)
             return;
         }
         var temp = Directory.CreateTempSubdirectory("zyr-resize-");
-        Process? xvfb = null;
+        VirtualDisplay? xvfb = null;
         try
         {
-            string display = "";
-            for (var attempt = 0; attempt < 5 && xvfb == null; attempt++)
-            {
-                var n = Random.Shared.Next(200, 900);
-                if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
-                display = ":" + n.ToString(CultureInfo.InvariantCulture);
-                var started = Process.Start(new ProcessStartInfo("Xvfb", [display, "-screen", "0", "1280x1024x24", "-ac", "-nolisten", "tcp"])
-                {
-                    RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-                })!;
-                if (WaitFor(() => File.Exists($"/tmp/.X11-unix/X{n}"), 10)) xvfb = started;
-                else started.Kill();
-            }
+            xvfb = VirtualDisplay.Start();
             Assert.True(xvfb != null, "no virtual X server could be started");
+            var display = xvfb.Name;
             using var x = X11Driver.Open(display);
             if (x == null)
             {
@@ -52,7 +42,8 @@ public class WindowResizeTests(ITestOutputHelper output)
             }
 
             var data = Path.Combine(temp.FullName, "data");
-            var game = StartGame(display, data, "--frames", "100000");
+            var startedIn = Directory.CreateDirectory(Path.Combine(temp.FullName, "started-in")).FullName;
+            var game = StartGame(display, startedIn, data, "--frames", "100000");
             var stderr = game.StandardError.ReadToEndAsync();
             var stdout = game.StandardOutput.ReadToEndAsync();
             try
@@ -92,6 +83,7 @@ public class WindowResizeTests(ITestOutputHelper output)
                 output.WriteLine(await stdout);
                 output.WriteLine(await stderr);
                 Assert.Equal(0, game.ExitCode);
+                Assert.Empty(Directory.GetFiles(startedIn)); // the window library's own capture key wrote nothing there
             }
             finally
             {
@@ -108,9 +100,12 @@ public class WindowResizeTests(ITestOutputHelper output)
             Assert.NotNull(placement);
             Assert.Equal((900, 700), (placement.Value.Width, placement.Value.Height));
 
+            // The window's scratch folder, where the window library's capture key writes, is gone with the window.
+            Assert.Empty(Directory.GetDirectories(Path.Combine(temp.FullName, "tmp"), "zyr-window-*"));
+
             // The next start opens at that size (the screenshot holds the letterboxed canvas: 700 high, not the default 960).
-            var shot = Path.Combine(temp.FullName, "again.png");
-            var again = StartGame(display, data, "--frames", "20", "--screenshot", shot);
+            var shot = Path.Combine(startedIn, "again.png");
+            var again = StartGame(display, startedIn, data, "--frames", "20", "--screenshot", "again.png");
             _ = again.StandardOutput.ReadToEndAsync();
             _ = again.StandardError.ReadToEndAsync();
             Assert.True(again.WaitForExit(120_000));
@@ -120,20 +115,20 @@ public class WindowResizeTests(ITestOutputHelper output)
         }
         finally
         {
-            if (xvfb is { HasExited: false }) xvfb.Kill();
-            xvfb?.WaitForExit(5000);
+            xvfb?.Dispose();
             temp.Delete(recursive: true);
         }
     }
 
-    private static Process StartGame(string display, string data, params string[] args)
+    private static Process StartGame(string display, string workingDirectory, string data, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory,
         };
         foreach (var a in (string[])["exec", DesktopProcess.LocateDll(), "--data-dir", data, .. args]) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
+        psi.Environment["TMPDIR"] = Directory.CreateDirectory(Path.Combine(Path.GetDirectoryName(workingDirectory)!, "tmp")).FullName;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         return Process.Start(psi)!;
     }

@@ -58,6 +58,43 @@ public class WindowSmokeTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_display_lost_between_its_check_and_the_window_ends_with_the_no_display_code_instead_of_a_crash()
+    {
+        if (UrlOpener.FindOnPath("Xvfb") == null)
+        {
+            output.WriteLine("SKIPPED: Xvfb is not installed (apt-get install xvfb).");
+            return;
+        }
+        using var server = VirtualDisplay.Start();
+        Assert.True(server != null, "no virtual X server could be started");
+        var temp = Directory.CreateTempSubdirectory("zyr-lostdisplay-");
+        try
+        {
+            // The program's own look at the display gets through; the window library's connection finds it gone.
+            using var relay = server.OneConnectionRelay(out var display);
+            var tmp = temp.CreateSubdirectory("tmp").FullName;
+            var (exit, stdout, stderr) = DesktopProcess.Run("dotnet",
+                ["exec", DesktopProcess.LocateDll(), "--frames", "5", "--data-dir", Path.Combine(temp.FullName, "data")],
+                env =>
+                {
+                    env["DISPLAY"] = display;
+                    env["TMPDIR"] = tmp;
+                    env.Remove("WAYLAND_DISPLAY");
+                });
+            output.WriteLine(stdout);
+            output.WriteLine(stderr);
+            Assert.Equal(3, exit);
+            Assert.Contains("No display found: set DISPLAY or run under xvfb-run", stderr);
+            Assert.Contains("GLFW: Failed to initialize GLFW", stdout); // the library's own lines are still printed
+            Assert.Empty(Directory.GetDirectories(tmp, "zyr-window-*")); // the window's scratch folder goes with the process
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_the_program_exits_with_a_clear_message_instead_of_crashing()
     {
         var temp = Directory.CreateTempSubdirectory("zyr-nodisplay-");

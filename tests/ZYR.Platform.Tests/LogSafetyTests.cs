@@ -64,23 +64,46 @@ public sealed class LogSafetyTests : IDisposable
         Assert.Equal("once", lines[^1].GetProperty("message").GetString());
     }
 
-    [Fact]
-    public void The_crash_log_rolls_over_at_one_mebibyte_keeping_one_older_file()
-    {
-        var crash = new CrashReporter(new PlatformSettings { DataFolder = _folder });
-        var filler = new string('x', 1000);
-        for (var i = 0; i < 2600; i++) crash.Log(i + " " + filler); // about 2.7 MB of distinct lines
+    public enum Log { Crash, Analytics }
 
-        var current = new FileInfo(crash.FilePath);
-        var older = new FileInfo(crash.RolledFilePath);
-        Assert.InRange(current.Length, 1, CrashReporter.MaxFileBytes);
-        Assert.InRange(older.Length, CrashReporter.MaxFileBytes - 2000, CrashReporter.MaxFileBytes);
+    [Theory]
+    [InlineData(Log.Crash)]
+    [InlineData(Log.Analytics)]
+    public void Each_log_rolls_over_at_one_mebibyte_keeping_one_older_file(Log which)
+    {
+        var settings = new PlatformSettings { DataFolder = _folder };
+        var crash = new CrashReporter(settings);
+        var analytics = new AnalyticsClient(settings);
+        var filler = new string('x', 1000);
+        string path, rolled;
+        long limit;
+        Func<JsonElement, string> numberOf;
+        if (which == Log.Crash)
+        {
+            for (var i = 0; i < 2600; i++) crash.Log(i + " " + filler); // about 2.7 MB of distinct lines
+            (path, rolled, limit) = (crash.FilePath, crash.RolledFilePath, CrashReporter.MaxFileBytes);
+            numberOf = line => line.GetProperty("message").GetString()!.Split(' ')[0];
+        }
+        else
+        {
+            for (var i = 0; i < 2600; i++) analytics.LogEvent("filler", new AnalyticsParameter("n", i), new AnalyticsParameter("pad", filler));
+            (path, rolled, limit) = (analytics.FilePath, analytics.RolledFilePath, AnalyticsClient.MaxFileBytes);
+            numberOf = line => line.GetProperty("parameters").GetProperty("n").GetInt64().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Assert.Equal(1024 * 1024, limit);
+        Assert.Equal(path + ".1", rolled);
+
+        var current = new FileInfo(path);
+        var older = new FileInfo(rolled);
+        Assert.InRange(current.Length, 1, limit);
+        Assert.True(older.Exists, "the log never rolled over");
+        Assert.InRange(older.Length, limit - 2000, limit);
         Assert.Equal(2, Directory.GetFiles(_folder).Length);
 
         // Lines are never cut by a roll-over: both files hold whole lines, the newest last.
-        var lastOlder = JsonDocument.Parse(File.ReadLines(older.FullName).Last()).RootElement.GetProperty("message").GetString()!;
-        var firstCurrent = JsonDocument.Parse(File.ReadLines(current.FullName).First()).RootElement.GetProperty("message").GetString()!;
-        Assert.Equal(int.Parse(lastOlder.Split(' ')[0]) + 1, int.Parse(firstCurrent.Split(' ')[0]));
-        Assert.StartsWith("2599 ", JsonDocument.Parse(File.ReadLines(current.FullName).Last()).RootElement.GetProperty("message").GetString());
+        var lastOlder = numberOf(JsonDocument.Parse(File.ReadLines(older.FullName).Last()).RootElement);
+        var firstCurrent = numberOf(JsonDocument.Parse(File.ReadLines(current.FullName).First()).RootElement);
+        Assert.Equal(int.Parse(lastOlder) + 1, int.Parse(firstCurrent));
+        Assert.Equal("2599", numberOf(JsonDocument.Parse(File.ReadLines(current.FullName).Last()).RootElement));
     }
 }

@@ -30,11 +30,14 @@ public class RemoteConfigTests
         Assert.Equal([RemoteConfigClient.CacheFileName], Directory.GetFiles(services.DataFolder).Select(Path.GetFileName));
     }
 
+    public enum Outage { Fail, Hang, Gone, DocumentUnreadable }
+
     [Theory]
-    [InlineData(FaultMode.Fail)]
-    [InlineData(FaultMode.Hang)]
-    [InlineData(null)] // server gone
-    public async Task Without_the_server_a_new_start_uses_the_last_activated_values(FaultMode? fault)
+    [InlineData(Outage.Fail)]
+    [InlineData(Outage.Hang)]
+    [InlineData(Outage.Gone)]
+    [InlineData(Outage.DocumentUnreadable)] // the server's copy of the key cannot be read from its disk
+    public async Task Without_the_server_a_new_start_uses_the_last_activated_values(Outage outage)
     {
         await using var services = await LocalServices.StartAsync();
         services.WriteConfig("version_config", Version);
@@ -42,9 +45,18 @@ public class RemoteConfigTests
         await first.FetchAsync(TimeSpan.Zero);
         await first.ActivateAsync();
 
+        var document = Path.Combine(services.ConfigDirectory, "version_config.json");
         services.WriteConfig("version_config", "{\"changed\":true}");
-        if (fault is { } mode) services.Host.Faults.Arm("config", mode, 1);
-        else await services.Host.StopAsync();
+        switch (outage)
+        {
+            case Outage.Fail: services.Host.Faults.Arm("config", FaultMode.Fail, 1); break;
+            case Outage.Hang: services.Host.Faults.Arm("config", FaultMode.Hang, 1); break;
+            case Outage.Gone: await services.Host.StopAsync(); break;
+            case Outage.DocumentUnreadable:
+                File.Delete(document);
+                File.CreateSymbolicLink(document, Path.Combine(services.Folder, "gone.json"));
+                break;
+        }
 
         var second = new RemoteConfigClient(services.Settings);
         Assert.Equal(Version, second.GetValue("version_config")); // before any fetch

@@ -34,6 +34,26 @@ public class ConfigTests
         Assert.Empty(await EntriesAsync(services));
     }
 
+    [Fact]
+    public async Task A_document_that_cannot_be_read_fails_the_whole_answer_as_unavailable_naming_its_key_not_its_path()
+    {
+        await using var services = await TestServices.StartAsync();
+        File.WriteAllText(Path.Combine(services.ConfigDirectory, "version_config.json"), "{}");
+        // A link to nothing is listed as a document but cannot be read (permissions would not stop a root test run).
+        var broken = Path.Combine(services.ConfigDirectory, "spawn_config.json");
+        File.CreateSymbolicLink(broken, Path.Combine(services.Folder, "gone.json"));
+
+        // No partial set: a client that activated one would lose its cached value of the key; a failure keeps it.
+        var (status, body) = await services.GetAsync("/config");
+        Assert.Equal(503, status);
+        var error = JsonDocument.Parse(body).RootElement.GetProperty("error").GetString()!;
+        Assert.Contains("spawn_config", error);
+        Assert.DoesNotContain(services.Folder, error);
+
+        File.Delete(broken);
+        Assert.Equal(["version_config"], (await EntriesAsync(services)).Keys);
+    }
+
     private static async Task<Dictionary<string, string>> EntriesAsync(TestServices services)
     {
         var (status, body) = await services.GetAsync("/config");

@@ -7,7 +7,8 @@ namespace ZYR.GameLogic;
 /// advert key per dungeon a day, auto play, and the daily key refill (+3 of each key, never above 10; a balance above
 /// 10 is cut to 10; one refill however many days passed). The keys themselves are currencies of the score manager.
 ///
-/// Start-up: "dungeon_config" arrives one frame after construction; then the record is loaded (a refill runs when it
+/// Start-up: "dungeon_config" arrives one frame after construction (a missing document is reported as the other
+/// managers report theirs, and plays on with no dungeons); then the record is loaded (a refill runs when it
 /// was last refilled on another date) or, on a first start, created with 3 keys of each kind. Only then does the
 /// manager listen for day changes, so a day change before the configuration cannot write over the real record.
 /// Dungeons configured after the record was created get their entries (level 1) when the record loads.
@@ -39,6 +40,7 @@ public sealed class ZYRDungeonManager
 
     private void OnConfigArrived(ZYRDungeonConfig? config)
     {
+        if (config == null) ZYRLogicReport.Exception($"Dungeon Config Not Found, Key : {CONFIG}, Fix Nimbus Config");
         _dungeonConfig = config ?? new ZYRDungeonConfig();
         ZYRDungeonData? loaded = null;
         ZYRLogicServices.Load<ZYRDungeonData>(data => loaded = data);

@@ -22,9 +22,9 @@ internal static class DungeonLayout
 
     internal static readonly DungeonLook[] Dungeons =
     [
-        new(SpawnType.BronzeDungeon, "Bronze", "Gold Vault", "Smash the gold pile for coins", Color.FromHex("#E0A458"), LockType.None),
-        new(SpawnType.PlatinumDungeon, "Platinum", "Frost Hall", "Beat the frost guards for tickets", Color.FromHex("#C9D6EA"), LockType.DungeonPlatinum),
-        new(SpawnType.RedDungeon, "Red", "Ember Pit", "Beat the ember fiends for red gems", ZYRTheme.RedGem, LockType.DungeonRed),
+        new(SpawnType.BronzeDungeon, "Bronze", "Gold Vault", "Smash the gold pile for coins", ZYRTheme.BronzeKey, LockType.None),
+        new(SpawnType.PlatinumDungeon, "Platinum", "Frost Hall", "Beat the frost guards for tickets", ZYRTheme.PlatinumKey, LockType.DungeonPlatinum),
+        new(SpawnType.RedDungeon, "Red", "Ember Pit", "Beat the ember fiends for red gems", ZYRTheme.RedKey, LockType.DungeonRed),
     ];
 
     private static readonly ScoreTag[] RewardTags = [ScoreTag.Coins, ScoreTag.RedTicket, ScoreTag.RedGem];
@@ -153,7 +153,7 @@ internal static class DungeonLayout
         var emblem = o.CreateWidget("Emblem");
         emblem.RectTransform().SetTopLeft(20, 20, 124, 124);
         ZYRKit.Framed(emblem, ZYRTheme.Panel, look.Metal, 3, 62);
-        var key = emblem.CreateWidget<ZYRDungeonKeyGraphic>("Key");
+        var key = emblem.CreateWidget<ZYRKeyGraphic>("Key");
         key.Metal = look.Metal;
         key.RectTransform.Stretch(18, 18, 18, 18);
 
@@ -173,7 +173,7 @@ internal static class DungeonLayout
         var keys = o.CreateWidget("Keys");
         keys.RectTransform().SetTopLeft(510, 160, 220, 58);
         ZYRKit.Framed(keys, ZYRTheme.Panel.WithAlpha(0.8f), ZYRTheme.PanelBorder, 3, 29);
-        var keyIcon = keys.CreateWidget<ZYRDungeonKeyGraphic>("Icon");
+        var keyIcon = keys.CreateWidget<ZYRKeyGraphic>("Icon");
         keyIcon.Metal = look.Metal;
         keyIcon.RectTransform.SetTopLeft(8, 5, 48, 48);
         var keysText = ZYRKit.Label(keys, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
@@ -263,7 +263,7 @@ internal static class DungeonLayout
         {
             var k = keysPlate.CreateWidget(KeyTags[i].ToString());
             k.RectTransform().SetTopLeft(20, 12, 300, 60);
-            var icon = k.CreateWidget<ZYRDungeonKeyGraphic>("Icon");
+            var icon = k.CreateWidget<ZYRKeyGraphic>("Icon");
             icon.Metal = Dungeons[i].Metal;
             icon.RectTransform.SetTopLeft(0, 4, 52, 52);
             var text = ZYRKit.Label(k, "Amount", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);

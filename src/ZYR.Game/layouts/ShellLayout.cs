@@ -85,9 +85,15 @@ internal static class ShellLayout
         var coins = ZYRKit.CurrencyCounter(bar, "Coins", ZYRIconKind.Coin, 20, 18, 420, 104, 90, 8, ZYRTheme.Heading, ZYRTheme.Gold, 14, 16);
         coins.Root.AddComponent(new ZYRCoinsDisplayUIComponent { _coinsAmountText = coins.Amount });
 
-        Counter(bar, "RedGem", ScoreTag.RedGem, 460);
-        Counter(bar, "BlueGem", ScoreTag.BlueGem, 642);
-        Counter(bar, "BronzeKey", ScoreTag.BronzeKey, 824);
+        // Between the coins and the settings, in two rows: the gems, then a key of each dungeon in its own metal.
+        Counter(bar, "RedGem", ScoreTag.RedGem, CountersLeft, 12, 244);
+        Counter(bar, "BlueGem", ScoreTag.BlueGem, CountersLeft + 256, 12, 244);
+        ScoreTag[] keys = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = ZYRKit.KeyCounter(bar, keys[i].ToString(), keys[i], CountersLeft + i * 170, 74, 160, 54, 46, 8, ZYRTheme.Body, 6, 10);
+            key.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = keys[i], _scoreTagAmountText = key.Amount });
+        }
 
         var settings = bar.CreateWidget("SettingsButton");
         settings.RectTransform().SetAnchor(1f, 0.5f, -16, 0, 96, 96);
@@ -96,9 +102,12 @@ internal static class ShellLayout
         settings.AddComponent(new ZYRSettingsButtonUIComponent { _button = settingsButton, _panel = settingsPanel });
     }
 
-    private static void Counter(GameObject bar, string name, ScoreTag tag, float x)
+    /// <summary>Where the top bar's gem and key counters start, right of the coins.</summary>
+    private const float CountersLeft = 452;
+
+    private static void Counter(GameObject bar, string name, ScoreTag tag, float x, float y, float width)
     {
-        var counter = ZYRKit.CurrencyCounter(bar, name, ZYRIcons.ForScoreTag(tag), x, 30, 170, 80, 64, 6, ZYRTheme.Body, ZYRTheme.Text, 6, 10);
+        var counter = ZYRKit.CurrencyCounter(bar, name, ZYRIcons.ForScoreTag(tag), x, y, width, 54, 46, 8, ZYRTheme.Body, ZYRTheme.Text, 6, 10);
         counter.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = tag, _scoreTagAmountText = counter.Amount });
     }
 

@@ -17,6 +17,10 @@ public static class ZYRTheme
     public static readonly Color RedGem = Color.FromHex("#EF476F");
     public static readonly Color BlueGem = Color.FromHex("#4CC9F0");
     public static readonly Color WhiteGem = Color.FromHex("#E0E0E0");
+    /// <summary>The metals of the three dungeon keys.</summary>
+    public static readonly Color BronzeKey = Color.FromHex("#E0A458");
+    public static readonly Color PlatinumKey = Color.FromHex("#C9D6EA");
+    public static readonly Color RedKey = RedGem;
     public static readonly Color Good = Color.FromHex("#06D6A0");
     public static readonly Color Danger = Color.FromHex("#FF595E");
     public static readonly Color Crystal = Color.FromHex("#7FDBFF");

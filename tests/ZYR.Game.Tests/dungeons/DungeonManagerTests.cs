@@ -210,6 +210,21 @@ public class DungeonManagerTests
     }
 
     [Fact]
+    public void A_missing_configuration_document_is_reported_like_the_other_keys_and_an_empty_one_is_not()
+    {
+        const string Missing = "Dungeon Config Not Found, Key : dungeon_config, Fix Nimbus Config";
+        using (var missing = LogicRig.Create(new Dictionary<string, string>(), Day1))
+        {
+            Start(missing);
+            Assert.Single(missing.Reports(), r => r == Missing);
+            Assert.Null(missing.SavedText<ZYRDungeonData>());
+        }
+        using var empty = LogicRig.Create(Docs(), Day1);
+        Start(empty);
+        Assert.DoesNotContain(Missing, empty.Reports());
+    }
+
+    [Fact]
     public void An_empty_configuration_saves_no_record_and_dungeons_configured_later_join_the_saved_one_at_level_one()
     {
         string folder;

@@ -23,6 +23,7 @@ public class GameLogicTests
         ["offline_config"] = "{\"DivideScore\":10,\"CleanAverageSeconds\":15}",
         ["summon_config"] = "{\"SummonConfigs\":[]}",
         ["summon_item_config"] = "{\"SummonItemConfigs\":[]}",
+        ["dungeon_config"] = "{\"DungeonConfigs\":[]}",
     };
 
     [Fact]

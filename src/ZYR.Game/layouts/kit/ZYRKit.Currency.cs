@@ -1,3 +1,4 @@
+using ZYR.Core;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -26,6 +27,21 @@ internal static partial class ZYRKit
         var text = Label(o, "Amount", amount, fontSize, colour, HorizontalAlignment.Left, bold: true);
         text.RectTransform.Stretch(inset + size + gap, 0, right, 0);
         return new CurrencyParts { Root = o, Icon = iconGraphic, Amount = text };
+    }
+
+    /// <summary>A key counter of the top bar: a dark pill with the key in its own metal (<see cref="ZYRKeyGraphic"/>) and the amount.</summary>
+    public static (GameObject Root, Text Amount) KeyCounter(GameObject bar, string name, ScoreTag key, float x, float y, float width, float height,
+        float iconSize, float inset, float fontSize, float gap, float right)
+    {
+        var o = bar.CreateWidget(name);
+        o.RectTransform().SetTopLeft(x, y, width, height);
+        Plate(o, ZYRTheme.SkyHigh.WithAlpha(0.7f), height / 2);
+        var icon = o.CreateWidget<ZYRKeyGraphic>("Icon");
+        icon.Metal = ZYRKeyGraphic.MetalOf(key);
+        icon.RectTransform.SetAnchor(0, 0.5f, inset, 0, iconSize, iconSize);
+        var text = Label(o, "Amount", "0", fontSize, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+        text.RectTransform.Stretch(inset + iconSize + gap, 0, right, 0);
+        return (o, text);
     }
 
     /// <summary>A currency counter of the top bar: a dark pill with the icon and the amount.</summary>

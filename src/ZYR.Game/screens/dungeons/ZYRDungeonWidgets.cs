@@ -78,24 +78,3 @@ public sealed class ZYRDungeonRefillUIComponent : ZYRLogicBehaviour
         _timerText.Value = ZYRExtension.ConvertSecondsToClockTimeHour(seconds);
     }
 }
-
-/// <summary>A key drawn in a dungeon's own metal: bronze, platinum or crimson. // kit candidate</summary>
-public sealed class ZYRDungeonKeyGraphic : ShapeGraphic
-{
-    public Color Metal = ZYRTheme.Gold;
-
-    protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
-    {
-        var c = rect.Center;
-        var u = MathF.Min(rect.Width, rect.Height) / 100f;
-        var metal = Metal * tint;
-        var hole = ZYRTheme.SkyHigh.WithAlpha(alpha);
-        var bow = c + new System.Numerics.Vector2(-22 * u, -16 * u);
-        r.FillCircle(bow, 21 * u, metal.Brightness(0.7f));
-        r.FillCircle(bow, 18 * u, metal);
-        r.FillCircle(bow, 8 * u, hole);
-        r.DrawLine(c + new System.Numerics.Vector2(-8 * u, -2 * u), c + new System.Numerics.Vector2(32 * u, 38 * u), 11 * u, metal);
-        r.DrawLine(c + new System.Numerics.Vector2(18 * u, 24 * u), c + new System.Numerics.Vector2(28 * u, 14 * u), 9 * u, metal);
-        r.DrawLine(c + new System.Numerics.Vector2(26 * u, 32 * u), c + new System.Numerics.Vector2(36 * u, 22 * u), 9 * u, metal);
-    }
-}

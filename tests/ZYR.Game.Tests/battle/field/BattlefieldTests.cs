@@ -110,6 +110,31 @@ public class BattlefieldTests
         Assert.NotEqual(Vector3.Zero, enemy.GameObject.Position);
     }
 
+    // The swing deals the damage and a running swing is not restarted by the next trigger, so a delay shorter than the
+    // swing (0.6 s, hit at 0.33 s) hits once per swing, never once per frame.
+    [Theory]
+    [InlineData(0f, 5)]
+    [InlineData(0.01f, 5)]
+    [InlineData(1.5f, 2)]
+    public void An_enemys_hits_come_at_its_delay_but_never_faster_than_one_a_swing(float delay, int hitsIn3Seconds)
+    {
+        using var rig = FieldRig.Create(withTower: false);
+        rig.Hub.HealthManager!.SetCurrentHealthToMax();
+        var enemy = rig.Enemy(0, 1f, damage: 0.01);
+        var attack = enemy.GetComponent<ZYREnemyAttackComponent>()!;
+        attack._enemyAttackSpeedDelay = delay;
+        var hits = enemy.GameObject.AddComponent<HitCounter>();
+        attack.Attack();
+        rig.Host.Advance(3.0);
+        Assert.Equal(hitsIn3Seconds, hits.Count);
+    }
+
+    private sealed class HitCounter : ZYR.Engine.Component, ZYR.Engine.IAnimationEventReceiver
+    {
+        public int Count;
+        public void OnAnimationEvent(string name) { if (name == ZYREnemyAnimatorComponent.AttackHitEvent) Count++; }
+    }
+
     [Fact]
     public void Effects_return_to_their_pools_and_a_cleared_field_leaves_the_target_list()
     {

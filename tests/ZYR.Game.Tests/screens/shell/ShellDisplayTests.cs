@@ -40,6 +40,33 @@ public class ShellDisplayTests
     }
 
     [Fact]
+    public void The_top_bar_shows_every_kind_of_key_and_its_counters_lie_inside_it_clear_of_each_other_and_the_settings()
+    {
+        using var rig = ShellTests.StartGameplay();
+        var host = rig.Host;
+        host.World.Time.TimeScale = 0;
+        var score = ZYRGameLogic.Instance!.ScoreManager!;
+        score.SetKeyByTag(ScoreTag.BronzeKey, 4);
+        score.SetKeyByTag(ScoreTag.PlatinumKey, 7);
+        score.SetKeyByTag(ScoreTag.RedKey, 12);
+        Assert.Equal(("4", "7", "12"), (host.TextOf("ShellCanvas/TopBar/BronzeKey/Amount"),
+            host.TextOf("ShellCanvas/TopBar/PlatinumKey/Amount"), host.TextOf("ShellCanvas/TopBar/RedKey/Amount")));
+
+        string[] parts = ["Coins", "RedGem", "BlueGem", "BronzeKey", "PlatinumKey", "RedKey", "SettingsButton"];
+        var bar = host.RectOf("ShellCanvas/TopBar");
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var a = host.RectOf("ShellCanvas/TopBar/" + parts[i]);
+            Assert.True(a.Left >= bar.Left && a.Right <= bar.Right && a.Top >= bar.Top && a.Bottom <= bar.Bottom, $"{parts[i]} {a} leaves the bar {bar}");
+            for (var j = i + 1; j < parts.Length; j++)
+            {
+                var overlap = a.Intersect(host.RectOf("ShellCanvas/TopBar/" + parts[j]));
+                Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{parts[i]} and {parts[j]} overlap");
+            }
+        }
+    }
+
+    [Fact]
     public void Twenty_touches_within_the_burst_time_show_twenty_bursts_and_the_twenty_first_gets_none()
     {
         using var rig = ShellTests.StartGameplay();
