@@ -123,6 +123,9 @@ public static class DesktopProgram
             if (options.FrameStats) watch = StartupWatch.Install(world);
             bootstrap(world, options);
         });
+        // The window's world is not shut down (its objects go with the process), but what the save store's writer
+        // still holds must reach the disk before the process ends.
+        host.World?.Service<ZYR.Core.ZYRManager>()?.SaveManager?.Close();
         if (watch != null) Console.WriteLine(watch.Format(host.WindowOpenedUtc, host.FirstFrameUtc));
         if (host.FinalPlacement is { } placement && !placement.Save(options.DataDir))
             Console.Error.WriteLine($"warning: the window's size and place could not be kept in {options.DataDir}");
