@@ -41,8 +41,9 @@ public sealed partial class ZYRSaveManager
             }
             if (_writer == null)
             {
+                // The writer knows no world (it touches files only), so it starts without the caller's context.
                 _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Save writer" };
-                _writer.Start();
+                _writer.UnsafeStart();
             }
             else
             {
