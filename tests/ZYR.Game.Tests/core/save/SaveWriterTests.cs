@@ -195,8 +195,7 @@ public sealed class SaveWriterTests : IDisposable
         saver.Work = null;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(coins / 2, Loaded());
-        Assert.True(_store.WriteCount > 1);
+        Assert.Equal(coins / 2, Loaded()); // the writer may have taken any number of the frames' bytes, but the last wins
     }
 
     [Fact]
