@@ -121,9 +121,12 @@ public sealed class SaveWriterTests : IDisposable
         Assert.Equal(6, Loaded());
     }
 
-    [Fact]
-    public void The_end_of_the_world_waits_for_the_writer()
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("end of the world")]
+    public void Going_to_the_background_and_the_end_of_the_world_wait_for_the_writer(string moment)
     {
+        _rig.Hub.SaveManager = _store;
         _store.FlushToDisk = true;
         var first = true;
         _store.StepDoneForTests = _ =>
@@ -133,7 +136,8 @@ public sealed class SaveWriterTests : IDisposable
             Thread.Sleep(200); // a slow disk
         };
         for (var coins = 1; coins <= 20; coins++) SaveInFrame(coins);
-        _rig.Host.Dispose();
+        if (moment == "pause") _rig.Host.World.SetPaused(true); // the host object hears it
+        else _rig.Host.Dispose();
         Assert.Equal(20, OnDisk());
         Assert.Equal(2, Directory.GetFiles(_dir).Length); // no temporary left
     }
