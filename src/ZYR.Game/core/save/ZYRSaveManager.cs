@@ -194,7 +194,7 @@ public sealed partial class ZYRSaveManager
     /// <summary>
     /// Writes both files of the record's class, replacing the previous record of that class. A save made while a frame
     /// runs is written at the end of that frame, once however often the record was saved in it; a record whose bytes are
-    /// what was last written (and are still on disk) are not written again.
+    /// what was last written (and are still on disk) is not written again.
     /// </summary>
     public void Save(IZYRSaveData saveData)
     {

@@ -192,7 +192,12 @@ public sealed class SaveWriterTests : IDisposable
             _record.CoinsScore = ++coins / 2; // changed every other frame, the same bytes saved in between
             _store.Save(_record);
         };
-        _rig.Host.Step(50);
+        for (var i = 0; i < 20; i++) // both sides of a same-bytes save, with the writer busy and idle, run before
+        {
+            _rig.Host.Step(3);
+            _store.Flush();
+            _rig.Host.Step(2);
+        }
         var before = GC.GetAllocatedBytesForCurrentThread();
         _rig.Host.Step(600);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
