@@ -31,7 +31,13 @@ public sealed partial class ZYRSaveManager
     {
         lock (_gate)
         {
-            if (slot.Next.Length < length) slot.Next = new byte[Capacity(length)];
+            if (slot.Next.Length < length)
+            {
+                // Both buffers grow together (the writer's too, unless it is writing from it now), so that the swap
+                // after the writer's next take finds a buffer of that size on this side as well.
+                slot.Next = new byte[Capacity(length)];
+                if (slot.Work.Length < length && !ReferenceEquals(_current, slot)) slot.Work = new byte[slot.Next.Length];
+            }
             Array.Copy(bytes, slot.Next, length);
             slot.NextLength = length;
             if (!slot.Queued)

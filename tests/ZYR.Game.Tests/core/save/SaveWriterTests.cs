@@ -192,13 +192,20 @@ public sealed class SaveWriterTests : IDisposable
             _record.CoinsScore = ++coins / 2; // changed every other frame, the same bytes saved in between
             _store.Save(_record);
         };
-        for (var i = 0; i < 20; i++) // both sides of a same-bytes save, with the writer busy and idle, run before
+        using var entered = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        _store.StepDoneForTests = _ =>
         {
-            _rig.Host.Step(3);
-            _store.Flush();
-            _rig.Host.Step(2);
-        }
+            if (entered.IsSet) return;
+            entered.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+        };
+        _rig.Host.Step(); // the first save of a class makes its buffers, file names and the writer
+        Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the writer never started");
+        // The writer now holds the first bytes: from here on the frames reuse what the first save made, the writer's
+        // other buffer included.
         var before = GC.GetAllocatedBytesForCurrentThread();
+        release.Set();
         _rig.Host.Step(600);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         saver.Work = null;
