@@ -172,7 +172,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     /// <summary>The record's JSON without the JSON library: the store's own work is what is measured.</summary>
-    private static int WriteScore(IZYRSaveData record, ref byte[] buffer)
+    internal static int WriteScore(IZYRSaveData record, ref byte[] buffer)
     {
         var head = "{\"ScoreByTag\":{},\"CoinsScore\":"u8;
         head.CopyTo(buffer);
@@ -215,25 +215,17 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void A_synchronous_save_with_flushed_files_allocates_nothing()
+    public void A_synchronous_save_with_flushed_files_allocates_nothing_in_the_whole_process()
     {
-        var store = new ZYRSaveManager(Path.Combine(_rig.Folder, "sync")) { SerializerForTests = WriteScore };
-        var record = new TestScoreData();
-        for (var i = 0; i < 10; i++) // the first saves of a class make its buffers and file names
-        {
-            record.CoinsScore = i;
-            store.Save(record);
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 10; i < 110; i++)
-        {
-            record.CoinsScore = i / 2;
-            store.Save(record);
-        }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.Equal(54, store.Read<TestScoreData>()!.CoinsScore);
-        Assert.Equal(60, store.WriteCount);
+        var start = new System.Diagnostics.ProcessStartInfo(SaveCrashTests.DotnetHost()) { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add("exec");
+        start.ArgumentList.Add(typeof(SaveWriterTests).Assembly.Location);
+        start.ArgumentList.Add(SaveAllocationChild.Argument);
+        start.ArgumentList.Add(Path.Combine(_rig.Folder, "child"));
+        using var child = System.Diagnostics.Process.Start(start)!;
+        var output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        Assert.Equal(0, child.ExitCode);
+        Assert.Equal("allocated 0 bytes in 100 saves", output.Trim());
     }
 }
