@@ -143,7 +143,7 @@ public sealed class SaveWriterTests : IDisposable
     }
 
     [Fact]
-    public void Stopping_writes_drops_what_waits_for_the_writer_and_lets_the_write_under_way_end()
+    public void Stopping_writes_drops_what_the_frame_holds_and_what_waits_for_the_writer_and_lets_the_write_under_way_end()
     {
         using var entered = new ManualResetEventSlim();
         using var release = new ManualResetEventSlim();
@@ -155,19 +155,21 @@ public sealed class SaveWriterTests : IDisposable
         };
         SaveInFrame(1);
         Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the writer never started");
-        SaveInFrame(2);
+        SaveInFrame(2); // waits for the writer
         var releaser = new Thread(() =>
         {
             Thread.Sleep(100);
             release.Set();
         });
         releaser.Start();
-        _store.StopWrites(); // another save now owns the files: 2 must never land
+        SaveInFrame(3, _store.StopWrites); // held by the frame; another save now owns the files: 2 and 3 must never land
         releaser.Join();
+        _store.Flush();
 
         Assert.Equal(1, OnDisk());
         Assert.Equal(1, _store.WriteCount);
-        SaveInFrame(3);
+        SaveInFrame(4);
+        _store.Flush();
         Assert.Equal(1, OnDisk());
     }
 
