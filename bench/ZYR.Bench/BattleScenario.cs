@@ -15,7 +15,11 @@ internal sealed class BattleScenario : IScenario, IDisposable
 
     public string Name => "steady battle (50 enemies)";
 
-    public int SaveWrites { get; private set; }
+    /// <summary>Records written since the warm-up (by the store's writer thread; final once the world has ended).</summary>
+    public int SaveWrites => (_store?.WriteCount ?? 0) - _writesBefore;
+
+    private ZYRSaveManager? _store;
+    private int _writesBefore;
 
     /// <summary>Primitives drawn in the last frame stepped (the null renderer counts them).</summary>
     public int LastFrameDrawCalls => (_host?.Renderer as NullRenderer)?.DrawCalls ?? 0;
@@ -24,18 +28,16 @@ internal sealed class BattleScenario : IScenario, IDisposable
     {
         _host = host;
         _game = new GameFixture(host);
-        if (Environment.GetEnvironmentVariable("ZYR_BENCH_DEFER_SAVES") == "1") ZYRManager.Instance!.SaveManager!.DeferWrites = true;
-        ZYRManager.Instance!.SaveManager!.StepDoneForTests = step =>
-        {
-            if (step == ZYRSaveManager.SaveStep.DataWritten) SaveWrites++;
-        };
+        _store = ZYRManager.Instance!.SaveManager!;
+        if (Environment.GetEnvironmentVariable("ZYR_BENCH_DEFER_SAVES") == "1") _store.DeferWrites = true;
     }
 
     public void BeforeFrame() => _game!.BeforeFrame();
 
     public void ResetCounts()
     {
-        SaveWrites = 0;
+        _store!.Flush();
+        _writesBefore = _store.WriteCount;
         if (Environment.GetEnvironmentVariable("ZYR_BENCH_PROBE") == "1") AllocationProbe.Run();
         if (Environment.GetEnvironmentVariable("ZYR_BENCH_BISECT") == "1") ComponentBisect.Run(_host!, this);
         if (Environment.GetEnvironmentVariable("ZYR_BENCH_EVENTS") != "1") return;

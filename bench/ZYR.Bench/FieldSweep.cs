@@ -96,7 +96,8 @@ internal static class FieldSweep
         var perEnemy = (byCount[400].UpdateMs - byCount[0].UpdateMs) / 400 * 1000;
         Console.WriteLine($"update per extra enemy: {perEnemy:F2} µs (from 0 to 400); draw per extra enemy: {(byCount[400].DrawMs - byCount[0].DrawMs) / 400 * 1000:F2} µs");
         Console.WriteLine($"update 400/200 ratio: {byCount[400].UpdateMs / byCount[200].UpdateMs:F2} (goal ≤ 2.2); 50/0 ratio: {byCount[50].UpdateMs / byCount[0].UpdateMs:F2} (goal ≤ 3)");
-        // The save phase waits on the disk (two flushes per written record), which other work on the machine shares.
+        // The save phase serializes the changed records and hands them to the save store's writer thread (the disk waits
+        // are that thread's); the figures without it show the rest of the frame.
         double NoSaves(Row r) => r.UpdateMs - r.PhaseMs[(int)FramePhase.EndOfFrame];
         Console.WriteLine($"without the save phase: 400/200 ratio {NoSaves(byCount[400]) / NoSaves(byCount[200]):F2}; 50/0 ratio {NoSaves(byCount[50]) / NoSaves(byCount[0]):F2}; per extra enemy {(NoSaves(byCount[400]) - NoSaves(byCount[0])) / 400 * 1000:F2} µs");
     }

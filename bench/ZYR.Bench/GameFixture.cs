@@ -21,6 +21,7 @@ internal sealed class GameFixture : IDisposable
     private readonly Vector3[] _spots;
     private readonly ZYRPool _pool;
     private int _nextSpot;
+    private readonly ZYRSaveManager? _store;
 
     /// <summary>Chapter 1 strength: the tower kills them steadily and they barely scratch it.</summary>
     private const int EnemyLevel = 1;
@@ -50,6 +51,7 @@ internal sealed class GameFixture : IDisposable
             throw new InvalidOperationException("The gameplay scene did not start.");
         host.MaxSpeedUp = 0;
         host.Step(5);
+        _store = ZYRManager.Instance!.SaveManager;
 
         var pools = ZYRManager.Instance!.PoolManager!;
         _pool = pools.GetPool(PoolName.BasicSkeletonPrefab) ?? throw new InvalidOperationException("No basic enemy pool.");
@@ -117,6 +119,7 @@ internal sealed class GameFixture : IDisposable
     public void Dispose()
     {
         Task.Run(() => _services.StopAsync()).GetAwaiter().GetResult(); // off the host's main-thread queue
+        _store?.WaitForWriter(); // the store's writer must not write into the folder while it goes
         try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

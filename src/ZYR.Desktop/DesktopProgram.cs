@@ -136,12 +136,22 @@ public static class DesktopProgram
         StartupWatch? watch = null;
         // Closing the terminal, Ctrl+C or a system shutdown end the game as closing its window does.
         using var signals = CloseOnSignals(host.RequestClose);
-        var exitCode = host.Run((world, _) =>
+        int exitCode;
+        try
         {
-            ConfigureApplication(world.Application, options);
-            if (options.FrameStats) watch = StartupWatch.Install(world);
-            bootstrap(world, options);
-        });
+            exitCode = host.Run((world, _) =>
+            {
+                ConfigureApplication(world.Application, options);
+                if (options.FrameStats) watch = StartupWatch.Install(world);
+                bootstrap(world, options);
+            });
+        }
+        finally
+        {
+            // The window's world is not shut down (its objects go with the process), but what the save store's writer
+            // still holds must reach the disk before the process ends, a fault in a frame included.
+            host.World?.Service<ZYR.Core.ZYRManager>()?.SaveManager?.Close();
+        }
         if (watch != null) Console.WriteLine(watch.Format(host.WindowOpenedUtc, host.FirstFrameUtc));
         if (host.FinalPlacement is { } placement && !placement.Save(options.DataDir))
             Console.Error.WriteLine($"warning: the window's size and place could not be kept in {options.DataDir}");

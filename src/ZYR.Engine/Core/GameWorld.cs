@@ -96,8 +96,8 @@ public sealed class GameWorld
 
     /// <summary>
     /// Ends the world: destroys the objects of the active and the persistent scene (their components hear
-    /// <see cref="Component.OnHidden"/> and <see cref="Component.OnDestroyed"/> with this world current) and forgets
-    /// its services. Afterwards the world that was current before the call is current again, or none when that was
+    /// <see cref="Component.OnHidden"/> and <see cref="Component.OnDestroyed"/> with this world current), runs the work
+    /// given to <see cref="AddShutdown"/> and forgets its services. Afterwards the world that was current before the call is current again, or none when that was
     /// this one. Stepping it afterwards is an error.
     /// </summary>
     public void Shutdown()
@@ -109,6 +109,7 @@ public sealed class GameWorld
         {
             Scenes.DestroyAll();
             RunDestroys();
+            for (var i = 0; i < _shutdown.Count; i++) _shutdown[i]();
         }
         finally
         {
@@ -226,6 +227,14 @@ public sealed class GameWorld
     public void AddEndOfFrame(Action action) => _endOfFrame.Add(action);
 
     public void RemoveEndOfFrame(Action action) => _endOfFrame.Remove(action);
+
+    private readonly List<Action> _shutdown = new(2);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> when the world ends, after its objects are destroyed and before its services are
+    /// forgotten (work that must finish before the program exits, such as saves still being written).
+    /// </summary>
+    public void AddShutdown(Action action) => _shutdown.Add(action);
 
     private void RunEndOfFrame()
     {

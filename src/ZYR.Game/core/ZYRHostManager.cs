@@ -18,7 +18,8 @@ public sealed class ZYRHostManager
 
 /// <summary>
 /// The component on the host object. It is never hidden or destroyed, so routines started on it always run
-/// to their end. It turns the application's pause and resume into the <see cref="ZYREventNames.OnPause"/> event.
+/// to their end. It turns the application's pause and resume into the <see cref="ZYREventNames.OnPause"/> event, and
+/// waits on a pause until the saves are on disk.
 /// </summary>
 public sealed class ZYRHostObject : ZYRBehaviour
 {
@@ -26,5 +27,7 @@ public sealed class ZYRHostObject : ZYRBehaviour
     {
         var events = ZYRManager.Instance?.EventsManager;
         events?.InvokeEvent(ZYREventNames.OnPause, paused);
+        // Going to the background may end the process: what the save store's writer still holds goes to the disk now.
+        if (paused) ZYRManager.Instance?.SaveManager?.Flush();
     }
 }

@@ -8,7 +8,8 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>
 /// The whole game started headless from scene 0 against the local services on loopback, with the default
 /// balance of the repository as configuration documents, in a fresh data folder (and a space of its own in the
-/// assembly's shared services host). The save store writes the real files but does not force them to the disk.
+/// assembly's shared services host). The save store writes the real files at the end of each frame, on the main
+/// thread, but does not force them to the disk.
 /// <see cref="AtStage"/> and <see cref="Gameplay"/> start with saved records in place and return once the
 /// gameplay scene shows its shell.
 /// </summary>
@@ -59,7 +60,7 @@ internal sealed class StartupRig : IDisposable
         var host = new HeadlessHost { MaxSpeedUp = 40 };
         host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         host.World.Resources.RegisterAsset("PlatformSettings", settings);
-        host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false });
+        host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false, WriteInBackground = false });
         ZYRGame.Configure(host.World);
         host.World.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
         var loader = host.World.Find("LoaderCanvas")!.GetComponent<ZYRGameLoaderComponent>()!;

@@ -58,6 +58,8 @@ public static class ZYRSaveBundle
     /// </summary>
     public static Outcome Export(string dataFolder, string path, string gameVersion)
     {
+        // The running game's saves still in its writer go to the disk first, so the bundle holds them.
+        ZYRManager.Instance?.SaveManager?.Flush();
         var records = new List<(string Name, string Data, string Digest)>();
         var skipped = 0;
         if (Directory.Exists(dataFolder))
@@ -117,6 +119,9 @@ public static class ZYRSaveBundle
     {
         var problem = Check(path, gameVersion, out var records);
         if (problem != null) return new Outcome(false, "Nothing was imported: " + problem, 0);
+        // Nothing of the running game may be written after its files are replaced: what it has saved lands first (and
+        // goes into the backup); the caller then stops its writes.
+        ZYRManager.Instance?.SaveManager?.Flush();
 
         string backup;
         try

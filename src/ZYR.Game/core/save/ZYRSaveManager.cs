@@ -31,7 +31,9 @@ namespace ZYR.Core;
 /// while a save is under way, so a data file edited by hand (or a digest deleted by hand) outside that window
 /// matches neither and still loads as none; a digest file can only vouch for the exact bytes it was computed from.</para>
 /// <para>Every <see cref="Load{T}"/> reads from disk; nothing is cached and no record is referenced after a call.
-/// All file access is synchronous, on the main thread.</para>
+/// Reads are synchronous, on the main thread. Writes are too in a store made outside a world or with
+/// <see cref="ZYRSaveStoreOptions.WriteInBackground"/> off; in the game, the end of a frame hands the changed bytes to
+/// the store's writer thread (ZYRSaveManager.Writer.cs), and every read waits for it first.</para>
 /// </summary>
 public sealed partial class ZYRSaveManager
 {
@@ -64,11 +66,14 @@ public sealed partial class ZYRSaveManager
     {
         var world = GameWorld.Current;
         _application = world?.Application;
-        FlushToDisk = world?.Service<ZYRSaveStoreOptions>()?.FlushToDisk ?? true;
+        var options = world?.Service<ZYRSaveStoreOptions>();
+        FlushToDisk = options?.FlushToDisk ?? true;
         cloudDB = OpenCloud();
         if (world == null) return;
         _world = world;
+        _background = options?.WriteInBackground ?? true;
         world.AddEndOfFrame(WritePending);
+        world.AddShutdown(Close);
     }
 
     /// <summary>The world whose frames this store saves at the end of (none for a store made outside a world).</summary>
@@ -79,12 +84,14 @@ public sealed partial class ZYRSaveManager
 
     /// <summary>
     /// Writes the records saved during the frame, each once, in the order they were first saved (the world calls it
-    /// at the end of every frame; a load calls it first so that it reads what was saved).
+    /// at the end of every frame; a load calls it first so that it reads what was saved). With the writer thread on,
+    /// it only serializes, compares and hands over, and reports what the writer could not write since the last frame.
     /// </summary>
     internal void WritePending()
     {
+        TakeFailures();
         if (_pending.Count == 0) return;
-        for (var i = 0; i < _pending.Count; i++) Write(_pending[i]);
+        for (var i = 0; i < _pending.Count; i++) Write(_pending[i], _background);
         _pending.Clear();
     }
 
@@ -100,23 +107,25 @@ public sealed partial class ZYRSaveManager
         _pending.Add(record);
     }
 
-    /// <summary>Writes (records that were written), skips (unchanged records that were not).</summary>
-    internal int WriteCount { get; private set; }
+    /// <summary>Writes (records that were written, counted by whichever thread wrote them), skips (unchanged records that were not).</summary>
+    internal int WriteCount => Volatile.Read(ref _writeCount);
+    private int _writeCount;
     internal int SkipCount { get; private set; }
 
-    /// <summary>The text last written for each record class, so a save of the same bytes writes nothing.</summary>
-    private readonly Dictionary<Type, string> _written = new();
+    /// <summary>Each record class's files and last written bytes, for the current data directory.</summary>
+    private readonly Dictionary<Type, RecordSlot> _slots = new();
 
-    private readonly Dictionary<Type, SaveFiles> _files = new();
-
-    private SaveFiles FilesOf(Type type)
+    private RecordSlot SlotOf(Type type)
     {
         var directory = DataDirectory;
-        if (_files.TryGetValue(type, out var files) && files.Directory == directory) return files;
-        files = new SaveFiles(directory, type);
-        _files[type] = files;
-        return files;
+        if (_slots.TryGetValue(type, out var slot) && string.Equals(slot.Files.Directory, directory, StringComparison.Ordinal)) return slot;
+        slot = new RecordSlot(type, directory);
+        _slots[type] = slot;
+        return slot;
     }
+
+    /// <summary>The bytes of the record being written (main thread), reused by every save.</summary>
+    private byte[] _bytes = new byte[512];
 
     /// <summary>Saves into <paramref name="dataDirectory"/>, and to the cloud under <paramref name="cloudRoot"/> when given (tests and tools).</summary>
     internal ZYRSaveManager(string dataDirectory, DatabaseReference? cloudRoot = null)
@@ -153,19 +162,39 @@ public sealed partial class ZYRSaveManager
     /// </summary>
     public bool WritesStopped { get; private set; }
 
-    public void StopWrites() => WritesStopped = true;
+    /// <summary>
+    /// Stops every write: what the frame holds and what waits for the writer thread is dropped, and the call returns
+    /// once a write under way has ended.
+    /// </summary>
+    public void StopWrites()
+    {
+        WritesStopped = true;
+        _pending.Clear();
+        _deferred.Clear();
+        DropWriterQueue();
+    }
+
+    /// <summary>
+    /// Writes what the running frame holds and waits until the writer thread has written everything (before the files
+    /// are read or copied by anything but a load, which does this itself).
+    /// </summary>
+    internal void Flush()
+    {
+        WritePending();
+        WaitForWriter();
+    }
 
     /// <summary>Writes the records held back while <see cref="DeferWrites"/> was on.</summary>
     internal void WriteDeferred()
     {
-        foreach (var record in _deferred.Values) Write(record);
+        foreach (var record in _deferred.Values) Write(record, _background);
         _deferred.Clear();
     }
 
     /// <summary>
     /// Writes both files of the record's class, replacing the previous record of that class. A save made while a frame
-    /// runs is written at the end of that frame, once however often the record was saved in it; a record whose text is
-    /// what was last written (and is still on disk) is not written again.
+    /// runs is written at the end of that frame, once however often the record was saved in it; a record whose bytes are
+    /// what was last written (and are still on disk) is not written again.
     /// </summary>
     public void Save(IZYRSaveData saveData)
     {
@@ -181,42 +210,66 @@ public sealed partial class ZYRSaveManager
             Hold(saveData);
             return;
         }
-        Write(saveData);
+        Write(saveData, background: false);
     }
 
-    private void Write(IZYRSaveData saveData)
+    /// <summary>The signature of <see cref="Serialize"/>, for a test that measures the store without the JSON writer.</summary>
+    internal delegate int RecordSerializer(IZYRSaveData record, ref byte[] buffer);
+
+    /// <summary>Replaces the JSON writer (tests).</summary>
+    internal RecordSerializer? SerializerForTests { get; set; }
+
+    /// <summary>
+    /// The record as the data file holds it: its bytes in <paramref name="buffer"/> (grown when too small); returns
+    /// their count. Every local save goes through here.
+    /// </summary>
+    private int Serialize(IZYRSaveData record, ref byte[] buffer)
     {
-        var type = saveData.GetType();
-        var json = ToJson(saveData);
-        var files = FilesOf(type);
-        if (_written.TryGetValue(type, out var last) && string.Equals(last, json, StringComparison.Ordinal)
-            && File.Exists(files.Data) && File.Exists(files.Digest))
+        if (SerializerForTests is { } serializer) return serializer(record, ref buffer);
+        var json = ToJson(record);
+        var count = Utf8.GetByteCount(json);
+        if (buffer.Length < count) buffer = new byte[Capacity(count)];
+        return Utf8.GetBytes(json, buffer);
+    }
+
+    /// <summary>
+    /// Serializes the record and, when its bytes differ from the last written ones (or a file of the class went),
+    /// writes them: handed to the writer thread when <paramref name="background"/>, else at once, after what the
+    /// writer still has.
+    /// </summary>
+    private void Write(IZYRSaveData saveData, bool background)
+    {
+        var slot = SlotOf(saveData.GetType());
+        var length = Serialize(saveData, ref _bytes);
+        var bytes = _bytes.AsSpan(0, length);
+        if (slot.HasLast && bytes.SequenceEqual(slot.Last.AsSpan(0, slot.LastLength)) && (InWriter(slot) || BothFilesExist(slot)))
         {
             SkipCount++;
             return;
         }
-        _written.Remove(type);
-        var digest = GetMd5Hash(json);
+        if (slot.Last.Length < length) slot.Last = new byte[Capacity(length)];
+        bytes.CopyTo(slot.Last);
+        slot.LastLength = length;
+        if (background)
+        {
+            slot.HasLast = true; // a failure of the writer clears it again
+            HandOver(slot, slot.Last, length);
+            return;
+        }
+        WaitForWriter();
+        slot.HasLast = false;
         try
         {
-            Directory.CreateDirectory(files.Directory);
-            FinishStoppedSave(files);
-            WriteDurably(files.DataTemp, json, FlushToDisk);
-            StepDone(SaveStep.DataWritten);
-            WriteDurably(files.DigestTemp, digest, FlushToDisk);
-            StepDone(SaveStep.DigestWritten);
-            File.Move(files.DataTemp, files.Data, overwrite: true);
-            StepDone(SaveStep.DataRenamed);
-            File.Move(files.DigestTemp, files.Digest, overwrite: true);
-            _written[type] = json;
-            WriteCount++;
+            WriteFiles(slot, slot.Last.AsSpan(0, length));
+            slot.HasLast = true;
+            Interlocked.Increment(ref _writeCount);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The committed pair is untouched until the renames, so the previous record stays loadable. The game goes
             // on from memory; the player is told once (see CannotSave) and the crash log counts the repeats.
             CannotSave = true;
-            ReportError("Save Failed, " + files.Name + " : " + e.Message);
+            ReportError("Save Failed, " + slot.Files.Name + " : " + e.Message);
         }
     }
 
@@ -237,7 +290,7 @@ public sealed partial class ZYRSaveManager
     /// <summary>True when the data file of class <typeparamref name="T"/> exists.</summary>
     public bool HasData<T>() where T : IZYRSaveData
     {
-        WritePending();
+        Flush();
         return File.Exists(new SaveFiles(DataDirectory, typeof(T)).Data);
     }
 
@@ -257,7 +310,7 @@ public sealed partial class ZYRSaveManager
     /// <param name="report">Report a record that is refused (off for a quiet look ahead of the owner's own load).</param>
     internal T? Read<T>(bool finishStoppedSave = true, bool report = true) where T : class, IZYRSaveData
     {
-        WritePending();
+        Flush();
         var files = new SaveFiles(DataDirectory, typeof(T));
         var state = TryReadRecordFile(files.Data, out var data, out var problem);
         if (state == FileState.Missing) return null;
@@ -416,30 +469,6 @@ public sealed partial class ZYRSaveManager
     [ThreadStatic] private static StringWriter? s_jsonBuffer;
 
     internal static T? FromJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, JsonSettings);
-
-    /// <summary>
-    /// Writes a temporary as a new file: whatever stands at its path (a leftover, a link, a pipe) is removed first
-    /// and the file is created exclusively, so a write never follows a link or blocks on a pipe.
-    /// </summary>
-    private static void WriteDurably(string path, string text, bool flushToDisk)
-    {
-        var bytes = Utf8.GetBytes(text);
-        if (File.Exists(path)) File.Delete(path); // a leftover, or a pipe; a directory in the way fails the save
-        FileStream stream;
-        try
-        {
-            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
-        }
-        catch (IOException) when (new FileInfo(path).LinkTarget != null)
-        {
-            // A link (File.Exists does not see one that leads nowhere): the link goes, not what it points at.
-            File.Delete(path);
-            stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
-        }
-        using var _ = stream;
-        stream.Write(bytes, 0, bytes.Length);
-        if (flushToDisk) stream.Flush(flushToDisk: true);
-    }
 
     /// <summary>Sends a diagnostic to the crash reporter, when the hub has one.</summary>
     private static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);

@@ -14,6 +14,7 @@ public sealed class SaveCoalescingTests : IDisposable
     public SaveCoalescingTests()
     {
         _host.World.Application.PersistentDataPath = _dir;
+        _host.World.Services.Add(new ZYRSaveStoreOptions { WriteInBackground = false }); // every write done when its frame ends
         _store = new ZYRSaveManager();
         _store.StepDoneForTests = _steps.Add;
     }

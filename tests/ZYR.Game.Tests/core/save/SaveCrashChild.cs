@@ -6,7 +6,8 @@ namespace ZYR.GameLogic.Tests;
 /// The entry point of the test assembly. Run as <c>dotnet exec ZYR.Game.Tests.dll --save-crash-child DIR FIRST</c> it
 /// saves <see cref="CrashProbeData"/> numbered FIRST, FIRST + 1, … in DIR in an endless loop until it is killed (it
 /// says <see cref="Ready"/> after the first three), without loading first, so each save may start from the files an
-/// earlier kill left. Run any other way it does nothing (the test runner loads the assembly without calling it).
+/// earlier kill left. Run with <see cref="SaveAllocationChild.Argument"/> it runs that child instead. Run any other way it
+/// does nothing (the test runner loads the assembly without calling it).
 /// </summary>
 public static class SaveCrashChild
 {
@@ -15,6 +16,7 @@ public static class SaveCrashChild
 
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == SaveAllocationChild.Argument) return SaveAllocationChild.Run(args[1]);
         if (args.Length != 3 || args[0] != Argument) return 0;
         var store = new ZYRSaveManager(args[1]);
         var seq = int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture);

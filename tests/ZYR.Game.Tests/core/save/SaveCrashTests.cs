@@ -101,7 +101,7 @@ public sealed class SaveCrashTests : IDisposable
         }
     }
 
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         var own = Environment.ProcessPath;
         if (own != null && Path.GetFileNameWithoutExtension(own) == "dotnet") return own;

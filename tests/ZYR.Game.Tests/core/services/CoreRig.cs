@@ -24,7 +24,7 @@ internal sealed class CoreRig : IDisposable
         Host = new HeadlessHost(fixedDelta: 0.05f);
         Host.World.Application.PersistentDataPath = Path.Combine(folder, "saves");
         Host.World.Resources.RegisterAsset("PlatformSettings", settings);
-        Host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false }); // the save-store tests keep flushing
+        Host.World.Services.Add(new ZYRSaveStoreOptions { FlushToDisk = false, WriteInBackground = false }); // the save-store tests keep flushing
 
         Hub = new ZYRManager();
         Hub.HostManager = new ZYRHostManager(() => { });
