@@ -226,11 +226,11 @@ public sealed partial class ZYRSaveManager
     private int Serialize(IZYRSaveData record, ref byte[] buffer)
     {
         if (SerializerForTests is { } serializer) return serializer(record, ref buffer);
-        var json = ToJson(record);
-        var count = Utf8.GetByteCount(json);
-        if (buffer.Length < count) buffer = new byte[Capacity(count)];
-        return Utf8.GetBytes(json, buffer);
+        return _json.Write(record, ref buffer);
     }
+
+    /// <summary>Writes records as the library would, straight into a reused buffer (the library for shapes it leaves).</summary>
+    private readonly ZYRSaveJson _json = new();
 
     /// <summary>
     /// Serializes the record and, when its bytes differ from the last written ones (or a file of the class went),
