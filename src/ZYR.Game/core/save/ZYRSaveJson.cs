@@ -612,10 +612,10 @@ internal sealed class ZYRSaveJson
                 output.Byte((byte)':');
                 return;
             }
-            // The library names a value without a member by the enumeration's own text of it, which puts the current
-            // culture's minus sign before a negative number (unlike every other number of the file).
+            // A value without a member is named by its number, with the invariant minus sign (the store runs the
+            // library in the invariant culture too, so files read back on every device).
             output.Byte((byte)'"');
-            if (Signed) output.Formattable(EnumBits.Signed(key), CultureInfo.CurrentCulture);
+            if (Signed) output.Formattable(EnumBits.Signed(key), CultureInfo.InvariantCulture);
             else output.Formattable(EnumBits.Unsigned(key));
             output.Raw("\":"u8);
         }

@@ -459,16 +459,45 @@ public sealed partial class ZYRSaveManager
         // One serializer and one text buffer serve every save: records are saved on every change.
         var buffer = (s_jsonBuffer ??= new StringWriter(new StringBuilder(512), CultureInfo.InvariantCulture));
         buffer.GetStringBuilder().Clear();
+        using (InvariantText())
         using (var writer = new JsonTextWriter(buffer) { Formatting = Formatting.None, CloseOutput = false })
             Serializer.Serialize(writer, saveData);
         return buffer.ToString();
+    }
+
+    /// <summary>
+    /// Runs the library in the invariant culture until disposed. It names an enumeration value without a member (a map
+    /// key) by the value's own text, which takes the current culture's minus sign: a file written on such a device
+    /// could not be read back.
+    /// </summary>
+    private static CultureSwitch InvariantText() => new(CultureInfo.InvariantCulture);
+
+    private readonly struct CultureSwitch : IDisposable
+    {
+        private readonly CultureInfo? _previous;
+
+        public CultureSwitch(CultureInfo culture)
+        {
+            var current = CultureInfo.CurrentCulture;
+            if (ReferenceEquals(current, culture)) return;
+            _previous = current;
+            CultureInfo.CurrentCulture = culture;
+        }
+
+        public void Dispose()
+        {
+            if (_previous != null) CultureInfo.CurrentCulture = _previous;
+        }
     }
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(JsonSettings);
 
     [ThreadStatic] private static StringWriter? s_jsonBuffer;
 
-    internal static T? FromJson<T>(string json) => JsonConvert.DeserializeObject<T>(json, JsonSettings);
+    internal static T? FromJson<T>(string json)
+    {
+        using (InvariantText()) return JsonConvert.DeserializeObject<T>(json, JsonSettings);
+    }
 
     /// <summary>Sends a diagnostic to the crash reporter, when the hub has one.</summary>
     private static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);

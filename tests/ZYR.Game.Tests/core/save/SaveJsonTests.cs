@@ -68,7 +68,12 @@ public sealed class SaveJsonTests
     {
         using var scope = new CultureScope(culture);
         var buffer = Array.Empty<byte>();
-        AssertSame(new ZYRSaveJson(), new ZYRScoreData { ScoreByTag = { [(ScoreTag)(-5)] = 1, [(ScoreTag)500] = 2 }, CoinsScore = -0.5 }, ref buffer, "keys without a member");
+        var odd = new ZYRScoreData { ScoreByTag = { [(ScoreTag)(-5)] = 1, [(ScoreTag)500] = 2 }, CoinsScore = -0.5 };
+        AssertSame(new ZYRSaveJson(), odd, ref buffer, "keys without a member");
+        // Read back on the same device: a culture's own minus sign would make the key unreadable.
+        var text = ZYRSaveManager.ToJson(odd);
+        Assert.Contains("\"-5\":1", text);
+        Assert.Equal(1, ZYRSaveManager.FromJson<ZYRScoreData>(text)!.ScoreByTag[(ScoreTag)(-5)]);
         AssertEverySet(typeof(Shapes.Wide));
         AssertEverySet(typeof(ZYROfflineTimeData));
     }
