@@ -35,6 +35,7 @@ internal sealed class BattleScenario : IScenario, IDisposable
         _host = host;
         _game = new GameFixture(host, abilities: true);
         _game.Battle.DeathEvery = DeathEvery;
+        _game.Battle.HoldWhileRestarting = true;
         if (Environment.GetEnvironmentVariable("ZYR_BENCH_DEFER_SAVES") == "1") ZYRManager.Instance!.SaveManager!.DeferWrites = true;
         ZYRManager.Instance!.SaveManager!.StepDoneForTests = step =>
         {

@@ -58,6 +58,12 @@ internal sealed class SteadyBattle
     /// <summary>When above 0, the tower is let die once every so many frames (0: it is always healed).</summary>
     public int DeathEvery { get; set; }
 
+    /// <summary>
+    /// Whether the field stays empty while the fight restarts after a death, as with the spawn waves (the battle);
+    /// off, the field is kept at its size throughout (the field sweep measures a size).
+    /// </summary>
+    public bool HoldWhileRestarting { get; set; }
+
     /// <summary>Deaths of the tower seen so far (counted when its health reaches 0).</summary>
     public int Deaths { get; private set; }
 
@@ -117,8 +123,7 @@ internal sealed class SteadyBattle
     public void BeforeFrame()
     {
         while (_pool.AvailablePoolables.TryDequeue(out var idle)) _reserve.Push((ZYREnemyPrefabComponent)idle);
-        // While the fight restarts (after a death, as the spawn waves do) the field stays empty.
-        var restarting = ZYRGameLogic.Instance?.SpawnManager?.HasPendingTransition ?? false;
+        var restarting = HoldWhileRestarting && (ZYRGameLogic.Instance?.SpawnManager?.HasPendingTransition ?? false);
         while (!restarting && OnField < Target && _reserve.TryPop(out var enemy))
         {
             enemy.OnTakenFromPool();
@@ -143,7 +148,7 @@ internal sealed class SteadyBattle
             health.SetCurrentHealth(0.01);
             return;
         }
-        // A dead tower waits for the fight to restart.
-        if (current > 0 && current < max * 0.5) health.SetCurrentHealthToMax();
+        // A dead tower waits for the fight to restart (or, with the field held at its size, is healed at once).
+        if ((current > 0 || !HoldWhileRestarting) && current < max * 0.5) health.SetCurrentHealthToMax();
     }
 }

@@ -28,6 +28,10 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     internal double _radarRadius;
     private readonly List<AbilityAttack> _activeAbilities = new(5);
     private readonly List<ZYREnemyHealthComponent> _activeEnemies = new(64);
+    // Where each listed enemy sits in the list, so that listing and unlisting cost the same on a full field as on an
+    // empty one: an unlisted enemy leaves a hole (the order of the others is kept), closed before the list is read.
+    private readonly Dictionary<ZYREnemyHealthComponent, int> _indexOf = new(64, ReferenceEqualityComparer.Instance);
+    private int _holes;
 
     private Action<ZYREventArg>? _onAdd, _onRemove, _onRecalculate, _onSlotsChanged;
     private Action? _readRadius;
@@ -73,7 +77,32 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
 
     private ZYRFinalAttributesManager? Final => GameManager?.FinalAttributesManager;
 
-    public List<ZYREnemyHealthComponent> GetActiveEnemies() => _activeEnemies;
+    /// <summary>The target list, in the order the enemies were listed.</summary>
+    public List<ZYREnemyHealthComponent> GetActiveEnemies()
+    {
+        CloseHoles();
+        return _activeEnemies;
+    }
+
+    /// <summary>The enemy's place in the list, or -1 (an index left behind by a list cleared from outside does not count).</summary>
+    private int IndexOf(ZYREnemyHealthComponent enemy) =>
+        _indexOf.TryGetValue(enemy, out var i) && i < _activeEnemies.Count && ReferenceEquals(_activeEnemies[i], enemy) ? i : -1;
+
+    private void CloseHoles()
+    {
+        if (_holes == 0 && _indexOf.Count == _activeEnemies.Count) return;
+        _indexOf.Clear();
+        var w = 0;
+        for (var i = 0; i < _activeEnemies.Count; i++)
+        {
+            var enemy = _activeEnemies[i];
+            if (enemy == null) continue;
+            _activeEnemies[w] = enemy;
+            _indexOf[enemy] = w++;
+        }
+        _activeEnemies.RemoveRange(w, _activeEnemies.Count - w);
+        _holes = 0;
+    }
 
     /// <summary>The ready list: equipped abilities whose cooldown has run out.</summary>
     internal IReadOnlyList<AbilityAttack> ReadyAbilities => _activeAbilities;
@@ -83,13 +112,20 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     {
         if (obj.IsNone) return;
         if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
-        if (!_activeEnemies.Contains(enemy)) _activeEnemies.Add(enemy);
+        if (IndexOf(enemy) >= 0) return;
+        _indexOf[enemy] = _activeEnemies.Count;
+        _activeEnemies.Add(enemy);
     }
 
     public void RemoveEnemy(ZYREventArg obj)
     {
         if (obj.IsNone) return;
-        if (obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) _activeEnemies.Remove(enemy);
+        if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
+        var i = IndexOf(enemy);
+        if (i < 0) return;
+        _indexOf.Remove(enemy);
+        _activeEnemies[i] = null!;
+        _holes++;
     }
 
     public void CalculateRadius(ZYREventArg obj)
@@ -106,6 +142,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         ZYREnemyHealthComponent? choice = null;
         var from = GameObject.Position;
         var r2 = radius * radius;
+        CloseHoles();
         for (var i = 0; i < _activeEnemies.Count; i++)
         {
             var enemy = _activeEnemies[i];
