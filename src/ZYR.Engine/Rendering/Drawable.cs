@@ -38,6 +38,8 @@ public sealed class DrawableList
     private bool _unsorted;
     private int _sequence;
     private int _holes;
+    // The first this many items are in order: drawables shown since the last draw are only appended after them.
+    private int _sortedCount;
 
     public int Count => _items.Count - _holes;
 
@@ -58,7 +60,11 @@ public sealed class DrawableList
         _holes++;
     }
 
-    internal void MarkUnsorted() => _unsorted = true;
+    internal void MarkUnsorted()
+    {
+        _unsorted = true;
+        _sortedCount = 0;
+    }
 
     internal void DrawAll(IRenderer renderer)
     {
@@ -70,24 +76,31 @@ public sealed class DrawableList
     private void CloseHoles()
     {
         var w = 0;
+        var sorted = 0;
         for (var i = 0; i < _items.Count; i++)
         {
+            if (i == _sortedCount) sorted = w;
             var d = _items[i];
             if (d == null) continue;
             d.ListIndex = w;
-            _items[w++] = d;
+            if (w != i) _items[w] = d;
+            w++;
         }
+        if (_sortedCount >= _items.Count) sorted = w;
+        _sortedCount = sorted;
         _items.RemoveRange(w, _items.Count - w);
         _holes = 0;
     }
 
     private void SortInPlace()
     {
-        // Insertion sort: stable, allocation-free, and nearly sorted input is the common case.
-        for (var i = 1; i < _items.Count; i++)
+        // Insertion sort of the items appended since the last sort into the ordered ones: stable, allocation-free,
+        // and a drawable shown on top of the others (the common case) does not move.
+        for (var i = System.Math.Max(1, _sortedCount); i < _items.Count; i++)
         {
             var d = _items[i];
             var j = i - 1;
+            if (Compare(_items[j], d) <= 0) continue;
             while (j >= 0 && Compare(_items[j], d) > 0)
             {
                 _items[j + 1] = _items[j];
@@ -97,6 +110,7 @@ public sealed class DrawableList
             _items[j + 1] = d;
             d.ListIndex = j + 1;
         }
+        _sortedCount = _items.Count;
         _unsorted = false;
     }
 
