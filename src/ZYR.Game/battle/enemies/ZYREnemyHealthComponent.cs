@@ -42,6 +42,10 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
     private readonly List<HitRoutine> _busyHits = new(4);
     private Action? _beginLife;
 
+    /// <summary>The tower whose target list keeps this enemy's place, and the place (-1 when not listed there).</summary>
+    internal ZYRMageTowerAttackComponent? TargetListOwner;
+    internal int TargetListIndex = -1;
+
     /// <summary>Seconds of game time when the last hit landed, for the hit flash of the drawing.</summary>
     internal double LastHitTime { get; private set; } = -10;
 

@@ -28,9 +28,8 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     internal double _radarRadius;
     private readonly List<AbilityAttack> _activeAbilities = new(5);
     private readonly List<ZYREnemyHealthComponent> _activeEnemies = new(64);
-    // Where each listed enemy sits in the list, so that listing and unlisting cost the same on a full field as on an
-    // empty one: an unlisted enemy leaves a hole (the order of the others is kept), closed before the list is read.
-    private readonly Dictionary<ZYREnemyHealthComponent, int> _indexOf = new(64, ReferenceEqualityComparer.Instance);
+    // Listing and unlisting cost the same on a full field as on an empty one: each listed enemy knows its place in the
+    // list, and an unlisted enemy leaves a hole (the order of the others is kept), closed before the list is read.
     private int _holes;
 
     private Action<ZYREventArg>? _onAdd, _onRemove, _onRecalculate, _onSlotsChanged;
@@ -66,6 +65,14 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         RemoveListener(ZYREventNames.OnReCalculateAttributeByStatType, _onRecalculate!);
         RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onSlotsChanged!);
         World.Services.Remove(this);
+        // The enemies' places in this list go with it (a tower of a later scene lists them afresh).
+        for (var i = 0; i < _activeEnemies.Count; i++)
+        {
+            var enemy = _activeEnemies[i];
+            if (enemy != null && ReferenceEquals(enemy.TargetListOwner, this)) enemy.TargetListOwner = null;
+        }
+        _activeEnemies.Clear();
+        _holes = 0;
     }
 
     protected override void OnStart()
@@ -84,21 +91,35 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         return _activeEnemies;
     }
 
-    /// <summary>The enemy's place in the list, or -1 (an index left behind by a list cleared from outside does not count).</summary>
-    private int IndexOf(ZYREnemyHealthComponent enemy) =>
-        _indexOf.TryGetValue(enemy, out var i) && i < _activeEnemies.Count && ReferenceEquals(_activeEnemies[i], enemy) ? i : -1;
+    /// <summary>
+    /// The enemy's place in the list, or -1. A place the enemy keeps for another tower, or one left behind by a list
+    /// changed from outside, is checked against the list itself.
+    /// </summary>
+    private int IndexOf(ZYREnemyHealthComponent enemy)
+    {
+        var i = enemy.TargetListIndex;
+        if (ReferenceEquals(enemy.TargetListOwner, this) && i >= 0 && i < _activeEnemies.Count && ReferenceEquals(_activeEnemies[i], enemy))
+            return i;
+        if (ReferenceEquals(enemy.TargetListOwner, this)) return -1;
+        return _activeEnemies.IndexOf(enemy); // listed by another tower too: a search, as before
+    }
+
+    private bool IsListed(ZYREnemyHealthComponent enemy) => IndexOf(enemy) >= 0;
 
     private void CloseHoles()
     {
-        if (_holes == 0 && _indexOf.Count == _activeEnemies.Count) return;
-        _indexOf.Clear();
+        if (_holes == 0) return;
         var w = 0;
         for (var i = 0; i < _activeEnemies.Count; i++)
         {
             var enemy = _activeEnemies[i];
             if (enemy == null) continue;
-            _activeEnemies[w] = enemy;
-            _indexOf[enemy] = w++;
+            if (w != i)
+            {
+                _activeEnemies[w] = enemy;
+                if (ReferenceEquals(enemy.TargetListOwner, this)) enemy.TargetListIndex = w;
+            }
+            w++;
         }
         _activeEnemies.RemoveRange(w, _activeEnemies.Count - w);
         _holes = 0;
@@ -113,7 +134,11 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         if (obj.IsNone) return;
         if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
         if (IndexOf(enemy) >= 0) return;
-        _indexOf[enemy] = _activeEnemies.Count;
+        if (enemy.TargetListOwner == null || ReferenceEquals(enemy.TargetListOwner, this) || !enemy.TargetListOwner.IsListed(enemy))
+        {
+            enemy.TargetListOwner = this;
+            enemy.TargetListIndex = _activeEnemies.Count;
+        }
         _activeEnemies.Add(enemy);
     }
 
@@ -123,7 +148,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
         var i = IndexOf(enemy);
         if (i < 0) return;
-        _indexOf.Remove(enemy);
+        if (ReferenceEquals(enemy.TargetListOwner, this)) enemy.TargetListIndex = -1;
         _activeEnemies[i] = null!;
         _holes++;
     }
