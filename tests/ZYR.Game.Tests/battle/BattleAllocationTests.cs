@@ -24,7 +24,11 @@ public class BattleAllocationTests
     [Fact]
     public void A_steady_battle_allocates_nothing_per_frame()
     {
-        using var rig = StartupRig.Gameplay([SteadyBattle.StageRecord(SteadyBattle.AbilityChapter)]);
+        using var rig = StartupRig.Create(introDelay: 0.01f, seed: [SteadyBattle.StageRecord(SteadyBattle.AbilityChapter)]);
+        // The web clock reads midday, so that no daily reset falls into the measured frames.
+        var now = rig.Services.Clock.Now();
+        rig.Services.Clock.AddOffset((now.Date.AddHours(12) - now.DateTime).TotalSeconds);
+        rig.WaitForShell();
         var host = rig.Host;
         host.MaxSpeedUp = 0; // the fight runs on the simulated clock alone: nothing waits on the wall clock
 #pragma warning disable CS0162 // one branch is unreachable while the switch is a constant
