@@ -4,9 +4,10 @@ using ZYR.Engine;
 namespace ZYR.Bench;
 
 /// <summary>
-/// The real game held in a steady fight (<see cref="GameFixture"/>): 50 chapter-1 enemies on the field, the tower
-/// firing, damage numbers and death bursts in flight, waves clearing and starting, coins and quests counting, saves
-/// written. Counts the save writes of the measured frames.
+/// The real game held in a steady fight (<see cref="GameFixture"/>, <see cref="SteadyBattle"/>): 50 chapter-1 enemies
+/// on the field, the tower firing, an ability in each of the five slots casting, damage numbers and death bursts in
+/// flight, waves clearing and starting, the tower dying every <see cref="DeathEvery"/> frames and the fight starting
+/// again, coins and quests counting, saves written. Counts the save writes of the measured frames.
 /// </summary>
 internal sealed class BattleScenario : IScenario, IDisposable
 {
@@ -21,13 +22,24 @@ internal sealed class BattleScenario : IScenario, IDisposable
     private ZYRSaveManager? _store;
     private int _writesBefore;
 
+    /// <summary>Frames between the tower's deaths.</summary>
+    public const int DeathEvery = 600;
+
+    /// <summary>A minute of play: every ability has been cast several times, the tower has died and waves have cleared.</summary>
+    public int WarmUpFrames => 3600;
+
+    public int TowerDeaths => _game?.Battle.Deaths ?? 0;
+    public int SlottedAbilities => _game?.SlottedAbilities ?? 0;
+
     /// <summary>Primitives drawn in the last frame stepped (the null renderer counts them).</summary>
     public int LastFrameDrawCalls => (_host?.Renderer as NullRenderer)?.DrawCalls ?? 0;
 
     public void Build(HeadlessHost host)
     {
         _host = host;
-        _game = new GameFixture(host);
+        _game = new GameFixture(host, abilities: true);
+        _game.Battle.DeathEvery = DeathEvery;
+        _game.Battle.HoldWhileRestarting = true;
         _store = ZYRManager.Instance!.SaveManager!;
         if (Environment.GetEnvironmentVariable("ZYR_BENCH_DEFER_SAVES") == "1") _store.DeferWrites = true;
     }

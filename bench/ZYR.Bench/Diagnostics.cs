@@ -7,7 +7,8 @@ namespace ZYR.Bench;
 // Tools for finding what a scenario allocates, switched on by environment variables:
 // ZYR_BENCH_TRACE=1 (allocations by type), ZYR_BENCH_BISECT=1 (bytes per frame with each component type
 // switched off), ZYR_BENCH_PROBE=1 (bytes per call of a few battle operations), ZYR_BENCH_EVENTS=1 (events
-// raised during the measured frames), ZYR_BENCH_DEFER_SAVES=1 (saves held back, to see the rest).
+// raised during the measured frames), ZYR_BENCH_DEFER_SAVES=1 (saves held back, to see the rest), ZYR_BENCH_WARMUP=N
+// (frames before the measured ones, in place of each scenario's own).
 
 internal static class AllocationProbe
 {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
 using ZYR.GameLogic;
@@ -8,25 +7,17 @@ using ZYR.Services;
 namespace ZYR.Bench;
 
 /// <summary>
-/// The real game, started from its loader against the local services in a temporary folder, with the battle's
-/// basic enemies under the bench's control: the pool's idle enemies are held in a reserve (so the spawn waves find
-/// the pool empty) and exactly <see cref="Target"/> of them are kept on the field, placed around the tower. The
-/// tower is healed when it falls below half.
+/// The real game, started from its loader against the local services in a temporary folder, then held in a steady
+/// fight by <see cref="SteadyBattle"/>. With <c>abilities</c> the game starts where every ability slot is open and an
+/// ability is put into each.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
     private readonly ZYRServicesHost _services;
     private readonly string _folder;
-    private readonly Stack<ZYREnemyPrefabComponent> _reserve = new(512);
-    private readonly Vector3[] _spots;
-    private readonly ZYRPool _pool;
-    private int _nextSpot;
     private readonly ZYRSaveManager? _store;
 
-    /// <summary>Chapter 1 strength: the tower kills them steadily and they barely scratch it.</summary>
-    private const int EnemyLevel = 1;
-
-    public GameFixture(HeadlessHost host, int poolSize = 50)
+    public GameFixture(HeadlessHost host, int poolSize = 50, bool abilities = false)
     {
         Host = host;
         _folder = Path.Combine(Path.GetTempPath(), "zyr-bench-" + Guid.NewGuid().ToString("N"));
@@ -43,6 +34,7 @@ internal sealed class GameFixture : IDisposable
 
         var world = host.World;
         world.Application.PersistentDataPath = Path.Combine(_folder, "saves");
+        if (abilities) Seed(world.Application.PersistentDataPath, SteadyBattle.StageRecord(SteadyBattle.AbilityChapter));
         world.Resources.RegisterAsset("PlatformSettings", PlatformSettings.ForLocalServices(_services.BaseAddress, _folder));
         ZYRGame.Configure(world);
         world.Scenes.LoadSceneNow(ZYRGame.LoaderScene);
@@ -52,68 +44,31 @@ internal sealed class GameFixture : IDisposable
         host.MaxSpeedUp = 0;
         host.Step(5);
         _store = ZYRManager.Instance!.SaveManager;
-
-        var pools = ZYRManager.Instance!.PoolManager!;
-        _pool = pools.GetPool(PoolName.BasicSkeletonPrefab) ?? throw new InvalidOperationException("No basic enemy pool.");
-        Grow(pools, PoolName.BasicSkeletonPrefab, poolSize);
-        // Every enemy on the field can have a number and a burst in flight.
-        Grow(pools, PoolName.DamageTextPrefab, poolSize);
-        Grow(pools, PoolName.DeathParticlePrefab, poolSize / 2);
-
-        _spots = new Vector3[Math.Max(50, poolSize)];
-        var random = new Random(3);
-        for (var i = 0; i < _spots.Length; i++)
-        {
-            var angle = random.NextDouble() * Math.PI;
-            var r = 7 + random.NextDouble() * 2;
-            _spots[i] = new Vector3((float)(Math.Cos(angle) * r), (float)(Math.Sin(angle) * r), 0);
-        }
-        Target = Math.Min(50, poolSize);
-        BeforeFrame();
+        if (abilities) SlottedAbilities = SteadyBattle.SlotAbilities();
+        Battle = new SteadyBattle(poolSize);
     }
 
     public HeadlessHost Host { get; }
+    public SteadyBattle Battle { get; }
+    public int SlottedAbilities { get; }
 
     /// <summary>Enemies kept on the field.</summary>
-    public int Target { get; set; }
+    public int Target { get => Battle.Target; set => Battle.Target = value; }
 
-    public int OnField => _pool.AllPoolables.Count - _pool.AvailablePoolables.Count - _reserve.Count;
+    public int OnField => Battle.OnField;
 
-    /// <summary>Adds copies of a pool's template until it holds <paramref name="size"/> objects.</summary>
-    private static void Grow(ZYRPoolManager pools, PoolName name, int size)
+    public void ClearField() => Battle.ClearField();
+
+    public void BeforeFrame() => Battle.BeforeFrame();
+
+    /// <summary>Writes a record into the saves folder as the save store would have, before the game starts.</summary>
+    private static void Seed(string saves, IZYRSaveData record)
     {
-        var pool = pools.GetPool(name)!;
-        var template = pool.AllPoolables.Peek();
-        var parent = template.GameObject.Parent;
-        while (pool.AllPoolables.Count < size)
-        {
-            var copy = template.World.Resources.Instantiate(name.ToString(), parent)!.GetComponent<ZYRPoolable>()!;
-            copy.GameObject.Name = template.GameObject.Name;
-            copy.GameObject.SetActive(false);
-            pool.AllPoolables.Enqueue(copy);
-            pool.AvailablePoolables.Enqueue(copy);
-        }
-    }
-
-    /// <summary>Clears the field as a stage change does (every enemy, number and burst back to its pool).</summary>
-    public void ClearField()
-    {
-        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnReturnAllPool);
-        BeforeFrame();
-    }
-
-    /// <summary>Moves idle enemies into the reserve, tops the field up to <see cref="Target"/> and keeps the tower alive.</summary>
-    public void BeforeFrame()
-    {
-        while (_pool.AvailablePoolables.TryDequeue(out var idle)) _reserve.Push((ZYREnemyPrefabComponent)idle);
-        while (OnField < Target && _reserve.TryPop(out var enemy))
-        {
-            enemy.OnTakenFromPool();
-            enemy.SetEnemy(_spots[_nextSpot], EnemyLevel);
-            _nextSpot = (_nextSpot + 1) % _spots.Length;
-        }
-        var health = ZYRGameLogic.Instance?.HealthManager;
-        if (health != null && health.GetCurrentHealth() < health.GetMaxHealth() * 0.5) health.SetCurrentHealthToMax();
+        Directory.CreateDirectory(saves);
+        var files = new ZYRSaveManager.SaveFiles(saves, record.GetType());
+        var json = ZYRSaveManager.ToJson(record);
+        File.WriteAllText(files.Data, json);
+        File.WriteAllText(files.Digest, ZYRSaveManager.GetMd5Hash(json));
     }
 
     public void Dispose()

@@ -18,6 +18,7 @@ if (only is null or "frame")
         Console.WriteLine($"{s.Name,-28} {r.Frames,7} {r.MeanMs,10:F4} {r.P95Ms,8:F4} {r.BytesPerFrame,12:F1}");
     }
     Console.WriteLine($"battle draw calls in the last frame: {battle.LastFrameDrawCalls}");
+    Console.WriteLine($"battle abilities slotted: {battle.SlottedAbilities}, tower deaths: {battle.TowerDeaths} (warm-up and measured frames)");
     // The headless host steps 1/60 s per frame.
     Console.WriteLine($"battle save writes: {battle.SaveWrites} in {frames} frames = {battle.SaveWrites / (frames / 60.0):F1} per simulated second");
     tracer?.Print();

@@ -13,6 +13,9 @@ internal interface IScenario
     /// <summary>Runs before each measured frame (outside the measurement of allocations it makes is not excluded).</summary>
     void BeforeFrame() { }
 
+    /// <summary>Frames stepped before the measured ones (lists grow to size, the code is compiled, pools fill).</summary>
+    int WarmUpFrames => 300;
+
     /// <summary>Called once the warm-up is over.</summary>
     void ResetCounts() { }
 }
@@ -25,7 +28,8 @@ internal static class Runner
     {
         using var host = new HeadlessHost();
         scenario.Build(host);
-        for (var i = 0; i < 300; i++) // warm-up: lists grow to size, JIT settles, pools fill
+        var warmUp = int.TryParse(Environment.GetEnvironmentVariable("ZYR_BENCH_WARMUP"), out var w) ? w : scenario.WarmUpFrames;
+        for (var i = 0; i < warmUp; i++)
         {
             scenario.BeforeFrame();
             host.Step();

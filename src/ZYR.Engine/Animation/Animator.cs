@@ -167,7 +167,7 @@ public sealed class Animator : Component
         for (var c = 0; c < t.ConditionList.Count; c++)
         {
             var cond = t.ConditionList[c];
-            var value = _parameters.TryGetValue(cond.Parameter, out var p) && p.Value;
+            var value = Lookup(cond.Parameter) is { Value: true };
             var ok = cond.Mode switch
             {
                 AnimatorConditionMode.IfNot => !value,
@@ -194,6 +194,23 @@ public sealed class Animator : Component
             if (r is Component { IsActiveAndEnabled: false }) continue;
             r.OnAnimationEvent(name);
         }
+    }
+
+    // The parameters the conditions read every frame, found by the very string they are named with before the map is
+    // asked (the conditions of a controller keep their strings): reading a transition's conditions costs no hashing.
+    private readonly string?[] _recentNames = new string?[4];
+    private readonly Parameter?[] _recentParameters = new Parameter?[4];
+    private int _nextRecent;
+
+    private Parameter? Lookup(string name)
+    {
+        for (var i = 0; i < _recentNames.Length; i++)
+            if (ReferenceEquals(_recentNames[i], name)) return _recentParameters[i];
+        if (!_parameters.TryGetValue(name, out var p)) return null; // not kept: it may be made later
+        _recentNames[_nextRecent] = name;
+        _recentParameters[_nextRecent] = p;
+        _nextRecent = (_nextRecent + 1) % _recentNames.Length;
+        return p;
     }
 
     private Parameter GetOrAdd(string name, bool trigger)

@@ -23,27 +23,58 @@ public abstract class ZYRBehaviour : Component
         Manager?.EventsManager?.InvokeEvent(eventName, obj);
 
     /// <summary>Waits <paramref name="time"/> game seconds on this component, then calls <paramref name="onComplete"/>.</summary>
-    public RoutineHandle WaitForSeconds(float time, Action? onComplete = null) =>
-        StartRoutine(TakeCall().Game(time, onComplete));
+    public RoutineHandle WaitForSeconds(float time, Action? onComplete = null) => Run(TakeCall().Game(time, onComplete));
 
     /// <summary>Waits <paramref name="time"/> real seconds on this component, then calls <paramref name="onComplete"/>.</summary>
-    public RoutineHandle WaitForSecondsRealtime(float time, Action? onComplete = null) =>
-        StartRoutine(TakeCall().Real(time, onComplete));
+    public RoutineHandle WaitForSecondsRealtime(float time, Action? onComplete = null) => Run(TakeCall().Real(time, onComplete));
 
     /// <summary>Waits until the next frame on this component, then calls <paramref name="onComplete"/>.</summary>
-    public RoutineHandle WaitForFrame(Action? onComplete = null) => StartRoutine(TakeCall().Frame(onComplete));
-
-    /// <summary>Finished waits of this component, kept for the next one: a burst or a number waits on every use.</summary>
-    private Stack<DelayedCall>? _idleCalls;
-
-    private DelayedCall TakeCall() => _idleCalls is { Count: > 0 } idle ? idle.Pop() : new DelayedCall(this);
+    public RoutineHandle WaitForFrame(Action? onComplete = null) => Run(TakeCall().Frame(onComplete));
 
     /// <summary>
-    /// A wait then a call, as a routine: yields its wait once, then calls back and goes back to its component's idle
-    /// list. A wait cut off (the object hidden) is simply dropped.
+    /// Every wait object this component made, kept for the next wait: a burst or a number waits on every use, and a
+    /// banner stops its wait and starts another. A wait object is free again once its routine no longer runs
+    /// (finished, stopped, or cut off by the object being hidden).
     /// </summary>
-    private sealed class DelayedCall(ZYRBehaviour owner) : System.Collections.IEnumerator
+    private List<DelayedCall>? _calls;
+
+    private DelayedCall TakeCall()
     {
+        var calls = _calls ??= new List<DelayedCall>(2);
+        for (var i = 0; i < calls.Count; i++)
+            if (!calls[i].InUse) return calls[i];
+        var call = new DelayedCall();
+        calls.Add(call);
+        return call;
+    }
+
+    private RoutineHandle Run(DelayedCall call)
+    {
+        call.InUse = true; // until its routine has a handle of its own
+        var handle = StartRoutine(call);
+        call.Handle = handle;
+        call.InUse = false;
+        return handle;
+    }
+
+    /// <summary>
+    /// A wait then a call, as a routine: yields its wait once, then calls back. A wait cut off (stopped, or the object
+    /// hidden) simply never calls back; either way the object serves the component's next wait.
+    /// </summary>
+    private sealed class DelayedCall : System.Collections.IEnumerator
+    {
+        private bool _inUse;
+
+        /// <summary>The routine running this wait (its last start).</summary>
+        public RoutineHandle Handle;
+
+        /// <summary>True while the routine runs (or is being started).</summary>
+        public bool InUse
+        {
+            get => _inUse || Handle.IsRunning;
+            set => _inUse = value;
+        }
+
         private readonly WaitForSeconds _game = new(0);
         private WaitForSecondsRealtime? _real;
         private object? _wait;
@@ -86,7 +117,6 @@ public abstract class ZYRBehaviour : Component
             _onComplete = null;
             _wait = null;
             done?.Invoke();
-            (owner._idleCalls ??= new Stack<DelayedCall>(2)).Push(this);
             return false;
         }
 

@@ -1,5 +1,5 @@
 using ZYR.Core;
-using System.Collections;
+using System.Numerics;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -15,33 +15,49 @@ public sealed class ZYRAbilityAoeAttackPrefabComponent : ZYRAbilityAttackPrefabC
 
     private readonly WaitForSeconds _second = new(1);
     private readonly WaitForSeconds _rest = new(0);
+    private StepRoutine? _boom;
+    private Vector3 _at;
 
     public override void SpellAbility()
     {
         if (_enemyHealth != null) GameObject.Position = _enemyHealth.GameObject.Position;
-        this.StopAndStartRoutine(ref _routine, Boom());
+        _boom ??= new StepRoutine(Boom);
+        this.StopAndStartRoutine(ref _routine, _boom.Restart());
     }
 
-    private IEnumerator Boom()
+    // The boom, then (with damage over time) a tick every second, then the rest of the effect's time: one routine
+    // object per effect, started again at every cast.
+    private bool Boom(StepRoutine r)
     {
-        var at = GameObject.Position;
-        if (_blast != null)
+        switch (r.Step)
         {
-            _blast.Radius = AoeRange;
-            _blast.Linger = _damageOverTime ? _damageOverTimeDuration + 0.5f : 0;
-            _blast.Trigger();
+            case 0:
+                _at = GameObject.Position;
+                if (_blast != null)
+                {
+                    _blast.Radius = AoeRange;
+                    _blast.Linger = _damageOverTime ? _damageOverTimeDuration + 0.5f : 0;
+                    _blast.Trigger();
+                }
+                SearchEnemiesAoe(_at, _damage, AoeRange, _hitDelay);
+                break;
+            case 1:
+                SearchEnemiesAoe(_at, _damage / 2, AoeRange, 0);
+                r.Count++;
+                break;
+            default:
+                ReturnToPool();
+                return false;
         }
-        SearchEnemiesAoe(at, _damage, AoeRange, _hitDelay);
-        if (_damageOverTime)
+        if (_damageOverTime && r.Count < _damageOverTimeDuration)
         {
-            for (var i = 0; i < _damageOverTimeDuration; i++)
-            {
-                yield return _second;
-                SearchEnemiesAoe(at, _damage / 2, AoeRange, 0);
-            }
+            r.Step = 1;
+            r.Current = _second;
+            return true;
         }
         _rest.Seconds = MathF.Max(0, _duration - _damageOverTimeDuration);
-        yield return _rest;
-        ReturnToPool();
+        r.Step = 2;
+        r.Current = _rest;
+        return true;
     }
 }

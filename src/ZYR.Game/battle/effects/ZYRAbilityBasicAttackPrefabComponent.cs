@@ -1,5 +1,4 @@
 using ZYR.Core;
-using System.Collections;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -20,36 +19,54 @@ public sealed class ZYRAbilityBasicAttackPrefabComponent : ZYRAbilityAttackPrefa
     {
         _projectile.SetActive(true);
         _hitEffect.SetActive(false);
-        this.StopAndStartRoutine(ref _routine, Fly());
+        _fly ??= new StepRoutine(Fly);
+        this.StopAndStartRoutine(ref _routine, _fly.Restart());
     }
 
-    private IEnumerator Fly()
+    private StepRoutine? _fly;
+    private ZYREnemyHealthComponent _target = null!;
+    private float _flightTime;
+
+    // The flight (following the target), the burst where it landed, then back to the pool: one routine object per
+    // effect, started again at every cast.
+    private bool Fly(StepRoutine r)
     {
-        var target = _enemyHealth!;
-        GameObject.Position = _initPos;
-        var start = _initPos;
-        var t = Vector3.Distance(start, target.ParticleAimPos.Position) / _speed;
-        target.ReduceHealthAfterDelay(_damage, t);
-        var startTime = Time.Time;
-        while (Time.Time - startTime < t)
+        if (r.Step == 0)
         {
-            if (!target.IsActiveAndEnabled || target.GetIsDead())
-            {
-                ReturnToPool();
-                yield break;
-            }
-            var f = Mathf.Clamp01((float)((Time.Time - startTime) / t));
-            GameObject.Position = Vector3.Lerp(start, target.ParticleAimPos.Position, f);
-            yield return null;
+            _target = _enemyHealth!;
+            GameObject.Position = _initPos;
+            _flightTime = Vector3.Distance(_initPos, _target.ParticleAimPos.Position) / _speed;
+            _target.ReduceHealthAfterDelay(_damage, _flightTime);
+            r.Started = Time.Time;
+            r.Step = 1;
         }
-        if (target.IsActiveAndEnabled) GameObject.Position = target.ParticleAimPos.Position;
-        ZYREffects.ShowDamage(target, _damage, _isCrit);
-        _projectile.SetActive(false);
-        _hitEffect.SetActive(true);
-        _hitEffect.GetComponent<ZYRBlastDrawable>()?.Trigger();
-        _hitWait.Seconds = _hitEffectDelay;
-        yield return _hitWait;
+        var target = _target;
+        if (r.Step == 1)
+        {
+            if (Time.Time - r.Started < _flightTime)
+            {
+                if (!target.IsActiveAndEnabled || target.GetIsDead())
+                {
+                    ReturnToPool();
+                    return false;
+                }
+                var f = Mathf.Clamp01((float)((Time.Time - r.Started) / _flightTime));
+                GameObject.Position = Vector3.Lerp(_initPos, target.ParticleAimPos.Position, f);
+                r.Current = null;
+                return true;
+            }
+            if (target.IsActiveAndEnabled) GameObject.Position = target.ParticleAimPos.Position;
+            ZYREffects.ShowDamage(target, _damage, _isCrit);
+            _projectile.SetActive(false);
+            _hitEffect.SetActive(true);
+            _hitEffect.GetComponent<ZYRBlastDrawable>()?.Trigger();
+            _hitWait.Seconds = _hitEffectDelay;
+            r.Step = 2;
+            r.Current = _hitWait;
+            return true;
+        }
         _hitEffect.SetActive(false);
         ReturnToPool();
+        return false;
     }
 }

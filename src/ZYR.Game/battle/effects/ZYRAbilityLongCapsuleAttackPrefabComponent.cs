@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -16,20 +15,29 @@ public sealed class ZYRAbilityLongCapsuleAttackPrefabComponent : ZYRAbilityAttac
     internal float _hitDelay = 0.25f;
 
     private readonly WaitForSeconds _rest = new(6);
+    private StepRoutine? _resting;
 
     public override void SpellAbility()
     {
         ZYRCapsules.Place(this, _normlizeRange, _initPos);
         ZYRCapsules.Show(_longCapsule, _endPos, AoeRange);
         CapsuleHit(_initPos, _endPos.Position, _damage, _hitDelay);
-        this.StopAndStartRoutine(ref _routine, Rest());
+        _resting ??= new StepRoutine(Rest);
+        this.StopAndStartRoutine(ref _routine, _resting.Restart());
     }
 
-    private IEnumerator Rest()
+    // The beam's time on the field, then back to the pool: one routine object per effect.
+    private bool Rest(StepRoutine r)
     {
-        _rest.Seconds = _duration;
-        yield return _rest;
+        if (r.Step == 0)
+        {
+            _rest.Seconds = _duration;
+            r.Step = 1;
+            r.Current = _rest;
+            return true;
+        }
         ReturnToPool();
+        return false;
     }
 }
 
@@ -49,6 +57,7 @@ public sealed class ZYRAbilityDoubleLongCapsuleAttackPrefabComponent : ZYRAbilit
     internal GameObject _secondEndPos = null!;
 
     private readonly WaitForSeconds _rest = new(6);
+    private StepRoutine? _resting;
 
     public override void SpellAbility()
     {
@@ -62,7 +71,8 @@ public sealed class ZYRAbilityDoubleLongCapsuleAttackPrefabComponent : ZYRAbilit
         ZYRCapsules.Show(_secondCapsule, _secondEndPos, AoeRange);
         CapsuleHit(_initPos, _endPos.Position, _damage, _hitDelay);
         CapsuleHit(_initPos, _secondEndPos.Position, _damage, _hitDelay);
-        this.StopAndStartRoutine(ref _routine, Rest());
+        _resting ??= new StepRoutine(Rest);
+        this.StopAndStartRoutine(ref _routine, _resting.Restart());
     }
 
     /// <summary>
@@ -79,11 +89,18 @@ public sealed class ZYRAbilityDoubleLongCapsuleAttackPrefabComponent : ZYRAbilit
         return d > 0 ? Math.Clamp(d, posLimit.X, posLimit.Y) : Math.Clamp(d, negLimit.X, negLimit.Y);
     }
 
-    private IEnumerator Rest()
+    // The beam's time on the field, then back to the pool: one routine object per effect.
+    private bool Rest(StepRoutine r)
     {
-        _rest.Seconds = _duration;
-        yield return _rest;
+        if (r.Step == 0)
+        {
+            _rest.Seconds = _duration;
+            r.Step = 1;
+            r.Current = _rest;
+            return true;
+        }
         ReturnToPool();
+        return false;
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -22,10 +21,45 @@ public sealed class ZYRAbilityTripleAoeAttackPrefabComponent : ZYRAbilityAttackP
     public override void SpellAbility()
     {
         if (_enemyHealth != null) GameObject.Position = _enemyHealth.GameObject.Position;
-        this.StopAndStartRoutine(ref _routine, Booms());
+        _booms ??= new StepRoutine(Booms);
+        this.StopAndStartRoutine(ref _routine, _booms.Restart());
     }
 
-    private IEnumerator Booms()
+    private StepRoutine? _booms;
+
+    // Scatters the booms, then strikes one at a time, then rests: one routine object per effect.
+    private bool Booms(StepRoutine r)
+    {
+        if (r.Step == 0)
+        {
+            Scatter();
+            _between.Seconds = _delayBetweenHits;
+            r.Step = 1;
+        }
+        if (r.Step == 1)
+        {
+            if (r.Count < _aoeTrans.Length)
+            {
+                var boom = _aoeTrans[r.Count++];
+                if (boom.GetComponent<ZYRBlastDrawable>() is { } blast)
+                {
+                    blast.Radius = AoeRange;
+                    blast.Trigger();
+                }
+                SearchEnemiesAoe(boom.Position, _damage, AoeRange, _hitDelay);
+                r.Current = _between;
+                return true;
+            }
+            _rest.Seconds = _duration;
+            r.Step = 2;
+            r.Current = _rest;
+            return true;
+        }
+        ReturnToPool();
+        return false;
+    }
+
+    private void Scatter()
     {
         var random = World.Random;
         var heading = ZYRBattleView.Heading(GameObject.Rotation) + random.Range(-_randomAngle, _randomAngle);
@@ -44,20 +78,5 @@ public sealed class ZYRAbilityTripleAoeAttackPrefabComponent : ZYRAbilityAttackP
             // The battlefield's second ground axis is y.
             _aoeTrans[i].LocalPosition = new Vector3(p.X - dx, p.Y - dz, p.Z);
         }
-        _between.Seconds = _delayBetweenHits;
-        for (var i = 0; i < _aoeTrans.Length; i++)
-        {
-            var boom = _aoeTrans[i];
-            if (boom.GetComponent<ZYRBlastDrawable>() is { } blast)
-            {
-                blast.Radius = AoeRange;
-                blast.Trigger();
-            }
-            SearchEnemiesAoe(boom.Position, _damage, AoeRange, _hitDelay);
-            yield return _between;
-        }
-        _rest.Seconds = _duration;
-        yield return _rest;
-        ReturnToPool();
     }
 }

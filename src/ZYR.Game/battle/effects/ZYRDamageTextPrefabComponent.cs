@@ -17,6 +17,9 @@ public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
     internal Color[] _textColors = { ZYRTheme.Text, Color.FromHex("#FFB347"), ZYRTheme.Danger };
 
     private Action? _onDone;
+    // The number's own two tweens, stopped through their handles: a number shown costs the same however many
+    // other tweens run.
+    private Tween _pop, _rise;
 
     protected override void OnCreated() => _onDone = Finish;
 
@@ -25,11 +28,11 @@ public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
     {
         var text = _damageText.GameObject;
         var tweens = World.Tweens;
-        tweens.KillAll(text);
+        StopTweens();
         text.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         text.LocalPosition = Vector3.Zero;
-        tweens.Scale(text, 1f, _animDuration).SetEase(Ease.OutBack);
-        tweens.Move(text, new Vector3(0, _yEndValue, 0), _animDuration).SetEase(Ease.OutQuad).OnComplete(_onDone);
+        _pop = tweens.Scale(text, 1f, _animDuration).SetEase(Ease.OutBack);
+        _rise = tweens.Move(text, new Vector3(0, _yEndValue, 0), _animDuration).SetEase(Ease.OutQuad).OnComplete(_onDone);
 
         _damageText.Color = isEnemyDamage ? _textColors[2] : isCrit ? _textColors[1] : _textColors[0];
         _damageText.Bold = isCrit || isEnemyDamage;
@@ -40,9 +43,15 @@ public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
         _damageText.RiseEnd = _yEndValue;
     }
 
+    private void StopTweens()
+    {
+        _pop.Kill();
+        _rise.Kill();
+    }
+
     private void Finish()
     {
-        World.Tweens.KillAll(_damageText.GameObject);
+        StopTweens();
         ReturnToPool();
     }
 }

@@ -38,9 +38,13 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
 
     private ZYREnemyPrefabComponent _prefab = null!;
     private ZYREnemyAttackComponent? _attack;
-    private readonly Stack<HitRoutine> _freeHits = new(4);
+    private HitPool _hitPool = null!;
     private readonly List<HitRoutine> _busyHits = new(4);
     private Action? _beginLife;
+
+    /// <summary>The tower whose target list keeps this enemy's place, and the place (-1 when not listed there).</summary>
+    internal ZYRMageTowerAttackComponent? TargetListOwner;
+    internal int TargetListIndex = -1;
 
     /// <summary>Seconds of game time when the last hit landed, for the hit flash of the drawing.</summary>
     internal double LastHitTime { get; private set; } = -10;
@@ -50,6 +54,7 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
         _prefab = GetComponent<ZYREnemyPrefabComponent>()!;
         _attack = GetComponent<ZYREnemyAttackComponent>();
         _beginLife = BeginLife;
+        _hitPool = World.Services.GetOrAdd(static () => new HitPool());
         ParticleAimPos ??= GameObject;
         DamageTextPos ??= GameObject;
     }
@@ -59,7 +64,7 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
     protected override void OnHidden()
     {
         // Hits still in flight end with the enemy's routines; their objects are free again.
-        for (var i = 0; i < _busyHits.Count; i++) _freeHits.Push(_busyHits[i]);
+        for (var i = 0; i < _busyHits.Count; i++) _hitPool.Free.Push(_busyHits[i]);
         _busyHits.Clear();
         _hitsInFlight = 0;
         Unlist();
@@ -94,8 +99,8 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
             Unlist();
         }
         _hitsInFlight++;
-        var hit = _freeHits.Count > 0 ? _freeHits.Pop() : new HitRoutine(this);
-        hit.Arm(healthAmount, delay);
+        var hit = _hitPool.Free.Count > 0 ? _hitPool.Free.Pop() : new HitRoutine();
+        hit.Arm(this, healthAmount, delay);
         _busyHits.Add(hit);
         StartRoutine(hit);
     }
@@ -103,7 +108,7 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
     private void Land(HitRoutine hit)
     {
         _busyHits.Remove(hit);
-        _freeHits.Push(hit);
+        _hitPool.Free.Push(hit);
         _hitsInFlight--;
         ApplyHit(hit.Amount);
     }
@@ -154,15 +159,26 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
     public double CurrentHealth => _enemyHealth;
     public double PredictedHealth => _demoEnemyHealth;
 
+    /// <summary>
+    /// The hit routines not in flight, shared by every enemy of the world: the field's hits in flight at once settle
+    /// at a steady number, where each enemy's own count would keep reaching new highs.
+    /// </summary>
+    private sealed class HitPool
+    {
+        public readonly Stack<HitRoutine> Free = new(64);
+    }
+
     /// <summary>One launched hit: waits its flight time on the enemy, then lands. Reused, so hits allocate nothing.</summary>
-    private sealed class HitRoutine(ZYREnemyHealthComponent owner) : IEnumerator
+    private sealed class HitRoutine : IEnumerator
     {
         private readonly WaitForSeconds _wait = new(0);
+        private ZYREnemyHealthComponent _owner = null!;
         private int _step;
         public double Amount;
 
-        public void Arm(double amount, float delay)
+        public void Arm(ZYREnemyHealthComponent owner, double amount, float delay)
         {
+            _owner = owner;
             Amount = amount;
             _wait.Seconds = delay;
             _step = 0;
@@ -180,7 +196,7 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
             if (_step == 1)
             {
                 _step = 2;
-                owner.Land(this);
+                _owner.Land(this);
             }
             return false;
         }

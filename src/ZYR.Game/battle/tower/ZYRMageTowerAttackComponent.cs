@@ -28,6 +28,9 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     internal double _radarRadius;
     private readonly List<AbilityAttack> _activeAbilities = new(5);
     private readonly List<ZYREnemyHealthComponent> _activeEnemies = new(64);
+    // Listing and unlisting cost the same on a full field as on an empty one: each listed enemy knows its place in the
+    // list, and an unlisted enemy leaves a hole (the order of the others is kept), closed before the list is read.
+    private int _holes;
 
     private Action<ZYREventArg>? _onAdd, _onRemove, _onRecalculate, _onSlotsChanged;
     private Action? _readRadius;
@@ -62,6 +65,14 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         RemoveListener(ZYREventNames.OnReCalculateAttributeByStatType, _onRecalculate!);
         RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onSlotsChanged!);
         World.Services.Remove(this);
+        // The enemies' places in this list go with it (a tower of a later scene lists them afresh).
+        for (var i = 0; i < _activeEnemies.Count; i++)
+        {
+            var enemy = _activeEnemies[i];
+            if (enemy != null && ReferenceEquals(enemy.TargetListOwner, this)) enemy.TargetListOwner = null;
+        }
+        _activeEnemies.Clear();
+        _holes = 0;
     }
 
     protected override void OnStart()
@@ -73,7 +84,46 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
 
     private ZYRFinalAttributesManager? Final => GameManager?.FinalAttributesManager;
 
-    public List<ZYREnemyHealthComponent> GetActiveEnemies() => _activeEnemies;
+    /// <summary>The target list, in the order the enemies were listed.</summary>
+    public List<ZYREnemyHealthComponent> GetActiveEnemies()
+    {
+        CloseHoles();
+        return _activeEnemies;
+    }
+
+    /// <summary>
+    /// The enemy's place in the list, or -1. A place the enemy keeps for another tower, or one left behind by a list
+    /// changed from outside, is checked against the list itself.
+    /// </summary>
+    private int IndexOf(ZYREnemyHealthComponent enemy)
+    {
+        var i = enemy.TargetListIndex;
+        if (ReferenceEquals(enemy.TargetListOwner, this) && i >= 0 && i < _activeEnemies.Count && ReferenceEquals(_activeEnemies[i], enemy))
+            return i;
+        if (ReferenceEquals(enemy.TargetListOwner, this)) return -1;
+        return _activeEnemies.IndexOf(enemy); // listed by another tower too: a search, as before
+    }
+
+    private bool IsListed(ZYREnemyHealthComponent enemy) => IndexOf(enemy) >= 0;
+
+    private void CloseHoles()
+    {
+        if (_holes == 0) return;
+        var w = 0;
+        for (var i = 0; i < _activeEnemies.Count; i++)
+        {
+            var enemy = _activeEnemies[i];
+            if (enemy == null) continue;
+            if (w != i)
+            {
+                _activeEnemies[w] = enemy;
+                if (ReferenceEquals(enemy.TargetListOwner, this)) enemy.TargetListIndex = w;
+            }
+            w++;
+        }
+        _activeEnemies.RemoveRange(w, _activeEnemies.Count - w);
+        _holes = 0;
+    }
 
     /// <summary>The ready list: equipped abilities whose cooldown has run out.</summary>
     internal IReadOnlyList<AbilityAttack> ReadyAbilities => _activeAbilities;
@@ -83,13 +133,24 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     {
         if (obj.IsNone) return;
         if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
-        if (!_activeEnemies.Contains(enemy)) _activeEnemies.Add(enemy);
+        if (IndexOf(enemy) >= 0) return;
+        if (enemy.TargetListOwner == null || ReferenceEquals(enemy.TargetListOwner, this) || !enemy.TargetListOwner.IsListed(enemy))
+        {
+            enemy.TargetListOwner = this;
+            enemy.TargetListIndex = _activeEnemies.Count;
+        }
+        _activeEnemies.Add(enemy);
     }
 
     public void RemoveEnemy(ZYREventArg obj)
     {
         if (obj.IsNone) return;
-        if (obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) _activeEnemies.Remove(enemy);
+        if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
+        var i = IndexOf(enemy);
+        if (i < 0) return;
+        if (ReferenceEquals(enemy.TargetListOwner, this)) enemy.TargetListIndex = -1;
+        _activeEnemies[i] = null!;
+        _holes++;
     }
 
     public void CalculateRadius(ZYREventArg obj)
@@ -106,6 +167,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         ZYREnemyHealthComponent? choice = null;
         var from = GameObject.Position;
         var r2 = radius * radius;
+        CloseHoles();
         for (var i = 0; i < _activeEnemies.Count; i++)
         {
             var enemy = _activeEnemies[i];

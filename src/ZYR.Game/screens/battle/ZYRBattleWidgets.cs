@@ -70,16 +70,44 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
         var (c, l, w) = spawn.GetCurrentChapterLevelWave();
         var loop = spawn.GetIsLoop();
         var previous = spawn.GetIsPreviousLevel();
+        // Written into the texts' own buffers: a wave cleared allocates nothing.
+        Span<char> chars = stackalloc char[48];
         if (c != _shownChapter || l != _shownLevel)
-            _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", c, l);
+        {
+            if (TryWrite(chars, "", c, " - ", l, "", out var n)) _chapterLevelText.SetValue(chars[..n]);
+            else _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", c, l);
+        }
         if (w != _shownWave)
-            _waveText.Value = w == 4 ? "Boss Fight" : string.Format(CultureInfo.CurrentCulture, "Wave {0} / 4", w);
+        {
+            if (w == 4) _waveText.Value = "Boss Fight";
+            else if (TryWrite(chars, "Wave ", w, " / ", 4, "", out var n)) _waveText.SetValue(chars[..n]);
+            else _waveText.Value = string.Format(CultureInfo.CurrentCulture, "Wave {0} / 4", w);
+        }
         (_shownChapter, _shownLevel, _shownWave) = (c, l, w);
         _bossFight.SetActive(w == 4);
         var infinity = previous || (loop && w == 3);
         _infinity.SetActive(infinity);
         _waveText.GameObject.SetActive(!infinity);
         _bossButton.GameObject.SetActive(w == 3 && !previous && loop && !IsDungeonRun(spawn));
+    }
+
+    /// <summary>"{before}{a}{between}{b}{after}", the numbers in the device's culture; false when it does not fit.</summary>
+    private static bool TryWrite(Span<char> into, string before, int a, string between, int b, string after, out int written)
+    {
+        written = 0;
+        var culture = CultureInfo.CurrentCulture;
+        var n = 0;
+        if (!before.AsSpan().TryCopyTo(into)) return false;
+        n += before.Length;
+        if (!a.TryFormat(into[n..], out var w1, default, culture)) return false;
+        n += w1;
+        if (!between.AsSpan().TryCopyTo(into[n..])) return false;
+        n += between.Length;
+        if (!b.TryFormat(into[n..], out var w2, default, culture)) return false;
+        n += w2;
+        if (!after.AsSpan().TryCopyTo(into[n..])) return false;
+        written = n + after.Length;
+        return true;
     }
 
     /// <summary>Whether a dungeon run is in progress, during which the campaign's buttons give way.</summary>
@@ -165,27 +193,44 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
         _healthSlider.MinValue = 0;
         _healthSlider.MaxValue = 1;
         _healthSlider.Value = 1;
-        this.StopAndStartRoutine(ref _countdown, Countdown());
+        _countdownRun ??= new StepRoutine(Countdown);
+        this.StopAndStartRoutine(ref _countdown, _countdownRun.Restart());
     }
 
-    private IEnumerator Countdown()
+    private StepRoutine? _countdownRun;
+    private float _remaining;
+
+    // A second at a time down to 0, then the fight is lost; one routine object, started again at every boss wave.
+    private bool Countdown(StepRoutine r)
     {
-        float remaining = GameManager?.SpawnManager?.GetBossTime() ?? 0;
-        _timerSlider.MinValue = 0;
-        _timerSlider.MaxValue = remaining;
-        Show(remaining);
-        while (remaining > 0)
+        if (r.Step == 0)
         {
-            yield return _second;
-            remaining -= 1;
-            Show(remaining);
+            _remaining = GameManager?.SpawnManager?.GetBossTime() ?? 0;
+            _timerSlider.MinValue = 0;
+            _timerSlider.MaxValue = _remaining;
+            Show(_remaining);
+            r.Step = 1;
+        }
+        else
+        {
+            _remaining -= 1;
+            Show(_remaining);
+        }
+        if (_remaining > 0)
+        {
+            r.Current = _second;
+            return true;
         }
         InvokeEvent(ZYREventNames.OnPlayerDeath);
+        return false;
     }
 
     private void Show(float remaining)
     {
-        _timerText.Value = remaining.ToString(CultureInfo.CurrentCulture);
+        // Formatted into the text's own buffer: a second counted allocates nothing.
+        Span<char> chars = stackalloc char[32];
+        if (remaining.TryFormat(chars, out var n, default, CultureInfo.CurrentCulture)) _timerText.SetValue(chars[..n]);
+        else _timerText.Value = remaining.ToString(CultureInfo.CurrentCulture);
         _timerSlider.Value = remaining;
     }
 }
@@ -267,10 +312,12 @@ public sealed class ZYROnDeathPanelUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _routine;
     private Action<ZYREventArg>? _onDeath;
+    private StepRoutine _flash = null!;
 
     protected override void OnCreated()
     {
-        _onDeath = _ => this.StopAndStartRoutine(ref _routine, Flash());
+        _flash = new StepRoutine(Flash);
+        _onDeath = _ => this.StopAndStartRoutine(ref _routine, _flash.Restart());
         AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
     }
 
@@ -282,18 +329,26 @@ public sealed class ZYROnDeathPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath!);
 
-    private IEnumerator Flash()
+    // Full at once, then fading a frame at a time; one routine object, started again at every death.
+    private bool Flash(StepRoutine r)
     {
-        _image.RaycastTarget = true;
-        _canvasGroup.Alpha = 1;
-        var start = Time.Time;
-        while (Time.Time - start < _delay)
+        if (r.Step == 0)
         {
-            _canvasGroup.Alpha = Mathf.Clamp01(1f - (float)((Time.Time - start) / _delay));
-            yield return null;
+            _image.RaycastTarget = true;
+            _canvasGroup.Alpha = 1;
+            r.Started = Time.Time;
+            r.Step = 1;
+        }
+        var elapsed = Time.Time - r.Started;
+        if (elapsed < _delay)
+        {
+            _canvasGroup.Alpha = Mathf.Clamp01(1f - (float)(elapsed / _delay));
+            r.Current = null;
+            return true;
         }
         _canvasGroup.Alpha = 0;
         _image.RaycastTarget = false;
+        return false;
     }
 }
 

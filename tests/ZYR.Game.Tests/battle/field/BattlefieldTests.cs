@@ -26,6 +26,29 @@ public class BattlefieldTests
         _ = (right, edge, beyond);
     }
 
+    [Fact]
+    public void The_target_list_keeps_its_order_through_unlisting_in_the_middle_and_relisting()
+    {
+        using var rig = FieldRig.Create(withTower: true);
+        var tower = rig.Tower;
+        tower.GetActiveEnemies().Clear();
+        var a = rig.Enemy(-3, 4);
+        var b = rig.Enemy(0, 9);
+        var c = rig.Enemy(3, 4);
+        var d = rig.Enemy(0, 8);
+        tower.RemoveEnemy(ZYREventArg.Ref(b));
+        tower.RemoveEnemy(ZYREventArg.Ref(b)); // twice: nothing more happens
+        tower.RemoveEnemy(ZYREventArg.Ref(a));
+        Assert.Same(c, tower.FindClosestEnemy(10));
+        tower.AddEnemy(ZYREventArg.Ref(a));
+        tower.AddEnemy(ZYREventArg.Ref(a)); // never listed twice
+        Assert.Equal([c, d, a], tower.GetActiveEnemies());
+        Assert.Same(c, tower.FindClosestEnemy(10)); // a is as near, but listed later now
+        tower.RemoveEnemy(ZYREventArg.Ref(c));
+        Assert.Same(a, tower.FindClosestEnemy(10));
+        Assert.Equal([d, a], tower.GetActiveEnemies());
+    }
+
     [Theory]
     [InlineData(0.0, 0, true)]
     [InlineData(0.0, 1, false)]

@@ -260,7 +260,30 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         _shownProgress = progress;
         _shownGoal = goal;
         _shownTitle = title;
-        _titleProgressText.Value = string.Format(CultureInfo.CurrentCulture, "{0}: {1}/{2}", title, progress, goal);
+        // Written into the text's own buffer: a kill counted while the panel is open allocates nothing.
+        Span<char> chars = stackalloc char[MaxTitle + 32];
+        if (title.Length <= MaxTitle && TryWriteTitle(chars, title, progress, goal, out var n)) _titleProgressText.SetValue(chars[..n]);
+        else _titleProgressText.Value = string.Format(CultureInfo.CurrentCulture, "{0}: {1}/{2}", title, progress, goal);
+    }
+
+    private const int MaxTitle = 160;
+
+    /// <summary>"{title}: {progress}/{goal}" in the device's culture; false when it does not fit.</summary>
+    internal static bool TryWriteTitle(Span<char> into, string title, int progress, int goal, out int written)
+    {
+        written = 0;
+        var culture = CultureInfo.CurrentCulture;
+        if (!title.AsSpan().TryCopyTo(into)) return false;
+        var n = title.Length;
+        if (!": ".AsSpan().TryCopyTo(into[n..])) return false;
+        n += 2;
+        if (!progress.TryFormat(into[n..], out var p, default, culture)) return false;
+        n += p;
+        if (n >= into.Length) return false;
+        into[n++] = '/';
+        if (!goal.TryFormat(into[n..], out var g, default, culture)) return false;
+        written = n + g;
+        return true;
     }
 
     private void SetReward(int amount, ScoreTag tag)
