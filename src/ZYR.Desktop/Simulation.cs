@@ -8,7 +8,7 @@ namespace ZYR.Desktop;
 
 /// <summary>
 /// Runs the game headless for a span of game time as fast as the machine allows and prints what the player reached.
-/// Saves are held back and written once a simulated minute and at the end.
+/// Saves are held back and written once a simulated minute (not forced to the disk) and at the end (forced, as in the game).
 /// Start-up is paced against the wall clock until the gameplay scene is active (<see cref="HeadlessStartup"/>); the
 /// battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
 /// coins held pay for it. The last line printed is one JSON object; its "speed" is simulated seconds per wall second.
@@ -44,6 +44,10 @@ internal static class Simulation
         if (HeadlessStartup.RunToGameplay(host) is { } failed) return DesktopProgram.ReportQuit(world.Application, failed);
         var saves = ZYRManager.Instance!.SaveManager!;
         saves.DeferWrites = true;
+        // The minute's writes only mark progress: forcing each file to the disk took a fifth of a long run. The last
+        // write forces its files as the store is set to.
+        var flush = saves.FlushToDisk;
+        saves.FlushToDisk = false;
 
         var kills = 0;
         var deaths = 0;
@@ -83,6 +87,7 @@ internal static class Simulation
                 lastRow = frames;
             }
         }
+        saves.FlushToDisk = flush;
         saves.WriteDeferred();
         saves.DeferWrites = false;
         wall.Stop();
