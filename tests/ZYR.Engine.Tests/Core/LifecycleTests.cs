@@ -253,4 +253,25 @@ public class LifecycleTests
         Assert.Equal(new System.Numerics.Vector3(-5, -10, 0), a.LocalPosition);
         Assert.Same(a, host.World.Find("p/a"));
     }
+
+    [Fact]
+    public void Points_pass_through_rotated_scaled_and_unrotated_parents_both_ways()
+    {
+        using var host = new HeadlessHost();
+        var root = host.World.CreateObject("root");
+        root.LocalPosition = new System.Numerics.Vector3(100, 0, 0);
+        var turned = host.World.CreateObject("turned", root);
+        turned.LocalPosition = new System.Numerics.Vector3(0, 10, 0);
+        turned.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI / 2);
+        turned.SetUniformScale(2);
+        var leaf = host.World.CreateObject("leaf", turned);
+        leaf.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+
+        var world = leaf.Position;
+        Assert.Equal(100, world.X, 4);
+        Assert.Equal(12, world.Y, 4);
+        leaf.Position = new System.Numerics.Vector3(96, 10, 0);
+        Assert.Equal(0, leaf.LocalPosition.X, 4);
+        Assert.Equal(2, leaf.LocalPosition.Y, 4);
+    }
 }
