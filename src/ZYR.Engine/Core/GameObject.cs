@@ -98,6 +98,7 @@ public sealed class GameObject
     }
 
     // Most objects are not rotated: rotating by the identity leaves a point as it is, so it is skipped.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local)
     {
         var p = local;
@@ -110,6 +111,7 @@ public sealed class GameObject
         return p;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
