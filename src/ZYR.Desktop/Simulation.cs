@@ -8,7 +8,7 @@ namespace ZYR.Desktop;
 
 /// <summary>
 /// Runs the game headless for a span of game time as fast as the machine allows and prints what the player reached.
-/// Saves are held back and written once a simulated minute and at the end.
+/// Saves are held back and written every ten simulated minutes (not forced to the disk) and at the end (forced, as in the game).
 /// Start-up is paced against the wall clock until the gameplay scene is active (<see cref="HeadlessStartup"/>); the
 /// battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
 /// coins held pay for it. The last line printed is one JSON object; its "speed" is simulated seconds per wall second.
@@ -18,8 +18,14 @@ namespace ZYR.Desktop;
 /// </summary>
 internal static class Simulation
 {
-    /// <summary>Simulated seconds between two writes of the held-back saves, and between two CSV rows.</summary>
+    /// <summary>Simulated seconds between two CSV rows.</summary>
     private const double MinuteSeconds = 60;
+
+    /// <summary>
+    /// Simulated seconds between two writes of the held-back saves: each record written costs the file system about a
+    /// millisecond, which once a simulated minute was a fifth of the run; a run stopped short loses at most this much.
+    /// </summary>
+    private const double SaveSeconds = 600;
 
     /// <summary>Game seconds spent farming the repeating wave 3 before the boss is asked for again.</summary>
     private const double BossRetrySeconds = 45;
@@ -44,6 +50,10 @@ internal static class Simulation
         if (HeadlessStartup.RunToGameplay(host) is { } failed) return DesktopProgram.ReportQuit(world.Application, failed);
         var saves = ZYRManager.Instance!.SaveManager!;
         saves.DeferWrites = true;
+        // The writes along the way only mark progress (forcing each file to the disk took a fifth of a long run); the
+        // last write forces its files as the store is set to.
+        var flush = saves.FlushToDisk;
+        saves.FlushToDisk = false;
 
         var kills = 0;
         var deaths = 0;
@@ -61,6 +71,7 @@ internal static class Simulation
         var frames = 0;
         var loopSince = double.NaN;
         var nextMinute = start + MinuteSeconds;
+        var nextSave = start + SaveSeconds;
         var lastRow = 0;
         var nextCost = 0.0;
         using var csv = options.CsvPath is { } csvPath ? OpenCsv(csvPath) : null;
@@ -78,11 +89,16 @@ internal static class Simulation
             if (host.SimulatedSeconds >= nextMinute - frameSeconds * 0.5)
             {
                 nextMinute += MinuteSeconds;
-                saves.WriteDeferred();
                 csv?.WriteRow(logic, host.SimulatedSeconds - start, kills, deaths);
                 lastRow = frames;
+                if (host.SimulatedSeconds >= nextSave - frameSeconds * 0.5)
+                {
+                    nextSave += SaveSeconds;
+                    saves.WriteDeferred();
+                }
             }
         }
+        saves.FlushToDisk = flush;
         saves.WriteDeferred();
         saves.DeferWrites = false;
         wall.Stop();

@@ -117,7 +117,7 @@ public class StartAndExitTests
     }
 
     [Fact]
-    public void A_simulation_prints_its_speed_and_step_and_writes_a_progress_row_per_minute()
+    public void A_simulation_prints_its_speed_and_step_writes_a_progress_row_per_minute_and_saves_where_it_ended()
     {
         var dir = Folder();
         try
@@ -134,6 +134,12 @@ public class StartAndExitTests
             Assert.StartsWith("seconds,chapter,level,wave,coins,kills,deaths,Attack,", rows[0], StringComparison.Ordinal);
             Assert.Equal(["0", "60", "120", "150"], rows.Skip(1).Select(r => r.Split(',')[0]));
             Assert.All(rows.Skip(1), r => Assert.Equal(rows[0].Split(',').Length, r.Split(',').Length));
+
+            // The held-back saves are written at the end: the saved coins are those the run ended with.
+            var coins = double.Parse(System.Text.RegularExpressions.Regex.Match(json, "\"coins\":([0-9.]+)").Groups[1].Value,
+                System.Globalization.CultureInfo.InvariantCulture);
+            using var score = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "ZYR.GameLogic.ZYRScoreData.ZYRSave")));
+            Assert.Equal(coins, score.RootElement.GetProperty("CoinsScore").GetDouble(), 2);
         }
         finally
         {

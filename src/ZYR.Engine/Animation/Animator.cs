@@ -78,6 +78,7 @@ public sealed class Animator : Component
         Enter(s, normalizedTime);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected internal override void OnUpdate()
     {
         if (_controller == null) return;
@@ -99,6 +100,7 @@ public sealed class Animator : Component
         _stateChanges++;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Advance(float dt)
     {
         var state = _state!;
@@ -141,6 +143,7 @@ public sealed class Animator : Component
         TryTransitions(_state!.TransitionList, fromAnyState: false);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool TryTransitions(List<AnimatorTransition> transitions, bool fromAnyState)
     {
         for (var i = 0; i < transitions.Count; i++)

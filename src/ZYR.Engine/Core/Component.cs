@@ -37,6 +37,9 @@ public abstract class Component
     internal bool Destroyed;
     internal bool InStartQueue;
     internal bool PendingActivation;
+    /// <summary>Place in the world's update order (the order updatable components were created), or -1 without an update.</summary>
+    internal int UpdateOrder = -1;
+    /// <summary>Index in the world's list of components to update, or -1 while not listed.</summary>
     internal int UpdateIndex = -1;
 
     /// <summary>Bumped whenever the component is hidden or destroyed; routines of an older epoch end.</summary>

@@ -97,16 +97,26 @@ public sealed class GameObject
         }
     }
 
+    // Most objects are not rotated: rotating by the identity leaves a point as it is, so it is skipped.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent == null ? p : Parent.TransformPoint(p);
+        var p = local;
+        for (var o = this; o != null; o = o.Parent)
+        {
+            p *= o._localScale;
+            if (!o._localRotation.IsIdentity) p = Vector3.Transform(p, o._localRotation);
+            p += o._localPosition;
+        }
+        return p;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
+        p -= _localPosition;
+        if (!_localRotation.IsIdentity) p = Vector3.Transform(p, Quaternion.Inverse(_localRotation));
         return new Vector3(
             _localScale.X == 0 ? 0 : p.X / _localScale.X,
             _localScale.Y == 0 ? 0 : p.Y / _localScale.Y,

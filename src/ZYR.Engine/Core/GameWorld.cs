@@ -29,7 +29,12 @@ public sealed class GameWorld
     private static readonly AsyncLocal<GameWorld?> s_current = new();
 
     private readonly IClock _clock;
-    private readonly List<Component?> _updates = new(512);
+    // Only the components that may update are listed (started and shown since the list was last compacted), in
+    // their update order: the hundreds of hidden widgets and pooled objects of a game cost nothing per frame.
+    private readonly List<Component> _updates = new(512);
+    private int _nextUpdateOrder;
+    private int _updateCursor = -1;
+    private bool _updatesStale;
     private List<Component> _startQueue = new(64);
     private List<Component> _startQueueBack = new(64);
     private readonly List<Component> _pendingActivation = new(64);
@@ -37,7 +42,6 @@ public sealed class GameWorld
     private readonly List<GameObject> _activeChanges = new(32);
     private readonly List<Component> _pauseTargets = new(64);
     private double _lastClock;
-    private bool _updatesHaveHoles;
     private int _buildDepth;
 
     public GameWorld(IClock clock, int? randomSeed = null)
@@ -151,6 +155,12 @@ public sealed class GameWorld
     }
 
     /// <summary>Steps one frame with the delta measured on the clock.</summary>
+    /// <remarks>
+    /// The frame's loops and the engine's work in every frame (updates, routines, tweens, animators, transforms) are
+    /// compiled optimized at once: the runtime keeps its quick first-tier code for as long as new code keeps being
+    /// called, which in a fight is its first minutes of game time, and that code took a headless run 1.4 times longer.
+    /// </remarks>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Step()
     {
         ObjectDisposedException.ThrowIf(IsShutDown, this);
@@ -368,14 +378,14 @@ public sealed class GameWorld
             c.Created = true;
             if (c.WantsUpdate)
             {
-                c.UpdateIndex = _updates.Count;
-                _updates.Add(c);
+                c.UpdateOrder = _nextUpdateOrder++;
                 UpdatableCount++;
             }
             c.OnCreated();
             if (c.Shown || !c.IsActiveAndEnabled) return;
         }
         c.Shown = true;
+        if (c.Started) ListForUpdates(c);
         c.OnShown();
         if (!c.Started && !c.InStartQueue && c.Shown)
         {
@@ -384,14 +394,16 @@ public sealed class GameWorld
         }
     }
 
-    private static void Hide(Component c)
+    private void Hide(Component c)
     {
         if (!c.Shown) return;
         c.Shown = false;
+        if (c.UpdateIndex >= 0) _updatesStale = true;
         c.Epoch++;
         c.OnHidden();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void RunStarts()
     {
         // Objects made inside a start start in the same frame; a few rounds settle any chain.
@@ -404,36 +416,75 @@ public sealed class GameWorld
                 c.InStartQueue = false;
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
+                ListForUpdates(c);
                 c.OnStart();
             }
             _startQueueBack.Clear();
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void RunUpdates()
     {
-        var n = _updates.Count;
-        for (var i = 0; i < n; i++)
+        // A component listed while the loop runs (shown again) is updated in this frame when it comes after the one
+        // updating now, as it would be in a walk over every component; the list is compacted after the loop.
+        try
         {
-            var c = _updates[i];
-            if (c == null || !c.Started || !c.IsActiveAndEnabled) continue;
-            c.OnUpdate();
+            for (_updateCursor = 0; _updateCursor < _updates.Count; _updateCursor++)
+            {
+                var c = _updates[_updateCursor];
+                if (!c.Started || !c.IsActiveAndEnabled) continue;
+                c.OnUpdate();
+            }
         }
-        if (_updatesHaveHoles) CompactUpdates();
+        finally
+        {
+            _updateCursor = -1;
+        }
+        if (_updatesStale) CompactUpdates();
     }
 
+    /// <summary>Lists a started, shown component with an update at its place in the update order (once).</summary>
+    private void ListForUpdates(Component c)
+    {
+        if (c.UpdateOrder < 0 || c.UpdateIndex >= 0 || c.Destroyed) return;
+        var lo = 0;
+        var hi = _updates.Count;
+        if (hi > 0 && _updates[hi - 1].UpdateOrder < c.UpdateOrder)
+        {
+            lo = hi;
+        }
+        else
+        {
+            while (lo < hi)
+            {
+                var mid = (lo + hi) >>> 1;
+                if (_updates[mid].UpdateOrder < c.UpdateOrder) lo = mid + 1;
+                else hi = mid;
+            }
+        }
+        _updates.Insert(lo, c);
+        for (var i = lo; i < _updates.Count; i++) _updates[i].UpdateIndex = i;
+        if (_updateCursor >= lo) _updateCursor++;
+    }
+
+    /// <summary>Drops the components that were hidden or destroyed since they were listed.</summary>
     private void CompactUpdates()
     {
         var w = 0;
         for (var i = 0; i < _updates.Count; i++)
         {
             var c = _updates[i];
-            if (c == null) continue;
+            if (c.Destroyed || !c.Shown || !c.Started)
+            {
+                c.UpdateIndex = -1;
+                continue;
+            }
             c.UpdateIndex = w;
             _updates[w++] = c;
         }
         _updates.RemoveRange(w, _updates.Count - w);
-        _updatesHaveHoles = false;
+        _updatesStale = false;
     }
 
     internal void Destroy(GameObject o)
@@ -470,11 +521,9 @@ public sealed class GameWorld
             if (c.Destroyed) continue;
             c.Destroyed = true;
             c.Epoch++;
-            if (c.UpdateIndex >= 0)
+            if (c.UpdateOrder >= 0)
             {
-                _updates[c.UpdateIndex] = null;
-                c.UpdateIndex = -1;
-                _updatesHaveHoles = true;
+                if (c.UpdateIndex >= 0) _updatesStale = true;
                 UpdatableCount--;
             }
             if (c.Created) c.OnDestroyed();

@@ -103,6 +103,7 @@ public sealed class RoutineScheduler
         return handle;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Tick()
     {
         var n = _running.Count;
@@ -139,6 +140,7 @@ public sealed class RoutineScheduler
     }
 
     /// <summary>Steps the routine until it yields a wait that is not yet over, or ends.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Advance(Routine r)
     {
         while (r.Alive)

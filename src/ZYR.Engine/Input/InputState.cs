@@ -41,8 +41,9 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _pressed = new();
+    // One bit per key: the game asks about a dozen keys every frame.
+    private ulong _down;
+    private ulong _pressed;
     private readonly List<char> _typed = new(16);
     private bool _pointerDownNow;
 
@@ -72,18 +73,23 @@ public sealed class InputState
 
     public void PressKey(Key key)
     {
-        if (_down.Add(key)) _pressed.Add(key);
+        var bit = Bit(key);
+        if ((_down & bit) == 0) _pressed |= bit;
+        _down |= bit;
     }
 
-    public void ReleaseKey(Key key) => _down.Remove(key);
+    public void ReleaseKey(Key key) => _down &= ~Bit(key);
 
     public void TypeText(string text)
     {
         foreach (var c in text) _typed.Add(c);
     }
 
-    public bool IsKeyDown(Key key) => _down.Contains(key);
-    public bool WasKeyPressed(Key key) => _pressed.Contains(key);
+    public bool IsKeyDown(Key key) => (_down & Bit(key)) != 0;
+    public bool WasKeyPressed(Key key) => (_pressed & Bit(key)) != 0;
+
+    /// <summary>The key's bit; a value outside the keys listed has none.</summary>
+    private static ulong Bit(Key key) => (uint)key < 64 ? 1UL << (int)key : 0;
 
     /// <summary>Called by the world at the start of a frame: turns the injected pointer state into edges.</summary>
     internal void BeginFrame()
@@ -96,7 +102,7 @@ public sealed class InputState
     /// <summary>Called by the world at the end of a frame: clears what only lasts one frame.</summary>
     internal void EndFrame()
     {
-        _pressed.Clear();
+        _pressed = 0;
         _typed.Clear();
         ScrollDelta = 0;
     }

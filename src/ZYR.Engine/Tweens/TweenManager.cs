@@ -289,6 +289,7 @@ public sealed class TweenManager
         return t;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Tick()
     {
         var time = _world.Time;
@@ -350,6 +351,7 @@ public sealed class TweenManager
     }
 
     /// <summary>Applies the tween at <paramref name="time"/> seconds since it began (delay included); true when it ended.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool EvaluateAt(TweenCore t, double time)
     {
         if (time < t.Delay - Epsilon) return false;

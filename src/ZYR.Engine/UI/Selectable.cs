@@ -85,6 +85,7 @@ public abstract class Selectable : UiComponent, IPointerHandler
         ApplyTint();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected internal override void OnUpdate()
     {
         var rt = RectTransform;

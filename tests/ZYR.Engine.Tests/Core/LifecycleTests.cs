@@ -135,6 +135,79 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Updates_keep_creation_order_when_components_are_hidden_shown_disabled_and_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var objects = new List<GameObject>();
+        var recorders = new List<Recorder>();
+        foreach (var label in new[] { "a", "b", "c", "d" })
+        {
+            var o = host.World.CreateObject(label);
+            objects.Add(o);
+            recorders.Add(Add(o, log, label, updates: true));
+        }
+        host.Step();
+
+        objects[0].SetActive(false);
+        recorders[2].Enabled = false;
+        host.Step(2);
+        objects[0].SetActive(true);
+        recorders[2].Enabled = true;
+        objects[3].Destroy();
+        log.Clear();
+        host.Step(2);
+        Assert.Equal(["a:update", "b:update", "c:update", "d:update", "d:hidden", "d:destroyed",
+            "a:update", "b:update", "c:update"], log);
+        Assert.Equal(3, host.World.UpdatableCount);
+    }
+
+    [Fact]
+    public void A_component_shown_by_an_update_is_updated_in_that_frame_only_when_it_comes_later()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var early = host.World.CreateObject("early");
+        Add(early, log, "early", updates: true);
+        var toggler = host.World.CreateObject("toggler").AddComponent<Toggler>();
+        var late = host.World.CreateObject("late");
+        Add(late, log, "late", updates: true);
+        var hiddenByToggler = host.World.CreateObject("hidden");
+        Add(hiddenByToggler, log, "hidden", updates: true);
+        toggler.Log = log;
+        toggler.Show = [early, late];
+        toggler.Hide = hiddenByToggler;
+        host.Step();
+        early.SetActive(false);
+        late.SetActive(false);
+        log.Clear();
+
+        toggler.Armed = true;
+        host.Step();
+        Assert.Equal(["toggler:update", "early:shown", "late:shown", "hidden:hidden", "late:update"], log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(["early:update", "toggler:update", "late:update"], log);
+    }
+
+    private sealed class Toggler : Component
+    {
+        public List<string> Log = null!;
+        public GameObject[] Show = [];
+        public GameObject Hide = null!;
+        public bool Armed;
+
+        protected internal override void OnUpdate()
+        {
+            Log.Add("toggler:update");
+            if (!Armed) return;
+            Armed = false;
+            foreach (var o in Show) o.SetActive(true);
+            Hide.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void Pause_reaches_every_created_active_component_and_persistent_objects_survive_scene_changes()
     {
         using var host = new HeadlessHost();
@@ -179,5 +252,26 @@ public class LifecycleTests
         a.Position = new System.Numerics.Vector3(0, 0, 0);
         Assert.Equal(new System.Numerics.Vector3(-5, -10, 0), a.LocalPosition);
         Assert.Same(a, host.World.Find("p/a"));
+    }
+
+    [Fact]
+    public void Points_pass_through_rotated_scaled_and_unrotated_parents_both_ways()
+    {
+        using var host = new HeadlessHost();
+        var root = host.World.CreateObject("root");
+        root.LocalPosition = new System.Numerics.Vector3(100, 0, 0);
+        var turned = host.World.CreateObject("turned", root);
+        turned.LocalPosition = new System.Numerics.Vector3(0, 10, 0);
+        turned.LocalRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI / 2);
+        turned.SetUniformScale(2);
+        var leaf = host.World.CreateObject("leaf", turned);
+        leaf.LocalPosition = new System.Numerics.Vector3(1, 0, 0);
+
+        var world = leaf.Position;
+        Assert.Equal(100, world.X, 4);
+        Assert.Equal(12, world.Y, 4);
+        leaf.Position = new System.Numerics.Vector3(96, 10, 0);
+        Assert.Equal(0, leaf.LocalPosition.X, 4);
+        Assert.Equal(2, leaf.LocalPosition.Y, 4);
     }
 }

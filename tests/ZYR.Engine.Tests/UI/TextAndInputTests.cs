@@ -72,6 +72,27 @@ public class TextAndInputTests
     }
 
     [Fact]
+    public void Every_key_is_down_until_released_and_pressed_only_in_its_first_frame()
+    {
+        var input = new InputState();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            input.PressKey(key);
+            Assert.True(input.IsKeyDown(key) && input.WasKeyPressed(key), key.ToString());
+            Assert.All(Enum.GetValues<Key>(), other => Assert.Equal(other == key, input.IsKeyDown(other)));
+            input.EndFrame();
+            input.PressKey(key); // held: no second press
+            Assert.True(input.IsKeyDown(key) && !input.WasKeyPressed(key), key.ToString());
+            input.ReleaseKey(key);
+            Assert.False(input.IsKeyDown(key), key.ToString());
+            input.EndFrame();
+        }
+        input.PressKey((Key)200); // not a key: ignored
+        Assert.False(input.IsKeyDown((Key)200) || input.WasKeyPressed((Key)200));
+        Assert.All(Enum.GetValues<Key>(), key => Assert.False(input.IsKeyDown(key)));
+    }
+
+    [Fact]
     public void Input_field_takes_typing_up_to_its_limit_and_ends_the_edit_elsewhere()
     {
         using var host = new HeadlessHost();
