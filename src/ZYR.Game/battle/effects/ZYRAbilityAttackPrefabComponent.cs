@@ -32,6 +32,32 @@ public class ZYRAbilityAttackPrefabComponent : ZYRFieldPoolable
     {
     }
 
+    private readonly WaitForSeconds _rest = new(0);
+    private StepRoutine? _resting;
+
+    /// <summary>
+    /// Leaves the effect on the field for <paramref name="seconds"/>, then hands it back to its pool; one routine object
+    /// per effect, so casting allocates nothing.
+    /// </summary>
+    protected void RestThenReturn(float seconds)
+    {
+        _rest.Seconds = seconds;
+        _resting ??= new StepRoutine(Rest);
+        this.StopAndStartRoutine(ref _routine, _resting.Restart());
+    }
+
+    private bool Rest(StepRoutine r)
+    {
+        if (r.Step == 0)
+        {
+            r.Step = 1;
+            r.Current = _rest;
+            return true;
+        }
+        ReturnToPool();
+        return false;
+    }
+
     /// <summary>The ability's area radius (0 without an ability).</summary>
     protected float AoeRange => _ability?.AoeRange ?? 0;
 

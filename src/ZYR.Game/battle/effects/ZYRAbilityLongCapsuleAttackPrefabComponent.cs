@@ -14,30 +14,12 @@ public sealed class ZYRAbilityLongCapsuleAttackPrefabComponent : ZYRAbilityAttac
     internal GameObject _endPos = null!;
     internal float _hitDelay = 0.25f;
 
-    private readonly WaitForSeconds _rest = new(6);
-    private StepRoutine? _resting;
-
     public override void SpellAbility()
     {
         ZYRCapsules.Place(this, _normlizeRange, _initPos);
         ZYRCapsules.Show(_longCapsule, _endPos, AoeRange);
         CapsuleHit(_initPos, _endPos.Position, _damage, _hitDelay);
-        _resting ??= new StepRoutine(Rest);
-        this.StopAndStartRoutine(ref _routine, _resting.Restart());
-    }
-
-    // The beam's time on the field, then back to the pool: one routine object per effect.
-    private bool Rest(StepRoutine r)
-    {
-        if (r.Step == 0)
-        {
-            _rest.Seconds = _duration;
-            r.Step = 1;
-            r.Current = _rest;
-            return true;
-        }
-        ReturnToPool();
-        return false;
+        RestThenReturn(_duration);
     }
 }
 
@@ -56,9 +38,6 @@ public sealed class ZYRAbilityDoubleLongCapsuleAttackPrefabComponent : ZYRAbilit
     internal GameObject _secondCapsule = null!;
     internal GameObject _secondEndPos = null!;
 
-    private readonly WaitForSeconds _rest = new(6);
-    private StepRoutine? _resting;
-
     public override void SpellAbility()
     {
         ZYRCapsules.Place(this, _normlizeRange, _initPos);
@@ -71,8 +50,7 @@ public sealed class ZYRAbilityDoubleLongCapsuleAttackPrefabComponent : ZYRAbilit
         ZYRCapsules.Show(_secondCapsule, _secondEndPos, AoeRange);
         CapsuleHit(_initPos, _endPos.Position, _damage, _hitDelay);
         CapsuleHit(_initPos, _secondEndPos.Position, _damage, _hitDelay);
-        _resting ??= new StepRoutine(Rest);
-        this.StopAndStartRoutine(ref _routine, _resting.Restart());
+        RestThenReturn(_duration);
     }
 
     /// <summary>
@@ -87,20 +65,6 @@ public sealed class ZYRAbilityDoubleLongCapsuleAttackPrefabComponent : ZYRAbilit
         if (d <= -180) d += 360;
         d = Math.Clamp(d, maxExceed.X, maxExceed.Y);
         return d > 0 ? Math.Clamp(d, posLimit.X, posLimit.Y) : Math.Clamp(d, negLimit.X, negLimit.Y);
-    }
-
-    // The beam's time on the field, then back to the pool: one routine object per effect.
-    private bool Rest(StepRoutine r)
-    {
-        if (r.Step == 0)
-        {
-            _rest.Seconds = _duration;
-            r.Step = 1;
-            r.Current = _rest;
-            return true;
-        }
-        ReturnToPool();
-        return false;
     }
 }
 
