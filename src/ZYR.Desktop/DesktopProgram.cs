@@ -111,17 +111,19 @@ public static class DesktopProgram
 
     /// <summary>
     /// Threads of the start-up warm-up (<see cref="StartupWarmup"/>), 0 for none: only a window run that plays the game
-    /// warms up; headless runs, simulations and the save tools never do. <paramref name="setting"/> is the value of
-    /// <see cref="WarmupVariable"/>.
+    /// warms up; headless runs, simulations and the save tools never do. Unless <paramref name="setting"/> (the value of
+    /// <see cref="WarmupVariable"/>) says otherwise, a build compiled ahead of time (<paramref name="precompiled"/>, the
+    /// Release build) has nothing to warm up: measured, it reached the gameplay no sooner and showed its first frame later.
     /// </summary>
-    internal static int WarmupThreads(DesktopOptions options, string? setting)
+    internal static int WarmupThreads(DesktopOptions options, string? setting, bool precompiled)
     {
         if (options.Headless || options.SimulateSeconds != null || options.ExportSave != null || options.ImportSave != null || options.ShowHelp)
             return 0;
-        if (string.IsNullOrWhiteSpace(setting)) return DefaultWarmupThreads;
+        var byDefault = precompiled ? 0 : DefaultWarmupThreads;
+        if (string.IsNullOrWhiteSpace(setting)) return byDefault;
         return int.TryParse(setting.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
             ? Math.Clamp(n, 0, 8)
-            : DefaultWarmupThreads;
+            : byDefault;
     }
 
     private static int RunWindow(DesktopOptions options, GameBootstrap bootstrap)
@@ -145,7 +147,8 @@ public static class DesktopProgram
             bootstrap(world, options);
             // Started once the game is set up (the embedded services are up), so it competes with neither their start nor
             // the window's: it compiles the code of the managers and the gameplay scene while the intro shows.
-            if (WarmupThreads(options, Environment.GetEnvironmentVariable(WarmupVariable)) is var threads and > 0)
+            var precompiled = StartupWarmup.IsPrecompiled(typeof(ZYR.Core.ZYRManager).Assembly);
+            if (WarmupThreads(options, Environment.GetEnvironmentVariable(WarmupVariable), precompiled) is var threads and > 0)
                 warmup = new StartupWarmup(StartupWarmup.GameAssemblies(), threads).Start();
         });
         warmup?.Stop();

@@ -7,9 +7,8 @@ namespace ZYR.Desktop;
 /// <summary>
 /// Compiles the game's code ahead of its first call, on background threads, while the intro shows: each method of the given assemblies is handed to the JIT (<see cref="RuntimeHelpers.PrepareMethod(RuntimeMethodHandle)"/>),
 /// which compiles it without running it. The main thread then finds the code ready when the start-up creates the
-/// managers and the gameplay scene is built, instead of compiling a thousand methods within one frame (a ReadyToRun
-/// build has most of it compiled already; the warm-up then finds the code there and ends in a few hundredths of a
-/// second). Nothing here runs game code (no class constructor either), touches a world or changes what a method does;
+/// managers and the gameplay scene is built, instead of compiling a thousand methods within one frame. A ReadyToRun
+/// build (Release) has that code compiled already and does without it (<see cref="IsPrecompiled"/>). Nothing here runs game code (no class constructor either), touches a world or changes what a method does;
 /// the window program alone starts it.
 /// </summary>
 internal sealed class StartupWarmup
@@ -43,6 +42,25 @@ internal sealed class StartupWarmup
         typeof(ZYR.Platform.PlatformSettings).Assembly,
         typeof(ZYR.Core.ZYRManager).Assembly,
     ];
+
+    /// <summary>
+    /// Whether <paramref name="assembly"/> was compiled ahead of time (a ReadyToRun image: its file has a native code
+    /// header). False when its file cannot be read.
+    /// </summary>
+    public static bool IsPrecompiled(Assembly assembly)
+    {
+        if (string.IsNullOrEmpty(assembly.Location)) return false;
+        try
+        {
+            using var stream = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
 
     /// <summary>Methods handed to the JIT so far.</summary>
     public int MethodsPrepared => Volatile.Read(ref _methods);

@@ -3,19 +3,29 @@ namespace ZYR.Desktop.Tests;
 public class StartupWarmupTests
 {
     [Theory]
-    [InlineData(new[] { "--headless" }, null, 0)]
-    [InlineData(new[] { "--headless", "--simulate", "60" }, "4", 0)]
-    [InlineData(new[] { "--export-save", "a.json" }, null, 0)]
-    [InlineData(new[] { "--import-save", "a.json" }, "2", 0)]
-    [InlineData(new string[0], null, 2)]
-    [InlineData(new string[0], "0", 0)]
-    [InlineData(new string[0], " 3 ", 3)]
-    [InlineData(new string[0], "99", 8)]
-    [InlineData(new string[0], "many", 2)]
-    public void Only_a_window_run_warms_up_with_the_threads_its_setting_asks_for(string[] args, string? setting, int threads)
+    [InlineData(new[] { "--headless" }, null, false, 0)]
+    [InlineData(new[] { "--headless", "--simulate", "60" }, "4", false, 0)]
+    [InlineData(new[] { "--export-save", "a.json" }, null, false, 0)]
+    [InlineData(new[] { "--import-save", "a.json" }, "2", false, 0)]
+    [InlineData(new string[0], null, false, 2)]
+    [InlineData(new string[0], null, true, 0)]   // compiled ahead of time: nothing to warm up
+    [InlineData(new string[0], "2", true, 2)]    // unless asked for
+    [InlineData(new string[0], "0", false, 0)]
+    [InlineData(new string[0], " 3 ", false, 3)]
+    [InlineData(new string[0], "99", false, 8)]
+    [InlineData(new string[0], "many", false, 2)]
+    public void Only_a_window_run_of_a_plain_build_warms_up_unless_its_setting_says_otherwise(string[] args, string? setting, bool precompiled, int threads)
     {
         Assert.True(DesktopOptions.TryParse(args, out var options, out var error), error);
-        Assert.Equal(threads, DesktopProgram.WarmupThreads(options, setting));
+        Assert.Equal(threads, DesktopProgram.WarmupThreads(options, setting, precompiled));
+    }
+
+    [Fact]
+    public void A_ReadyToRun_image_is_told_from_a_plain_assembly()
+    {
+        // The tests run on the plain (JIT) build of the game; the runtime's own library is compiled ahead of time.
+        Assert.False(StartupWarmup.IsPrecompiled(typeof(ZYR.Core.ZYRManager).Assembly));
+        Assert.True(StartupWarmup.IsPrecompiled(typeof(object).Assembly));
     }
 
     [Fact]
