@@ -81,10 +81,11 @@ public class StartupTests
     [Fact]
     public void Once_the_intro_is_over_with_the_managers_ready_the_gameplay_scene_is_active_without_idle_load_frames()
     {
-        using var rig = StartupRig.Create(introDelay: 3f);
-        Assert.True(rig.RunUntil(() => rig.Host.IsShown("LoaderCanvas/Intro")));
+        using var rig = StartupRig.Create(introDelay: 30f);
+        Assert.True(rig.RunUntil(() => ZYRGameLogic.Instance?.LoadStep == 5));
+        Assert.True(rig.Host.IsShown("LoaderCanvas/Intro"), "the managers should be ready while the intro still shows");
+        rig.Host.MaxSpeedUp = 0; // nothing waits for the services any more
         Assert.True(rig.RunUntil(() => !rig.Host.IsShown("LoaderCanvas/Intro")));
-        Assert.NotNull(ZYRGameLogic.Instance); // the managers were ready well before the intro's three seconds
         var frames = 0;
         while (!rig.InGameplay && frames < 10)
         {
