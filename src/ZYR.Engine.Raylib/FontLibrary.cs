@@ -119,6 +119,9 @@ public sealed class FontLibrary : IDisposable
     /// </summary>
     private static unsafe Font? Load(string path, int pixelSize)
     {
+        var ext = System.IO.Path.GetExtension(path);
+        if (!ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+            return LoadOther(path, pixelSize);
         byte[] data;
         try
         {
@@ -162,6 +165,20 @@ public sealed class FontLibrary : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
+    }
+
+    /// <summary>Another kind of font file (a bitmap font named by ZYR_FONT): Raylib loads it, the GPU makes its mipmaps.</summary>
+    private static unsafe Font? LoadOther(string path, int pixelSize)
+    {
+        Font font;
+        var pathBytes = Utf8Cache.Encode(path);
+        fixed (int* cps = Codepoints)
+        fixed (byte* p = pathBytes)
+            font = Rl.LoadFontEx((sbyte*)p, pixelSize, cps, Codepoints.Length);
+        if (!Rl.IsFontValid(font) || font.GlyphCount == 0) return null;
+        Rl.GenTextureMipmaps(ref font.Texture);
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
     }
 
     private sealed class Face : IDisposable
