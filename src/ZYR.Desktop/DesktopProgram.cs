@@ -123,6 +123,28 @@ public static class DesktopProgram
         return exitCode;
     }
 
+    /// <summary>"ZYR_STARTUP_WARMUP": 0 turns the window's start-up warm-up off (to measure without it), 1 to 8 sets its threads.</summary>
+    public const string WarmupVariable = "ZYR_STARTUP_WARMUP";
+
+    private const int DefaultWarmupThreads = 2;
+
+    /// <summary>
+    /// Threads of the start-up warm-up (<see cref="StartupWarmup"/>), 0 for none: only a window run that plays the game
+    /// warms up; headless runs, simulations and the save tools never do. Unless <paramref name="setting"/> (the value of
+    /// <see cref="WarmupVariable"/>) says otherwise, a build compiled ahead of time (<paramref name="precompiled"/>, the
+    /// Release build) has nothing to warm up: measured, it reached the gameplay no sooner and showed its first frame later.
+    /// </summary>
+    internal static int WarmupThreads(DesktopOptions options, string? setting, bool precompiled)
+    {
+        if (options.Headless || options.SimulateSeconds != null || options.ExportSave != null || options.ImportSave != null || options.ShowHelp)
+            return 0;
+        var byDefault = precompiled ? 0 : DefaultWarmupThreads;
+        if (string.IsNullOrWhiteSpace(setting)) return byDefault;
+        return int.TryParse(setting.Trim(), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n)
+            ? Math.Clamp(n, 0, 8)
+            : byDefault;
+    }
+
     private static int RunWindow(DesktopOptions options, GameBootstrap bootstrap)
     {
         var host = new RaylibHost(new RaylibHostOptions
@@ -134,6 +156,7 @@ public static class DesktopProgram
             Placement = WindowPlacement.Load(options.DataDir),
         });
         StartupWatch? watch = null;
+        StartupWarmup? warmup = null;
         // Closing the terminal, Ctrl+C or a system shutdown end the game as closing its window does.
         using var signals = CloseOnSignals(host.RequestClose);
         int exitCode;
@@ -144,6 +167,11 @@ public static class DesktopProgram
                 ConfigureApplication(world.Application, options);
                 if (options.FrameStats) watch = StartupWatch.Install(world);
                 bootstrap(world, options);
+                // Started once the game is set up (the embedded services are up), so it competes with neither their start
+                // nor the window's: it compiles the code of the managers and the gameplay scene while the intro shows.
+                var precompiled = StartupWarmup.IsPrecompiled(typeof(ZYR.Core.ZYRManager).Assembly);
+                if (WarmupThreads(options, Environment.GetEnvironmentVariable(WarmupVariable), precompiled) is var threads and > 0)
+                    warmup = new StartupWarmup(StartupWarmup.GameAssemblies(), threads).Start();
             });
         }
         finally
@@ -151,8 +179,13 @@ public static class DesktopProgram
             // The window's world is not shut down (its objects go with the process), but what the save store's writer
             // still holds must reach the disk before the process ends, a fault in a frame included.
             host.World?.Service<ZYR.Core.ZYRManager>()?.SaveManager?.Close();
+            warmup?.Stop();
         }
-        if (watch != null) Console.WriteLine(watch.Format(host.WindowOpenedUtc, host.FirstFrameUtc));
+        if (watch != null)
+        {
+            Console.WriteLine(watch.Format(host.WindowOpenedUtc, host.FirstFrameUtc));
+            if (warmup != null) Console.WriteLine(warmup.Format());
+        }
         if (host.FinalPlacement is { } placement && !placement.Save(options.DataDir))
             Console.Error.WriteLine($"warning: the window's size and place could not be kept in {options.DataDir}");
         return host.World is { } w ? ReportQuit(w.Application, exitCode) : exitCode;

@@ -8,7 +8,9 @@ namespace ZYR.Desktop;
 
 /// <summary>
 /// Notes when the start-up reached its phases, in seconds since the process started: the window open, the first
-/// frame shown, the intro shown and the gameplay scene active. Printed with "--frame-stats".
+/// frame shown, the intro shown, the intro over (its time has passed: the gameplay scene may load) and the gameplay
+/// scene active (built, in the update of the frame that activated it). Printed with "--frame-stats". What lies between
+/// the intro's end and the gameplay is the start-up's own cost once the intro delay has passed.
 /// </summary>
 internal sealed class StartupWatch : Component
 {
@@ -17,6 +19,10 @@ internal sealed class StartupWatch : Component
     private ZYRGameLoaderComponent? _loader;
 
     public double? IntroShown { get; private set; }
+
+    /// <summary>When the intro was hidden again (noted at the end of the frame that hid it).</summary>
+    public double? IntroOver { get; private set; }
+
     public double? GameplayActive { get; private set; }
 
     public static StartupWatch Install(GameWorld world)
@@ -56,11 +62,37 @@ internal sealed class StartupWatch : Component
         {
             GameplayActive = Now;
             IntroShown ??= GameplayActive;
+            IntroOver ??= GameplayActive;
+            if (_checkIntroOver != null) World.RemoveEndOfFrame(_checkIntroOver);
+            _checkIntroOver = null;
             Enabled = false;
         }
     }
 
-    /// <summary>One line: "start-up: window open 0.21 s, first frame 0.48 s, intro shown 0.49 s, gameplay 3.62 s".</summary>
+    private Action? _checkIntroOver;
+
+    protected override void OnCreated()
+    {
+        _checkIntroOver = CheckIntroOver;
+        World.AddEndOfFrame(_checkIntroOver);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_checkIntroOver != null) World.RemoveEndOfFrame(_checkIntroOver);
+    }
+
+    // The intro is hidden by a routine of the loader, after the updates; the end of the frame sees it.
+    private void CheckIntroOver()
+    {
+        if (IntroOver != null || IntroShown == null || _loader is not { } loader) return;
+        if (loader.IsDestroyed || loader._intro is not { ActiveInHierarchy: true }) IntroOver = Now;
+    }
+
+    /// <summary>
+    /// One line: "start-up (seconds since the process started): window open 0.236 s, first frame 0.302 s, intro shown
+    /// 0.302 s, intro over 3.318 s, gameplay 3.330 s".
+    /// </summary>
     public string Format(DateTime? windowOpenUtc, DateTime? firstFrameUtc)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -69,6 +101,6 @@ internal sealed class StartupWatch : Component
         var intro = IntroShown is { } i && first is { } ff ? Math.Max(i, ff) : IntroShown;
         string S(double? v) => v is { } x ? x.ToString("0.000", inv) + " s" : "-";
         return "start-up (seconds since the process started): window open " + S(windowOpenUtc is { } w ? SinceProcessStart(w) : null)
-            + ", first frame " + S(first) + ", intro shown " + S(intro) + ", gameplay " + S(GameplayActive);
+            + ", first frame " + S(first) + ", intro shown " + S(intro) + ", intro over " + S(IntroOver) + ", gameplay " + S(GameplayActive);
     }
 }

@@ -109,6 +109,78 @@ public sealed class FontLibrary : IDisposable
         _bold.Dispose();
     }
 
+    /// <summary>Padding around each glyph in an atlas, as Raylib's own TTF loading uses.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Loads <paramref name="path"/> at <paramref name="pixelSize"/> as Raylib's LoadFontEx would, but makes the atlas's
+    /// mipmaps on the CPU: a software renderer builds its mipmap program on the first glGenerateMipmap, a tenth of a
+    /// second at start-up. Null when the file gives no glyphs.
+    /// </summary>
+    private static unsafe Font? Load(string path, int pixelSize)
+    {
+        var ext = System.IO.Path.GetExtension(path);
+        if (!ext.Equals(".ttf", StringComparison.OrdinalIgnoreCase) && !ext.Equals(".otf", StringComparison.OrdinalIgnoreCase))
+            return LoadOther(path, pixelSize);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = Codepoints)
+            glyphs = Rl.LoadFontData(d, data.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Rl.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, pixelSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Rl.UnloadFontData(glyphs, Codepoints.Length);
+            if (recs != null) Rl.MemFree(recs);
+            Rl.UnloadImage(atlas);
+            return null;
+        }
+        Rl.ImageMipmaps(&atlas);
+        var texture = Rl.LoadTextureFromImage(atlas);
+        Rl.UnloadImage(atlas);
+        if (texture.Id == 0)
+        {
+            Rl.UnloadFontData(glyphs, Codepoints.Length);
+            Rl.MemFree(recs);
+            return null;
+        }
+        Rl.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // The same fields LoadFontEx fills; UnloadFont frees the glyphs, the rectangles and the texture.
+        return new Font
+        {
+            BaseSize = pixelSize,
+            GlyphCount = Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+    }
+
+    /// <summary>Another kind of font file (a bitmap font named by ZYR_FONT): Raylib loads it, the GPU makes its mipmaps.</summary>
+    private static unsafe Font? LoadOther(string path, int pixelSize)
+    {
+        Font font;
+        var pathBytes = Utf8Cache.Encode(path);
+        fixed (int* cps = Codepoints)
+        fixed (byte* p = pathBytes)
+            font = Rl.LoadFontEx((sbyte*)p, pixelSize, cps, Codepoints.Length);
+        if (!Rl.IsFontValid(font) || font.GlyphCount == 0) return null;
+        Rl.GenTextureMipmaps(ref font.Texture);
+        Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return font;
+    }
+
     private sealed class Face : IDisposable
     {
         private readonly Font?[] _loaded = new Font?[PixelSizes.Length];
@@ -126,7 +198,7 @@ public sealed class FontLibrary : IDisposable
 
         public bool IsBuiltIn(Font f) => f.Texture.Id == _builtIn.Texture.Id;
 
-        public unsafe Font Get(float pixelSize)
+        public Font Get(float pixelSize)
         {
             if (_failed) return _builtIn;
             var index = PixelSizes.Length - 1;
@@ -140,22 +212,16 @@ public sealed class FontLibrary : IDisposable
             }
             if (_loaded[index] is { } f) return f;
 
-            Font font;
-            var pathBytes = Utf8Cache.Encode(Path!);
-            fixed (int* cps = Codepoints)
-            fixed (byte* p = pathBytes)
-                font = Rl.LoadFontEx((sbyte*)p, PixelSizes[index], cps, Codepoints.Length);
-            if (!Rl.IsFontValid(font) || font.GlyphCount == 0)
+            var font = Load(Path!, PixelSizes[index]);
+            if (font is not { } loaded)
             {
                 Console.Error.WriteLine($"Font '{Path}' could not be loaded; using the built-in font.");
                 _failed = true;
                 Path = null;
                 return _builtIn;
             }
-            Rl.GenTextureMipmaps(ref font.Texture);
-            Rl.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _loaded[index] = font;
-            return font;
+            _loaded[index] = loaded;
+            return loaded;
         }
 
         public void Dispose()

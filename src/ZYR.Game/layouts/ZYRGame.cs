@@ -14,6 +14,9 @@ public static class ZYRGame
     public static void Configure(GameWorld world)
     {
         world.ClearColor = ZYRTheme.SkyHigh;
+        // The gameplay scene is built by its layout when it activates; nothing of it loads in the background, so the
+        // loader's load reports "loaded, waiting for activation" at once instead of idling through empty frames.
+        world.Scenes.BackgroundLoadFrames = 0;
         BattleTemplates.Register(world);
         ZYRItemCatalogs.Register(world);
         world.Scenes.AddScene("Loader", _ => LoaderLayout.Build(world));

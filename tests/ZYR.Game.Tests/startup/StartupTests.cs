@@ -65,7 +65,8 @@ public class StartupTests
             var loader = rig.Loader;
             if (loader == null) return true;
             if (rig.World.Find("LoaderCanvas/Intro")?.ActiveInHierarchy == true) introSeen = true;
-            if (loader.State == ZYRGameLoaderComponent.LoaderState.LoadingScene && loadStartedAt < 0)
+            // The load asks for activation in the frame it starts, so the frame may end with the loader already done.
+            if (loader.State is ZYRGameLoaderComponent.LoaderState.LoadingScene or ZYRGameLoaderComponent.LoaderState.Done && loadStartedAt < 0)
             {
                 loadStartedAt = rig.World.Time.Time;
                 managersBeforeLoad = ZYRGameLogic.Instance != null;
@@ -75,6 +76,24 @@ public class StartupTests
         Assert.True(introSeen);
         Assert.True(managersBeforeLoad);
         Assert.True(loadStartedAt >= introDelay, $"loading began at {loadStartedAt}s, before the intro's {introDelay}s");
+    }
+
+    [Fact]
+    public void Once_the_intro_is_over_with_the_managers_ready_the_gameplay_scene_is_active_without_idle_load_frames()
+    {
+        using var rig = StartupRig.Create(introDelay: 30f);
+        Assert.True(rig.RunUntil(() => ZYRGameLogic.Instance?.LoadStep == 5));
+        Assert.True(rig.Host.IsShown("LoaderCanvas/Intro"), "the managers should be ready while the intro still shows");
+        rig.Host.MaxSpeedUp = 0; // nothing waits for the services any more
+        Assert.True(rig.RunUntil(() => !rig.Host.IsShown("LoaderCanvas/Intro")));
+        var frames = 0;
+        while (!rig.InGameplay && frames < 10)
+        {
+            rig.Host.Step();
+            frames++;
+        }
+        // The layout builds the scene when it activates; the load itself has nothing to wait for.
+        Assert.InRange(frames, 1, 2);
     }
 
     [Fact]

@@ -9,7 +9,9 @@ namespace ZYR.Core;
 /// each step (a failed fetch leaves the values of the last activation on this device). Afterwards each manager
 /// asks for its record with <see cref="GetConfigAsync{T}(string, Action{T})"/>: the value is read and parsed at
 /// once, checked (<see cref="ZYRConfigCheck"/>: impossible values are reported and mended or their entry skipped) and
-/// delivered one frame later on the host object.
+/// delivered one frame later on the host object. Right after activation every key's document is parsed on workers, side
+/// by side, so the first request of each key finds its record parsed (the text, the record and every report are the
+/// same as a parse at the request; later requests parse again, so each gets a record of its own).
 /// </summary>
 public sealed class ZYRConfigManager
 {
@@ -28,6 +30,12 @@ public sealed class ZYRConfigManager
 
     private readonly Action _onInit;
     private readonly RemoteConfigClient _client;
+
+    /// <summary>The documents parsed after activation, by key text; each is taken by the key's first request.</summary>
+    private Dictionary<string, Task<Parsed>>? _parsed;
+
+    /// <summary>A document parsed as its record class: the record, or the error that stopped the parse.</summary>
+    private readonly record struct Parsed(string Text, object? Record, Exception? Error);
 
     /// <summary>Starts set-defaults, fetch and activate; <paramref name="onComplete"/> runs later, on the main thread.</summary>
     public ZYRConfigManager(Action onComplete)
@@ -48,7 +56,54 @@ public sealed class ZYRConfigManager
         catch (Exception) { /* no network or server error: the last activated values stay in force */ }
         try { await _client.ActivateAsync(); }
         catch (Exception) { /* start-up goes on with whatever is active */ }
+        ParseActiveDocuments();
         _onInit();
+    }
+
+    /// <summary>
+    /// Starts parsing the active document of every key with a record class, each on a worker. The workers run without
+    /// the main thread's context (no world is current there) and touch nothing but the text and a new record; reports
+    /// and checks wait for the request, on the main thread.
+    /// </summary>
+    private void ParseActiveDocuments()
+    {
+        var parsed = new Dictionary<string, Task<Parsed>>(ZYRConfigKeys.Count, StringComparer.Ordinal);
+        using (ExecutionContext.SuppressFlow())
+        {
+            for (var i = 0; i < ZYRConfigKeys.Count; i++)
+            {
+                var key = (ZYRConfigKey)i;
+                var recordType = ZYRConfigKeys.RecordType(key);
+                var name = ZYRConfigKeys.Name(key);
+                var text = _client.GetValue(name);
+                if (recordType == null || text.Length == 0) continue;
+                parsed[name] = Task.Run(() => Parse(text, recordType));
+            }
+        }
+        _parsed = parsed;
+    }
+
+    private static Parsed Parse(string text, Type recordType)
+    {
+        try
+        {
+            return new Parsed(text, JsonConvert.DeserializeObject(text, recordType, JsonSettings), null);
+        }
+        catch (Exception e) when (e is JsonException or InvalidCastException or ArgumentException or FormatException or OverflowException)
+        {
+            return new Parsed(text, null, e);
+        }
+    }
+
+    /// <summary>The key's document parsed after activation, taken once, when it is still the active text; else a parse now.</summary>
+    private Parsed ParseOrTake(string configID, string text, Type recordType)
+    {
+        if (_parsed != null && _parsed.Remove(configID, out var task))
+        {
+            var parsed = task.GetAwaiter().GetResult();
+            if (string.Equals(parsed.Text, text, StringComparison.Ordinal)) return parsed;
+        }
+        return Parse(text, recordType);
     }
 
     /// <summary>Same as the text form, with the key's text from the key table.</summary>
@@ -91,16 +146,13 @@ public sealed class ZYRConfigManager
 
         var text = _client.GetValue(configID);
         if (text.Length == 0) return null;
-        T? record;
-        try
-        {
-            record = (T?)JsonConvert.DeserializeObject(text, recordType, JsonSettings);
-        }
-        catch (Exception e) when (e is JsonException or InvalidCastException or ArgumentException or FormatException or OverflowException)
+        var parsed = ParseOrTake(configID, text, recordType);
+        if (parsed.Error is { } e)
         {
             Report(configID + " Config Is Not Valid JSON For " + typeof(T).Name + ": " + e.Message + " Fix Config");
             return null;
         }
+        var record = (T?)parsed.Record; // the record class is T or derives from it (checked above)
         if (record != null) ZYRConfigCheck.Run(configID, record, Report);
         return record;
     }

@@ -5,7 +5,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The game's sounds, made in code: one short effect per <see cref="SoundName"/>, each with its own recipe (tones,
 /// sweeps, noise and envelopes), and a calm eight-second music loop over a four-chord progression. Everything is
-/// built once, when the gameplay scene is laid out; noise comes from a fixed seed, so every run sounds the same.
+/// built once, when the gameplay scene is laid out (or beforehand on a worker, <see cref="PrepareInBackground"/>); noise
+/// comes from a fixed seed, so every run sounds the same.
 /// </summary>
 public static class ZYRSoundLibrary
 {
@@ -14,20 +15,46 @@ public static class ZYRSoundLibrary
 
     private const float TwoPi = 2f * MathF.PI;
 
+    /// <summary>
+    /// Starts making the music and the sound table on a worker, for the next <see cref="Build"/> in this world to take:
+    /// the program calls it while the intro shows, so the gameplay scene's layout does not spend its frame on the
+    /// samples. The worker makes plain data only; the world receives it on its own thread, in <see cref="Build"/>.
+    /// </summary>
+    public static void PrepareInBackground(GameWorld world)
+    {
+        if (world.Services.Get<PreparedSounds>() != null) return;
+        world.Services.Add(new PreparedSounds(Task.Run(() => (CreateMusic(), CreateSounds()))));
+    }
+
+    /// <summary>Sounds being made ahead of the layout, taken once.</summary>
+    private sealed class PreparedSounds(Task<(AudioClip Music, ZYRSoundManagerComponent.Sound[] Sounds)> made)
+    {
+        public Task<(AudioClip Music, ZYRSoundManagerComponent.Sound[] Sounds)> Made { get; } = made;
+    }
+
+    /// <summary>What <see cref="PrepareInBackground"/> made for this world (waiting for it if need be), once; else null.</summary>
+    private static (AudioClip Music, ZYRSoundManagerComponent.Sound[] Sounds)? TakePrepared(GameWorld world)
+    {
+        var prepared = world.Services.Get<PreparedSounds>();
+        if (prepared == null) return null;
+        world.Services.Remove<PreparedSounds>();
+        return prepared.Made.GetAwaiter().GetResult();
+    }
+
     /// <summary>Builds the sound object: the component with the full table and a looping music player that starts when shown.</summary>
     public static ZYRSoundManagerComponent Build(GameWorld world, GameObject? parent = null)
     {
+        var (music, sounds) = TakePrepared(world) ?? (CreateMusic(), CreateSounds());
         using var scope = world.BeginBuild();
         var root = world.CreateObject("SoundManager", parent);
         var musicObject = world.CreateObject("Music", root);
-        var music = CreateMusic();
         world.Audio.RegisterClip(music);
         var player = musicObject.AddComponent<AudioSource>();
         player.Clip = music.Name;
         player.Loop = true;
         player.PlayOnShow = true;
         var component = root.AddComponent<ZYRSoundManagerComponent>();
-        component._sounds = CreateSounds();
+        component._sounds = sounds;
         component._musicAudioSource = player;
         return component;
     }

@@ -37,6 +37,30 @@ public class SoundTests
     }
 
     [Fact]
+    public void Sounds_made_ahead_on_a_worker_are_the_same_and_are_taken_by_one_build_only()
+    {
+        using var rig = LogicRig.Create();
+        var logic = rig.CreateLogic();
+        logic.SoundManager = new ZYRSoundManager();
+        var world = rig.Core.Host.World;
+        ZYRSoundLibrary.PrepareInBackground(world);
+        var first = ZYRSoundLibrary.Build(world);
+        var second = ZYRSoundLibrary.Build(world); // nothing prepared is left: it makes its own
+
+        var fresh = ZYRSoundLibrary.CreateSounds();
+        foreach (var sounds in new[] { first, second })
+        {
+            Assert.Equal(fresh.Length, sounds.Sounds.Count);
+            for (var i = 0; i < fresh.Length; i++)
+            {
+                Assert.Equal(fresh[i].SoundName, sounds.Sounds[i].SoundName);
+                Assert.True(fresh[i].AudioClip!.Samples.AsSpan().SequenceEqual(sounds.Sounds[i].AudioClip!.Samples), fresh[i].SoundName.ToString());
+            }
+        }
+        for (var i = 0; i < fresh.Length; i++) Assert.NotSame(first.Sounds[i], second.Sounds[i]);
+    }
+
+    [Fact]
     public void A_request_while_the_clip_sounds_is_dropped_switched_off_kinds_are_silent_and_music_follows_its_switch()
     {
         using var rig = LogicRig.Create();
