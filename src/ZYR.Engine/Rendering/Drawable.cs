@@ -10,6 +10,8 @@ public abstract class Drawable : Component
     internal int ShownSequence;
     /// <summary>Where the drawable sits in the world's list while shown; -1 otherwise.</summary>
     internal int ListIndex = -1;
+    /// <summary>Its order changed since the list was last sorted.</summary>
+    internal bool Moved;
 
     public int SortingOrder
     {
@@ -18,7 +20,7 @@ public abstract class Drawable : Component
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            if (Shown) World.Drawables.MarkUnsorted();
+            if (Shown) World.Drawables.MarkMoved(this);
         }
     }
 
@@ -60,10 +62,10 @@ public sealed class DrawableList
         _holes++;
     }
 
-    internal void MarkUnsorted()
+    internal void MarkMoved(Drawable d)
     {
+        d.Moved = true;
         _unsorted = true;
-        _sortedCount = 0;
     }
 
     internal void DrawAll(IRenderer renderer)
@@ -92,25 +94,53 @@ public sealed class DrawableList
         _holes = 0;
     }
 
+    /// <summary>Drawables taken out of order by <see cref="SortInPlace"/> (reused: sorting allocates nothing).</summary>
+    private readonly List<Drawable> _out = new(64);
+
+    private static readonly Comparison<Drawable> ByOrder = Compare;
+
+    /// <summary>
+    /// Puts the list back in order in time linear in its length: the drawables shown since the last sort and those
+    /// whose order changed are taken out (what stays is still in order), sorted among themselves, and merged back.
+    /// Enemies change their depth order as they walk, so a field of them moves a few every frame; moving each one
+    /// into place past all that share its order cost time that grew with the square of the field.
+    /// </summary>
     private void SortInPlace()
     {
-        // Insertion sort of the items appended since the last sort into the ordered ones: stable, allocation-free,
-        // and a drawable shown on top of the others (the common case) does not move.
-        for (var i = System.Math.Max(1, _sortedCount); i < _items.Count; i++)
+        var n = _items.Count;
+        var kept = 0;
+        _out.Clear();
+        for (var i = 0; i < n; i++)
         {
             var d = _items[i];
-            var j = i - 1;
-            if (Compare(_items[j], d) <= 0) continue;
-            while (j >= 0 && Compare(_items[j], d) > 0)
+            if (i >= _sortedCount || d.Moved)
             {
-                _items[j + 1] = _items[j];
-                _items[j + 1].ListIndex = j + 1;
-                j--;
+                _out.Add(d);
             }
-            _items[j + 1] = d;
-            d.ListIndex = j + 1;
+            else
+            {
+                d.ListIndex = kept;
+                _items[kept++] = d;
+            }
+            d.Moved = false;
         }
-        _sortedCount = _items.Count;
+        if (_out.Count > 0)
+        {
+            var moved = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_out);
+            moved.Sort(ByOrder);
+            // Merge from the back: the kept ones are in order at the front, the taken ones in order in the buffer.
+            var k = kept - 1;
+            var m = moved.Length - 1;
+            var w = n - 1;
+            while (m >= 0)
+            {
+                if (k >= 0 && Compare(_items[k], moved[m]) > 0) _items[w--] = _items[k--];
+                else _items[w--] = moved[m--];
+            }
+            for (var i = k + 1; i < n; i++) _items[i].ListIndex = i;
+            _out.Clear();
+        }
+        _sortedCount = n;
         _unsorted = false;
     }
 

@@ -53,5 +53,42 @@ public class DrawOrderTests
         host.Step();
         Assert.Equal("f g e a c", Frame());
         Assert.Equal(5, world.Drawables.Count);
+
+        // Moved past others, then the ones that closed the gap behind it are hidden: each goes, nothing else does.
+        marks["e"].SortingOrder = 3;
+        Assert.Equal("f g a c e", Frame());
+        marks["g"].GameObject.SetActive(false);
+        marks["a"].GameObject.SetActive(false);
+        Assert.Equal("f c e", Frame());
+        Assert.Equal(3, world.Drawables.Count);
+    }
+
+    /// <summary>A crowd whose orders keep changing (enemies walking through depth bands) is drawn in order every frame.</summary>
+    [Fact]
+    public void A_crowd_changing_orders_every_frame_draws_in_order()
+    {
+        using var host = new HeadlessHost { DrawFrames = false };
+        var world = host.World;
+        var log = new List<string>();
+        var marks = new List<Mark>();
+        for (var i = 0; i < 60; i++)
+        {
+            var m = world.CreateObject("m" + i).AddComponent<Mark>();
+            m.Log = log;
+            m.SortingOrder = i % 7;
+            marks.Add(m);
+        }
+        var random = new Random(5);
+        for (var frame = 0; frame < 50; frame++)
+        {
+            for (var k = 0; k < 6; k++) marks[random.Next(marks.Count)].SortingOrder = random.Next(7);
+            var hide = marks[random.Next(marks.Count)];
+            hide.GameObject.SetActive(!hide.GameObject.ActiveSelf);
+            log.Clear();
+            world.Draw(host.Renderer);
+            var expected = marks.Where(m => m.GameObject.ActiveSelf).OrderBy(m => m.SortingOrder).ThenBy(m => m.ShownSequence)
+                .Select(m => m.GameObject.Name);
+            Assert.Equal(expected, log);
+        }
     }
 }
