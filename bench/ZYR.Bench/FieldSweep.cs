@@ -96,6 +96,10 @@ internal static class FieldSweep
         var perEnemy = (byCount[400].UpdateMs - byCount[0].UpdateMs) / 400 * 1000;
         Console.WriteLine($"update per extra enemy: {perEnemy:F2} µs (from 0 to 400); draw per extra enemy: {(byCount[400].DrawMs - byCount[0].DrawMs) / 400 * 1000:F2} µs");
         Console.WriteLine($"update 400/200 ratio: {byCount[400].UpdateMs / byCount[200].UpdateMs:F2} (goal ≤ 2.2); 50/0 ratio: {byCount[50].UpdateMs / byCount[0].UpdateMs:F2} (goal ≤ 3)");
+        // The empty field's update is now about a microsecond, so its 50/0 ratio says more about that microsecond than
+        // about the enemies; the whole frame (update and draw) and the empty field's own cost put it in proportion.
+        double Frame(Row r) => r.UpdateMs + r.DrawMs;
+        Console.WriteLine($"whole frame (update + draw) 400/200 ratio: {Frame(byCount[400]) / Frame(byCount[200]):F2}; 50/0 ratio: {Frame(byCount[50]) / Frame(byCount[0]):F2}; empty field update {byCount[0].UpdateMs * 1000:F2} µs");
         // The save phase serializes the changed records and hands them to the save store's writer thread (the disk waits
         // are that thread's); the figures without it show the rest of the frame.
         double NoSaves(Row r) => r.UpdateMs - r.PhaseMs[(int)FramePhase.EndOfFrame];
