@@ -52,7 +52,9 @@ internal sealed class Routine
     public bool Alive;
     public Component Owner = null!;
     public int OwnerEpoch;
-    public readonly Stack<IEnumerator> Stack = new();
+    /// <summary>The enumerator stepped now; the ones it is nested in wait below it (made on the first nesting).</summary>
+    public IEnumerator? Top;
+    public Stack<IEnumerator>? Below;
     public WaitKind Kind;
     public double WakeAt;
     public Func<bool>? Condition;
@@ -88,8 +90,8 @@ public sealed class RoutineScheduler
         r.Alive = true;
         r.Owner = owner;
         r.OwnerEpoch = owner.Epoch;
-        r.Stack.Clear();
-        r.Stack.Push(body);
+        r.Below?.Clear();
+        r.Top = body;
         var handle = new RoutineHandle(r);
         if (!owner.IsActiveAndEnabled)
         {
@@ -145,7 +147,7 @@ public sealed class RoutineScheduler
     {
         while (r.Alive)
         {
-            var top = r.Stack.Peek();
+            var top = r.Top!;
             bool more;
             more = top.MoveNext();
             if (!IsLive(r))
@@ -155,12 +157,12 @@ public sealed class RoutineScheduler
             }
             if (!more)
             {
-                r.Stack.Pop();
-                if (r.Stack.Count == 0)
+                if (r.Below is not { Count: > 0 } below)
                 {
                     r.Alive = false;
                     return;
                 }
+                r.Top = below.Pop();
                 continue;
             }
             var t = _world.Time;
@@ -189,7 +191,8 @@ public sealed class RoutineScheduler
                     if (w.Condition()) return;
                     continue;
                 case IEnumerator nested:
-                    r.Stack.Push(nested);
+                    (r.Below ??= new Stack<IEnumerator>()).Push(top);
+                    r.Top = nested;
                     continue;
                 default:
                     r.Kind = Routine.WaitKind.Frame;
@@ -213,7 +216,8 @@ public sealed class RoutineScheduler
         r.Id = 0;
         r.Owner = null!;
         r.Condition = null;
-        r.Stack.Clear();
+        r.Top = null;
+        r.Below?.Clear();
         _pool.Push(r);
     }
 
