@@ -32,6 +32,11 @@ public sealed class GameWorld
     // Only the components that may update are listed (started and shown since the list was last compacted), in
     // their update order: the hundreds of hidden widgets and pooled objects of a game cost nothing per frame.
     private readonly List<Component> _updates = new(512);
+    // Components listed outside the update loop (a pooled object shown again, a start), merged into the list in one
+    // pass before the next loop: inserting each at its place touched every component after it, and a crowded field
+    // brings back dozens of enemies a frame.
+    private readonly List<Component> _joining = new(64);
+    private static readonly Comparison<Component> ByUpdateOrder = (a, b) => a.UpdateOrder.CompareTo(b.UpdateOrder);
     private int _nextUpdateOrder;
     private int _updateCursor = -1;
     private bool _updatesStale;
@@ -428,6 +433,7 @@ public sealed class GameWorld
     {
         // A component listed while the loop runs (shown again) is updated in this frame when it comes after the one
         // updating now, as it would be in a walk over every component; the list is compacted after the loop.
+        if (_joining.Count > 0) JoinUpdates();
         try
         {
             for (_updateCursor = 0; _updateCursor < _updates.Count; _updateCursor++)
@@ -448,6 +454,12 @@ public sealed class GameWorld
     private void ListForUpdates(Component c)
     {
         if (c.UpdateOrder < 0 || c.UpdateIndex >= 0 || c.Destroyed) return;
+        if (_updateCursor < 0)
+        {
+            c.UpdateIndex = JoiningIndex;
+            _joining.Add(c);
+            return;
+        }
         var lo = 0;
         var hi = _updates.Count;
         if (hi > 0 && _updates[hi - 1].UpdateOrder < c.UpdateOrder)
@@ -466,6 +478,40 @@ public sealed class GameWorld
         _updates.Insert(lo, c);
         for (var i = lo; i < _updates.Count; i++) _updates[i].UpdateIndex = i;
         if (_updateCursor >= lo) _updateCursor++;
+    }
+
+    /// <summary>The <see cref="Component.UpdateIndex"/> of a component waiting in <see cref="_joining"/>.</summary>
+    private const int JoiningIndex = int.MaxValue;
+
+    /// <summary>
+    /// Merges the components listed since the last loop into the update list at their places in the update order,
+    /// in one pass over the list; those hidden or destroyed meanwhile are left out.
+    /// </summary>
+    private void JoinUpdates()
+    {
+        var joining = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_joining);
+        var k = 0;
+        for (var i = 0; i < joining.Length; i++)
+        {
+            var c = joining[i];
+            if (c.Destroyed || !c.Shown || !c.Started) c.UpdateIndex = -1;
+            else joining[k++] = c;
+        }
+        joining = joining[..k];
+        if (k > 1) joining.Sort(ByUpdateOrder);
+        var n = _updates.Count;
+        for (var i = 0; i < k; i++) _updates.Add(null!);
+        // From the back: the listed ones are in order at the front, the joining ones in order in their buffer.
+        var a = n - 1;
+        var b = k - 1;
+        var w = n + k - 1;
+        while (b >= 0)
+        {
+            if (a >= 0 && _updates[a].UpdateOrder > joining[b].UpdateOrder) _updates[w--] = _updates[a--];
+            else _updates[w--] = joining[b--];
+        }
+        for (var i = a + 1; i < _updates.Count; i++) _updates[i].UpdateIndex = i;
+        _joining.Clear();
     }
 
     /// <summary>Drops the components that were hidden or destroyed since they were listed.</summary>

@@ -162,6 +162,39 @@ public class LifecycleTests
         Assert.Equal(3, host.World.UpdatableCount);
     }
 
+    /// <summary>A pool's worth of objects hidden and shown again between frames, many at once: updates stay in creation order.</summary>
+    [Fact]
+    public void Many_objects_shown_again_between_frames_are_updated_in_creation_order()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var objects = new List<GameObject>();
+        for (var i = 0; i < 40; i++)
+        {
+            var o = host.World.CreateObject("o" + i);
+            objects.Add(o);
+            Add(o, log, "u" + i, updates: true);
+        }
+        host.Step();
+        var random = new Random(11);
+        for (var frame = 0; frame < 30; frame++)
+        {
+            for (var k = 0; k < 12; k++)
+            {
+                var o = objects[random.Next(objects.Count)];
+                if (!o.IsDestroyed) o.SetActive(!o.ActiveSelf);
+            }
+            if (frame % 10 == 9) objects[random.Next(objects.Count)].Destroy();
+            host.Step();
+            log.Clear();
+            host.Step();
+            var expected = new List<string>();
+            for (var i = 0; i < objects.Count; i++)
+                if (!objects[i].IsDestroyed && objects[i].ActiveSelf) expected.Add("u" + i + ":update");
+            Assert.Equal(expected, log.Where(l => l.EndsWith(":update", StringComparison.Ordinal)));
+        }
+    }
+
     [Fact]
     public void A_component_shown_by_an_update_is_updated_in_that_frame_only_when_it_comes_later()
     {
