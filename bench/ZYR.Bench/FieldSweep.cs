@@ -12,7 +12,7 @@ internal static class FieldSweep
 {
     public static readonly int[] Sizes = [0, 50, 100, 200, 400];
 
-    public readonly record struct Row(int Enemies, double OnFieldMean, double UpdateMs, double DrawMs, int DrawCalls, double[] PhaseMs);
+    public readonly record struct Row(int Enemies, double OnFieldMean, double SentPerFrame, double UpdateMs, double DrawMs, int DrawCalls, double[] PhaseMs);
 
     /// <summary>
     /// Warms the code up on a full field, then measures every size in <paramref name="rounds"/> rounds (the field
@@ -52,6 +52,7 @@ internal static class FieldSweep
         var draw = 0L;
         var field = 0L;
         var calls = 0;
+        var sentBefore = game.Battle.Sent;
         for (var i = 0; i < frames; i++)
         {
             game.BeforeFrame();
@@ -68,7 +69,7 @@ internal static class FieldSweep
         host.World.Profile = null;
         var phases = new double[FrameProfile.PhaseCount];
         for (var p = 0; p < phases.Length; p++) phases[p] = profile.MeanMs((FramePhase)p);
-        return new Row(size, (double)field / frames, Ms(update) / frames, Ms(draw) / frames, calls / frames, phases);
+        return new Row(size, (double)field / frames, (double)(game.Battle.Sent - sentBefore) / frames, Ms(update) / frames, Ms(draw) / frames, calls / frames, phases);
     }
 
     private static void Frame(HeadlessHost host, GameFixture game, NullRenderer renderer)
@@ -82,12 +83,12 @@ internal static class FieldSweep
 
     public static void Print(Row[] rows)
     {
-        Console.Write($"{"enemies",8} {"on field",9} {"update ms",10} {"draw ms",8} {"draws",6}");
+        Console.Write($"{"enemies",8} {"on field",9} {"new/frame",10} {"update ms",10} {"draw ms",8} {"draws",6}");
         for (var p = 0; p < FrameProfile.PhaseCount; p++) Console.Write($" {Short((FramePhase)p),9}");
         Console.WriteLine();
         foreach (var r in rows)
         {
-            Console.Write($"{r.Enemies,8} {r.OnFieldMean,9:F1} {r.UpdateMs,10:F4} {r.DrawMs,8:F4} {r.DrawCalls,6}");
+            Console.Write($"{r.Enemies,8} {r.OnFieldMean,9:F1} {r.SentPerFrame,10:F2} {r.UpdateMs,10:F4} {r.DrawMs,8:F4} {r.DrawCalls,6}");
             foreach (var p in r.PhaseMs) Console.Write($" {p,9:F4}");
             Console.WriteLine();
         }
@@ -100,6 +101,8 @@ internal static class FieldSweep
         // about the enemies; the whole frame (update and draw) and the empty field's own cost put it in proportion.
         double Frame(Row r) => r.UpdateMs + r.DrawMs;
         Console.WriteLine($"whole frame (update + draw) 400/200 ratio: {Frame(byCount[400]) / Frame(byCount[200]):F2}; 50/0 ratio: {Frame(byCount[50]) / Frame(byCount[0]):F2}; empty field update {byCount[0].UpdateMs * 1000:F2} µs");
+        // A lethal hit sweeps on to the next enemy, so a denser field loses (and the sweep sends back) more enemies a
+        // frame: the "new/frame" column. Each comes with its own start-up work, which the ratios include.
         // The save phase serializes the changed records and hands them to the save store's writer thread (the disk waits
         // are that thread's); the figures without it show the rest of the frame.
         double NoSaves(Row r) => r.UpdateMs - r.PhaseMs[(int)FramePhase.EndOfFrame];

@@ -64,6 +64,9 @@ internal sealed class SteadyBattle
     /// </summary>
     public bool HoldWhileRestarting { get; set; }
 
+    /// <summary>Enemies sent back onto the field so far (each one that died and was replaced).</summary>
+    public long Sent { get; private set; }
+
     /// <summary>Deaths of the tower seen so far (counted when its health reaches 0).</summary>
     public int Deaths { get; private set; }
 
@@ -127,6 +130,7 @@ internal sealed class SteadyBattle
         while (!restarting && OnField < Target && _reserve.TryPop(out var enemy))
         {
             enemy.OnTakenFromPool();
+            Sent++;
             enemy.SetEnemy(_spots[_nextSpot], EnemyLevel);
             _nextSpot = (_nextSpot + 1) % _spots.Length;
         }
