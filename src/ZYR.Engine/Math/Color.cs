@@ -27,8 +27,16 @@ public readonly struct Color : IEquatable<Color>
         return FromBytes(r, g, b, a);
     }
 
-    private static byte Hex(ReadOnlySpan<char> pair) =>
-        byte.Parse(pair, System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
+    // Colours are read from hex in drawing code every frame, so the digits are decoded by hand.
+    private static byte Hex(ReadOnlySpan<char> pair) => (byte)(Nibble(pair[0]) << 4 | Nibble(pair[1]));
+
+    private static int Nibble(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= 'a' and <= 'f' => c - 'a' + 10,
+        >= 'A' and <= 'F' => c - 'A' + 10,
+        _ => throw new FormatException("Not a hexadecimal digit: " + c),
+    };
 
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 

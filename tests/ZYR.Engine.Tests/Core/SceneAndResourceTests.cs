@@ -121,6 +121,12 @@ public class ColorTests
         Assert.Equal((r, g, b, a), (c.R8, c.G8, c.B8, c.A8));
     }
 
+    [Theory]
+    [InlineData("#GG0000")]
+    [InlineData("#12345")]
+    [InlineData("#12 456")]
+    public void Text_that_is_not_a_colour_is_refused(string hex) => Assert.Throws<FormatException>(() => Color.FromHex(hex));
+
     [Fact]
     public void Parsing_a_colour_allocates_nothing()
     {
