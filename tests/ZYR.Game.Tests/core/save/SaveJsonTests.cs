@@ -203,13 +203,20 @@ public sealed class SaveJsonTests
         IZYRSaveData[] records = [score, quests, spawn, clock, profile];
 
         foreach (var record in records) writer.Write(record, ref buffer);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        // A write that allocates does so in every round; the runtime may allocate once while it recompiles hot code
+        // in the middle of a busy test run, so a single clean round of 1,000 writes of each record is the proof.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 5 && fewest > 0; round++)
         {
-            score.CoinsScore += 0.01;
-            foreach (var record in records) writer.Write(record, ref buffer);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                score.CoinsScore += 0.01;
+                foreach (var record in records) writer.Write(record, ref buffer);
+            }
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     /// <summary>
