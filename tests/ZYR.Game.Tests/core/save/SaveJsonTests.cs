@@ -203,8 +203,9 @@ public sealed class SaveJsonTests
         IZYRSaveData[] records = [score, quests, spawn, clock, profile];
 
         foreach (var record in records) writer.Write(record, ref buffer);
-        // A write that allocates does so in every round; the runtime may allocate once while it recompiles hot code
-        // in the middle of a busy test run, so a single clean round of 1,000 writes of each record is the proof.
+        // A write that allocates does so in every round, while the runtime may allocate once on a thread (a scratch
+        // buffer of its number formatting, first needed by a rare value) in the middle of a run: one clean round of
+        // 1,000 writes of each record is the proof.
         var fewest = long.MaxValue;
         for (var round = 0; round < 5 && fewest > 0; round++)
         {
