@@ -509,12 +509,12 @@ internal sealed class ZYRSaveJson
 
     private sealed class DoubleWriter : ValueWriter<double>
     {
-        public override void Write(Utf8Output output, double value) => output.Double(value);
+        public override void Write(Utf8Output output, double value) => output.Floating(value);
     }
 
     private sealed class SingleWriter : ValueWriter<float>
     {
-        public override void Write(Utf8Output output, float value) => output.Single(value);
+        public override void Write(Utf8Output output, float value) => output.Floating(value);
     }
 
     private sealed class DateTimeWriter : ValueWriter<DateTime>
@@ -615,7 +615,7 @@ internal sealed class ZYRSaveJson
             // A value without a member is named by its number, with the invariant minus sign (the store runs the
             // library in the invariant culture too, so files read back on every device).
             output.Byte((byte)'"');
-            if (Signed) output.Formattable(EnumBits.Signed(key), CultureInfo.InvariantCulture);
+            if (Signed) output.Formattable(EnumBits.Signed(key));
             else output.Formattable(EnumBits.Unsigned(key));
             output.Raw("\":"u8);
         }
@@ -700,36 +700,20 @@ internal sealed class ZYRSaveJson
 
         public void Null() => Raw("null"u8);
 
-        public void Formattable<T>(T value, IFormatProvider? culture = null) where T : IUtf8SpanFormattable
+        public void Formattable<T>(T value) where T : IUtf8SpanFormattable
         {
-            // 20 digits and a sign cover every integer (a culture's minus sign is at most a few characters).
+            // 20 digits and a sign cover every integer.
             var span = Free(40);
-            if (!value.TryFormat(span, out var written, default, culture ?? CultureInfo.InvariantCulture))
-            {
-                span = Free(256);
-                value.TryFormat(span, out written, default, culture ?? CultureInfo.InvariantCulture);
-            }
+            value.TryFormat(span, out var written, default, CultureInfo.InvariantCulture);
             Position += written;
         }
 
         /// <summary>Shortest round-trip text, ".0" added to a whole number, NaN and the infinities as strings.</summary>
-        public void Double(double value)
+        public void Floating<T>(T value) where T : System.Numerics.IFloatingPointIeee754<T>, IUtf8SpanFormattable
         {
-            if (!double.IsFinite(value))
+            if (!T.IsFinite(value))
             {
-                Raw(double.IsNaN(value) ? "\"NaN\""u8 : value > 0 ? "\"Infinity\""u8 : "\"-Infinity\""u8);
-                return;
-            }
-            var span = Free(40);
-            value.TryFormat(span, out var written, "R", CultureInfo.InvariantCulture);
-            FinishFloat(span, written);
-        }
-
-        public void Single(float value)
-        {
-            if (!float.IsFinite(value))
-            {
-                Raw(float.IsNaN(value) ? "\"NaN\""u8 : value > 0 ? "\"Infinity\""u8 : "\"-Infinity\""u8);
+                Raw(T.IsNaN(value) ? "\"NaN\""u8 : value > T.Zero ? "\"Infinity\""u8 : "\"-Infinity\""u8);
                 return;
             }
             var span = Free(40);
