@@ -72,13 +72,14 @@ internal static class BalanceLab
             var dataDir = options.DataDirGiven ? PrepareDataDir(options.DataDir) : null;
             var settings = DesktopSettings.Load(options with { DataDir = dataDir ?? labRoot });
             var baseDocuments = LabDocuments.Load(settings.ConfigDir);
+            var folderDocuments = new Dictionary<string, string>(baseDocuments, StringComparer.Ordinal);
             foreach (var set in options.ConfigSets)
             {
                 var (document, path, value) = LabDocuments.ParseAssignment("--set", set);
                 LabDocuments.Apply(baseDocuments, "--set", document, path, value);
             }
             var (names, combinations) = Combinations(options, baseDocuments);
-            if (CheckAll(combinations) is { } refused) return refused;
+            if (CheckAll(combinations, folderDocuments) is { } refused) return refused;
 
             // Output files are tried before the run, so a path that cannot be written is refused at once.
             if (csvPath != null) Probe(csvPath, "--csv");
@@ -224,7 +225,7 @@ internal static class BalanceLab
     }
 
     /// <summary>The strict check of every combination's documents: exit 2 with each problem listed, or null.</summary>
-    private static int? CheckAll(List<Combination> combinations)
+    private static int? CheckAll(List<Combination> combinations, Dictionary<string, string> folderDocuments)
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var lines = new List<string>();
@@ -232,7 +233,9 @@ internal static class BalanceLab
         {
             foreach (var problem in ZYRConfigStrictCheck.Check(combination.Documents))
             {
-                var line = combination.Values.Count > 0 ? $"{problem} (with {string.Join(", ", combination.Values)})" : problem.ToString();
+                var key = Path.GetFileNameWithoutExtension(problem.File);
+                var changed = combination.Documents.TryGetValue(key, out var text) && folderDocuments.TryGetValue(key, out var original) && text != original;
+                var line = problem + (changed ? " (in the document as --set and --sweep change it" + (combination.Values.Count > 0 ? $": {string.Join(", ", combination.Values)}" : "") + ")" : "");
                 if (seen.Add(problem.ToString())) lines.Add(line);
             }
         }
