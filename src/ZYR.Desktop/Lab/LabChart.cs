@@ -15,7 +15,7 @@ internal static class LabChart
     private const int PanelHeight = 230;
     private const int Left = 86;
     private const int Right = 250;
-    private const int Top = 64;
+    private const int Top = 84;
     private const int Gap = 62;
     public static int Height => Top + 3 * PanelHeight + 2 * Gap + 56;
 
@@ -44,14 +44,16 @@ internal static class LabChart
         File.WriteAllText(path, svg.Finish(), new UTF8Encoding(false));
     }
 
-    private static string Title(IReadOnlyList<string> names, IReadOnlyList<LabRun> runs)
+    /// <summary>The chart's title and the line under it.</summary>
+    private static (string Title, string Subtitle) Title(IReadOnlyList<string> names, IReadOnlyList<LabRun> runs)
     {
         var first = runs.Count > 0 ? runs[0].Outcome : null;
         var seconds = first?.SimulatedSeconds ?? 0;
         var seeds = runs.Select(r => r.Seed).Distinct().Count();
-        var what = names.Count == 0 ? "Balance simulation" : $"Balance sweep of {string.Join(" × ", names.Select(Short))}";
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{what}: {seconds / 60:0.#} simulated minutes, {(seeds > 1 ? $"mean of {seeds} seeds" : $"seed {runs.FirstOrDefault()?.Seed ?? 1}")}");
+        var title = names.Count == 0 ? "Balance simulation" : $"Balance sweep of {string.Join(" × ", names.Select(Short))}";
+        var subtitle = string.Create(CultureInfo.InvariantCulture,
+            $"{seconds / 60:0.#} simulated minutes, {(seeds > 1 ? $"each line the mean of {seeds} seeds" : $"seed {runs.FirstOrDefault()?.Seed ?? 1}")}{(names.Count > 0 ? "; " + string.Join(", ", names) : "")}");
+        return (title, subtitle);
     }
 
     /// <summary>The last two parts of a "document.Path.To.Field" name, enough to tell the lines apart.</summary>
@@ -97,10 +99,11 @@ internal static class LabChart
         return list;
     }
 
-    private static void Draw(IChartTarget target, string title, IReadOnlyList<string> names, List<Series> series)
+    private static void Draw(IChartTarget target, (string Title, string Subtitle) title, IReadOnlyList<string> names, List<Series> series)
     {
         target.Rect(0, 0, Width, Height, "#ffffff", null);
-        target.Text(Left, 32, Trim(title, 80), 17, "#222222", "start", bold: true);
+        target.Text(Left, 28, Trim(title.Title, 78), 17, "#222222", "start", bold: true);
+        target.Text(Left, 48, Trim(title.Subtitle, 120), 12, "#555555", "start");
         var panels = new (string Title, string Axis, Func<Series, double[]> Values, bool SkipFirst)[]
         {
             ("Stage reached", "stage index [(chapter − 1) × 10 + level]", s => s.Stage, false),
@@ -170,7 +173,7 @@ internal static class LabChart
         }
     }
 
-    private static string Trim(string text, int max) => text.Length <= max ? text : "…" + text[^(max - 1)..];
+    private static string Trim(string text, int max) => text.Length <= max ? text : text[..(max - 1)] + "…";
 
     /// <summary>A rounded top and a step of 1, 2 or 5 times a power of ten, about five steps to the top.</summary>
     internal static (double Max, double Step) NiceScale(double max)
