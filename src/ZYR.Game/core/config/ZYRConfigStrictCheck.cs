@@ -107,7 +107,9 @@ public static class ZYRConfigStrictCheck
             return problems;
         }
         Walk(file, root, recordType, problems);
-        if (problems.Count > 0) return problems; // the game could not read it as checked (or would read other values)
+        // A value of the wrong type stops here (the game could not read the document, or would read other values); an
+        // unknown member does not change what the game reads, so the values are checked all the same.
+        if (problems.Exists(p => !IsNameProblem(p))) return problems;
 
         object? record;
         try
@@ -143,6 +145,11 @@ public static class ZYRConfigStrictCheck
         return new ZYRConfigProblem(file, token.Path, LineOf(token), "the game would mend: " + what[(space + 1)..]);
     }
 
+    private const string UnknownField = "unknown field ";
+
+    private static bool IsNameProblem(ZYRConfigProblem problem) =>
+        problem.Message.StartsWith(UnknownField, StringComparison.Ordinal) || problem.Message.Contains("\" is spelt \"", StringComparison.Ordinal);
+
     private static void Walk(string file, JToken token, Type type, List<ZYRConfigProblem> problems)
     {
         var contract = Contracts.ResolveContract(type);
@@ -170,7 +177,7 @@ public static class ZYRConfigStrictCheck
                         if (near is { Ignored: false, Writable: true })
                             Add(problems, file, member, $"\"{member.Name}\" is spelt \"{near.PropertyName}\" in {type.Name}");
                         else
-                            Add(problems, file, member, $"unknown field \"{member.Name}\" of {type.Name} (the game ignores it)");
+                            Add(problems, file, member, $"{UnknownField}\"{member.Name}\" of {type.Name} (the game ignores it)");
                         continue;
                     }
                     Walk(file, member.Value, property.PropertyType!, problems);

@@ -51,6 +51,19 @@ public class ConfigStrictCheckTests
     }
 
     [Fact]
+    public void An_unknown_field_does_not_hide_a_value_the_game_would_mend()
+    {
+        var problems = ZYRConfigStrictCheck.CheckDocument("offline_config", typeof(ZYROffLineConfig),
+            "{\n  \"DivideScore\": 10,\n  \"CleanAverageSecond\": 15,\n  \"CleanAverageSeconds\": NaN\n}");
+        Assert.Equal(
+            [
+                "offline_config.json:3: CleanAverageSecond: unknown field \"CleanAverageSecond\" of ZYROffLineConfig (the game ignores it)",
+                "offline_config.json:4: CleanAverageSeconds: the game would mend: Is NaN, Must Be A Finite Number, Using 0",
+            ],
+            problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public void A_folder_lists_missing_documents_and_files_that_are_no_key()
     {
         var dir = Directory.CreateTempSubdirectory("zyr-strict-").FullName;
