@@ -54,11 +54,11 @@ public class ConfigStrictCheckTests
     public void An_unknown_field_does_not_hide_a_value_the_game_would_mend()
     {
         var problems = ZYRConfigStrictCheck.CheckDocument("offline_config", typeof(ZYROffLineConfig),
-            "{\n  \"DivideScore\": 10,\n  \"CleanAverageSecond\": 15,\n  \"CleanAverageSeconds\": NaN\n}");
+            "{\n  \"DivideScore\": NaN,\n  \"CleanAverageSecond\": 15\n}");
         Assert.Equal(
             [
                 "offline_config.json:3: CleanAverageSecond: unknown field \"CleanAverageSecond\" of ZYROffLineConfig (the game ignores it)",
-                "offline_config.json:4: CleanAverageSeconds: the game would mend: Is NaN, Must Be A Finite Number, Using 0",
+                "offline_config.json:2: DivideScore: the game would mend: Is NaN, Must Be A Finite Number, Using 0",
             ],
             problems.Select(p => p.ToString()));
     }
