@@ -227,7 +227,8 @@ public class BalanceLabTests
         {
             var config = ConfigCopy(dir, c => Spoil(c, kind));
             var (exit, stdout, stderr) = RunGame(["--check-config", config]);
-            Assert.True(exit == 1, stdout + stderr);
+            Assert.True(exit == ExitCodes.ConfigProblems, stdout + stderr);
+            Assert.StartsWith("error: --check-config: 1 problem", stderr);
             Assert.Contains(expected, stdout);
             Assert.Contains("1 problem", stdout);
 

@@ -63,7 +63,7 @@ public class StartAndExitTests
         var codes = ExitCodes.Table.Select(e => e.Code).ToList();
         Assert.Equal(codes.Count, codes.Distinct().Count());
         Assert.Equal(
-            [ExitCodes.Ok, ExitCodes.BadInput, ExitCodes.NoDisplay, ExitCodes.WindowFailed, ExitCodes.ScreenshotFailed, ExitCodes.DataFolderLocked,
+            [ExitCodes.Ok, ExitCodes.ConfigProblems, ExitCodes.BadInput, ExitCodes.NoDisplay, ExitCodes.WindowFailed, ExitCodes.ScreenshotFailed, ExitCodes.DataFolderLocked,
              ZYRExitCodes.FirstTimeFetchFailed, ZYRExitCodes.NoStableConnection, ZYRExitCodes.UpdateRequired, ExitCodes.GameplayNotReached, ExitCodes.Crashed],
             codes);
         Assert.Equal(6, ExitCodes.DataFolderLocked);

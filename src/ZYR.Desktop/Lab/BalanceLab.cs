@@ -49,10 +49,14 @@ internal static class BalanceLab
         var problems = ZYRConfigStrictCheck.CheckFolder(full);
         Console.WriteLine($"Configuration: {full}");
         foreach (var p in problems) Console.WriteLine(p.ToString());
-        Console.WriteLine(problems.Count == 0
-            ? $"{ZYRConfigKeys.Count} documents, no problems"
-            : $"{problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
-        return problems.Count == 0 ? ExitCodes.Ok : 1;
+        if (problems.Count == 0)
+        {
+            Console.WriteLine($"{ZYRConfigKeys.Count} documents, no problems");
+            return ExitCodes.Ok;
+        }
+        Console.WriteLine($"{problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
+        Console.Error.WriteLine($"error: --check-config: {problems.Count} problem{(problems.Count == 1 ? "" : "s")} in the configuration documents of {full}");
+        return ExitCodes.ConfigProblems;
     }
 
     public static int Run(DesktopOptions options, GameBootstrap bootstrap)
