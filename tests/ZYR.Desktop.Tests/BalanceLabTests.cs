@@ -177,6 +177,15 @@ public class BalanceLabTests
             Assert.True(int.Parse(table[2][6], CultureInfo.InvariantCulture) > int.Parse(table[0][6], CultureInfo.InvariantCulture));
             var json = LastJson(stdout);
             Assert.Equal(4, json.GetProperty("runs").GetInt32());
+
+            // One world per run: the first run (the shipped values) played what a single run of the same seed plays.
+            var (singleExit, singleOut, singleErr) = RunGame(["--headless", "--simulate", "120", "--autobuy", "--step", "0.1"]);
+            Assert.True(singleExit == 0, singleErr);
+            var single = LastJson(singleOut);
+            Assert.Equal([single.GetProperty("stage").GetString()!, single.GetProperty("wave").GetInt32().ToString(CultureInfo.InvariantCulture),
+                    single.GetProperty("kills").GetInt32().ToString(CultureInfo.InvariantCulture), single.GetProperty("deaths").GetInt32().ToString(CultureInfo.InvariantCulture),
+                    single.GetProperty("coins").GetDouble().ToString("0.##", CultureInfo.InvariantCulture)],
+                table[0][4..9]);
             Assert.Contains("run 4 (500, 20, seed 1) done:", stderr); // plain progress lines when standard error is not a terminal
 
             var rows = File.ReadAllLines(csv).Where(l => !l.StartsWith('#')).ToList();
