@@ -53,9 +53,6 @@ internal sealed class LabPlayer : ISimulationPlayer
     private readonly double[] _failedDps = new double[8];
     private readonly int[] _failedLevel = new int[8];
 
-    private readonly Action<bool> _attackPotion;
-    private readonly Action<bool> _healthPotion;
-    private readonly Action<bool>[] _adSummons = new Action<bool>[8];
 
     public LabPlayer(PlayerModel model)
     {
@@ -63,9 +60,6 @@ internal sealed class LabPlayer : ISimulationPlayer
         _every = model == PlayerModel.Casual ? CasualSeconds : 1;
         _nextAct = model == PlayerModel.Casual ? CasualSeconds : 0;
         Probe = new PacingProbe(model);
-        _attackPotion = watched => Potion(watched, StatType.Attack);
-        _healthPotion = watched => Potion(watched, StatType.Health);
-        foreach (var banner in Banners) _adSummons[(int)banner % _adSummons.Length] = watched => AdSummon(watched, banner);
     }
 
     public PlayerModel Model { get; }
@@ -85,6 +79,7 @@ internal sealed class LabPlayer : ISimulationPlayer
     public void Second(ZYRGameLogic logic, double seconds, int deaths)
     {
         Probe.BeforeAct(logic, seconds, deaths);
+        DungeonTimeLimit(logic, seconds);
         if (seconds + 1e-6 >= _nextAct)
         {
             _nextAct += _every;
@@ -106,8 +101,8 @@ internal sealed class LabPlayer : ISimulationPlayer
             BuySpecial(logic);
         }
         BuyGold(logic);
-        Dungeon(logic, seconds);
-        Boss(logic);
+        // A boss asked for again takes the field: the dungeons wait for the next act.
+        if (!Boss(logic)) Dungeon(logic, seconds);
     }
 
     // ---- Gold and special stats ----
@@ -220,7 +215,7 @@ internal sealed class LabPlayer : ISimulationPlayer
         foreach (var banner in Banners)
         {
             if (!Open(logic, BannerLock(banner))) continue;
-            if (summon.GetAdCooldown(banner) <= 0) logic.ShowAdsManager?.TryShowRewardedAd(_adSummons[(int)banner % _adSummons.Length]);
+            if (summon.GetAdCooldown(banner) <= 0) AdSummon(watched: true, banner);
             var ticket = BannerTicket(banner);
             while (score.GetCurrentKeyByTag(ticket) >= Price(summon, banner, SummonButtonType.Advance, tickets: true))
                 if (summon.TrySummonButton(banner, SummonButtonType.Advance) == null) break;
@@ -248,7 +243,11 @@ internal sealed class LabPlayer : ISimulationPlayer
         }
     }
 
-    /// <summary>The advert summon once the advert was watched, as the banner's button does: the copy, then the cooldown.</summary>
+    /// <summary>
+    /// The advert summon, as the banner's button does once the advert was watched: the copy, then the cooldown. The
+    /// model watches every advert to the end and at once: the advert service answers after delays of real time, which
+    /// would make a run depend on the machine's speed.
+    /// </summary>
     private static void AdSummon(bool watched, SummonType banner)
     {
         if (!watched || ZYRGameLogic.Instance?.SummonManager is not { } summon || summon.GetAdCooldown(banner) > 0) return;
@@ -347,6 +346,25 @@ internal sealed class LabPlayer : ISimulationPlayer
 
     // ---- Dungeons ----
 
+    private double _runStarted = double.NaN;
+
+    /// <summary>
+    /// The run's time limit. In the game the panel shown over a run counts it down (the play button opens that panel);
+    /// the model starts runs through the spawn manager, so it leaves a run whose time is up as the player would.
+    /// </summary>
+    private void DungeonTimeLimit(ZYRGameLogic logic, double seconds)
+    {
+        if (logic.DungeonManager?.GetIsRunUnderWay() != true || logic.SpawnManager is not { } spawn)
+        {
+            _runStarted = double.NaN;
+            return;
+        }
+        if (double.IsNaN(_runStarted)) _runStarted = seconds;
+        if (seconds - _runStarted < spawn.GetDungeonTime() + 1) return;
+        _runStarted = double.NaN;
+        spawn.ExitDungeon();
+    }
+
     private void Dungeon(ZYRGameLogic logic, double seconds)
     {
         var dungeons = logic.DungeonManager;
@@ -408,40 +426,38 @@ internal sealed class LabPlayer : ISimulationPlayer
 
     // ---- Bosses and potions ----
 
-    private void Boss(ZYRGameLogic logic)
+    /// <summary>Asks for a lost boss again when the model judges it wins; true when it did.</summary>
+    private bool Boss(ZYRGameLogic logic)
     {
         var spawn = logic.SpawnManager;
-        if (spawn == null || !spawn.GetIsLoop() || spawn.GetCurrentChapterLevelWave().Wave != 3) return;
-        if (logic.DungeonManager?.GetIsRunUnderWay() == true) return;
+        if (spawn == null || !spawn.GetIsLoop() || spawn.GetCurrentChapterLevelWave().Wave != 3) return false;
+        if (logic.DungeonManager?.GetIsRunUnderWay() == true) return false;
         var stage = spawn.GetSpawnLevel();
         var dps = PacingProbe.Dps(logic, boss: true);
         if (_lostBossStage != stage)
         {
-            // A boss not seen lost before: the loop means it was lost just now.
+            // A boss not seen lost before. The engaged player saw the loss just now and waits for more damage; the
+            // casual one comes back to a loss of some time ago and tries again at once when the figures say it wins.
             _lostBossStage = stage;
             _lostBossDps = dps;
-            return;
+            if (Model != PlayerModel.Casual) return false;
+            _lostBossDps = 0;
         }
         // Figures that say it wins, or (as the estimate leaves out the abilities) clearly more damage than the last try.
-        if (dps < _lostBossDps * 1.05 || (!PacingProbe.CanBeatBoss(logic, stage, dps) && dps < _lostBossDps * 1.3)) return;
+        if (dps < _lostBossDps * 1.05 || (!PacingProbe.CanBeatBoss(logic, stage, dps) && dps < _lostBossDps * 1.3)) return false;
         // A retry of a lost boss: the potions that help, when today's uses are left.
-        UsePotion(logic, StatType.Attack, _attackPotion);
-        UsePotion(logic, StatType.Health, _healthPotion);
+        UsePotion(logic, StatType.Attack);
+        UsePotion(logic, StatType.Health);
         _lostBossDps = PacingProbe.Dps(logic, boss: true);
         spawn.OnClickBossFight();
+        return true;
     }
 
-    private static void UsePotion(ZYRGameLogic logic, StatType type, Action<bool> onWatched)
+    /// <summary>A potion, as its button does once the advert was watched to the end (the model watches every advert).</summary>
+    private static void UsePotion(ZYRGameLogic logic, StatType type)
     {
         var potions = logic.PotionManager;
-        if (potions == null || logic.ShowAdsManager == null) return;
-        if (potions.GetIsActivePotion(type) || !potions.GetHasUseLeft(type)) return;
-        logic.ShowAdsManager.TryShowRewardedAd(onWatched);
-    }
-
-    private static void Potion(bool watched, StatType type)
-    {
-        if (watched && ZYRGameLogic.Instance?.PotionManager is { } potions && !potions.GetIsActivePotion(type) && potions.GetHasUseLeft(type))
-            potions.SetPotionRemainSeconds(type);
+        if (potions == null || potions.GetIsActivePotion(type) || !potions.GetHasUseLeft(type)) return;
+        potions.SetPotionRemainSeconds(type);
     }
 }

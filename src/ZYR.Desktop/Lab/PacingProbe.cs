@@ -61,21 +61,30 @@ internal sealed class PacingProbe(PlayerModel model)
     private double _held = double.NaN;
     private bool _wasInDungeon;
     private double _minuteIncome;
+    private double _minuteBattle;
     private double _nextMinute = 60;
     private readonly double[] _incomes = new double[IncomeMinutes];
+    private readonly double[] _battleSeconds = new double[IncomeMinutes];
     private int _minutes;
     private double _nextTwoHours;
 
-    /// <summary>Mean battle income per minute over the last minutes.</summary>
+    /// <summary>
+    /// Battle income per minute of battle over the last minutes: the coins the campaign paid over the seconds it
+    /// played (the seconds in a dungeon run neither pay nor count).
+    /// </summary>
     public double IncomePerMinute
     {
         get
         {
             var n = Math.Min(_minutes, IncomeMinutes);
             if (n == 0) return 0;
-            var sum = 0.0;
-            for (var i = 0; i < n; i++) sum += _incomes[i];
-            return sum / n;
+            double sum = 0, time = 0;
+            for (var i = 0; i < n; i++)
+            {
+                sum += _incomes[i];
+                time += _battleSeconds[i];
+            }
+            return time < 30 ? 0 : sum * 60 / time;
         }
     }
 
@@ -90,7 +99,11 @@ internal sealed class PacingProbe(PlayerModel model)
         var held = score.GetCoinsScore();
         var inDungeon = dungeons?.GetIsRunUnderWay() == true;
         // Battle income: what the coins gained since the player's last act, outside dungeon runs (their pay is not battle).
-        if (!double.IsNaN(_held) && !inDungeon && !_wasInDungeon && held > _held) _minuteIncome += held - _held;
+        if (!double.IsNaN(_held) && !inDungeon && !_wasInDungeon)
+        {
+            if (held > _held) _minuteIncome += held - _held;
+            _minuteBattle += 1;
+        }
         _wasInDungeon = inDungeon;
 
         if (deaths > Deaths && double.IsNaN(FirstDeath)) FirstDeath = seconds;
@@ -129,8 +142,10 @@ internal sealed class PacingProbe(PlayerModel model)
         {
             _nextMinute += 60;
             _incomes[_minutes % IncomeMinutes] = _minuteIncome;
+            _battleSeconds[_minutes % IncomeMinutes] = _minuteBattle;
             _minutes++;
             _minuteIncome = 0;
+            _minuteBattle = 0;
             BestGain(logic, seconds);
         }
     }

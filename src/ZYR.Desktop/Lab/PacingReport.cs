@@ -97,9 +97,10 @@ internal sealed class PacingReport
         {
             var probes = Probes(runs, model);
             if (probes.Count == 0) continue;
-            var flood = probes.Max(p => p.LongestFlood);
+            var worst = probes.OrderByDescending(p => p.LongestFlood).First();
+            var flood = worst.LongestFlood;
             report.Lines.Add(new($"no coin flood > 2 min in {(seconds >= PacingProbe.FloodSpan ? "2 h" : Minutes(seconds))}", Name(model),
-                string.Create(inv, $"{Minutes(flood)} longest"), flood <= FloodSeconds));
+                flood == 0 ? "none" : $"{Minutes(flood)} longest (ending at {Minutes(worst.LongestFloodAt)})", flood <= FloodSeconds));
         }
         if (engaged.Count > 0)
         {
