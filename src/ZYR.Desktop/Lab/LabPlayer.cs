@@ -85,6 +85,12 @@ internal sealed class LabPlayer : ISimulationPlayer
             _nextAct += _every;
             Act(logic, seconds);
         }
+        else if (_running != SpawnType.None && logic.DungeonManager?.GetIsRunUnderWay() == false)
+        {
+            // A player who started a run watches it to its end and spends what it paid.
+            Dungeon(logic, seconds);
+            BuyGold(logic);
+        }
         Probe.AfterAct(logic);
     }
 
@@ -101,8 +107,10 @@ internal sealed class LabPlayer : ISimulationPlayer
             BuySpecial(logic);
         }
         BuyGold(logic);
-        // A boss asked for again takes the field: the dungeons wait for the next act.
-        if (!Boss(logic)) Dungeon(logic, seconds);
+        // A boss asked for again takes the field: the dungeons wait for the next act. Sweeps pay at once.
+        if (Boss(logic)) return;
+        Dungeon(logic, seconds);
+        BuyGold(logic);
     }
 
     // ---- Gold and special stats ----
