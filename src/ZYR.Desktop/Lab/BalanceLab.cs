@@ -291,6 +291,7 @@ internal static class BalanceLab
             DatabasePath = Path.Combine(run.DataDir, "services", "clouddb.sqlite"),
             LogToConsole = false,
             EnableControl = false,
+            TimeOffsetSeconds = run.Model == PlayerModel.None ? 0 : PlayerStartOffset(),
         });
         var runOptions = options with
         {
@@ -313,6 +314,16 @@ internal static class BalanceLab
         if (exit != ExitCodes.Ok && run.Outcome.QuitReason is { } reason && !quiet)
             Console.Error.WriteLine($"quit: {reason} (exit code {exit})");
         return exit;
+    }
+
+    /// <summary>
+    /// A player model's game starts at 08:00 UTC of its clock: the day change (new daily quests, keys, potions) then
+    /// comes 16 simulated hours in, at the same point of every run, whatever the hour the lab runs at.
+    /// </summary>
+    private static double PlayerStartOffset()
+    {
+        var now = DateTime.UtcNow;
+        return (now.Date.AddHours(8) - now).TotalSeconds;
     }
 
     /// <summary>Plays every run, one world per run, on as many threads as there are cores, with a progress bar or lines on standard error.</summary>
