@@ -52,13 +52,17 @@ publish() { # project rid folder extra-properties...
   local project=$1 rid=$2 folder=$3; shift 3
   rm -rf "$folder"
   echo "publishing $project for $rid ..."
-  if ! dotnet publish "$project" -c Release -r "$rid" -o "$folder" --nologo -v:quiet "$@" >"$log" 2>&1; then
+  # Built in artifacts/publish/ (bin and obj of their own): a publish neither disturbs nor waits for the usual
+  # builds in src/*/bin and obj, and runs again incrementally.
+  if ! dotnet publish "$project" -c Release -r "$rid" -o "$folder" --nologo -v:quiet \
+      -p:UseArtifactsOutput=true -p:ArtifactsPath="$repo/artifacts/publish" "$@" >"$log" 2>&1; then
     grep -E 'error|Error' "$log" | sort -u | head -20 >&2 || cat "$log" >&2
     echo "error: dotnet publish $project -r $rid failed" >&2
     return 1
   fi
-  # Nothing but the program: no symbol files (a dependency's own included).
+  # Nothing but the program: no symbol files (a dependency's own included), no IIS module of the web framework.
   find "$folder" -name '*.pdb' -delete
+  rm -f "$folder/aspnetcorev2_inprocess.dll"
 }
 
 add_notices() { # folder

@@ -28,7 +28,21 @@ fi
 
 # PostgreSQL for the database tests (tools/postgres.sh): a throwaway cluster, stopped and removed at the end.
 . tools/postgres.sh
-trap stop_postgres EXIT
+
+# The installable builds (tools/publish.sh: Linux and Windows), made in the background while the tests run, in a
+# build folder of their own (artifacts/publish/). The packaging tests wait for them ("publish.status" in that
+# folder), install the Linux one into an empty home folder and start it, and read the Windows program's header.
+dist=$(mktemp -d)
+export ZYR_TEST_DIST="$dist"
+setsid bash -c 'bash tools/publish.sh --targets linux-x64,win-x64 --fast --out "$1" >"$1/publish.log" 2>&1
+  echo $? >"$1/publish.status.part"; mv "$1/publish.status.part" "$1/publish.status"' publish "$dist" </dev/null &
+publish_pid=$!
+cleanup() {
+  if [ ! -f "$dist/publish.status" ]; then kill -- -"$publish_pid" 2>/dev/null; wait "$publish_pid" 2>/dev/null; fi
+  rm -rf "$dist"
+  stop_postgres
+}
+trap cleanup EXIT
 trap 'exit 130' INT TERM
 PG_FAST=1 start_postgres
 if [ -n "$PG_CONNECTION" ]; then
@@ -56,6 +70,12 @@ rm -f "$log"
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "dotnet test exited with $status (build error or crashed test host)"
   failed=1
+fi
+wait "$publish_pid" 2>/dev/null
+if [ "$(cat "$dist/publish.status" 2>/dev/null)" != 0 ]; then
+  echo "tools/publish.sh failed (the packaging tests could not run):"
+  tail -n 30 "$dist/publish.log" 2>/dev/null
+  failed=$((failed + 1))
 fi
 if [ -n "$PG_PROBLEM" ]; then
   echo "the PostgreSQL tests did not run: $PG_PROBLEM"
