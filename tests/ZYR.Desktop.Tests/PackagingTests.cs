@@ -116,6 +116,16 @@ public class PackagingTests(PublishedArtefacts artefacts, ITestOutputHelper outp
                 Assert.True(magic.SequenceEqual("\u007fELF"u8), "ZYR.Desktop is not a Linux program");
             }
 
+            // Without its default balance the program says so, rather than blaming a settings file that does not exist.
+            var config = Path.Combine(top, "config");
+            Directory.Move(config, config + ".away");
+            var (code, _, balanceError) = DesktopProcess.Run(Path.Combine(top, "ZYR.Desktop"),
+                ["--headless", "--frames", "1", "--data-dir", Path.Combine(temp.FullName, "no-balance")]);
+            Directory.Move(config + ".away", config);
+            Assert.Equal(2, code);
+            Assert.Contains("default balance", balanceError);
+            Assert.DoesNotContain("settings.json", balanceError);
+
             // Installed into an empty home folder, as a new user would.
             var home = Path.Combine(temp.FullName, "home");
             Directory.CreateDirectory(home);
