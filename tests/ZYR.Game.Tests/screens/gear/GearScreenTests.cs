@@ -258,4 +258,36 @@ public class GearScreenTests
         Assert.False(host.IsShown(LevelUpPanel));
         Assert.True(host.IsShown(Rewarded));
     }
+
+    [Fact]
+    public void Escape_acts_on_the_result_dialogs_over_the_sheet_before_the_sheet_itself()
+    {
+        using var rig = OpenGear();
+        var host = rig.Host;
+        Logic.WeaponManager!.AddItemAmount(1, 5);
+        host.Step(2);
+        host.Click(Weapons + "LevelUpAll");
+        host.Step();
+        Assert.True(host.IsShown(LevelUpPanel));
+
+        // As a tap on the dimmed background: the first brings out the results, the next closes the dialog.
+        host.PressKey(Key.Escape);
+        host.Step(ZYRKit.ResultEntries + 2);
+        Assert.True(host.IsShown(LevelUpPanel));
+        Assert.True(host.IsShown("ShellCanvas/GearPanel"));
+        host.Advance(0.5);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(host.IsShown(LevelUpPanel));
+        Assert.True(host.IsShown(Rewarded));
+        Assert.True(host.IsShown("ShellCanvas/GearPanel"));
+        host.Advance(0.5);
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        Assert.False(host.IsShown(Rewarded));
+        Assert.True(host.IsShown("ShellCanvas/GearPanel"));
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("ShellCanvas/GearPanel"));
+    }
 }
