@@ -3,7 +3,12 @@ using Rl = Raylib_cs.Raylib;
 
 namespace ZYR.Engine.Raylib;
 
-/// <summary>Copies the device state Raylib sampled this frame into the world's <see cref="InputState"/>.</summary>
+/// <summary>
+/// Copies the device state Raylib sampled this frame into the world's <see cref="InputState"/>. Raylib keeps the
+/// state of a key or button as it was at its last poll of the window system, so a key pressed and released between two
+/// frames would look never pressed: every key Raylib queued as pressed since the last frame counts as pressed, even
+/// when it is up again, and <see cref="InputState"/> keeps a pointer press seen since the last frame the same way.
+/// </summary>
 public sealed class RaylibInput
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
@@ -35,6 +40,12 @@ public sealed class RaylibInput
         (Key.PrintScreen, KeyboardKey.PrintScreen),
         (Key.LeftAlt, KeyboardKey.LeftAlt),
         (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
+        (Key.V, KeyboardKey.V),
+        (Key.B, KeyboardKey.B),
+        (Key.L, KeyboardKey.L),
+        (Key.N, KeyboardKey.N),
     ];
 
     // One string per Latin-1 character, so typing does not allocate.
@@ -48,6 +59,15 @@ public sealed class RaylibInput
 
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
+
+        // Presses since the last poll, in order, including those already released.
+        for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            var key = KeyOf((KeyboardKey)code);
+            if (key == Key.None) continue;
+            input.ReleaseKey(key); // released and pressed again since the last frame is a fresh press too
+            input.PressKey(key);
+        }
 
         for (var i = 0; i < KeyMap.Length; i++)
         {
@@ -73,6 +93,13 @@ public sealed class RaylibInput
             if (c < 32 || c == 127) continue;
             input.TypeText(c < CharStrings.Length ? CharStrings[c] : char.ConvertFromUtf32(c));
         }
+    }
+
+    private static Key KeyOf(KeyboardKey raylib)
+    {
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].Raylib == raylib) return KeyMap[i].Key;
+        return Key.None;
     }
 
     private static string[] BuildCharStrings()

@@ -140,3 +140,27 @@ public class ScreenRoutingTests
         Assert.False(host.IsShown(QuestPanel));
     }
 }
+
+public class BossBannerTapTests
+{
+    [Fact]
+    public void The_pass_button_takes_a_tap_while_the_boss_banner_shows()
+    {
+        using var rig = StartupRig.AtStage(2, 3, wave: 3);
+        var host = rig.Host;
+        var spawn = ZYRGameLogic.Instance!.SpawnManager!;
+        host.Advance(1);
+        spawn.TryAddProgression(); // the third wave cleared: the boss comes
+        host.Step(3);
+        Assert.True(host.IsShown("BattleCanvas/BossBanner"), "no boss banner");
+        var pass = GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton";
+        var at = host.RectOf(pass).Center;
+        Assert.True(host.IsShown(pass));
+        var hit = host.WidgetAt(at);
+        Assert.True(hit != null && (hit == host.Get(pass) || hit.Parent == host.Get(pass)), $"the tap lands on {hit?.Name} of {hit?.Parent?.Name}");
+        host.Click(pass);
+        host.Advance(0.3);
+        Assert.True(host.IsShown(ChapterPassLayout.CanvasName + "/ChapterPassPanel"));
+        Assert.NotNull(spawn);
+    }
+}
