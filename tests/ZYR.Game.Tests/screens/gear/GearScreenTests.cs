@@ -290,4 +290,31 @@ public class GearScreenTests
         host.Advance(0.5);
         Assert.False(host.IsShown("ShellCanvas/GearPanel"));
     }
+
+    [Fact]
+    public void A_cosmic_item_gets_the_moving_cyan_to_magenta_material_on_its_rarity_badge_and_other_items_none()
+    {
+        using var rig = OpenGear(beforeOpening: () => Logic.WeaponManager!.AddItemAmount(19, 1));
+        var host = rig.Host;
+        Assert.Equal(RarityType.Cosmic, Logic.WeaponManager!.GetItemConfig(19)!.RarityType);
+        var badge = host.Get(WeaponDesc + "RarityBadge").GetComponent<ZYRRarityFrameGraphic>()!;
+        host.Click(WeaponCards + "19");
+        host.Step(2);
+        Assert.Equal("Cosmic", host.TextOf(WeaponDesc + "RarityBadge/Rarity"));
+        var material = badge.Material;
+        Assert.NotNull(material);
+
+        // A gradient across the badge that moves: both ends of cyan to magenta show, and each point changes in time.
+        var cyan = ZYRRarityColors.CosmicFrom;
+        var magenta = ZYRRarityColors.CosmicTo;
+        float Blue(Color c) => (c.R - cyan.R) / (magenta.R - cyan.R); // 0 cyan … 1 magenta
+        var across = new List<float>();
+        for (var i = 0; i <= 10; i++) across.Add(Blue(material!.ColourAt(i / 10f, 1.0)));
+        Assert.True(across.Max() > 0.9f && across.Min() < 0.1f, string.Join(" ", across));
+        Assert.True(MathF.Abs(Blue(material!.ColourAt(0.3f, 1.0)) - Blue(material.ColourAt(0.3f, 1.8))) > 0.2f);
+
+        host.Click(WeaponCards + "1");
+        host.Step(2);
+        Assert.Null(badge.Material);
+    }
 }
