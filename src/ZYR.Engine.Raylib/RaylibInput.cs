@@ -70,10 +70,10 @@ public sealed class RaylibInput
             _rawTried = true;
             _raw = RawClicks.TryOpen();
         }
-        // Raylib polled the window system just before this (at the end of the last frame): a click whose press and
-        // release reach this connection together reached Raylib's poll together too, and Raylib shows nothing of it.
-        if (_raw != null && _raw.Drain(Rl.IsCursorOnScreen() && Rl.IsWindowFocused()) > 0
-            && !down && !Rl.IsMouseButtonReleased(MouseButton.Left))
+        // Raylib polled the window system just before this (at the end of the last frame). A click it showed at no
+        // frame from its press to its release passed between two of its polls: it is a tap here.
+        var raylibSaw = down || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (_raw != null && _raw.Drain(Rl.IsCursorOnScreen() && Rl.IsWindowFocused(), raylibSaw) > 0 && !down)
             input.SetPointer(position, true);
         input.SetPointer(position, down);
 
@@ -132,8 +132,9 @@ public sealed class RaylibInput
 
 /// <summary>
 /// Watches the left button through the X server's raw input events (XInput 2), which come for every click however
-/// short, on a connection of its own, and reports the clicks whose press and release arrived together. None where
-/// there is no X display or no XInput 2 (Wayland, other systems): then only Raylib's state counts.
+/// short, on a connection of its own, and reports the clicks that Raylib showed at no frame between their press and
+/// their release. None where there is no X display or no XInput 2 (Wayland, other systems): then only Raylib's state
+/// counts.
 /// </summary>
 internal sealed class RawClicks
 {
@@ -147,6 +148,8 @@ internal sealed class RawClicks
     private readonly IntPtr _display;
     private readonly int _opcode;
     private readonly IntPtr _event;
+    private bool _open;
+    private bool _seen;
 
     private RawClicks(IntPtr display, int opcode)
     {
@@ -193,13 +196,14 @@ internal sealed class RawClicks
     }
 
     /// <summary>
-    /// Reads every event waiting and returns how many left-button clicks among them were pressed and released in this
-    /// one batch, over the window (<paramref name="overWindow"/>).
+    /// Reads every event waiting and returns how many left-button clicks, pressed over the window
+    /// (<paramref name="overWindow"/>), ended with Raylib never showing the button down (<paramref name="raylibSaw"/>:
+    /// whether it shows it down, pressed or released in this frame).
     /// </summary>
-    public int Drain(bool overWindow)
+    public int Drain(bool overWindow, bool raylibSaw)
     {
-        var quick = 0;
-        var pressed = false;
+        var lost = 0;
+        if (_open && raylibSaw) _seen = true;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -211,16 +215,20 @@ internal sealed class RawClicks
             // XIRawEvent: … time (40), deviceid (48), sourceid (52), detail (56): the button.
             if (data != IntPtr.Zero && Marshal.ReadInt32(data, 56) == 1)
             {
-                if (evtype == XIRawButtonPress) pressed = overWindow;
-                else if (evtype == XIRawButtonRelease && pressed)
+                if (evtype == XIRawButtonPress)
                 {
-                    quick++;
-                    pressed = false;
+                    _open = overWindow;
+                    _seen = raylibSaw;
+                }
+                else if (evtype == XIRawButtonRelease && _open)
+                {
+                    if (!_seen) lost++;
+                    _open = false;
                 }
             }
             XFreeEventData(_display, _event);
         }
-        return quick;
+        return lost;
     }
 
     [StructLayout(LayoutKind.Sequential)]
