@@ -59,7 +59,7 @@ public sealed record DesktopSettings
                 .AddInMemoryCollection(options.SettingOverrides.Select(p => new KeyValuePair<string, string?>(p.Key, p.Value)))
                 .Build();
         }
-        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
         {
             throw new StartupInputException($"{file}: {Innermost(e).Message}", e);
         }

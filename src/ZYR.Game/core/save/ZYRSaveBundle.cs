@@ -187,7 +187,8 @@ public static class ZYRSaveBundle
     /// </summary>
     public static Outcome Import(string dataFolder, string path, string gameVersion) => Import(dataFolder, path, gameVersion, null);
 
-    /// <param name="beforeWrite">Called with each file's path before it is written (tests fail a write there, as a full disk would).</param>
+    /// <param name="beforeWrite">Called with each file's path before it is written, renamed or removed (tests fail a write
+    /// there, as a full disk would, or stop the import, as a kill would).</param>
     internal static Outcome Import(string dataFolder, string path, string gameVersion, Action<string>? beforeWrite)
     {
         var problem = Check(path, gameVersion, out var records);
@@ -233,7 +234,7 @@ public static class ZYRSaveBundle
         // Committed: from here on the import is finished, now or at the next start.
         try
         {
-            FinishInterruptedImport(dataFolder);
+            FinishInterruptedImport(dataFolder, beforeWrite);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -254,10 +255,15 @@ public static class ZYRSaveBundle
     /// ones, records the list does not name are removed, then the list goes. Without a list, staged files of an import that
     /// never committed are removed. Safe to run again after a stop at any point; true when there was an import to finish.
     /// </summary>
-    public static bool FinishInterruptedImport(string dataFolder)
+    public static bool FinishInterruptedImport(string dataFolder) => FinishInterruptedImport(dataFolder, null);
+
+    /// <param name="beforeChange">Called with each file's path before it is renamed or removed (tests stop there, as a kill would).</param>
+    internal static bool FinishInterruptedImport(string dataFolder, Action<string>? beforeChange)
     {
         if (!Directory.Exists(dataFolder)) return false;
         var pending = Path.Combine(dataFolder, PendingFile);
+        // A list that was being written when the import stopped: it never committed anything.
+        foreach (var file in Directory.GetFiles(dataFolder, "." + PendingFile + ".*" + ZYRSaveManager.TempSuffix)) TryDelete(file);
         var list = RegularFile.TryRead(pending, 1024 * 1024, out _);
         var stagedFiles = Directory.GetFiles(dataFolder, "*" + StagedSuffix);
         if (list == null)
@@ -275,7 +281,9 @@ public static class ZYRSaveBundle
             foreach (var file in new[] { name + ZYRSaveManager.DataExtension, name + ZYRSaveManager.DigestExtension })
             {
                 var from = Path.Combine(dataFolder, file + StagedSuffix);
-                if (File.Exists(from)) File.Move(from, Path.Combine(dataFolder, file), overwrite: true);
+                if (!File.Exists(from)) continue;
+                beforeChange?.Invoke(from);
+                File.Move(from, Path.Combine(dataFolder, file), overwrite: true);
             }
         }
         foreach (var file in Directory.GetFiles(dataFolder, "*" + ZYRSaveManager.DataExtension + "*"))
@@ -284,8 +292,11 @@ public static class ZYRSaveBundle
             var fileName = Path.GetFileName(file);
             // Left-overs of the old save's own writes go too: they would vouch for nothing of the new save.
             var isTemp = fileName.EndsWith(ZYRSaveManager.TempSuffix, StringComparison.Ordinal);
-            if (isTemp || !names.Contains(RecordNameOf(fileName))) File.Delete(file);
+            if (!isTemp && names.Contains(RecordNameOf(fileName))) continue;
+            beforeChange?.Invoke(file);
+            File.Delete(file);
         }
+        beforeChange?.Invoke(pending);
         File.Delete(pending);
         return true;
     }
@@ -358,15 +369,14 @@ public static class ZYRSaveBundle
     {
         var dataPath = Path.Combine(folder, name + ZYRSaveManager.DataExtension);
         var digestPath = Path.Combine(folder, name + ZYRSaveManager.DigestExtension);
-        if (ZYRSaveManager.TryReadRecordFile(dataPath, out _, out _) != ZYRSaveManager.FileState.Read) return null;
-        byte[] bytes;
+        // The file is read once, as a load reads it: only a regular file, no link followed, under the load's cap.
+        if (RegularFile.TryRead(dataPath, ZYRSaveManager.MaxRecordBytes, out _) is not { Length: > 0 } bytes) return null;
         string data;
         try
         {
-            bytes = File.ReadAllBytes(dataPath);
             data = Utf8.GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (DecoderFallbackException)
         {
             return null;
         }

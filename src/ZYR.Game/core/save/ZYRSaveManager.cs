@@ -463,53 +463,21 @@ public sealed partial class ZYRSaveManager
 
     /// <summary>
     /// Reads one file of a record, refusing what is not a plain small file: a link (links are not followed), a
-    /// directory, an empty file (which is also what a named pipe or a device node looks like, so nothing ever waits
-    /// on one), a file over <see cref="MaxRecordBytes"/>, and a file that cannot be opened or read.
+    /// directory, a named pipe or a device node (never opened in a way that could wait or read without end), an empty
+    /// file, a file over <see cref="MaxRecordBytes"/>, and a file that cannot be opened or read.
     /// </summary>
     internal static FileState TryReadRecordFile(string path, out string? text, out string? problem)
     {
         text = null;
-        problem = null;
-        try
+        var bytes = RegularFile.TryRead(path, MaxRecordBytes, out problem);
+        if (bytes == null) return problem == null ? FileState.Missing : FileState.Refused;
+        if (bytes.Length == 0)
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null)
-            {
-                problem = "a link, not a file";
-                return FileState.Refused;
-            }
-            if (!info.Exists)
-            {
-                if (Directory.Exists(path))
-                {
-                    problem = "a directory, not a file";
-                    return FileState.Refused;
-                }
-                return FileState.Missing;
-            }
-            var length = info.Length;
-            if (length == 0 || length > MaxRecordBytes)
-            {
-                problem = length == 0 ? "empty or not a regular file" : "too large (" + length + " bytes)";
-                return FileState.Refused;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.None);
-            var bytes = new byte[length];
-            var read = 0;
-            while (read < bytes.Length)
-            {
-                var n = stream.Read(bytes, read, bytes.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-            text = Utf8.GetString(bytes, 0, read);
-            return FileState.Read;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            problem = e.Message;
+            problem = "empty";
             return FileState.Refused;
         }
+        text = Utf8.GetString(bytes);
+        return FileState.Read;
     }
 
     /// <summary>
