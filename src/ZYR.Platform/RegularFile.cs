@@ -169,6 +169,13 @@ internal static unsafe partial class RegularFile
             handle.Dispose();
             return null;
         }
+        // The shared lock the managed file code takes: a file another process holds exclusively (it is writing it) is not read.
+        if (Flock(fd, LockShared | LockNonBlocking) != 0 && Marshal.GetLastPInvokeError() == EWOULDBLOCK)
+        {
+            problem = "held by another process";
+            handle.Dispose();
+            return null;
+        }
         return handle;
     }
 
@@ -203,10 +210,14 @@ internal static unsafe partial class RegularFile
     /// <summary>struct statx is the same on every architecture: 256 bytes, the mode at 28 and the size at 40.</summary>
     private const int StatxSize = 256, ModeOffset = 28, SizeOffset = 40;
 
-    private const int ENOENT = 2, EINTR = 4, ENXIO = 6, ENOTDIR = 20, EISDIR = 21, ELOOP = 40;
+    private const int ENOENT = 2, EINTR = 4, ENXIO = 6, EWOULDBLOCK = 11, ENOTDIR = 20, EISDIR = 21, ELOOP = 40;
+    private const int LockShared = 1, LockNonBlocking = 4;
 
     [LibraryImport("libc", EntryPoint = "open", SetLastError = true)]
     private static partial int Open(byte* path, int flags, int mode);
+
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(int fd, int operation);
 
     [LibraryImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static partial int Statx(int dirfd, byte* path, int flags, uint mask, byte* buffer);
