@@ -55,6 +55,12 @@ internal static unsafe partial class RegularFile
             using var stream = OpenRead(path, followLinks, out problem);
             if (stream == null) return null;
             var cap = (int)Math.Min(maxBytes, Array.MaxLength - 1);
+            if (stream.Length > cap)
+            {
+                problem = "larger than " + cap + " bytes";
+                return null;
+            }
+            // The read still stops at the cap: a file may grow while it is read.
             var buffer = new byte[(int)Math.Min(cap + 1L, Math.Max(stream.Length + 1, 1))];
             var count = 0;
             while (true)
