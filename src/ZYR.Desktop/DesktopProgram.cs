@@ -38,6 +38,14 @@ public static class DesktopProgram
 
         try
         {
+            // The balance lab prepares folders of its own: a simulation never touches the player's folder unless --data-dir names it.
+            if (options.CheckConfigDir != null) return Lab.BalanceLab.CheckConfig(options.CheckConfigDir);
+            if (options.SimulateSeconds != null)
+            {
+                // A terminating signal ends every simulation of the lab as it ends a headless run.
+                using var labStop = new SignalStop();
+                return Lab.BalanceLab.Run(options, labStop.Wrap(bootstrap));
+            }
             options = Prepare(options);
             using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockWarning, out var lockRefused);
             if (folderLock == null)
@@ -53,9 +61,8 @@ public static class DesktopProgram
             if (options.ExportSave != null || options.ImportSave != null) return MoveSave(options);
             // A terminating signal ends a headless run as the window's close does; one that comes before the world exists
             // ends it as soon as it does.
-            using var stop = options.Headless || options.SimulateSeconds != null ? new SignalStop() : null;
+            using var stop = options.Headless ? new SignalStop() : null;
             beforeStart?.Invoke(options);
-            if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, stop!.Wrap(bootstrap), simulate);
             return options.Headless ? RunHeadless(options, stop!.Wrap(bootstrap)) : RunWindow(options, bootstrap);
         }
         catch (StartupInputException e)
@@ -241,14 +248,15 @@ public static class DesktopProgram
     }
 
     /// <summary>
-    /// Headless runs on SIGTERM, SIGINT and SIGHUP: the world is asked, on its main thread between two frames, to go to
+    /// Headless runs and simulations on SIGTERM, SIGINT and SIGHUP: each world is asked, on its main thread between two frames, to go to
     /// the background (the pause path of a phone's game and of the closed window) and to quit with exit code 0; the run
     /// then ends as after its last frame, every save written.
     /// </summary>
     internal sealed class SignalStop : IDisposable
     {
         private readonly IDisposable _signals;
-        private GameWorld? _world;
+        /// <summary>The worlds set up so far (a lab runs several, one after another or side by side).</summary>
+        private readonly List<GameWorld> _worlds = new();
         private bool _requested;
         private readonly Lock _gate = new();
 
@@ -265,7 +273,8 @@ public static class DesktopProgram
         {
             lock (_gate)
             {
-                _world = world;
+                _worlds.RemoveAll(w => w.IsShutDown);
+                _worlds.Add(world);
                 if (_requested) Post(world);
             }
         }
@@ -276,7 +285,7 @@ public static class DesktopProgram
             {
                 if (_requested) return;
                 _requested = true;
-                if (_world is { } world) Post(world);
+                foreach (var world in _worlds) Post(world);
             }
         }
 
