@@ -1,5 +1,7 @@
 using System.Text.Json;
 using ZYR.Core;
+using ZYR.Platform;
+using ZYR.Services;
 
 namespace ZYR.GameLogic.Tests;
 
@@ -43,22 +45,61 @@ public class ClockTrustTests
     }
 
     [Theory]
-    [InlineData(25, false)] // the service says a day and an hour before the last check
-    [InlineData(23, true)]  // within a day: a service a little behind is still believed
-    public void An_answer_more_than_a_day_before_the_saved_last_check_is_a_failed_fetch(int lastCheckHoursAhead, bool believed)
+    [InlineData(30 * 24)]              // one answer a month ahead was believed and saved
+    [InlineData(74 * 365 * 24)]        // one answer in 2100
+    [InlineData(25)]                   // a service set back a day and an hour
+    public void A_true_answer_earlier_than_the_saved_last_check_plays_on_from_it_without_offline_time(int lastCheckHoursAhead)
     {
         using var rig = CoreRig.Create(webTime: T0);
         rig.Hub.SaveManager = new ZYRSaveManager();
         var last = T0.AddHours(lastCheckHoursAhead);
         rig.Hub.SaveManager.Save(new ZYROfflineTimeData { LastCheckData = last });
+        rig.Record(ZYREventNames.OnSecondTick, ZYREventNames.OnRefreshDay);
 
         var (ok, reports) = FirstFetch(rig, null);
+        Assert.True(ok);
+        Assert.False(rig.App.QuitRequested);
+        Assert.Empty(reports);
 
-        Assert.Equal(believed, ok);
-        if (!believed) Assert.Contains("more than a day before the last check", Assert.Single(reports), StringComparison.Ordinal);
+        var clock = rig.Hub.RealDateTimeManager!;
+        var time = new ZYRTimeManager();
+        rig.Hub.TimeManager = time;
+        Assert.True(rig.Pump(() => rig.Count(ZYREventNames.OnSecondTick) >= 5, 30, () => clock.IsFetching));
+
+        Assert.False(rig.App.QuitRequested);
+        Assert.Equal(0, time.GetOfflineSeconds());
+        Assert.Equal(last, time.GetLastCheckData()); // "now" waits at the saved time; it never goes back
+        Assert.Empty(rig.TimesOf(ZYREventNames.OnRefreshDay));
+        Assert.True(clock.GetCurrentDateTime() > T0 && clock.GetCurrentDateTime() < T0.AddMinutes(1)); // the clock runs on
         ZYROfflineTimeData? saved = null;
         rig.Hub.SaveManager.Load<ZYROfflineTimeData>(d => saved = d);
         Assert.Equal(last, saved!.LastCheckData);
+        time.Dispose();
+    }
+
+    [Fact]
+    public void A_pause_and_resume_while_the_routines_first_fetch_is_out_still_start_the_tick()
+    {
+        using var rig = CoreRig.Create(webTime: T0);
+        rig.Hub.SaveManager = new ZYRSaveManager();
+        Assert.True(FirstFetch(rig, null).Ok);
+        var clock = rig.Hub.RealDateTimeManager!;
+        rig.Record(ZYREventNames.OnSecondTick, ZYREventNames.OfflineTimeRefreshed);
+
+        rig.Services!.Faults.Arm("time", FaultMode.Hang, 1, TimeSpan.FromMilliseconds(300));
+        var time = new ZYRTimeManager();
+        rig.Hub.TimeManager = time;
+        Assert.True(rig.PumpUntil(() => clock.IsFetching));
+        rig.Host.World.SetPaused(true);
+        rig.Host.Step();
+        rig.Host.World.SetPaused(false);
+        rig.Host.Step();
+
+        Assert.True(rig.Pump(() => rig.Count(ZYREventNames.OnSecondTick) >= 3, 30, () => clock.IsFetching));
+        Assert.True(time.IsTicking);
+        Assert.True(clock.IsUpdating);
+        Assert.Equal(1, rig.Count(ZYREventNames.OfflineTimeRefreshed)); // the resume's offline check ran, once
+        time.Dispose();
     }
 
     [Fact]
