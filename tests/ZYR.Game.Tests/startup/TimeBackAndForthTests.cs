@@ -28,7 +28,7 @@ public class TimeBackAndForthTests
             score.ScoreByTag[ScoreTag.BronzeKey] = 3;
             StartupRig.SeedRecords(folder, [quests, dungeons, score, new ZYROfflineTimeData { LastCheckData = noon }, new ZYROffLineTime()]);
 
-            var seen = new List<(int Keys, int Bank, int DailyDone)>();
+            var seen = new List<(int Keys, int Bank, int DailyDone, DateTime Now)>();
             foreach (var hours in new[] { -23, 0, -23, 0 })
             {
                 using var rig = StartupRig.Create(folder, introDelay: 0.01f);
@@ -37,8 +37,7 @@ public class TimeBackAndForthTests
                     && Logic.DungeonManager?.IsReady == true && Logic.OfflineTimeManager?.IsLoaded == true), "the game did not start");
                 Assert.False(rig.World.Application.QuitRequested);
                 seen.Add((Logic.ScoreManager!.GetCurrentKeyByTag(ScoreTag.BronzeKey), Logic.OfflineTimeManager!.GetOfflineSeconds(),
-                    Logic.QuestManager!.GetQuestData(1)!.CompletionAmount));
-                Assert.True(ZYRManager.Instance!.TimeManager!.GetLastCheckData() >= noon);
+                    Logic.QuestManager!.GetQuestData(1)!.CompletionAmount, ZYRManager.Instance!.TimeManager!.GetLastCheckData()));
             }
 
             Assert.All(seen, s => Assert.Equal(3, s.Keys));
@@ -46,6 +45,7 @@ public class TimeBackAndForthTests
             // Only the real seconds between the starts may be banked (the game runs faster than the wall clock, so
             // "now" is mostly ahead of the next start's answer and nothing is).
             Assert.All(seen, s => Assert.InRange(s.Bank, 0, 300));
+            Assert.All(seen, s => Assert.True(s.Now >= noon, "now went back to " + s.Now));
         }
         finally
         {
