@@ -153,41 +153,58 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     }
 
     /// <summary>
-    /// One fetch: GET the time service, note how long it took, and on success take its time as the clock.
-    /// A network or HTTP error, an answer without a readable date and time, or one with a year before 2000 or after
-    /// 9000 is reported and answers false. An answer earlier than the last check is believed: the time manager keeps
-    /// "now" where it was until the clock passes it again.
+    /// One fetch: GET the time service twice, one request after the other, note how long both took, and on success
+    /// take the earlier of the two answers as the clock. A network or HTTP error, an answer without a readable date
+    /// and time, or one with a year before 2000 or after 9000 is reported and answers false. The second answer is the
+    /// check of the first: "now" never goes back (see <see cref="ZYRTimeManager"/>), so one answer far ahead, believed
+    /// alone, would hold every daily reset and offline reward until real time caught up with it; the earlier of two
+    /// answers is a good one unless both are wrong. An answer earlier than the last check is believed: the time
+    /// manager keeps "now" where it was until the clock passes it again.
     /// </summary>
     internal IEnumerator GetRealDateTimeFromAPI(Action<bool> callback)
     {
         var started = _host.Time.RealtimeSinceStartup;
-        var request = _web.GetAsync(API_URL);
-        _lastRequest = request;
-        // The answer is taken on a later frame even when the request finished inside the call (an answer already
-        // waiting on a loopback socket), so what follows a fetch never runs in the frame that started it.
-        do yield return null;
-        while (!request.IsCompleted);
+        var believed = DateTime.MaxValue;
+        string? error = null;
+        for (var ask = 0; ask < AnswersPerFetch && error == null; ask++)
+        {
+            var request = _web.GetAsync(API_URL);
+            _lastRequest = request;
+            // The answer is taken on a later frame even when the request finished inside the call (an answer already
+            // waiting on a loopback socket), so what follows a fetch never runs in the frame that started it.
+            do yield return null;
+            while (!request.IsCompleted);
+            if (TryTakeAnswer(request, out var fetched, out error) && fetched < believed) believed = fetched;
+        }
         _requestTime = (float)(_host.Time.RealtimeSinceStartup - started);
 
-        string? error;
+        if (error == null)
+        {
+            _currentDateTime = believed;
+            callback(true);
+            yield break;
+        }
+        ZYRManager.Instance?.CrashManager?.LogExceptionHandling(RequestFailMessage + error + RequestFailSuffix);
+        callback(false);
+    }
+
+    /// <summary>Requests of one fetch: the answer and its check.</summary>
+    internal const int AnswersPerFetch = 2;
+
+    /// <summary>The time of a finished request; false with the reason when it failed or its answer is not a plausible time.</summary>
+    private static bool TryTakeAnswer(Task<WebRequestResult> request, out DateTime fetched, out string? error)
+    {
+        fetched = default;
         if (!request.IsCompletedSuccessfully) error = request.Exception?.GetBaseException().Message ?? "Request cancelled";
         else if (request.Result.IsNetworkError || request.Result.IsHttpError) error = request.Result.Error;
-        else if (!TryReadAnswer(request.Result.Text, out var fetched, out error))
+        else if (!TryReadAnswer(request.Result.Text, out fetched, out error))
         {
         }
         else if (!IsPlausible(fetched))
         {
             error = "Implausible datetime " + fetched.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
         }
-        else
-        {
-            _currentDateTime = fetched;
-            callback(true);
-            yield break;
-        }
-
-        ZYRManager.Instance?.CrashManager?.LogExceptionHandling(RequestFailMessage + error + RequestFailSuffix);
-        callback(false);
+        return error == null;
     }
 
     /// <summary>True for a time within the plausible years.</summary>

@@ -77,6 +77,94 @@ public class ClockTrustTests
         time.Dispose();
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void One_answer_far_ahead_among_a_fetchs_two_is_not_believed(int wildAnswer)
+    {
+        using var rig = CoreRig.Create(webTime: T0);
+        rig.Hub.SaveManager = new ZYRSaveManager();
+        rig.Hub.SaveManager.Save(new ZYROfflineTimeData { LastCheckData = T0.AddHours(-1) });
+        var answers = new List<string> { "2026-05-06T12:00:00.5+02:00", "2026-05-06T12:00:00.9+02:00" };
+        answers[wildAnswer] = "2100-01-01T00:00:00+02:00";
+        using var service = new ScriptedTimeService(answers, "2026-05-06T12:00:01+02:00");
+        rig.Host.World.Resources.RegisterAsset("PlatformSettings", rig.Settings with { WebTimeBaseAddress = service.Address });
+
+        bool? ok = null;
+        var clock = new ZYRRealDateTimeManager(success => ok = success);
+        rig.Hub.RealDateTimeManager = clock;
+        Assert.True(rig.PumpUntil(() => ok != null));
+        Assert.True(ok);
+        Assert.Equal(T0, clock.GetCurrentDateTime());
+
+        var time = new ZYRTimeManager();
+        rig.Hub.TimeManager = time;
+        Assert.Equal(3600, time.GetOfflineSeconds());
+        Assert.True(rig.Pump(() => !clock.IsFetching && service.Answered >= 4, 30, () => clock.IsFetching));
+        rig.Host.Step();
+        Assert.InRange(time.GetLastCheckData(), T0, T0.AddMinutes(1));
+        ZYROfflineTimeData? saved = null;
+        rig.Hub.SaveManager.Load<ZYROfflineTimeData>(d => saved = d);
+        Assert.InRange(saved!.LastCheckData, T0, T0.AddMinutes(1));
+        time.Dispose();
+    }
+
+    /// <summary>A web time service on loopback that gives the scripted answers in turn, then one answer for ever.</summary>
+    private sealed class ScriptedTimeService : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener _listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly Queue<string> _answers;
+        private readonly string _last;
+        private readonly CancellationTokenSource _stop = new();
+        private int _answered;
+
+        public ScriptedTimeService(IEnumerable<string> answers, string last)
+        {
+            _answers = new Queue<string>(answers);
+            _last = last;
+            _listener.Start();
+            _ = Task.Run(ServeAsync);
+        }
+
+        public Uri Address => new("http://127.0.0.1:" + ((System.Net.IPEndPoint)_listener.LocalEndpoint).Port + "/");
+        public int Answered => Volatile.Read(ref _answered);
+
+        private async Task ServeAsync()
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                System.Net.Sockets.TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+                catch (Exception) { return; }
+                using (client)
+                {
+                    var stream = client.GetStream();
+                    var buffer = new byte[4096];
+                    var seen = "";
+                    while (!seen.Contains("\r\n\r\n", StringComparison.Ordinal))
+                    {
+                        var n = await stream.ReadAsync(buffer);
+                        if (n == 0) break;
+                        seen += System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+                    }
+                    string datetime;
+                    lock (_answers) datetime = _answers.Count > 0 ? _answers.Dequeue() : _last;
+                    var body = "{\"datetime\":\"" + datetime + "\"}";
+                    var reply = "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: " + body.Length
+                        + "\r\nConnection: close\r\n\r\n" + body;
+                    await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(reply));
+                    Interlocked.Increment(ref _answered);
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
+    }
+
     [Fact]
     public void A_pause_and_resume_while_the_routines_first_fetch_is_out_still_start_the_tick()
     {
