@@ -29,6 +29,9 @@ public class ClaimOrderTests
         new("store advert gems", typeof(ZYRPlayerStoreData), ScoreTag.BlueGem, () => Logic.StoreManager!.TryReedemAdGem()),
         new("redeem code", typeof(ZYRReedemData), ScoreTag.BlueGem, () => Logic.ReedemManager!.TryReedemReward("WELCOME")),
         new("chapter pass", typeof(ZYRChapterPassData), ScoreTag.None, () => Logic.ChapterPassManager!.TryRedeemFreeReward(1)),
+        new("collection task", typeof(ZYRCollectionData), ScoreTag.BlueGem, () => Logic.CollectionManager!.TryRedeemReward(101)),
+        new("collection chapter milestone", typeof(ZYRCollectionData), ScoreTag.BlueGem,
+            () => Logic.CollectionManager!.TryReedemCompletedChapter(1, 1)),
         new("tutorial task", typeof(ZYRTutorialTaskData), ScoreTag.Coins, () => Logic.TutorialTaskManager!.TryGetReedemTutorialTask()),
         new("dungeon advert key", typeof(ZYRDungeonData), ScoreTag.BronzeKey, () => Logic.DungeonManager!.ReedemAdCompleted(SpawnType.BronzeDungeon)),
         // The refill of a new day (the advert key taken today is offered again, so its record changes).
@@ -53,7 +56,11 @@ public class ClaimOrderTests
         quests.QuestDatasByUniqueID[5] = new QuestData { TaskTypeData = TaskType.AttackSpeedStat, QuestProgressData = 5 };
         var score = new ZYRScoreData();
         score.ScoreByTag[ScoreTag.BronzeKey] = 1;
-        using var rig = StartupRig.AtStage(3, 5, 1, new ZYROffLineTime { OfflineSeconds = 600 }, quests, score,
+        var collection = new ZYRCollectionData();
+        collection.CollectionDatasByUniqueID[101] = new CollectionData { ChapterNumber = 1, CollectionProgressData = 50 };
+        for (var id = 102; id <= 110; id++)
+            collection.CollectionDatasByUniqueID[id] = new CollectionData { ChapterNumber = 1, CompletionAmount = 1 };
+        using var rig = StartupRig.AtStage(3, 5, 1, new ZYROffLineTime { OfflineSeconds = 600 }, quests, score, collection,
             new ZYRTutorialTaskData { UniqueID = 1, CurrentTaskTypeData = TaskType.KillEnemies, CurrentGoalType = GoalType.Add, TaskProgressData = 1 });
         var store = ZYRManager.Instance!.SaveManager!;
         rig.World.Time.TimeScale = 0; // no battle income while the writes are counted
