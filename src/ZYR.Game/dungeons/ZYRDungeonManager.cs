@@ -184,7 +184,7 @@ public sealed class ZYRDungeonManager
 
         var level = data.Level;
         data.Level = level + 1;
-        Save();
+        SaveClaim();
         Pay(score, spawnType, level, 1);
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnCompleteDungeon);
         return true;

@@ -33,6 +33,7 @@ public class ClaimOrderTests
         new("collection chapter milestone", typeof(ZYRCollectionData), ScoreTag.BlueGem,
             () => Logic.CollectionManager!.TryReedemCompletedChapter(1, 1)),
         new("tutorial task", typeof(ZYRTutorialTaskData), ScoreTag.Coins, () => Logic.TutorialTaskManager!.TryGetReedemTutorialTask()),
+        new("dungeon clear", typeof(ZYRDungeonData), ScoreTag.None, () => Logic.DungeonManager!.TryGetDungeonReward(SpawnType.BronzeDungeon)),
         new("dungeon advert key", typeof(ZYRDungeonData), ScoreTag.BronzeKey, () => Logic.DungeonManager!.ReedemAdCompleted(SpawnType.BronzeDungeon)),
         // The refill of a new day (the advert key taken today is offered again, so its record changes).
         new("daily dungeon keys", typeof(ZYRDungeonData), ScoreTag.BronzeKey, () => Logic.DungeonManager!.ResetKeys(),
