@@ -192,7 +192,8 @@ public sealed class ZYRDungeonManager
 
     /// <summary>
     /// Spends <paramref name="amount"/> keys for that many rewards of the last cleared level (level − 1, at least 1).
-    /// The level does not change. Refused (false) below one key, above the balance or without the dungeon's entries.
+    /// The level does not change. Refused (false) below one key, above the balance or without the dungeon's entries,
+    /// and while a run of the same dungeon is under way, when it would take the key that run's clear spends.
     /// </summary>
     public bool TryGetSweepDungeonReward(SpawnType spawnType, int amount)
     {
@@ -205,11 +206,30 @@ public sealed class ZYRDungeonManager
         var config = FindConfig(spawnType);
         var score = ZYRLogicServices.Score;
         if (data == null || config == null || score == null) return false;
-        if (score.GetCurrentKeyByTag(config.DungeonTag) < amount) return false;
+        var held = score.GetCurrentKeyByTag(config.DungeonTag);
+        if (held < amount) return false;
+        if (GetRunningDungeon() == spawnType && held - amount < 1)
+        {
+            ZYRLogicReport.Breadcrumb($"Sweep Of {amount} Keys Refused, The Run Of SpawnType = {spawnType} Needs Its Key");
+            return false;
+        }
         if (!score.TryUseScore(config.DungeonTag, amount)) return false;
         Pay(score, spawnType, Math.Max(data.Level - 1, 1), amount);
         return true;
     }
+
+    /// <summary>
+    /// The dungeon whose run is under way, from its start until the campaign resumes (after the clear, the loss or
+    /// the exit), or <see cref="SpawnType.None"/> while the campaign plays.
+    /// </summary>
+    public SpawnType GetRunningDungeon()
+    {
+        var current = ZYRGameLogic.Instance?.SpawnManager?.GetCurrentSpawnType() ?? SpawnType.None;
+        return current is SpawnType.BronzeDungeon or SpawnType.PlatinumDungeon or SpawnType.RedDungeon ? current : SpawnType.None;
+    }
+
+    /// <summary>Whether a dungeon run is under way (the dungeon cards then neither start nor sweep).</summary>
+    public bool GetIsRunUnderWay() => GetRunningDungeon() != SpawnType.None;
 
     private void Pay(ZYRScoreManager score, SpawnType spawnType, int level, int times)
     {

@@ -129,6 +129,12 @@ public sealed class ZYRPotionManager
         return true;
     }
 
+    /// <summary>
+    /// Whether the potion of <paramref name="statType"/> may be started today: its uses are below the day's limit (a
+    /// potion without an entry has used none). False without a configuration, whose limit is 0.
+    /// </summary>
+    public bool GetHasUseLeft(StatType statType) => (FindData(statType)?.UsedAmount ?? 0) < GetLimitPerDay(statType);
+
     /// <summary>Whether the potion of <paramref name="statType"/> is running; false without an entry.</summary>
     public bool GetIsActivePotion(StatType statType) => FindData(statType)?.IsActive ?? false;
 
