@@ -275,12 +275,10 @@ public sealed class ZYRDungeonManager
                 score.SetKeyByTag(KeyTags[i], Math.Min(score.GetCurrentKeyByTag(KeyTags[i]) + _addKeys, _maxKeys));
     }
 
-    /// <summary>Whole seconds from the clock's "now" to the following midnight.</summary>
-    public int GetSecondsDungeonResetTime()
-    {
-        var now = ZYRLogicServices.Now();
-        return (int)(now.Date.AddDays(1) - now).TotalSeconds;
-    }
+    /// <summary>Whole seconds until the next refill: to the midnight after the clock's "now" (<see cref="ZYRTimeManager.GetSecondsToNextDay"/>).</summary>
+    public int GetSecondsDungeonResetTime() =>
+        ZYRManager.Instance?.TimeManager?.GetSecondsToNextDay()
+        ?? throw new InvalidOperationException("The clock does not exist yet.");
 
     // ---- Internals ----
 

@@ -120,6 +120,20 @@ public sealed class ZYRTimeManager : IDisposable
     /// <summary>"Now" for the gameplay managers: the latest time of any clock step or offline check (it never goes back).</summary>
     public DateTime GetLastCheckData() => _offlineTimeData.LastCheckData;
 
+    /// <summary>
+    /// Whole seconds until the next day change: from "now" to the following midnight; while the web clock runs behind
+    /// "now" (an answer earlier than the latest time believed), from the web clock, since the day changes only when
+    /// the clock has caught up with "now" and reached that midnight.
+    /// </summary>
+    public int GetSecondsToNextDay()
+    {
+        var now = _offlineTimeData.LastCheckData;
+        var clock = _realDateTime.GetCurrentDateTime();
+        var from = clock < now && ZYRRealDateTimeManager.IsPlausible(clock) ? clock : now;
+        var seconds = (now.Date.AddDays(1) - from).TotalSeconds;
+        return seconds >= int.MaxValue ? int.MaxValue : (int)seconds;
+    }
+
     /// <summary>Seconds between the previous last check and the latest offline check; 0 until a check runs.</summary>
     public int GetOfflineSeconds() => _offlineSeconds;
 

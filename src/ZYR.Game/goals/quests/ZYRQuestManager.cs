@@ -311,12 +311,10 @@ public sealed class ZYRQuestManager
         return false;
     }
 
-    /// <summary>Whole seconds from the clock's "now" to the following midnight.</summary>
-    public int GetSecondsDailyQuestsResetTime()
-    {
-        var now = ZYRLogicServices.Now();
-        return (int)(now.Date.AddDays(1) - now).TotalSeconds;
-    }
+    /// <summary>Whole seconds until the daily reset: to the midnight after the clock's "now" (<see cref="ZYRTimeManager.GetSecondsToNextDay"/>).</summary>
+    public int GetSecondsDailyQuestsResetTime() =>
+        ZYRManager.Instance?.TimeManager?.GetSecondsToNextDay()
+        ?? throw new InvalidOperationException("The clock does not exist yet.");
 
     /// <summary>The quest's shortcut: opens its tab (<see cref="ZYREventNames.OnClickBottomPanelButton"/>), then calls <paramref name="onComplete"/>.</summary>
     public void TryOepnBottomButtonType(QuestConfig? questConfig, Action? onComplete)

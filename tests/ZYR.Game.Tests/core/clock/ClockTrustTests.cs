@@ -71,6 +71,8 @@ public class ClockTrustTests
         Assert.Equal(last, time.GetLastCheckData()); // "now" waits at the saved time; it never goes back
         Assert.Empty(rig.TimesOf(ZYREventNames.OnRefreshDay));
         Assert.True(clock.GetCurrentDateTime() > T0 && clock.GetCurrentDateTime() < T0.AddMinutes(1)); // the clock runs on
+        // The day changes at the midnight after the saved time, once the clock has reached it: the countdown says so.
+        Assert.Equal((int)(last.Date.AddDays(1) - clock.GetCurrentDateTime()).TotalSeconds, time.GetSecondsToNextDay());
         ZYROfflineTimeData? saved = null;
         rig.Hub.SaveManager.Load<ZYROfflineTimeData>(d => saved = d);
         Assert.Equal(last, saved!.LastCheckData);
