@@ -38,6 +38,9 @@ public static class DesktopProgram
 
         try
         {
+            // The balance lab prepares folders of its own: a simulation never touches the player's folder unless --data-dir names it.
+            if (options.CheckConfigDir != null) return Lab.BalanceLab.CheckConfig(options.CheckConfigDir);
+            if (options.SimulateSeconds != null) return Lab.BalanceLab.Run(options, bootstrap);
             options = Prepare(options);
             using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockWarning);
             if (folderLock == null)
@@ -49,7 +52,6 @@ public static class DesktopProgram
             Console.WriteLine($"Data folder: {options.DataDir}");
             if (options.ExportSave != null || options.ImportSave != null) return MoveSave(options);
             beforeStart?.Invoke(options);
-            if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
             return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
         }
         catch (StartupInputException e)
