@@ -112,6 +112,50 @@ public class ClaimOrderTests
         }
     }
 
+    /// <summary>
+    /// An advert summon pays in copies, not currencies: its claim (the advert's cooldown) must reach the disk before
+    /// the copies' record, or a kill in between lets the next start summon for the same advert again.
+    /// </summary>
+    [Fact]
+    public void An_advert_summons_cooldown_is_on_disk_before_its_copies()
+    {
+        using var rig = StartupRig.AtStage(3, 5, 1);
+        var store = ZYRManager.Instance!.SaveManager!;
+        rig.World.Time.TimeScale = 0;
+        rig.Host.Step(2);
+        Assert.Equal(0, Logic.SummonManager!.GetAdCooldown(SummonType.Weapon));
+
+        var writes = new List<(Type Type, string Json)>();
+        store.SerializerForTests = (IZYRSaveData record, ref byte[] buffer) =>
+        {
+            var json = ZYRSaveManager.ToJson(record);
+            writes.Add((record.GetType(), json));
+            var bytes = Encoding.UTF8.GetBytes(json);
+            if (buffer.Length < bytes.Length) buffer = new byte[bytes.Length];
+            bytes.CopyTo(buffer, 0);
+            return bytes.Length;
+        };
+        List<SummonedItemDetail>? summoned = null;
+        var once = rig.World.CreateObject("AdSummonInAFrame").AddComponent<RunOnce>();
+        once.Do = () =>
+        {
+            Logic.ScoreManager!.ChangeCoinsScoreByAmount(1);
+            summoned = Logic.SummonManager!.TrySummonButton(SummonType.Weapon, SummonButtonType.Ad);
+        };
+        rig.Host.Step();
+        store.SerializerForTests = null;
+
+        Assert.NotNull(summoned);
+        Assert.NotEmpty(summoned);
+        var cooldownAt = writes.FindIndex(w => w.Type == typeof(ZYRSummonData)
+            && Newtonsoft.Json.JsonConvert.DeserializeObject<ZYRSummonData>(w.Json)!.SummonDatas.Exists(d => d.SummonType == SummonType.Weapon && d.AdCooldownSeconds > 0));
+        var copiesAt = writes.FindIndex(w => w.Type == typeof(ZYRWeaponData));
+        Assert.True(cooldownAt >= 0, "the cooldown was never written: " + string.Join(", ", writes.ConvertAll(w => w.Type.Name)));
+        Assert.True(copiesAt >= 0, "the copies were never written: " + string.Join(", ", writes.ConvertAll(w => w.Type.Name)));
+        Assert.True(cooldownAt < copiesAt, "the copies reached the disk before the cooldown: " + string.Join(", ", writes.ConvertAll(w => w.Type.Name)));
+        Assert.Null(Logic.SummonManager!.TrySummonButton(SummonType.Weapon, SummonButtonType.Ad)); // one summon per advert
+    }
+
     /// <summary>Whether the currency record <paramref name="json"/> holds more of the reward's currencies than before the claim (beyond the kill's coin).</summary>
     private static bool Paid(string json, string before, ScoreTag tag)
     {
