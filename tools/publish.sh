@@ -51,6 +51,7 @@ trap 'rm -f "$log"' EXIT
 publish() { # project rid folder extra-properties...
   local project=$1 rid=$2 folder=$3; shift 3
   rm -rf "$folder"
+  local start=$SECONDS
   echo "publishing $project for $rid ..."
   # Built in artifacts/publish/ (bin and obj of their own): a publish neither disturbs nor waits for the usual
   # builds in src/*/bin and obj, and runs again incrementally.
@@ -63,6 +64,7 @@ publish() { # project rid folder extra-properties...
   # Nothing but the program: no symbol files (a dependency's own included), no IIS module of the web framework.
   find "$folder" -name '*.pdb' -delete
   rm -f "$folder/aspnetcorev2_inprocess.dll"
+  echo "  built in $((SECONDS - start)) s"
 }
 
 add_notices() { # folder
