@@ -5,7 +5,7 @@
 #   the menu entry         $XDG_DATA_HOME/applications/zyr.desktop  ($XDG_DATA_HOME defaults to ~/.local/share)
 #   the icons              $XDG_DATA_HOME/icons/hicolor/{48x48,128x128,256x256}/apps/zyr.png
 # Saves and settings are not touched, by installing or by "install.sh --uninstall".
-# Usage: ./install.sh [--uninstall]
+# Usage: ./install.sh [--uninstall]   (also ~/.local/lib/zyr/install.sh --uninstall once installed)
 set -eu
 
 here=$(cd "$(dirname "$0")" && pwd)
@@ -43,12 +43,8 @@ staging=$lib_dir.new.$$
 rm -rf "$staging"
 trap 'rm -rf "$staging"' EXIT
 mkdir -p "$staging"
-for item in ZYR.Desktop config fonts icons LICENSE CREDITS; do
-  [ -e "$here/$item" ] && cp -R "$here/$item" "$staging/"
-done
-for lib in "$here"/*.so; do
-  [ -e "$lib" ] && cp "$lib" "$staging/"
-done
+# The whole unpacked folder: the program, its libraries and data (install.sh stays too, for "--uninstall").
+cp -R "$here"/. "$staging"/
 rm -rf "$lib_dir"
 mv "$staging" "$lib_dir"
 trap - EXIT

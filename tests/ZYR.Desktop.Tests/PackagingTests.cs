@@ -202,7 +202,13 @@ public class PackagingTests(PublishedArtefacts artefacts, ITestOutputHelper outp
             var (width, height, _, pixels) = PngReader.Read(File.ReadAllBytes(shot));
             Assert.True(height > width, $"the screenshot is {width}×{height}, not portrait");
             Assert.True(pixels.Distinct().Take(50).Count() >= 50, "the screenshot shows too few colours for a battle");
-            // The game kept its data in the new home folder.
+            // The game kept its data in the new home folder; uninstalling removes the program and keeps the data.
+            Assert.NotEmpty(Directory.GetFiles(home, "device-id", SearchOption.AllDirectories));
+            Run("sh", [Path.Combine(home, ".local", "lib", "zyr", "install.sh"), "--uninstall"],
+                env => { env.Clear(); env["HOME"] = home; env["PATH"] = "/usr/bin:/bin"; });
+            Assert.False(Directory.Exists(Path.Combine(home, ".local", "lib", "zyr")));
+            Assert.False(File.Exists(Path.Combine(home, ".local", "share", "applications", "zyr.desktop")));
+            Assert.False(File.Exists(Path.Combine(home, ".local", "bin", "zyr")));
             Assert.NotEmpty(Directory.GetFiles(home, "device-id", SearchOption.AllDirectories));
         }
         finally
