@@ -55,8 +55,10 @@ publish() { # project rid folder extra-properties...
   echo "publishing $project for $rid ..."
   # Built in artifacts/publish/ (bin and obj of their own): a publish neither disturbs nor waits for the usual
   # builds in src/*/bin and obj, and runs again incrementally.
+  # "ZYRPackage" also restores every platform at once (Directory.Build.props), so one platform's publish does not make
+  # the next one build the shared libraries again.
   if ! dotnet publish "$project" -c Release -r "$rid" -o "$folder" --nologo -v:quiet \
-      -p:UseArtifactsOutput=true -p:ArtifactsPath="$repo/artifacts/publish" "$@" >"$log" 2>&1; then
+      -p:UseArtifactsOutput=true -p:ArtifactsPath="$repo/artifacts/publish" -p:ZYRPackage=true "$@" >"$log" 2>&1; then
     grep -E 'error|Error' "$log" | sort -u | head -20 >&2 || cat "$log" >&2
     echo "error: dotnet publish $project -r $rid failed" >&2
     return 1
@@ -105,7 +107,7 @@ PY
 
 game() { # rid
   local rid=$1 folder="$out/zyr-$version-$1"
-  publish src/ZYR.Desktop "$rid" "$folder" -p:ZYRPackage=true || return 1
+  publish src/ZYR.Desktop "$rid" "$folder" || return 1
   add_notices "$folder"
   case $rid in
     linux-*)
