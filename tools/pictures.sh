@@ -22,6 +22,6 @@ fi
 (cd "$work" && npm pack --silent "$PACKAGE" >/dev/null && tar xzf ./*.tgz)
 dotnet run --project tools/ZYR.Pictures -c Release -- \
   --icons "$work/package/icons.json" --info "$work/package/info.json" \
-  --list tools/pictures/pictures.txt \
+  --list tools/pictures/pictures.txt --source "$PACKAGE (npm)" \
   --out src/ZYR.Game/resources/pictures \
   --code src/ZYR.Game/screens/icons/ZYRPictureAtlas.g.cs

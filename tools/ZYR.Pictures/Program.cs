@@ -31,7 +31,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string? icons = null, info = null, list = null, outDir = null, code = null;
+        string? icons = null, info = null, list = null, outDir = null, code = null, source = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -41,6 +41,7 @@ public static class Program
                 case "--list": list = args[i + 1]; break;
                 case "--out": outDir = args[i + 1]; break;
                 case "--code": code = args[i + 1]; break;
+                case "--source": source = args[i + 1]; break;
                 default: Console.Error.WriteLine($"error: unknown option {args[i]}"); return 2;
             }
         }
@@ -98,7 +99,7 @@ public static class Program
         }
 
         var infoRoot = infoDoc.RootElement;
-        WriteManifest(Path.Combine(outDir, "pictures.json"), infoRoot, cells, pageNames, pageSizes);
+        WriteManifest(Path.Combine(outDir, "pictures.json"), source ?? "@iconify-json/game-icons", infoRoot, cells, pageNames, pageSizes);
         WriteCode(code, cells, pageNames, pageSizes);
         Console.WriteLine($"{cells.Count} pictures on {pages.Count} page(s) in {outDir}; table in {code}");
         return 0;
@@ -324,12 +325,12 @@ public static class Program
         return pages;
     }
 
-    private static void WriteManifest(string path, JsonElement info, List<Cell> cells, List<string> pages, List<(int W, int H)> sizes)
+    private static void WriteManifest(string path, string source, JsonElement info, List<Cell> cells, List<string> pages, List<(int W, int H)> sizes)
     {
         using var stream = File.Create(path);
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
-        json.WriteString("source", "@iconify-json/game-icons " + (info.TryGetProperty("version", out var v) ? v.GetString() : "1.2.4"));
+        json.WriteString("source", source);
         json.WriteString("set", info.GetProperty("name").GetString());
         json.WriteString("author", info.GetProperty("author").GetProperty("name").GetString());
         json.WriteString("authorUrl", info.GetProperty("author").GetProperty("url").GetString());

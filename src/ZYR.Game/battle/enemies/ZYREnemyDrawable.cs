@@ -86,8 +86,8 @@ public sealed class ZYREnemyDrawable : Drawable
                 var chapter = CurrentChapter();
                 picture = ZYRPictureAtlas.Enemy(chapter);
                 tint = ZYRPictureAtlas.EnemyTint(chapter);
-                height = s * 1.5f;
-                width = s * 1.7f;
+                height = s * 1.8f;
+                width = s * 2f;
                 break;
             }
             case ZYREnemyLook.GoldPile:

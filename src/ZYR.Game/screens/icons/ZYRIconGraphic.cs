@@ -44,6 +44,11 @@ public enum ZYRIconKind
     GreenTicket,
     PurpleTicket,
     YellowTicket,
+    // kinds of items
+    /// <summary>A paw: companions.</summary>
+    Paw,
+    /// <summary>A mage's staff: weapons.</summary>
+    Staff,
 }
 
 /// <summary>
@@ -145,6 +150,12 @@ public static class ZYRIcons
             case ZYRIconKind.Ticket:
                 colour = Ticket;
                 return ZYRPicture.Ticket;
+            case ZYRIconKind.Paw:
+                colour = Color.FromHex("#F2C59A");
+                return ZYRPicture.Paw;
+            case ZYRIconKind.Staff:
+                colour = Color.FromHex("#C9A27E");
+                return ZYRPicture.WoodenStaff;
             default:
                 colour = Color.White;
                 return ZYRPicture.None;
@@ -161,6 +172,8 @@ public static class ZYRIcons
         switch (kind)
         {
             case ZYRIconKind.BronzeKey or ZYRIconKind.PlatinumKey or ZYRIconKind.RedKey: Key(r, c, u, tint); break;
+            case ZYRIconKind.Paw: Heart(r, c, u, ZYRTheme.Danger * tint); break;
+            case ZYRIconKind.Staff: Sword(r, c, u, tint); break;
             case ZYRIconKind.RedTicket or ZYRIconKind.GreenTicket or ZYRIconKind.PurpleTicket or ZYRIconKind.YellowTicket:
                 TicketIcon(r, c, u, tint);
                 break;
