@@ -11,10 +11,10 @@ namespace ZYR.GameLogic;
 public sealed class ZYRCompanionDrawable : Drawable
 {
     /// <summary>Where the companion stands, in world units from the tower's foot.</summary>
-    internal Vector2 Offset = new(-3.4f, 0.4f);
+    internal Vector2 Offset = new(-3.1f, 0.4f);
 
     /// <summary>Height of the companion's picture on the canvas.</summary>
-    internal float Height = 78f;
+    internal float Height = 96f;
 
     private ZYRMageTowerAttackComponent? _attack;
     private int _shownID = -1;

@@ -109,9 +109,9 @@ public enum ZYRPicture
     TwinDragon,
     /// <summary>game-icons:coins-pile</summary>
     GoldPile,
-    /// <summary>game-icons:black-knight-helm</summary>
+    /// <summary>game-icons:robot-golem</summary>
     PlatinumKnight,
-    /// <summary>game-icons:devil-mask</summary>
+    /// <summary>game-icons:fire-silhouette</summary>
     CrimsonFiend,
     /// <summary>game-icons:mouse</summary>
     FieldMouse,
@@ -303,29 +303,29 @@ public static partial class ZYRPictureAtlas
         0, 581, 582, 192, 192, // Imp
         1, 1358, 191, 192, 162, // Ghost
         0, 1491, 1552, 192, 191, // Direwolf
-        0, 1254, 970, 185, 192, // Scorpion
+        0, 1281, 970, 185, 192, // Scorpion
         1, 1164, 191, 192, 166, // Troll
         0, 569, 776, 182, 192, // Ogre
         1, 388, 0, 192, 188, // Rattlesnake
         0, 1323, 582, 152, 192, // Lizardman
         0, 1707, 1358, 187, 192, // Werewolf
-        0, 733, 194, 133, 192, // Cultist
+        0, 712, 194, 133, 192, // Cultist
         1, 1746, 0, 192, 185, // Bandit
         0, 1103, 1552, 192, 191, // Barbarian
         0, 1697, 0, 192, 192, // Centipede
         0, 0, 582, 192, 192, // Harpy
         0, 1746, 1746, 192, 189, // Gargoyle
         1, 776, 0, 192, 187, // Minotaur
-        0, 868, 194, 153, 192, // Cyclops
+        0, 847, 194, 153, 192, // Cyclops
         0, 763, 1358, 190, 192, // Vampire
         0, 183, 1552, 192, 192, // Witch
-        0, 877, 970, 192, 192, // RockGolem
+        0, 904, 970, 192, 192, // RockGolem
         0, 388, 582, 191, 192, // IceGolem
         0, 1511, 0, 184, 192, // Centaur
         0, 1477, 582, 190, 192, // Medusa
         0, 571, 1552, 192, 192, // Wyvern
         0, 1700, 388, 174, 192, // Giant
-        0, 1188, 194, 155, 192, // Djinn
+        0, 1167, 194, 155, 192, // Djinn
         0, 1552, 1746, 192, 190, // Octopus
         1, 582, 0, 192, 187, // Brute
         1, 0, 378, 192, 161, // Assassin
@@ -335,17 +335,17 @@ public static partial class ZYRPictureAtlas
         0, 322, 0, 190, 192, // AlienBug
         0, 1055, 0, 149, 192, // BoneKing
         1, 582, 191, 192, 170, // OrcWarlord
-        0, 361, 970, 150, 192, // Reaper
+        0, 388, 970, 150, 192, // Reaper
         0, 194, 582, 192, 192, // Hydra
         0, 753, 776, 190, 192, // Overlord
-        0, 1441, 970, 192, 192, // SeaDragon
-        0, 1023, 194, 163, 192, // DaemonLord
+        0, 1468, 970, 192, 192, // SeaDragon
+        0, 1002, 194, 163, 192, // DaemonLord
         0, 0, 1746, 192, 191, // Kraken
         0, 1685, 1552, 192, 191, // DragonLord
         0, 569, 1358, 192, 192, // TwinDragon
         1, 0, 0, 192, 189, // GoldPile
-        0, 194, 970, 165, 192, // PlatinumKnight
-        0, 355, 194, 182, 192, // CrimsonFiend
+        0, 194, 970, 192, 192, // PlatinumKnight
+        0, 355, 194, 161, 192, // CrimsonFiend
         0, 752, 388, 185, 192, // FieldMouse
         1, 388, 378, 192, 154, // GardenToad
         0, 765, 1552, 162, 192, // YoungOwl
@@ -366,13 +366,13 @@ public static partial class ZYRPictureAtlas
         0, 161, 194, 192, 192, // CopperStaff
         1, 388, 191, 192, 181, // EmberWand
         0, 194, 1746, 192, 191, // RunedRod
-        0, 1635, 970, 132, 192, // SilverStaff
+        0, 1662, 970, 132, 192, // SilverStaff
         0, 1133, 388, 192, 192, // FrostWand
         0, 388, 1746, 192, 191, // StormRod
-        0, 539, 194, 192, 192, // CrystalStaff
+        0, 518, 194, 192, 192, // CrystalStaff
         0, 1403, 1164, 192, 192, // SunfireWand
         0, 1597, 1164, 192, 192, // ThunderRod
-        0, 1345, 194, 190, 192, // DragonboneStaff
+        0, 1324, 194, 190, 192, // DragonboneStaff
         0, 1522, 776, 182, 192, // PhoenixWand
         0, 869, 0, 184, 192, // ArchmageRod
         0, 1513, 1358, 192, 192, // VoidStaff
@@ -380,7 +380,7 @@ public static partial class ZYRPictureAtlas
         0, 0, 388, 192, 192, // EclipseRod
         0, 192, 776, 184, 192, // NebulaStaff
         0, 1507, 388, 191, 192, // GalaxyWand
-        0, 1769, 970, 192, 192, // SingularityRod
+        0, 1796, 970, 192, 192, // SingularityRod
         0, 0, 194, 159, 192, // ClothRobe
         0, 775, 582, 184, 192, // LeatherVest
         0, 945, 776, 189, 192, // PaddedCoat
@@ -392,13 +392,13 @@ public static partial class ZYRPictureAtlas
         1, 1552, 191, 192, 162, // KnightsMail
         0, 365, 388, 191, 192, // EnchantedRobe
         1, 776, 191, 192, 169, // WardensPlate
-        0, 1071, 970, 181, 192, // RuneMail
-        0, 1537, 194, 189, 192, // DragonscaleRobe
+        0, 1098, 970, 181, 192, // RuneMail
+        0, 1516, 194, 189, 192, // DragonscaleRobe
         0, 0, 1358, 179, 192, // TitanPlate
         0, 167, 0, 153, 192, // AegisMail
         0, 1149, 1358, 172, 192, // VoidRobe
         1, 194, 191, 192, 181, // CelestialPlate
-        0, 1728, 194, 184, 192, // EclipseMail
+        0, 1707, 194, 184, 192, // EclipseMail
         0, 0, 776, 190, 192, // NebulaRobe
         0, 1327, 388, 178, 192, // GalaxyPlate
         1, 1358, 378, 192, 107, // SingularityMail
@@ -417,12 +417,12 @@ public static partial class ZYRPictureAtlas
         0, 1358, 1746, 192, 190, // Nova
         0, 955, 1358, 192, 192, // VoidOrb
         1, 970, 378, 192, 142, // Coin
-        0, 513, 970, 192, 192, // RedGem
+        0, 540, 970, 192, 192, // RedGem
         1, 194, 378, 192, 154, // BlueGem
         0, 0, 1552, 181, 192, // WhiteGem
         0, 1206, 0, 113, 192, // BronzeKey
         0, 0, 970, 192, 192, // PlatinumKey
-        0, 707, 970, 168, 192, // RedKey
+        0, 734, 970, 168, 192, // RedKey
         0, 1791, 1164, 192, 192, // Ticket
         0, 1136, 776, 190, 192, // Paw
         0, 96, 1164, 192, 192, // Staff
