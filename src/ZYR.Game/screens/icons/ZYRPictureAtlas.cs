@@ -174,6 +174,22 @@ public static partial class ZYRPictureAtlas
     public static Color RarityTint(RarityType rarity, double seconds) =>
         Color.Lerp(ZYRRarityColors.Animated(rarity, seconds), Color.White, 0.3f);
 
+    /// <summary>The colour of each ability's element (fire, frost, poison …), in the order of <see cref="AbilityPictures"/>.</summary>
+    private static readonly Color[] AbilityTints =
+    [
+        Color.FromHex("#FF9A4D"), Color.FromHex("#D29BFF"), Color.FromHex("#8FE3FF"), Color.FromHex("#FFB866"),
+        Color.FromHex("#FFE680"), Color.FromHex("#9BEA7C"), Color.FromHex("#FFEE66"), Color.FromHex("#FFF4B0"),
+        Color.FromHex("#FFF8D0"), Color.FromHex("#FF8358"), Color.FromHex("#A8D8FF"), Color.FromHex("#B8E870"),
+        Color.FromHex("#FFC8EE"), Color.FromHex("#C4A0FF"),
+    ];
+
+    /// <summary>
+    /// The colour of an ability's picture: its element's, so a fire ball reads as fire whatever its rarity (the disc
+    /// behind it carries the rarity); white for an identifier past the list.
+    /// </summary>
+    public static Color AbilityTint(int uniqueID) =>
+        uniqueID >= 1 && uniqueID <= AbilityTints.Length ? AbilityTints[uniqueID - 1] : Color.White;
+
     /// <summary>The natural colour of each chapter's creature, in the order of <see cref="EnemyPictures"/>.</summary>
     private static readonly Color[] EnemyTints =
     [
@@ -186,7 +202,7 @@ public static partial class ZYRPictureAtlas
         Color.FromHex("#E5E5F0"), Color.FromHex("#B388EB"), Color.FromHex("#A39B8B"), Color.FromHex("#9BE7FF"),
         Color.FromHex("#D9B38C"), Color.FromHex("#7DDB9F"), Color.FromHex("#F28482"), Color.FromHex("#B5A48B"),
         Color.FromHex("#6EC6FF"), Color.FromHex("#FF8FAB"), Color.FromHex("#C08552"), Color.FromHex("#9A8CFF"),
-        Color.FromHex("#8FD694"), Color.FromHex("#A0785A"), Color.FromHex("#FFC857"), Color.FromHex("#7EF0D0"),
+        Color.FromHex("#E0C068"), Color.FromHex("#A0785A"), Color.FromHex("#FFC857"), Color.FromHex("#7EF0D0"),
     ];
 
     /// <summary>Each round of the chapters after the first turns the creatures a little towards one of these.</summary>

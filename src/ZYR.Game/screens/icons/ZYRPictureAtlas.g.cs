@@ -29,10 +29,10 @@ public enum ZYRPicture
     Direwolf,
     /// <summary>game-icons:scorpion</summary>
     Scorpion,
-    /// <summary>game-icons:troll</summary>
-    Troll,
-    /// <summary>game-icons:ogre</summary>
-    Ogre,
+    /// <summary>game-icons:bad-gnome</summary>
+    Gnome,
+    /// <summary>game-icons:polar-bear</summary>
+    CaveBear,
     /// <summary>game-icons:rattlesnake</summary>
     Rattlesnake,
     /// <summary>game-icons:lizardman</summary>
@@ -53,8 +53,8 @@ public enum ZYRPicture
     Gargoyle,
     /// <summary>game-icons:minotaur</summary>
     Minotaur,
-    /// <summary>game-icons:cyclops</summary>
-    Cyclops,
+    /// <summary>game-icons:velociraptor</summary>
+    Raptor,
     /// <summary>game-icons:vampire-dracula</summary>
     Vampire,
     /// <summary>game-icons:witch-flight</summary>
@@ -79,8 +79,8 @@ public enum ZYRPicture
     Brute,
     /// <summary>game-icons:hooded-assassin</summary>
     Assassin,
-    /// <summary>game-icons:frankenstein-creature</summary>
-    Abomination,
+    /// <summary>game-icons:scarecrow</summary>
+    Scarecrow,
     /// <summary>game-icons:evil-tree</summary>
     EvilTree,
     /// <summary>game-icons:mimic-chest</summary>
@@ -285,147 +285,147 @@ public static partial class ZYRPictureAtlas
     /// <summary>The atlas pages: file name, width, height.</summary>
     internal static readonly (string File, int Width, int Height)[] Pages =
     [
-        ("pictures-0.png", 2046, 1939),
-        ("pictures-1.png", 1938, 539),
+        ("pictures-0.png", 2044, 1939),
+        ("pictures-1.png", 1938, 534),
     ];
 
     /// <summary>Per picture (by its value): page, x, y, width, height of its cell.</summary>
     internal static readonly short[] Cells =
     [
         0, 0, 0, 0, 0, // None
-        0, 0, 1164, 94, 192, // Skeleton
-        1, 582, 378, 192, 150, // Goblin
-        0, 1876, 388, 170, 192, // GiantRat
-        0, 1321, 0, 188, 192, // CaveSpider
-        1, 1552, 0, 192, 186, // Slime
-        1, 0, 191, 192, 185, // SwampBat
-        0, 929, 1552, 172, 192, // Zombie
-        0, 581, 582, 192, 192, // Imp
-        1, 1358, 191, 192, 162, // Ghost
-        0, 1491, 1552, 192, 191, // Direwolf
-        0, 1281, 970, 185, 192, // Scorpion
-        1, 1164, 191, 192, 166, // Troll
-        0, 569, 776, 182, 192, // Ogre
-        1, 388, 0, 192, 188, // Rattlesnake
-        0, 1323, 582, 152, 192, // Lizardman
-        0, 1707, 1358, 187, 192, // Werewolf
-        0, 712, 194, 133, 192, // Cultist
-        1, 1746, 0, 192, 185, // Bandit
-        0, 1103, 1552, 192, 191, // Barbarian
-        0, 1697, 0, 192, 192, // Centipede
-        0, 0, 582, 192, 192, // Harpy
-        0, 1746, 1746, 192, 189, // Gargoyle
-        1, 776, 0, 192, 187, // Minotaur
-        0, 847, 194, 153, 192, // Cyclops
-        0, 763, 1358, 190, 192, // Vampire
-        0, 183, 1552, 192, 192, // Witch
-        0, 904, 970, 192, 192, // RockGolem
-        0, 388, 582, 191, 192, // IceGolem
-        0, 1511, 0, 184, 192, // Centaur
-        0, 1477, 582, 190, 192, // Medusa
-        0, 571, 1552, 192, 192, // Wyvern
-        0, 1700, 388, 174, 192, // Giant
-        0, 1167, 194, 155, 192, // Djinn
-        0, 1552, 1746, 192, 190, // Octopus
-        1, 582, 0, 192, 187, // Brute
-        1, 0, 378, 192, 161, // Assassin
-        0, 0, 0, 165, 192, // Abomination
-        0, 558, 388, 192, 192, // EvilTree
-        0, 1164, 1746, 192, 190, // Mimic
-        0, 322, 0, 190, 192, // AlienBug
-        0, 1055, 0, 149, 192, // BoneKing
-        1, 582, 191, 192, 170, // OrcWarlord
-        0, 388, 970, 150, 192, // Reaper
-        0, 194, 582, 192, 192, // Hydra
-        0, 753, 776, 190, 192, // Overlord
-        0, 1468, 970, 192, 192, // SeaDragon
-        0, 1002, 194, 163, 192, // DaemonLord
-        0, 0, 1746, 192, 191, // Kraken
-        0, 1685, 1552, 192, 191, // DragonLord
-        0, 569, 1358, 192, 192, // TwinDragon
-        1, 0, 0, 192, 189, // GoldPile
-        0, 194, 970, 192, 192, // PlatinumKnight
-        0, 355, 194, 161, 192, // CrimsonFiend
-        0, 752, 388, 185, 192, // FieldMouse
-        1, 388, 378, 192, 154, // GardenToad
-        0, 765, 1552, 162, 192, // YoungOwl
-        0, 194, 388, 169, 192, // EmberFox
-        1, 1164, 0, 192, 187, // StoneTurtle
-        1, 1358, 0, 192, 186, // ShadowCat
-        0, 1058, 1164, 192, 192, // StormHawk
-        0, 776, 1746, 192, 190, // CrystalSprite
-        1, 970, 191, 192, 168, // GoldenBoar
-        0, 970, 1746, 192, 190, // FrostWolf
-        0, 1328, 776, 192, 192, // PhoenixChick
-        0, 1323, 1358, 188, 192, // VoidSerpent
-        0, 290, 1164, 192, 192, // StarDragon
-        1, 776, 378, 192, 148, // NebulaWhale
-        0, 377, 1552, 192, 192, // WoodenStaff
-        0, 378, 776, 189, 192, // OakWand
-        0, 514, 0, 159, 192, // ApprenticeRod
-        0, 161, 194, 192, 192, // CopperStaff
-        1, 388, 191, 192, 181, // EmberWand
-        0, 194, 1746, 192, 191, // RunedRod
-        0, 1662, 970, 132, 192, // SilverStaff
-        0, 1133, 388, 192, 192, // FrostWand
-        0, 388, 1746, 192, 191, // StormRod
-        0, 518, 194, 192, 192, // CrystalStaff
-        0, 1403, 1164, 192, 192, // SunfireWand
-        0, 1597, 1164, 192, 192, // ThunderRod
-        0, 1324, 194, 190, 192, // DragonboneStaff
-        0, 1522, 776, 182, 192, // PhoenixWand
-        0, 869, 0, 184, 192, // ArchmageRod
-        0, 1513, 1358, 192, 192, // VoidStaff
-        0, 678, 1164, 192, 192, // StarfallWand
-        0, 0, 388, 192, 192, // EclipseRod
-        0, 192, 776, 184, 192, // NebulaStaff
-        0, 1507, 388, 191, 192, // GalaxyWand
-        0, 1796, 970, 192, 192, // SingularityRod
-        0, 0, 194, 159, 192, // ClothRobe
-        0, 775, 582, 184, 192, // LeatherVest
-        0, 945, 776, 189, 192, // PaddedCoat
-        0, 1155, 582, 166, 192, // LinenMantle
-        0, 1252, 1164, 149, 192, // StuddedVest
-        0, 1297, 1552, 192, 191, // ChainShirt
-        1, 970, 0, 192, 187, // SilkRobe
-        1, 1746, 191, 192, 162, // ScaleVest
-        1, 1552, 191, 192, 162, // KnightsMail
-        0, 365, 388, 191, 192, // EnchantedRobe
-        1, 776, 191, 192, 169, // WardensPlate
-        0, 1098, 970, 181, 192, // RuneMail
-        0, 1516, 194, 189, 192, // DragonscaleRobe
-        0, 0, 1358, 179, 192, // TitanPlate
-        0, 167, 0, 153, 192, // AegisMail
-        0, 1149, 1358, 172, 192, // VoidRobe
-        1, 194, 191, 192, 181, // CelestialPlate
-        0, 1707, 194, 184, 192, // EclipseMail
-        0, 0, 776, 190, 192, // NebulaRobe
-        0, 1327, 388, 178, 192, // GalaxyPlate
-        1, 1358, 378, 192, 107, // SingularityMail
-        0, 939, 388, 192, 192, // FireBurst
-        0, 675, 0, 192, 192, // ArcaneBolt
-        1, 194, 0, 192, 188, // FrostLance
-        0, 181, 1358, 192, 192, // TripleBlast
-        0, 375, 1358, 192, 192, // TwinBeams
-        1, 1164, 378, 192, 132, // PoisonCloud
-        0, 582, 1746, 192, 191, // ThunderStrike
-        0, 484, 1164, 192, 192, // StarShard
-        0, 961, 582, 192, 192, // LightRay
-        0, 1669, 582, 191, 192, // MeteorRain
-        0, 872, 1164, 184, 192, // StormFork
-        0, 1706, 776, 192, 192, // PlagueMist
-        0, 1358, 1746, 192, 190, // Nova
-        0, 955, 1358, 192, 192, // VoidOrb
-        1, 970, 378, 192, 142, // Coin
-        0, 540, 970, 192, 192, // RedGem
-        1, 194, 378, 192, 154, // BlueGem
-        0, 0, 1552, 181, 192, // WhiteGem
-        0, 1206, 0, 113, 192, // BronzeKey
-        0, 0, 970, 192, 192, // PlatinumKey
-        0, 734, 970, 168, 192, // RedKey
-        0, 1791, 1164, 192, 192, // Ticket
-        0, 1136, 776, 190, 192, // Paw
-        0, 96, 1164, 192, 192, // Staff
+        0, 1644, 970, 94, 192, // Skeleton
+        1, 776, 373, 192, 150, // Goblin
+        0, 1511, 388, 170, 192, // GiantRat
+        0, 1154, 0, 188, 192, // CaveSpider
+        1, 1358, 0, 192, 186, // Slime
+        1, 1746, 0, 192, 185, // SwampBat
+        0, 746, 1552, 172, 192, // Zombie
+        0, 387, 582, 192, 192, // Imp
+        1, 1358, 190, 192, 162, // Ghost
+        0, 1308, 1552, 192, 191, // Direwolf
+        0, 935, 970, 185, 192, // Scorpion
+        1, 388, 190, 192, 176, // Gnome
+        1, 582, 373, 192, 153, // CaveBear
+        1, 194, 0, 192, 188, // Rattlesnake
+        0, 1129, 582, 152, 192, // Lizardman
+        0, 1526, 1358, 187, 192, // Werewolf
+        0, 551, 194, 133, 192, // Cultist
+        1, 1552, 0, 192, 185, // Bandit
+        0, 920, 1552, 192, 191, // Barbarian
+        0, 1530, 0, 192, 192, // Centipede
+        0, 1683, 388, 192, 192, // Harpy
+        0, 1552, 1746, 192, 189, // Gargoyle
+        1, 582, 0, 192, 187, // Minotaur
+        1, 776, 190, 192, 169, // Raptor
+        0, 582, 1358, 190, 192, // Vampire
+        0, 0, 1552, 192, 192, // Witch
+        0, 364, 970, 192, 192, // RockGolem
+        0, 194, 582, 191, 192, // IceGolem
+        0, 1344, 0, 184, 192, // Centaur
+        0, 1283, 582, 190, 192, // Medusa
+        0, 388, 1552, 192, 192, // Wyvern
+        0, 1335, 388, 174, 192, // Giant
+        0, 851, 194, 155, 192, // Djinn
+        0, 1358, 1746, 192, 190, // Octopus
+        1, 388, 0, 192, 187, // Brute
+        1, 0, 373, 192, 161, // Assassin
+        0, 741, 970, 192, 192, // Scarecrow
+        0, 193, 388, 192, 192, // EvilTree
+        0, 970, 1746, 192, 190, // Mimic
+        0, 155, 0, 190, 192, // AlienBug
+        0, 888, 0, 149, 192, // BoneKing
+        1, 582, 190, 192, 170, // OrcWarlord
+        0, 1726, 776, 150, 192, // Reaper
+        0, 0, 582, 192, 192, // Hydra
+        0, 191, 776, 190, 192, // Overlord
+        0, 1122, 970, 192, 192, // SeaDragon
+        0, 686, 194, 163, 192, // DaemonLord
+        0, 1696, 1552, 192, 191, // Kraken
+        0, 1502, 1552, 192, 191, // DragonLord
+        0, 388, 1358, 192, 192, // TwinDragon
+        0, 1746, 1746, 192, 189, // GoldPile
+        0, 1532, 776, 192, 192, // PlatinumKnight
+        0, 194, 194, 161, 192, // CrimsonFiend
+        0, 387, 388, 185, 192, // FieldMouse
+        1, 388, 373, 192, 154, // GardenToad
+        0, 582, 1552, 162, 192, // YoungOwl
+        0, 1771, 194, 169, 192, // EmberFox
+        1, 970, 0, 192, 187, // StoneTurtle
+        1, 1164, 0, 192, 186, // ShadowCat
+        0, 768, 1164, 192, 192, // StormHawk
+        0, 582, 1746, 192, 190, // CrystalSprite
+        1, 1164, 190, 192, 168, // GoldenBoar
+        0, 776, 1746, 192, 190, // FrostWolf
+        0, 766, 776, 192, 192, // PhoenixChick
+        0, 1142, 1358, 188, 192, // VoidSerpent
+        0, 0, 1164, 192, 192, // StarDragon
+        1, 970, 373, 192, 148, // NebulaWhale
+        0, 194, 1552, 192, 192, // WoodenStaff
+        0, 0, 776, 189, 192, // OakWand
+        0, 347, 0, 159, 192, // ApprenticeRod
+        0, 0, 194, 192, 192, // CopperStaff
+        1, 194, 190, 192, 181, // EmberWand
+        0, 0, 1746, 192, 191, // RunedRod
+        0, 1316, 970, 132, 192, // SilverStaff
+        0, 768, 388, 192, 192, // FrostWand
+        0, 194, 1746, 192, 191, // StormRod
+        0, 357, 194, 192, 192, // CrystalStaff
+        0, 1113, 1164, 192, 192, // SunfireWand
+        0, 1307, 1164, 192, 192, // ThunderRod
+        0, 1008, 194, 190, 192, // DragonboneStaff
+        0, 960, 776, 182, 192, // PhoenixWand
+        0, 702, 0, 184, 192, // ArchmageRod
+        0, 1332, 1358, 192, 192, // VoidStaff
+        0, 388, 1164, 192, 192, // StarfallWand
+        0, 1577, 194, 192, 192, // EclipseRod
+        0, 1860, 582, 184, 192, // NebulaStaff
+        0, 1142, 388, 191, 192, // GalaxyWand
+        0, 1450, 970, 192, 192, // SingularityRod
+        0, 1724, 0, 159, 192, // ClothRobe
+        0, 581, 582, 184, 192, // LeatherVest
+        0, 383, 776, 189, 192, // PaddedCoat
+        0, 961, 582, 166, 192, // LinenMantle
+        0, 962, 1164, 149, 192, // StuddedVest
+        0, 1114, 1552, 192, 191, // ChainShirt
+        1, 776, 0, 192, 187, // SilkRobe
+        1, 1746, 190, 192, 162, // ScaleVest
+        1, 1552, 190, 192, 162, // KnightsMail
+        0, 0, 388, 191, 192, // EnchantedRobe
+        1, 970, 190, 192, 169, // WardensPlate
+        0, 558, 970, 181, 192, // RuneMail
+        0, 1200, 194, 189, 192, // DragonscaleRobe
+        0, 1695, 1164, 179, 192, // TitanPlate
+        0, 0, 0, 153, 192, // AegisMail
+        0, 968, 1358, 172, 192, // VoidRobe
+        1, 0, 190, 192, 181, // CelestialPlate
+        0, 1391, 194, 184, 192, // EclipseMail
+        0, 1668, 582, 190, 192, // NebulaRobe
+        0, 962, 388, 178, 192, // GalaxyPlate
+        1, 1552, 373, 192, 107, // SingularityMail
+        0, 574, 388, 192, 192, // FireBurst
+        0, 508, 0, 192, 192, // ArcaneBolt
+        1, 0, 0, 192, 188, // FrostLance
+        0, 0, 1358, 192, 192, // TripleBlast
+        0, 194, 1358, 192, 192, // TwinBeams
+        1, 1358, 373, 192, 132, // PoisonCloud
+        0, 388, 1746, 192, 191, // ThunderStrike
+        0, 194, 1164, 192, 192, // StarShard
+        0, 767, 582, 192, 192, // LightRay
+        0, 1475, 582, 191, 192, // MeteorRain
+        0, 582, 1164, 184, 192, // StormFork
+        0, 1144, 776, 192, 192, // PlagueMist
+        0, 1164, 1746, 192, 190, // Nova
+        0, 774, 1358, 192, 192, // VoidOrb
+        1, 1164, 373, 192, 142, // Coin
+        0, 0, 970, 192, 192, // RedGem
+        1, 194, 373, 192, 154, // BlueGem
+        0, 1715, 1358, 181, 192, // WhiteGem
+        0, 1039, 0, 113, 192, // BronzeKey
+        0, 1338, 776, 192, 192, // PlatinumKey
+        0, 194, 970, 168, 192, // RedKey
+        0, 1501, 1164, 192, 192, // Ticket
+        0, 574, 776, 190, 192, // Paw
+        0, 1740, 970, 192, 192, // Staff
     ];
 
     /// <summary>The Enemy pictures in the list's order.</summary>
@@ -442,8 +442,8 @@ public static partial class ZYRPictureAtlas
         ZYRPicture.Ghost,
         ZYRPicture.Direwolf,
         ZYRPicture.Scorpion,
-        ZYRPicture.Troll,
-        ZYRPicture.Ogre,
+        ZYRPicture.Gnome,
+        ZYRPicture.CaveBear,
         ZYRPicture.Rattlesnake,
         ZYRPicture.Lizardman,
         ZYRPicture.Werewolf,
@@ -454,7 +454,7 @@ public static partial class ZYRPictureAtlas
         ZYRPicture.Harpy,
         ZYRPicture.Gargoyle,
         ZYRPicture.Minotaur,
-        ZYRPicture.Cyclops,
+        ZYRPicture.Raptor,
         ZYRPicture.Vampire,
         ZYRPicture.Witch,
         ZYRPicture.RockGolem,
@@ -467,7 +467,7 @@ public static partial class ZYRPictureAtlas
         ZYRPicture.Octopus,
         ZYRPicture.Brute,
         ZYRPicture.Assassin,
-        ZYRPicture.Abomination,
+        ZYRPicture.Scarecrow,
         ZYRPicture.EvilTree,
         ZYRPicture.Mimic,
         ZYRPicture.AlienBug,

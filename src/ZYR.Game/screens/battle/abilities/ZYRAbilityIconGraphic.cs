@@ -50,9 +50,10 @@ public sealed class ZYRAbilityIconGraphic : ShapeGraphic
         r.FillCircle(c, radius * 0.92f, rarity.Brightness(0.45f));
         if (RarityType == RarityType.Cosmic) r.FillRing(c, radius * 0.8f, radius * 0.92f, 200, 340, Mul(CosmicTwo, tint));
         r.FillRing(c, radius * 0.8f, radius * 0.92f, 0, 360, rarity);
-        // The ability's own picture on the disc; the drawn shape of its effect where the renderer has no textures.
+        // The ability's own picture on the disc, in its element's colour; the drawn shape of its effect where the renderer
+        // has no textures.
         var picture = ZYRPictureAtlas.Item(SummonType.Ability, UniqueID);
-        if (ZYRPictureAtlas.Draw(r, picture, c, radius * 1.12f, Mul(Color.Lerp(RarityColour(RarityType), Color.White, 0.45f), tint))) return;
+        if (ZYRPictureAtlas.Draw(r, picture, c, radius * 1.12f, Mul(ZYRPictureAtlas.AbilityTint(UniqueID), tint))) return;
         var core = Mul(Core, tint);
         var glow = Mul(rarity.Brightness(1.35f), tint);
         switch (AbilityType)
