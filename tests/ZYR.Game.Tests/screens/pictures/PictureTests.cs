@@ -183,9 +183,7 @@ public class PictureTests
         var r = new NullRenderer();
         var pictures = Enum.GetValues<ZYRPicture>();
         var box = new Rect(0, 0, 80, 80);
-        foreach (var p in pictures) ZYRPictureAtlas.Draw(r, p, box, Color.White);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 0; round < 20; round++)
+        void DrawAll()
         {
             foreach (var p in pictures)
             {
@@ -199,7 +197,17 @@ public class PictureTests
             }
             ZYRIcons.Draw(r, ZYRIconKind.PurpleTicket, new Vector2(40, 40), 40, Color.White);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        DrawAll(); // the first draw makes the textures
+        // Drawing that allocates does so in every round, while the runtime may allocate once on a thread (recompiling
+        // a method in a busy run): one clean round is the proof.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 5 && fewest > 0; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 20; i++) DrawAll();
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, fewest);
         Assert.True(r.DrawCalls > 1000);
     }
 }
