@@ -39,7 +39,8 @@ public sealed class ZYRItemIconGraphic : ShapeGraphic
         var c = rect.Center;
         var seconds = GameWorld.Current?.Time.RealtimeSinceStartup ?? 0;
         var v = Variant < 0 ? -Variant : Variant;
-        if (ZYRPictureAtlas.Draw(r, ZYRPictureAtlas.Item(Kind, v), c, s * 0.84f, ZYRPictureAtlas.RarityTint(Rarity, seconds) * tint)) return;
+        // A little low in the frame and short of its top, where cards print the level.
+        if (ZYRPictureAtlas.Draw(r, ZYRPictureAtlas.Item(Kind, v), c + new Vector2(0, s * 0.06f), s * 0.74f, ZYRPictureAtlas.RarityTint(Rarity, seconds) * tint)) return;
         var gem = ZYRRarityColors.Animated(Rarity, seconds) * tint;
         switch (Kind)
         {
