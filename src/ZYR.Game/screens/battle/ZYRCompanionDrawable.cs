@@ -27,11 +27,14 @@ public sealed class ZYRCompanionDrawable : Drawable
     /// <summary>The companions that fly (by identifier): the owl, the hawk, the sprite, the phoenix, the dragon and the whale.</summary>
     internal static bool Flies(int uniqueID) => uniqueID is 3 or 7 or 8 or 11 or 13 or 14;
 
-    protected override void Draw(IRenderer r)
+    protected override void Draw(IRenderer r) => DrawCompanion(r);
+
+    /// <summary>Draws the equipped companion; false when there is none to draw.</summary>
+    internal bool DrawCompanion(IRenderer r)
     {
         var manager = ZYRGameLogic.Instance?.CompanionManager;
         var active = manager?.GetActiveCompanion();
-        if (active == null) return;
+        if (active == null) return false;
         if (active.UniqueID != _shownID)
         {
             // Looked up once per change of companion: the lookups report a missing entry, which must not happen every frame.
@@ -39,7 +42,7 @@ public sealed class ZYRCompanionDrawable : Drawable
             _picture = ZYRPictureAtlas.Item(SummonType.Companion, active.UniqueID);
             _rarity = manager!.GetRarityType(active.UniqueID);
         }
-        if (_picture == ZYRPicture.None) return;
+        if (_picture == ZYRPicture.None) return false;
         var t = (float)Time.RealtimeSinceStartup;
         var foot = ZYRBattleView.WorldToCanvas(GameObject.Position.X + Offset.X, GameObject.Position.Y + Offset.Y);
         var flies = Flies(active.UniqueID);
@@ -49,6 +52,6 @@ public sealed class ZYRCompanionDrawable : Drawable
         var shadow = flies ? 0.55f : 0.8f;
         r.FillRoundedRect(new Rect(foot.X - Height * 0.42f * shadow, foot.Y - 6, Height * 0.84f * shadow, 12), 6, Color.Black.WithAlpha(0.3f));
         var tint = ZYRPictureAtlas.RarityTint(_rarity, t);
-        ZYRPictureAtlas.DrawStanding(r, _picture, foot - new Vector2(0, lift), Height, Height * 1.3f, tint);
+        return ZYRPictureAtlas.DrawStanding(r, _picture, foot - new Vector2(0, lift), Height, Height * 1.3f, tint);
     }
 }

@@ -210,4 +210,31 @@ public class PictureTests
         Assert.Equal(0, fewest);
         Assert.True(r.DrawCalls > 1000);
     }
+
+    [Fact]
+    public void The_equipped_companion_stands_beside_the_tower_in_its_own_picture()
+    {
+        using var rig = StartupRig.Gameplay();
+        var world = rig.Host.World;
+        var tower = world.Services.Get<ZYRMageTowerAttackComponent>()!;
+        var companion = tower.GetComponent<ZYRCompanionDrawable>()!;
+        var r = new TextureRecorder(loads: true);
+        var companions = ZYRGameLogic.Instance!.CompanionManager!;
+
+        Assert.Null(companions.GetActiveCompanion());
+        Assert.False(companion.DrawCompanion(r));
+        Assert.Equal(0, r.TextureDraws);
+
+        companions.SetCompanionIsActive(4, true); // Ember Fox
+        Assert.True(companion.DrawCompanion(r));
+        ZYRPictureAtlas.TryGetCell(ZYRPicture.EmberFox, out _, out var fox);
+        Assert.Equal(fox, r.LastSource);
+        // Beside the tower: left of its foot, standing on the field.
+        var foot = ZYRBattleView.WorldToCanvas(tower.GameObject.Position);
+        Assert.True(r.LastDestination.Right < foot.X, $"{r.LastDestination} beside {foot}");
+        Assert.InRange(r.LastDestination.Bottom, foot.Y - 60, foot.Y + 20);
+
+        companions.SetCompanionIsActive(4, false);
+        Assert.False(companion.DrawCompanion(r));
+    }
 }
