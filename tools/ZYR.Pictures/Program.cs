@@ -24,7 +24,7 @@ public static class Program
     private const int ShadowX = 3, ShadowY = 5, ShadowBlur = 3;
     /// <summary>Room around the drawn part for the outline and the shadow, on every side.</summary>
     private const int Pad = 16;
-    private const int PageSize = 2048;
+    private const int PageSize = 4096;
     private const int Gap = 2;
 
     private static readonly (float R, float G, float B) OutlineColour = (0.07f, 0.08f, 0.15f);
@@ -62,6 +62,11 @@ public static class Program
         var cells = new List<Cell>();
         foreach (var e in entries)
         {
+            if (e.Icon == BuiltInShadow)
+            {
+                cells.Add(GroundShadow(e));
+                continue;
+            }
             if (!iconsEl.TryGetProperty(e.Icon, out var icon))
             {
                 Console.Error.WriteLine($"error: {list}: no picture \"{e.Icon}\" in {icons}");
@@ -191,6 +196,32 @@ public static class Program
         return new Cell { Entry = entry, W = cw, H = ch, Rgba = rgba };
     }
 
+    /// <summary>A picture of this project rather than of the collection: a soft dark ellipse, the shadow things stand on.</summary>
+    private const string BuiltInShadow = "@ground-shadow";
+
+    /// <summary>
+    /// The shadow under a creature's feet, drawn from the atlas so that a creature's shadow and picture come from one
+    /// texture and draw in one batch: black, opaque in the middle and fading to nothing at its edge.
+    /// </summary>
+    private static Cell GroundShadow(Entry entry)
+    {
+        var w = Content;
+        var h = Content / 3;
+        var cw = w + 2 * Pad;
+        var ch = h + 2 * Pad;
+        var rgba = new byte[cw * ch * 4];
+        for (var y = 0; y < ch; y++)
+        for (var x = 0; x < cw; x++)
+        {
+            var dx = (x + 0.5f - cw / 2f) / (w / 2f);
+            var dy = (y + 0.5f - ch / 2f) / (h / 2f);
+            var d = MathF.Sqrt(dx * dx + dy * dy);
+            var a = Math.Clamp((1f - d) / 0.45f, 0f, 1f);
+            rgba[(y * cw + x) * 4 + 3] = ToByte(a * a * (3 - 2 * a));
+        }
+        return new Cell { Entry = entry, W = cw, H = ch, Rgba = rgba };
+    }
+
     private static void Over(ref float r, ref float g, ref float b, ref float a, float sr, float sg, float sb, float sa)
     {
         if (sa <= 0) return;
@@ -291,7 +322,10 @@ public static class Program
         return dst;
     }
 
-    /// <summary>Shelf packing, tallest first, onto pages of at most <see cref="PageSize"/> square; each page cut to what it uses.</summary>
+    /// <summary>
+    /// Shelf packing, tallest first, onto pages of at most <see cref="PageSize"/> square, each cut to what it uses. One page
+    /// holds every picture, so the field's pictures draw in one batch (a change of texture ends a batch).
+    /// </summary>
     private static List<(int W, int H)> Pack(List<Cell> cells)
     {
         var order = cells.OrderByDescending(c => c.H).ThenBy(c => c.Entry.Name, StringComparer.Ordinal).ToList();
@@ -354,13 +388,14 @@ public static class Program
             json.WriteStartObject();
             json.WriteString("name", c.Entry.Name);
             json.WriteString("group", c.Entry.Group);
-            json.WriteString("picture", "game-icons:" + c.Entry.Icon);
+            var builtIn = c.Entry.Icon.StartsWith('@');
+            json.WriteString("picture", builtIn ? "built-in:" + c.Entry.Icon[1..] : "game-icons:" + c.Entry.Icon);
             json.WriteNumber("page", c.Page);
             json.WriteNumber("x", c.X);
             json.WriteNumber("y", c.Y);
             json.WriteNumber("width", c.W);
             json.WriteNumber("height", c.H);
-            json.WriteString("author", info.GetProperty("author").GetProperty("name").GetString());
+            json.WriteString("author", builtIn ? "this project" : info.GetProperty("author").GetProperty("name").GetString());
             json.WriteEndObject();
         }
         json.WriteEndArray();
@@ -380,7 +415,10 @@ public static class Program
         sb.AppendLine("public enum ZYRPicture");
         sb.AppendLine("{");
         sb.AppendLine("    None = 0,");
-        foreach (var c in cells) sb.AppendLine($"    /// <summary>game-icons:{c.Entry.Icon}</summary>\n    {c.Entry.Name},");
+        foreach (var c in cells)
+            sb.AppendLine(c.Entry.Icon.StartsWith('@')
+                ? $"    /// <summary>Drawn by the tool: {c.Entry.Icon[1..]}</summary>\n    {c.Entry.Name},"
+                : $"    /// <summary>game-icons:{c.Entry.Icon}</summary>\n    {c.Entry.Name},");
         sb.AppendLine("}");
         sb.AppendLine();
         sb.AppendLine("public static partial class ZYRPictureAtlas");

@@ -53,8 +53,15 @@ public sealed class ZYREnemyDrawable : Drawable
         // Lunge towards the tower (down the screen).
         foot.Y += lunge;
         // A flat shadow for the mound, a round one for the walkers.
-        if (Look == ZYREnemyLook.GoldPile) r.FillRoundedRect(new Rect(foot.X - s * 1.15f, foot.Y - 8, s * 2.3f, 16), 8, Color.Black.WithAlpha(0.3f));
-        else r.FillCircle(foot + new Vector2(0, 2), s * 0.42f, Color.Black.WithAlpha(0.3f));
+        if (Look == ZYREnemyLook.GoldPile)
+        {
+            if (!ZYRPictureAtlas.DrawShadow(r, foot, s * 2.4f, 22, 0.45f))
+                r.FillRoundedRect(new Rect(foot.X - s * 1.15f, foot.Y - 8, s * 2.3f, 16), 8, Color.Black.WithAlpha(0.3f));
+        }
+        else if (!ZYRPictureAtlas.DrawShadow(r, foot + new Vector2(0, 2), s * 1.2f, s * 0.4f, 0.45f))
+        {
+            r.FillCircle(foot + new Vector2(0, 2), s * 0.42f, Color.Black.WithAlpha(0.3f));
+        }
         if (DrawPicture(r, foot - new Vector2(0, bob), s, t, flash)) return;
         switch (Look)
         {

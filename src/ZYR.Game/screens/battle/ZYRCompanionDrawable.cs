@@ -50,7 +50,7 @@ public sealed class ZYRCompanionDrawable : Drawable
         var since = _attack != null ? (float)(Time.Time - _attack.LastCastTime) : 10f;
         if (since >= 0 && since < 0.35f) lift += 16f * MathF.Sin(since / 0.35f * MathF.PI);
         var shadow = flies ? 0.55f : 0.8f;
-        r.FillRoundedRect(new Rect(foot.X - Height * 0.42f * shadow, foot.Y - 6, Height * 0.84f * shadow, 12), 6, Color.Black.WithAlpha(0.3f));
+        ZYRPictureAtlas.DrawShadow(r, foot, Height * 0.95f * shadow, 18 * shadow, 0.45f);
         var tint = ZYRPictureAtlas.RarityTint(_rarity, t);
         return ZYRPictureAtlas.DrawStanding(r, _picture, foot - new Vector2(0, lift), Height, Height * 1.3f, tint);
     }

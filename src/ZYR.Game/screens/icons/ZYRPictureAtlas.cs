@@ -87,6 +87,23 @@ public static partial class ZYRPictureAtlas
         return DrawCell(r, page, cell, foot, k, tint, mirror);
     }
 
+    /// <summary>
+    /// A soft shadow on the ground, <paramref name="width"/> by <paramref name="height"/>, centred on
+    /// <paramref name="centre"/>: from the atlas, so a creature and its shadow draw in one batch.
+    /// </summary>
+    public static bool DrawShadow(IRenderer r, Vector2 centre, float width, float height, float alpha)
+    {
+        if (!TryGetCell(ZYRPicture.GroundShadow, out var page, out var cell)) return false;
+        var texture = Atlas.Page(r, page);
+        if (!texture.IsValid) return false;
+        var kx = width / (cell.Width - 2 * Pad);
+        var ky = height / (cell.Height - 2 * Pad);
+        var dw = cell.Width * kx;
+        var dh = cell.Height * ky;
+        r.DrawTexture(texture, cell, new Rect(centre.X - dw * 0.5f, centre.Y - dh * 0.5f, dw, dh), Color.White.WithAlpha(alpha));
+        return true;
+    }
+
     /// <summary>Whether <paramref name="r"/> draws the pictures (it can load their textures).</summary>
     public static bool Available(IRenderer r) => Pages.Length > 0 && Atlas.Page(r, 0).IsValid;
 

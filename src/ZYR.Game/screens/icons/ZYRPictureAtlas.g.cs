@@ -131,7 +131,7 @@ public enum ZYRPicture
     CrystalSprite,
     /// <summary>game-icons:boar</summary>
     GoldenBoar,
-    /// <summary>game-icons:wolf-howl</summary>
+    /// <summary>game-icons:wolf-head</summary>
     FrostWolf,
     /// <summary>game-icons:egyptian-bird</summary>
     PhoenixChick,
@@ -269,6 +269,8 @@ public enum ZYRPicture
     RedKey,
     /// <summary>game-icons:ticket</summary>
     Ticket,
+    /// <summary>Drawn by the tool: ground-shadow</summary>
+    GroundShadow,
     /// <summary>game-icons:paw</summary>
     Paw,
     /// <summary>game-icons:wizard-staff</summary>
@@ -285,147 +287,147 @@ public static partial class ZYRPictureAtlas
     /// <summary>The atlas pages: file name, width, height.</summary>
     internal static readonly (string File, int Width, int Height)[] Pages =
     [
-        ("pictures-0.png", 2044, 1939),
-        ("pictures-1.png", 1938, 534),
+        ("pictures-0.png", 4072, 1307),
     ];
 
     /// <summary>Per picture (by its value): page, x, y, width, height of its cell.</summary>
     internal static readonly short[] Cells =
     [
         0, 0, 0, 0, 0, // None
-        0, 1644, 970, 94, 192, // Skeleton
-        1, 776, 373, 192, 150, // Goblin
-        0, 1511, 388, 170, 192, // GiantRat
+        0, 3331, 388, 94, 192, // Skeleton
+        0, 3880, 970, 192, 150, // Goblin
+        0, 1318, 194, 170, 192, // GiantRat
         0, 1154, 0, 188, 192, // CaveSpider
-        1, 1358, 0, 192, 186, // Slime
-        1, 1746, 0, 192, 185, // SwampBat
-        0, 746, 1552, 172, 192, // Zombie
-        0, 387, 582, 192, 192, // Imp
-        1, 1358, 190, 192, 162, // Ghost
-        0, 1308, 1552, 192, 191, // Direwolf
-        0, 935, 970, 185, 192, // Scorpion
-        1, 388, 190, 192, 176, // Gnome
-        1, 582, 373, 192, 153, // CaveBear
-        1, 194, 0, 192, 188, // Rattlesnake
-        0, 1129, 582, 152, 192, // Lizardman
-        0, 1526, 1358, 187, 192, // Werewolf
-        0, 551, 194, 133, 192, // Cultist
-        1, 1552, 0, 192, 185, // Bandit
-        0, 920, 1552, 192, 191, // Barbarian
+        0, 388, 970, 192, 186, // Slime
+        0, 776, 970, 192, 185, // SwampBat
+        0, 164, 776, 172, 192, // Zombie
+        0, 2071, 194, 192, 192, // Imp
+        0, 2522, 970, 192, 162, // Ghost
+        0, 726, 776, 192, 191, // Direwolf
+        0, 2622, 388, 185, 192, // Scorpion
+        0, 1552, 970, 192, 176, // Gnome
+        0, 3686, 970, 192, 153, // CaveBear
+        0, 3248, 776, 192, 188, // Rattlesnake
+        0, 2813, 194, 152, 192, // Lizardman
+        0, 3014, 582, 187, 192, // Werewolf
+        0, 2436, 0, 133, 192, // Cultist
+        0, 582, 970, 192, 185, // Bandit
+        0, 338, 776, 192, 191, // Barbarian
         0, 1530, 0, 192, 192, // Centipede
-        0, 1683, 388, 192, 192, // Harpy
-        0, 1552, 1746, 192, 189, // Gargoyle
-        1, 582, 0, 192, 187, // Minotaur
-        1, 776, 190, 192, 169, // Raptor
-        0, 582, 1358, 190, 192, // Vampire
-        0, 0, 1552, 192, 192, // Witch
-        0, 364, 970, 192, 192, // RockGolem
-        0, 194, 582, 191, 192, // IceGolem
+        0, 1490, 194, 192, 192, // Harpy
+        0, 2666, 776, 192, 189, // Gargoyle
+        0, 3636, 776, 192, 187, // Minotaur
+        0, 1940, 970, 192, 169, // Raptor
+        0, 2070, 582, 190, 192, // Vampire
+        0, 3386, 582, 192, 192, // Witch
+        0, 2051, 388, 192, 192, // RockGolem
+        0, 1878, 194, 191, 192, // IceGolem
         0, 1344, 0, 184, 192, // Centaur
-        0, 1283, 582, 190, 192, // Medusa
-        0, 388, 1552, 192, 192, // Wyvern
-        0, 1335, 388, 174, 192, // Giant
-        0, 851, 194, 155, 192, // Djinn
-        0, 1358, 1746, 192, 190, // Octopus
-        1, 388, 0, 192, 187, // Brute
-        1, 0, 373, 192, 161, // Assassin
-        0, 741, 970, 192, 192, // Scarecrow
-        0, 193, 388, 192, 192, // EvilTree
-        0, 970, 1746, 192, 190, // Mimic
+        0, 2967, 194, 190, 192, // Medusa
+        0, 3774, 582, 192, 192, // Wyvern
+        0, 1142, 194, 174, 192, // Giant
+        0, 2736, 0, 155, 192, // Djinn
+        0, 2472, 776, 192, 190, // Octopus
+        0, 3442, 776, 192, 187, // Brute
+        0, 3104, 970, 192, 161, // Assassin
+        0, 2428, 388, 192, 192, // Scarecrow
+        0, 0, 194, 192, 192, // EvilTree
+        0, 2084, 776, 192, 190, // Mimic
         0, 155, 0, 190, 192, // AlienBug
         0, 888, 0, 149, 192, // BoneKing
-        1, 582, 190, 192, 170, // OrcWarlord
-        0, 1726, 776, 150, 192, // Reaper
-        0, 0, 582, 192, 192, // Hydra
-        0, 191, 776, 190, 192, // Overlord
-        0, 1122, 970, 192, 192, // SeaDragon
-        0, 686, 194, 163, 192, // DaemonLord
-        0, 1696, 1552, 192, 191, // Kraken
-        0, 1502, 1552, 192, 191, // DragonLord
-        0, 388, 1358, 192, 192, // TwinDragon
-        0, 1746, 1746, 192, 189, // GoldPile
-        0, 1532, 776, 192, 192, // PlatinumKnight
-        0, 194, 194, 161, 192, // CrimsonFiend
-        0, 387, 388, 185, 192, // FieldMouse
-        1, 388, 373, 192, 154, // GardenToad
-        0, 582, 1552, 162, 192, // YoungOwl
-        0, 1771, 194, 169, 192, // EmberFox
-        1, 970, 0, 192, 187, // StoneTurtle
-        1, 1164, 0, 192, 186, // ShadowCat
-        0, 768, 1164, 192, 192, // StormHawk
-        0, 582, 1746, 192, 190, // CrystalSprite
-        1, 1164, 190, 192, 168, // GoldenBoar
-        0, 776, 1746, 192, 190, // FrostWolf
-        0, 766, 776, 192, 192, // PhoenixChick
-        0, 1142, 1358, 188, 192, // VoidSerpent
-        0, 0, 1164, 192, 192, // StarDragon
-        1, 970, 373, 192, 148, // NebulaWhale
-        0, 194, 1552, 192, 192, // WoodenStaff
-        0, 0, 776, 189, 192, // OakWand
+        0, 1746, 970, 192, 170, // OrcWarlord
+        0, 1535, 388, 150, 192, // Reaper
+        0, 1684, 194, 192, 192, // Hydra
+        0, 0, 388, 190, 192, // Overlord
+        0, 2809, 388, 192, 192, // SeaDragon
+        0, 2571, 0, 163, 192, // DaemonLord
+        0, 1114, 776, 192, 191, // Kraken
+        0, 920, 776, 192, 191, // DragonLord
+        0, 1876, 582, 192, 192, // TwinDragon
+        0, 2860, 776, 192, 189, // GoldPile
+        0, 1341, 388, 192, 192, // PlatinumKnight
+        0, 2079, 0, 161, 192, // CrimsonFiend
+        0, 194, 194, 185, 192, // FieldMouse
+        0, 3492, 970, 192, 154, // GardenToad
+        0, 0, 776, 162, 192, // YoungOwl
+        0, 3656, 0, 169, 192, // EmberFox
+        0, 0, 970, 192, 187, // StoneTurtle
+        0, 194, 970, 192, 186, // ShadowCat
+        0, 380, 582, 192, 192, // StormHawk
+        0, 1890, 776, 192, 190, // CrystalSprite
+        0, 2328, 970, 192, 168, // GoldenBoar
+        0, 1358, 970, 192, 180, // FrostWolf
+        0, 575, 388, 192, 192, // PhoenixChick
+        0, 2630, 582, 188, 192, // VoidSerpent
+        0, 3621, 388, 192, 192, // StarDragon
+        0, 0, 1159, 192, 148, // NebulaWhale
+        0, 3580, 582, 192, 192, // WoodenStaff
+        0, 3730, 194, 189, 192, // OakWand
         0, 347, 0, 159, 192, // ApprenticeRod
-        0, 0, 194, 192, 192, // CopperStaff
-        1, 194, 190, 192, 181, // EmberWand
-        0, 0, 1746, 192, 191, // RunedRod
-        0, 1316, 970, 132, 192, // SilverStaff
-        0, 768, 388, 192, 192, // FrostWand
-        0, 194, 1746, 192, 191, // StormRod
-        0, 357, 194, 192, 192, // CrystalStaff
-        0, 1113, 1164, 192, 192, // SunfireWand
-        0, 1307, 1164, 192, 192, // ThunderRod
-        0, 1008, 194, 190, 192, // DragonboneStaff
-        0, 960, 776, 182, 192, // PhoenixWand
+        0, 1885, 0, 192, 192, // CopperStaff
+        0, 1164, 970, 192, 181, // EmberWand
+        0, 1308, 776, 192, 191, // RunedRod
+        0, 3003, 388, 132, 192, // SilverStaff
+        0, 575, 194, 192, 192, // FrostWand
+        0, 1502, 776, 192, 191, // StormRod
+        0, 2242, 0, 192, 192, // CrystalStaff
+        0, 725, 582, 192, 192, // SunfireWand
+        0, 919, 582, 192, 192, // ThunderRod
+        0, 2893, 0, 190, 192, // DragonboneStaff
+        0, 769, 388, 182, 192, // PhoenixWand
         0, 702, 0, 184, 192, // ArchmageRod
-        0, 1332, 1358, 192, 192, // VoidStaff
-        0, 388, 1164, 192, 192, // StarfallWand
-        0, 1577, 194, 192, 192, // EclipseRod
-        0, 1860, 582, 184, 192, // NebulaStaff
-        0, 1142, 388, 191, 192, // GalaxyWand
-        0, 1450, 970, 192, 192, // SingularityRod
+        0, 2820, 582, 192, 192, // VoidStaff
+        0, 0, 582, 192, 192, // StarfallWand
+        0, 3462, 0, 192, 192, // EclipseRod
+        0, 3544, 194, 184, 192, // NebulaStaff
+        0, 949, 194, 191, 192, // GalaxyWand
+        0, 3137, 388, 192, 192, // SingularityRod
         0, 1724, 0, 159, 192, // ClothRobe
-        0, 581, 582, 184, 192, // LeatherVest
-        0, 383, 776, 189, 192, // PaddedCoat
-        0, 961, 582, 166, 192, // LinenMantle
-        0, 962, 1164, 149, 192, // StuddedVest
-        0, 1114, 1552, 192, 191, // ChainShirt
-        1, 776, 0, 192, 187, // SilkRobe
-        1, 1746, 190, 192, 162, // ScaleVest
-        1, 1552, 190, 192, 162, // KnightsMail
-        0, 0, 388, 191, 192, // EnchantedRobe
-        1, 970, 190, 192, 169, // WardensPlate
-        0, 558, 970, 181, 192, // RuneMail
-        0, 1200, 194, 189, 192, // DragonscaleRobe
-        0, 1695, 1164, 179, 192, // TitanPlate
+        0, 2265, 194, 184, 192, // LeatherVest
+        0, 192, 388, 189, 192, // PaddedCoat
+        0, 2645, 194, 166, 192, // LinenMantle
+        0, 574, 582, 149, 192, // StuddedVest
+        0, 532, 776, 192, 191, // ChainShirt
+        0, 3830, 776, 192, 187, // SilkRobe
+        0, 2910, 970, 192, 162, // ScaleVest
+        0, 2716, 970, 192, 162, // KnightsMail
+        0, 3827, 0, 191, 192, // EnchantedRobe
+        0, 2134, 970, 192, 169, // WardensPlate
+        0, 2245, 388, 181, 192, // RuneMail
+        0, 3085, 0, 189, 192, // DragonscaleRobe
+        0, 1307, 582, 179, 192, // TitanPlate
         0, 0, 0, 153, 192, // AegisMail
-        0, 968, 1358, 172, 192, // VoidRobe
-        1, 0, 190, 192, 181, // CelestialPlate
-        0, 1391, 194, 184, 192, // EclipseMail
-        0, 1668, 582, 190, 192, // NebulaRobe
-        0, 962, 388, 178, 192, // GalaxyPlate
-        1, 1552, 373, 192, 107, // SingularityMail
-        0, 574, 388, 192, 192, // FireBurst
+        0, 2456, 582, 172, 192, // VoidRobe
+        0, 970, 970, 192, 181, // CelestialPlate
+        0, 3276, 0, 184, 192, // EclipseMail
+        0, 3352, 194, 190, 192, // NebulaRobe
+        0, 769, 194, 178, 192, // GalaxyPlate
+        0, 582, 1159, 192, 107, // SingularityMail
+        0, 381, 194, 192, 192, // FireBurst
         0, 508, 0, 192, 192, // ArcaneBolt
-        1, 0, 0, 192, 188, // FrostLance
-        0, 0, 1358, 192, 192, // TripleBlast
-        0, 194, 1358, 192, 192, // TwinBeams
-        1, 1358, 373, 192, 132, // PoisonCloud
-        0, 388, 1746, 192, 191, // ThunderStrike
-        0, 194, 1164, 192, 192, // StarShard
-        0, 767, 582, 192, 192, // LightRay
-        0, 1475, 582, 191, 192, // MeteorRain
-        0, 582, 1164, 184, 192, // StormFork
-        0, 1144, 776, 192, 192, // PlagueMist
-        0, 1164, 1746, 192, 190, // Nova
-        0, 774, 1358, 192, 192, // VoidOrb
-        1, 1164, 373, 192, 142, // Coin
-        0, 0, 970, 192, 192, // RedGem
-        1, 194, 373, 192, 154, // BlueGem
-        0, 1715, 1358, 181, 192, // WhiteGem
+        0, 3054, 776, 192, 188, // FrostLance
+        0, 1488, 582, 192, 192, // TripleBlast
+        0, 1682, 582, 192, 192, // TwinBeams
+        0, 388, 1159, 192, 132, // PoisonCloud
+        0, 1696, 776, 192, 191, // ThunderStrike
+        0, 3815, 388, 192, 192, // StarShard
+        0, 2451, 194, 192, 192, // LightRay
+        0, 3159, 194, 191, 192, // MeteorRain
+        0, 194, 582, 184, 192, // StormFork
+        0, 953, 388, 192, 192, // PlagueMist
+        0, 2278, 776, 192, 190, // Nova
+        0, 2262, 582, 192, 192, // VoidOrb
+        0, 194, 1159, 192, 142, // Coin
+        0, 1687, 388, 192, 192, // RedGem
+        0, 3298, 970, 192, 154, // BlueGem
+        0, 3203, 582, 181, 192, // WhiteGem
         0, 1039, 0, 113, 192, // BronzeKey
-        0, 1338, 776, 192, 192, // PlatinumKey
-        0, 194, 970, 168, 192, // RedKey
-        0, 1501, 1164, 192, 192, // Ticket
-        0, 574, 776, 190, 192, // Paw
-        0, 1740, 970, 192, 192, // Staff
+        0, 1147, 388, 192, 192, // PlatinumKey
+        0, 1881, 388, 168, 192, // RedKey
+        0, 1113, 582, 192, 192, // Ticket
+        0, 776, 1159, 192, 85, // GroundShadow
+        0, 383, 388, 190, 192, // Paw
+        0, 3427, 388, 192, 192, // Staff
     ];
 
     /// <summary>The Enemy pictures in the list's order.</summary>
@@ -597,6 +599,12 @@ public static partial class ZYRPictureAtlas
         ZYRPicture.PlatinumKey,
         ZYRPicture.RedKey,
         ZYRPicture.Ticket,
+    ];
+
+    /// <summary>The Field pictures in the list's order.</summary>
+    public static readonly ZYRPicture[] FieldPictures =
+    [
+        ZYRPicture.GroundShadow,
     ];
 
     /// <summary>The Kind pictures in the list's order.</summary>
