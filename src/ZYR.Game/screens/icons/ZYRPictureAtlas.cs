@@ -16,10 +16,22 @@ public static partial class ZYRPictureAtlas
     /// <summary>Chapters that share one boss picture.</summary>
     public const int ChaptersPerBoss = 5;
 
-    /// <summary>Made on first use, after the generated tables (another file of this class) are set.</summary>
+    /// <summary>
+    /// Made on first use, after the generated tables (another file of this class) are set. The pages' bytes are read
+    /// once per process and shared (they never change): every renderer, and every test world's, makes its textures
+    /// from the same bytes.
+    /// </summary>
     private static class Holder
     {
-        internal static readonly TextureAtlas Atlas = new(Pages.Length, ReadPage);
+        private static readonly byte[]?[] Bytes = ReadPages();
+        internal static readonly TextureAtlas Atlas = new(Pages.Length, page => Bytes[page]);
+
+        private static byte[]?[] ReadPages()
+        {
+            var pages = new byte[]?[Pages.Length];
+            for (var i = 0; i < pages.Length; i++) pages[i] = ReadPage(i);
+            return pages;
+        }
     }
 
     private static TextureAtlas Atlas => Holder.Atlas;
