@@ -17,6 +17,12 @@ internal static class Program
         {
             options = ParseArguments(args);
         }
+        catch (DatabaseArgumentException e)
+        {
+            // As a database that cannot be opened: an error of the set-up, not of the command line's form.
+            await Console.Error.WriteLineAsync("error: " + e.Message);
+            return 1;
+        }
         catch (ArgumentException e)
         {
             await Console.Error.WriteLineAsync(e.Message);
@@ -31,7 +37,7 @@ internal static class Program
             host = await ZYRServicesHost.StartAsync(options);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException
-                                       or System.Net.Sockets.SocketException or TimeoutException)
+                                       or System.Net.Sockets.SocketException or TimeoutException or ArgumentException)
         {
             // A database that cannot be reached or opened, or a port in use: say so, without a stack trace.
             await Console.Error.WriteLineAsync("error: the services could not start: " + e.Message);
@@ -84,14 +90,7 @@ internal static class Program
                     postgres = null;
                     break;
                 case "--db-connection":
-                    try
-                    {
-                        postgres = new Npgsql.NpgsqlConnectionStringBuilder(value).ConnectionString;
-                    }
-                    catch (ArgumentException e)
-                    {
-                        throw new ArgumentException("--db-connection expects an Npgsql connection string: " + e.Message);
-                    }
+                    postgres = ParseConnectionString(value);
                     break;
                 case "--time-offset":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out offset)
@@ -109,6 +108,28 @@ internal static class Program
         };
     }
 
+    /// <summary>
+    /// An Npgsql connection string naming a host and a port in range. Whatever the builder makes of a malformed one
+    /// (it throws several kinds of exception, or leaves the host empty) is a <see cref="DatabaseArgumentException"/>.
+    /// </summary>
+    private static string ParseConnectionString(string value)
+    {
+        Npgsql.NpgsqlConnectionStringBuilder builder;
+        try
+        {
+            builder = new Npgsql.NpgsqlConnectionStringBuilder(value);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw new DatabaseArgumentException("--db-connection expects an Npgsql connection string: " + e.Message);
+        }
+        if (string.IsNullOrWhiteSpace(builder.Host))
+            throw new DatabaseArgumentException("--db-connection names no Host.");
+        if (builder.Port is < 1 or > 65535)
+            throw new DatabaseArgumentException($"--db-connection has Port {builder.Port}, outside 1 to 65535.");
+        return builder.ConnectionString;
+    }
+
     /// <summary>The port of an http URL on 127.0.0.1 or localhost; the server never listens elsewhere.</summary>
     private static int ParseLoopbackUrl(string url)
     {
@@ -119,3 +140,6 @@ internal static class Program
         return uri.Port;
     }
 }
+
+/// <summary>A database option that cannot name a database (the program answers it with "error:" and exit 1).</summary>
+internal sealed class DatabaseArgumentException(string message) : ArgumentException(message);

@@ -39,6 +39,12 @@ public sealed class ServicesOptions
     /// <summary>Largest accepted database write body, in bytes.</summary>
     public long MaxBodyBytes { get; init; } = 1024 * 1024;
 
+    /// <summary>
+    /// Largest a user's whole tree may grow, in bytes of its JSON as reads answer it; a write that would pass it is
+    /// refused (413). Keeps the ranked read of the top 100 users well under the game client's answer limit (4 MiB).
+    /// </summary>
+    public int MaxUserBytes { get; init; } = 16 * 1024;
+
     /// <summary>Most object members one database write may hold; keeps a write's time under the store's lock short.</summary>
     public int MaxMembersPerWrite { get; init; } = 10_000;
 

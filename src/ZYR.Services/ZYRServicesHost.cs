@@ -200,28 +200,23 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        string json;
         if (!TryGetRankQuery(context.Request.Query, out var rank, out error))
         {
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        if (rank is { } query)
+        if (rank is { } query && !space.Database.CanRank(segments, query.Member, out error))
         {
-            if (!space.Database.TryGetRanked(segments, query.Member, query.First, query.Last, out var ranked, out error))
-            {
-                await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
-                return;
-            }
-            json = ranked ?? "null";
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+            return;
         }
-        else
-        {
-            json = space.Database.Get(segments) ?? "null";
-        }
+        // The answer goes out as it is read, a batch of users at a time.
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;
-        await context.Response.WriteAsync(json, Encoding.UTF8, context.RequestAborted);
+        if (rank is { } ranked)
+            await space.Database.WriteRankedAsync(segments, ranked.Member, ranked.First, ranked.Last, context.Response.Body, context.RequestAborted);
+        else
+            await space.Database.WriteAsync(segments, context.Response.Body, context.RequestAborted);
     }
 
     /// <summary>
@@ -258,9 +253,10 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         try
         {
             using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = maxDepth });
-            if (!TreeValue.TryCreate(document.RootElement, Options.MaxMembersPerWrite, out tree, out error))
+            if (!TreeValue.TryCreate(document.RootElement, Options.MaxMembersPerWrite, out tree, out var refusal, out error))
             {
-                await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, error);
+                await WriteErrorAsync(context, refusal == TreeValue.Refusal.BadName
+                    ? StatusCodes.Status400BadRequest : StatusCodes.Status413PayloadTooLarge, error);
                 return;
             }
         }
@@ -270,10 +266,20 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 $"Body is not valid JSON nested at most {maxDepth} levels at this path: {e.Message}");
             return;
         }
-        if (!space.Database.TrySetAsOwner(segments[1], keyHash, segments, tree))
+        var tooLarge = $"users/{segments[1]} would hold more than {Options.MaxUserBytes} bytes.";
+        if (tree.Bytes > Options.MaxUserBytes)
         {
-            await WriteErrorAsync(context, StatusCodes.Status403Forbidden, $"users/{segments[1]} belongs to another device.");
+            await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, tooLarge);
             return;
+        }
+        switch (space.Database.TrySetAsOwner(segments[1], keyHash, segments, tree, Options.MaxUserBytes))
+        {
+            case JsonTreeStore.OwnerWrite.NotOwner:
+                await WriteErrorAsync(context, StatusCodes.Status403Forbidden, $"users/{segments[1]} belongs to another device.");
+                return;
+            case JsonTreeStore.OwnerWrite.TooLarge:
+                await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, tooLarge);
+                return;
         }
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;

@@ -28,7 +28,7 @@ internal sealed class TestServices : IAsyncDisposable
     /// </summary>
     /// <param name="enableControl">Serve the /control/... endpoints (the tests drive faults and the time offset through them).</param>
     public static async Task<TestServices> StartAsync(TimeProvider? time = null, string? folder = null,
-        Store store = Store.Sqlite, string? schema = null, bool enableControl = true)
+        Store store = Store.Sqlite, string? schema = null, bool enableControl = true, int? maxUserBytes = null)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "config"));
@@ -47,6 +47,7 @@ internal sealed class TestServices : IAsyncDisposable
             TimeProvider = time ?? TimeProvider.System,
             LogToConsole = false,
             EnableControl = enableControl,
+            MaxUserBytes = maxUserBytes ?? new ServicesOptions().MaxUserBytes,
         });
         return new TestServices(folder, host, owned);
     }
