@@ -35,6 +35,8 @@ foreach (var setup in options.Setups)
 {
     var folder = Path.Combine(Path.GetTempPath(), "zyr-load-" + Guid.NewGuid().ToString("N"));
     Directory.CreateDirectory(Path.Combine(folder, "config"));
+    // The services refuse to start on an empty configuration folder.
+    File.WriteAllText(Path.Combine(folder, "config", "version_config.json"), "{\"ForceUpdate\":false,\"AppVersion\":\"load\"}");
     string? schema = null;
     var services = new List<ServiceProcess>();
     try

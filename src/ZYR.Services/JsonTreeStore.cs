@@ -425,6 +425,20 @@ public abstract class JsonTreeStore : IDisposable
         }
     }
 
+    /// <summary>One query on a connection of the store; throws when it cannot be made.</summary>
+    public void Ping() => Read(tx =>
+    {
+        using var cmd = Command(tx, "SELECT 1;");
+        return cmd.ExecuteScalar();
+    });
+
+    /// <summary>
+    /// True when <paramref name="error"/> says the database cannot be reached or cannot take work just now (the server
+    /// down or restarting, the disk full or busy), so a client should try again later; false for any other fault.
+    /// A store may forget its idle connections here, so the next request opens fresh ones.
+    /// </summary>
+    public virtual bool IsUnavailable(Exception error) => error is TimeoutException or System.Net.Sockets.SocketException;
+
     public abstract void Dispose();
 
     // ---- tree operations, shared by both stores ----

@@ -199,6 +199,31 @@ public sealed class PostgresTreeStore : JsonTreeStore
 
     protected override object NamesParameter(IReadOnlyList<string> names) => names.ToArray();
 
+    /// <summary>
+    /// Connection failures, and the server's classes 08 (connection), 53 (resources), 57 (operator intervention: shut
+    /// down, restarting) and 58 (system error), plus serialization failures and deadlocks. Idle connections of the
+    /// pool are dropped, since a restarted server has closed them all.
+    /// </summary>
+    public override bool IsUnavailable(Exception error)
+    {
+        for (var e = error; e != null; e = e.InnerException)
+        {
+            if (e is PostgresException pg)
+            {
+                var unavailable = pg.SqlState is ['0', '8', ..] or ['5', '3', ..] or ['5', '7', ..] or ['5', '8', ..]
+                    or "40001" or "40P01";
+                if (unavailable) _dataSource.Clear();
+                return unavailable;
+            }
+            if (e is NpgsqlException or TimeoutException or System.Net.Sockets.SocketException or IOException)
+            {
+                _dataSource.Clear();
+                return true;
+            }
+        }
+        return false;
+    }
+
     public override void Dispose() => _dataSource.Dispose();
 
     /// <summary>A user's advisory lock: 64 bits of the SHA-256 of its id.</summary>

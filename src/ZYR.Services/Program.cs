@@ -5,8 +5,10 @@ namespace ZYR.Services;
 /// <summary>
 /// Stand-alone entry: dotnet run --project src/ZYR.Services -- --urls http://127.0.0.1:PORT
 /// [--config-dir DIR] [--db FILE | --db postgres://user@host:port/database | --db-connection NPGSQL-STRING]
-/// [--time-offset SECONDS] [--enable-control]
+/// [--time-offset SECONDS] [--enable-control] [--writes-per-device N] [--writes-per-address N]
 /// --enable-control serves the /control/... endpoints (time offset, injected faults), for tests and development.
+/// --writes-per-device and --writes-per-address set the write rate limits (writes a second; 0 turns one off).
+/// The configuration folder must exist and hold documents, each valid JSON, or the program stops with "error:".
 /// </summary>
 internal static class Program
 {
@@ -28,8 +30,16 @@ internal static class Program
             await Console.Error.WriteLineAsync(e.Message);
             await Console.Error.WriteLineAsync(
                 "usage: ZYR.Services [--urls http://127.0.0.1:PORT] [--config-dir DIR] "
-                + "[--db FILE | --db postgres://user@host:port/database | --db-connection NPGSQL-CONNECTION-STRING] [--time-offset SECONDS] [--enable-control]");
+                + "[--db FILE | --db postgres://user@host:port/database | --db-connection NPGSQL-CONNECTION-STRING] [--time-offset SECONDS] [--enable-control] "
+                + "[--writes-per-device N] [--writes-per-address N]");
             return 2;
+        }
+        // A misspelt folder or a broken document would otherwise be served to every client as an empty or broken set.
+        var problems = new ConfigDocuments(options.ConfigDirectory).Problems();
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems) await Console.Error.WriteLineAsync("error: " + problem);
+            return 1;
         }
         ZYRServicesHost host;
         try
@@ -61,6 +71,8 @@ internal static class Program
         string? postgres = null;
         var offset = 0.0;
         var enableControl = false;
+        var perDevice = DefaultWritesPerDevice;
+        var perAddress = DefaultWritesPerAddress;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
@@ -92,6 +104,12 @@ internal static class Program
                 case "--db-connection":
                     postgres = ParseConnectionString(value);
                     break;
+                case "--writes-per-device":
+                    perDevice = ParseRate(name, value);
+                    break;
+                case "--writes-per-address":
+                    perAddress = ParseRate(name, value);
+                    break;
                 case "--time-offset":
                     if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out offset)
                         || !WorldClock.IsValidOffset(offset))
@@ -105,8 +123,22 @@ internal static class Program
         {
             Port = port, ConfigDirectory = configDir, DatabasePath = db,
             PostgresConnectionString = postgres, TimeOffsetSeconds = offset, EnableControl = enableControl,
+            WritesPerSecondPerDevice = perDevice, WritesPerSecondPerAddress = perAddress,
         };
     }
+
+    /// <summary>
+    /// A game writes its profile a few times a minute; ten a second with a burst of 20 leaves room for every honest
+    /// client and stops one that loops. An address may be a household or a carrier's gateway: 100 a second.
+    /// </summary>
+    internal const double DefaultWritesPerDevice = 10;
+
+    internal const double DefaultWritesPerAddress = 100;
+
+    private static double ParseRate(string name, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) && double.IsFinite(rate) && rate is >= 0 and <= 1_000_000
+            ? rate
+            : throw new ArgumentException($"{name} expects writes a second from 0 (no limit) to 1000000, got '{value}'.");
 
     /// <summary>
     /// An Npgsql connection string naming a host and a port in range. Whatever the builder makes of a malformed one

@@ -141,6 +141,10 @@ public sealed class SqliteTreeStore : JsonTreeStore
 
     protected override object NamesParameter(IReadOnlyList<string> names) => JsonSerializer.Serialize(names);
 
+    /// <summary>The file busy or locked, a disk error, the disk full, or the file that cannot be opened.</summary>
+    public override bool IsUnavailable(Exception error) =>
+        error is SqliteException { SqliteErrorCode: 5 or 6 or 10 or 13 or 14 } || base.IsUnavailable(error);
+
     public override void Dispose()
     {
         lock (_gate) _connection.Dispose();
