@@ -19,7 +19,8 @@ public sealed class ConfigDocuments(string directory)
     /// Key and raw text of every document, ordered by key (ordinal). A missing folder has none. A folder or a document
     /// that cannot be read throws <see cref="ConfigUnreadableException"/>: the set is served whole or not at all, since a
     /// client activates what it is given and would lose its last good value of a key left out. A document that is
-    /// not valid JSON is left out (and named in <see cref="ConfigAnswer.Skipped"/> of <see cref="Answer"/>).
+    /// not valid JSON is served as it is (the game checks each record and reports what it cannot use) and named in
+    /// <see cref="ConfigAnswer.NotJson"/> of <see cref="Answer"/>.
     /// </summary>
     public IReadOnlyList<KeyValuePair<string, string>> ReadAll() => Answer().Documents;
 
@@ -66,8 +67,8 @@ public sealed class ConfigDocuments(string directory)
             {
                 throw new ConfigUnreadableException(name, e);
             }
-            if (IsJson(text)) entries.Add(new KeyValuePair<string, string>(name, text));
-            else skipped.Add(name);
+            entries.Add(new KeyValuePair<string, string>(name, text));
+            if (!IsJson(text)) skipped.Add(name);
         }
         entries.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
         var answer = new ConfigAnswer(entries, skipped, Serialize(entries));
@@ -92,8 +93,8 @@ public sealed class ConfigDocuments(string directory)
             return [$"{e.Message} ({Directory})"];
         }
         var problems = new List<string>();
-        foreach (var key in answer.Skipped) problems.Add($"the configuration document \"{key}\" is not valid JSON ({Directory}).");
-        if (answer.Documents.Count == 0 && answer.Skipped.Count == 0)
+        foreach (var key in answer.NotJson) problems.Add($"the configuration document \"{key}\" is not valid JSON ({Directory}).");
+        if (answer.Documents.Count == 0)
             problems.Add($"the configuration folder {Directory} holds no documents (\"<key>.json\").");
         return problems;
     }
@@ -127,14 +128,14 @@ public sealed class ConfigDocuments(string directory)
 }
 
 /// <summary>The documents of the configuration folder as GET /config answers them.</summary>
-/// <param name="Skipped">Keys of documents left out because they are not valid JSON.</param>
+/// <param name="NotJson">Keys of documents that are not valid JSON.</param>
 /// <param name="Body">The answer's bytes: {"entries": {key: text}}.</param>
-public sealed class ConfigAnswer(IReadOnlyList<KeyValuePair<string, string>> documents, IReadOnlyList<string> skipped, byte[] body)
+public sealed class ConfigAnswer(IReadOnlyList<KeyValuePair<string, string>> documents, IReadOnlyList<string> notJson, byte[] body)
 {
     public static readonly ConfigAnswer Empty = new([], [], "{\"entries\":{}}"u8.ToArray());
 
     public IReadOnlyList<KeyValuePair<string, string>> Documents { get; } = documents;
-    public IReadOnlyList<string> Skipped { get; } = skipped;
+    public IReadOnlyList<string> NotJson { get; } = notJson;
     public byte[] Body { get; } = body;
 
     /// <summary>A weak entity tag of the body (the same for every content coding of it).</summary>

@@ -54,7 +54,9 @@ public sealed class ZYRServicesHost : IAsyncDisposable
 
     /// <summary>
     /// What kept the configuration folder from being fit to serve when the services started (missing, empty, a
-    /// document that is not valid JSON); empty when nothing did. The services serve what is valid all the same.
+    /// document that is not valid JSON), also written to the log; empty when nothing did. The embedded services serve
+    /// the folder all the same (the game checks every record it reads and reports what it cannot use); the stand-alone
+    /// program refuses to start.
     /// </summary>
     public IReadOnlyList<string> ConfigProblems { get; private set; } = [];
 
@@ -262,7 +264,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         string? config = null;
         try
         {
-            if (space.Config.Answer().Documents.Count == 0) config = "the configuration folder holds no valid documents.";
+            if (space.Config.Answer().Documents.Count == 0) config = "the configuration folder holds no documents.";
         }
         catch (ConfigUnreadableException e)
         {
@@ -297,8 +299,6 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             _log.LogWarning(e.InnerException, "{Message} ({Folder})", e.Message, space.Config.Directory);
             return WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, e.Message);
         }
-        foreach (var key in answer.Skipped)
-            _log.LogWarning("Configuration document {Key} is not valid JSON and is left out ({Folder})", key, space.Config.Directory);
         context.Response.Headers.ETag = answer.ETag;
         context.Response.Headers.CacheControl = "no-cache";
         if (Matches(context.Request.Headers.IfNoneMatch, answer.ETag))

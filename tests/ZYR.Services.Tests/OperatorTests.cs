@@ -172,7 +172,7 @@ public class OperatorTests
     }
 
     [Fact]
-    public async Task Embedded_services_report_a_broken_document_and_serve_the_valid_ones()
+    public async Task Embedded_services_report_a_broken_document_and_go_on_serving_the_folder()
     {
         var folder = Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "config"));
@@ -183,7 +183,8 @@ public class OperatorTests
         Assert.Contains(services.Host.ConfigProblems, p => p.Contains("version_config", StringComparison.Ordinal));
         var (status, body) = await services.GetAsync("/config");
         Assert.Equal(200, status);
-        Assert.Equal("{\"entries\":{\"spawn_config\":\"{\\\"Speed\\\":5}\"}}", body);
+        // The game reads every record with its own checks and reports the broken one itself.
+        Assert.Equal("{\"entries\":{\"spawn_config\":\"{\\\"Speed\\\":5}\",\"version_config\":\"{\\\"ForceUpdate\\\":\"}}", body);
     }
 
     private static async Task<HttpResponseMessage> Put(TestServices services, string path, string body, string key = TestServices.KeyA,
