@@ -19,6 +19,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using OpenTelemetry.Metrics;
 
 namespace ZYR.Services;
 
@@ -41,6 +42,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
     private readonly ConcurrentDictionary<string, ServicesSpace> _spaces = new(StringComparer.Ordinal);
     private readonly WriteLimits _limits;
     private readonly ILogger _log;
+    private readonly ServicesMetrics _metrics;
     private int _stopped;
 
     private ZYRServicesHost(WebApplication app, ServicesSpace root, ServicesOptions options)
@@ -50,6 +52,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         Options = options;
         _limits = new WriteLimits(options);
         _log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ZYR.Services");
+        _metrics = app.Services.GetRequiredService<ServicesMetrics>();
     }
 
     /// <summary>
@@ -115,6 +118,13 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         // A reverse proxy on this host (the only kind that can reach a loopback server) names the client it serves.
         builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
             forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
+
+        builder.Services.AddMetrics();
+        builder.Services.AddSingleton<ServicesMetrics>();
+        builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
+            .AddAspNetCoreInstrumentation()
+            .AddMeter(ServicesMetrics.MeterName, "Npgsql")
+            .AddPrometheusExporter());
 
         // Levels come from the options and then from the environment: ZYR_SERVICES_Logging__LogLevel__Default=Debug,
         // ZYR_SERVICES_Logging__LogLevel__ZYR.Services.Requests=Warning (no request log), and so on.
@@ -198,6 +208,9 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 }
             }
         });
+        // The scrape endpoint is for a collector on this host, never for what a proxy passes on.
+        _app.UseOpenTelemetryPrometheusScrapingEndpoint(context =>
+            context.Request.Path == "/metrics" && !IsForwarded(context.Request) && IsLoopback(context.Connection.RemoteIpAddress));
         _app.UseResponseCompression();
     }
 
@@ -210,7 +223,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             _app.MapGet(prefix + "/api/ip", Guard("time", WebTimeAsync));
             _app.MapGet(prefix + "/config", Guard("config", ConfigAsync));
             _app.MapGet(prefix + "/db/{**path}", Guard("db", DbGetAsync));
-            _app.MapPut(prefix + "/db/{**path}", Guard("db", DbPutAsync));
+            _app.MapPut(prefix + "/db/{**path}", Guard("db", CountedPutAsync));
 
             if (!Options.EnableControl) continue; // unmapped: 404
             _app.MapGet(prefix + "/control/state", LoopbackOnly(ControlStateAsync));
@@ -332,7 +345,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
     /// GET /db/PATH: the subtree as compact JSON ("null" when there is none). With orderBy="member/path" (and
     /// limitToFirst=N or limitToLast=N) on /db/users: the users ranked by that member, from the rank index.
     /// </summary>
-    private static async Task DbGetAsync(HttpContext context, ServicesSpace space)
+    private async Task DbGetAsync(HttpContext context, ServicesSpace space)
     {
         if (!TryGetDbPath(context, out var segments, out var error))
         {
@@ -352,10 +365,12 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         // The answer goes out as it is read, a batch of users at a time.
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;
+        var started = Stopwatch.GetTimestamp();
         if (rank is { } ranked)
             await space.Database.WriteRankedAsync(segments, ranked.Member, ranked.First, ranked.Last, context.Response.Body, context.RequestAborted);
         else
             await space.Database.WriteAsync(segments, context.Response.Body, context.RequestAborted);
+        _metrics.DatabaseTime(rank is null ? "read" : "ranked_read", started);
     }
 
     /// <summary>
@@ -417,9 +432,13 @@ public sealed class ZYRServicesHost : IAsyncDisposable
             await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, tooLarge);
             return;
         }
-        switch (space.Database.TrySetAsOwner(segments[1], keyHash, segments, tree, Options.MaxUserBytes))
+        var started = Stopwatch.GetTimestamp();
+        var outcome = space.Database.TrySetAsOwner(segments[1], keyHash, segments, tree, Options.MaxUserBytes);
+        _metrics.DatabaseTime("write", started);
+        switch (outcome)
         {
             case JsonTreeStore.OwnerWrite.NotOwner:
+                context.Items[NotOwnerItem] = true;
                 await WriteErrorAsync(context, StatusCodes.Status403Forbidden, $"users/{segments[1]} belongs to another device.");
                 return;
             case JsonTreeStore.OwnerWrite.TooLarge:
@@ -429,6 +448,36 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;
         await context.Response.Body.WriteAsync(body, context.RequestAborted);
+    }
+
+    /// <summary>A database write, counted by its outcome.</summary>
+    private async Task CountedPutAsync(HttpContext context, ServicesSpace space)
+    {
+        try
+        {
+            await DbPutAsync(context, space);
+            _metrics.Write(context.Response.StatusCode switch
+            {
+                StatusCodes.Status200OK => "accepted",
+                StatusCodes.Status401Unauthorized => "unauthorized",
+                StatusCodes.Status403Forbidden => context.Items.ContainsKey(NotOwnerItem) ? "not_owner" : "forbidden",
+                StatusCodes.Status413PayloadTooLarge => "too_large",
+                StatusCodes.Status429TooManyRequests => "rate_limited",
+                _ => "bad_request",
+            });
+        }
+        catch (Exception e) when (Count(space.Database.IsUnavailable(e) ? "unavailable" : "error"))
+        {
+            throw; // not reached: the filter only counts
+        }
+    }
+
+    private const string NotOwnerItem = "zyr.not-owner";
+
+    private bool Count(string outcome)
+    {
+        _metrics.Write(outcome);
+        return false;
     }
 
     /// <summary>

@@ -222,3 +222,38 @@ public class OperatorTests
         return (process.ExitCode, await stderr);
     }
 }
+
+/// <summary>The Prometheus scrape endpoint.</summary>
+public class MetricsTests
+{
+    [Fact]
+    public async Task Metrics_count_requests_per_route_database_time_and_writes_by_outcome()
+    {
+        await using var services = await TestServices.StartAsync();
+        Assert.Equal(200, (await services.PutAsync("/db/users/a/ZYRDBData", "{\"BestChapterData\":1}")).Status);
+        Assert.Equal(403, (await services.PutAsync("/db/users/a/ZYRDBData", "{}", TestServices.KeyB)).Status);
+        Assert.Equal(401, (await services.PutAsync("/db/users/a/ZYRDBData", "{}", key: null)).Status);
+        Assert.Equal(200, (await services.GetAsync("/db/users?orderBy=%22ZYRDBData%2FBestChapterData%22&limitToLast=1")).Status);
+
+        // The exporter gathers what was recorded when it is scraped; a request's own duration lands when it ends.
+        string text = "";
+        for (var i = 0; i < 50 && !text.Contains("http_route=\"/db/{**path}\"", StringComparison.Ordinal); i++)
+        {
+            await Task.Delay(100);
+            text = (await services.GetAsync("/metrics")).Body;
+        }
+        Assert.Contains("http_server_request_duration_seconds_bucket", text);
+        Assert.Contains("http_route=\"/db/{**path}\"", text);
+        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"accepted\"[^}]*\\} 1", text);
+        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"not_owner\"[^}]*\\} 1", text);
+        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"unauthorized\"[^}]*\\} 1", text);
+        Assert.Contains("zyr_db_duration_seconds_bucket", text);
+        Assert.Contains("operation=\"ranked_read\"", text);
+        Assert.Contains("zyr_db_rank_updates_total", text);
+
+        using var forwarded = new HttpRequestMessage(HttpMethod.Get, "/metrics");
+        forwarded.Headers.TryAddWithoutValidation("X-Forwarded-For", "203.0.113.9");
+        using var refused = await services.Http.SendAsync(forwarded);
+        Assert.Equal(HttpStatusCode.NotFound, refused.StatusCode);
+    }
+}
