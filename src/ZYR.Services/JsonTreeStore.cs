@@ -157,7 +157,7 @@ public abstract class JsonTreeStore : IDisposable
     /// <see cref="TrySetAsOwner(string, byte[], IReadOnlyList{string}, TreeValue)"/> for a path below users/&lt;owner&gt;,
     /// refused when the user's whole tree would then take more than <paramref name="maxUserBytes"/> in an answer.
     /// </summary>
-    public OwnerWrite TrySetAsOwner(string owner, byte[] keyHash, IReadOnlyList<string> path, TreeValue value, long maxUserBytes)
+    public virtual OwnerWrite TrySetAsOwner(string owner, byte[] keyHash, IReadOnlyList<string> path, TreeValue value, long maxUserBytes)
     {
         var outcome = OwnerWrite.Written;
         Write(path, tx =>

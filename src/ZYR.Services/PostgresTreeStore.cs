@@ -70,6 +70,7 @@ public sealed class PostgresTreeStore : JsonTreeStore
             {
                 schema.ExecuteNonQuery();
             }
+            using (var function = Command(tx, WriteFunctionSql)) function.ExecuteNonQuery();
             SyncIndexedMembers(tx);
             tx.Commit();
         }
@@ -130,6 +131,159 @@ public sealed class PostgresTreeStore : JsonTreeStore
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         return $"postgres {builder.Username}@{builder.Host}:{builder.Port}/{builder.Database}";
     }
+
+    /// <summary>
+    /// A device's write in one statement, so one round trip to the server: the function takes the locks, checks or
+    /// binds the key, writes the path and the laid-out value, checks the user's size and refreshes the user's rank
+    /// entries, all in the statement's own transaction. The members go as arrays in the order they are inserted (each
+    /// parent before its children), with the index of each one's parent among them (0: the written node).
+    /// </summary>
+    public override OwnerWrite TrySetAsOwner(string owner, byte[] keyHash, IReadOnlyList<string> path, TreeValue value, long maxUserBytes)
+    {
+        if (path.Count < 2 || path[0] != DbPath.UsersCollection) return base.TrySetAsOwner(owner, keyHash, path, value, maxUserBytes);
+        var parents = new List<int>();
+        var names = new List<string>();
+        var values = new List<string?>();
+        var costs = new List<int>();
+        if (value.Members is { } members) Flatten(members, 0, parents, names, values, costs);
+        var segmentCosts = new int[path.Count];
+        for (var i = 0; i < path.Count; i++) segmentCosts[i] = TreeValue.NodeBytes(path[i], null);
+        using var connection = _dataSource.OpenConnection();
+        using var write = new NpgsqlCommand(
+            "SELECT zyr_write(@owner, @hash, @path, @segcost, @raw, @cost, @parents, @names, @values, @costs, @max, @tree, @user);", connection);
+        write.Parameters.AddWithValue("owner", owner);
+        write.Parameters.AddWithValue("hash", keyHash);
+        write.Parameters.AddWithValue("path", path.ToArray());
+        write.Parameters.AddWithValue("segcost", segmentCosts);
+        write.Parameters.Add(new NpgsqlParameter("raw", NpgsqlTypes.NpgsqlDbType.Text) { Value = (object?)value.Raw ?? DBNull.Value });
+        write.Parameters.AddWithValue("cost", TreeValue.NodeBytes(path[^1], value.Raw));
+        write.Parameters.AddWithValue("parents", parents.ToArray());
+        write.Parameters.AddWithValue("names", names.ToArray());
+        write.Parameters.Add(new NpgsqlParameter("values", NpgsqlTypes.NpgsqlDbType.Array | NpgsqlTypes.NpgsqlDbType.Text) { Value = values.ToArray() });
+        write.Parameters.AddWithValue("costs", costs.ToArray());
+        write.Parameters.AddWithValue("max", maxUserBytes);
+        write.Parameters.AddWithValue("tree", TreeLock);
+        write.Parameters.AddWithValue("user", UserLock(path[1]));
+        return Convert.ToInt32(write.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) switch
+        {
+            0 => OwnerWrite.Written,
+            1 => OwnerWrite.NotOwner,
+            _ => OwnerWrite.TooLarge,
+        };
+    }
+
+    private static void Flatten(IReadOnlyList<KeyValuePair<string, TreeValue>> members, int parent,
+        List<int> parents, List<string> names, List<string?> values, List<int> costs)
+    {
+        foreach (var (name, value) in members)
+        {
+            parents.Add(parent);
+            names.Add(name);
+            values.Add(value.Raw);
+            costs.Add(TreeValue.NodeBytes(name, value.Raw));
+            var index = names.Count;
+            if (value.Members is { Count: > 0 } children) Flatten(children, index, parents, names, values, costs);
+        }
+    }
+
+    /// <summary>
+    /// zyr_write(owner, key hash, path, bytes of each path segment as an object, raw value or null for an object, its
+    /// bytes, member parents, names, raw values, bytes, the user's limit, the tree lock, the user's lock): 0 written, 1
+    /// the user belongs to another key, 2 the user would pass the limit (nothing changed in either case). The same rules
+    /// as <see cref="JsonTreeStore"/>'s statements, which the SQLite store runs one by one.
+    /// </summary>
+    private const string WriteFunctionSql = """
+        CREATE OR REPLACE FUNCTION zyr_write(p_owner TEXT, p_hash BYTEA, p_path TEXT[], p_segcost INTEGER[], p_raw TEXT,
+            p_cost INTEGER, p_parent INTEGER[], p_name TEXT[], p_value TEXT[], p_costs INTEGER[], p_max BIGINT,
+            p_tree_lock BIGINT, p_user_lock BIGINT) RETURNS INTEGER LANGUAGE plpgsql AS $fn$
+        DECLARE
+            v_bound BYTEA; v_node BIGINT := 1; v_id BIGINT; v_value TEXT; v_user BIGINT; v_total BIGINT;
+            v_ids BIGINT[]; v_count INTEGER; v_depth INTEGER; v_member RECORD; v_seg TEXT; v_raw TEXT; v_num DOUBLE PRECISION;
+        BEGIN
+            PERFORM pg_advisory_xact_lock_shared(p_tree_lock), pg_advisory_xact_lock(p_user_lock);
+            SELECT key_hash INTO v_bound FROM owners WHERE owner = p_owner;
+            IF FOUND THEN
+                IF v_bound <> p_hash THEN RETURN 1; END IF;
+            ELSE
+                INSERT INTO owners (owner, key_hash) VALUES (p_owner, p_hash);
+            END IF;
+
+            IF p_raw = 'null' THEN
+                FOR v_depth IN 1 .. array_length(p_path, 1) LOOP
+                    SELECT id INTO v_id FROM nodes WHERE parent_id = v_node AND name = p_path[v_depth];
+                    IF NOT FOUND THEN v_node := NULL; EXIT; END IF;
+                    v_node := v_id;
+                END LOOP;
+                IF v_node IS NOT NULL THEN DELETE FROM nodes WHERE id = v_node; END IF;
+            ELSE
+                UPDATE nodes SET value = NULL WHERE id = 1 AND value IS NOT NULL;
+                FOR v_depth IN 1 .. array_length(p_path, 1) LOOP
+                    SELECT id, value INTO v_id, v_value FROM nodes WHERE parent_id = v_node AND name = p_path[v_depth];
+                    IF NOT FOUND THEN
+                        INSERT INTO nodes (parent_id, name, value, cost) VALUES (v_node, p_path[v_depth], NULL, p_segcost[v_depth])
+                            ON CONFLICT (parent_id, name) DO NOTHING RETURNING id INTO v_id;
+                        IF v_id IS NULL THEN
+                            SELECT id, value INTO v_id, v_value FROM nodes WHERE parent_id = v_node AND name = p_path[v_depth];
+                        ELSE
+                            v_value := NULL;
+                        END IF;
+                    END IF;
+                    IF v_value IS NOT NULL THEN UPDATE nodes SET value = NULL, cost = p_segcost[v_depth] WHERE id = v_id; END IF;
+                    v_node := v_id;
+                END LOOP;
+                DELETE FROM nodes WHERE parent_id = v_node;
+                UPDATE nodes SET value = p_raw, cost = p_cost WHERE id = v_node;
+                v_count := coalesce(array_length(p_name, 1), 0);
+                IF v_count > 0 THEN
+                    -- Ids taken in order, so each parent's children keep the order they were written in.
+                    v_ids := ARRAY(SELECT nextval(pg_get_serial_sequence('nodes', 'id')) FROM generate_series(1, v_count) ORDER BY 1);
+                    INSERT INTO nodes (id, parent_id, name, value, cost)
+                        SELECT v_ids[i], CASE WHEN p_parent[i] = 0 THEN v_node ELSE v_ids[p_parent[i]] END, p_name[i], p_value[i], p_costs[i]
+                        FROM generate_subscripts(p_name, 1) AS i ORDER BY i;
+                END IF;
+            END IF;
+
+            SELECT u.id INTO v_user FROM nodes c JOIN nodes u ON u.parent_id = c.id
+                WHERE c.parent_id = 1 AND c.name = p_path[1] AND u.name = p_path[2];
+            IF v_user IS NOT NULL THEN
+                WITH RECURSIVE sub(id, cost) AS (
+                    SELECT id, cost FROM nodes WHERE id = v_user
+                    UNION ALL
+                    SELECT n.id, n.cost FROM nodes n JOIN sub s ON n.parent_id = s.id
+                ) SELECT COALESCE(SUM(cost), 0) INTO v_total FROM sub;
+                IF v_total > p_max THEN
+                    RAISE EXCEPTION 'user too large' USING ERRCODE = 'ZYR01';
+                END IF;
+            END IF;
+
+            IF v_user IS NULL THEN
+                DELETE FROM ranks WHERE child = p_path[2];
+            ELSE
+                FOR v_member IN SELECT member FROM indexed_members LOOP
+                    v_id := v_user;
+                    v_raw := NULL;
+                    FOREACH v_seg IN ARRAY string_to_array(v_member.member, '/') LOOP
+                        SELECT id, value INTO v_id, v_raw FROM nodes WHERE parent_id = v_id AND name = v_seg;
+                        IF NOT FOUND THEN v_raw := NULL; EXIT; END IF;
+                    END LOOP;
+                    v_num := NULL;
+                    IF v_raw ~ '^-?(0|[1-9][0-9]*)(\.[0-9]+)?([eE][+-]?[0-9]+)?$' THEN
+                        BEGIN
+                            v_num := v_raw::DOUBLE PRECISION;
+                        EXCEPTION WHEN numeric_value_out_of_range THEN
+                            v_num := NULL;
+                        END;
+                    END IF;
+                    INSERT INTO ranks (member, child, num) VALUES (v_member.member, p_path[2], v_num)
+                        ON CONFLICT (member, child) DO UPDATE SET num = excluded.num;
+                END LOOP;
+            END IF;
+            RETURN 0;
+        EXCEPTION WHEN SQLSTATE 'ZYR01' THEN
+            RETURN 2;
+        END
+        $fn$;
+        """;
 
     protected override bool Write(IReadOnlyList<string> path, Func<DbTransaction, bool> body)
     {
