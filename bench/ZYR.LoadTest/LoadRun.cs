@@ -125,13 +125,15 @@ internal sealed class LoadRun(LoadOptions options, Uri[] instances, Cancellation
 
     /// <summary>
     /// Closed loop: a number of clients each send their next request as soon as the last one is answered, for a step of
-    /// <see cref="LoadOptions.StepSeconds"/>; the number doubles each step until write p99 passes the limit or a request
-    /// fails. The answer is the highest rate of a step that held (write p99 within the limit, no errors).
+    /// <see cref="LoadOptions.StepSeconds"/>; the number doubles each step until two steps in a row fail (write p99
+    /// past the limit or a request failed: one alone may be a hiccup of a shared machine's disk). The answer is the
+    /// highest rate of a step that held (write p99 within the limit, no errors).
     /// </summary>
     private async Task SaturateAsync(SetupResult result)
     {
         Console.WriteLine($"closed loop, {options.StepSeconds:F0} s a step, until write p99 passes {options.P99LimitMs:F0} ms or a request fails:");
-        for (var clients = 2; clients <= options.MaxClients && !stop.IsCancellationRequested; clients *= 2)
+        var failed = 0;
+        for (var clients = options.StartClients; clients <= options.MaxClients && !stop.IsCancellationRequested; clients *= 2)
         {
             var writes = new Latencies();
             var reads = new Latencies();
@@ -161,7 +163,8 @@ internal sealed class LoadRun(LoadOptions options, Uri[] instances, Cancellation
                 result.Reads = r;
                 result.HeldClients = clients;
             }
-            if (!held) break;
+            failed = held ? 0 : failed + 1;
+            if (failed == 2) break;
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"highest rate held: {result.RequestsPerSecond:F0} req/s with {result.HeldClients} clients (write p99 {result.Writes.P99:F1} ms)"));

@@ -131,7 +131,7 @@ internal sealed class LoadOptions
     public const string Usage =
         "usage: ZYR.LoadTest [--setup sqlite|postgres|both] [--players N] [--seconds S] [--rate REQUESTS-PER-SECOND] "
         + "[--concurrency C] [--read-share 0..1] [--instances N[,N...]] [--scaling 1000,10000,100000,1000000|none] [--postgres CONNECTION] "
-        + "[--saturate] [--step-seconds S] [--max-clients N] [--p99-limit MS] [--fault-round] [--fault-seconds S]";
+        + "[--saturate] [--step-seconds S] [--start-clients N] [--max-clients N] [--p99-limit MS] [--fault-round] [--fault-seconds S]";
 
     public List<string> Setups { get; private set; } = ["sqlite", "postgres"];
     public bool SetupsGiven { get; private set; }
@@ -144,6 +144,7 @@ internal sealed class LoadOptions
     public bool Saturate { get; private set; }
     public double StepSeconds { get; private set; } = 5;
     public int MaxClients { get; private set; } = 512;
+    public int StartClients { get; private set; } = 4;
     public double P99LimitMs { get; private set; } = 50;
     public bool FaultRound { get; private set; }
     public double FaultSeconds { get; private set; } = 10;
@@ -191,6 +192,7 @@ internal sealed class LoadOptions
                 case "--instances": o.InstanceCounts = [.. value.Split(',').Select(v => Int(name, v, 1, 8))]; break;
                 case "--step-seconds": o.StepSeconds = Number(name, value, 1, 120); break;
                 case "--max-clients": o.MaxClients = Int(name, value, 2, 4096); break;
+                case "--start-clients": o.StartClients = Int(name, value, 1, 4096); break;
                 case "--p99-limit": o.P99LimitMs = Number(name, value, 1, 10_000); break;
                 case "--fault-seconds": o.FaultSeconds = Number(name, value, 1, 120); break;
                 case "--postgres": o.Postgres = value; break;
