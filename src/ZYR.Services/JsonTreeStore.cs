@@ -31,6 +31,9 @@ public abstract class JsonTreeStore : IDisposable
     /// <summary>Users whose trees are read in one query when an answer holds many of them.</summary>
     private const int UsersPerBatch = 32;
 
+    /// <summary>Users of a ranked read whose trees are read in one query.</summary>
+    private const int RankedPerBatch = 100;
+
     /// <summary>Children read in one query when a large object (the root, a collection) is streamed.</summary>
     private const int ChildrenPerPage = 256;
 
@@ -109,11 +112,8 @@ public abstract class JsonTreeStore : IDisposable
     protected abstract IEnumerable<(long Id, long? ParentId, string Name, string? Value)> ReadSubtreeRows(
         DbTransaction tx, IReadOnlyList<long> ids);
 
-    /// <summary>A condition that <paramref name="column"/> is one of the names in the parameter @names.</summary>
-    protected abstract string NameInSql(string column);
-
-    /// <summary>The value of the @names parameter of <see cref="NameInSql"/>.</summary>
-    protected abstract object NamesParameter(IReadOnlyList<string> names);
+    /// <summary>The rank entry's user name (column r.child) as compared with node names, in their collation.</summary>
+    protected virtual string RankChildAsNodeName => "r.child";
 
     /// <summary>
     /// Replaces the node at <paramref name="path"/> with <paramref name="value"/>, creating missing parents
@@ -273,39 +273,30 @@ public abstract class JsonTreeStore : IDisposable
             }
             else
             {
-                // The index gives the names in order; the user nodes are then looked up by name, each through the unique
-                // index on (parent, name), so the read costs the same however many users there are.
-                var names = new List<string>();
+                // The index gives the users in order, each user node found through the unique index on (parent, name),
+                // in one query: the read costs the same however many users there are.
+                var ranked = new List<(long Id, string Name)>();
                 using (var query = Command(tx, $"""
-                    SELECT child FROM ranks WHERE member = @member
-                    ORDER BY num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, child {(descending ? "DESC" : "ASC")}
+                    SELECT n.id, r.child FROM ranks r JOIN nodes n ON n.parent_id = @users AND n.name = {RankChildAsNodeName}
+                    WHERE r.member = @member
+                    ORDER BY r.num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, r.child {(descending ? "DESC" : "ASC")}
                     LIMIT @limit;
-                    """, ("@member", member), ("@limit", (long)limit)))
+                    """, ("@users", users), ("@member", member), ("@limit", (long)limit)))
                 using (var reader = query.ExecuteReader())
                 {
-                    while (reader.Read()) names.Add(reader.GetString(0));
+                    while (reader.Read()) ranked.Add((reader.GetInt64(0), reader.GetString(1)));
                 }
-                if (descending) names.Reverse();
+                if (descending) ranked.Reverse();
                 sink.Writer.WriteStartObject();
-                for (var from = 0; from < names.Count; from += UsersPerBatch)
+                // A hundred users at the size limit are 1.6 MiB: a leaderboard page is read in one batch.
+                for (var from = 0; from < ranked.Count; from += RankedPerBatch)
                 {
-                    var batch = names.GetRange(from, Math.Min(UsersPerBatch, names.Count - from));
-                    var idsByName = new Dictionary<string, long>(StringComparer.Ordinal);
-                    using (var lookup = Command(tx, $"SELECT id, name FROM nodes WHERE parent_id = @users AND {NameInSql("name")};",
-                        ("@users", users), ("@names", NamesParameter(batch))))
-                    using (var reader = lookup.ExecuteReader())
-                    {
-                        while (reader.Read()) idsByName[reader.GetString(1)] = reader.GetInt64(0);
-                    }
+                    var batch = ranked.GetRange(from, Math.Min(RankedPerBatch, ranked.Count - from));
                     var ids = new List<long>(batch.Count);
-                    foreach (var name in batch)
-                    {
-                        if (idsByName.TryGetValue(name, out var id)) ids.Add(id);
-                    }
+                    foreach (var (id, _) in batch) ids.Add(id);
                     var tree = LoadSubtrees(tx, ids);
-                    foreach (var name in batch)
+                    foreach (var (id, name) in batch)
                     {
-                        if (!idsByName.TryGetValue(name, out var id)) continue;
                         sink.Writer.WritePropertyName(name);
                         WriteJson(sink.Writer, id, tree);
                     }

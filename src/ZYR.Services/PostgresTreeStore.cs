@@ -349,9 +349,8 @@ public sealed class PostgresTreeStore : JsonTreeStore
         }
     }
 
-    protected override string NameInSql(string column) => $"{column} = ANY(@names)";
-
-    protected override object NamesParameter(IReadOnlyList<string> names) => names.ToArray();
+    /// <summary>The rank index orders users bytewise ("C"); node names compare in the database's collation, as their index does.</summary>
+    protected override string RankChildAsNodeName => "(r.child COLLATE \"default\")";
 
     /// <summary>
     /// Connection failures, and the server's classes 08 (connection), 53 (resources), 57 (operator intervention: shut

@@ -137,9 +137,7 @@ public sealed class SqliteTreeStore : JsonTreeStore
         }
     }
 
-    protected override string NameInSql(string column) => $"{column} IN (SELECT value FROM json_each(@names))";
 
-    protected override object NamesParameter(IReadOnlyList<string> names) => JsonSerializer.Serialize(names);
 
     /// <summary>The file busy or locked, a disk error, the disk full, or the file that cannot be opened.</summary>
     public override bool IsUnavailable(Exception error) =>
