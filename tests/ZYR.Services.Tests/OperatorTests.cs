@@ -235,7 +235,8 @@ public class MetricsTests
         Assert.Equal(401, (await services.PutAsync("/db/users/a/ZYRDBData", "{}", key: null)).Status);
         Assert.Equal(200, (await services.GetAsync("/db/users?orderBy=%22ZYRDBData%2FBestChapterData%22&limitToLast=1")).Status);
 
-        // The exporter gathers what was recorded when it is scraped; a request's own duration lands when it ends.
+        // The exporter gathers what was recorded when it is scraped; a request's own duration lands when it ends. Its
+        // listener takes every meter of the name in the process, so other tests' hosts may add to the counts.
         string text = "";
         for (var i = 0; i < 50 && !text.Contains("http_route=\"/db/{**path}\"", StringComparison.Ordinal); i++)
         {
@@ -244,9 +245,9 @@ public class MetricsTests
         }
         Assert.Contains("http_server_request_duration_seconds_bucket", text);
         Assert.Contains("http_route=\"/db/{**path}\"", text);
-        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"accepted\"[^}]*\\} 1", text);
-        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"not_owner\"[^}]*\\} 1", text);
-        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"unauthorized\"[^}]*\\} 1", text);
+        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"accepted\"[^}]*\\} [1-9]", text);
+        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"not_owner\"[^}]*\\} [1-9]", text);
+        Assert.Matches("zyr_db_writes_total\\{[^}]*outcome=\"unauthorized\"[^}]*\\} [1-9]", text);
         Assert.Contains("zyr_db_duration_seconds_bucket", text);
         Assert.Contains("operation=\"ranked_read\"", text);
         Assert.Contains("zyr_db_rank_updates_total", text);
