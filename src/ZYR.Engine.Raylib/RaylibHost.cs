@@ -8,6 +8,9 @@ namespace ZYR.Engine.Raylib;
 public sealed record RaylibHostOptions
 {
     public string Title { get; init; } = "ZYR";
+
+    /// <summary>PNG of the window's icon: the one shipped beside the program by default.</summary>
+    public string? IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "icons", "zyr-256.png");
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
@@ -99,7 +102,9 @@ public sealed class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        var size = _options.Placement is { } p ? (p.Width, p.Height) : (_options.WindowWidth, _options.WindowHeight);
+        var size = _options.Placement is { } p
+            ? (System.Math.Min(p.Width, WindowPlacement.LargestOpeningSide), System.Math.Min(p.Height, WindowPlacement.LargestOpeningSide))
+            : (_options.WindowWidth, _options.WindowHeight);
         var scratch = OpenWindowInScratchFolder(System.Math.Max(size.Item1, _options.MinWidth), System.Math.Max(size.Item2, _options.MinHeight));
         if (!Rl.IsWindowReady())
         {
@@ -112,6 +117,7 @@ public sealed class RaylibHost
         {
             Rl.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
             Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game.
+            SetIcon(_options.IconPath);
             Place(_options.Placement);
             return RunOpen(configure);
         }
@@ -172,6 +178,17 @@ public sealed class RaylibHost
             }
         }
         return scratch;
+    }
+
+    /// <summary>The window's icon, from a PNG file (none when it is missing or unreadable).</summary>
+    private static void SetIcon(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
+        var image = Rl.LoadImage(path);
+        if (!Rl.IsImageValid(image)) return;
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
     }
 
     private static void RemoveScratchFolder(string? scratch)
@@ -299,7 +316,8 @@ public sealed class RaylibHost
         var origin = Rl.GetMonitorPosition(p.Monitor);
         var area = new Rect(origin.X, origin.Y, Rl.GetMonitorWidth(p.Monitor), Rl.GetMonitorHeight(p.Monitor));
         if (!p.IsOn(area)) return;
-        Rl.SetWindowSize(System.Math.Max(p.Width, _options.MinWidth), System.Math.Max(p.Height, _options.MinHeight));
+        p = p.FitTo(area, _options.MinWidth, _options.MinHeight);
+        Rl.SetWindowSize(p.Width, p.Height);
         Rl.SetWindowPosition(p.X, p.Y);
     }
 
