@@ -18,9 +18,13 @@ internal static class KeysLayout
         ("Enter", "Confirm the open dialog"),
         ("1 – 6", "Open a bottom tab"),
         ("Q", "Open the quests"),
+        ("Tab", "Ring to the next button (Shift+Tab: back)"),
+        ("Arrows", "Ring to the nearest button that way"),
+        ("Space", "Press the ringed button (also Enter)"),
         ("M", "Mute or unmute every sound"),
         ("F11", "Full screen (also Alt+Enter)"),
         ("F12", "Screenshot to the data folder (also Print Screen)"),
+        ("Typing", "In a text field only Esc, Enter, F11, F12 act"),
     ];
 
     /// <summary>
@@ -32,6 +36,9 @@ internal static class KeysLayout
         ("Enter", "Confirm the open dialog"),
         ("1 – 6", "Open a bottom tab"),
         ("Q", "Open the quests"),
+        ("Tab", "Ring to the next button (Shift+Tab: back)"),
+        ("Arrows", "Ring to the nearest button that way"),
+        ("Space", "Press the ringed button (also Enter)"),
         ("Ctrl+M", "Mute or unmute every sound"),
         ("F11", "Full screen (also Alt+Enter)"),
         ("F12", "Screenshot to the data folder (also Print Screen)"),
@@ -66,6 +73,7 @@ internal static class KeysLayout
             _muteNeedsControl = developer,
         });
         if (developer) world.CreateObject("ZYRTester").AddComponent<ZYRTester>();
+        ZYRKit.FocusRing(world);
         BuildKeysEntry(world, keysPanel);
     }
 
