@@ -261,7 +261,7 @@ public sealed class FocusNavigator
             if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled && (g.IgnoresTouches || g.Alpha <= 0f)) return;
         }
         for (var i = 0; i < comps.Count; i++)
-            if (comps[i] is Selectable s && s.IsActiveAndEnabled) _all.Add(s);
+            if (comps[i] is Selectable s && s.Focusable && s.IsActiveAndEnabled) _all.Add(s);
         var children = o.ChildList;
         for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
@@ -305,14 +305,36 @@ public sealed class FocusNavigator
         return hit != null && IsUnder(hit, scroll.GameObject);
     }
 
-    /// <summary>Top to bottom; widgets whose vertical spans overlap by half the smaller height share a row, left to right.</summary>
+    /// <summary>
+    /// Reading order: by the centres' heights, then in rows (a widget whose vertical span overlaps the row's first by at
+    /// least half the smaller height joins that row), each row left to right.
+    /// </summary>
     private static void SortReadingOrder(List<Selectable> list)
     {
-        for (var i = 1; i < list.Count; i++)
+        InsertionSort(list, 0, list.Count, byX: false);
+        var rowStart = 0;
+        for (var i = 1; i <= list.Count; i++)
+        {
+            if (i < list.Count && SameRow(list[rowStart].RectTransform.CachedRect, list[i].RectTransform.CachedRect)) continue;
+            InsertionSort(list, rowStart, i, byX: true);
+            rowStart = i;
+        }
+    }
+
+    private static bool SameRow(Rect a, Rect b)
+    {
+        var overlap = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Top, b.Top);
+        return overlap >= 0.5f * MathF.Min(a.Height, b.Height);
+    }
+
+    private static void InsertionSort(List<Selectable> list, int from, int to, bool byX)
+    {
+        for (var i = from + 1; i < to; i++)
         {
             var item = list[i];
+            var key = SortKey(item, byX);
             var j = i - 1;
-            while (j >= 0 && Before(item, list[j]))
+            while (j >= from && SortKey(list[j], byX) > key)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -321,14 +343,10 @@ public sealed class FocusNavigator
         }
     }
 
-    private static bool Before(Selectable a, Selectable b)
+    private static float SortKey(Selectable s, bool byX)
     {
-        var ra = a.RectTransform.CachedRect;
-        var rb = b.RectTransform.CachedRect;
-        var overlap = MathF.Min(ra.Bottom, rb.Bottom) - MathF.Max(ra.Top, rb.Top);
-        var sameRow = overlap >= 0.5f * MathF.Min(ra.Height, rb.Height);
-        if (sameRow) return ra.Center.X < rb.Center.X;
-        return ra.Center.Y < rb.Center.Y;
+        var c = s.RectTransform.CachedRect.Center;
+        return byX ? c.X : c.Y;
     }
 
     /// <summary>Scrolls the enclosing scroll views so the widget is in view.</summary>
