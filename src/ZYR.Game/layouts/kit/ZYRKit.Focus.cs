@@ -13,8 +13,8 @@ internal static partial class ZYRKit
         var ring = world.Ui.Navigation;
         ring.RingColor = ZYRTheme.Gold;
         ring.RingInnerColor = ZYRTheme.SkyHigh;
-        ring.RingThickness = 6f;
+        ring.RingThickness = 8f;
         ring.RingRadius = ZYRTheme.ButtonRadius + 6f;
-        ring.RingGap = 7f;
+        ring.RingGap = 8f;
     }
 }
