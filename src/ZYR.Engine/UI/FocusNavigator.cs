@@ -5,7 +5,8 @@ namespace ZYR.Engine;
 /// <summary>
 /// Keyboard focus over the widgets of the shown canvases. Tab and Shift+Tab step through the focusable widgets in
 /// reading order (top to bottom, left to right within a row), the arrow keys move to the nearest one in their direction,
-/// and Enter or Space press the focused one (a button clicks, an input field takes the typing). A ring is drawn around
+/// and Enter or Space press the focused one (a button clicks, an input field takes the typing); Left and Right move a
+/// focused slider (<see cref="SliderStep"/> of its range). A ring is drawn around
 /// the focused widget after the canvases while the keyboard is in use; a press of the pointer hides it.
 ///
 /// A widget is focusable when it is a shown, interactable <see cref="Selectable"/> under <see cref="Scope"/> (when the
@@ -72,6 +73,9 @@ public sealed class FocusNavigator
     /// <summary>Frames a revalidation lasts: a panel that opens a frame or two after its button is pressed still takes the focus.</summary>
     private const int RevalidateFrames = 3;
 
+    /// <summary>The part of its range a focused slider moves per Left or Right.</summary>
+    public const float SliderStep = 0.1f;
+
     /// <summary>Gives <paramref name="widget"/> the focus and shows the ring (null clears both).</summary>
     public void Focus(Selectable? widget)
     {
@@ -130,6 +134,13 @@ public sealed class FocusNavigator
         {
             var back = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
             Step(back ? -1 : 1);
+            _handledFrame = _world.Time.FrameCount;
+        }
+        else if (direction.X != 0 && RingVisible && Focused is Slider slider && slider.IsInteractableInHierarchy)
+        {
+            // Left and Right move a focused slider a tenth of its range (one step for whole numbers); Up, Down and Tab leave it.
+            var step = slider.WholeNumbers ? 1f : (slider.MaxValue - slider.MinValue) * SliderStep;
+            slider.Value += direction.X * step;
             _handledFrame = _world.Time.FrameCount;
         }
         else if (direction != Vector2.Zero)
