@@ -382,7 +382,9 @@ public sealed class FocusNavigator
     {
         if (!RingVisible || Focused is not { } widget) return;
         var rt = widget.RectTransform;
-        var rect = rt.CachedRect.Inflate(RingGap);
+        // Kept on the screen: a widget at the edge gets its ring just inside it.
+        var rect = rt.CachedRect.Inflate(RingGap).Intersect(_ui.CanvasRect);
+        if (rect.Width <= 0 || rect.Height <= 0) return;
         renderer.StrokeRoundedRect(rect, RingRadius, RingThickness, RingColor);
         var inner = rect.Inflate(-RingThickness);
         if (inner.Width > 0 && inner.Height > 0)

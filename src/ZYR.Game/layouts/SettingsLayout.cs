@@ -172,7 +172,7 @@ internal static class SettingsLayout
         var placeholder = ZYRKit.Label(strip, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
             ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
         placeholder.RectTransform.Stretch(4, 0, 6, 0);
-        var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold });
+        var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold, KeepsFocusOnEnter = true });
         // What the import would replace: the current save's chapter, level and coins over the file's.
         var compare = ZYRKit.Label(card, "Compare", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text);
         compare.Wrap = true;

@@ -238,6 +238,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         if (path.Length == 0)
         {
             Say(_importMessageText, NoPath, false);
+            _pathInput?.Focus();
             return;
         }
         if (ZYRManager.Instance?.SaveManager?.WritesStopped == true) return; // already imported; the game is closing
@@ -247,6 +248,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
             ZYRLogicReport.Breadcrumb("Save Import Refused, " + problem);
             ShowCompare(null);
             Say(_importMessageText, ImportProblem(problem), false);
+            _pathInput?.Focus(); // the path can be mended at once
             return;
         }
         var file = FileProgress(records);

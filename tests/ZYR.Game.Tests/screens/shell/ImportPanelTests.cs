@@ -88,6 +88,7 @@ public sealed class ImportPanelTests
                 var message = host.TextOf(Import + "Message");
                 Assert.Equal(said, message);
                 Assert.DoesNotContain("ZYR.", message); // no record names, no checker's words
+                Assert.Same(input, host.World.Ui.FocusedInput); // the path can be mended at once
             }
 
             var ahead = Bundle(Path.Combine(folder, "ahead"), new ZYRSpawnData { MaxChapterNumber = 3, MaxLevelNumber = 5 });
