@@ -1,25 +1,34 @@
 using Newtonsoft.Json;
+using ZYR.Engine;
 using ZYR.Platform;
 
 namespace ZYR.Core;
 
 /// <summary>
-/// The cloud side of the save store. One record of each device lives under "users" / device identifier / class name
+/// The cloud side of the save store (<see cref="ZYRSaveManager"/> hands its calls here). One record of each device lives under "users" / device identifier / class name
 /// (without namespace), as the same JSON text as its local file. Only written and read on request: nothing ever
 /// restores local progress from the cloud. Both operations start on the main thread and, as their awaits resume
 /// through the main thread's synchronization context, finish there too.
 /// </summary>
-public sealed partial class ZYRSaveManager
+internal sealed class ZYRSaveCloud
 {
-    internal const string UsersNode = "users";
+    public const string UsersNode = "users";
 
-    /// <summary>The root of the cloud database, on the endpoint of the platform settings.</summary>
+    /// <param name="application">The application whose device identifier names this device's records (none: the current world's).</param>
+    /// <param name="root">The root of the cloud database (none: the one on the endpoint of the platform settings).</param>
+    public ZYRSaveCloud(AppServices? application, DatabaseReference? root)
+    {
+        _application = application;
+        cloudDB = root ?? ZYRPlatformAccess.Cloud.Database.RootReference;
+    }
+
+    private readonly AppServices? _application;
+
+    /// <summary>The root of the cloud database.</summary>
     private readonly DatabaseReference cloudDB;
 
-    private static DatabaseReference OpenCloud() => ZYRPlatformAccess.Cloud.Database.RootReference;
-
     private string DeviceId =>
-        (_application ?? ZYR.Engine.GameWorld.Current?.Application)?.DeviceUniqueIdentifier
+        (_application ?? GameWorld.Current?.Application)?.DeviceUniqueIdentifier
         ?? throw new InvalidOperationException("The save store has no device identifier: no world is current.");
 
     /// <summary>
@@ -31,7 +40,7 @@ public sealed partial class ZYRSaveManager
         ArgumentNullException.ThrowIfNull(saveData);
         try
         {
-            var json = ToJson(saveData);
+            var json = ZYRSaveProtocol.ToJson(saveData);
             var node = cloudDB.Child(UsersNode).Child(DeviceId).Child(saveData.GetType().Name);
             await node.SetRawJsonValueAsync(json);
         }
@@ -121,12 +130,12 @@ public sealed partial class ZYRSaveManager
             T? record;
             try
             {
-                record = FromJson<T>(json);
+                record = ZYRSaveProtocol.FromJson<T>(json);
             }
             catch (JsonException e)
             {
                 // One user's unreadable record must not hide everybody else's.
-                ReportError("Cloud Record Unreadable, " + name + ", User : " + user.Key + " : " + e.Message);
+                ZYRSaveProtocol.ReportError("Cloud Record Unreadable, " + name + ", User : " + user.Key + " : " + e.Message);
                 continue;
             }
             if (record != null) records[user.Key] = record;
@@ -139,9 +148,9 @@ public sealed partial class ZYRSaveManager
     {
         if (error is AggregateException aggregate && aggregate.InnerExceptions.Count > 0)
         {
-            foreach (var inner in aggregate.InnerExceptions) ReportError(inner.Message);
+            foreach (var inner in aggregate.InnerExceptions) ZYRSaveProtocol.ReportError(inner.Message);
             return;
         }
-        ReportError(error.Message);
+        ZYRSaveProtocol.ReportError(error.Message);
     }
 }
