@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 namespace ZYR.Core;
 
 /// <summary>Every remote configuration key the game reads. <see cref="ZYRConfigKeys"/> gives each its key text and record class.</summary>
@@ -35,7 +36,7 @@ public enum ZYRConfigKey
 /// </summary>
 public static class ZYRConfigKeys
 {
-    private static readonly (ZYRConfigKey Key, string Name, Type? RecordType)[] Table =
+    private static ImmutableArray<(ZYRConfigKey Key, string Name, Type? RecordType)> Table { get; } =
     [
         (ZYRConfigKey.VersionConfig, "version_config", typeof(ZYRAppVersion)),
         (ZYRConfigKey.OfflineConfig, "offline_config", typeof(ZYR.GameLogic.ZYROffLineConfig)),

@@ -10,7 +10,7 @@ namespace ZYR.GameLogic;
 public sealed class ZYRSettingsManager
 {
     /// <summary>The frame limits the player chooses from; 0 is no limit.</summary>
-    public static readonly int[] FrameLimits = [30, 60, 0];
+    public static ReadOnlySpan<int> FrameLimits => [30, 60, 0];
 
     private readonly ZYRSettingsData _data;
 
@@ -67,7 +67,7 @@ public sealed class ZYRSettingsManager
     /// <summary>Sets the frame limit; anything but 30, 60 or 0 (no limit) is ignored.</summary>
     public void SetFrameLimit(int limit)
     {
-        if (Array.IndexOf(FrameLimits, limit) < 0 || _data.FrameLimit == limit) return;
+        if (FrameLimits.IndexOf(limit) < 0 || _data.FrameLimit == limit) return;
         _data.FrameLimit = limit;
         Commit();
     }
@@ -87,7 +87,7 @@ public sealed class ZYRSettingsManager
     /// <summary>Sets the frame limit and vertical sync together (the frame-rate choice of the settings).</summary>
     public void SetFrameRate(int limit, bool vsync)
     {
-        if (Array.IndexOf(FrameLimits, limit) < 0 || (_data.FrameLimit == limit && _data.VSync == vsync)) return;
+        if (FrameLimits.IndexOf(limit) < 0 || (_data.FrameLimit == limit && _data.VSync == vsync)) return;
         _data.FrameLimit = limit;
         _data.VSync = vsync;
         Commit();
@@ -123,7 +123,7 @@ public sealed class ZYRSettingsManager
         Fix(ref d.MusicVolume);
         Fix(ref d.InterfaceVolume);
         if (!Enum.IsDefined(d.Notation)) { d.Notation = ZYRNumberNotation.Letters; changed = true; }
-        if (Array.IndexOf(FrameLimits, d.FrameLimit) < 0) { d.FrameLimit = 60; changed = true; }
+        if (FrameLimits.IndexOf(d.FrameLimit) < 0) { d.FrameLimit = 60; changed = true; }
         return changed;
     }
 }
