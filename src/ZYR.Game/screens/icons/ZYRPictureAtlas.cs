@@ -156,9 +156,9 @@ public static partial class ZYRPictureAtlas
             SummonType.Armor => ArmorPictures,
             SummonType.Companion => CompanionPictures,
             SummonType.Ability => AbilityPictures,
-            _ => null,
+            _ => default,
         };
-        if (list == null || uniqueID < 1 || uniqueID > list.Length) return ZYRPicture.None;
+        if (list.IsDefault || uniqueID < 1 || uniqueID > list.Length) return ZYRPicture.None;
         return list[uniqueID - 1];
     }
 
