@@ -35,6 +35,16 @@ if (only is null or "window")
     Console.WriteLine();
     WindowBench.Run(frames);
 }
+if (only is "powershots")
+{
+    PowerBench.Shots(args.Length > 2 ? args[2] : "power-shots");
+}
+if (only is "power")
+{
+    // Not in the whole run: it takes minutes (two runs of the program per window state).
+    Console.WriteLine();
+    PowerBench.Run();
+}
 if (only is null or "savejson")
 {
     Console.WriteLine();

@@ -61,6 +61,9 @@ public sealed class RaylibHost
     private string? _shotPath;
     private Action<bool>? _shotDone;
     private bool _vsync;
+    private readonly bool _counters = Environment.GetEnvironmentVariable("ZYR_HOST_COUNTERS") == "1";
+    private long _countersAt = Stopwatch.GetTimestamp();
+    private readonly string? _stateOverride = Environment.GetEnvironmentVariable("ZYR_WINDOW_STATE");
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
@@ -230,6 +233,11 @@ public sealed class RaylibHost
             world.Step();
             Audio.Update();
             FramesRun++;
+            if (_counters && Stopwatch.GetElapsedTime(_countersAt).TotalSeconds >= 1)
+            {
+                _countersAt = Stopwatch.GetTimestamp();
+                Console.WriteLine($"host: frames {FramesRun} steps {FramesRun}");
+            }
             var last = world.Application.QuitRequested || (_options.FrameLimit is { } limit && FramesRun >= limit);
 
             var drawStart = Stopwatch.GetTimestamp();
@@ -313,10 +321,17 @@ public sealed class RaylibHost
     private void UpdatePause(GameWorld world)
     {
         var focused = Rl.IsWindowFocused();
+        var minimised = Rl.IsWindowMinimized();
+        if (_stateOverride is "unfocused" or "minimised" or "hidden")
+        {
+            _everFocused = true;
+            focused = false;
+            minimised = _stateOverride != "unfocused";
+        }
         if (focused) _everFocused = true;
         // A window that never had focus (a virtual display without a window manager) keeps running.
         world.Application.HasFocus = focused || !_everFocused;
-        var pause = ShouldPause(world.Application.RunInBackground, Rl.IsWindowMinimized(), focused, _everFocused, _options.PauseOnFocusLoss);
+        var pause = ShouldPause(world.Application.RunInBackground, minimised, focused, _everFocused, _options.PauseOnFocusLoss);
         if (pause == _paused) return;
         _paused = pause;
         world.SetPaused(pause);
