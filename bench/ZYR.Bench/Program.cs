@@ -35,6 +35,10 @@ if (only is null or "window")
     Console.WriteLine();
     WindowBench.Run(frames);
 }
+if (only is "pixels")
+{
+    PixelCount.Run();
+}
 if (only is "powershots")
 {
     PowerBench.Shots(args.Length > 2 ? args[2] : "power-shots");
