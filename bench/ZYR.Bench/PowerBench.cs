@@ -84,6 +84,61 @@ internal static class PowerBench
         }
     }
 
+    /// <summary>
+    /// Compares the screenshots of two directories (same names): the pixels that differ, where, and a picture of each
+    /// pair ("NAME-diff.png" in <paramref name="into"/>: the first picture darkened, the differing pixels in red).
+    /// </summary>
+    public static unsafe void Compare(string before, string after, string into)
+    {
+        Directory.CreateDirectory(into);
+        foreach (var file in Directory.GetFiles(before, "*.png").Order())
+        {
+            var name = Path.GetFileName(file);
+            var other = Path.Combine(after, name);
+            if (!File.Exists(other)) continue;
+            var a = Raylib_cs.Raylib.LoadImage(file);
+            var b = Raylib_cs.Raylib.LoadImage(other);
+            Raylib_cs.Raylib.ImageFormat(ref a, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.ImageFormat(ref b, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            if (a.Width != b.Width || a.Height != b.Height)
+            {
+                Console.WriteLine($"{name}: sizes differ");
+                continue;
+            }
+            var pa = (byte*)a.Data;
+            var pb = (byte*)b.Data;
+            int differ = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1, most = 0;
+            for (var y = 0; y < a.Height; y++)
+            for (var x = 0; x < a.Width; x++)
+            {
+                var i = (y * a.Width + x) * 4;
+                var d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
+                if (d == 0)
+                {
+                    pa[i] = (byte)(pa[i] / 3); pa[i + 1] = (byte)(pa[i + 1] / 3); pa[i + 2] = (byte)(pa[i + 2] / 3);
+                    continue;
+                }
+                differ++;
+                most = Math.Max(most, d);
+                (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                pa[i] = 255; pa[i + 1] = 0; pa[i + 2] = 0;
+            }
+            var where = differ > 0 ? $" within x {x0}-{x1}, y {y0}-{y1}, largest channel difference {most}" : "";
+            Console.WriteLine($"{name}: {differ} of {a.Width * a.Height} pixels differ{where}");
+            var path = Utf8(Path.Combine(into, Path.GetFileNameWithoutExtension(name) + "-diff.png"));
+            fixed (byte* p = path) Raylib_cs.Raylib.ExportImage(a, (sbyte*)p);
+            Raylib_cs.Raylib.UnloadImage(a);
+            Raylib_cs.Raylib.UnloadImage(b);
+        }
+    }
+
+    private static byte[] Utf8(string s)
+    {
+        var bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(s) + 1];
+        System.Text.Encoding.UTF8.GetBytes(s, bytes);
+        return bytes;
+    }
+
     private static string? Program()
     {
         var program = Environment.GetEnvironmentVariable("ZYR_DESKTOP") is { Length: > 0 } p

@@ -39,6 +39,10 @@ if (only is "pixels")
 {
     PixelCount.Run();
 }
+if (only is "powerdiff")
+{
+    PowerBench.Compare(args[2], args[3], args.Length > 4 ? args[4] : "power-diff");
+}
 if (only is "powershots")
 {
     PowerBench.Shots(args.Length > 2 ? args[2] : "power-shots");

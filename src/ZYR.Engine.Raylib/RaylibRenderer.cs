@@ -42,6 +42,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(int windowWidth, int windowHeight)
     {
         _box = Letterbox.Compute(windowWidth, windowHeight);
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
         _clips.Clear();
         Rl.ClearBackground(ToRl(BarColor));
         // Polygons and triangles come in either winding.
@@ -118,7 +120,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return _utf8;
     }
 
-    public void Clear(Color color) => Rl.DrawRectangleRec(ToRl(_box.Viewport), ToRl(color));
+    // An opaque clear of the whole canvas is the window system's clear (within the clip, as the rectangle was): it
+    // fills no pixels through the shader, which a software rasteriser pays for every pixel.
+    public void Clear(Color color)
+    {
+        if (color.A8 < 255 || _layer != null)
+        {
+            Rl.DrawRectangleRec(ToRl(_box.Viewport), ToRl(color));
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rl.ClearBackground(ToRl(color));
+    }
 
     public void FillRect(Rect rect, Color color) => Rl.DrawRectangleRec(Map(rect), ToRl(color));
 
@@ -243,6 +256,115 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip();
     }
 
+    // ---- kept layers ---------------------------------------------------------------------------
+
+    private sealed class Layer
+    {
+        public RenderTexture2D Target;
+        public int Version;
+        public bool Drawn;
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly List<Layer?> _layers = new(8);
+    private Layer? _layer;
+    private int _windowWidth, _windowHeight;
+
+    public bool KeepsLayers => true;
+
+    /// <summary>Layers holding a picture now (for tests and the memory figures).</summary>
+    public int LiveLayers
+    {
+        get
+        {
+            var n = 0;
+            foreach (var l in _layers)
+                if (l != null && l.Target.Id != 0) n++;
+            return n;
+        }
+    }
+
+    public bool BeginLayer(ref LayerHandle layer, int version)
+    {
+        if (_layer != null) throw new InvalidOperationException("Layers do not nest.");
+        if (!layer.IsValid || layer.Id > _layers.Count || _layers[layer.Id - 1] == null)
+        {
+            _layers.Add(new Layer());
+            layer = new LayerHandle(_layers.Count);
+        }
+        var l = _layers[layer.Id - 1]!;
+        var w = System.Math.Max(1, _windowWidth);
+        var h = System.Math.Max(1, _windowHeight);
+        if (l.Target.Id != 0 && (l.Target.Texture.Width != w || l.Target.Texture.Height != h))
+        {
+            Rl.UnloadRenderTexture(l.Target);
+            l.Target = default;
+        }
+        if (l.Target.Id != 0 && l.Drawn && l.Version == version) return false;
+        if (l.Target.Id == 0)
+        {
+            l.Target = Rl.LoadRenderTexture(w, h);
+            Rl.SetTextureFilter(l.Target.Texture, TextureFilter.Point);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rl.BeginTextureMode(l.Target);
+        Rl.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        // Colours go over each other as on the screen; the alpha adds up ("over"), so the picture is kept
+        // premultiplied and shows the same when laid over the frame.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        ApplyClip();
+        l.Version = version;
+        l.Drawn = false;
+        _layer = l;
+        return true;
+    }
+
+    public void EndLayer()
+    {
+        if (_layer is not { } l) throw new InvalidOperationException("EndLayer without a matching BeginLayer.");
+        Rlgl.DrawRenderBatchActive();
+        Rl.EndBlendMode();
+        Rl.EndScissorMode();
+        Rl.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
+        l.Drawn = true;
+        _layer = null;
+        ApplyClip();
+    }
+
+    public void DrawLayer(LayerHandle layer, Rect area, bool blend)
+    {
+        if (_layer != null || !layer.IsValid || layer.Id > _layers.Count || _layers[layer.Id - 1] is not { Drawn: true } l || l.Target.Id == 0) return;
+        var (x, y, w, h) = _box.ToWindowPixels(area);
+        if (w <= 0 || h <= 0) return;
+        var texture = l.Target.Texture;
+        // The target's rows are stored bottom up: a negative height reads them top down.
+        var source = new Rectangle(x, texture.Height - y - h, w, -h);
+        if (blend)
+        {
+            Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Rl.DrawTextureRec(texture, source, new Vector2(x, y), RlColor.White);
+            Rl.EndBlendMode();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rl.DrawTextureRec(texture, source, new Vector2(x, y), RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    public void ReleaseLayer(LayerHandle layer)
+    {
+        if (!layer.IsValid || layer.Id > _layers.Count || _layers[layer.Id - 1] is not { } l || ReferenceEquals(l, _layer)) return;
+        if (l.Target.Id != 0) Rl.UnloadRenderTexture(l.Target);
+        l.Target = default;
+        l.Drawn = false;
+    }
+
     // ---- screenshots ---------------------------------------------------------------------------
 
     /// <summary>
@@ -274,6 +396,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _textures)
             if (t.Id != 0) Rl.UnloadTexture(t);
         _textures.Clear();
+        foreach (var l in _layers)
+            if (l != null && l.Target.Id != 0) Rl.UnloadRenderTexture(l.Target);
+        _layers.Clear();
         Fonts.Dispose();
     }
 
