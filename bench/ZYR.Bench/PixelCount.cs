@@ -74,10 +74,10 @@ internal static class PixelCount
         public Vector2 MeasureText(string text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
         public Vector2 MeasureText(ReadOnlySpan<char> text, float size, bool bold = false) => new(text.Length * size * 0.55f, size);
         public void Clear(Color color) => Add(new Rect(0, 0, 1080, 1920), "clear");
-        public void FillRect(Rect rect, Color color) => Add(rect, color.A < 1 ? "rect~" : "rect");
+        public void FillRect(Rect rect, Color color) => Add(rect, color.A < 1 ? $"rect~{color.A8}" : "rect");
         public void FillRectGradient(Rect rect, Color top, Color bottom) => Add(rect, "gradient");
         public void StrokeRect(Rect rect, float thickness, Color color) => Add(rect, "strokerect(box)");
-        public void FillRoundedRect(Rect rect, float radius, Color color) => Add(rect, color.A < 1 ? "rounded~" : "rounded");
+        public void FillRoundedRect(Rect rect, float radius, Color color) => Add(rect, color.A < 1 ? (color.A8 == 0 ? "rounded~0" : "rounded~") : "rounded");
         public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) => Add(rect, "strokerounded(box)");
         public void FillCircle(Vector2 center, float radius, Color color) => Add(Circle(center, radius * 0.886f), "circle");
         public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) => Add(Circle(center, radius), "ring(box)");

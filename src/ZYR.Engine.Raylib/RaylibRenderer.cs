@@ -271,7 +271,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Layer? _layer;
     private int _windowWidth, _windowHeight;
 
-    public bool KeepsLayers => true;
+    /// <summary>"ZYR_NO_LAYERS=1" draws everything straight into the frame (to compare the picture and the cost).</summary>
+    public bool KeepsLayers { get; set; } = Environment.GetEnvironmentVariable("ZYR_NO_LAYERS") != "1";
 
     /// <summary>Layers holding a picture now (for tests and the memory figures).</summary>
     public int LiveLayers

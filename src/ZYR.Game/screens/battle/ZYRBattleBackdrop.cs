@@ -52,7 +52,6 @@ public sealed class ZYRBattleBackdrop : Drawable
 
     private float PathHalfWidth(float y) => 18 + 110 * Mathf.Clamp01((y - Horizon) / (ZYRBattleView.OriginY - Horizon));
 
-    private LayerHandle _field;
     private LayerHandle _land;
     private IRenderer? _keeper;
 
@@ -73,25 +72,19 @@ public sealed class ZYRBattleBackdrop : Drawable
             DrawTufts(r, t);
             return;
         }
-        // What does not move is drawn once (again only when the look or the window's size changes): the whole field,
-        // and the land alone to lay over the stars and the moon where the hills rise into the sky.
+        // The land does not move: it is drawn once (again only when the look or the window's size changes) and copied
+        // into every frame below the sky's line; the hills rising into the sky are laid over the stars and the moon.
         _keeper = r;
-        var version = Version();
-        if (r.BeginLayer(ref _field, version))
-        {
-            DrawSky(r);
-            DrawLand(r);
-            r.EndLayer();
-        }
-        if (r.BeginLayer(ref _land, version))
+        if (r.BeginLayer(ref _land, Version()))
         {
             DrawLand(r);
             r.EndLayer();
         }
-        r.DrawLayer(_field, new Rect(0, SkyTopY, 1080, 1920 - SkyTopY), blend: false);
+        DrawSky(r);
         DrawStars(r, t);
         DrawMoon(r);
         r.DrawLayer(_land, new Rect(0, LandTop, 1080, Horizon + 4 - LandTop), blend: true);
+        r.DrawLayer(_land, new Rect(0, Horizon + 4, 1080, 1920 - Horizon - 4), blend: false);
         DrawTufts(r, t);
     }
 
@@ -99,7 +92,6 @@ public sealed class ZYRBattleBackdrop : Drawable
     {
         base.OnHidden();
         // A scenery not shown keeps no pictures.
-        _keeper?.ReleaseLayer(_field);
         _keeper?.ReleaseLayer(_land);
     }
 
