@@ -13,7 +13,10 @@ namespace ZYR.Bench;
 /// the states are given to the host through "ZYR_WINDOW_STATE" (front, unfocused, minimised, hidden), which it then
 /// sees in place of what the window system reports. A sheet is opened with "--open-tab Stats".
 /// Each state runs twice: with the rasteriser on one thread (LP_NUM_THREADS=1) and with its default.
-/// "ZYR_BENCH_POWER_SECONDS" sets the measured time (20 s), "ZYR_BENCH_POWER_WARMUP" the time before it (12 s),
+/// "ZYR_BENCH_POWER_SECONDS" sets the measured time (20 s), "ZYR_BENCH_POWER_WARMUP" the time before it (20 s:
+/// the start-up and the runtime's recompiling are over), "ZYR_BENCH_POWER_STATES" the rows (front, layers, sheet,
+/// unfocused, minimised, hidden; "layers" is the battle drawn without kept layers, "ZYR_NO_LAYERS=1"; a program
+/// from before them is run with "ZYR_BENCH_POWER_LAYERS=0"),
 /// "ZYR_DESKTOP" the program (the Release build of src/ZYR.Desktop by default).
 /// </summary>
 internal static class PowerBench
@@ -23,6 +26,7 @@ internal static class PowerBench
     private static readonly (string Name, string State, string[] Args)[] States =
     [
         ("battle in front", "front", []),
+        ("  without layers", "layers", []),
         ("a sheet open", "front", ["--open-tab", "Stats"]),
         ("unfocused", "unfocused", []),
         ("minimised", "minimised", []),
@@ -39,17 +43,21 @@ internal static class PowerBench
         var program = Program();
         if (program == null) return;
         var seconds = Seconds("ZYR_BENCH_POWER_SECONDS", 20);
-        var warmUp = Seconds("ZYR_BENCH_POWER_WARMUP", 12);
+        var warmUp = Seconds("ZYR_BENCH_POWER_WARMUP", 20);
         var only = Environment.GetEnvironmentVariable("ZYR_BENCH_POWER_STATES");
         Console.WriteLine($"power: {Path.GetFileName(program)} at chapter {Chapter}, {warmUp:F0} s warm-up, {seconds:F0} s measured per row; CPU in cores (1.00 = one core busy)");
-        Console.WriteLine($"{"state",-17} {"LP threads",10} {"CPU",6} {"frames/s",9} {"steps/s",8} {"RSS MB",7} {"threads",8}");
+        Console.WriteLine($"{"state",-17} {"LP threads",10} {"CPU",6} {"frames/s",9} {"steps/s",8} {"CPU ms/frame",13} {"RSS MB",7} {"threads",8}");
+        var keepsLayers = Environment.GetEnvironmentVariable("ZYR_BENCH_POWER_LAYERS") != "0";
         foreach (var (name, state, args) in States)
         {
             if (only != null && !only.Split(',').Contains(state == "front" && args.Length > 0 ? "sheet" : state)) continue;
+            // Only a program that keeps layers has a row without them.
+            if (state == "layers" && !keepsLayers) continue;
             foreach (var threads in new[] { "1", null })
             {
                 var r = Measure(program, state, args, threads, warmUp, seconds);
-                Console.WriteLine($"{name,-17} {threads ?? "default",10} {r.Cpu,6:F3} {Rate(r.Frames, r.Wall),9} {Rate(r.Steps, r.Wall),8} {r.RssMb,7:F0} {r.Threads,8}");
+                var perFrame = r.Frames > 0 ? (r.Cpu * r.Wall * 1000 / r.Frames).ToString("F2", CultureInfo.InvariantCulture) : "-";
+                Console.WriteLine($"{name,-17} {threads ?? "default",10} {r.Cpu,6:F3} {Rate(r.Frames, r.Wall),9} {Rate(r.Steps, r.Wall),8} {perFrame,13} {r.RssMb,7:F0} {r.Threads,8}");
             }
         }
     }
@@ -164,7 +172,8 @@ internal static class PowerBench
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(folder);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["ZYR_WINDOW_STATE"] = state;
+        psi.Environment["ZYR_WINDOW_STATE"] = state == "layers" ? "front" : state;
+        if (state == "layers") psi.Environment["ZYR_NO_LAYERS"] = "1";
         psi.Environment["ZYR_HOST_COUNTERS"] = "1";
         if (lpThreads != null) psi.Environment["LP_NUM_THREADS"] = lpThreads;
         else psi.Environment.Remove("LP_NUM_THREADS");

@@ -35,6 +35,10 @@ if (only is null or "window")
     Console.WriteLine();
     WindowBench.Run(frames);
 }
+if (only is "fill")
+{
+    FillBench.Run();
+}
 if (only is "pixels")
 {
     PixelCount.Run();

@@ -133,14 +133,41 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rl.ClearBackground(ToRl(color));
     }
 
-    public void FillRect(Rect rect, Color color) => Rl.DrawRectangleRec(Map(rect), ToRl(color));
+    public void FillRect(Rect rect, Color color)
+    {
+        var r = Map(rect);
+        var unblended = Unblended(r.Width * r.Height, color.A8 == 255);
+        Rl.DrawRectangleRec(r, ToRl(color));
+        if (unblended) Blend();
+    }
 
     public void FillRectGradient(Rect rect, Color top, Color bottom)
     {
         var r = _box.ToWindow(rect);
         var x0 = (int)MathF.Round(r.Left);
         var y0 = (int)MathF.Round(r.Top);
+        var unblended = Unblended(r.Width * r.Height, top.A8 == 255 && bottom.A8 == 255);
         Rl.DrawRectangleGradientV(x0, y0, (int)MathF.Round(r.Right) - x0, (int)MathF.Round(r.Bottom) - y0, ToRl(top), ToRl(bottom));
+        if (unblended) Blend();
+    }
+
+    // An opaque fill over a large area is drawn with blending off: the same pixels (an opaque colour over anything is
+    // that colour), without reading what is under each one, about a quarter of a software rasteriser's cost of the
+    // pixel. Small fills stay in the batch, as the switch costs a draw call of its own.
+    private const float UnblendedShare = 1f / 16f;
+
+    private bool Unblended(float windowArea, bool opaque)
+    {
+        if (!opaque || _layer != null || windowArea < _box.Viewport.Width * _box.Viewport.Height * UnblendedShare) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        return true;
+    }
+
+    private static void Blend()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void StrokeRect(Rect rect, float thickness, Color color) =>
@@ -354,8 +381,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rl.DrawTextureRec(texture, source, new Vector2(x, y), RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        Blend();
     }
 
     public void ReleaseLayer(LayerHandle layer)
