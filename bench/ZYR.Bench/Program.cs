@@ -67,6 +67,11 @@ if (only is null or "db")
     Console.WriteLine();
     DatabaseWriteBench.Run();
 }
+if (only is null or "sweep")
+{
+    Console.WriteLine();
+    SweepBench.Run();
+}
 
 static string LoadAverage()
 {

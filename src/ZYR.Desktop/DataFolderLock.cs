@@ -25,13 +25,39 @@ public sealed class DataFolderLock : IDisposable
     /// Takes the lock of <paramref name="dataDir"/>. None when another process holds it; a lock that holds nothing
     /// when the folder cannot take a lock file (<paramref name="warning"/> says why).
     /// </summary>
-    public static DataFolderLock? TryAcquire(string dataDir, out string? warning)
+    public static DataFolderLock? TryAcquire(string dataDir, out string? warning) => TryAcquire(dataDir, out warning, out _);
+
+    /// <param name="refused">Why the lock cannot be taken when something other than a regular file stands at its path (a
+    /// folder, a link, a pipe or a device): the folder cannot be locked, so no game may use it (none is returned).</param>
+    public static DataFolderLock? TryAcquire(string dataDir, out string? warning, out string? refused)
     {
         warning = null;
+        refused = null;
         var path = Path.Combine(dataDir, FileName);
+        ZYR.Platform.RegularFile.Kind kind;
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            kind = ZYR.Platform.RegularFile.KindOf(path, out _);
+        }
+        catch (IOException)
+        {
+            kind = ZYR.Platform.RegularFile.Kind.Missing; // a folder that cannot be looked into: the open below says more
+        }
+        if (kind is not (ZYR.Platform.RegularFile.Kind.Missing or ZYR.Platform.RegularFile.Kind.Regular))
+        {
+            var what = kind switch
+            {
+                ZYR.Platform.RegularFile.Kind.Directory => "a folder",
+                ZYR.Platform.RegularFile.Kind.Link => "a link",
+                _ => "a pipe or device",
+            };
+            refused = $"{path} is {what}, not a lock file; remove it to play on this data folder";
+            return null;
+        }
+        try
+        {
+            // Unbuffered: a write that the disk refuses fails here, once, and is not tried again when the lock is let go.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             try
             {
                 var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n");
@@ -42,6 +68,10 @@ public sealed class DataFolderLock : IDisposable
             catch (IOException)
             {
                 // A full disk: the lock holds all the same.
+            }
+            catch (NotSupportedException)
+            {
+                // What stands there cannot be written like a file (it was swapped after the look above): the lock holds.
             }
             return new DataFolderLock(stream);
         }
@@ -67,5 +97,15 @@ public sealed class DataFolderLock : IDisposable
         }
     }
 
-    public void Dispose() => _stream?.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _stream?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Nothing is left to write; the system lets the lock go with the descriptor.
+        }
+    }
 }

@@ -54,6 +54,35 @@ public sealed record DesktopOptions
     /// <summary>Check the save in this file and put it in the data folder's place (keeping a backup), then end.</summary>
     public string? ImportSave { get; init; }
 
+    // The balance lab's options (with --simulate, except --check-config).
+
+    /// <summary>Whether --data-dir was given: a simulation without it plays in a temporary folder of its own.</summary>
+    public bool DataDirGiven { get; init; }
+
+    /// <summary>With --simulate: the run's folder (a new or empty one), kept after the run instead of a removed temporary one.</summary>
+    public string? KeepDir { get; init; }
+
+    /// <summary>With --simulate: "DOCUMENT.PATH=VALUE" overrides of single configuration fields, in order.</summary>
+    public IReadOnlyList<string> ConfigSets { get; init; } = [];
+
+    /// <summary>With --simulate: "DOCUMENT.PATH=V1,V2,…" sweeps; every combination of their values is one run.</summary>
+    public IReadOnlyList<string> Sweeps { get; init; } = [];
+
+    /// <summary>With --simulate: each combination runs with the seeds 1 … N (the first is --seed when given).</summary>
+    public int? Seeds { get; init; }
+
+    /// <summary>With --simulate: an SVG or PNG chart of the run's or the sweep's progress.</summary>
+    public string? ChartPath { get; init; }
+
+    /// <summary>Check every configuration document of this folder strictly, list each problem and end.</summary>
+    public string? CheckConfigDir { get; init; }
+
+    /// <summary>The longest --simulate accepted: 30 game days.</summary>
+    public const double MaxSimulateSeconds = 30 * 24 * 3600;
+
+    /// <summary>The most runs one --sweep/--seeds may ask for.</summary>
+    public const int MaxRuns = 10_000;
+
     /// <summary>The device id, read or made by the program before the game starts (not an option).</summary>
     public string? DeviceId { get; init; }
 
@@ -109,6 +138,14 @@ public sealed record DesktopOptions
                              version) and end
           --import-save FILE check the save in FILE and put it in place of the data folder's (the earlier
                              one is kept in backups/), then end
+          --keep DIR         with --simulate: play in DIR (new or empty) and keep it; without --data-dir or --keep a
+                             simulation plays in a temporary folder, removed at the end
+          --set DOC.PATH=VALUE  with --simulate: override one configuration field for the run (repeatable), for
+                             example --set base_stat_config.StatConfigs[0].BaseCost=90
+          --sweep DOC.PATH=V1,V2,…  with --simulate: one run per value; repeated, every combination
+          --seeds N          with --simulate: run every combination with N seeds, all cores in parallel
+          --chart FILE       with --simulate: draw stage, income and deaths over time (.svg or .png)
+          --check-config DIR check every configuration document of DIR strictly, list each problem (exit 1 when any)
           --help             show this text
         The same settings can be kept in "settings.json" in the data folder, for example
         {"WebTime": "http://127.0.0.1:5799/", "StorePage": "https://example.com/zyr"}.
@@ -147,7 +184,7 @@ public sealed record DesktopOptions
                     break;
                 case "--data-dir":
                     if (!Value(args, ref i, name, inline, out var dir, ref error)) return false;
-                    options = options with { DataDir = dir };
+                    options = options with { DataDir = dir, DataDirGiven = true };
                     break;
                 case "--screenshot":
                     if (!Value(args, ref i, name, inline, out var file, ref error)) return false;
@@ -192,9 +229,10 @@ public sealed record DesktopOptions
                     break;
                 case "--simulate":
                     if (!Value(args, ref i, name, inline, out var simulate, ref error)) return false;
-                    if (!double.TryParse(simulate, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var sim) || !(sim > 0))
+                    if (!double.TryParse(simulate, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var sim)
+                        || !double.IsFinite(sim) || !(sim > 0) || sim > MaxSimulateSeconds)
                     {
-                        error = $"--simulate needs a positive number of seconds, not '{simulate}'";
+                        error = $"--simulate needs a positive number of seconds, at most {MaxSimulateSeconds.ToString(CultureInfo.InvariantCulture)} (30 days), not '{simulate}'";
                         return false;
                     }
                     options = options with { SimulateSeconds = sim };
@@ -221,6 +259,35 @@ public sealed record DesktopOptions
                     }
                     options = options with { Seed = s };
                     break;
+                case "--keep":
+                    if (!Value(args, ref i, name, inline, out var keep, ref error)) return false;
+                    options = options with { KeepDir = keep };
+                    break;
+                case "--set":
+                    if (!Value(args, ref i, name, inline, out var set, ref error)) return false;
+                    options = options with { ConfigSets = [.. options.ConfigSets, set] };
+                    break;
+                case "--sweep":
+                    if (!Value(args, ref i, name, inline, out var sweep, ref error)) return false;
+                    options = options with { Sweeps = [.. options.Sweeps, sweep] };
+                    break;
+                case "--seeds":
+                    if (!Value(args, ref i, name, inline, out var seedsText, ref error)) return false;
+                    if (!int.TryParse(seedsText, NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds <= 0 || seeds > MaxRuns)
+                    {
+                        error = $"--seeds needs a whole number from 1 to {MaxRuns}, not '{seedsText}'";
+                        return false;
+                    }
+                    options = options with { Seeds = seeds };
+                    break;
+                case "--chart":
+                    if (!Value(args, ref i, name, inline, out var chart, ref error)) return false;
+                    options = options with { ChartPath = chart };
+                    break;
+                case "--check-config":
+                    if (!Value(args, ref i, name, inline, out var check, ref error)) return false;
+                    options = options with { CheckConfigDir = check };
+                    break;
                 default:
                     if (SettingOptions.TryGetValue(name, out var key))
                     {
@@ -236,6 +303,34 @@ public sealed record DesktopOptions
         if (options.ExportSave != null && options.ImportSave != null)
         {
             error = "--export-save and --import-save cannot be used together";
+            return false;
+        }
+        return LabOptionsFit(options, ref error);
+    }
+
+    /// <summary>The balance lab's options need --simulate (and --headless), and a sweep plays in folders of its own.</summary>
+    private static bool LabOptionsFit(DesktopOptions options, ref string? error)
+    {
+        string? needsSimulate = options.KeepDir != null ? "--keep" : options.ConfigSets.Count > 0 ? "--set"
+            : options.Sweeps.Count > 0 ? "--sweep" : options.Seeds != null ? "--seeds" : options.ChartPath != null ? "--chart" : null;
+        if (needsSimulate != null && options.SimulateSeconds == null)
+        {
+            error = $"{needsSimulate} needs --simulate";
+            return false;
+        }
+        if (options.CheckConfigDir != null && (options.SimulateSeconds != null || options.ExportSave != null || options.ImportSave != null))
+        {
+            error = "--check-config runs on its own";
+            return false;
+        }
+        if (options.KeepDir != null && options.DataDirGiven)
+        {
+            error = "--keep and --data-dir cannot be used together (--keep names the folder to play in)";
+            return false;
+        }
+        if (options.DataDirGiven && options.SimulateSeconds != null && (options.Sweeps.Count > 0 || options.Seeds > 1))
+        {
+            error = "--data-dir cannot be used with --sweep or --seeds: every run of a sweep plays a new game of its own";
             return false;
         }
         return true;

@@ -38,19 +38,32 @@ public static class DesktopProgram
 
         try
         {
+            // The balance lab prepares folders of its own: a simulation never touches the player's folder unless --data-dir names it.
+            if (options.CheckConfigDir != null) return Lab.BalanceLab.CheckConfig(options.CheckConfigDir);
+            if (options.SimulateSeconds != null)
+            {
+                // A terminating signal ends every simulation of the lab as it ends a headless run.
+                using var labStop = new SignalStop();
+                return Lab.BalanceLab.Run(options, labStop.Wrap(bootstrap));
+            }
             options = Prepare(options);
-            using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockWarning);
+            using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockWarning, out var lockRefused);
             if (folderLock == null)
             {
-                Console.Error.WriteLine($"error: {DataFolderLock.ExitReason}: another game is using the data folder {options.DataDir}");
+                Console.Error.WriteLine(lockRefused != null
+                    ? $"error: {DataFolderLock.ExitReason}: {lockRefused}"
+                    : $"error: {DataFolderLock.ExitReason}: another game is using the data folder {options.DataDir}");
                 return ExitCodes.DataFolderLocked;
             }
             if (lockWarning != null) Console.Error.WriteLine($"warning: {lockWarning}");
             Console.WriteLine($"Data folder: {options.DataDir}");
+            FinishInterruptedImport(options.DataDir);
             if (options.ExportSave != null || options.ImportSave != null) return MoveSave(options);
+            // A terminating signal ends a headless run as the window's close does; one that comes before the world exists
+            // ends it as soon as it does.
+            using var stop = options.Headless ? new SignalStop() : null;
             beforeStart?.Invoke(options);
-            if (options.SimulateSeconds is { } simulate) return Simulation.Run(options, bootstrap, simulate);
-            return options.Headless ? RunHeadless(options, bootstrap) : RunWindow(options, bootstrap);
+            return options.Headless ? RunHeadless(options, stop!.Wrap(bootstrap)) : RunWindow(options, bootstrap);
         }
         catch (StartupInputException e)
         {
@@ -221,6 +234,73 @@ public static class DesktopProgram
         return ExitCodes.BadInput;
     }
 
+    /// <summary>Completes an import of the save that was stopped after it committed, before anything reads the save.</summary>
+    private static void FinishInterruptedImport(string dataDir)
+    {
+        try
+        {
+            if (ZYR.Core.ZYRSaveBundle.FinishInterruptedImport(dataDir)) Console.WriteLine("An interrupted import of a save was finished.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"warning: an interrupted import of a save could not be finished yet ({e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Headless runs and simulations on SIGTERM, SIGINT and SIGHUP: each world is asked, on its main thread between two frames, to go to
+    /// the background (the pause path of a phone's game and of the closed window) and to quit with exit code 0; the run
+    /// then ends as after its last frame, every save written.
+    /// </summary>
+    internal sealed class SignalStop : IDisposable
+    {
+        private readonly IDisposable _signals;
+        /// <summary>The worlds set up so far (a lab runs several, one after another or side by side).</summary>
+        private readonly List<GameWorld> _worlds = new();
+        private bool _requested;
+        private readonly Lock _gate = new();
+
+        public SignalStop() => _signals = CloseOnSignals(Request);
+
+        /// <summary>The bootstrap, with the world it sets up watched for a signal.</summary>
+        public GameBootstrap Wrap(GameBootstrap bootstrap) => (world, options) =>
+        {
+            Attach(world);
+            bootstrap(world, options);
+        };
+
+        private void Attach(GameWorld world)
+        {
+            lock (_gate)
+            {
+                _worlds.RemoveAll(w => w.IsShutDown);
+                _worlds.Add(world);
+                if (_requested) Post(world);
+            }
+        }
+
+        private void Request()
+        {
+            lock (_gate)
+            {
+                if (_requested) return;
+                _requested = true;
+                foreach (var world in _worlds) Post(world);
+            }
+        }
+
+        private static void Post(GameWorld world) => world.MainThread.Post(_ => End(world), null);
+
+        private static void End(GameWorld world)
+        {
+            if (world.IsShutDown || world.Application.QuitRequested) return;
+            if (!world.Application.IsPaused) world.SetPaused(true);
+            world.Application.Quit(ExitCodes.Ok, "a terminating signal");
+        }
+
+        public void Dispose() => _signals.Dispose();
+    }
+
     /// <summary>Runs <paramref name="close"/> (instead of ending the process at once) on SIGTERM, SIGINT and SIGHUP.</summary>
     internal static IDisposable CloseOnSignals(Action close)
     {
@@ -281,6 +361,8 @@ public static class DesktopProgram
             if (options.FrameStats)
                 stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds);
         }
+        // However the run ends, the game hears it go to the background first, as in the window.
+        if (!world.Application.IsPaused) world.SetPaused(true);
         if (options.FrameStats) Console.WriteLine(stats.Format());
         if (watch != null) Console.WriteLine(watch.Format(null, null));
         return ReportQuit(world.Application, world.Application.ExitCode);

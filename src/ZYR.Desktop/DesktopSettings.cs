@@ -17,6 +17,9 @@ public sealed record DesktopSettings
     public const string StorePageKey = "StorePage";
     public const string ConfigDirKey = "ConfigDir";
 
+    /// <summary>Largest settings file read: a handful of addresses.</summary>
+    public const int MaxBytes = 1024 * 1024;
+
     public Uri? WebTime { get; init; }
     public Uri? ConfigServer { get; init; }
     public Uri? Database { get; init; }
@@ -41,13 +44,22 @@ public sealed record DesktopSettings
         IConfiguration configuration;
         try
         {
-            if (Directory.Exists(file)) throw new StartupInputException($"{file}: is a folder, not a settings file");
-            configuration = new ConfigurationBuilder()
-                .AddJsonFile(file, optional: true, reloadOnChange: false)
+            var kind = RegularFile.KindOf(file, out _);
+            if (kind == RegularFile.Kind.Directory) throw new StartupInputException($"{file}: is a folder, not a settings file");
+            if (kind is RegularFile.Kind.Link or RegularFile.Kind.Other)
+                throw new StartupInputException($"{file}: is {(kind == RegularFile.Kind.Link ? "a link" : "a pipe or device")}, not a settings file");
+            var builder = new ConfigurationBuilder();
+            if (kind == RegularFile.Kind.Regular)
+            {
+                var bytes = RegularFile.TryRead(file, MaxBytes, out var problem)
+                            ?? throw new StartupInputException($"{file}: cannot be read ({problem ?? "it went while being read"})");
+                builder.AddJsonStream(new MemoryStream(bytes));
+            }
+            configuration = builder
                 .AddInMemoryCollection(options.SettingOverrides.Select(p => new KeyValuePair<string, string?>(p.Key, p.Value)))
                 .Build();
         }
-        catch (Exception e) when (e is InvalidDataException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is InvalidDataException or FormatException or System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
         {
             throw new StartupInputException($"{file}: {Innermost(e).Message}", e);
         }

@@ -10,6 +10,7 @@ namespace ZYR.Desktop;
 public static class ExitCodes
 {
     public const int Ok = 0;
+    public const int ConfigProblems = 1;
     public const int BadInput = 2;
     public const int NoDisplay = RaylibHost.NoDisplayExitCode;
     public const int WindowFailed = RaylibHost.WindowFailedExitCode;
@@ -27,6 +28,7 @@ public static class ExitCodes
     public static readonly IReadOnlyList<(int Code, string Meaning)> Table =
     [
         (Ok, "normal end (window closed, frame limit reached, simulation done)"),
+        (ConfigProblems, "--check-config found problems in the configuration documents (each is listed)"),
         (BadInput, "bad option or bad start-up input (settings.json, data folder, device id, a save file --export-save or --import-save cannot use)"),
         (NoDisplay, "no display to open the window on"),
         (WindowFailed, "the window could not be opened"),

@@ -49,18 +49,17 @@ internal sealed class GameStartup
     internal static ZYRServicesHost StartEmbeddedServices(DesktopSettings settings, string dataDir)
     {
         var (folder, temporary) = ServicesFolder(dataDir);
-        var options = new ServicesOptions
-        {
-            ConfigDirectory = settings.ConfigDir,
-            DatabasePath = Path.Combine(folder, "clouddb.sqlite"),
-            LogToConsole = false,
-            EnableControl = false, // no local process may move the game's web time or arm faults
-        };
         ZYRServicesHost host;
         try
         {
-            // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
-            host = Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
+            host = Start(settings, folder);
+        }
+        catch (Exception e) when (!temporary && e is IOException or UnauthorizedAccessException or System.Data.Common.DbException)
+        {
+            // The probe passed but the database could not be made there (the disk filled up in between): a folder of this run.
+            folder = TemporaryFolder(Path.Combine(dataDir, "services"), e.Message);
+            temporary = true;
+            host = StartOrRemove(settings, folder);
         }
         catch
         {
@@ -75,6 +74,35 @@ internal sealed class GameStartup
         return host;
     }
 
+    private static ZYRServicesHost Start(DesktopSettings settings, string folder)
+    {
+        var options = new ServicesOptions
+        {
+            ConfigDirectory = settings.ConfigDir,
+            DatabasePath = Path.Combine(folder, "clouddb.sqlite"),
+            LogToConsole = false,
+            EnableControl = false, // no local process may move the game's web time or arm faults
+        };
+        // Started off the main thread: the game's main-thread queue must not be asked to run its continuations.
+        return Task.Run(() => ZYRServicesHost.StartAsync(options)).GetAwaiter().GetResult();
+    }
+
+    private static ZYRServicesHost StartOrRemove(DesktopSettings settings, string temporaryFolder)
+    {
+        try
+        {
+            return Start(settings, temporaryFolder);
+        }
+        catch
+        {
+            RemoveTemporaryFolder(temporaryFolder);
+            throw;
+        }
+    }
+
+    /// <summary>Bytes the probe writes: more than the database needs to be made, so a disk that cannot hold it fails the probe.</summary>
+    private const int ProbeBytes = 256 * 1024;
+
     /// <summary>
     /// The embedded services keep their database in "services" of the data folder. They stand in for servers, so a data
     /// folder where that cannot be made (read-only, or a file in its place) moves them to a temporary folder of this run,
@@ -86,17 +114,31 @@ internal sealed class GameStartup
         try
         {
             Directory.CreateDirectory(folder);
+            // Real bytes, forced to the disk: an empty file can be made on a full disk, a database cannot.
             var probe = Path.Combine(folder, ".write-probe");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
+            try
+            {
+                using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None);
+                stream.Write(new byte[ProbeBytes]);
+                stream.Flush(flushToDisk: true);
+            }
+            finally
+            {
+                if (File.Exists(probe)) File.Delete(probe);
+            }
             return (folder, false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var temporary = Directory.CreateTempSubdirectory("zyr-services-").FullName;
-            Console.Error.WriteLine($"warning: {folder} cannot be written ({e.Message}); the embedded services keep their data in {temporary} for this run");
-            return (temporary, true);
+            return (TemporaryFolder(folder, e.Message), true);
         }
+    }
+
+    private static string TemporaryFolder(string folder, string why)
+    {
+        var temporary = Directory.CreateTempSubdirectory("zyr-services-").FullName;
+        Console.Error.WriteLine($"warning: {folder} cannot be written ({why}); the embedded services keep their data in {temporary} for this run");
+        return temporary;
     }
 
     private static void RemoveTemporaryFolder(string folder)

@@ -22,7 +22,7 @@ internal static class HeadlessStartup
     /// the exit code when the game quit, stopped at the update panel (which a headless run cannot answer) or did not
     /// get there in time.
     /// </summary>
-    public static int? RunToGameplay(HeadlessHost host, double wallLimitSeconds = WallLimitSeconds)
+    public static int? RunToGameplay(HeadlessHost host, double wallLimitSeconds = WallLimitSeconds, bool quiet = false)
     {
         var world = host.World;
         var app = world.Application;
@@ -53,7 +53,7 @@ internal static class HeadlessStartup
         {
             host.MaxSpeedUp = 0;
         }
-        Console.WriteLine($"Gameplay scene after {startFrames} start-up frames ({wall.Elapsed.TotalSeconds:0.0} s)");
+        if (!quiet) Console.WriteLine($"Gameplay scene after {startFrames} start-up frames ({wall.Elapsed.TotalSeconds:0.0} s)");
         return null;
     }
 

@@ -13,8 +13,8 @@ namespace ZYR.Desktop;
 /// battle itself then runs unpaced. With auto-buy the cheapest gold upgrade is bought whenever the
 /// coins held pay for it. The last line printed is one JSON object; its "speed" is simulated seconds per wall second.
 /// Frames step at the window's step (1/60 s) unless <see cref="DesktopOptions.SimulateStep"/> asks for a coarser one.
-/// With <see cref="DesktopOptions.CsvPath"/> a row per simulated minute is written (stage, coins, kills, deaths and the
-/// level of each stat), for plotting a progress curve.
+/// A sample of the progress is taken per simulated minute (<see cref="ProgressColumns"/>), for the CSV and the chart.
+/// The balance lab (<see cref="Lab.BalanceLab"/>) prepares each run's folder, documents and services and prints the outcome.
 /// </summary>
 internal static class Simulation
 {
@@ -32,13 +32,25 @@ internal static class Simulation
 
     private static readonly StatType[] StatTypes = Enum.GetValues<StatType>();
 
-    public static int Run(DesktopOptions options, GameBootstrap bootstrap, double seconds)
+    /// <summary>
+    /// Plays one game in a world of its own on the calling thread: <paramref name="options"/> name the run's data folder,
+    /// services and seed; <paramref name="quiet"/> keeps the start-up's lines off the console (a sweep runs many at once).
+    /// </summary>
+    public static SimulationOutcome Play(DesktopOptions options, GameBootstrap bootstrap, double seconds, bool quiet = false)
     {
+        var outcome = new SimulationOutcome { Seed = options.Seed ?? 1 };
         var frameSeconds = (float)options.SimulateStep;
-        using var host = new HeadlessHost(fixedDelta: frameSeconds, randomSeed: options.Seed ?? 1)
+        using var host = new HeadlessHost(fixedDelta: frameSeconds, randomSeed: outcome.Seed)
         {
             DrawFrames = false,
         };
+        PlayIn(host, options, bootstrap, seconds, quiet, outcome);
+        return outcome;
+    }
+
+    private static void PlayIn(HeadlessHost host, DesktopOptions options, GameBootstrap bootstrap, double seconds, bool quiet, SimulationOutcome outcome)
+    {
+        var frameSeconds = (float)options.SimulateStep;
         var world = host.World;
         var audio = new NullAudioBackend();
         audio.UseWorldClock(world);
@@ -47,7 +59,12 @@ internal static class Simulation
         var watch = options.FrameStats ? StartupWatch.Install(world) : null;
         bootstrap(world, options);
 
-        if (HeadlessStartup.RunToGameplay(host) is { } failed) return DesktopProgram.ReportQuit(world.Application, failed);
+        if (HeadlessStartup.RunToGameplay(host, quiet: quiet) is { } failed)
+        {
+            outcome.ExitCode = failed;
+            outcome.QuitReason = world.Application.QuitRequested ? world.Application.QuitReason : null;
+            return;
+        }
         var saves = ZYRManager.Instance!.SaveManager!;
         saves.DeferWrites = true;
         // The writes along the way only mark progress (forcing each file to the disk took a fifth of a long run); the
@@ -57,15 +74,20 @@ internal static class Simulation
 
         var kills = 0;
         var deaths = 0;
+        var summons = 0;
         var events = ZYRManager.Instance!.EventsManager!;
         events.AddListener(ZYREventNames.OnAddTaskProgress, payload =>
         {
             var (task, amount) = payload.AsPair<TaskType>();
             if (task == TaskType.KillEnemies) kills += amount;
+            else if (task is TaskType.SummonWeapon or TaskType.SummonArmor or TaskType.SummonAbility or TaskType.SummonCompanion) summons += amount;
         });
         events.AddListener(ZYREventNames.OnPlayerDeath, _ => deaths++);
 
         var logic = ZYRGameLogic.Instance!;
+        outcome.StartStage = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);
+        var columns = new ProgressColumns(logic);
+        outcome.Columns = columns;
         var start = host.SimulatedSeconds;
         var end = start + seconds - frameSeconds * 0.5;
         var frames = 0;
@@ -74,8 +96,10 @@ internal static class Simulation
         var nextSave = start + SaveSeconds;
         var lastRow = 0;
         var nextCost = 0.0;
-        using var csv = options.CsvPath is { } csvPath ? OpenCsv(csvPath) : null;
-        csv?.WriteRow(logic, 0, kills, deaths);
+        var spent = 0.0;
+        var heldAtRow = logic.ScoreManager?.GetCoinsScore() ?? 0;
+        var rows = outcome.Rows;
+        rows.Add(columns.Sample(logic, 0, 0, kills, deaths, summons));
         var wall = Stopwatch.StartNew();
         var profile = options.FrameStats ? new FrameProfile() : null;
         world.Profile = profile;
@@ -84,12 +108,12 @@ internal static class Simulation
             host.Step();
             frames++;
             // The cheapest cost only changes when a level is bought, so the search waits until the coins reach it.
-            if (options.AutoBuy && (logic.ScoreManager?.GetCoinsScore() ?? 0) >= nextCost) nextCost = BuyCheapest(logic);
+            if (options.AutoBuy && (logic.ScoreManager?.GetCoinsScore() ?? 0) >= nextCost) nextCost = BuyCheapest(logic, ref spent);
             RetryBoss(logic.SpawnManager, host.SimulatedSeconds, ref loopSince);
             if (host.SimulatedSeconds >= nextMinute - frameSeconds * 0.5)
             {
                 nextMinute += MinuteSeconds;
-                csv?.WriteRow(logic, host.SimulatedSeconds - start, kills, deaths);
+                rows.Add(Sample(columns, logic, host.SimulatedSeconds - start, ref heldAtRow, ref spent, kills, deaths, summons));
                 lastRow = frames;
                 if (host.SimulatedSeconds >= nextSave - frameSeconds * 0.5)
                 {
@@ -102,20 +126,33 @@ internal static class Simulation
         saves.WriteDeferred();
         saves.DeferWrites = false;
         wall.Stop();
-        if (lastRow != frames) csv?.WriteRow(logic, host.SimulatedSeconds - start, kills, deaths);
+        if (lastRow != frames) rows.Add(Sample(columns, logic, host.SimulatedSeconds - start, ref heldAtRow, ref spent, kills, deaths, summons));
 
         world.Profile = null;
-        if (profile != null) Console.WriteLine(DescribeProfile(profile));
-        if (watch != null) Console.WriteLine(watch.Format(null, null));
+        if (profile != null) outcome.ProfileLine = DescribeProfile(profile);
+        if (watch != null) outcome.StartupLine = watch.Format(null, null);
 
-        var (chapter, level, wave) = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);
-        var coins = logic.ScoreManager?.GetCoinsScore() ?? 0;
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv,
-            "{{\"simulatedSeconds\":{0:0.###},\"wallSeconds\":{1:0.###},\"speed\":{9:0.#},\"step\":{10:0.#####},\"frames\":{2},\"chapter\":{3},\"level\":{4},\"wave\":{5},\"kills\":{6},\"deaths\":{7},\"coins\":{8:0.##}}}",
-            host.SimulatedSeconds - start, wall.Elapsed.TotalSeconds, frames, chapter, level, wave, kills, deaths, coins,
-            (host.SimulatedSeconds - start) / Math.Max(wall.Elapsed.TotalSeconds, 1e-9), frameSeconds));
-        return DesktopProgram.ReportQuit(world.Application, world.Application.ExitCode);
+        outcome.EndStage = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);
+        outcome.Coins = logic.ScoreManager?.GetCoinsScore() ?? 0;
+        outcome.SimulatedSeconds = host.SimulatedSeconds - start;
+        outcome.WallSeconds = wall.Elapsed.TotalSeconds;
+        outcome.Frames = frames;
+        outcome.Kills = kills;
+        outcome.Deaths = deaths;
+        outcome.Step = frameSeconds;
+        outcome.ExitCode = world.Application.ExitCode;
+        outcome.QuitReason = world.Application.QuitRequested ? world.Application.QuitReason : null;
+    }
+
+    /// <summary>A row of the curve; the coins earned since the row before are the change of the coins held plus what was spent.</summary>
+    private static ProgressRow Sample(ProgressColumns columns, ZYRGameLogic logic, double seconds, ref double heldAtRow, ref double spent,
+        int kills, int deaths, int summons)
+    {
+        var held = logic.ScoreManager?.GetCoinsScore() ?? 0;
+        var row = columns.Sample(logic, seconds, held - heldAtRow + spent, kills, deaths, summons);
+        heldAtRow = held;
+        spent = 0;
+        return row;
     }
 
     /// <summary>Mean microseconds per frame in each phase of the frame (with "--frame-stats").</summary>
@@ -125,18 +162,6 @@ internal static class Simulation
         for (var p = 0; p < FrameProfile.PhaseCount; p++)
             text.Append(CultureInfo.InvariantCulture, $" {(FramePhase)p} {profile.MeanMs((FramePhase)p) * 1000:0.0}");
         return text.ToString();
-    }
-
-    private static ProgressCsv? OpenCsv(string path)
-    {
-        try
-        {
-            return new ProgressCsv(path, StatTypes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            throw new StartupInputException($"--csv: the file '{path}' cannot be written ({e.Message})", e);
-        }
     }
 
     /// <summary>Like a player, asks for the boss again after a while of farming the repeating wave 3 that a lost boss leaves.</summary>
@@ -155,7 +180,7 @@ internal static class Simulation
 
     /// <summary>Buys single levels of the cheapest gold stat below its cap for as long as the coins pay for it.</summary>
     /// <returns>The cost of the cheapest level left to buy (infinity when none is).</returns>
-    private static double BuyCheapest(ZYRGameLogic logic)
+    private static double BuyCheapest(ZYRGameLogic logic, ref double spent)
     {
         var stats = logic.StatManager;
         var score = logic.ScoreManager;
@@ -181,8 +206,33 @@ internal static class Simulation
             if (best == StatType.None) return double.PositiveInfinity;
             if (bestCost > score.GetCoinsScore()) return bestCost;
             var before = stats.GetStatData(best)!.StatLevelData;
+            var coinsBefore = score.GetCoinsScore();
             stats.TryUpgradeStat(best, 1);
+            spent += coinsBefore - score.GetCoinsScore();
             if (stats.GetStatData(best)!.StatLevelData == before) return bestCost; // refused: try again when coins grow
         }
     }
+}
+
+/// <summary>What one simulated game reached.</summary>
+internal sealed class SimulationOutcome
+{
+    public int ExitCode;
+    public string? QuitReason;
+    public int Seed;
+    public double Step;
+    public (int Chapter, int Level, int Wave) StartStage;
+    public (int Chapter, int Level, int Wave) EndStage;
+    public double SimulatedSeconds;
+    public double WallSeconds;
+    public int Frames;
+    public int Kills;
+    public int Deaths;
+    public double Coins;
+    public ProgressColumns? Columns;
+    public List<ProgressRow> Rows { get; } = [];
+    public string? ProfileLine;
+    public string? StartupLine;
+
+    public bool ReachedGameplay => Columns != null;
 }

@@ -114,7 +114,9 @@ public sealed class RaylibHost
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Rl.SetConfigFlags(flags);
-        var size = _options.Placement is { } p ? (p.Width, p.Height) : (_options.WindowWidth, _options.WindowHeight);
+        var size = _options.Placement is { } p
+            ? (System.Math.Min(p.Width, WindowPlacement.LargestOpeningSide), System.Math.Min(p.Height, WindowPlacement.LargestOpeningSide))
+            : (_options.WindowWidth, _options.WindowHeight);
         var scratch = OpenWindowInScratchFolder(System.Math.Max(size.Item1, _options.MinWidth), System.Math.Max(size.Item2, _options.MinHeight));
         if (!Rl.IsWindowReady())
         {
@@ -331,7 +333,8 @@ public sealed class RaylibHost
         var origin = Rl.GetMonitorPosition(p.Monitor);
         var area = new Rect(origin.X, origin.Y, Rl.GetMonitorWidth(p.Monitor), Rl.GetMonitorHeight(p.Monitor));
         if (!p.IsOn(area)) return;
-        Rl.SetWindowSize(System.Math.Max(p.Width, _options.MinWidth), System.Math.Max(p.Height, _options.MinHeight));
+        p = p.FitTo(area, _options.MinWidth, _options.MinHeight);
+        Rl.SetWindowSize(p.Width, p.Height);
         Rl.SetWindowPosition(p.X, p.Y);
     }
 

@@ -26,14 +26,31 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
             && Y >= display.Top - grip && Y + grip <= display.Bottom;
     }
 
+    /// <summary>
+    /// The window fitted to <paramref name="display"/>: no wider or taller than the display (and no smaller than the
+    /// smallest window). A window that had to shrink is also moved onto the display where it stood past an edge; one
+    /// that fits keeps its place.
+    /// </summary>
+    public WindowPlacement FitTo(Rect display, int minWidth = MinWidth, int minHeight = MinHeight)
+    {
+        var width = System.Math.Max(minWidth, System.Math.Min(Width, (int)display.Width));
+        var height = System.Math.Max(minHeight, System.Math.Min(Height, (int)display.Height));
+        var x = width < Width ? (int)System.Math.Max(display.Left, System.Math.Min(X, display.Right - width)) : X;
+        var y = height < Height ? (int)System.Math.Max(display.Top, System.Math.Min(Y, display.Bottom - height)) : Y;
+        return this with { X = x, Y = y, Width = System.Math.Max(width, minWidth), Height = System.Math.Max(height, minHeight) };
+    }
+
+    /// <summary>The largest side a window opens at before it is fitted to its display (no display is known until it is open).</summary>
+    public const int LargestOpeningSide = 4096;
+
     public static WindowPlacement? Load(string folder)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > 4096 || info.LinkTarget != null) return null;
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            // Only a small regular file: a pipe would hold the start up, a link may lead to a device that never ends.
+            if (ZYR.Platform.RegularFile.TryRead(path, 4096, out _) is not { Length: > 0 } bytes) return null;
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             var p = new WindowPlacement(root.GetProperty("X").GetInt32(), root.GetProperty("Y").GetInt32(),
                 root.GetProperty("Width").GetInt32(), root.GetProperty("Height").GetInt32(), root.GetProperty("Monitor").GetInt32());
@@ -50,11 +67,13 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
     public bool Save(string folder)
     {
         var path = Path.Combine(folder, FileName);
-        var temporary = path + ".tmp";
+        // A temporary of its own name, made exclusively: never a link's or a pipe's that stood there.
+        var temporary = Path.Combine(folder, "." + FileName + "." + Guid.NewGuid().ToString("N") + ".tmp");
         try
         {
-            File.WriteAllText(temporary, string.Create(CultureInfo.InvariantCulture,
-                $"{{\"X\":{X},\"Y\":{Y},\"Width\":{Width},\"Height\":{Height},\"Monitor\":{Monitor}}}"));
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(string.Create(CultureInfo.InvariantCulture,
+                    $"{{\"X\":{X},\"Y\":{Y},\"Width\":{Width},\"Height\":{Height},\"Monitor\":{Monitor}}}")));
             File.Move(temporary, path, overwrite: true);
             return true;
         }

@@ -10,6 +10,7 @@ namespace ZYR.Platform;
 /// throws: a folder that cannot be written (read-only, full, gone) drops the line and keeps the error in
 /// <see cref="LastError"/>, since a log must never take the program down with it. With a size limit the file
 /// rolls over: a line that would take it past the limit first moves it to <c>name.1</c> (replacing the older one).
+/// Anything but a regular file at the path (a pipe, a device, a link, a folder) drops every line, as a full disk does.
 /// </summary>
 internal sealed class JsonLinesFile
 {
@@ -54,7 +55,8 @@ internal sealed class JsonLinesFile
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
                 if (_maxBytes > 0) RollOverIfFull(line.Length);
-                using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read);
+                // Only a regular file is appended to: a pipe in its place would hold the program up, a device or a link is not the log.
+                using var stream = RegularFile.OpenAppend(Path);
                 stream.Write(line);
             }
             _lastError = null;

@@ -133,19 +133,13 @@ internal static class SmallFile
     /// </summary>
     public static string? TryReadText(string path, int maxBytes)
     {
+        var bytes = RegularFile.TryRead(path, maxBytes, out _);
+        if (bytes == null || bytes.Length == 0) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.LinkTarget != null || info.Length == 0 || info.Length > maxBytes) return null;
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var buffer = new byte[(int)info.Length + 1];
-            var count = 0;
-            int read;
-            while (count < buffer.Length && (read = stream.Read(buffer, count, buffer.Length - count)) > 0) count += read;
-            if (count > maxBytes) return null;
-            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(buffer, 0, count).TrimStart('\uFEFF');
+            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DecoderFallbackException)
         {
             return null;
         }

@@ -8,7 +8,7 @@ public class DesktopOptionsTests
         Assert.True(DesktopOptions.TryParse(
             ["--data-dir", "/tmp/x", "--frames=30", "--screenshot", "a.png", "--headless", "--frame-stats", "--seed", "-7"],
             out var o, out var error), error);
-        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", Frames = 30, ScreenshotPath = "a.png", Headless = true, FrameStats = true, Seed = -7 }, o);
+        Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", DataDirGiven = true, Frames = 30, ScreenshotPath = "a.png", Headless = true, FrameStats = true, Seed = -7 }, o);
 
         Assert.True(DesktopOptions.TryParse([], out var defaults, out _));
         Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "ZYR"), defaults.DataDir);
@@ -32,6 +32,10 @@ public class DesktopOptionsTests
     [InlineData("--step needs a number of seconds above 0 and at most 0.1, not '0'", "--step", "0")]
     [InlineData("--step needs a number of seconds above 0 and at most 0.1, not '0.5'", "--step=0.5")]
     [InlineData("--csv needs a value", "--csv")]
+    [InlineData("--simulate needs a positive number of seconds, at most 2592000 (30 days), not 'Infinity'", "--simulate", "Infinity")]
+    [InlineData("--simulate needs a positive number of seconds, at most 2592000 (30 days), not '∞'", "--simulate=∞")]
+    [InlineData("--simulate needs a positive number of seconds, at most 2592000 (30 days), not 'NaN'", "--simulate", "NaN")]
+    [InlineData("--simulate needs a positive number of seconds, at most 2592000 (30 days), not '99999999999'", "--simulate", "99999999999")]
     public void Bad_command_lines_are_refused_with_a_reason(string expected, params string[] args)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var error));

@@ -63,7 +63,7 @@ public class StartAndExitTests
         var codes = ExitCodes.Table.Select(e => e.Code).ToList();
         Assert.Equal(codes.Count, codes.Distinct().Count());
         Assert.Equal(
-            [ExitCodes.Ok, ExitCodes.BadInput, ExitCodes.NoDisplay, ExitCodes.WindowFailed, ExitCodes.ScreenshotFailed, ExitCodes.DataFolderLocked,
+            [ExitCodes.Ok, ExitCodes.ConfigProblems, ExitCodes.BadInput, ExitCodes.NoDisplay, ExitCodes.WindowFailed, ExitCodes.ScreenshotFailed, ExitCodes.DataFolderLocked,
              ZYRExitCodes.FirstTimeFetchFailed, ZYRExitCodes.NoStableConnection, ZYRExitCodes.UpdateRequired, ExitCodes.GameplayNotReached, ExitCodes.Crashed],
             codes);
         Assert.Equal(6, ExitCodes.DataFolderLocked);
@@ -130,8 +130,8 @@ public class StartAndExitTests
             Assert.Contains("frame phases (µs per frame): Input", stdout);
             Assert.Contains("start-up (seconds since the process started):", stdout);
 
-            var rows = File.ReadAllLines(csv);
-            Assert.StartsWith("seconds,chapter,level,wave,coins,kills,deaths,Attack,", rows[0], StringComparison.Ordinal);
+            var rows = File.ReadAllLines(csv).Where(l => !l.StartsWith('#')).ToArray();
+            Assert.StartsWith("time [s],stage_index [(chapter-1)*10+level],stage [chapter-level],wave [1-4],coins_held [coins],", rows[0], StringComparison.Ordinal);
             Assert.Equal(["0", "60", "120", "150"], rows.Skip(1).Select(r => r.Split(',')[0]));
             Assert.All(rows.Skip(1), r => Assert.Equal(rows[0].Split(',').Length, r.Split(',').Length));
 

@@ -49,4 +49,30 @@ public class WindowPlacementTests : IDisposable
     public void The_window_pauses_the_game_only_when_it_does_not_run_in_the_background(bool background, bool minimised, bool focused,
         bool everFocused, bool focusLoss, bool pause) =>
         Assert.Equal(pause, RaylibHost.ShouldPause(background, minimised, focused, everFocused, focusLoss));
+
+    [Theory]
+    //          x,    y,     w,     h,     fitted x, y, w, h
+    [InlineData(0, 0, 16384, 16384, 0, 0, 1920, 1080)]   // larger than the display: shrunk to it
+    [InlineData(600, 300, 2500, 900, 0, 300, 1920, 900)]  // too wide only: shrunk and moved back onto the display
+    [InlineData(-520, 50, 600, 900, -520, 50, 600, 900)] // fits: keeps its place, partly off as it was left
+    [InlineData(100, 50, 100, 100, 100, 50, 270, 480)]   // never smaller than the smallest window
+    public void A_placement_is_fitted_to_its_display(int x, int y, int w, int h, int fx, int fy, int fw, int fh) =>
+        Assert.Equal(new WindowPlacement(fx, fy, fw, fh, 0), new WindowPlacement(x, y, w, h, 0).FitTo(new Rect(0, 0, 1920, 1080)));
+
+    [Fact]
+    public async Task A_pipe_or_a_link_in_the_place_of_the_file_counts_as_none_without_waiting()
+    {
+        var path = Path.Combine(_folder, WindowPlacement.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+        var read = Task.Run(() => WindowPlacement.Load(_folder));
+        Assert.True(await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(20))) == read, "the read waited on the pipe");
+        Assert.Null(await read);
+        File.Delete(path);
+        File.CreateSymbolicLink(path, "/dev/zero");
+        Assert.Null(WindowPlacement.Load(_folder));
+        // A save replaces the link, and leaves what it pointed at alone.
+        Assert.True(new WindowPlacement(1, 2, 600, 900, 0).Save(_folder));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(new WindowPlacement(1, 2, 600, 900, 0), WindowPlacement.Load(_folder));
+    }
 }

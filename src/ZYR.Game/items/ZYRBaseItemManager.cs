@@ -173,9 +173,9 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
     // ---- Copies ----
 
     /// <summary>
-    /// Sets the copies held of an item; a first copy makes it owned (level 1). Without a saved entry one is
-    /// appended (reported) and saved with the next change. Either way the item's description is then told to
-    /// redraw. 0 changes and raises nothing.
+    /// Sets the copies held of an item; a first copy makes it owned (level 1). Without a saved entry (an item
+    /// configured after the record was made) one is appended, reported and saved at once, so a single copy is never
+    /// lost. Either way the item's description is then told to redraw. 0 changes and raises nothing.
     /// </summary>
     public virtual void SetItemAmount(int uniqueID, int amount)
     {
@@ -192,6 +192,7 @@ public abstract class ZYRBaseItemManager<TConfig, TData, TItemConfig, TItemData,
         {
             _data.ItemDatas.Add(new TItemData { UniqueID = uniqueID, LevelData = 1, AmountData = amount });
             ReportAdding(uniqueID);
+            Save();
         }
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(Kind, uniqueID));
     }

@@ -199,6 +199,11 @@ internal static class DungeonLayout
         card._sweepHint = ZYRKit.Label(o, "SweepHint", "Clear once to unlock Sweep", ZYRTheme.SmallPrint * 0.9f, ZYRTheme.TextSecondary,
             HorizontalAlignment.Right).GameObject;
         card._sweepHint.RectTransform().SetTopLeft(300, 106, 440, 40);
+        // In the same place while a run is under way: the card neither starts nor sweeps then.
+        card._runHint = ZYRKit.Label(o, "RunHint", "Finish the run first", ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Gold,
+            HorizontalAlignment.Right).GameObject;
+        card._runHint.RectTransform().SetTopLeft(300, 106, 440, 40);
+        card._runHint.SetActive(false);
         card._titleText = look.Title;
         card._descriptionText = look.Description;
         card._dungeonSweepPanel = sweep;

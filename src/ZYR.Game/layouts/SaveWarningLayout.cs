@@ -4,7 +4,8 @@ namespace ZYR.GameLogic;
 
 /// <summary>
 /// The "progress cannot be saved" banner on its own canvas above the shell's panels: a small rounded card at the
-/// top of the battlefield with a danger-coloured mark, one line of body text and one of small print.
+/// top of the battlefield with a danger-coloured mark, one line of body text and one of small print; below it the same
+/// card for a damaged record that was reset.
 /// </summary>
 internal static class SaveWarningLayout
 {
@@ -12,11 +13,19 @@ internal static class SaveWarningLayout
 
     public static void Build(GameWorld world)
     {
-        var canvas = world.CreateCanvas("SaveWarningCanvas", SortingOrder).GameObject;
+        BuildBanner(world, "SaveWarningCanvas", 560, "Progress cannot be saved", "The game goes on; check the data folder's space", false);
+        BuildBanner(world, "SaveResetCanvas", 700, "A damaged save record was reset",
+            "Its files are kept in \"damaged\" of the data folder", true);
+    }
+
+    private static void BuildBanner(GameWorld world, string name, float top, string title, string detail, bool forResetRecords)
+    {
+        var canvas = world.CreateCanvas(name, SortingOrder).GameObject;
         var component = canvas.AddComponent<ZYRSaveWarningUIComponent>();
+        component._forResetRecords = forResetRecords;
 
         var banner = canvas.CreateWidget("Banner");
-        banner.RectTransform().SetAnchor(0.5f, 0f, 0, 560, 820, 124);
+        banner.RectTransform().SetAnchor(0.5f, 0f, 0, top, 820, 124);
         var group = banner.AddComponent<CanvasGroup>();
         group.IgnoresTouches = true;
         var card = ZYRKit.Panel(banner, ZYRTheme.Panel.WithAlpha(0.96f), 28);
@@ -31,10 +40,9 @@ internal static class SaveWarningLayout
         disc.RaycastTarget = false;
         ZYRKit.Label(mark, "Bang", "!", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
-        ZYRKit.Label(banner, "Title", "Progress cannot be saved", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(banner, "Title", title, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(136, 16, 660, 48);
-        ZYRKit.Label(banner, "Detail", "The game goes on; check the data folder's space", ZYRTheme.SmallPrint,
-                ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(banner, "Detail", detail, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
             .RectTransform.SetTopLeft(136, 66, 660, 40);
 
         component._banner = banner;

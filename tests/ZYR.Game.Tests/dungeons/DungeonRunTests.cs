@@ -63,7 +63,7 @@ public class DungeonRunTests
         [
             "OnActivateLoadPanel", "OnStartSpawn PlatinumDungeon", "OnReturnAllPool", "OnUpdateMaxDungeonEnemies 3",
             "OnUpdateDungeonEnemies 2", "OnUpdateDungeonEnemies 1", "OnUpdateDungeonEnemies 0", "OnReturnAllPool",
-            "OnChangeTutorialTaskProgress ClearAnyDungeon 1", "OnCompleteDungeon", "OnOpenDungeonClearPanel",
+            "OnCompleteDungeon", "OnChangeTutorialTaskProgress ClearAnyDungeon 1", "OnOpenDungeonClearPanel",
         ], Describe(rig.Logic));
         Assert.Equal(5, Keys(rig, ScoreTag.RedTicket)); // level 1
         Assert.Equal(2, Keys(rig, ScoreTag.PlatinumKey));
@@ -131,6 +131,46 @@ public class DungeonRunTests
         Assert.Equal(0, Keys(rig, ScoreTag.RedTicket));
         Assert.Equal(1, Dungeons(rig).GetDungeonLevel(SpawnType.PlatinumDungeon));
         Assert.Equal((2, 3, 3), rig.Stage);
+    }
+
+    [Fact]
+    public void A_run_keeps_its_key_from_sweeps_and_a_clear_without_a_key_pays_and_counts_nothing()
+    {
+        using var rig = BattleRig.Create(dungeons: true);
+        var dungeons = Dungeons(rig);
+        var score = rig.Hub.ScoreManager!;
+        rig.Spawn.StartSpawnMainLevel();
+        score.SetKeyByTag(ScoreTag.PlatinumKey, 3);
+        dungeons.GetDungeonData(SpawnType.PlatinumDungeon)!.Level = 4;
+
+        rig.Spawn.OnStartDungeon(SpawnType.PlatinumDungeon, activateLoad: true);
+        rig.Host.Advance(1);
+        // While the run is under way its key stays: a sweep of every key is refused, one that leaves it is not.
+        Assert.False(dungeons.TryGetSweepDungeonReward(SpawnType.PlatinumDungeon, 3));
+        Assert.Equal((3, 0), (Keys(rig, ScoreTag.PlatinumKey), Keys(rig, ScoreTag.RedTicket)));
+        Assert.True(dungeons.TryGetSweepDungeonReward(SpawnType.PlatinumDungeon, 2));
+        Assert.Equal((1, 2 * 9), (Keys(rig, ScoreTag.PlatinumKey), Keys(rig, ScoreTag.RedTicket))); // level 3: 5 + 2 × 2
+        Assert.False(dungeons.TryGetSweepDungeonReward(SpawnType.PlatinumDungeon, 1));
+        Assert.True(dungeons.TryGetSweepDungeonReward(SpawnType.RedDungeon, 3)); // another dungeon's keys are free
+        Assert.Equal(0, Keys(rig, ScoreTag.RedKey));
+
+        // The key went elsewhere all the same (here, set by hand): the clear pays nothing and counts for nothing.
+        score.SetKeyByTag(ScoreTag.PlatinumKey, 0);
+        rig.Logic.Record(RunEvents);
+        ClearRun(rig);
+        Assert.Equal(
+        [
+            "OnUpdateDungeonEnemies 2", "OnUpdateDungeonEnemies 1", "OnUpdateDungeonEnemies 0", "OnReturnAllPool",
+        ], Describe(rig.Logic));
+        Assert.Equal(18, Keys(rig, ScoreTag.RedTicket));
+        Assert.Equal(4, dungeons.GetDungeonLevel(SpawnType.PlatinumDungeon));
+        rig.Logic.ClearRecorded();
+        rig.Host.Advance(1.3);
+        Assert.Equal(["OnActivateLoadPanel", "OnStartSpawn Main"], Describe(rig.Logic));
+
+        // Back in the campaign the keys are the player's again.
+        score.SetKeyByTag(ScoreTag.PlatinumKey, 1);
+        Assert.True(dungeons.TryGetSweepDungeonReward(SpawnType.PlatinumDungeon, 1));
     }
 
     [Fact]

@@ -43,6 +43,34 @@ public class ItemManagerTests
     }
 
     [Fact]
+    public void A_single_summoned_copy_of_an_item_configured_after_the_record_was_made_survives_a_restart()
+    {
+        string folder;
+        using (var first = LogicRig.Create(Docs(Weapons)))
+        {
+            Start(first);
+            folder = first.Keep();
+        }
+
+        // A Mythic weapon joins the configuration; the player's record predates it. One summon gives one copy.
+        var later = Docs(Items(Item(1, RarityType.Common, 0.1), Item(2, RarityType.Epic, 0.5), Item(3, RarityType.Epic, 1),
+            Item(4, RarityType.Mythic, 2)));
+        using (var rig = LogicRig.Create(later, folder: folder))
+        {
+            var weapons = Start(rig).WeaponManager!;
+            var details = weapons.GiveSummonedItems(SummonType.Weapon, [(RarityType.Mythic, 1)]);
+            Assert.Equal((4, true), (Assert.Single(details).UniqueID, details[0].isNewItem));
+            folder = rig.Keep();
+        }
+
+        using var again = LogicRig.Create(later, folder: folder);
+        var kept = Start(again).WeaponManager!;
+        var entry = kept.GetItemData(4);
+        Assert.NotNull(entry);
+        Assert.Equal((1, 1), (entry.LevelData, entry.AmountData));
+    }
+
+    [Fact]
     public void A_missing_configuration_key_is_reported_and_the_manager_still_completes_with_no_items()
     {
         using var rig = LogicRig.Create(new Dictionary<string, string>());
@@ -158,8 +186,8 @@ public class ItemManagerTests
         Assert.Equal(2, rig.Reports().FindAll(m => m == "WeaponData Data Not Found, UniqueID : 9, Adding it").Count);
         Assert.Equal(reports + 2, rig.Reports().Count);
         Assert.Equal((1, 2), (weapons.GetItemLevel(9), weapons.GetItemData(9)!.AmountData));
-        Assert.Equal([ZYREventNames.OnChangeDescription], rig.RecordedNames()); // no item event, not saved yet
-        Assert.DoesNotContain("\"UniqueID\":9", rig.SavedText<ZYRWeaponData>());
+        Assert.Equal([ZYREventNames.OnChangeDescription], rig.RecordedNames()); // no item event
+        Assert.Contains("{\"UniqueID\":9,\"LevelData\":1,\"AmountData\":2,", rig.SavedText<ZYRWeaponData>()); // saved at once
         weapons.RemoveItemAmount(9, 1);
         Assert.Contains("{\"UniqueID\":9,\"LevelData\":1,\"AmountData\":1,", rig.SavedText<ZYRWeaponData>());
     }

@@ -236,10 +236,14 @@ public sealed class ZYRSpawnManager
         }
         if (!IsDungeon(spawnType)) return;
 
-        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress,
-            ZYREventArg.Pair(TaskType.ClearAnyDungeon, 1));
-        TryGetDungeonReward(spawnType);
-        RaiseEvent(ZYREventNames.OnOpenDungeonClearPanel);
+        // Only a paid clear counts: one whose key was no longer held pays nothing and is neither announced nor
+        // counted for the tutorial.
+        if (TryGetDungeonReward(spawnType))
+        {
+            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress,
+                ZYREventArg.Pair(TaskType.ClearAnyDungeon, 1));
+            RaiseEvent(ZYREventNames.OnOpenDungeonClearPanel);
+        }
         _pendingDungeon = spawnType;
         StartTransition(_dungeonClearWait, _afterDungeonClear);
     }
@@ -442,9 +446,9 @@ public sealed class ZYRSpawnManager
         return true;
     }
 
-    /// <summary>Grants the run's reward through the dungeon manager (which spends the key and raises the level).</summary>
-    private static void TryGetDungeonReward(SpawnType spawnType) =>
-        ZYRGameLogic.Instance?.DungeonManager?.TryGetDungeonReward(spawnType);
+    /// <summary>Grants the run's reward through the dungeon manager (which spends the key and raises the level); true when paid.</summary>
+    private static bool TryGetDungeonReward(SpawnType spawnType) =>
+        ZYRGameLogic.Instance?.DungeonManager?.TryGetDungeonReward(spawnType) ?? false;
 
     /// <summary>Whether auto play is on and the player holds a key of the dungeon.</summary>
     private static bool CanRestartDungeon(SpawnType spawnType)

@@ -22,7 +22,7 @@ public sealed class ZYRConfigManager
     /// replaces the field instead of being merged into a list the constructor already filled, and date-times
     /// keep no zone. A member missing from the text leaves the constructor's value.
     /// </summary>
-    private static readonly JsonSerializerSettings JsonSettings = new()
+    internal static readonly JsonSerializerSettings JsonSettings = new()
     {
         DateTimeZoneHandling = DateTimeZoneHandling.Unspecified,
         ObjectCreationHandling = ObjectCreationHandling.Replace,

@@ -263,6 +263,7 @@ public sealed partial class ZYRSaveManager
             WriteFiles(slot, slot.Last.AsSpan(0, length));
             slot.HasLast = true;
             Interlocked.Increment(ref _writeCount);
+            AfterPairWritten(slot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -303,12 +304,13 @@ public sealed partial class ZYRSaveManager
     public void Load<T>(Action<T?> onComplete) where T : class, IZYRSaveData
     {
         ArgumentNullException.ThrowIfNull(onComplete);
-        onComplete(Read<T>());
+        onComplete(Read<T>(setAside: true));
     }
 
     /// <param name="finishStoppedSave">Complete a save that was stopped between its renames (a read-only look when false).</param>
     /// <param name="report">Report a record that is refused (off for a quiet look ahead of the owner's own load).</param>
-    internal T? Read<T>(bool finishStoppedSave = true, bool report = true) where T : class, IZYRSaveData
+    /// <param name="setAside">The owner's load: a record that is refused is kept in "damaged" before its manager starts it anew.</param>
+    internal T? Read<T>(bool finishStoppedSave = true, bool report = true, bool setAside = false) where T : class, IZYRSaveData
     {
         Flush();
         var files = new SaveFiles(DataDirectory, typeof(T));
@@ -317,6 +319,7 @@ public sealed partial class ZYRSaveManager
         if (state == FileState.Refused)
         {
             if (report) ReportError("Save Record Unreadable, " + files.Name + " : " + problem);
+            if (setAside) SetAside(files, keepDataInPlace: false);
             return null;
         }
         var hash = GetMd5Hash(data!);
@@ -326,7 +329,7 @@ public sealed partial class ZYRSaveManager
         {
             // A save stopped between its two renames: the data file is the new record.
             if (finishStoppedSave) FinishStoppedSave(files);
-            return Parse<T>(files, data!, report);
+            return Parsed<T>(files, data!, report, setAside);
         }
 
         var digestState = TryReadRecordFile(files.Digest, out var digest, out problem);
@@ -342,35 +345,117 @@ public sealed partial class ZYRSaveManager
                 };
                 ReportError("Save Record Rejected, " + files.Name + " : " + why);
             }
+            // Without its digest the data file stays where it is (a copy is kept); a mismatch moves both aside.
+            if (setAside) SetAside(files, keepDataInPlace: digestState == FileState.Missing);
             return null;
         }
-        return Parse<T>(files, data!, report);
+        return Parsed<T>(files, data!, report, setAside);
+    }
+
+    private T? Parsed<T>(in SaveFiles files, string data, bool report, bool setAside) where T : class, IZYRSaveData
+    {
+        var record = Parse<T>(files, data, report);
+        if (record == null && setAside) SetAside(files, keepDataInPlace: false);
+        return record;
+    }
+
+    /// <summary>The folder of the data folder where records that could not be loaded are kept, with their digests.</summary>
+    public const string DamagedFolder = "damaged";
+
+    private readonly List<string> _resetRecords = new();
+
+    /// <summary>
+    /// The records of this run that could not be loaded and start again from their defaults (their files are kept in
+    /// <see cref="DamagedFolder"/>); the game tells the player once.
+    /// </summary>
+    public IReadOnlyList<string> ResetRecords => _resetRecords;
+
+    /// <summary>
+    /// Keeps the files of a record that failed its load in "damaged" as "Name.time.ZYRSave" and "Name.time.ZYRSave.ZYRSaved",
+    /// so that its manager's next save does not overwrite the only copy: both are moved there (a rename: a link or a pipe
+    /// in a record's place is moved, never opened), or the data file is copied when <paramref name="keepDataInPlace"/>.
+    /// </summary>
+    private void SetAside(in SaveFiles files, bool keepDataInPlace)
+    {
+        if (!_resetRecords.Contains(files.Name)) _resetRecords.Add(files.Name);
+        try
+        {
+            var folder = Path.Combine(files.Directory, DamagedFolder);
+            Directory.CreateDirectory(folder);
+            var stem = Path.Combine(folder, files.Name + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
+            var target = stem;
+            for (var n = 2; File.Exists(target + DataExtension) || File.Exists(target + DigestExtension); n++) target = stem + "-" + n;
+            if (keepDataInPlace) File.Copy(files.Data, target + DataExtension);
+            else File.Move(files.Data, target + DataExtension);
+            if (File.Exists(files.Digest)) File.Move(files.Digest, target + DigestExtension);
+            ReportError("Save Record Kept Aside, " + files.Name + " : in " + DamagedFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportError("Save Record Not Kept Aside, " + files.Name + " : " + e.Message);
+        }
     }
 
     /// <summary>The record of a data file its digest vouches for; none (reported) when the text is not a <typeparamref name="T"/>.</summary>
     private static T? Parse<T>(in SaveFiles files, string data, bool report) where T : class, IZYRSaveData
     {
-        T? record;
+        if (TryParse(typeof(T), data, out var record, out var problem) is false)
+        {
+            if (report) ReportError("Save Record Unreadable, " + files.Name + " : " + problem);
+            return null;
+        }
+        var repaired = ZYRSaveRepair.Repair(record!);
+        if (repaired != null && report)
+            ReportError("Save Record Repaired, " + files.Name + " : null " + string.Join(", ", repaired));
+        return (T)record!;
+    }
+
+    /// <summary>The load's reading rule: the text is one JSON object that reads as a <paramref name="type"/>.</summary>
+    private static bool TryParse(Type type, string data, out object? record, out string? problem)
+    {
+        problem = null;
         try
         {
-            record = FromJson<T>(data);
+            using (InvariantText()) record = JsonConvert.DeserializeObject(data, type, JsonSettings);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException
                                       or OverflowException or NotSupportedException or InvalidOperationException)
         {
-            if (report) ReportError("Save Record Unreadable, " + files.Name + " : " + e.Message);
-            return null;
+            record = null;
+            problem = e.Message;
+            return false;
         }
-        if (record == null)
-        {
-            if (report) ReportError("Save Record Unreadable, " + files.Name + " : not an object");
-            return null;
-        }
-        var repaired = ZYRSaveRepair.Repair(record);
-        if (repaired != null && report)
-            ReportError("Save Record Repaired, " + files.Name + " : null " + string.Join(", ", repaired));
-        return record;
+        if (record == null) problem = "not an object";
+        return record != null;
     }
+
+    /// <summary>
+    /// Why a load would not deliver the record named <paramref name="name"/> (a class's full name) from the data file text
+    /// <paramref name="data"/>, or none when it would: the same rules as <see cref="Read{T}"/> after its digest check (a
+    /// record class of the game, a file that is not empty and not larger than <see cref="MaxRecordBytes"/>, text that reads
+    /// as that class). An import checks every record with it before it changes anything.
+    /// </summary>
+    internal static string? WhyNotLoadable(string name, string data)
+    {
+        if (RecordType(name) is not { } type) return "it is not a record this game keeps";
+        var length = Utf8.GetByteCount(data);
+        if (length == 0) return "it is empty";
+        if (length > MaxRecordBytes) return "it is too large (" + length + " bytes)";
+        return TryParse(type, data, out _, out var problem) ? null : "the game cannot read it (" + problem + ")";
+    }
+
+    /// <summary>The record class of the game with that full name (the stem of its files), or none.</summary>
+    internal static Type? RecordType(string name) => s_recordTypes.Value.GetValueOrDefault(name);
+
+    private static readonly Lazy<Dictionary<string, Type>> s_recordTypes = new(() =>
+    {
+        var types = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var type in typeof(IZYRSaveData).Assembly.GetTypes())
+            if (type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false, FullName: { } full }
+                && typeof(IZYRSaveData).IsAssignableFrom(type))
+                types[full] = type;
+        return types;
+    });
 
     /// <summary>Largest record file a load reads: records are a few kilobytes, so anything far larger is not one.</summary>
     internal const long MaxRecordBytes = 4L * 1024 * 1024;
@@ -379,53 +464,21 @@ public sealed partial class ZYRSaveManager
 
     /// <summary>
     /// Reads one file of a record, refusing what is not a plain small file: a link (links are not followed), a
-    /// directory, an empty file (which is also what a named pipe or a device node looks like, so nothing ever waits
-    /// on one), a file over <see cref="MaxRecordBytes"/>, and a file that cannot be opened or read.
+    /// directory, a named pipe or a device node (never opened in a way that could wait or read without end), an empty
+    /// file, a file over <see cref="MaxRecordBytes"/>, and a file that cannot be opened or read.
     /// </summary>
     internal static FileState TryReadRecordFile(string path, out string? text, out string? problem)
     {
         text = null;
-        problem = null;
-        try
+        var bytes = RegularFile.TryRead(path, MaxRecordBytes, out problem);
+        if (bytes == null) return problem == null ? FileState.Missing : FileState.Refused;
+        if (bytes.Length == 0)
         {
-            var info = new FileInfo(path);
-            if (info.LinkTarget != null)
-            {
-                problem = "a link, not a file";
-                return FileState.Refused;
-            }
-            if (!info.Exists)
-            {
-                if (Directory.Exists(path))
-                {
-                    problem = "a directory, not a file";
-                    return FileState.Refused;
-                }
-                return FileState.Missing;
-            }
-            var length = info.Length;
-            if (length == 0 || length > MaxRecordBytes)
-            {
-                problem = length == 0 ? "empty or not a regular file" : "too large (" + length + " bytes)";
-                return FileState.Refused;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.None);
-            var bytes = new byte[length];
-            var read = 0;
-            while (read < bytes.Length)
-            {
-                var n = stream.Read(bytes, read, bytes.Length - read);
-                if (n == 0) break;
-                read += n;
-            }
-            text = Utf8.GetString(bytes, 0, read);
-            return FileState.Read;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            problem = e.Message;
+            problem = "empty";
             return FileState.Refused;
         }
+        text = Utf8.GetString(bytes);
+        return FileState.Read;
     }
 
     /// <summary>

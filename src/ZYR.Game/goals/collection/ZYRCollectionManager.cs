@@ -127,7 +127,7 @@ public sealed class ZYRCollectionManager
         if (permanent != null)
             for (var i = 0; i < permanent.Length; i++)
                 if (permanent[i] != null) Accumulate(data, permanent[i].StatType, permanent[i].PermanentRewardAmount);
-        ZYRLogicServices.Save(data);
+        ZYRLogicServices.SaveClaim(data);
 
         Pay(task.ScoreRewards);
         var events = ZYRLogicServices.Events;
@@ -144,9 +144,16 @@ public sealed class ZYRCollectionManager
     {
         var data = _data;
         if (data == null) return false;
+        if (!IsMilestonePlace(placeToReedem))
+        {
+            // Only places 1 to 4 are milestones; another place would open at no progress at all.
+            ZYRLogicReport.Exception($"TryReedemCompletedChapter, Place {placeToReedem} Is Not A Milestone, The Button Should Be Disable!");
+            return false;
+        }
         var chapterConfig = GetCollectionChapterConfig(chapterNumber);
         if (chapterConfig == null || !GetCanReedemChapterReward(chapterNumber, placeToReedem)) return false;
         SetCompletedAmountData(chapterNumber, placeToReedem);
+        ZYRLogicServices.SaveClaim(data); // on disk before the payment
         Pay(chapterConfig.ScoreRewards);
         return true;
     }
@@ -156,9 +163,15 @@ public sealed class ZYRCollectionManager
         _data != null && _data.CompletedChapterProgressByChapter.TryGetValue(chapter, out var done)
         && done.PlaceNumber != null && done.PlaceNumber.Contains(placeToReedem);
 
-    /// <summary>Whether milestone <paramref name="placeToReedem"/> is open (progress at least place × 25 %) and unclaimed.</summary>
+    /// <summary>
+    /// Whether milestone <paramref name="placeToReedem"/> is open (progress at least place × 25 %) and unclaimed. A
+    /// place outside 1 to 4 is no milestone and never open.
+    /// </summary>
     public bool GetCanReedemChapterReward(int chapter, int placeToReedem) =>
-        !GetIsAlreadyReedemed(chapter, placeToReedem) && GetChapterProgress(chapter) >= placeToReedem * 0.25f;
+        IsMilestonePlace(placeToReedem) && !GetIsAlreadyReedemed(chapter, placeToReedem)
+        && GetChapterProgress(chapter) >= placeToReedem * 0.25f;
+
+    private static bool IsMilestonePlace(int place) => place >= 1 && place <= MilestoneCount;
 
     /// <summary>The share (0–1) of the chapter's level tasks claimed; 0 without tasks.</summary>
     public float GetChapterProgress(int chapter) => GetChapterProgress(GetCollectionLevelConfigs(chapter));

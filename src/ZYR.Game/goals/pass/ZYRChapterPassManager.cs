@@ -102,12 +102,15 @@ public sealed class ZYRChapterPassManager
         var config = GetChapterPassConfig(chapterNumber);
         if (config == null)
         {
-            ZYRLogicReport.Exception("Chapter Pass Config is null, please fix config");
+            // Past the pass's last chapter there is simply nothing to claim; a gap inside it is a configuration fault.
+            if (chapterNumber > GetPassLength()) ZYRLogicReport.Breadcrumb($"Chapter Pass Ends Before Chapter {chapterNumber}, Nothing To Claim");
+            else ZYRLogicReport.Exception("Chapter Pass Config is null, please fix config");
             return false;
         }
 
         // Record first: a crash before the payment loses it rather than paying twice.
         SetChapterData(chapterNumber, !premium, premium);
+        ZYRLogicServices.SaveClaim(_data); // on disk before the payment
         var rewards = premium ? config.PremiumScoreRewards : config.FreeScoreRewards;
         var score = ZYRLogicServices.Score;
         if (rewards != null && score != null)
@@ -117,8 +120,10 @@ public sealed class ZYRChapterPassManager
     }
 
     /// <summary>
-    /// The chapter the pass screen scrolls to: 1 without entries; otherwise the lowest chapter with a track left to
-    /// claim; when every entry is fully claimed, the highest reached chapter.
+    /// The chapter the pass screen scrolls to: 1 without entries; otherwise the lowest chapter of the pass with a
+    /// track left to claim; when every one is fully claimed, the highest reached chapter. Entries of chapters the
+    /// pass has no row for (a player beyond its last chapter) have nothing to claim, and the answer never passes the
+    /// last row.
     /// </summary>
     public int GetLastAvailableChapter()
     {
@@ -126,21 +131,29 @@ public sealed class ZYRChapterPassManager
         if (entries.Count == 0) return 1;
         var lowest = int.MaxValue;
         foreach (var (chapter, entry) in entries)
-            if ((!entry.ReedemedFreeChapter || !entry.ReedemedPremiumChapter) && chapter < lowest) lowest = chapter;
-        return lowest != int.MaxValue ? lowest : GetUnlockChapter();
+            if (chapter < lowest && HasTrackLeft(chapter, entry)) lowest = chapter;
+        var target = lowest != int.MaxValue ? lowest : GetUnlockChapter();
+        return Math.Max(1, Math.Min(target, GetPassLength()));
     }
 
-    /// <summary>The badge test: some reached chapter with an entry still has a track to claim.</summary>
+    /// <summary>
+    /// The badge test: some reached chapter with an entry still has a track to claim. A chapter the pass has no
+    /// entry for has nothing to claim, so a player beyond the last chapter sees the badge go off once the pass is done.
+    /// </summary>
     public bool GetIsThereAnyChapterToComplete()
     {
         var unlock = GetUnlockChapter();
-        for (var chapter = 1; chapter <= unlock; chapter++)
-        {
-            if (!_data.ChapterPassDatas.TryGetValue(chapter, out var entry)) continue;
-            if (!entry.ReedemedFreeChapter || !entry.ReedemedPremiumChapter) return true;
-        }
+        foreach (var (chapter, entry) in _data.ChapterPassDatas)
+            if (chapter >= 1 && chapter <= unlock && HasTrackLeft(chapter, entry)) return true;
         return false;
     }
+
+    /// <summary>Whether <paramref name="entry"/> has an unclaimed track and the pass has rewards configured for its chapter.</summary>
+    private bool HasTrackLeft(int chapter, ChapterPassData entry) =>
+        (!entry.ReedemedFreeChapter || !entry.ReedemedPremiumChapter) && GetChapterPassConfig(chapter) != null;
+
+    /// <summary>The number of rows the pass has: its configured chapters (0 before or without a configuration).</summary>
+    private int GetPassLength() => _config?.ChapterPassConfigs?.Count ?? 0;
 
     /// <summary>Every configured chapter, in chapter order; none before (or without) the configuration.</summary>
     public List<ChapterPassConfig>? GetAllChapterPassConfigs() => _config?.ChapterPassConfigs;

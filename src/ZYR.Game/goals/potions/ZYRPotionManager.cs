@@ -41,7 +41,7 @@ public sealed class ZYRPotionManager
         if (data != null)
         {
             _potionData = data;
-            if (!IsSameDate(data, now)) ResetDailyLimits();
+            if (ZYRTimeManager.IsLaterDay(now, data.LastDayReedem, data.LastMonthReedem, data.LastYearReedem)) ResetDailyLimits();
         }
         else
         {
@@ -129,6 +129,12 @@ public sealed class ZYRPotionManager
         return true;
     }
 
+    /// <summary>
+    /// Whether the potion of <paramref name="statType"/> may be started today: its uses are below the day's limit (a
+    /// potion without an entry has used none). False without a configuration, whose limit is 0.
+    /// </summary>
+    public bool GetHasUseLeft(StatType statType) => (FindData(statType)?.UsedAmount ?? 0) < GetLimitPerDay(statType);
+
     /// <summary>Whether the potion of <paramref name="statType"/> is running; false without an entry.</summary>
     public bool GetIsActivePotion(StatType statType) => FindData(statType)?.IsActive ?? false;
 
@@ -195,9 +201,6 @@ public sealed class ZYRPotionManager
         SetResetDate(data, ZYRLogicServices.Now());
         ZYRLogicServices.Save(data);
     }
-
-    private static bool IsSameDate(ZYRPotionData data, DateTime now) =>
-        data.LastDayReedem == now.Day && data.LastMonthReedem == now.Month && data.LastYearReedem == now.Year;
 
     private static void SetResetDate(ZYRPotionData data, DateTime now)
     {

@@ -8,7 +8,9 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// One dungeon card of the Dungeon tab: level, the reward of the next clear, the play button (or, with no key and
 /// today's advert key untaken, the advert button in its place) and the sweep button. Redraws on the next frame after
-/// a balance change of its own key; other payloads are ignored.
+/// a balance change of its own key (other payloads are ignored), and whenever a fight starts. While a dungeon run is
+/// under way neither play nor sweep can be used (the run's clear spends a key it must still find), and the card's run
+/// hint says so.
 /// </summary>
 public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 {
@@ -27,6 +29,8 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     internal ZYRIconGraphic? _rewardIcon;
     /// <summary>Says why the sweep button is off while no level is cleared yet (may be empty).</summary>
     internal GameObject? _sweepHint;
+    /// <summary>Says why play and sweep are off while a run is under way (may be empty).</summary>
+    internal GameObject? _runHint;
 
     private ScoreTag _dungeonTag;
     private ScoreTag _rewardTag;
@@ -36,6 +40,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     private bool _adPending;
 
     private Action<ZYREventArg>? _onScore;
+    private Action<ZYREventArg>? _onFightStarted;
     private Action? _refresh;
 
     protected override void OnCreated()
@@ -45,6 +50,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _rewardTag = dungeons?.GetDungeonScoreTag(_spawnType) ?? ScoreTag.None;
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(_rewardTag);
         _onScore = OnUpdateScoreTag;
+        _onFightStarted = _ => Refresh();
         _refresh = Refresh;
         _adButton.OnClick += OnClickAd;
         _dungeonButton.OnClick += OnClickPlay;
@@ -58,10 +64,15 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     {
         Refresh();
         AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+        AddListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
         _dungeonSweepPanel.GameObject.SetActive(false);
     }
 
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+    protected override void OnHidden()
+    {
+        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+        RemoveListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
+    }
 
     protected override void OnDestroyed()
     {
@@ -84,9 +95,11 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         if (dungeons == null) return;
         var balance = GameManager?.ScoreManager?.GetCurrentKeyByTag(_dungeonTag) ?? 0;
         var hasKey = dungeons.GetIsEnoughScore(_spawnType, 1);
+        var running = dungeons.GetIsRunUnderWay();
+        var canPlay = hasKey && !running;
 
-        _dungeonButton.Interactable = hasKey;
-        Dim(_dungeonButton, hasKey ? 56 : 33, hasKey ? 100 : 30);
+        _dungeonButton.Interactable = canPlay;
+        Dim(_dungeonButton, canPlay ? 56 : 33, canPlay ? 100 : 30);
         var showAd = balance == 0 && dungeons.GetAdCompleted(_spawnType) == 0;
         _adButton.GameObject.SetActive(showAd);
         _dungeonButton.GameObject.SetActive(!showAd);
@@ -107,8 +120,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
                 : ZYRExtension.GetNumberFormatOne(reward);
         }
 
-        var canSweep = hasKey && _level > 1;
-        _sweepHint?.SetActive(_level == 1);
+        var canSweep = hasKey && _level > 1 && !running;
+        _sweepHint?.SetActive(_level == 1 && !running);
+        _runHint?.SetActive(running);
         _sweepButton.Interactable = canSweep;
         Dim(_sweepButton, canSweep ? 91 : 50, canSweep ? 100 : 30);
     }
@@ -142,7 +156,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     {
         var dungeons = GameManager?.DungeonManager;
         var spawn = GameManager?.SpawnManager;
-        if (dungeons == null || spawn == null || !IsOpen || !dungeons.GetIsEnoughScore(_spawnType, 1)) return;
+        if (dungeons == null || spawn == null || !IsOpen || dungeons.GetIsRunUnderWay() || !dungeons.GetIsEnoughScore(_spawnType, 1)) return;
         _inDungeonPanel.SetInDungeonPanel(_titleText, _descriptionText, _rewardTag, _spawnType);
         InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.None)); // the field comes into view
         spawn.OnStartDungeon(_spawnType, true);
@@ -150,7 +164,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnClickSweep()
     {
-        if (!_sweepButton.Interactable) return;
+        if (!_sweepButton.Interactable || GameManager?.DungeonManager?.GetIsRunUnderWay() != false) return;
         _dungeonSweepPanel.GameObject.SetActive(true);
         _dungeonSweepPanel.SetSweepPanel(_level, _titleText, _spawnType, _rewardTag, _dungeonTag);
     }
@@ -284,7 +298,8 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
     {
         var dungeons = GameManager?.DungeonManager;
         if (dungeons == null || !dungeons.GetIsEnoughScore(_spawnType, _keyAmount)) return;
-        dungeons.TryGetSweepDungeonReward(_spawnType, _keyAmount);
+        // No sweep while a run is under way (the card does not open the panel then; this holds if it was open).
+        if (!dungeons.GetIsRunUnderWay()) dungeons.TryGetSweepDungeonReward(_spawnType, _keyAmount);
         Hide();
     }
 

@@ -5,7 +5,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// Tells the player, once a run, that progress cannot be saved: when the save store reports its first failed
 /// write (a read-only or full data folder), a small banner fades in at the top of the battlefield, stays a few
-/// seconds and fades out. It takes no touches; the game goes on from memory.
+/// seconds and fades out. It takes no touches; the game goes on from memory. With <see cref="_forResetRecords"/> the
+/// same banner says instead that a damaged record was reset to its defaults (its files are kept in "damaged").
 /// </summary>
 public sealed class ZYRSaveWarningUIComponent : ZYRLogicBehaviour
 {
@@ -13,6 +14,8 @@ public sealed class ZYRSaveWarningUIComponent : ZYRLogicBehaviour
     internal CanvasGroup? _group;
     internal float _showSeconds = 6f;
     internal float _fadeSeconds = 0.3f;
+    /// <summary>Shown when the save store had to reset a record it could not load, instead of when it cannot save.</summary>
+    internal bool _forResetRecords;
 
     private bool _shown;
     private bool _done;
@@ -28,7 +31,8 @@ public sealed class ZYRSaveWarningUIComponent : ZYRLogicBehaviour
         if (_done) return;
         if (!_shown)
         {
-            if (Manager?.SaveManager?.CannotSave != true) return;
+            var saves = Manager?.SaveManager;
+            if (saves == null || !(_forResetRecords ? saves.ResetRecords.Count > 0 : saves.CannotSave)) return;
             _shown = true;
             _elapsed = 0f;
             if (_group != null) _group.Alpha = 0f;

@@ -132,4 +132,96 @@ public sealed class SaveBundleTests : IDisposable
         Assert.False(refused.Ok);
         Assert.Empty(Directory.GetFiles(Path.Combine(_root, "to")));
     }
+
+    private sealed class Killed : Exception;
+
+    [Fact]
+    public void An_import_that_fails_or_is_stopped_at_any_point_leaves_either_the_whole_old_save_or_the_whole_new_one()
+    {
+        var from = MakeSave();
+        var bundle = Path.Combine(_root, "save.json");
+        Assert.True(ZYRSaveBundle.Export(from, bundle, "1.0.0").Ok);
+        var newSave = RecordFiles(from);
+
+        // How many points an import passes (writes, renames, removals), counted on a clean run.
+        var counting = Folder("count");
+        new ZYRSaveManager(counting).Save(new ZYRSpawnData());
+        new ZYRSaveManager(counting).Save(new ZYRScoreData { CoinsScore = 1 });
+        var points = 0;
+        Assert.True(ZYRSaveBundle.Import(counting, bundle, "1.0.0", _ => points++).Ok);
+        Assert.True(points > 10, points.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        for (var stop = 0; stop < points; stop++)
+        {
+            foreach (var failure in new[] { "full", "killed" })
+            {
+                var to = Folder("to-" + stop + "-" + failure);
+                new ZYRSaveManager(to).Save(new ZYRSpawnData());
+                new ZYRSaveManager(to).Save(new ZYRScoreData { CoinsScore = 1 });
+                var oldSave = RecordFiles(to);
+                var seen = 0;
+                void Step(string _)
+                {
+                    if (seen++ != stop) return;
+                    if (failure == "full") throw new IOException("No space left on device");
+                    throw new Killed();
+                }
+                try
+                {
+                    var result = ZYRSaveBundle.Import(to, bundle, "1.0.0", Step);
+                    Assert.False(result.Ok);
+                    // A write that fails before the import commits is reported and changes nothing, at once.
+                    if (result.Message.StartsWith("Nothing was imported", StringComparison.Ordinal)) Assert.Equal(oldSave, RecordFiles(to));
+                }
+                catch (Killed)
+                {
+                }
+                // The next start finishes what was committed and drops what was not.
+                ZYRSaveBundle.FinishInterruptedImport(to);
+                var after = RecordFiles(to);
+                var whole = after.Count == oldSave.Count && oldSave.All(p => after.TryGetValue(p.Key, out var b) && b.SequenceEqual(p.Value))
+                            || after.Count == newSave.Count && newSave.All(p => after.TryGetValue(p.Key, out var b) && b.SequenceEqual(p.Value));
+                Assert.True(whole, $"stopped ({failure}) at point {stop} of {points}: " + string.Join(", ", after.Keys.Order(StringComparer.Ordinal)));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("[1,2,3]")]
+    [InlineData("not json")]
+    [InlineData("")]
+    [InlineData("{\"ScoreByTag\":7}")]
+    public void Import_refuses_a_record_the_game_cannot_load_and_a_record_of_no_class_of_the_game(string data)
+    {
+        var folder = Folder("bad");
+        File.WriteAllText(Path.Combine(folder, "ZYR.GameLogic.ZYRScoreData.ZYRSave"), data);
+        File.WriteAllText(Path.Combine(folder, "ZYR.GameLogic.ZYRScoreData.ZYRSave.ZYRSaved"),
+            Convert.ToHexString(System.Security.Cryptography.MD5.HashData(Encoding.UTF8.GetBytes(data))));
+        new ZYRSaveManager(folder).Save(new ZYRSpawnData());
+        var bundle = Path.Combine(_root, "save.json");
+        // An empty record file is not exported at all; the others are, and the import refuses them.
+        var exported = ZYRSaveBundle.Export(folder, bundle, "1.0.0");
+        if (data.Length > 0)
+        {
+            var to = Folder("to");
+            new ZYRSaveManager(to).Save(new ZYRScoreData { CoinsScore = 7 });
+            var before = RecordFiles(to);
+            var result = ZYRSaveBundle.Import(to, bundle, "1.0.0");
+            Assert.False(result.Ok);
+            Assert.Contains("ZYR.GameLogic.ZYRScoreData cannot be loaded", result.Message);
+            Assert.Equal(before, RecordFiles(to));
+        }
+        else
+        {
+            Assert.Equal(1, exported.Records);
+        }
+
+        // A record named after no class of the game would never be loaded: refused too.
+        var stray = Folder("stray");
+        new ZYRSaveManager(stray).Save(new ZYRSpawnData());
+        File.Copy(Path.Combine(stray, "ZYR.GameLogic.ZYRSpawnData.ZYRSave"), Path.Combine(stray, "ZYR.GameLogic.NoSuchData.ZYRSave"));
+        File.Copy(Path.Combine(stray, "ZYR.GameLogic.ZYRSpawnData.ZYRSave.ZYRSaved"), Path.Combine(stray, "ZYR.GameLogic.NoSuchData.ZYRSave.ZYRSaved"));
+        Assert.True(ZYRSaveBundle.Export(stray, bundle, "1.0.0").Ok);
+        Assert.Contains("not a record this game keeps", ZYRSaveBundle.Import(Folder("to-stray"), bundle, "1.0.0").Message);
+    }
 }

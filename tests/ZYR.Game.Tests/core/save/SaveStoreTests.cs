@@ -167,7 +167,14 @@ public sealed class SaveStoreTests : IDisposable
 
         Assert.Null(Load<TestScoreData>());
         Assert.Equal(3, Load<TestDefaultsData>()!.Level);
-        Assert.Equal(change != "data file deleted", File.Exists(data)); // a load never deletes anything
+        // A load never deletes anything: a record whose files disagree is moved to "damaged", with its digest, and one whose
+        // digest is gone stays where it is (a copy is kept there too).
+        Assert.Equal(change == "digest file deleted", File.Exists(data));
+        if (change != "data file deleted")
+        {
+            var kept = Directory.GetFiles(Path.Combine(_dir, ZYRSaveManager.DamagedFolder), typeof(TestScoreData).FullName + ".*");
+            Assert.Equal(change == "digest file deleted" ? 1 : 2, kept.Length);
+        }
 
         // The next save writes both files again.
         _store.Save(Score(30));

@@ -174,6 +174,23 @@ public class CollectionManagerTests
         Assert.Contains("\"PlaceNumber\":[1,4,2]", rig.Logic.SavedText<ZYRCollectionData>());
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    [InlineData(5)]
+    public void A_place_that_is_no_milestone_is_never_open_and_pays_nothing_even_without_progress(int place)
+    {
+        using var rig = BattleRig.Create(extraDocs: Docs());
+        var collection = Collection(rig);
+        Assert.Equal(0f, collection.GetChapterProgress(1));
+        Assert.False(collection.GetCanReedemChapterReward(1, place));
+        Assert.False(collection.TryReedemCompletedChapter(1, place));
+        Assert.Equal((0, 0), (Held(ScoreTag.RedGem), Held(ScoreTag.BlueGem)));
+        Assert.False(collection.GetIsAlreadyReedemed(1, place));
+        Assert.DoesNotContain("PlaceNumber", rig.Logic.SavedText<ZYRCollectionData>());
+    }
+
     [Fact]
     public void A_crash_while_a_task_pays_leaves_the_claim_and_its_bonus_saved()
     {

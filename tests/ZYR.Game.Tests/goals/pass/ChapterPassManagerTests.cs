@@ -109,6 +109,45 @@ public class ChapterPassManagerTests
     }
 
     [Fact]
+    public void Past_the_last_chapter_of_the_pass_nothing_is_left_to_claim_the_badge_goes_off_and_the_target_is_the_last_row()
+    {
+        // Four chapters configured; the player reached chapter 6, whose entries (5 and 6) the pass has no rows for.
+        var spawn = new ZYRSpawnData { MaxChapterNumber = 6, CurrentChapterNumber = 6 };
+        using (var rig = BattleRig.Create(spawn, extraDocs: Docs,
+                   records: Claims((1, true, true), (2, true, true), (3, true, true), (4, true, false), (5, false, false), (6, false, false))))
+        {
+            var pass = Pass(rig);
+            Assert.True(pass.GetIsThereAnyChapterToComplete()); // chapter 4's premium track
+            Assert.Equal(4, pass.GetLastAvailableChapter());
+            Assert.True(pass.TryRedeemPremiumReward(4));
+            Assert.False(pass.GetIsThereAnyChapterToComplete());
+            Assert.Equal(4, pass.GetLastAvailableChapter());
+
+            // A claim beyond the pass is refused quietly: it is no configuration fault, and it pays nothing.
+            var red = Held(ScoreTag.RedGem);
+            rig.Logic.Record(ZYREventNames.OnUpdateChapterData, ZYREventNames.OnAddScoreTag);
+            Assert.False(pass.TryRedeemFreeReward(6));
+            Assert.False(pass.TryRedeemPremiumReward(5));
+            Assert.Empty(rig.Logic.Recorded);
+            Assert.Equal(red, Held(ScoreTag.RedGem));
+            Assert.Equal((false, false), (pass.GetChapterPassData(6)!.ReedemedFreeChapter, pass.GetChapterPassData(5)!.ReedemedPremiumChapter));
+            Assert.Empty(Reports(rig));
+
+            // Reaching a further chapter makes its entry, which still lights nothing.
+            rig.Logic.Events.InvokeEvent(ZYREventNames.OnUpdateMaxChapter);
+            Assert.False(pass.GetIsThereAnyChapterToComplete());
+        }
+
+        // Without a configuration there is nothing to claim at all.
+        using (var rig = BattleRig.Create(spawn, records: Claims((1, false, false), (6, false, false))))
+        {
+            var pass = Pass(rig);
+            Assert.False(pass.GetIsThereAnyChapterToComplete());
+            Assert.Equal(1, pass.GetLastAvailableChapter());
+        }
+    }
+
+    [Fact]
     public void Clearing_a_chapter_in_battle_creates_the_next_chapters_entry_and_lights_it()
     {
         using var rig = BattleRig.Create(new ZYRSpawnData { CurrentLevelNumber = 10, MaxLevelNumber = 10 }, extraDocs: Docs,
@@ -126,8 +165,15 @@ public class ChapterPassManagerTests
     [Fact]
     public void Empty_or_missing_reward_lists_and_missing_chapters_claim_nothing_and_never_throw()
     {
-        using var rig = BattleRig.Create(new ZYRSpawnData { MaxChapterNumber = 5 }, extraDocs: Docs);
+        // Chapter 5 is a gap in the pass (chapter 6 follows it): a configuration fault, reported.
+        var withGap = new Dictionary<string, string>
+        {
+            ["chapter_pass_config"] = "{\"ChapterPassConfigs\":[" + Chapter(1) + "," + Chapter(2) +
+                                      ",{\"ChapterNumber\":3,\"PremiumScoreRewards\":[]}," + Chapter(4) + "," + Chapter(6) + "]}",
+        };
+        using var rig = BattleRig.Create(new ZYRSpawnData { MaxChapterNumber = 5 }, extraDocs: withGap);
         var pass = Pass(rig);
+        Assert.NotNull(pass.GetChapterPassConfig(6));
         Assert.True(pass.TryRedeemFreeReward(3));
         Assert.True(pass.TryRedeemPremiumReward(3));
         Assert.True(pass.GetChapterPassData(3)!.ReedemedFreeChapter);

@@ -317,6 +317,58 @@ public class DungeonScreenTests
     }
 
     [Fact]
+    public void While_a_run_is_under_way_the_tab_neither_starts_nor_sweeps_and_the_run_pays_its_key_at_the_clear()
+    {
+        var dungeons = new ZYRDungeonData();
+        var today = DateTime.Now;
+        (dungeons.LastDayReedem, dungeons.LastMonthReedem, dungeons.LastYearReedem) = (today.Day, today.Month, today.Year);
+        dungeons.DungeonDatas.Add(new DungeonData { SpawnType = SpawnType.BronzeDungeon, Level = 3 });
+        dungeons.DungeonDatas.Add(new DungeonData { SpawnType = SpawnType.PlatinumDungeon, Level = 5 });
+        dungeons.DungeonDatas.Add(new DungeonData { SpawnType = SpawnType.RedDungeon, Level = 1 });
+        var score = new ZYRScoreData();
+        score.ScoreByTag[ScoreTag.BronzeKey] = 3;
+        score.ScoreByTag[ScoreTag.PlatinumKey] = 1;
+        score.ScoreByTag[ScoreTag.RedKey] = 3;
+        using var rig = Start(Stage(4, 1), dungeons, score);
+        var host = rig.Host;
+        OpenTabAndPlay(rig, "Platinum");
+        Assert.Equal(SpawnType.PlatinumDungeon, Spawn.GetCurrentSpawnType());
+
+        // The tab opens over the run, but no card starts a run or sweeps, and each says why.
+        host.Click(Tab);
+        Assert.True(host.IsShown(Panel));
+        host.Step(2);
+        foreach (var card in new[] { "Bronze", "Platinum", "Red" })
+        {
+            Assert.False(host.IsInteractable(Sheet + card + "/PlayButton"), card);
+            Assert.False(host.IsInteractable(Sheet + card + "/SweepButton"), card);
+            Assert.True(host.IsShown(Sheet + card + "/RunHint"), card);
+            Assert.False(host.IsShown(Sheet + card + "/SweepHint"), card);
+        }
+        host.Get(Sheet + "Platinum/SweepButton").GetComponent<Button>()!.Click();
+        host.Get(Sheet + "Bronze/SweepButton").GetComponent<Button>()!.Click();
+        Assert.False(host.IsShown(Panel + "/SweepPanel"));
+        host.Click(Sheet + "Bronze/PlayButton");
+        host.Step(2);
+        Assert.Equal(SpawnType.PlatinumDungeon, Spawn.GetCurrentSpawnType());
+        Assert.Equal((1, 3), (Keys(ScoreTag.PlatinumKey), Keys(ScoreTag.BronzeKey)));
+
+        // The run's clear spends its key and pays; back in the campaign the cards work again.
+        var tickets = Keys(ScoreTag.RedTicket);
+        PlayToClear(rig);
+        Assert.True(host.IsShown("DungeonCanvas/ClearBanner"));
+        Assert.Equal((0, tickets + 10 + 2 * 4), (Keys(ScoreTag.PlatinumKey), Keys(ScoreTag.RedTicket)));
+        Assert.Equal(6, Dungeons.GetDungeonLevel(SpawnType.PlatinumDungeon));
+        host.Advance(2);
+        Assert.Equal(SpawnType.Main, Spawn.GetCurrentSpawnType());
+        if (!host.IsShown(Panel)) host.Click(Tab);
+        host.Step(2);
+        Assert.False(host.IsShown(Sheet + "Bronze/RunHint"));
+        Assert.True(host.IsInteractable(Sheet + "Bronze/PlayButton"));
+        Assert.True(host.IsInteractable(Sheet + "Bronze/SweepButton"));
+    }
+
+    [Fact]
     public void Without_keys_the_advert_button_takes_the_play_buttons_place_once_a_day()
     {
         var score = new ZYRScoreData();

@@ -107,6 +107,29 @@ public class ChapterPassScreenTests
         finally { GoalScreensRig.Delete(folder); }
     }
 
+    [Fact]
+    public void A_player_past_the_last_chapter_with_the_pass_done_sees_no_badge_and_the_last_row_in_view()
+    {
+        var pass = new ZYRChapterPassData();
+        for (var c = 1; c <= 52; c++) pass.ChapterPassDatas[c] = new ChapterPassData { ReedemedFreeChapter = c <= 50, ReedemedPremiumChapter = c <= 50 };
+        var spawn = new ZYRSpawnData { MaxChapterNumber = 52, CurrentChapterNumber = 52, MaxLevelNumber = 1, CurrentLevelNumber = 1 };
+        var folder = GoalScreensRig.NewFolder();
+        try
+        {
+            using var rig = GoalScreensRig.Start(folder, null, pass, spawn);
+            var host = rig.Host;
+            Assert.False(host.IsShown(Enter + "/Badge"));
+            Open(host);
+            Assert.Equal(50, Panel(host)._rows.Count);
+            Assert.Equal(50, GoalScreensRig.Logic.ChapterPassManager!.GetLastAvailableChapter());
+            var list = host.Get("ChapterPassCanvas/ChapterPassPanel/Card/List").GetComponent<ScrollView>()!;
+            Assert.Equal(list.MaxOffset, list.ScrollOffset); // the end of the list
+            Assert.Equal((false, true, false, false), Looks(host, 50, "Premium"));
+            Assert.Equal(0, rig.Rig.CrashReportsContaining("Chapter Pass"));
+        }
+        finally { GoalScreensRig.Delete(folder); }
+    }
+
     private const float ZYRBattlePassManagerUIComponent_RowHeight = ChapterPassLayout.RowHeight;
 
     [Fact]

@@ -43,6 +43,13 @@ public class PotionScreenTests
         Assert.True(rig.RunUntil(() => Potions.GetPotionUsedAmount(StatType.Attack) > used), "the advert never answered");
     }
 
+    /// <summary>Rewarded adverts started so far, from the analytics log.</summary>
+    private static int AdvertsShown(StartupRig rig)
+    {
+        var file = Path.Combine(rig.Folder, "platform", ZYR.Platform.AnalyticsClient.FileName);
+        return File.Exists(file) ? Array.FindAll(File.ReadAllLines(file), l => l.Contains("\"ad_show_start\"", StringComparison.Ordinal)).Length : 0;
+    }
+
     private static (bool Ready, bool Running, bool Spent) Looks(StartupRig rig) =>
         (rig.Host.IsShown(Attack + "Button/Ready"), rig.Host.IsShown(Attack + "Button/Running"),
          rig.Host.IsShown(Attack + "Button/LimitReached"));
@@ -100,16 +107,22 @@ public class PotionScreenTests
         Assert.Equal("Daily Limit 3/3", host.TextOf(Attack + "Info/DailyLimit"));
         Assert.Equal((false, false, true), Looks(rig));
 
-        // A tap now is refused by the manager and changes nothing.
+        // At the limit the advert is no longer offered: a tap plays none, starts nothing and reports nothing.
+        Assert.False(host.Get(Attack + "Button").GetComponent<Button>()!.Interactable);
+        var adverts = AdvertsShown(rig);
         host.Click(Attack + "Button");
-        host.Step(3);
+        host.Get(Attack + "Button").GetComponent<Button>()!.Click(); // even a click that reaches the button
+        host.Step(5);
+        Assert.Equal(adverts, AdvertsShown(rig));
         Assert.Equal(3, Potions.GetPotionUsedAmount(StatType.Attack));
         Assert.False(Potions.GetIsActivePotion(StatType.Attack));
+        Assert.Equal(0, rig.CrashReportsContaining("TrySetPotionRemainSeconds"));
 
         ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnRefreshDay);
         host.Step(2);
         Assert.Equal("Daily Limit 0/3", host.TextOf(Attack + "Info/DailyLimit"));
         Assert.Equal((true, false, false), Looks(rig));
+        Assert.True(host.Get(Attack + "Button").GetComponent<Button>()!.Interactable);
     }
 
     [Fact]

@@ -89,7 +89,10 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private void OnClickAds()
     {
         var ads = GameManager?.ShowAdsManager;
-        if (ads == null || _onAdComplete == null) return;
+        var potions = GameManager?.PotionManager;
+        if (ads == null || potions == null || _onAdComplete == null) return;
+        // No advert for a potion that could not start: it runs already, or the day's uses are spent.
+        if (potions.GetIsActivePotion(_statType) || !potions.GetHasUseLeft(_statType)) return;
         ads.TryShowRewardedAd(_onAdComplete);
     }
 
@@ -111,11 +114,13 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
 
     private void RefreshIdleLimit() => RefreshLimit(running: false);
 
-    /// <summary>Shows <paramref name="seconds"/> left: the advert only when nothing runs, the timer and fill while it does.</summary>
+    /// <summary>
+    /// Shows <paramref name="seconds"/> left: the advert only when nothing runs and a use is left today, the timer and
+    /// fill while it runs.
+    /// </summary>
     internal void Refresh(int seconds)
     {
         var running = seconds > 0;
-        if (_adsButton != null) _adsButton.Interactable = !running;
         _runningHolder?.SetActive(running);
         if (seconds != _shownSeconds)
         {
@@ -140,5 +145,6 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         }
         _readyLook?.SetActive(!running && used < limit);
         _limitReachedLook?.SetActive(!running && used >= limit);
+        if (_adsButton != null) _adsButton.Interactable = !running && used < limit;
     }
 }

@@ -1,0 +1,57 @@
+using Xunit.Abstractions;
+using ZYR.Engine.Raylib;
+
+namespace ZYR.Desktop.Tests;
+
+/// <summary>"window.json" that no display can hold, or that is not a file, on a real window of a virtual X server.</summary>
+public class WindowPlacementFileTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData("huge")]
+    [InlineData("fifo")]
+    public void A_window_file_larger_than_the_display_is_fitted_to_it_and_a_pipe_is_not_waited_on(string kind)
+    {
+        var xvfb = UrlOpener.FindOnPath("xvfb-run");
+        if (xvfb == null)
+        {
+            output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb xauth).");
+            return;
+        }
+        var temp = Directory.CreateTempSubdirectory("zyr-place-");
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(temp.FullName, "data")).FullName;
+            var file = Path.Combine(data, WindowPlacement.FileName);
+            if (kind == "fifo") TestFiles.MakeFifo(file);
+            else File.WriteAllText(file, """{"X":0,"Y":0,"Width":16384,"Height":16384,"Monitor":0}""");
+            int exit = -1;
+            string stdout = "", stderr = "";
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                var serverNumber = Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                (exit, stdout, stderr) = DesktopProcess.Run(xvfb,
+                    ["-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", "dotnet", "exec", DesktopProcess.LocateDll(),
+                     "--frames", "10", "--data-dir", data], timeoutMs: 90_000);
+                output.WriteLine(stdout + stderr);
+                var displayRefused = (stdout + stderr).Contains("Failed to open display", StringComparison.Ordinal)
+                                     || (stdout + stderr).Contains("Failed to initialize GLFW", StringComparison.Ordinal);
+                if (exit == 0 || !displayRefused) break;
+            }
+            Assert.Equal(0, exit);
+            if (kind == "fifo")
+            {
+                // The pipe was not a placement: the window opened at its default size and the pipe was replaced by the kept place.
+                Assert.NotNull(WindowPlacement.Load(data));
+                return;
+            }
+            var kept = WindowPlacement.Load(data);
+            Assert.NotNull(kept);
+            Assert.InRange(kept.Value.Width, WindowPlacement.MinWidth, 1280);
+            Assert.InRange(kept.Value.Height, WindowPlacement.MinHeight, 1024);
+        }
+        finally
+        {
+            temp.Delete(recursive: true);
+        }
+    }
+}
