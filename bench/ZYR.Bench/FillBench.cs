@@ -14,6 +14,11 @@ internal static class FillBench
 {
     public static void Run()
     {
+        if (!ZYR.Engine.Raylib.DisplayCheck.IsDisplayAvailable(out var reason))
+        {
+            Console.WriteLine($"fill bench skipped: {reason}");
+            return;
+        }
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.InitWindow(540, 960, "fill");
         try

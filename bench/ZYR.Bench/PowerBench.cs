@@ -55,9 +55,16 @@ internal static class PowerBench
             if (state == "layers" && !keepsLayers) continue;
             foreach (var threads in new[] { "1", null })
             {
-                var r = Measure(program, state, args, threads, warmUp, seconds);
-                var perFrame = r.Frames > 0 ? (r.Cpu * r.Wall * 1000 / r.Frames).ToString("F2", CultureInfo.InvariantCulture) : "-";
-                Console.WriteLine($"{name,-17} {threads ?? "default",10} {r.Cpu,6:F3} {Rate(r.Frames, r.Wall),9} {Rate(r.Steps, r.Wall),8} {perFrame,13} {r.RssMb,7:F0} {r.Threads,8}");
+                // A run whose program ended early (a busy display refusing the window) is tried once more.
+                var r = Measure(program, state, args, threads, warmUp, seconds, out var failure)
+                        ?? Measure(program, state, args, threads, warmUp, seconds, out failure);
+                if (r is not { } row)
+                {
+                    Console.WriteLine($"{name,-17} {threads ?? "default",10} failed: {failure}");
+                    continue;
+                }
+                var perFrame = row.Frames > 0 ? (row.Cpu * row.Wall * 1000 / row.Frames).ToString("F2", CultureInfo.InvariantCulture) : "-";
+                Console.WriteLine($"{name,-17} {threads ?? "default",10} {row.Cpu,6:F3} {Rate(row.Frames, row.Wall),9} {Rate(row.Steps, row.Wall),8} {perFrame,13} {row.RssMb,7:F0} {row.Threads,8}");
             }
         }
     }
@@ -164,8 +171,9 @@ internal static class PowerBench
     private static double Seconds(string variable, double fallback) =>
         double.TryParse(Environment.GetEnvironmentVariable(variable), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 ? s : fallback;
 
-    private static Row Measure(string program, string state, string[] args, string? lpThreads, double warmUp, double seconds)
+    private static Row? Measure(string program, string state, string[] args, string? lpThreads, double warmUp, double seconds, out string failure)
     {
+        failure = "";
         var folder = Path.Combine(Path.GetTempPath(), "zyr-power-" + Guid.NewGuid().ToString("N"));
         SeedStage(folder);
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -179,17 +187,31 @@ internal static class PowerBench
         else psi.Environment.Remove("LP_NUM_THREADS");
         using var process = Process.Start(psi) ?? throw new InvalidOperationException($"could not start {program}");
         var counters = new Counters();
+        var lastError = "";
         process.OutputDataReceived += (_, e) => counters.Read(e.Data);
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (!string.IsNullOrWhiteSpace(e.Data) && !e.Data.StartsWith("ALSA", StringComparison.Ordinal)) lastError = e.Data;
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         try
         {
             Thread.Sleep(TimeSpan.FromSeconds(warmUp));
+            if (process.HasExited)
+            {
+                failure = $"the program ended (exit code {process.ExitCode}): {lastError}";
+                return null;
+            }
             var cpu0 = CpuSeconds(process.Id);
             var (frames0, steps0) = counters.Latest();
             var wall = Stopwatch.StartNew();
             Thread.Sleep(TimeSpan.FromSeconds(seconds));
+            if (process.HasExited)
+            {
+                failure = $"the program ended (exit code {process.ExitCode}): {lastError}";
+                return null;
+            }
             var cpu1 = CpuSeconds(process.Id);
             var elapsed = wall.Elapsed.TotalSeconds;
             var (frames1, steps1) = counters.Latest();
