@@ -46,6 +46,9 @@ public sealed record DesktopOptions
     /// <summary>Keeps the field filled with every basic enemy the pool holds; for measuring a full battle.</summary>
     public bool Crowd { get; init; }
 
+    /// <summary>Developer keys in the game (V, B, L, N, M give gems, tickets and summons; Ctrl+M mutes); never in a shipped layout.</summary>
+    public bool DevKeys { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Write the data folder's save to this file and end (no game is started).</summary>
@@ -134,6 +137,8 @@ public sealed record DesktopOptions
           --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
           --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
           --crowd            keep the field full of enemies (to measure a full battle)
+          --dev-keys         developer keys: V, B, L give gems and tickets, N and M summon 5000 abilities and
+                             companions; mute moves to Ctrl+M
           --export-save FILE write the data folder's save to FILE (every record with its digest, and the game's
                              version) and end
           --import-save FILE check the save in FILE and put it in place of the data folder's (the earlier
@@ -210,6 +215,10 @@ public sealed record DesktopOptions
                 case "--crowd":
                     if (!NoValue(name, inline, ref error)) return false;
                     options = options with { Crowd = true };
+                    break;
+                case "--dev-keys":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { DevKeys = true };
                     break;
                 case "--open-tab":
                     if (!Value(args, ref i, name, inline, out var tab, ref error)) return false;
