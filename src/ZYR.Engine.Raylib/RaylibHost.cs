@@ -77,6 +77,7 @@ public sealed class RaylibHost
     public RaylibRenderer? Renderer { get; private set; }
     public RaylibAudioBackend? Audio { get; private set; }
     public FrameStats Stats { get; } = new();
+
     /// <summary>Frames run (the world stepped once in each), and the ones of them drawn.</summary>
     public int FramesRun { get; private set; }
     public int FramesDrawn { get; private set; }
