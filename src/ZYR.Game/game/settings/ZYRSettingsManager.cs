@@ -1,4 +1,5 @@
 using ZYR.Core;
+using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
@@ -21,6 +22,7 @@ public sealed class ZYRSettingsManager
         var fresh = loaded == null;
         _data = loaded ?? new ZYRSettingsData();
         if (Mend(_data) || fresh) ZYRLogicServices.Save(_data);
+        ZYRNumberDisplay.Set(GameWorld.Current, _data.Notation); // the formatter reads the choice as a value
     }
 
     /// <summary>Raised after any setting changed (and was saved).</summary>
@@ -60,6 +62,7 @@ public sealed class ZYRSettingsManager
     {
         if (!Enum.IsDefined(notation) || _data.Notation == notation) return;
         _data.Notation = notation;
+        ZYRNumberDisplay.Set(GameWorld.Current, notation);
         Commit();
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeNumberNotation, ZYREventArg.Of(notation));
     }
