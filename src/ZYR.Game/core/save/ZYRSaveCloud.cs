@@ -58,7 +58,36 @@ internal sealed class ZYRSaveCloud
     /// main thread, with a map from user identifier to record; users without that record are left out. A failed read
     /// sends its messages to the crash reporter and calls back with none; a cancelled read does not call back.
     /// </summary>
-    public async void LoadAllUserData<T>(Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData
+    public void LoadAllUserData<T>(Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData =>
+        Deliver(onComplete, static (users, _) => users.GetValueAsync(), "");
+
+    /// <summary>
+    /// Like <see cref="LoadAllUserData{T}"/>, but asks only for the <paramref name="count"/> users with the highest
+    /// number at <paramref name="member"/> of their record (a ranked read of "users"), so the answer stays small however
+    /// many players there are. A server that does not know ranked reads answers every user and one that refuses them
+    /// (400) is asked for every user instead: callers rank and cut the map themselves too.
+    /// </summary>
+    public void LoadTopUserData<T>(string member, int count, Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData =>
+        Deliver(onComplete, (users, path) => RankedRead(users, path, count), typeof(T).Name + "/" + member);
+
+    private static async Task<DataSnapshot> RankedRead(DatabaseReference users, string path, int count)
+    {
+        try
+        {
+            return await users.OrderByChild(path).LimitToLast(count).GetValueAsync();
+        }
+        catch (DatabaseException e) when (e.InnerExceptions is [HttpRequestException { StatusCode: System.Net.HttpStatusCode.BadRequest }])
+        {
+            return await users.GetValueAsync();
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="read"/> on "users" and calls back with the records of the answer: with none (reported) when
+    /// the read fails, never when it was cancelled.
+    /// </summary>
+    private async void Deliver<T>(Action<Dictionary<string, T>?> onComplete, Func<DatabaseReference, string, Task<DataSnapshot>> read, string path)
+        where T : class, IZYRSaveData
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         // A read on loopback can finish before its first await is reached (the answer already waiting on the
@@ -67,43 +96,7 @@ internal sealed class ZYRSaveCloud
         DataSnapshot users;
         try
         {
-            users = await cloudDB.Child(UsersNode).GetValueAsync();
-        }
-        catch (OperationCanceledException)
-        {
-            return;
-        }
-        catch (Exception e)
-        {
-            ReportErrors(e);
-            onComplete(null);
-            return;
-        }
-        onComplete(ReadUserRecords<T>(users));
-    }
-
-    /// <summary>
-    /// Like <see cref="LoadAllUserData{T}"/>, but asks only for the <paramref name="count"/> users with the highest
-    /// number at <paramref name="member"/> of their record (a ranked read of "users"), so the answer stays small however
-    /// many players there are. A server that does not know ranked reads answers every user and one that refuses them
-    /// (400) is asked for every user instead: callers rank and cut the map themselves too.
-    /// </summary>
-    public async void LoadTopUserData<T>(string member, int count, Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData
-    {
-        ArgumentNullException.ThrowIfNull(onComplete);
-        await Task.Yield(); // as above: the answer never comes inside this call
-        var node = cloudDB.Child(UsersNode);
-        DataSnapshot users;
-        try
-        {
-            try
-            {
-                users = await node.OrderByChild(typeof(T).Name + "/" + member).LimitToLast(count).GetValueAsync();
-            }
-            catch (DatabaseException e) when (e.InnerExceptions is [HttpRequestException { StatusCode: System.Net.HttpStatusCode.BadRequest }])
-            {
-                users = await node.GetValueAsync();
-            }
+            users = await read(cloudDB.Child(UsersNode), path);
         }
         catch (OperationCanceledException)
         {

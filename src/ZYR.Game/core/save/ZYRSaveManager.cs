@@ -219,18 +219,25 @@ public sealed class ZYRSaveManager
     public void Save(IZYRSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
-        if (WritesStopped) return;
-        if (DeferWrites)
-        {
-            _deferred[saveData.GetType()] = saveData;
-            return;
-        }
+        if (NotWrittenNow(saveData)) return;
         if (_world is { InFrame: true })
         {
             Hold(saveData);
             return;
         }
         Write(saveData, background: false);
+    }
+
+    /// <summary>
+    /// Whether a save of <paramref name="saveData"/> ends here: writes are stopped, or deferred (the record is then marked
+    /// for <see cref="WriteDeferred"/>).
+    /// </summary>
+    private bool NotWrittenNow(IZYRSaveData saveData)
+    {
+        if (WritesStopped) return true;
+        if (!DeferWrites) return false;
+        _deferred[saveData.GetType()] = saveData;
+        return true;
     }
 
     /// <summary>The signature of <see cref="Serialize"/>, for a test that measures the store without the JSON writer.</summary>
@@ -418,12 +425,7 @@ public sealed class ZYRSaveManager
     public void SaveNow(IZYRSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
-        if (WritesStopped) return;
-        if (DeferWrites)
-        {
-            _deferred[saveData.GetType()] = saveData;
-            return;
-        }
+        if (NotWrittenNow(saveData)) return;
         Flush();
         Write(saveData, background: false);
     }
