@@ -105,15 +105,15 @@ public sealed record DesktopOptions
         ["--config-dir"] = DesktopSettings.ConfigDirKey,
     };
 
-    public static string DefaultDataDir =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "ZYR");
+    /// <summary>The platform's data folder ("$XDG_DATA_HOME/ZYR", "%LOCALAPPDATA%\ZYR", "~/Library/Application Support/ZYR").</summary>
+    public static string DefaultDataDir => ZYR.Platform.PlatformSettings.DataRoot;
 
     public static readonly string Usage = UsageText + "\n" + ExitCodes.Describe();
 
     private const string UsageText =
         """
         Usage: ZYR.Desktop [options]
-          --data-dir DIR     folder for saves and settings (default: the user's application-data folder/ZYR)
+          --data-dir DIR     folder for saves and settings (default: the platform's data folder, ~/.local/share/ZYR on Linux)
           --frames N         quit after N frames
           --screenshot FILE  write a PNG of the last frame
           --headless         run without a window (null renderer, fixed time step)

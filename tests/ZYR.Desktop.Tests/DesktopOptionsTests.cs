@@ -11,7 +11,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", DataDirGiven = true, Frames = 30, ScreenshotPath = "a.png", Headless = true, FrameStats = true, Seed = -7 }, o);
 
         Assert.True(DesktopOptions.TryParse([], out var defaults, out _));
-        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "ZYR"), defaults.DataDir);
+        Assert.Equal(ZYR.Platform.PlatformSettings.DataRoot, defaults.DataDir);
         Assert.Null(defaults.Frames);
         Assert.False(defaults.Headless);
         Assert.Equal(1.0 / 60, defaults.SimulateStep); // the window's step
