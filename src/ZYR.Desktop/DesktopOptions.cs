@@ -48,6 +48,9 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Print the build's version (with the commit it was built from) and end.</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Write the data folder's save to this file and end (no game is started).</summary>
     public string? ExportSave { get; init; }
 
@@ -146,6 +149,7 @@ public sealed record DesktopOptions
           --seeds N          with --simulate: run every combination with N seeds, all cores in parallel
           --chart FILE       with --simulate: draw stage, income and deaths over time (.svg or .png)
           --check-config DIR check every configuration document of DIR strictly, list each problem (exit 1 when any)
+          --version          print the game's version and the commit it was built from
           --help             show this text
         The same settings can be kept in "settings.json" in the data folder, for example
         {"WebTime": "http://127.0.0.1:5799/", "StorePage": "https://example.com/zyr"}.
@@ -181,6 +185,10 @@ public sealed record DesktopOptions
                 case "--help" or "-h":
                     if (!NoValue(name, inline, ref error)) return false;
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { ShowVersion = true };
                     break;
                 case "--data-dir":
                     if (!Value(args, ref i, name, inline, out var dir, ref error)) return false;

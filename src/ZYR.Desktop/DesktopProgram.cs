@@ -30,6 +30,11 @@ public static class DesktopProgram
             Console.Error.WriteLine(DesktopOptions.Usage);
             return UsageExitCode;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(ZYR.Platform.BuildVersion.Full);
+            return ExitCodes.Ok;
+        }
         if (options.ShowHelp)
         {
             Console.WriteLine(DesktopOptions.Usage);

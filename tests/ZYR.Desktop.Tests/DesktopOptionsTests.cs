@@ -43,6 +43,15 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void Version_prints_the_builds_version_with_its_commit()
+    {
+        var (exit, stdout, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--version"]);
+        Assert.True(exit == 0, stderr);
+        Assert.Equal(ZYR.Platform.BuildVersion.Full, stdout.Trim());
+        Assert.StartsWith(ZYR.Core.ZYRForceUpdateManager.GameVersion, stdout); // the save bundle's and the update check's version
+    }
+
+    [Fact]
     public void An_unknown_option_prints_the_usage_and_exits_2()
     {
         var (exit, _, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--bogus"]);
