@@ -184,7 +184,7 @@ public sealed class ZYRDungeonManager
 
         var level = data.Level;
         data.Level = level + 1;
-        Save();
+        SaveClaim();
         Pay(score, spawnType, level, 1);
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnCompleteDungeon);
         return true;
@@ -245,40 +245,40 @@ public sealed class ZYRDungeonManager
         var config = FindConfig(spawnType);
         if (data == null || config == null || data.AdCompleted == 1) return false;
         data.AdCompleted = 1;
-        Save();
+        SaveClaim();
         ZYRLogicServices.Score?.ChangeKeyByTagByAmount(config.DungeonTag, 1);
         return true;
     }
 
     // ---- Daily refill ----
 
-    /// <summary>Refills the keys when today's date differs from the date of the last refill.</summary>
+    /// <summary>Refills the keys when today is a later date than the last refill (a clock set back waits for it).</summary>
     public void CheckResetKeys()
     {
-        var now = ZYRLogicServices.Now();
         var data = _dungeonData;
-        if (data.LastDayReedem != now.Day || data.LastMonthReedem != now.Month || data.LastYearReedem != now.Year) ResetKeys();
+        if (ZYRTimeManager.IsLaterDay(ZYRLogicServices.Now(), data.LastDayReedem, data.LastMonthReedem, data.LastYearReedem)) ResetKeys();
     }
 
-    /// <summary>Every advert key available again; each key balance + 3, at most 10 (a higher balance is cut to 10); today's date; saved.</summary>
+    /// <summary>
+    /// Every advert key available again and today's date, saved and on disk first; then each key balance + 3, at most
+    /// 10 (a higher balance is cut to 10). A kill between the two writes loses the refill, never doubles it.
+    /// </summary>
     public void ResetKeys()
     {
         var entries = _dungeonData.DungeonDatas;
         for (var i = 0; i < entries.Count; i++) entries[i].AdCompleted = 0;
+        SetRefillDate(ZYRLogicServices.Now());
+        SaveClaim();
         var score = ZYRLogicServices.Score;
         if (score != null)
             for (var i = 0; i < KeyTags.Length; i++)
                 score.SetKeyByTag(KeyTags[i], Math.Min(score.GetCurrentKeyByTag(KeyTags[i]) + _addKeys, _maxKeys));
-        SetRefillDate(ZYRLogicServices.Now());
-        Save();
     }
 
-    /// <summary>Whole seconds from the clock's "now" to the following midnight.</summary>
-    public int GetSecondsDungeonResetTime()
-    {
-        var now = ZYRLogicServices.Now();
-        return (int)(now.Date.AddDays(1) - now).TotalSeconds;
-    }
+    /// <summary>Whole seconds until the next refill: to the midnight after the clock's "now" (<see cref="ZYRTimeManager.GetSecondsToNextDay"/>).</summary>
+    public int GetSecondsDungeonResetTime() =>
+        ZYRManager.Instance?.TimeManager?.GetSecondsToNextDay()
+        ?? throw new InvalidOperationException("The clock does not exist yet.");
 
     // ---- Internals ----
 
@@ -308,6 +308,12 @@ public sealed class ZYRDungeonManager
     private void Save()
     {
         if (_recordStarted) ZYRLogicServices.Save(_dungeonData);
+    }
+
+    /// <summary>Saves a claim (a refill, an advert key) and has it on disk before what it pays.</summary>
+    private void SaveClaim()
+    {
+        if (_recordStarted) ZYRLogicServices.SaveClaim(_dungeonData);
     }
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>

@@ -31,6 +31,17 @@ internal static class ZYRLogicServices
 
     public static void Save(IZYRSaveData record) => record.SaveData();
 
+    /// <summary>
+    /// Saves the record of a claim and returns once it is on disk (<see cref="ZYRSaveManager.SaveNow"/>): call it before
+    /// paying the reward, so a process killed in between has paid at most once.
+    /// </summary>
+    public static void SaveClaim(IZYRSaveData record)
+    {
+        var store = ZYRManager.Instance?.SaveManager;
+        if (store == null) record.SaveData(); // reports the missing store
+        else store.SaveNow(record);
+    }
+
     /// <summary>"Now" of the game clock: the time of its latest step.</summary>
     public static DateTime Now()
     {

@@ -43,16 +43,12 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     internal const int MinPlausibleYear = 2000;
     internal const int MaxPlausibleYear = 9000;
 
-    /// <summary>How far an answer may lie before the last saved check before it counts as a failed fetch.</summary>
-    internal static readonly TimeSpan MaxStepBack = TimeSpan.FromDays(1);
-
-    /// <summary>The last check saved by an earlier run, read before the time manager exists; none without a believable one.</summary>
-    private readonly DateTime? _savedLastCheck;
-
     private DateTime _currentDateTime;
     private RoutineHandle _updateRoutine;
     private float _requestTime;
-    private Action<bool>? _routineCallback;
+    /// <summary>Callbacks waiting for the first fetch of the running routine (those of stopped routines included).</summary>
+    private readonly List<Action<bool>> _routineCallbacks = new(2);
+    private readonly List<Action<bool>> _calling = new(2);
     private bool _lastRoutineFetchOk;
     private Task? _lastRequest;
     private bool _disposed;
@@ -68,9 +64,6 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         _onPause = OnPause;
         _onRoutineFetch = OnRoutineFetch;
         _onResumeFetch = OnResumeFetch;
-        var saved = hub.SaveManager?.Read<ZYROfflineTimeData>(finishStoppedSave: false, report: false);
-        if (saved != null && IsPlausible(saved.LastCheckData)) _savedLastCheck = saved.LastCheckData;
-
         _host.StartRoutine(GetRealDateTimeFromAPI(success =>
         {
             onComplete(success);
@@ -95,10 +88,15 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     /// Stops the running update routine, if any, and starts a new one; <paramref name="onCompleteUpdateRealTime"/>
     /// gets the result of the new routine's first fetch.
     /// </summary>
+    /// <remarks>
+    /// A callback whose routine was stopped before its first fetch answered (a pause while the request was out) is not
+    /// dropped: it is called with the first fetch of the new routine too, so the time manager's tick still starts.
+    /// </remarks>
     public void StartRealTimeRoutine(Action<bool>? onCompleteUpdateRealTime)
     {
         _updateRoutine.Stop();
-        _routineCallback = onCompleteUpdateRealTime;
+        if (onCompleteUpdateRealTime != null && !_routineCallbacks.Contains(onCompleteUpdateRealTime))
+            _routineCallbacks.Add(onCompleteUpdateRealTime);
         _updateRoutine = _host.StartRoutine(UpdateDateTimeRegularly());
     }
 
@@ -143,75 +141,74 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         }
     }
 
-    /// <summary>Passes the routine's first fetch result to its callback (once) and keeps every result.</summary>
+    /// <summary>Passes the routine's first fetch result to the waiting callbacks (each once, in the order given) and keeps every result.</summary>
     private void OnRoutineFetch(bool success)
     {
         _lastRoutineFetchOk = success;
-        var callback = _routineCallback;
-        _routineCallback = null;
-        callback?.Invoke(success);
+        if (_routineCallbacks.Count == 0) return;
+        _calling.AddRange(_routineCallbacks);
+        _routineCallbacks.Clear();
+        for (var i = 0; i < _calling.Count; i++) _calling[i](success);
+        _calling.Clear();
     }
 
     /// <summary>
-    /// One fetch: GET the time service, note how long it took, and on success take its time as the clock.
-    /// A network or HTTP error, an answer without a readable date and time, or one that is not believable (a year
-    /// before 2000 or after 9000, or more than a day before the last check) is reported and answers false.
+    /// One fetch: GET the time service twice, one request after the other, note how long both took, and on success
+    /// take the earlier of the two answers as the clock. A network or HTTP error, an answer without a readable date
+    /// and time, or one with a year before 2000 or after 9000 is reported and answers false. The second answer is the
+    /// check of the first: "now" never goes back (see <see cref="ZYRTimeManager"/>), so one answer far ahead, believed
+    /// alone, would hold every daily reset and offline reward until real time caught up with it; the earlier of two
+    /// answers is a good one unless both are wrong. An answer earlier than the last check is believed: the time
+    /// manager keeps "now" where it was until the clock passes it again.
     /// </summary>
     internal IEnumerator GetRealDateTimeFromAPI(Action<bool> callback)
     {
         var started = _host.Time.RealtimeSinceStartup;
-        var request = _web.GetAsync(API_URL);
-        _lastRequest = request;
-        // The answer is taken on a later frame even when the request finished inside the call (an answer already
-        // waiting on a loopback socket), so what follows a fetch never runs in the frame that started it.
-        do yield return null;
-        while (!request.IsCompleted);
+        var believed = DateTime.MaxValue;
+        string? error = null;
+        for (var ask = 0; ask < AnswersPerFetch && error == null; ask++)
+        {
+            var request = _web.GetAsync(API_URL);
+            _lastRequest = request;
+            // The answer is taken on a later frame even when the request finished inside the call (an answer already
+            // waiting on a loopback socket), so what follows a fetch never runs in the frame that started it.
+            do yield return null;
+            while (!request.IsCompleted);
+            if (TryTakeAnswer(request, out var fetched, out error) && fetched < believed) believed = fetched;
+        }
         _requestTime = (float)(_host.Time.RealtimeSinceStartup - started);
 
-        string? error;
-        if (!request.IsCompletedSuccessfully) error = request.Exception?.GetBaseException().Message ?? "Request cancelled";
-        else if (request.Result.IsNetworkError || request.Result.IsHttpError) error = request.Result.Error;
-        else if (!TryReadAnswer(request.Result.Text, out var fetched, out error))
+        if (error == null)
         {
-        }
-        else if (!IsBelievable(fetched, out error))
-        {
-        }
-        else
-        {
-            _currentDateTime = fetched;
+            _currentDateTime = believed;
             callback(true);
             yield break;
         }
-
         ZYRManager.Instance?.CrashManager?.LogExceptionHandling(RequestFailMessage + error + RequestFailSuffix);
         callback(false);
     }
 
-    /// <summary>True for a time within the plausible years.</summary>
-    internal static bool IsPlausible(DateTime time) => time.Year >= MinPlausibleYear && time.Year <= MaxPlausibleYear;
+    /// <summary>Requests of one fetch: the answer and its check.</summary>
+    internal const int AnswersPerFetch = 2;
 
-    /// <summary>
-    /// An answer is believed when its year is plausible and it lies no more than <see cref="MaxStepBack"/> before the
-    /// last saved check: a clock sent far back would otherwise rewind "now" and pay the way forward again as offline time.
-    /// </summary>
-    private bool IsBelievable(DateTime fetched, out string? error)
+    /// <summary>The time of a finished request; false with the reason when it failed or its answer is not a plausible time.</summary>
+    private static bool TryTakeAnswer(Task<WebRequestResult> request, out DateTime fetched, out string? error)
     {
-        error = null;
-        if (!IsPlausible(fetched))
+        fetched = default;
+        if (!request.IsCompletedSuccessfully) error = request.Exception?.GetBaseException().Message ?? "Request cancelled";
+        else if (request.Result.IsNetworkError || request.Result.IsHttpError) error = request.Result.Error;
+        else if (!TryReadAnswer(request.Result.Text, out fetched, out error))
+        {
+        }
+        else if (!IsPlausible(fetched))
         {
             error = "Implausible datetime " + fetched.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
-            return false;
         }
-        var lastCheck = ZYRManager.Instance?.TimeManager?.GetLastCheckData() ?? _savedLastCheck;
-        if (lastCheck is { } last && IsPlausible(last) && fetched < last - MaxStepBack)
-        {
-            error = "Datetime " + fetched.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture)
-                    + " is more than a day before the last check " + last.ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture);
-            return false;
-        }
-        return true;
+        return error == null;
     }
+
+    /// <summary>True for a time within the plausible years.</summary>
+    internal static bool IsPlausible(DateTime time) => time.Year >= MinPlausibleYear && time.Year <= MaxPlausibleYear;
 
     private static bool TryReadAnswer(string body, out DateTime dateTime, out string? error)
     {

@@ -12,7 +12,12 @@ namespace ZYR.Core;
 /// A day change is raised once per new date, whichever way "now" reaches it: a clock step across midnight, a fetch
 /// that lands on a later date (seen by the next tick) or the offline check on coming back. "Now" already holds the
 /// new date when <see cref="ZYREventNames.OnRefreshDay"/> is raised, so a listener that stores today's date stores
-/// the right one. A clock that goes back across midnight and forward again raises nothing the second time.
+/// the right one.
+///
+/// Time moves forward only: the last-check record holds the latest time the clock has believed, and "now" never goes
+/// back from it. A fetched time earlier than that (a service set back, or one that once answered far ahead) is played
+/// on: the clock steps from it, "now" stays at the record until the clock passes it, and the offline check finds no
+/// seconds away. So a clock turned back and forth again pays no offline time and changes no day a second time.
 /// </summary>
 public sealed class ZYRTimeManager : IDisposable
 {
@@ -70,10 +75,10 @@ public sealed class ZYRTimeManager : IDisposable
     internal bool IsTicking => _timerLoop.IsRunning;
 
     /// <summary>
-    /// The offline check: the seconds since the last check (never negative) become the offline seconds; the record
-    /// takes <paramref name="currentDateTime"/> and is saved; when <paramref name="checkUpdateDate"/> is set and that
-    /// time is on a later date than any "now" so far, <see cref="ZYREventNames.OnRefreshDay"/> is raised; then
-    /// <see cref="ZYREventNames.OfflineTimeRefreshed"/>.
+    /// The offline check: the seconds from the last check to <paramref name="currentDateTime"/> (0 when it is not later)
+    /// become the offline seconds; a later time becomes the record and is saved; when <paramref name="checkUpdateDate"/>
+    /// is set and that time is on a later date than any "now" so far, <see cref="ZYREventNames.OnRefreshDay"/> is
+    /// raised; then <see cref="ZYREventNames.OfflineTimeRefreshed"/>.
     /// </summary>
     public void CheckLastOfflineTime(DateTime currentDateTime, bool checkUpdateDate)
     {
@@ -88,17 +93,22 @@ public sealed class ZYRTimeManager : IDisposable
     }
 
     /// <summary>
-    /// Writes <paramref name="currentDateTime"/> to the last-check record and saves it (every clock step); a step onto
-    /// a later date raises <see cref="ZYREventNames.OnRefreshDay"/>.
+    /// Writes <paramref name="currentDateTime"/> to the last-check record and saves it (every clock step) when it is
+    /// later than the record (an earlier one leaves "now" as it is); a step onto a later date raises
+    /// <see cref="ZYREventNames.OnRefreshDay"/>.
     /// </summary>
     public void SaveLastCheckData(DateTime currentDateTime)
     {
         if (MoveNow(currentDateTime)) ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnRefreshDay);
     }
 
-    /// <summary>Sets and saves "now"; true when it reached a date later than any before (the caller raises the day change).</summary>
+    /// <summary>
+    /// Sets and saves "now" when <paramref name="now"/> is later than it; true when it reached a date later than any
+    /// before (the caller raises the day change).
+    /// </summary>
     private bool MoveNow(DateTime now)
     {
+        if (now <= _offlineTimeData.LastCheckData) return false;
         _offlineTimeData.LastCheckData = now;
         Save();
         var day = now.Date;
@@ -107,8 +117,22 @@ public sealed class ZYRTimeManager : IDisposable
         return true;
     }
 
-    /// <summary>"Now" for the gameplay managers: the time of the latest clock step or offline check.</summary>
+    /// <summary>"Now" for the gameplay managers: the latest time of any clock step or offline check (it never goes back).</summary>
     public DateTime GetLastCheckData() => _offlineTimeData.LastCheckData;
+
+    /// <summary>
+    /// Whole seconds until the next day change: from "now" to the following midnight; while the web clock runs behind
+    /// "now" (an answer earlier than the latest time believed), from the web clock, since the day changes only when
+    /// the clock has caught up with "now" and reached that midnight.
+    /// </summary>
+    public int GetSecondsToNextDay()
+    {
+        var now = _offlineTimeData.LastCheckData;
+        var clock = _realDateTime.GetCurrentDateTime();
+        var from = clock < now && ZYRRealDateTimeManager.IsPlausible(clock) ? clock : now;
+        var seconds = (now.Date.AddDays(1) - from).TotalSeconds;
+        return seconds >= int.MaxValue ? int.MaxValue : (int)seconds;
+    }
 
     /// <summary>Seconds between the previous last check and the latest offline check; 0 until a check runs.</summary>
     public int GetOfflineSeconds() => _offlineSeconds;
@@ -129,6 +153,17 @@ public sealed class ZYRTimeManager : IDisposable
     }
 
     private void Save() => ZYRManager.Instance?.SaveManager?.Save(_offlineTimeData);
+
+    /// <summary>
+    /// Whether <paramref name="now"/> is on a later date than the stored day, month and year (a daily reset is due).
+    /// A stored date later than "now" waits for it: a clock that went back cannot reset a day twice.
+    /// </summary>
+    public static bool IsLaterDay(DateTime now, int day, int month, int year)
+    {
+        if (now.Year != year) return now.Year > year;
+        if (now.Month != month) return now.Month > month;
+        return now.Day > day;
+    }
 
     /// <summary>Stops the tick routine.</summary>
     public void Dispose() => _timerLoop.Stop();

@@ -90,6 +90,7 @@ public sealed partial class ZYRSaveManager
             {
                 WriteFiles(slot, slot.Work.AsSpan(0, length));
                 Interlocked.Increment(ref _writeCount);
+                AfterPairWritten(slot);
             }
             catch (Exception e)
             {

@@ -263,6 +263,7 @@ public sealed partial class ZYRSaveManager
             WriteFiles(slot, slot.Last.AsSpan(0, length));
             slot.HasLast = true;
             Interlocked.Increment(ref _writeCount);
+            AfterPairWritten(slot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

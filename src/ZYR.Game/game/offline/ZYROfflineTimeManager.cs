@@ -80,13 +80,14 @@ public sealed class ZYROfflineTimeManager : IDisposable
     /// <summary>Pays the bank with the advert bonus and empties it. Call it only once the advert has reported success.</summary>
     public void TryGetAdScore() => Claim(GetAdRewardAmount());
 
+    /// <summary>The emptied bank is on disk before the coins are paid: a kill in between loses the payout, never doubles it.</summary>
     private void Claim(double amount)
     {
         var data = _data;
         if (data == null || data.OfflineSeconds <= 0) return;
-        ZYRLogicServices.Score?.ChangeCoinsScoreByAmount(amount);
         data.OfflineSeconds = 0;
-        ZYRLogicServices.Save(data);
+        ZYRLogicServices.SaveClaim(data);
+        ZYRLogicServices.Score?.ChangeCoinsScoreByAmount(amount);
     }
 
     /// <summary>The banking step: adds the clock's latest offline seconds to the bank, clamped to 0 .. the current cap, and saves.</summary>

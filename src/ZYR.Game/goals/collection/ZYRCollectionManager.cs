@@ -127,7 +127,7 @@ public sealed class ZYRCollectionManager
         if (permanent != null)
             for (var i = 0; i < permanent.Length; i++)
                 if (permanent[i] != null) Accumulate(data, permanent[i].StatType, permanent[i].PermanentRewardAmount);
-        ZYRLogicServices.Save(data);
+        ZYRLogicServices.SaveClaim(data);
 
         Pay(task.ScoreRewards);
         var events = ZYRLogicServices.Events;
@@ -153,6 +153,7 @@ public sealed class ZYRCollectionManager
         var chapterConfig = GetCollectionChapterConfig(chapterNumber);
         if (chapterConfig == null || !GetCanReedemChapterReward(chapterNumber, placeToReedem)) return false;
         SetCompletedAmountData(chapterNumber, placeToReedem);
+        ZYRLogicServices.SaveClaim(data); // on disk before the payment
         Pay(chapterConfig.ScoreRewards);
         return true;
     }

@@ -110,6 +110,7 @@ public sealed class ZYRChapterPassManager
 
         // Record first: a crash before the payment loses it rather than paying twice.
         SetChapterData(chapterNumber, !premium, premium);
+        ZYRLogicServices.SaveClaim(_data); // on disk before the payment
         var rewards = premium ? config.PremiumScoreRewards : config.FreeScoreRewards;
         var score = ZYRLogicServices.Score;
         if (rewards != null && score != null)

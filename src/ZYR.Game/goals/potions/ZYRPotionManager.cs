@@ -41,7 +41,7 @@ public sealed class ZYRPotionManager
         if (data != null)
         {
             _potionData = data;
-            if (!IsSameDate(data, now)) ResetDailyLimits();
+            if (ZYRTimeManager.IsLaterDay(now, data.LastDayReedem, data.LastMonthReedem, data.LastYearReedem)) ResetDailyLimits();
         }
         else
         {
@@ -201,9 +201,6 @@ public sealed class ZYRPotionManager
         SetResetDate(data, ZYRLogicServices.Now());
         ZYRLogicServices.Save(data);
     }
-
-    private static bool IsSameDate(ZYRPotionData data, DateTime now) =>
-        data.LastDayReedem == now.Day && data.LastMonthReedem == now.Month && data.LastYearReedem == now.Year;
 
     private static void SetResetDate(ZYRPotionData data, DateTime now)
     {

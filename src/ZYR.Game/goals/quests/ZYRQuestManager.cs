@@ -49,7 +49,7 @@ public sealed class ZYRQuestManager
         if (_questData != null)
         {
             // Without a quest list there is nothing to reset: keep the stored date for a start that has one.
-            if (arrived && !IsSameDate(_questData, ZYRLogicServices.Now())) ResetDailyQuests();
+            if (arrived && IsResetDue(_questData, ZYRLogicServices.Now())) ResetDailyQuests();
         }
         else
         {
@@ -105,25 +105,35 @@ public sealed class ZYRQuestManager
         }
     }
 
-    /// <summary>Claims every goal reached so far (up to the limit) and pays the reward for each.</summary>
+    /// <summary>
+    /// Claims every goal reached so far (up to the limit) and pays the reward for each. The claim is on disk before the
+    /// reward is paid: a process killed in between loses the reward, never pays it twice.
+    /// </summary>
     public void TryRedeemReward(QuestData? questData, QuestConfig? questConfig)
     {
-        if (questData == null || questConfig == null || _questData == null) return;
+        if (!TryRecordClaim(questData, questConfig, out var total)) return;
+        ZYRLogicServices.SaveClaim(_questData!);
+        PayClaim(questConfig!, total);
+    }
+
+    /// <summary>Takes the reached goals off the quest's progress and counts them as completions; false when nothing may be claimed.</summary>
+    private bool TryRecordClaim(QuestData? questData, QuestConfig? questConfig, out int total)
+    {
+        total = 0;
+        if (questData == null || questConfig == null || _questData == null) return false;
         if (GetIsCompletedTask(questData, questConfig))
         {
             ZYRLogicReport.Exception(
                 "questData.CompletionAmount >= questConfig.CompletionLimit, The Button Should Be Disable!");
-            return;
+            return false;
         }
         if (questConfig.Goal < 1)
         {
             ReportGoalBelowOne(questConfig);
-            return;
+            return false;
         }
 
-        var reward = questConfig.ScoreReward;
-        var perCompletion = reward?.RewardAmount ?? 0;
-        var total = 0;
+        var perCompletion = questConfig.ScoreReward?.RewardAmount ?? 0;
         while (questData.QuestProgressData >= questConfig.Goal)
         {
             questData.QuestProgressData -= questConfig.Goal;
@@ -131,38 +141,51 @@ public sealed class ZYRQuestManager
             total += perCompletion;
             if (questConfig.CompletionLimit != -1 && questData.CompletionAmount >= questConfig.CompletionLimit) break;
         }
+        return true;
+    }
 
+    /// <summary>Pays a recorded claim (also when its total is 0) and announces it.</summary>
+    private void PayClaim(QuestConfig questConfig, int total)
+    {
+        var reward = questConfig.ScoreReward;
         if (reward != null) ZYRLogicServices.Score?.ChangeKeyByTagByAmount(reward.ScoreTag, total);
         else ZYRLogicReport.Exception($"Quest ScoreReward Not Found, UniqueID : {questConfig.UniqueID}, Fix Nimbus Config");
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnCheckQuestsCompleted);
-        ZYRLogicServices.Save(_questData);
     }
 
     /// <summary>
     /// Claims every quest that can be claimed now and whose feature is open, once each, in configuration order (each
-    /// claim pays every goal reached, as a tap on its row does). Every claimed quest's row hears of it, then both
-    /// lists sort. Returns how many quests were claimed.
+    /// claim pays every goal reached, as a tap on its row does). The claims are recorded and on disk first, then paid.
+    /// Every claimed quest's row hears of it, then both lists sort. Returns how many quests were claimed.
     /// </summary>
     public int ClaimAll()
     {
         if (_questData == null) return 0;
-        var claimed = 0;
         var quests = _config.QuestConfigs;
+        var totals = _claimTotals;
+        totals.Clear();
         for (var i = 0; i < quests.Count; i++)
         {
             var quest = quests[i];
-            if (!IsClaimableNow(quest, out var data)) continue;
-            TryRedeemReward(data, quest);
-            claimed++;
-            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateQuestProgress, quest.UniqueID);
+            if (!IsClaimableNow(quest, out var data) || !TryRecordClaim(data, quest, out var total)) continue;
+            totals.Add((quest, total));
         }
-        if (claimed > 0)
+        if (totals.Count == 0) return 0;
+        ZYRLogicServices.SaveClaim(_questData);
+        for (var i = 0; i < totals.Count; i++)
         {
-            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnSortDailyQuests);
-            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnSortRepeatQuests);
+            PayClaim(totals[i].Quest, totals[i].Total);
+            ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateQuestProgress, totals[i].Quest.UniqueID);
         }
+        var claimed = totals.Count;
+        totals.Clear();
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnSortDailyQuests);
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnSortRepeatQuests);
         return claimed;
     }
+
+    /// <summary>The claims of one "Claim all", recorded before any is paid (reused).</summary>
+    private readonly List<(QuestConfig Quest, int Total)> _claimTotals = new();
 
     /// <summary>How many quests "Claim all" would claim now.</summary>
     public int CountClaimable()
@@ -288,12 +311,10 @@ public sealed class ZYRQuestManager
         return false;
     }
 
-    /// <summary>Whole seconds from the clock's "now" to the following midnight.</summary>
-    public int GetSecondsDailyQuestsResetTime()
-    {
-        var now = ZYRLogicServices.Now();
-        return (int)(now.Date.AddDays(1) - now).TotalSeconds;
-    }
+    /// <summary>Whole seconds until the daily reset: to the midnight after the clock's "now" (<see cref="ZYRTimeManager.GetSecondsToNextDay"/>).</summary>
+    public int GetSecondsDailyQuestsResetTime() =>
+        ZYRManager.Instance?.TimeManager?.GetSecondsToNextDay()
+        ?? throw new InvalidOperationException("The clock does not exist yet.");
 
     /// <summary>The quest's shortcut: opens its tab (<see cref="ZYREventNames.OnClickBottomPanelButton"/>), then calls <paramref name="onComplete"/>.</summary>
     public void TryOepnBottomButtonType(QuestConfig? questConfig, Action? onComplete)
@@ -319,8 +340,9 @@ public sealed class ZYRQuestManager
         ZYRLogicServices.Save(_questData);
     }
 
-    private static bool IsSameDate(ZYRQuestData data, DateTime now) =>
-        data.LastDayReedem == now.Day && data.LastMonthReedem == now.Month && data.LastYearReedem == now.Year;
+    /// <summary>Whether "now" is on a later date than the last reset (a stored date ahead of "now" waits for it).</summary>
+    private static bool IsResetDue(ZYRQuestData data, DateTime now) =>
+        ZYRTimeManager.IsLaterDay(now, data.LastDayReedem, data.LastMonthReedem, data.LastYearReedem);
 
     private static void SetResetDate(ZYRQuestData data, DateTime now)
     {

@@ -60,7 +60,7 @@ public sealed class ZYRReedemManager
         if (GetIsContain(key)) return false;
 
         _reedemData.ReedemKeys.Add(key);
-        ZYRLogicServices.Save(_reedemData);
+        ZYRLogicServices.SaveClaim(_reedemData);
 
         var score = ZYRLogicServices.Score;
         var bundle = config.ReedemBundle ?? [];

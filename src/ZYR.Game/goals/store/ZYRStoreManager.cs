@@ -78,7 +78,7 @@ public sealed class ZYRStoreManager
             return false;
         }
         data.FreeGemSeconds = _freeGemSeconds;
-        ZYRLogicServices.Save(data);
+        ZYRLogicServices.SaveClaim(data);
         ZYRLogicServices.Score?.ChangeKeyByTagByAmount(_scoreTag, _freeGemAmount);
         RaiseHighlight();
         return true;
@@ -99,7 +99,7 @@ public sealed class ZYRStoreManager
             return false;
         }
         data.AdGemSeconds = _adGemSeconds;
-        ZYRLogicServices.Save(data);
+        ZYRLogicServices.SaveClaim(data);
         ZYRLogicServices.Score?.ChangeKeyByTagByAmount(_scoreTag, _adGemAmount);
         return true;
     }

@@ -166,9 +166,10 @@ public sealed class ZYRTutorialTaskManager
             return;
         }
 
+        // Record first: the next task is on disk before the reward is paid, so a kill in between cannot pay twice.
         MoveToNextTask(data);
+        ZYRLogicServices.SaveClaim(data);
         ZYRLogicServices.Score?.ChangeKeyByTagByAmount(finished.ScoreTag, finished.RewardAmount);
-        ZYRLogicServices.Save(data);
     }
 
     /// <summary>

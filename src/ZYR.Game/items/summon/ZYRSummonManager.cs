@@ -201,7 +201,7 @@ public sealed class ZYRSummonManager
     // ---- Summons ----
 
     /// <summary>
-    /// Pays for one press (the advert button pays nothing but must be off cooldown; the others pay tickets, or gems
+    /// Pays for one press (the advert button pays nothing but must be off cooldown, and starts it, on disk first; the others pay tickets, or gems
     /// when the tickets do not suffice) and summons its copies. None when the configuration is missing, when the draw
     /// cannot happen or when the press is not affordable (reported); nothing is paid then.
     /// </summary>
@@ -219,11 +219,24 @@ public sealed class ZYRSummonManager
 
         if (summonButtonType == SummonButtonType.Ad)
         {
-            if (GetAdCooldown(summonType) > 0)
+            var data = FindSummonData(summonType);
+            if (data == null || data.AdCooldownSeconds > 0)
             {
                 ReportRefused(summonType, gems);
                 return null;
             }
+            // The advert's cooldown is its claim: on disk before the copies, so a process killed in between
+            // cannot summon twice for one advert.
+            data.AdCooldownSeconds = CD_AMOUNT;
+            ZYRLogicServices.SaveClaim(_summonData);
+            var adSummoned = TrySummonItems(summonType, amount);
+            if (adSummoned == null)
+            {
+                data.AdCooldownSeconds = 0;
+                Save();
+                ReportRefused(summonType, gems);
+            }
+            return adSummoned;
         }
         else
         {

@@ -49,7 +49,7 @@ public sealed class ZYRDungeonKeyUIComponent : ZYRLogicBehaviour
     public ScoreTag GetScoreTags() => _scoreTag;
 }
 
-/// <summary>The time until the daily key refill, the web clock's seconds to the next midnight, as "hh:mm:ss", every second while shown.</summary>
+/// <summary>The time until the daily key refill (the day change of the game clock's "now"), as "hh:mm:ss", every second while shown.</summary>
 public sealed class ZYRDungeonRefillUIComponent : ZYRLogicBehaviour
 {
     internal Text? _timerText;
@@ -69,10 +69,9 @@ public sealed class ZYRDungeonRefillUIComponent : ZYRLogicBehaviour
 
     private void UpdateTimer()
     {
-        var clock = Manager?.RealDateTimeManager;
-        if (clock == null || _timerText == null) return;
-        var now = clock.GetCurrentDateTime();
-        var seconds = (int)(now.Date.AddDays(1) - now).TotalSeconds;
+        var dungeons = GameManager?.DungeonManager;
+        if (dungeons == null || Manager?.TimeManager == null || _timerText == null) return;
+        var seconds = dungeons.GetSecondsDungeonResetTime();
         if (seconds == _shown) return;
         _shown = seconds;
         _timerText.Value = ZYRExtension.ConvertSecondsToClockTimeHour(seconds);

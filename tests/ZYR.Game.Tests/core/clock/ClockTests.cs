@@ -258,12 +258,14 @@ public class ClockTests
         var expectedOffline = Math.Max(0, offsetSeconds - steps);
         Assert.Equal(dayChanges ? [ZYREventNames.OnRefreshDay, ZYREventNames.OfflineTimeRefreshed] : [ZYREventNames.OfflineTimeRefreshed], order);
         Assert.Equal(expectedOffline, time.GetOfflineSeconds());
-        Assert.Equal(new DateTime(2026, 5, 6, 12, 0, 0).AddSeconds(offsetSeconds), time.GetLastCheckData());
+        var resumed = new DateTime(2026, 5, 6, 12, 0, 0).AddSeconds(offsetSeconds);
+        Assert.Equal(resumed > stepped ? resumed : stepped, time.GetLastCheckData()); // "now" never goes back
 
         Advance(rig, clock, 3);
         Assert.True(clock.IsUpdating);
-        Assert.Equal(time.GetLastCheckData(), clock.GetCurrentDateTime()); // stepping again
-        Assert.True(clock.GetCurrentDateTime() > new DateTime(2026, 5, 6, 12, 0, 0).AddSeconds(offsetSeconds));
+        Assert.True(clock.GetCurrentDateTime() > resumed); // stepping again
+        if (offsetSeconds > 0) Assert.Equal(time.GetLastCheckData(), clock.GetCurrentDateTime());
+        else Assert.Equal(stepped, time.GetLastCheckData()); // behind "now": it waits for the clock to pass it
     }
 
     [Fact]

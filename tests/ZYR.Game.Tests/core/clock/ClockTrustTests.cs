@@ -1,5 +1,7 @@
 using System.Text.Json;
 using ZYR.Core;
+using ZYR.Platform;
+using ZYR.Services;
 
 namespace ZYR.GameLogic.Tests;
 
@@ -43,22 +45,151 @@ public class ClockTrustTests
     }
 
     [Theory]
-    [InlineData(25, false)] // the service says a day and an hour before the last check
-    [InlineData(23, true)]  // within a day: a service a little behind is still believed
-    public void An_answer_more_than_a_day_before_the_saved_last_check_is_a_failed_fetch(int lastCheckHoursAhead, bool believed)
+    [InlineData(30 * 24)]              // one answer a month ahead was believed and saved
+    [InlineData(74 * 365 * 24)]        // one answer in 2100
+    [InlineData(25)]                   // a service set back a day and an hour
+    public void A_true_answer_earlier_than_the_saved_last_check_plays_on_from_it_without_offline_time(int lastCheckHoursAhead)
     {
         using var rig = CoreRig.Create(webTime: T0);
         rig.Hub.SaveManager = new ZYRSaveManager();
         var last = T0.AddHours(lastCheckHoursAhead);
         rig.Hub.SaveManager.Save(new ZYROfflineTimeData { LastCheckData = last });
+        rig.Record(ZYREventNames.OnSecondTick, ZYREventNames.OnRefreshDay);
 
         var (ok, reports) = FirstFetch(rig, null);
+        Assert.True(ok);
+        Assert.False(rig.App.QuitRequested);
+        Assert.Empty(reports);
 
-        Assert.Equal(believed, ok);
-        if (!believed) Assert.Contains("more than a day before the last check", Assert.Single(reports), StringComparison.Ordinal);
+        var clock = rig.Hub.RealDateTimeManager!;
+        var time = new ZYRTimeManager();
+        rig.Hub.TimeManager = time;
+        Assert.True(rig.Pump(() => rig.Count(ZYREventNames.OnSecondTick) >= 5, 30, () => clock.IsFetching));
+
+        Assert.False(rig.App.QuitRequested);
+        Assert.Equal(0, time.GetOfflineSeconds());
+        Assert.Equal(last, time.GetLastCheckData()); // "now" waits at the saved time; it never goes back
+        Assert.Empty(rig.TimesOf(ZYREventNames.OnRefreshDay));
+        Assert.True(clock.GetCurrentDateTime() > T0 && clock.GetCurrentDateTime() < T0.AddMinutes(1)); // the clock runs on
+        // The day changes at the midnight after the saved time, once the clock has reached it: the countdown says so.
+        Assert.Equal((int)(last.Date.AddDays(1) - clock.GetCurrentDateTime()).TotalSeconds, time.GetSecondsToNextDay());
         ZYROfflineTimeData? saved = null;
         rig.Hub.SaveManager.Load<ZYROfflineTimeData>(d => saved = d);
         Assert.Equal(last, saved!.LastCheckData);
+        time.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void One_answer_far_ahead_among_a_fetchs_two_is_not_believed(int wildAnswer)
+    {
+        using var rig = CoreRig.Create(webTime: T0);
+        rig.Hub.SaveManager = new ZYRSaveManager();
+        rig.Hub.SaveManager.Save(new ZYROfflineTimeData { LastCheckData = T0.AddHours(-1) });
+        var answers = new List<string> { "2026-05-06T12:00:00.5+02:00", "2026-05-06T12:00:00.9+02:00" };
+        answers[wildAnswer] = "2100-01-01T00:00:00+02:00";
+        using var service = new ScriptedTimeService(answers, "2026-05-06T12:00:01+02:00");
+        rig.Host.World.Resources.RegisterAsset("PlatformSettings", rig.Settings with { WebTimeBaseAddress = service.Address });
+
+        bool? ok = null;
+        var clock = new ZYRRealDateTimeManager(success => ok = success);
+        rig.Hub.RealDateTimeManager = clock;
+        Assert.True(rig.PumpUntil(() => ok != null));
+        Assert.True(ok);
+        Assert.Equal(T0, clock.GetCurrentDateTime());
+
+        var time = new ZYRTimeManager();
+        rig.Hub.TimeManager = time;
+        Assert.Equal(3600, time.GetOfflineSeconds());
+        Assert.True(rig.Pump(() => !clock.IsFetching && service.Answered >= 4, 30, () => clock.IsFetching));
+        rig.Host.Step();
+        Assert.InRange(time.GetLastCheckData(), T0, T0.AddMinutes(1));
+        ZYROfflineTimeData? saved = null;
+        rig.Hub.SaveManager.Load<ZYROfflineTimeData>(d => saved = d);
+        Assert.InRange(saved!.LastCheckData, T0, T0.AddMinutes(1));
+        time.Dispose();
+    }
+
+    /// <summary>A web time service on loopback that gives the scripted answers in turn, then one answer for ever.</summary>
+    private sealed class ScriptedTimeService : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener _listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly Queue<string> _answers;
+        private readonly string _last;
+        private readonly CancellationTokenSource _stop = new();
+        private int _answered;
+
+        public ScriptedTimeService(IEnumerable<string> answers, string last)
+        {
+            _answers = new Queue<string>(answers);
+            _last = last;
+            _listener.Start();
+            _ = Task.Run(ServeAsync);
+        }
+
+        public Uri Address => new("http://127.0.0.1:" + ((System.Net.IPEndPoint)_listener.LocalEndpoint).Port + "/");
+        public int Answered => Volatile.Read(ref _answered);
+
+        private async Task ServeAsync()
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                System.Net.Sockets.TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+                catch (Exception) { return; }
+                using (client)
+                {
+                    var stream = client.GetStream();
+                    var buffer = new byte[4096];
+                    var seen = "";
+                    while (!seen.Contains("\r\n\r\n", StringComparison.Ordinal))
+                    {
+                        var n = await stream.ReadAsync(buffer);
+                        if (n == 0) break;
+                        seen += System.Text.Encoding.ASCII.GetString(buffer, 0, n);
+                    }
+                    string datetime;
+                    lock (_answers) datetime = _answers.Count > 0 ? _answers.Dequeue() : _last;
+                    var body = "{\"datetime\":\"" + datetime + "\"}";
+                    var reply = "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: " + body.Length
+                        + "\r\nConnection: close\r\n\r\n" + body;
+                    await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(reply));
+                    Interlocked.Increment(ref _answered);
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+            _stop.Cancel();
+            _listener.Stop();
+        }
+    }
+
+    [Fact]
+    public void A_pause_and_resume_while_the_routines_first_fetch_is_out_still_start_the_tick()
+    {
+        using var rig = CoreRig.Create(webTime: T0);
+        rig.Hub.SaveManager = new ZYRSaveManager();
+        Assert.True(FirstFetch(rig, null).Ok);
+        var clock = rig.Hub.RealDateTimeManager!;
+        rig.Record(ZYREventNames.OnSecondTick, ZYREventNames.OfflineTimeRefreshed);
+
+        rig.Services!.Faults.Arm("time", FaultMode.Hang, 1, TimeSpan.FromMilliseconds(300));
+        var time = new ZYRTimeManager();
+        rig.Hub.TimeManager = time;
+        Assert.True(rig.PumpUntil(() => clock.IsFetching));
+        rig.Host.World.SetPaused(true);
+        rig.Host.Step();
+        rig.Host.World.SetPaused(false);
+        rig.Host.Step();
+
+        Assert.True(rig.Pump(() => rig.Count(ZYREventNames.OnSecondTick) >= 3, 30, () => clock.IsFetching));
+        Assert.True(time.IsTicking);
+        Assert.True(clock.IsUpdating);
+        Assert.Equal(1, rig.Count(ZYREventNames.OfflineTimeRefreshed)); // the resume's offline check ran, once
+        time.Dispose();
     }
 
     [Fact]

@@ -169,7 +169,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     {
         _adPending = false;
         if (!watched) return;
-        if (Summon(SummonButtonType.Ad)) GameManager?.SummonManager?.SetAdCooldown(_summonType);
+        Summon(SummonButtonType.Ad); // the manager starts the cooldown, on disk before the copies
         UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
     }
 
