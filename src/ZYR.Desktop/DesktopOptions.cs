@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace ZYR.Desktop;
 
 /// <summary>The desktop program's settings, from its command line.</summary>
@@ -111,209 +109,22 @@ public sealed record DesktopOptions
     /// <summary>The platform's data folder ("$XDG_DATA_HOME/ZYR", "%LOCALAPPDATA%\ZYR", "~/Library/Application Support/ZYR").</summary>
     public static string DefaultDataDir => ZYR.Platform.PlatformSettings.DataRoot;
 
-    public static readonly string Usage = UsageText + "\n" + ExitCodes.Describe();
+    /// <summary>The help text: every option with its line, the settings file and the exit codes.</summary>
+    public static string Usage => new DesktopCommandLine().Help();
 
-    private const string UsageText =
-        """
-        Usage: ZYR.Desktop [options]
-          --data-dir DIR     folder for saves and settings (default: the platform's data folder, ~/.local/share/ZYR on Linux)
-          --frames N         quit after N frames
-          --screenshot FILE  write a PNG of the last frame
-          --headless         run without a window (null renderer, fixed time step)
-          --frame-stats      print update and draw times on exit
-          --seed N           seed of the game's random numbers
-          --simulate SECONDS run that much game time headless as fast as possible; prints a JSON line
-          --autobuy          with --simulate: buy the cheapest gold upgrade whenever coins allow
-          --step SECONDS     with --simulate: game seconds per frame (default 1/60, the window's step; at most 0.1)
-          --csv FILE         with --simulate: write a row per simulated minute (stage, coins, kills, deaths, stat levels)
-          --web-time URL     web time service (default: the embedded services)
-          --config-server URL  configuration server (default: the embedded services)
-          --database URL     cloud database endpoint (default: the embedded services)
-          --ads-game-id ID   ads game identifier
-          --store-page URL   store page opened by the update panel
-          --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, Keys, Quests, Quit,
-                             ChapterPass or Collection once the game is up
-          --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
-          --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
-          --crowd            keep the field full of enemies (to measure a full battle)
-          --export-save FILE write the data folder's save to FILE (every record with its digest, and the game's
-                             version) and end
-          --import-save FILE check the save in FILE and put it in place of the data folder's (the earlier
-                             one is kept in backups/), then end
-          --keep DIR         with --simulate: play in DIR (new or empty) and keep it; without --data-dir or --keep a
-                             simulation plays in a temporary folder, removed at the end
-          --set DOC.PATH=VALUE  with --simulate: override one configuration field for the run (repeatable), for
-                             example --set base_stat_config.StatConfigs[0].BaseCost=90
-          --sweep DOC.PATH=V1,V2,…  with --simulate: one run per value; repeated, every combination
-          --seeds N          with --simulate: run every combination with N seeds, all cores in parallel
-          --chart FILE       with --simulate: draw stage, income and deaths over time (.svg or .png)
-          --check-config DIR check every configuration document of DIR strictly, list each problem (exit 1 when any)
-          --version          print the game's version and the commit it was built from
-          --help             show this text
-        The same settings can be kept in "settings.json" in the data folder, for example
-        {"WebTime": "http://127.0.0.1:5799/", "StorePage": "https://example.com/zyr"}.
-        """;
+    /// <summary>
+    /// Parses the command line ("--name value", "--name=value", flags). On failure <paramref name="error"/> says why in one
+    /// line, naming the option (and, for a mistyped one, the nearest).
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error) =>
+        new DesktopCommandLine().TryParse(args, out options, out error);
 
-    /// <summary>Parses "--name value", "--name=value" and flags. On failure <paramref name="error"/> says why.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    /// <summary>Options that cannot go together; none when they all can.</summary>
+    internal static string? WhyNotTogether(DesktopOptions options)
     {
-        options = new DesktopOptions();
-        error = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            switch (name)
-            {
-                case "--headless":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { Headless = true };
-                    break;
-                case "--frame-stats":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { FrameStats = true };
-                    break;
-                case "--help" or "-h":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { ShowHelp = true };
-                    break;
-                case "--version":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { ShowVersion = true };
-                    break;
-                case "--data-dir":
-                    if (!Value(args, ref i, name, inline, out var dir, ref error)) return false;
-                    options = options with { DataDir = dir, DataDirGiven = true };
-                    break;
-                case "--screenshot":
-                    if (!Value(args, ref i, name, inline, out var file, ref error)) return false;
-                    options = options with { ScreenshotPath = file };
-                    break;
-                case "--frames":
-                    if (!Value(args, ref i, name, inline, out var frames, ref error)) return false;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    {
-                        error = $"--frames needs a positive whole number, not '{frames}'";
-                        return false;
-                    }
-                    options = options with { Frames = n };
-                    break;
-                case "--export-save":
-                    if (!Value(args, ref i, name, inline, out var export, ref error)) return false;
-                    options = options with { ExportSave = export };
-                    break;
-                case "--import-save":
-                    if (!Value(args, ref i, name, inline, out var import, ref error)) return false;
-                    options = options with { ImportSave = import };
-                    break;
-                case "--crowd":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { Crowd = true };
-                    break;
-                case "--open-tab":
-                    if (!Value(args, ref i, name, inline, out var tab, ref error)) return false;
-                    options = options with { OpenTab = tab };
-                    break;
-                case "--tap":
-                    if (!Value(args, ref i, name, inline, out var tap, ref error)) return false;
-                    options = options with { Taps = [.. options.Taps, tap] };
-                    break;
-                case "--play-dungeon":
-                    if (!Value(args, ref i, name, inline, out var dungeon, ref error)) return false;
-                    options = options with { PlayDungeon = dungeon };
-                    break;
-                case "--autobuy":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { AutoBuy = true };
-                    break;
-                case "--simulate":
-                    if (!Value(args, ref i, name, inline, out var simulate, ref error)) return false;
-                    if (!double.TryParse(simulate, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var sim)
-                        || !double.IsFinite(sim) || !(sim > 0) || sim > MaxSimulateSeconds)
-                    {
-                        error = $"--simulate needs a positive number of seconds, at most {MaxSimulateSeconds.ToString(CultureInfo.InvariantCulture)} (30 days), not '{simulate}'";
-                        return false;
-                    }
-                    options = options with { SimulateSeconds = sim };
-                    break;
-                case "--step":
-                    if (!Value(args, ref i, name, inline, out var step, ref error)) return false;
-                    if (!double.TryParse(step, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var st) || !(st > 0) || st > 0.1)
-                    {
-                        error = $"--step needs a number of seconds above 0 and at most 0.1, not '{step}'";
-                        return false;
-                    }
-                    options = options with { SimulateStep = st };
-                    break;
-                case "--csv":
-                    if (!Value(args, ref i, name, inline, out var csv, ref error)) return false;
-                    options = options with { CsvPath = csv };
-                    break;
-                case "--seed":
-                    if (!Value(args, ref i, name, inline, out var seed, ref error)) return false;
-                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
-                    {
-                        error = $"--seed needs a whole number, not '{seed}'";
-                        return false;
-                    }
-                    options = options with { Seed = s };
-                    break;
-                case "--keep":
-                    if (!Value(args, ref i, name, inline, out var keep, ref error)) return false;
-                    options = options with { KeepDir = keep };
-                    break;
-                case "--set":
-                    if (!Value(args, ref i, name, inline, out var set, ref error)) return false;
-                    options = options with { ConfigSets = [.. options.ConfigSets, set] };
-                    break;
-                case "--sweep":
-                    if (!Value(args, ref i, name, inline, out var sweep, ref error)) return false;
-                    options = options with { Sweeps = [.. options.Sweeps, sweep] };
-                    break;
-                case "--seeds":
-                    if (!Value(args, ref i, name, inline, out var seedsText, ref error)) return false;
-                    if (!int.TryParse(seedsText, NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds <= 0 || seeds > MaxRuns)
-                    {
-                        error = $"--seeds needs a whole number from 1 to {MaxRuns}, not '{seedsText}'";
-                        return false;
-                    }
-                    options = options with { Seeds = seeds };
-                    break;
-                case "--chart":
-                    if (!Value(args, ref i, name, inline, out var chart, ref error)) return false;
-                    options = options with { ChartPath = chart };
-                    break;
-                case "--check-config":
-                    if (!Value(args, ref i, name, inline, out var check, ref error)) return false;
-                    options = options with { CheckConfigDir = check };
-                    break;
-                default:
-                    if (SettingOptions.TryGetValue(name, out var key))
-                    {
-                        if (!Value(args, ref i, name, inline, out var setting, ref error)) return false;
-                        var overrides = new Dictionary<string, string>(options.SettingOverrides) { [key] = setting };
-                        options = options with { SettingOverrides = overrides };
-                        break;
-                    }
-                    error = $"unknown option '{arg}'";
-                    return false;
-            }
-        }
-        if (options.ExportSave != null && options.ImportSave != null)
-        {
-            error = "--export-save and --import-save cannot be used together";
-            return false;
-        }
-        return LabOptionsFit(options, ref error);
+        if (options.ExportSave != null && options.ImportSave != null) return "--export-save and --import-save cannot be used together";
+        string? error = null;
+        return LabOptionsFit(options, ref error) ? null : error;
     }
 
     /// <summary>The balance lab's options need --simulate (and --headless), and a sweep plays in folders of its own.</summary>
@@ -342,31 +153,5 @@ public sealed record DesktopOptions
             return false;
         }
         return true;
-    }
-
-    private static bool NoValue(string name, string? inline, ref string? error)
-    {
-        if (inline == null) return true;
-        error = $"{name} takes no value";
-        return false;
-    }
-
-    private static bool Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, ref string? error)
-    {
-        if (inline != null)
-        {
-            value = inline;
-        }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-        else
-        {
-            value = "";
-        }
-        if (value.Length > 0) return true;
-        error = $"{name} needs a value";
-        return false;
     }
 }

@@ -27,7 +27,7 @@ public static class DesktopProgram
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(DesktopCommandLine.HelpPointer);
             return UsageExitCode;
         }
         if (options.ShowVersion)
