@@ -145,7 +145,7 @@ public static class DesktopProgram
     {
         app.PersistentDataPath = options.DataDir;
         app.DeviceUniqueIdentifier = options.DeviceId ?? DeviceIdentity.LoadOrCreate(options.DataDir);
-        app.UrlHandler = UrlOpener.Open;
+        app.UrlHandler = url => UrlOpener.Open(url, options.DataDir);
     }
 
     /// <summary>Explains on standard error why the game ended with a code other than 0, when it said why.</summary>
