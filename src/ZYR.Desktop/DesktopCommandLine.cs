@@ -26,7 +26,7 @@ internal sealed class DesktopCommandLine
     private readonly Option<string?> _dataDir, _screenshot, _csv, _openTab, _playDungeon, _exportSave, _importSave, _keep, _chart, _checkConfig;
     private readonly Option<int?> _frames, _seed, _seeds;
     private readonly Option<double?> _simulate, _step;
-    private readonly Option<bool> _headless, _frameStats, _autobuy, _crowd, _version;
+    private readonly Option<bool> _headless, _frameStats, _autobuy, _crowd, _devKeys, _version;
     private readonly HelpOption _help;
     private readonly Option<List<string>> _taps, _sets, _sweeps;
 
@@ -62,6 +62,7 @@ internal sealed class DesktopCommandLine
         _playDungeon = Text("--play-dungeon", "NAME", "open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up");
         _taps = List("--tap", "PATH", "tap the button at an object path once the game is up (repeat for more, half a second apart)");
         _crowd = Flag("--crowd", "keep the field full of enemies (to measure a full battle)");
+        _devKeys = Flag("--dev-keys", "developer keys: V, B, L give gems and tickets, N and M summon 5000 abilities and companions; mute moves to Ctrl+M");
         _exportSave = Text("--export-save", "FILE", "write the data folder's save to FILE (every record with its digest, and the game's version) and end");
         _importSave = Text("--import-save", "FILE",
             "check the save in FILE and put it in place of the data folder's (the earlier one is kept in backups/), then end");
@@ -139,6 +140,7 @@ internal sealed class DesktopCommandLine
             OpenTab = result.GetValue(_openTab),
             PlayDungeon = result.GetValue(_playDungeon),
             Crowd = result.GetValue(_crowd),
+            DevKeys = result.GetValue(_devKeys),
             ShowHelp = Given(result, _help),
             ShowVersion = result.GetValue(_version),
             ExportSave = result.GetValue(_exportSave),

@@ -44,6 +44,9 @@ public sealed record DesktopOptions
     /// <summary>Keeps the field filled with every basic enemy the pool holds; for measuring a full battle.</summary>
     public bool Crowd { get; init; }
 
+    /// <summary>Developer keys in the game (V, B, L, N, M give gems, tickets and summons; Ctrl+M mutes); never in a shipped layout.</summary>
+    public bool DevKeys { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>Print the build's version (with the commit it was built from) and end.</summary>

@@ -37,6 +37,7 @@ internal sealed class GameStartup
         var servicesUp = StartupWatch.Now;
         world.Resources.RegisterAsset("PlatformSettings", settings.ToPlatformSettings(embedded, options.DataDir));
         ZYRGame.Configure(world);
+        if (options.DevKeys) ZYRTester.Enable(world);
         // The gameplay scene's sounds are made on a worker while the intro shows, not in the frame that builds the scene.
         ZYRSoundLibrary.PrepareInBackground(world);
         world.Scenes.LoadSceneNow(ZYRGame.LoaderScene);

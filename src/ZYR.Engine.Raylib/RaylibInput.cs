@@ -1,11 +1,24 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace ZYR.Engine.Raylib;
 
-/// <summary>Copies the device state Raylib sampled this frame into the world's <see cref="InputState"/>.</summary>
+/// <summary>
+/// Copies the device state Raylib sampled this frame into the world's <see cref="InputState"/>. Raylib keeps the
+/// state of a key or button as it was at its last poll of the window system, so a key pressed and released between two
+/// frames would look never pressed: every key Raylib queued as pressed since the last frame counts as pressed, even
+/// when it is up again, and <see cref="InputState"/> keeps a pointer press seen since the last frame the same way.
+/// Raylib keeps no queue of mouse buttons: a click whose press and release both fall between two of its polls (a quick
+/// tap, or any click during a long frame) leaves no trace in it. On X11 the window system's raw button events are
+/// watched as well (<see cref="RawClicks"/>), and a click Raylib never saw becomes a press in this frame and a
+/// release in the next.
+/// </summary>
 public sealed class RaylibInput
 {
+    private RawClicks? _raw;
+    private bool _rawTried;
+
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.Escape, KeyboardKey.Escape),
@@ -35,6 +48,12 @@ public sealed class RaylibInput
         (Key.PrintScreen, KeyboardKey.PrintScreen),
         (Key.LeftAlt, KeyboardKey.LeftAlt),
         (Key.RightAlt, KeyboardKey.RightAlt),
+        (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl),
+        (Key.V, KeyboardKey.V),
+        (Key.B, KeyboardKey.B),
+        (Key.L, KeyboardKey.L),
+        (Key.N, KeyboardKey.N),
     ];
 
     // One string per Latin-1 character, so typing does not allocate.
@@ -44,10 +63,31 @@ public sealed class RaylibInput
     public void Poll(InputState input, Letterbox letterbox)
     {
         var mouse = Rl.GetMousePosition();
-        input.SetPointer(letterbox.ToCanvas(mouse), Rl.IsMouseButtonDown(MouseButton.Left));
+        var position = letterbox.ToCanvas(mouse);
+        var down = Rl.IsMouseButtonDown(MouseButton.Left);
+        if (!_rawTried)
+        {
+            _rawTried = true;
+            _raw = RawClicks.TryOpen();
+        }
+        // Raylib polled the window system just before this (at the end of the last frame). A click it showed at no
+        // frame from its press to its release passed between two of its polls: it is a tap here.
+        var raylibSaw = down || Rl.IsMouseButtonPressed(MouseButton.Left) || Rl.IsMouseButtonReleased(MouseButton.Left);
+        if (_raw != null && _raw.Drain(Rl.IsCursorOnScreen() && Rl.IsWindowFocused(), raylibSaw) > 0 && !down)
+            input.SetPointer(position, true);
+        input.SetPointer(position, down);
 
         var wheel = Rl.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
+
+        // Presses since the last poll, in order, including those already released.
+        for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            var key = KeyOf((KeyboardKey)code);
+            if (key == Key.None) continue;
+            input.ReleaseKey(key); // released and pressed again since the last frame is a fresh press too
+            input.PressKey(key);
+        }
 
         for (var i = 0; i < KeyMap.Length; i++)
         {
@@ -75,10 +115,140 @@ public sealed class RaylibInput
         }
     }
 
+    private static Key KeyOf(KeyboardKey raylib)
+    {
+        for (var i = 0; i < KeyMap.Length; i++)
+            if (KeyMap[i].Raylib == raylib) return KeyMap[i].Key;
+        return Key.None;
+    }
+
     private static string[] BuildCharStrings()
     {
         var s = new string[256];
         for (var i = 0; i < s.Length; i++) s[i] = ((char)i).ToString();
         return s;
     }
+}
+
+/// <summary>
+/// Watches the left button through the X server's raw input events (XInput 2), which come for every click however
+/// short, on a connection of its own, and reports the clicks that Raylib showed at no frame between their press and
+/// their release. None where there is no X display or no XInput 2 (Wayland, other systems): then only Raylib's state
+/// counts.
+/// </summary>
+internal sealed class RawClicks
+{
+    private const string X11 = "libX11.so.6";
+    private const string Xi = "libXi.so.6";
+    private const int GenericEvent = 35;
+    private const int XIAllMasterDevices = 1;
+    private const int XIRawButtonPress = 15;
+    private const int XIRawButtonRelease = 16;
+
+    private readonly IntPtr _display;
+    private readonly int _opcode;
+    private readonly IntPtr _event;
+    private bool _open;
+    private bool _seen;
+
+    private RawClicks(IntPtr display, int opcode)
+    {
+        _display = display;
+        _opcode = opcode;
+        _event = Marshal.AllocHGlobal(192); // sizeof(XEvent)
+    }
+
+    public static RawClicks? TryOpen()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return null;
+            int major = 2, minor = 2; // from 2.1 on, raw events come during grabs too (a press grabs the pointer for the window)
+            if (!XQueryExtension(display, "XInputExtension", out var opcode, out _, out _) || XIQueryVersion(display, ref major, ref minor) != 0)
+            {
+                XCloseDisplay(display);
+                return null;
+            }
+            // Raw button events of every pointer, selected on the root window (where the server sends them).
+            var bits = new byte[3];
+            bits[XIRawButtonPress >> 3] |= (byte)(1 << (XIRawButtonPress & 7));
+            bits[XIRawButtonRelease >> 3] |= (byte)(1 << (XIRawButtonRelease & 7));
+            var mask = Marshal.AllocHGlobal(bits.Length);
+            try
+            {
+                Marshal.Copy(bits, 0, mask, bits.Length);
+                var eventMask = new XIEventMask { DeviceId = XIAllMasterDevices, MaskLength = bits.Length, Mask = mask };
+                XISelectEvents(display, XDefaultRootWindow(display), ref eventMask, 1);
+                XFlush(display);
+            }
+            finally
+            {
+                Marshal.FreeHGlobal(mask);
+            }
+            return new RawClicks(display, opcode);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Reads every event waiting and returns how many left-button clicks, pressed over the window
+    /// (<paramref name="overWindow"/>), ended with Raylib never showing the button down (<paramref name="raylibSaw"/>:
+    /// whether it shows it down, pressed or released in this frame).
+    /// </summary>
+    public int Drain(bool overWindow, bool raylibSaw)
+    {
+        var lost = 0;
+        if (_open && raylibSaw) _seen = true;
+        while (XPending(_display) > 0)
+        {
+            XNextEvent(_display, _event);
+            if (Marshal.ReadInt32(_event) != GenericEvent) continue;
+            // XGenericEventCookie: type, serial, send_event, display, extension (32), evtype (36), cookie, data (48).
+            if (Marshal.ReadInt32(_event, 32) != _opcode || !XGetEventData(_display, _event)) continue;
+            var evtype = Marshal.ReadInt32(_event, 36);
+            var data = Marshal.ReadIntPtr(_event, 48);
+            // XIRawEvent: … time (40), deviceid (48), sourceid (52), detail (56): the button.
+            if (data != IntPtr.Zero && Marshal.ReadInt32(data, 56) == 1)
+            {
+                if (evtype == XIRawButtonPress)
+                {
+                    _open = overWindow;
+                    _seen = raylibSaw;
+                }
+                else if (evtype == XIRawButtonRelease && _open)
+                {
+                    if (!_seen) lost++;
+                    _open = false;
+                }
+            }
+            XFreeEventData(_display, _event);
+        }
+        return lost;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIEventMask
+    {
+        public int DeviceId;
+        public int MaskLength;
+        public IntPtr Mask;
+    }
+
+    [DllImport(X11)] private static extern IntPtr XOpenDisplay(IntPtr name);
+    [DllImport(X11)] private static extern int XCloseDisplay(IntPtr display);
+    [DllImport(X11)] private static extern IntPtr XDefaultRootWindow(IntPtr display);
+    [DllImport(X11)] private static extern int XFlush(IntPtr display);
+    [DllImport(X11)] private static extern int XPending(IntPtr display);
+    [DllImport(X11)] private static extern int XNextEvent(IntPtr display, IntPtr xevent);
+    [DllImport(X11)] [return: MarshalAs(UnmanagedType.Bool)] private static extern bool XGetEventData(IntPtr display, IntPtr cookie);
+    [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
+    [DllImport(X11, CharSet = CharSet.Ansi, BestFitMapping = false)] [return: MarshalAs(UnmanagedType.Bool)]
+    private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
+    [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks, int count);
 }

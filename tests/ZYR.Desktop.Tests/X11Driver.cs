@@ -86,6 +86,29 @@ internal sealed partial class X11Driver : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>
+    /// Moves the pointer to a screen point and clicks with no time between press and release: both reach the window
+    /// in one go, as a quick tap or a click during a long frame does.
+    /// </summary>
+    public void QuickClick(int x, int y)
+    {
+        XTestFakeMotionEvent(_display, -1, x, y, 0);
+        XSync(_display, false);
+        Thread.Sleep(60);
+        XTestFakeButtonEvent(_display, 1, true, 0);
+        XTestFakeButtonEvent(_display, 1, false, 0);
+        XSync(_display, false);
+    }
+
+    /// <summary>Presses and releases a key with no time between (see <see cref="QuickClick"/>).</summary>
+    public void QuickKey(ulong keysym)
+    {
+        var code = XKeysymToKeycode(_display, keysym);
+        XTestFakeKeyEvent(_display, code, true, 0);
+        XTestFakeKeyEvent(_display, code, false, 0);
+        XSync(_display, false);
+    }
+
     /// <summary>Presses and releases the key of an X keysym (for example 0xFFC9, F12).</summary>
     public void Key(ulong keysym)
     {

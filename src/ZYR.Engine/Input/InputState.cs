@@ -33,6 +33,12 @@ public enum Key
     PrintScreen,
     LeftAlt,
     RightAlt,
+    LeftControl,
+    RightControl,
+    V,
+    B,
+    L,
+    N,
 }
 
 /// <summary>
@@ -46,6 +52,7 @@ public sealed class InputState
     private ulong _pressed;
     private readonly List<char> _typed = new(16);
     private bool _pointerDownNow;
+    private bool _pressSinceFrame;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
@@ -62,15 +69,21 @@ public sealed class InputState
     /// <summary>Characters typed this frame.</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
 
-    /// <summary>Sets where the pointer is and whether it is down; the edges are computed at the next frame.</summary>
+    /// <summary>
+    /// Sets where the pointer is and whether it is down; the edges are computed at the next frame. A press seen since
+    /// the last frame is kept even when the pointer is up again by then (a tap quicker than a frame): that frame
+    /// reports the press, the next one the release.
+    /// </summary>
     public void SetPointer(Vector2 position, bool down)
     {
         PointerPosition = position;
         _pointerDownNow = down;
+        if (down) _pressSinceFrame = true;
     }
 
     public void Scroll(float delta) => ScrollDelta += delta;
 
+    /// <summary>The key went down; <see cref="WasKeyPressed"/> holds for the next frame even when it is released before.</summary>
     public void PressKey(Key key)
     {
         var bit = Bit(key);
@@ -94,9 +107,12 @@ public sealed class InputState
     /// <summary>Called by the world at the start of a frame: turns the injected pointer state into edges.</summary>
     internal void BeginFrame()
     {
-        PointerPressed = _pointerDownNow && !PointerHeld;
-        PointerReleased = !_pointerDownNow && PointerHeld;
-        PointerHeld = _pointerDownNow;
+        // A press that is already over counts as held for this one frame, unless the pointer was held already.
+        var down = _pointerDownNow || (_pressSinceFrame && !PointerHeld);
+        _pressSinceFrame = false;
+        PointerPressed = down && !PointerHeld;
+        PointerReleased = !down && PointerHeld;
+        PointerHeld = down;
     }
 
     /// <summary>Called by the world at the end of a frame: clears what only lasts one frame.</summary>

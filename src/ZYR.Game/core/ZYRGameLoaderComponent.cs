@@ -7,6 +7,9 @@ namespace ZYR.Core;
 /// The first scene's component: shows the intro, builds the core hub, asks the game-logic loader to build the
 /// gameplay managers and then loads the gameplay scene in the background, moving the progress bar.
 /// Its object persists across the scene change and is destroyed once the gameplay scene may activate.
+///
+/// Once every manager is loaded, the play button shows over the rest of the intro: a tap starts the game at once
+/// (the scene loads, activates and the loader goes through <see cref="PlayButton"/>) instead of waiting out the intro.
 /// </summary>
 public sealed class ZYRGameLoaderComponent : ZYRBehaviour
 {
@@ -19,14 +22,18 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     internal GameObject? _intro;
     internal Slider? _progressSlider;
 
-    /// <summary>The play button; shown only while the gameplay scene is loading, when pressing it is safe.</summary>
+    /// <summary>The play button's object; shown once every manager is loaded.</summary>
     internal GameObject? _playButton;
+    /// <summary>The play button itself (on <see cref="_playButton"/> or below it).</summary>
+    internal Button? _play;
 
     /// <summary>The loader's own no-connection panel: a clock fetch can fail while the intro or the update panel shows.</summary>
     internal GameLogic.ZYRNoInternetPanelUIComponent? _noInternetPanel;
 
     private SceneLoadOperation? _asyncLoadOperation;
     private bool _finishShowIntro;
+    private bool _playPressed;
+    private bool _loadedReported;
     private double _startedAt;
 
     /// <summary>How long the full bar stays on screen over the gameplay scene before the loader goes.</summary>
@@ -62,6 +69,31 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
             _progressSlider.Value = 0;
         }
         GameObject.DontDestroyOnLoad();
+        _playButton?.SetActive(false);
+        if (_play != null) _play.OnClick += OnPlayPressed;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_play != null) _play.OnClick -= OnPlayPressed;
+    }
+
+    /// <summary>
+    /// The play button: with the scene loading, <see cref="PlayButton"/>; before that (the intro still shows), the intro
+    /// ends now and the scene load, which starts at once, hands over to <see cref="PlayButton"/>.
+    /// </summary>
+    private void OnPlayPressed()
+    {
+        if (_asyncLoadOperation != null)
+        {
+            PlayButton();
+            return;
+        }
+        if (State != LoaderState.WaitingForIntro) return;
+        _playPressed = true;
+        _playButton?.SetActive(false);
+        _intro?.SetActive(false);
+        _finishShowIntro = true;
     }
 
     protected override void OnUpdate()
@@ -115,14 +147,21 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     private IEnumerator LoadSceneAsync()
     {
         State = LoaderState.WaitingForIntro;
+        if (!_finishShowIntro) _playButton?.SetActive(true);
         while (!_finishShowIntro) yield return null;
+        _playButton?.SetActive(false);
 
         State = LoaderState.LoadingScene;
         SetProgress(0.2f);
         var op = World.Scenes.LoadSceneAsync(GameplaySceneIndex);
         op.AllowSceneActivation = false;
         _asyncLoadOperation = op;
-        _playButton?.SetActive(true);
+        if (_playPressed)
+        {
+            SetProgress(1f);
+            PlayButton();
+            yield break;
+        }
         while (!op.IsDone)
         {
             var p = op.Progress / 0.9f;
@@ -134,7 +173,7 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
             }
             yield return null;
         }
-        Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
+        ReportLoaded();
         FinishLoad();
         // The full bar stays a moment, so the player sees it fill before the battle shows.
         // Touches already go to the battle under it.
@@ -165,8 +204,16 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     public void PlayButton()
     {
         if (_asyncLoadOperation != null) _asyncLoadOperation.AllowSceneActivation = true;
-        Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
+        ReportLoaded();
         GameObject.Destroy();
+    }
+
+    // "app_loaded" once per start, however the loader ends.
+    private void ReportLoaded()
+    {
+        if (_loadedReported) return;
+        _loadedReported = true;
+        Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
     }
 
     /// <summary>The progress bar's value now (0..1).</summary>

@@ -83,6 +83,7 @@ internal static class ChapterSelectionLayout
             _chapterGrid = chapterGrid,
             _chapterButtonTemplate = ChapterButtonTemplate,
             _chaptersPerRow = Columns,
+            _chapterScroll = scroll,
         });
     }
 

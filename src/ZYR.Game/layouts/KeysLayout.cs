@@ -23,6 +23,22 @@ internal static class KeysLayout
         ("F12", "Screenshot to the data folder (also Print Screen)"),
     ];
 
+    /// <summary>
+    /// The list with the developer keys on ("--dev-keys"): M belongs to the tester, so mute moves to Ctrl+M.
+    /// </summary>
+    public static readonly (string Keys, string Action)[] DeveloperBindings =
+    [
+        ("Esc", "Close the topmost panel; with none open, quit"),
+        ("Enter", "Confirm the open dialog"),
+        ("1 – 6", "Open a bottom tab"),
+        ("Q", "Open the quests"),
+        ("Ctrl+M", "Mute or unmute every sound"),
+        ("F11", "Full screen (also Alt+Enter)"),
+        ("F12", "Screenshot to the data folder (also Print Screen)"),
+        ("V B L", "Developer: gems and tickets"),
+        ("N M", "Developer: 5000 abilities, 5000 companions"),
+    ];
+
     private static readonly BottomButtonType[] TabOrder =
     [
         BottomButtonType.Stats, BottomButtonType.Gear, BottomButtonType.Ability,
@@ -32,7 +48,8 @@ internal static class KeysLayout
     public static void Build(GameWorld world)
     {
         var root = world.CreateCanvas(CanvasName, ZYRSortingOrders.Keys).GameObject;
-        var keysPanel = BuildKeysPanel(root);
+        var developer = ZYRTester.IsEnabled(world);
+        var keysPanel = BuildKeysPanel(root, developer ? DeveloperBindings : Bindings);
         var quit = BuildQuitPanel(world, root);
         var (notice, noticeText) = BuildNotice(root);
 
@@ -46,18 +63,20 @@ internal static class KeysLayout
             _quitPanel = quit,
             _notice = notice,
             _noticeText = noticeText,
+            _muteNeedsControl = developer,
         });
+        if (developer) world.CreateObject("ZYRTester").AddComponent<ZYRTester>();
         BuildKeysEntry(world, keysPanel);
     }
 
-    private static GameObject BuildKeysPanel(GameObject root)
+    private static GameObject BuildKeysPanel(GameObject root, (string Keys, string Action)[] bindings)
     {
         const float rowHeight = 96;
-        var height = 200 + Bindings.Length * rowHeight + 200;
+        var height = 200 + bindings.Length * rowHeight + 200;
         var (panel, background, card) = ZYRKit.Dialog(root.CreateWidget("KeysPanel"), 920, height, "Keys");
-        for (var i = 0; i < Bindings.Length; i++)
+        for (var i = 0; i < bindings.Length; i++)
         {
-            var (keys, action) = Bindings[i];
+            var (keys, action) = bindings[i];
             var row = card.CreateWidget("Row" + i);
             row.RectTransform().SetTopLeft(50, 150 + i * rowHeight, 820, rowHeight - 16);
             ZYRKit.Plate(row, ZYRTheme.Row);

@@ -27,11 +27,15 @@ internal static class LoaderLayout
         caption.FontSize = ZYRTheme.Body;
         caption.Color = ZYRTheme.TextSecondary;
 
-        // No play button: the scene activates on its own as soon as it is loaded, so a button would only flash.
+        // The play button shows once every manager is loaded, over the rest of the intro: a tap starts at once.
+        var play = ZYRKit.TextButton(root, "PlayButton", "Play", ZYRTheme.Good);
+        play.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -400, 420, 120);
         var intro = BuildIntro(root);
         var update = BuildUpdatePanel(root);
         var noInternet = ZYRKit.NoInternetPanel(root);
 
+        loader._playButton = play.Root;
+        loader._play = play.Button;
         loader._intro = intro;
         loader._progressSlider = slider;
         loader._updatePanel = update;

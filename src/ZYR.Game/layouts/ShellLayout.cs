@@ -41,7 +41,9 @@ internal static class ShellLayout
         var panels = BuildBottomBar(root, stats, tabPanels);
         DockTutorialBar(tutorialBar, panels);
         var settings = BuildSettingsPanel(overlay);
-        BuildTopBar(root, settings);
+        var gems = BuildExplanation<ZYRGemsExplainUIComponent>(overlay, "GemsExplainPanel", "Gems", GemsExplanation);
+        var keys = BuildExplanation<ZYRBaseButtonWithQuitUIComponent>(overlay, "KeysExplainPanel", "Keys", KeysExplanation);
+        BuildTopBar(root, settings, gems, keys);
         BuildTouchLayer(world);
     }
 
@@ -76,7 +78,7 @@ internal static class ShellLayout
         input._particleHolder = holder;
     }
 
-    private static void BuildTopBar(GameObject root, GameObject settingsPanel)
+    private static void BuildTopBar(GameObject root, GameObject settingsPanel, GameObject gemsPanel, GameObject keysPanel)
     {
         var bar = root.CreateWidget("TopBar");
         bar.RectTransform().StretchTop(0, ZYRTheme.TopBarHeight);
@@ -86,13 +88,15 @@ internal static class ShellLayout
         coins.Root.AddComponent(new ZYRCoinsDisplayUIComponent { _coinsAmountText = coins.Amount });
 
         // Between the coins and the settings, in two rows: the gems, then a key of each dungeon in its own metal.
-        Counter(bar, "RedGem", ScoreTag.RedGem, CountersLeft, 12, 244);
-        Counter(bar, "BlueGem", ScoreTag.BlueGem, CountersLeft + 256, 12, 244);
+        // A tap on a gem or key counter explains what that currency is for.
+        Opens(Counter(bar, "RedGem", ScoreTag.RedGem, CountersLeft, 12, 244), gemsPanel);
+        Opens(Counter(bar, "BlueGem", ScoreTag.BlueGem, CountersLeft + 256, 12, 244), gemsPanel);
         ScoreTag[] keys = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
         for (var i = 0; i < keys.Length; i++)
         {
             var key = ZYRKit.KeyCounter(bar, keys[i].ToString(), keys[i], CountersLeft + i * 170, 74, 160, 54, 46, 8, ZYRTheme.Body, 6, 10);
             key.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = keys[i], _scoreTagAmountText = key.Amount });
+            Opens(key.Root, keysPanel);
         }
 
         var settings = bar.CreateWidget("SettingsButton");
@@ -105,10 +109,45 @@ internal static class ShellLayout
     /// <summary>Where the top bar's gem and key counters start, right of the coins.</summary>
     private const float CountersLeft = 452;
 
-    private static void Counter(GameObject bar, string name, ScoreTag tag, float x, float y, float width)
+    private static GameObject Counter(GameObject bar, string name, ScoreTag tag, float x, float y, float width)
     {
         var counter = ZYRKit.CurrencyCounter(bar, name, ZYRIcons.ForScoreTag(tag), x, y, width, 54, 46, 8, ZYRTheme.Body, ZYRTheme.Text, 6, 10);
         counter.Root.AddComponent(new ZYRScoreTagDisplayUIComponent { _scoreTag = tag, _scoreTagAmountText = counter.Amount });
+        return counter.Root;
+    }
+
+    /// <summary>Makes a top-bar counter a button that shows <paramref name="panel"/>.</summary>
+    private static void Opens(GameObject counter, GameObject panel)
+    {
+        var button = counter.AddComponent(new Button { PressScale = 0.96f });
+        counter.AddComponent(new ZYRBaseButtonUIComponent { _button = button, _panel = panel });
+    }
+
+    internal const string GemsExplanation =
+        "Red gems buy the special upgrades on the Stats tab; quests, the chapter pass and the collection pay them.\n\n"
+        + "Blue gems buy summons of weapons, armour, abilities and companions; the store gives some every half hour, "
+        + "and quests pay them too.";
+
+    internal const string KeysExplanation =
+        "Bronze, platinum and red keys open the three dungeons on the Dungeon tab: each run takes one key of its "
+        + "dungeon.\n\nThe keys fill up again every day.";
+
+    /// <summary>
+    /// A short explanation over a dimmed screen, hidden: its "Got it" button, its cross and its background each close it
+    /// (<typeparamref name="T"/> binds them); a top-bar counter opens it.
+    /// </summary>
+    private static GameObject BuildExplanation<T>(GameObject overlay, string name, string heading, string text)
+        where T : ZYRBaseButtonWithQuitUIComponent, new()
+    {
+        var (holder, background, card) = ZYRKit.Dialog(overlay.CreateWidget(name), 900, 720, heading);
+        var close = ZYRKit.CloseButton(card);
+        var body = ZYRKit.Label(card, "Text", text, ZYRTheme.Body, ZYRTheme.TextSecondary);
+        body.Wrap = true;
+        body.RectTransform.SetAnchor(0.5f, 0f, 0, 140, 780, 360);
+        var ok = ZYRKit.DialogButton(card, "OkButton", "Got it", ZYRTheme.Good, 0);
+        holder.AddComponent(new T { _button = ok, _closeButton = close, _bgClosebutton = background, _panel = holder });
+        holder.SetActive(false);
+        return holder;
     }
 
     private static List<GameObject> BuildBottomBar(GameObject root, GameObject statsPanel,

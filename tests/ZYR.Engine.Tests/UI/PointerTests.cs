@@ -33,6 +33,56 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_press_and_release_between_two_frames_is_still_a_click_and_so_is_a_key_pressed_and_released()
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.World.CreateCanvas("C");
+        var a = UiKit.AddButton(canvas.GameObject, "A", 0, 0, 200, 100);
+        host.Step();
+
+        // The window's backend saw the button go down and up again since the last frame (a quick tap).
+        var input = host.World.Input;
+        input.SetPointer(UiKit.Center(a), true);
+        input.SetPointer(UiKit.Center(a), false);
+        host.Step();
+        Assert.True(a.IsPressed);
+        host.Step();
+        Assert.Equal(1, a.ClickCount);
+        Assert.False(input.PointerHeld);
+        host.Step();
+        Assert.Equal(1, a.ClickCount);
+
+        // Two quick taps in a row, one per frame, are two clicks.
+        for (var i = 0; i < 2; i++)
+        {
+            input.SetPointer(UiKit.Center(a), true);
+            input.SetPointer(UiKit.Center(a), false);
+            host.Step();
+            host.Step();
+        }
+        Assert.Equal(3, a.ClickCount);
+
+        var pressed = 0;
+        var probe = canvas.GameObject.AddComponent(new KeyProbe { OnKey = () => pressed++ });
+        input.PressKey(Key.Q);
+        input.ReleaseKey(Key.Q);
+        host.Step();
+        host.Step();
+        Assert.Equal(1, pressed);
+        Assert.NotNull(probe);
+    }
+
+    private sealed class KeyProbe : Component
+    {
+        public Action? OnKey;
+
+        protected internal override void OnUpdate()
+        {
+            if (World.Input.WasKeyPressed(Key.Q)) OnKey?.Invoke();
+        }
+    }
+
+    [Fact]
     public void A_blocking_group_stops_touches_to_what_is_behind_but_its_own_buttons_click()
     {
         using var host = new HeadlessHost();

@@ -39,16 +39,34 @@ public class StartupTests
     }
 
     [Fact]
-    public void The_bar_moves_during_the_intro_and_the_title_stays_until_the_battle_without_a_play_button()
+    public void The_bar_moves_during_the_intro_and_the_title_stays_until_the_battle_and_the_play_button_waits_for_the_managers()
     {
         using var rig = StartupRig.Create();
         var bar = rig.World.Find("LoaderCanvas/ProgressBar")!.GetComponent<Slider>()!;
         rig.Host.Advance(1.0);
         Assert.InRange(bar.Value, 0.03f, 0.19f);
-        Assert.Null(rig.World.Find("LoaderCanvas/PlayButton"));
+        Assert.Equal(rig.Loader!.State == ZYRGameLoaderComponent.LoaderState.WaitingForIntro, rig.Host.IsShown("LoaderCanvas/PlayButton"));
         Assert.True(rig.RunUntil(() => rig.Loader?.State == ZYRGameLoaderComponent.LoaderState.LoadingScene || rig.InGameplay));
         Assert.False(rig.Host.IsShown("LoaderCanvas/Intro"));
         Assert.True(rig.Host.IsShown("LoaderCanvas/TitleBlock/Title"));
+    }
+
+    [Fact]
+    public void Play_starts_the_game_at_once_once_the_managers_are_loaded_and_the_loader_goes()
+    {
+        using var rig = StartupRig.Create(introDelay: 60f);
+        Assert.True(rig.RunUntil(() => rig.Host.IsShown("LoaderCanvas/PlayButton")), "the play button never showed");
+        Assert.Equal(ZYRGameLoaderComponent.LoaderState.WaitingForIntro, rig.Loader!.State);
+        Assert.False(rig.InGameplay);
+        var shownAt = rig.World.Time.RealtimeSinceStartup;
+
+        rig.Host.Click("LoaderCanvas/PlayButton");
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.Loader == null && rig.World.Find("ShellCanvas") != null, 10), "Play did not start the game");
+        Assert.True(rig.World.Time.RealtimeSinceStartup - shownAt < 10, "the game waited for the intro");
+        rig.Host.Step(3);
+        Assert.True(rig.Host.IsShown("ShellCanvas/BottomBar"));
+        var analytics = File.ReadAllText(Path.Combine(rig.Folder, "platform", "analytics.jsonl"));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(analytics, "\"app_loaded\""));
     }
 
     [Theory]

@@ -76,6 +76,7 @@ internal struct DescriptionParts
         d._itemNameText = Name;
         d._bgImage = Frame;
         d._rarityImage = Badge;
+        d._cosmicMaterial = new ZYRCosmicMaterial();
         d._rarityText = Rarity;
         d._rarityPips = Pips;
         d._rarityBgColors = ZYRRarityColors.DefaultTable();

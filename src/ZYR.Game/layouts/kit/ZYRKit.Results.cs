@@ -76,6 +76,8 @@ internal static partial class ZYRKit
 
         var quit = TextButton(card, "QuitButton", "Close", ZYRTheme.Danger);
         quit.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -30, 360, 96);
+        // Escape acts as a tap on the background: it brings out the remaining results, then closes.
+        root.AddComponent(new ZYREscapeTarget { _closeButton = bgButton });
         return (entries, quit.Button, bgButton, summary);
     }
 

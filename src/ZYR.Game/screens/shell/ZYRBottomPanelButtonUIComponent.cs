@@ -44,6 +44,7 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
         _image = GetComponent<Image>();
         _activeBG?.SetActive(false);
         _onTab = UpdateUI;
+        World.Services.GetOrAdd(static () => new ZYRBottomTabs()).Add(this);
         AddListener(ZYREventNames.OnClickBottomPanelButton, _onTab);
         SetBackground(ClosedBrightness);
         if (_button != null)
@@ -57,7 +58,11 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
     {
         if (_onTab != null) RemoveListener(ZYREventNames.OnClickBottomPanelButton, _onTab);
         if (_button != null) _button.OnClick -= Click;
+        World.Services.Get<ZYRBottomTabs>()?.Remove(this);
     }
+
+    /// <summary>True while this tab's panel is shown.</summary>
+    public bool IsOpen => _panel != null && _panel.ActiveSelf;
 
     internal void Click()
     {
@@ -98,5 +103,26 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
         if (_image == null) return;
         var v = brightness / 100f;
         _image.Color = new Color(v, v, v, 1f);
+    }
+}
+
+/// <summary>
+/// The bottom tabs of one world, so a shortcut into a tab can tell whether that tab is open already (raising its
+/// type again would close it). The open tab is still only the one whose panel shows.
+/// </summary>
+public sealed class ZYRBottomTabs
+{
+    private readonly List<ZYRBottomPanelButtonUIComponent> _tabs = new(6);
+
+    internal void Add(ZYRBottomPanelButtonUIComponent tab) => _tabs.Add(tab);
+
+    internal void Remove(ZYRBottomPanelButtonUIComponent tab) => _tabs.Remove(tab);
+
+    /// <summary>True when the tab of this type shows its panel.</summary>
+    public bool IsOpen(BottomButtonType type)
+    {
+        for (var i = 0; i < _tabs.Count; i++)
+            if (_tabs[i].BottomButtonType == type && _tabs[i].IsOpen) return true;
+        return false;
     }
 }

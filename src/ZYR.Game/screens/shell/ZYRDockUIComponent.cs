@@ -22,7 +22,7 @@ public sealed class ZYRDockUIComponent : Component
     private GameObject? _host;
     private float _shownTop = float.NaN;
 
-    /// <summary>Where the bar's top edge is now (canvas pixels from the top).</summary>
+    /// <summary>Where the bar's top edge is now (canvas pixels from the top); NaN once the bar is gone for good.</summary>
     public float CurrentTop => _shownTop;
 
     protected override void OnCreated()
@@ -37,7 +37,13 @@ public sealed class ZYRDockUIComponent : Component
 
     internal void Place()
     {
-        if (_bar == null || _bar.IsDestroyed || _home == null) return;
+        if (_bar == null || _bar.IsDestroyed || _home == null)
+        {
+            // The bar went (every tutorial task done), perhaps while riding above a sheet: it is in no one's way now.
+            _shownTop = float.NaN;
+            _host = null;
+            return;
+        }
         var rect = _bar.RectTransform();
         var top = _restTop;
         GameObject? open = null;

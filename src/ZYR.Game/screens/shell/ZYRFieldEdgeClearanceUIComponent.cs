@@ -1,3 +1,4 @@
+using System.Numerics;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -6,6 +7,9 @@ namespace ZYR.GameLogic;
 /// Keeps the buttons at the field's edges clear of the tutorial bar while it rides above an open tab sheet: a button
 /// (with its caption) that reaches down to the bar fades out and takes no touches until the sheet closes or moves
 /// down again; the ones above the bar stay. With no sheet open every button shows.
+///
+/// An open tab's close area lies over the field, above these buttons: a tap there on a button that shows still
+/// reaches it (<see cref="ButtonAt"/>), so the first tap beside an open sheet both closes it and works.
 /// </summary>
 public sealed class ZYRFieldEdgeClearanceUIComponent : Component
 {
@@ -20,10 +24,13 @@ public sealed class ZYRFieldEdgeClearanceUIComponent : Component
 
     protected override void OnCreated()
     {
+        World.Services.Add(this);
         _groups = new CanvasGroup[_widgets.Length];
         for (var i = 0; i < _widgets.Length; i++)
             _groups[i] = _widgets[i].GetComponent<CanvasGroup>() ?? _widgets[i].AddComponent<CanvasGroup>();
     }
+
+    protected override void OnDestroyed() => World.Services.Remove(this);
 
     protected override void OnStart() => Apply(instant: true);
 
@@ -48,6 +55,35 @@ public sealed class ZYRFieldEdgeClearanceUIComponent : Component
             var target = clear ? 1f : 0f;
             group.Alpha = instant ? target : Mathf.MoveTowards(group.Alpha, target, step);
         }
+    }
+
+    /// <summary>The button of a shown edge widget under <paramref name="point"/> that would take a tap, or null.</summary>
+    internal Button? ButtonAt(Vector2 point)
+    {
+        for (var i = 0; i < _widgets.Length; i++)
+        {
+            var widget = _widgets[i];
+            if (widget == null || widget.IsDestroyed || !widget.ActiveInHierarchy || !IsShown(i)) continue;
+            var button = ButtonIn(widget, point);
+            if (button != null) return button;
+        }
+        return null;
+    }
+
+    /// <summary>The top-most interactable button at the point in the widget's tree (later children draw above).</summary>
+    private static Button? ButtonIn(GameObject o, Vector2 point)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        var children = o.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = ButtonIn(children[i], point);
+            if (hit != null) return hit;
+        }
+        var button = o.GetComponent<Button>();
+        if (button == null || !button.IsActiveAndEnabled || !button.IsInteractableInHierarchy) return null;
+        var rect = o.GetComponent<RectTransform>();
+        return rect != null && rect.Rect.Contains(point) ? button : null;
     }
 
     /// <summary>The lowest edge of a widget and its direct children (a button's caption hangs below it).</summary>

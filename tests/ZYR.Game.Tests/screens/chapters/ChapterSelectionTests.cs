@@ -142,4 +142,33 @@ public class ChapterSelectionTests
         Assert.False(host.IsShown(Panel));
         Assert.Equal((2, 9, 3), Spawn.GetCurrentChapterLevelWave());
     }
+
+    [Theory]
+    [InlineData(12, 12)]
+    [InlineData(23, 17)]
+    public void Past_chapter_ten_opening_scrolls_the_chapter_being_played_into_view(int maxChapter, int current)
+    {
+        using var rig = Start(new ZYRSpawnData { MaxChapterNumber = maxChapter, MaxLevelNumber = 3, CurrentChapterNumber = current, CurrentLevelNumber = 2, CurrentWave = 1 });
+        var host = rig.Host;
+        host.Click("ChapterCanvas/BannerButton");
+        host.Step(3);
+        var view = host.RectOf(Card + "Chapters");
+        var button = host.RectOf(Chapters + current);
+        Assert.True(button.Y >= view.Y - 0.5f && button.Bottom <= view.Bottom + 0.5f, $"chapter {current} at {button} outside {view}");
+        Assert.True(Lit(host, Chapters + current));
+        // It takes a tap where it is drawn: another chapter, then this one again.
+        host.Click(Chapters + (current - 1));
+        Assert.False(Lit(host, Chapters + current));
+        host.Click(Chapters + current);
+        Assert.True(Lit(host, Chapters + current));
+
+        // Opening again while the first chapter is played goes back to the top.
+        host.Click(Card + "CloseButton");
+        Spawn.SetCurrentChapterAndLevel(1, 1);
+        host.Advance(2);
+        host.Click("ChapterCanvas/BannerButton");
+        host.Step(3);
+        var first = host.RectOf(Chapters + 1);
+        Assert.True(first.Y >= view.Y - 0.5f && first.Bottom <= view.Bottom + 0.5f, $"chapter 1 at {first} outside {view}");
+    }
 }

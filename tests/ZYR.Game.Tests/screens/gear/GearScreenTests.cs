@@ -258,4 +258,63 @@ public class GearScreenTests
         Assert.False(host.IsShown(LevelUpPanel));
         Assert.True(host.IsShown(Rewarded));
     }
+
+    [Fact]
+    public void Escape_acts_on_the_result_dialogs_over_the_sheet_before_the_sheet_itself()
+    {
+        using var rig = OpenGear();
+        var host = rig.Host;
+        Logic.WeaponManager!.AddItemAmount(1, 5);
+        host.Step(2);
+        host.Click(Weapons + "LevelUpAll");
+        host.Step();
+        Assert.True(host.IsShown(LevelUpPanel));
+
+        // As a tap on the dimmed background: the first brings out the results, the next closes the dialog.
+        host.PressKey(Key.Escape);
+        host.Step(ZYRKit.ResultEntries + 2);
+        Assert.True(host.IsShown(LevelUpPanel));
+        Assert.True(host.IsShown("ShellCanvas/GearPanel"));
+        host.Advance(0.5);
+        host.PressKey(Key.Escape);
+        host.Step();
+        Assert.False(host.IsShown(LevelUpPanel));
+        Assert.True(host.IsShown(Rewarded));
+        Assert.True(host.IsShown("ShellCanvas/GearPanel"));
+        host.Advance(0.5);
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        Assert.False(host.IsShown(Rewarded));
+        Assert.True(host.IsShown("ShellCanvas/GearPanel"));
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        Assert.False(host.IsShown("ShellCanvas/GearPanel"));
+    }
+
+    [Fact]
+    public void A_cosmic_item_gets_the_moving_cyan_to_magenta_material_on_its_rarity_badge_and_other_items_none()
+    {
+        using var rig = OpenGear(beforeOpening: () => Logic.WeaponManager!.AddItemAmount(19, 1));
+        var host = rig.Host;
+        Assert.Equal(RarityType.Cosmic, Logic.WeaponManager!.GetItemConfig(19)!.RarityType);
+        var badge = host.Get(WeaponDesc + "RarityBadge").GetComponent<ZYRRarityFrameGraphic>()!;
+        host.Click(WeaponCards + "19");
+        host.Step(2);
+        Assert.Equal("Cosmic", host.TextOf(WeaponDesc + "RarityBadge/Rarity"));
+        var material = badge.Material;
+        Assert.NotNull(material);
+
+        // A gradient across the badge that moves: both ends of cyan to magenta show, and each point changes in time.
+        var cyan = ZYRRarityColors.CosmicFrom;
+        var magenta = ZYRRarityColors.CosmicTo;
+        float Blue(Color c) => (c.R - cyan.R) / (magenta.R - cyan.R); // 0 cyan … 1 magenta
+        var across = new List<float>();
+        for (var i = 0; i <= 10; i++) across.Add(Blue(material!.ColourAt(i / 10f, 1.0)));
+        Assert.True(across.Max() > 0.9f && across.Min() < 0.1f, string.Join(" ", across));
+        Assert.True(MathF.Abs(Blue(material!.ColourAt(0.3f, 1.0)) - Blue(material.ColourAt(0.3f, 1.8))) > 0.2f);
+
+        host.Click(WeaponCards + "1");
+        host.Step(2);
+        Assert.Null(badge.Material);
+    }
 }

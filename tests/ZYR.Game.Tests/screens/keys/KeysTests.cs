@@ -141,4 +141,58 @@ public sealed class KeysTests
         Assert.True(host.IsShown(Settings + "/ReedemPanel/Card/Message"));
         Assert.NotEqual(string.Empty, host.TextOf(Settings + "/ReedemPanel/Card/Message"));
     }
+
+    [Fact]
+    public void The_tester_is_placed_only_with_the_developer_keys_and_then_M_summons_while_Ctrl_M_mutes()
+    {
+        using (var plain = ShellTests.StartGameplay())
+        {
+            Assert.Null(plain.World.Find("ZYRTester"));
+            Press(plain.Host, Key.V);
+            Assert.Equal(0, ZYRGameLogic.Instance!.ScoreManager!.GetCurrentKeyByTag(ScoreTag.PurpleTicket));
+        }
+
+        using var rig = StartupRig.Create(introDelay: 0.5f);
+        ZYRTester.Enable(rig.World);
+        rig.WaitForShell();
+        var host = rig.Host;
+        Assert.NotNull(host.World.Find("ZYRTester"));
+        var logic = ZYRGameLogic.Instance!;
+        var score = logic.ScoreManager!;
+        int Of(ScoreTag tag) => score.GetCurrentKeyByTag(tag);
+        var (blue, red, purple) = (Of(ScoreTag.BlueGem), Of(ScoreTag.RedGem), Of(ScoreTag.PurpleTicket));
+
+        Press(host, Key.V);
+        Assert.Equal((blue + 100, red + 50, purple + 10), (Of(ScoreTag.BlueGem), Of(ScoreTag.RedGem), Of(ScoreTag.PurpleTicket)));
+        Press(host, Key.B);
+        Press(host, Key.L);
+        Assert.Equal((red + 100, purple + 15), (Of(ScoreTag.RedGem), Of(ScoreTag.PurpleTicket)));
+
+        int Companions()
+        {
+            var n = 0;
+            foreach (var c in logic.CompanionManager!.GetAllItemsConfig())
+                if (logic.CompanionManager.GetItemData(c.UniqueID) is { } d) n += d.AmountData + d.LevelData;
+            return n;
+        }
+        int Abilities()
+        {
+            var n = 0;
+            foreach (var c in logic.AbilityManager!.GetAllItemsConfig())
+                if (logic.AbilityManager.GetItemData(c.UniqueID) is { } d) n += d.AmountData + d.LevelData;
+            return n;
+        }
+        var companions = Companions();
+        var abilities = Abilities();
+        Press(host, Key.M);
+        Assert.False(logic.SettingsManager!.Muted);
+        Assert.True(Companions() >= companions + ZYRTester.SummonAmount);
+        Press(host, Key.N);
+        Assert.True(Abilities() >= abilities + ZYRTester.SummonAmount);
+
+        Press(host, Key.M, held: Key.LeftControl);
+        Assert.True(logic.SettingsManager!.Muted);
+        Assert.Equal("Sound off (Ctrl+M)", host.Get(KeysLayout.CanvasName).GetComponent<ZYRKeyboardUIComponent>()!.Notice);
+        Assert.Equal("Ctrl+M", host.TextOf(KeysPanel + "/Card/Row4/Key"));
+    }
 }

@@ -73,4 +73,26 @@ public class ShellTests
         Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
         Assert.False(host.IsShown(Bar + "StatsTab/ActiveBG"));
     }
+
+    [Theory]
+    [InlineData("RedGem", "GemsExplainPanel", "OkButton")]
+    [InlineData("BlueGem", "GemsExplainPanel", "Card/CloseButton")]
+    [InlineData("BronzeKey", "KeysExplainPanel", "Background")]
+    [InlineData("RedKey", "KeysExplainPanel", "OkButton")]
+    public void A_gem_or_key_counter_opens_its_explanation_and_each_of_its_three_ways_closes_it(string counter, string panel, string closer)
+    {
+        using var rig = StartGameplay();
+        var host = rig.Host;
+        var path = "ShellOverlayCanvas/" + panel;
+        Assert.False(host.IsShown(path));
+        host.Click("ShellCanvas/TopBar/" + counter);
+        Assert.True(host.IsShown(path));
+        Assert.NotEqual(string.Empty, host.TextOf(path + "/Card/Text"));
+        var target = closer == "OkButton" ? path + "/Card/OkButton" : path + "/" + closer;
+        if (closer == "Background") host.Tap(new Vector2(540, 200));
+        else host.Click(target);
+        Assert.False(host.IsShown(path));
+        var expected = panel == "GemsExplainPanel" ? typeof(ZYRGemsExplainUIComponent) : typeof(ZYRBaseButtonWithQuitUIComponent);
+        Assert.Equal(expected, host.Get(path).GetComponent<ZYRBaseButtonWithQuitUIComponent>()!.GetType());
+    }
 }

@@ -31,6 +31,8 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
     internal string? _chapterButtonTemplate;
     /// <summary>Chapter buttons come in rows of this many.</summary>
     internal int _chaptersPerRow = 5;
+    /// <summary>The scroll view the chapter grid moves in (optional): opening scrolls the chapter being played into it.</summary>
+    internal ScrollView? _chapterScroll;
 
     private Action<ZYREventArg>? _onChapter, _onLevel;
     private Action? _selectCurrentChapter;
@@ -103,7 +105,24 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
     {
         var spawn = ReadySpawn();
         if (!_isOpen || spawn == null) return;
-        InvokeEvent(ZYREventNames.OnClickChapterSelection, spawn.GetCurrentChapterLevelWave().Chapter);
+        var chapter = spawn.GetCurrentChapterLevelWave().Chapter;
+        ScrollIntoView(chapter);
+        InvokeEvent(ZYREventNames.OnClickChapterSelection, chapter);
+    }
+
+    /// <summary>Scrolls the chapter grid the least that shows the chapter's whole button (the grid is laid out by now).</summary>
+    private void ScrollIntoView(int chapter)
+    {
+        if (_chapterScroll == null || _chapterGrid == null || chapter < 1 || chapter > _chapterGrid.Children.Count) return;
+        var content = _chapterGrid.GetComponent<RectTransform>();
+        var button = _chapterGrid.Children[chapter - 1].GetComponent<RectTransform>();
+        if (content == null || button == null) return;
+        var top = button.Rect.Y - content.Rect.Y;
+        var bottom = top + button.Rect.Height;
+        var view = _chapterScroll.RectTransform.LayoutSize.Y;
+        var offset = _chapterScroll.ScrollOffset;
+        if (top < offset) _chapterScroll.ScrollOffset = top;
+        else if (bottom > offset + view) _chapterScroll.ScrollOffset = bottom - view;
     }
 
     private void OnChapterSelected(ZYREventArg e)

@@ -47,6 +47,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private Action? _afterShortcut;
     private Action? _refresh;
     private Image? _claimImage;
+    private QuestConfig? _shortcutConfig;
 
     private bool _found;
     private string? _shownTitle;
@@ -143,10 +144,25 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private void Shortcut()
     {
         var quests = GameManager?.QuestManager;
-        quests?.TryOepnBottomButtonType(quests.GetQuestConfig(_uniqueID), _afterShortcut);
+        var config = quests?.GetQuestConfig(_uniqueID);
+        if (quests == null || config == null) return;
+        _shortcutConfig = config;
+        // The tab is open already (under the quest panel): raising its type again would close it.
+        if (World.Services.Get<ZYRBottomTabs>()?.IsOpen(config.BottomButtonType) == true) AfterShortcut();
+        else quests.TryOepnBottomButtonType(config, _afterShortcut);
     }
 
-    private void AfterShortcut() => InvokeEvent(ZYREventNames.OnClickQuestShortcut);
+    private void AfterShortcut()
+    {
+        // A stat quest counts coin upgrades: the stat sheet shows its gold list, whichever page was open last.
+        if (_shortcutConfig != null && IsGoldStatTask(_shortcutConfig.TaskType))
+            InvokeEvent(ZYREventNames.OnClickSelectStatType, ZYREventArg.Of(StatSelectorType.Gold));
+        _shortcutConfig = null;
+        InvokeEvent(ZYREventNames.OnClickQuestShortcut);
+    }
+
+    private static bool IsGoldStatTask(TaskType type) =>
+        type is TaskType.AttackStat or TaskType.HealthStat or TaskType.HealthRegenStat or TaskType.AttackSpeedStat;
 
     /// <summary>Reads whether the quest is claimable, used up or locked now, without touching the row.</summary>
     internal void ReadState()

@@ -144,8 +144,16 @@ public sealed class ZYRRarityFrameGraphic : ShapeGraphic
     public RarityType Rarity { get; set; }
     public float CornerRadius { get; set; } = 20;
 
+    /// <summary>A material that draws the shape instead of its colour (the cosmic rarity's), or none.</summary>
+    public ZYRCosmicMaterial? Material { get; set; }
+
     protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
     {
+        if (Material != null)
+        {
+            Material.Draw(r, rect, CornerRadius, tint.A, GameWorld.Current?.Time.RealtimeSinceStartup ?? 0);
+            return;
+        }
         var colour = Rarity == RarityType.Cosmic
             ? ZYRRarityColors.Animated(Rarity, GameWorld.Current?.Time.RealtimeSinceStartup ?? 0).WithAlpha(tint.A)
             : tint;

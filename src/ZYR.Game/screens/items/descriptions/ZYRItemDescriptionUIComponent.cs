@@ -24,6 +24,8 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
     internal Text? _itemNameText;
     internal Graphic? _bgImage;
     internal Graphic? _rarityImage;
+    /// <summary>The material the rarity image gets for a <c>Cosmic</c> item (none for the other rarities).</summary>
+    internal ZYRCosmicMaterial? _cosmicMaterial;
     internal Text? _rarityText;
     internal ZYRItemRarityPipsGraphic? _rarityPips;
     internal ZYRRarityBG[]? _rarityBgColors;
@@ -128,8 +130,11 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
             if (_rarityImage != null) _rarityImage.Color = colour;
             if (_bgImage != null) _bgImage.Color = colour;
         }
-        // The cosmic rarity's moving gradient stands in for its material.
-        if (_rarityImage is ZYRRarityFrameGraphic badge) badge.Rarity = rarity;
+        if (_rarityImage is ZYRRarityFrameGraphic badge)
+        {
+            badge.Rarity = rarity;
+            badge.Material = rarity == RarityType.Cosmic ? _cosmicMaterial : null;
+        }
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
         if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;

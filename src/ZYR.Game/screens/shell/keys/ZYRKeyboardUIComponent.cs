@@ -7,7 +7,7 @@ namespace ZYR.GameLogic;
 /// The desktop keys of the gameplay scene. Escape closes the topmost panel or sheet (with nothing open it asks before
 /// quitting); Enter confirms the topmost panel that has a confirm button; 1–6 tap the bottom tabs (a locked tab explains
 /// its lock, as a tap does) and Q the quest button, both only while no dialog is open above the shell; M mutes and
-/// unmutes every sound; F12 or Print Screen writes a screenshot to the data folder's "screenshots" and says so; F11 or
+/// unmutes every sound (Ctrl+M with the developer keys on, see <see cref="ZYRTester"/>); F12 or Print Screen writes a screenshot to the data folder's "screenshots" and says so; F11 or
 /// Alt+Enter switches to full screen and back. While a text field has the focus only Escape and Enter act.
 /// It also keeps the audio's mute and the host's frame rate, vsync and background play in step with the settings.
 /// </summary>
@@ -24,6 +24,9 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
     /// <summary>The short notice ("Screenshot saved …", "Sound off").</summary>
     internal GameObject? _notice;
     internal Text? _noticeText;
+
+    /// <summary>With the developer keys on, M belongs to the tester and Ctrl+M mutes.</summary>
+    internal bool _muteNeedsControl;
 
     private readonly List<ZYREscapeTarget> _targets = new(16);
     private readonly List<ZYREscapeTarget> _scratch = new(16);
@@ -69,7 +72,8 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter))) ToggleFullscreen();
         if (input.WasKeyPressed(Key.F12) || input.WasKeyPressed(Key.PrintScreen)) TakeScreenshot();
         if (World.Ui.FocusedInput != null) return;
-        if (input.WasKeyPressed(Key.M)) ToggleMute();
+        var control = input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl);
+        if (input.WasKeyPressed(Key.M) && (control || !_muteNeedsControl)) ToggleMute();
         if (input.WasKeyPressed(Key.Q)) Tap(_questButton);
         for (var i = 0; i < _tabButtons.Length && i < 6; i++)
             if (input.WasKeyPressed(Key.D1 + i)) Tap(_tabButtons[i]);
@@ -140,7 +144,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         var settings = GameManager?.SettingsManager;
         if (settings == null) return;
         settings.SetMuted(!settings.Muted);
-        ShowNotice(settings.Muted ? "Sound off (M)" : "Sound on");
+        ShowNotice(settings.Muted ? (_muteNeedsControl ? "Sound off (Ctrl+M)" : "Sound off (M)") : "Sound on");
     }
 
     private void ToggleFullscreen()
