@@ -8,8 +8,10 @@ namespace ZYR.Services;
 /// <summary>
 /// Stand-alone entry: dotnet run --project src/ZYR.Services -- --urls http://127.0.0.1:PORT
 /// [--config-dir DIR] [--db FILE | --db postgres://user@host:port/database | --db-connection NPGSQL-STRING]
-/// [--time-offset SECONDS] [--enable-control]
+/// [--time-offset SECONDS] [--enable-control] [--writes-per-device N] [--writes-per-address N]
 /// --enable-control serves the /control/... endpoints (time offset, injected faults), for tests and development.
+/// --writes-per-device and --writes-per-address set the write rate limits (writes a second; 0 turns one off).
+/// The configuration folder must exist and hold documents, each valid JSON, or the program stops with "error:".
 /// Every setting can also come, as in any ASP.NET Core program, from "appsettings.json" in the working folder
 /// ({"Urls": …, "ConfigDir": …, "Db": …}) or the environment (ASPNETCORE_URLS, ZYR_SERVICES_DB, …); the command line
 /// wins over the environment, which wins over the file.
@@ -35,11 +37,24 @@ internal static class Program
             }
             options = FromSettings(Settings(parsed.Settings, Directory.GetCurrentDirectory()), parsed.Settings);
         }
+        catch (DatabaseArgumentException e)
+        {
+            // As a database that cannot be opened: an error of the set-up, not of the command line's form.
+            await Console.Error.WriteLineAsync("error: " + e.Message);
+            return 1;
+        }
         catch (Exception e) when (e is ArgumentException or InvalidDataException or FormatException)
         {
             await Console.Error.WriteLineAsync("error: " + e.Message);
             await Console.Error.WriteLineAsync(ServicesCommandLine.HelpPointer);
             return 2;
+        }
+        // A misspelt folder or a broken document would otherwise be served to every client as an empty or broken set.
+        var problems = new ConfigDocuments(options.ConfigDirectory).Problems();
+        if (problems.Count > 0)
+        {
+            foreach (var problem in problems) await Console.Error.WriteLineAsync("error: " + problem);
+            return 1;
         }
         ZYRServicesHost host;
         try
@@ -47,7 +62,7 @@ internal static class Program
             host = await ZYRServicesHost.StartAsync(options);
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or UnauthorizedAccessException
-                                       or System.Net.Sockets.SocketException or TimeoutException)
+                                       or System.Net.Sockets.SocketException or TimeoutException or ArgumentException)
         {
             // A database that cannot be reached or opened, or a port in use: say so, without a stack trace.
             await Console.Error.WriteLineAsync("error: the services could not start: " + e.Message);
@@ -109,14 +124,7 @@ internal static class Program
         // One database: a connection string wins over --db, unless the command line chose --db after it.
         if (Text(ServicesCommandLine.DbConnectionKey) is { } connection)
         {
-            try
-            {
-                postgres = new Npgsql.NpgsqlConnectionStringBuilder(connection).ConnectionString;
-            }
-            catch (ArgumentException e)
-            {
-                throw new ArgumentException($"{Source(ServicesCommandLine.DbConnectionKey)} expects an Npgsql connection string: " + e.Message);
-            }
+            postgres = ParseConnectionString(connection, Source(ServicesCommandLine.DbConnectionKey));
         }
         else if (Text(ServicesCommandLine.DbKey) is { } value)
         {
@@ -138,11 +146,51 @@ internal static class Program
         var enableControl = false;
         if (Text(ServicesCommandLine.EnableControlKey) is { } control && !bool.TryParse(control, out enableControl))
             throw new ArgumentException($"{Source(ServicesCommandLine.EnableControlKey)} expects true or false, got '{control}'.");
+        var perDevice = Text(ServicesCommandLine.WritesPerDeviceKey) is { } device
+            ? ParseRate(Source(ServicesCommandLine.WritesPerDeviceKey), device) : DefaultWritesPerDevice;
+        var perAddress = Text(ServicesCommandLine.WritesPerAddressKey) is { } address
+            ? ParseRate(Source(ServicesCommandLine.WritesPerAddressKey), address) : DefaultWritesPerAddress;
         return new ServicesOptions
         {
             Port = port, ConfigDirectory = configDir, DatabasePath = db,
             PostgresConnectionString = postgres, TimeOffsetSeconds = offset, EnableControl = enableControl,
+            WritesPerSecondPerDevice = perDevice, WritesPerSecondPerAddress = perAddress,
         };
+    }
+
+    /// <summary>
+    /// A game writes its profile a few times a minute; ten a second with a burst of 20 leaves room for every honest
+    /// client and stops one that loops. An address may be a household or a carrier's gateway: 100 a second.
+    /// </summary>
+    internal const double DefaultWritesPerDevice = 10;
+
+    internal const double DefaultWritesPerAddress = 100;
+
+    private static double ParseRate(string name, string value) =>
+        double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var rate) && double.IsFinite(rate) && rate is >= 0 and <= 1_000_000
+            ? rate
+            : throw new ArgumentException($"{name} expects writes a second from 0 (no limit) to 1000000, got '{value}'.");
+
+    /// <summary>
+    /// An Npgsql connection string naming a host and a port in range. Whatever the builder makes of a malformed one
+    /// (it throws several kinds of exception, or leaves the host empty) is a <see cref="DatabaseArgumentException"/>.
+    /// </summary>
+    private static string ParseConnectionString(string value, string source)
+    {
+        Npgsql.NpgsqlConnectionStringBuilder builder;
+        try
+        {
+            builder = new Npgsql.NpgsqlConnectionStringBuilder(value);
+        }
+        catch (Exception e) when (e is ArgumentException or FormatException or KeyNotFoundException or InvalidOperationException)
+        {
+            throw new DatabaseArgumentException($"{source} expects an Npgsql connection string: " + e.Message);
+        }
+        if (string.IsNullOrWhiteSpace(builder.Host))
+            throw new DatabaseArgumentException($"{source} names no Host.");
+        if (builder.Port is < 1 or > 65535)
+            throw new DatabaseArgumentException($"{source} has Port {builder.Port}, outside 1 to 65535.");
+        return builder.ConnectionString;
     }
 
     /// <summary>
@@ -175,7 +223,8 @@ internal sealed class ServicesCommandLine
 {
     public const string HelpPointer = "See 'ZYR.Services --help' for every option.";
     public const string UrlsKey = "Urls", ConfigDirKey = "ConfigDir", DbKey = "Db", DbConnectionKey = "DbConnection",
-        TimeOffsetKey = "TimeOffset", EnableControlKey = "EnableControl";
+        TimeOffsetKey = "TimeOffset", EnableControlKey = "EnableControl", WritesPerDeviceKey = "WritesPerDevice",
+        WritesPerAddressKey = "WritesPerAddress";
 
     /// <summary>Each option with the setting it sets.</summary>
     private static readonly (string Option, string Key, string? HelpName, string Description)[] Table =
@@ -186,6 +235,8 @@ internal sealed class ServicesCommandLine
         ("--db-connection", DbConnectionKey, "NPGSQL-STRING", "an Npgsql connection string of the PostgreSQL database"),
         ("--time-offset", TimeOffsetKey, "SECONDS", "seconds added to the machine's clock by the web time endpoint"),
         ("--enable-control", EnableControlKey, null, "serve the /control/... endpoints (time offset, injected faults), for tests and development"),
+        ("--writes-per-device", WritesPerDeviceKey, "N", "database writes a second one device key may make (default 10, bursts of 20; 0 sets no limit)"),
+        ("--writes-per-address", WritesPerAddressKey, "N", "database writes a second from one client address (default 100, bursts of 200; 0 sets no limit)"),
     ];
 
     private readonly RootCommand _root = new("The ZYR services: web time, configuration documents and the cloud database, on 127.0.0.1.");
@@ -283,3 +334,6 @@ internal sealed class ServicesCommandLine
         return d[typed.Length, name.Length] <= Math.Min(2, name.Length / 4);
     }
 }
+
+/// <summary>A database option that cannot name a database (the program answers it with "error:" and exit 1).</summary>
+internal sealed class DatabaseArgumentException(string message) : ArgumentException(message);
