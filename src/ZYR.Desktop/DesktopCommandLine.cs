@@ -13,8 +13,8 @@ namespace ZYR.Desktop;
 /// </summary>
 internal sealed class DesktopCommandLine
 {
-    /// <summary>The line after an error: where to read about every option.</summary>
-    public const string HelpPointer = "See 'ZYR.Desktop --help' for every option.";
+    /// <summary>The line after an error: where to read about every option (the program as it was started).</summary>
+    public static string HelpPointer => $"See '{RootCommand.ExecutableName} --help' for every option.";
 
     /// <summary>Help lines are wrapped at this width, whatever the terminal's.</summary>
     private const int HelpWidth = 120;

@@ -221,7 +221,7 @@ internal static class Program
 /// </summary>
 internal sealed class ServicesCommandLine
 {
-    public const string HelpPointer = "See 'ZYR.Services --help' for every option.";
+    public static string HelpPointer => $"See '{RootCommand.ExecutableName} --help' for every option.";
     public const string UrlsKey = "Urls", ConfigDirKey = "ConfigDir", DbKey = "Db", DbConnectionKey = "DbConnection",
         TimeOffsetKey = "TimeOffset", EnableControlKey = "EnableControl", WritesPerDeviceKey = "WritesPerDevice",
         WritesPerAddressKey = "WritesPerAddress";

@@ -63,7 +63,7 @@ public class DesktopOptionsTests
     {
         var (exit, stdout, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), .. args]);
         Assert.Equal(2, exit);
-        Assert.Equal([expected, DesktopCommandLine.HelpPointer], stderr.TrimEnd().Split('\n'));
+        Assert.Equal([expected, "See 'ZYR.Desktop --help' for every option."], stderr.TrimEnd().Split('\n'));
         Assert.Empty(stdout);
     }
 
