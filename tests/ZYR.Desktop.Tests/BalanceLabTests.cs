@@ -14,7 +14,7 @@ public class BalanceLabTests
 
     private static JsonElement LastJson(string stdout) => JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]).RootElement;
 
-    private static string ShippedConfig() => Path.Combine(AppContext.BaseDirectory, "config");
+    private static string ShippedConfig() => Path.Combine(Path.GetDirectoryName(DesktopProcess.LocateDll())!, "config");
 
     /// <summary>A copy of the shipped documents in a new folder, with <paramref name="change"/> applied.</summary>
     private static string ConfigCopy(string root, Action<string>? change = null)
