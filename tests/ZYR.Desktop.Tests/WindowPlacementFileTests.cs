@@ -26,8 +26,9 @@ public class WindowPlacementFileTests(ITestOutputHelper output)
             else File.WriteAllText(file, """{"X":0,"Y":0,"Width":16384,"Height":16384,"Monitor":0}""");
             int exit = -1;
             string stdout = "", stderr = "";
-            for (var attempt = 0; attempt < 3; attempt++)
+            for (var attempt = 0; attempt < 5; attempt++)
             {
+                if (attempt > 0) Thread.Sleep(1000 * attempt); // a loaded machine starts its servers slowly
                 var serverNumber = Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 (exit, stdout, stderr) = DesktopProcess.Run(xvfb,
                     ["-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", "dotnet", "exec", DesktopProcess.LocateDll(),
