@@ -26,7 +26,8 @@ internal sealed class DesktopCommandLine
     private readonly Option<string?> _dataDir, _screenshot, _csv, _openTab, _playDungeon, _exportSave, _importSave, _keep, _chart, _checkConfig;
     private readonly Option<int?> _frames, _seed, _seeds;
     private readonly Option<double?> _simulate, _step;
-    private readonly Option<bool> _headless, _frameStats, _autobuy, _crowd, _devKeys, _version;
+    private readonly Option<bool> _headless, _frameStats, _autobuy, _pacing, _crowd, _devKeys, _version;
+    private readonly Option<string?> _player;
     private readonly HelpOption _help;
     private readonly Option<List<string>> _taps, _sets, _sweeps;
 
@@ -51,6 +52,16 @@ internal sealed class DesktopCommandLine
             t => double.TryParse(t, NumberStyles.AllowDecimalPoint, inv, out var s) && s > 0 && s <= 0.1 ? s : null,
             t => $"--step needs a number of seconds above 0 and at most 0.1, not '{t}'");
         _csv = Text("--csv", "FILE", "with --simulate: write a row per simulated minute (stage, coins, kills, deaths, stat levels)");
+        _player = Text("--player", "MODEL",
+            "with --simulate: play as a player model, engaged (acts every second: buys, claims, summons, equips, slots abilities, "
+            + "plays dungeons, takes potions, retries bosses) or casual (the same every 10 minutes)");
+        _player.Validators.Add(r =>
+        {
+            if (r.Tokens.Count == 1 && r.Tokens[0].Value is var model && model is not ("engaged" or "casual") && Usable(model))
+                r.AddError($"--player needs engaged or casual, not '{model}'");
+        });
+        _pacing = Flag("--pacing", "headless: play both player models (--seeds each, 8 by default; --simulate, 10 hours by default) and print "
+            + "the pacing targets, each with its figure and pass or fail (exit 1 on a fail)");
         Setting("--web-time", "URL", "web time service (default: the embedded services)");
         Setting("--config-server", "URL", "configuration server (default: the embedded services)");
         Setting("--database", "URL", "cloud database endpoint (default: the embedded services)");
@@ -149,21 +160,23 @@ internal sealed class DesktopCommandLine
             Seeds = result.GetValue(_seeds),
             ChartPath = result.GetValue(_chart),
             CheckConfigDir = result.GetValue(_checkConfig),
+            Player = result.GetValue(_player) switch { "engaged" => Lab.PlayerModel.Engaged, "casual" => Lab.PlayerModel.Casual, _ => Lab.PlayerModel.None },
+            Pacing = result.GetValue(_pacing),
         };
         // Lists left empty keep the record's own empty ones.
         if (overrides.Count > 0) options = options with { SettingOverrides = overrides };
         if (taps is { Count: > 0 }) options = options with { Taps = taps };
         if (sets is { Count: > 0 }) options = options with { ConfigSets = sets };
         if (sweeps is { Count: > 0 }) options = options with { Sweeps = sweeps };
-        error = NeedsSimulate(result) ?? DesktopOptions.WhyNotTogether(options);
+        error = NeedsSimulate(result) ?? DesktopOptions.WhyNotTogether(ref options);
         return error == null;
     }
 
-    /// <summary>The first option given that means something only in a simulation, when there is none.</summary>
+    /// <summary>The first option given that means something only in a simulation, when there is none (--pacing is one).</summary>
     private string? NeedsSimulate(ParseResult result)
     {
-        if (Given(result, _simulate)) return null;
-        foreach (var option in new Option[] { _autobuy, _step, _csv, _keep, _sets, _sweeps, _seeds, _chart })
+        if (Given(result, _simulate) || Given(result, _pacing)) return null;
+        foreach (var option in new Option[] { _autobuy, _step, _csv, _player, _keep, _sets, _sweeps, _seeds, _chart })
             if (Given(result, option)) return $"{option.Name} needs --simulate";
         return null;
     }

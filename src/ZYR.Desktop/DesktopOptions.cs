@@ -78,6 +78,15 @@ public sealed record DesktopOptions
     /// <summary>With --simulate: an SVG or PNG chart of the run's or the sweep's progress.</summary>
     public string? ChartPath { get; init; }
 
+    /// <summary>With --simulate: the player model that plays the run ("--player engaged" or "casual"; none by default).</summary>
+    public Lab.PlayerModel Player { get; init; }
+
+    /// <summary>Plays the pacing check: both player models, --seeds of each (8 by default), --simulate seconds (10 hours by default).</summary>
+    public bool Pacing { get; init; }
+
+    /// <summary>The span --pacing plays when --simulate does not say: ten hours.</summary>
+    public const double PacingSeconds = 36000;
+
     /// <summary>Check every configuration document of this folder strictly, list each problem and end.</summary>
     public string? CheckConfigDir { get; init; }
 
@@ -122,10 +131,21 @@ public sealed record DesktopOptions
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error) =>
         new DesktopCommandLine().TryParse(args, out options, out error);
 
-    /// <summary>Options that cannot go together; none when they all can.</summary>
-    internal static string? WhyNotTogether(DesktopOptions options)
+    /// <summary>
+    /// Options that cannot go together: why, or none when they all can. --pacing also fills in what it implies (a
+    /// headless simulation, of ten hours unless --simulate says).
+    /// </summary>
+    internal static string? WhyNotTogether(ref DesktopOptions options)
     {
         if (options.ExportSave != null && options.ImportSave != null) return "--export-save and --import-save cannot be used together";
+        if (options.Pacing)
+        {
+            if (options.Player != Lab.PlayerModel.None || options.AutoBuy || options.Sweeps.Count > 0 || options.DataDirGiven)
+                return "--pacing plays both player models in new games of its own (no --player, --autobuy, --sweep or --data-dir)";
+            options = options with { SimulateSeconds = options.SimulateSeconds ?? PacingSeconds, Headless = true };
+        }
+        if (options.Player != Lab.PlayerModel.None && options.AutoBuy)
+            return "--player and --autobuy cannot be used together (a player model buys for itself)";
         string? error = null;
         return LabOptionsFit(options, ref error) ? null : error;
     }
@@ -134,7 +154,8 @@ public sealed record DesktopOptions
     private static bool LabOptionsFit(DesktopOptions options, ref string? error)
     {
         string? needsSimulate = options.KeepDir != null ? "--keep" : options.ConfigSets.Count > 0 ? "--set"
-            : options.Sweeps.Count > 0 ? "--sweep" : options.Seeds != null ? "--seeds" : options.ChartPath != null ? "--chart" : null;
+            : options.Sweeps.Count > 0 ? "--sweep" : options.Seeds != null ? "--seeds" : options.ChartPath != null ? "--chart"
+            : options.Player != Lab.PlayerModel.None ? "--player" : null;
         if (needsSimulate != null && options.SimulateSeconds == null)
         {
             error = $"{needsSimulate} needs --simulate";
