@@ -14,12 +14,26 @@ namespace ZYR.Desktop;
 internal sealed class DesktopCommandLine
 {
     /// <summary>The line after an error: where to read about every option (the program as it was started).</summary>
-    public static string HelpPointer => $"See '{RootCommand.ExecutableName} --help' for every option.";
+    public static string HelpPointer => $"See '{ProgramName} --help' for every option.";
+
+    /// <summary>
+    /// The program's name as it was started: its file's name without ".dll" or ".exe" (System.CommandLine's own would cut
+    /// "ZYR.Desktop" at its dot).
+    /// </summary>
+    public static string ProgramName
+    {
+        get
+        {
+            var name = Path.GetFileName(Environment.GetCommandLineArgs().FirstOrDefault() ?? "");
+            if (name.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".exe", StringComparison.OrdinalIgnoreCase)) name = name[..^4];
+            return name.Length > 0 ? name : "ZYR.Desktop";
+        }
+    }
 
     /// <summary>Help lines are wrapped at this width, whatever the terminal's.</summary>
     private const int HelpWidth = 120;
 
-    private readonly RootCommand _root = new("ZYR, an idle tower-defence RPG: a mage tower holds off waves of enemies by itself.");
+    private readonly Command _root = new(ProgramName, "ZYR, an idle tower-defence RPG: a mage tower holds off waves of enemies by itself.");
     private readonly List<Option> _flags = new();
     private readonly Dictionary<Option, string> _settings = new();
 
@@ -33,8 +47,6 @@ internal sealed class DesktopCommandLine
 
     public DesktopCommandLine()
     {
-        _root.Options.Clear(); // its own --help and --version are replaced by the game's below
-        _root.Directives.Clear();
         var inv = CultureInfo.InvariantCulture;
         _dataDir = Text("--data-dir", "DIR", "folder for saves and settings (default: the platform's data folder, ~/.local/share/ZYR on Linux)");
         _frames = Whole("--frames", "N", "quit after N frames",

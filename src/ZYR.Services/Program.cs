@@ -221,7 +221,21 @@ internal static class Program
 /// </summary>
 internal sealed class ServicesCommandLine
 {
-    public static string HelpPointer => $"See '{RootCommand.ExecutableName} --help' for every option.";
+    public static string HelpPointer => $"See '{ProgramName} --help' for every option.";
+
+    /// <summary>
+    /// The program's name as it was started: its file's name without ".dll" or ".exe" (System.CommandLine's own would cut
+    /// "ZYR.Services" at its dot).
+    /// </summary>
+    public static string ProgramName
+    {
+        get
+        {
+            var name = Path.GetFileName(Environment.GetCommandLineArgs().FirstOrDefault() ?? "");
+            if (name.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) || name.EndsWith(".exe", StringComparison.OrdinalIgnoreCase)) name = name[..^4];
+            return name.Length > 0 ? name : "ZYR.Services";
+        }
+    }
     public const string UrlsKey = "Urls", ConfigDirKey = "ConfigDir", DbKey = "Db", DbConnectionKey = "DbConnection",
         TimeOffsetKey = "TimeOffset", EnableControlKey = "EnableControl", WritesPerDeviceKey = "WritesPerDevice",
         WritesPerAddressKey = "WritesPerAddress";
@@ -239,15 +253,13 @@ internal sealed class ServicesCommandLine
         ("--writes-per-address", WritesPerAddressKey, "N", "database writes a second from one client address (default 100, bursts of 200; 0 sets no limit)"),
     ];
 
-    private readonly RootCommand _root = new("The ZYR services: web time, configuration documents and the cloud database, on 127.0.0.1.");
+    private readonly Command _root = new(ProgramName, "The ZYR services: web time, configuration documents and the cloud database, on 127.0.0.1.");
     private readonly Dictionary<string, Option> _options = new();
     private readonly Option<bool> _version = new("--version") { Description = "print the version and the commit it was built from", Arity = ArgumentArity.Zero };
     private readonly HelpOption _help = new("--help", "-h") { Description = "show this text", Action = new HelpAction { MaxWidth = 120 } };
 
     public ServicesCommandLine()
     {
-        _root.Options.Clear();
-        _root.Directives.Clear();
         foreach (var (name, _, helpName, description) in Table)
         {
             Option option = helpName == null
