@@ -36,7 +36,7 @@ internal static class DataFolders
             case "macos":
                 return WithApp(string.IsNullOrEmpty(home) ? "" : Path.Combine(home, "Library", "Application Support"));
             default:
-                // The base directory specification: a relative XDG_DATA_HOME is ignored.
+                // By the freedesktop base directory rules a relative XDG_DATA_HOME is ignored.
                 var data = variable("XDG_DATA_HOME");
                 if (!string.IsNullOrEmpty(data) && Path.IsPathRooted(data)) return WithApp(data);
                 return WithApp(string.IsNullOrEmpty(home) ? "" : Path.Combine(home, ".local", "share"));
