@@ -41,6 +41,14 @@ public static class ZYRTheme
     public const float BottomBarHeight = 160;
     public const float TabWidth = 180;
 
+    /// <summary>
+    /// The toast slot right under the top bar: one line of reward chips (two when many come together). Dialog cards
+    /// keep their tops at <see cref="ToastSlotBottom"/> or lower, so a toast never covers what a panel shows.
+    /// </summary>
+    public const float ToastTop = TopBarHeight + 6;
+    public const float ToastChipHeight = 60;
+    public const float ToastSlotBottom = ToastTop + ToastChipHeight + 16;
+
     /// <summary>Corners: cards, rows, tabs and their covers; the sheets; dialog cards.</summary>
     public const float CardRadius = 20;
     public const float SheetRadius = 32;
