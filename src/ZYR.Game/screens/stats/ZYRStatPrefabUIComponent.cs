@@ -166,7 +166,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         if (!cost.Equals(_shownCost) && _statCostText != null)
         {
             _shownCost = cost;
-            _statCostText.Value = ZYRExtension.GetNumberFormatOne(cost);
+            _statCostText.Value = ZYRExtension.GetAmountText(cost);
         }
         var coins = GameManager?.ScoreManager?.GetCoinsScore() ?? 0;
         var atCap = level == _statConfig.MaxLevel;
@@ -193,7 +193,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         if (!next.Equals(_shownNext) && _nextStatText != null)
         {
             _shownNext = next;
-            _nextStatText.Value = double.IsNaN(next) ? string.Empty : FormatStat(_statType, next);
+            _nextStatText.Value = double.IsNaN(next) ? string.Empty : PreviewText(_statType, ZYRStatValues.GetFinalStatByType(_statType), next);
         }
     }
 
@@ -254,8 +254,18 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         StatType.AttackSpeed or StatType.HealthRegen => ZYRExtension.GetNumberFormatTwo(value) + " /s",
         StatType.AttackRange => ZYRExtension.GetNumberFormatTwo(value) + " m",
         StatType.IdleTime => FormatDuration(value),
-        _ => ZYRExtension.GetNumberFormatTwo(value),
+        _ => ZYRExtension.GetAmountText(value),
     };
+
+    /// <summary>
+    /// The preview of the value after a purchase: the value itself, or, when it reads the same as today's once
+    /// rounded ("4.66a" both), the change as a relative step ("+0.6%").
+    /// </summary>
+    public static string PreviewText(StatType statType, double current, double next)
+    {
+        var text = FormatStat(statType, next);
+        return text == FormatStat(statType, current) && next != current ? ZYRExtension.GetChangeText(current, next) : text;
+    }
 
     /// <summary>A span of seconds as "2h 05m", or "45m" under an hour.</summary>
     public static string FormatDuration(double seconds)

@@ -173,7 +173,7 @@ public class EffectTests
     {
         using var rig = FieldRig.Create();
         var number = Assert.IsType<ZYRDamageTextPrefabComponent>(rig.Pools.GetPoolable(PoolName.DamageTextPrefab));
-        foreach (var (amount, shown) in new[] { (1500d, "1.5a"), (-3d, "-3"), (1500d, "1.5a"), (999d, "999") })
+        foreach (var (amount, shown) in new[] { (1500d, "1.5a"), (-3d, "-3"), (-9.9d, "-9"), (769.1d, "769"), (1500d, "1.5a"), (999d, "999") })
         {
             number.SetText(amount, false, false);
             Assert.Equal(shown, number._damageText.Value);
@@ -185,7 +185,7 @@ public class EffectTests
             number.SetText(1500, true, false); // the same characters again
             Assert.Equal("1,5a", number._damageText.Value);
             number.SetText(2.25e6, false, false);
-            Assert.Equal("2,3b", number._damageText.Value);
+            Assert.Equal("2,25b", number._damageText.Value);
         }
     }
 }

@@ -156,7 +156,7 @@ public class StatScreenTests
         host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10");
         host.Step(2);
         var config = stats.GetStatConfig(StatType.AttackRange)!;
-        Assert.Equal(ZYRExtension.GetNumberFormatOne(config.GetCostToLevelsUp(37, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
+        Assert.Equal(ZYRExtension.GetAmountText(config.GetCostToLevelsUp(37, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
         Assert.False(host.IsShown(Rows + "AttackRange/Max"));
         host.Click(Rows + "AttackRange/Upgrade");
         host.Step(2);

@@ -179,7 +179,7 @@ public sealed class ZYRRewardPanelPrefabUIComponent : ZYRLogicBehaviour
         if (_amountText != null && amount != _shownAmount)
         {
             _shownAmount = amount;
-            _amountText.Value = "+" + ZYRExtension.GetNumberFormatOne(amount);
+            _amountText.Value = "+" + ZYRExtension.GetAmountText(amount);
         }
         _particles?.Play();
     }
