@@ -33,7 +33,7 @@ internal static class CollectionLayout
         panel.AddComponent<ZYRStartInactiveUIComponent>();
 
         ZYRKit.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint,
-            ZYRTheme.TextSecondary).RectTransform.SetTopLeft(36, 124, CardWidth - 72, 40);
+            ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
 
         // Level rows first: they must be listening when a tile selects its chapter.
         var levels = card.CreateWidget("Levels");
@@ -46,7 +46,7 @@ internal static class CollectionLayout
         var rows = new ZYRCollectionLevelPrefabUIComponent[LevelRows];
         for (var i = 0; i < LevelRows; i++) rows[i] = BuildLevelRow(levels, i);
 
-        var tiles = BuildTiles(card, world);
+        var (tiles, tileScroll) = BuildTiles(card, world);
         BuildSlider(card);
 
         var component = canvas.AddComponent<ZYRCollectionPanelUIComponent>();
@@ -57,13 +57,20 @@ internal static class CollectionLayout
         component._panelGroup = group;
         component._levelRows = rows;
         component._chapterTiles = tiles;
+        component._tileScroll = tileScroll;
+        component._tileColumns = TileColumns;
+        component._tileRowPitch = TileSize.Y + TileGap;
+
+        GoalWidgets.ClaimAll(card, ZYRClaimAllKind.Collection, card, CardWidth);
 
         var badge = enterButton.GameObject.AddComponent<ZYRHighlightCollectionUIComponent>();
         badge._glow = enterDot;
         badge._chapterTiles = tiles;
     }
 
-    private static ZYRCollectionChapterPrefabUIComponent[] BuildTiles(GameObject card, GameWorld world)
+    private const int TileColumns = 5;
+
+    private static (ZYRCollectionChapterPrefabUIComponent[], ScrollView) BuildTiles(GameObject card, GameWorld world)
     {
         var count = ZYRGameLogic.Instance?.CollectionManager?.GetChapterCount() ?? 0;
         if (count <= 0) count = 10;
@@ -74,14 +81,14 @@ internal static class CollectionLayout
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = TileSize;
         grid.Spacing = new Vector2(TileGap, TileGap);
-        grid.Columns = 5;
+        grid.Columns = TileColumns;
         grid.FitContent = true;
         scroll.Content = content.RectTransform();
         content.RectTransform().SizeDelta = Vector2.Zero;
 
         var tiles = new ZYRCollectionChapterPrefabUIComponent[count];
         for (var i = 0; i < count; i++) tiles[i] = BuildTile(content, i + 1);
-        return tiles;
+        return (tiles, scroll);
     }
 
     private static ZYRCollectionChapterPrefabUIComponent BuildTile(GameObject content, int chapter)

@@ -76,6 +76,17 @@ internal static class GoalWidgets
         _ => Color.White,
     };
 
+    public const float ClaimAllWidth = 300;
+
+    /// <summary>"Claim all" at the card's top right, on the caption's line, as the quests have it.</summary>
+    public static void ClaimAll(GameObject card, ZYRClaimAllKind kind, GameObject rows, float cardWidth)
+    {
+        var all = ZYRKit.TextButton(card, "ClaimAllButton", "Claim all", ZYRTheme.Good, ZYRTheme.SmallPrint, ZYRTheme.SkyHigh);
+        all.Root.RectTransform().SetTopLeft(cardWidth - 36 - ClaimAllWidth, 114, ClaimAllWidth, 60);
+        all.Root.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        card.AddComponent(new ZYRGoalClaimAllUIComponent { _button = all.Button, _label = all.Label, _kind = kind, _rows = rows });
+    }
+
     /// <summary>A horizontal holder that centres the amounts shown in it.</summary>
     public static GameObject AmountRow(GameObject parent, string name, float spacing = 16)
     {
