@@ -188,4 +188,32 @@ public class EffectTests
             Assert.Equal("2,25b", number._damageText.Value);
         }
     }
+
+    [Fact]
+    public void Numbers_close_together_on_one_enemy_take_staggered_places_and_start_over_after_a_pause()
+    {
+        using var rig = FieldRig.Create(withTower: false);
+        var enemy = rig.Enemy(0, 10, health: 1e9);
+        List<System.Numerics.Vector3> Shown()
+        {
+            var at = new List<System.Numerics.Vector3>();
+            foreach (var n in rig.Pools.GetPool(PoolName.DamageTextPrefab)!.AllPoolables)
+                if (n.GameObject.ActiveSelf) at.Add(n.GameObject.Position);
+            return at;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            ZYREffects.ShowDamage(enemy, 5, false);
+            rig.Host.Step();
+        }
+        var places = Shown();
+        Assert.Equal(3, places.Count);
+        Assert.Equal(3, places.Distinct().Count());
+
+        // After a pause the next number takes the first place again.
+        rig.Host.Advance(1.0);
+        Assert.Empty(Shown());
+        ZYREffects.ShowDamage(enemy, 5, false);
+        Assert.Equal(enemy.DamageTextPos.Position, Assert.Single(Shown()));
+    }
 }
