@@ -27,6 +27,8 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _statCostText;
     internal ZYRUiParticle? _particle;
     internal GameObject? _maxStat;
+    /// <summary>The "&gt;" between the value and the value after a purchase; hidden at the last level, where there is no next value.</summary>
+    internal GameObject? _nextArrow;
 
     /// <summary>The tag over the buy button that says how many levels "MAX" buys ("MAX ×7"); shown only for "MAX".</summary>
     internal GameObject? _maxAmount;
@@ -177,6 +179,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             if (_statButton.GameObject.ActiveSelf == atCap) _statButton.GameObject.SetActive(!atCap);
         }
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
+        if (_nextArrow != null && _nextArrow.ActiveSelf == atCap) _nextArrow.SetActive(!atCap);
         ShowMaxAmount(_multiple == MaxMultiple && !atCap ? amount : -1);
         var brightness = can ? AffordableBrightness : UnaffordableBrightness;
         if (brightness != _shownBrightness && _buttonImage != null)

@@ -163,6 +163,11 @@ public class StatScreenTests
         Assert.Equal(40, Level(StatType.AttackRange));
         Assert.True(host.IsShown(Rows + "AttackRange/Max"));
         Assert.False(host.IsShown(Rows + "AttackRange/Upgrade"));
+        // A greyed "Maxed" state, with no ">" pointing at a next value that does not exist.
+        Assert.Equal("Maxed", host.TextOf(Rows + "AttackRange/Max/Label"));
+        Assert.False(host.IsShown(Rows + "AttackRange/Arrow"));
+        Assert.Equal(string.Empty, host.TextOf(Rows + "AttackRange/Next"));
+        Assert.True(host.IsShown(Rows + "Attack/Arrow"));
     }
 
     [Theory]
