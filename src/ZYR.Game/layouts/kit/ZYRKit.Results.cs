@@ -97,8 +97,8 @@ internal static partial class ZYRKit
         level.RectTransform.SetTopLeft(28, 16, 160, 32);
         var name = Label(o, "Name", string.Empty, 24, ZYRTheme.Text, bold: true);
         name.RectTransform.SetTopLeft(4, 164, 212, 30);
-        var rarity = Label(o, "Rarity", string.Empty, 20, ZYRTheme.TextSecondary, bold: true);
-        rarity.RectTransform.SetTopLeft(4, 192, 212, 24);
+        var rarity = Label(o, "Rarity", string.Empty, 22, ZYRTheme.TextSecondary, bold: true);
+        rarity.RectTransform.SetTopLeft(4, 191, 212, 25);
         var pips = o.CreateWidget<ZYRItemRarityPipsGraphic>("Pips");
         pips.RectTransform.SetTopLeft(30, 216, 160, 12);
         var copies = CopiesBar(o, 14, 232, 192, 30);
