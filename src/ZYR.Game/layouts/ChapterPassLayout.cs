@@ -29,7 +29,7 @@ internal static class ChapterPassLayout
         var (panel, group, card, close, background) = GoalWidgets.Sheet(canvas, "ChapterPassPanel", "Chapter Pass",
             ZYRGoalIconKind.Medal, CardWidth, CardHeight);
 
-        ZYRKit.Label(card, "Caption", "Reach a chapter to claim both of its rewards", ZYRTheme.SmallPrint,
+        ZYRKit.Label(card, "Caption", "Reach a chapter to claim both of its rewards", ZYRTheme.SmallPrint * 0.85f,
             ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
 
         var header = card.CreateWidget("Header");

@@ -32,7 +32,7 @@ internal static class CollectionLayout
             ZYRGoalIconKind.Book, CardWidth, CardHeight);
         panel.AddComponent<ZYRStartInactiveUIComponent>();
 
-        ZYRKit.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint,
+        ZYRKit.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint * 0.85f,
             ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
 
         // Level rows first: they must be listening when a tile selects its chapter.
@@ -226,9 +226,9 @@ internal static class CollectionLayout
         notTaken.SetActive(false);
 
         var stage = ZYRKit.Label(o, "ChapterLevel", "", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        stage.RectTransform.SetTopLeft(18, 10, 110, 44);
-        var bonus = ZYRKit.Label(o, "Bonus", "", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        bonus.RectTransform.SetTopLeft(124, 14, RowSize.X - 124 - 12, 38); // the whole width above the button's slot
+        stage.RectTransform.SetTopLeft(18, 10, 146, 44); // room for "50 - 10"
+        var bonus = ZYRKit.Label(o, "Bonus", "", 25, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        bonus.RectTransform.SetTopLeft(170, 14, RowSize.X - 170 - 10, 38); // the whole width above the button's slot
 
         const float barWidth = 280;
         var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.Good, 15);
@@ -254,7 +254,7 @@ internal static class CollectionLayout
         shortcut.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var shortcutButton = shortcut.AddComponent<Button>();
         shortcutButton.PressScale = 1f;
-        ZYRKit.Label(shortcut, "Label", "In Progress", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, bold: true)
+        ZYRKit.Label(shortcut, "Label", "In Progress", 22, ZYRTheme.TextSecondary, bold: true)
             .RectTransform.Stretch();
         shortcut.SetActive(false);
 
