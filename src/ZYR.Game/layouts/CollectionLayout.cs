@@ -231,7 +231,7 @@ internal static class CollectionLayout
         bonus.RectTransform.SetTopLeft(170, 14, RowSize.X - 170 - 10, 38); // the whole width above the button's slot
 
         const float barWidth = 280;
-        var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.Good, 15);
+        var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.GoodFill, 15);
         bar.GameObject.Parent!.RectTransform().SetTopLeft(18, 60, barWidth, 30);
         var progress = ZYRKit.Label(bar.GameObject.Parent!, "Text", "", ZYRTheme.SmallPrint * 0.8f, ZYRTheme.Text, bold: true);
         progress.RectTransform.Stretch();

@@ -64,7 +64,7 @@ internal static class SummonLayout
         var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(126, 64, 150, 44);
 
-        var exp = ZYRKit.Bar(row, "ExpBar", ZYRTheme.SkyHigh, ZYRTheme.Gold, 17, 3);
+        var exp = ZYRKit.Bar(row, "ExpBar", ZYRTheme.SkyHigh, ZYRTheme.GoldFill, 17, 3);
         exp.Root.RectTransform().SetTopLeft(280, 70, 600, 34);
 
         var c = row.AddComponent(new ZYRSummonPrefabUIComponent
@@ -274,7 +274,7 @@ internal static class SummonLayout
         c._itemLevelText = ZYRKit.Label(o, "Level", string.Empty, 22, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         c._itemLevelText.RectTransform.SetTopLeft(10, 158, 80, 28);
 
-        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.Good, 13, 2, raycast: false);
+        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.GoodFill, 13, 2, raycast: false);
         copies.Root.RectTransform().SetTopLeft(82, 158, CardWidth - 92, 28);
         c._itemLevelSlider = copies.Slider;
         c._levelSliderText = ZYRKit.BarText(copies, 22);

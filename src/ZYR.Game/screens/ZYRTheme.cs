@@ -24,6 +24,14 @@ public static class ZYRTheme
     public static readonly Color Good = Color.FromHex("#06D6A0");
     public static readonly Color Danger = Color.FromHex("#FF595E");
     public static readonly Color Crystal = Color.FromHex("#7FDBFF");
+
+    /// <summary>
+    /// Deep fills for the bars that carry their count in white ("3/5", "45/50"): dark enough for the text to read on
+    /// the fill as well as on the empty track.
+    /// </summary>
+    public static readonly Color CopiesFill = Color.FromHex("#4CC9F0").Brightness(0.6f);
+    public static readonly Color GoodFill = Color.FromHex("#06D6A0").Brightness(0.55f);
+    public static readonly Color GoldFill = Color.FromHex("#FFD166").Brightness(0.5f);
     public static readonly Color Stone = Color.FromHex("#6C7393");
     public static readonly Color StoneDark = Color.FromHex("#454B66");
 
