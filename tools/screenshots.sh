@@ -7,7 +7,8 @@
 # copy of a save the balance lab played for a while (--headless --simulate N --autobuy --keep DIR), made once per
 # run of this script. Pictures that compare a change with the look before it ("*-before.png") are history and kept;
 # the balance chart comes from the lab's sweep (see src/ZYR.Game/config/README.md) and is redrawn with
-# ZYR_SCREENSHOTS_BALANCE=1.
+# ZYR_SCREENSHOTS_BALANCE=1. Two pictures need a moment no option reaches yet and are kept as they are: a boss
+# fight ("boss.png") and the defeat banner after losing to a boss ("defeat.png").
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -32,14 +33,19 @@ wait
 
 claim=ShellPanelsCanvas/LoginPanel/Holder/Card/ClaimButton # the welcome-back panel of a copied save
 
-# shot NAME SEED FRAMES [game options...]; SEED is "new", "early", "day" or "late".
+# Each run gets a display number of its own (xvfb-run -a races when several start at once); ZYR_SCREENSHOTS_DISPLAY
+# moves the range.
+display_base="${ZYR_SCREENSHOTS_DISPLAY:-140}"
+
+# shot DISPLAY NAME SEED FRAMES [game options...]; SEED is "new", "early", "day" or "late".
 shot() {
-    local name=$1 seed=$2 frames=$3
-    shift 3
+    local display=$1 name=$2 seed=$3 frames=$4
+    shift 4
+    while [ -e "/tmp/.X$display-lock" ]; do display=$((display + 64)); done # taken by another program
     local dir="$work/run-$name"
     if [ "$seed" = new ]; then mkdir -p "$dir"; else cp -r "$work/seed-$seed" "$dir"; fi
     if [ "$seed" != new ]; then set -- --tap "$claim" "$@"; fi
-    if timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
+    if timeout 180 xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
         --frames "$frames" --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1; then
         echo "took $name.png"
     else
@@ -52,8 +58,6 @@ all=(
     "loader new 1"
     "battle early 600"
     "battle-after early 600"
-    "boss late 900 --tap BattleCanvas/BossButton"
-    "defeat new 2400 --tap BattleCanvas/BossButton"
     "chapter3-enemies day 600"
     "abilities day 700"
     "stats day 300 --open-tab Stats"
@@ -71,7 +75,7 @@ all=(
     "potions-panel day 360 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button"
     "potion-indicators day 420 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button --tap PotionsCanvas/PotionsPanel/Background --open-tab Gear"
     "dungeons day 300 --open-tab Dungeon"
-    "dungeon-run day 150 --play-dungeon Platinum"
+    "dungeon-run day 260 --play-dungeon Platinum"
     "quests day 300 --open-tab Quests"
     "store day 300 --open-tab Store"
     "settings new 200 --open-tab Settings"
@@ -89,18 +93,20 @@ wanted=("$@")
 is_wanted() { [ ${#wanted[@]} -eq 0 ] && return 0; local w; for w in "${wanted[@]}"; do [ "$w" = "$1" ] && return 0; done; return 1; }
 
 running=0
+index=0
 for entry in "${all[@]}"; do
+    index=$((index + 1))
     read -r -a words <<<"$entry"
     name=${words[0]}
     is_wanted "$name" || continue
     if [ "${words[1]}" = readonly ]; then
         # A data folder that cannot be written: the game plays on from memory and says so once.
         (mkdir -p "$work/run-$name" && chmod a-w "$work/run-$name" &&
-            shot_dir="$work/run-$name" && timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
+            shot_dir="$work/run-$name" && timeout 180 xvfb-run -n "$((display_base + index))" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
                 --frames "${words[2]}" --screenshot "$out/$name.png" >"$work/$name.log" 2>&1 && echo "took $name.png" ||
             { echo "FAILED $name.png"; tail -5 "$work/$name.log"; }) &
     else
-        shot "${words[@]}" &
+        shot "$((display_base + index))" "${words[@]}" &
     fi
     running=$((running + 1))
     if [ "$running" -ge "$jobs_max" ]; then wait -n || true; running=$((running - 1)); fi
