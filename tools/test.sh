@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Runs every test of the solution on a fresh Debian machine: installs what the window test needs
-# (a virtual X server and a TTF font) and what the database tests need (PostgreSQL) when it is missing,
+# Runs every test of the solution on a fresh Debian machine: installs what the window tests need
+# (a virtual X server; the font ships with the game) and what the database tests need (PostgreSQL) when it is missing,
 # starts a throwaway PostgreSQL cluster for the run, then runs `dotnet test` and ends with one summary
 # line "N passed, N failed".
 set -uo pipefail
@@ -16,11 +16,11 @@ apt_install() {
 
 need=()
 command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
-[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+command -v zip >/dev/null 2>&1 || command -v python3 >/dev/null 2>&1 || need+=(zip) # the Windows build's archive
 if [ ${#need[@]} -gt 0 ]; then
   if is_root; then
     echo "Installing ${need[*]} ..."
-    apt_install "${need[@]}" || echo "warning: could not install ${need[*]}; the window test will be skipped"
+    apt_install "${need[@]}" || echo "warning: could not install ${need[*]}; the window tests will be skipped or fail"
   else
     echo "warning: missing ${need[*]} (install them to run the window test)"
   fi
@@ -28,7 +28,22 @@ fi
 
 # PostgreSQL for the database tests (tools/postgres.sh): a throwaway cluster, stopped and removed at the end.
 . tools/postgres.sh
-trap stop_postgres EXIT
+
+# The installable builds (tools/publish.sh: Linux and Windows), made in the background while the tests run, in a
+# build folder of their own (artifacts/publish/). The packaging tests wait for them ("publish.status" in that
+# folder), install the Linux one into an empty home folder and start it, and read the Windows program's header.
+dist=$(mktemp -d)
+export ZYR_TEST_DIST="$dist"
+setsid bash -c 'start=$(date +%s); bash tools/publish.sh --targets linux-x64,win-x64 --fast --out "$1" >"$1/publish.log" 2>&1
+  status=$?; echo "made in $(( $(date +%s) - start )) s" >>"$1/publish.log"
+  echo $status >"$1/publish.status.part"; mv "$1/publish.status.part" "$1/publish.status"' publish "$dist" </dev/null &
+publish_pid=$!
+cleanup() {
+  if [ ! -f "$dist/publish.status" ]; then kill -- -"$publish_pid" 2>/dev/null; wait "$publish_pid" 2>/dev/null; fi
+  rm -rf "$dist"
+  stop_postgres
+}
+trap cleanup EXIT
 trap 'exit 130' INT TERM
 PG_FAST=1 start_postgres
 if [ -n "$PG_CONNECTION" ]; then
@@ -56,6 +71,14 @@ rm -f "$log"
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "dotnet test exited with $status (build error or crashed test host)"
   failed=1
+fi
+wait "$publish_pid" 2>/dev/null
+if [ "$(cat "$dist/publish.status" 2>/dev/null)" = 0 ]; then
+  echo "installable builds (tools/publish.sh --targets linux-x64,win-x64): $(tail -n 1 "$dist/publish.log")"
+else
+  echo "tools/publish.sh failed (the packaging tests could not run):"
+  tail -n 30 "$dist/publish.log" 2>/dev/null
+  failed=$((failed + 1))
 fi
 if [ -n "$PG_PROBLEM" ]; then
   echo "the PostgreSQL tests did not run: $PG_PROBLEM"

@@ -13,7 +13,8 @@ namespace ZYR.LoadTest;
 /// write must read back (through the last instance). Between seeding steps it times the leaderboard read at each user
 /// count, as a whole read of "users" and as a ranked read of the top 100.
 /// </summary>
-internal sealed class LoadRun(LoadOptions options, Uri[] instances, CancellationToken stop)
+internal sealed class LoadRun(LoadOptions options, Uri[] instances, CancellationToken stop,
+    Func<Task>? stopDatabase = null, Func<Task>? startDatabase = null)
 {
     private const string RankedQuery = "db/users?orderBy=%22ZYRDBData%2FBestChapterData%22&limitToLast=100";
 
@@ -46,7 +47,9 @@ internal sealed class LoadRun(LoadOptions options, Uri[] instances, Cancellation
             if (options.Scaling.Contains(target)) await TimeReadsAsync(target, result);
             if (target == options.Players)
             {
-                await SteadyAsync(result);
+                if (stopDatabase != null && startDatabase != null) await FaultRoundAsync(result, stopDatabase, startDatabase);
+                else if (options.Saturate) await SaturateAsync(result);
+                else await SteadyAsync(result);
                 result.Lost = await CountLostAsync();
                 Console.WriteLine($"read back {options.Players:N0} players through {instances[^1]}: {result.Lost} acknowledged writes lost");
             }
@@ -118,6 +121,123 @@ internal sealed class LoadRun(LoadOptions options, Uri[] instances, Cancellation
         result.Errors = writes.Errors + reads.Errors + result.SeedErrors;
         Console.WriteLine($"steady {elapsed:F1} s at {options.Rate:F0} requests/s asked: {result.Requests:N0} requests, {result.RequestsPerSecond:F0}/s; "
             + $"writes {result.Writes}; leaderboard reads {result.Reads}");
+    }
+
+    /// <summary>
+    /// Closed loop: a number of clients each send their next request as soon as the last one is answered, for a step of
+    /// <see cref="LoadOptions.StepSeconds"/>; the number doubles each step until two steps in a row fail (write p99
+    /// past the limit or a request failed: one alone may be a hiccup of a shared machine's disk). The answer is the
+    /// highest rate of a step that held (write p99 within the limit, no errors).
+    /// </summary>
+    private async Task SaturateAsync(SetupResult result)
+    {
+        Console.WriteLine($"closed loop, {options.StepSeconds:F0} s a step, until write p99 passes {options.P99LimitMs:F0} ms or a request fails:");
+        var failed = 0;
+        for (var clients = options.StartClients; clients <= options.MaxClients && !stop.IsCancellationRequested; clients *= 2)
+        {
+            var writes = new Latencies();
+            var reads = new Latencies();
+            var watch = Stopwatch.StartNew();
+            var until = TimeSpan.FromSeconds(options.StepSeconds);
+            var workers = Enumerable.Range(0, clients).Select(_ => Task.Run(async () =>
+            {
+                while (watch.Elapsed < until && !stop.IsCancellationRequested)
+                {
+                    if (Random.Shared.NextDouble() < options.ReadShare || !TryTakeIdlePlayer(out var player)) await TimedAsync(reads, ReadTopAsync);
+                    else await TimedAsync(writes, () => WriteAsync(player, writes));
+                }
+            }));
+            await Task.WhenAll(workers);
+            var elapsed = watch.Elapsed.TotalSeconds;
+            var w = writes.Summary();
+            var r = reads.Summary();
+            var rate = (writes.Count + reads.Count) / elapsed;
+            var held = w.P99 <= options.P99LimitMs && w.Errors == 0 && r.Errors == 0;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {clients,4} clients: {rate,7:F0} req/s, writes {w}; reads {r}{(held ? "" : "  <- past the limit")}"));
+            if (held && rate > result.RequestsPerSecond)
+            {
+                result.RequestsPerSecond = rate;
+                result.Requests = writes.Count + reads.Count;
+                result.Writes = w;
+                result.Reads = r;
+                result.HeldClients = clients;
+            }
+            failed = held ? 0 : failed + 1;
+            if (failed == 2) break;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"highest rate held: {result.RequestsPerSecond:F0} req/s with {result.HeldClients} clients (write p99 {result.Writes.P99:F1} ms)"));
+    }
+
+    /// <summary>
+    /// The steady mix with the database stopped for <see cref="LoadOptions.FaultSeconds"/> in the middle: counts
+    /// answers a second, and how long after the database's return the rate is back to 90 % of the one asked.
+    /// </summary>
+    public async Task FaultRoundAsync(SetupResult result, Func<Task> stopDatabase, Func<Task> startDatabase)
+    {
+        var perSecond = new int[(int)(options.Seconds + options.FaultSeconds + 60)];
+        var watch = Stopwatch.StartNew();
+        var writes = new Latencies();
+        TimeSpan? back = null;
+        var load = Task.Run(async () =>
+        {
+            using var gate = new SemaphoreSlim(options.Concurrency);
+            var issued = 0L;
+            var running = new List<Task>();
+            var duration = TimeSpan.FromSeconds(options.Seconds + options.FaultSeconds);
+            while (watch.Elapsed < duration && !stop.IsCancellationRequested)
+            {
+                var due = (long)(watch.Elapsed.TotalSeconds * options.Rate);
+                while (issued < due)
+                {
+                    if (!await gate.WaitAsync(TimeSpan.FromMilliseconds(50), stop)) break;
+                    issued++;
+                    running.Add(Task.Run(async () =>
+                    {
+                        try
+                        {
+                            if (!TryTakeIdlePlayer(out var player)) return;
+                            var start = Stopwatch.GetTimestamp();
+                            var ok = await WriteAsync(player, writes);
+                            writes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, ok);
+                            if (ok) Interlocked.Increment(ref perSecond[(int)watch.Elapsed.TotalSeconds]);
+                        }
+                        finally
+                        {
+                            gate.Release();
+                        }
+                    }));
+                }
+                if (running.Count > 4096) running.RemoveAll(t => t.IsCompleted);
+                await Task.Delay(1, stop);
+            }
+            await Task.WhenAll(running).WaitAsync(TimeSpan.FromSeconds(90), stop);
+        });
+        await Task.Delay(TimeSpan.FromSeconds(options.Seconds / 2), stop);
+        var down = watch.Elapsed;
+        await stopDatabase();
+        Console.WriteLine($"database stopped at {down.TotalSeconds:F1} s");
+        await Task.Delay(TimeSpan.FromSeconds(options.FaultSeconds), stop);
+        await startDatabase();
+        var up = watch.Elapsed;
+        Console.WriteLine($"database started again at {up.TotalSeconds:F1} s");
+        await load;
+        for (var second = (int)Math.Ceiling(up.TotalSeconds); second < perSecond.Length - 1 && second < watch.Elapsed.TotalSeconds - 1; second++)
+        {
+            if (perSecond[second] >= 0.9 * options.Rate)
+            {
+                back = TimeSpan.FromSeconds(second + 1) - up;
+                break;
+            }
+        }
+        Console.WriteLine("acknowledged writes a second: " + string.Join(' ', perSecond.Take((int)watch.Elapsed.TotalSeconds)));
+        result.Writes = writes.Summary();
+        result.Requests = writes.Count;
+        result.RecoverySeconds = back?.TotalSeconds;
+        Console.WriteLine(back is { } b
+            ? $"back to 90 % of {options.Rate:F0} writes/s {b.TotalSeconds:F1} s after the database's return"
+            : "never back to 90 % of the asked rate after the database's return");
     }
 
     private static async Task TimedAsync(Latencies into, Func<Task<bool>> request)
@@ -201,14 +321,15 @@ internal sealed class LoadRun(LoadOptions options, Uri[] instances, Cancellation
     private async Task TimeReadsAsync(int users, SetupResult result)
     {
         var address = instances[0];
-        var whole = await MedianAsync(new Uri(address, "db/users"), users >= 100_000 ? 3 : 5);
-        var ranked = await MedianAsync(new Uri(address, RankedQuery), 11);
-        result.ReadTimes.Add((users, whole.Ms, whole.Bytes, ranked.Ms, ranked.Bytes));
+        // The whole tree past 100,000 users is hundreds of megabytes: only the ranked read is timed there.
+        var whole = users > 100_000 ? (Ms: double.NaN, P99: double.NaN, Bytes: 0L) : await MedianAsync(new Uri(address, "db/users"), users >= 100_000 ? 3 : 5);
+        var ranked = await MedianAsync(new Uri(address, RankedQuery), 100);
+        result.ReadTimes.Add((users, whole.Ms, whole.Bytes, ranked.Ms, ranked.Bytes, ranked.P99));
         Console.WriteLine($"leaderboard read at {users:N0} users: whole tree {whole.Ms:F1} ms ({whole.Bytes / 1024.0:N0} KiB), "
-            + $"ranked top 100 {ranked.Ms:F2} ms ({ranked.Bytes / 1024.0:N0} KiB)");
+            + $"ranked top 100 {ranked.Ms:F2} ms, p99 {ranked.P99:F2} ms ({ranked.Bytes / 1024.0:N0} KiB)");
     }
 
-    private async Task<(double Ms, long Bytes)> MedianAsync(Uri address, int runs)
+    private async Task<(double Ms, double P99, long Bytes)> MedianAsync(Uri address, int runs)
     {
         var times = new List<double>();
         long bytes = 0;
@@ -221,7 +342,7 @@ internal sealed class LoadRun(LoadOptions options, Uri[] instances, Cancellation
             if (run > 0) times.Add(ms); // the first run warms up
         }
         times.Sort();
-        return (times[times.Count / 2], bytes);
+        return (times[times.Count / 2], times[Math.Min(times.Count - 1, (int)(0.99 * times.Count))], bytes);
     }
 
     private static string Profile(int player, int version) =>
@@ -277,7 +398,9 @@ internal sealed class SetupResult(string name)
     public int Errors { get; set; }
     public int SeedErrors { get; set; }
     public int Lost { get; set; } = -1;
-    public List<(int Users, double WholeMs, long WholeBytes, double RankedMs, long RankedBytes)> ReadTimes { get; } = [];
+    public int HeldClients { get; set; }
+    public double? RecoverySeconds { get; set; }
+    public List<(int Users, double WholeMs, long WholeBytes, double RankedMs, long RankedBytes, double RankedP99)> ReadTimes { get; } = [];
 
     public static void PrintSummary(IReadOnlyList<SetupResult> results, LoadOptions options)
     {
@@ -289,13 +412,13 @@ internal sealed class SetupResult(string name)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {r.Name} | {r.Requests:N0} | {r.RequestsPerSecond:F0} | {r.Writes.P50:F2} / {r.Writes.P99:F2} | {r.Reads.P50:F2} / {r.Reads.P99:F2} | {r.Errors} | {r.Lost} |"));
         Console.WriteLine();
-        Console.WriteLine("| set-up | users | whole tree read | ranked top-100 read |");
+        Console.WriteLine("| set-up | users | whole tree read | ranked top-100 read (median, p99) |");
         Console.WriteLine("|---|---|---|---|");
         foreach (var r in results)
         {
             foreach (var t in r.ReadTimes)
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"| {r.Name} | {t.Users:N0} | {t.WholeMs:F1} ms ({t.WholeBytes / 1024.0:N0} KiB) | {t.RankedMs:F2} ms ({t.RankedBytes / 1024.0:N0} KiB) |"));
+                    $"| {r.Name} | {t.Users:N0} | {t.WholeMs:F1} ms ({t.WholeBytes / 1024.0:N0} KiB) | {t.RankedMs:F2} / {t.RankedP99:F2} ms ({t.RankedBytes / 1024.0:N0} KiB) |"));
         }
     }
 }

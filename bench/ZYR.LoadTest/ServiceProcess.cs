@@ -27,7 +27,8 @@ internal sealed partial class ServiceProcess : IAsyncDisposable
         start.RedirectStandardOutput = true;
         start.RedirectStandardError = true;
         start.UseShellExecute = false;
-        foreach (var arg in (string[])["--urls", "http://127.0.0.1:0", "--config-dir", configDir, .. database]) start.ArgumentList.Add(arg);
+        // Every simulated player comes from 127.0.0.1: no limit per address.
+        foreach (var arg in (string[])["--urls", "http://127.0.0.1:0", "--config-dir", configDir, "--writes-per-address", "0", .. database]) start.ArgumentList.Add(arg);
         if (password != null) start.Environment["PGPASSWORD"] = password;
         var process = Process.Start(start)!;
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));

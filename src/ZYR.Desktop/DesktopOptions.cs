@@ -77,6 +77,15 @@ public sealed record DesktopOptions
     /// <summary>With --simulate: an SVG or PNG chart of the run's or the sweep's progress.</summary>
     public string? ChartPath { get; init; }
 
+    /// <summary>With --simulate: the player model that plays the run ("--player engaged" or "casual"; none by default).</summary>
+    public Lab.PlayerModel Player { get; init; }
+
+    /// <summary>Plays the pacing check: both player models, --seeds of each (8 by default), --simulate seconds (10 hours by default).</summary>
+    public bool Pacing { get; init; }
+
+    /// <summary>The span --pacing plays when --simulate does not say: ten hours.</summary>
+    public const double PacingSeconds = 36000;
+
     /// <summary>Check every configuration document of this folder strictly, list each problem and end.</summary>
     public string? CheckConfigDir { get; init; }
 
@@ -126,6 +135,11 @@ public sealed record DesktopOptions
           --autobuy          with --simulate: buy the cheapest gold upgrade whenever coins allow
           --step SECONDS     with --simulate: game seconds per frame (default 1/60, the window's step; at most 0.1)
           --csv FILE         with --simulate: write a row per simulated minute (stage, coins, kills, deaths, stat levels)
+          --player MODEL     with --simulate: play as a player model, engaged (acts every second: buys, claims, summons,
+                             equips, slots abilities, plays dungeons, takes potions, retries bosses) or casual (the same
+                             every 10 minutes)
+          --pacing           headless: play both player models (--seeds each, 8 by default; --simulate, 10 hours by
+                             default) and print the pacing targets, each with its figure and pass or fail (exit 1 on a fail)
           --web-time URL     web time service (default: the embedded services)
           --config-server URL  configuration server (default: the embedded services)
           --database URL     cloud database endpoint (default: the embedded services)
@@ -293,6 +307,19 @@ public sealed record DesktopOptions
                     if (!Value(args, ref i, name, inline, out var chart, ref error)) return false;
                     options = options with { ChartPath = chart };
                     break;
+                case "--player":
+                    if (!Value(args, ref i, name, inline, out var player, ref error)) return false;
+                    if (player is not ("engaged" or "casual"))
+                    {
+                        error = $"--player needs engaged or casual, not '{player}'";
+                        return false;
+                    }
+                    options = options with { Player = player == "engaged" ? Lab.PlayerModel.Engaged : Lab.PlayerModel.Casual };
+                    break;
+                case "--pacing":
+                    if (!NoValue(name, inline, ref error)) return false;
+                    options = options with { Pacing = true };
+                    break;
                 case "--check-config":
                     if (!Value(args, ref i, name, inline, out var check, ref error)) return false;
                     options = options with { CheckConfigDir = check };
@@ -314,6 +341,20 @@ public sealed record DesktopOptions
             error = "--export-save and --import-save cannot be used together";
             return false;
         }
+        if (options.Pacing)
+        {
+            if (options.Player != Lab.PlayerModel.None || options.AutoBuy || options.Sweeps.Count > 0 || options.DataDirGiven)
+            {
+                error = "--pacing plays both player models in new games of its own (no --player, --autobuy, --sweep or --data-dir)";
+                return false;
+            }
+            options = options with { SimulateSeconds = options.SimulateSeconds ?? PacingSeconds, Headless = true };
+        }
+        if (options.Player != Lab.PlayerModel.None && options.AutoBuy)
+        {
+            error = "--player and --autobuy cannot be used together (a player model buys for itself)";
+            return false;
+        }
         return LabOptionsFit(options, ref error);
     }
 
@@ -321,7 +362,8 @@ public sealed record DesktopOptions
     private static bool LabOptionsFit(DesktopOptions options, ref string? error)
     {
         string? needsSimulate = options.KeepDir != null ? "--keep" : options.ConfigSets.Count > 0 ? "--set"
-            : options.Sweeps.Count > 0 ? "--sweep" : options.Seeds != null ? "--seeds" : options.ChartPath != null ? "--chart" : null;
+            : options.Sweeps.Count > 0 ? "--sweep" : options.Seeds != null ? "--seeds" : options.ChartPath != null ? "--chart"
+            : options.Player != Lab.PlayerModel.None ? "--player" : null;
         if (needsSimulate != null && options.SimulateSeconds == null)
         {
             error = $"{needsSimulate} needs --simulate";

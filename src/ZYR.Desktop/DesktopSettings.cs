@@ -67,7 +67,12 @@ public sealed record DesktopSettings
         string Source(string key) => options.SettingOverrides.ContainsKey(key) ? OptionOf(key) : $"{file}: setting {key}";
         var configDir = Text(configuration, ConfigDirKey) is { } dir ? FullPath(dir, Source(ConfigDirKey)) : DefaultConfigDir;
         if (!Directory.Exists(configDir))
-            throw new StartupInputException($"{Source(ConfigDirKey)}: no folder of configuration documents at '{configDir}'");
+        {
+            // Unset, the folder is the default balance shipped beside the program: a missing one is the installation's
+            // fault, not the settings file's (which may not even exist).
+            var source = Text(configuration, ConfigDirKey) != null ? Source(ConfigDirKey) : "the program's default balance";
+            throw new StartupInputException($"{source}: no folder of configuration documents at '{configDir}'");
+        }
         return new DesktopSettings
         {
             WebTime = Endpoint(configuration, WebTimeKey, Source),

@@ -36,7 +36,7 @@ internal static class Simulation
     /// Plays one game in a world of its own on the calling thread: <paramref name="options"/> name the run's data folder,
     /// services and seed; <paramref name="quiet"/> keeps the start-up's lines off the console (a sweep runs many at once).
     /// </summary>
-    public static SimulationOutcome Play(DesktopOptions options, GameBootstrap bootstrap, double seconds, bool quiet = false)
+    public static SimulationOutcome Play(DesktopOptions options, GameBootstrap bootstrap, double seconds, bool quiet = false, ISimulationPlayer? player = null)
     {
         var outcome = new SimulationOutcome { Seed = options.Seed ?? 1 };
         var frameSeconds = (float)options.SimulateStep;
@@ -44,11 +44,12 @@ internal static class Simulation
         {
             DrawFrames = false,
         };
-        PlayIn(host, options, bootstrap, seconds, quiet, outcome);
+        PlayIn(host, options, bootstrap, seconds, quiet, outcome, player);
         return outcome;
     }
 
-    private static void PlayIn(HeadlessHost host, DesktopOptions options, GameBootstrap bootstrap, double seconds, bool quiet, SimulationOutcome outcome)
+    private static void PlayIn(HeadlessHost host, DesktopOptions options, GameBootstrap bootstrap, double seconds, bool quiet, SimulationOutcome outcome,
+        ISimulationPlayer? player)
     {
         var frameSeconds = (float)options.SimulateStep;
         var world = host.World;
@@ -94,6 +95,7 @@ internal static class Simulation
         var loopSince = double.NaN;
         var nextMinute = start + MinuteSeconds;
         var nextSave = start + SaveSeconds;
+        var nextPlayer = start + 1;
         var lastRow = 0;
         var nextCost = 0.0;
         var spent = 0.0;
@@ -109,7 +111,13 @@ internal static class Simulation
             frames++;
             // The cheapest cost only changes when a level is bought, so the search waits until the coins reach it.
             if (options.AutoBuy && (logic.ScoreManager?.GetCoinsScore() ?? 0) >= nextCost) nextCost = BuyCheapest(logic, ref spent);
-            RetryBoss(logic.SpawnManager, host.SimulatedSeconds, ref loopSince);
+            if (player == null || !player.RetriesBoss) RetryBoss(logic.SpawnManager, host.SimulatedSeconds, ref loopSince);
+            if (player != null && host.SimulatedSeconds >= nextPlayer - frameSeconds * 0.5)
+            {
+                nextPlayer += 1;
+                player.Second(logic, host.SimulatedSeconds - start, deaths);
+                spent += player.TakeSpent();
+            }
             if (host.SimulatedSeconds >= nextMinute - frameSeconds * 0.5)
             {
                 nextMinute += MinuteSeconds;
@@ -212,6 +220,19 @@ internal static class Simulation
             if (stats.GetStatData(best)!.StatLevelData == before) return bestCost; // refused: try again when coins grow
         }
     }
+}
+
+/// <summary>A player model the simulation asks once a simulated second what to do (through the managers' public operations).</summary>
+internal interface ISimulationPlayer
+{
+    /// <summary>Whether the model asks for a lost boss again itself (the simulation's own retry after 45 s then stays off).</summary>
+    bool RetriesBoss { get; }
+
+    /// <summary>One simulated second has passed since the last call: <paramref name="seconds"/> since the start, the tower's deaths so far.</summary>
+    void Second(ZYRGameLogic logic, double seconds, int deaths);
+
+    /// <summary>The coins spent on upgrades since the last call (the CSV's income adds them back).</summary>
+    double TakeSpent();
 }
 
 /// <summary>What one simulated game reached.</summary>

@@ -43,16 +43,24 @@ internal sealed class StartupWarmup
         typeof(ZYR.Core.ZYRManager).Assembly,
     ];
 
+    /// <summary>Set in the runtime configuration by the build: whether the program was published compiled ahead of time.</summary>
+    public const string ReadyToRunSwitch = "ZYR.Desktop.ReadyToRun";
+
     /// <summary>
     /// Whether <paramref name="assembly"/> was compiled ahead of time (a ReadyToRun image: its file has a native code
-    /// header). False when its file cannot be read.
+    /// header). An assembly inside a single-file program has no file of its own: there the build's own word counts
+    /// (<see cref="ReadyToRunSwitch"/>). False when its file cannot be read.
     /// </summary>
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("SingleFile", "IL3000",
+        Justification = "An empty location (an assembly bundled into a single file) is handled: the build's switch answers.")]
     public static bool IsPrecompiled(Assembly assembly)
     {
-        if (string.IsNullOrEmpty(assembly.Location)) return false;
+        var location = assembly.Location;
+        if (string.IsNullOrEmpty(location))
+            return AppContext.TryGetSwitch(ReadyToRunSwitch, out var published) && published;
         try
         {
-            using var stream = File.OpenRead(assembly.Location);
+            using var stream = File.OpenRead(location);
             using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
             return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
         }

@@ -41,14 +41,20 @@ public sealed class FontLibrary : IDisposable
         return font;
     }
 
+    /// <summary>Folder of the fonts shipped with the game, beside the program.</summary>
+    public static string BundledFolder => System.IO.Path.Combine(AppContext.BaseDirectory, "fonts");
+
     /// <summary>
-    /// A TTF face for the UI: an override from ZYR_FONT / ZYR_FONT_BOLD, DejaVu Sans, whatever fontconfig
-    /// offers for "sans", then Noto Sans. Null when none exists.
+    /// A TTF face for the UI: an override from ZYR_FONT / ZYR_FONT_BOLD, the DejaVu Sans shipped with the game
+    /// (<see cref="BundledFolder"/>), then the system's: DejaVu Sans, whatever fontconfig offers for "sans", Noto Sans.
+    /// Null when none exists.
     /// </summary>
     public static string? FindFont(bool bold)
     {
         var env = Environment.GetEnvironmentVariable(bold ? "ZYR_FONT_BOLD" : "ZYR_FONT");
         if (!string.IsNullOrEmpty(env) && File.Exists(env)) return env;
+        var bundled = System.IO.Path.Combine(BundledFolder, bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf");
+        if (File.Exists(bundled)) return bundled;
         string[] candidates = bold
             ? ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"]
             : ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
@@ -98,7 +104,7 @@ public sealed class FontLibrary : IDisposable
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
         // Typography and symbols the game's texts use.
-        list.AddRange([0x0152, 0x0153, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2030, 0x20AC,
+        list.AddRange([0x0152, 0x0153, 0x1E9E, 0x2013, 0x2014, 0x2018, 0x2019, 0x201A, 0x201C, 0x201D, 0x201E, 0x2022, 0x2026, 0x2030, 0x20AC,
             0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E, 0x2605, 0x2606, 0x2713, 0x2715, 0x25B2, 0x25BC, 0x25B6, 0x25C0]);
         return list.ToArray();
     }

@@ -8,6 +8,9 @@ namespace ZYR.Engine.Raylib;
 public sealed record RaylibHostOptions
 {
     public string Title { get; init; } = "ZYR";
+
+    /// <summary>PNG of the window's icon: the one shipped beside the program by default.</summary>
+    public string? IconPath { get; init; } = Path.Combine(AppContext.BaseDirectory, "icons", "zyr-256.png");
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
@@ -114,6 +117,7 @@ public sealed class RaylibHost
         {
             Rl.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
             Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game.
+            SetIcon(_options.IconPath);
             Place(_options.Placement);
             return RunOpen(configure);
         }
@@ -174,6 +178,17 @@ public sealed class RaylibHost
             }
         }
         return scratch;
+    }
+
+    /// <summary>The window's icon, from a PNG file (none when it is missing or unreadable).</summary>
+    private static void SetIcon(string? path)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return;
+        var image = Rl.LoadImage(path);
+        if (!Rl.IsImageValid(image)) return;
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
     }
 
     private static void RemoveScratchFolder(string? scratch)

@@ -216,6 +216,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new TextureHandle(_textures.Count, width, height);
     }
 
+    private static readonly byte[] PngExtension = ".png\0"u8.ToArray();
+
+    /// <summary>
+    /// Decodes a PNG through Raylib and uploads it with mipmaps and trilinear filtering, so pictures drawn far smaller
+    /// than their pixels stay smooth. An image Raylib cannot decode gives an invalid handle.
+    /// </summary>
+    public TextureHandle LoadTexture(ReadOnlySpan<byte> encoded)
+    {
+        if (encoded.IsEmpty) return default;
+        RlImage image;
+        fixed (byte* data = encoded)
+        fixed (byte* ext = PngExtension)
+            image = Rl.LoadImageFromMemory((sbyte*)ext, data, encoded.Length);
+        if (image.Data == null || image.Width <= 0 || image.Height <= 0) return default;
+        Texture2D texture;
+        try
+        {
+            texture = Rl.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+        if (texture.Id == 0) return default;
+        Rl.GenTextureMipmaps(ref texture);
+        Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Rl.SetTextureWrap(texture, TextureWrap.Clamp);
+        _textures.Add(texture);
+        return new TextureHandle(_textures.Count, texture.Width, texture.Height);
+    }
+
     /// <summary>Frees a texture made by <see cref="CreateTexture"/>; drawing it afterwards draws nothing.</summary>
     public void DestroyTexture(TextureHandle handle)
     {

@@ -107,13 +107,36 @@ public sealed class DatabaseReference
             throw new DatabaseException($"Database write of '{Path}' failed.",
                 [new IOException("The device key could not be stored: " + e.Message, e)]);
         }
-        using var request = new HttpRequestMessage(HttpMethod.Put, Address())
+        // A server that is busy (429) or briefly without its database (503) says when to come back: the write waits
+        // and goes again, a few times, so the record is not lost to a short outage or a burst of writes.
+        for (var attempt = 1; ; attempt++)
         {
-            Content = new StringContent(json, Encoding.UTF8, "application/json"),
-        };
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
-        await SendAsync(request, "write", cancellationToken);
+            using var request = new HttpRequestMessage(HttpMethod.Put, Address())
+            {
+                Content = new StringContent(json, Encoding.UTF8, "application/json"),
+            };
+            request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", key);
+            try
+            {
+                await SendAsync(request, "write", cancellationToken);
+                return;
+            }
+            catch (DatabaseException e) when (attempt < MaxWriteAttempts && RetryDelay(e) is { } wait)
+            {
+                await Task.Delay(wait, cancellationToken);
+            }
+        }
     }
+
+    /// <summary>Tries of one write when the server answers 429 or 503.</summary>
+    public const int MaxWriteAttempts = 4;
+
+    /// <summary>The longest wait between tries that a Retry-After may ask for.</summary>
+    public static readonly TimeSpan MaxRetryWait = TimeSpan.FromSeconds(30);
+
+    /// <summary>How long to wait before trying a refused write again; null when it should not be tried again.</summary>
+    private static TimeSpan? RetryDelay(DatabaseException e) =>
+        e.InnerExceptions is [RetryableException retry] ? retry.Wait : null;
 
     /// <summary>Deepest nesting a read accepts (see <see cref="CloudDatabase.MaxReadDepth"/>).</summary>
     public const int MaxReadDepth = CloudDatabase.MaxReadDepth;
@@ -159,16 +182,38 @@ public sealed class DatabaseReference
         Exception error;
         try
         {
+            TimeSpan? retryAfter = null;
             var (status, reason, body) = await PlatformHttp.SendAsync(_database.Http, request, _database.Settings.RequestTimeout,
-                _database.Settings.MaxDatabaseAnswerBytes, cancellationToken);
+                _database.Settings.MaxDatabaseAnswerBytes, cancellationToken, response => retryAfter = RetryAfter(response));
             if (status == HttpStatusCode.OK) return body;
-            error = new HttpRequestException($"Database answered {(int)status} {reason}: {ErrorText(body)}", null, status);
+            var message = $"Database answered {(int)status} {reason}: {ErrorText(body)}";
+            error = status is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable
+                ? new RetryableException(message, status, retryAfter)
+                : new HttpRequestException(message, null, status);
         }
         catch (Exception e) when (e is TimeoutException or HttpRequestException)
         {
             error = e;
         }
         throw new DatabaseException($"Database {what} of '{Path}' failed.", [error]);
+    }
+
+    /// <summary>Retry-After as seconds or a date, from now; null when there is none.</summary>
+    private static TimeSpan? RetryAfter(HttpResponseMessage response) =>
+        response.Headers.RetryAfter switch
+        {
+            { Delta: { } delta } => delta,
+            { Date: { } date } => date - DateTimeOffset.UtcNow,
+            _ => null,
+        };
+
+    /// <summary>A 429 or 503: the server asks to be tried again, after <see cref="Wait"/>.</summary>
+    private sealed class RetryableException(string message, HttpStatusCode status, TimeSpan? retryAfter)
+        : HttpRequestException(message, null, status)
+    {
+        /// <summary>The server's Retry-After (2 s when it gave none), kept within 1 s and <see cref="MaxRetryWait"/>.</summary>
+        public TimeSpan Wait { get; } = TimeSpan.FromTicks(Math.Clamp((retryAfter ?? TimeSpan.FromSeconds(2)).Ticks,
+            TimeSpan.TicksPerSecond, MaxRetryWait.Ticks));
     }
 
     private static string ErrorText(string body)

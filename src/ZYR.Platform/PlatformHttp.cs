@@ -7,12 +7,17 @@ namespace ZYR.Platform;
 /// <summary>The clients' shared HTTP plumbing: one pooled client, a per-request time-out.</summary>
 internal static class PlatformHttp
 {
-    public static readonly HttpClient Shared = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-    })
+    public static readonly HttpClient Shared = new(CreateHandler())
     {
         Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>The handler of <see cref="Shared"/>.</summary>
+    internal static SocketsHttpHandler CreateHandler() => new()
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        // Sends Accept-Encoding and decodes the answer; the size cap counts the decoded bytes.
+        AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Brotli,
     };
 
     /// <summary>
@@ -20,10 +25,11 @@ internal static class PlatformHttp
     /// longer body is refused with <see cref="ResponseTooLargeException"/> as soon as it is seen to be longer
     /// (from its Content-Length, or while it streams in), without reading the rest. A time-out raises
     /// <see cref="TimeoutException"/>, a transport failure <see cref="HttpRequestException"/>; cancellation by the
-    /// caller stays a cancellation.
+    /// caller stays a cancellation. <paramref name="inspect"/>, when given, sees the answer's headers first.
     /// </summary>
     public static async Task<(HttpStatusCode Status, string? Reason, string Body)> SendAsync(
-        HttpClient http, HttpRequestMessage request, TimeSpan timeout, long maxResponseBytes, CancellationToken cancellationToken)
+        HttpClient http, HttpRequestMessage request, TimeSpan timeout, long maxResponseBytes, CancellationToken cancellationToken,
+        Action<HttpResponseMessage>? inspect = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxResponseBytes);
         using var timeoutSource = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
@@ -31,6 +37,7 @@ internal static class PlatformHttp
         try
         {
             using var response = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeoutSource.Token);
+            inspect?.Invoke(response);
             var body = await ReadBodyAsync(response, request.RequestUri, maxResponseBytes, timeoutSource.Token);
             return (response.StatusCode, response.ReasonPhrase, body);
         }

@@ -37,6 +37,8 @@ public sealed class RemoteConfigClient
     private Dictionary<string, string>? _fetched;
     private DateTimeOffset? _fetchTime;
     private DateTimeOffset? _activeFetchTime;
+    private string? _fetchedTag;
+    private string? _activeTag;
     private RemoteConfigInfo _info;
 
     public RemoteConfigClient(PlatformSettings settings, HttpClient? http = null)
@@ -98,13 +100,27 @@ public sealed class RemoteConfigClient
         try
         {
             using var request = new HttpRequestMessage(HttpMethod.Get, _settings.ConfigServerAddress);
-            var (status, reason, body) = await PlatformHttp.SendAsync(_http, request, _settings.RequestTimeout, _settings.MaxConfigAnswerBytes, cancellationToken);
-            if (status != HttpStatusCode.OK)
+            // The tag of the values in hand: the server answers 304 without a body while they are still current.
+            string? known;
+            lock (_gate) known = _active.Count > 0 ? _activeTag : null;
+            if (known != null) request.Headers.TryAddWithoutValidation("If-None-Match", known);
+            string? tag = null;
+            var (status, reason, body) = await PlatformHttp.SendAsync(_http, request, _settings.RequestTimeout, _settings.MaxConfigAnswerBytes,
+                cancellationToken, response => tag = response.Headers.ETag?.ToString());
+            Dictionary<string, string> values;
+            if (status == HttpStatusCode.NotModified && known != null)
+            {
+                lock (_gate) values = new Dictionary<string, string>(_active, StringComparer.Ordinal);
+                tag = known;
+            }
+            else if (status != HttpStatusCode.OK)
                 throw new RemoteConfigException($"Configuration server answered {(int)status} {reason}.");
-            var values = ParseAnswer(body);
+            else
+                values = ParseAnswer(body);
             lock (_gate)
             {
                 _fetched = values;
+                _fetchedTag = tag;
                 _fetchTime = DateTimeOffset.UtcNow;
                 _info = new RemoteConfigInfo(LastFetchStatus.Success, _fetchTime, "");
             }
@@ -131,10 +147,12 @@ public sealed class RemoteConfigClient
             if (_fetched is null) return Task.FromResult(false);
             _active = _fetched;
             _activeFetchTime = _fetchTime;
+            _activeTag = _fetchedTag;
             _fetched = null;
             cache = new JsonObject
             {
                 ["fetchTime"] = _activeFetchTime?.ToString("O", CultureInfo.InvariantCulture),
+                ["etag"] = _activeTag,
                 ["values"] = new JsonObject(_active.Select(p => KeyValuePair.Create(p.Key, (JsonNode?)JsonValue.Create(p.Value)))),
             }.ToJsonString();
         }
@@ -190,6 +208,8 @@ public sealed class RemoteConfigClient
             if (doc.RootElement.TryGetProperty("fetchTime", out var time) && time.ValueKind == JsonValueKind.String
                 && DateTimeOffset.TryParse(time.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var parsed))
                 _activeFetchTime = parsed;
+            if (doc.RootElement.TryGetProperty("etag", out var etag) && etag.ValueKind == JsonValueKind.String)
+                _activeTag = etag.GetString();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException
                                       or KeyNotFoundException or InvalidOperationException)
@@ -197,6 +217,7 @@ public sealed class RemoteConfigClient
             // An unreadable cache is as good as none: start with no active values.
             _active.Clear();
             _activeFetchTime = null;
+            _activeTag = null;
         }
     }
 }

@@ -6,6 +6,9 @@ public static class DbPath
     public const int MaxSegmentLength = 128;
     public const int MaxDepth = 32;
 
+    /// <summary>Longest member name a written value may hold, in UTF-16 characters.</summary>
+    public const int MaxMemberNameLength = 512;
+
     /// <summary>
     /// Splits a path into segments. An empty or null path is the root. Segments must be non-empty,
     /// at most <see cref="MaxSegmentLength"/> characters of letters, digits, '-', '_' and '.', and not "." or "..".

@@ -22,8 +22,23 @@ public abstract class JsonTreeStore : IDisposable
 {
     protected const long RootId = 1;
 
-    /// <summary>The version of the tables this code writes; kept in "schema_version" for later migrations.</summary>
-    public const int SchemaVersion = 1;
+    /// <summary>
+    /// The version of the tables this code writes; kept in "schema_version" for later migrations. 2 added the bytes
+    /// each node adds to an answer ("cost"), which bound a user's tree.
+    /// </summary>
+    public const int SchemaVersion = 2;
+
+    /// <summary>Users whose trees are read in one query when an answer holds many of them.</summary>
+    private const int UsersPerBatch = 32;
+
+    /// <summary>Users of a ranked read whose trees are read in one query.</summary>
+    private const int RankedPerBatch = 100;
+
+    /// <summary>Children read in one query when a large object (the root, a collection) is streamed.</summary>
+    private const int ChildrenPerPage = 256;
+
+    /// <summary>Bytes an answer gathers before they go out to the client.</summary>
+    private const int FlushBytes = 32 * 1024;
 
     /// <summary>
     /// Deepest level a node may sit at below the root: the segments of a write's path plus the nesting of the
@@ -70,8 +85,25 @@ public abstract class JsonTreeStore : IDisposable
     /// </summary>
     protected abstract bool Write(IReadOnlyList<string> path, Func<DbTransaction, bool> body);
 
+    /// <summary>A connection and a read transaction on it that sees one committed state of the tree.</summary>
+    protected abstract (DbConnection Connection, DbTransaction Transaction) BeginRead();
+
     /// <summary>Runs <paramref name="body"/> in a read transaction that sees one committed state of the tree.</summary>
-    protected abstract T Read<T>(Func<DbTransaction, T> body);
+    protected T Read<T>(Func<DbTransaction, T> body)
+    {
+        var (connection, tx) = BeginRead();
+        try
+        {
+            var result = body(tx);
+            tx.Commit();
+            return result;
+        }
+        finally
+        {
+            tx.Dispose();
+            connection.Dispose();
+        }
+    }
 
     /// <summary>
     /// The rows (id, parent_id, name, value) of the subtrees whose roots are <paramref name="ids"/>, the roots
@@ -80,11 +112,8 @@ public abstract class JsonTreeStore : IDisposable
     protected abstract IEnumerable<(long Id, long? ParentId, string Name, string? Value)> ReadSubtreeRows(
         DbTransaction tx, IReadOnlyList<long> ids);
 
-    /// <summary>A condition that <paramref name="column"/> is one of the names in the parameter @names.</summary>
-    protected abstract string NameInSql(string column);
-
-    /// <summary>The value of the @names parameter of <see cref="NameInSql"/>.</summary>
-    protected abstract object NamesParameter(IReadOnlyList<string> names);
+    /// <summary>The rank entry's user name (column r.child) as compared with node names, in their collation.</summary>
+    protected virtual string RankChildAsNodeName => "r.child";
 
     /// <summary>
     /// Replaces the node at <paramref name="path"/> with <paramref name="value"/>, creating missing parents
@@ -110,13 +139,38 @@ public abstract class JsonTreeStore : IDisposable
     /// False, with nothing changed, when the owner is bound to another key.
     /// </summary>
     public bool TrySetAsOwner(string owner, byte[] keyHash, IReadOnlyList<string> path, TreeValue value) =>
+        TrySetAsOwner(owner, keyHash, path, value, long.MaxValue) == OwnerWrite.Written;
+
+    /// <summary>The outcome of a device's write.</summary>
+    public enum OwnerWrite
+    {
+        Written,
+
+        /// <summary>The user is bound to another key; nothing changed.</summary>
+        NotOwner,
+
+        /// <summary>The user's tree (users/&lt;owner&gt;) would pass the byte limit; nothing changed.</summary>
+        TooLarge,
+    }
+
+    /// <summary>
+    /// <see cref="TrySetAsOwner(string, byte[], IReadOnlyList{string}, TreeValue)"/> for a path below users/&lt;owner&gt;,
+    /// refused when the user's whole tree would then take more than <paramref name="maxUserBytes"/> in an answer.
+    /// </summary>
+    public virtual OwnerWrite TrySetAsOwner(string owner, byte[] keyHash, IReadOnlyList<string> path, TreeValue value, long maxUserBytes)
+    {
+        var outcome = OwnerWrite.Written;
         Write(path, tx =>
         {
             using (var find = Command(tx, "SELECT key_hash FROM owners WHERE owner = @owner;", ("@owner", owner)))
             {
                 if (find.ExecuteScalar() is byte[] bound)
                 {
-                    if (!CryptographicOperations.FixedTimeEquals(bound, keyHash)) return false;
+                    if (!CryptographicOperations.FixedTimeEquals(bound, keyHash))
+                    {
+                        outcome = OwnerWrite.NotOwner;
+                        return false;
+                    }
                 }
                 else
                 {
@@ -126,21 +180,49 @@ public abstract class JsonTreeStore : IDisposable
                 }
             }
             Apply(tx, path, value);
+            if (maxUserBytes < long.MaxValue && path.Count >= 2 && Find(tx, [path[0], path[1]]) is { } user
+                && UserBytes(tx, user) > maxUserBytes)
+            {
+                outcome = OwnerWrite.TooLarge;
+                return false;
+            }
             return true;
         });
+        return outcome;
+    }
 
     /// <summary>The compact JSON text of the subtree at <paramref name="path"/>, or null when there is no node.</summary>
-    public string? Get(IReadOnlyList<string> path) => Read(tx =>
+    public string? Get(IReadOnlyList<string> path)
     {
-        if (Find(tx, path) is not { } id) return null;
-        var buffer = new ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
+        using var buffer = new MemoryStream();
+        WriteAsync(path, buffer, CancellationToken.None).GetAwaiter().GetResult();
+        var text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return text == "null" ? null : text;
+    }
+
+    /// <summary>
+    /// Writes the subtree at <paramref name="path"/> to <paramref name="output"/> as compact JSON ("null" when there is
+    /// no node). Large objects (the root, a collection) are read a page of children at a time and sent as they are
+    /// read, so the answer is never held whole: the memory a read takes is bounded by a page of users.
+    /// </summary>
+    public async Task WriteAsync(IReadOnlyList<string> path, Stream output, CancellationToken cancellationToken)
+    {
+        var (connection, tx) = BeginRead();
+        try
         {
-            var tree = LoadSubtrees(tx, [id]);
-            WriteJson(writer, id, tree);
+            var sink = new JsonSink(output);
+            var found = Find(tx, path) is { } id ? ReadNode(tx, id) : null;
+            if (found is not { } node) sink.Writer.WriteNullValue();
+            else await WriteNodeAsync(tx, node.Id, node.Value, path.Count, sink, cancellationToken);
+            await sink.CompleteAsync(cancellationToken);
+            tx.Commit();
         }
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
-    });
+        finally
+        {
+            tx.Dispose();
+            await connection.DisposeAsync();
+        }
+    }
 
     /// <summary>
     /// The users below <paramref name="path"/> ordered by the number at <paramref name="member"/> (ascending, ties by
@@ -153,62 +235,200 @@ public abstract class JsonTreeStore : IDisposable
         out string? json, out string error)
     {
         json = null;
-        error = "";
-        if (path.Count != 1 || path[0] != DbPath.UsersCollection || Array.IndexOf(_indexedMembers, member) < 0)
-        {
-            error = $"Index not defined for \"{member}\" at /{string.Join('/', path)}; ranked reads work on /{DbPath.UsersCollection} "
-                + $"ordered by one of: {string.Join(", ", _indexedMembers)}.";
-            return false;
-        }
-        var descending = limitToLast.HasValue;
-        var limit = limitToLast ?? limitToFirst ?? int.MaxValue;
-        json = Read(tx =>
-        {
-            if (Find(tx, path) is not { } users) return null;
-            // The index gives the names in order; the user nodes are then looked up by name, each through the unique
-            // index on (parent, name), so the read costs the same however many users there are.
-            var names = new List<string>();
-            using (var query = Command(tx, $"""
-                SELECT child FROM ranks WHERE member = @member
-                ORDER BY num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, child {(descending ? "DESC" : "ASC")}
-                LIMIT @limit;
-                """, ("@member", member), ("@limit", (long)limit)))
-            using (var reader = query.ExecuteReader())
-            {
-                while (reader.Read()) names.Add(reader.GetString(0));
-            }
-            if (descending) names.Reverse();
-            var idsByName = new Dictionary<string, long>(StringComparer.Ordinal);
-            if (names.Count > 0)
-            {
-                using var lookup = Command(tx, $"SELECT id, name FROM nodes WHERE parent_id = @users AND {NameInSql("name")};",
-                    ("@users", users), ("@names", NamesParameter(names)));
-                using var reader = lookup.ExecuteReader();
-                while (reader.Read()) idsByName[reader.GetString(1)] = reader.GetInt64(0);
-            }
-            var ranked = new List<(long Id, string Name)>(names.Count);
-            foreach (var name in names)
-            {
-                if (idsByName.TryGetValue(name, out var id)) ranked.Add((id, name));
-            }
-            var ids = new List<long>(ranked.Count);
-            foreach (var (id, _) in ranked) ids.Add(id);
-            var tree = LoadSubtrees(tx, ids);
-            var buffer = new ArrayBufferWriter<byte>();
-            using (var writer = new Utf8JsonWriter(buffer))
-            {
-                writer.WriteStartObject();
-                foreach (var (id, name) in ranked)
-                {
-                    writer.WritePropertyName(name);
-                    WriteJson(writer, id, tree);
-                }
-                writer.WriteEndObject();
-            }
-            return Encoding.UTF8.GetString(buffer.WrittenSpan);
-        });
+        if (!CanRank(path, member, out error)) return false;
+        using var buffer = new MemoryStream();
+        WriteRankedAsync(path, member, limitToFirst, limitToLast, buffer, CancellationToken.None).GetAwaiter().GetResult();
+        var text = Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        json = text == "null" ? null : text;
         return true;
     }
+
+    /// <summary>True when ranked reads of <paramref name="path"/> by <paramref name="member"/> have an index.</summary>
+    public bool CanRank(IReadOnlyList<string> path, string member, out string error)
+    {
+        error = "";
+        if (path.Count == 1 && path[0] == DbPath.UsersCollection && Array.IndexOf(_indexedMembers, member) >= 0) return true;
+        error = $"Index not defined for \"{member}\" at /{string.Join('/', path)}; ranked reads work on /{DbPath.UsersCollection} "
+            + $"ordered by one of: {string.Join(", ", _indexedMembers)}.";
+        return false;
+    }
+
+    /// <summary>
+    /// Writes the answer of <see cref="TryGetRanked"/> to <paramref name="output"/> ("null" when there are no users),
+    /// a batch of users at a time. Call <see cref="CanRank"/> first.
+    /// </summary>
+    public async Task WriteRankedAsync(IReadOnlyList<string> path, string member, int? limitToFirst, int? limitToLast,
+        Stream output, CancellationToken cancellationToken)
+    {
+        if (!CanRank(path, member, out var error)) throw new ArgumentException(error, nameof(member));
+        var descending = limitToLast.HasValue;
+        var limit = limitToLast ?? limitToFirst ?? int.MaxValue;
+        var (connection, tx) = BeginRead();
+        try
+        {
+            var sink = new JsonSink(output);
+            if (Find(tx, path) is not { } users)
+            {
+                sink.Writer.WriteNullValue();
+            }
+            else
+            {
+                // The index gives the users in order, each user node found through the unique index on (parent, name),
+                // in one query: the read costs the same however many users there are.
+                var ranked = new List<(long Id, string Name)>();
+                using (var query = Command(tx, $"""
+                    SELECT n.id, r.child FROM ranks r JOIN nodes n ON n.parent_id = @users AND n.name = {RankChildAsNodeName}
+                    WHERE r.member = @member
+                    ORDER BY r.num {(descending ? "DESC NULLS LAST" : "ASC NULLS FIRST")}, r.child {(descending ? "DESC" : "ASC")}
+                    LIMIT @limit;
+                    """, ("@users", users), ("@member", member), ("@limit", (long)limit)))
+                using (var reader = query.ExecuteReader())
+                {
+                    while (reader.Read()) ranked.Add((reader.GetInt64(0), reader.GetString(1)));
+                }
+                if (descending) ranked.Reverse();
+                sink.Writer.WriteStartObject();
+                // A hundred users at the size limit are 1.6 MiB: a leaderboard page is read in one batch.
+                for (var from = 0; from < ranked.Count; from += RankedPerBatch)
+                {
+                    var batch = ranked.GetRange(from, Math.Min(RankedPerBatch, ranked.Count - from));
+                    var ids = new List<long>(batch.Count);
+                    foreach (var (id, _) in batch) ids.Add(id);
+                    var tree = LoadSubtrees(tx, ids);
+                    foreach (var (id, name) in batch)
+                    {
+                        sink.Writer.WritePropertyName(name);
+                        WriteJson(sink.Writer, id, tree);
+                    }
+                    await sink.FlushIfFullAsync(cancellationToken);
+                }
+                sink.Writer.WriteEndObject();
+            }
+            await sink.CompleteAsync(cancellationToken);
+            tx.Commit();
+        }
+        finally
+        {
+            tx.Dispose();
+            await connection.DisposeAsync();
+        }
+    }
+
+    /// <summary>
+    /// Writes one node. Below a user (depth 2 and more) the subtree is bounded and read whole; the root and the
+    /// collections are read a page of children at a time, a collection's children (the users) a page at once.
+    /// </summary>
+    private async Task WriteNodeAsync(DbTransaction tx, long id, string? value, int depth, JsonSink sink, CancellationToken cancellationToken)
+    {
+        if (value != null)
+        {
+            sink.Writer.WriteRawValue(value, skipInputValidation: true);
+            return;
+        }
+        if (depth >= 2)
+        {
+            WriteJson(sink.Writer, id, LoadSubtrees(tx, [id]));
+            await sink.FlushIfFullAsync(cancellationToken);
+            return;
+        }
+        sink.Writer.WriteStartObject();
+        long after = 0;
+        while (true)
+        {
+            var page = new List<Row>(ChildrenPerPage);
+            using (var query = Command(tx, "SELECT id, name, value FROM nodes WHERE parent_id = @parent AND id > @after ORDER BY id LIMIT @limit;",
+                ("@parent", id), ("@after", after), ("@limit", (long)ChildrenPerPage)))
+            using (var reader = query.ExecuteReader())
+            {
+                while (reader.Read())
+                    page.Add(new Row(reader.GetInt64(0), id, reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2)));
+            }
+            if (page.Count == 0) break;
+            if (depth == 1)
+            {
+                for (var from = 0; from < page.Count; from += UsersPerBatch)
+                {
+                    var ids = new List<long>(UsersPerBatch);
+                    for (var i = from; i < Math.Min(page.Count, from + UsersPerBatch); i++)
+                    {
+                        if (page[i].Value is null) ids.Add(page[i].Id);
+                    }
+                    var tree = LoadSubtrees(tx, ids);
+                    for (var i = from; i < Math.Min(page.Count, from + UsersPerBatch); i++)
+                    {
+                        sink.Writer.WritePropertyName(page[i].Name);
+                        if (page[i].Value is { } raw) sink.Writer.WriteRawValue(raw, skipInputValidation: true);
+                        else WriteJson(sink.Writer, page[i].Id, tree);
+                    }
+                    await sink.FlushIfFullAsync(cancellationToken);
+                }
+            }
+            else
+            {
+                foreach (var child in page)
+                {
+                    sink.Writer.WritePropertyName(child.Name);
+                    await WriteNodeAsync(tx, child.Id, child.Value, depth + 1, sink, cancellationToken);
+                }
+            }
+            if (page.Count < ChildrenPerPage) break;
+            after = page[^1].Id;
+        }
+        sink.Writer.WriteEndObject();
+        await sink.FlushIfFullAsync(cancellationToken);
+    }
+
+    private static Row? ReadNode(DbTransaction tx, long id)
+    {
+        using var cmd = Command(tx, "SELECT parent_id, name, value FROM nodes WHERE id = @id;", ("@id", id));
+        using var reader = cmd.ExecuteReader();
+        if (!reader.Read()) return null;
+        return new Row(id, reader.IsDBNull(0) ? null : reader.GetInt64(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2));
+    }
+
+    /// <summary>An answer being written: JSON gathered in a buffer and sent to the output whenever it holds enough.</summary>
+    private sealed class JsonSink
+    {
+        private readonly Stream _output;
+        private readonly ArrayBufferWriter<byte> _buffer = new(FlushBytes * 2);
+
+        public JsonSink(Stream output)
+        {
+            _output = output;
+            Writer = new Utf8JsonWriter(_buffer);
+        }
+
+        public Utf8JsonWriter Writer { get; }
+
+        public async ValueTask FlushIfFullAsync(CancellationToken cancellationToken)
+        {
+            Writer.Flush();
+            if (_buffer.WrittenCount < FlushBytes) return;
+            await _output.WriteAsync(_buffer.WrittenMemory, cancellationToken);
+            _buffer.ResetWrittenCount();
+        }
+
+        public async ValueTask CompleteAsync(CancellationToken cancellationToken)
+        {
+            Writer.Flush();
+            if (_buffer.WrittenCount > 0) await _output.WriteAsync(_buffer.WrittenMemory, cancellationToken);
+            _buffer.ResetWrittenCount();
+        }
+    }
+
+    /// <summary>One query on a connection of the store; throws when it cannot be made.</summary>
+    public void Ping() => Read(tx =>
+    {
+        using var cmd = Command(tx, "SELECT 1;");
+        return cmd.ExecuteScalar();
+    });
+
+    /// <summary>
+    /// True when <paramref name="error"/> says the database cannot be reached or cannot take work just now (the server
+    /// down or restarting, the disk full or busy), so a client should try again later; false for any other fault.
+    /// A store may forget its idle connections here, so the next request opens fresh ones.
+    /// </summary>
+    public virtual bool IsUnavailable(Exception error) => error is TimeoutException or System.Net.Sockets.SocketException;
 
     public abstract void Dispose();
 
@@ -230,7 +450,7 @@ public abstract class JsonTreeStore : IDisposable
             if (existing == RootId)
             {
                 DeleteChildren(tx, RootId);
-                SetValue(tx, RootId, null);
+                SetValue(tx, RootId, "", null);
             }
             else if (existing is { } id)
             {
@@ -248,7 +468,7 @@ public abstract class JsonTreeStore : IDisposable
             if (child is { } found)
             {
                 // A leaf met on the way down turns into an object; leaves have no children to drop.
-                if (found.Value != null) SetValue(tx, found.Id, null);
+                if (found.Value != null) SetValue(tx, found.Id, segment, null);
                 node = found.Id;
             }
             else
@@ -257,27 +477,42 @@ public abstract class JsonTreeStore : IDisposable
             }
         }
         DeleteChildren(tx, node);
-        SetValue(tx, node, value.Raw);
+        SetValue(tx, node, path.Count > 0 ? path[^1] : "", value.Raw);
         if (value.Members is not { Count: > 0 } members) return;
-        using var insert = Command(tx, "INSERT INTO nodes (parent_id, name, value) VALUES (@parent, @name, @value) RETURNING id;");
-        var parent = AddParameter(insert, "@parent", DbType.Int64);
-        var name = AddParameter(insert, "@name", DbType.String);
-        var raw = AddParameter(insert, "@value", DbType.String);
-        InsertMembers(insert, parent, name, raw, node, members);
+        using var insert = Command(tx, "INSERT INTO nodes (parent_id, name, value, cost) VALUES (@parent, @name, @value, @cost) RETURNING id;");
+        var parameters = new InsertParameters(AddParameter(insert, "@parent", DbType.Int64), AddParameter(insert, "@name", DbType.String),
+            AddParameter(insert, "@value", DbType.String), AddParameter(insert, "@cost", DbType.Int32));
+        InsertMembers(insert, parameters, node, members);
     }
 
     /// <summary>Inserts a laid-out object below a node that has no children, with one statement reused.</summary>
-    private static void InsertMembers(DbCommand insert, DbParameter parent, DbParameter name, DbParameter raw,
-        long node, IReadOnlyList<KeyValuePair<string, TreeValue>> members)
+    private static void InsertMembers(DbCommand insert, InsertParameters p, long node, IReadOnlyList<KeyValuePair<string, TreeValue>> members)
     {
         foreach (var (memberName, value) in members)
         {
-            parent.Value = node;
-            name.Value = memberName;
-            raw.Value = (object?)value.Raw ?? DBNull.Value;
+            p.Parent.Value = node;
+            p.Name.Value = memberName;
+            p.Raw.Value = (object?)value.Raw ?? DBNull.Value;
+            p.Cost.Value = TreeValue.NodeBytes(memberName, value.Raw);
             var id = Convert.ToInt64(insert.ExecuteScalar(), CultureInfo.InvariantCulture);
-            if (value.Members is { Count: > 0 } children) InsertMembers(insert, parent, name, raw, id, children);
+            if (value.Members is { Count: > 0 } children) InsertMembers(insert, p, id, children);
         }
+    }
+
+    private readonly record struct InsertParameters(DbParameter Parent, DbParameter Name, DbParameter Raw, DbParameter Cost);
+
+    /// <summary>Bytes the subtree of <paramref name="id"/>, the node itself included, takes in an answer.</summary>
+    private static long UserBytes(DbTransaction tx, long id)
+    {
+        using var cmd = Command(tx, """
+            WITH RECURSIVE sub(id, cost) AS (
+                SELECT id, cost FROM nodes WHERE id = @id
+                UNION ALL
+                SELECT n.id, n.cost FROM nodes n JOIN sub s ON n.parent_id = s.id
+            )
+            SELECT COALESCE(SUM(cost), 0) FROM sub;
+            """, ("@id", id));
+        return Convert.ToInt64(cmd.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     /// <summary>Rows of the subtrees below <paramref name="ids"/>, each row's children in the order first written.</summary>
@@ -343,20 +578,21 @@ public abstract class JsonTreeStore : IDisposable
     private static long InsertOrFind(DbTransaction tx, long parent, string name)
     {
         using (var cmd = Command(tx, """
-            INSERT INTO nodes (parent_id, name, value) VALUES (@parent, @name, NULL)
+            INSERT INTO nodes (parent_id, name, value, cost) VALUES (@parent, @name, NULL, @cost)
             ON CONFLICT (parent_id, name) DO NOTHING RETURNING id;
-            """, ("@parent", parent), ("@name", name)))
+            """, ("@parent", parent), ("@name", name), ("@cost", TreeValue.NodeBytes(name, null))))
         {
             if (cmd.ExecuteScalar() is { } id and not DBNull) return Convert.ToInt64(id, CultureInfo.InvariantCulture);
         }
         var existing = FindChild(tx, parent, name) ?? throw new InvalidOperationException($"Node '{name}' vanished while being written.");
-        if (existing.Value != null) SetValue(tx, existing.Id, null);
+        if (existing.Value != null) SetValue(tx, existing.Id, name, null);
         return existing.Id;
     }
 
-    private static void SetValue(DbTransaction tx, long id, string? value)
+    private static void SetValue(DbTransaction tx, long id, string name, string? value)
     {
-        using var cmd = Command(tx, "UPDATE nodes SET value = @value WHERE id = @id;", ("@id", id), ("@value", value));
+        using var cmd = Command(tx, "UPDATE nodes SET value = @value, cost = @cost WHERE id = @id;", ("@id", id), ("@value", value),
+            ("@cost", TreeValue.NodeBytes(name, value)));
         cmd.Parameters[1].DbType = DbType.String;
         cmd.ExecuteNonQuery();
     }

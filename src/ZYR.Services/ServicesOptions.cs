@@ -33,11 +33,32 @@ public sealed class ServicesOptions
     /// <summary>Source of the wall clock; tests replace it.</summary>
     public TimeProvider TimeProvider { get; init; } = TimeProvider.System;
 
-    /// <summary>Write warnings and errors of the web server to the console.</summary>
+    /// <summary>Write the log (JSON lines, a line for every request at Information) to the console.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>The lowest level logged, unless the environment sets another (ZYR_SERVICES_Logging__LogLevel__Default).</summary>
+    public Microsoft.Extensions.Logging.LogLevel LogLevel { get; init; } = Microsoft.Extensions.Logging.LogLevel.Information;
+
+    /// <summary>Database writes a second one device key may make on average; 0 (the default) sets no limit.</summary>
+    public double WritesPerSecondPerDevice { get; init; }
+
+    /// <summary>Writes one device key may make at once after a quiet spell.</summary>
+    public int WriteBurstPerDevice { get; init; } = 20;
+
+    /// <summary>Database writes a second from one client address; 0 (the default) sets no limit.</summary>
+    public double WritesPerSecondPerAddress { get; init; }
+
+    /// <summary>Writes one address may make at once after a quiet spell.</summary>
+    public int WriteBurstPerAddress { get; init; } = 200;
 
     /// <summary>Largest accepted database write body, in bytes.</summary>
     public long MaxBodyBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>
+    /// Largest a user's whole tree may grow, in bytes of its JSON as reads answer it; a write that would pass it is
+    /// refused (413). Keeps the ranked read of the top 100 users well under the game client's answer limit (4 MiB).
+    /// </summary>
+    public int MaxUserBytes { get; init; } = 16 * 1024;
 
     /// <summary>Most object members one database write may hold; keeps a write's time under the store's lock short.</summary>
     public int MaxMembersPerWrite { get; init; } = 10_000;

@@ -35,12 +35,14 @@ public sealed class SqliteTreeStore : JsonTreeStore
         Execute("PRAGMA foreign_keys = ON;");
         Execute("PRAGMA journal_mode = WAL;");
         using var tx = _connection.BeginTransaction();
+        AddCostColumn(tx);
         using (var schema = Command(tx, $"""
             CREATE TABLE IF NOT EXISTS nodes (
                 id        INTEGER PRIMARY KEY AUTOINCREMENT,
                 parent_id INTEGER NULL REFERENCES nodes(id) ON DELETE CASCADE,
                 name      TEXT NOT NULL,
-                value     TEXT NULL
+                value     TEXT NULL,
+                cost      INTEGER NOT NULL DEFAULT 0
             );
             CREATE UNIQUE INDEX IF NOT EXISTS ix_nodes_parent_name ON nodes(parent_id, name);
             INSERT INTO nodes (id, parent_id, name, value)
@@ -60,6 +62,7 @@ public sealed class SqliteTreeStore : JsonTreeStore
             CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL);
             INSERT INTO schema_version (version)
                 SELECT {SchemaVersion} WHERE NOT EXISTS (SELECT 1 FROM schema_version);
+            UPDATE schema_version SET version = {SchemaVersion} WHERE version < {SchemaVersion};
             """))
         {
             schema.ExecuteNonQuery();
@@ -79,14 +82,38 @@ public sealed class SqliteTreeStore : JsonTreeStore
         }
     }
 
-    protected override T Read<T>(Func<DbTransaction, T> body)
+    protected override (DbConnection Connection, DbTransaction Transaction) BeginRead()
     {
-        using var connection = new SqliteConnection(_readerConnectionString);
-        connection.Open();
-        using var tx = connection.BeginTransaction(deferred: true);
-        var result = body(tx);
-        tx.Commit();
-        return result;
+        var connection = new SqliteConnection(_readerConnectionString);
+        try
+        {
+            connection.Open();
+            return (connection, connection.BeginTransaction(deferred: true));
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A file from before the node sizes gets their column, filled in from the stored bytes (names unescaped).</summary>
+    private static void AddCostColumn(SqliteTransaction tx)
+    {
+        using (var probe = Command(tx, """
+            SELECT (SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name = 'nodes'),
+                   (SELECT COUNT(*) FROM pragma_table_info('nodes') WHERE name = 'cost');
+            """))
+        using (var reader = probe.ExecuteReader())
+        {
+            reader.Read();
+            if (reader.GetInt64(0) == 0 || reader.GetInt64(1) > 0) return;
+        }
+        using var add = Command(tx, """
+            ALTER TABLE nodes ADD COLUMN cost INTEGER NOT NULL DEFAULT 0;
+            UPDATE nodes SET cost = length(CAST(name AS BLOB)) + 4 + COALESCE(length(CAST(value AS BLOB)), 2);
+            """);
+        add.ExecuteNonQuery();
     }
 
     protected override IEnumerable<(long Id, long? ParentId, string Name, string? Value)> ReadSubtreeRows(
@@ -110,9 +137,11 @@ public sealed class SqliteTreeStore : JsonTreeStore
         }
     }
 
-    protected override string NameInSql(string column) => $"{column} IN (SELECT value FROM json_each(@names))";
 
-    protected override object NamesParameter(IReadOnlyList<string> names) => JsonSerializer.Serialize(names);
+
+    /// <summary>The file busy or locked, a disk error, the disk full, or the file that cannot be opened.</summary>
+    public override bool IsUnavailable(Exception error) =>
+        error is SqliteException { SqliteErrorCode: 5 or 6 or 10 or 13 or 14 } || base.IsUnavailable(error);
 
     public override void Dispose()
     {

@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Globalization;
+using System.IO.Compression;
 using System.Net;
 using System.Text;
 using System.Text.Encodings.Web;
@@ -10,9 +12,14 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.ResponseCompression;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using OpenTelemetry.Metrics;
 
 namespace ZYR.Services;
 
@@ -33,6 +40,9 @@ public sealed class ZYRServicesHost : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly ServicesSpace _root;
     private readonly ConcurrentDictionary<string, ServicesSpace> _spaces = new(StringComparer.Ordinal);
+    private readonly WriteLimits _limits;
+    private readonly ILogger _log;
+    private readonly ServicesMetrics _metrics;
     private int _stopped;
 
     private ZYRServicesHost(WebApplication app, ServicesSpace root, ServicesOptions options)
@@ -40,7 +50,18 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         _app = app;
         _root = root;
         Options = options;
+        _limits = new WriteLimits(options);
+        _log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ZYR.Services");
+        _metrics = app.Services.GetRequiredService<ServicesMetrics>();
     }
+
+    /// <summary>
+    /// What kept the configuration folder from being fit to serve when the services started (missing, empty, a
+    /// document that is not valid JSON), also written to the log; empty when nothing did. The embedded services serve
+    /// the folder all the same (the game checks every record it reads and reports what it cannot use); the stand-alone
+    /// program refuses to start.
+    /// </summary>
+    public IReadOnlyList<string> ConfigProblems { get; private set; } = [];
 
     /// <summary>"http://127.0.0.1:PORT/" with the port actually bound.</summary>
     public Uri BaseAddress { get; private set; } = null!;
@@ -85,13 +106,48 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         });
         builder.Services.AddRoutingCore();
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(2));
+        builder.Services.AddResponseCompression(compression =>
+        {
+            compression.EnableForHttps = true;
+            compression.Providers.Add<BrotliCompressionProvider>();
+            compression.Providers.Add<GzipCompressionProvider>();
+            compression.MimeTypes = ["application/json"];
+        });
+        builder.Services.Configure<BrotliCompressionProviderOptions>(brotli => brotli.Level = CompressionLevel.Fastest);
+        builder.Services.Configure<GzipCompressionProviderOptions>(gzip => gzip.Level = CompressionLevel.Fastest);
+        // A reverse proxy on this host (the only kind that can reach a loopback server) names the client it serves.
+        builder.Services.Configure<ForwardedHeadersOptions>(forwarded =>
+            forwarded.ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto);
+
+        builder.Services.AddMetrics();
+        builder.Services.AddSingleton<ServicesMetrics>();
+        builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
+            .AddAspNetCoreInstrumentation()
+            .AddMeter(ServicesMetrics.MeterName, "Npgsql")
+            .AddPrometheusExporter());
+
+        // Levels come from the options and then from the environment: ZYR_SERVICES_Logging__LogLevel__Default=Debug,
+        // ZYR_SERVICES_Logging__LogLevel__ZYR.Services.Requests=Warning (no request log), and so on.
+        builder.Configuration.AddEnvironmentVariables("ZYR_SERVICES_");
         builder.Logging.ClearProviders();
-        builder.Logging.SetMinimumLevel(LogLevel.Warning);
-        if (options.LogToConsole) builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        builder.Logging.SetMinimumLevel(options.LogLevel);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        builder.Logging.AddConfiguration(builder.Configuration.GetSection("Logging"));
+        if (options.LogToConsole)
+        {
+            builder.Logging.AddJsonConsole(console =>
+            {
+                console.UseUtcTimestamp = true;
+                console.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+            });
+        }
 
         var root = new ServicesSpace(null, options, new Uri("http://127.0.0.1/"), null);
         var app = builder.Build();
         var host = new ZYRServicesHost(app, root, options);
+        host.ConfigProblems = root.Config.Problems();
+        foreach (var problem in host.ConfigProblems) host._log.LogWarning("Configuration: {Problem}", problem);
+        host.UsePipeline();
         host.MapEndpoints();
         try
         {
@@ -122,6 +178,7 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         finally
         {
             await _app.DisposeAsync();
+            _limits.Dispose();
             foreach (var space in _spaces.Values) space.Dispose();
             _root.Dispose();
         }
@@ -129,14 +186,44 @@ public sealed class ZYRServicesHost : IAsyncDisposable
 
     public async ValueTask DisposeAsync() => await StopAsync();
 
+    private void UsePipeline()
+    {
+        _app.UseForwardedHeaders();
+        var requests = _app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ZYR.Services.Requests");
+        _app.Use(async (context, next) =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            try
+            {
+                await next(context);
+            }
+            finally
+            {
+                // The route's pattern, never the path or a header: no device key, no password reaches the log.
+                if (requests.IsEnabled(LogLevel.Information))
+                {
+                    var route = (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "(no route)";
+                    requests.LogInformation("{Method} {Route} {Status} {DurationMs:0.0} ms", context.Request.Method, route,
+                        context.Response.StatusCode, Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                }
+            }
+        });
+        // The scrape endpoint is for a collector on this host, never for what a proxy passes on.
+        _app.UseOpenTelemetryPrometheusScrapingEndpoint(context =>
+            context.Request.Path == "/metrics" && !IsForwarded(context.Request) && IsLoopback(context.Connection.RemoteIpAddress));
+        _app.UseResponseCompression();
+    }
+
     private void MapEndpoints()
     {
+        _app.MapGet("/healthz", context => WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["status"] = "ok" }));
         foreach (var prefix in new[] { "", SpacePrefix })
         {
+            _app.MapGet(prefix + "/ready", ReadyAsync);
             _app.MapGet(prefix + "/api/ip", Guard("time", WebTimeAsync));
             _app.MapGet(prefix + "/config", Guard("config", ConfigAsync));
             _app.MapGet(prefix + "/db/{**path}", Guard("db", DbGetAsync));
-            _app.MapPut(prefix + "/db/{**path}", Guard("db", DbPutAsync));
+            _app.MapPut(prefix + "/db/{**path}", Guard("db", CountedPutAsync));
 
             if (!Options.EnableControl) continue; // unmapped: 404
             _app.MapGet(prefix + "/control/state", LoopbackOnly(ControlStateAsync));
@@ -168,60 +255,122 @@ public sealed class ZYRServicesHost : IAsyncDisposable
     }
 
     /// <summary>
-    /// GET /config: {"entries": {key: text}} of every document. When one cannot be read from the disk the answer is
-    /// 503 naming its key (never the server's path), so clients keep the values they last activated.
+    /// GET /ready: 200 when the store answers a query and the configuration folder is readable and holds documents;
+    /// 503 with Retry-After and what is wrong otherwise.
     /// </summary>
-    private static Task ConfigAsync(HttpContext context, ServicesSpace space)
+    private async Task ReadyAsync(HttpContext context)
     {
-        IReadOnlyList<KeyValuePair<string, string>> documents;
+        if (SpaceOf(context) is not { } space)
+        {
+            await WriteErrorAsync(context, StatusCodes.Status404NotFound, "No such space.");
+            return;
+        }
+        string? database = null;
         try
         {
-            documents = space.Config.ReadAll();
+            space.Database.Ping();
+        }
+        catch (Exception e) when (space.Database.IsUnavailable(e))
+        {
+            database = "the database does not answer.";
+        }
+        string? config = null;
+        try
+        {
+            if (space.Config.Answer().Documents.Count == 0) config = "the configuration folder holds no documents.";
         }
         catch (ConfigUnreadableException e)
         {
-            context.RequestServices.GetService<ILoggerFactory>()?.CreateLogger<ZYRServicesHost>()
-                .LogWarning(e.InnerException, "{Message} ({Folder})", e.Message, space.Config.Directory);
+            config = e.Message;
+        }
+        if (database is null && config is null)
+        {
+            await WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["status"] = "ready" });
+            return;
+        }
+        context.Response.Headers.RetryAfter = "5";
+        var answer = new Dictionary<string, object> { ["status"] = "not ready" };
+        if (database != null) answer["database"] = database;
+        if (config != null) answer["config"] = config;
+        await WriteJsonAsync(context, StatusCodes.Status503ServiceUnavailable, answer);
+    }
+
+    /// <summary>
+    /// GET /config: {"entries": {key: text}} of every document, with an entity tag: a request that brings the same tag
+    /// in If-None-Match gets 304 and no body. When a document cannot be read from the disk the answer is 503 naming its
+    /// key (never the server's path), so clients keep the values they last activated.
+    /// </summary>
+    private Task ConfigAsync(HttpContext context, ServicesSpace space)
+    {
+        ConfigAnswer answer;
+        try
+        {
+            answer = space.Config.Answer();
+        }
+        catch (ConfigUnreadableException e)
+        {
+            _log.LogWarning(e.InnerException, "{Message} ({Folder})", e.Message, space.Config.Directory);
             return WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, e.Message);
         }
-        var entries = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (key, text) in documents) entries[key] = text;
-        return WriteJsonAsync(context, StatusCodes.Status200OK, new Dictionary<string, object> { ["entries"] = entries });
+        context.Response.Headers.ETag = answer.ETag;
+        context.Response.Headers.CacheControl = "no-cache";
+        if (Matches(context.Request.Headers.IfNoneMatch, answer.ETag))
+        {
+            context.Response.StatusCode = StatusCodes.Status304NotModified;
+            return Task.CompletedTask;
+        }
+        context.Response.StatusCode = StatusCodes.Status200OK;
+        context.Response.ContentType = JsonContentType;
+        return context.Response.Body.WriteAsync(answer.Body, context.RequestAborted).AsTask();
+    }
+
+    /// <summary>If-None-Match: "*" or a list of tags, compared weakly (W/ ignored on both sides).</summary>
+    private static bool Matches(Microsoft.Extensions.Primitives.StringValues header, string tag)
+    {
+        var bare = tag.StartsWith("W/", StringComparison.Ordinal) ? tag[2..] : tag;
+        foreach (var value in header)
+        {
+            if (value is null) continue;
+            foreach (var part in value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (part == "*") return true;
+                var candidate = part.StartsWith("W/", StringComparison.Ordinal) ? part[2..] : part;
+                if (candidate == bare) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>
     /// GET /db/PATH: the subtree as compact JSON ("null" when there is none). With orderBy="member/path" (and
     /// limitToFirst=N or limitToLast=N) on /db/users: the users ranked by that member, from the rank index.
     /// </summary>
-    private static async Task DbGetAsync(HttpContext context, ServicesSpace space)
+    private async Task DbGetAsync(HttpContext context, ServicesSpace space)
     {
         if (!TryGetDbPath(context, out var segments, out var error))
         {
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        string json;
         if (!TryGetRankQuery(context.Request.Query, out var rank, out error))
         {
             await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
             return;
         }
-        if (rank is { } query)
+        if (rank is { } query && !space.Database.CanRank(segments, query.Member, out error))
         {
-            if (!space.Database.TryGetRanked(segments, query.Member, query.First, query.Last, out var ranked, out error))
-            {
-                await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
-                return;
-            }
-            json = ranked ?? "null";
+            await WriteErrorAsync(context, StatusCodes.Status400BadRequest, error);
+            return;
         }
-        else
-        {
-            json = space.Database.Get(segments) ?? "null";
-        }
+        // The answer goes out as it is read, a batch of users at a time.
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;
-        await context.Response.WriteAsync(json, Encoding.UTF8, context.RequestAborted);
+        var started = Stopwatch.GetTimestamp();
+        if (rank is { } ranked)
+            await space.Database.WriteRankedAsync(segments, ranked.Member, ranked.First, ranked.Last, context.Response.Body, context.RequestAborted);
+        else
+            await space.Database.WriteAsync(segments, context.Response.Body, context.RequestAborted);
+        _metrics.DatabaseTime(rank is null ? "read" : "ranked_read", started);
     }
 
     /// <summary>
@@ -249,6 +398,12 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 "Database writes need the device key (Authorization: Bearer <key>).");
             return;
         }
+        if (_limits.TryRefuse(context.Connection.RemoteIpAddress, keyHash) is { } wait)
+        {
+            context.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(CultureInfo.InvariantCulture);
+            await WriteErrorAsync(context, StatusCodes.Status429TooManyRequests, "Too many writes; try again later.");
+            return;
+        }
         var body = await ReadBodyAsync(context);
         if (body is null) return;
 
@@ -258,9 +413,10 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         try
         {
             using var document = JsonDocument.Parse(body, new JsonDocumentOptions { MaxDepth = maxDepth });
-            if (!TreeValue.TryCreate(document.RootElement, Options.MaxMembersPerWrite, out tree, out error))
+            if (!TreeValue.TryCreate(document.RootElement, Options.MaxMembersPerWrite, out tree, out var refusal, out error))
             {
-                await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, error);
+                await WriteErrorAsync(context, refusal == TreeValue.Refusal.BadName
+                    ? StatusCodes.Status400BadRequest : StatusCodes.Status413PayloadTooLarge, error);
                 return;
             }
         }
@@ -270,14 +426,58 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 $"Body is not valid JSON nested at most {maxDepth} levels at this path: {e.Message}");
             return;
         }
-        if (!space.Database.TrySetAsOwner(segments[1], keyHash, segments, tree))
+        var tooLarge = $"users/{segments[1]} would hold more than {Options.MaxUserBytes} bytes.";
+        if (tree.Bytes > Options.MaxUserBytes)
         {
-            await WriteErrorAsync(context, StatusCodes.Status403Forbidden, $"users/{segments[1]} belongs to another device.");
+            await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, tooLarge);
             return;
+        }
+        var started = Stopwatch.GetTimestamp();
+        var outcome = space.Database.TrySetAsOwner(segments[1], keyHash, segments, tree, Options.MaxUserBytes);
+        _metrics.DatabaseTime("write", started);
+        switch (outcome)
+        {
+            case JsonTreeStore.OwnerWrite.NotOwner:
+                context.Items[NotOwnerItem] = true;
+                await WriteErrorAsync(context, StatusCodes.Status403Forbidden, $"users/{segments[1]} belongs to another device.");
+                return;
+            case JsonTreeStore.OwnerWrite.TooLarge:
+                await WriteErrorAsync(context, StatusCodes.Status413PayloadTooLarge, tooLarge);
+                return;
         }
         context.Response.StatusCode = StatusCodes.Status200OK;
         context.Response.ContentType = JsonContentType;
         await context.Response.Body.WriteAsync(body, context.RequestAborted);
+    }
+
+    /// <summary>A database write, counted by its outcome.</summary>
+    private async Task CountedPutAsync(HttpContext context, ServicesSpace space)
+    {
+        try
+        {
+            await DbPutAsync(context, space);
+            _metrics.Write(context.Response.StatusCode switch
+            {
+                StatusCodes.Status200OK => "accepted",
+                StatusCodes.Status401Unauthorized => "unauthorized",
+                StatusCodes.Status403Forbidden => context.Items.ContainsKey(NotOwnerItem) ? "not_owner" : "forbidden",
+                StatusCodes.Status413PayloadTooLarge => "too_large",
+                StatusCodes.Status429TooManyRequests => "rate_limited",
+                _ => "bad_request",
+            });
+        }
+        catch (Exception e) when (Count(space.Database.IsUnavailable(e) ? "unavailable" : "error"))
+        {
+            throw; // not reached: the filter only counts
+        }
+    }
+
+    private const string NotOwnerItem = "zyr.not-owner";
+
+    private bool Count(string outcome)
+    {
+        _metrics.Write(outcome);
+        return false;
     }
 
     /// <summary>
@@ -492,14 +692,39 @@ public sealed class ZYRServicesHost : IAsyncDisposable
                 return;
             }
         }
-        await endpoint(context, space);
+        try
+        {
+            await endpoint(context, space);
+        }
+        catch (Exception e) when (e is not OperationCanceledException && !context.RequestAborted.IsCancellationRequested)
+        {
+            var unavailable = space.Database.IsUnavailable(e);
+            if (unavailable) _log.LogWarning("The database is unavailable: {Error}", e.Message);
+            else _log.LogError(e, "{Method} {Route} failed", context.Request.Method, (context.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText);
+            if (context.Response.HasStarted)
+            {
+                // Part of an answer is out: cut it, so the client sees a broken answer rather than a short one.
+                context.Abort();
+                return;
+            }
+            context.Response.Clear();
+            if (unavailable)
+            {
+                context.Response.Headers.RetryAfter = "2";
+                await WriteErrorAsync(context, StatusCodes.Status503ServiceUnavailable, "The database is unavailable; try again shortly.");
+            }
+            else
+            {
+                await WriteErrorAsync(context, StatusCodes.Status500InternalServerError, "Internal error.");
+            }
+        }
     };
 
     private RequestDelegate LoopbackOnly(Func<HttpContext, ServicesSpace, Task> endpoint) => async context =>
     {
-        if (!IsLoopback(context.Connection.RemoteIpAddress))
+        if (!IsLoopback(context.Connection.RemoteIpAddress) || IsForwarded(context.Request))
         {
-            await WriteErrorAsync(context, StatusCodes.Status403Forbidden, "Control requests are accepted from loopback only.");
+            await WriteErrorAsync(context, StatusCodes.Status403Forbidden, "Control requests are accepted from loopback only, not through a proxy.");
             return;
         }
         if (SpaceOf(context) is not { } space)
@@ -509,6 +734,14 @@ public sealed class ZYRServicesHost : IAsyncDisposable
         }
         await endpoint(context, space);
     };
+
+    /// <summary>
+    /// A request a proxy passed on: it names a client (X-Forwarded-For, Forwarded, X-Real-IP), or the forwarded-headers
+    /// step has already taken the client from it (X-Original-For).
+    /// </summary>
+    internal static bool IsForwarded(HttpRequest request) =>
+        request.Headers.ContainsKey("X-Forwarded-For") || request.Headers.ContainsKey("X-Original-For")
+        || request.Headers.ContainsKey("Forwarded") || request.Headers.ContainsKey("X-Real-IP");
 
     /// <summary>127.0.0.0/8, ::1 and their IPv4-mapped forms. An unknown address is not loopback.</summary>
     internal static bool IsLoopback(IPAddress? address)

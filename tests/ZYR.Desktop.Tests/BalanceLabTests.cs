@@ -14,7 +14,7 @@ public class BalanceLabTests
 
     private static JsonElement LastJson(string stdout) => JsonDocument.Parse(stdout.TrimEnd().Split('\n')[^1]).RootElement;
 
-    private static string ShippedConfig() => Path.Combine(AppContext.BaseDirectory, "config");
+    private static string ShippedConfig() => Path.Combine(Path.GetDirectoryName(DesktopProcess.LocateDll())!, "config");
 
     /// <summary>A copy of the shipped documents in a new folder, with <paramref name="change"/> applied.</summary>
     private static string ConfigCopy(string root, Action<string>? change = null)
@@ -282,5 +282,33 @@ public class BalanceLabTests
         {
             Directory.Delete(dir, true);
         }
+    }
+
+    /// <summary>
+    /// The pacing check, short: two seeds of each player model for half an hour. The targets of the first half hour
+    /// must pass with the shipped balance, so a change that brings back an early death wall, a stall or purchases
+    /// without a visible gain fails here.
+    /// </summary>
+    [Fact]
+    public void The_short_pacing_check_passes_its_first_half_hour_targets()
+    {
+        var (_, stdout, stderr) = RunGame(["--pacing", "--seeds", "2", "--simulate", "1800"]);
+        var lines = stdout.Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("Pacing: 2 seeds of each player model = 4 runs", StringComparison.Ordinal));
+        string Result(string target, string player)
+        {
+            var line = Array.Find(lines, l => l.StartsWith(target, StringComparison.Ordinal) && l[target.Length..].TrimStart().StartsWith(player + " ", StringComparison.Ordinal));
+            Assert.True(line != null, $"no line for '{target}' ({player}):\n{stdout}\n{stderr}");
+            return line!.TrimEnd().Split(' ')[^1];
+        }
+        Assert.Equal("pass", Result("first death at 5 min or later", "engaged"));
+        Assert.Equal("pass", Result("at most 3 deaths in 30 min", "engaged"));
+        Assert.Equal("pass", Result("no coin flood > 2 min in 30 min", "engaged"));
+        Assert.Equal("pass", Result("no wall > 20 min in 30 min", "engaged"));
+        Assert.Equal("pass", Result("1 min of income: best stat +1 %", "engaged"));
+        Assert.Equal("pass", Result("1 min of income: best stat +1 %", "casual"));
+        // Targets of longer spans are shown as not measured, never as a pass.
+        Assert.Equal("-", Result("a chapter every 2 h", "casual"));
+        Assert.Equal("-", Result("stage at 10 h", "engaged"));
     }
 }

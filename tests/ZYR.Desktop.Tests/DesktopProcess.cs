@@ -6,15 +6,13 @@ namespace ZYR.Desktop.Tests;
 internal static class DesktopProcess
 {
     /// <summary>
-    /// The program's dll: next to the tests when the build copied it with its runtime files, otherwise in the
-    /// program's own output folder of the same configuration.
+    /// The program's dll: in the program's own output folder of the same configuration (its native libraries are laid
+    /// out as its runtime files say: a Release build is made for this machine's platform, the tests' folder is not),
+    /// otherwise next to the tests when the build copied it with its runtime files.
     /// </summary>
     public static string LocateDll()
     {
         var here = AppContext.BaseDirectory;
-        var local = Path.Combine(here, "ZYR.Desktop.dll");
-        if (File.Exists(local) && File.Exists(Path.Combine(here, "ZYR.Desktop.runtimeconfig.json")) && File.Exists(Path.Combine(here, "ZYR.Desktop.deps.json")))
-            return local;
         var dir = new DirectoryInfo(here);
         var tfm = dir.Name;                   // net10.0
         var configuration = dir.Parent!.Name; // Debug or Release
@@ -23,6 +21,9 @@ internal static class DesktopProcess
             var candidate = Path.Combine(d.FullName, "src", "ZYR.Desktop", "bin", configuration, tfm, "ZYR.Desktop.dll");
             if (File.Exists(candidate)) return candidate;
         }
+        var local = Path.Combine(here, "ZYR.Desktop.dll");
+        if (File.Exists(local) && File.Exists(Path.Combine(here, "ZYR.Desktop.runtimeconfig.json")) && File.Exists(Path.Combine(here, "ZYR.Desktop.deps.json")))
+            return local;
         throw new FileNotFoundException("The built ZYR.Desktop.dll was not found.");
     }
 

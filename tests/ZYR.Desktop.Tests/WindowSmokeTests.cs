@@ -22,8 +22,9 @@ public class WindowSmokeTests(ITestOutputHelper output)
             // can refuse the window once; such a start is tried again on a fresh server number.
             int exit = -1;
             string stdout = "", stderr = "";
-            for (var attempt = 0; attempt < 3; attempt++)
+            for (var attempt = 0; attempt < 5; attempt++)
             {
+                if (attempt > 0) Thread.Sleep(1000 * attempt); // a loaded machine starts its servers slowly
                 var serverNumber = Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 (exit, stdout, stderr) = DesktopProcess.Run(xvfb,
                     ["-a", "-n", serverNumber, "-s", "-screen 0 1024x1024x24", "dotnet", "exec", DesktopProcess.LocateDll(),

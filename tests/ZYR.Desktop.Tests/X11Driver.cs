@@ -120,7 +120,33 @@ internal sealed partial class X11Driver : IDisposable
         XSync(_display, false);
     }
 
+    /// <summary>Width and height of the first picture of the window's icon (_NET_WM_ICON), or null when it has none.</summary>
+    public (int Width, int Height)? IconSize(IntPtr window)
+    {
+        var atom = XInternAtom(_display, "_NET_WM_ICON", false);
+        if (XGetWindowProperty(_display, window, atom, 0, 2, false, IntPtr.Zero, out _, out var format, out var items, out _, out var data) != 0)
+            return null;
+        try
+        {
+            // Format-32 properties are handed over as C longs, one per item.
+            if (format != 32 || items < 2 || data == IntPtr.Zero) return null;
+            return ((int)Marshal.ReadIntPtr(data, 0), (int)Marshal.ReadIntPtr(data, IntPtr.Size));
+        }
+        finally
+        {
+            if (data != IntPtr.Zero) XFree(data);
+        }
+    }
+
     public void Dispose() => XCloseDisplay(_display);
+
+    [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+
+    [LibraryImport(X11)]
+    private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, IntPtr type, out IntPtr actualType, out int actualFormat, out nuint items,
+        out nuint bytesAfter, out IntPtr data);
 
     [LibraryImport(X11)]
     private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);

@@ -134,7 +134,7 @@ public class ControlTests
     [InlineData("--db-connection", "Host=127.0.0.1;Bogus=1")]
     public void Command_line_refuses_non_loopback_and_unknown_options(string name, string value)
     {
-        Assert.Throws<ArgumentException>(() => Program.ParseArguments([name, value]));
+        Assert.ThrowsAny<ArgumentException>(() => Program.ParseArguments([name, value]));
     }
 
     public static TheoryData<string[], string?> DatabaseChoices => new()

@@ -67,7 +67,8 @@ public class HostileRequestTests
     [InStore(Store.Postgres)]
     public async Task A_write_is_limited_in_members_counting_nested_and_repeated_ones(Store store)
     {
-        await using var services = await TestServices.StartAsync(store: store);
+        // A user's tree as large as the whole body may be, so the member count is what refuses.
+        await using var services = await TestServices.StartAsync(store: store, maxUserBytes: 4 * 1024 * 1024);
         var max = services.Host.Options.MaxMembersPerWrite;
         await services.PutAsync("/db/users/dev/r", "{\"keep\":1}");
 

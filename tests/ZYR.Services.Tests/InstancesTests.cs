@@ -71,7 +71,8 @@ public partial class InstancesTests
             var withoutPassword = new Npgsql.NpgsqlConnectionStringBuilder(connection);
             if (withoutPassword.Password is { } password) start.Environment["PGPASSWORD"] = password;
             withoutPassword.Password = null;
-            foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--config-dir", configDir, "--db-connection", withoutPassword.ConnectionString })
+            foreach (var arg in new[] { dll, "--urls", "http://127.0.0.1:0", "--config-dir", configDir, "--db-connection", withoutPassword.ConnectionString,
+                         "--writes-per-device", "0" })   // every test user writes with one of two keys
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start)!;
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));

@@ -28,7 +28,8 @@ internal sealed class TestServices : IAsyncDisposable
     /// </summary>
     /// <param name="enableControl">Serve the /control/... endpoints (the tests drive faults and the time offset through them).</param>
     public static async Task<TestServices> StartAsync(TimeProvider? time = null, string? folder = null,
-        Store store = Store.Sqlite, string? schema = null, bool enableControl = true)
+        Store store = Store.Sqlite, string? schema = null, bool enableControl = true, int? maxUserBytes = null,
+        string? postgres = null, double writesPerDevice = 0, int writeBurst = 20, double writesPerAddress = 0)
     {
         folder ??= Path.Combine(Path.GetTempPath(), "zyr-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(folder, "config"));
@@ -39,6 +40,7 @@ internal sealed class TestServices : IAsyncDisposable
             if (schema is null) schema = owned = TestPostgres.NewSchemaName();
             connection = owned != null ? await TestPostgres.CreateSchemaAsync(schema) : TestPostgres.WithSchema(schema);
         }
+        connection ??= postgres;
         var host = await ZYRServicesHost.StartAsync(new ServicesOptions
         {
             ConfigDirectory = Path.Combine(folder, "config"),
@@ -47,6 +49,11 @@ internal sealed class TestServices : IAsyncDisposable
             TimeProvider = time ?? TimeProvider.System,
             LogToConsole = false,
             EnableControl = enableControl,
+            MaxUserBytes = maxUserBytes ?? new ServicesOptions().MaxUserBytes,
+            WritesPerSecondPerDevice = writesPerDevice,
+            WriteBurstPerDevice = writeBurst,
+            WritesPerSecondPerAddress = writesPerAddress,
+            WriteBurstPerAddress = writeBurst,
         });
         return new TestServices(folder, host, owned);
     }

@@ -20,6 +20,12 @@ internal sealed class LabRun
     public required string Digest { get; init; }
     public SimulationOutcome? Outcome { get; set; }
     public ExceptionDispatchInfo? Failure { get; set; }
+
+    /// <summary>The player model of the run (none: the battle plays by itself, with "--autobuy" buying).</summary>
+    public PlayerModel Model { get; init; }
+
+    /// <summary>The run's player, with its pacing measurements, once played.</summary>
+    public LabPlayer? Player { get; set; }
 }
 
 /// <summary>
@@ -90,10 +96,15 @@ internal static class BalanceLab
             if (chartPath != null) Probe(chartPath, "--chart");
 
             var firstSeed = options.Seed ?? 1;
-            var seeds = options.Seeds ?? 1;
-            var single = combinations.Count == 1 && seeds == 1;
+            var seeds = options.Seeds ?? (options.Pacing ? PacingReport.DefaultSeeds : 1);
+            var single = combinations.Count == 1 && seeds == 1 && !options.Pacing;
             var runs = new List<LabRun>(combinations.Count * seeds);
-            for (var c = 0; c < combinations.Count; c++)
+            if (options.Pacing)
+            {
+                names = ["player"];
+                PacingReport.AddRuns(runs, combinations[0].Documents, labRoot, firstSeed, seeds);
+            }
+            for (var c = 0; c < combinations.Count && !options.Pacing; c++)
             {
                 var folder = Path.Combine(labRoot, "lab-config", (c + 1).ToString("0000", CultureInfo.InvariantCulture));
                 LabDocuments.Write(combinations[c].Documents, folder);
@@ -110,6 +121,7 @@ internal static class BalanceLab
                         DataDir = dataDir ?? (single ? labRoot : Path.Combine(labRoot, "run-" + number.ToString("0000", CultureInfo.InvariantCulture))),
                         ConfigFolder = folder,
                         Digest = digest,
+                        Model = options.Player,
                     });
                 }
             }
@@ -139,6 +151,18 @@ internal static class BalanceLab
                 return ExitCodes.Ok;
             }
 
+            if (options.Pacing)
+            {
+                Console.WriteLine($"Pacing: {seeds} seed{(seeds == 1 ? "" : "s")} of each player model = {runs.Count} runs of {LabDocuments.Show(options.SimulateSeconds!.Value)} s on {Math.Min(Environment.ProcessorCount, runs.Count)} cores");
+                RunAll(runs, options, settings, services, bootstrap);
+                runs.FirstOrDefault(r => r.Failure != null)?.Failure!.Throw();
+                var report = PacingReport.Evaluate(runs, options.SimulateSeconds!.Value);
+                Console.Write(report.Table());
+                if (WriteOutputs(csvPath, chartPath, trace, names, runs) is { } unwritten) return unwritten;
+                Console.WriteLine(SweepJson(options, settings.ConfigDir, LabDocuments.Digest(baseDocuments), runs, wall.Elapsed.TotalSeconds, labRoot, temporary));
+                var crashed = runs.FirstOrDefault(r => r.Outcome!.ExitCode != ExitCodes.Ok)?.Outcome!.ExitCode;
+                return crashed ?? (report.AllPass ? ExitCodes.Ok : ExitCodes.ConfigProblems);
+            }
             Console.WriteLine($"Sweep: {combinations.Count} combination{(combinations.Count == 1 ? "" : "s")} × {seeds} seed{(seeds == 1 ? "" : "s")} = {runs.Count} runs of {LabDocuments.Show(options.SimulateSeconds!.Value)} s on {Math.Min(Environment.ProcessorCount, runs.Count)} cores");
             RunAll(runs, options, settings, services, bootstrap);
             wall.Stop();
@@ -267,6 +291,7 @@ internal static class BalanceLab
             DatabasePath = Path.Combine(run.DataDir, "services", "clouddb.sqlite"),
             LogToConsole = false,
             EnableControl = false,
+            TimeOffsetSeconds = run.Model == PlayerModel.None ? 0 : PlayerStartOffset(),
         });
         var runOptions = options with
         {
@@ -283,11 +308,22 @@ internal static class BalanceLab
                 ConfigDir = run.ConfigFolder,
             },
         };
-        run.Outcome = Simulation.Play(runOptions, bootstrap, options.SimulateSeconds!.Value, quiet);
+        run.Player = run.Model == PlayerModel.None ? null : new LabPlayer(run.Model);
+        run.Outcome = Simulation.Play(runOptions, bootstrap, options.SimulateSeconds!.Value, quiet, run.Player);
         var exit = run.Outcome.ExitCode;
         if (exit != ExitCodes.Ok && run.Outcome.QuitReason is { } reason && !quiet)
             Console.Error.WriteLine($"quit: {reason} (exit code {exit})");
         return exit;
+    }
+
+    /// <summary>
+    /// A player model's game starts at 08:00 UTC of its clock: the day change (new daily quests, keys, potions) then
+    /// comes 16 simulated hours in, at the same point of every run, whatever the hour the lab runs at.
+    /// </summary>
+    private static double PlayerStartOffset()
+    {
+        var now = DateTime.UtcNow;
+        return (now.Date.AddHours(8) - now).TotalSeconds;
     }
 
     /// <summary>Plays every run, one world per run, on as many threads as there are cores, with a progress bar or lines on standard error.</summary>
@@ -411,7 +447,7 @@ internal static class BalanceLab
         {
             $"ZYR balance simulation, game version {ZYRForceUpdateManager.GameVersion}",
             string.Create(CultureInfo.InvariantCulture,
-                $"simulated {LabDocuments.Show(options.SimulateSeconds!.Value)} s at a step of {LabDocuments.Show(options.SimulateStep)} s, autobuy {(options.AutoBuy ? "on" : "off")}, seed {(seeds == 1 ? first.ToString(CultureInfo.InvariantCulture) : $"{first} to {first + seeds - 1}")}"),
+                $"simulated {LabDocuments.Show(options.SimulateSeconds!.Value)} s at a step of {LabDocuments.Show(options.SimulateStep)} s, autobuy {(options.AutoBuy ? "on" : "off")}, player {(options.Pacing ? "engaged and casual" : options.Player.ToString().ToLowerInvariant())}, seed {(seeds == 1 ? first.ToString(CultureInfo.InvariantCulture) : $"{first} to {first + seeds - 1}")}"),
             $"configuration folder {configDir}",
             $"configuration digest {digest}" + (options.ConfigSets.Count > 0 ? " (with the overrides)" : ""),
         };

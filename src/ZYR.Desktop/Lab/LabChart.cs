@@ -50,7 +50,9 @@ internal static class LabChart
         var first = runs.Count > 0 ? runs[0].Outcome : null;
         var seconds = first?.SimulatedSeconds ?? 0;
         var seeds = runs.Select(r => r.Seed).Distinct().Count();
-        var title = names.Count == 0 ? "Balance simulation" : $"Balance sweep of {string.Join(" × ", names.Select(Short))}";
+        var title = names.Count == 0 ? "Balance simulation"
+            : names is ["player"] ? "Pacing of the player models"
+            : $"Balance sweep of {string.Join(" × ", names.Select(Short))}";
         var subtitle = string.Create(CultureInfo.InvariantCulture,
             $"{seconds / 60:0.#} simulated minutes, {(seeds > 1 ? $"each line the mean of {seeds} seeds" : $"seed {runs.FirstOrDefault()?.Seed ?? 1}")}{(names.Count > 0 ? "; " + string.Join(", ", names) : "")}");
         return (title, subtitle);

@@ -48,6 +48,18 @@ public interface IRenderer
         DrawText(text.ToString(), position, size, color, bold);
 
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba);
+
+    /// <summary>
+    /// Makes a texture from an encoded image (a PNG file's bytes), with mipmaps so it stays smooth drawn small.
+    /// A renderer that cannot decode images answers an invalid handle.
+    /// </summary>
+    TextureHandle LoadTexture(ReadOnlySpan<byte> encoded) => default;
+
+    /// <summary>
+    /// Draws the <paramref name="source"/> region of a texture (in its pixels) into <paramref name="destination"/>,
+    /// each texel multiplied by <paramref name="tint"/>. A negative source width mirrors the region left to right.
+    /// An invalid handle draws nothing.
+    /// </summary>
     void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint);
 
     /// <summary>Limits drawing to <paramref name="rect"/> (intersected with any clip already pushed).</summary>
@@ -89,6 +101,10 @@ public sealed class NullRenderer : IRenderer
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false) => DrawCalls++;
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false) => DrawCalls++;
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => new(_nextTexture++, width, height);
+
+    /// <summary>Reads only the image's size (from a PNG header) and hands out a handle; nothing is decoded or drawn.</summary>
+    public TextureHandle LoadTexture(ReadOnlySpan<byte> encoded) =>
+        PngHeader.TryReadSize(encoded, out var width, out var height) ? new(_nextTexture++, width, height) : default;
     public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint) => DrawCalls++;
     public void PushClip(Rect rect) => ClipDepth++;
     public void PopClip() => ClipDepth--;

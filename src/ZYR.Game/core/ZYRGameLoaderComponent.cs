@@ -26,6 +26,8 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     internal GameObject? _playButton;
     /// <summary>The play button itself (on <see cref="_playButton"/> or below it).</summary>
     internal Button? _play;
+    /// <summary>The progress bar and its caption, hidden while the play button stands in their place.</summary>
+    internal GameObject? _progressBlock;
 
     /// <summary>The loader's own no-connection panel: a clock fetch can fail while the intro or the update panel shows.</summary>
     internal GameLogic.ZYRNoInternetPanelUIComponent? _noInternetPanel;
@@ -91,7 +93,7 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
         }
         if (State != LoaderState.WaitingForIntro) return;
         _playPressed = true;
-        _playButton?.SetActive(false);
+        ShowPlay(false);
         _intro?.SetActive(false);
         _finishShowIntro = true;
     }
@@ -147,9 +149,9 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     private IEnumerator LoadSceneAsync()
     {
         State = LoaderState.WaitingForIntro;
-        if (!_finishShowIntro) _playButton?.SetActive(true);
+        if (!_finishShowIntro) ShowPlay(true);
         while (!_finishShowIntro) yield return null;
-        _playButton?.SetActive(false);
+        ShowPlay(false);
 
         State = LoaderState.LoadingScene;
         SetProgress(0.2f);
@@ -193,6 +195,13 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     {
         State = LoaderState.Done;
         SetProgress(1f);
+    }
+
+    /// <summary>Everything the battle needs is loaded: the play button takes the bar's place until the scene loads.</summary>
+    private void ShowPlay(bool show)
+    {
+        _playButton?.SetActive(show);
+        _progressBlock?.SetActive(!show);
     }
 
     private void SetProgress(float value)

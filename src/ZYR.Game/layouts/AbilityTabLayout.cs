@@ -62,7 +62,7 @@ internal static class AbilityTabLayout
             _button = abilityTab.Button, _buttonOff = abilityTab.Off, _panel = view, _abilityPetButtonType = AbilityPetButtonType.Ability,
         });
         abilityTab.Root.AddComponent(new ZYRHighlightAbilityUIComponent { _glow = GearLayout.TabDot(abilityTab.Root), _bottomButtonType = BottomButtonType.Ability });
-        var companionTab = Tab(sheet, "CompanionTab", "Companions", ZYRIconKind.HeartPlus, 288);
+        var companionTab = Tab(sheet, "CompanionTab", "Companions", ZYRIconKind.Paw, 288);
         var pet = companionTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
         {
             _button = companionTab.Button, _buttonOff = companionTab.Off, _panel = companions, _abilityPetButtonType = AbilityPetButtonType.Pet,

@@ -310,6 +310,7 @@ internal static class BattleLayout
         attack._magician = magician;
         attack._delayParticle = 0.2f;
         tower.AddComponent(new ZYRMageTowerDrawable { Scale = BattleTemplates.TowerScale }).SortingOrder = BattleTemplates.TowerOrder;
+        tower.AddComponent<ZYRCompanionDrawable>().SortingOrder = BattleTemplates.TowerOrder;
         var range = world.CreateObject("RangeIndicator", tower);
         range.AddComponent<ZYRRangeMarkerDrawable>().SortingOrder = BattleTemplates.RangeOrder;
         range.AddComponent<ZYRMageTowerRangeIndicatorComponent>();

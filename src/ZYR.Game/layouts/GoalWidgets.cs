@@ -55,26 +55,12 @@ internal static class GoalWidgets
     {
         var parts = ZYRKit.CurrencyAmount(parent, "Amount" + tag, ZYRIcons.ForScoreTag(tag), height, textSize, ZYRTheme.Gold, gap: 6);
         parts.Root.RectTransform().SizeDelta = new System.Numerics.Vector2(width, height);
-        parts.Icon.Color = Tint(tag);
         var amount = parts.Root.AddComponent<ZYRScoreAmountUIComponent>();
         amount._scoreAmountText = parts.Amount;
         amount._scoreTag = tag;
         parts.Root.SetActive(false);
         return amount;
     }
-
-    /// <summary>The tint that tells tickets and keys of one kind from another (their icons are shared).</summary>
-    public static Color Tint(ScoreTag tag) => tag switch
-    {
-        ScoreTag.RedTicket => new Color(1f, 0.55f, 0.6f),
-        ScoreTag.GreenTicket => new Color(0.45f, 1f, 0.55f),
-        ScoreTag.PurpleTicket => new Color(0.8f, 0.55f, 1f),
-        ScoreTag.YellowTicket => new Color(1f, 1f, 0.55f),
-        ScoreTag.BronzeKey => new Color(0.85f, 0.55f, 0.35f),
-        ScoreTag.PlatinumKey => new Color(0.85f, 0.9f, 1f),
-        ScoreTag.RedKey => new Color(1f, 0.4f, 0.45f),
-        _ => Color.White,
-    };
 
     public const float ClaimAllWidth = 300;
 

@@ -16,12 +16,14 @@ internal static class LoaderLayout
         var loader = root.AddComponent<ZYRGameLoaderComponent>();
 
         // Progress bar near the bottom: a rounded track, a gold fill and a caption.
-        var bar = ZYRKit.Bar(root, "ProgressBar", ZYRTheme.Panel, ZYRTheme.Gold, 22, 6);
+        var progress = root.CreateWidget("Progress");
+        progress.RectTransform().Stretch();
+        var bar = ZYRKit.Bar(progress, "ProgressBar", ZYRTheme.Panel, ZYRTheme.Gold, 22, 6);
         bar.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -230, 760, 44);
         var track = bar.Root.GetComponent<Image>()!;
         (track.BorderColor, track.BorderThickness) = (ZYRTheme.PanelBorder, 3);
         var slider = bar.Slider;
-        var caption = root.CreateWidget<Text>("Caption");
+        var caption = progress.CreateWidget<Text>("Caption");
         caption.RectTransform.SetAnchor(0.5f, 1f, 0, -290, 760, 50);
         caption.Value = "Summoning the tower…";
         caption.FontSize = ZYRTheme.Body;
@@ -29,13 +31,14 @@ internal static class LoaderLayout
 
         // The play button shows once every manager is loaded, over the rest of the intro: a tap starts at once.
         var play = ZYRKit.TextButton(root, "PlayButton", "Play", ZYRTheme.Good);
-        play.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -400, 420, 120);
+        play.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -260, 420, 120); // where the bar and its caption stood
         var intro = BuildIntro(root);
         var update = BuildUpdatePanel(root);
         var noInternet = ZYRKit.NoInternetPanel(root);
 
         loader._playButton = play.Root;
         loader._play = play.Button;
+        loader._progressBlock = progress;
         loader._intro = intro;
         loader._progressSlider = slider;
         loader._updatePanel = update;

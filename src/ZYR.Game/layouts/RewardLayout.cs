@@ -107,22 +107,9 @@ internal static class RewardLayout
         return row;
     }
 
-    /// <summary>
-    /// The picture of one reward: a key in its dungeon's metal, a ticket in its summon's colour, a gem or coin as the
-    /// top bar shows it.
-    /// </summary>
-    public static UiComponent RewardPicture(GameObject parent, string name, ScoreTag tag)
-    {
-        if (tag is ScoreTag.BronzeKey or ScoreTag.PlatinumKey or ScoreTag.RedKey)
-        {
-            var key = parent.CreateWidget<ZYRKeyGraphic>(name);
-            key.Metal = ZYRKeyGraphic.MetalOf(tag);
-            return key;
-        }
-        var icon = ZYRKit.Icon(parent, name, ZYRIcons.ForScoreTag(tag));
-        icon.Color = GoalWidgets.Tint(tag);
-        return icon;
-    }
+    /// <summary>The picture of one reward: each currency's own (a key in its dungeon's metal, a ticket in its colour).</summary>
+    public static UiComponent RewardPicture(GameObject parent, string name, ScoreTag tag) =>
+        ZYRKit.Icon(parent, name, ZYRIcons.ForScoreTag(tag));
 
     private static Color ColourOf(ScoreTag tag) => tag switch
     {

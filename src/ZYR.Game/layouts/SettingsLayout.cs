@@ -152,7 +152,7 @@ internal static class SettingsLayout
         var message = ZYRKit.Label(line, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left);
         message.RectTransform.Stretch(24, 0, 8, 0);
 
-        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ImportPanel"), 900, 640, "Import save", 40, 760, 90,
+        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ImportPanel"), 900, 800, "Import save", 40, 760, 90,
             Color.Black.WithAlpha(0.45f));
         card.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold.Brightness(0.8f);
         ZYRKit.Label(card, "Hint", "The path of a save file this game exported", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
@@ -172,10 +172,14 @@ internal static class SettingsLayout
         var placeholder = ZYRKit.Label(strip, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
             ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
         placeholder.RectTransform.Stretch(4, 0, 6, 0);
-        var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold });
+        var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold, KeepsFocusOnEnter = true });
+        // What the import would replace: the current save's chapter, level and coins over the file's.
+        var compare = ZYRKit.Label(card, "Compare", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text);
+        compare.Wrap = true;
+        compare.RectTransform.SetAnchor(0.5f, 0f, 0, 300, 800, 100);
         var importMessage = ZYRKit.Label(card, "Message", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good);
         importMessage.Wrap = true;
-        importMessage.RectTransform.SetAnchor(0.5f, 0f, 0, 300, 800, 120);
+        importMessage.RectTransform.SetAnchor(0.5f, 0f, 0, 410, 800, 120);
         var confirm = ZYRKit.DialogButton(card, "ImportButton", "Import", ZYRTheme.Good, 195);
         var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, -195);
         holder.GetComponent<ZYREscapeTarget>()!._confirmButton = confirm;
@@ -191,6 +195,7 @@ internal static class SettingsLayout
             _pathInput = input,
             _confirmImportButton = confirm,
             _importMessageText = importMessage,
+            _compareText = compare,
         });
     }
 

@@ -11,7 +11,7 @@ public class StartupTests
     {
         using var rig = StartupRig.Create();
         var progress = new List<float>();
-        rig.World.Find("LoaderCanvas/ProgressBar")!.GetComponent<Slider>()!.OnValueChanged += progress.Add;
+        rig.World.Find("LoaderCanvas/Progress/ProgressBar")!.GetComponent<Slider>()!.OnValueChanged += progress.Add;
 
         Assert.True(rig.RunUntil(() => rig.InGameplay), "the gameplay scene never became active");
         rig.Host.Step();
@@ -42,7 +42,7 @@ public class StartupTests
     public void The_bar_moves_during_the_intro_and_the_title_stays_until_the_battle_and_the_play_button_waits_for_the_managers()
     {
         using var rig = StartupRig.Create();
-        var bar = rig.World.Find("LoaderCanvas/ProgressBar")!.GetComponent<Slider>()!;
+        var bar = rig.World.Find("LoaderCanvas/Progress/ProgressBar")!.GetComponent<Slider>()!;
         rig.Host.Advance(1.0);
         Assert.InRange(bar.Value, 0.03f, 0.19f);
         Assert.Equal(rig.Loader!.State == ZYRGameLoaderComponent.LoaderState.WaitingForIntro, rig.Host.IsShown("LoaderCanvas/PlayButton"));
@@ -56,6 +56,7 @@ public class StartupTests
     {
         using var rig = StartupRig.Create(introDelay: 60f);
         Assert.True(rig.RunUntil(() => rig.Host.IsShown("LoaderCanvas/PlayButton")), "the play button never showed");
+        Assert.False(rig.Host.IsShown("LoaderCanvas/Progress/ProgressBar")); // no half-full bar beside "Play"
         Assert.Equal(ZYRGameLoaderComponent.LoaderState.WaitingForIntro, rig.Loader!.State);
         Assert.False(rig.InGameplay);
         var shownAt = rig.World.Time.RealtimeSinceStartup;

@@ -16,8 +16,9 @@ public enum ZYREnemyLook
 }
 
 /// <summary>
-/// Draws an enemy from primitives at its position: a walk bob while it runs, a lunge on the swing, a white flash
-/// when a hit lands. Each kind has its own outline and colours.
+/// Draws an enemy at its position: its picture from the atlas (drawn from primitives where the renderer has no
+/// textures), with a walk bob while it runs, a lunge on the swing and a white flash when a hit lands. Each kind has
+/// its own outline and colours.
 /// </summary>
 public sealed class ZYREnemyDrawable : Drawable
 {
@@ -52,8 +53,16 @@ public sealed class ZYREnemyDrawable : Drawable
         // Lunge towards the tower (down the screen).
         foot.Y += lunge;
         // A flat shadow for the mound, a round one for the walkers.
-        if (Look == ZYREnemyLook.GoldPile) r.FillRoundedRect(new Rect(foot.X - s * 1.15f, foot.Y - 8, s * 2.3f, 16), 8, Color.Black.WithAlpha(0.3f));
-        else r.FillCircle(foot + new Vector2(0, 2), s * 0.42f, Color.Black.WithAlpha(0.3f));
+        if (Look == ZYREnemyLook.GoldPile)
+        {
+            if (!ZYRPictureAtlas.DrawShadow(r, foot, s * 2.4f, 22, 0.45f))
+                r.FillRoundedRect(new Rect(foot.X - s * 1.15f, foot.Y - 8, s * 2.3f, 16), 8, Color.Black.WithAlpha(0.3f));
+        }
+        else if (!ZYRPictureAtlas.DrawShadow(r, foot + new Vector2(0, 2), s * 1.2f, s * 0.4f, 0.45f))
+        {
+            r.FillCircle(foot + new Vector2(0, 2), s * 0.42f, Color.Black.WithAlpha(0.3f));
+        }
+        if (DrawPicture(r, foot - new Vector2(0, bob), s, t, flash)) return;
         switch (Look)
         {
             case ZYREnemyLook.GoldPile: DrawGoldPile(r, foot, s, t, flash); break;
@@ -62,6 +71,64 @@ public sealed class ZYREnemyDrawable : Drawable
             case ZYREnemyLook.Crimson: DrawKnight(r, foot - new Vector2(0, bob), s, Color.FromHex("#C8323C"), Color.FromHex("#6E1019"), Color.FromHex("#FFB347"), flash); break;
             default: DrawBoss(r, foot - new Vector2(0, bob), s, t, flash); break;
         }
+    }
+
+    private static readonly Color PlatinumTint = Color.FromHex("#C9D6EA");
+    private static readonly Color CrimsonTint = Color.FromHex("#E5484D");
+
+    /// <summary>
+    /// Draws the enemy's picture from the atlas standing on its foot: the chapter's creature for a walking enemy, the
+    /// chapter group's boss (larger, in a pulsing aura of its colour), a pile of gold, a platinum knight or a crimson
+    /// fiend in the dungeons. False where the renderer has no textures; the enemy is then drawn from primitives.
+    /// </summary>
+    private bool DrawPicture(IRenderer r, Vector2 foot, float s, float t, float flash)
+    {
+        ZYRPicture picture;
+        Color tint;
+        float height, width;
+        switch (Look)
+        {
+            case ZYREnemyLook.Skeleton:
+            {
+                var chapter = CurrentChapter();
+                picture = ZYRPictureAtlas.Enemy(chapter);
+                tint = ZYRPictureAtlas.EnemyTint(chapter);
+                height = s * 1.8f;
+                width = s * 2f;
+                break;
+            }
+            case ZYREnemyLook.GoldPile:
+                picture = ZYRPicture.GoldPile;
+                tint = ZYRTheme.Gold;
+                height = s * 1.15f;
+                width = s * 2.2f;
+                break;
+            case ZYREnemyLook.Platinum:
+                picture = ZYRPicture.PlatinumKnight;
+                tint = PlatinumTint;
+                height = s * 1.45f;
+                width = s * 1.5f;
+                break;
+            case ZYREnemyLook.Crimson:
+                picture = ZYRPicture.CrimsonFiend;
+                tint = CrimsonTint;
+                height = s * 1.45f;
+                width = s * 1.5f;
+                break;
+            default:
+            {
+                var chapter = CurrentChapter();
+                picture = ZYRPictureAtlas.Boss(chapter);
+                tint = ZYRPictureAtlas.BossTint(chapter);
+                height = s * 1.75f;
+                width = s * 2f;
+                if (!ZYRPictureAtlas.Available(r)) return false;
+                var aura = 0.5f + 0.5f * MathF.Sin(t * 3f);
+                r.FillCircle(foot + new Vector2(0, -height * 0.5f), height * (0.55f + 0.03f * aura), tint.WithAlpha(0.14f + 0.06f * aura));
+                break;
+            }
+        }
+        return ZYRPictureAtlas.DrawStanding(r, picture, foot, height, width, Flash(tint, flash));
     }
 
     /// <summary>

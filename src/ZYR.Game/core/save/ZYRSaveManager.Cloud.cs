@@ -82,6 +82,7 @@ public sealed partial class ZYRSaveManager
     public async void LoadTopUserData<T>(string member, int count, Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData
     {
         ArgumentNullException.ThrowIfNull(onComplete);
+        await Task.Yield(); // as above: the answer never comes inside this call
         var node = cloudDB.Child(UsersNode);
         DataSnapshot users;
         try

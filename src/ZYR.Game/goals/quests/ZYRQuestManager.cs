@@ -83,7 +83,7 @@ public sealed class ZYRQuestManager
         for (var i = 0; i < quests.Count; i++)
         {
             var quest = quests[i];
-            if (quest.TaskType != taskType || quest.Goal < 1) continue;
+            if ((quest.TaskType != taskType && !CountsInstead(quest, taskType)) || quest.Goal < 1) continue;
 
             if (!data.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var questData))
             {
@@ -103,6 +103,32 @@ public sealed class ZYRQuestManager
             events?.InvokeEvent(ZYREventNames.OnCheckQuestsCompleted);
             ZYRLogicServices.Save(data);
         }
+    }
+
+    /// <summary>
+    /// Whether a repeatable quest counts a report of another task: a quest on upgrading a gold stat that stands at its
+    /// cap could never finish on its own task, so it counts the upgrades of every other gold stat instead.
+    /// </summary>
+    private static bool CountsInstead(QuestConfig quest, TaskType reported) =>
+        quest.TaskFrequency != TaskFrequency.Daily && UpgradedStat(reported) != StatType.None
+        && UpgradedStat(quest.TaskType) is var own && own != StatType.None && IsAtCap(own);
+
+    /// <summary>The gold stat whose upgrades a task counts; none for the other tasks.</summary>
+    private static StatType UpgradedStat(TaskType task) => task switch
+    {
+        TaskType.AttackStat => StatType.Attack,
+        TaskType.HealthStat => StatType.Health,
+        TaskType.HealthRegenStat => StatType.HealthRegen,
+        TaskType.AttackSpeedStat => StatType.AttackSpeed,
+        _ => StatType.None,
+    };
+
+    private static bool IsAtCap(StatType stat)
+    {
+        var stats = ZYRGameLogic.Instance?.StatManager;
+        if (stats == null || !stats.IsReady) return false;
+        var max = stats.GetStatMaxLevel(stat);
+        return max > 0 && stats.GetStatCurrentLevel(stat) >= max;
     }
 
     /// <summary>

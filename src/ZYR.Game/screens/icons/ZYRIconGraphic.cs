@@ -36,6 +36,19 @@ public enum ZYRIconKind
     Lock,
     ArrowUp,
     ArrowDown,
+    // each key and ticket in its own picture and colour
+    BronzeKey,
+    PlatinumKey,
+    RedKey,
+    RedTicket,
+    GreenTicket,
+    PurpleTicket,
+    YellowTicket,
+    // kinds of items
+    /// <summary>A paw: companions.</summary>
+    Paw,
+    /// <summary>A mage's staff: weapons.</summary>
+    Staff,
 }
 
 /// <summary>
@@ -87,7 +100,8 @@ public static class ZYRIcons
     /// <summary>The icon of each currency.</summary>
     /// <summary>Whether the icon stands for a currency (coins, gems, keys, tickets).</summary>
     public static bool IsCurrency(ZYRIconKind kind) =>
-        kind is ZYRIconKind.Coin or ZYRIconKind.RedGem or ZYRIconKind.BlueGem or ZYRIconKind.WhiteGem or ZYRIconKind.Key or ZYRIconKind.Ticket;
+        kind is ZYRIconKind.Coin or ZYRIconKind.RedGem or ZYRIconKind.BlueGem or ZYRIconKind.WhiteGem or ZYRIconKind.Key or ZYRIconKind.Ticket
+            or (>= ZYRIconKind.BronzeKey and <= ZYRIconKind.YellowTicket);
 
     public static ZYRIconKind ForScoreTag(ScoreTag tag) => tag switch
     {
@@ -95,17 +109,74 @@ public static class ZYRIcons
         ScoreTag.RedGem => ZYRIconKind.RedGem,
         ScoreTag.BlueGem => ZYRIconKind.BlueGem,
         ScoreTag.WhiteGem => ZYRIconKind.WhiteGem,
-        ScoreTag.BronzeKey or ScoreTag.PlatinumKey or ScoreTag.RedKey => ZYRIconKind.Key,
-        ScoreTag.RedTicket or ScoreTag.GreenTicket or ScoreTag.PurpleTicket or ScoreTag.YellowTicket => ZYRIconKind.Ticket,
+        ScoreTag.BronzeKey => ZYRIconKind.BronzeKey,
+        ScoreTag.PlatinumKey => ZYRIconKind.PlatinumKey,
+        ScoreTag.RedKey => ZYRIconKind.RedKey,
+        ScoreTag.RedTicket => ZYRIconKind.RedTicket,
+        ScoreTag.GreenTicket => ZYRIconKind.GreenTicket,
+        ScoreTag.PurpleTicket => ZYRIconKind.PurpleTicket,
+        ScoreTag.YellowTicket => ZYRIconKind.YellowTicket,
         _ => ZYRIconKind.None,
     };
+
+    /// <summary>The atlas picture of an icon and its colour; none for the icons drawn from primitives.</summary>
+    public static ZYRPicture PictureOf(ZYRIconKind kind, out Color colour)
+    {
+        var tag = kind switch
+        {
+            ZYRIconKind.Coin => ScoreTag.Coins,
+            ZYRIconKind.RedGem => ScoreTag.RedGem,
+            ZYRIconKind.BlueGem => ScoreTag.BlueGem,
+            ZYRIconKind.WhiteGem => ScoreTag.WhiteGem,
+            ZYRIconKind.BronzeKey => ScoreTag.BronzeKey,
+            ZYRIconKind.PlatinumKey => ScoreTag.PlatinumKey,
+            ZYRIconKind.RedKey => ScoreTag.RedKey,
+            ZYRIconKind.RedTicket => ScoreTag.RedTicket,
+            ZYRIconKind.GreenTicket => ScoreTag.GreenTicket,
+            ZYRIconKind.PurpleTicket => ScoreTag.PurpleTicket,
+            ZYRIconKind.YellowTicket => ScoreTag.YellowTicket,
+            _ => ScoreTag.None,
+        };
+        if (tag != ScoreTag.None)
+        {
+            colour = ZYRPictureAtlas.TintOf(tag);
+            return ZYRPictureAtlas.ForScoreTag(tag);
+        }
+        switch (kind)
+        {
+            case ZYRIconKind.Key:
+                colour = ZYRTheme.Gold;
+                return ZYRPicture.BronzeKey;
+            case ZYRIconKind.Ticket:
+                colour = Ticket;
+                return ZYRPicture.Ticket;
+            case ZYRIconKind.Paw:
+                colour = Color.FromHex("#F2C59A");
+                return ZYRPicture.Paw;
+            case ZYRIconKind.Staff:
+                colour = Color.FromHex("#C9A27E");
+                return ZYRPicture.WoodenStaff;
+            default:
+                colour = Color.White;
+                return ZYRPicture.None;
+        }
+    }
 
     /// <summary>Draws <paramref name="kind"/> centred on <paramref name="c"/> in a square of side <paramref name="s"/>.</summary>
     public static void Draw(IRenderer r, ZYRIconKind kind, Vector2 c, float s, Color tint)
     {
+        // Currencies, keys and tickets are pictures of the atlas; a renderer without textures gets the drawn ones.
+        var picture = PictureOf(kind, out var colour);
+        if (picture != ZYRPicture.None && ZYRPictureAtlas.Draw(r, picture, c, s * 0.86f, colour * tint)) return;
         var u = s / 100f; // one unit of a 100×100 design square
         switch (kind)
         {
+            case ZYRIconKind.BronzeKey or ZYRIconKind.PlatinumKey or ZYRIconKind.RedKey: Key(r, c, u, tint); break;
+            case ZYRIconKind.Paw: Heart(r, c, u, ZYRTheme.Danger * tint); break;
+            case ZYRIconKind.Staff: Sword(r, c, u, tint); break;
+            case ZYRIconKind.RedTicket or ZYRIconKind.GreenTicket or ZYRIconKind.PurpleTicket or ZYRIconKind.YellowTicket:
+                TicketIcon(r, c, u, tint);
+                break;
             case ZYRIconKind.Coin: Coin(r, c, 44 * u, tint); break;
             case ZYRIconKind.RedGem: Gem(r, c, u, ZYRTheme.RedGem * tint); break;
             case ZYRIconKind.BlueGem: Gem(r, c, u, ZYRTheme.BlueGem * tint); break;

@@ -21,9 +21,14 @@ public sealed class ZYRKeyGraphic : ShapeGraphic
         _ => ZYRTheme.Gold,
     };
 
+    /// <summary>The key's picture: each dungeon's key has its own shape as well as its own metal.</summary>
+    private ZYRPicture Picture =>
+        Metal == ZYRTheme.PlatinumKey ? ZYRPicture.PlatinumKey : Metal == ZYRTheme.RedKey ? ZYRPicture.RedKey : ZYRPicture.BronzeKey;
+
     protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
     {
         var c = rect.Center;
+        if (ZYRPictureAtlas.Draw(r, Picture, c, MathF.Min(rect.Width, rect.Height) * 0.86f, Metal * tint)) return;
         var u = MathF.Min(rect.Width, rect.Height) / 100f;
         var metal = Metal * tint;
         var hole = ZYRTheme.SkyHigh.WithAlpha(alpha);

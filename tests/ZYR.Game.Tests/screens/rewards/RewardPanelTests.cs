@@ -98,7 +98,7 @@ public class RewardPanelTests
         Assert.Equal(0.5f, row.LocalScale.X, 0.01f);
         Assert.Equal(ZYRTheme.ToastTop - 16, strip.AnchoredPosition.Y, 0.5f);
         Assert.Equal("+10", host.TextOf(Rows + "PurpleTicket/Amount"));
-        Assert.Equal(ZYRIconKind.Ticket, host.Get(Rows + "PurpleTicket/Icon").GetComponent<ZYRIconGraphic>()!.Kind);
+        Assert.Equal(ZYRIconKind.PurpleTicket, host.Get(Rows + "PurpleTicket/Icon").GetComponent<ZYRIconGraphic>()!.Kind);
     }
 
     [Fact]

@@ -50,9 +50,8 @@ public class ToastSlotTests
         Assert.Equal(1f, strip.GetComponent<Image>()!.Color.A);
         Assert.Equal("+120", host.TextOf(Panel + "/Background/BlueGem/Amount"));
         Assert.Equal("+35", host.TextOf(Panel + "/Background/RedGem/Amount"));
-        var key = host.Get(Panel + "/Background/PlatinumKey/Icon").GetComponent<ZYRKeyGraphic>();
-        Assert.NotNull(key);
-        Assert.Equal(ZYRTheme.PlatinumKey, key!.Metal);
+        Assert.Equal(ZYRIconKind.PlatinumKey, host.Get(Panel + "/Background/PlatinumKey/Icon").GetComponent<ZYRIconGraphic>()!.Kind);
+        Assert.Equal(ZYRIconKind.RedGem, host.Get(Panel + "/Background/RedGem/Icon").GetComponent<ZYRIconGraphic>()!.Kind);
 
         // One line, three chips wide, centred in the slot under the top bar.
         var rect = strip.RectTransform().Rect;

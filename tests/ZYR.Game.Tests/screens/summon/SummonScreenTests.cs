@@ -63,6 +63,9 @@ public class SummonScreenTests
         Assert.True(host.IsShown(Weapon + "BasicButton/TicketIconPlate"));
         Assert.False(host.IsShown(Weapon + "BasicButton/GemIconPlate"));
         Assert.Equal("10", host.TextOf(Weapon + "BasicButton/TicketCost"));
+        // Each price shows the banner's own ticket.
+        Assert.Equal(ZYRIconKind.RedTicket, host.Get(Weapon + "BasicButton/TicketIcon").GetComponent<ZYRIconGraphic>()!.Kind);
+        Assert.Equal(ZYRIconKind.GreenTicket, host.Get(Panel + "Sheet/Armor/BasicButton/TicketIcon").GetComponent<ZYRIconGraphic>()!.Kind);
         // The banner shows the tickets held of its own kind only.
         Assert.Equal("10", host.TextOf(Weapon + "Tickets/Amount"));
         Assert.Equal("0", host.TextOf(Panel + "Sheet/Armor/Tickets/Amount"));

@@ -4,8 +4,9 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// An ability's icon drawn from primitives: a disc in the ability's rarity colour with the shape of its effect on it
-/// (one boom, three booms, a beam, a projectile). <see cref="SetAbility"/> picks the look; nothing is formatted or
+/// An ability's icon: a disc in the ability's rarity colour with the ability's picture on it (from the atlas, by its
+/// identifier), or, where the renderer has no textures, the drawn shape of its effect (one boom, three booms, a beam,
+/// a projectile). <see cref="SetAbility"/> picks the look; nothing is formatted or
 /// allocated while drawing.
 /// </summary>
 public sealed class ZYRAbilityIconGraphic : ShapeGraphic
@@ -49,6 +50,10 @@ public sealed class ZYRAbilityIconGraphic : ShapeGraphic
         r.FillCircle(c, radius * 0.92f, rarity.Brightness(0.45f));
         if (RarityType == RarityType.Cosmic) r.FillRing(c, radius * 0.8f, radius * 0.92f, 200, 340, Mul(CosmicTwo, tint));
         r.FillRing(c, radius * 0.8f, radius * 0.92f, 0, 360, rarity);
+        // The ability's own picture on the disc, in its element's colour; the drawn shape of its effect where the renderer
+        // has no textures.
+        var picture = ZYRPictureAtlas.Item(SummonType.Ability, UniqueID);
+        if (ZYRPictureAtlas.Draw(r, picture, c, radius * 1.12f, Mul(ZYRPictureAtlas.AbilityTint(UniqueID), tint))) return;
         var core = Mul(Core, tint);
         var glow = Mul(rarity.Brightness(1.35f), tint);
         switch (AbilityType)

@@ -4,9 +4,10 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// An item's picture drawn from primitives: a staff, wand or rod for weapons, a shield or robe for armour and a
-/// small creature for companions, with its gem, trim or body in the rarity's colour. The item's identifier picks
-/// the variant, so neighbouring items look different. Drawing allocates nothing.
+/// An item's picture: the atlas picture of the item (<see cref="ZYRPictureAtlas.Item"/>, by its identifier) tinted in
+/// its rarity's colour, outlined and shadowed. Where the renderer has no textures, or an item has no picture, it is
+/// drawn from primitives instead: a staff, wand or rod for weapons, a shield or robe for armour and a small creature
+/// for companions, with its gem, trim or body in the rarity's colour. Drawing allocates nothing.
 /// </summary>
 public sealed class ZYRItemIconGraphic : ShapeGraphic
 {
@@ -36,8 +37,11 @@ public sealed class ZYRItemIconGraphic : ShapeGraphic
         if (s <= 0 || tint.A <= 0) return;
         var u = s / 100f;
         var c = rect.Center;
-        var gem = ZYRRarityColors.Animated(Rarity, GameWorld.Current?.Time.RealtimeSinceStartup ?? 0) * tint;
+        var seconds = GameWorld.Current?.Time.RealtimeSinceStartup ?? 0;
         var v = Variant < 0 ? -Variant : Variant;
+        // A little low in the frame and short of its top, where cards print the level.
+        if (ZYRPictureAtlas.Draw(r, ZYRPictureAtlas.Item(Kind, v), c + new Vector2(0, s * 0.06f), s * 0.74f, ZYRPictureAtlas.RarityTint(Rarity, seconds) * tint)) return;
+        var gem = ZYRRarityColors.Animated(Rarity, seconds) * tint;
         switch (Kind)
         {
             case SummonType.Weapon:

@@ -7,10 +7,10 @@ internal static class ZYRSummonCardStyle
 {
     public static ZYRIconKind IconOf(SummonType type) => type switch
     {
-        SummonType.Weapon => ZYRIconKind.Sword,
+        SummonType.Weapon => ZYRIconKind.Staff,
         SummonType.Armor => ZYRIconKind.Shield,
         SummonType.Ability => ZYRIconKind.Spark,
-        SummonType.Companion => ZYRIconKind.Heart,
+        SummonType.Companion => ZYRIconKind.Paw,
         _ => ZYRIconKind.Orb,
     };
 

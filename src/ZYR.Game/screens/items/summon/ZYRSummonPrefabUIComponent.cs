@@ -92,6 +92,10 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
 
         _ticketTag = summon.GetSummonItemCostAmountTicket(_summonType, SummonButtonType.Basic).Tickets;
         if (_ticketBalanceIcon != null) _ticketBalanceIcon.Kind = ZYRIcons.ForScoreTag(_ticketTag);
+        // Each price shows the ticket it takes, in that ticket's colour.
+        if (_iconBasicTicket != null && _ticketTag != ScoreTag.None) _iconBasicTicket.Kind = ZYRIcons.ForScoreTag(_ticketTag);
+        var advanceTicket = summon.GetSummonItemCostAmountTicket(_summonType, SummonButtonType.Advance).Tickets;
+        if (_iconAdvancedTicket != null && advanceTicket != ScoreTag.None) _iconAdvancedTicket.Kind = ZYRIcons.ForScoreTag(advanceTicket);
         var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
         if (_adSummonAmountText != null) _adSummonAmountText.Value = "Summon x" + Format(adAmount);
         Captions(summon, SummonButtonType.Basic, _basicSummonCostText, _basicSummonAmountText, _basicSummonTicketCostText);
