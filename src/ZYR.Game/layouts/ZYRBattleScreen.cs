@@ -1,3 +1,4 @@
+using System.Numerics;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -95,6 +96,21 @@ internal static class ZYRBattleScreen
         victoryPanel.RectTransform().SetTopLeft(0, 0, 0, 0);
         var victoryBanner = BannerPanel(canvas, "VictoryBanner", "Victory!", ZYRTheme.Gold);
         victoryPanel.AddComponent<ZYRVictoryPanelUIComponent>()._panel = victoryBanner;
+
+        // A chapter cleared: its own banner in the slot above the others, with sparks.
+        var cleared = canvas.CreateWidget("ChapterClearedBanner");
+        // Pivot at the centre, so its pop grows it in place.
+        cleared.RectTransform().SetTopLeft(BannerX + BannerWidth / 2, ClearBannerTop + BannerHeight / 2, BannerWidth, BannerHeight);
+        cleared.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+        Panel(cleared, ZYRTheme.Panel);
+        cleared.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        cleared.GetComponent<Image>()!.BorderThickness = 4;
+        var clearedSparks = ZYRKit.Sparks(cleared, "Sparks", ZYRTheme.Gold, 24);
+        var clearedText = Label(cleared, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Heading, ZYRTheme.Gold, true);
+        cleared.SetActive(false);
+        var clearedHolder = canvas.CreateWidget("ChapterCleared");
+        clearedHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
+        clearedHolder.AddComponent(new ZYRChapterClearedUIComponent { _panel = cleared, _text = clearedText, _sparks = clearedSparks });
 
         // What a defeat means and what to do, in the banners' place; and, the first time the repeat marker shows,
         // a note under the chapter banner that explains it.

@@ -87,6 +87,7 @@ public class BannerPlacementTests
     private static readonly string[] Banners =
     [
         "BattleCanvas/BossBanner", "BattleCanvas/VictoryBanner", "BattleCanvas/DefeatBanner", "DungeonCanvas/ClearBanner",
+        "BattleCanvas/ChapterClearedBanner",
     ];
 
     private static readonly string[] EdgeButtons =
@@ -116,8 +117,13 @@ public class BannerPlacementTests
         }
         // The dungeon's banner may still show when the next main level begins its boss wave: a clear gap between them.
         var clear = host.RectOf("DungeonCanvas/ClearBanner");
-        foreach (var other in new[] { "BattleCanvas/BossBanner", "BattleCanvas/VictoryBanner" })
-            if (Meets(clear, host.RectOf(other), 24)) faults.Add("DungeonCanvas/ClearBanner " + clear + " is within 24 of " + other);
+        // So may a chapter's celebration, which comes with the level's "Victory!".
+        foreach (var first in new[] { "DungeonCanvas/ClearBanner", "BattleCanvas/ChapterClearedBanner" })
+            foreach (var other in new[] { "BattleCanvas/BossBanner", "BattleCanvas/VictoryBanner" })
+            {
+                var r = host.RectOf(first);
+                if (Meets(r, host.RectOf(other), 24)) faults.Add(first + " " + r + " is within 24 of " + other);
+            }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -125,5 +131,28 @@ public class BannerPlacementTests
     {
         var o = a.Inflate(gap).Intersect(b);
         return o.Width > 0 && o.Height > 0 && b.Width > 0 && b.Height > 0;
+    }
+}
+
+/// <summary>Clearing a chapter for the first time is celebrated once, with the chapter's number.</summary>
+public class ChapterClearedTests
+{
+    [Fact]
+    public void Clearing_a_chapter_shows_its_banner_once_and_replaying_shows_none()
+    {
+        using var rig = StartupRig.AtStage(3, 10, 4);
+        var host = rig.Host;
+        var spawn = ZYRGameLogic.Instance!.SpawnManager!;
+        Assert.False(host.IsShown("BattleCanvas/ChapterClearedBanner"));
+        spawn.TryAddProgression();
+        Assert.Equal(4, spawn.GetMaxChapterNumber());
+        Assert.True(host.IsShown("BattleCanvas/ChapterClearedBanner"));
+        Assert.Equal("Chapter 3 cleared!", host.TextOf("BattleCanvas/ChapterClearedBanner/Text"));
+        host.Advance(3);
+        Assert.False(host.IsShown("BattleCanvas/ChapterClearedBanner"));
+
+        // The same news again (a screen asking for a refresh) is no new chapter.
+        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnUpdateMaxChapter);
+        Assert.False(host.IsShown("BattleCanvas/ChapterClearedBanner"));
     }
 }
