@@ -43,17 +43,25 @@ shot() {
     shift 4
     while [ -e "/tmp/.X$display-lock" ]; do display=$((display + 64)); done # taken by another program
     local dir="$work/run-$name"
-    if [ "$seed" = new ]; then mkdir -p "$dir"; else cp -r "$work/seed-$seed" "$dir"; fi
     if [ "$seed" != new ]; then set -- --tap "$claim" "$@"; fi
-    if timeout 180 xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
-        --frames "$frames" --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1; then
-        echo "took $name.png"
-    else
-        echo "FAILED $name.png (see below)"; tail -5 "$work/$name.log"
-    fi
+    local attempt
+    for attempt in 1 2 3; do
+        rm -rf "$dir"
+        if [ "$seed" = new ]; then mkdir -p "$dir"; else cp -r "$work/seed-$seed" "$dir"; fi
+        if timeout 180 xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
+            --frames "$frames" --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1; then
+            echo "took $name.png"
+            return 0
+        fi
+        grep -q "No display found" "$work/$name.log" || break # only a display taken meanwhile is worth another try
+        display=$((display + 64))
+    done
+    echo "FAILED $name.png (see below)"; tail -5 "$work/$name.log"
 }
 
 sheet=ShellCanvas/SummonPanel/Sheet
+# The lab's player buys stats only; the chapter pass's "Claim all" gives a later save the gems that summons cost.
+gems="--tap GoalButtonCanvas/ChapterPassButton --tap ChapterPassCanvas/ChapterPassPanel/Card/ClaimAllButton --tap ChapterPassCanvas/ChapterPassPanel/Background"
 all=(
     "loader new 1"
     "battle early 600"
@@ -62,15 +70,15 @@ all=(
     "abilities day 700"
     "stats day 300 --open-tab Stats"
     "gear day 300 --open-tab Gear"
-    "gear-opens-owned day 300 --open-tab Gear"
+    "gear-opens-owned late 800 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab"
     "ability-tab day 300 --open-tab Ability"
     "ability-pets day 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
     "companions-none-equipped early 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
     "summon-tab day 300 --open-tab Summon"
     "summon-locked early 300 --open-tab Summon"
-    "summon day 420 --open-tab Summon --tap $sheet/Weapon/AdButton"
+    "summon late 600 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/BasicButton"
     "summon-single day 420 --open-tab Summon --tap $sheet/Armor/AdButton"
-    "summon-x35 day 420 --open-tab Summon --tap $sheet/Companion/AdButton"
+    "summon-x35 late 700 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton"
     "summon-probability day 300 --open-tab Summon --tap $sheet/Weapon/ProbabilityButton"
     "potions-panel day 360 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button"
     "potion-indicators day 420 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button --tap PotionsCanvas/PotionsPanel/Background --open-tab Gear"
