@@ -6,7 +6,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The settings panel on "ShellOverlayCanvas": a dialog whose card holds a scrolling list grouped by kind — Sound
 /// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, frame
-/// rate, reduced effects), Window (playing in the background) and Save and codes (export, import, redeem code) — with
+/// rate, reduced effects), Window (playing in the background), Save and codes (export, import, redeem code) and About
+/// (version, data folder, licence and credits) — with
 /// the Profile and Keys buttons in its top corners and Close along its bottom. Hidden when built.
 /// </summary>
 internal static class SettingsLayout
@@ -47,6 +48,7 @@ internal static class SettingsLayout
         BuildSaveRows(panel, list);
         switches._reedemButton = ReedemEntry(list);
         switches._reedemHolder = ReedemLayout.Build(panel);
+        BuildAbout(panel, list);
 
         var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
         panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
@@ -197,6 +199,28 @@ internal static class SettingsLayout
             _importMessageText = importMessage,
             _compareText = compare,
         });
+    }
+
+    /// <summary>About: the version, the data folder with its Open button, then the licence and credits line by line.</summary>
+    private static void BuildAbout(GameObject panel, GameObject list)
+    {
+        Header(list, "AboutHeader", "About");
+        var about = panel.AddComponent<ZYRAboutUIComponent>();
+        about._versionText = ZYRKit.Label(Row(list, "Version"), "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
+        about._versionText.RectTransform.Stretch(24, 0, 24, 0);
+        var folder = Row(list, "DataFolder");
+        about._folderText = ZYRKit.Label(folder, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        about._folderText.RectTransform.Stretch(24, 0, 250, 0);
+        var open = ZYRKit.TextButton(folder, "OpenButton", "Open", ZYRTheme.BlueGem.Brightness(0.8f), ZYRTheme.Body, ZYRTheme.SkyHigh);
+        open.Root.RectTransform().SetTopLeft(RowWidth - 14 - 220, 10, 220, RowHeight - 20);
+        about._openFolderButton = open.Button;
+        var lines = ZYRAboutUIComponent.NoticeLines(52);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var o = list.CreateWidget("Notice" + i);
+            o.RectTransform().SizeDelta = new Vector2(RowWidth, 34);
+            ZYRKit.Label(o, "Text", lines[i], ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.Stretch(24, 0, 8, 0);
+        }
     }
 
     /// <summary>The redeem row: a caption and the button that opens the redeem-code panel.</summary>
