@@ -44,7 +44,7 @@ internal static class DungeonLayout
         var clear = canvas.CreateWidget("ClearPanel");
         clear.RectTransform().SetTopLeft(0, 0, 0, 0);
         var banner = canvas.CreateWidget("ClearBanner");
-        banner.RectTransform().SetTopLeft(90, 520, 900, 170);
+        banner.RectTransform().SetTopLeft(ZYRBattleScreen.BannerX, ZYRBattleScreen.ClearBannerTop, ZYRBattleScreen.BannerWidth, ZYRBattleScreen.BannerHeight);
         ZYRKit.Framed(banner, ZYRTheme.Panel.WithAlpha(0.92f), ZYRTheme.Gold, 3, ZYRTheme.SheetRadius);
         ZYRKit.Label(banner, "Text", "Dungeon cleared!", ZYRTheme.Heading * 1.2f, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         banner.SetActive(false);
