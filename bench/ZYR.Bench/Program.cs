@@ -35,6 +35,28 @@ if (only is null or "window")
     Console.WriteLine();
     WindowBench.Run(frames);
 }
+if (only is "fill")
+{
+    FillBench.Run();
+}
+if (only is "pixels")
+{
+    PixelCount.Run();
+}
+if (only is "powerdiff")
+{
+    PowerBench.Compare(args[2], args[3], args.Length > 4 ? args[4] : "power-diff");
+}
+if (only is "powershots")
+{
+    PowerBench.Shots(args.Length > 2 ? args[2] : "power-shots");
+}
+if (only is "power")
+{
+    // Not in the whole run: it takes minutes (two runs of the program per window state).
+    Console.WriteLine();
+    PowerBench.Run();
+}
 if (only is null or "savejson")
 {
     Console.WriteLine();

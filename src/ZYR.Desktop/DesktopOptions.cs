@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace ZYR.Desktop;
 
 /// <summary>The desktop program's settings, from its command line.</summary>
@@ -50,6 +48,9 @@ public sealed record DesktopOptions
     public bool DevKeys { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Print the build's version (with the commit it was built from) and end.</summary>
+    public bool ShowVersion { get; init; }
 
     /// <summary>Write the data folder's save to this file and end (no game is started).</summary>
     public string? ExportSave { get; init; }
@@ -117,245 +118,36 @@ public sealed record DesktopOptions
         ["--config-dir"] = DesktopSettings.ConfigDirKey,
     };
 
-    public static string DefaultDataDir =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify), "ZYR");
+    /// <summary>The platform's data folder ("$XDG_DATA_HOME/ZYR", "%LOCALAPPDATA%\ZYR", "~/Library/Application Support/ZYR").</summary>
+    public static string DefaultDataDir => ZYR.Platform.PlatformSettings.DataRoot;
 
-    public static readonly string Usage = UsageText + "\n" + ExitCodes.Describe();
+    /// <summary>The help text: every option with its line, the settings file and the exit codes.</summary>
+    public static string Usage => new DesktopCommandLine().Help();
 
-    private const string UsageText =
-        """
-        Usage: ZYR.Desktop [options]
-          --data-dir DIR     folder for saves and settings (default: the user's application-data folder/ZYR)
-          --frames N         quit after N frames
-          --screenshot FILE  write a PNG of the last frame
-          --headless         run without a window (null renderer, fixed time step)
-          --frame-stats      print update and draw times on exit
-          --seed N           seed of the game's random numbers
-          --simulate SECONDS run that much game time headless as fast as possible; prints a JSON line
-          --autobuy          with --simulate: buy the cheapest gold upgrade whenever coins allow
-          --step SECONDS     with --simulate: game seconds per frame (default 1/60, the window's step; at most 0.1)
-          --csv FILE         with --simulate: write a row per simulated minute (stage, coins, kills, deaths, stat levels)
-          --player MODEL     with --simulate: play as a player model, engaged (acts every second: buys, claims, summons,
-                             equips, slots abilities, plays dungeons, takes potions, retries bosses) or casual (the same
-                             every 10 minutes)
-          --pacing           headless: play both player models (--seeds each, 8 by default; --simulate, 10 hours by
-                             default) and print the pacing targets, each with its figure and pass or fail (exit 1 on a fail)
-          --web-time URL     web time service (default: the embedded services)
-          --config-server URL  configuration server (default: the embedded services)
-          --database URL     cloud database endpoint (default: the embedded services)
-          --ads-game-id ID   ads game identifier
-          --store-page URL   store page opened by the update panel
-          --config-dir DIR   configuration documents served by the embedded services
-          --open-tab NAME    open a bottom-bar tab (Stats, Gear, …, Store), Settings, Redeem, Keys, Quests, Quit,
-                             ChapterPass or Collection once the game is up
-          --play-dungeon NAME  open the Dungeon tab and play a dungeon (Bronze, Platinum, Red) once the game is up
-          --tap PATH         tap the button at an object path once the game is up (repeat for more, half a second apart)
-          --crowd            keep the field full of enemies (to measure a full battle)
-          --dev-keys         developer keys: V, B, L give gems and tickets, N and M summon 5000 abilities and
-                             companions; mute moves to Ctrl+M
-          --export-save FILE write the data folder's save to FILE (every record with its digest, and the game's
-                             version) and end
-          --import-save FILE check the save in FILE and put it in place of the data folder's (the earlier
-                             one is kept in backups/), then end
-          --keep DIR         with --simulate: play in DIR (new or empty) and keep it; without --data-dir or --keep a
-                             simulation plays in a temporary folder, removed at the end
-          --set DOC.PATH=VALUE  with --simulate: override one configuration field for the run (repeatable), for
-                             example --set base_stat_config.StatConfigs[0].BaseCost=90
-          --sweep DOC.PATH=V1,V2,…  with --simulate: one run per value; repeated, every combination
-          --seeds N          with --simulate: run every combination with N seeds, all cores in parallel
-          --chart FILE       with --simulate: draw stage, income and deaths over time (.svg or .png)
-          --check-config DIR check every configuration document of DIR strictly, list each problem (exit 1 when any)
-          --help             show this text
-        The same settings can be kept in "settings.json" in the data folder, for example
-        {"WebTime": "http://127.0.0.1:5799/", "StorePage": "https://example.com/zyr"}.
-        """;
+    /// <summary>
+    /// Parses the command line ("--name value", "--name=value", flags). On failure <paramref name="error"/> says why in one
+    /// line, naming the option (and, for a mistyped one, the nearest).
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error) =>
+        new DesktopCommandLine().TryParse(args, out options, out error);
 
-    /// <summary>Parses "--name value", "--name=value" and flags. On failure <paramref name="error"/> says why.</summary>
-    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
+    /// <summary>
+    /// Options that cannot go together: why, or none when they all can. --pacing also fills in what it implies (a
+    /// headless simulation, of ten hours unless --simulate says).
+    /// </summary>
+    internal static string? WhyNotTogether(ref DesktopOptions options)
     {
-        options = new DesktopOptions();
-        error = null;
-        for (var i = 0; i < args.Count; i++)
-        {
-            var arg = args[i];
-            string name = arg;
-            string? inline = null;
-            var eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            switch (name)
-            {
-                case "--headless":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { Headless = true };
-                    break;
-                case "--frame-stats":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { FrameStats = true };
-                    break;
-                case "--help" or "-h":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { ShowHelp = true };
-                    break;
-                case "--data-dir":
-                    if (!Value(args, ref i, name, inline, out var dir, ref error)) return false;
-                    options = options with { DataDir = dir, DataDirGiven = true };
-                    break;
-                case "--screenshot":
-                    if (!Value(args, ref i, name, inline, out var file, ref error)) return false;
-                    options = options with { ScreenshotPath = file };
-                    break;
-                case "--frames":
-                    if (!Value(args, ref i, name, inline, out var frames, ref error)) return false;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
-                    {
-                        error = $"--frames needs a positive whole number, not '{frames}'";
-                        return false;
-                    }
-                    options = options with { Frames = n };
-                    break;
-                case "--export-save":
-                    if (!Value(args, ref i, name, inline, out var export, ref error)) return false;
-                    options = options with { ExportSave = export };
-                    break;
-                case "--import-save":
-                    if (!Value(args, ref i, name, inline, out var import, ref error)) return false;
-                    options = options with { ImportSave = import };
-                    break;
-                case "--crowd":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { Crowd = true };
-                    break;
-                case "--dev-keys":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { DevKeys = true };
-                    break;
-                case "--open-tab":
-                    if (!Value(args, ref i, name, inline, out var tab, ref error)) return false;
-                    options = options with { OpenTab = tab };
-                    break;
-                case "--tap":
-                    if (!Value(args, ref i, name, inline, out var tap, ref error)) return false;
-                    options = options with { Taps = [.. options.Taps, tap] };
-                    break;
-                case "--play-dungeon":
-                    if (!Value(args, ref i, name, inline, out var dungeon, ref error)) return false;
-                    options = options with { PlayDungeon = dungeon };
-                    break;
-                case "--autobuy":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { AutoBuy = true };
-                    break;
-                case "--simulate":
-                    if (!Value(args, ref i, name, inline, out var simulate, ref error)) return false;
-                    if (!double.TryParse(simulate, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var sim)
-                        || !double.IsFinite(sim) || !(sim > 0) || sim > MaxSimulateSeconds)
-                    {
-                        error = $"--simulate needs a positive number of seconds, at most {MaxSimulateSeconds.ToString(CultureInfo.InvariantCulture)} (30 days), not '{simulate}'";
-                        return false;
-                    }
-                    options = options with { SimulateSeconds = sim };
-                    break;
-                case "--step":
-                    if (!Value(args, ref i, name, inline, out var step, ref error)) return false;
-                    if (!double.TryParse(step, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var st) || !(st > 0) || st > 0.1)
-                    {
-                        error = $"--step needs a number of seconds above 0 and at most 0.1, not '{step}'";
-                        return false;
-                    }
-                    options = options with { SimulateStep = st };
-                    break;
-                case "--csv":
-                    if (!Value(args, ref i, name, inline, out var csv, ref error)) return false;
-                    options = options with { CsvPath = csv };
-                    break;
-                case "--seed":
-                    if (!Value(args, ref i, name, inline, out var seed, ref error)) return false;
-                    if (!int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var s))
-                    {
-                        error = $"--seed needs a whole number, not '{seed}'";
-                        return false;
-                    }
-                    options = options with { Seed = s };
-                    break;
-                case "--keep":
-                    if (!Value(args, ref i, name, inline, out var keep, ref error)) return false;
-                    options = options with { KeepDir = keep };
-                    break;
-                case "--set":
-                    if (!Value(args, ref i, name, inline, out var set, ref error)) return false;
-                    options = options with { ConfigSets = [.. options.ConfigSets, set] };
-                    break;
-                case "--sweep":
-                    if (!Value(args, ref i, name, inline, out var sweep, ref error)) return false;
-                    options = options with { Sweeps = [.. options.Sweeps, sweep] };
-                    break;
-                case "--seeds":
-                    if (!Value(args, ref i, name, inline, out var seedsText, ref error)) return false;
-                    if (!int.TryParse(seedsText, NumberStyles.None, CultureInfo.InvariantCulture, out var seeds) || seeds <= 0 || seeds > MaxRuns)
-                    {
-                        error = $"--seeds needs a whole number from 1 to {MaxRuns}, not '{seedsText}'";
-                        return false;
-                    }
-                    options = options with { Seeds = seeds };
-                    break;
-                case "--chart":
-                    if (!Value(args, ref i, name, inline, out var chart, ref error)) return false;
-                    options = options with { ChartPath = chart };
-                    break;
-                case "--player":
-                    if (!Value(args, ref i, name, inline, out var player, ref error)) return false;
-                    if (player is not ("engaged" or "casual"))
-                    {
-                        error = $"--player needs engaged or casual, not '{player}'";
-                        return false;
-                    }
-                    options = options with { Player = player == "engaged" ? Lab.PlayerModel.Engaged : Lab.PlayerModel.Casual };
-                    break;
-                case "--pacing":
-                    if (!NoValue(name, inline, ref error)) return false;
-                    options = options with { Pacing = true };
-                    break;
-                case "--check-config":
-                    if (!Value(args, ref i, name, inline, out var check, ref error)) return false;
-                    options = options with { CheckConfigDir = check };
-                    break;
-                default:
-                    if (SettingOptions.TryGetValue(name, out var key))
-                    {
-                        if (!Value(args, ref i, name, inline, out var setting, ref error)) return false;
-                        var overrides = new Dictionary<string, string>(options.SettingOverrides) { [key] = setting };
-                        options = options with { SettingOverrides = overrides };
-                        break;
-                    }
-                    error = $"unknown option '{arg}'";
-                    return false;
-            }
-        }
-        if (options.ExportSave != null && options.ImportSave != null)
-        {
-            error = "--export-save and --import-save cannot be used together";
-            return false;
-        }
+        if (options.ExportSave != null && options.ImportSave != null) return "--export-save and --import-save cannot be used together";
         if (options.Pacing)
         {
             if (options.Player != Lab.PlayerModel.None || options.AutoBuy || options.Sweeps.Count > 0 || options.DataDirGiven)
-            {
-                error = "--pacing plays both player models in new games of its own (no --player, --autobuy, --sweep or --data-dir)";
-                return false;
-            }
+                return "--pacing plays both player models in new games of its own (no --player, --autobuy, --sweep or --data-dir)";
             options = options with { SimulateSeconds = options.SimulateSeconds ?? PacingSeconds, Headless = true };
         }
         if (options.Player != Lab.PlayerModel.None && options.AutoBuy)
-        {
-            error = "--player and --autobuy cannot be used together (a player model buys for itself)";
-            return false;
-        }
-        return LabOptionsFit(options, ref error);
+            return "--player and --autobuy cannot be used together (a player model buys for itself)";
+        string? error = null;
+        return LabOptionsFit(options, ref error) ? null : error;
     }
 
     /// <summary>The balance lab's options need --simulate (and --headless), and a sweep plays in folders of its own.</summary>
@@ -385,31 +177,5 @@ public sealed record DesktopOptions
             return false;
         }
         return true;
-    }
-
-    private static bool NoValue(string name, string? inline, ref string? error)
-    {
-        if (inline == null) return true;
-        error = $"{name} takes no value";
-        return false;
-    }
-
-    private static bool Value(IReadOnlyList<string> args, ref int i, string name, string? inline, out string value, ref string? error)
-    {
-        if (inline != null)
-        {
-            value = inline;
-        }
-        else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-        else
-        {
-            value = "";
-        }
-        if (value.Length > 0) return true;
-        error = $"{name} needs a value";
-        return false;
     }
 }

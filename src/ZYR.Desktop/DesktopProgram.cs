@@ -27,8 +27,13 @@ public static class DesktopProgram
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(DesktopCommandLine.HelpPointer);
             return UsageExitCode;
+        }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine(ZYR.Platform.BuildVersion.Full);
+            return ExitCodes.Ok;
         }
         if (options.ShowHelp)
         {
@@ -46,6 +51,7 @@ public static class DesktopProgram
                 using var labStop = new SignalStop();
                 return Lab.BalanceLab.Run(options, labStop.Wrap(bootstrap));
             }
+            if (!options.DataDirGiven) options = options with { DataDir = MoveOldDataFolder(options.DataDir) };
             options = Prepare(options);
             using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockWarning, out var lockRefused);
             if (folderLock == null)
@@ -107,6 +113,20 @@ public static class DesktopProgram
         return options with { Settings = DesktopSettings.Load(options) };
     }
 
+    /// <summary>
+    /// The player's folder: the data folder of earlier versions moves to the platform's on the first start that finds it,
+    /// or stays where it is when it cannot move; either is said on the console and in the crash log of the folder played from.
+    /// </summary>
+    private static string MoveOldDataFolder(string dataDir)
+    {
+        var outcome = DataFolderMove.Run(ZYR.Platform.PlatformSettings.LegacyDataRoot, dataDir);
+        if (outcome.Message is not { } message) return outcome.DataDir;
+        if (outcome.Failed) Console.Error.WriteLine($"warning: {message}");
+        else Console.WriteLine(char.ToUpperInvariant(message[0]) + message[1..] + ".");
+        new ZYR.Platform.CrashReporter(new ZYR.Platform.PlatformSettings { DataFolder = outcome.DataDir }).Log(message);
+        return outcome.DataDir;
+    }
+
     private static string? FullPathOf(string? path, string option)
     {
         if (path == null) return null;
@@ -125,7 +145,7 @@ public static class DesktopProgram
     {
         app.PersistentDataPath = options.DataDir;
         app.DeviceUniqueIdentifier = options.DeviceId ?? DeviceIdentity.LoadOrCreate(options.DataDir);
-        app.UrlHandler = UrlOpener.Open;
+        app.UrlHandler = url => UrlOpener.Open(url, options.DataDir);
     }
 
     /// <summary>Explains on standard error why the game ended with a code other than 0, when it said why.</summary>

@@ -10,7 +10,7 @@ namespace ZYR.Desktop;
 /// the gameplay scene is up, as a tap on it would ("Settings" opens the settings panel, "Redeem" its redeem-code
 /// panel, "Keys" the keys panel over it, "Quests" the quest panel, "Quit" the quit question); "--play-dungeon NAME"
 /// opens the Dungeon tab and taps that card's play button; "--tap PATH" taps the buttons at those object paths, one
-/// every half second after the tab has opened; "--crowd" keeps every basic enemy of the pool on the field.
+/// every half second after the tab has opened ("focus:PATH" puts the keyboard focus ring there); "--crowd" keeps every basic enemy of the pool on the field.
 /// </summary>
 internal sealed class DesktopTools : Component
 {
@@ -102,6 +102,14 @@ internal sealed class DesktopTools : Component
 
     private void Tap(string path)
     {
+        // "focus:PATH" puts the keyboard focus ring on that widget instead (for screenshots of the ring).
+        if (path.StartsWith("focus:", StringComparison.Ordinal))
+        {
+            var widget = World.Find(path["focus:".Length..])?.GetComponent<Selectable>();
+            if (widget == null) Console.Error.WriteLine($"warning: no widget at '{path}'");
+            else World.Ui.Navigation.Focus(widget);
+            return;
+        }
         var button = World.Find(path)?.GetComponent<Button>();
         if (button == null) Console.Error.WriteLine($"warning: no button at '{path}'");
         else button.Click();

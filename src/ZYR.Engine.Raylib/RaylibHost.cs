@@ -56,7 +56,8 @@ public sealed class RaylibHost
 
     private readonly RaylibHostOptions _options;
     private readonly RaylibInput _input = new();
-    private bool _paused;
+    private readonly BackgroundRule _background = new();
+    private readonly long _started = Stopwatch.GetTimestamp();
     private bool _everFocused;
     private bool _fullscreenRequested;
     private bool _borderless;
@@ -64,6 +65,9 @@ public sealed class RaylibHost
     private string? _shotPath;
     private Action<bool>? _shotDone;
     private bool _vsync;
+    private readonly bool _counters = Environment.GetEnvironmentVariable(CountersVariable) == "1";
+    private long _countersAt = Stopwatch.GetTimestamp();
+    private readonly WindowActivity? _stateOverride = ParseActivity(Environment.GetEnvironmentVariable(ActivityVariable));
 
     public RaylibHost(RaylibHostOptions options) => _options = options;
 
@@ -73,7 +77,19 @@ public sealed class RaylibHost
     public RaylibRenderer? Renderer { get; private set; }
     public RaylibAudioBackend? Audio { get; private set; }
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Frames run (the world stepped once in each), and the ones of them drawn.</summary>
     public int FramesRun { get; private set; }
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>
+    /// "ZYR_WINDOW_STATE" (front, unfocused, minimised, hidden): the host sees this state in place of what the window
+    /// system reports. A virtual display without a window manager never moves the focus nor minimises a window; the
+    /// power bench sets the states this way. "ZYR_HOST_COUNTERS=1" prints "host: frames N steps M" (drawn, stepped) once
+    /// a second.
+    /// </summary>
+    public const string ActivityVariable = "ZYR_WINDOW_STATE";
+    public const string CountersVariable = "ZYR_HOST_COUNTERS";
 
     /// <summary>When the window had opened (UTC), for the start-up figures.</summary>
     public DateTime? WindowOpenedUtc { get; private set; }
@@ -218,8 +234,11 @@ public sealed class RaylibHost
         };
         configure(world, this);
 
-        var fps = -1;
         var screenshotOk = true;
+        // The host paces the frames itself (Raylib's own wait spins for the last part of every wait, which a game
+        // left in the background would pay all day).
+        Rl.SetTargetFPS(0);
+        var pacer = new FramePacer();
         while (!Rl.WindowShouldClose() && !_closeRequested)
         {
             if (_fullscreenRequested)
@@ -233,12 +252,8 @@ public sealed class RaylibHost
                 if (_vsync) Rl.SetWindowState(ConfigFlags.VSyncHint);
                 else Rl.ClearWindowState(ConfigFlags.VSyncHint);
             }
-            if (world.Time.TargetFrameRate != fps)
-            {
-                fps = world.Time.TargetFrameRate;
-                Rl.SetTargetFPS(fps);
-            }
-            UpdatePause(world);
+            var activity = ReadActivity();
+            _background.BeforeStep(world, activity, _options.PauseOnFocusLoss);
 
             var start = Stopwatch.GetTimestamp();
             var width = Rl.GetScreenWidth();
@@ -248,31 +263,49 @@ public sealed class RaylibHost
             Audio.Update();
             FramesRun++;
             var last = world.Application.QuitRequested || (_options.FrameLimit is { } limit && FramesRun >= limit);
+            var shot = _shotPath != null || (last && _options.ScreenshotPath != null);
+            // A frame someone waits for (a screenshot) is drawn whatever the window's state.
+            var draw = _background.ShouldDraw(activity, Stopwatch.GetElapsedTime(_started).TotalSeconds) || shot;
 
             var drawStart = Stopwatch.GetTimestamp();
-            Rl.BeginDrawing();
-            Renderer.BeginFrame(width, height);
-            world.Draw(Renderer);
-            if (last && _options.ScreenshotPath is { } path) screenshotOk = WriteScreenshot(path);
-            if (_shotPath is { } asked)
+            if (draw)
             {
-                var done = _shotDone;
-                _shotPath = null;
-                _shotDone = null;
-                var ok = Renderer.SaveScreenshot(asked);
-                done?.Invoke(ok);
+                Rl.BeginDrawing();
+                Renderer.BeginFrame(width, height);
+                world.Draw(Renderer);
+                if (last && _options.ScreenshotPath is { } path) screenshotOk = WriteScreenshot(path);
+                if (_shotPath is { } asked)
+                {
+                    var done = _shotDone;
+                    _shotPath = null;
+                    _shotDone = null;
+                    var ok = Renderer.SaveScreenshot(asked);
+                    done?.Invoke(ok);
+                }
+                Renderer.EndFrame();
+                FramesDrawn++;
             }
-            Renderer.EndFrame();
             var drawEnd = Stopwatch.GetTimestamp();
-            Rl.EndDrawing();
-            FirstFrameUtc ??= DateTime.UtcNow;
+            // Swaps and reads the window's events; a frame not drawn only reads them.
+            if (draw) Rl.EndDrawing();
+            else Rl.PollInputEvents();
+            if (draw) FirstFrameUtc ??= DateTime.UtcNow;
 
-            if (_options.CollectFrameStats)
+            if (_options.CollectFrameStats && draw)
                 Stats.Record(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+            if (_counters && Stopwatch.GetElapsedTime(_countersAt).TotalSeconds >= 1)
+            {
+                _countersAt = Stopwatch.GetTimestamp();
+                Console.WriteLine($"host: frames {FramesDrawn} steps {FramesRun}");
+            }
             if (last) break;
+            // Out of the front an uncapped game still steps at the usual rate: nothing is shown to hurry for.
+            var fps = world.Time.TargetFrameRate;
+            if (fps <= 0 && activity != WindowActivity.Front) fps = 60;
+            pacer.Wait(fps);
         }
         // However the window closes, the game hears it go to the background first, as a phone's game would.
-        if (!_paused) world.SetPaused(true);
+        if (!_background.Paused) world.SetPaused(true);
         if (!screenshotOk && world.Application.ExitCode == 0) return ScreenshotFailedExitCode;
         return world.Application.ExitCode;
     }
@@ -326,17 +359,54 @@ public sealed class RaylibHost
     /// unfocused after having had the focus once (when focus loss counts at all).
     /// </summary>
     public static bool ShouldPause(bool runInBackground, bool minimised, bool focused, bool everFocused, bool pauseOnFocusLoss) =>
-        !runInBackground && (minimised || (pauseOnFocusLoss && everFocused && !focused));
+        BackgroundRule.ShouldPause(runInBackground, BackgroundRule.Activity(focused, everFocused, minimised, hidden: false), pauseOnFocusLoss);
 
-    private void UpdatePause(GameWorld world)
+    private WindowActivity ReadActivity()
     {
+        if (_stateOverride is { } forced) return forced;
         var focused = Rl.IsWindowFocused();
         if (focused) _everFocused = true;
-        // A window that never had focus (a virtual display without a window manager) keeps running.
-        world.Application.HasFocus = focused || !_everFocused;
-        var pause = ShouldPause(world.Application.RunInBackground, Rl.IsWindowMinimized(), focused, _everFocused, _options.PauseOnFocusLoss);
-        if (pause == _paused) return;
-        _paused = pause;
-        world.SetPaused(pause);
+        // A window that never had focus (a virtual display without a window manager) counts as in front.
+        return BackgroundRule.Activity(focused, _everFocused, Rl.IsWindowMinimized(), Rl.IsWindowHidden());
+    }
+
+    internal static WindowActivity? ParseActivity(string? value) => value?.Trim().ToLowerInvariant() switch
+    {
+        "front" => WindowActivity.Front,
+        "unfocused" => WindowActivity.Unfocused,
+        "minimised" or "minimized" => WindowActivity.Minimised,
+        "hidden" => WindowActivity.Hidden,
+        _ => null,
+    };
+}
+
+/// <summary>
+/// Keeps frames to a rate by sleeping until each frame's due time (the due times advance by whole periods, so the rate
+/// holds on average even though a sleep ends up to a millisecond late). A frame that overran starts the count again.
+/// </summary>
+internal sealed class FramePacer
+{
+    private long _due;
+    private int _fps;
+
+    public void Wait(int fps)
+    {
+        if (fps <= 0)
+        {
+            _fps = 0;
+            return;
+        }
+        var now = Stopwatch.GetTimestamp();
+        var period = Stopwatch.Frequency / fps;
+        if (fps != _fps || now - _due > period)
+        {
+            _fps = fps;
+            _due = now;
+        }
+        _due += period;
+        var left = _due - now;
+        if (left <= 0) return;
+        var ms = (int)(left * 1000 / Stopwatch.Frequency);
+        if (ms > 0) Thread.Sleep(ms);
     }
 }

@@ -54,6 +54,8 @@ public sealed class RaylibInput
         (Key.B, KeyboardKey.B),
         (Key.L, KeyboardKey.L),
         (Key.N, KeyboardKey.N),
+        (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift),
     ];
 
     // One string per Latin-1 character, so typing does not allocate.

@@ -42,6 +42,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(int windowWidth, int windowHeight)
     {
         _box = Letterbox.Compute(windowWidth, windowHeight);
+        _windowWidth = windowWidth;
+        _windowHeight = windowHeight;
         _clips.Clear();
         Rl.ClearBackground(ToRl(BarColor));
         // Polygons and triangles come in either winding.
@@ -118,16 +120,54 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return _utf8;
     }
 
-    public void Clear(Color color) => Rl.DrawRectangleRec(ToRl(_box.Viewport), ToRl(color));
+    // An opaque clear of the whole canvas is the window system's clear (within the clip, as the rectangle was): it
+    // fills no pixels through the shader, which a software rasteriser pays for every pixel.
+    public void Clear(Color color)
+    {
+        if (color.A8 < 255 || _layer != null)
+        {
+            Rl.DrawRectangleRec(ToRl(_box.Viewport), ToRl(color));
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rl.ClearBackground(ToRl(color));
+    }
 
-    public void FillRect(Rect rect, Color color) => Rl.DrawRectangleRec(Map(rect), ToRl(color));
+    public void FillRect(Rect rect, Color color)
+    {
+        var r = Map(rect);
+        var unblended = Unblended(r.Width * r.Height, color.A8 == 255);
+        Rl.DrawRectangleRec(r, ToRl(color));
+        if (unblended) Blend();
+    }
 
     public void FillRectGradient(Rect rect, Color top, Color bottom)
     {
         var r = _box.ToWindow(rect);
         var x0 = (int)MathF.Round(r.Left);
         var y0 = (int)MathF.Round(r.Top);
+        var unblended = Unblended(r.Width * r.Height, top.A8 == 255 && bottom.A8 == 255);
         Rl.DrawRectangleGradientV(x0, y0, (int)MathF.Round(r.Right) - x0, (int)MathF.Round(r.Bottom) - y0, ToRl(top), ToRl(bottom));
+        if (unblended) Blend();
+    }
+
+    // An opaque fill over a large area is drawn with blending off: the same pixels (an opaque colour over anything is
+    // that colour), without reading what is under each one, about a quarter of a software rasteriser's cost of the
+    // pixel. Small fills stay in the batch, as the switch costs a draw call of its own.
+    private const float UnblendedShare = 1f / 16f;
+
+    private bool Unblended(float windowArea, bool opaque)
+    {
+        if (!opaque || _layer != null || windowArea < _box.Viewport.Width * _box.Viewport.Height * UnblendedShare) return false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        return true;
+    }
+
+    private static void Blend()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void StrokeRect(Rect rect, float thickness, Color color) =>
@@ -274,6 +314,115 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip();
     }
 
+    // ---- kept layers ---------------------------------------------------------------------------
+
+    private sealed class Layer
+    {
+        public RenderTexture2D Target;
+        public int Version;
+        public bool Drawn;
+    }
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private readonly List<Layer?> _layers = new(8);
+    private Layer? _layer;
+    private int _windowWidth, _windowHeight;
+
+    /// <summary>"ZYR_NO_LAYERS=1" draws everything straight into the frame (to compare the picture and the cost).</summary>
+    public bool KeepsLayers { get; set; } = Environment.GetEnvironmentVariable("ZYR_NO_LAYERS") != "1";
+
+    /// <summary>Layers holding a picture now (for tests and the memory figures).</summary>
+    public int LiveLayers
+    {
+        get
+        {
+            var n = 0;
+            foreach (var l in _layers)
+                if (l != null && l.Target.Id != 0) n++;
+            return n;
+        }
+    }
+
+    public bool BeginLayer(ref LayerHandle layer, int version)
+    {
+        if (_layer != null) throw new InvalidOperationException("Layers do not nest.");
+        if (!layer.IsValid || layer.Id > _layers.Count || _layers[layer.Id - 1] == null)
+        {
+            _layers.Add(new Layer());
+            layer = new LayerHandle(_layers.Count);
+        }
+        var l = _layers[layer.Id - 1]!;
+        var w = System.Math.Max(1, _windowWidth);
+        var h = System.Math.Max(1, _windowHeight);
+        if (l.Target.Id != 0 && (l.Target.Texture.Width != w || l.Target.Texture.Height != h))
+        {
+            Rl.UnloadRenderTexture(l.Target);
+            l.Target = default;
+        }
+        if (l.Target.Id != 0 && l.Drawn && l.Version == version) return false;
+        if (l.Target.Id == 0)
+        {
+            l.Target = Rl.LoadRenderTexture(w, h);
+            Rl.SetTextureFilter(l.Target.Texture, TextureFilter.Point);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rl.BeginTextureMode(l.Target);
+        Rl.ClearBackground(new RlColor(0, 0, 0, 0));
+        Rlgl.DisableBackfaceCulling();
+        // Colours go over each other as on the screen; the alpha adds up ("over"), so the picture is kept
+        // premultiplied and shows the same when laid over the frame.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rl.BeginBlendMode(BlendMode.CustomSeparate);
+        ApplyClip();
+        l.Version = version;
+        l.Drawn = false;
+        _layer = l;
+        return true;
+    }
+
+    public void EndLayer()
+    {
+        if (_layer is not { } l) throw new InvalidOperationException("EndLayer without a matching BeginLayer.");
+        Rlgl.DrawRenderBatchActive();
+        Rl.EndBlendMode();
+        Rl.EndScissorMode();
+        Rl.EndTextureMode();
+        Rlgl.DisableBackfaceCulling();
+        l.Drawn = true;
+        _layer = null;
+        ApplyClip();
+    }
+
+    public void DrawLayer(LayerHandle layer, Rect area, bool blend)
+    {
+        if (_layer != null || !layer.IsValid || layer.Id > _layers.Count || _layers[layer.Id - 1] is not { Drawn: true } l || l.Target.Id == 0) return;
+        var (x, y, w, h) = _box.ToWindowPixels(area);
+        if (w <= 0 || h <= 0) return;
+        var texture = l.Target.Texture;
+        // The target's rows are stored bottom up: a negative height reads them top down.
+        var source = new Rectangle(x, texture.Height - y - h, w, -h);
+        if (blend)
+        {
+            Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Rl.DrawTextureRec(texture, source, new Vector2(x, y), RlColor.White);
+            Rl.EndBlendMode();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Rl.DrawTextureRec(texture, source, new Vector2(x, y), RlColor.White);
+        Blend();
+    }
+
+    public void ReleaseLayer(LayerHandle layer)
+    {
+        if (!layer.IsValid || layer.Id > _layers.Count || _layers[layer.Id - 1] is not { } l || ReferenceEquals(l, _layer)) return;
+        if (l.Target.Id != 0) Rl.UnloadRenderTexture(l.Target);
+        l.Target = default;
+        l.Drawn = false;
+    }
+
     // ---- screenshots ---------------------------------------------------------------------------
 
     /// <summary>
@@ -305,6 +454,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var t in _textures)
             if (t.Id != 0) Rl.UnloadTexture(t);
         _textures.Clear();
+        foreach (var l in _layers)
+            if (l != null && l.Target.Id != 0) Rl.UnloadRenderTexture(l.Target);
+        _layers.Clear();
         Fonts.Dispose();
     }
 

@@ -31,7 +31,8 @@ public readonly record struct AnalyticsParameter
 
 /// <summary>
 /// Analytics client. Every event is appended as one JSON line to "analytics.jsonl" in the data folder:
-/// {"time": utc, "user": id or null, "event": name, "parameters": {name: value, ...}}. The file rolls over at
+/// {"time": utc, "user": id or null, "version", "os", "runtime" (the build that wrote it, as in the crash log),
+/// "event": name, "parameters": {name: value, ...}}. The file rolls over at
 /// <see cref="MaxFileBytes"/>, keeping the previous one as "analytics.jsonl.1", as the crash log does.
 /// </summary>
 public sealed class AnalyticsClient(PlatformSettings settings)
@@ -62,6 +63,7 @@ public sealed class AnalyticsClient(PlatformSettings settings)
             writer.WriteString("time", JsonLinesFile.Timestamp());
             if (user is null) writer.WriteNull("user");
             else writer.WriteString("user", user);
+            CrashReporter.WriteBuild(writer);
             writer.WriteString("event", name);
             writer.WriteStartObject("parameters");
             foreach (var p in list)

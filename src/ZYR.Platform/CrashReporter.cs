@@ -5,7 +5,8 @@ namespace ZYR.Platform;
 /// <summary>
 /// Crash reporter client. Every report is appended as one JSON line to "crash.jsonl" in the data folder:
 /// breadcrumbs {"time","kind":"breadcrumb","user","message"}; exceptions {"time","kind":"non_fatal"|"fatal",
-/// "user","type","message","stack","breadcrumbs":[the latest breadcrumbs of this run]}.
+/// "user","type","message","stack","breadcrumbs":[the latest breadcrumbs of this run]}. Every line also says which
+/// build wrote it: "version" (the version and its commit, as "--version" prints it), "os" and "runtime".
 ///
 /// <para>The file stays small when something keeps failing: a report equal to one of the recent ones (same kind,
 /// type and message) is counted instead of written again, and the count is written as
@@ -149,9 +150,19 @@ public sealed class CrashReporter(PlatformSettings settings)
         });
     }
 
+    /// <summary>The user, then the build that writes the line.</summary>
     private static void WriteUser(Utf8JsonWriter writer, string? user)
     {
         if (user is null) writer.WriteNull("user");
         else writer.WriteString("user", user);
+        WriteBuild(writer);
+    }
+
+    /// <summary>"version", "os" and "runtime" of this build, on every line of the crash and analytics logs.</summary>
+    internal static void WriteBuild(Utf8JsonWriter writer)
+    {
+        writer.WriteString("version", BuildVersion.Full);
+        writer.WriteString("os", BuildVersion.Os);
+        writer.WriteString("runtime", BuildVersion.Runtime);
     }
 }

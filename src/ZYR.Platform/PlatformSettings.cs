@@ -59,15 +59,13 @@ public sealed record PlatformSettings
         };
     }
 
-    public static string DefaultDataFolder
-    {
-        get
-        {
-            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-            return Path.Combine(root, "ZYR", "platform");
-        }
-    }
+    public static string DefaultDataFolder => Path.Combine(DataRoot, "platform");
+
+    /// <summary>The program's per-user folder by the platform's conventions (see <see cref="DataFolders"/>): the game's data folder.</summary>
+    public static string DataRoot => DataFolders.Root;
+
+    /// <summary>Where earlier versions kept the game's data folder ("$XDG_CONFIG_HOME/ZYR" on Linux); it moves to <see cref="DataRoot"/>.</summary>
+    public static string LegacyDataRoot => DataFolders.Legacy;
 
     internal static Uri WithTrailingSlash(Uri uri) =>
         uri.AbsoluteUri.EndsWith('/') ? uri : new Uri(uri.AbsoluteUri + "/");

@@ -63,14 +63,6 @@ public sealed class ServicesOptions
     /// <summary>Most object members one database write may hold; keeps a write's time under the store's lock short.</summary>
     public int MaxMembersPerWrite { get; init; } = 10_000;
 
-    /// <summary>Per-user data folder of the services (under the local application data folder).</summary>
-    public static string DefaultDataDirectory
-    {
-        get
-        {
-            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-            if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-            return Path.Combine(root, "ZYR", "services");
-        }
-    }
+    /// <summary>Per-user data folder of the services: "services" below the game's folder of the platform (see <see cref="ZYR.Platform.DataFolders"/>).</summary>
+    public static string DefaultDataDirectory => Path.Combine(ZYR.Platform.DataFolders.Root, "services");
 }

@@ -40,10 +40,11 @@ public class BalanceLabTests
             var temp = Directory.CreateDirectory(Path.Combine(home, "tmp")).FullName;
             void Environment(IDictionary<string, string?> env)
             {
-                env["XDG_CONFIG_HOME"] = Path.Combine(home, "config-home"); // the player's folder is ApplicationData/ZYR
+                env["XDG_DATA_HOME"] = Path.Combine(home, "data-home"); // the player's folder is $XDG_DATA_HOME/ZYR
+                env["XDG_CONFIG_HOME"] = Path.Combine(home, "config-home"); // where earlier versions kept it
                 env["TMPDIR"] = temp;
             }
-            var player = Path.Combine(home, "config-home", "ZYR");
+            var player = Path.Combine(home, "data-home", "ZYR");
 
             // The player has a saved game: a first run on that folder makes one.
             var (exit, stdout, stderr) = RunGame(["--headless", "--simulate", "240", "--autobuy", "--step", "0.1", "--data-dir", player], Environment);

@@ -11,7 +11,7 @@ public class DesktopOptionsTests
         Assert.Equal(new DesktopOptions { DataDir = "/tmp/x", DataDirGiven = true, Frames = 30, ScreenshotPath = "a.png", Headless = true, FrameStats = true, Seed = -7 }, o);
 
         Assert.True(DesktopOptions.TryParse([], out var defaults, out _));
-        Assert.Equal(Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "ZYR"), defaults.DataDir);
+        Assert.Equal(ZYR.Platform.PlatformSettings.DataRoot, defaults.DataDir);
         Assert.Null(defaults.Frames);
         Assert.False(defaults.Headless);
         Assert.Equal(1.0 / 60, defaults.SimulateStep); // the window's step
@@ -36,6 +36,9 @@ public class DesktopOptionsTests
     [InlineData("--step needs a number of seconds above 0 and at most 0.1, not '0'", "--step", "0")]
     [InlineData("--step needs a number of seconds above 0 and at most 0.1, not '0.5'", "--step=0.5")]
     [InlineData("--csv needs a value", "--csv")]
+    [InlineData("--seed is given more than once", "--seed", "1", "--seed=2")]
+    [InlineData("--keep needs --simulate", "--keep", "/tmp/k")]
+    [InlineData("--export-save and --import-save cannot be used together", "--export-save", "a", "--import-save", "b")]
     [InlineData("--simulate needs a positive number of seconds, at most 2592000 (30 days), not 'Infinity'", "--simulate", "Infinity")]
     [InlineData("--simulate needs a positive number of seconds, at most 2592000 (30 days), not '∞'", "--simulate=∞")]
     [InlineData("--simulate needs a positive number of seconds, at most 2592000 (30 days), not 'NaN'", "--simulate", "NaN")]
@@ -47,11 +50,66 @@ public class DesktopOptionsTests
     }
 
     [Fact]
-    public void An_unknown_option_prints_the_usage_and_exits_2()
+    public void Version_prints_the_builds_version_with_its_commit()
     {
-        var (exit, _, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--bogus"]);
+        var (exit, stdout, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--version"]);
+        Assert.True(exit == 0, stderr);
+        Assert.Equal(ZYR.Platform.BuildVersion.Full, stdout.Trim());
+        Assert.StartsWith(ZYR.Core.ZYRForceUpdateManager.GameVersion, stdout); // the save bundle's and the update check's version
+    }
+
+    [Theory]
+    [InlineData("error: unknown option '--simlate'; did you mean --simulate?", "--simlate", "10")]
+    [InlineData("error: --csv needs --simulate", "--csv", "p.csv")]
+    [InlineData("error: --autobuy needs --simulate", "--headless", "--autobuy")]
+    [InlineData("error: --step needs --simulate", "--step=0.05")]
+    public void A_bad_command_line_says_why_in_one_line_and_points_at_the_help_with_exit_2(string expected, params string[] args)
+    {
+        var (exit, stdout, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), .. args]);
         Assert.Equal(2, exit);
-        Assert.Contains("Usage: ZYR.Desktop", stderr);
+        Assert.Equal([expected, "See 'ZYR.Desktop --help' for every option."], stderr.TrimEnd().Split('\n'));
+        Assert.Empty(stdout);
+    }
+
+    [Theory]
+    [InlineData("--sweeep", "--sweep")]
+    [InlineData("--dat-dir", "--data-dir")]
+    [InlineData("--headles=1", "--headless")]
+    [InlineData("--frame", "--frames", "--frame-stats")]
+    [InlineData("--simulat", "--simulate")]
+    [InlineData("--zzz")]
+    public void A_mistyped_option_names_the_nearest(string typed, params string[] nearest) =>
+        Assert.Equal(nearest, new DesktopCommandLine().Nearest(typed));
+
+    [Fact]
+    public void The_help_lists_every_option_with_its_line_and_the_readme_names_every_one()
+    {
+        var (exit, help, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--help"]);
+        Assert.True(exit == 0, stderr);
+        var readme = File.ReadAllText(Readme());
+        var names = new DesktopCommandLine().OptionNames.ToList();
+        Assert.Contains("--simulate", names);
+        foreach (var name in names)
+        {
+            // Each option has a help line of its own, and the README speaks of it.
+            Assert.Matches($@"(?m)^  (-h, )?{System.Text.RegularExpressions.Regex.Escape(name)}( <[^>]+>)? +\S", help);
+            Assert.Matches($@"{System.Text.RegularExpressions.Regex.Escape(name)}(?![a-z-])", readme);
+        }
+        // And the README's table of options names no option the program does not have.
+        var table = readme[readme.IndexOf("| Option |", StringComparison.Ordinal)..readme.IndexOf("## Playing on a desktop", StringComparison.Ordinal)];
+        foreach (var row in table.Split('\n').Where(l => l.StartsWith("| `", StringComparison.Ordinal)))
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(row.Split(" | ")[0], @"(--[a-z-]+)"))
+                Assert.Contains(m.Groups[1].Value, names);
+    }
+
+    private static string Readme()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "README.md");
+            if (File.Exists(candidate) && Directory.Exists(Path.Combine(d.FullName, "src", "ZYR.Desktop"))) return candidate;
+        }
+        throw new FileNotFoundException("README.md of the repository was not found.");
     }
 
     [Fact]

@@ -84,3 +84,27 @@ public class DesktopToolOptionsTests
         Assert.False(DesktopOptions.TryParse(["--tap"], out _, out _));
     }
 }
+
+public class UrlOpenerTests
+{
+    [Fact]
+    public void Web_links_and_the_data_folders_own_link_are_handed_on_and_no_other_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("zyr-open-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "run.sh"), "#!/bin/sh\n");
+            Assert.Equal("https://example.com/store/zyr", UrlOpener.Target("https://example.com/store/zyr", folder));
+            Assert.Equal(folder, UrlOpener.Target(new Uri(folder).AbsoluteUri, folder));
+            Assert.Equal(folder, UrlOpener.Target(new Uri(folder + "/").AbsoluteUri, folder));
+            Assert.Null(UrlOpener.Target(new Uri(Path.Combine(folder, "run.sh")).AbsoluteUri, folder));
+            Assert.Null(UrlOpener.Target(new Uri(folder).AbsoluteUri, null));
+            Assert.Null(UrlOpener.Target(new Uri(Path.GetTempPath()).AbsoluteUri, folder));
+            Assert.Null(UrlOpener.Target("javascript:alert(1)", folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

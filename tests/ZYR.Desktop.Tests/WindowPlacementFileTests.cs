@@ -11,10 +11,9 @@ public class WindowPlacementFileTests(ITestOutputHelper output)
     [InlineData("fifo")]
     public void A_window_file_larger_than_the_display_is_fitted_to_it_and_a_pipe_is_not_waited_on(string kind)
     {
-        var xvfb = UrlOpener.FindOnPath("xvfb-run");
-        if (xvfb == null)
+        if (UrlOpener.FindOnPath("Xvfb") == null)
         {
-            output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb xauth).");
+            output.WriteLine("SKIPPED: Xvfb is not installed (apt-get install xvfb).");
             return;
         }
         var temp = Directory.CreateTempSubdirectory("zyr-place-");
@@ -26,16 +25,22 @@ public class WindowPlacementFileTests(ITestOutputHelper output)
             else File.WriteAllText(file, """{"X":0,"Y":0,"Width":16384,"Height":16384,"Monitor":0}""");
             int exit = -1;
             string stdout = "", stderr = "";
+            // A server of the test's own (no access control, its socket there before the program starts): on a loaded
+            // machine xvfb-run's servers were refused by the window's first look more than once in a row.
             for (var attempt = 0; attempt < 3; attempt++)
             {
-                var serverNumber = Random.Shared.Next(100, 900).ToString(System.Globalization.CultureInfo.InvariantCulture);
-                (exit, stdout, stderr) = DesktopProcess.Run(xvfb,
-                    ["-a", "-n", serverNumber, "-s", "-screen 0 1280x1024x24", "dotnet", "exec", DesktopProcess.LocateDll(),
-                     "--frames", "10", "--data-dir", data], timeoutMs: 90_000);
+                using var display = VirtualDisplay.Start();
+                if (display == null) continue;
+                (exit, stdout, stderr) = DesktopProcess.Run("dotnet", ["exec", DesktopProcess.LocateDll(), "--frames", "10", "--data-dir", data], env =>
+                {
+                    env["DISPLAY"] = display.Name;
+                    env.Remove("WAYLAND_DISPLAY");
+                }, timeoutMs: 90_000);
                 output.WriteLine(stdout + stderr);
                 var displayRefused = (stdout + stderr).Contains("Failed to open display", StringComparison.Ordinal)
                                      || (stdout + stderr).Contains("Failed to initialize GLFW", StringComparison.Ordinal);
                 if (exit == 0 || !displayRefused) break;
+                Thread.Sleep(1000 * (attempt + 1));
             }
             Assert.Equal(0, exit);
             if (kind == "fifo")

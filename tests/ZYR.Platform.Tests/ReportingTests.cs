@@ -40,6 +40,27 @@ public sealed class ReportingTests : IDisposable
         Assert.Equal(0.25, p.GetProperty("ratio").GetDouble());
         Assert.Equal("NaN", p.GetProperty("bad").GetString());
         Assert.True(DateTimeOffset.TryParse(lines[1].GetProperty("time").GetString(), out _));
+        AssertBuild(lines);
+    }
+
+    /// <summary>Every line names the build that wrote it.</summary>
+    private static void AssertBuild(List<JsonElement> lines) => Assert.All(lines, l =>
+    {
+        Assert.Equal(BuildVersion.Full, l.GetProperty("version").GetString());
+        Assert.Equal(System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription, l.GetProperty("runtime").GetString());
+        Assert.Contains(System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString(), l.GetProperty("os").GetString());
+    });
+
+    [Theory]
+    [InlineData("0.1.0+6312b3d3407ed97b7f13276927e5c1a2d4d87572", "0.1.0", "6312b3d3407ed97b7f13276927e5c1a2d4d87572")]
+    [InlineData("0.1.0", "0.1.0", null)] // built outside a repository
+    [InlineData("0.1.0+", "0.1.0", null)]
+    public void The_builds_version_splits_into_version_and_commit(string full, string version, string? commit)
+    {
+        Assert.Equal((version, commit), BuildVersion.Split(full));
+        // This build's own: its version is the project's, its commit (when it has one) hexadecimal.
+        Assert.StartsWith(BuildVersion.Version, BuildVersion.Full);
+        Assert.True(BuildVersion.Commit == null || BuildVersion.Commit.All(char.IsAsciiHexDigit), BuildVersion.Full);
     }
 
     [Fact]
@@ -62,6 +83,7 @@ public sealed class ReportingTests : IDisposable
             lines[1].GetProperty("breadcrumbs").EnumerateArray().Select(b => b.GetString()));
         Assert.Equal("System.InvalidOperationException", lines[2].GetProperty("type").GetString());
         Assert.Equal("not an exception", lines[3].GetProperty("message").GetString());
+        AssertBuild(lines);
     }
 
     [Fact]

@@ -40,6 +40,20 @@ public sealed class HeadlessHost : IDisposable
 
     public double SimulatedSeconds => _clock.RealSeconds;
 
+    /// <summary>
+    /// The window state the host plays as (<see cref="BackgroundRule"/>): out of the front, fewer frames are drawn and
+    /// the world hears it lose the focus, as in the window. Front by default.
+    /// </summary>
+    public WindowActivity Activity { get; set; } = WindowActivity.Front;
+
+    /// <summary>The rule that decides which frames are drawn; its counts are the frames drawn and steps run.</summary>
+    public BackgroundRule Background { get; } = new();
+
+    /// <summary>Frames stepped so far (each steps the world once; <see cref="BackgroundRule.FramesDrawn"/> counts the drawn ones).</summary>
+    public long StepsRun { get; private set; }
+
+    private bool _leftFront;
+
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++)
@@ -50,8 +64,12 @@ public sealed class HeadlessHost : IDisposable
                     Thread.Sleep(1);
             }
             _clock.Advance(FixedDelta);
+            // A world never taken out of the front is left to itself: tests that pause it themselves keep their pause.
+            if (Activity != WindowActivity.Front) _leftFront = true;
+            if (_leftFront) Background.BeforeStep(World, Activity);
             World.Step();
-            if (DrawFrames) World.Draw(Renderer);
+            StepsRun++;
+            if (DrawFrames && Background.ShouldDraw(Activity, _clock.RealSeconds)) World.Draw(Renderer);
         }
     }
 

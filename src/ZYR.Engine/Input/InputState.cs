@@ -39,6 +39,8 @@ public enum Key
     B,
     L,
     N,
+    LeftShift,
+    RightShift,
 }
 
 /// <summary>

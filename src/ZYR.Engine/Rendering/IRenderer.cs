@@ -8,6 +8,12 @@ public readonly record struct TextureHandle(int Id, int Width, int Height)
     public bool IsValid => Id != 0;
 }
 
+/// <summary>A picture a renderer keeps from frame to frame (see <see cref="IRenderer.BeginLayer"/>). Id 0 is "none".</summary>
+public readonly record struct LayerHandle(int Id)
+{
+    public bool IsValid => Id != 0;
+}
+
 /// <summary>
 /// What the engine draws with. Every coordinate is on the 1080×1920 reference canvas (y down); the window
 /// backend scales and letterboxes the canvas into the window. Angles are in degrees, clockwise from +x.
@@ -65,6 +71,34 @@ public interface IRenderer
     /// <summary>Limits drawing to <paramref name="rect"/> (intersected with any clip already pushed).</summary>
     void PushClip(Rect rect);
     void PopClip();
+
+    // ---- kept layers: a picture that does not change, drawn once and shown again every frame ----------------------
+
+    /// <summary>
+    /// Whether this renderer keeps layers. Without, <see cref="BeginLayer"/> never starts one and a drawer draws
+    /// its content straight into the frame, as it would have anyway.
+    /// </summary>
+    bool KeepsLayers => false;
+
+    /// <summary>
+    /// Starts drawing the content of a kept layer (made on first use; <paramref name="layer"/> is set): what is drawn
+    /// until <see cref="EndLayer"/> goes into the layer, at the frame's resolution, not into the frame. Returns false,
+    /// and nothing is to be drawn, while the layer already holds <paramref name="version"/> at the window's size.
+    /// Layers do not nest.
+    /// </summary>
+    bool BeginLayer(ref LayerHandle layer, int version) => false;
+
+    void EndLayer() { }
+
+    /// <summary>
+    /// Shows the part of a kept layer inside <paramref name="area"/> (canvas units). <paramref name="blend"/> false
+    /// copies its pixels (for an opaque layer: cheaper); true lays it over what is drawn, its transparent parts
+    /// keeping what is under them.
+    /// </summary>
+    void DrawLayer(LayerHandle layer, Rect area, bool blend) { }
+
+    /// <summary>Frees a kept layer's picture (a later <see cref="BeginLayer"/> draws it again).</summary>
+    void ReleaseLayer(LayerHandle layer) { }
 }
 
 /// <summary>

@@ -4,7 +4,8 @@ namespace ZYR.Engine;
 
 /// <summary>
 /// A single text entry. A click focuses it (a press anywhere else ends the edit); while focused it takes the
-/// characters typed this frame, Backspace deletes the last character and Enter ends the edit.
+/// characters typed this frame, Backspace deletes the last character and Enter ends the edit (or, with
+/// <see cref="KeepsFocusOnEnter"/>, submits and keeps the focus).
 /// <see cref="TextDisplay"/> shows the value and <see cref="PlaceholderDisplay"/> is shown while it is empty.
 /// </summary>
 public sealed class InputField : Selectable
@@ -16,6 +17,15 @@ public sealed class InputField : Selectable
 
     public event Action<string>? OnValueChanged;
     public event Action<string>? OnEndEdit;
+
+    /// <summary>Enter was pressed while focused (raised before the edit ends, or while it goes on).</summary>
+    public event Action<string>? OnSubmit;
+
+    /// <summary>
+    /// When true, Enter submits and the field keeps the focus (a dialog that answers in place, so the next attempt can be
+    /// typed at once); otherwise Enter ends the edit.
+    /// </summary>
+    public bool KeepsFocusOnEnter { get; set; }
 
     /// <summary>The text widget that shows the value (rich text off).</summary>
     public Text? TextDisplay { get; set; }
@@ -112,7 +122,9 @@ public sealed class InputField : Selectable
         }
         if (input.WasKeyPressed(Key.Backspace) && value.Length > 0) value = value[..^1];
         Value = value;
-        if (input.WasKeyPressed(Key.Enter)) Unfocus();
+        if (!input.WasKeyPressed(Key.Enter)) return;
+        OnSubmit?.Invoke(_value);
+        if (!KeepsFocusOnEnter) Unfocus();
     }
 
     private protected override void PointerUp(in PointerEvent e, bool click)

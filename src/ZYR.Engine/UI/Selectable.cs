@@ -55,6 +55,12 @@ public abstract class Selectable : UiComponent, IPointerHandler
     public float PressScale { get; set; } = 0.96f;
     public float PressDuration { get; set; } = 0.08f;
 
+    /// <summary>
+    /// Whether the keyboard focus may land here (<see cref="FocusNavigator"/>); off for a widget the keys reach another
+    /// way, such as a dialog's dimmed cover, which Escape taps.
+    /// </summary>
+    public bool Focusable { get; set; } = true;
+
     /// <summary>True while a press that began on this widget is held.</summary>
     public bool IsPressed { get; private set; }
 

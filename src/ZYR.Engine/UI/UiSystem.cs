@@ -18,7 +18,8 @@ namespace ZYR.Engine;
 ///   drag handler above it once the pointer moved past <see cref="DragThreshold"/> (which cancels the press);</item>
 /// <item>the wheel scrolls the scroll view under the pointer; the focused input field takes the typed characters.</item>
 /// </list>
-/// After the world's drawables, the canvases draw in ascending sorting order. Nothing here allocates per frame.
+/// Then the keyboard keys move and press the focus (<see cref="Navigation"/>). After the world's drawables, the
+/// canvases draw in ascending sorting order, and the focus ring over them. Nothing here allocates per frame.
 /// </summary>
 public sealed class UiSystem
 {
@@ -34,7 +35,14 @@ public sealed class UiSystem
     private Vector2 _lastPosition;
     private bool _hitBlockOnly;
 
-    internal UiSystem(GameWorld world) => _world = world;
+    internal UiSystem(GameWorld world)
+    {
+        _world = world;
+        Navigation = new FocusNavigator(world, this);
+    }
+
+    /// <summary>The keyboard focus: Tab, the arrow keys, Enter and Space over the focusable widgets, and its ring.</summary>
+    public FocusNavigator Navigation { get; }
 
     /// <summary>The reference canvas every canvas lays out in.</summary>
     public Rect CanvasRect { get; set; } = new(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
@@ -77,6 +85,7 @@ public sealed class UiSystem
         if (FocusedInput == field) return;
         var old = FocusedInput;
         FocusedInput = field;
+        Navigation.FollowTextFocus(field);
         old?.RaiseEndEdit();
     }
 
@@ -125,7 +134,7 @@ public sealed class UiSystem
         return rt;
     }
 
-    private static bool IsRootCanvas(Canvas c)
+    internal static bool IsRootCanvas(Canvas c)
     {
         for (var p = c.GameObject.Parent; p != null; p = p.Parent)
             if (p.GetComponent<Canvas>() != null) return false;
@@ -289,6 +298,7 @@ public sealed class UiSystem
 
         if (input.PointerPressed)
         {
+            Navigation.PointerPressed();
             CancelPress();
             var handler = blockOnly ? null : FindHandler(hit, out _pressedNode);
             if (FocusedInput != null && !ReferenceEquals(handler, FocusedInput)) SetFocus(null);
@@ -347,11 +357,15 @@ public sealed class UiSystem
             scroll?.Wheel(input.ScrollDelta);
         }
 
+        // Keys typed into a field this frame are the field's, even when its Enter ended the edit.
+        var typing = FocusedInput != null;
         if (FocusedInput != null)
         {
             if (!FocusedInput.IsActiveAndEnabled) SetFocus(null);
             else FocusedInput.ProcessTyping(input);
         }
+
+        Navigation.ProcessKeys(input, typing);
     }
 
     private static bool IsAlive(object handler) => handler is not Component c || c.IsActiveAndEnabled;
@@ -376,6 +390,7 @@ public sealed class UiSystem
             if (!IsRootCanvas(c)) continue;
             DrawNode(renderer, c.GameObject, 1f, CanvasRect);
         }
+        Navigation.Draw(renderer);
     }
 
     private static void DrawNode(IRenderer renderer, GameObject o, float alpha, Rect clip)

@@ -21,6 +21,10 @@ internal static class KeysLayout
         ("M", "Mute or unmute every sound"),
         ("F11", "Full screen (also Alt+Enter)"),
         ("F12", "Screenshot to the data folder (also Print Screen)"),
+        ("Tab", "Ring to the next button (Shift+Tab: back)"),
+        ("Arrows", "Ring to the nearest button that way"),
+        ("Space", "Press the ringed button (also Enter)"),
+        ("Typing", "In a text field only Esc, Enter, F11, F12 act"),
     ];
 
     /// <summary>
@@ -35,6 +39,10 @@ internal static class KeysLayout
         ("Ctrl+M", "Mute or unmute every sound"),
         ("F11", "Full screen (also Alt+Enter)"),
         ("F12", "Screenshot to the data folder (also Print Screen)"),
+        ("Tab", "Ring to the next button (Shift+Tab: back)"),
+        ("Arrows", "Ring to the nearest button that way"),
+        ("Space", "Press the ringed button (also Enter)"),
+        ("Typing", "In a text field only Esc, Enter, F11, F12 act"),
         ("V B L", "Developer: gems and tickets"),
         ("N M", "Developer: 5000 abilities, 5000 companions"),
     ];
@@ -66,6 +74,7 @@ internal static class KeysLayout
             _muteNeedsControl = developer,
         });
         if (developer) world.CreateObject("ZYRTester").AddComponent<ZYRTester>();
+        ZYRKit.FocusRing(world);
         BuildKeysEntry(world, keysPanel);
     }
 

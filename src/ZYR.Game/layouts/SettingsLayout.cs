@@ -6,7 +6,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The settings panel on "ShellOverlayCanvas": a dialog whose card holds a scrolling list grouped by kind — Sound
 /// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, frame
-/// rate, reduced effects), Window (playing in the background) and Save and codes (export, import, redeem code) — with
+/// rate, reduced effects), Window (playing in the background), Save and codes (export, import, redeem code) and About
+/// (version, data folder, licence and credits) — with
 /// the Profile and Keys buttons in its top corners and Close along its bottom. Hidden when built.
 /// </summary>
 internal static class SettingsLayout
@@ -47,6 +48,7 @@ internal static class SettingsLayout
         BuildSaveRows(panel, list);
         switches._reedemButton = ReedemEntry(list);
         switches._reedemHolder = ReedemLayout.Build(panel);
+        BuildAbout(panel, list);
 
         var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
         panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
@@ -152,7 +154,7 @@ internal static class SettingsLayout
         var message = ZYRKit.Label(line, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left);
         message.RectTransform.Stretch(24, 0, 8, 0);
 
-        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ImportPanel"), 900, 640, "Import save", 40, 760, 90,
+        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ImportPanel"), 900, 800, "Import save", 40, 760, 90,
             Color.Black.WithAlpha(0.45f));
         card.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold.Brightness(0.8f);
         ZYRKit.Label(card, "Hint", "The path of a save file this game exported", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
@@ -172,10 +174,14 @@ internal static class SettingsLayout
         var placeholder = ZYRKit.Label(strip, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
             ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
         placeholder.RectTransform.Stretch(4, 0, 6, 0);
-        var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold });
+        var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold, KeepsFocusOnEnter = true });
+        // What the import would replace: the current save's chapter, level and coins over the file's.
+        var compare = ZYRKit.Label(card, "Compare", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text);
+        compare.Wrap = true;
+        compare.RectTransform.SetAnchor(0.5f, 0f, 0, 300, 800, 100);
         var importMessage = ZYRKit.Label(card, "Message", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good);
         importMessage.Wrap = true;
-        importMessage.RectTransform.SetAnchor(0.5f, 0f, 0, 300, 800, 120);
+        importMessage.RectTransform.SetAnchor(0.5f, 0f, 0, 410, 800, 120);
         var confirm = ZYRKit.DialogButton(card, "ImportButton", "Import", ZYRTheme.Good, 195);
         var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, -195);
         holder.GetComponent<ZYREscapeTarget>()!._confirmButton = confirm;
@@ -191,7 +197,30 @@ internal static class SettingsLayout
             _pathInput = input,
             _confirmImportButton = confirm,
             _importMessageText = importMessage,
+            _compareText = compare,
         });
+    }
+
+    /// <summary>About: the version, the data folder with its Open button, then the licence and credits line by line.</summary>
+    private static void BuildAbout(GameObject panel, GameObject list)
+    {
+        Header(list, "AboutHeader", "About");
+        var about = panel.AddComponent<ZYRAboutUIComponent>();
+        about._versionText = ZYRKit.Label(Row(list, "Version"), "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
+        about._versionText.RectTransform.Stretch(24, 0, 24, 0);
+        var folder = Row(list, "DataFolder");
+        about._folderText = ZYRKit.Label(folder, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        about._folderText.RectTransform.Stretch(24, 0, 250, 0);
+        var open = ZYRKit.TextButton(folder, "OpenButton", "Open", ZYRTheme.BlueGem.Brightness(0.8f), ZYRTheme.Body, ZYRTheme.SkyHigh);
+        open.Root.RectTransform().SetTopLeft(RowWidth - 14 - 220, 10, 220, RowHeight - 20);
+        about._openFolderButton = open.Button;
+        var lines = ZYRAboutUIComponent.NoticeLines(52);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var o = list.CreateWidget("Notice" + i);
+            o.RectTransform().SizeDelta = new Vector2(RowWidth, 34);
+            ZYRKit.Label(o, "Text", lines[i], ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.Stretch(24, 0, 8, 0);
+        }
     }
 
     /// <summary>The redeem row: a caption and the button that opens the redeem-code panel.</summary>

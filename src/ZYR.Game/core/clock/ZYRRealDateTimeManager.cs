@@ -76,7 +76,10 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     internal float RequestTime => _requestTime;
 
     /// <summary>True while a request to the time service is waiting for its answer.</summary>
-    internal bool IsFetching => _lastRequest is { IsCompleted: false };
+    internal bool IsFetching => _lastRequest is { IsCompleted: false } || _betweenAsks;
+
+    /// <summary>A fetch has its first answer and asks again on its next step: still fetching.</summary>
+    private bool _betweenAsks;
 
     /// <summary>True while the clock update routine runs.</summary>
     internal bool IsUpdating => _updateRoutine.IsRunning;
@@ -95,6 +98,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     public void StartRealTimeRoutine(Action<bool>? onCompleteUpdateRealTime)
     {
         _updateRoutine.Stop();
+        _betweenAsks = false;
         if (onCompleteUpdateRealTime != null && !_routineCallbacks.Contains(onCompleteUpdateRealTime))
             _routineCallbacks.Add(onCompleteUpdateRealTime);
         _updateRoutine = _host.StartRoutine(UpdateDateTimeRegularly());
@@ -106,6 +110,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         if (payload.AsBool())
         {
             _updateRoutine.Stop();
+            _betweenAsks = false;
             return;
         }
         StartRealTimeRoutine(_onResumeFetch);
@@ -170,11 +175,13 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         {
             var request = _web.GetAsync(API_URL);
             _lastRequest = request;
+            _betweenAsks = false;
             // The answer is taken on a later frame even when the request finished inside the call (an answer already
             // waiting on a loopback socket), so what follows a fetch never runs in the frame that started it.
             do yield return null;
             while (!request.IsCompleted);
             if (TryTakeAnswer(request, out var fetched, out error) && fetched < believed) believed = fetched;
+            _betweenAsks = error == null && ask + 1 < AnswersPerFetch;
         }
         _requestTime = (float)(_host.Time.RealtimeSinceStartup - started);
 
@@ -269,6 +276,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         if (_disposed) return;
         _disposed = true;
         _updateRoutine.Stop();
+        _betweenAsks = false;
         ZYRManager.Instance?.EventsManager?.RemoveListener(ZYREventNames.OnPause, _onPause);
     }
 }

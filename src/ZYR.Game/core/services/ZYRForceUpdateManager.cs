@@ -1,4 +1,3 @@
-using System.Reflection;
 using ZYR.Engine;
 
 namespace ZYR.Core;
@@ -25,7 +24,7 @@ public sealed class ZYRForceUpdateManager
         });
     }
 
-    /// <summary>The game assembly's informational version without build metadata.</summary>
+    /// <summary>The build's version without its commit (<see cref="ZYR.Platform.BuildVersion"/>).</summary>
     private static readonly string AssemblyVersion = ReadAssemblyVersion();
 
     /// <summary>The game's own version (the assembly's, without build metadata), for files that name their writer.</summary>
@@ -44,12 +43,5 @@ public sealed class ZYRForceUpdateManager
     /// <summary>Opens the store page.</summary>
     public void OpenAppGooglePlay() => GameWorld.Current?.Application.OpenUrl(_googlePlayUrl);
 
-    private static string ReadAssemblyVersion()
-    {
-        var assembly = typeof(ZYRForceUpdateManager).Assembly;
-        var text = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-                   ?? assembly.GetName().Version?.ToString() ?? "0";
-        var plus = text.IndexOf('+');
-        return plus < 0 ? text : text[..plus];
-    }
+    private static string ReadAssemblyVersion() => ZYR.Platform.BuildVersion.Version;
 }

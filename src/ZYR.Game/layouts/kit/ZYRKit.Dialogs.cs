@@ -30,6 +30,7 @@ internal static partial class ZYRKit
         if (closesOnTap)
         {
             background = Dimmer(holder, dim ?? ZYRTheme.Dim);
+            background.Focusable = false; // Escape taps it
             holder.AddComponent(new ZYREscapeTarget { _closeButton = background });
         }
         else

@@ -43,7 +43,7 @@ internal static partial class ZYRKit
         var quit = panel.CreateWidget("QuitBG");
         quit.RectTransform().Stretch(0, ZYRTheme.TopBarHeight, 0, 0);
         quit.AddComponent(new Image { Color = ZYRTheme.SheetShade });
-        quit.AddComponent(new Button { PressScale = 1f });
+        quit.AddComponent(new Button { PressScale = 1f, Focusable = false });
         quit.AddComponent<ZYRQuitBGBottomPanelButtonUIComponent>();
         panel.AddComponent(new ZYREscapeTarget { _closeButton = quit.GetComponent<Button>() });
 

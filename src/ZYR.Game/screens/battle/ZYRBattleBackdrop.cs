@@ -52,17 +52,74 @@ public sealed class ZYRBattleBackdrop : Drawable
 
     private float PathHalfWidth(float y) => 18 + 110 * Mathf.Clamp01((y - Horizon) / (ZYRBattleView.OriginY - Horizon));
 
+    private LayerHandle _land;
+    private IRenderer? _keeper;
+
+    // The far hills' highest point; nothing of the land reaches above it.
+    private float LandTop => Horizon - 90 - 70 - 1;
+
+    private float SkyTopY => ZYRBattleView.FieldTop - 230;
+
     protected override void Draw(IRenderer r)
     {
         var t = (float)Time.RealtimeSinceStartup;
-        var top = ZYRBattleView.FieldTop - 230;
+        if (!r.KeepsLayers)
+        {
+            DrawSky(r);
+            DrawStars(r, t);
+            DrawMoon(r);
+            DrawLand(r);
+            DrawTufts(r, t);
+            return;
+        }
+        // The land does not move: it is drawn once (again only when the look or the window's size changes) and copied
+        // into every frame below the sky's line; the hills rising into the sky are laid over the stars and the moon.
+        _keeper = r;
+        if (r.BeginLayer(ref _land, Version()))
+        {
+            DrawLand(r);
+            r.EndLayer();
+        }
+        DrawSky(r);
+        DrawStars(r, t);
+        DrawMoon(r);
+        r.DrawLayer(_land, new Rect(0, LandTop, 1080, Horizon + 4 - LandTop), blend: true);
+        r.DrawLayer(_land, new Rect(0, Horizon + 4, 1080, 1920 - Horizon - 4), blend: false);
+        DrawTufts(r, t);
+    }
+
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        // A scenery not shown keeps no pictures.
+        _keeper?.ReleaseLayer(_land);
+    }
+
+    private int Version() =>
+        HashCode.Combine(SkyTop, SkyBottom, FarHills, NearHills, Ground, PathColor, Moon, Horizon);
+
+    private void DrawSky(IRenderer r)
+    {
+        var top = SkyTopY;
         r.FillRectGradient(new Rect(0, top, 1080, Horizon - top), SkyTop, SkyBottom);
+    }
+
+    private void DrawStars(IRenderer r, float t)
+    {
         for (var i = 0; i < StarCount; i++)
             r.FillCircle(_stars[i], 1.6f + (i % 3) * 0.8f, ZYRTheme.Text.WithAlpha(0.3f + 0.3f * MathF.Sin(t * 1.3f + _phase[i])));
+    }
+
+    private void DrawMoon(IRenderer r)
+    {
         r.FillCircle(new Vector2(MoonX, MoonY), 58, Moon.WithAlpha(0.12f));
         r.FillCircle(new Vector2(MoonX, MoonY), 42, Moon.WithAlpha(0.9f));
         r.FillCircle(new Vector2(MoonX + 18, MoonY - 12), 36, SkyBottom.WithAlpha(0.5f));
+    }
 
+    /// <summary>Hills, ground, the path and the stones: everything in front of the sky that does not move.</summary>
+    private void DrawLand(IRenderer r)
+    {
         Hills(r, Horizon - 90, 70, FarHills, 0.9f);
         Hills(r, Horizon - 35, 45, NearHills, 1.7f);
         r.FillRectGradient(new Rect(0, Horizon, 1080, 1920 - Horizon), NearHills, Ground);
@@ -86,23 +143,32 @@ public sealed class ZYRBattleBackdrop : Drawable
         }
         r.FillCircle(new Vector2(540, ZYRBattleView.OriginY + 10), 150, PathColor.Brightness(0.9f));
 
-        for (var i = 0; i < TuftCount; i++)
+        for (var i = 0; i < TuftCount; i += 4)
         {
             var p = _tufts[i];
-            var k = 0.5f + 0.5f * (p.Y - Horizon) / (ZYRBattleView.FieldBottom - Horizon);
-            if (i % 4 == 0)
-            {
-                r.FillCircle(p, 9 * k, ZYRTheme.StoneDark);
-                r.FillCircle(p - new Vector2(2, 3) * k, 6 * k, ZYRTheme.Stone);
-                continue;
-            }
+            var k = TuftScale(p);
+            r.FillCircle(p, 9 * k, ZYRTheme.StoneDark);
+            r.FillCircle(p - new Vector2(2, 3) * k, 6 * k, ZYRTheme.Stone);
+        }
+    }
+
+    /// <summary>The grass tufts, swaying (every fourth place along the path holds a stone instead).</summary>
+    private void DrawTufts(IRenderer r, float t)
+    {
+        var g = NearHills.Brightness(1.5f);
+        for (var i = 0; i < TuftCount; i++)
+        {
+            if (i % 4 == 0) continue;
+            var p = _tufts[i];
+            var k = TuftScale(p);
             var sway = MathF.Sin(t * 1.2f + i) * 3 * k;
-            var g = NearHills.Brightness(1.5f);
             r.DrawLine(p, p + new Vector2(-6 * k + sway, -16 * k), 3 * k, g);
             r.DrawLine(p, p + new Vector2(sway, -20 * k), 3 * k, g);
             r.DrawLine(p, p + new Vector2(6 * k + sway, -15 * k), 3 * k, g);
         }
     }
+
+    private float TuftScale(Vector2 p) => 0.5f + 0.5f * (p.Y - Horizon) / (ZYRBattleView.FieldBottom - Horizon);
 
     private void Hills(IRenderer r, float baseY, float height, Color color, float freq)
     {

@@ -122,13 +122,27 @@ public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
 
 /// <summary>
 /// "Export save" and "Import save" in the settings. Export writes the whole save to "exports" of the data folder and
-/// names the file. Import opens a small panel with the path of the file to read (the newest export is filled in); an
-/// import that passes every check replaces the save (the earlier one goes to "backups"), stops the running game from
-/// writing over it and closes the game after <see cref="QuitDelay"/> seconds, so the next start plays the imported save.
+/// names the file. Import opens a small panel with the path of the file to read (the newest export is filled in) and,
+/// side by side, what the current save and the file hold (highest chapter and level, coins). An import that passes
+/// every check replaces the save (the earlier one goes to "backups"), stops the running game from writing over it and
+/// closes the game after <see cref="QuitDelay"/> seconds, so the next start plays the imported save. When the file's
+/// progress is lower than the current save's, the first press only says so and a second press (with the same path)
+/// imports. The player reads what happened and what to do; the checker's own reason goes to the crash log.
 /// </summary>
 public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
 {
     public const float QuitDelay = 4f;
+
+    public const string NoPath = "Type the path of a save file.";
+    public const string NoFile = "There is no save file at that path. Check the path and try again.";
+    public const string Unreadable = "That file cannot be opened. Check the path, or export the save again.";
+    public const string NotASave = "That file is not a save exported by this game. Choose a file from \"exports\".";
+    public const string NewerGame = "That save comes from a newer version of the game. Update the game, then import it.";
+    public const string Damaged = "That save file is damaged or was changed after it was exported, so it cannot be imported.";
+    public const string NotReplaced = "Your save could not be replaced, and it is as it was. Free some disk space and try again.";
+    public const string Unfinished = "The import could not be finished now; it is finished when the game next starts.";
+    public const string KeptFirst = "Your current save is kept in backups first.";
+    public const string LowerProgress = "This file is behind your current save. Press Import again to replace your save with it.";
 
     internal Button? _exportButton;
     internal Button? _importButton;
@@ -137,6 +151,8 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     internal InputField? _pathInput;
     internal Button? _confirmImportButton;
     internal Text? _importMessageText;
+    /// <summary>What the current save and the file hold, one line each.</summary>
+    internal Text? _compareText;
     /// <summary>
     /// Characters of a path the field shows in full; a longer path is aligned to the right (the field clips it), so
     /// the file name and the end being typed stay in view.
@@ -145,6 +161,14 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
 
     private Action? _quit;
     private Action<string>? _alignPath;
+    /// <summary>The path whose lower progress the player was told about: a second press with it imports.</summary>
+    private string? _lowerConfirmed;
+
+    /// <summary>Highest chapter and level reached, and the coins held.</summary>
+    public readonly record struct Progress(int Chapter, int Level, double Coins)
+    {
+        public bool IsBehind(Progress other) => Chapter < other.Chapter || (Chapter == other.Chapter && Level < other.Level);
+    }
 
     protected override void OnCreated()
     {
@@ -154,7 +178,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         if (_confirmImportButton != null) _confirmImportButton.OnClick += Import;
         if (_pathInput != null)
         {
-            _alignPath = AlignPath;
+            _alignPath = OnPathChanged;
             _pathInput.OnValueChanged += _alignPath;
             AlignPath(_pathInput.Value);
         }
@@ -163,6 +187,12 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_pathInput != null && _alignPath != null) _pathInput.OnValueChanged -= _alignPath;
+    }
+
+    private void OnPathChanged(string value)
+    {
+        AlignPath(value);
+        _lowerConfirmed = null;
     }
 
     private void AlignPath(string value)
@@ -185,15 +215,21 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     {
         var path = ZYRSaveBundle.DefaultExportPath(DataFolder);
         var outcome = ZYRSaveBundle.Export(DataFolder, path, GameVersion);
-        Say(_messageText, outcome.Ok ? "Save exported to " + Path.GetRelativePath(DataFolder, path) : outcome.Message, outcome.Ok);
+        if (!outcome.Ok) ZYRLogicReport.Breadcrumb("Save Export Refused, " + outcome.Message);
+        Say(_messageText, outcome.Ok ? "Save exported to " + Path.GetRelativePath(DataFolder, path) : ExportProblem(outcome.Message), outcome.Ok);
     }
 
     private void OpenImport()
     {
         if (_pathInput != null && string.IsNullOrEmpty(_pathInput.Value))
             _pathInput.Value = ZYRSaveBundle.LatestExport(DataFolder) ?? string.Empty;
-        Say(_importMessageText, "The current save is kept in backups first.", true);
+        _lowerConfirmed = null;
+        Say(_importMessageText, KeptFirst, true);
         _importPanel?.SetActive(true);
+        var path = _pathInput?.Value.Trim() ?? string.Empty;
+        if (path.Length > 0 && ZYRSaveBundle.Check(path, GameVersion, out var records) == null) ShowCompare(FileProgress(records));
+        else ShowCompare(null);
+        _pathInput?.Focus();
     }
 
     private void Import()
@@ -201,14 +237,33 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         var path = _pathInput?.Value.Trim() ?? string.Empty;
         if (path.Length == 0)
         {
-            Say(_importMessageText, "Type the path of a save file.", false);
+            Say(_importMessageText, NoPath, false);
+            _pathInput?.Focus();
             return;
         }
         if (ZYRManager.Instance?.SaveManager?.WritesStopped == true) return; // already imported; the game is closing
+        var problem = ZYRSaveBundle.Check(path, GameVersion, out var records);
+        if (problem != null)
+        {
+            ZYRLogicReport.Breadcrumb("Save Import Refused, " + problem);
+            ShowCompare(null);
+            Say(_importMessageText, ImportProblem(problem), false);
+            _pathInput?.Focus(); // the path can be mended at once
+            return;
+        }
+        var file = FileProgress(records);
+        ShowCompare(file);
+        if (file.IsBehind(CurrentProgress()) && _lowerConfirmed != path)
+        {
+            _lowerConfirmed = path;
+            Say(_importMessageText, LowerProgress, false);
+            return;
+        }
         var outcome = ZYRSaveBundle.Import(DataFolder, path, GameVersion);
         if (!outcome.Ok)
         {
-            Say(_importMessageText, outcome.Message, false);
+            ZYRLogicReport.Breadcrumb("Save Import Failed, " + outcome.Message);
+            Say(_importMessageText, ImportProblem(outcome.Message), false);
             return;
         }
         ZYRManager.Instance?.SaveManager?.StopWrites();
@@ -216,6 +271,74 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         Say(_importMessageText, outcome.Message + ". The game closes now; start it again to play the imported save.", true);
         World.Tweens.DelayedCall(QuitDelay, _quit!).SetUnscaled();
     }
+
+    /// <summary>The running game's progress (the managers hold what the save holds).</summary>
+    internal Progress CurrentProgress()
+    {
+        var logic = GameManager;
+        var spawn = logic?.SpawnManager;
+        return new Progress(spawn?.GetMaxChapterNumber() ?? 1, spawn?.GetMaxLevelNumber() ?? 1, logic?.ScoreManager?.GetCoinsScore() ?? 0);
+    }
+
+    /// <summary>The progress a checked bundle holds; a record it leaves out counts as a new game's.</summary>
+    internal static Progress FileProgress(List<(string Name, string Data, string Digest)> records)
+    {
+        int chapter = 1, level = 1;
+        double coins = 0;
+        foreach (var (name, data, _) in records)
+        {
+            if (name == typeof(ZYRSpawnData).FullName)
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(data);
+                chapter = Int(doc.RootElement, nameof(ZYRSpawnData.MaxChapterNumber), 1);
+                level = Int(doc.RootElement, nameof(ZYRSpawnData.MaxLevelNumber), 1);
+            }
+            else if (name == typeof(ZYRScoreData).FullName)
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(data);
+                if (doc.RootElement.TryGetProperty(nameof(ZYRScoreData.CoinsScore), out var c) && c.TryGetDouble(out var d)) coins = d;
+            }
+        }
+        return new Progress(chapter, level, coins);
+    }
+
+    private static int Int(System.Text.Json.JsonElement root, string name, int neutral) =>
+        root.TryGetProperty(name, out var v) && v.TryGetInt32(out var n) ? n : neutral;
+
+    /// <summary>"Your save: chapter 31, level 4, 1.2M coins" over "This file: …" (the second line only for a readable file).</summary>
+    private void ShowCompare(Progress? file)
+    {
+        if (_compareText == null) return;
+        var now = CurrentProgress();
+        var text = "Your save: " + Describe(now);
+        if (file is { } f) text += "\nThis file: " + Describe(f);
+        _compareText.Value = text;
+        _compareText.Color = file is { } g && g.IsBehind(now) ? ZYRTheme.Danger : ZYRTheme.Text;
+    }
+
+    private static string Describe(Progress p) =>
+        "chapter " + p.Chapter.ToString(CultureInfo.CurrentCulture) + ", level " + p.Level.ToString(CultureInfo.CurrentCulture)
+        + ", " + ZYRExtension.GetNumberFormatTwo(p.Coins) + " coins";
+
+    /// <summary>What the player reads for a refused or failed import; the checker's reason goes to the log.</summary>
+    internal static string ImportProblem(string reason)
+    {
+        if (reason.Contains("no file at", StringComparison.Ordinal)) return NoFile;
+        if (reason.Contains("cannot be read", StringComparison.Ordinal)) return Unreadable;
+        if (reason.Contains("newer version", StringComparison.Ordinal)) return NewerGame;
+        if (reason.Contains("not a saved game", StringComparison.Ordinal) || reason.Contains("another format", StringComparison.Ordinal)
+            || reason.Contains("which version", StringComparison.Ordinal)) return NotASave;
+        if (reason.Contains("could not be backed up", StringComparison.Ordinal) || reason.Contains("could not be written", StringComparison.Ordinal))
+            return NotReplaced;
+        if (reason.Contains("could not be finished", StringComparison.Ordinal)) return Unfinished;
+        return Damaged;
+    }
+
+    /// <summary>What the player reads for a refused export.</summary>
+    private static string ExportProblem(string reason) =>
+        reason.StartsWith("Nothing to export", StringComparison.Ordinal)
+            ? "There is no save to export yet."
+            : "The save could not be exported. Free some disk space, or check that the data folder can be written, and try again.";
 
     private static void Say(Text? text, string message, bool good)
     {

@@ -79,7 +79,8 @@ public class ClockTests
     {
         using var rig = CoreRig.Create(withServices: failure != StartFailure.NothingListening, webTime: T0, configure: s => s with
         {
-            RequestTimeout = TimeSpan.FromMilliseconds(300),
+            // Short only where the hang is the case: a loaded machine may take longer than that to answer the others.
+            RequestTimeout = failure == StartFailure.Hang ? TimeSpan.FromMilliseconds(300) : TimeSpan.FromSeconds(20),
         });
         var services = rig.Services;
         switch (failure)

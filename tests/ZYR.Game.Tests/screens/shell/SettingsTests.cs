@@ -119,7 +119,7 @@ public class SettingsTests
         Assert.Equal(HorizontalAlignment.Right, input.TextDisplay.HorizontalAlignment);
         input.Value = exported + ".missing";
         host.Click(Panel + "/ImportPanel/Card/ImportButton");
-        Assert.StartsWith("Nothing was imported: no file at", host.TextOf(Panel + "/ImportPanel/Card/Message"));
+        Assert.Equal(ZYRSaveTransferUIComponent.NoFile, host.TextOf(Panel + "/ImportPanel/Card/Message"));
 
         input.Value = exported;
         ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(777);  // a change after the export

@@ -8,7 +8,9 @@ namespace ZYR.GameLogic;
 /// quitting); Enter confirms the topmost panel that has a confirm button; 1–6 tap the bottom tabs (a locked tab explains
 /// its lock, as a tap does) and Q the quest button, both only while no dialog is open above the shell; M mutes and
 /// unmutes every sound (Ctrl+M with the developer keys on, see <see cref="ZYRTester"/>); F12 or Print Screen writes a screenshot to the data folder's "screenshots" and says so; F11 or
-/// Alt+Enter switches to full screen and back. While a text field has the focus only Escape and Enter act.
+/// Alt+Enter switches to full screen and back. While a text field has the focus only Escape, Enter, F11 and F12 act.
+/// Tab, Shift+Tab and the arrow keys move the keyboard focus (the engine's navigation) over the topmost dialog, or
+/// over everything in view when none is open; Enter or Space presses the focused button.
 /// It also keeps the audio's mute and the host's frame rate, vsync and background play in step with the settings.
 /// </summary>
 public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
@@ -35,9 +37,12 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
     private string _screenshotName = string.Empty;
     private ZYRSettingsManager? _settings;
     private Action? _applySettings;
+    private Func<GameObject?>? _focusScope;
 
     protected override void OnCreated()
     {
+        _focusScope = FocusScope;
+        World.Ui.Navigation.Scope = _focusScope;
         _screenshotDone = ScreenshotDone;
         _applySettings = ApplySettings;
         _settings = GameManager?.SettingsManager;
@@ -48,6 +53,17 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_settings != null && _applySettings != null) _settings.Changed -= _applySettings;
+        if (ReferenceEquals(World.Ui.Navigation.Scope, _focusScope)) World.Ui.Navigation.Scope = null;
+    }
+
+    /// <summary>
+    /// Where Tab and the arrow keys move: the topmost dialog's widgets; with none open (or only a bottom tab's sheet,
+    /// which leaves the bottom bar in view) every widget a tap could reach.
+    /// </summary>
+    private GameObject? FocusScope()
+    {
+        var top = Topmost();
+        return top != null && top.SortingOrder > ZYRSortingOrders.Shell ? top.GameObject : null;
     }
 
     protected override void OnUpdate()
@@ -60,14 +76,21 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         ApplyMute();
 
         var input = World.Input;
+        var navigation = World.Ui.Navigation;
         if (input.WasKeyPressed(Key.Escape))
         {
             Escape();
+            navigation.Revalidate();
             return;
         }
         var alt = input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt);
-        // Enter also ends typing in a field, so a code typed into a dialog is confirmed at once.
-        if (input.WasKeyPressed(Key.Enter) && !alt) Confirm();
+        // Enter also submits a field's text, so a code typed into a dialog is confirmed at once; Enter on a focused
+        // button has pressed that button instead.
+        if (input.WasKeyPressed(Key.Enter) && !alt && !navigation.HandledKeyThisFrame)
+        {
+            Confirm();
+            navigation.Revalidate();
+        }
         // Full screen and screenshots type nothing, so they work while a field has the focus too.
         if (input.WasKeyPressed(Key.F11) || (alt && input.WasKeyPressed(Key.Enter))) ToggleFullscreen();
         if (input.WasKeyPressed(Key.F12) || input.WasKeyPressed(Key.PrintScreen)) TakeScreenshot();
@@ -77,6 +100,13 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         if (input.WasKeyPressed(Key.Q)) Tap(_questButton);
         for (var i = 0; i < _tabButtons.Length && i < 6; i++)
             if (input.WasKeyPressed(Key.D1 + i)) Tap(_tabButtons[i]);
+        if (input.WasKeyPressed(Key.Q) || AnyTabKey(input)) navigation.Revalidate();
+    }
+
+    private static bool AnyTabKey(InputState input)
+    {
+        for (var i = 0; i < 6; i++) if (input.WasKeyPressed(Key.D1 + i)) return true;
+        return false;
     }
 
     /// <summary>Closes the topmost panel; with none open, shows the quit question.</summary>

@@ -74,6 +74,12 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
         _flagScrollView?.SetActive(false);
         ValidateInputAndDropdown();
         _playerDataHolder?.SetActive(true);
+        // The name is typed at once; Enter saves (the panel's confirm button) and a refused name can be typed again.
+        if (_nameInputField != null)
+        {
+            _nameInputField.KeepsFocusOnEnter = true;
+            if (_nameInputField.IsActiveAndEnabled) _nameInputField.Focus();
+        }
     }
 
     /// <summary>Confirm is clickable exactly when the typed name is valid.</summary>

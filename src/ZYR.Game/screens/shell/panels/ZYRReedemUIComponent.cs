@@ -6,8 +6,8 @@ namespace ZYR.GameLogic;
 /// The redeem-code panel, opened from the settings panel. The typed code is used exactly as typed (nothing is
 /// trimmed): "Already Reedemed" (red) for a code this player has used, "Reedemed Successfully!" (green) when the
 /// code pays, "Invalid code!" (red) otherwise. After each press the redeem button rests for one second of game
-/// time. Showing the panel empties the field, hides the message and enables the button; hiding it cancels a
-/// pending re-enable.
+/// time. Showing the panel empties the field, hides the message, enables the button and gives the field the focus,
+/// which it keeps after each answer; hiding it cancels a pending re-enable.
 /// </summary>
 public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
 {
@@ -55,6 +55,13 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
         EnableButton();
         _inputField?.SetValueWithoutNotify(string.Empty);
         _messageText?.GameObject.SetActive(false);
+        // The field takes the typing at once, and keeps it after an answer: Enter redeems (the panel's confirm button)
+        // without ending the edit, so letters never reach the hot keys.
+        if (_inputField != null)
+        {
+            _inputField.KeepsFocusOnEnter = true;
+            _inputField.Focus();
+        }
     }
 
     protected override void OnHidden()
@@ -76,6 +83,8 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
 
         if (_reedemButton != null) _reedemButton.Interactable = false;
         _rest = WaitForSeconds(_buttonRestSeconds, _enableButton);
+        // A tap on the button took the focus from the field; the next code is typed straight away.
+        if (_inputField != null && _inputField.IsActiveAndEnabled) _inputField.Focus();
     }
 
     private void Show(string message, Color colour)
