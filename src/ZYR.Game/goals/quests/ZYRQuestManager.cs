@@ -5,7 +5,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// Quests: counters on game actions. Every quest configured for a reported task type counts the report, up to
 /// its completion limit times its goal; one claim pays the reward once for every goal reached (up to the limit).
-/// Daily quests return to zero at each day change; the others never reset.
+/// Daily quests return to zero at each day change; the others never reset. A quest on a gold stat at its cap is
+/// offered, and counts, as the same quest on a stat below its cap (<see cref="GetQuestConfig"/>).
 ///
 /// Start-up: the progress record is loaded at construction; the rest waits for "quest_config" (one frame
 /// later), so that the start-up daily reset and a new record are never made against an empty quest list. Then
