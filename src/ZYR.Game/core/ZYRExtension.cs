@@ -113,8 +113,7 @@ public static partial class ZYRExtension
     }
 
     /// <summary>The notation the player chose in the settings (letters until the settings exist).</summary>
-    public static GameLogic.ZYRNumberNotation CurrentNotation =>
-        GameLogic.ZYRGameLogic.Instance?.SettingsManager?.Notation ?? GameLogic.ZYRNumberNotation.Letters;
+    public static GameLogic.ZYRNumberNotation CurrentNotation => ZYRNumberDisplay.Current;
 
     /// <summary>
     /// A number in <paramref name="notation"/>, with at most <paramref name="decimals"/> decimals (1 or 2) in the letter

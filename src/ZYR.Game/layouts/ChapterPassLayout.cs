@@ -92,8 +92,8 @@ internal static class ChapterPassLayout
                 Collect(premium, chapter?.PremiumScoreRewards);
             }
         // Keep the display order of the currencies.
-        free.Sort((a, b) => Array.IndexOf(GoalWidgets.RewardTags, a).CompareTo(Array.IndexOf(GoalWidgets.RewardTags, b)));
-        premium.Sort((a, b) => Array.IndexOf(GoalWidgets.RewardTags, a).CompareTo(Array.IndexOf(GoalWidgets.RewardTags, b)));
+        free.Sort((a, b) => GoalWidgets.RewardTags.IndexOf(a).CompareTo(GoalWidgets.RewardTags.IndexOf(b)));
+        premium.Sort((a, b) => GoalWidgets.RewardTags.IndexOf(a).CompareTo(GoalWidgets.RewardTags.IndexOf(b)));
         return (free, premium);
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
@@ -13,7 +14,7 @@ internal static class GoalWidgets
     public const float EnterButtonSize = 92;
 
     /// <summary>Every currency a reward may pay, in display order.</summary>
-    public static readonly ScoreTag[] RewardTags =
+    public static ImmutableArray<ScoreTag> RewardTags { get; } =
     [
         ScoreTag.Coins, ScoreTag.BlueGem, ScoreTag.RedGem, ScoreTag.WhiteGem, ScoreTag.RedTicket, ScoreTag.GreenTicket,
         ScoreTag.PurpleTicket, ScoreTag.YellowTicket, ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey,

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -22,7 +23,7 @@ internal static class RewardLayout
     /// The currencies with a row, in the order the rows are built. Coins have one for the rewards paid in coins
     /// (tasks, quests); coin income from the battle takes the coin operation and never shows here.
     /// </summary>
-    private static readonly ScoreTag[] Currencies =
+    private static ImmutableArray<ScoreTag> Currencies { get; } =
     [
         ScoreTag.Coins, ScoreTag.RedGem, ScoreTag.BlueGem, ScoreTag.WhiteGem,
         ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey,

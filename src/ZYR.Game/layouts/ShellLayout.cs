@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -13,7 +14,7 @@ internal static class ShellLayout
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
 
-    private static readonly (BottomButtonType Type, string Label, ZYRIconKind Icon, LockType Lock)[] Tabs =
+    private static ImmutableArray<(BottomButtonType Type, string Label, ZYRIconKind Icon, LockType Lock)> Tabs { get; } =
     [
         (BottomButtonType.Stats, "Stats", ZYRIconKind.Sword, LockType.None),
         (BottomButtonType.Gear, "Gear", ZYRIconKind.Shield, LockType.EquipmentButton),

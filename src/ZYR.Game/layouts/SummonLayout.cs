@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -19,7 +20,7 @@ internal static class SummonLayout
     private const float CardHeight = 190;
     private const float RowHeight = 250;
 
-    private static readonly (SummonType Type, LockType Lock)[] Banners =
+    private static ImmutableArray<(SummonType Type, LockType Lock)> Banners { get; } =
     [
         (SummonType.Weapon, LockType.None),
         (SummonType.Armor, LockType.None),
@@ -127,7 +128,7 @@ internal static class SummonLayout
         });
     }
 
-    private static readonly RarityType[] OddsRows =
+    private static ImmutableArray<RarityType> OddsRows { get; } =
     [
         RarityType.Common, RarityType.Uncommon, RarityType.Rare, RarityType.Epic, RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic,
     ];

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -17,7 +18,7 @@ internal static class ZYRStatsPanelLayout
     private const float RowHeight = 128;
     private const float SpecialRowHeight = 150;
 
-    private static readonly StatType[] GoldOrder =
+    private static ImmutableArray<StatType> GoldOrder { get; } =
     [
         StatType.Attack, StatType.AttackSpeed, StatType.AttackRange, StatType.Health, StatType.HealthRegen,
         StatType.CriticalChance, StatType.CriticalFactor, StatType.SkillAttack, StatType.SkillCooldown,

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -41,7 +42,7 @@ public static class ZYRRarityColors
     public static readonly Color CosmicFrom = Color.FromHex("#22D3EE");
     public static readonly Color CosmicTo = Color.FromHex("#E040FB");
 
-    private static readonly string[] Names = ["None", "Common", "Uncommon", "Rare", "Epic", "Legendary", "Mythic", "Cosmic"];
+    private static ImmutableArray<string> Names { get; } = ["None", "Common", "Uncommon", "Rare", "Epic", "Legendary", "Mythic", "Cosmic"];
 
     /// <summary>The fixed colour of a rarity (the cosmic one is the middle of its gradient).</summary>
     public static Color Of(RarityType rarity) => rarity switch
