@@ -38,6 +38,7 @@ internal static class SettingsLayout
 
         Header(list, "DisplayHeader", "Display");
         (more._notationButtons, more._notationOff) = ChoiceRow(list, "Notation", "Numbers", ["1.5a", "1.5K", "1.50e3"]);
+        (switches._textSizeButtons, switches._textSizeOff) = ChoiceRow(list, "TextSize", "Text size", ["100%", "125%", "150%"]);
         (more._frameButtons, more._frameOff) = ChoiceRow(list, "FrameRate", "Frame rate", ["30", "60", "Max", "VSync"]);
         (more._reduceEffectsButton, more._reduceEffectsIndicator) = ToggleRow(list, "ReduceEffects", "Reduce effects (fewer particles, no flashes)");
 

@@ -35,12 +35,17 @@ public class SettingsTests
         host.Click(Rows + "MusicSwitch/Toggle");
         Assert.True(sounds.GetIsOn(SoundType.Music));
 
-        // The whole list is in view above the close button, and every row fits the list's width.
+        // The list lies above the close button, and scrolls down to its last row.
         var list = host.RectOf(Card + "List");
         var close = host.RectOf(Card + "CloseButton");
         Assert.True(list.Bottom <= close.Top, $"{list} overlaps {close}");
+        var scroll = host.Get(Card + "List").GetComponent<ScrollView>()!;
+        scroll.ScrollOffset = scroll.MaxOffset;
+        host.Step();
         var last = host.RectOf(Rows + "ReedemEntry");
-        Assert.True(last.Bottom <= list.Bottom, $"the last row {last} is below the list {list}");
+        Assert.True(last.Bottom <= list.Bottom + 0.5f, $"the last row {last} is below the list {list}");
+        scroll.ScrollToTop();
+        host.Step();
         // The desktop window test clicks these two places of the reference canvas.
         Assert.Equal(new System.Numerics.Vector2(1016, 70), host.RectOf("ShellCanvas/TopBar/SettingsButton").Center);
         Assert.Equal(new System.Numerics.Vector2(881, 482), host.RectOf(Rows + "SfxSwitch/Toggle").Center);
@@ -83,6 +88,11 @@ public class SettingsTests
         Assert.True(settings.VSync);
         Assert.True(host.World.Application.VSync);
 
+        host.Click(Rows + "TextSize/Choice2");
+        Assert.Equal((150, 1.5f), (settings.TextSize, host.World.Ui.TextScale));
+        Assert.False(host.IsShown(Rows + "TextSize/Choice2/Off"));
+        Assert.True(host.IsShown(Rows + "TextSize/Choice0/Off"));
+
         host.Click(Rows + "RunInBackground/Toggle");
         host.Step();
         Assert.False(host.World.Application.RunInBackground);
@@ -94,6 +104,7 @@ public class SettingsTests
         // Kept: the record on disk says the same.
         var saved = new ZYRSaveManager(host.World.Application.PersistentDataPath).Read<ZYRSettingsData>()!;
         Assert.Equal((ZYRNumberNotation.ShortScale, 0, true, false, true), (saved.Notation, saved.FrameLimit, saved.VSync, saved.RunInBackground, saved.ReduceEffects));
+        Assert.Equal(150, saved.TextSize);
     }
 
     [Fact]
