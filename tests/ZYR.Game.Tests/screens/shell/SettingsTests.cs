@@ -35,17 +35,12 @@ public class SettingsTests
         host.Click(Rows + "MusicSwitch/Toggle");
         Assert.True(sounds.GetIsOn(SoundType.Music));
 
-        // The list lies above the close button, and scrolls down to its last row.
+        // The whole list is in view above the close button, and every row fits the list's width.
         var list = host.RectOf(Card + "List");
         var close = host.RectOf(Card + "CloseButton");
         Assert.True(list.Bottom <= close.Top, $"{list} overlaps {close}");
-        var scroll = host.Get(Card + "List").GetComponent<ScrollView>()!;
-        scroll.ScrollOffset = scroll.MaxOffset;
-        host.Step();
         var last = host.RectOf(Rows + "ReedemEntry");
-        Assert.True(last.Bottom <= list.Bottom + 0.5f, $"the last row {last} is below the list {list}");
-        scroll.ScrollToTop();
-        host.Step();
+        Assert.True(last.Bottom <= list.Bottom, $"the last row {last} is below the list {list}");
         // The desktop window test clicks these two places of the reference canvas.
         Assert.Equal(new System.Numerics.Vector2(1016, 70), host.RectOf("ShellCanvas/TopBar/SettingsButton").Center);
         Assert.Equal(new System.Numerics.Vector2(881, 482), host.RectOf(Rows + "SfxSwitch/Toggle").Center);
