@@ -25,6 +25,12 @@ public static class Program
     /// each block of pixels averaged into one, so its edges are as smooth as the large rendering's.
     /// </summary>
     private const int Supersample = 2;
+
+    /// <summary>
+    /// Groups kept at a larger scale (content, pad, outline and shadow all times this): the bosses are drawn up to
+    /// about 110 window pixels tall. The scale divides <see cref="Supersample"/>.
+    /// </summary>
+    private static int ScaleOf(string group) => group == "Boss" ? 2 : 1;
     /// <summary>The outline's width, in pixels of the large rendering.</summary>
     private const int Outline = 6;
     /// <summary>The shadow's offset (down and right) and blur, in pixels of the large rendering.</summary>
@@ -121,6 +127,8 @@ public static class Program
     {
         public required Entry Entry;
         public required int W, H;
+        /// <summary>The room around the drawn part in this cell: <see cref="Pad"/> times its group's scale.</summary>
+        public int Pad = Program.Pad;
         public required byte[] Rgba;
         public int Page, X, Y;
     }
@@ -169,13 +177,16 @@ public static class Program
         var bw = maxX - minX + 1f;
         var bh = maxY - minY + 1f;
         // The cell's size is set at the atlas's scale, then everything is rendered at Supersample times it.
-        var k = Content / Math.Max(bw, bh);
-        var cellW = (int)MathF.Ceiling(bw * k) + 2 * Pad;
-        var cellH = (int)MathF.Ceiling(bh * k) + 2 * Pad;
-        k *= Supersample;
-        var cw = cellW * Supersample;
-        var ch = cellH * Supersample;
-        var pad = Pad * Supersample;
+        var scale = ScaleOf(entry.Group);
+        var samples = Supersample / scale;
+        var cellPad = Pad * scale;
+        var k = Content * scale / Math.Max(bw, bh);
+        var cellW = (int)MathF.Ceiling(bw * k) + 2 * cellPad;
+        var cellH = (int)MathF.Ceiling(bh * k) + 2 * cellPad;
+        k *= samples;
+        var cw = cellW * samples;
+        var ch = cellH * samples;
+        var pad = cellPad * samples;
         var m = SKMatrix.CreateScale(probeScale * k, probeScale * k);
         m = m.PostConcat(SKMatrix.CreateTranslation(pad - minX * k, pad - minY * k));
         var fill = RenderMask(picture, cw, ch, m);
@@ -203,7 +214,7 @@ public static class Program
                 rgba[i * 4 + 3] = ToByte(a);
             }
         }
-        return new Cell { Entry = entry, W = cellW, H = cellH, Rgba = Downsample(rgba, cw, ch, Supersample) };
+        return new Cell { Entry = entry, W = cellW, H = cellH, Pad = cellPad, Rgba = samples == 1 ? rgba : Downsample(rgba, cw, ch, samples) };
     }
 
     /// <summary>Averages each <paramref name="n"/> by <paramref name="n"/> block of straight-alpha pixels into one, weighted by alpha.</summary>
@@ -437,6 +448,7 @@ public static class Program
             json.WriteNumber("y", c.Y);
             json.WriteNumber("width", c.W);
             json.WriteNumber("height", c.H);
+            json.WriteNumber("pad", c.Pad);
             json.WriteString("author", builtIn ? "this project" : info.GetProperty("author").GetProperty("name").GetString());
             json.WriteEndObject();
         }
@@ -467,7 +479,7 @@ public static class Program
         sb.AppendLine("{");
         sb.AppendLine($"    /// <summary>The longer side of a picture's drawn part, in atlas pixels.</summary>");
         sb.AppendLine($"    public const int Content = {Content};");
-        sb.AppendLine($"    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels.</summary>");
+        sb.AppendLine($"    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels (the bosses' cells have twice this).</summary>");
         sb.AppendLine($"    public const int Pad = {Pad};");
         sb.AppendLine();
         sb.AppendLine("    /// <summary>The atlas pages: file name, width, height.</summary>");
@@ -476,11 +488,11 @@ public static class Program
         for (var i = 0; i < pages.Count; i++) sb.AppendLine(ci, $"        (\"{pages[i]}\", {sizes[i].W}, {sizes[i].H}),");
         sb.AppendLine("    ];");
         sb.AppendLine();
-        sb.AppendLine("    /// <summary>Per picture (by its value): page, x, y, width, height of its cell.</summary>");
+        sb.AppendLine("    /// <summary>Per picture (by its value): page, x, y, width, height of its cell, and the room around its drawn part.</summary>");
         sb.AppendLine("    internal static readonly short[] Cells =");
         sb.AppendLine("    [");
-        sb.AppendLine("        0, 0, 0, 0, 0, // None");
-        foreach (var c in cells) sb.AppendLine(ci, $"        {c.Page}, {c.X}, {c.Y}, {c.W}, {c.H}, // {c.Entry.Name}");
+        sb.AppendLine("        0, 0, 0, 0, 0, 0, // None");
+        foreach (var c in cells) sb.AppendLine(ci, $"        {c.Page}, {c.X}, {c.Y}, {c.W}, {c.H}, {c.Pad}, // {c.Entry.Name}");
         sb.AppendLine("    ];");
         foreach (var group in cells.Select(c => c.Entry.Group).Distinct())
         {

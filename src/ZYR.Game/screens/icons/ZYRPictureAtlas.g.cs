@@ -281,153 +281,153 @@ public static partial class ZYRPictureAtlas
 {
     /// <summary>The longer side of a picture's drawn part, in atlas pixels.</summary>
     public const int Content = 80;
-    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels.</summary>
+    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels (the bosses' cells have twice this).</summary>
     public const int Pad = 8;
 
     /// <summary>The atlas pages: file name, width, height.</summary>
     internal static readonly (string File, int Width, int Height)[] Pages =
     [
-        ("pictures-0.png", 4070, 368),
+        ("pictures-0.png", 4092, 474),
     ];
 
-    /// <summary>Per picture (by its value): page, x, y, width, height of its cell.</summary>
+    /// <summary>Per picture (by its value): page, x, y, width, height of its cell, and the room around its drawn part.</summary>
     internal static readonly short[] Cells =
     [
-        0, 0, 0, 0, 0, // None
-        0, 2266, 98, 47, 96, // Skeleton
-        0, 3974, 196, 96, 75, // Goblin
-        0, 3098, 0, 85, 96, // GiantRat
-        0, 684, 0, 94, 96, // CaveSpider
-        0, 2308, 196, 96, 93, // Slime
-        0, 2406, 196, 96, 93, // SwampBat
-        0, 848, 196, 86, 96, // Zombie
-        0, 3479, 0, 96, 96, // Imp
-        0, 3386, 196, 96, 81, // Ghost
-        0, 1584, 0, 96, 96, // Direwolf
-        0, 1907, 98, 93, 96, // Scorpion
-        0, 2798, 196, 96, 88, // Gnome
-        0, 3778, 196, 96, 77, // CaveBear
-        0, 1818, 196, 96, 94, // Rattlesnake
-        0, 3952, 0, 76, 96, // Lizardman
-        0, 282, 196, 94, 96, // Werewolf
-        0, 1431, 0, 67, 96, // Cultist
-        0, 2112, 196, 96, 93, // Bandit
-        0, 450, 0, 96, 96, // Barbarian
-        0, 874, 0, 96, 96, // Centipede
-        0, 3185, 0, 96, 96, // Harpy
-        0, 1034, 196, 96, 95, // Gargoyle
-        0, 1720, 196, 96, 94, // Minotaur
-        0, 2994, 196, 96, 85, // Raptor
-        0, 3852, 98, 95, 96, // Vampire
-        0, 471, 196, 96, 96, // Witch
-        0, 1520, 98, 96, 96, // RockGolem
-        0, 3381, 0, 96, 96, // IceGolem
-        0, 780, 0, 92, 96, // Centaur
-        0, 0, 98, 95, 96, // Medusa
-        0, 667, 196, 96, 96, // Wyvern
-        0, 3009, 0, 87, 96, // Giant
-        0, 1682, 0, 78, 96, // Djinn
-        0, 1426, 196, 96, 95, // Octopus
-        0, 1524, 196, 96, 94, // Brute
-        0, 3288, 196, 96, 81, // Assassin
-        0, 1809, 98, 96, 96, // Scarecrow
-        0, 2431, 0, 96, 96, // EvilTree
-        0, 1230, 196, 96, 95, // Mimic
-        0, 79, 0, 95, 96, // AlienBug
-        0, 548, 0, 75, 96, // BoneKing
-        0, 2896, 196, 96, 85, // OrcWarlord
-        0, 1259, 98, 75, 96, // Reaper
-        0, 3283, 0, 96, 96, // Hydra
-        0, 483, 98, 95, 96, // Overlord
-        0, 2002, 98, 96, 96, // SeaDragon
-        0, 1500, 0, 82, 96, // DaemonLord
-        0, 3577, 0, 96, 96, // Kraken
-        0, 1762, 0, 96, 96, // DragonLord
-        0, 3754, 98, 96, 96, // TwinDragon
-        0, 1132, 196, 96, 95, // GoldPile
-        0, 1161, 98, 96, 96, // PlatinumKnight
-        0, 1250, 0, 81, 96, // CrimsonFiend
-        0, 2529, 0, 93, 96, // FieldMouse
-        0, 3876, 196, 96, 77, // GardenToad
-        0, 765, 196, 81, 96, // YoungOwl
-        0, 2246, 0, 85, 96, // EmberFox
-        0, 2014, 196, 96, 94, // StoneTurtle
-        0, 2210, 196, 96, 93, // ShadowCat
-        0, 2801, 98, 96, 96, // StormHawk
-        0, 936, 196, 96, 95, // CrystalSprite
-        0, 3190, 196, 96, 84, // GoldenBoar
-        0, 2700, 196, 96, 90, // FrostWolf
-        0, 774, 98, 96, 96, // PhoenixChick
-        0, 88, 196, 94, 96, // VoidSerpent
-        0, 2413, 98, 96, 96, // StarDragon
-        0, 0, 294, 96, 74, // NebulaWhale
-        0, 569, 196, 96, 96, // WoodenStaff
-        0, 386, 98, 95, 96, // OakWand
-        0, 176, 0, 80, 96, // ApprenticeRod
-        0, 1152, 0, 96, 96, // CopperStaff
-        0, 2602, 196, 96, 91, // EmberWand
-        0, 1711, 98, 96, 96, // RunedRod
-        0, 2100, 98, 66, 96, // SilverStaff
-        0, 2722, 0, 96, 96, // FrostWand
-        0, 2899, 98, 96, 96, // StormRod
-        0, 1333, 0, 96, 96, // CrystalStaff
-        0, 3074, 98, 96, 96, // SunfireWand
-        0, 3172, 98, 96, 96, // ThunderRod
-        0, 1860, 0, 95, 96, // DragonboneStaff
-        0, 872, 98, 91, 96, // PhoenixWand
-        0, 356, 0, 92, 96, // ArchmageRod
-        0, 184, 196, 96, 96, // VoidStaff
-        0, 2609, 98, 96, 96, // StarfallWand
-        0, 2148, 0, 96, 96, // EclipseRod
-        0, 292, 98, 92, 96, // NebulaStaff
-        0, 2911, 0, 96, 96, // GalaxyWand
-        0, 2168, 98, 96, 96, // SingularityRod
-        0, 1070, 0, 80, 96, // ClothRobe
-        0, 3675, 0, 92, 96, // LeatherVest
-        0, 580, 98, 95, 96, // PaddedCoat
-        0, 3867, 0, 83, 96, // LinenMantle
-        0, 2997, 98, 75, 96, // StuddedVest
-        0, 972, 0, 96, 96, // ChainShirt
-        0, 1916, 196, 96, 94, // SilkRobe
-        0, 3582, 196, 96, 81, // ScaleVest
-        0, 3484, 196, 96, 81, // KnightsMail
-        0, 2333, 0, 96, 96, // EnchantedRobe
-        0, 3092, 196, 96, 85, // WardensPlate
-        0, 1618, 98, 91, 96, // RuneMail
-        0, 1957, 0, 95, 96, // DragonscaleRobe
-        0, 3466, 98, 90, 96, // TitanPlate
-        0, 0, 0, 77, 96, // AegisMail
-        0, 0, 196, 86, 96, // VoidRobe
-        0, 2504, 196, 96, 91, // CelestialPlate
-        0, 2054, 0, 92, 96, // EclipseMail
-        0, 195, 98, 95, 96, // NebulaRobe
-        0, 2820, 0, 89, 96, // GalaxyPlate
-        0, 294, 294, 96, 54, // SingularityMail
-        0, 2624, 0, 96, 96, // FireBurst
-        0, 258, 0, 96, 96, // ArcaneBolt
-        0, 1622, 196, 96, 94, // FrostLance
-        0, 3558, 98, 96, 96, // TripleBlast
-        0, 3656, 98, 96, 96, // TwinBeams
-        0, 196, 294, 96, 66, // PoisonCloud
-        0, 3270, 98, 96, 96, // ThunderStrike
-        0, 2511, 98, 96, 96, // StarShard
-        0, 3769, 0, 96, 96, // LightRay
-        0, 97, 98, 96, 96, // MeteorRain
-        0, 2707, 98, 92, 96, // StormFork
-        0, 965, 98, 96, 96, // PlagueMist
-        0, 1328, 196, 96, 95, // Nova
-        0, 3949, 98, 96, 96, // VoidOrb
-        0, 98, 294, 96, 71, // Coin
-        0, 1336, 98, 96, 96, // RedGem
-        0, 3680, 196, 96, 77, // BlueGem
-        0, 378, 196, 91, 96, // WhiteGem
-        0, 625, 0, 57, 96, // BronzeKey
-        0, 1063, 98, 96, 96, // PlatinumKey
-        0, 1434, 98, 84, 96, // RedKey
-        0, 3368, 98, 96, 96, // Ticket
-        0, 392, 294, 96, 42, // GroundShadow
-        0, 677, 98, 95, 96, // Paw
-        0, 2315, 98, 96, 96, // Staff
+        0, 0, 0, 0, 0, 0, // None
+        0, 3299, 194, 47, 96, 8, // Skeleton
+        0, 784, 390, 96, 75, 8, // Goblin
+        0, 569, 194, 85, 96, 8, // GiantRat
+        0, 2431, 0, 94, 96, 8, // CaveSpider
+        0, 3260, 292, 96, 93, 8, // Slime
+        0, 3358, 292, 96, 93, 8, // SwampBat
+        0, 1800, 292, 86, 96, 8, // Zombie
+        0, 852, 194, 96, 96, 8, // Imp
+        0, 196, 390, 96, 81, 8, // Ghost
+        0, 3247, 0, 96, 96, 8, // Direwolf
+        0, 3038, 194, 93, 96, 8, // Scorpion
+        0, 3750, 292, 96, 88, 8, // Gnome
+        0, 588, 390, 96, 77, 8, // CaveBear
+        0, 2770, 292, 96, 94, 8, // Rattlesnake
+        0, 1227, 194, 76, 96, 8, // Lizardman
+        0, 1234, 292, 94, 96, 8, // Werewolf
+        0, 3178, 0, 67, 96, 8, // Cultist
+        0, 3064, 292, 96, 93, 8, // Bandit
+        0, 2274, 0, 96, 96, 8, // Barbarian
+        0, 2621, 0, 96, 96, 8, // Centipede
+        0, 656, 194, 96, 96, 8, // Harpy
+        0, 1986, 292, 96, 95, 8, // Gargoyle
+        0, 2672, 292, 96, 94, 8, // Minotaur
+        0, 3848, 292, 96, 85, 8, // Raptor
+        0, 757, 292, 95, 96, 8, // Vampire
+        0, 1423, 292, 96, 96, 8, // Witch
+        0, 2651, 194, 96, 96, 8, // RockGolem
+        0, 754, 194, 96, 96, 8, // IceGolem
+        0, 2527, 0, 92, 96, 8, // Centaur
+        0, 1305, 194, 95, 96, 8, // Medusa
+        0, 1619, 292, 96, 96, 8, // Wyvern
+        0, 480, 194, 87, 96, 8, // Giant
+        0, 3345, 0, 78, 96, 8, // Djinn
+        0, 2378, 292, 96, 95, 8, // Octopus
+        0, 2476, 292, 96, 94, 8, // Brute
+        0, 98, 390, 96, 81, 8, // Assassin
+        0, 2940, 194, 96, 96, 8, // Scarecrow
+        0, 3996, 0, 96, 96, 8, // EvilTree
+        0, 2182, 292, 96, 95, 8, // Mimic
+        0, 1903, 0, 95, 96, 8, // AlienBug
+        0, 0, 0, 149, 192, 16, // BoneKing
+        0, 1630, 0, 192, 170, 16, // OrcWarlord
+        0, 702, 0, 150, 192, 16, // Reaper
+        0, 316, 0, 192, 192, 16, // Hydra
+        0, 510, 0, 190, 192, 16, // Overlord
+        0, 854, 0, 192, 192, 16, // SeaDragon
+        0, 151, 0, 163, 192, 16, // DaemonLord
+        0, 1436, 0, 192, 191, 16, // Kraken
+        0, 1242, 0, 192, 191, 16, // DragonLord
+        0, 1048, 0, 192, 192, 16, // TwinDragon
+        0, 2084, 292, 96, 95, 8, // GoldPile
+        0, 2369, 194, 96, 96, 8, // PlatinumKnight
+        0, 2997, 0, 81, 96, 8, // CrimsonFiend
+        0, 0, 194, 93, 96, 8, // FieldMouse
+        0, 686, 390, 96, 77, 8, // GardenToad
+        0, 1717, 292, 81, 96, 8, // YoungOwl
+        0, 3811, 0, 85, 96, 8, // EmberFox
+        0, 2966, 292, 96, 94, 8, // StoneTurtle
+        0, 3162, 292, 96, 93, 8, // ShadowCat
+        0, 3834, 194, 96, 96, 8, // StormHawk
+        0, 1888, 292, 96, 95, 8, // CrystalSprite
+        0, 0, 390, 96, 84, 8, // GoldenBoar
+        0, 3652, 292, 96, 90, 8, // FrostWolf
+        0, 1982, 194, 96, 96, 8, // PhoenixChick
+        0, 1040, 292, 94, 96, 8, // VoidSerpent
+        0, 3446, 194, 96, 96, 8, // StarDragon
+        0, 882, 390, 96, 74, 8, // NebulaWhale
+        0, 1521, 292, 96, 96, 8, // WoodenStaff
+        0, 1691, 194, 95, 96, 8, // OakWand
+        0, 2000, 0, 80, 96, 8, // ApprenticeRod
+        0, 2899, 0, 96, 96, 8, // CopperStaff
+        0, 3554, 292, 96, 91, 8, // EmberWand
+        0, 2842, 194, 96, 96, 8, // RunedRod
+        0, 3133, 194, 66, 96, 8, // SilverStaff
+        0, 193, 194, 96, 96, 8, // FrostWand
+        0, 3932, 194, 96, 96, 8, // StormRod
+        0, 3080, 0, 96, 96, 8, // CrystalStaff
+        0, 77, 292, 96, 96, 8, // SunfireWand
+        0, 175, 292, 96, 96, 8, // ThunderRod
+        0, 3425, 0, 95, 96, 8, // DragonboneStaff
+        0, 2080, 194, 91, 96, 8, // PhoenixWand
+        0, 2180, 0, 92, 96, 8, // ArchmageRod
+        0, 1136, 292, 96, 96, 8, // VoidStaff
+        0, 3642, 194, 96, 96, 8, // StarfallWand
+        0, 3713, 0, 96, 96, 8, // EclipseRod
+        0, 1597, 194, 92, 96, 8, // NebulaStaff
+        0, 382, 194, 96, 96, 8, // GalaxyWand
+        0, 3201, 194, 96, 96, 8, // SingularityRod
+        0, 2817, 0, 80, 96, 8, // ClothRobe
+        0, 950, 194, 92, 96, 8, // LeatherVest
+        0, 1788, 194, 95, 96, 8, // PaddedCoat
+        0, 1142, 194, 83, 96, 8, // LinenMantle
+        0, 0, 292, 75, 96, 8, // StuddedVest
+        0, 2719, 0, 96, 96, 8, // ChainShirt
+        0, 2868, 292, 96, 94, 8, // SilkRobe
+        0, 392, 390, 96, 81, 8, // ScaleVest
+        0, 294, 390, 96, 81, 8, // KnightsMail
+        0, 3898, 0, 96, 96, 8, // EnchantedRobe
+        0, 3946, 292, 96, 85, 8, // WardensPlate
+        0, 2749, 194, 91, 96, 8, // RuneMail
+        0, 3522, 0, 95, 96, 8, // DragonscaleRobe
+        0, 469, 292, 90, 96, 8, // TitanPlate
+        0, 1824, 0, 77, 96, 8, // AegisMail
+        0, 952, 292, 86, 96, 8, // VoidRobe
+        0, 3456, 292, 96, 91, 8, // CelestialPlate
+        0, 3619, 0, 92, 96, 8, // EclipseMail
+        0, 1500, 194, 95, 96, 8, // NebulaRobe
+        0, 291, 194, 89, 96, 8, // GalaxyPlate
+        0, 1176, 390, 96, 54, 8, // SingularityMail
+        0, 95, 194, 96, 96, 8, // FireBurst
+        0, 2082, 0, 96, 96, 8, // ArcaneBolt
+        0, 2574, 292, 96, 94, 8, // FrostLance
+        0, 561, 292, 96, 96, 8, // TripleBlast
+        0, 659, 292, 96, 96, 8, // TwinBeams
+        0, 1078, 390, 96, 66, 8, // PoisonCloud
+        0, 273, 292, 96, 96, 8, // ThunderStrike
+        0, 3544, 194, 96, 96, 8, // StarShard
+        0, 1044, 194, 96, 96, 8, // LightRay
+        0, 1402, 194, 96, 96, 8, // MeteorRain
+        0, 3740, 194, 92, 96, 8, // StormFork
+        0, 2173, 194, 96, 96, 8, // PlagueMist
+        0, 2280, 292, 96, 95, 8, // Nova
+        0, 854, 292, 96, 96, 8, // VoidOrb
+        0, 980, 390, 96, 71, 8, // Coin
+        0, 2467, 194, 96, 96, 8, // RedGem
+        0, 490, 390, 96, 77, 8, // BlueGem
+        0, 1330, 292, 91, 96, 8, // WhiteGem
+        0, 2372, 0, 57, 96, 8, // BronzeKey
+        0, 2271, 194, 96, 96, 8, // PlatinumKey
+        0, 2565, 194, 84, 96, 8, // RedKey
+        0, 371, 292, 96, 96, 8, // Ticket
+        0, 1274, 390, 96, 42, 8, // GroundShadow
+        0, 1885, 194, 95, 96, 8, // Paw
+        0, 3348, 194, 96, 96, 8, // Staff
     ];
 
     /// <summary>The Enemy pictures in the list's order.</summary>
