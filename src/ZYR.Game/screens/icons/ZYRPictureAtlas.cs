@@ -17,21 +17,13 @@ public static partial class ZYRPictureAtlas
     public const int ChaptersPerBoss = 5;
 
     /// <summary>
-    /// Made on first use, after the generated tables (another file of this class) are set. The pages' bytes are read
-    /// once per process and shared (they never change): every renderer, and every test world's, makes its textures
-    /// from the same bytes.
+    /// Made on first use, after the generated tables (another file of this class) are set. A page's bytes are read
+    /// from the assembly when a renderer makes its texture and dropped once it is made, so neither the encoded
+    /// nor the decoded picture stays in memory beside the texture.
     /// </summary>
     private static class Holder
     {
-        private static readonly byte[]?[] Bytes = ReadPages();
-        internal static readonly TextureAtlas Atlas = new(Pages.Length, page => Bytes[page]);
-
-        private static byte[]?[] ReadPages()
-        {
-            var pages = new byte[]?[Pages.Length];
-            for (var i = 0; i < pages.Length; i++) pages[i] = ReadPage(i);
-            return pages;
-        }
+        internal static readonly TextureAtlas Atlas = new(Pages.Length, ReadPage);
     }
 
     private static TextureAtlas Atlas => Holder.Atlas;
