@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using ZYR.GameLogic;
@@ -31,9 +32,9 @@ internal sealed class ProgressRow
 /// </summary>
 internal sealed class ProgressColumns
 {
-    private static readonly StatType[] Stats = Array.FindAll(Enum.GetValues<StatType>(), s => s != StatType.None);
+    private static ImmutableArray<StatType> Stats { get; } = [.. Array.FindAll(Enum.GetValues<StatType>(), s => s != StatType.None)];
 
-    private static readonly (ScoreTag Tag, string Name)[] Currencies =
+    private static ImmutableArray<(ScoreTag Tag, string Name)> Currencies { get; } =
     [
         (ScoreTag.BlueGem, "blue_gems"), (ScoreTag.RedGem, "red_gems"), (ScoreTag.WhiteGem, "white_gems"),
         (ScoreTag.RedTicket, "red_tickets"), (ScoreTag.GreenTicket, "green_tickets"), (ScoreTag.PurpleTicket, "purple_tickets"),
@@ -41,13 +42,13 @@ internal sealed class ProgressColumns
         (ScoreTag.RedKey, "red_keys"),
     ];
 
-    private static readonly (SpawnType Dungeon, string Name)[] Dungeons =
+    private static ImmutableArray<(SpawnType Dungeon, string Name)> Dungeons { get; } =
     [
         (SpawnType.BronzeDungeon, "bronze_dungeon_level"), (SpawnType.PlatinumDungeon, "platinum_dungeon_level"), (SpawnType.RedDungeon, "red_dungeon_level"),
     ];
 
     /// <summary>The fixed columns before <see cref="Extra"/>.</summary>
-    public static readonly string[] Fixed =
+    public static ImmutableArray<string> Fixed { get; } =
     [
         "time [s]", "stage_index [(chapter-1)*10+level]", "stage [chapter-level]", "wave [1-4]", "coins_held [coins]",
         "coins_earned [coins since the previous row]", "kills [total]", "deaths [total]", "summons [copies in total]",

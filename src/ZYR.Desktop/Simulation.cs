@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using System.Globalization;
 using ZYR.Core;
@@ -30,7 +31,7 @@ internal static class Simulation
     /// <summary>Game seconds spent farming the repeating wave 3 before the boss is asked for again.</summary>
     private const double BossRetrySeconds = 45;
 
-    private static readonly StatType[] StatTypes = Enum.GetValues<StatType>();
+    private static ImmutableArray<StatType> StatTypes { get; } = [.. Enum.GetValues<StatType>()];
 
     /// <summary>
     /// Plays one game in a world of its own on the calling thread: <paramref name="options"/> name the run's data folder,

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Diagnostics;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -12,9 +13,9 @@ namespace ZYR.Engine.Raylib;
 public sealed class FontLibrary : IDisposable
 {
     /// <summary>Pixel sizes an atlas is made at; a text uses the smallest one at least as large as it is drawn.</summary>
-    public static readonly int[] PixelSizes = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160];
+    public static ImmutableArray<int> PixelSizes { get; } = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128, 160];
 
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static ImmutableArray<int> Codepoints { get; } = [.. BuildCodepoints()];
 
     private readonly Face _regular;
     private readonly Face _bold;
@@ -139,7 +140,7 @@ public sealed class FontLibrary : IDisposable
         }
         GlyphInfo* glyphs;
         fixed (byte* d = data)
-        fixed (int* cps = Codepoints)
+        fixed (int* cps = Codepoints.AsSpan())
             glyphs = Rl.LoadFontData(d, data.Length, pixelSize, cps, Codepoints.Length, FontType.Default);
         if (glyphs == null) return null;
         Rectangle* recs = null;
@@ -186,7 +187,7 @@ public sealed class FontLibrary : IDisposable
     {
         Font font;
         var pathBytes = Utf8Cache.Encode(path);
-        fixed (int* cps = Codepoints)
+        fixed (int* cps = Codepoints.AsSpan())
         fixed (byte* p = pathBytes)
             font = Rl.LoadFontEx((sbyte*)p, pixelSize, cps, Codepoints.Length);
         if (!Rl.IsFontValid(font) || font.GlyphCount == 0) return null;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
@@ -19,7 +20,7 @@ public sealed class RaylibInput
     private RawClicks? _raw;
     private bool _rawTried;
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    private static ImmutableArray<(Key Key, KeyboardKey Raylib)> KeyMap { get; } =
     [
         (Key.Escape, KeyboardKey.Escape),
         (Key.Enter, KeyboardKey.Enter),
@@ -59,7 +60,7 @@ public sealed class RaylibInput
     ];
 
     // One string per Latin-1 character, so typing does not allocate.
-    private static readonly string[] CharStrings = BuildCharStrings();
+    private static ImmutableArray<string> CharStrings { get; } = [.. BuildCharStrings()];
 
     /// <summary>Reads pointer, wheel, keys and typed characters; positions go through the letterbox.</summary>
     public void Poll(InputState input, Letterbox letterbox)

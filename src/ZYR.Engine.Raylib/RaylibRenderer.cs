@@ -256,7 +256,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new TextureHandle(_textures.Count, width, height);
     }
 
-    private static readonly byte[] PngExtension = ".png\0"u8.ToArray();
+    private static ReadOnlySpan<byte> PngExtension => ".png\0"u8;
 
     /// <summary>
     /// Decodes a PNG through Raylib and uploads it with mipmaps (made on the CPU) and trilinear filtering, so pictures drawn far smaller

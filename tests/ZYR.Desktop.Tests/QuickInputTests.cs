@@ -12,7 +12,7 @@ public class QuickInputTests(ITestOutputHelper output)
 {
     // Centres on the reference canvas: the settings button of the top bar and the sound-effects switch of the list.
     private const float SettingsX = 1016, SettingsY = 70;
-    private const float SfxToggleX = 881, SfxToggleY = 376;
+    private const float SfxToggleX = 881, SfxToggleY = 482;
 
     [Fact]
     public async Task A_click_and_a_key_quicker_than_a_frame_each_act_once()

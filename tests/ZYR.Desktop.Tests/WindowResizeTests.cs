@@ -17,7 +17,7 @@ public class WindowResizeTests(ITestOutputHelper output)
     // Centres on the 1080×1920 reference canvas, pinned by the settings screen test: the settings button of the top
     // bar and the sound-effects switch of the settings list.
     private const float SettingsX = 1016, SettingsY = 70;
-    private const float SfxToggleX = 881, SfxToggleY = 376;
+    private const float SfxToggleX = 881, SfxToggleY = 482;
 
     [Fact]
     public async Task After_a_resize_a_click_lands_on_its_button_a_signal_closes_cleanly_and_the_next_start_keeps_the_size()

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 
@@ -19,7 +20,7 @@ internal static class LabChart
     private const int Gap = 62;
     public static int Height => Top + 3 * PanelHeight + 2 * Gap + 56;
 
-    private static readonly string[] Palette =
+    private static ImmutableArray<string> Palette { get; } =
         ["#1f77b4", "#d62728", "#2ca02c", "#ff7f0e", "#9467bd", "#8c564b", "#e377c2", "#17becf", "#7f7f7f", "#bcbd22"];
 
     public static bool IsSupported(string path) =>

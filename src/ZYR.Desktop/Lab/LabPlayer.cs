@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.GameLogic;
 
@@ -32,9 +33,9 @@ internal sealed class LabPlayer : ISimulationPlayer
     private const double ClaimSeconds = 10;
     private const SummonButtonType NoPress = 0;
 
-    private static readonly StatType[] StatTypes = Enum.GetValues<StatType>();
-    private static readonly SummonType[] Banners = [SummonType.Weapon, SummonType.Armor, SummonType.Ability, SummonType.Companion];
-    private static readonly SpawnType[] Dungeons = [SpawnType.BronzeDungeon, SpawnType.PlatinumDungeon, SpawnType.RedDungeon];
+    private static ImmutableArray<StatType> StatTypes { get; } = [.. Enum.GetValues<StatType>()];
+    private static ImmutableArray<SummonType> Banners { get; } = [SummonType.Weapon, SummonType.Armor, SummonType.Ability, SummonType.Companion];
+    private static ImmutableArray<SpawnType> Dungeons { get; } = [SpawnType.BronzeDungeon, SpawnType.PlatinumDungeon, SpawnType.RedDungeon];
 
     private readonly double _every;
     private double _nextAct;

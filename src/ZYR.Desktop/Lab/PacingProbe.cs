@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.GameLogic;
 
@@ -21,7 +22,7 @@ internal sealed class PacingProbe(PlayerModel model)
     /// <summary>The minutes of battle income the mean income is taken over.</summary>
     private const int IncomeMinutes = 5;
 
-    private static readonly StatType[] StatTypes = Enum.GetValues<StatType>();
+    private static ImmutableArray<StatType> StatTypes { get; } = [.. Enum.GetValues<StatType>()];
 
     public PlayerModel Model { get; } = model;
 

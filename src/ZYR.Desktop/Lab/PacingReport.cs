@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 
@@ -36,7 +37,7 @@ internal sealed class PacingReport
     public const double TicketKeyShare = 1;
     public const double GemKeyShare = 0.2;
 
-    private static readonly PlayerModel[] Models = [PlayerModel.Engaged, PlayerModel.Casual];
+    private static ImmutableArray<PlayerModel> Models { get; } = [PlayerModel.Engaged, PlayerModel.Casual];
 
     /// <summary>One line of the table: the target, the model, the figure (worst seed), pass or fail (null: not measured).</summary>
     public sealed record Line(string Target, string Model, string Figure, bool? Pass);

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using SkiaSharp;
 
 namespace ZYR.Desktop.Lab;
@@ -5,8 +6,8 @@ namespace ZYR.Desktop.Lab;
 /// <summary>The chart drawn on a SkiaSharp raster and encoded as PNG; the text in DejaVu Sans where the system has it.</summary>
 internal sealed class SkiaTarget : IChartTarget, IDisposable
 {
-    private static readonly string[] RegularFonts = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
-    private static readonly string[] BoldFonts = ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"];
+    private static ImmutableArray<string> RegularFonts { get; } = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans.ttf"];
+    private static ImmutableArray<string> BoldFonts { get; } = ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"];
 
     private readonly SKBitmap _bitmap;
     private readonly SKCanvas _canvas;
@@ -23,7 +24,7 @@ internal sealed class SkiaTarget : IChartTarget, IDisposable
         _bold = Load(BoldFonts, SKFontStyle.Bold);
     }
 
-    private static SKTypeface Load(string[] files, SKFontStyle style)
+    private static SKTypeface Load(ImmutableArray<string> files, SKFontStyle style)
     {
         foreach (var file in files)
             if (File.Exists(file) && SKTypeface.FromFile(file) is { } face) return face;

@@ -112,9 +112,84 @@ public static partial class ZYRExtension
         return true;
     }
 
+    /// <summary>
+    /// An amount as the screens show it (coins, costs, rewards, damage, plain stat values): below 1000 a whole number
+    /// (the fraction dropped; under 1 one decimal, so a small hit never reads "0"); from 1000 on the notation's steps
+    /// with three significant digits, cut rather than rounded so an amount never shows more than it is ("4.66a",
+    /// "46.6a", "466a"); scientific keeps its own form. The same rule everywhere, so two screens showing one amount
+    /// agree.
+    /// </summary>
+    public static string GetAmountText(double value) => FormatAmount(value, CurrentNotation);
+
+    /// <summary><see cref="GetAmountText"/> in <paramref name="notation"/>.</summary>
+    public static string FormatAmount(double value, GameLogic.ZYRNumberNotation notation)
+    {
+        Span<char> chars = stackalloc char[64];
+        return TryFormatAmount(value, notation, chars, out var n) ? new string(chars[..n]) : value.ToString(Display);
+    }
+
+    /// <summary><see cref="GetAmountText"/> written into <paramref name="destination"/>; false when it does not fit.</summary>
+    public static bool TryFormatAmount(double value, Span<char> destination, out int written) =>
+        TryFormatAmount(value, CurrentNotation, destination, out written);
+
+    /// <summary><see cref="FormatAmount"/> written into <paramref name="destination"/>; false when it does not fit.</summary>
+    public static bool TryFormatAmount(double value, GameLogic.ZYRNumberNotation notation, Span<char> destination, out int written)
+    {
+        written = 0;
+        if (!double.IsFinite(value)) return value.TryFormat(destination, out written, default, Display);
+        var magnitude = Math.Abs(value);
+        if (magnitude < 1000)
+        {
+            var small = magnitude < 1 ? Math.Truncate(value * 10) / 10 : Math.Truncate(value);
+            return small.TryFormat(destination, out written, magnitude < 1 ? "0.#" : "0", Display);
+        }
+        if (notation == GameLogic.ZYRNumberNotation.Scientific) return TryFormatLarge(value, "0.#", notation, destination, out written);
+        var max = notation == GameLogic.ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
+        var k = 0;
+        while (magnitude >= 1000 && k < max)
+        {
+            magnitude /= 1000;
+            k++;
+        }
+        // Three significant digits, cut: 4.669 shows 4.66, 46.69 shows 46.6, 466.9 shows 466 (a hair added against
+        // the binary fractions of an exact 4.66).
+        var decimals = magnitude < 10 ? 2 : magnitude < 100 ? 1 : 0;
+        var scale = decimals == 2 ? 100.0 : decimals == 1 ? 10.0 : 1.0;
+        var shown = Math.Floor(magnitude * scale + 1e-9) / scale;
+        if (value < 0) shown = -shown;
+        var pattern = decimals == 2 ? "0.##" : decimals == 1 ? "0.#" : "0";
+        if (!shown.TryFormat(destination, out var n, pattern, Display)) return false;
+        var rest = destination[n..];
+        if (notation == GameLogic.ZYRNumberNotation.ShortScale && k >= _shortScale.Length)
+        {
+            if (rest.Length < 2) return false;
+            var pair = k - _shortScale.Length;
+            rest[0] = (char)('a' + pair / 26);
+            rest[1] = (char)('a' + pair % 26);
+            written = n + 2;
+            return true;
+        }
+        var suffix = notation == GameLogic.ZYRNumberNotation.ShortScale ? _shortScale[k] : _suffixes[k];
+        if (!suffix.AsSpan().TryCopyTo(rest)) return false;
+        written = n + suffix.Length;
+        return true;
+    }
+
+    /// <summary>
+    /// The change from <paramref name="before"/> to <paramref name="after"/> as a relative step ("+0.6%", "+12%"),
+    /// for a preview whose two values read the same once rounded.
+    /// </summary>
+    public static string GetChangeText(double before, double after)
+    {
+        if (!double.IsFinite(before) || !double.IsFinite(after) || before == 0) return "+" + GetAmountText(after - before);
+        var percent = (after - before) / Math.Abs(before) * 100;
+        var sign = percent >= 0 ? "+" : "-";
+        var magnitude = Math.Abs(percent);
+        return sign + magnitude.ToString(magnitude < 0.01 ? "0.###" : magnitude < 10 ? "0.##" : "0.#", Display) + "%";
+    }
+
     /// <summary>The notation the player chose in the settings (letters until the settings exist).</summary>
-    public static GameLogic.ZYRNumberNotation CurrentNotation =>
-        GameLogic.ZYRGameLogic.Instance?.SettingsManager?.Notation ?? GameLogic.ZYRNumberNotation.Letters;
+    public static GameLogic.ZYRNumberNotation CurrentNotation => ZYRNumberDisplay.Current;
 
     /// <summary>
     /// A number in <paramref name="notation"/>, with at most <paramref name="decimals"/> decimals (1 or 2) in the letter

@@ -18,7 +18,7 @@ public sealed class ZYRManager : IZYRBaseManager
 
     public ZYRManager()
     {
-        GameWorld.Current?.Services.Add(this);
+        GameWorld.Current?.Services.AddOrKeepFirst(this); // a later hub never replaces the first
     }
 
     /// <summary>The hub of the current world: the first one created while that world was current.</summary>

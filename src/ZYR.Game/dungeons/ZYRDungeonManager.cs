@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 
 namespace ZYR.GameLogic;
@@ -18,7 +19,7 @@ public sealed class ZYRDungeonManager
 {
     public const string CONFIG = "dungeon_config";
 
-    private static readonly ScoreTag[] KeyTags = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
+    private static ImmutableArray<ScoreTag> KeyTags { get; } = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
 
     private readonly Action<ZYREventArg> _onRefreshDay;
     private ZYRDungeonConfig _dungeonConfig = new();

@@ -68,7 +68,10 @@ internal static class AbilityTabLayout
             _button = companionTab.Button, _buttonOff = companionTab.Off, _panel = companions, _abilityPetButtonType = AbilityPetButtonType.Pet,
         });
         pet._lockTutorialOpen = TabLock(companionTab.Root, LockType.ButtonPets);
-        companionTab.Root.AddComponent(new ZYRHighlightCompanionUIComponent { _glow = GearLayout.TabDot(companionTab.Root), _bottomButtonType = BottomButtonType.Ability });
+        companionTab.Root.AddComponent(new ZYRHighlightCompanionUIComponent
+        {
+            _glow = GearLayout.TabDot(companionTab.Root), _bottomButtonType = BottomButtonType.Ability, _lock = pet._lockTutorialOpen,
+        });
 
         panel.SetActive(false);
         return panel;

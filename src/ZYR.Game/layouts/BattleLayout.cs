@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -56,11 +57,11 @@ public static class BattleTemplates
         }
     }
 
-    private static readonly Color[] AbilityTints =
-    {
+    private static ImmutableArray<Color> AbilityTints { get; } =
+    [
         Color.FromHex("#FF7B39"), Color.FromHex("#4CC9F0"), Color.FromHex("#F9F871"), Color.FromHex("#B16CEA"),
         Color.FromHex("#06D6A0"), Color.FromHex("#FF595E"), Color.FromHex("#E0E0E0"),
-    };
+    ];
 
     private static GameObject Root(GameObject? parent, PoolName pool)
     {

@@ -29,8 +29,8 @@ internal static class ChapterPassLayout
         var (panel, group, card, close, background) = GoalWidgets.Sheet(canvas, "ChapterPassPanel", "Chapter Pass",
             ZYRGoalIconKind.Medal, CardWidth, CardHeight);
 
-        ZYRKit.Label(card, "Caption", "Reach a chapter to claim both of its rewards", ZYRTheme.SmallPrint,
-            ZYRTheme.TextSecondary).RectTransform.SetTopLeft(36, 124, CardWidth - 72, 40);
+        ZYRKit.Label(card, "Caption", "Reach a chapter to claim both of its rewards", ZYRTheme.SmallPrint * 0.85f,
+            ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
 
         var header = card.CreateWidget("Header");
         header.RectTransform().SetTopLeft(24, 176, ListWidth, 56);
@@ -63,6 +63,7 @@ internal static class ChapterPassLayout
         manager._scrollView = scroll;
         manager._rowHeight = RowHeight;
 
+        GoalWidgets.ClaimAll(card, ZYRClaimAllKind.ChapterPass, content, CardWidth);
         enterButton.GameObject.AddComponent<ZYRHighlightBattlePassUIComponent>()._glow = enterDot;
     }
 
@@ -92,8 +93,8 @@ internal static class ChapterPassLayout
                 Collect(premium, chapter?.PremiumScoreRewards);
             }
         // Keep the display order of the currencies.
-        free.Sort((a, b) => Array.IndexOf(GoalWidgets.RewardTags, a).CompareTo(Array.IndexOf(GoalWidgets.RewardTags, b)));
-        premium.Sort((a, b) => Array.IndexOf(GoalWidgets.RewardTags, a).CompareTo(Array.IndexOf(GoalWidgets.RewardTags, b)));
+        free.Sort((a, b) => GoalWidgets.RewardTags.IndexOf(a).CompareTo(GoalWidgets.RewardTags.IndexOf(b)));
+        premium.Sort((a, b) => GoalWidgets.RewardTags.IndexOf(a).CompareTo(GoalWidgets.RewardTags.IndexOf(b)));
         return (free, premium);
     }
 

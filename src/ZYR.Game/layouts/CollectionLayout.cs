@@ -32,8 +32,8 @@ internal static class CollectionLayout
             ZYRGoalIconKind.Book, CardWidth, CardHeight);
         panel.AddComponent<ZYRStartInactiveUIComponent>();
 
-        ZYRKit.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint,
-            ZYRTheme.TextSecondary).RectTransform.SetTopLeft(36, 124, CardWidth - 72, 40);
+        ZYRKit.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint * 0.85f,
+            ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
 
         // Level rows first: they must be listening when a tile selects its chapter.
         var levels = card.CreateWidget("Levels");
@@ -46,7 +46,7 @@ internal static class CollectionLayout
         var rows = new ZYRCollectionLevelPrefabUIComponent[LevelRows];
         for (var i = 0; i < LevelRows; i++) rows[i] = BuildLevelRow(levels, i);
 
-        var tiles = BuildTiles(card, world);
+        var (tiles, tileScroll) = BuildTiles(card, world);
         BuildSlider(card);
 
         var component = canvas.AddComponent<ZYRCollectionPanelUIComponent>();
@@ -57,13 +57,20 @@ internal static class CollectionLayout
         component._panelGroup = group;
         component._levelRows = rows;
         component._chapterTiles = tiles;
+        component._tileScroll = tileScroll;
+        component._tileColumns = TileColumns;
+        component._tileRowPitch = TileSize.Y + TileGap;
+
+        GoalWidgets.ClaimAll(card, ZYRClaimAllKind.Collection, card, CardWidth);
 
         var badge = enterButton.GameObject.AddComponent<ZYRHighlightCollectionUIComponent>();
         badge._glow = enterDot;
         badge._chapterTiles = tiles;
     }
 
-    private static ZYRCollectionChapterPrefabUIComponent[] BuildTiles(GameObject card, GameWorld world)
+    private const int TileColumns = 5;
+
+    private static (ZYRCollectionChapterPrefabUIComponent[], ScrollView) BuildTiles(GameObject card, GameWorld world)
     {
         var count = ZYRGameLogic.Instance?.CollectionManager?.GetChapterCount() ?? 0;
         if (count <= 0) count = 10;
@@ -74,14 +81,14 @@ internal static class CollectionLayout
         var grid = content.AddComponent<GridLayoutGroup>();
         grid.CellSize = TileSize;
         grid.Spacing = new Vector2(TileGap, TileGap);
-        grid.Columns = 5;
+        grid.Columns = TileColumns;
         grid.FitContent = true;
         scroll.Content = content.RectTransform();
         content.RectTransform().SizeDelta = Vector2.Zero;
 
         var tiles = new ZYRCollectionChapterPrefabUIComponent[count];
         for (var i = 0; i < count; i++) tiles[i] = BuildTile(content, i + 1);
-        return tiles;
+        return (tiles, scroll);
     }
 
     private static ZYRCollectionChapterPrefabUIComponent BuildTile(GameObject content, int chapter)
@@ -219,12 +226,12 @@ internal static class CollectionLayout
         notTaken.SetActive(false);
 
         var stage = ZYRKit.Label(o, "ChapterLevel", "", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        stage.RectTransform.SetTopLeft(18, 10, 110, 44);
-        var bonus = ZYRKit.Label(o, "Bonus", "", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        bonus.RectTransform.SetTopLeft(124, 14, RowSize.X - 124 - 12, 38); // the whole width above the button's slot
+        stage.RectTransform.SetTopLeft(18, 10, 146, 44); // room for "50 - 10"
+        var bonus = ZYRKit.Label(o, "Bonus", "", 25, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        bonus.RectTransform.SetTopLeft(170, 14, RowSize.X - 170 - 10, 38); // the whole width above the button's slot
 
         const float barWidth = 280;
-        var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.Good, 15);
+        var bar = GoalWidgets.ProgressBar(o, "ProgressBar", ZYRTheme.GoodFill, 15);
         bar.GameObject.Parent!.RectTransform().SetTopLeft(18, 60, barWidth, 30);
         var progress = ZYRKit.Label(bar.GameObject.Parent!, "Text", "", ZYRTheme.SmallPrint * 0.8f, ZYRTheme.Text, bold: true);
         progress.RectTransform.Stretch();
@@ -247,7 +254,7 @@ internal static class CollectionLayout
         shortcut.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var shortcutButton = shortcut.AddComponent<Button>();
         shortcutButton.PressScale = 1f;
-        ZYRKit.Label(shortcut, "Label", "In Progress", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, bold: true)
+        ZYRKit.Label(shortcut, "Label", "In Progress", 22, ZYRTheme.TextSecondary, bold: true)
             .RectTransform.Stretch();
         shortcut.SetActive(false);
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -20,15 +21,15 @@ internal static class DungeonLayout
 
     internal readonly record struct DungeonLook(SpawnType Type, string Name, string Title, string Description, Color Metal, LockType Lock);
 
-    internal static readonly DungeonLook[] Dungeons =
+    internal static ImmutableArray<DungeonLook> Dungeons { get; } =
     [
         new(SpawnType.BronzeDungeon, "Bronze", "Gold Vault", "Smash the gold pile for coins", ZYRTheme.BronzeKey, LockType.None),
         new(SpawnType.PlatinumDungeon, "Platinum", "Frost Hall", "Beat the frost guards for tickets", ZYRTheme.PlatinumKey, LockType.DungeonPlatinum),
         new(SpawnType.RedDungeon, "Red", "Ember Pit", "Beat the ember fiends for red gems", ZYRTheme.RedKey, LockType.DungeonRed),
     ];
 
-    private static readonly ScoreTag[] RewardTags = [ScoreTag.Coins, ScoreTag.RedTicket, ScoreTag.RedGem];
-    private static readonly ScoreTag[] KeyTags = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
+    private static ImmutableArray<ScoreTag> RewardTags { get; } = [ScoreTag.Coins, ScoreTag.RedTicket, ScoreTag.RedGem];
+    private static ImmutableArray<ScoreTag> KeyTags { get; } = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
 
 
     /// <summary>The run canvas; built before the shell, whose Dungeon tab refers to its in-dungeon panel.</summary>
@@ -43,7 +44,7 @@ internal static class DungeonLayout
         var clear = canvas.CreateWidget("ClearPanel");
         clear.RectTransform().SetTopLeft(0, 0, 0, 0);
         var banner = canvas.CreateWidget("ClearBanner");
-        banner.RectTransform().SetTopLeft(90, 520, 900, 170);
+        banner.RectTransform().SetTopLeft(ZYRBattleScreen.BannerX, ZYRBattleScreen.ClearBannerTop, ZYRBattleScreen.BannerWidth, ZYRBattleScreen.BannerHeight);
         ZYRKit.Framed(banner, ZYRTheme.Panel.WithAlpha(0.92f), ZYRTheme.Gold, 3, ZYRTheme.SheetRadius);
         ZYRKit.Label(banner, "Text", "Dungeon cleared!", ZYRTheme.Heading * 1.2f, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         banner.SetActive(false);

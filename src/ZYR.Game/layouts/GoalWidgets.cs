@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
@@ -13,7 +14,7 @@ internal static class GoalWidgets
     public const float EnterButtonSize = 92;
 
     /// <summary>Every currency a reward may pay, in display order.</summary>
-    public static readonly ScoreTag[] RewardTags =
+    public static ImmutableArray<ScoreTag> RewardTags { get; } =
     [
         ScoreTag.Coins, ScoreTag.BlueGem, ScoreTag.RedGem, ScoreTag.WhiteGem, ScoreTag.RedTicket, ScoreTag.GreenTicket,
         ScoreTag.PurpleTicket, ScoreTag.YellowTicket, ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey,
@@ -55,7 +56,6 @@ internal static class GoalWidgets
     {
         var parts = ZYRKit.CurrencyAmount(parent, "Amount" + tag, ZYRIcons.ForScoreTag(tag), height, textSize, ZYRTheme.Gold, gap: 6);
         parts.Root.RectTransform().SizeDelta = new System.Numerics.Vector2(width, height);
-        parts.Icon.Color = Tint(tag);
         var amount = parts.Root.AddComponent<ZYRScoreAmountUIComponent>();
         amount._scoreAmountText = parts.Amount;
         amount._scoreTag = tag;
@@ -63,18 +63,16 @@ internal static class GoalWidgets
         return amount;
     }
 
-    /// <summary>The tint that tells tickets and keys of one kind from another (their icons are shared).</summary>
-    public static Color Tint(ScoreTag tag) => tag switch
+    public const float ClaimAllWidth = 300;
+
+    /// <summary>"Claim all" at the card's top right, on the caption's line, as the quests have it.</summary>
+    public static void ClaimAll(GameObject card, ZYRClaimAllKind kind, GameObject rows, float cardWidth)
     {
-        ScoreTag.RedTicket => new Color(1f, 0.55f, 0.6f),
-        ScoreTag.GreenTicket => new Color(0.45f, 1f, 0.55f),
-        ScoreTag.PurpleTicket => new Color(0.8f, 0.55f, 1f),
-        ScoreTag.YellowTicket => new Color(1f, 1f, 0.55f),
-        ScoreTag.BronzeKey => new Color(0.85f, 0.55f, 0.35f),
-        ScoreTag.PlatinumKey => new Color(0.85f, 0.9f, 1f),
-        ScoreTag.RedKey => new Color(1f, 0.4f, 0.45f),
-        _ => Color.White,
-    };
+        var all = ZYRKit.TextButton(card, "ClaimAllButton", "Claim all", ZYRTheme.Good, ZYRTheme.SmallPrint, ZYRTheme.SkyHigh);
+        all.Root.RectTransform().SetTopLeft(cardWidth - 36 - ClaimAllWidth, 114, ClaimAllWidth, 60);
+        all.Root.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        card.AddComponent(new ZYRGoalClaimAllUIComponent { _button = all.Button, _label = all.Label, _kind = kind, _rows = rows });
+    }
 
     /// <summary>A horizontal holder that centres the amounts shown in it.</summary>
     public static GameObject AmountRow(GameObject parent, string name, float spacing = 16)

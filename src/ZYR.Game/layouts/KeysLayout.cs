@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -12,7 +13,7 @@ internal static class KeysLayout
     public const string CanvasName = "KeysCanvas";
 
     /// <summary>The keys and what they do, as the panel and the README list them.</summary>
-    public static readonly (string Keys, string Action)[] Bindings =
+    public static ImmutableArray<(string Keys, string Action)> Bindings { get; } =
     [
         ("Esc", "Close the topmost panel; with none open, quit"),
         ("Enter", "Confirm the open dialog"),
@@ -30,7 +31,7 @@ internal static class KeysLayout
     /// <summary>
     /// The list with the developer keys on ("--dev-keys"): M belongs to the tester, so mute moves to Ctrl+M.
     /// </summary>
-    public static readonly (string Keys, string Action)[] DeveloperBindings =
+    public static ImmutableArray<(string Keys, string Action)> DeveloperBindings { get; } =
     [
         ("Esc", "Close the topmost panel; with none open, quit"),
         ("Enter", "Confirm the open dialog"),
@@ -47,7 +48,7 @@ internal static class KeysLayout
         ("N M", "Developer: 5000 abilities, 5000 companions"),
     ];
 
-    private static readonly BottomButtonType[] TabOrder =
+    private static ImmutableArray<BottomButtonType> TabOrder { get; } =
     [
         BottomButtonType.Stats, BottomButtonType.Gear, BottomButtonType.Ability,
         BottomButtonType.Summon, BottomButtonType.Dungeon, BottomButtonType.Store,
@@ -78,7 +79,7 @@ internal static class KeysLayout
         BuildKeysEntry(world, keysPanel);
     }
 
-    private static GameObject BuildKeysPanel(GameObject root, (string Keys, string Action)[] bindings)
+    private static GameObject BuildKeysPanel(GameObject root, ImmutableArray<(string Keys, string Action)> bindings)
     {
         const float rowHeight = 96;
         var height = 200 + bindings.Length * rowHeight + 200;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -26,7 +27,7 @@ internal static class PotionLayout
     public const float RowsTop = 140;
     public const float ButtonSize = 170;
 
-    private static readonly (StatType Stat, string Name, Color Liquid)[] Potions =
+    private static ImmutableArray<(StatType Stat, string Name, Color Liquid)> Potions { get; } =
     [
         (StatType.Attack, "AttackPotion", ZYRTheme.RedGem),
         (StatType.Health, "HealthPotion", ZYRTheme.Good),

@@ -211,7 +211,7 @@ internal static class QuestLayout
         hint.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 262, 96);
         ZYRKit.Framed(hint, ZYRTheme.Panel, ZYRTheme.Gold.Brightness(0.7f), 3, ZYRTheme.ButtonRadius);
         ZYRKit.Icon(hint, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0, 0.5f, 12, 0, 44, 44);
-        var hintText = ZYRKit.Label(hint, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        var hintText = ZYRKit.Label(hint, "Label", string.Empty, 24, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         hintText.RectTransform.Stretch(64, 0, 8, 0);
 
         ZYRQuestPrefabUIComponent component;

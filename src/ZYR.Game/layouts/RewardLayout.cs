@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -13,8 +14,12 @@ internal static class RewardLayout
 {
     public const string CanvasName = "RewardCanvas";
 
-    public const float StripWidth = 420;
-    public const float RowHeight = 84;
+    /// <summary>One reward's chip: its picture and "+amount"; up to <see cref="ChipsPerLine"/> chips on a line.</summary>
+    public const float ChipWidth = 196;
+    public const float ChipHeight = ZYRTheme.ToastChipHeight;
+    public const int ChipsPerLine = 5;
+    public const float ChipSpacing = 8;
+    public const float StripPadding = 8;
 
     private const string Bar = "ShellCanvas/BottomBar/";
 
@@ -22,7 +27,7 @@ internal static class RewardLayout
     /// The currencies with a row, in the order the rows are built. Coins have one for the rewards paid in coins
     /// (tasks, quests); coin income from the battle takes the coin operation and never shows here.
     /// </summary>
-    private static readonly ScoreTag[] Currencies =
+    private static ImmutableArray<ScoreTag> Currencies { get; } =
     [
         ScoreTag.Coins, ScoreTag.RedGem, ScoreTag.BlueGem, ScoreTag.WhiteGem,
         ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey,
@@ -35,6 +40,11 @@ internal static class RewardLayout
         BuildBadges(world);
     }
 
+    /// <summary>
+    /// The one toast slot: an opaque strip centred under the top bar (<see cref="ZYRTheme.ToastTop"/>), where every
+    /// gain that arrives together shows as one line of chips ("+120 [gem] +35 [red gem] +10 [ticket]"). Dialog cards
+    /// start below the slot, so a toast never lies over a panel's content.
+    /// </summary>
     private static void BuildPanel(GameObject canvas)
     {
         var panel = canvas.CreateWidget("RewardPanel");
@@ -42,41 +52,52 @@ internal static class RewardLayout
         var group = panel.AddComponent<CanvasGroup>();
         group.IgnoresTouches = true;
 
-        // Centred horizontally, its top edge at the slide's vertical position from the middle of the screen.
         var strip = panel.CreateWidget("Background");
         var rect = strip.RectTransform();
-        rect.SetAnchor(0.5f, 0.5f, -60, -550, StripWidth, RowHeight); // left of the potion column
+        rect.SetAnchor(0.5f, 0f, 0, ZYRTheme.ToastTop, StripWidthFor(1), ChipHeight + 2 * StripPadding);
         rect.Pivot = new Vector2(0.5f, 0f);
         var bg = strip.AddComponent<Image>();
-        bg.Color = ZYRTheme.Panel.WithAlpha(0.9f);
-        bg.CornerRadius = 28;
+        bg.Color = ZYRTheme.Panel;
+        bg.CornerRadius = 24;
         bg.BorderColor = ZYRTheme.Gold;
         bg.BorderThickness = 3;
         bg.RaycastTarget = false;
-        var layout = strip.AddComponent<VerticalLayoutGroup>();
-        layout.ControlChildWidth = true;
-        layout.FitContent = true;
-        layout.Spacing = 4;
-        layout.Padding = new Padding(12, 8, 12, 8);
+        var grid = strip.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(ChipWidth, ChipHeight);
+        grid.Spacing = new Vector2(ChipSpacing, ChipSpacing);
+        grid.Columns = 1;
+        grid.FitContent = true;
+        grid.ChildAlignment = ChildAlignment.UpperCenter;
+        grid.Padding = Padding.All(StripPadding);
 
         var component = panel.AddComponent<ZYRRewardPanelUIComponent>();
         component._panelGroup = group;
         component._movingBackground = rect;
+        component._chips = grid;
+        // The strip settles into its slot: a short drop from just above it.
+        component._startPosition = ZYRTheme.ToastTop - 16;
+        component._endPosition = ZYRTheme.ToastTop;
+        component._slideTime = 0.25f;
+        component._chipWidth = ChipWidth;
+        component._chipSpacing = ChipSpacing;
+        component._stripPadding = StripPadding;
+        component._chipsPerLine = ChipsPerLine;
         for (var i = 0; i < Currencies.Length; i++) component._rows.Add(BuildRow(strip, Currencies[i]));
     }
+
+    /// <summary>The strip's width with <paramref name="chips"/> chips on its line.</summary>
+    public static float StripWidthFor(int chips) => chips * ChipWidth + (chips - 1) * ChipSpacing + 2 * StripPadding;
 
     private static ZYRRewardPanelPrefabUIComponent BuildRow(GameObject strip, ScoreTag tag)
     {
         var o = strip.CreateWidget(tag.ToString());
         var rect = o.RectTransform();
-        rect.SizeDelta = new Vector2(StripWidth - 24, RowHeight);
+        rect.SizeDelta = new Vector2(ChipWidth, ChipHeight);
         rect.Pivot = new Vector2(0.5f, 0.5f);
         var sparks = ZYRKit.Sparks(o, "Sparks", ColourOf(tag), 10);
-        ZYRKit.Icon(o, "Icon", ZYRIcons.ForScoreTag(tag)).RectTransform.SetAnchor(0, 0.5f, 40, 0, 68, 68);
-        ZYRKit.Label(o, "Plus", "+", ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
-            .RectTransform.Stretch(132, 0, 0, 0);
-        var amount = ZYRKit.Label(o, "Amount", "0", ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        amount.RectTransform.Stretch(164, 0, 16, 0);
+        RewardPicture(o, "Icon", tag).RectTransform.SetAnchor(0, 0.5f, 30, 0, 52, 52);
+        var amount = ZYRKit.Label(o, "Amount", "+0", ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        amount.RectTransform.Stretch(62, 0, 4, 0);
         o.SetActive(false);
 
         var row = o.AddComponent<ZYRRewardPanelPrefabUIComponent>();
@@ -86,6 +107,10 @@ internal static class RewardLayout
         row._particles = sparks;
         return row;
     }
+
+    /// <summary>The picture of one reward: each currency's own (a key in its dungeon's metal, a ticket in its colour).</summary>
+    public static UiComponent RewardPicture(GameObject parent, string name, ScoreTag tag) =>
+        ZYRKit.Icon(parent, name, ZYRIcons.ForScoreTag(tag));
 
     private static Color ColourOf(ScoreTag tag) => tag switch
     {

@@ -13,7 +13,7 @@ namespace ZYR.GameLogic;
 internal static class SettingsLayout
 {
     public const float CardWidth = 960;
-    public const float CardHeight = 1700;
+    public const float CardHeight = 1680;
     public const float RowWidth = 880;
     public const float RowHeight = 96;
     public const float HeaderHeight = 60;
@@ -21,7 +21,7 @@ internal static class SettingsLayout
     public static GameObject Build(GameObject overlay)
     {
         var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, "Settings", 40, 460, 90);
-        var list = ZYRKit.ScrollList(card, "List", 40, 150, 40, 180, 8).Content;
+        var list = ZYRKit.ScrollList(card, "List", 40, 140, 40, 180, 8).Content;
 
         var switches = panel.AddComponent<ZYRSettingsUIComponent>();
         var more = panel.AddComponent<ZYRPlayerSettingsUIComponent>();

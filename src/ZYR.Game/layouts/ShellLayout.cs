@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -13,7 +14,7 @@ internal static class ShellLayout
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
 
-    private static readonly (BottomButtonType Type, string Label, ZYRIconKind Icon, LockType Lock)[] Tabs =
+    private static ImmutableArray<(BottomButtonType Type, string Label, ZYRIconKind Icon, LockType Lock)> Tabs { get; } =
     [
         (BottomButtonType.Stats, "Stats", ZYRIconKind.Sword, LockType.None),
         (BottomButtonType.Gear, "Gear", ZYRIconKind.Shield, LockType.EquipmentButton),
@@ -170,8 +171,8 @@ internal static class ShellLayout
     }
 
     /// <summary>
-    /// The tutorial bar rests above the bottom bar and, while a tab is open, rides above its sheet inside the tab's
-    /// panel, over the panel's close area, so its claim button works with the tab open.
+    /// The tutorial bar rests above the bottom bar and, while a tab is open, docks on its sheet's top edge inside the
+    /// tab's panel, over the panel's close area, so its claim button works with the tab open.
     /// </summary>
     private static void DockTutorialBar(GameObject tutorialBar, List<GameObject> panels)
     {
@@ -209,8 +210,11 @@ internal static class ShellLayout
         });
     }
 
-    /// <summary>The tutorial bar: where it rests, its height, and its gap above an open sheet (room for the sheet's handle).</summary>
-    public const float TutorialBarRestTop = 1664, TutorialBarHeight = 84, TutorialBarClearance = 40;
+    /// <summary>
+    /// The tutorial bar: where it rests, its height, and its gap above an open sheet: none, so it docks on the sheet's
+    /// top edge as the sheet's header instead of floating out in the field (a sheet's handle lies over its middle).
+    /// </summary>
+    public const float TutorialBarRestTop = 1664, TutorialBarHeight = 84, TutorialBarClearance = 0;
 
     private static void BuildTab(GameObject bar, BottomButtonType type, string label, ZYRIconKind iconKind, LockType featureLock,
         float x, GameObject? panel)
@@ -277,7 +281,7 @@ internal static class ShellLayout
         // Bar and counter stay left of the middle, where an open stat sheet's handle sits under the bar.
         progressBar.Root.RectTransform().SetTopLeft(24, 50, 300, 24);
         var progress = ZYRKit.Label(bar, "Progress", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        progress.RectTransform.SetTopLeft(336, 44, 130, 36);
+        progress.RectTransform.SetTopLeft(336, 44, 110, 36);
 
         var claim = bar.CreateWidget("ClaimButton");
         claim.RectTransform().SetAnchor(1f, 0.5f, -10, 0, 300, 68);

@@ -58,8 +58,10 @@ internal static class StoreLayout
 
         ZYRKit.Label(row, "Title", title, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(200, 34, 460, 48);
-        ZYRKit.Label(row, "Caption", caption, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
-            .RectTransform.SetTopLeft(200, 88, 480, 40);
+        var text = ZYRKit.Label(row, "Caption", caption, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        text.Wrap = true;
+        text.VerticalAlignment = VerticalAlignment.Top;
+        text.RectTransform.SetTopLeft(200, 88, 480, 76);
         return row;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -19,7 +20,7 @@ internal static class SummonLayout
     private const float CardHeight = 190;
     private const float RowHeight = 250;
 
-    private static readonly (SummonType Type, LockType Lock)[] Banners =
+    private static ImmutableArray<(SummonType Type, LockType Lock)> Banners { get; } =
     [
         (SummonType.Weapon, LockType.None),
         (SummonType.Armor, LockType.None),
@@ -64,7 +65,7 @@ internal static class SummonLayout
         var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(126, 64, 150, 44);
 
-        var exp = ZYRKit.Bar(row, "ExpBar", ZYRTheme.SkyHigh, ZYRTheme.Gold, 17, 3);
+        var exp = ZYRKit.Bar(row, "ExpBar", ZYRTheme.SkyHigh, ZYRTheme.GoldFill, 17, 3);
         exp.Root.RectTransform().SetTopLeft(280, 70, 600, 34);
 
         var c = row.AddComponent(new ZYRSummonPrefabUIComponent
@@ -127,7 +128,7 @@ internal static class SummonLayout
         });
     }
 
-    private static readonly RarityType[] OddsRows =
+    private static ImmutableArray<RarityType> OddsRows { get; } =
     [
         RarityType.Common, RarityType.Uncommon, RarityType.Rare, RarityType.Epic, RarityType.Legendary, RarityType.Mythic, RarityType.Cosmic,
     ];
@@ -269,15 +270,15 @@ internal static class SummonLayout
         c._abilityImage.GameObject.SetActive(false);
         c._itemNameText = ZYRKit.Label(o, "Name", string.Empty, 22, ZYRTheme.Text, bold: true);
         c._itemNameText.RectTransform.SetTopLeft(4, 108, CardWidth - 8, 26);
-        c._rarityText = ZYRKit.Label(o, "Rarity", string.Empty, 20, ZYRTheme.Text, bold: true);
-        c._rarityText.RectTransform.SetTopLeft(4, 132, CardWidth - 8, 22);
-        c._itemLevelText = ZYRKit.Label(o, "Level", string.Empty, 20, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        c._itemLevelText.RectTransform.SetTopLeft(10, 156, 80, 28);
+        c._rarityText = ZYRKit.Label(o, "Rarity", string.Empty, 22, ZYRTheme.Text, bold: true);
+        c._rarityText.RectTransform.SetTopLeft(4, 132, CardWidth - 8, 24);
+        c._itemLevelText = ZYRKit.Label(o, "Level", string.Empty, 22, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
+        c._itemLevelText.RectTransform.SetTopLeft(10, 158, 80, 28);
 
-        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.Good, 12, 2, raycast: false);
-        copies.Root.RectTransform().SetTopLeft(82, 158, CardWidth - 92, 24);
+        var copies = ZYRKit.Bar(o, "Copies", ZYRTheme.SkyHigh, ZYRTheme.GoodFill, 13, 2, raycast: false);
+        copies.Root.RectTransform().SetTopLeft(82, 158, CardWidth - 92, 28);
         c._itemLevelSlider = copies.Slider;
-        c._levelSliderText = ZYRKit.BarText(copies, 18);
+        c._levelSliderText = ZYRKit.BarText(copies, 22);
 
         var up = ZYRKit.Icon(o, "Upgrade", ZYRIconKind.ArrowUp);
         up.RectTransform.SetTopLeft(8, 8, 36, 36);
@@ -286,7 +287,7 @@ internal static class SummonLayout
         var badge = o.CreateWidget("New");
         badge.RectTransform().SetTopLeft(CardWidth - 74, 6, 68, 32);
         ZYRKit.Plate(badge, ZYRTheme.Danger, 14);
-        ZYRKit.Label(badge, "Label", "NEW", 20, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(badge, "Label", "NEW", 22, ZYRTheme.Text, bold: true).RectTransform.Stretch();
         c._newItemHighlight = badge;
         o.SetActive(false);
         return c;

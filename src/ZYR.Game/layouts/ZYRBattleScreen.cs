@@ -1,3 +1,4 @@
+using System.Numerics;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -12,7 +13,10 @@ internal static class ZYRBattleScreen
     // the short banners in the open middle of the field (690–840); the tower low on the field; then the ability
     // slots and the tutorial bar above the bottom bar.
     public const float BossBarTop = 234, BossBarHeight = 92;
-    public const float BannerX = 140, BannerTop = 690, BannerWidth = 800, BannerHeight = 150;
+    /// <summary>The short banners' column, clear of the field's edge buttons and their labels on both sides.</summary>
+    public const float BannerX = 160, BannerTop = 690, BannerWidth = 760, BannerHeight = 150;
+    /// <summary>The dungeon's "cleared" banner, above the others with a clear gap (it may outlast the run).</summary>
+    public const float ClearBannerTop = BannerTop - BannerHeight - 40;
     public const float TowerGaugeX = 600;
     /// <summary>The gold pile's bar, under the dungeon run's kills and time and between the field's edge columns.</summary>
     public const float GoldPileBarX = 130, GoldPileBarTop = 344, GoldPileBarWidth = 570, GoldPileBarHeight = 56;
@@ -93,14 +97,29 @@ internal static class ZYRBattleScreen
         var victoryBanner = BannerPanel(canvas, "VictoryBanner", "Victory!", ZYRTheme.Gold);
         victoryPanel.AddComponent<ZYRVictoryPanelUIComponent>()._panel = victoryBanner;
 
+        // A chapter cleared: its own banner in the slot above the others, with sparks.
+        var cleared = canvas.CreateWidget("ChapterClearedBanner");
+        // Pivot at the centre, so its pop grows it in place.
+        cleared.RectTransform().SetTopLeft(BannerX + BannerWidth / 2, ClearBannerTop + BannerHeight / 2, BannerWidth, BannerHeight);
+        cleared.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+        Panel(cleared, ZYRTheme.Panel);
+        cleared.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
+        cleared.GetComponent<Image>()!.BorderThickness = 4;
+        var clearedSparks = ZYRKit.Sparks(cleared, "Sparks", ZYRTheme.Gold, 24);
+        var clearedText = Label(cleared, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Heading, ZYRTheme.Gold, true);
+        cleared.SetActive(false);
+        var clearedHolder = canvas.CreateWidget("ChapterCleared");
+        clearedHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
+        clearedHolder.AddComponent(new ZYRChapterClearedUIComponent { _panel = cleared, _text = clearedText, _sparks = clearedSparks });
+
         // What a defeat means and what to do, in the banners' place; and, the first time the repeat marker shows,
         // a note under the chapter banner that explains it.
         var defeat = canvas.CreateWidget("DefeatBanner");
-        defeat.RectTransform().SetTopLeft(BannerX - 20, BannerTop - 20, BannerWidth + 40, 190);
+        defeat.RectTransform().SetTopLeft(BannerX, BannerTop - 20, BannerWidth, 190);
         Panel(defeat, ZYRTheme.Panel.WithAlpha(0.94f));
         defeat.GetComponent<Image>()!.BorderColor = ZYRTheme.Danger;
-        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth + 40, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
-        var defeatAdvice = Label(defeat, "Advice", 10, 106, BannerWidth + 20, 60, ZYRTheme.Body, ZYRTheme.Text, false);
+        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
+        var defeatAdvice = Label(defeat, "Advice", 10, 106, BannerWidth - 20, 60, ZYRTheme.Body, ZYRTheme.Text, false);
         var defeatHolder = canvas.CreateWidget("Defeat");
         defeatHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
         defeatHolder.AddComponent(new ZYRDefeatBannerUIComponent { _panel = defeat, _title = defeatTitle, _advice = defeatAdvice });

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -17,7 +18,7 @@ internal static class ZYRStatsPanelLayout
     private const float RowHeight = 128;
     private const float SpecialRowHeight = 150;
 
-    private static readonly StatType[] GoldOrder =
+    private static ImmutableArray<StatType> GoldOrder { get; } =
     [
         StatType.Attack, StatType.AttackSpeed, StatType.AttackRange, StatType.Health, StatType.HealthRegen,
         StatType.CriticalChance, StatType.CriticalFactor, StatType.SkillAttack, StatType.SkillCooldown,
@@ -134,13 +135,16 @@ internal static class ZYRStatsPanelLayout
         return (b, button, layer, cost, ZYRKit.Sparks(b, "Particle", sparks));
     }
 
-    /// <summary>The gold-framed "MAX" plate that takes the buy button's place at the last level.</summary>
+    /// <summary>
+    /// The greyed "Maxed" note that takes the buy button's place at the last level: a flat, borderless plate in the
+    /// row's own shade, so it reads as a state and not as one more button under the buy-amount toggles.
+    /// </summary>
     private static GameObject MaxLook(GameObject row, bool raycast)
     {
         var max = row.CreateWidget("Max");
         max.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
-        ZYRKit.Framed(max, ZYRTheme.Panel, ZYRTheme.Gold, 3, ZYRTheme.ButtonRadius).RaycastTarget = raycast;
-        ZYRKit.Label(max, "Label", "MAX", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        ZYRKit.Plate(max, ZYRTheme.SkyHigh.WithAlpha(0.45f), ZYRTheme.ButtonRadius).RaycastTarget = raycast;
+        ZYRKit.Label(max, "Label", "Maxed", ZYRTheme.Body, ZYRTheme.TextSecondary, bold: true).RectTransform.Stretch();
         max.SetActive(false);
         return max;
     }
@@ -155,7 +159,8 @@ internal static class ZYRStatsPanelLayout
         level.RectTransform.SetTopLeft(580, 12, 120, 48);
         var value = ZYRKit.Label(row, "Value", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
         value.RectTransform.SetTopLeft(128, 68, 220, 48);
-        ZYRKit.Label(row, "Arrow", ">", ZYRTheme.Body, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(350, 68, 40, 48);
+        var arrow = ZYRKit.Label(row, "Arrow", ">", ZYRTheme.Body, ZYRTheme.TextSecondary);
+        arrow.RectTransform.SetTopLeft(350, 68, 40, 48);
         var next = ZYRKit.Label(row, "Next", string.Empty, ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
         next.RectTransform.SetTopLeft(396, 68, 300, 48);
         var buy = BuyButton(row, ZYRTheme.Good, "Coin", ZYRIconKind.Coin, ZYRTheme.Gold);
@@ -179,6 +184,7 @@ internal static class ZYRStatsPanelLayout
             _statCostText = buy.Cost,
             _particle = buy.Sparks,
             _maxStat = MaxLook(row, raycast: false),
+            _nextArrow = arrow.GameObject,
             _maxAmount = maxTag,
             _maxAmountText = maxText,
         });

@@ -24,6 +24,14 @@ public static class ZYRTheme
     public static readonly Color Good = Color.FromHex("#06D6A0");
     public static readonly Color Danger = Color.FromHex("#FF595E");
     public static readonly Color Crystal = Color.FromHex("#7FDBFF");
+
+    /// <summary>
+    /// Deep fills for the bars that carry their count in white ("3/5", "45/50"): dark enough for the text to read on
+    /// the fill as well as on the empty track.
+    /// </summary>
+    public static readonly Color CopiesFill = Color.FromHex("#4CC9F0").Brightness(0.6f);
+    public static readonly Color GoodFill = Color.FromHex("#06D6A0").Brightness(0.55f);
+    public static readonly Color GoldFill = Color.FromHex("#FFD166").Brightness(0.5f);
     public static readonly Color Stone = Color.FromHex("#6C7393");
     public static readonly Color StoneDark = Color.FromHex("#454B66");
 
@@ -40,6 +48,14 @@ public static class ZYRTheme
     public const float TopBarHeight = 140;
     public const float BottomBarHeight = 160;
     public const float TabWidth = 180;
+
+    /// <summary>
+    /// The toast slot right under the top bar: one line of reward chips (two when many come together). Dialog cards
+    /// keep their tops at <see cref="ToastSlotBottom"/> or lower, so a toast never covers what a panel shows.
+    /// </summary>
+    public const float ToastTop = TopBarHeight + 6;
+    public const float ToastChipHeight = 60;
+    public const float ToastSlotBottom = ToastTop + ToastChipHeight + 16;
 
     /// <summary>Corners: cards, rows, tabs and their covers; the sheets; dialog cards.</summary>
     public const float CardRadius = 20;

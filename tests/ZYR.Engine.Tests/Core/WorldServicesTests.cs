@@ -15,18 +15,29 @@ public class WorldServicesTests
     }
 
     [Fact]
-    public void The_first_service_of_a_type_stays_until_it_is_removed_and_another_worlds_services_are_apart()
+    public void A_second_service_of_a_type_is_refused_unless_the_call_keeps_the_first_and_another_worlds_services_are_apart()
     {
         using var a = new HeadlessHost();
         using var b = new HeadlessHost();
         var first = new Hub();
         Assert.Same(first, a.World.Services.Add(first));
-        Assert.Same(first, a.World.Services.Add(new Hub()));
+        Assert.Same(first, a.World.Services.Add(first)); // the same object again changes nothing
+        var refused = Assert.Throws<InvalidOperationException>(() => a.World.Services.Add(new Hub()));
+        Assert.Contains(typeof(Hub).FullName!, refused.Message);
+        Assert.Same(first, a.World.Service<Hub>());
+        Assert.Same(first, a.World.Services.AddOrKeepFirst(new Hub())); // the hubs' rule: the first stays, quietly
+        Assert.Same(first, a.World.Service<Hub>());
+        Assert.Same(first, b.World.Services.Add(first)); // another world's registry knows nothing of the first
+        Assert.True(b.World.Services.Remove(first));
         Assert.Null(b.World.Service<Hub>());
         Assert.False(a.World.Services.Remove(new Hub())); // only the registered one removes itself
         Assert.True(a.World.Services.Remove(first));
         var made = a.World.Services.GetOrAdd(() => new Hub());
         Assert.Same(made, a.World.Services.GetOrAdd(() => new Hub()));
+        var kept = new Hub();
+        Assert.True(a.World.Services.Remove(made));
+        Assert.Same(kept, a.World.Services.AddOrKeepFirst(kept)); // with none registered it registers
+        Assert.Same(kept, a.World.Service<Hub>());
     }
 
     [Fact]

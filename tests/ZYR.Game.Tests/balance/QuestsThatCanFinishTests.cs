@@ -2,7 +2,7 @@ using ZYR.Core;
 
 namespace ZYR.GameLogic.Tests;
 
-/// <summary>A repeatable quest on a stat at its cap would stand short of its goal for ever: it counts the other stats' upgrades instead.</summary>
+/// <summary>A quest on a stat at its cap would stand short of its goal for ever: it is offered for another stat instead.</summary>
 public class QuestsThatCanFinishTests
 {
     private static readonly DateTime Day1 = new(2026, 5, 6, 12, 0, 0);
@@ -11,24 +11,24 @@ public class QuestsThatCanFinishTests
         $"{{\"Name\":\"{name}\",\"StatType\":{(int)type},\"TaskType\":{(int)task},\"StatCalculationType\":2,\"BaseStat\":1.0," +
         $"\"BonusPerLevel\":1.0,\"MaxLevel\":{max},\"BaseCost\":1.0,\"CostCalculationType\":2,\"CostFactor\":0.0}}";
 
-    private static string Quest(int id, TaskType task, int goal, TaskFrequency frequency) =>
-        $"{{\"UniqueID\":{id},\"TaskType\":{(int)task},\"Title\":\"Quest {id}\",\"Goal\":{goal},\"TaskFrequency\":{(int)frequency}," +
+    private static string Quest(int id, TaskType task, string title, int goal, TaskFrequency frequency) =>
+        $"{{\"UniqueID\":{id},\"TaskType\":{(int)task},\"Title\":\"{title}\",\"Goal\":{goal},\"TaskFrequency\":{(int)frequency}," +
         $"\"CompletionLimit\":-1,\"ScoreReward\":{{\"ScoreTag\":2,\"RewardAmount\":10}},\"BottomButtonType\":1}}";
 
     private static readonly Dictionary<string, string> Docs = new()
     {
         ["base_stat_config"] = "{\"StatConfigs\":[" + Stat("Attack", StatType.Attack, TaskType.AttackStat, -1) + "," +
                                Stat("Attack Speed", StatType.AttackSpeed, TaskType.AttackSpeedStat, 5) + "]}",
-        ["quest_config"] = "{\"QuestConfigs\":[" + Quest(1, TaskType.AttackSpeedStat, 3, TaskFrequency.None) + "," +
-                           Quest(2, TaskType.AttackSpeedStat, 3, TaskFrequency.Daily) + "," +
-                           Quest(3, TaskType.KillEnemies, 3, TaskFrequency.None) + "]}",
+        ["quest_config"] = "{\"QuestConfigs\":[" + Quest(1, TaskType.AttackSpeedStat, "Upgrade Attack Speed 3 times", 3, TaskFrequency.None) + "," +
+                           Quest(2, TaskType.AttackSpeedStat, "Upgrade Attack Speed 3 times", 3, TaskFrequency.Daily) + "," +
+                           Quest(3, TaskType.KillEnemies, "Defeat 3 enemies", 3, TaskFrequency.None) + "]}",
     };
 
     private static void Report(LogicRig rig, TaskType task, int amount) =>
         rig.Events.InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(task, amount));
 
     [Fact]
-    public void A_repeatable_quest_on_a_capped_stat_counts_the_other_upgrades_and_finishes()
+    public void A_quest_on_a_capped_stat_is_offered_for_a_stat_below_its_cap_and_finishes_on_its_upgrades()
     {
         using var rig = LogicRig.Create(Docs, Day1);
         var logic = rig.CreateLogic();
@@ -38,20 +38,32 @@ public class QuestsThatCanFinishTests
         rig.StepUntil(() => logic.QuestManager.IsReady);
         var quests = logic.QuestManager;
 
-        // Below the cap only its own stat counts.
+        // Below the cap each quest is the configured one and counts its own stat only.
         logic.StatManager.SetStatLevel(StatType.AttackSpeed, 3);
         Report(rig, TaskType.AttackSpeedStat, 1);
         Report(rig, TaskType.AttackStat, 1);
         Assert.Equal(1, quests.GetQuestData(1)!.QuestProgressData);
+        Assert.Equal(("Upgrade Attack Speed 3 times", TaskType.AttackSpeedStat),
+            (quests.GetQuestConfig(1)!.Title, quests.GetTaskTypeConfig(1)));
 
-        // At the cap: the other gold stats' upgrades count for the repeatable quest, once each; the daily one and
-        // quests of other tasks keep their own counting.
+        // The upgrade that reaches the cap still counts; from then on both stat quests, daily and repeatable, are offered
+        // for Attack, with their goal and reward, and count Attack's upgrades; the other quests keep theirs.
         logic.StatManager.SetStatLevel(StatType.AttackSpeed, 5);
-        Report(rig, TaskType.AttackStat, 2);
-        Report(rig, TaskType.KillEnemies, 1);
+        Report(rig, TaskType.AttackSpeedStat, 2);
         Assert.Equal(3, quests.GetQuestData(1)!.QuestProgressData);
+        quests.TryRedeemReward(1);
+        foreach (var id in new[] { 1, 2 })
+        {
+            var offered = quests.GetQuestConfig(id)!;
+            Assert.Equal(("Upgrade Attack 3 times", TaskType.AttackStat, 3), (offered.Title, offered.TaskType, offered.Goal));
+            Assert.Same(offered, quests.GetQuestConfig(id)); // made once, not per look
+        }
+        Report(rig, TaskType.AttackStat, 3);
+        Report(rig, TaskType.KillEnemies, 1);
         Assert.True(quests.GetIsFinishTask(quests.GetQuestData(1), quests.GetQuestConfig(1)));
-        Assert.Equal(1, quests.GetQuestData(2)!.QuestProgressData); // its own report only
+        Assert.True(quests.GetIsFinishTask(quests.GetQuestData(2), quests.GetQuestConfig(2)));
         Assert.Equal(1, quests.GetQuestData(3)!.QuestProgressData);
+        Assert.Equal(2, quests.ClaimAll());
+        Assert.Equal(40, ZYRGameLogic.Instance!.ScoreManager!.GetCurrentKeyByTag(ScoreTag.BlueGem)); // 10 + 10 + two goals of the daily one
     }
 }

@@ -32,6 +32,8 @@ public class ClaimOrderTests
         new("collection task", typeof(ZYRCollectionData), ScoreTag.BlueGem, () => Logic.CollectionManager!.TryRedeemReward(101)),
         new("collection chapter milestone", typeof(ZYRCollectionData), ScoreTag.BlueGem,
             () => Logic.CollectionManager!.TryReedemCompletedChapter(1, 1)),
+        new("claim all chapter pass", typeof(ZYRChapterPassData), ScoreTag.None, () => Logic.ChapterPassManager!.ClaimAll()),
+        new("claim all collection", typeof(ZYRCollectionData), ScoreTag.BlueGem, () => Logic.CollectionManager!.ClaimAll()),
         new("tutorial task", typeof(ZYRTutorialTaskData), ScoreTag.Coins, () => Logic.TutorialTaskManager!.TryGetReedemTutorialTask()),
         new("dungeon clear", typeof(ZYRDungeonData), ScoreTag.None, () => Logic.DungeonManager!.TryGetDungeonReward(SpawnType.BronzeDungeon)),
         new("dungeon advert key", typeof(ZYRDungeonData), ScoreTag.BronzeKey, () => Logic.DungeonManager!.ReedemAdCompleted(SpawnType.BronzeDungeon)),

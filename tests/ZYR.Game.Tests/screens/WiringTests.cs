@@ -43,6 +43,8 @@ public class WiringTests
         "ZYREscapeTarget._confirmButton",
         // The ability screen's own tab is open whenever the screen is.
         "ShellCanvas/AbilityPanel/Sheet/AbilityTab: ZYRAbilityPetButtonUIComponent._lockTutorialOpen",
+        // Only a dot on a page tab with a lock of its own (the companions) names that lock; bottom tabs bring theirs.
+        "ZYRBottomHighlightUIComponent._lock",
         // A flag button finds its own button when it is first shown.
         "ZYRPlayerDataFlagButtonUIComponent._flagButton",
     ];

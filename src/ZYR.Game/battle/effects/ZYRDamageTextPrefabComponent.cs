@@ -38,8 +38,8 @@ public sealed class ZYRDamageTextPrefabComponent : ZYRPoolable
         _damageText.Bold = isCrit || isEnemyDamage;
         // Written into the text's own buffer: a new amount allocates nothing.
         Span<char> chars = stackalloc char[64];
-        if (ZYRExtension.TryFormatNumberOne(damageAmount, chars, out var n)) _damageText.SetValue(chars[..n]);
-        else _damageText.Value = ZYRExtension.GetNumberFormatOne(damageAmount);
+        if (ZYRExtension.TryFormatAmount(damageAmount, chars, out var n)) _damageText.SetValue(chars[..n]);
+        else _damageText.Value = ZYRExtension.GetAmountText(damageAmount);
         _damageText.RiseEnd = _yEndValue;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -140,7 +141,7 @@ public sealed class ZYREnemyDrawable : Drawable
     internal static int CurrentChapter() => ZYRGameLogic.Instance?.SpawnManager is { IsReady: true } spawn
         ? spawn.GetCurrentChapterLevelWave().Item1 : 1;
 
-    private static readonly Color[] RoundTints = [Color.White, Color.FromHex("#FFB3B3"), Color.FromHex("#B3D4FF"), Color.FromHex("#E0B3FF")];
+    private static ImmutableArray<Color> RoundTints { get; } = [Color.White, Color.FromHex("#FFB3B3"), Color.FromHex("#B3D4FF"), Color.FromHex("#E0B3FF")];
 
     private static Color Tint(Color c, int round) => round == 0 ? c : Color.Lerp(c, RoundTints[round % RoundTints.Length], 0.45f);
 

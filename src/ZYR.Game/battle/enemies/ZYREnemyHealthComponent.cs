@@ -23,6 +23,10 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
     /// <summary>Point where damage numbers are shown.</summary>
     public GameObject DamageTextPos { get; internal set; } = null!;
 
+    /// <summary>When this enemy's last damage number showed and which of the staggered places it took.</summary>
+    internal double _lastDamageTextTime = double.NegativeInfinity;
+    internal int _damageTextSlot;
+
     internal bool isBoss;
     internal bool isGoldPile;
 

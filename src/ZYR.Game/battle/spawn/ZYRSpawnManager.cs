@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Collections;
 using System.Numerics;
 using ZYR.Core;
@@ -37,7 +38,7 @@ public sealed class ZYRSpawnManager
     private static readonly Vector3 FallbackSpawnPosition = new(-22.5f, 0, 10);
 
     /// <summary>The enemy and effect pools, created once after loading, in this order.</summary>
-    private static readonly (PoolName Name, int Amount)[] Pools =
+    private static ImmutableArray<(PoolName Name, int Amount)> Pools { get; } =
     [
         (PoolName.DeathParticlePrefab, 25),
         (PoolName.DamageTextPrefab, 50),

@@ -43,7 +43,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        World.Services.Add(this);
+        World.Services.AddOrKeepFirst(this); // the first one created claims it
         _animator = GetComponent<ZYRMageTowerAnimatorComponent>();
         _radarRadius = Final?.GetFinalStatByType(StatType.AttackRange) ?? 0;
         _onAdd = AddEnemy;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -18,7 +19,11 @@ public sealed class ZYRMageTowerDrawable : Drawable
     protected override void OnCreated() => _attack = GetComponent<ZYRMageTowerAttackComponent>();
 
     /// <summary>Attack level from which each look of the tower shows: banners, a golden crystal, then a violet one.</summary>
-    internal static readonly int[] TierLevels = [10, 25, 50];
+    /// <remarks>
+    /// Read every frame, so an immutable array and not a span over constant data: unoptimised code (a Debug build, the
+    /// first tier of the JIT) allocates on each read of a span of ints made from constants.
+    /// </remarks>
+    internal static ImmutableArray<int> TierLevels { get; } = [10, 25, 50];
 
     internal static int TierOf(int attackLevel)
     {

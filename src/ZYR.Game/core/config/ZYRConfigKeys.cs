@@ -1,3 +1,9 @@
+using System.Collections.Immutable;
+using ZYR.Core;
+
+// The configuration layer's own record; the game registers its records in game/ZYRConfigRecords.cs.
+[assembly: ZYRConfigRecord(ZYRConfigKey.VersionConfig, typeof(ZYRAppVersion))]
+
 namespace ZYR.Core;
 
 /// <summary>Every remote configuration key the game reads. <see cref="ZYRConfigKeys"/> gives each its key text and record class.</summary>
@@ -29,40 +35,45 @@ public enum ZYRConfigKey
 }
 
 /// <summary>
-/// The key table: key → key text → record class the key's JSON is parsed into. A key whose record class
-/// does not exist yet maps to null; requests for it are reported and deliver none. To add a record class,
-/// put its type in the key's row.
+/// The key table: key → key text, and the record class each key's JSON is parsed into. The classes are not listed here:
+/// the code that owns a record registers it for its key with <see cref="ZYRConfigRecordAttribute"/> (the game's are in
+/// game/ZYRConfigRecords.cs), so the configuration layer names no class of the game. A key no class is registered for
+/// maps to null; requests for it are reported and deliver none. Two classes registered for one key are refused when
+/// the table is first read.
 /// </summary>
 public static class ZYRConfigKeys
 {
-    private static readonly (ZYRConfigKey Key, string Name, Type? RecordType)[] Table =
+    private static ImmutableArray<(ZYRConfigKey Key, string Name)> Table { get; } =
     [
-        (ZYRConfigKey.VersionConfig, "version_config", typeof(ZYRAppVersion)),
-        (ZYRConfigKey.OfflineConfig, "offline_config", typeof(ZYR.GameLogic.ZYROffLineConfig)),
-        (ZYRConfigKey.BaseStatConfig, "base_stat_config", typeof(ZYR.GameLogic.ZYRStatConfig)),
-        (ZYRConfigKey.SpecialStatConfig, "special_stat_config", typeof(ZYR.GameLogic.ZYRSpecialStatConfig)),
-        (ZYRConfigKey.SpawnConfig, "spawn_config", typeof(ZYR.GameLogic.ZYRSpawnConfig)),
-        (ZYRConfigKey.SpawnPositionConfig, "spawn_position_config", typeof(ZYR.GameLogic.ZYRSpawnPositionConfig)),
-        (ZYRConfigKey.EnemyConfig, "enemy_config", typeof(ZYR.GameLogic.ZYREnemyConfig)),
-        (ZYRConfigKey.WeaponConfig, "weapon_config", typeof(ZYR.GameLogic.ZYRWeaponConfig)),
-        (ZYRConfigKey.ArmorConfig, "armor_config", typeof(ZYR.GameLogic.ZYRArmorConfig)),
-        (ZYRConfigKey.CompanionConfig, "companion_config", typeof(ZYR.GameLogic.ZYRCompanionConfig)),
-        (ZYRConfigKey.AbilityConfig, "ability_config", typeof(ZYR.GameLogic.ZYRAbilityConfig)),
-        (ZYRConfigKey.AbilitySlotConfig, "ability_slot_config", typeof(ZYR.GameLogic.ZYRSlotConfig)),
-        (ZYRConfigKey.SummonConfig, "summon_config", typeof(ZYR.GameLogic.ZYRSummonConfig)),
-        (ZYRConfigKey.SummonItemConfig, "summon_item_config", typeof(ZYR.GameLogic.ZYRSummonItemConfig)),
-        (ZYRConfigKey.DungeonConfig, "dungeon_config", typeof(ZYR.GameLogic.ZYRDungeonConfig)),
-        (ZYRConfigKey.QuestConfig, "quest_config", typeof(ZYR.GameLogic.ZYRQuestConfig)),
-        (ZYRConfigKey.TutorialTaskConfig, "tutorial_task_config", typeof(ZYR.GameLogic.ZYRTutorialTaskConfig)),
-        (ZYRConfigKey.LockConfig, "lock_config", typeof(ZYR.GameLogic.ZYRLockConfig)),
-        (ZYRConfigKey.ChapterPassConfig, "chapter_pass_config", typeof(ZYR.GameLogic.ZYRChapterPassConfig)),
-        (ZYRConfigKey.CollectionConfig, "collection_config", typeof(ZYR.GameLogic.ZYRCollectionConfig)),
-        (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config", typeof(ZYR.GameLogic.ZYRCollectionChapterConfig)),
-        (ZYRConfigKey.PotionConfig, "potion_config", typeof(ZYR.GameLogic.ZYRPotionConfig)),
-        (ZYRConfigKey.ReedemConfig, "reedem_config", typeof(ZYR.GameLogic.ZYRReedemConfig)),
+        (ZYRConfigKey.VersionConfig, "version_config"),
+        (ZYRConfigKey.OfflineConfig, "offline_config"),
+        (ZYRConfigKey.BaseStatConfig, "base_stat_config"),
+        (ZYRConfigKey.SpecialStatConfig, "special_stat_config"),
+        (ZYRConfigKey.SpawnConfig, "spawn_config"),
+        (ZYRConfigKey.SpawnPositionConfig, "spawn_position_config"),
+        (ZYRConfigKey.EnemyConfig, "enemy_config"),
+        (ZYRConfigKey.WeaponConfig, "weapon_config"),
+        (ZYRConfigKey.ArmorConfig, "armor_config"),
+        (ZYRConfigKey.CompanionConfig, "companion_config"),
+        (ZYRConfigKey.AbilityConfig, "ability_config"),
+        (ZYRConfigKey.AbilitySlotConfig, "ability_slot_config"),
+        (ZYRConfigKey.SummonConfig, "summon_config"),
+        (ZYRConfigKey.SummonItemConfig, "summon_item_config"),
+        (ZYRConfigKey.DungeonConfig, "dungeon_config"),
+        (ZYRConfigKey.QuestConfig, "quest_config"),
+        (ZYRConfigKey.TutorialTaskConfig, "tutorial_task_config"),
+        (ZYRConfigKey.LockConfig, "lock_config"),
+        (ZYRConfigKey.ChapterPassConfig, "chapter_pass_config"),
+        (ZYRConfigKey.CollectionConfig, "collection_config"),
+        (ZYRConfigKey.CollectionChapterConfig, "collection_chapter_config"),
+        (ZYRConfigKey.PotionConfig, "potion_config"),
+        (ZYRConfigKey.ReedemConfig, "reedem_config"),
     ];
 
     private static readonly Dictionary<string, int> ByName = BuildIndex();
+
+    /// <summary>The registered record class of each key, by the key's value (made at the first question).</summary>
+    private static readonly Lazy<ImmutableArray<Type?>> RecordTypes = new(() => RegisteredRecordTypes(typeof(ZYRConfigKeys).Assembly));
 
     /// <summary>Every key, in table order.</summary>
     public static int Count => Table.Length;
@@ -70,8 +81,8 @@ public static class ZYRConfigKeys
     /// <summary>The key text, for example "version_config".</summary>
     public static string Name(ZYRConfigKey key) => Table[IndexOf(key)].Name;
 
-    /// <summary>The record class of the key, or null while it has none.</summary>
-    public static Type? RecordType(ZYRConfigKey key) => Table[IndexOf(key)].RecordType;
+    /// <summary>The record class registered for the key, or null while it has none.</summary>
+    public static Type? RecordType(ZYRConfigKey key) => RecordTypes.Value[IndexOf(key)];
 
     /// <summary>Finds a key by its text.</summary>
     public static bool TryGetKey(string name, out ZYRConfigKey key)
@@ -83,6 +94,25 @@ public static class ZYRConfigKeys
         }
         key = default;
         return false;
+    }
+
+    /// <summary>
+    /// The record class of each key as <paramref name="assembly"/> registers them; throws when it registers a key twice
+    /// or a key outside the table.
+    /// </summary>
+    internal static ImmutableArray<Type?> RegisteredRecordTypes(System.Reflection.Assembly assembly)
+    {
+        var types = new Type?[Table.Length];
+        foreach (var registration in assembly.GetCustomAttributes(typeof(ZYRConfigRecordAttribute), inherit: false))
+        {
+            var (key, type) = ((ZYRConfigRecordAttribute)registration).Registration;
+            var index = IndexOf(key);
+            if (types[index] is { } first)
+                throw new InvalidOperationException(
+                    "Two record classes are registered for " + Table[index].Name + ": " + first.FullName + " and " + type.FullName + ".");
+            types[index] = type;
+        }
+        return [.. types];
     }
 
     private static int IndexOf(ZYRConfigKey key)
@@ -103,4 +133,17 @@ public static class ZYRConfigKeys
         }
         return index;
     }
+}
+
+/// <summary>
+/// Registers <see cref="RecordType"/> as the record class the JSON of <see cref="Key"/> is parsed into (an attribute of
+/// the assembly that owns the class; <see cref="ZYRConfigKeys"/> reads them).
+/// </summary>
+[AttributeUsage(AttributeTargets.Assembly, AllowMultiple = true)]
+public sealed class ZYRConfigRecordAttribute(ZYRConfigKey key, Type recordType) : Attribute
+{
+    public ZYRConfigKey Key { get; } = key;
+    public Type RecordType { get; } = recordType ?? throw new ArgumentNullException(nameof(recordType));
+
+    internal (ZYRConfigKey Key, Type Type) Registration => (Key, RecordType);
 }

@@ -1,7 +1,4 @@
-using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
-using Newtonsoft.Json;
+using System.Diagnostics;
 using ZYR.Engine;
 using ZYR.Platform;
 
@@ -33,27 +30,27 @@ namespace ZYR.Core;
 /// <para>Every <see cref="Load{T}"/> reads from disk; nothing is cached and no record is referenced after a call.
 /// Reads are synchronous, on the main thread. Writes are too in a store made outside a world or with
 /// <see cref="ZYRSaveStoreOptions.WriteInBackground"/> off; in the game, the end of a frame hands the changed bytes to
-/// the store's writer thread (ZYRSaveManager.Writer.cs), and every read waits for it first.</para>
+/// the store's writer thread, and every read waits for it first.</para>
+/// <para><b>Parts.</b> This class is the facade: the frame's held saves, the unchanged-bytes check, claims and the
+/// store's public calls. <see cref="ZYRSaveProtocol"/> is the file protocol above (its libc calls are
+/// <see cref="PosixFiles"/> of ZYR.Platform), <see cref="ZYRSaveWriter"/> the writer thread, <see cref="ZYRSaveCloud"/>
+/// the cloud side.</para>
 /// </summary>
-public sealed partial class ZYRSaveManager
+public sealed class ZYRSaveManager
 {
-    internal const string DataExtension = ".ZYRSave";
-    internal const string DigestExtension = ".ZYRSave.ZYRSaved";
-    internal const string TempSuffix = ".tmp";
+    internal const string DataExtension = ZYRSaveProtocol.DataExtension;
+    internal const string DigestExtension = ZYRSaveProtocol.DigestExtension;
+    internal const string TempSuffix = ZYRSaveProtocol.TempSuffix;
+    internal const string UsersNode = ZYRSaveCloud.UsersNode;
 
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    /// <summary>The file protocol: every file of the store is written and read through it.</summary>
+    private readonly ZYRSaveProtocol _files = new();
 
-    /// <summary>
-    /// The JSON library's default settings, spelled out so that a process-wide default cannot change the file format,
-    /// with two reading and writing rules of the save format made explicit: date-times are written without a time
-    /// zone whatever their kind, and a member present in the file replaces the field instead of being merged into
-    /// a collection the record's constructor already filled.
-    /// </summary>
-    private static readonly JsonSerializerSettings JsonSettings = new()
-    {
-        DateTimeZoneHandling = DateTimeZoneHandling.Unspecified,
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-    };
+    /// <summary>The writer thread (it starts with the first save handed to it).</summary>
+    private readonly ZYRSaveWriter _writer;
+
+    /// <summary>The cloud side.</summary>
+    private readonly ZYRSaveCloud _cloud;
 
     private readonly AppServices? _application;
     private readonly string? _dataDirectory;
@@ -68,7 +65,8 @@ public sealed partial class ZYRSaveManager
         _application = world?.Application;
         var options = world?.Service<ZYRSaveStoreOptions>();
         FlushToDisk = options?.FlushToDisk ?? true;
-        cloudDB = OpenCloud();
+        _cloud = new ZYRSaveCloud(_application, root: null);
+        _writer = NewWriter();
         if (world == null) return;
         _world = world;
         _background = options?.WriteInBackground ?? true;
@@ -89,7 +87,7 @@ public sealed partial class ZYRSaveManager
     /// </summary>
     internal void WritePending()
     {
-        TakeFailures();
+        _writer.TakeFailures();
         if (_pending.Count == 0) return;
         for (var i = 0; i < _pending.Count; i++) Write(_pending[i], _background);
         _pending.Clear();
@@ -113,13 +111,13 @@ public sealed partial class ZYRSaveManager
     internal int SkipCount { get; private set; }
 
     /// <summary>Each record class's files and last written bytes, for the current data directory.</summary>
-    private readonly Dictionary<Type, RecordSlot> _slots = new();
+    private readonly Dictionary<Type, ZYRSaveSlot> _slots = new();
 
-    private RecordSlot SlotOf(Type type)
+    private ZYRSaveSlot SlotOf(Type type)
     {
         var directory = DataDirectory;
         if (_slots.TryGetValue(type, out var slot) && string.Equals(slot.Files.Directory, directory, StringComparison.Ordinal)) return slot;
-        slot = new RecordSlot(type, directory);
+        slot = new ZYRSaveSlot(type, directory);
         _slots[type] = slot;
         return slot;
     }
@@ -131,7 +129,25 @@ public sealed partial class ZYRSaveManager
     internal ZYRSaveManager(string dataDirectory, DatabaseReference? cloudRoot = null)
     {
         _dataDirectory = dataDirectory;
-        cloudDB = cloudRoot ?? OpenCloud();
+        _cloud = new ZYRSaveCloud(application: null, cloudRoot);
+        _writer = NewWriter();
+    }
+
+    private ZYRSaveWriter NewWriter() => new(_files, PairWritten, WriterFailed);
+
+    /// <summary>After each pair on disk, on the thread that wrote it.</summary>
+    private void PairWritten(ZYRSaveSlot slot)
+    {
+        Interlocked.Increment(ref _writeCount);
+        AfterPairWritten(slot);
+    }
+
+    /// <summary>Marks what the writer failed to write as not written (so its next save writes it) and reports it.</summary>
+    private void WriterFailed(ZYRSaveSlot slot, string message)
+    {
+        slot.HasLast = false;
+        CannotSave = true;
+        ReportError(message);
     }
 
     /// <summary>The folder of the save files, read at every call so a host may set it after start-up.</summary>
@@ -152,7 +168,11 @@ public sealed partial class ZYRSaveManager
     /// and the order of the steps are the same, but a power cut may lose recent saves; test rigs turn it off
     /// through <see cref="ZYRSaveStoreOptions"/>, the save-store and crash tests keep it on.
     /// </summary>
-    internal bool FlushToDisk { get; set; } = true;
+    internal bool FlushToDisk
+    {
+        get => _files.FlushToDisk;
+        set => _files.FlushToDisk = value;
+    }
 
     private readonly Dictionary<Type, IZYRSaveData> _deferred = new();
 
@@ -171,7 +191,7 @@ public sealed partial class ZYRSaveManager
         WritesStopped = true;
         _pending.Clear();
         _deferred.Clear();
-        DropWriterQueue();
+        _writer.DropQueue();
     }
 
     /// <summary>
@@ -199,18 +219,25 @@ public sealed partial class ZYRSaveManager
     public void Save(IZYRSaveData saveData)
     {
         ArgumentNullException.ThrowIfNull(saveData);
-        if (WritesStopped) return;
-        if (DeferWrites)
-        {
-            _deferred[saveData.GetType()] = saveData;
-            return;
-        }
+        if (NotWrittenNow(saveData)) return;
         if (_world is { InFrame: true })
         {
             Hold(saveData);
             return;
         }
         Write(saveData, background: false);
+    }
+
+    /// <summary>
+    /// Whether a save of <paramref name="saveData"/> ends here: writes are stopped, or deferred (the record is then marked
+    /// for <see cref="WriteDeferred"/>).
+    /// </summary>
+    private bool NotWrittenNow(IZYRSaveData saveData)
+    {
+        if (WritesStopped) return true;
+        if (!DeferWrites) return false;
+        _deferred[saveData.GetType()] = saveData;
+        return true;
     }
 
     /// <summary>The signature of <see cref="Serialize"/>, for a test that measures the store without the JSON writer.</summary>
@@ -242,28 +269,27 @@ public sealed partial class ZYRSaveManager
         var slot = SlotOf(saveData.GetType());
         var length = Serialize(saveData, ref _bytes);
         var bytes = _bytes.AsSpan(0, length);
-        if (slot.HasLast && bytes.SequenceEqual(slot.Last.AsSpan(0, slot.LastLength)) && (InWriter(slot) || BothFilesExist(slot)))
+        if (slot.HasLast && bytes.SequenceEqual(slot.Last.AsSpan(0, slot.LastLength)) && (_writer.Holds(slot) || ZYRSaveProtocol.BothFilesExist(slot)))
         {
             SkipCount++;
             return;
         }
-        if (slot.Last.Length < length) slot.Last = new byte[Capacity(length)];
+        if (slot.Last.Length < length) slot.Last = new byte[ZYRSaveSlot.Capacity(length)];
         bytes.CopyTo(slot.Last);
         slot.LastLength = length;
         if (background)
         {
             slot.HasLast = true; // a failure of the writer clears it again
-            HandOver(slot, slot.Last, length);
+            _writer.HandOver(slot, slot.Last, length);
             return;
         }
         WaitForWriter();
         slot.HasLast = false;
         try
         {
-            WriteFiles(slot, slot.Last.AsSpan(0, length));
+            _files.Write(slot, slot.Last.AsSpan(0, length));
             slot.HasLast = true;
-            Interlocked.Increment(ref _writeCount);
-            AfterPairWritten(slot);
+            PairWritten(slot);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -284,9 +310,11 @@ public sealed partial class ZYRSaveManager
     internal enum SaveStep { DataWritten, DigestWritten, DataRenamed }
 
     /// <summary>Called after each step of a save but the last; a test throws from it to leave the files as a kill there would.</summary>
-    internal Action<SaveStep>? StepDoneForTests { get; set; }
-
-    private void StepDone(SaveStep step) => StepDoneForTests?.Invoke(step);
+    internal Action<SaveStep>? StepDoneForTests
+    {
+        get => _files.StepDoneForTests;
+        set => _files.StepDoneForTests = value;
+    }
 
     /// <summary>True when the data file of class <typeparamref name="T"/> exists.</summary>
     public bool HasData<T>() where T : IZYRSaveData
@@ -313,247 +341,131 @@ public sealed partial class ZYRSaveManager
     internal T? Read<T>(bool finishStoppedSave = true, bool report = true, bool setAside = false) where T : class, IZYRSaveData
     {
         Flush();
-        var files = new SaveFiles(DataDirectory, typeof(T));
-        var state = TryReadRecordFile(files.Data, out var data, out var problem);
-        if (state == FileState.Missing) return null;
-        if (state == FileState.Refused)
-        {
-            if (report) ReportError("Save Record Unreadable, " + files.Name + " : " + problem);
-            if (setAside) SetAside(files, keepDataInPlace: false);
-            return null;
-        }
-        var hash = GetMd5Hash(data!);
-
-        // A pending digest that cannot be read (another process holds it) vouches for nothing: the committed one decides.
-        if (TryReadRecordFile(files.DigestTemp, out var pending, out _) == FileState.Read && pending == hash)
-        {
-            // A save stopped between its two renames: the data file is the new record.
-            if (finishStoppedSave) FinishStoppedSave(files);
-            return Parsed<T>(files, data!, report, setAside);
-        }
-
-        var digestState = TryReadRecordFile(files.Digest, out var digest, out problem);
-        if (digestState != FileState.Read || !string.Equals(digest, hash, StringComparison.Ordinal))
-        {
-            if (report)
-            {
-                var why = digestState switch
-                {
-                    FileState.Missing => "digest missing",
-                    FileState.Refused => "digest unreadable, " + problem,
-                    _ => "digest mismatch",
-                };
-                ReportError("Save Record Rejected, " + files.Name + " : " + why);
-            }
-            // Without its digest the data file stays where it is (a copy is kept); a mismatch moves both aside.
-            if (setAside) SetAside(files, keepDataInPlace: digestState == FileState.Missing);
-            return null;
-        }
-        return Parsed<T>(files, data!, report, setAside);
-    }
-
-    private T? Parsed<T>(in SaveFiles files, string data, bool report, bool setAside) where T : class, IZYRSaveData
-    {
-        var record = Parse<T>(files, data, report);
-        if (record == null && setAside) SetAside(files, keepDataInPlace: false);
-        return record;
+        return _files.Read<T>(new SaveFiles(DataDirectory, typeof(T)), finishStoppedSave, report, setAside);
     }
 
     /// <summary>The folder of the data folder where records that could not be loaded are kept, with their digests.</summary>
-    public const string DamagedFolder = "damaged";
-
-    private readonly List<string> _resetRecords = new();
+    public const string DamagedFolder = ZYRSaveProtocol.DamagedFolder;
 
     /// <summary>
     /// The records of this run that could not be loaded and start again from their defaults (their files are kept in
     /// <see cref="DamagedFolder"/>); the game tells the player once.
     /// </summary>
-    public IReadOnlyList<string> ResetRecords => _resetRecords;
+    public IReadOnlyList<string> ResetRecords => _files.ResetRecords;
 
-    /// <summary>
-    /// Keeps the files of a record that failed its load in "damaged" as "Name.time.ZYRSave" and "Name.time.ZYRSave.ZYRSaved",
-    /// so that its manager's next save does not overwrite the only copy: both are moved there (a rename: a link or a pipe
-    /// in a record's place is moved, never opened), or the data file is copied when <paramref name="keepDataInPlace"/>.
-    /// </summary>
-    private void SetAside(in SaveFiles files, bool keepDataInPlace)
-    {
-        if (!_resetRecords.Contains(files.Name)) _resetRecords.Add(files.Name);
-        try
-        {
-            var folder = Path.Combine(files.Directory, DamagedFolder);
-            Directory.CreateDirectory(folder);
-            var stem = Path.Combine(folder, files.Name + "." + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture));
-            var target = stem;
-            for (var n = 2; File.Exists(target + DataExtension) || File.Exists(target + DigestExtension); n++) target = stem + "-" + n;
-            if (keepDataInPlace) File.Copy(files.Data, target + DataExtension);
-            else File.Move(files.Data, target + DataExtension);
-            if (File.Exists(files.Digest)) File.Move(files.Digest, target + DigestExtension);
-            ReportError("Save Record Kept Aside, " + files.Name + " : in " + DamagedFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            ReportError("Save Record Not Kept Aside, " + files.Name + " : " + e.Message);
-        }
-    }
+    /// <inheritdoc cref="ZYRSaveProtocol.WhyNotLoadable"/>
+    internal static string? WhyNotLoadable(string name, string data) => ZYRSaveProtocol.WhyNotLoadable(name, data);
 
-    /// <summary>The record of a data file its digest vouches for; none (reported) when the text is not a <typeparamref name="T"/>.</summary>
-    private static T? Parse<T>(in SaveFiles files, string data, bool report) where T : class, IZYRSaveData
-    {
-        if (TryParse(typeof(T), data, out var record, out var problem) is false)
-        {
-            if (report) ReportError("Save Record Unreadable, " + files.Name + " : " + problem);
-            return null;
-        }
-        var repaired = ZYRSaveRepair.Repair(record!);
-        if (repaired != null && report)
-            ReportError("Save Record Repaired, " + files.Name + " : null " + string.Join(", ", repaired));
-        return (T)record!;
-    }
-
-    /// <summary>The load's reading rule: the text is one JSON object that reads as a <paramref name="type"/>.</summary>
-    private static bool TryParse(Type type, string data, out object? record, out string? problem)
-    {
-        problem = null;
-        try
-        {
-            using (InvariantText()) record = JsonConvert.DeserializeObject(data, type, JsonSettings);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidCastException or FormatException
-                                      or OverflowException or NotSupportedException or InvalidOperationException)
-        {
-            record = null;
-            problem = e.Message;
-            return false;
-        }
-        if (record == null) problem = "not an object";
-        return record != null;
-    }
-
-    /// <summary>
-    /// Why a load would not deliver the record named <paramref name="name"/> (a class's full name) from the data file text
-    /// <paramref name="data"/>, or none when it would: the same rules as <see cref="Read{T}"/> after its digest check (a
-    /// record class of the game, a file that is not empty and not larger than <see cref="MaxRecordBytes"/>, text that reads
-    /// as that class). An import checks every record with it before it changes anything.
-    /// </summary>
-    internal static string? WhyNotLoadable(string name, string data)
-    {
-        if (RecordType(name) is not { } type) return "it is not a record this game keeps";
-        var length = Utf8.GetByteCount(data);
-        if (length == 0) return "it is empty";
-        if (length > MaxRecordBytes) return "it is too large (" + length + " bytes)";
-        return TryParse(type, data, out _, out var problem) ? null : "the game cannot read it (" + problem + ")";
-    }
-
-    /// <summary>The record class of the game with that full name (the stem of its files), or none.</summary>
-    internal static Type? RecordType(string name) => s_recordTypes.Value.GetValueOrDefault(name);
-
-    private static readonly Lazy<Dictionary<string, Type>> s_recordTypes = new(() =>
-    {
-        var types = new Dictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var type in typeof(IZYRSaveData).Assembly.GetTypes())
-            if (type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false, FullName: { } full }
-                && typeof(IZYRSaveData).IsAssignableFrom(type))
-                types[full] = type;
-        return types;
-    });
+    /// <inheritdoc cref="ZYRSaveProtocol.RecordType"/>
+    internal static Type? RecordType(string name) => ZYRSaveProtocol.RecordType(name);
 
     /// <summary>Largest record file a load reads: records are a few kilobytes, so anything far larger is not one.</summary>
-    internal const long MaxRecordBytes = 4L * 1024 * 1024;
+    internal const long MaxRecordBytes = ZYRSaveProtocol.MaxRecordBytes;
 
     internal enum FileState { Missing, Read, Refused }
 
-    /// <summary>
-    /// Reads one file of a record, refusing what is not a plain small file: a link (links are not followed), a
-    /// directory, a named pipe or a device node (never opened in a way that could wait or read without end), an empty
-    /// file, a file over <see cref="MaxRecordBytes"/>, and a file that cannot be opened or read.
-    /// </summary>
-    internal static FileState TryReadRecordFile(string path, out string? text, out string? problem)
-    {
-        text = null;
-        var bytes = RegularFile.TryRead(path, MaxRecordBytes, out problem);
-        if (bytes == null) return problem == null ? FileState.Missing : FileState.Refused;
-        if (bytes.Length == 0)
-        {
-            problem = "empty";
-            return FileState.Refused;
-        }
-        text = Utf8.GetString(bytes);
-        return FileState.Read;
-    }
+    /// <inheritdoc cref="ZYRSaveProtocol.TryReadRecordFile"/>
+    internal static FileState TryReadRecordFile(string path, out string? text, out string? problem) =>
+        ZYRSaveProtocol.TryReadRecordFile(path, out text, out problem);
+
+    /// <inheritdoc cref="ZYRSaveProtocol.GetMd5Hash"/>
+    internal static string GetMd5Hash(string input) => ZYRSaveProtocol.GetMd5Hash(input);
+
+    /// <inheritdoc cref="ZYRSaveProtocol.ToJson"/>
+    internal static string ToJson(object saveData) => ZYRSaveProtocol.ToJson(saveData);
+
+    internal static T? FromJson<T>(string json) => ZYRSaveProtocol.FromJson<T>(json);
+
+    private static void ReportError(string message) => ZYRSaveProtocol.ReportError(message);
 
     /// <summary>
-    /// Completes a save that was stopped after its data rename: when the pending digest vouches for the data file,
-    /// it becomes the committed digest. A save calls this first, because its own pending digest would otherwise
-    /// overwrite the only digest of the data file on disk.
+    /// Waits until the writer thread has written everything handed to it, then reports its failures. Every read of the
+    /// files (a load, <see cref="HasData{T}"/>, the save bundle), <see cref="StopWrites"/>, the game's pause and the
+    /// world's end come through here, so a load always sees what was saved and nothing saved is lost on a normal exit.
     /// </summary>
-    private static void FinishStoppedSave(in SaveFiles files)
-    {
-        // The common case, no pending digest, costs one look and no allocation (a save runs this every time).
-        if (!File.Exists(files.DigestTemp)) return;
-        if (TryReadRecordFile(files.DigestTemp, out var pending, out _) != FileState.Read) return;
-        if (TryReadRecordFile(files.Data, out var data, out _) != FileState.Read) return;
-        if (!string.Equals(pending, GetMd5Hash(data!), StringComparison.Ordinal)) return;
-        try
-        {
-            File.Move(files.DigestTemp, files.Digest, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The pending digest stays and keeps vouching for the data file.
-        }
-    }
-
-    /// <summary>The MD5 of the UTF-8 bytes of <paramref name="input"/>, as 32 upper-case hexadecimal digits.</summary>
-    internal static string GetMd5Hash(string input) => Convert.ToHexString(MD5.HashData(Utf8.GetBytes(input)));
-
-    /// <summary>The record as the save files hold it.</summary>
-    internal static string ToJson(object saveData)
-    {
-        // One serializer and one text buffer serve every save: records are saved on every change.
-        var buffer = (s_jsonBuffer ??= new StringWriter(new StringBuilder(512), CultureInfo.InvariantCulture));
-        buffer.GetStringBuilder().Clear();
-        using (InvariantText())
-        using (var writer = new JsonTextWriter(buffer) { Formatting = Formatting.None, CloseOutput = false })
-            Serializer.Serialize(writer, saveData);
-        return buffer.ToString();
-    }
+    internal void WaitForWriter() => _writer.WaitForWriter();
 
     /// <summary>
-    /// Runs the library in the invariant culture until disposed. It names an enumeration value without a member (a map
-    /// key) by the value's own text, which takes the current culture's minus sign: a file written on such a device
-    /// could not be read back.
+    /// Ends the writer once it has written everything (the world's end); saves after it are written on the calling thread.
     /// </summary>
-    private static CultureSwitch InvariantText() => new(CultureInfo.InvariantCulture);
-
-    private readonly struct CultureSwitch : IDisposable
+    internal void Close()
     {
-        private readonly CultureInfo? _previous;
-
-        public CultureSwitch(CultureInfo culture)
-        {
-            var current = CultureInfo.CurrentCulture;
-            if (ReferenceEquals(current, culture)) return;
-            _previous = current;
-            CultureInfo.CurrentCulture = culture;
-        }
-
-        public void Dispose()
-        {
-            if (_previous != null) CultureInfo.CurrentCulture = _previous;
-        }
+        WritePending();
+        _writer.WaitForWriter();
+        _background = false;
+        _writer.Close();
     }
 
-    private static readonly JsonSerializer Serializer = JsonSerializer.Create(JsonSettings);
+    /// <summary>Whether saves at the end of a frame go to the writer thread (until the store is closed).</summary>
+    private bool _background;
 
-    [ThreadStatic] private static StringWriter? s_jsonBuffer;
+    /// <inheritdoc cref="ZYRSaveCloud.SaveDB"/>
+    public void SaveDB(IZYRSaveData saveData) => _cloud.SaveDB(saveData);
 
-    internal static T? FromJson<T>(string json)
+    /// <inheritdoc cref="ZYRSaveCloud.LoadAllUserData"/>
+    public void LoadAllUserData<T>(Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData =>
+        _cloud.LoadAllUserData(onComplete);
+
+    /// <inheritdoc cref="ZYRSaveCloud.LoadTopUserData"/>
+    public void LoadTopUserData<T>(string member, int count, Action<Dictionary<string, T>?> onComplete) where T : class, IZYRSaveData =>
+        _cloud.LoadTopUserData(member, count, onComplete);
+
+    // Claims: a reward is recorded as claimed before it is paid, and the record of the claim must be on disk before the
+    // payment is. A plain Save cannot promise that order: saves of one frame are written at its end in the order each
+    // class was first saved in it, and a class already waiting for the writer keeps its place in the queue, so a
+    // currency record saved earlier (a kill's coins a moment before the tap) would be written ahead of the claim with
+    // the reward already in it. SaveNow is the barrier a claim uses.
+
+    /// <summary>
+    /// Saves <paramref name="saveData"/> and returns only once it is on disk, with everything saved before it: the
+    /// frame's held saves and what the writer still has are written first, then this record, on the calling thread.
+    /// A claim calls it for its record and pays afterwards, so a process killed anywhere between the two writes has
+    /// paid at most once (at worst the reward is lost, never doubled).
+    /// </summary>
+    public void SaveNow(IZYRSaveData saveData)
     {
-        using (InvariantText()) return JsonConvert.DeserializeObject<T>(json, JsonSettings);
+        ArgumentNullException.ThrowIfNull(saveData);
+        if (NotWrittenNow(saveData)) return;
+        Flush();
+        Write(saveData, background: false);
     }
 
-    /// <summary>Sends a diagnostic to the crash reporter, when the hub has one.</summary>
-    private static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
+    /// <summary>Environment variable of the kill tests: see <see cref="AfterPairWritten"/>.</summary>
+    internal const string KillAfterSaveVariable = "ZYR_TEST_KILL_AFTER_SAVE";
+
+    /// <summary>The kill point of this process (read once, when the store is made); none in a normal run.</summary>
+    private readonly KillPoint? _killPoint = KillPoint.FromEnvironment();
+
+    private int _killPointWrites;
+
+    /// <summary>
+    /// Test hook, off unless <see cref="KillAfterSaveVariable"/> is set when the store is made, to a record class's
+    /// full name, optionally followed by "#n": the process then kills itself (SIGKILL, no shutdown path) right after
+    /// the n-th (default first) file pair of that class this run writes is on disk. The kill tests use it to stop a
+    /// real process between the two writes of a claim.
+    /// </summary>
+    private void AfterPairWritten(ZYRSaveSlot slot)
+    {
+        if (_killPoint is not { } point || !string.Equals(slot.Files.Name, point.ClassName, StringComparison.Ordinal)) return;
+        if (Interlocked.Increment(ref _killPointWrites) != point.Count) return;
+        using (var self = Process.GetCurrentProcess()) self.Kill();
+        Thread.Sleep(Timeout.Infinite);
+    }
+
+    private sealed record KillPoint(string ClassName, int Count)
+    {
+        public static KillPoint? FromEnvironment()
+        {
+            var text = Environment.GetEnvironmentVariable(KillAfterSaveVariable);
+            if (string.IsNullOrWhiteSpace(text)) return null;
+            var hash = text.IndexOf('#');
+            if (hash < 0) return new KillPoint(text.Trim(), 1);
+            return int.TryParse(text.AsSpan(hash + 1), System.Globalization.NumberStyles.None,
+                System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
+                ? new KillPoint(text[..hash].Trim(), n)
+                : null;
+        }
+    }
 
     /// <summary>The file names of one record class.</summary>
     internal readonly struct SaveFiles

@@ -1,4 +1,5 @@
 using ZYR.Core;
+using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
@@ -10,7 +11,7 @@ namespace ZYR.GameLogic;
 public sealed class ZYRSettingsManager
 {
     /// <summary>The frame limits the player chooses from; 0 is no limit.</summary>
-    public static readonly int[] FrameLimits = [30, 60, 0];
+    public static ReadOnlySpan<int> FrameLimits => [30, 60, 0];
 
     private readonly ZYRSettingsData _data;
 
@@ -21,6 +22,7 @@ public sealed class ZYRSettingsManager
         var fresh = loaded == null;
         _data = loaded ?? new ZYRSettingsData();
         if (Mend(_data) || fresh) ZYRLogicServices.Save(_data);
+        ZYRNumberDisplay.Set(GameWorld.Current, _data.Notation); // the formatter reads the choice as a value
     }
 
     /// <summary>Raised after any setting changed (and was saved).</summary>
@@ -60,6 +62,7 @@ public sealed class ZYRSettingsManager
     {
         if (!Enum.IsDefined(notation) || _data.Notation == notation) return;
         _data.Notation = notation;
+        ZYRNumberDisplay.Set(GameWorld.Current, notation);
         Commit();
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnChangeNumberNotation, ZYREventArg.Of(notation));
     }
@@ -67,7 +70,7 @@ public sealed class ZYRSettingsManager
     /// <summary>Sets the frame limit; anything but 30, 60 or 0 (no limit) is ignored.</summary>
     public void SetFrameLimit(int limit)
     {
-        if (Array.IndexOf(FrameLimits, limit) < 0 || _data.FrameLimit == limit) return;
+        if (FrameLimits.IndexOf(limit) < 0 || _data.FrameLimit == limit) return;
         _data.FrameLimit = limit;
         Commit();
     }
@@ -87,7 +90,7 @@ public sealed class ZYRSettingsManager
     /// <summary>Sets the frame limit and vertical sync together (the frame-rate choice of the settings).</summary>
     public void SetFrameRate(int limit, bool vsync)
     {
-        if (Array.IndexOf(FrameLimits, limit) < 0 || (_data.FrameLimit == limit && _data.VSync == vsync)) return;
+        if (FrameLimits.IndexOf(limit) < 0 || (_data.FrameLimit == limit && _data.VSync == vsync)) return;
         _data.FrameLimit = limit;
         _data.VSync = vsync;
         Commit();
@@ -123,7 +126,7 @@ public sealed class ZYRSettingsManager
         Fix(ref d.MusicVolume);
         Fix(ref d.InterfaceVolume);
         if (!Enum.IsDefined(d.Notation)) { d.Notation = ZYRNumberNotation.Letters; changed = true; }
-        if (Array.IndexOf(FrameLimits, d.FrameLimit) < 0) { d.FrameLimit = 60; changed = true; }
+        if (FrameLimits.IndexOf(d.FrameLimit) < 0) { d.FrameLimit = 60; changed = true; }
         return changed;
     }
 }

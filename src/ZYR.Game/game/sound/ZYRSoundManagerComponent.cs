@@ -49,7 +49,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        World.Services.Add(this);
+        World.Services.AddOrKeepFirst(this); // the first one created stays; later ones do not replace it
         for (var i = 0; i < _sounds.Length; i++)
         {
             var entry = _sounds[i];

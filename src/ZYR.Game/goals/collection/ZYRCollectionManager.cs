@@ -158,6 +158,119 @@ public sealed class ZYRCollectionManager
         return true;
     }
 
+    /// <summary>
+    /// "Claim all": every finished task, then every milestone open once those tasks count. Every claim (and every
+    /// permanent bonus) is written to the record and the record is on disk before the first currency is paid.
+    /// Returns the number of claims (tasks and milestones; 0 when none was open).
+    /// </summary>
+    public int ClaimAll()
+    {
+        var data = _data;
+        if (data == null) return 0;
+        var rewards = _claimRewards;
+        var stats = _claimStats;
+        rewards.Clear();
+        stats.Clear();
+        var goal = GetCollectionGoal();
+        var configs = _config?.CollectionConfigs;
+        if (configs != null)
+            for (var c = 0; c < configs.Count; c++)
+            {
+                var tasks = configs[c]?.CollectionLevelConfigs;
+                if (tasks == null) continue;
+                for (var i = 0; i < tasks.Count; i++)
+                {
+                    var task = tasks[i];
+                    if (task == null || !data.CollectionDatasByUniqueID.TryGetValue(task.UniqueID, out var entry)) continue;
+                    if (entry.CompletionAmount >= _completionLimit || entry.CollectionProgressData < goal) continue;
+                    entry.CollectionProgressData = 0;
+                    entry.CompletionAmount += 1;
+                    var permanent = task.PermanentRewards;
+                    if (permanent != null)
+                        for (var p = 0; p < permanent.Length; p++)
+                        {
+                            if (permanent[p] == null) continue;
+                            Accumulate(data, permanent[p].StatType, permanent[p].PermanentRewardAmount);
+                            if (!stats.Contains(permanent[p].StatType)) stats.Add(permanent[p].StatType);
+                        }
+                    rewards.Add(task.ScoreRewards);
+                }
+            }
+        var tasksClaimed = rewards.Count;
+        var milestones = _chapterConfig?.CollectionChapterConfigs;
+        if (milestones != null)
+            for (var i = 0; i < milestones.Count; i++)
+            {
+                var chapter = milestones[i];
+                if (chapter == null || GetCollectionConfigOrNone(chapter.ChapterNumber) is not { } levels) continue;
+                var progress = GetChapterProgress(levels.CollectionLevelConfigs);
+                for (var place = 1; place <= MilestoneCount; place++)
+                {
+                    if (GetIsAlreadyReedemed(chapter.ChapterNumber, place) || progress < place * 0.25f) continue;
+                    if (!data.CompletedChapterProgressByChapter.TryGetValue(chapter.ChapterNumber, out var done) || done == null)
+                        data.CompletedChapterProgressByChapter[chapter.ChapterNumber] = done = new CompletedChapterData();
+                    (done.PlaceNumber ??= new List<int>()).Add(place);
+                    rewards.Add(chapter.ScoreRewards);
+                }
+            }
+        if (rewards.Count == 0) return 0;
+        ZYRLogicServices.SaveClaim(data); // every claim on disk before any payment
+        for (var i = 0; i < rewards.Count; i++) Pay(rewards[i]);
+        var events = ZYRLogicServices.Events;
+        for (var i = 0; i < stats.Count; i++)
+            events?.InvokeEvent(ZYREventNames.OnReCalculateAttributeByStatType, ZYREventArg.Of(stats[i]));
+        if (tasksClaimed > 0) events?.InvokeEvent(ZYREventNames.OnReedemCollectionTaskUI);
+        var claimed = rewards.Count;
+        rewards.Clear();
+        stats.Clear();
+        return claimed;
+    }
+
+    /// <summary>How many claims "Claim all" would make now (finished tasks and milestones open today).</summary>
+    public int CountClaimable()
+    {
+        if (_data == null) return 0;
+        var count = 0;
+        foreach (var entry in _data.CollectionDatasByUniqueID.Values)
+            if (GetIsFinishTask(entry)) count++;
+        var milestones = _chapterConfig?.CollectionChapterConfigs;
+        if (milestones != null)
+            for (var i = 0; i < milestones.Count; i++)
+            {
+                var chapter = milestones[i];
+                if (chapter == null || GetCollectionConfigOrNone(chapter.ChapterNumber) is not { } levels) continue;
+                var progress = ProgressOnceClaimed(levels.CollectionLevelConfigs);
+                for (var place = 1; place <= MilestoneCount; place++)
+                    if (!GetIsAlreadyReedemed(chapter.ChapterNumber, place) && progress >= place * 0.25f) count++;
+            }
+        return count;
+    }
+
+    /// <summary>The share of <paramref name="tasks"/> claimed once every finished task is claimed too.</summary>
+    private float ProgressOnceClaimed(List<CollectionLevelConfig>? tasks)
+    {
+        if (tasks == null || tasks.Count == 0 || _data == null) return 0;
+        var claimed = 0;
+        for (var i = 0; i < tasks.Count; i++)
+            if (tasks[i] != null && _data.CollectionDatasByUniqueID.TryGetValue(tasks[i].UniqueID, out var entry)
+                && (entry.CompletionAmount > 0 || GetIsFinishTask(entry)))
+                claimed++;
+        return (float)claimed / tasks.Count;
+    }
+
+    /// <summary>The claims of one "Claim all", recorded before any is paid (reused).</summary>
+    private readonly List<ZYRTaskScoreReward[]?> _claimRewards = new();
+    private readonly List<StatType> _claimStats = new();
+
+    private CollectionConfig? GetCollectionConfigOrNone(int chapterNumber)
+    {
+        var configs = _config?.CollectionConfigs;
+        if (configs != null)
+            for (var i = 0; i < configs.Count; i++)
+                if (configs[i] != null && configs[i].ChapterNumber == chapterNumber) return configs[i];
+        return null;
+    }
+
     /// <summary>Whether milestone <paramref name="placeToReedem"/> of <paramref name="chapter"/> has been claimed.</summary>
     public bool GetIsAlreadyReedemed(int chapter, int placeToReedem) =>
         _data != null && _data.CompletedChapterProgressByChapter.TryGetValue(chapter, out var done)

@@ -120,6 +120,67 @@ public sealed class ZYRChapterPassManager
     }
 
     /// <summary>
+    /// "Claim all": every track of every reached chapter the pass has rewards for and that is not claimed yet. Every
+    /// claim is written to the record and the record is on disk before the first reward is paid; then the rewards are
+    /// paid chapter by chapter, free before premium. Returns the number of tracks claimed (0 when none was open).
+    /// </summary>
+    public int ClaimAll()
+    {
+        var claims = _claims;
+        claims.Clear();
+        var last = Math.Min(GetUnlockChapter(), GetPassLength());
+        for (var chapter = 1; chapter <= last; chapter++)
+        {
+            var config = GetChapterPassConfig(chapter);
+            if (config == null) continue;
+            var entry = GetChapterPassData(chapter);
+            if (entry == null) _data.ChapterPassDatas[chapter] = entry = new ChapterPassData();
+            if (!entry.ReedemedFreeChapter)
+            {
+                entry.ReedemedFreeChapter = true;
+                claims.Add(config.FreeScoreRewards);
+            }
+            if (!entry.ReedemedPremiumChapter)
+            {
+                entry.ReedemedPremiumChapter = true;
+                claims.Add(config.PremiumScoreRewards);
+            }
+        }
+        if (claims.Count == 0) return 0;
+        ZYRLogicServices.SaveClaim(_data); // every claim on disk before any payment
+        ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateChapterData);
+        var score = ZYRLogicServices.Score;
+        for (var i = 0; i < claims.Count; i++)
+        {
+            var rewards = claims[i];
+            if (rewards == null || score == null) continue;
+            for (var j = 0; j < rewards.Length; j++)
+                if (rewards[j] != null) score.ChangeKeyByTagByAmount(rewards[j].ScoreTag, rewards[j].RewardAmount);
+        }
+        var claimed = claims.Count;
+        claims.Clear();
+        return claimed;
+    }
+
+    /// <summary>How many tracks "Claim all" would claim now.</summary>
+    public int CountClaimable()
+    {
+        var count = 0;
+        var last = Math.Min(GetUnlockChapter(), GetPassLength());
+        for (var chapter = 1; chapter <= last; chapter++)
+        {
+            if (GetChapterPassConfig(chapter) == null) continue;
+            var entry = GetChapterPassData(chapter);
+            if (entry == null || !entry.ReedemedFreeChapter) count++;
+            if (entry == null || !entry.ReedemedPremiumChapter) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The rewards of one "Claim all", recorded before any is paid (reused).</summary>
+    private readonly List<ZYRChapterPassScoreReawrd[]?> _claims = new();
+
+    /// <summary>
     /// The chapter the pass screen scrolls to: 1 without entries; otherwise the lowest chapter of the pass with a
     /// track left to claim; when every one is fully claimed, the highest reached chapter. Entries of chapters the
     /// pass has no row for (a player beyond its last chapter) have nothing to claim, and the answer never passes the

@@ -5,7 +5,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// Quests: counters on game actions. Every quest configured for a reported task type counts the report, up to
 /// its completion limit times its goal; one claim pays the reward once for every goal reached (up to the limit).
-/// Daily quests return to zero at each day change; the others never reset.
+/// Daily quests return to zero at each day change; the others never reset. A quest on a gold stat at its cap is
+/// offered, and counts, as the same quest on a stat below its cap (<see cref="GetQuestConfig"/>).
 ///
 /// Start-up: the progress record is loaded at construction; the rest waits for "quest_config" (one frame
 /// later), so that the start-up daily reset and a new record are never made against an empty quest list. Then
@@ -82,8 +83,10 @@ public sealed class ZYRQuestManager
         var events = ZYRLogicServices.Events;
         for (var i = 0; i < quests.Count; i++)
         {
-            var quest = quests[i];
-            if ((quest.TaskType != taskType && !CountsInstead(quest, taskType)) || quest.Goal < 1) continue;
+            var configured = quests[i];
+            var quest = Offered(configured);
+            // The upgrade that takes a stat to its cap still counts for the quest on it.
+            if ((quest.TaskType != taskType && configured.TaskType != taskType) || quest.Goal < 1) continue;
 
             if (!data.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var questData))
             {
@@ -106,12 +109,74 @@ public sealed class ZYRQuestManager
     }
 
     /// <summary>
-    /// Whether a repeatable quest counts a report of another task: a quest on upgrading a gold stat that stands at its
-    /// cap could never finish on its own task, so it counts the upgrades of every other gold stat instead.
+    /// The quest as it is offered now. A quest on upgrading a gold stat that stands at its cap could never finish, so
+    /// it is offered for the first stat of the quest table (else of the gold stats) whose upgrades still count (the same goal and reward,
+    /// the title naming that stat): title and count then agree. Otherwise the configured quest itself.
     /// </summary>
-    private static bool CountsInstead(QuestConfig quest, TaskType reported) =>
-        quest.TaskFrequency != TaskFrequency.Daily && UpgradedStat(reported) != StatType.None
-        && UpgradedStat(quest.TaskType) is var own && own != StatType.None && IsAtCap(own);
+    private QuestConfig Offered(QuestConfig quest)
+    {
+        var own = UpgradedStat(quest.TaskType);
+        if (own == StatType.None || !IsAtCap(own)) return quest;
+        if (_offered.TryGetValue(quest.UniqueID, out var offered) && ReferenceEquals(_offeredFrom[quest.UniqueID], quest)
+            && !IsAtCap(UpgradedStat(offered.TaskType)))
+            return offered;
+
+        var task = ReplacementTask(own);
+        if (task == TaskType.None) return quest;
+        offered = new QuestConfig
+        {
+            UniqueID = quest.UniqueID,
+            TaskType = task,
+            Title = ReplacedTitle(quest, own, UpgradedStat(task)),
+            Goal = quest.Goal,
+            TaskFrequency = quest.TaskFrequency,
+            CompletionLimit = quest.CompletionLimit,
+            ScoreReward = quest.ScoreReward,
+            BottomButtonType = quest.BottomButtonType,
+            LockType = quest.LockType,
+        };
+        _offered[quest.UniqueID] = offered;
+        _offeredFrom[quest.UniqueID] = quest;
+        return offered;
+    }
+
+    /// <summary>The quests offered in place of configured ones, by identifier, with the configuration each replaces.</summary>
+    private readonly Dictionary<int, QuestConfig> _offered = new();
+    private readonly Dictionary<int, QuestConfig> _offeredFrom = new();
+
+    /// <summary>The task of the first quest in the table on upgrading another gold stat below its cap, else such a stat's upgrade task; none when every one is capped.</summary>
+    private TaskType ReplacementTask(StatType capped)
+    {
+        var quests = _config.QuestConfigs;
+        for (var i = 0; i < quests.Count; i++)
+        {
+            var stat = UpgradedStat(quests[i].TaskType);
+            if (stat != StatType.None && stat != capped && !IsAtCap(stat)) return quests[i].TaskType;
+        }
+        // No such quest in the table: the same kind of quest for the first gold stat below its cap.
+        var stats = ZYRGameLogic.Instance?.StatManager;
+        for (var i = 0; i < UpgradeTasks.Length; i++)
+        {
+            var stat = UpgradedStat(UpgradeTasks[i]);
+            if (stat != capped && stats?.GetStatData(stat) != null && !IsAtCap(stat)) return UpgradeTasks[i];
+        }
+        return TaskType.None;
+    }
+
+    private static readonly TaskType[] UpgradeTasks =
+        [TaskType.AttackStat, TaskType.HealthStat, TaskType.HealthRegenStat, TaskType.AttackSpeedStat];
+
+    /// <summary>The configured title with the capped stat's name replaced by the other stat's, or "Upgrade {name} {goal} times".</summary>
+    private static string ReplacedTitle(QuestConfig quest, StatType capped, StatType other)
+    {
+        var stats = ZYRGameLogic.Instance?.StatManager;
+        var cappedName = stats?.GetStatName(capped) ?? string.Empty;
+        var otherName = stats?.GetStatName(other) ?? other.ToString();
+        var title = quest.Title ?? string.Empty;
+        var at = cappedName.Length == 0 ? -1 : title.IndexOf(cappedName, StringComparison.Ordinal);
+        if (at >= 0) return string.Concat(title.AsSpan(0, at), otherName, title.AsSpan(at + cappedName.Length));
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "Upgrade {0} {1} times", otherName, quest.Goal);
+    }
 
     /// <summary>The gold stat whose upgrades a task counts; none for the other tasks.</summary>
     private static StatType UpgradedStat(TaskType task) => task switch
@@ -253,12 +318,15 @@ public sealed class ZYRQuestManager
         return null;
     }
 
-    /// <summary>The first configured quest with <paramref name="uniqueID"/>.</summary>
+    /// <summary>
+    /// The first configured quest with <paramref name="uniqueID"/>, as it is offered now: a quest on a capped stat comes
+    /// back as the quest on another stat that replaces it.
+    /// </summary>
     public QuestConfig? GetQuestConfig(int uniqueID)
     {
         var quests = _config.QuestConfigs;
         for (var i = 0; i < quests.Count; i++)
-            if (quests[i].UniqueID == uniqueID) return quests[i];
+            if (quests[i].UniqueID == uniqueID) return Offered(quests[i]);
         ZYRLogicReport.Exception($"Quest Config Not Found, UniqueID : {uniqueID}, Fix Nimbus Config");
         return null;
     }

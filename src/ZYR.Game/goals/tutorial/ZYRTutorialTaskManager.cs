@@ -170,6 +170,30 @@ public sealed class ZYRTutorialTaskManager
         MoveToNextTask(data);
         ZYRLogicServices.SaveClaim(data);
         ZYRLogicServices.Score?.ChangeKeyByTagByAmount(finished.ScoreTag, finished.RewardAmount);
+        PassGoalsAlreadyMet(data);
+    }
+
+    /// <summary>
+    /// A repeating task counted by level whose goal the player already stands at (Attack to level 20 with Attack at
+    /// level 900) asks for nothing: it is met at once, paid as a claim would pay it, and the next task is offered, until
+    /// a task that is still to be done (or the end of the tutorial). The introductory tasks stay for the player to claim.
+    /// </summary>
+    private void PassGoalsAlreadyMet(ZYRTutorialTaskData data)
+    {
+        // Every cycle passed raises the goals, so the walk ends; the bound only guards a list that never does.
+        var bound = (_config.TutorialTaskConfigs.Count + 1) * (Math.Max(_config.FinalCompletedAmount, 0) + 1);
+        for (var step = 0; step < bound && !GetIsFinishAllTutorialTasks(); step++)
+        {
+            var index = IndexOf(data.UniqueID);
+            if (index < 0) return;
+            var task = _config.TutorialTaskConfigs[index];
+            if (task.TutorialType != TutorialType.Repeat || task.GoalType != GoalType.Set
+                || data.TaskProgressData < GoalOf(task, data.RepeatCompletedAmount))
+                return;
+            MoveToNextTask(data);
+            ZYRLogicServices.SaveClaim(data);
+            ZYRLogicServices.Score?.ChangeKeyByTagByAmount(task.ScoreTag, task.RewardAmount);
+        }
     }
 
     /// <summary>

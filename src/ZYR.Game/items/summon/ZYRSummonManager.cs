@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -21,7 +22,7 @@ public sealed class ZYRSummonManager
     public const int CD_AMOUNT = 3600;
     public const int SUMMON_MAX_LEVEL = 10;
 
-    private static readonly SummonType[] Banners = [SummonType.Weapon, SummonType.Armor, SummonType.Ability, SummonType.Companion];
+    private static ImmutableArray<SummonType> Banners { get; } = [SummonType.Weapon, SummonType.Armor, SummonType.Ability, SummonType.Companion];
 
     private ZYRSummonConfig _summonConfig = new();
     private ZYRSummonItemConfig _summonItemConfig = new();

@@ -37,7 +37,7 @@ internal static partial class ZYRKit
     /// <summary>The copies bar of an item: a blue fill with "copies / needed" over it.</summary>
     public static BarParts CopiesBar(GameObject parent, float x, float y, float width, float height)
     {
-        var bar = Bar(parent, "Copies", ZYRTheme.SkyHigh, ZYRTheme.BlueGem, height / 2, 3, raycast: false);
+        var bar = Bar(parent, "Copies", ZYRTheme.SkyHigh, ZYRTheme.CopiesFill, height / 2, 3, raycast: false);
         bar.Root.RectTransform().SetTopLeft(x, y, width, height);
         bar.Text = BarText(bar, 24);
         return bar;

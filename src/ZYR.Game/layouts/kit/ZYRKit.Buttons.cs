@@ -95,7 +95,7 @@ internal static partial class ZYRKit
         var plate = o.CreateWidget("Label");
         plate.RectTransform().SetAnchor(0.5f, 1f, 0, 38, 112, 34);
         Plate(plate, ZYRTheme.SkyHigh.WithAlpha(0.8f), 17);
-        var text = Label(plate, "Text", caption, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        var text = Label(plate, "Text", caption, ZYRTheme.SmallPrint * 0.86f, ZYRTheme.Text, bold: true);
         text.RectTransform.Stretch();
         return new ButtonParts { Root = o, Button = button, Label = text };
     }

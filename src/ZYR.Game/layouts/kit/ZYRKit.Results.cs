@@ -26,8 +26,9 @@ internal static partial class ZYRKit
         rewardedRoot.RectTransform().Stretch();
         var holder = rewardedRoot.CreateWidget("Holder");
         holder.RectTransform().Stretch();
-        var (rewardedEntries, rewardedQuit, rewardedBg, rewardedSummary) = ResultCard(holder, "Next items received copies", rewarded: true);
+        var (rewardedEntries, rewardedQuit, rewardedBg, rewardedSummary, rewardedCard) = ResultCard(holder, "Copies for the next items", rewarded: true);
         var rewarded = rewardedRoot.AddComponent<ZYRRewardedItemsLevelUpPanelUIComponent>();
+        rewarded._card = rewardedCard;
         rewarded._summaryText = rewardedSummary;
         rewarded._panelHolder = holder;
         rewarded._quitButton = rewardedQuit;
@@ -38,8 +39,9 @@ internal static partial class ZYRKit
         var levelRoot = overlay.CreateWidget("LevelUpPanel");
         levelRoot.RectTransform().Stretch();
         levelRoot.SetSiblingIndex(0);
-        var (entries, quit, bg, summary) = ResultCard(levelRoot, "Level up!", rewarded: false);
+        var (entries, quit, bg, summary, levelCard) = ResultCard(levelRoot, "Level up!", rewarded: false);
         var levelUp = levelRoot.AddComponent<ZYRItemsLevelUpPanelUIComponent>();
+        levelUp._card = levelCard;
         levelUp._summaryText = summary;
         levelUp._quitButton = quit;
         levelUp._bgQuitButton = bg;
@@ -49,13 +51,14 @@ internal static partial class ZYRKit
         return new ResultPanelsParts { LevelUp = levelUp, Rewarded = rewarded };
     }
 
-    private static (ZYRBaseItemLevelUpPrefabUIComponent[] Entries, Button Quit, Button Background, Text Summary) ResultCard(GameObject root,
+    private static (ZYRBaseItemLevelUpPrefabUIComponent[] Entries, Button Quit, Button Background, Text Summary, RectTransform Card) ResultCard(GameObject root,
         string heading, bool rewarded)
     {
         root.AddComponent(new CanvasGroup { BlocksTouches = true });
         var bgButton = Dimmer(root, ZYRTheme.Dim);
 
         var card = root.CreateWidget("Card");
+        // Sized to its entries when it shows (see ZYRLevelUpRevealUIComponent.FitCard); this is the largest.
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 980);
         Panel(card, ZYRTheme.Panel, ZYRTheme.DialogRadius);
         Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Gold, bold: true).RectTransform.SetAnchor(0.5f, 0f, 0, 30, 900, 80);
@@ -78,7 +81,7 @@ internal static partial class ZYRKit
         quit.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -30, 360, 96);
         // Escape acts as a tap on the background: it brings out the remaining results, then closes.
         root.AddComponent(new ZYREscapeTarget { _closeButton = bgButton });
-        return (entries, quit.Button, bgButton, summary);
+        return (entries, quit.Button, bgButton, summary, card.RectTransform());
     }
 
     private static ZYRBaseItemLevelUpPrefabUIComponent ResultEntry(GameObject list, int index, bool rewarded)
@@ -97,8 +100,8 @@ internal static partial class ZYRKit
         level.RectTransform.SetTopLeft(28, 16, 160, 32);
         var name = Label(o, "Name", string.Empty, 24, ZYRTheme.Text, bold: true);
         name.RectTransform.SetTopLeft(4, 164, 212, 30);
-        var rarity = Label(o, "Rarity", string.Empty, 20, ZYRTheme.TextSecondary, bold: true);
-        rarity.RectTransform.SetTopLeft(4, 192, 212, 24);
+        var rarity = Label(o, "Rarity", string.Empty, 22, ZYRTheme.TextSecondary, bold: true);
+        rarity.RectTransform.SetTopLeft(4, 191, 212, 25);
         var pips = o.CreateWidget<ZYRItemRarityPipsGraphic>("Pips");
         pips.RectTransform.SetTopLeft(30, 216, 160, 12);
         var copies = CopiesBar(o, 14, 232, 192, 30);

@@ -117,7 +117,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
             _shownReward = reward;
             _rewardText.Value = tagReward != 0
                 ? tagReward.ToString(CultureInfo.CurrentCulture)
-                : ZYRExtension.GetNumberFormatOne(reward);
+                : ZYRExtension.GetAmountText(reward);
         }
 
         var canSweep = hasKey && _level > 1 && !running;

@@ -22,7 +22,7 @@ public sealed class ZYRDungeonScoreAmountUIComponent : ZYRLogicBehaviour
         if (amount.Equals(_shown) || _scoreAmountText == null) return;
         _shown = amount;
         _scoreAmountText.Value = _scoreTag == ScoreTag.Coins
-            ? ZYRExtension.GetNumberFormatOne(amount)
+            ? ZYRExtension.GetAmountText(amount)
             : Math.Truncate(amount).ToString(CultureInfo.CurrentCulture);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -152,9 +153,9 @@ public static partial class ZYRPictureAtlas
             SummonType.Armor => ArmorPictures,
             SummonType.Companion => CompanionPictures,
             SummonType.Ability => AbilityPictures,
-            _ => null,
+            _ => default,
         };
-        if (list == null || uniqueID < 1 || uniqueID > list.Length) return ZYRPicture.None;
+        if (list.IsDefault || uniqueID < 1 || uniqueID > list.Length) return ZYRPicture.None;
         return list[uniqueID - 1];
     }
 
@@ -201,7 +202,7 @@ public static partial class ZYRPictureAtlas
         Color.Lerp(ZYRRarityColors.Animated(rarity, seconds), Color.White, 0.3f);
 
     /// <summary>The colour of each ability's element (fire, frost, poison …), in the order of <see cref="AbilityPictures"/>.</summary>
-    private static readonly Color[] AbilityTints =
+    private static ImmutableArray<Color> AbilityTints { get; } =
     [
         Color.FromHex("#FF9A4D"), Color.FromHex("#D29BFF"), Color.FromHex("#8FE3FF"), Color.FromHex("#FFB866"),
         Color.FromHex("#FFE680"), Color.FromHex("#9BEA7C"), Color.FromHex("#FFEE66"), Color.FromHex("#FFF4B0"),
@@ -217,7 +218,7 @@ public static partial class ZYRPictureAtlas
         uniqueID >= 1 && uniqueID <= AbilityTints.Length ? AbilityTints[uniqueID - 1] : Color.White;
 
     /// <summary>The natural colour of each chapter's creature, in the order of <see cref="EnemyPictures"/>.</summary>
-    private static readonly Color[] EnemyTints =
+    private static ImmutableArray<Color> EnemyTints { get; } =
     [
         Color.FromHex("#EDE6D6"), Color.FromHex("#7BC95A"), Color.FromHex("#A8927E"), Color.FromHex("#8E7CC3"),
         Color.FromHex("#6FE08A"), Color.FromHex("#9C7BD6"), Color.FromHex("#9DBF7A"), Color.FromHex("#FF7B5C"),
@@ -232,7 +233,7 @@ public static partial class ZYRPictureAtlas
     ];
 
     /// <summary>Each round of the chapters after the first turns the creatures a little towards one of these.</summary>
-    private static readonly Color[] RoundTints =
+    private static ImmutableArray<Color> RoundTints { get; } =
         [Color.FromHex("#FF6B6B"), Color.FromHex("#6BA8FF"), Color.FromHex("#C06BFF"), Color.FromHex("#FFD166")];
 
     /// <summary>The colour of a chapter's walking enemy.</summary>
@@ -243,7 +244,7 @@ public static partial class ZYRPictureAtlas
         return round == 0 ? c : Color.Lerp(c, RoundTints[(round - 1) % RoundTints.Length], 0.4f);
     }
 
-    private static readonly Color[] BossTints =
+    private static ImmutableArray<Color> BossTints { get; } =
     [
         Color.FromHex("#E8DCC0"), Color.FromHex("#F2C14E"), Color.FromHex("#B8B8D0"), Color.FromHex("#6FCF97"),
         Color.FromHex("#C0C8D8"), Color.FromHex("#56CCF2"), Color.FromHex("#EB5757"), Color.FromHex("#BB6BD9"),

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -11,7 +12,7 @@ namespace ZYR.GameLogic;
 public sealed class ZYRAboutUIComponent : ZYRBehaviour
 {
     /// <summary>The licence and credits files beside the program, in the order they are shown.</summary>
-    internal static readonly string[] NoticeFiles = ["LICENSE", "CREDITS"];
+    internal static ImmutableArray<string> NoticeFiles { get; } = ["LICENSE", "CREDITS"];
 
     internal Text? _versionText;
     internal Text? _folderText;

@@ -50,8 +50,8 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
     {
         if (coins.Equals(_shown) || _coinsAmountText == null) return;
         _shown = coins;
-        if (ZYRExtension.TryFormatNumberOne(coins, _coinChars, out var n)) _coinsAmountText.SetValue(_coinChars.AsSpan(0, n));
-        else _coinsAmountText.Value = ZYRExtension.GetNumberFormatOne(coins);
+        if (ZYRExtension.TryFormatAmount(coins, _coinChars, out var n)) _coinsAmountText.SetValue(_coinChars.AsSpan(0, n));
+        else _coinsAmountText.Value = ZYRExtension.GetAmountText(coins);
     }
 }
 

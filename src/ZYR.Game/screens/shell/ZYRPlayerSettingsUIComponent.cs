@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
@@ -13,13 +14,13 @@ namespace ZYR.GameLogic;
 public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
 {
     /// <summary>The kinds of the volume sliders, in the order of <see cref="_volumeSliders"/>.</summary>
-    internal static readonly SoundType[] VolumeKinds = [SoundType.SFX, SoundType.Music, SoundType.UI];
+    internal static ImmutableArray<SoundType> VolumeKinds { get; } = [SoundType.SFX, SoundType.Music, SoundType.UI];
 
     /// <summary>The notations of <see cref="_notationButtons"/>, in order.</summary>
-    internal static readonly ZYRNumberNotation[] Notations = [ZYRNumberNotation.Letters, ZYRNumberNotation.ShortScale, ZYRNumberNotation.Scientific];
+    internal static ImmutableArray<ZYRNumberNotation> Notations { get; } = [ZYRNumberNotation.Letters, ZYRNumberNotation.ShortScale, ZYRNumberNotation.Scientific];
 
     /// <summary>The frame-rate choices of <see cref="_frameButtons"/>: (limit, vertical sync).</summary>
-    internal static readonly (int Limit, bool VSync)[] FrameChoices = [(30, false), (60, false), (0, false), (0, true)];
+    internal static ImmutableArray<(int Limit, bool VSync)> FrameChoices { get; } = [(30, false), (60, false), (0, false), (0, true)];
 
     internal Slider?[] _volumeSliders = Array.Empty<Slider?>();
     internal Text?[] _volumeTexts = Array.Empty<Text?>();

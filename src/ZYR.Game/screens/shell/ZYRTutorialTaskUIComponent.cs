@@ -66,7 +66,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
     {
         if (string.IsNullOrEmpty(title)) return string.Empty;
         if (!title.Contains("{0}", StringComparison.Ordinal)) return title;
-        return title.Replace("{0}", ZYRExtension.GetNumberFormatTwo(goal), StringComparison.Ordinal);
+        return title.Replace("{0}", ZYRExtension.GetAmountText(goal), StringComparison.Ordinal);
     }
 
     internal void Refresh()
@@ -91,7 +91,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
         {
             _shownProgress = progress;
             _shownGoal = goal;
-            _progressText.Value = ZYRExtension.GetNumberFormatTwo(progress) + "/" + ZYRExtension.GetNumberFormatTwo(goal);
+            _progressText.Value = ZYRExtension.GetAmountText(progress) + "/" + ZYRExtension.GetAmountText(goal);
         }
         if (_progressBar != null)
         {

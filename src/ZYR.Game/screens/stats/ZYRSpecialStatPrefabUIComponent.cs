@@ -127,6 +127,6 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
         if (_specialstatButton != null) _specialstatButton.Interactable = can;
         if (_bgButton != null && _bgButton.ActiveSelf != can) _bgButton.SetActive(can);
         if (_statCostText != null)
-            _statCostText.Value = ZYRExtension.GetNumberFormatOne(_specialStatConfig.GetCostToLevelsUp(_specialStatData.StatLevelData, 1));
+            _statCostText.Value = ZYRExtension.GetAmountText(_specialStatConfig.GetCostToLevelsUp(_specialStatData.StatLevelData, 1));
     }
 }

@@ -27,6 +27,8 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _statCostText;
     internal ZYRUiParticle? _particle;
     internal GameObject? _maxStat;
+    /// <summary>The "&gt;" between the value and the value after a purchase; hidden at the last level, where there is no next value.</summary>
+    internal GameObject? _nextArrow;
 
     /// <summary>The tag over the buy button that says how many levels "MAX" buys ("MAX ×7"); shown only for "MAX".</summary>
     internal GameObject? _maxAmount;
@@ -166,7 +168,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         if (!cost.Equals(_shownCost) && _statCostText != null)
         {
             _shownCost = cost;
-            _statCostText.Value = ZYRExtension.GetNumberFormatOne(cost);
+            _statCostText.Value = ZYRExtension.GetAmountText(cost);
         }
         var coins = GameManager?.ScoreManager?.GetCoinsScore() ?? 0;
         var atCap = level == _statConfig.MaxLevel;
@@ -177,6 +179,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             if (_statButton.GameObject.ActiveSelf == atCap) _statButton.GameObject.SetActive(!atCap);
         }
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
+        if (_nextArrow != null && _nextArrow.ActiveSelf == atCap) _nextArrow.SetActive(!atCap);
         ShowMaxAmount(_multiple == MaxMultiple && !atCap ? amount : -1);
         var brightness = can ? AffordableBrightness : UnaffordableBrightness;
         if (brightness != _shownBrightness && _buttonImage != null)
@@ -193,7 +196,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         if (!next.Equals(_shownNext) && _nextStatText != null)
         {
             _shownNext = next;
-            _nextStatText.Value = double.IsNaN(next) ? string.Empty : FormatStat(_statType, next);
+            _nextStatText.Value = double.IsNaN(next) ? string.Empty : PreviewText(_statType, ZYRStatValues.GetFinalStatByType(_statType), next);
         }
     }
 
@@ -254,8 +257,18 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         StatType.AttackSpeed or StatType.HealthRegen => ZYRExtension.GetNumberFormatTwo(value) + " /s",
         StatType.AttackRange => ZYRExtension.GetNumberFormatTwo(value) + " m",
         StatType.IdleTime => FormatDuration(value),
-        _ => ZYRExtension.GetNumberFormatTwo(value),
+        _ => ZYRExtension.GetAmountText(value),
     };
+
+    /// <summary>
+    /// The preview of the value after a purchase: the value itself, or, when it reads the same as today's once
+    /// rounded ("4.66a" both), the change as a relative step ("+0.6%").
+    /// </summary>
+    public static string PreviewText(StatType statType, double current, double next)
+    {
+        var text = FormatStat(statType, next);
+        return text == FormatStat(statType, current) && next != current ? ZYRExtension.GetChangeText(current, next) : text;
+    }
 
     /// <summary>A span of seconds as "2h 05m", or "45m" under an hour.</summary>
     public static string FormatDuration(double seconds)

@@ -173,7 +173,7 @@ public class EffectTests
     {
         using var rig = FieldRig.Create();
         var number = Assert.IsType<ZYRDamageTextPrefabComponent>(rig.Pools.GetPoolable(PoolName.DamageTextPrefab));
-        foreach (var (amount, shown) in new[] { (1500d, "1.5a"), (-3d, "-3"), (1500d, "1.5a"), (999d, "999") })
+        foreach (var (amount, shown) in new[] { (1500d, "1.5a"), (-3d, "-3"), (-9.9d, "-9"), (769.1d, "769"), (1500d, "1.5a"), (999d, "999") })
         {
             number.SetText(amount, false, false);
             Assert.Equal(shown, number._damageText.Value);
@@ -185,7 +185,35 @@ public class EffectTests
             number.SetText(1500, true, false); // the same characters again
             Assert.Equal("1,5a", number._damageText.Value);
             number.SetText(2.25e6, false, false);
-            Assert.Equal("2,3b", number._damageText.Value);
+            Assert.Equal("2,25b", number._damageText.Value);
         }
+    }
+
+    [Fact]
+    public void Numbers_close_together_on_one_enemy_take_staggered_places_and_start_over_after_a_pause()
+    {
+        using var rig = FieldRig.Create(withTower: false);
+        var enemy = rig.Enemy(0, 10, health: 1e9);
+        List<System.Numerics.Vector3> Shown()
+        {
+            var at = new List<System.Numerics.Vector3>();
+            foreach (var n in rig.Pools.GetPool(PoolName.DamageTextPrefab)!.AllPoolables)
+                if (n.GameObject.ActiveSelf) at.Add(n.GameObject.Position);
+            return at;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            ZYREffects.ShowDamage(enemy, 5, false);
+            rig.Host.Step();
+        }
+        var places = Shown();
+        Assert.Equal(3, places.Count);
+        Assert.Equal(3, places.Distinct().Count());
+
+        // After a pause the next number takes the first place again.
+        rig.Host.Advance(1.0);
+        Assert.Empty(Shown());
+        ZYREffects.ShowDamage(enemy, 5, false);
+        Assert.Equal(enemy.DamageTextPos.Position, Assert.Single(Shown()));
     }
 }

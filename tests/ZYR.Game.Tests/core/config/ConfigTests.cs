@@ -1,5 +1,9 @@
 using ZYR.Core;
 
+// Two classes for one key, read only by the test of that refusal (the game reads its own assembly's registrations).
+[assembly: ZYRConfigRecord(ZYRConfigKey.PotionConfig, typeof(ZYR.GameLogic.ZYRPotionConfig))]
+[assembly: ZYRConfigRecord(ZYRConfigKey.PotionConfig, typeof(ZYRAppVersion))]
+
 namespace ZYR.GameLogic.Tests;
 
 public class ConfigTests
@@ -141,5 +145,16 @@ public class ConfigTests
         }
         Assert.Equal("reedem_config", ZYRConfigKeys.Name(ZYRConfigKey.ReedemConfig));
         Assert.Equal(typeof(ZYRAppVersion), ZYRConfigKeys.RecordType(ZYRConfigKey.VersionConfig));
+        Assert.Equal(typeof(ZYRPotionConfig), ZYRConfigKeys.RecordType(ZYRConfigKey.PotionConfig)); // registered by the game
+    }
+
+    [Fact]
+    public void Two_record_classes_registered_for_one_key_are_refused_with_both_names()
+    {
+        // This test assembly registers two classes for the potion key (see the attributes at the top of this file).
+        var refused = Assert.Throws<InvalidOperationException>(() => ZYRConfigKeys.RegisteredRecordTypes(typeof(ConfigTests).Assembly));
+        Assert.Contains("potion_config", refused.Message);
+        Assert.Contains(typeof(ZYRPotionConfig).FullName!, refused.Message);
+        Assert.Contains(typeof(ZYRAppVersion).FullName!, refused.Message);
     }
 }

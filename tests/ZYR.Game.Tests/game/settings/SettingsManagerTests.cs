@@ -70,6 +70,7 @@ public sealed class SettingsManagerTests
             again.Core.KeepFolder = true;
             var settings = new ZYRSettingsManager();
             Assert.Equal(ZYRNumberNotation.ShortScale, settings.Notation);
+            Assert.Equal("1.5K", ZYRExtension.GetNumberFormatOne(1500)); // the loaded choice reaches the texts too
             Assert.Equal(0.25f, settings.GetVolume(SoundType.Music));
             Assert.Equal(1f, settings.GetVolume(SoundType.SFX));
             Assert.Equal(0, settings.FrameLimit);

@@ -196,4 +196,30 @@ public class TutorialTaskManagerTests
             Assert.Null(rig.SavedText<ZYRTutorialTaskData>()); // nothing saved: a later list starts the chain afresh
         }
     }
+
+    [Fact]
+    public void A_repeating_level_goal_the_player_has_passed_is_met_at_once_until_the_goals_rise_past_the_level()
+    {
+        // Introduction: one kill. Repeating: Attack to level 3 (+2 a cycle), then one kill; four cycles.
+        var docs = Docs(4, Kill(1, 1), Task(2, TutorialType.Repeat, TaskType.AttackStat, GoalType.Set, 3, 2, reward: 5),
+            Kill(3, 1, TutorialType.Repeat));
+        using var rig = LogicRig.Create(docs, Day1);
+        var tutorial = Start(rig, withStats: true);
+        ZYRGameLogic.Instance!.StatManager!.SetStatLevel(StatType.Attack, 6);
+
+        // Attack 6 is past the goals 3 and 5 of the first two cycles: those are paid and passed at once, the bar shows the kill.
+        tutorial.TryGetReedemTutorialTask();
+        Assert.Equal((3, 15), (tutorial.GetCurrentTutorialTaskConfig()!.UniqueID, Gems()));
+        Report(rig, TaskType.KillEnemies, 1);
+        tutorial.TryGetReedemTutorialTask();
+        Assert.Equal((3, 30), (tutorial.GetCurrentTutorialTaskConfig()!.UniqueID, Gems()));
+        Assert.Equal(1, tutorial.Data!.RepeatCompletedAmount);
+
+        // Level 7 in the third cycle is above Attack 6: offered as a goal to reach.
+        Report(rig, TaskType.KillEnemies, 1);
+        tutorial.TryGetReedemTutorialTask();
+        Assert.Equal((2, 7, 6), (tutorial.GetCurrentTutorialTaskConfig()!.UniqueID, tutorial.GetCurrentGoal(), tutorial.GetTutorialTaskProgress()));
+        Assert.False(tutorial.GetCanFinishTutorialTask());
+        Assert.Equal(40, Gems());
+    }
 }

@@ -208,6 +208,16 @@ public class AbilityTabScreenTests
         Assert.Equal("1 -> 2", host.TextOf(LevelUpPanel + "/Card/Entries/Entry0/Progress"));
         Assert.Equal("1 -> 2", host.TextOf(LevelUpPanel + "/Card/Entries/Entry1/Progress"));
         Assert.False(host.IsShown(LevelUpPanel + "/Card/Entries/Entry2"));
+        // A compact card around its two entries, in the middle of the screen, every entry inside it.
+        var card = host.RectOf(LevelUpPanel + "/Card");
+        Assert.True(card.Width < 800 && card.Height < 700, "card " + card);
+        Assert.Equal(new System.Numerics.Vector2(540, 960), card.Center);
+        foreach (var entry in new[] { "Entry0", "Entry1" })
+        {
+            var r = host.RectOf(LevelUpPanel + "/Card/Entries/" + entry);
+            Assert.True(r.Left >= card.Left && r.Right <= card.Right && r.Bottom <= host.RectOf(LevelUpPanel + "/Card/QuitButton").Top,
+                entry + " " + r + " outside " + card);
+        }
         Assert.Equal("LVL 2", host.TextOf(Cards + "5/Level"));
         host.Click(LevelUpPanel + "/Card/QuitButton");
         host.Step(2);

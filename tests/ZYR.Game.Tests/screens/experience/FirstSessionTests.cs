@@ -10,7 +10,7 @@ public class FirstSessionTests
     private const string Bar = "ShellCanvas/BottomBar/";
 
     [Fact]
-    public void The_tutorial_claim_pays_with_the_stats_sheet_open_and_the_bar_rides_above_the_sheet_and_its_handle()
+    public void The_tutorial_claim_pays_with_the_stats_sheet_open_and_the_bar_docks_on_the_sheet_clear_of_its_handle()
     {
         using var rig = ShellTests.StartGameplay();
         var host = rig.Host;
@@ -28,8 +28,15 @@ public class FirstSessionTests
         var sheet = host.Get("ShellCanvas/StatsPanel/Sheet").RectTransform().Rect;
         var handle = host.Get("ShellCanvas/StatsPanel/Sheet/SizeButton").RectTransform().Rect;
         Assert.True(bar.Y < restTop);
-        Assert.True(bar.Bottom <= handle.Y, $"bar bottom {bar.Bottom}, handle top {handle.Y}");
+        // The bar docks on the sheet's top edge; the sheet's handle lies over the bar's empty middle only.
+        Assert.Equal(sheet.Y, bar.Bottom, 1f);
         Assert.True(handle.Y < sheet.Y);
+        foreach (var part in new[] { "Title", "ProgressBar", "Progress", "ClaimButton" })
+        {
+            var r = host.Get(Riding + "/" + part).RectTransform().Rect;
+            var o = r.Intersect(handle);
+            Assert.False(o.Width > 0 && o.Height > 0, $"the handle {handle} meets the bar's {part} {r}");
+        }
 
         ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress, ZYREventArg.Pair(first.TaskType, 50));
         var score = ZYRGameLogic.Instance.ScoreManager!;

@@ -34,8 +34,8 @@ public class ShellPanelTests
     {
         Assert.Equal(ZYRExtension.ConvertSecondsToClockTimeHour(Offline.GetOfflineSeconds()), host.TextOf(LoginCard + "Away/Timer"));
         Assert.Equal("02:00:00", host.TextOf(LoginCard + "Away/MaxTimer"));
-        Assert.Equal(ZYRExtension.GetNumberFormatTwo(Offline.GetRewardAmount()), host.TextOf(LoginCard + "Reward/Amount"));
-        Assert.Equal(ZYRExtension.GetNumberFormatTwo(Offline.GetRewardAmount() * 0.25), host.TextOf(LoginCard + "ClaimWithBonusButton/BonusAmount"));
+        Assert.Equal(ZYRExtension.GetAmountText(Offline.GetRewardAmount()), host.TextOf(LoginCard + "Reward/Amount"));
+        Assert.Equal(ZYRExtension.GetAmountText(Offline.GetRewardAmount() * 0.25), host.TextOf(LoginCard + "ClaimWithBonusButton/BonusAmount"));
     }
 
     [Fact]

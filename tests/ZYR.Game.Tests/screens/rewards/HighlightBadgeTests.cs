@@ -16,7 +16,7 @@ public class HighlightBadgeTests
     [Fact]
     public void The_weapon_dot_follows_its_manager_only_when_the_gear_button_is_named()
     {
-        using var rig = ShellTests.StartGameplay();
+        using var rig = StartupRig.AtStage(2, 1); // the gear and the ability tabs are open
         var host = rig.Host;
         var events = ZYRManager.Instance!.EventsManager!;
         var weapons = ZYRGameLogic.Instance!.WeaponManager!;
@@ -55,7 +55,7 @@ public class HighlightBadgeTests
     [Fact]
     public void Summoned_armour_lights_the_gear_button_and_summoned_companions_the_ability_button()
     {
-        using var rig = ShellTests.StartGameplay();
+        using var rig = StartupRig.AtStage(2, 1); // the gear and the ability tabs are open
         var host = rig.Host;
         var logic = ZYRGameLogic.Instance!;
         Assert.False(host.IsShown(Gear + "Highlight"));

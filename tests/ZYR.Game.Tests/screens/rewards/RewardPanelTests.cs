@@ -35,7 +35,7 @@ public class RewardPanelTests
         score.ChangeKeyByTagByAmount(ScoreTag.BlueGem, 10);
         Assert.Equal(1f, Alpha(host));
         Assert.True(host.IsShown(Rows + "BlueGem"));
-        Assert.Equal("10", host.TextOf(Rows + "BlueGem/Amount"));
+        Assert.Equal("+10", host.TextOf(Rows + "BlueGem/Amount"));
         Assert.Equal(ZYRIconKind.BlueGem, host.Get(Rows + "BlueGem/Icon").GetComponent<ZYRIconGraphic>()!.Kind);
         Assert.Equal(1, RowsShown(host));
         Assert.Equal(1, panel.SoundRequests);
@@ -43,26 +43,26 @@ public class RewardPanelTests
         // The same currency again within the delay: one row with the sum, and the sound a second time.
         host.Advance(1.5);
         score.ChangeKeyByTagByAmount(ScoreTag.BlueGem, 5);
-        Assert.Equal("15", host.TextOf(Rows + "BlueGem/Amount"));
+        Assert.Equal("+15", host.TextOf(Rows + "BlueGem/Amount"));
         Assert.Equal(1, RowsShown(host));
         Assert.Equal(2, panel.SoundRequests);
 
         // Another currency joins the shown group silently and goes to the top.
         score.ChangeKeyByTagByAmount(ScoreTag.RedKey, 3);
         Assert.Equal(2, RowsShown(host));
-        Assert.Equal("3", host.TextOf(Rows + "RedKey/Amount"));
+        Assert.Equal("+3", host.TextOf(Rows + "RedKey/Amount"));
         Assert.Equal(0, host.Get(Rows + "RedKey").SiblingIndex);
-        Assert.Equal("15", host.TextOf(Rows + "BlueGem/Amount"));
+        Assert.Equal("+15", host.TextOf(Rows + "BlueGem/Amount"));
         Assert.Equal(2, panel.SoundRequests);
 
         // Spending never shows anything.
         Assert.True(score.TryUseScore(ScoreTag.BlueGem, 1));
         Assert.Equal(15, panel.GetPendingAmount(ScoreTag.BlueGem));
 
-        // The fade starts over with every gain and is linear in game time; the strip slides the same way.
+        // The fade starts over with every gain and is linear in game time; the strip has settled into its slot.
         host.Advance(1.0);
         Assert.Equal(0.5f, Alpha(host), 0.05f);
-        Assert.Equal(-500f, host.Get(Panel + "/Background").RectTransform().AnchoredPosition.Y, 5f);
+        Assert.Equal(ZYRTheme.ToastTop, host.Get(Panel + "/Background").RectTransform().AnchoredPosition.Y, 0.5f);
         Assert.True(panel.IsDisplaying);
         host.Advance(0.9);
         Assert.True(panel.IsDisplaying);
@@ -74,7 +74,7 @@ public class RewardPanelTests
 
         // After it closed, a gain starts a fresh group: the old sum and the other rows are gone.
         score.ChangeKeyByTagByAmount(ScoreTag.BlueGem, 4);
-        Assert.Equal("4", host.TextOf(Rows + "BlueGem/Amount"));
+        Assert.Equal("+4", host.TextOf(Rows + "BlueGem/Amount"));
         Assert.Equal(1, RowsShown(host));
         Assert.Equal(3, panel.SoundRequests);
     }
@@ -90,14 +90,14 @@ public class RewardPanelTests
 
         score.ChangeKeyByTagByAmount(ScoreTag.PurpleTicket, 5);
         Assert.Equal(0.5f, row.LocalScale.X, 0.01f);
-        Assert.Equal(-550f, strip.AnchoredPosition.Y, 0.5f);
+        Assert.Equal(ZYRTheme.ToastTop - 16, strip.AnchoredPosition.Y, 0.5f);
         host.Advance(0.6);
         Assert.Equal(1f, row.LocalScale.X, 0.001f);
 
         score.ChangeKeyByTagByAmount(ScoreTag.PurpleTicket, 5);
         Assert.Equal(0.5f, row.LocalScale.X, 0.01f);
-        Assert.Equal(-550f, strip.AnchoredPosition.Y, 0.5f);
-        Assert.Equal("10", host.TextOf(Rows + "PurpleTicket/Amount"));
+        Assert.Equal(ZYRTheme.ToastTop - 16, strip.AnchoredPosition.Y, 0.5f);
+        Assert.Equal("+10", host.TextOf(Rows + "PurpleTicket/Amount"));
         Assert.Equal(ZYRIconKind.PurpleTicket, host.Get(Rows + "PurpleTicket/Icon").GetComponent<ZYRIconGraphic>()!.Kind);
     }
 
@@ -124,7 +124,7 @@ public class RewardPanelTests
         host.Click("ShellCanvas/TutorialBar/ClaimButton");
         Assert.Equal(1f, Alpha(host));
         Assert.Equal(1, RowsShown(host));
-        Assert.Equal(first.RewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), host.TextOf(Rows + "Coins/Amount"));
+        Assert.Equal("+" + first.RewardAmount.ToString(System.Globalization.CultureInfo.InvariantCulture), host.TextOf(Rows + "Coins/Amount"));
         Assert.Equal(ZYRIconKind.Coin, host.Get(Rows + "Coins/Icon").GetComponent<ZYRIconGraphic>()!.Kind);
         host.World.Time.TimeScale = 1;
         host.Advance(2.1);

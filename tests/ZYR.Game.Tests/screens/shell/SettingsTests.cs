@@ -43,7 +43,7 @@ public class SettingsTests
         Assert.True(last.Bottom <= list.Bottom, $"the last row {last} is below the list {list}");
         // The desktop window test clicks these two places of the reference canvas.
         Assert.Equal(new System.Numerics.Vector2(1016, 70), host.RectOf("ShellCanvas/TopBar/SettingsButton").Center);
-        Assert.Equal(new System.Numerics.Vector2(881, 376), host.RectOf(Rows + "SfxSwitch/Toggle").Center);
+        Assert.Equal(new System.Numerics.Vector2(881, 482), host.RectOf(Rows + "SfxSwitch/Toggle").Center);
 
         host.Click(Card + "CloseButton");
         Assert.False(host.IsShown(Panel));

@@ -16,7 +16,7 @@ public class ShellDisplayTests
         var score = ZYRGameLogic.Instance!.ScoreManager!;
         score.SetCoinsScore(1234567);
         score.SetKeyByTag(ScoreTag.RedGem, 42);
-        Assert.Equal("1.2b", host.TextOf("ShellCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("1.23b", host.TextOf("ShellCanvas/TopBar/Coins/Amount"));
         Assert.Equal("42", host.TextOf("ShellCanvas/TopBar/RedGem/Amount"));
 
         score.SetKeyByTag(ScoreTag.BlueGem, 7);
@@ -35,7 +35,7 @@ public class ShellDisplayTests
             gems._scoreTagAmountText = gemText;
         }
         host.Step();
-        Assert.Equal("1.2b", coinsText.PlainText);
+        Assert.Equal("1.23b", coinsText.PlainText);
         Assert.Equal("42", gemText.PlainText);
     }
 

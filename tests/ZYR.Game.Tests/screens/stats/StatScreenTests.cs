@@ -156,13 +156,18 @@ public class StatScreenTests
         host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10");
         host.Step(2);
         var config = stats.GetStatConfig(StatType.AttackRange)!;
-        Assert.Equal(ZYRExtension.GetNumberFormatOne(config.GetCostToLevelsUp(37, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
+        Assert.Equal(ZYRExtension.GetAmountText(config.GetCostToLevelsUp(37, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
         Assert.False(host.IsShown(Rows + "AttackRange/Max"));
         host.Click(Rows + "AttackRange/Upgrade");
         host.Step(2);
         Assert.Equal(40, Level(StatType.AttackRange));
         Assert.True(host.IsShown(Rows + "AttackRange/Max"));
         Assert.False(host.IsShown(Rows + "AttackRange/Upgrade"));
+        // A greyed "Maxed" state, with no ">" pointing at a next value that does not exist.
+        Assert.Equal("Maxed", host.TextOf(Rows + "AttackRange/Max/Label"));
+        Assert.False(host.IsShown(Rows + "AttackRange/Arrow"));
+        Assert.Equal(string.Empty, host.TextOf(Rows + "AttackRange/Next"));
+        Assert.True(host.IsShown(Rows + "Attack/Arrow"));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -11,11 +12,11 @@ namespace ZYR.GameLogic;
 /// </summary>
 public sealed class ZYRAbilityIconGraphic : ShapeGraphic
 {
-    private static readonly Color[] RarityColours =
-    {
+    private static ImmutableArray<Color> RarityColours { get; } =
+    [
         Color.FromHex("#6C7393"), Color.FromHex("#B0B7C3"), Color.FromHex("#4CAF50"), Color.FromHex("#2F80ED"),
         Color.FromHex("#9B51E0"), Color.FromHex("#F2994A"), Color.FromHex("#EB5757"), Color.FromHex("#36E4F0"),
-    };
+    ];
     private static readonly Color CosmicTwo = Color.FromHex("#E040FB");
     private static readonly Color Core = Color.FromHex("#FFF3C4");
     private static readonly Color Shade = Color.FromHex("#1B1F3B");

@@ -6,25 +6,50 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// A glow on a bottom-bar button that says something is waiting there. It asks its manager once when built and
 /// again each time <see cref="ZYREventNames.OnBottomPanelHighlight"/> names its own <see cref="BottomButtonType"/>;
-/// a highlight for another button leaves it as it is.
+/// a highlight for another button leaves it as it is. On a tab whose feature is still locked it stays dark (the
+/// player cannot act there yet) and asks again when progress may have opened the lock.
 /// </summary>
 public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
 {
     internal BottomButtonType _bottomButtonType;
 
     private Action<ZYREventArg>? _onHighlight;
+    private Action<ZYREventArg>? _onProgress;
+    private ZYRBottomPanelButtonUIComponent? _tab;
+
+    /// <summary>The lock of the page tab a dot sits on (a sheet's tab, not a bottom tab), when it has one.</summary>
+    internal IZYRLockExplainer? _lock;
+
+    private IZYRLockExplainer? Lock => _tab?._lockTutorialOpen ?? _lock;
 
     protected override void OnCreated()
     {
         _onHighlight = OnHighlight;
+        _onProgress = OnProgress;
+        _tab = GetComponent<ZYRBottomPanelButtonUIComponent>();
         Refresh();
         AddListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
+        if (Lock != null)
+        {
+            AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress);
+            AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress);
+        }
     }
 
     protected override void OnDestroyed()
     {
         if (_onHighlight != null) RemoveListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
+        if (_onProgress != null && Lock != null)
+        {
+            RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress);
+            RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress);
+        }
     }
+
+    private void OnProgress(ZYREventArg _) => Refresh();
+
+    /// <summary>Whether the tab the dot sits on can be opened now (always, for a dot that is on no locked tab).</summary>
+    internal bool TabIsOpenable => Lock?.GetIsUnLock() ?? true;
 
     private void OnHighlight(ZYREventArg payload)
     {
@@ -34,7 +59,7 @@ public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
     /// <summary>The object this highlight shows and hides.</summary>
     protected abstract GameObject? Target { get; }
 
-    internal void Refresh() => Target?.SetActive(IsLit());
+    internal void Refresh() => Target?.SetActive(TabIsOpenable && IsLit());
 
     protected abstract bool IsLit();
 }
@@ -139,7 +164,9 @@ public sealed class ZYRBottomPanelAbilityHighlightUIComponent : ZYRBottomHighlig
         if (abilities is { IsReady: true } &&
             ((abilities.GetCanEquipAbility() && ZYRHighlightAbilityUIComponent.HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels()))
             return true;
-        return companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
+        // Companions count once their page is open.
+        var petsOpen = logic?.TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
+        return petsOpen && companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }
 

@@ -23,6 +23,10 @@ public sealed class ZYRCollectionPanelUIComponent : ZYRLogicBehaviour
     internal ZYRCollectionLevelPrefabUIComponent[] _levelRows = [];
     internal ZYRCollectionChapterPrefabUIComponent[] _chapterTiles = [];
     internal float _fadeDuration = 0.25f;
+    /// <summary>The tiles' scrolling view, its columns and the height of one row of tiles with its gap.</summary>
+    internal ScrollView? _tileScroll;
+    internal int _tileColumns = 5;
+    internal float _tileRowPitch;
 
     private RoutineHandle _routine;
     private Action? _onEnter;
@@ -68,7 +72,17 @@ public sealed class ZYRCollectionPanelUIComponent : ZYRLogicBehaviour
             _chapterTiles[i].GameObject.SetActive(true);
             if ((i + 1) % ShownPerFrame == 0) yield return null;
         }
+        ScrollToCurrentChapter();
         if (_panelGroup != null) World.Tweens.Fade(_panelGroup, 1f, _fadeDuration).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>Scrolls the tiles so that the row of the chapter being played is the first in view.</summary>
+    private void ScrollToCurrentChapter()
+    {
+        var spawn = GameManager?.SpawnManager;
+        if (_tileScroll == null || spawn is not { IsReady: true } || _tileColumns < 1) return;
+        var chapter = Math.Clamp(spawn.GetCurrentChapterLevelWave().Chapter, 1, Math.Max(1, _chapterTiles.Length));
+        _tileScroll.ScrollOffset = Math.Min((chapter - 1) / _tileColumns * _tileRowPitch, _tileScroll.MaxOffset);
     }
 
     public void Quit()

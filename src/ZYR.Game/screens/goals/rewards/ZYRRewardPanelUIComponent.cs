@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -6,9 +5,10 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// The overlay that pops up what the player just received: one row per currency with the amount gained. Gains that
-/// arrive while it shows are summed per currency and every pending row pops in again; the panel fades out over the
-/// group delay and is cleared once the group delay has passed after the last gain.
+/// The overlay that pops up what the player just received: one row (a chip on the toast's line) per currency with the
+/// amount gained. Gains that arrive while it shows are summed per currency and every pending row pops in again; the
+/// panel fades out over the group delay and is cleared once the group delay has passed after the last gain. With a
+/// grid of chips set by the layout, the strip is as wide as the chips shown (up to a line's worth, then more lines).
 /// </summary>
 public sealed class ZYRRewardPanelUIComponent : ZYRLogicBehaviour
 {
@@ -30,6 +30,13 @@ public sealed class ZYRRewardPanelUIComponent : ZYRLogicBehaviour
     internal float _startPosition = -550f;
     internal float _endPosition = -450f;
     internal float _slideTime = 2f;
+
+    /// <summary>The chips' grid and its metrics; without a grid the rows keep the layout's own arrangement.</summary>
+    internal GridLayoutGroup? _chips;
+    internal float _chipWidth;
+    internal float _chipSpacing;
+    internal float _stripPadding;
+    internal int _chipsPerLine = 5;
 
     /// <summary>Amounts received and not yet cleared, in the order their currencies first arrived.</summary>
     private readonly Dictionary<ScoreTag, int> _pending = new();
@@ -115,7 +122,20 @@ public sealed class ZYRRewardPanelUIComponent : ZYRLogicBehaviour
             World.Tweens.Scale(o, 1f, _scaleTime).SetEase(Ease.OutQuad);
         }
 
+        FitStrip();
         _display = World.Tweens.DelayedCall(_groupDelay, _onDisplayEnd!, GameObject);
+    }
+
+    /// <summary>Sizes the strip to the chips shown: one line of up to a line's worth, centred.</summary>
+    private void FitStrip()
+    {
+        if (_chips == null || _movingBackground == null) return;
+        var shown = 0;
+        for (var i = 0; i < _rows.Count; i++) if (_rows[i].GameObject.ActiveSelf) shown++;
+        var columns = Math.Clamp(shown, 1, Math.Max(1, _chipsPerLine));
+        _chips.Columns = columns;
+        var width = columns * _chipWidth + (columns - 1) * _chipSpacing + 2 * _stripPadding;
+        _movingBackground.SizeDelta = new Vector2(width, _movingBackground.SizeDelta.Y);
     }
 
     private void RestartSlide()
@@ -159,7 +179,7 @@ public sealed class ZYRRewardPanelPrefabUIComponent : ZYRLogicBehaviour
         if (_amountText != null && amount != _shownAmount)
         {
             _shownAmount = amount;
-            _amountText.Value = amount.ToString(CultureInfo.CurrentCulture);
+            _amountText.Value = "+" + ZYRExtension.GetAmountText(amount);
         }
         _particles?.Play();
     }

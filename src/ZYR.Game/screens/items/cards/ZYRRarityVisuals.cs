@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
@@ -33,17 +34,20 @@ public sealed class ZYRItemEffectUIComponent : ZYRBehaviour
 public static class ZYRRarityColors
 {
     public static readonly Color Common = Color.FromHex("#B0B7C3");
-    public static readonly Color Uncommon = Color.FromHex("#4CAF50");
+    public static readonly Color Uncommon = Color.FromHex("#8FE388"); // light, so red-green sight tells it from the mythic red
     public static readonly Color Rare = Color.FromHex("#2F80ED");
-    public static readonly Color Epic = Color.FromHex("#9B51E0");
+    public static readonly Color Epic = Color.FromHex("#B26BFF"); // lighter than the rare blue for red-green sight
     public static readonly Color Legendary = Color.FromHex("#F2994A");
     public static readonly Color Mythic = Color.FromHex("#EB5757");
     public static readonly Color CosmicFrom = Color.FromHex("#22D3EE");
-    public static readonly Color CosmicTo = Color.FromHex("#E040FB");
+    public static readonly Color CosmicTo = Color.FromHex("#FF40C0"); // a pink magenta, apart from the epic purple
 
-    private static readonly string[] Names = ["None", "Common", "Uncommon", "Rare", "Epic", "Legendary", "Mythic", "Cosmic"];
+    private static ImmutableArray<string> Names { get; } = ["None", "Common", "Uncommon", "Rare", "Epic", "Legendary", "Mythic", "Cosmic"];
 
-    /// <summary>The fixed colour of a rarity (the cosmic one is the middle of its gradient).</summary>
+    /// <summary>The middle stop of the cosmic gradient: a pale light, so the gradient never passes through the epic purple.</summary>
+    public static readonly Color CosmicMiddle = Color.FromHex("#EAF6FF");
+
+    /// <summary>The fixed colour of a rarity (the cosmic one is its gradient's cyan end, well apart from the epic purple).</summary>
     public static Color Of(RarityType rarity) => rarity switch
     {
         RarityType.Common => Common,
@@ -52,15 +56,20 @@ public static class ZYRRarityColors
         RarityType.Epic => Epic,
         RarityType.Legendary => Legendary,
         RarityType.Mythic => Mythic,
-        RarityType.Cosmic => Color.Lerp(CosmicFrom, CosmicTo, 0.5f),
+        RarityType.Cosmic => CosmicFrom,
         _ => ZYRTheme.Stone,
     };
 
-    /// <summary>The colour drawn at <paramref name="seconds"/>: the cosmic rarity moves between cyan and magenta.</summary>
-    public static Color Animated(RarityType rarity, double seconds) =>
-        rarity == RarityType.Cosmic
-            ? Color.Lerp(CosmicFrom, CosmicTo, 0.5f + 0.5f * MathF.Sin((float)(seconds * 2.2)))
-            : Of(rarity);
+    /// <summary>
+    /// The colour drawn at <paramref name="seconds"/>: the cosmic rarity moves between cyan and magenta by way of a
+    /// pale light (a straight mix of the two would be the epic purple).
+    /// </summary>
+    public static Color Animated(RarityType rarity, double seconds)
+    {
+        if (rarity != RarityType.Cosmic) return Of(rarity);
+        var t = 0.5f + 0.5f * MathF.Sin((float)(seconds * 2.2));
+        return t < 0.5f ? Color.Lerp(CosmicFrom, CosmicMiddle, t * 2) : Color.Lerp(CosmicMiddle, CosmicTo, t * 2 - 1);
+    }
 
     /// <summary>The rarity's name ("Legendary"); cached, so it allocates nothing.</summary>
     public static string NameOf(RarityType rarity)

@@ -18,6 +18,15 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
 
     /// <summary>The line under the heading that sums up every result, also those beyond the entries shown.</summary>
     internal Text? _summaryText;
+
+    /// <summary>
+    /// The card, sized to the entries it shows and centred: one item gets a small card, not a large empty one. The
+    /// metrics are those of the layout's grid of entries (cell, gaps, columns) and of the card around it.
+    /// </summary>
+    internal RectTransform? _card;
+    internal float _entryWidth = 220, _entryHeight = 318, _gapX = 12, _gapY = 16, _sidePadding = 30;
+    internal float _gridTop = 176, _gridBottom = 140, _minCardWidth = 680;
+    internal int _columns = 4;
     internal bool _spawnItemsRunning;
     internal float _delay;
 
@@ -66,8 +75,21 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
                 entry.GameObject.SetActive(false);
             }
         if (_summaryText != null) _summaryText.Value = Summary(results, entries?.Length ?? 0);
+        FitCard(System.Math.Min(results.Count, entries?.Length ?? 0));
         _delay = _spawnItemsDelay;
         this.StopAndStartRoutine(ref _reveal, Reveal());
+    }
+
+    /// <summary>Sizes the card to <paramref name="shown"/> entries, at most <see cref="_columns"/> a row.</summary>
+    internal void FitCard(int shown)
+    {
+        if (_card == null || _columns < 1) return;
+        var n = System.Math.Max(1, shown);
+        var columns = System.Math.Min(n, _columns);
+        var rows = (n + _columns - 1) / _columns;
+        var width = System.Math.Max(_minCardWidth, 2 * _sidePadding + columns * _entryWidth + (columns - 1) * _gapX);
+        var height = _gridTop + rows * _entryHeight + (rows - 1) * _gapY + 24 + _gridBottom;
+        _card.SizeDelta = new System.Numerics.Vector2(width, height);
     }
 
     /// <summary>"3 items gained 7 levels", with "· 2 more not shown" when there are more results than entries.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using ZYR.Engine;
 
@@ -57,7 +58,7 @@ public sealed class ZYRFlagCatalog
     private static readonly Color Teal = Color.FromHex("#138A8A");
 
     /// <summary>Colour sets (field, second, emblem); no set repeats a colour.</summary>
-    private static readonly (Color A, Color B, Color C)[] Palettes =
+    private static ImmutableArray<(Color A, Color B, Color C)> Palettes { get; } =
     [
         (Red, White, Blue),
         (Green, Yellow, Red),

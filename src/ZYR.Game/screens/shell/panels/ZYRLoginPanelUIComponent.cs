@@ -62,8 +62,8 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
         var reward = offline.GetRewardAmount();
         SetText(_timer, ZYRExtension.ConvertSecondsToClockTimeHour(seconds));
         SetText(_maxTimer, ZYRExtension.ConvertSecondsToClockTimeHour(offline.GetMaxOfflineAmount()));
-        SetText(_rewardAmount, ZYRExtension.GetNumberFormatTwo(reward));
-        SetText(_adRewardAmount, ZYRExtension.GetNumberFormatTwo(reward * offline.GetAdBonus()));
+        SetText(_rewardAmount, ZYRExtension.GetAmountText(reward));
+        SetText(_adRewardAmount, ZYRExtension.GetAmountText(reward * offline.GetAdBonus()));
     }
 
     private static void SetText(Text? text, string value)

@@ -1,33 +1,46 @@
 namespace ZYR.Core;
 
 /// <summary>
-/// The store's writer thread (<see cref="ZYRSaveStoreOptions.WriteInBackground"/>): the end of a frame serializes and
-/// compares on the main thread and hands the changed bytes over; the writer runs the whole on-disk protocol, flushes
-/// included, one record at a time in the order they were handed over. Each class has one slot, so a record handed
-/// over again before the writer took it only replaces its bytes (the latest wins). Failures are passed back and
-/// reported on the main thread at the end of a later frame (or when the main thread next waits for the writer).
+/// The save store's writer thread (<see cref="ZYRSaveStoreOptions.WriteInBackground"/>): the end of a frame serializes and
+/// compares on the main thread and hands the changed bytes over; the writer runs the whole on-disk protocol
+/// (<see cref="ZYRSaveProtocol"/>), flushes included, one record at a time in the order they were handed over. Each class
+/// has one slot, so a record handed over again before the writer took it only replaces its bytes (the latest wins).
+/// Failures are passed back and reported on the main thread at the end of a later frame (or when the main thread next
+/// waits for the writer). The thread starts with the first hand-over.
 /// </summary>
-public sealed partial class ZYRSaveManager
+internal sealed class ZYRSaveWriter
 {
-    /// <summary>Guards the writer's queue, the slots' <c>Next</c> buffers, <see cref="_writing"/> and <see cref="_failures"/>.</summary>
+    /// <param name="protocol">Writes the files.</param>
+    /// <param name="written">Called on the writer thread after each pair that is on disk.</param>
+    /// <param name="failed">Called on the main thread for each record the writer could not write, with the message to report.</param>
+    public ZYRSaveWriter(ZYRSaveProtocol protocol, Action<ZYRSaveSlot> written, Action<ZYRSaveSlot, string> failed)
+    {
+        _protocol = protocol;
+        _written = written;
+        _failed = failed;
+    }
+
+    private readonly ZYRSaveProtocol _protocol;
+    private readonly Action<ZYRSaveSlot> _written;
+    private readonly Action<ZYRSaveSlot, string> _failed;
+
+    /// <summary>Guards the queue, the slots' <c>Next</c> buffers, <see cref="_writing"/>, <see cref="_current"/> and <see cref="_failures"/>.</summary>
     private readonly object _gate = new();
 
     /// <summary>Classes with bytes waiting for the writer, in the order they were first handed over.</summary>
-    private readonly List<RecordSlot> _queue = new(32);
+    private readonly List<ZYRSaveSlot> _queue = new(32);
 
-    private Thread? _writer;
+    private Thread? _thread;
     private bool _writing;
     private bool _closing;
-
-    /// <summary>Whether saves at the end of a frame go to the writer thread (until the store is closed).</summary>
-    private bool _background;
+    private ZYRSaveSlot? _current;
 
     /// <summary>Failures of the writer not yet reported (slot, message).</summary>
-    private readonly List<(RecordSlot Slot, string Message)> _failures = new();
+    private readonly List<(ZYRSaveSlot Slot, string Message)> _failures = new();
     private volatile bool _hasFailures;
 
     /// <summary>Hands <paramref name="length"/> bytes of <paramref name="bytes"/> to the writer, replacing what of that class waits.</summary>
-    private void HandOver(RecordSlot slot, byte[] bytes, int length)
+    public void HandOver(ZYRSaveSlot slot, byte[] bytes, int length)
     {
         lock (_gate)
         {
@@ -35,7 +48,7 @@ public sealed partial class ZYRSaveManager
             {
                 // Both buffers grow together (the writer's too, unless it is writing from it now), so that the swap
                 // after the writer's next take finds a buffer of that size on this side as well.
-                slot.Next = new byte[Capacity(length)];
+                slot.Next = new byte[ZYRSaveSlot.Capacity(length)];
                 if (slot.Work.Length < length && !ReferenceEquals(_current, slot)) slot.Work = new byte[slot.Next.Length];
             }
             Array.Copy(bytes, slot.Next, length);
@@ -45,11 +58,11 @@ public sealed partial class ZYRSaveManager
                 slot.Queued = true;
                 _queue.Add(slot);
             }
-            if (_writer == null)
+            if (_thread == null)
             {
                 // The writer knows no world (it touches files only), so it starts without the caller's context.
-                _writer = new Thread(WriterLoop) { IsBackground = true, Name = "Save writer" };
-                _writer.UnsafeStart();
+                _thread = new Thread(WriterLoop) { IsBackground = true, Name = "Save writer" };
+                _thread.UnsafeStart();
             }
             else
             {
@@ -59,19 +72,17 @@ public sealed partial class ZYRSaveManager
     }
 
     /// <summary>Whether bytes of the class wait for the writer or are being written now.</summary>
-    private bool InWriter(RecordSlot slot)
+    public bool Holds(ZYRSaveSlot slot)
     {
-        if (_writer == null) return false;
+        if (_thread == null) return false;
         lock (_gate) return slot.Queued || (_writing && ReferenceEquals(_current, slot));
     }
-
-    private RecordSlot? _current;
 
     private void WriterLoop()
     {
         while (true)
         {
-            RecordSlot slot;
+            ZYRSaveSlot slot;
             int length;
             lock (_gate)
             {
@@ -88,9 +99,8 @@ public sealed partial class ZYRSaveManager
             string? failure = null;
             try
             {
-                WriteFiles(slot, slot.Work.AsSpan(0, length));
-                Interlocked.Increment(ref _writeCount);
-                AfterPairWritten(slot);
+                _protocol.Write(slot, slot.Work.AsSpan(0, length));
+                _written(slot);
             }
             catch (Exception e)
             {
@@ -111,14 +121,10 @@ public sealed partial class ZYRSaveManager
         }
     }
 
-    /// <summary>
-    /// Waits until the writer has written everything handed to it, then reports its failures. Every read of the files
-    /// (a load, <see cref="HasData{T}"/>, the save bundle), <see cref="StopWrites"/>, the game's pause and the world's end
-    /// come through here, so a load always sees what was saved and nothing saved is lost on a normal exit.
-    /// </summary>
-    internal void WaitForWriter()
+    /// <summary>Waits until the writer has written everything handed to it, then reports its failures.</summary>
+    public void WaitForWriter()
     {
-        if (_writer == null) return;
+        if (_thread == null) return;
         lock (_gate)
         {
             while (_queue.Count > 0 || _writing) Monitor.Wait(_gate);
@@ -126,29 +132,24 @@ public sealed partial class ZYRSaveManager
         TakeFailures();
     }
 
-    /// <summary>Marks what the writer failed to write as not written (so its next save writes it) and reports it.</summary>
-    private void TakeFailures()
+    /// <summary>Hands each failure of the writer not yet reported to the store (main thread).</summary>
+    public void TakeFailures()
     {
         if (!_hasFailures) return;
-        (RecordSlot Slot, string Message)[] failures;
+        (ZYRSaveSlot Slot, string Message)[] failures;
         lock (_gate)
         {
             failures = _failures.ToArray();
             _failures.Clear();
             _hasFailures = false;
         }
-        foreach (var (slot, message) in failures)
-        {
-            slot.HasLast = false;
-            CannotSave = true;
-            ReportError(message);
-        }
+        foreach (var (slot, message) in failures) _failed(slot, message);
     }
 
     /// <summary>Drops what waits for the writer and waits for the record it is writing (the files now belong to another save).</summary>
-    private void DropWriterQueue()
+    public void DropQueue()
     {
-        if (_writer == null) return;
+        if (_thread == null) return;
         lock (_gate)
         {
             foreach (var slot in _queue) slot.Queued = false;
@@ -158,30 +159,23 @@ public sealed partial class ZYRSaveManager
         TakeFailures();
     }
 
-    /// <summary>
-    /// Ends the writer once it has written everything (the world's end); saves after it are written on the calling thread.
-    /// </summary>
-    internal void Close()
+    /// <summary>Ends the thread once it has written everything; a later hand-over starts a new one.</summary>
+    public void Close()
     {
-        WritePending();
         WaitForWriter();
-        _background = false;
-        Thread? writer;
+        Thread? thread;
         lock (_gate)
         {
             _closing = true;
-            writer = _writer;
+            thread = _thread;
             Monitor.PulseAll(_gate);
         }
-        writer?.Join();
+        thread?.Join();
         lock (_gate)
         {
-            _writer = null;
+            _thread = null;
             _closing = false;
         }
         TakeFailures();
     }
-
-    /// <summary>A buffer size for <paramref name="length"/> bytes with room to grow, so a record that grows a little reuses it.</summary>
-    private static int Capacity(int length) => Math.Max(256, (int)Math.Min(Array.MaxLength, (long)length * 3 / 2));
 }

@@ -1,0 +1,127 @@
+#!/usr/bin/env bash
+# Retakes the pictures of docs/screenshots/ from the current build, so they never show an older screen.
+#
+#   bash tools/screenshots.sh [NAME ...]     # every picture, or only the named ones (without ".png")
+#
+# Each picture is one run of the game in a virtual display (xvfb-run) on a data folder of its own: a new save, or a
+# copy of a save the balance lab played for a while (--headless --simulate N --autobuy --keep DIR), made once per
+# run of this script. Pictures that compare a change with the look before it ("*-before.png") are history and kept;
+# the balance chart comes from the lab's sweep (see src/ZYR.Game/config/README.md) and is redrawn with
+# ZYR_SCREENSHOTS_BALANCE=1. Two pictures need a moment no option reaches yet and are kept as they are: a boss
+# fight ("boss.png") and the defeat banner after losing to a boss ("defeat.png").
+set -euo pipefail
+
+root="$(cd "$(dirname "$0")/.." && pwd)"
+out="$root/docs/screenshots"
+work="$(mktemp -d -t zyr-shots-XXXXXX)"
+trap 'chmod -R u+w "$work" 2>/dev/null || true; rm -rf "$work"' EXIT
+jobs_max="${ZYR_SCREENSHOTS_JOBS:-4}"
+
+command -v xvfb-run >/dev/null || { echo "error: xvfb-run is needed (apt-get install xvfb)" >&2; exit 2; }
+dotnet build "$root/src/ZYR.Desktop" -c Release -v quiet -nologo >/dev/null
+game=(dotnet run --project "$root/src/ZYR.Desktop" -c Release --no-build --)
+
+# Seeded saves: a few minutes in (chapter 1), a day in (the tabs open, gear and abilities owned), ten days in (chapter 30).
+seed() { # name seconds
+    "${game[@]}" --headless --simulate "$2" --autobuy --step 0.1 --seed 7 --keep "$work/seed-$1" >"$work/seed-$1.log" 2>&1
+    echo "seed $1: $(grep -o '"stage":"[^"]*"' "$work/seed-$1.log" || echo '?')"
+}
+seed early 420 &
+seed day 86400 &
+seed late 864000 &
+wait
+
+claim=ShellPanelsCanvas/LoginPanel/Holder/Card/ClaimButton # the welcome-back panel of a copied save
+
+# Each run gets a display number of its own (xvfb-run -a races when several start at once); ZYR_SCREENSHOTS_DISPLAY
+# moves the range.
+display_base="${ZYR_SCREENSHOTS_DISPLAY:-140}"
+
+# shot DISPLAY NAME SEED FRAMES [game options...]; SEED is "new", "early", "day" or "late".
+shot() {
+    local display=$1 name=$2 seed=$3 frames=$4
+    shift 4
+    while [ -e "/tmp/.X$display-lock" ]; do display=$((display + 64)); done # taken by another program
+    local dir="$work/run-$name"
+    if [ "$seed" != new ]; then set -- --tap "$claim" "$@"; fi
+    local attempt
+    for attempt in 1 2 3; do
+        rm -rf "$dir"
+        if [ "$seed" = new ]; then mkdir -p "$dir"; else cp -r "$work/seed-$seed" "$dir"; fi
+        if timeout 180 xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
+            --frames "$frames" --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1; then
+            echo "took $name.png"
+            return 0
+        fi
+        grep -q "No display found" "$work/$name.log" || break # only a display taken meanwhile is worth another try
+        display=$((display + 64))
+    done
+    echo "FAILED $name.png (see below)"; tail -5 "$work/$name.log"
+}
+
+sheet=ShellCanvas/SummonPanel/Sheet
+# The lab's player buys stats only; the chapter pass's "Claim all" gives a later save the gems that summons cost.
+gems="--tap GoalButtonCanvas/ChapterPassButton --tap ChapterPassCanvas/ChapterPassPanel/Card/ClaimAllButton --tap ChapterPassCanvas/ChapterPassPanel/Background"
+all=(
+    "loader new 1"
+    "battle early 600"
+    "battle-after early 600"
+    "chapter3-enemies day 600"
+    "abilities day 700"
+    "stats day 300 --open-tab Stats"
+    "gear day 300 --open-tab Gear"
+    "gear-opens-owned late 800 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab"
+    "ability-tab day 300 --open-tab Ability"
+    "ability-pets day 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
+    "companions-none-equipped early 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
+    "summon-tab day 300 --open-tab Summon"
+    "summon-locked early 300 --open-tab Summon"
+    "summon late 600 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/BasicButton"
+    "summon-single day 420 --open-tab Summon --tap $sheet/Armor/AdButton"
+    "summon-x35 late 700 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton"
+    "summon-probability day 300 --open-tab Summon --tap $sheet/Weapon/ProbabilityButton"
+    "potions-panel day 360 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button"
+    "potion-indicators day 420 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button --tap PotionsCanvas/PotionsPanel/Background --open-tab Gear"
+    "dungeons day 300 --open-tab Dungeon"
+    "dungeon-run day 260 --play-dungeon Platinum"
+    "quests day 300 --open-tab Quests"
+    "store day 300 --open-tab Store"
+    "settings new 200 --open-tab Settings"
+    "import-save day 300 --open-tab Settings --tap ShellOverlayCanvas/SettingsPanel/Card/List/Content/SaveFile/ExportButton --tap ShellOverlayCanvas/SettingsPanel/Card/List/Content/SaveFile/ImportButton"
+    "keys-panel new 200 --open-tab Keys"
+    "redeem new 200 --open-tab Redeem"
+    "chapter-pass late 360 --open-tab ChapterPass"
+    "collection late 360 --open-tab Collection"
+    "chapter-selection-past-ten late 360 --tap BattleCanvas/ChapterBanner"
+    "gems-explained day 300 --tap ShellCanvas/TopBar/RedGem"
+    "save-warning readonly 300"
+)
+
+wanted=("$@")
+is_wanted() { [ ${#wanted[@]} -eq 0 ] && return 0; local w; for w in "${wanted[@]}"; do [ "$w" = "$1" ] && return 0; done; return 1; }
+
+running=0
+index=0
+for entry in "${all[@]}"; do
+    index=$((index + 1))
+    read -r -a words <<<"$entry"
+    name=${words[0]}
+    is_wanted "$name" || continue
+    if [ "${words[1]}" = readonly ]; then
+        # A data folder that cannot be written: the game plays on from memory and says so once.
+        (mkdir -p "$work/run-$name" && chmod a-w "$work/run-$name" &&
+            shot_dir="$work/run-$name" && timeout 180 xvfb-run -n "$((display_base + index))" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
+                --frames "${words[2]}" --screenshot "$out/$name.png" >"$work/$name.log" 2>&1 && echo "took $name.png" ||
+            { echo "FAILED $name.png"; tail -5 "$work/$name.log"; }) &
+    else
+        shot "$((display_base + index))" "${words[@]}" &
+    fi
+    running=$((running + 1))
+    if [ "$running" -ge "$jobs_max" ]; then wait -n || true; running=$((running - 1)); fi
+done
+wait
+
+if [ "${ZYR_SCREENSHOTS_BALANCE:-0}" = 1 ] && is_wanted balance-sweep; then
+    "${game[@]}" --headless --simulate 3600 --autobuy --step 0.1 --sweep base_stat_config.StatConfigs[0].CostFactor=1.8,2.0,2.2 \
+        --seeds 4 --chart "$out/balance-sweep.png" >/dev/null && echo "took balance-sweep.png"
+fi
