@@ -223,3 +223,15 @@ public sealed class ZYRRarityFrameGraphic : ShapeGraphic
         r.StrokeRoundedRect(rect, CornerRadius, 3, colour.Brightness(0.35f));
     }
 }
+
+/// <summary>Colours its object's text in the rarity's colour of the palette in use, each time it is shown.</summary>
+public sealed class ZYRRarityTextColour : Component
+{
+    public RarityType Rarity { get; set; }
+
+    protected override void OnShown()
+    {
+        var text = GameObject.GetComponent<Text>();
+        if (text != null) text.Color = ZYRRarityColors.Of(Rarity);
+    }
+}
