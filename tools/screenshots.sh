@@ -84,7 +84,7 @@ all=(
     "summon-probability day 300 --open-tab Summon --tap $sheet/Weapon/ProbabilityButton"
     "gear-safe-colours late 800 $gems $safe --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab"
     "summon-safe-colours late 700 $gems $safe --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton"
-    "summon-probability-safe-colours day 300 $safe --open-tab Summon --tap $sheet/Weapon/ProbabilityButton"
+    "summon-probability-safe-colours late 700 $gems $safe --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/ProbabilityButton"
     "potions-panel day 360 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button"
     "potion-indicators day 420 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button --tap PotionsCanvas/PotionsPanel/Background --open-tab Gear"
     "dungeons day 300 --open-tab Dungeon"
