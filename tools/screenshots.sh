@@ -65,6 +65,8 @@ gems="--tap GoalButtonCanvas/ChapterPassButton --tap ChapterPassCanvas/ChapterPa
 # Text at 150 %: the settings' largest text size is chosen first (with the settings open).
 settings=ShellOverlayCanvas/SettingsPanel
 text150="--tap $settings/Card/List/Content/TextSize/Choice2"
+# The colour-blind-safe palette, switched on in Settings first.
+safe="--tap ShellCanvas/TopBar/SettingsButton --tap ShellOverlayCanvas/SettingsPanel/Card/List/Content/SafeColours/Toggle --tap ShellOverlayCanvas/SettingsPanel/Card/CloseButton"
 all=(
     "loader new 1"
     "battle early 600"
@@ -83,6 +85,9 @@ all=(
     "summon-single day 420 --open-tab Summon --tap $sheet/Armor/AdButton"
     "summon-x35 late 700 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton"
     "summon-probability day 300 --open-tab Summon --tap $sheet/Weapon/ProbabilityButton"
+    "gear-safe-colours late 800 $gems $safe --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab"
+    "summon-safe-colours late 700 $gems $safe --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton"
+    "summon-probability-safe-colours late 700 $gems $safe --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/ProbabilityButton"
     "potions-panel day 360 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button"
     "potion-indicators day 420 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button --tap PotionsCanvas/PotionsPanel/Background --open-tab Gear"
     "dungeons day 300 --open-tab Dungeon"

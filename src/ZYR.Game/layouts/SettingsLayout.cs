@@ -6,7 +6,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The settings panel on "ShellOverlayCanvas": a dialog whose card holds a scrolling list grouped by kind — Sound
 /// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, text
-/// size, frame rate, reduced effects, playing in the background), Save and codes (export, import, redeem code) and About
+/// size, frame rate, reduced effects, colour-blind-safe colours), Save and codes (export, import, redeem code), Window
+/// (playing in the background) and About
 /// (version, data folder, licence and credits) — with
 /// the Profile and Keys buttons in its top corners and Close along its bottom. Hidden when built.
 /// </summary>
@@ -43,12 +44,15 @@ internal static class SettingsLayout
         (switches._textSizeButtons, switches._textSizeOff) = ChoiceRow(list, "TextSize", "Text size", ["100%", "125%", "150%"]);
         (more._frameButtons, more._frameOff) = ChoiceRow(list, "FrameRate", "Frame rate", ["30", "60", "Max", "VSync"]);
         (more._reduceEffectsButton, more._reduceEffectsIndicator) = ToggleRow(list, "ReduceEffects", "Reduce effects (fewer particles, no flashes)");
-        (more._runInBackgroundButton, more._runInBackgroundIndicator) = ToggleRow(list, "RunInBackground", "Run in background");
+        (more._safeColoursButton, more._safeColoursIndicator) = ToggleRow(list, "SafeColours", "Colour-blind-safe colours");
 
         Header(list, "SaveHeader", "Save and codes");
         BuildSaveRows(panel, list);
         switches._reedemButton = ReedemEntry(list);
         switches._reedemHolder = ReedemLayout.Build(panel);
+        // Below the redeem entry, which stays in view when the panel opens.
+        Header(list, "WindowHeader", "Window");
+        (more._runInBackgroundButton, more._runInBackgroundIndicator) = ToggleRow(list, "RunInBackground", "Run in background");
         BuildAbout(panel, list);
 
         var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);

@@ -164,8 +164,9 @@ internal static class SummonLayout
             swatch.CornerRadius = 12;
             swatch.Rarity = rarity;
             swatch.Color = ZYRRarityColors.Of(rarity);
-            ZYRKit.Label(row, "Name", ZYRRarityColors.NameOf(rarity), ZYRTheme.Body, ZYRRarityColors.Of(rarity), HorizontalAlignment.Left, bold: true)
-                .RectTransform.SetTopLeft(90, 0, 360, rowHeight - 12);
+            var label = ZYRKit.Label(row, "Name", ZYRRarityColors.NameOf(rarity), ZYRTheme.Body, ZYRRarityColors.Of(rarity), HorizontalAlignment.Left, bold: true);
+            label.RectTransform.SetTopLeft(90, 0, 360, rowHeight - 12);
+            label.GameObject.AddComponent(new ZYRRarityTextColour { Rarity = rarity });
             var text = ZYRKit.Label(row, "Probability", "0%", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Right, bold: true);
             text.RectTransform.SetTopLeft(width - 80 - 340, 0, 320, rowHeight - 12);
             rows[i] = row.AddComponent(new ZYRSummonProbabiltyInfoUIComponent { _probabilityText = text, _rarityType = rarity });

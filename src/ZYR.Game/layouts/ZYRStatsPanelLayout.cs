@@ -120,7 +120,7 @@ internal static class ZYRStatsPanelLayout
     /// <summary>The row's buy button at its right edge: the currency's icon and the cost, with sparks on a buy. With
     /// <paramref name="bright"/>, a layer of that colour lies over the button's face (the special rows light it while
     /// the player can pay).</summary>
-    private static (GameObject Root, Button Button, GameObject? Bright, Text Cost, ZYRUiParticle Sparks) BuyButton(GameObject row, Color colour,
+    private static (GameObject Root, Button Button, GameObject? Bright, Text Cost, ZYRUiParticle Sparks, GameObject TooDear) BuyButton(GameObject row, Color colour,
         string iconName, ZYRIconKind currency, Color sparks, Color? bright = null)
     {
         var b = row.CreateWidget("Upgrade");
@@ -132,7 +132,15 @@ internal static class ZYRStatsPanelLayout
         ZYRKit.OnPlate(icon);
         var cost = ZYRKit.Label(b, "Cost", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
         cost.RectTransform.Stretch(76, 0, 12, 0);
-        return (b, button, layer, cost, ZYRKit.Sparks(b, "Particle", sparks));
+        var sparksOf = ZYRKit.Sparks(b, "Particle", sparks);
+        // A padlock on the corner while the price is out of reach, so the state reads without the button's shade.
+        var tooDear = b.CreateWidget("TooDear");
+        tooDear.RectTransform().SetAnchor(1f, 0f, -8, 8, 48, 48);
+        tooDear.AddComponent(new CanvasGroup { IgnoresTouches = true });
+        tooDear.AddComponent(new Image { Color = ZYRTheme.IconPlate, CornerRadius = 24 });
+        ZYRKit.Icon(tooDear, "Lock", ZYRIconKind.Lock).RectTransform.Stretch(6, 6, 6, 6);
+        tooDear.SetActive(false);
+        return (b, button, layer, cost, sparksOf, tooDear);
     }
 
     /// <summary>
@@ -184,6 +192,7 @@ internal static class ZYRStatsPanelLayout
             _statCostText = buy.Cost,
             _particle = buy.Sparks,
             _maxStat = MaxLook(row, raycast: false),
+            _tooDear = buy.TooDear,
             _nextArrow = arrow.GameObject,
             _maxAmount = maxTag,
             _maxAmountText = maxText,
@@ -217,6 +226,7 @@ internal static class ZYRStatsPanelLayout
             _maxLevelText = maxLevel,
             _particle = buy.Sparks,
             _maxStat = MaxLook(row, raycast: true),
+            _tooDear = buy.TooDear,
         });
     }
 }

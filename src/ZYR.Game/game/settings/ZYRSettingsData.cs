@@ -44,6 +44,9 @@ public sealed class ZYRSettingsData : IZYRSaveData
     /// <summary>Silence while the window does not have the focus.</summary>
     public bool MuteWhenUnfocused;
 
+    /// <summary>Rarities in the palette that stays apart under the common colour-vision deficiencies.</summary>
+    public bool ColourBlindColours;
+
     /// <summary>Every sound off (the M key), whatever the switches say.</summary>
     public bool Muted;
 }

@@ -27,6 +27,7 @@ public sealed class ZYRSettingsManager
         if (Mend(_data) || fresh) ZYRLogicServices.Save(_data);
         ZYRNumberDisplay.Set(GameWorld.Current, _data.Notation); // the formatter reads the choice as a value
         ApplyTextSize();
+        ZYRRarityPalette.Set(GameWorld.Current, _data.ColourBlindColours);
     }
 
     /// <summary>Raised after any setting changed (and was saved).</summary>
@@ -40,6 +41,7 @@ public sealed class ZYRSettingsManager
     public bool RunInBackground => _data.RunInBackground;
     public bool MuteWhenUnfocused => _data.MuteWhenUnfocused;
     public bool Muted => _data.Muted;
+    public bool ColourBlindColours => _data.ColourBlindColours;
 
     /// <summary>The volume of <paramref name="kind"/>, 0 to 1 (1 for a kind without a slider).</summary>
     public float GetVolume(SoundType kind) => kind switch
@@ -99,6 +101,13 @@ public sealed class ZYRSettingsManager
     public void SetRunInBackground(bool on) => Set(ref _data.RunInBackground, on);
     public void SetMuteWhenUnfocused(bool on) => Set(ref _data.MuteWhenUnfocused, on);
     public void SetMuted(bool on) => Set(ref _data.Muted, on);
+
+    /// <summary>Switches the rarities to the colour-blind-safe palette, or back; the cards draw the choice at once.</summary>
+    public void SetColourBlindColours(bool on)
+    {
+        ZYRRarityPalette.Set(GameWorld.Current, on);
+        Set(ref _data.ColourBlindColours, on);
+    }
 
     /// <summary>Whether the player asked for fewer particles and no flashes.</summary>
     public static bool ReduceEffectsOn => ZYRGameLogic.Instance?.SettingsManager?.ReduceEffects == true;

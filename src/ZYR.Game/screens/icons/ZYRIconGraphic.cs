@@ -167,8 +167,12 @@ public static class ZYRIcons
     {
         // Currencies, keys and tickets are pictures of the atlas; a renderer without textures gets the drawn ones.
         var picture = PictureOf(kind, out var colour);
-        if (picture != ZYRPicture.None && ZYRPictureAtlas.Draw(r, picture, c, s * 0.86f, colour * tint)) return;
         var u = s / 100f; // one unit of a 100×100 design square
+        if (picture != ZYRPicture.None && ZYRPictureAtlas.Draw(r, picture, c, s * 0.86f, colour * tint))
+        {
+            TicketMarks(r, kind, c, u, tint);
+            return;
+        }
         switch (kind)
         {
             case ZYRIconKind.BronzeKey or ZYRIconKind.PlatinumKey or ZYRIconKind.RedKey: Key(r, c, u, tint); break;
@@ -176,6 +180,7 @@ public static class ZYRIcons
             case ZYRIconKind.Staff: Sword(r, c, u, tint); break;
             case ZYRIconKind.RedTicket or ZYRIconKind.GreenTicket or ZYRIconKind.PurpleTicket or ZYRIconKind.YellowTicket:
                 TicketIcon(r, c, u, tint);
+                TicketMarks(r, kind, c, u, tint);
                 break;
             case ZYRIconKind.Coin: Coin(r, c, 44 * u, tint); break;
             case ZYRIconKind.RedGem: Gem(r, c, u, ZYRTheme.RedGem * tint); break;
@@ -237,6 +242,28 @@ public static class ZYRIcons
         r.DrawLine(P(c, u, -8, -2), P(c, u, 32, 38), 11 * u, gold);
         r.DrawLine(P(c, u, 18, 24), P(c, u, 28, 14), 9 * u, gold);
         r.DrawLine(P(c, u, 26, 32), P(c, u, 36, 22), 9 * u, gold);
+    }
+
+    /// <summary>
+    /// The tickets share one picture in four colours: each also carries one to four white dots in a row (red one,
+    /// green two, purple three, yellow four), so it reads without its colour.
+    /// </summary>
+    private static void TicketMarks(IRenderer r, ZYRIconKind kind, Vector2 c, float u, Color tint)
+    {
+        var n = kind switch
+        {
+            ZYRIconKind.RedTicket => 1,
+            ZYRIconKind.GreenTicket => 2,
+            ZYRIconKind.PurpleTicket => 3,
+            ZYRIconKind.YellowTicket => 4,
+            _ => 0,
+        };
+        for (var i = 0; i < n; i++)
+        {
+            var p = P(c, u, (i - (n - 1) * 0.5f) * 15, 0);
+            r.FillCircle(p, 6.5f * u, Outline * tint);
+            r.FillCircle(p, 4.5f * u, Color.White * tint);
+        }
     }
 
     private static void TicketIcon(IRenderer r, Vector2 c, float u, Color tint)

@@ -30,6 +30,8 @@ public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
     internal GameObject?[] _frameOff = Array.Empty<GameObject?>();
     internal Button? _reduceEffectsButton;
     internal GameObject? _reduceEffectsIndicator;
+    internal Button? _safeColoursButton;
+    internal GameObject? _safeColoursIndicator;
     internal Button? _runInBackgroundButton;
     internal GameObject? _runInBackgroundIndicator;
     internal Button? _muteUnfocusedButton;
@@ -70,6 +72,7 @@ public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
             };
         }
         Toggle(_reduceEffectsButton, s => s.SetReduceEffects(!s.ReduceEffects));
+        Toggle(_safeColoursButton, s => s.SetColourBlindColours(!s.ColourBlindColours));
         Toggle(_runInBackgroundButton, s => s.SetRunInBackground(!s.RunInBackground));
         Toggle(_muteUnfocusedButton, s => s.SetMuteWhenUnfocused(!s.MuteWhenUnfocused));
     }
@@ -101,6 +104,7 @@ public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
         var frame = FrameChoice(s);
         for (var i = 0; i < _frameOff.Length; i++) _frameOff[i]?.SetActive(i != frame);
         _reduceEffectsIndicator?.SetActive(s.ReduceEffects);
+        _safeColoursIndicator?.SetActive(s.ColourBlindColours);
         _runInBackgroundIndicator?.SetActive(s.RunInBackground);
         _muteUnfocusedIndicator?.SetActive(s.MuteWhenUnfocused);
     }

@@ -21,6 +21,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _maxLevelText;
     internal ZYRUiParticle? _particle;
     internal GameObject? _maxStat;
+    internal GameObject? _tooDear;
     internal StatType _statType;
 
     private SpecialStatData? _specialStatData;
@@ -126,6 +127,8 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
         var can = special != null && special.GetCanUpgrade(_statType, 1);
         if (_specialstatButton != null) _specialstatButton.Interactable = can;
         if (_bgButton != null && _bgButton.ActiveSelf != can) _bgButton.SetActive(can);
+        var locked = !can && _specialStatData.StatLevelData < _specialStatConfig.MaxLevel;
+        if (_tooDear != null && _tooDear.ActiveSelf != locked) _tooDear.SetActive(locked);
         if (_statCostText != null)
             _statCostText.Value = ZYRExtension.GetAmountText(_specialStatConfig.GetCostToLevelsUp(_specialStatData.StatLevelData, 1));
     }

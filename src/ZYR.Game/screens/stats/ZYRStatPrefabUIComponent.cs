@@ -27,6 +27,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _statCostText;
     internal ZYRUiParticle? _particle;
     internal GameObject? _maxStat;
+    internal GameObject? _tooDear;
     /// <summary>The "&gt;" between the value and the value after a purchase; hidden at the last level, where there is no next value.</summary>
     internal GameObject? _nextArrow;
 
@@ -179,6 +180,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             if (_statButton.GameObject.ActiveSelf == atCap) _statButton.GameObject.SetActive(!atCap);
         }
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
+        if (_tooDear != null && _tooDear.ActiveSelf != (!can && !atCap)) _tooDear.SetActive(!can && !atCap);
         if (_nextArrow != null && _nextArrow.ActiveSelf == atCap) _nextArrow.SetActive(!atCap);
         ShowMaxAmount(_multiple == MaxMultiple && !atCap ? amount : -1);
         var brightness = can ? AffordableBrightness : UnaffordableBrightness;

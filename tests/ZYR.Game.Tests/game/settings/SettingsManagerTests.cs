@@ -102,4 +102,27 @@ public sealed class SettingsManagerTests
         var loaded = ZYRSaveManager.FromJson<ZYRSettingsData>(older)!;
         Assert.Equal((100, 0.5f), (loaded.TextSize, loaded.MusicVolume));
     }
+
+    [Fact]
+    public void A_settings_record_written_before_the_colour_choice_loads_with_the_normal_palette_and_keeps_its_values()
+    {
+        using var rig = LogicRig.Create();
+        var folder = rig.SaveFolder;
+        var data = Path.Combine(folder, typeof(ZYRSettingsData).FullName + ".ZYRSave");
+        new ZYRSaveManager(folder).Save(new ZYRSettingsData { MusicVolume = 0.4f, ColourBlindColours = true });
+        var text = File.ReadAllText(data);
+        var old = System.Text.RegularExpressions.Regex.Replace(text, @",?\s*""ColourBlindColours""\s*:\s*true", "");
+        Assert.NotEqual(text, old);
+        File.WriteAllText(data, old);
+        File.WriteAllText(data + ".ZYRSaved", ZYRSaveManager.GetMd5Hash(old));
+
+        var settings = new ZYRSettingsManager();
+        Assert.False(settings.ColourBlindColours);
+        Assert.False(ZYRRarityPalette.SafeColoursOn);
+        Assert.Equal(0.4f, settings.GetVolume(SoundType.Music));
+
+        settings.SetColourBlindColours(true);
+        Assert.True(ZYRRarityPalette.SafeColoursOn);
+        Assert.True(new ZYRSaveManager(folder).Read<ZYRSettingsData>()!.ColourBlindColours);
+    }
 }

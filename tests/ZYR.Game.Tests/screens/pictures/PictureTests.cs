@@ -155,7 +155,9 @@ public class PictureTests
         var r = new TextureRecorder(loads: true);
         ZYRIcons.Draw(r, ZYRIconKind.Coin, new Vector2(100, 100), 50, Color.White);
         ZYRIcons.Draw(r, ZYRIconKind.RedTicket, new Vector2(100, 100), 50, Color.White);
-        Assert.Equal((2, 0), (r.TextureDraws, r.ShapeDraws));
+        Assert.Equal((2, 2), (r.TextureDraws, r.ShapeDraws)); // the red ticket's one dot (ring and fill) over its quad
+        ZYRIcons.Draw(r, ZYRIconKind.YellowTicket, new Vector2(100, 100), 50, Color.White);
+        Assert.Equal((3, 10), (r.TextureDraws, r.ShapeDraws)); // the yellow one's four
         Assert.Equal(ZYRPictureAtlas.Pages.Length, r.Loads); // the pages load once per renderer
 
         // Centred in the box, its drawn part as large as fits, the outline and shadow reaching past it.

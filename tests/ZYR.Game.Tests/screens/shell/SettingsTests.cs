@@ -88,17 +88,31 @@ public class SettingsTests
         Assert.False(host.IsShown(Rows + "TextSize/Choice2/Off"));
         Assert.True(host.IsShown(Rows + "TextSize/Choice0/Off"));
 
-        host.Click(Rows + "RunInBackground/Toggle");
-        host.Step();
-        Assert.False(host.World.Application.RunInBackground);
         host.Click(Rows + "ReduceEffects/Toggle");
         Assert.True(settings.ReduceEffects);
         Assert.Equal(4, ZYRSettingsManager.Particles(12));
         Assert.True(host.IsShown(Rows + "ReduceEffects/Toggle/On"));
 
+        // Colour-blind-safe colours: the rarities draw from the safe palette at once.
+        Assert.False(ZYRRarityPalette.SafeColoursOn);
+        host.Click(Rows + "SafeColours/Toggle");
+        Assert.True(settings.ColourBlindColours);
+        Assert.True(ZYRRarityPalette.SafeColoursOn);
+        Assert.Equal(ZYRRarityColors.SafeEpic, ZYRRarityColors.Of(RarityType.Epic));
+        Assert.True(host.IsShown(Rows + "SafeColours/Toggle/On"));
+
+        // The window's row sits below the redeem entry: scrolled to.
+        var list = host.Get(Card + "List").GetComponent<ScrollView>()!;
+        list.ScrollOffset = host.RectOf(Rows + "RunInBackground").Top - host.RectOf(Card + "List").Top;
+        host.Step();
+        host.Click(Rows + "RunInBackground/Toggle");
+        host.Step();
+        Assert.False(host.World.Application.RunInBackground);
+
         // Kept: the record on disk says the same.
         var saved = new ZYRSaveManager(host.World.Application.PersistentDataPath).Read<ZYRSettingsData>()!;
-        Assert.Equal((ZYRNumberNotation.ShortScale, 0, true, false, true), (saved.Notation, saved.FrameLimit, saved.VSync, saved.RunInBackground, saved.ReduceEffects));
+        Assert.Equal((ZYRNumberNotation.ShortScale, 0, true, false, true, true),
+            (saved.Notation, saved.FrameLimit, saved.VSync, saved.RunInBackground, saved.ReduceEffects, saved.ColourBlindColours));
         Assert.Equal(150, saved.TextSize);
     }
 

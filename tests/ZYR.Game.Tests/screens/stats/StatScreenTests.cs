@@ -143,11 +143,13 @@ public class StatScreenTests
         host.Step(2);
         Assert.False(host.IsInteractable(Rows + "Attack/Upgrade"));
         Assert.Equal(0.20f, Brightness(host, Rows + "Attack/Upgrade"), 2);
+        Assert.True(host.IsShown(Rows + "Attack/Upgrade/TooDear")); // a padlock beside the shade
 
         ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(1000);
         host.Step(2);
         Assert.True(host.IsInteractable(Rows + "Attack/Upgrade"));
         Assert.Equal(0.56f, Brightness(host, Rows + "Attack/Upgrade"), 2);
+        Assert.False(host.IsShown(Rows + "Attack/Upgrade/TooDear"));
 
         // Attack Range is capped at 40: three below the cap, x10 prices three levels and buys up to the cap.
         var stats = ZYRGameLogic.Instance.StatManager!;

@@ -5,6 +5,22 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
+/// <summary>The current world's choice of rarity palette: the normal one, or the colour-blind-safe one.</summary>
+public sealed class ZYRRarityPalette
+{
+    public bool SafeColours { get; private set; }
+
+    /// <summary>Whether the current world draws rarities in the colour-blind-safe palette (no without a world).</summary>
+    public static bool SafeColoursOn => GameWorld.Current?.Service<ZYRRarityPalette>()?.SafeColours == true;
+
+    /// <summary>Sets <paramref name="world"/>'s palette (nothing without a world).</summary>
+    public static void Set(GameWorld? world, bool safe)
+    {
+        if (world == null) return;
+        world.Services.GetOrAdd(static () => new ZYRRarityPalette()).SafeColours = safe;
+    }
+}
+
 /// <summary>One rarity's colour, as a screen layout gives it to a card or panel.</summary>
 public sealed class ZYRRarityBG
 {
@@ -47,8 +63,39 @@ public static class ZYRRarityColors
     /// <summary>The middle stop of the cosmic gradient: a pale light, so the gradient never passes through the epic purple.</summary>
     public static readonly Color CosmicMiddle = Color.FromHex("#EAF6FF");
 
+    /// <summary>
+    /// The colour-blind-safe palette: seven colours at least ΔE 28 apart (CIE L*a*b*, 1976) for normal sight and under
+    /// simulated protanopia, deuteranopia and tritanopia, each light enough for a dark panel. The cosmic rarity is one
+    /// fixed yellow here, since its moving gradient would pass near other rarities.
+    /// </summary>
+    public static readonly Color SafeCommon = Color.FromHex("#DCDCDC");
+    public static readonly Color SafeUncommon = Color.FromHex("#00C579");
+    public static readonly Color SafeRare = Color.FromHex("#167FD2");
+    public static readonly Color SafeEpic = Color.FromHex("#A07498");
+    public static readonly Color SafeLegendary = Color.FromHex("#F29200");
+    public static readonly Color SafeMythic = Color.FromHex("#CF4C28");
+    public static readonly Color SafeCosmic = Color.FromHex("#FFFF17");
+
+    /// <summary>The colour of a rarity in the current world's palette.</summary>
+    public static Color Of(RarityType rarity) => Of(rarity, ZYRRarityPalette.SafeColoursOn);
+
+    /// <summary>The colour of a rarity in the safe palette or the normal one.</summary>
+    public static Color Of(RarityType rarity, bool safe) => safe ? SafeOf(rarity) : NormalOf(rarity);
+
+    private static Color SafeOf(RarityType rarity) => rarity switch
+    {
+        RarityType.Common => SafeCommon,
+        RarityType.Uncommon => SafeUncommon,
+        RarityType.Rare => SafeRare,
+        RarityType.Epic => SafeEpic,
+        RarityType.Legendary => SafeLegendary,
+        RarityType.Mythic => SafeMythic,
+        RarityType.Cosmic => SafeCosmic,
+        _ => ZYRTheme.Stone,
+    };
+
     /// <summary>The fixed colour of a rarity (the cosmic one is its gradient's cyan end, well apart from the epic purple).</summary>
-    public static Color Of(RarityType rarity) => rarity switch
+    private static Color NormalOf(RarityType rarity) => rarity switch
     {
         RarityType.Common => Common,
         RarityType.Uncommon => Uncommon,
@@ -66,7 +113,7 @@ public static class ZYRRarityColors
     /// </summary>
     public static Color Animated(RarityType rarity, double seconds)
     {
-        if (rarity != RarityType.Cosmic) return Of(rarity);
+        if (rarity != RarityType.Cosmic || ZYRRarityPalette.SafeColoursOn) return Of(rarity);
         var t = 0.5f + 0.5f * MathF.Sin((float)(seconds * 2.2));
         return t < 0.5f ? Color.Lerp(CosmicFrom, CosmicMiddle, t * 2) : Color.Lerp(CosmicMiddle, CosmicTo, t * 2 - 1);
     }
@@ -102,6 +149,7 @@ public static class ZYRRarityColors
             colour = table[i].RarityColor;
             found = true;
         }
+        if (found && ZYRRarityPalette.SafeColoursOn) colour = Of(rarity, true); // the player's palette wins over the layout's
         return found;
     }
 
@@ -158,12 +206,13 @@ public sealed class ZYRRarityFrameGraphic : ShapeGraphic
 
     protected override void DrawShape(IRenderer r, Rect rect, Color tint, float alpha)
     {
-        if (Material != null)
+        if (Material != null && !ZYRRarityPalette.SafeColoursOn)
         {
             Material.Draw(r, rect, CornerRadius, tint.A, GameWorld.Current?.Time.RealtimeSinceStartup ?? 0);
             return;
         }
-        var colour = Rarity == RarityType.Cosmic
+        var safe = ZYRRarityPalette.SafeColoursOn && Rarity != RarityType.None;
+        var colour = Rarity == RarityType.Cosmic || safe
             ? ZYRRarityColors.Animated(Rarity, GameWorld.Current?.Time.RealtimeSinceStartup ?? 0).WithAlpha(tint.A)
             : tint;
         r.FillRoundedRect(rect, CornerRadius, colour.Brightness(0.45f));
@@ -172,5 +221,17 @@ public sealed class ZYRRarityFrameGraphic : ShapeGraphic
         var shine = new Rect(inner.X, inner.Y, inner.Width, inner.Height * 0.45f);
         r.FillRoundedRect(shine, MathF.Max(0, CornerRadius - 4), Color.White.WithAlpha(0.12f * alpha));
         r.StrokeRoundedRect(rect, CornerRadius, 3, colour.Brightness(0.35f));
+    }
+}
+
+/// <summary>Colours its object's text in the rarity's colour of the palette in use, each time it is shown.</summary>
+public sealed class ZYRRarityTextColour : Component
+{
+    public RarityType Rarity { get; set; }
+
+    protected override void OnShown()
+    {
+        var text = GameObject.GetComponent<Text>();
+        if (text != null) text.Color = ZYRRarityColors.Of(Rarity);
     }
 }
