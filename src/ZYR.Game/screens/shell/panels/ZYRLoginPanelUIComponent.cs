@@ -90,7 +90,16 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
     {
         _waitingForAd = false;
         if (!success) return;
-        GameManager?.OfflineTimeManager?.TryGetAdScore();
+        var offline = GameManager?.OfflineTimeManager;
+        if (offline == null) return;
+        var amount = offline.GetAdRewardAmount() * ZYRScoreManager.GetGoldBonusFactor();
+        var owed = offline.GetOfflineSeconds() > 0;
+        offline.TryGetAdScore();
         _panelHolder?.SetActive(false);
+        if (owed)
+        {
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Welcome back, with the bonus")
+                .AddRow(ZYRIcons.ForScoreTag(ScoreTag.Coins), "+" + ZYRExtension.GetAmountText(amount));
+        }
     }
 }
