@@ -92,9 +92,11 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
         if (!success) return;
         var offline = GameManager?.OfflineTimeManager;
         if (offline == null) return;
-        var amount = offline.GetAdRewardAmount() * ZYRScoreManager.GetGoldBonusFactor();
+        var score = GameManager?.ScoreManager;
+        var before = score?.GetCoinsScore() ?? 0;
         var owed = offline.GetOfflineSeconds() > 0;
         offline.TryGetAdScore();
+        var amount = (score?.GetCoinsScore() ?? 0) - before; // what was paid, with the gold bonus
         _panelHolder?.SetActive(false);
         if (owed)
         {
