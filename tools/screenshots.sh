@@ -100,6 +100,7 @@ all=(
     "defeat boss-strong 900"
     "dungeons day 300 --open-tab Dungeon"
     "dungeon-run day 260 --play-dungeon Platinum"
+    "dungeon-result day 900 --play-dungeon Bronze"
     "quests day 300 --open-tab Quests"
     "store day 300 --open-tab Store"
     "settings new 200 --open-tab Settings"

@@ -24,6 +24,9 @@ internal static partial class ZYRKit
         var (holder, background, card) = Dialog(canvas.CreateWidget("ResultCard"), width, height, string.Empty, headingY: 26);
         var c = holder.AddComponent<ZYRResultCardUIComponent>();
         c._holder = holder;
+        c._card = card.RectTransform();
+        c._emptyHeight = top + 190;
+        c._rowHeight = rowHeight;
         c._background = background;
         c._heading = card.Find("Heading")!.GetComponent<Text>()!;
         c._heading.Color = ZYRTheme.Gold;
@@ -67,6 +70,9 @@ public sealed class ZYRResultCardUIComponent : ZYRLogicBehaviour
     internal GameObject[] _rows = [];
     internal ZYRIconGraphic[] _icons = [];
     internal Text[] _texts = [];
+    /// <summary>The card, as tall as its rows: <see cref="_emptyHeight"/> and <see cref="_rowHeight"/> for each.</summary>
+    internal RectTransform? _card;
+    internal float _emptyHeight, _rowHeight;
 
     private int _used;
 
@@ -97,6 +103,7 @@ public sealed class ZYRResultCardUIComponent : ZYRLogicBehaviour
         _detail.Value = detail;
         _used = 0;
         for (var i = 0; i < _rows.Length; i++) _rows[i].SetActive(false);
+        Fit();
         _holder.SetActive(true);
         return this;
     }
@@ -109,8 +116,14 @@ public sealed class ZYRResultCardUIComponent : ZYRLogicBehaviour
         _texts[_used].Value = text;
         _rows[_used].SetActive(true);
         _used++;
+        Fit();
         return this;
     }
 
     public void Close() => _holder.SetActive(false);
+
+    private void Fit()
+    {
+        if (_card != null) _card.SizeDelta = new System.Numerics.Vector2(_card.SizeDelta.X, _emptyHeight + _used * _rowHeight);
+    }
 }
