@@ -85,6 +85,7 @@ all=(
     "stats day 300 --open-tab Stats"
     "gear day 300 --open-tab Gear"
     "gear-opens-owned late 800 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab"
+    "gear-level-up-all late 1000 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab --tap ShellCanvas/GearPanel/Sheet/WeaponPage/LevelUpAll"
     "ability-tab day 300 --open-tab Ability"
     "ability-pets day 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
     "companions-none-equipped early 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
