@@ -82,6 +82,7 @@ internal static class PowerBench
         [
             ("battle", []),
             ("sheet", ["--open-tab", "Stats"]),
+            ("gear", ["--open-tab", "Gear"]),
             ("dungeon", ["--play-dungeon", "Bronze"]),
         ];
         foreach (var (name, args) in shots)

@@ -155,6 +155,14 @@ public sealed class FontLibrary : IDisposable
         Rl.ImageMipmaps(&atlas);
         var texture = Rl.LoadTextureFromImage(atlas);
         Rl.UnloadImage(atlas);
+        // Each glyph's own bitmap is only needed to build the atlas; drawing and measuring read the advances,
+        // offsets and rectangles. Freed here, UnloadFont's free of them is a free of null.
+        for (var i = 0; i < Codepoints.Length; i++)
+        {
+            Rl.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        NativeHeap.Trim();
         if (texture.Id == 0)
         {
             Rl.UnloadFontData(glyphs, Codepoints.Length);

@@ -259,7 +259,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static ReadOnlySpan<byte> PngExtension => ".png\0"u8;
 
     /// <summary>
-    /// Decodes a PNG through Raylib and uploads it with mipmaps and trilinear filtering, so pictures drawn far smaller
+    /// Decodes a PNG through Raylib and uploads it with mipmaps (made on the CPU) and trilinear filtering, so pictures drawn far smaller
     /// than their pixels stay smooth. An image Raylib cannot decode gives an invalid handle.
     /// </summary>
     public TextureHandle LoadTexture(ReadOnlySpan<byte> encoded)
@@ -273,14 +273,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Texture2D texture;
         try
         {
+            // The mipmaps are made on the CPU and uploaded with the picture in one go: a software rasteriser asked
+            // to make them compiles a program for it, and reallocates the texture to add the levels.
+            Rl.ImageMipmaps(&image);
             texture = Rl.LoadTextureFromImage(image);
         }
         finally
         {
             Rl.UnloadImage(image);
+            NativeHeap.Trim();
         }
         if (texture.Id == 0) return default;
-        Rl.GenTextureMipmaps(ref texture);
         Rl.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Rl.SetTextureWrap(texture, TextureWrap.Clamp);
         _textures.Add(texture);

@@ -8,11 +8,22 @@ namespace ZYR.Desktop.Tests;
 internal sealed class VirtualDisplay : IDisposable
 {
     private readonly Process _server;
+    private readonly System.Text.StringBuilder _log;
 
-    private VirtualDisplay(Process server, int number)
+    private VirtualDisplay(Process server, int number, System.Text.StringBuilder log)
     {
         _server = server;
         Number = number;
+        _log = log;
+    }
+
+    /// <summary>What the server printed so far, and whether it still runs (for a test's report when a window was refused).</summary>
+    public string ServerLog
+    {
+        get
+        {
+            lock (_log) return (_server.HasExited ? $"[server exited with {_server.ExitCode}] " : "[server running] ") + _log;
+        }
     }
 
     public int Number { get; }
@@ -42,9 +53,20 @@ internal sealed class VirtualDisplay : IDisposable
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
             })!;
+            // Drained as it comes: a server whose unread output fills the pipe stops serving its clients.
+            var log = new System.Text.StringBuilder();
+            void Take(object _, DataReceivedEventArgs e)
+            {
+                if (e.Data == null) return;
+                lock (log) if (log.Length < 16_384) log.AppendLine(e.Data);
+            }
+            started.OutputDataReceived += Take;
+            started.ErrorDataReceived += Take;
+            started.BeginOutputReadLine();
+            started.BeginErrorReadLine();
             var end = DateTime.UtcNow.AddSeconds(10);
             while (DateTime.UtcNow < end && !File.Exists(SocketPath(n)) && !started.HasExited) Thread.Sleep(50);
-            if (File.Exists(SocketPath(n))) return new VirtualDisplay(started, n);
+            if (File.Exists(SocketPath(n))) return new VirtualDisplay(started, n, log);
             if (!started.HasExited) started.Kill();
             started.WaitForExit(5000);
         }

@@ -27,7 +27,7 @@ public class WindowPlacementFileTests(ITestOutputHelper output)
             string stdout = "", stderr = "";
             // A server of the test's own (no access control, its socket there before the program starts): on a loaded
             // machine xvfb-run's servers were refused by the window's first look more than once in a row.
-            for (var attempt = 0; attempt < 3; attempt++)
+            for (var attempt = 0; attempt < 5; attempt++)
             {
                 using var display = VirtualDisplay.Start();
                 if (display == null) continue;
@@ -40,6 +40,7 @@ public class WindowPlacementFileTests(ITestOutputHelper output)
                 var displayRefused = (stdout + stderr).Contains("Failed to open display", StringComparison.Ordinal)
                                      || (stdout + stderr).Contains("Failed to initialize GLFW", StringComparison.Ordinal);
                 if (exit == 0 || !displayRefused) break;
+                output.WriteLine("display refused; the server: " + display.ServerLog);
                 Thread.Sleep(1000 * (attempt + 1));
             }
             Assert.Equal(0, exit);

@@ -16,14 +16,25 @@ namespace ZYR.Pictures;
 /// </summary>
 public static class Program
 {
-    /// <summary>The longer side of a picture's drawn part, in atlas pixels.</summary>
-    private const int Content = 160;
-    /// <summary>The outline's width.</summary>
-    private const int Outline = 6;
-    /// <summary>The shadow's offset (down and right) and blur.</summary>
-    private const int ShadowX = 3, ShadowY = 5, ShadowBlur = 3;
+    /// <summary>The longer side of a picture's drawn part, in atlas pixels: about the largest a picture is drawn on the canvas.</summary>
+    private const int Content = 80;
     /// <summary>Room around the drawn part for the outline and the shadow, on every side.</summary>
-    private const int Pad = 16;
+    private const int Pad = 8;
+    /// <summary>
+    /// Each picture is rendered at this many times its size (the outline, the shadow and the shade at that scale) and
+    /// each block of pixels averaged into one, so its edges are as smooth as the large rendering's.
+    /// </summary>
+    private const int Supersample = 2;
+
+    /// <summary>
+    /// Groups kept at a larger scale (content, pad, outline and shadow all times this): the bosses are drawn up to
+    /// about 110 window pixels tall. The scale divides <see cref="Supersample"/>.
+    /// </summary>
+    private static int ScaleOf(string group) => group == "Boss" ? 2 : 1;
+    /// <summary>The outline's width, in pixels of the large rendering.</summary>
+    private const int Outline = 6;
+    /// <summary>The shadow's offset (down and right) and blur, in pixels of the large rendering.</summary>
+    private const int ShadowX = 3, ShadowY = 5, ShadowBlur = 3;
     private const int PageSize = 4096;
     private const int Gap = 2;
 
@@ -116,6 +127,8 @@ public static class Program
     {
         public required Entry Entry;
         public required int W, H;
+        /// <summary>The room around the drawn part in this cell: <see cref="Pad"/> times its group's scale.</summary>
+        public int Pad = Program.Pad;
         public required byte[] Rgba;
         public int Page, X, Y;
     }
@@ -163,18 +176,26 @@ public static class Program
         if (maxX < 0) throw new InvalidOperationException($"{entry.Icon}: the picture is empty");
         var bw = maxX - minX + 1f;
         var bh = maxY - minY + 1f;
-        var k = Content / Math.Max(bw, bh);
-        var cw = (int)MathF.Ceiling(bw * k) + 2 * Pad;
-        var ch = (int)MathF.Ceiling(bh * k) + 2 * Pad;
+        // The cell's size is set at the atlas's scale, then everything is rendered at Supersample times it.
+        var scale = ScaleOf(entry.Group);
+        var samples = Supersample / scale;
+        var cellPad = Pad * scale;
+        var k = Content * scale / Math.Max(bw, bh);
+        var cellW = (int)MathF.Ceiling(bw * k) + 2 * cellPad;
+        var cellH = (int)MathF.Ceiling(bh * k) + 2 * cellPad;
+        k *= samples;
+        var cw = cellW * samples;
+        var ch = cellH * samples;
+        var pad = cellPad * samples;
         var m = SKMatrix.CreateScale(probeScale * k, probeScale * k);
-        m = m.PostConcat(SKMatrix.CreateTranslation(Pad - minX * k, Pad - minY * k));
+        m = m.PostConcat(SKMatrix.CreateTranslation(pad - minX * k, pad - minY * k));
         var fill = RenderMask(picture, cw, ch, m);
 
         var outline = Dilate(fill, cw, ch, Outline);
         var shadow = Blur(Shift(outline, cw, ch, ShadowX, ShadowY), cw, ch, ShadowBlur);
         var rgba = new byte[cw * ch * 4];
-        var top = Pad;
-        var bottom = ch - Pad;
+        var top = pad;
+        var bottom = ch - pad;
         for (var y = 0; y < ch; y++)
         {
             // The fill shades from white at the top to a light grey at the bottom: a tinted picture keeps some depth.
@@ -193,7 +214,39 @@ public static class Program
                 rgba[i * 4 + 3] = ToByte(a);
             }
         }
-        return new Cell { Entry = entry, W = cw, H = ch, Rgba = rgba };
+        return new Cell { Entry = entry, W = cellW, H = cellH, Pad = cellPad, Rgba = samples == 1 ? rgba : Downsample(rgba, cw, ch, samples) };
+    }
+
+    /// <summary>Averages each <paramref name="n"/> by <paramref name="n"/> block of straight-alpha pixels into one, weighted by alpha.</summary>
+    private static byte[] Downsample(byte[] rgba, int w, int h, int n)
+    {
+        var ow = w / n;
+        var oh = h / n;
+        var dst = new byte[ow * oh * 4];
+        for (var y = 0; y < oh; y++)
+        for (var x = 0; x < ow; x++)
+        {
+            float r = 0, g = 0, b = 0, a = 0;
+            for (var dy = 0; dy < n; dy++)
+            for (var dx = 0; dx < n; dx++)
+            {
+                var i = ((y * n + dy) * w + x * n + dx) * 4;
+                var sa = rgba[i + 3] / 255f;
+                r += rgba[i] / 255f * sa;
+                g += rgba[i + 1] / 255f * sa;
+                b += rgba[i + 2] / 255f * sa;
+                a += sa;
+            }
+            var o = (y * ow + x) * 4;
+            if (a > 0)
+            {
+                dst[o] = ToByte(r / a);
+                dst[o + 1] = ToByte(g / a);
+                dst[o + 2] = ToByte(b / a);
+            }
+            dst[o + 3] = ToByte(a / (n * n));
+        }
+        return dst;
     }
 
     /// <summary>A picture of this project rather than of the collection: a soft dark ellipse, the shadow things stand on.</summary>
@@ -395,6 +448,7 @@ public static class Program
             json.WriteNumber("y", c.Y);
             json.WriteNumber("width", c.W);
             json.WriteNumber("height", c.H);
+            json.WriteNumber("pad", c.Pad);
             json.WriteString("author", builtIn ? "this project" : info.GetProperty("author").GetProperty("name").GetString());
             json.WriteEndObject();
         }
@@ -427,7 +481,7 @@ public static class Program
         sb.AppendLine("{");
         sb.AppendLine($"    /// <summary>The longer side of a picture's drawn part, in atlas pixels.</summary>");
         sb.AppendLine($"    public const int Content = {Content};");
-        sb.AppendLine($"    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels.</summary>");
+        sb.AppendLine($"    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels (the bosses' cells have twice this).</summary>");
         sb.AppendLine($"    public const int Pad = {Pad};");
         sb.AppendLine();
         sb.AppendLine("    /// <summary>The atlas pages: file name, width, height.</summary>");
@@ -436,11 +490,11 @@ public static class Program
         for (var i = 0; i < pages.Count; i++) sb.AppendLine(ci, $"        (\"{pages[i]}\", {sizes[i].W}, {sizes[i].H}),");
         sb.AppendLine("    ];");
         sb.AppendLine();
-        sb.AppendLine("    /// <summary>Per picture (by its value): page, x, y, width, height of its cell.</summary>");
+        sb.AppendLine("    /// <summary>Per picture (by its value): page, x, y, width, height of its cell, and the room around its drawn part.</summary>");
         sb.AppendLine("    internal static ImmutableArray<short> Cells { get; } =");
         sb.AppendLine("    [");
-        sb.AppendLine("        0, 0, 0, 0, 0, // None");
-        foreach (var c in cells) sb.AppendLine(ci, $"        {c.Page}, {c.X}, {c.Y}, {c.W}, {c.H}, // {c.Entry.Name}");
+        sb.AppendLine("        0, 0, 0, 0, 0, 0, // None");
+        foreach (var c in cells) sb.AppendLine(ci, $"        {c.Page}, {c.X}, {c.Y}, {c.W}, {c.H}, {c.Pad}, // {c.Entry.Name}");
         sb.AppendLine("    ];");
         foreach (var group in cells.Select(c => c.Entry.Group).Distinct())
         {

@@ -18,21 +18,13 @@ public static partial class ZYRPictureAtlas
     public const int ChaptersPerBoss = 5;
 
     /// <summary>
-    /// Made on first use, after the generated tables (another file of this class) are set. The pages' bytes are read
-    /// once per process and shared (they never change): every renderer, and every test world's, makes its textures
-    /// from the same bytes.
+    /// Made on first use, after the generated tables (another file of this class) are set. A page's bytes are read
+    /// from the assembly when a renderer makes its texture and dropped once it is made, so neither the encoded
+    /// nor the decoded picture stays in memory beside the texture.
     /// </summary>
     private static class Holder
     {
-        private static readonly byte[]?[] Bytes = ReadPages();
-        internal static readonly TextureAtlas Atlas = new(Pages.Length, page => Bytes[page]);
-
-        private static byte[]?[] ReadPages()
-        {
-            var pages = new byte[]?[Pages.Length];
-            for (var i = 0; i < pages.Length; i++) pages[i] = ReadPage(i);
-            return pages;
-        }
+        internal static readonly TextureAtlas Atlas = new(Pages.Length, ReadPage);
     }
 
     private static TextureAtlas Atlas => Holder.Atlas;
@@ -47,23 +39,28 @@ public static partial class ZYRPictureAtlas
     }
 
     /// <summary>The page and the cell (picture with its outline and shadow) of a picture, in atlas pixels.</summary>
-    public static bool TryGetCell(ZYRPicture picture, out int page, out Rect cell)
+    public static bool TryGetCell(ZYRPicture picture, out int page, out Rect cell) => TryGetCell(picture, out page, out cell, out _);
+
+    /// <summary>The same, and the room around the drawn part in this cell, in atlas pixels (<see cref="Pad"/>, or more in a larger cell).</summary>
+    public static bool TryGetCell(ZYRPicture picture, out int page, out Rect cell, out float pad)
     {
-        var i = (int)picture * 5;
-        if (picture <= ZYRPicture.None || i + 4 >= Cells.Length)
+        var i = (int)picture * 6;
+        if (picture <= ZYRPicture.None || i + 5 >= Cells.Length)
         {
             page = 0;
             cell = default;
+            pad = Pad;
             return false;
         }
         page = Cells[i];
         cell = new Rect(Cells[i + 1], Cells[i + 2], Cells[i + 3], Cells[i + 4]);
+        pad = Cells[i + 5];
         return true;
     }
 
     /// <summary>The width over the height of a picture's drawn part (1 for none).</summary>
     public static float Aspect(ZYRPicture picture) =>
-        TryGetCell(picture, out _, out var cell) ? (cell.Width - 2 * Pad) / (cell.Height - 2 * Pad) : 1f;
+        TryGetCell(picture, out _, out var cell, out var pad) ? (cell.Width - 2 * pad) / (cell.Height - 2 * pad) : 1f;
 
     /// <summary>
     /// Draws a picture centred in <paramref name="box"/>, its drawn part as large as fits; the outline and shadow
@@ -73,13 +70,13 @@ public static partial class ZYRPictureAtlas
     /// draw something else in its place.
     public static bool Draw(IRenderer r, ZYRPicture picture, Rect box, Color tint, bool mirror = false)
     {
-        if (!TryGetCell(picture, out var page, out var cell)) return false;
-        var w = cell.Width - 2 * Pad;
-        var h = cell.Height - 2 * Pad;
+        if (!TryGetCell(picture, out var page, out var cell, out var pad)) return false;
+        var w = cell.Width - 2 * pad;
+        var h = cell.Height - 2 * pad;
         var k = MathF.Min(box.Width / w, box.Height / h);
         if (k <= 0) return true;
         var c = box.Center;
-        return DrawCell(r, page, cell, new Vector2(c.X, c.Y + h * k * 0.5f), k, tint, mirror);
+        return DrawCell(r, page, cell, pad, new Vector2(c.X, c.Y + h * k * 0.5f), k, tint, mirror);
     }
 
     /// <summary>Draws a picture centred on <paramref name="centre"/>, its drawn part fitted in a square of side <paramref name="size"/>.</summary>
@@ -92,12 +89,12 @@ public static partial class ZYRPictureAtlas
     /// </summary>
     public static bool DrawStanding(IRenderer r, ZYRPicture picture, Vector2 foot, float height, float maxWidth, Color tint, bool mirror = false)
     {
-        if (!TryGetCell(picture, out var page, out var cell)) return false;
-        var w = cell.Width - 2 * Pad;
-        var h = cell.Height - 2 * Pad;
+        if (!TryGetCell(picture, out var page, out var cell, out var pad)) return false;
+        var w = cell.Width - 2 * pad;
+        var h = cell.Height - 2 * pad;
         var k = MathF.Min(height / h, maxWidth / w);
         if (k <= 0) return true;
-        return DrawCell(r, page, cell, foot, k, tint, mirror);
+        return DrawCell(r, page, cell, pad, foot, k, tint, mirror);
     }
 
     /// <summary>
@@ -106,11 +103,11 @@ public static partial class ZYRPictureAtlas
     /// </summary>
     public static bool DrawShadow(IRenderer r, Vector2 centre, float width, float height, float alpha)
     {
-        if (!TryGetCell(ZYRPicture.GroundShadow, out var page, out var cell)) return false;
+        if (!TryGetCell(ZYRPicture.GroundShadow, out var page, out var cell, out var pad)) return false;
         var texture = Atlas.Page(r, page);
         if (!texture.IsValid) return false;
-        var kx = width / (cell.Width - 2 * Pad);
-        var ky = height / (cell.Height - 2 * Pad);
+        var kx = width / (cell.Width - 2 * pad);
+        var ky = height / (cell.Height - 2 * pad);
         var dw = cell.Width * kx;
         var dh = cell.Height * ky;
         r.DrawTexture(texture, cell, new Rect(centre.X - dw * 0.5f, centre.Y - dh * 0.5f, dw, dh), Color.White.WithAlpha(alpha));
@@ -120,14 +117,14 @@ public static partial class ZYRPictureAtlas
     /// <summary>Whether <paramref name="r"/> draws the pictures (it can load their textures).</summary>
     public static bool Available(IRenderer r) => Pages.Length > 0 && Atlas.Page(r, 0).IsValid;
 
-    private static bool DrawCell(IRenderer r, int page, Rect cell, Vector2 foot, float k, Color tint, bool mirror)
+    private static bool DrawCell(IRenderer r, int page, Rect cell, float pad, Vector2 foot, float k, Color tint, bool mirror)
     {
         var texture = Atlas.Page(r, page);
         if (!texture.IsValid) return false;
         if (tint.A <= 0) return true;
         var dw = cell.Width * k;
         var dh = cell.Height * k;
-        var dest = new Rect(foot.X - dw * 0.5f, foot.Y - dh + Pad * k, dw, dh);
+        var dest = new Rect(foot.X - dw * 0.5f, foot.Y - dh + pad * k, dw, dh);
         var source = mirror ? new Rect(cell.X, cell.Y, -cell.Width, cell.Height) : cell;
         r.DrawTexture(texture, source, dest, tint);
         return true;

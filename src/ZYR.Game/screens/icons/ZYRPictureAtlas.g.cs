@@ -282,154 +282,154 @@ public enum ZYRPicture
 public static partial class ZYRPictureAtlas
 {
     /// <summary>The longer side of a picture's drawn part, in atlas pixels.</summary>
-    public const int Content = 160;
-    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels.</summary>
-    public const int Pad = 16;
+    public const int Content = 80;
+    /// <summary>The room around the drawn part (outline and shadow) on every side, in atlas pixels (the bosses' cells have twice this).</summary>
+    public const int Pad = 8;
 
     /// <summary>The atlas pages: file name, width, height.</summary>
     internal static ImmutableArray<(string File, int Width, int Height)> Pages { get; } =
     [
-        ("pictures-0.png", 4072, 1307),
+        ("pictures-0.png", 4092, 474),
     ];
 
-    /// <summary>Per picture (by its value): page, x, y, width, height of its cell.</summary>
+    /// <summary>Per picture (by its value): page, x, y, width, height of its cell, and the room around its drawn part.</summary>
     internal static ImmutableArray<short> Cells { get; } =
     [
-        0, 0, 0, 0, 0, // None
-        0, 3331, 388, 94, 192, // Skeleton
-        0, 3880, 970, 192, 150, // Goblin
-        0, 1318, 194, 170, 192, // GiantRat
-        0, 1154, 0, 188, 192, // CaveSpider
-        0, 388, 970, 192, 186, // Slime
-        0, 776, 970, 192, 185, // SwampBat
-        0, 164, 776, 172, 192, // Zombie
-        0, 2071, 194, 192, 192, // Imp
-        0, 2522, 970, 192, 162, // Ghost
-        0, 726, 776, 192, 191, // Direwolf
-        0, 2622, 388, 185, 192, // Scorpion
-        0, 1552, 970, 192, 176, // Gnome
-        0, 3686, 970, 192, 153, // CaveBear
-        0, 3248, 776, 192, 188, // Rattlesnake
-        0, 2813, 194, 152, 192, // Lizardman
-        0, 3014, 582, 187, 192, // Werewolf
-        0, 2436, 0, 133, 192, // Cultist
-        0, 582, 970, 192, 185, // Bandit
-        0, 338, 776, 192, 191, // Barbarian
-        0, 1530, 0, 192, 192, // Centipede
-        0, 1490, 194, 192, 192, // Harpy
-        0, 2666, 776, 192, 189, // Gargoyle
-        0, 3636, 776, 192, 187, // Minotaur
-        0, 1940, 970, 192, 169, // Raptor
-        0, 2070, 582, 190, 192, // Vampire
-        0, 3386, 582, 192, 192, // Witch
-        0, 2051, 388, 192, 192, // RockGolem
-        0, 1878, 194, 191, 192, // IceGolem
-        0, 1344, 0, 184, 192, // Centaur
-        0, 2967, 194, 190, 192, // Medusa
-        0, 3774, 582, 192, 192, // Wyvern
-        0, 1142, 194, 174, 192, // Giant
-        0, 2736, 0, 155, 192, // Djinn
-        0, 2472, 776, 192, 190, // Octopus
-        0, 3442, 776, 192, 187, // Brute
-        0, 3104, 970, 192, 161, // Assassin
-        0, 2428, 388, 192, 192, // Scarecrow
-        0, 0, 194, 192, 192, // EvilTree
-        0, 2084, 776, 192, 190, // Mimic
-        0, 155, 0, 190, 192, // AlienBug
-        0, 888, 0, 149, 192, // BoneKing
-        0, 1746, 970, 192, 170, // OrcWarlord
-        0, 1535, 388, 150, 192, // Reaper
-        0, 1684, 194, 192, 192, // Hydra
-        0, 0, 388, 190, 192, // Overlord
-        0, 2809, 388, 192, 192, // SeaDragon
-        0, 2571, 0, 163, 192, // DaemonLord
-        0, 1114, 776, 192, 191, // Kraken
-        0, 920, 776, 192, 191, // DragonLord
-        0, 1876, 582, 192, 192, // TwinDragon
-        0, 2860, 776, 192, 189, // GoldPile
-        0, 1341, 388, 192, 192, // PlatinumKnight
-        0, 2079, 0, 161, 192, // CrimsonFiend
-        0, 194, 194, 185, 192, // FieldMouse
-        0, 3492, 970, 192, 154, // GardenToad
-        0, 0, 776, 162, 192, // YoungOwl
-        0, 3656, 0, 169, 192, // EmberFox
-        0, 0, 970, 192, 187, // StoneTurtle
-        0, 194, 970, 192, 186, // ShadowCat
-        0, 380, 582, 192, 192, // StormHawk
-        0, 1890, 776, 192, 190, // CrystalSprite
-        0, 2328, 970, 192, 168, // GoldenBoar
-        0, 1358, 970, 192, 180, // FrostWolf
-        0, 575, 388, 192, 192, // PhoenixChick
-        0, 2630, 582, 188, 192, // VoidSerpent
-        0, 3621, 388, 192, 192, // StarDragon
-        0, 0, 1159, 192, 148, // NebulaWhale
-        0, 3580, 582, 192, 192, // WoodenStaff
-        0, 3730, 194, 189, 192, // OakWand
-        0, 347, 0, 159, 192, // ApprenticeRod
-        0, 1885, 0, 192, 192, // CopperStaff
-        0, 1164, 970, 192, 181, // EmberWand
-        0, 1308, 776, 192, 191, // RunedRod
-        0, 3003, 388, 132, 192, // SilverStaff
-        0, 575, 194, 192, 192, // FrostWand
-        0, 1502, 776, 192, 191, // StormRod
-        0, 2242, 0, 192, 192, // CrystalStaff
-        0, 725, 582, 192, 192, // SunfireWand
-        0, 919, 582, 192, 192, // ThunderRod
-        0, 2893, 0, 190, 192, // DragonboneStaff
-        0, 769, 388, 182, 192, // PhoenixWand
-        0, 702, 0, 184, 192, // ArchmageRod
-        0, 2820, 582, 192, 192, // VoidStaff
-        0, 0, 582, 192, 192, // StarfallWand
-        0, 3462, 0, 192, 192, // EclipseRod
-        0, 3544, 194, 184, 192, // NebulaStaff
-        0, 949, 194, 191, 192, // GalaxyWand
-        0, 3137, 388, 192, 192, // SingularityRod
-        0, 1724, 0, 159, 192, // ClothRobe
-        0, 2265, 194, 184, 192, // LeatherVest
-        0, 192, 388, 189, 192, // PaddedCoat
-        0, 2645, 194, 166, 192, // LinenMantle
-        0, 574, 582, 149, 192, // StuddedVest
-        0, 532, 776, 192, 191, // ChainShirt
-        0, 3830, 776, 192, 187, // SilkRobe
-        0, 2910, 970, 192, 162, // ScaleVest
-        0, 2716, 970, 192, 162, // KnightsMail
-        0, 3827, 0, 191, 192, // EnchantedRobe
-        0, 2134, 970, 192, 169, // WardensPlate
-        0, 2245, 388, 181, 192, // RuneMail
-        0, 3085, 0, 189, 192, // DragonscaleRobe
-        0, 1307, 582, 179, 192, // TitanPlate
-        0, 0, 0, 153, 192, // AegisMail
-        0, 2456, 582, 172, 192, // VoidRobe
-        0, 970, 970, 192, 181, // CelestialPlate
-        0, 3276, 0, 184, 192, // EclipseMail
-        0, 3352, 194, 190, 192, // NebulaRobe
-        0, 769, 194, 178, 192, // GalaxyPlate
-        0, 582, 1159, 192, 107, // SingularityMail
-        0, 381, 194, 192, 192, // FireBurst
-        0, 508, 0, 192, 192, // ArcaneBolt
-        0, 3054, 776, 192, 188, // FrostLance
-        0, 1488, 582, 192, 192, // TripleBlast
-        0, 1682, 582, 192, 192, // TwinBeams
-        0, 388, 1159, 192, 132, // PoisonCloud
-        0, 1696, 776, 192, 191, // ThunderStrike
-        0, 3815, 388, 192, 192, // StarShard
-        0, 2451, 194, 192, 192, // LightRay
-        0, 3159, 194, 191, 192, // MeteorRain
-        0, 194, 582, 184, 192, // StormFork
-        0, 953, 388, 192, 192, // PlagueMist
-        0, 2278, 776, 192, 190, // Nova
-        0, 2262, 582, 192, 192, // VoidOrb
-        0, 194, 1159, 192, 142, // Coin
-        0, 1687, 388, 192, 192, // RedGem
-        0, 3298, 970, 192, 154, // BlueGem
-        0, 3203, 582, 181, 192, // WhiteGem
-        0, 1039, 0, 113, 192, // BronzeKey
-        0, 1147, 388, 192, 192, // PlatinumKey
-        0, 1881, 388, 168, 192, // RedKey
-        0, 1113, 582, 192, 192, // Ticket
-        0, 776, 1159, 192, 85, // GroundShadow
-        0, 383, 388, 190, 192, // Paw
-        0, 3427, 388, 192, 192, // Staff
+        0, 0, 0, 0, 0, 0, // None
+        0, 3299, 194, 47, 96, 8, // Skeleton
+        0, 784, 390, 96, 75, 8, // Goblin
+        0, 569, 194, 85, 96, 8, // GiantRat
+        0, 2431, 0, 94, 96, 8, // CaveSpider
+        0, 3260, 292, 96, 93, 8, // Slime
+        0, 3358, 292, 96, 93, 8, // SwampBat
+        0, 1800, 292, 86, 96, 8, // Zombie
+        0, 852, 194, 96, 96, 8, // Imp
+        0, 196, 390, 96, 81, 8, // Ghost
+        0, 3247, 0, 96, 96, 8, // Direwolf
+        0, 3038, 194, 93, 96, 8, // Scorpion
+        0, 3750, 292, 96, 88, 8, // Gnome
+        0, 588, 390, 96, 77, 8, // CaveBear
+        0, 2770, 292, 96, 94, 8, // Rattlesnake
+        0, 1227, 194, 76, 96, 8, // Lizardman
+        0, 1234, 292, 94, 96, 8, // Werewolf
+        0, 3178, 0, 67, 96, 8, // Cultist
+        0, 3064, 292, 96, 93, 8, // Bandit
+        0, 2274, 0, 96, 96, 8, // Barbarian
+        0, 2621, 0, 96, 96, 8, // Centipede
+        0, 656, 194, 96, 96, 8, // Harpy
+        0, 1986, 292, 96, 95, 8, // Gargoyle
+        0, 2672, 292, 96, 94, 8, // Minotaur
+        0, 3848, 292, 96, 85, 8, // Raptor
+        0, 757, 292, 95, 96, 8, // Vampire
+        0, 1423, 292, 96, 96, 8, // Witch
+        0, 2651, 194, 96, 96, 8, // RockGolem
+        0, 754, 194, 96, 96, 8, // IceGolem
+        0, 2527, 0, 92, 96, 8, // Centaur
+        0, 1305, 194, 95, 96, 8, // Medusa
+        0, 1619, 292, 96, 96, 8, // Wyvern
+        0, 480, 194, 87, 96, 8, // Giant
+        0, 3345, 0, 78, 96, 8, // Djinn
+        0, 2378, 292, 96, 95, 8, // Octopus
+        0, 2476, 292, 96, 94, 8, // Brute
+        0, 98, 390, 96, 81, 8, // Assassin
+        0, 2940, 194, 96, 96, 8, // Scarecrow
+        0, 3996, 0, 96, 96, 8, // EvilTree
+        0, 2182, 292, 96, 95, 8, // Mimic
+        0, 1903, 0, 95, 96, 8, // AlienBug
+        0, 0, 0, 149, 192, 16, // BoneKing
+        0, 1630, 0, 192, 170, 16, // OrcWarlord
+        0, 702, 0, 150, 192, 16, // Reaper
+        0, 316, 0, 192, 192, 16, // Hydra
+        0, 510, 0, 190, 192, 16, // Overlord
+        0, 854, 0, 192, 192, 16, // SeaDragon
+        0, 151, 0, 163, 192, 16, // DaemonLord
+        0, 1436, 0, 192, 191, 16, // Kraken
+        0, 1242, 0, 192, 191, 16, // DragonLord
+        0, 1048, 0, 192, 192, 16, // TwinDragon
+        0, 2084, 292, 96, 95, 8, // GoldPile
+        0, 2369, 194, 96, 96, 8, // PlatinumKnight
+        0, 2997, 0, 81, 96, 8, // CrimsonFiend
+        0, 0, 194, 93, 96, 8, // FieldMouse
+        0, 686, 390, 96, 77, 8, // GardenToad
+        0, 1717, 292, 81, 96, 8, // YoungOwl
+        0, 3811, 0, 85, 96, 8, // EmberFox
+        0, 2966, 292, 96, 94, 8, // StoneTurtle
+        0, 3162, 292, 96, 93, 8, // ShadowCat
+        0, 3834, 194, 96, 96, 8, // StormHawk
+        0, 1888, 292, 96, 95, 8, // CrystalSprite
+        0, 0, 390, 96, 84, 8, // GoldenBoar
+        0, 3652, 292, 96, 90, 8, // FrostWolf
+        0, 1982, 194, 96, 96, 8, // PhoenixChick
+        0, 1040, 292, 94, 96, 8, // VoidSerpent
+        0, 3446, 194, 96, 96, 8, // StarDragon
+        0, 882, 390, 96, 74, 8, // NebulaWhale
+        0, 1521, 292, 96, 96, 8, // WoodenStaff
+        0, 1691, 194, 95, 96, 8, // OakWand
+        0, 2000, 0, 80, 96, 8, // ApprenticeRod
+        0, 2899, 0, 96, 96, 8, // CopperStaff
+        0, 3554, 292, 96, 91, 8, // EmberWand
+        0, 2842, 194, 96, 96, 8, // RunedRod
+        0, 3133, 194, 66, 96, 8, // SilverStaff
+        0, 193, 194, 96, 96, 8, // FrostWand
+        0, 3932, 194, 96, 96, 8, // StormRod
+        0, 3080, 0, 96, 96, 8, // CrystalStaff
+        0, 77, 292, 96, 96, 8, // SunfireWand
+        0, 175, 292, 96, 96, 8, // ThunderRod
+        0, 3425, 0, 95, 96, 8, // DragonboneStaff
+        0, 2080, 194, 91, 96, 8, // PhoenixWand
+        0, 2180, 0, 92, 96, 8, // ArchmageRod
+        0, 1136, 292, 96, 96, 8, // VoidStaff
+        0, 3642, 194, 96, 96, 8, // StarfallWand
+        0, 3713, 0, 96, 96, 8, // EclipseRod
+        0, 1597, 194, 92, 96, 8, // NebulaStaff
+        0, 382, 194, 96, 96, 8, // GalaxyWand
+        0, 3201, 194, 96, 96, 8, // SingularityRod
+        0, 2817, 0, 80, 96, 8, // ClothRobe
+        0, 950, 194, 92, 96, 8, // LeatherVest
+        0, 1788, 194, 95, 96, 8, // PaddedCoat
+        0, 1142, 194, 83, 96, 8, // LinenMantle
+        0, 0, 292, 75, 96, 8, // StuddedVest
+        0, 2719, 0, 96, 96, 8, // ChainShirt
+        0, 2868, 292, 96, 94, 8, // SilkRobe
+        0, 392, 390, 96, 81, 8, // ScaleVest
+        0, 294, 390, 96, 81, 8, // KnightsMail
+        0, 3898, 0, 96, 96, 8, // EnchantedRobe
+        0, 3946, 292, 96, 85, 8, // WardensPlate
+        0, 2749, 194, 91, 96, 8, // RuneMail
+        0, 3522, 0, 95, 96, 8, // DragonscaleRobe
+        0, 469, 292, 90, 96, 8, // TitanPlate
+        0, 1824, 0, 77, 96, 8, // AegisMail
+        0, 952, 292, 86, 96, 8, // VoidRobe
+        0, 3456, 292, 96, 91, 8, // CelestialPlate
+        0, 3619, 0, 92, 96, 8, // EclipseMail
+        0, 1500, 194, 95, 96, 8, // NebulaRobe
+        0, 291, 194, 89, 96, 8, // GalaxyPlate
+        0, 1176, 390, 96, 54, 8, // SingularityMail
+        0, 95, 194, 96, 96, 8, // FireBurst
+        0, 2082, 0, 96, 96, 8, // ArcaneBolt
+        0, 2574, 292, 96, 94, 8, // FrostLance
+        0, 561, 292, 96, 96, 8, // TripleBlast
+        0, 659, 292, 96, 96, 8, // TwinBeams
+        0, 1078, 390, 96, 66, 8, // PoisonCloud
+        0, 273, 292, 96, 96, 8, // ThunderStrike
+        0, 3544, 194, 96, 96, 8, // StarShard
+        0, 1044, 194, 96, 96, 8, // LightRay
+        0, 1402, 194, 96, 96, 8, // MeteorRain
+        0, 3740, 194, 92, 96, 8, // StormFork
+        0, 2173, 194, 96, 96, 8, // PlagueMist
+        0, 2280, 292, 96, 95, 8, // Nova
+        0, 854, 292, 96, 96, 8, // VoidOrb
+        0, 980, 390, 96, 71, 8, // Coin
+        0, 2467, 194, 96, 96, 8, // RedGem
+        0, 490, 390, 96, 77, 8, // BlueGem
+        0, 1330, 292, 91, 96, 8, // WhiteGem
+        0, 2372, 0, 57, 96, 8, // BronzeKey
+        0, 2271, 194, 96, 96, 8, // PlatinumKey
+        0, 2565, 194, 84, 96, 8, // RedKey
+        0, 371, 292, 96, 96, 8, // Ticket
+        0, 1274, 390, 96, 42, 8, // GroundShadow
+        0, 1885, 194, 95, 96, 8, // Paw
+        0, 3348, 194, 96, 96, 8, // Staff
     ];
 
     /// <summary>The Enemy pictures in the list's order.</summary>
