@@ -76,6 +76,9 @@ shot() {
 sheet=ShellCanvas/SummonPanel/Sheet
 # The lab's player buys stats only; the chapter pass's "Claim all" gives a later save the gems that summons cost.
 gems="--tap GoalButtonCanvas/ChapterPassButton --tap ChapterPassCanvas/ChapterPassPanel/Card/ClaimAllButton --tap ChapterPassCanvas/ChapterPassPanel/Background"
+# Text at 150 %: the settings' largest text size is chosen first (with the settings open).
+settings=ShellOverlayCanvas/SettingsPanel
+text150="--tap $settings/Card/List/Content/TextSize/Choice2"
 all=(
     "loader new 1"
     "battle early 600"
@@ -113,6 +116,9 @@ all=(
     "chapter-selection-past-ten late 360 --tap BattleCanvas/ChapterBanner"
     "gems-explained day 300 --tap ShellCanvas/TopBar/RedGem"
     "save-warning readonly 300"
+    "text150-battle early 700 --open-tab Settings $text150 --tap $settings/Card/CloseButton"
+    "text150-stats day 700 --open-tab Settings $text150 --tap $settings/Card/CloseButton --tap ShellCanvas/BottomBar/StatsTab"
+    "text150-settings new 400 --open-tab Settings $text150"
 )
 
 wanted=("$@")

@@ -140,7 +140,7 @@ public sealed class InputField : Selectable
         var tr = t.RectTransform.CachedRect;
         var ts = t.RectTransform.CachedScale;
         var p = t.CaretPosition(renderer, tr, ts);
-        var h = t.FontSize * ts.Y;
+        var h = t.DrawnFontSize * ts.Y;
         renderer.DrawLine(p, new Vector2(p.X, p.Y + h), MathF.Max(1f, 3f * ts.X), CaretColor.WithAlpha(CaretColor.A * alpha));
     }
 }

@@ -9,7 +9,9 @@ public enum VerticalAlignment { Top, Middle, Bottom }
 /// <summary>
 /// A text in its rectangle: size, colour, bold, alignment, wrapping at the rectangle's width, and rich text
 /// (<see cref="RichText"/>). The text is parsed into runs when it changes and laid out into lines when it, the
-/// size or the width changes, so a steady label costs its draw calls only. Not a touch target by default.
+/// size, the rectangle or the world's text scale (<see cref="UiSystem.TextScale"/>) changes, so a steady label costs
+/// its draw calls only. With a text scale above 1 the text is drawn that much larger, or as large as still fits its
+/// rectangle, but never smaller than <see cref="FontSize"/>. Not a touch target by default.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -29,6 +31,10 @@ public sealed class Text : Graphic
     private float _lineSpacing = 1.2f;
     private bool _layoutDirty = true;
     private float _layoutWidth = -1f;
+    private float _layoutHeight = -1f;
+    private float _layoutScale = 1f;
+    // The size the last layout chose: the font size times the text scale, shrunk to fit the rectangle.
+    private float _drawSize = 36f;
     private IRenderer? _layoutRenderer;
 
     private readonly record struct Piece(ReadOnlyMemory<char> Text, float X, float Width, int Line, int Run);
@@ -85,7 +91,11 @@ public sealed class Text : Graphic
     /// <summary>The runs the text was parsed into (a text set from characters has one plain run; see <see cref="PlainText"/>).</summary>
     public IReadOnlyList<TextRun> Runs => _runs;
 
-    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _layoutDirty = true; } } }
+    /// <summary>The font size at a text scale of 1 (the least it is drawn at).</summary>
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; _drawSize = value; _layoutDirty = true; } } }
+
+    /// <summary>The size the last layout draws at: <see cref="FontSize"/> times the world's text scale, or less where that would not fit.</summary>
+    public float DrawnFontSize => _drawSize;
     public bool Bold { get => _bold; set { if (_bold != value) { _bold = value; _layoutDirty = true; } } }
     public bool Wrap { get => _wrap; set { if (_wrap != value) { _wrap = value; _layoutDirty = true; } } }
     public bool RichTextEnabled { get => _richText; set { if (_richText != value) { _richText = value; Reparse(); } } }
@@ -114,11 +124,11 @@ public sealed class Text : Graphic
     internal override void DrawWidget(IRenderer renderer, Rect rect, Vector2 scale, float alpha)
     {
         if (_runs.Count == 0) return;
-        EnsureLayout(renderer, scale.X == 0 ? 0 : rect.Width / scale.X);
+        EnsureLayout(renderer, scale.X == 0 ? 0 : rect.Width / scale.X, scale.Y == 0 ? 0 : rect.Height / scale.Y);
         var baseColor = DrawColor(alpha);
         if (baseColor.A <= 0f) return;
-        var size = _fontSize * scale.Y;
-        var lineStep = _fontSize * _lineSpacing * scale.Y;
+        var size = _drawSize * scale.Y;
+        var lineStep = _drawSize * _lineSpacing * scale.Y;
         var top = TopOf(rect, scale);
         var tint = TintBrightness;
         for (var i = 0; i < _pieces.Count; i++)
@@ -141,7 +151,7 @@ public sealed class Text : Graphic
     private float TopOf(Rect rect, Vector2 scale)
     {
         var lines = System.Math.Max(1, _lineWidths.Count);
-        var height = ((lines - 1) * _fontSize * _lineSpacing + _fontSize) * scale.Y;
+        var height = ((lines - 1) * _drawSize * _lineSpacing + _drawSize) * scale.Y;
         return VerticalAlignment switch
         {
             VerticalAlignment.Top => rect.Y,
@@ -160,23 +170,79 @@ public sealed class Text : Graphic
     /// <summary>Where a caret after the last character goes (top of the line), for the input field.</summary>
     internal Vector2 CaretPosition(IRenderer renderer, Rect rect, Vector2 scale)
     {
-        EnsureLayout(renderer, scale.X == 0 ? 0 : rect.Width / scale.X);
+        EnsureLayout(renderer, scale.X == 0 ? 0 : rect.Width / scale.X, scale.Y == 0 ? 0 : rect.Height / scale.Y);
         var top = TopOf(rect, scale);
         var sx = scale.X == 0 ? 1 : scale.X;
         if (_pieces.Count == 0) return new Vector2(rect.X + AlignOffset(rect.Width / sx, 0) * scale.X, top);
         var last = _pieces[^1];
         var lineWidth = _lineWidths[last.Line];
         var x = rect.X + (AlignOffset(rect.Width / sx, lineWidth) + lineWidth) * scale.X;
-        return new Vector2(x, top + last.Line * _fontSize * _lineSpacing * scale.Y);
+        return new Vector2(x, top + last.Line * _drawSize * _lineSpacing * scale.Y);
     }
 
-    /// <summary>Lays the runs out into lines; only when something that changes the layout changed.</summary>
-    internal void EnsureLayout(IRenderer renderer, float maxWidth)
+    /// <summary>
+    /// Lays the text out for a rectangle of <paramref name="room"/> (unscaled) as it will be drawn, measured by
+    /// <paramref name="measurer"/>, and returns the font size chosen (<see cref="DrawnFontSize"/>).
+    /// </summary>
+    public float LayOut(IRenderer measurer, Vector2 room)
     {
-        if (!_layoutDirty && _layoutRenderer == renderer && (!_wrap || _layoutWidth == maxWidth)) return;
+        EnsureLayout(measurer, room.X, room.Y);
+        return _drawSize;
+    }
+
+    private float TextScale => World.Ui.TextScale;
+
+    /// <summary>
+    /// Lays the runs out into lines; only when something that changes the layout changed. Above a text scale of 1
+    /// the largest size up to the scaled one whose lines fit <paramref name="maxWidth"/> × <paramref name="maxHeight"/>
+    /// is taken (a few layouts, on a change only); at 1 the rectangle's height plays no part.
+    /// </summary>
+    internal void EnsureLayout(IRenderer renderer, float maxWidth, float maxHeight = 0f)
+    {
+        var textScale = TextScale;
+        var scaled = textScale > 1f;
+        if (!_layoutDirty && _layoutRenderer == renderer && _layoutScale == textScale
+            && ((!_wrap && !scaled) || _layoutWidth == maxWidth) && (!scaled || _layoutHeight == maxHeight)) return;
         _layoutDirty = false;
         _layoutRenderer = renderer;
         _layoutWidth = maxWidth;
+        _layoutHeight = maxHeight;
+        _layoutScale = textScale;
+        if (!scaled)
+        {
+            LayOutAt(renderer, maxWidth, _fontSize);
+            return;
+        }
+        var target = _fontSize * textScale;
+        var step = (target - _fontSize) / 4f;
+        var size = target;
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            LayOutAt(renderer, maxWidth, size);
+            var ratio = FitRatio(maxWidth, maxHeight, size);
+            if (ratio >= 1f || size <= _fontSize) return;
+            // Widths grow with the size, so one step usually lands; a wrapped text may need more.
+            size = System.Math.Max(_fontSize, System.Math.Min(size * ratio, size - step * 0.5f));
+            if (attempt == 6) size = _fontSize;
+        }
+    }
+
+    // How much the last layout would have to shrink to fit: 1 or more when it fits.
+    private float FitRatio(float maxWidth, float maxHeight, float size)
+    {
+        var widest = 0f;
+        for (var i = 0; i < _lineWidths.Count; i++) widest = System.Math.Max(widest, _lineWidths[i]);
+        var ratio = float.MaxValue;
+        if (maxWidth > 0f && widest > maxWidth + 0.5f) ratio = maxWidth / widest;
+        var lines = System.Math.Max(1, _lineWidths.Count);
+        var height = ((lines - 1) * _lineSpacing + 1f) * size;
+        if (maxHeight > 0f && height > maxHeight + 0.5f) ratio = System.Math.Min(ratio, maxHeight / height);
+        return ratio;
+    }
+
+    private void LayOutAt(IRenderer renderer, float maxWidth, float size)
+    {
+        _drawSize = size;
         _pieces.Clear();
         _lineWidths.Clear();
         var x = 0f;
@@ -247,9 +313,9 @@ public sealed class Text : Graphic
     private float Measure(IRenderer renderer, ReadOnlySpan<char> text, int run, int start, int end, bool bold)
     {
         if (end <= start) return 0f;
-        if (_fromChars) return renderer.MeasureText(text[start..end], _fontSize, bold).X;
+        if (_fromChars) return renderer.MeasureText(text[start..end], _drawSize, bold).X;
         var whole = _runs[run].Text;
         var s = start == 0 && end == whole.Length ? whole : whole.Substring(start, end - start);
-        return renderer.MeasureText(s, _fontSize, bold).X;
+        return renderer.MeasureText(s, _drawSize, bold).X;
     }
 }

@@ -47,6 +47,18 @@ public sealed class UiSystem
     /// <summary>The reference canvas every canvas lays out in.</summary>
     public Rect CanvasRect { get; set; } = new(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
+    /// <summary>
+    /// How much larger every <see cref="Text"/> of this world is drawn (1 to 2; 1.25 is 125 %). A text that would
+    /// not fit its rectangle at that size takes the largest size that does, never less than its own font size.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? System.Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>Pixels the pointer must move before a press on a non-dragging widget turns into a drag of its scroll view.</summary>
     public float DragThreshold { get; set; } = 20f;
 

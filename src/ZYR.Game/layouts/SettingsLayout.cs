@@ -5,8 +5,8 @@ namespace ZYR.GameLogic;
 
 /// <summary>
 /// The settings panel on "ShellOverlayCanvas": a dialog whose card holds a scrolling list grouped by kind — Sound
-/// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, frame
-/// rate, reduced effects), Window (playing in the background), Save and codes (export, import, redeem code) and About
+/// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, text
+/// size, frame rate, reduced effects, playing in the background), Save and codes (export, import, redeem code) and About
 /// (version, data folder, licence and credits) — with
 /// the Profile and Keys buttons in its top corners and Close along its bottom. Hidden when built.
 /// </summary>
@@ -16,6 +16,8 @@ internal static class SettingsLayout
     public const float CardHeight = 1680;
     public const float RowWidth = 880;
     public const float RowHeight = 96;
+    /// <summary>A row of choices is lower than a switch's, so that the whole list stays in view.</summary>
+    public const float ChoiceRowHeight = 84;
     public const float HeaderHeight = 60;
 
     public static GameObject Build(GameObject overlay)
@@ -38,10 +40,9 @@ internal static class SettingsLayout
 
         Header(list, "DisplayHeader", "Display");
         (more._notationButtons, more._notationOff) = ChoiceRow(list, "Notation", "Numbers", ["1.5a", "1.5K", "1.50e3"]);
+        (switches._textSizeButtons, switches._textSizeOff) = ChoiceRow(list, "TextSize", "Text size", ["100%", "125%", "150%"]);
         (more._frameButtons, more._frameOff) = ChoiceRow(list, "FrameRate", "Frame rate", ["30", "60", "Max", "VSync"]);
         (more._reduceEffectsButton, more._reduceEffectsIndicator) = ToggleRow(list, "ReduceEffects", "Reduce effects (fewer particles, no flashes)");
-
-        Header(list, "WindowHeader", "Window");
         (more._runInBackgroundButton, more._runInBackgroundIndicator) = ToggleRow(list, "RunInBackground", "Run in background");
 
         Header(list, "SaveHeader", "Save and codes");
@@ -122,8 +123,8 @@ internal static class SettingsLayout
     /// <summary>A row of choices: the label, then one button per choice, the chosen one lit and the others dark.</summary>
     private static (Button?[], GameObject?[]) ChoiceRow(GameObject list, string name, string label, string[] choices)
     {
-        var row = Row(list, name);
-        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 240, RowHeight);
+        var row = Row(list, name, ChoiceRowHeight);
+        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 240, ChoiceRowHeight);
         const float left = 270, right = 14, gap = 10;
         var width = (RowWidth - left - right - gap * (choices.Length - 1)) / choices.Length;
         var buttons = new Button?[choices.Length];
@@ -131,7 +132,7 @@ internal static class SettingsLayout
         for (var i = 0; i < choices.Length; i++)
         {
             var o = row.CreateWidget("Choice" + i);
-            o.RectTransform().SetTopLeft(left + i * (width + gap), 14, width, RowHeight - 28);
+            o.RectTransform().SetTopLeft(left + i * (width + gap), 12, width, ChoiceRowHeight - 24);
             buttons[i] = ZYRKit.Button(o, ZYRTheme.PanelBorder.Brightness(1.3f), ZYRTheme.CardRadius);
             ZYRKit.Label(o, "Label", choices[i], ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.Stretch();
             off[i] = ZYRKit.Layer(o, "Off", ZYRTheme.SkyHigh.WithAlpha(0.4f));

@@ -71,6 +71,48 @@ public class TextAndInputTests
         Assert.Equal("1299", text.Value);
     }
 
+    // The null renderer measures 0.55 × size per character; every text has a font size of 20.
+    [Theory]
+    [InlineData("abcd", false, 200, 100, 1.5f, 30, 30)]                      // room to spare: the full scale
+    [InlineData("abcd", false, 200, 100, 1.25f, 25, 25)]
+    [InlineData("abcdefghijklmnopqr", false, 200, 100, 1.5f, 20, 20.21f)]    // 198 of 200 at 100 %: barely grows
+    [InlineData("abcdefghijklmnopqrstuvwxyz1234", false, 200, 100, 1.5f, 20, 20)] // too wide already: never below its size
+    [InlineData("ab", false, 200, 24, 1.5f, 24, 24)]                         // as tall as its rectangle
+    [InlineData("aaaa bbbb cccc dddd eeee", true, 200, 100, 1.5f, 20.5f, 29.5f)] // wrapped: three lines must fit 100
+    public void A_scaled_text_grows_as_far_as_its_rectangle_allows(string value, bool wrap, float width, float height, float scale, float least, float most)
+    {
+        using var host = new HeadlessHost();
+        var canvas = host.World.CreateCanvas("C");
+        var text = canvas.GameObject.CreateWidget<Text>("T");
+        text.RectTransform.SetTopLeft(0, 0, width, height);
+        text.FontSize = 20;
+        text.Wrap = wrap;
+        text.Value = value;
+        host.Step();
+        Assert.Equal(20, text.DrawnFontSize);
+
+        host.World.Ui.TextScale = scale;
+        host.Step();
+        var size = text.DrawnFontSize;
+        Assert.InRange(size, least, most);
+        if (size > 20)
+        {
+            var lines = text.LineCount;
+            Assert.True(((lines - 1) * text.LineSpacing + 1) * size <= height + 0.5f, $"{lines} lines of {size} overflow {height}");
+            if (!wrap) Assert.True(value.Length * 0.55f * size <= width + 0.5f, $"{size} overflows {width}");
+        }
+
+        // A steady scaled text is not laid out again.
+        host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++) host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        host.World.Ui.TextScale = 1f;
+        host.Step();
+        Assert.Equal(20, text.DrawnFontSize);
+    }
+
     [Fact]
     public void Every_key_is_down_until_released_and_pressed_only_in_its_first_frame()
     {

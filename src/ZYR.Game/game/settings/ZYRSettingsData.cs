@@ -35,6 +35,9 @@ public sealed class ZYRSettingsData : IZYRSaveData
     /// <summary>Fewer particles and no screen flashes.</summary>
     public bool ReduceEffects;
 
+    /// <summary>Text size in percent: 100, 125 or 150 (a record from before the choice loads as 100).</summary>
+    public int TextSize = 100;
+
     /// <summary>Keep playing while the window is minimised or unfocused.</summary>
     public bool RunInBackground = true;
 

@@ -13,6 +13,9 @@ public sealed class ZYRSettingsManager
     /// <summary>The frame limits the player chooses from; 0 is no limit.</summary>
     public static ReadOnlySpan<int> FrameLimits => [30, 60, 0];
 
+    /// <summary>The text sizes the player chooses from, in percent.</summary>
+    public static ReadOnlySpan<int> TextSizes => [100, 125, 150];
+
     private readonly ZYRSettingsData _data;
 
     public ZYRSettingsManager()
@@ -23,6 +26,7 @@ public sealed class ZYRSettingsManager
         _data = loaded ?? new ZYRSettingsData();
         if (Mend(_data) || fresh) ZYRLogicServices.Save(_data);
         ZYRNumberDisplay.Set(GameWorld.Current, _data.Notation); // the formatter reads the choice as a value
+        ApplyTextSize();
     }
 
     /// <summary>Raised after any setting changed (and was saved).</summary>
@@ -31,6 +35,7 @@ public sealed class ZYRSettingsManager
     public ZYRNumberNotation Notation => _data.Notation;
     public int FrameLimit => _data.FrameLimit;
     public bool VSync => _data.VSync;
+    public int TextSize => _data.TextSize;
     public bool ReduceEffects => _data.ReduceEffects;
     public bool RunInBackground => _data.RunInBackground;
     public bool MuteWhenUnfocused => _data.MuteWhenUnfocused;
@@ -73,6 +78,20 @@ public sealed class ZYRSettingsManager
         if (FrameLimits.IndexOf(limit) < 0 || _data.FrameLimit == limit) return;
         _data.FrameLimit = limit;
         Commit();
+    }
+
+    /// <summary>Sets the text size in percent and applies it to every text; anything but 100, 125 or 150 is ignored.</summary>
+    public void SetTextSize(int percent)
+    {
+        if (TextSizes.IndexOf(percent) < 0 || _data.TextSize == percent) return;
+        _data.TextSize = percent;
+        ApplyTextSize();
+        Commit();
+    }
+
+    private void ApplyTextSize()
+    {
+        if (GameWorld.Current is { } world) world.Ui.TextScale = _data.TextSize / 100f;
     }
 
     public void SetVSync(bool on) => Set(ref _data.VSync, on);
@@ -127,6 +146,7 @@ public sealed class ZYRSettingsManager
         Fix(ref d.InterfaceVolume);
         if (!Enum.IsDefined(d.Notation)) { d.Notation = ZYRNumberNotation.Letters; changed = true; }
         if (FrameLimits.IndexOf(d.FrameLimit) < 0) { d.FrameLimit = 60; changed = true; }
+        if (TextSizes.IndexOf(d.TextSize) < 0) { d.TextSize = 100; changed = true; }
         return changed;
     }
 }

@@ -6,7 +6,8 @@ namespace ZYR.GameLogic;
 /// The settings panel's sound switches: sound effects, music and interface sounds, in that order. Each button
 /// flips its kind; the status indicator shows while the kind is on. Music goes through the sound component,
 /// which also sets the music's volume. The redeem button opens the redeem-code panel, which is hidden again each
-/// time the settings panel is shown.
+/// time the settings panel is shown. The text-size choices (<see cref="ZYRSettingsManager.TextSizes"/>, in order)
+/// set the size of every text at once.
 /// </summary>
 public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
 {
@@ -18,6 +19,8 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
     internal GameObject? _uiStatusIndicator;
     internal Button? _reedemButton;
     internal GameObject? _reedemHolder;
+    internal Button?[] _textSizeButtons = Array.Empty<Button?>();
+    internal GameObject?[] _textSizeOff = Array.Empty<GameObject?>();
 
     protected override void OnCreated()
     {
@@ -26,9 +29,29 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
         Bind(SoundType.UI, _uiButton, _uiStatusIndicator);
         _reedemHolder?.SetActive(false);
         if (_reedemButton != null) _reedemButton.OnClick += () => _reedemHolder?.SetActive(true);
+        for (var i = 0; i < _textSizeButtons.Length && i < ZYRSettingsManager.TextSizes.Length; i++)
+        {
+            var percent = ZYRSettingsManager.TextSizes[i];
+            if (_textSizeButtons[i] is { } b) b.OnClick += () =>
+            {
+                GameManager?.SettingsManager?.SetTextSize(percent);
+                ShowTextSize();
+            };
+        }
     }
 
-    protected override void OnShown() => _reedemHolder?.SetActive(false);
+    protected override void OnShown()
+    {
+        _reedemHolder?.SetActive(false);
+        ShowTextSize();
+    }
+
+    private void ShowTextSize()
+    {
+        var size = GameManager?.SettingsManager?.TextSize ?? 100;
+        for (var i = 0; i < _textSizeOff.Length && i < ZYRSettingsManager.TextSizes.Length; i++)
+            _textSizeOff[i]?.SetActive(ZYRSettingsManager.TextSizes[i] != size);
+    }
 
     private void Bind(SoundType kind, Button? button, GameObject? indicator)
     {

@@ -59,6 +59,9 @@ public sealed class SettingsManagerTests
             settings.SetFrameLimit(0);
             settings.SetRunInBackground(false);
             settings.SetReduceEffects(true);
+            settings.SetTextSize(130);                      // not offered: ignored
+            settings.SetTextSize(150);
+            Assert.Equal(1.5f, rig.Core.Host.World.Ui.TextScale);
             Assert.Equal([ZYRNumberNotation.ShortScale], raised);
             Assert.Equal("1.5K", ZYRExtension.GetNumberFormatOne(1500));
             Assert.Equal("2.35M", ZYRExtension.GetNumberFormatTwo(2_345_678d));
@@ -76,10 +79,12 @@ public sealed class SettingsManagerTests
             Assert.Equal(0, settings.FrameLimit);
             Assert.False(settings.RunInBackground);
             Assert.True(settings.ReduceEffects);
+            Assert.Equal(150, settings.TextSize);
+            Assert.Equal(1.5f, again.Core.Host.World.Ui.TextScale); // the loaded size reaches the texts
         }
 
         // A record written by hand with values the game never offers loads in range.
-        var record = new ZYRSettingsData { MusicVolume = float.NaN, FrameLimit = 12, Notation = (ZYRNumberNotation)9 };
+        var record = new ZYRSettingsData { MusicVolume = float.NaN, FrameLimit = 12, Notation = (ZYRNumberNotation)9, TextSize = 300 };
         using (var third = LogicRig.Create(folder: folder))
         {
             record.SaveData();
@@ -87,6 +92,14 @@ public sealed class SettingsManagerTests
             Assert.Equal(1f, settings.GetVolume(SoundType.Music));
             Assert.Equal(60, settings.FrameLimit);
             Assert.Equal(ZYRNumberNotation.Letters, settings.Notation);
+            Assert.Equal(100, settings.TextSize);
         }
+
+        // A record from before the text-size choice (no such field) loads with 100 %.
+        var json = ZYRSaveManager.ToJson(new ZYRSettingsData { TextSize = 125, MusicVolume = 0.5f });
+        var older = json.Replace(",\"TextSize\":125", "").Replace("\"TextSize\":125,", "");
+        Assert.DoesNotContain("TextSize", older);
+        var loaded = ZYRSaveManager.FromJson<ZYRSettingsData>(older)!;
+        Assert.Equal((100, 0.5f), (loaded.TextSize, loaded.MusicVolume));
     }
 }

@@ -83,6 +83,11 @@ public class SettingsTests
         Assert.True(settings.VSync);
         Assert.True(host.World.Application.VSync);
 
+        host.Click(Rows + "TextSize/Choice2");
+        Assert.Equal((150, 1.5f), (settings.TextSize, host.World.Ui.TextScale));
+        Assert.False(host.IsShown(Rows + "TextSize/Choice2/Off"));
+        Assert.True(host.IsShown(Rows + "TextSize/Choice0/Off"));
+
         host.Click(Rows + "RunInBackground/Toggle");
         host.Step();
         Assert.False(host.World.Application.RunInBackground);
@@ -94,6 +99,7 @@ public class SettingsTests
         // Kept: the record on disk says the same.
         var saved = new ZYRSaveManager(host.World.Application.PersistentDataPath).Read<ZYRSettingsData>()!;
         Assert.Equal((ZYRNumberNotation.ShortScale, 0, true, false, true), (saved.Notation, saved.FrameLimit, saved.VSync, saved.RunInBackground, saved.ReduceEffects));
+        Assert.Equal(150, saved.TextSize);
     }
 
     [Fact]

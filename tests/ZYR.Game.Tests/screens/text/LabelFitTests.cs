@@ -1,3 +1,4 @@
+using System.Numerics;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -7,7 +8,9 @@ namespace ZYR.GameLogic.Tests;
 /// Every one-line label of the gameplay scene fits its rectangle, measured with the advance widths of the game's font
 /// (DejaVu Sans, regular and bold, from its metrics table, rounded up by class of character): at chapter 1 with a
 /// new save, at chapters 50 and 100, and at the last chapter with the longest amounts the counters can show. The panels (pass, collection,
-/// quests, settings, keys) are opened so their rows hold their texts.
+/// quests, settings, keys) are opened so their rows hold their texts. Each case runs at every text size: a text is laid
+/// out as it will be drawn (grown by the size, shrunk back where it would not fit, never below its own size), and no
+/// text, one-line or wrapped, may stand out of its rectangle further than it did at 100 %.
 /// </summary>
 public class LabelFitTests
 {
@@ -31,6 +34,8 @@ public class LabelFitTests
         return bold ? b : r;
     }
 
+    private static float Height(Text text, float size) => ((System.Math.Max(1, text.LineCount) - 1) * text.LineSpacing + 1) * size;
+
     internal static float Width(string s, float size, bool bold)
     {
         var w = 0f;
@@ -38,18 +43,56 @@ public class LabelFitTests
         return w * size;
     }
 
-    /// <summary>Chapter 1, the collection's and the pass's last chapters (two-digit stages), chapter 100, and the campaign's end with the longest amounts.</summary>
-    public static TheoryData<int, bool> Cases() => new()
+    /// <summary>Measures with the table above; draws nothing.</summary>
+    private sealed class DejaVuMeasure : IRenderer
     {
-        { 1, false }, { 50, false }, { 100, true }, { ZYRSpawnManager.MAX_CHAPTER_NUMBER, true },
-    };
+        public Vector2 MeasureText(string text, float size, bool bold = false) => new(Width(text, size, bold), size);
+        public void Clear(Color color) { }
+        public void FillRect(Rect rect, Color color) { }
+        public void FillRectGradient(Rect rect, Color top, Color bottom) { }
+        public void StrokeRect(Rect rect, float thickness, Color color) { }
+        public void FillRoundedRect(Rect rect, float radius, Color color) { }
+        public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color) { }
+        public void FillCircle(Vector2 center, float radius, Color color) { }
+        public void StrokeCircle(Vector2 center, float radius, float thickness, Color color) { }
+        public void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color) { }
+        public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) { }
+        public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) { }
+        public void FillPolygon(ReadOnlySpan<Vector2> points, Color color) { }
+        public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) { }
+        public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false) { }
+        public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba) => default;
+        public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint) { }
+        public void PushClip(Rect rect) { }
+        public void PopClip() { }
+    }
+
+    /// <summary>Chapter 1, the collection's and the pass's last chapters (two-digit stages), chapter 100, and the campaign's end with the longest amounts; each at every text size.</summary>
+    public static TheoryData<int, bool, int> Cases()
+    {
+        var cases = new TheoryData<int, bool, int>();
+        foreach (var percent in ZYRSettingsManager.TextSizes)
+        {
+            cases.Add(1, false, percent);
+            cases.Add(50, false, percent);
+            cases.Add(100, true, percent);
+            cases.Add(ZYRSpawnManager.MAX_CHAPTER_NUMBER, true, percent);
+        }
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_one_line_label_fits_its_rectangle(int chapter, bool longest)
+    public void Every_label_fits_its_rectangle_at_every_text_size(int chapter, bool longest, int percent)
     {
         using var rig = StartupRig.AtStage(chapter, chapter == 1 ? 1 : 9);
         var host = rig.Host;
+        ZYRGameLogic.Instance!.SettingsManager!.SetTextSize(percent);
+        var scale = percent / 100f;
+        Assert.Equal(scale, rig.World.Ui.TextScale);
+        var measure = new DejaVuMeasure();
+        var grown = 0;
+        var laidOut = 0;
         if (longest)
         {
             var score = ZYRGameLogic.Instance!.ScoreManager!;
@@ -68,13 +111,25 @@ public class LabelFitTests
             foreach (var text in texts)
             {
                 var plain = text.PlainText;
-                if (text.Wrap || string.IsNullOrEmpty(plain) || plain.Contains('\n')) continue;
+                if (string.IsNullOrEmpty(plain)) continue;
                 // Unscaled: a label in a pulsing or popping widget grows with its rectangle.
-                var room = text.RectTransform.LayoutSize.X;
-                if (room <= 0) continue;
-                var width = Width(plain, text.FontSize, text.Bold);
-                if (width > room * 1.03f + 2)
-                    faults.Add($"{where}: {text.GameObject.Path} \"{plain}\" needs {width:0} of {room:0}");
+                var room = text.RectTransform.LayoutSize;
+                if (room.X <= 0) continue;
+                rig.World.Ui.TextScale = 1f;
+                text.LayOut(measure, room);
+                var height100 = Height(text, text.FontSize);
+                rig.World.Ui.TextScale = scale;
+                var size = text.LayOut(measure, room);
+                laidOut++;
+                if (size > text.FontSize + 0.01f) grown++;
+                if (size < text.FontSize) faults.Add($"{where}: {text.GameObject.Path} \"{plain}\" drawn at {size:0.#}, below its {text.FontSize:0.#}");
+                var height = Height(text, size);
+                if (height > System.Math.Max(room.Y, height100) + 1)
+                    faults.Add($"{where}: {text.GameObject.Path} \"{plain}\" is {height:0} high in {room.Y:0} (at 100 %: {height100:0})");
+                if (text.Wrap || plain.Contains('\n')) continue;
+                var width = Width(plain, size, text.Bold);
+                if (width > room.X * 1.03f + 2)
+                    faults.Add($"{where}: {text.GameObject.Path} \"{plain}\" needs {width:0} of {room.X:0} at {size:0.#}");
             }
         }
         Check("battle");
@@ -92,5 +147,7 @@ public class LabelFitTests
             host.Advance(0.5);
         }
         Assert.True(faults.Count == 0, faults.Count + " labels overflow:\n" + string.Join("\n", faults.Distinct()));
+        // The size is no name only: above 100 % most texts do grow.
+        if (percent > 100) Assert.True(grown * 2 > laidOut, $"only {grown} of {laidOut} texts grew at {percent} %");
     }
 }
