@@ -7,8 +7,9 @@
 # copy of a save the balance lab played for a while (--headless --simulate N --autobuy --keep DIR), made once per
 # run of this script. Pictures that compare a change with the look before it ("*-before.png") are history and kept;
 # the balance chart comes from the lab's sweep (see src/ZYR.Game/config/README.md) and is redrawn with
-# ZYR_SCREENSHOTS_BALANCE=1. Two pictures need a moment no option reaches yet and are kept as they are: a boss
-# fight ("boss.png") and the defeat banner after losing to a boss ("defeat.png").
+# ZYR_SCREENSHOTS_BALANCE=1. A boss fight ("boss.png") and the defeat after losing to a boss ("defeat.png") start
+# from a seeded save moved to a boss wave ("boss-late": the ten-day save at its own stage's boss; "boss-strong": the
+# day save at a much later chapter's boss, which wins).
 set -euo pipefail
 
 root="$(cd "$(dirname "$0")/.." && pwd)"
@@ -31,13 +32,26 @@ seed day 86400 &
 seed late 864000 &
 wait
 
+# stage SEED NAME CHAPTER LEVEL: a copy of a seeded save whose campaign stands at the boss wave of CHAPTER-LEVEL. The
+# save is plain JSON next to the MD5 digest of its bytes (upper-case hexadecimal), which is written with it.
+stage() {
+    local dir="$work/seed-$2" file=ZYR.GameLogic.ZYRSpawnData.ZYRSave
+    cp -r "$work/seed-$1" "$dir"
+    printf '{"MaxChapterNumber":%d,"MaxLevelNumber":%d,"CurrentChapterNumber":%d,"CurrentLevelNumber":%d,"CurrentWave":4,"IsLoop":false,"IsPreviousLevel":false}' \
+        "$3" "$4" "$3" "$4" >"$dir/$file"
+    md5sum "$dir/$file" | cut -d' ' -f1 | tr a-f A-F | tr -d '\n' >"$dir/$file.ZYRSaved"
+}
+late_stage="$(grep -o '"stage":"[^"]*"' "$work/seed-late.log" | head -1 | sed 's/.*"\([0-9]*\)-\([0-9]*\)"/\1 \2/')"
+stage late boss-late ${late_stage:-29 5}
+stage day boss-strong 40 10
+
 claim=ShellPanelsCanvas/LoginPanel/Holder/Card/ClaimButton # the welcome-back panel of a copied save
 
 # Each run gets a display number of its own (xvfb-run -a races when several start at once); ZYR_SCREENSHOTS_DISPLAY
 # moves the range.
 display_base="${ZYR_SCREENSHOTS_DISPLAY:-140}"
 
-# shot DISPLAY NAME SEED FRAMES [game options...]; SEED is "new", "early", "day" or "late".
+# shot DISPLAY NAME SEED FRAMES [game options...]; SEED is "new", "early", "day", "late", "boss-late" or "boss-strong".
 shot() {
     local display=$1 name=$2 seed=$3 frames=$4
     shift 4
@@ -76,6 +90,7 @@ all=(
     "stats day 300 --open-tab Stats"
     "gear day 300 --open-tab Gear"
     "gear-opens-owned late 800 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab"
+    "gear-level-up-all late 1000 $gems --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/AdvanceButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/SkipButton --tap ShellCanvas/SummonPanel/SummonItemsPanel/QuitButton --tap ShellCanvas/BottomBar/GearTab --tap ShellCanvas/GearPanel/Sheet/WeaponPage/LevelUpAll"
     "ability-tab day 300 --open-tab Ability"
     "ability-pets day 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
     "companions-none-equipped early 300 --open-tab Ability --tap ShellCanvas/AbilityPanel/Sheet/CompanionTab"
@@ -90,8 +105,11 @@ all=(
     "summon-probability-safe-colours late 700 $gems $safe --tap ShellCanvas/BottomBar/SummonTab --tap $sheet/Weapon/ProbabilityButton"
     "potions-panel day 360 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button"
     "potion-indicators day 420 --tap PotionCanvas/PotionsButton --tap PotionsCanvas/PotionsPanel/Card/AttackPotion/Button --tap PotionsCanvas/PotionsPanel/Background --open-tab Gear"
+    "boss boss-late 420"
+    "defeat boss-strong 900"
     "dungeons day 300 --open-tab Dungeon"
     "dungeon-run day 260 --play-dungeon Platinum"
+    "dungeon-result day 900 --play-dungeon Bronze"
     "quests day 300 --open-tab Quests"
     "store day 300 --open-tab Store"
     "settings new 200 --open-tab Settings"

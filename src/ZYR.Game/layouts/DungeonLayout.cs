@@ -28,6 +28,13 @@ internal static class DungeonLayout
         new(SpawnType.RedDungeon, "Red", "Ember Pit", "Beat the ember fiends for red gems", ZYRTheme.RedKey, LockType.DungeonRed),
     ];
 
+    /// <summary>The dungeon's title ("Gold Vault"), or empty for another spawn type.</summary>
+    public static string TitleOf(SpawnType type)
+    {
+        foreach (var d in Dungeons) if (d.Type == type) return d.Title;
+        return string.Empty;
+    }
+
     private static ImmutableArray<ScoreTag> RewardTags { get; } = [ScoreTag.Coins, ScoreTag.RedTicket, ScoreTag.RedGem];
     private static ImmutableArray<ScoreTag> KeyTags { get; } = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
 
@@ -49,6 +56,7 @@ internal static class DungeonLayout
         ZYRKit.Label(banner, "Text", "Dungeon cleared!", ZYRTheme.Heading * 1.2f, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
         banner.SetActive(false);
         clear.AddComponent(new ZYRDungeonClearPanelUIComponent { _panel = banner, _delay = 3f });
+        canvas.CreateWidget("Results").AddComponent<ZYRDungeonResultUIComponent>();
 
         var map = canvas.CreateWidget("RunMap").AddComponent<ZYRMapUIComponent>();
         map._map = run;

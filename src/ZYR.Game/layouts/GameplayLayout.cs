@@ -20,6 +20,7 @@ internal static class GameplayLayout
             [BottomButtonType.Dungeon] = DungeonLayout.BuildPanel,
             [BottomButtonType.Store] = StoreLayout.BuildPanel,
         });
+        ZYRKit.ResultCard(world);
         RewardLayout.Build(world);
         QuestLayout.Build(world);
         PotionLayout.Build(world);

@@ -47,7 +47,14 @@ public class WiringTests
         "ZYRBottomHighlightUIComponent._lock",
         // A flag button finds its own button when it is first shown.
         "ZYRPlayerDataFlagButtonUIComponent._flagButton",
+        .. CompactCopyRows("GearOverlayCanvas"),
+        .. CompactCopyRows("AbilityOverlayCanvas"),
     ];
+
+    /// <summary>The level-up card's compact copy rows show picture, name and "+n" only: no level, copies bar, rarity or glow.</summary>
+    private static string[] CompactCopyRows(string canvas) => Array.ConvertAll(
+        ["_itemLevelText", "_itemLevelSlider", "_levelSliderText", "_rarityText", "_rarityPips", "_rarityTypeBg"],
+        field => canvas + "/LevelUpPanel/Card/Copies/: ZYRRewardedItemLevelUpPrefabUIComponent." + field);
 
     private static bool Allowed(string path, Type component, Type declaring, string field)
     {

@@ -4,7 +4,10 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>The two result panels of item level-ups: the level-up results, and the copies a rewarded advert adds.</summary>
+/// <summary>
+/// The two result panels of item level-ups: the card of "Level up all" (the levels gained and, in a second section,
+/// the copies the ladder's next items received), and the card of one item's level-up (the copies its next item received).
+/// </summary>
 internal struct ResultPanelsParts
 {
     public ZYRItemsLevelUpPanelUIComponent LevelUp;
@@ -46,7 +49,8 @@ internal static partial class ZYRKit
         levelUp._quitButton = quit;
         levelUp._bgQuitButton = bg;
         levelUp._itemLevelUpPrefabs = Array.ConvertAll(entries, e => (ZYRItemLevelUpPrefabUIComponent?)e);
-        levelUp._rewardedItemsLevelUpPanel = rewarded;
+        levelUp._entriesRect = levelCard.GameObject.Find("Entries")!.RectTransform();
+        CopiesSection(levelCard.GameObject, levelUp);
         levelRoot.SetActive(false);
         return new ResultPanelsParts { LevelUp = levelUp, Rewarded = rewarded };
     }
@@ -82,6 +86,63 @@ internal static partial class ZYRKit
         // Escape acts as a tap on the background: it brings out the remaining results, then closes.
         root.AddComponent(new ZYREscapeTarget { _closeButton = bgButton });
         return (entries, quit.Button, bgButton, summary, card.RectTransform());
+    }
+
+    /// <summary>Copy rows in the level-up card's second section, two a line.</summary>
+    public const int CopyRows = 8;
+
+    /// <summary>
+    /// The level-up card's second section, under the levels: "Copies for the next items", a summary and compact rows
+    /// (picture, name, "+n") of the ladder's next items that received copies; hidden when none did.
+    /// </summary>
+    private static void CopiesSection(GameObject card, ZYRItemsLevelUpPanelUIComponent levelUp)
+    {
+        var section = card.CreateWidget("Copies");
+        section.RectTransform().Stretch(30, 700, 30, 140);
+        var rule = section.CreateWidget<Image>("Rule");
+        rule.RectTransform.SetAnchor(0.5f, 0f, 0, 0, 560, 3);
+        rule.Color = ZYRTheme.PanelBorder;
+        Label(section, "Heading", "Copies for the next items", ZYRTheme.Body, ZYRTheme.Gold, bold: true)
+            .RectTransform.SetAnchor(0.5f, 0f, 0, 24, 620, 40);
+        var summary = Label(section, "Summary", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, bold: true);
+        summary.RectTransform.SetAnchor(0.5f, 0f, 0, 62, 620, 34);
+        var list = section.CreateWidget("Rows");
+        list.RectTransform().Stretch(0, ZYRItemsLevelUpPanelUIComponent.CopiesHeader, 0, 0);
+        list.AddComponent(new GridLayoutGroup
+        {
+            CellSize = new Vector2(ZYRItemsLevelUpPanelUIComponent.CopyRowWidth, ZYRItemsLevelUpPanelUIComponent.CopyRowHeight),
+            Spacing = new Vector2(12, ZYRItemsLevelUpPanelUIComponent.CopyRowGap),
+            Columns = 2,
+            ChildAlignment = ChildAlignment.UpperCenter,
+        });
+        var rows = new ZYRRewardedItemLevelUpPrefabUIComponent?[CopyRows];
+        for (var i = 0; i < CopyRows; i++)
+        {
+            var o = list.CreateWidget("Row" + i.ToString(CultureInfo.InvariantCulture));
+            o.RectTransform().SizeDelta = new Vector2(ZYRItemsLevelUpPanelUIComponent.CopyRowWidth, ZYRItemsLevelUpPanelUIComponent.CopyRowHeight);
+            o.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
+            Plate(o, ZYRTheme.TabOff);
+            var frame = o.CreateWidget<ZYRRarityFrameGraphic>("Frame");
+            frame.RectTransform.SetTopLeft(6, 4, 64, 56);
+            var icon = o.CreateWidget<ZYRItemIconGraphic>("Icon");
+            icon.RectTransform.SetTopLeft(10, 6, 56, 52);
+            var name = Label(o, "Name", string.Empty, 24, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
+            name.RectTransform.SetTopLeft(80, 0, 140, 64);
+            var progress = Label(o, "Progress", string.Empty, ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Right, bold: true);
+            progress.RectTransform.SetTopLeft(220, 0, 74, 64);
+            var row = o.AddComponent<ZYRRewardedItemLevelUpPrefabUIComponent>();
+            row._itemImage = icon;
+            row._itemNameText = name;
+            row._levelProgressText = progress;
+            row._bgImage = frame;
+            row._rarityBgColors = ZYRRarityColors.DefaultTable();
+            rows[i] = row;
+            o.SetActive(false);
+        }
+        levelUp._copiesSection = section.RectTransform();
+        levelUp._copiesSummary = summary;
+        levelUp._copyRows = rows;
+        section.SetActive(false);
     }
 
     private static ZYRBaseItemLevelUpPrefabUIComponent ResultEntry(GameObject list, int index, bool rewarded)

@@ -35,6 +35,9 @@ internal static class ZYRSortingOrders
     /// <summary>The item level-up results of the gear and ability tabs.</summary>
     public const int ItemResults = 55;
 
+    /// <summary>The result card of a dungeon run, a sweep or an advert reward.</summary>
+    public const int ResultCard = 57;
+
     /// <summary>The settings panel.</summary>
     public const int ShellOverlay = 60;
 

@@ -148,7 +148,12 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _adPending = false;
         if (!watched || !IsOpen) return;
         var dungeons = GameManager?.DungeonManager;
-        if (dungeons != null && dungeons.GetAdCompleted(_spawnType) == 0) dungeons.ReedemAdCompleted(_spawnType);
+        if (dungeons != null && dungeons.GetAdCompleted(_spawnType) == 0 && dungeons.ReedemAdCompleted(_spawnType))
+        {
+            var keyTag = dungeons.GetDungeonTag(_spawnType);
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", _titleText)
+                .AddRow(ZYRIcons.ForScoreTag(keyTag), "+1 key");
+        }
         if (GameObject.ActiveInHierarchy) Refresh();
     }
 
@@ -299,8 +304,15 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
         var dungeons = GameManager?.DungeonManager;
         if (dungeons == null || !dungeons.GetIsEnoughScore(_spawnType, _keyAmount)) return;
         // No sweep while a run is under way (the card does not open the panel then; this holds if it was open).
-        if (!dungeons.GetIsRunUnderWay()) dungeons.TryGetSweepDungeonReward(_spawnType, _keyAmount);
+        var swept = !dungeons.GetIsRunUnderWay() && dungeons.TryGetSweepDungeonReward(_spawnType, _keyAmount);
         Hide();
+        if (!swept) return;
+        var card = ZYRResultCardUIComponent.In(GameObject.World);
+        if (card == null) return;
+        card.Open("Sweep done", string.Format(CultureInfo.CurrentCulture,
+            _keyAmount == 1 ? "{0} · LVL {1} · 1 key spent" : "{0} · LVL {1} · {2} keys spent", _titleText.Value, _previouslevel, _keyAmount));
+        ZYRDungeonCards.AddReward(card, dungeons, _spawnType, _previouslevel, _keyAmount);
+        ZYRDungeonCards.AddKeysLeft(card, dungeons, _spawnType);
     }
 
     private void Hide() => _panel.SetActive(false);
@@ -470,4 +482,81 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
 public sealed class ZYRDungeonClearPanelUIComponent : ZYRTimedBannerUIComponent
 {
     protected override ZYREventNames EventName => ZYREventNames.OnOpenDungeonClearPanel;
+}
+
+/// <summary>
+/// The result card after each dungeon run: when a clear is paid (what it paid, the new level, the keys left) and when
+/// a run is lost (nothing paid, the level kept, the keys left). An exit by the player shows nothing.
+/// </summary>
+public sealed class ZYRDungeonResultUIComponent : ZYRLogicBehaviour
+{
+    private Action<ZYREventArg>? _onComplete, _onDeath;
+
+    protected override void OnCreated()
+    {
+        _onComplete = _ => Report(cleared: true);
+        _onDeath = _ => Report(cleared: false);
+        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete);
+        AddListener(ZYREventNames.OnPlayerDeath, _onDeath);
+    }
+
+    protected override void OnDestroyed()
+    {
+        RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+        RemoveListener(ZYREventNames.OnPlayerDeath, _onDeath!);
+    }
+
+    private void Report(bool cleared)
+    {
+        var dungeons = GameManager?.DungeonManager;
+        if (dungeons == null) return;
+        var type = dungeons.GetRunningDungeon();
+        if (type == SpawnType.None) return;
+        var card = ZYRResultCardUIComponent.In(GameObject.World);
+        if (card == null) return;
+        var level = dungeons.GetDungeonLevel(type);
+        var title = DungeonLayout.TitleOf(type);
+        if (cleared)
+        {
+            // The clear raised the level; it paid the reward of the level played, one below.
+            card.Open("Dungeon cleared!", string.Format(CultureInfo.CurrentCulture, "{0} · now LVL {1}", title, level));
+            ZYRDungeonCards.AddReward(card, dungeons, type, level - 1, 1);
+        }
+        else
+        {
+            card.Open("Dungeon lost", string.Format(CultureInfo.CurrentCulture, "{0} · LVL {1} stays", title, level));
+            card.AddRow(ZYRIconKind.Coin, "No reward, no key spent");
+        }
+        ZYRDungeonCards.AddKeysLeft(card, dungeons, type);
+    }
+}
+
+/// <summary>The rows the dungeon result cards share.</summary>
+internal static class ZYRDungeonCards
+{
+    /// <summary>
+    /// The reward of <paramref name="times"/> clears of <paramref name="level"/>: its currency, or coins when that reward
+    /// is 0 (with the gold bonus that every coin income gets).
+    /// </summary>
+    public static void AddReward(ZYRResultCardUIComponent card, ZYRDungeonManager dungeons, SpawnType type, int level, int times)
+    {
+        var tagReward = dungeons.GetDungeonTagReward(type, level);
+        if (tagReward != 0)
+        {
+            var tag = dungeons.GetDungeonScoreTag(type);
+            card.AddRow(ZYRIcons.ForScoreTag(tag), "+" + ((long)tagReward * times).ToString("N0", CultureInfo.CurrentCulture));
+        }
+        else
+        {
+            card.AddRow(ZYRIcons.ForScoreTag(ScoreTag.Coins), "+" + ZYRExtension.GetAmountText(
+                dungeons.GetDungeonCoinsReward(type, level) * times * ZYRScoreManager.GetGoldBonusFactor()));
+        }
+    }
+
+    public static void AddKeysLeft(ZYRResultCardUIComponent card, ZYRDungeonManager dungeons, SpawnType type)
+    {
+        var keyTag = dungeons.GetDungeonTag(type);
+        var left = ZYRGameLogic.Instance?.ScoreManager?.GetCurrentKeyByTag(keyTag) ?? 0;
+        card.AddRow(ZYRIcons.ForScoreTag(keyTag), string.Format(CultureInfo.CurrentCulture, left == 1 ? "{0} key left" : "{0} keys left", left));
+    }
 }

@@ -77,6 +77,7 @@ public class DungeonScreenTests
 
     private static void OpenTabAndPlay(StartupRig rig, string card)
     {
+        if (ResultCards.IsShown(rig.Host)) ResultCards.Close(rig.Host);
         if (!rig.Host.IsShown(Panel)) rig.Host.Click(Tab);
         Assert.True(rig.Host.IsShown(Panel), $"the tab did not open at {Spawn.GetCurrentChapterLevelWave()}, max {Spawn.GetMaxChapterNumber()}-{Spawn.GetMaxLevelNumber()}, widget {rig.Host.WidgetAt(rig.Host.Get(Tab).RectTransform().Rect.Center)?.Name}");
         rig.Host.Click(Sheet + card + "/PlayButton");
@@ -162,6 +163,15 @@ public class DungeonScreenTests
             if (config.ScoreTag == ScoreTag.Coins) Assert.True(Logic.ScoreManager!.GetCoinsScore() >= coins + config.BaseCoinsReward);
             else Assert.Equal(paid + config.BaseReward, Keys(config.ScoreTag));
 
+            // The result card: what the clear paid (coins with the gold bonus), the new level and the keys left.
+            var expected = config.ScoreTag == ScoreTag.Coins
+                ? "+" + ZYRExtension.GetAmountText(config.BaseCoinsReward * ZYRScoreManager.GetGoldBonusFactor())
+                : "+" + config.BaseReward;
+            Assert.Equal(ZYRIcons.ForScoreTag(config.ScoreTag), ResultCards.IconOf(host, 0));
+            Assert.Equal(ZYRIcons.ForScoreTag(config.DungeonTag), ResultCards.IconOf(host, 1));
+            var how = (ResultCards.Closing)(int)(type - SpawnType.BronzeDungeon);
+            Assert.Equal(("Dungeon cleared!", title + " · now LVL 2", expected + " | 2 keys left"), ResultCards.Close(host, how));
+
             host.Advance(1.4);
             Assert.Equal(SpawnType.Main, Spawn.GetCurrentSpawnType());
             Assert.Equal((4, 3, 2), Spawn.GetCurrentChapterLevelWave());
@@ -194,6 +204,10 @@ public class DungeonScreenTests
         for (var clear = 1; clear <= 3; clear++)
         {
             PlayToClear(rig);
+            // The card stays over the field while the next run starts under it, and tells each clear.
+            host.Step(2);
+            Assert.True(ResultCards.IsShown(host));
+            Assert.Equal("Ember Pit · now LVL " + (clear + 1), ResultCards.Read(host).Detail);
             Assert.Equal((clear + 1).ToString(), host.TextOf(InDungeon + "Level")); // redrawn after the paid clear
             Assert.Equal(ZYRExtension.GetNumberFormatOne(20 + 3 * clear), host.TextOf(InDungeon + "RedGem/Amount"));
             host.Advance(1.4);
@@ -239,6 +253,7 @@ public class DungeonScreenTests
             host.Advance(1);
         }
         Assert.Equal(1, deaths);
+        Assert.Equal(("Dungeon lost", "Frost Hall · LVL 1 stays", "No reward, no key spent | 3 keys left"), ResultCards.Close(host));
         var last = int.Parse(host.TextOf(Run + "DungeonInfo/Time"));
         if (seen[^1] != last) seen.Add(last);
         Assert.Equal(60, seen[0]);
@@ -306,7 +321,7 @@ public class DungeonScreenTests
         Assert.Equal(32, Keys(ScoreTag.RedTicket));
         Assert.Equal(2, Keys(ScoreTag.PlatinumKey));
         Assert.Equal(5, Dungeons.GetDungeonLevel(SpawnType.PlatinumDungeon));
-        host.Step(2);
+        Assert.Equal(("Sweep done", "Frost Hall · LVL 4 · 2 keys spent", "+32 | 2 keys left"), ResultCards.Close(host, ResultCards.Closing.Enter));
         Assert.Equal("2 / 10", host.TextOf(Sheet + "Platinum/Keys/Amount"));
 
         // The background closes the panel without a sweep.
@@ -361,6 +376,7 @@ public class DungeonScreenTests
         Assert.Equal(6, Dungeons.GetDungeonLevel(SpawnType.PlatinumDungeon));
         host.Advance(2);
         Assert.Equal(SpawnType.Main, Spawn.GetCurrentSpawnType());
+        ResultCards.Close(host);
         if (!host.IsShown(Panel)) host.Click(Tab);
         host.Step(2);
         Assert.False(host.IsShown(Sheet + "Bronze/RunHint"));
@@ -387,7 +403,8 @@ public class DungeonScreenTests
 
         host.Click(Sheet + "Bronze/AdButton");
         Assert.True(rig.RunUntil(() => Keys(ScoreTag.BronzeKey) == 1, 10), "the advert never answered");
-        host.Step(2);
+        Assert.Equal(ZYRIconKind.BronzeKey, ResultCards.IconOf(host, 0));
+        Assert.Equal(("Advert reward", "Gold Vault", "+1 key"), ResultCards.Close(host, ResultCards.Closing.Escape));
         Assert.False(host.IsShown(Sheet + "Bronze/AdButton"));
         Assert.True(host.IsShown(Sheet + "Bronze/PlayButton"));
         Assert.True(host.Get(Sheet + "Bronze/PlayButton").GetComponent<Button>()!.Interactable);
@@ -397,6 +414,7 @@ public class DungeonScreenTests
         OpenTabAndPlay(rig, "Bronze");
         PlayToClear(rig);
         host.Advance(2); // back in the campaign, past its black screen
+        ResultCards.Close(host);
         host.Click(Tab);
         host.Step(2);
         Assert.False(host.IsShown(Sheet + "Bronze/AdButton"));

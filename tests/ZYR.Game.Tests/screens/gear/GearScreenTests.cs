@@ -222,16 +222,24 @@ public class GearScreenTests
         Assert.Equal("LVL 3", host.TextOf(WeaponCards + "3/Level"));
         Assert.False(host.IsShown(Weapons + "LevelUpAll"));
 
-        // Closing shows what the next weapons received: one copy for Oak Wand, two for Copper Staff.
+        // The same card's second section shows what the next weapons received: one copy for Oak Wand, two for
+        // Copper Staff. Closing it closes the action's only dialog.
+        var copies = LevelUpPanel + "/Card/Copies/";
+        Assert.True(host.IsShown(copies.TrimEnd('/')));
+        Assert.Equal("+1", host.TextOf(copies + "Rows/Row0/Progress"));
+        Assert.Equal("+2", host.TextOf(copies + "Rows/Row1/Progress"));
+        Assert.False(host.IsShown(copies + "Rows/Row2"));
+        Assert.Equal("2 items received 3 copies", host.TextOf(copies + "Summary"));
+        Assert.Equal("Copper Staff", host.TextOf(copies + "Rows/Row1/Name")); // each row names its item
+        var card = host.RectOf(LevelUpPanel + "/Card");
+        var section = host.RectOf(copies.TrimEnd('/'));
+        var grid = host.RectOf(LevelUpPanel + "/Card/Entries");
+        var quit = host.RectOf(LevelUpPanel + "/Card/QuitButton");
+        Assert.True(section.Y >= grid.Y + 318 && section.Bottom <= quit.Y && section.Bottom <= card.Bottom, $"{grid} {section} {quit} {card}");
         host.Click(LevelUpPanel + "/Card/QuitButton");
         host.Advance(1);
         Assert.False(host.IsShown(LevelUpPanel));
-        Assert.True(host.IsShown(Rewarded));
-        Assert.Equal("+1", host.TextOf(Rewarded + "/Card/Entries/Entry0/Progress"));
-        Assert.Equal("+2", host.TextOf(Rewarded + "/Card/Entries/Entry1/Progress"));
-        Assert.Equal("2 items received 3 copies", host.TextOf(Rewarded + "/Card/Summary"));
-        Assert.Equal("Uncommon", host.TextOf(Rewarded + "/Card/Entries/Entry1/Rarity"));
-        Assert.Equal("Copper Staff", host.TextOf(Rewarded + "/Card/Entries/Entry1/Name")); // each card names its item
+        Assert.False(host.IsShown(Rewarded));
     }
 
     [Fact]
@@ -256,7 +264,7 @@ public class GearScreenTests
         host.Tap(Outside);
         host.Step();
         Assert.False(host.IsShown(LevelUpPanel));
-        Assert.True(host.IsShown(Rewarded));
+        Assert.False(host.IsShown(Rewarded)); // the copies were in the same card
     }
 
     [Fact]
@@ -279,12 +287,7 @@ public class GearScreenTests
         host.PressKey(Key.Escape);
         host.Step();
         Assert.False(host.IsShown(LevelUpPanel));
-        Assert.True(host.IsShown(Rewarded));
-        Assert.True(host.IsShown("ShellCanvas/GearPanel"));
-        host.Advance(0.5);
-        host.PressKey(Key.Escape);
-        host.Advance(0.5);
-        Assert.False(host.IsShown(Rewarded));
+        Assert.False(host.IsShown(Rewarded)); // one dialog for the action
         Assert.True(host.IsShown("ShellCanvas/GearPanel"));
         host.PressKey(Key.Escape);
         host.Advance(0.5);

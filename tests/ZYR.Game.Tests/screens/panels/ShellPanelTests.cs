@@ -65,6 +65,7 @@ public class ShellPanelTests
             Assert.True(rig.RunUntil(() => !host.IsShown(Login), 5));
             Assert.Equal(before + adReward, Coins, 0);
             Assert.Equal(0, Offline.GetOfflineSeconds());
+            Assert.Equal(("Advert reward", "Welcome back, with the bonus", "+" + ZYRExtension.GetAmountText(Coins - before)), ResultCards.Close(host));
 
             // Ten minutes in the background: the resume check banks them and the panel opens again.
             rig.Services.Clock.AddOffset(600);

@@ -41,6 +41,10 @@ public class PotionScreenTests
         var used = Potions.GetPotionUsedAmount(StatType.Attack);
         rig.Host.Click(Attack + "Button");
         Assert.True(rig.RunUntil(() => Potions.GetPotionUsedAmount(StatType.Attack) > used), "the advert never answered");
+        // The advert's result card names the potion's bonus and how long it runs.
+        var bonus = ZYRPotionButtonUIComponent.BonusText(StatType.Attack, Potions.GetPotionBonusAmount(StatType.Attack));
+        var minutes = (Potions.GetPotionConfigSeconds(StatType.Attack) + 59) / 60;
+        Assert.Equal(("Advert reward", "Potion started", bonus + " | " + minutes + " min"), ResultCards.Close(rig.Host));
     }
 
     /// <summary>Rewarded adverts started so far, from the analytics log.</summary>

@@ -95,6 +95,8 @@ public class StoreScreenTests
 
         host.Click(Ad + "ClaimButton");
         Assert.True(rig.RunUntil(() => BlueGems() == gems + 30, 10), "the watched advert paid nothing");
+        Assert.Equal(ZYRIconKind.BlueGem, ResultCards.IconOf(host, 0));
+        Assert.Equal(("Advert reward", "Hourly gift", "+30"), ResultCards.Close(host));
         host.Step(2);
         Assert.Equal(1, presenter.Shown);
         Assert.InRange(Store.GetAdGemSeconds(), 3595, 3600);

@@ -101,8 +101,14 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         if (!watched) return;
         var potions = GameManager?.PotionManager;
         if (potions == null) return;
-        potions.SetPotionRemainSeconds(_statType);
+        var started = potions.SetPotionRemainSeconds(_statType);
         Refresh(potions.GetPotionRemainSeconds(_statType));
+        if (!started) return;
+        var minutes = (potions.GetPotionConfigSeconds(_statType) + 59) / 60;
+        ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Potion started")
+            .AddRow(_statType switch { StatType.Attack => ZYRIconKind.Sword, StatType.Health => ZYRIconKind.Heart, _ => ZYRIconKind.Lightning },
+                BonusText(_statType, potions.GetPotionBonusAmount(_statType)))
+            .AddRow(ZYRIconKind.Hourglass, string.Format(CultureInfo.CurrentCulture, "{0} min", minutes));
     }
 
     private void OnUpdatePotionTimer(ZYREventArg payload)

@@ -145,7 +145,14 @@ public sealed class ZYRStoreAdGemButtonUIComponent : ZYRStoreGemButtonUIComponen
     private void OnAdComplete(bool watched)
     {
         if (!watched) return;
-        Store?.TryReedemAdGem();
+        var store = Store;
+        var amount = store?.GetAdGemAmount() ?? 0;
+        var paid = store?.TryReedemAdGem() == true;
         RequestRefresh();
+        if (paid)
+        {
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Hourly gift")
+                .AddRow(ZYRIcons.ForScoreTag(ScoreTag.BlueGem), "+" + amount.ToString("N0", CultureInfo.CurrentCulture));
+        }
     }
 }

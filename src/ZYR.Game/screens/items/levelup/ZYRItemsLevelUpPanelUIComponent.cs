@@ -27,6 +27,8 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
     internal float _entryWidth = 220, _entryHeight = 318, _gapX = 12, _gapY = 16, _sidePadding = 30;
     internal float _gridTop = 176, _gridBottom = 140, _minCardWidth = 680;
     internal int _columns = 4;
+    /// <summary>Height below the grid of entries kept for a second section (see <see cref="ZYRItemsLevelUpPanelUIComponent"/>).</summary>
+    internal float _extraHeight;
     internal bool _spawnItemsRunning;
     internal float _delay;
 
@@ -41,6 +43,10 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
 
     /// <summary>"gained 7 levels" or "received 12 copies", for a total of <paramref name="total"/>.</summary>
     protected abstract string Gained(int total);
+
+    /// <summary>"received 12 copies".</summary>
+    internal static string Copies(int total) =>
+        "received " + total.ToString(System.Globalization.CultureInfo.CurrentCulture) + (total == 1 ? " copy" : " copies");
 
     public bool IsRevealing => _spawnItemsRunning;
 
@@ -88,18 +94,18 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
         var columns = System.Math.Min(n, _columns);
         var rows = (n + _columns - 1) / _columns;
         var width = System.Math.Max(_minCardWidth, 2 * _sidePadding + columns * _entryWidth + (columns - 1) * _gapX);
-        var height = _gridTop + rows * _entryHeight + (rows - 1) * _gapY + 24 + _gridBottom;
+        var height = _gridTop + rows * _entryHeight + (rows - 1) * _gapY + 24 + _extraHeight + _gridBottom;
         _card.SizeDelta = new System.Numerics.Vector2(width, height);
     }
 
     /// <summary>"3 items gained 7 levels", with "· 2 more not shown" when there are more results than entries.</summary>
-    internal string Summary(List<(int, BaseItemData)> results, int shown)
+    internal string Summary(List<(int, BaseItemData)> results, int shown, bool copies = false)
     {
         long total = 0;
         for (var i = 0; i < results.Count; i++) total += System.Math.Max(0, results[i].Item1);
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         var text = results.Count.ToString(culture) + (results.Count == 1 ? " item " : " items ")
-                   + Gained((int)System.Math.Min(total, int.MaxValue));
+                   + (copies ? Copies((int)System.Math.Min(total, int.MaxValue)) : Gained((int)System.Math.Min(total, int.MaxValue)));
         if (results.Count > shown) text += " · " + (results.Count - shown).ToString(culture) + " more not shown";
         return text;
     }
@@ -158,37 +164,51 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
 }
 
 /// <summary>
-/// The level-up panel: the items that gained levels, "old -> new". Closing it opens the rewarded panel with the
-/// next items of the ladder that received copies, when there are any.
+/// The level-up panel of "Level up all", one card for the action: the items that gained levels, "old -> new", and
+/// under them, when the ladder's next items received copies, a compact section of those items, "+n".
 /// </summary>
 public sealed class ZYRItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUIComponent
 {
-    internal ZYRItemLevelUpPrefabUIComponent?[]? _itemLevelUpPrefabs;
-    internal ZYRRewardedItemsLevelUpPanelUIComponent? _rewardedItemsLevelUpPanel;
+    public const float CopiesHeader = 104, CopyRowWidth = 300, CopyRowHeight = 64, CopyRowGap = 8;
 
-    private SummonType _rewardedSummonType;
-    private List<(int, BaseItemData)>? _rewardAmountItemDatas;
+    internal ZYRItemLevelUpPrefabUIComponent?[]? _itemLevelUpPrefabs;
+    internal RectTransform? _entriesRect;
+    internal RectTransform? _copiesSection;
+    internal Text? _copiesSummary;
+    internal ZYRRewardedItemLevelUpPrefabUIComponent?[]? _copyRows;
 
     protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _itemLevelUpPrefabs;
 
     protected override string Gained(int total) =>
         "gained " + total.ToString(System.Globalization.CultureInfo.CurrentCulture) + (total == 1 ? " level" : " levels");
 
-    /// <summary>Reveals <paramref name="levelUpsItemDatas"/>; keeps <paramref name="rewardAmountItemDatas"/> for the rewarded panel. The caller shows the panel first.</summary>
+    /// <summary>Reveals <paramref name="levelUpsItemDatas"/> with <paramref name="rewardAmountItemDatas"/> in the section under them. The caller shows the panel first.</summary>
     public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> levelUpsItemDatas,
         List<(int, BaseItemData)> rewardAmountItemDatas)
     {
-        _rewardAmountItemDatas = rewardAmountItemDatas;
-        _rewardedSummonType = summonType;
+        var rows = _copyRows;
+        var shown = rows == null ? 0 : System.Math.Min(rewardAmountItemDatas.Count, rows.Length);
+        var lines = (shown + 1) / 2;
+        _extraHeight = shown == 0 ? 0 : CopiesHeader + lines * CopyRowHeight + (lines - 1) * CopyRowGap + 16;
+        _entriesRect?.Stretch(_sidePadding, _gridTop, _sidePadding, _gridBottom + _extraHeight);
+        if (rows != null)
+            for (var i = 0; i < rows.Length; i++)
+            {
+                var row = rows[i];
+                if (row == null) continue;
+                var on = i < shown;
+                if (on) row.SetItemLevelUp(summonType, rewardAmountItemDatas[i].Item2.UniqueID, rewardAmountItemDatas[i].Item1);
+                row.GameObject.SetActive(on);
+            }
+        if (_copiesSummary != null) _copiesSummary.Value = shown == 0 ? string.Empty : Summary(rewardAmountItemDatas, shown, copies: true);
         StartReveal(summonType, levelUpsItemDatas);
+        if (_copiesSection == null) return;
+        _copiesSection.GameObject.SetActive(shown > 0);
+        var height = _card?.SizeDelta.Y ?? 0;
+        _copiesSection.Stretch(_sidePadding, height - _gridBottom - _extraHeight, _sidePadding, _gridBottom);
     }
 
-    protected override void Close()
-    {
-        GameObject.SetActive(false);
-        var rewards = _rewardAmountItemDatas;
-        if (rewards != null && rewards.Count > 0) _rewardedItemsLevelUpPanel?.SummonLevelUpItems(_rewardedSummonType, rewards);
-    }
+    protected override void Close() => GameObject.SetActive(false);
 }
 
 /// <summary>The rewarded panel: the items that received copies, "+n". It shows and hides its holder itself.</summary>
@@ -199,8 +219,7 @@ public sealed class ZYRRewardedItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUI
 
     protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _rewardedItemLevelUpPrefabs;
 
-    protected override string Gained(int total) =>
-        "received " + total.ToString(System.Globalization.CultureInfo.CurrentCulture) + (total == 1 ? " copy" : " copies");
+    protected override string Gained(int total) => Copies(total);
 
     public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> addedAmountItemDatas)
     {

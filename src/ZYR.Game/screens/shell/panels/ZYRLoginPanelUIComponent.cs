@@ -90,7 +90,18 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
     {
         _waitingForAd = false;
         if (!success) return;
-        GameManager?.OfflineTimeManager?.TryGetAdScore();
+        var offline = GameManager?.OfflineTimeManager;
+        if (offline == null) return;
+        var score = GameManager?.ScoreManager;
+        var before = score?.GetCoinsScore() ?? 0;
+        var owed = offline.GetOfflineSeconds() > 0;
+        offline.TryGetAdScore();
+        var amount = (score?.GetCoinsScore() ?? 0) - before; // what was paid, with the gold bonus
         _panelHolder?.SetActive(false);
+        if (owed)
+        {
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Welcome back, with the bonus")
+                .AddRow(ZYRIcons.ForScoreTag(ScoreTag.Coins), "+" + ZYRExtension.GetAmountText(amount));
+        }
     }
 }
