@@ -72,6 +72,15 @@ if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   echo "dotnet test exited with $status (build error or crashed test host)"
   failed=1
 fi
+# The tree's formatting follows .editorconfig; `dotnet format whitespace ZYR.slnx` mends what this reports.
+if dotnet format whitespace ZYR.slnx --verify-no-changes >"$log.format" 2>&1; then
+  echo "formatting: as .editorconfig asks"
+else
+  echo "formatting differs from .editorconfig (run: dotnet format whitespace ZYR.slnx):"
+  grep -E 'error|warning' "$log.format" | head -n 20
+  failed=$((failed + 1))
+fi
+rm -f "$log.format"
 wait "$publish_pid" 2>/dev/null
 if [ "$(cat "$dist/publish.status" 2>/dev/null)" = 0 ]; then
   echo "installable builds (tools/publish.sh --targets linux-x64,win-x64): $(tail -n 1 "$dist/publish.log")"

@@ -125,20 +125,20 @@ internal static class PowerBench
             var pb = (byte*)b.Data;
             int differ = 0, x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1, most = 0;
             for (var y = 0; y < a.Height; y++)
-            for (var x = 0; x < a.Width; x++)
-            {
-                var i = (y * a.Width + x) * 4;
-                var d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
-                if (d == 0)
+                for (var x = 0; x < a.Width; x++)
                 {
-                    pa[i] = (byte)(pa[i] / 3); pa[i + 1] = (byte)(pa[i + 1] / 3); pa[i + 2] = (byte)(pa[i + 2] / 3);
-                    continue;
+                    var i = (y * a.Width + x) * 4;
+                    var d = Math.Max(Math.Abs(pa[i] - pb[i]), Math.Max(Math.Abs(pa[i + 1] - pb[i + 1]), Math.Abs(pa[i + 2] - pb[i + 2])));
+                    if (d == 0)
+                    {
+                        pa[i] = (byte)(pa[i] / 3); pa[i + 1] = (byte)(pa[i + 1] / 3); pa[i + 2] = (byte)(pa[i + 2] / 3);
+                        continue;
+                    }
+                    differ++;
+                    most = Math.Max(most, d);
+                    (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
+                    pa[i] = 255; pa[i + 1] = 0; pa[i + 2] = 0;
                 }
-                differ++;
-                most = Math.Max(most, d);
-                (x0, y0, x1, y1) = (Math.Min(x0, x), Math.Min(y0, y), Math.Max(x1, x), Math.Max(y1, y));
-                pa[i] = 255; pa[i + 1] = 0; pa[i + 2] = 0;
-            }
             var where = differ > 0 ? $" within x {x0}-{x1}, y {y0}-{y1}, largest channel difference {most}" : "";
             Console.WriteLine($"{name}: {differ} of {a.Width * a.Height} pixels differ{where}");
             var path = Utf8(Path.Combine(into, Path.GetFileNameWithoutExtension(name) + "-diff.png"));

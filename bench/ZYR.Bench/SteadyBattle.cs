@@ -79,7 +79,11 @@ internal sealed class SteadyBattle
     /// </summary>
     public static ZYRSpawnData StageRecord(int chapter) => new()
     {
-        MaxChapterNumber = chapter, MaxLevelNumber = 1, CurrentChapterNumber = chapter, CurrentLevelNumber = 1, CurrentWave = 3,
+        MaxChapterNumber = chapter,
+        MaxLevelNumber = 1,
+        CurrentChapterNumber = chapter,
+        CurrentLevelNumber = 1,
+        CurrentWave = 3,
         IsLoop = true,
     };
 

@@ -73,7 +73,9 @@ foreach (var (setup, instanceCount) in runs)
             // The server takes 200 connections: the processes share 180 of them.
             var forProcess = new NpgsqlConnectionStringBuilder(server.ConnectionString)
             {
-                SearchPath = schema, Password = null, MaxPoolSize = Math.Max(10, 180 / instanceCount),
+                SearchPath = schema,
+                Password = null,
+                MaxPoolSize = Math.Max(10, 180 / instanceCount),
             };
             for (var i = 0; i < instanceCount; i++)
                 services.Add(await ServiceProcess.StartAsync(Path.Combine(folder, "config"), ["--db-connection", forProcess.ConnectionString], password));

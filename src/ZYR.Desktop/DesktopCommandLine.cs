@@ -236,12 +236,12 @@ internal sealed class DesktopCommandLine
         for (var i = 0; i <= a.Length; i++) d[i, 0] = i;
         for (var j = 0; j <= b.Length; j++) d[0, j] = j;
         for (var i = 1; i <= a.Length; i++)
-        for (var j = 1; j <= b.Length; j++)
-        {
-            var cost = a[i - 1] == b[j - 1] ? 0 : 1;
-            d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
-            if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
-        }
+            for (var j = 1; j <= b.Length; j++)
+            {
+                var cost = a[i - 1] == b[j - 1] ? 0 : 1;
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
         return d[a.Length, b.Length];
     }
 
@@ -262,14 +262,16 @@ internal sealed class DesktopCommandLine
     private Option<int?> Whole(string name, string helpName, string description, Func<string, int?> convert, Func<string, string> invalid) =>
         Add(new Option<int?>(name)
         {
-            Description = description, HelpName = helpName,
+            Description = description,
+            HelpName = helpName,
             CustomParser = r => Value(r, name) is { } text ? convert(text) ?? Invalid<int?>(r, invalid(text)) : null,
         });
 
     private Option<double?> Real(string name, string helpName, string description, Func<string, double?> convert, Func<string, string> invalid) =>
         Add(new Option<double?>(name)
         {
-            Description = description, HelpName = helpName,
+            Description = description,
+            HelpName = helpName,
             CustomParser = r => Value(r, name) is { } text ? convert(text) ?? Invalid<double?>(r, invalid(text)) : null,
         });
 
@@ -277,7 +279,10 @@ internal sealed class DesktopCommandLine
     private Option<List<string>> List(string name, string helpName, string description) =>
         Add(new Option<List<string>>(name)
         {
-            Description = description, HelpName = helpName, Arity = ArgumentArity.OneOrMore, AllowMultipleArgumentsPerToken = false,
+            Description = description,
+            HelpName = helpName,
+            Arity = ArgumentArity.OneOrMore,
+            AllowMultipleArgumentsPerToken = false,
             CustomParser = r =>
             {
                 var values = new List<string>();

@@ -108,9 +108,16 @@ internal sealed class ProgressColumns
         var (chapter, level, wave) = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);
         var row = new ProgressRow
         {
-            Seconds = seconds, Chapter = chapter, Level = level, Wave = wave,
-            CoinsHeld = logic.ScoreManager?.GetCoinsScore() ?? 0, CoinsEarned = coinsEarned,
-            Kills = kills, Deaths = deaths, Summons = summons, Values = new double[_read.Count],
+            Seconds = seconds,
+            Chapter = chapter,
+            Level = level,
+            Wave = wave,
+            CoinsHeld = logic.ScoreManager?.GetCoinsScore() ?? 0,
+            CoinsEarned = coinsEarned,
+            Kills = kills,
+            Deaths = deaths,
+            Summons = summons,
+            Values = new double[_read.Count],
         };
         for (var i = 0; i < _read.Count; i++) row.Values[i] = _read[i](logic);
         return row;

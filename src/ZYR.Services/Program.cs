@@ -152,9 +152,14 @@ internal static class Program
             ? ParseRate(Source(ServicesCommandLine.WritesPerAddressKey), address) : DefaultWritesPerAddress;
         return new ServicesOptions
         {
-            Port = port, ConfigDirectory = configDir, DatabasePath = db,
-            PostgresConnectionString = postgres, TimeOffsetSeconds = offset, EnableControl = enableControl,
-            WritesPerSecondPerDevice = perDevice, WritesPerSecondPerAddress = perAddress,
+            Port = port,
+            ConfigDirectory = configDir,
+            DatabasePath = db,
+            PostgresConnectionString = postgres,
+            TimeOffsetSeconds = offset,
+            EnableControl = enableControl,
+            WritesPerSecondPerDevice = perDevice,
+            WritesPerSecondPerAddress = perAddress,
         };
     }
 
@@ -338,11 +343,11 @@ internal sealed class ServicesCommandLine
         for (var i = 0; i <= typed.Length; i++) d[i, 0] = i;
         for (var j = 0; j <= name.Length; j++) d[0, j] = j;
         for (var i = 1; i <= typed.Length; i++)
-        for (var j = 1; j <= name.Length; j++)
-        {
-            d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + (typed[i - 1] == name[j - 1] ? 0 : 1));
-            if (i > 1 && j > 1 && typed[i - 1] == name[j - 2] && typed[i - 2] == name[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
-        }
+            for (var j = 1; j <= name.Length; j++)
+            {
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + (typed[i - 1] == name[j - 1] ? 0 : 1));
+                if (i > 1 && j > 1 && typed[i - 1] == name[j - 2] && typed[i - 2] == name[j - 1]) d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
+            }
         return d[typed.Length, name.Length] <= Math.Min(2, name.Length / 4);
     }
 }

@@ -152,7 +152,10 @@ public class PackagingTests(PublishedArtefacts artefacts, ITestOutputHelper outp
             var shot = Path.Combine(temp.FullName, "battle.png");
             var psi = new ProcessStartInfo(Path.Combine(home, ".local", "bin", "zyr"))
             {
-                RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = home,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+                WorkingDirectory = home,
             };
             psi.Environment.Clear();
             psi.Environment["HOME"] = home;

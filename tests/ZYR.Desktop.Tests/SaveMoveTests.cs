@@ -36,7 +36,11 @@ public class SaveMoveTests
         }
         return JsonSerializer.Serialize(new
         {
-            Format = "ZYR save", Version = 1, GameVersion = "0.0.1", Exported = "2026-01-01T00:00:00", Records = list,
+            Format = "ZYR save",
+            Version = 1,
+            GameVersion = "0.0.1",
+            Exported = "2026-01-01T00:00:00",
+            Records = list,
             Digest = Convert.ToHexString(md5.GetHashAndReset()),
         });
     }

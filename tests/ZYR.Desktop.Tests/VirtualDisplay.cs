@@ -51,7 +51,9 @@ internal sealed class VirtualDisplay : IDisposable
             var n = FreeNumber();
             var started = Process.Start(new ProcessStartInfo("Xvfb", [":" + n.ToString(CultureInfo.InvariantCulture), "-screen", "0", screen, "-ac", "-nolisten", "tcp"])
             {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
             })!;
             // Drained as it comes: a server whose unread output fills the pipe stops serving its clients.
             var log = new System.Text.StringBuilder();

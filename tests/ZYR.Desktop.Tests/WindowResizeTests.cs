@@ -124,7 +124,10 @@ public class WindowResizeTests(ITestOutputHelper output)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
-            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workingDirectory,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingDirectory,
         };
         foreach (var a in (string[])["exec", DesktopProcess.LocateDll(), "--data-dir", data, .. args]) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;

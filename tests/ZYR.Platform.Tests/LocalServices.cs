@@ -63,7 +63,8 @@ internal sealed class MainThreadContext : SynchronizationContext, IDisposable
         {
             SetSynchronizationContext(this);
             foreach (var (callback, state) in _queue.GetConsumingEnumerable()) callback(state);
-        }) { IsBackground = true };
+        })
+        { IsBackground = true };
         _thread.Start();
     }
 

@@ -433,8 +433,16 @@ internal static class BalanceLab
             for (var i = 0; i < values.Length; i++) values[i] = map[i] >= 0 ? r.Values[map[i]] : 0;
             return new ProgressRow
             {
-                Seconds = r.Seconds, Chapter = r.Chapter, Level = r.Level, Wave = r.Wave, CoinsHeld = r.CoinsHeld,
-                CoinsEarned = r.CoinsEarned, Kills = r.Kills, Deaths = r.Deaths, Summons = r.Summons, Values = values,
+                Seconds = r.Seconds,
+                Chapter = r.Chapter,
+                Level = r.Level,
+                Wave = r.Wave,
+                CoinsHeld = r.CoinsHeld,
+                CoinsEarned = r.CoinsEarned,
+                Kills = r.Kills,
+                Deaths = r.Deaths,
+                Summons = r.Summons,
+                Values = values,
             };
         });
     }

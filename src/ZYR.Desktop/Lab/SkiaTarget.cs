@@ -59,7 +59,10 @@ internal sealed class SkiaTarget : IChartTarget, IDisposable
         for (var i = 0; i < corners.Length; i++) corners[i] = new SKPoint((float)points[i].X, (float)points[i].Y);
         using var paint = new SKPaint
         {
-            Color = SKColor.Parse(colour), Style = SKPaintStyle.Stroke, StrokeWidth = (float)width, IsAntialias = true,
+            Color = SKColor.Parse(colour),
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = (float)width,
+            IsAntialias = true,
             StrokeCap = SKStrokeCap.Round,
         };
         _canvas.DrawPoints(SKPointMode.Polygon, corners, paint);

@@ -510,11 +510,11 @@ public sealed class TweenManager
             case TweenType.Scale: t.Target!.LocalScale = Lerp(t.From3, t.To3, e); break;
             case TweenType.Position: t.Target!.LocalPosition = Lerp(t.From3, t.To3, e); break;
             case TweenType.AnchoredPosition:
-            {
-                var v = Lerp(t.From3, t.To3, e);
-                t.Rect!.AnchoredPosition = new Vector2(v.X, v.Y);
-                break;
-            }
+                {
+                    var v = Lerp(t.From3, t.To3, e);
+                    t.Rect!.AnchoredPosition = new Vector2(v.X, v.Y);
+                    break;
+                }
             case TweenType.Color:
                 t.Graphic!.Color = e == 1f ? t.ToColor : e == 0f ? t.FromColor : ZYR.Engine.Color.Lerp(t.FromColor, t.ToColor, e);
                 break;

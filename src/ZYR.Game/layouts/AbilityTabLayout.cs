@@ -59,18 +59,26 @@ internal static class AbilityTabLayout
         var abilityTab = Tab(sheet, "AbilityTab", "Abilities", ZYRIconKind.Spark, 24);
         abilityTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
         {
-            _button = abilityTab.Button, _buttonOff = abilityTab.Off, _panel = view, _abilityPetButtonType = AbilityPetButtonType.Ability,
+            _button = abilityTab.Button,
+            _buttonOff = abilityTab.Off,
+            _panel = view,
+            _abilityPetButtonType = AbilityPetButtonType.Ability,
         });
         abilityTab.Root.AddComponent(new ZYRHighlightAbilityUIComponent { _glow = GearLayout.TabDot(abilityTab.Root), _bottomButtonType = BottomButtonType.Ability });
         var companionTab = Tab(sheet, "CompanionTab", "Companions", ZYRIconKind.Paw, 288);
         var pet = companionTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
         {
-            _button = companionTab.Button, _buttonOff = companionTab.Off, _panel = companions, _abilityPetButtonType = AbilityPetButtonType.Pet,
+            _button = companionTab.Button,
+            _buttonOff = companionTab.Off,
+            _panel = companions,
+            _abilityPetButtonType = AbilityPetButtonType.Pet,
         });
         pet._lockTutorialOpen = TabLock(companionTab.Root, LockType.ButtonPets);
         companionTab.Root.AddComponent(new ZYRHighlightCompanionUIComponent
         {
-            _glow = GearLayout.TabDot(companionTab.Root), _bottomButtonType = BottomButtonType.Ability, _lock = pet._lockTutorialOpen,
+            _glow = GearLayout.TabDot(companionTab.Root),
+            _bottomButtonType = BottomButtonType.Ability,
+            _lock = pet._lockTutorialOpen,
         });
 
         panel.SetActive(false);

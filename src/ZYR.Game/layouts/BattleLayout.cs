@@ -181,75 +181,75 @@ public static class BattleTemplates
         switch (kind)
         {
             case 0:
-            {
-                var boom = o.AddComponent<ZYRAbilityAoeAttackPrefabComponent>();
-                boom._damageOverTime = damageOverTime;
-                boom._blast = Blast(o, ZYRBlastShape.Rings, tint, 0.9f);
-                effect = boom;
-                break;
-            }
-            case 1:
-            {
-                var shot = o.AddComponent<ZYRAbilityBasicAttackPrefabComponent>();
-                shot._initPos = CrystalPos;
-                shot._projectile = w.CreateObject("Projectile", o);
-                var orb = shot._projectile.AddComponent<ZYROrbDrawable>();
-                orb.Glow = tint;
-                orb.Radius = 16;
-                orb.SortingOrder = SpellOrder;
-                shot._hitEffect = w.CreateObject("HitEffect", o);
-                Blast(shot._hitEffect, ZYRBlastShape.Rings, tint, 0.7f).Radius = 1.4f;
-                effect = shot;
-                break;
-            }
-            case 2:
-            {
-                var beam = o.AddComponent<ZYRAbilityLongCapsuleAttackPrefabComponent>();
-                beam._initPos = CrystalPos;
-                beam._longCapsule = w.CreateObject("Capsule", o);
-                Blast(beam._longCapsule, ZYRBlastShape.Beam, tint, 0.7f);
-                beam._endPos = w.CreateObject("End", beam._longCapsule);
-                beam._endPos.LocalPosition = new Vector3(18, 0, 0);
-                effect = beam;
-                break;
-            }
-            case 3:
-            {
-                var triple = o.AddComponent<ZYRAbilityTripleAoeAttackPrefabComponent>();
-                triple._initPositions = [Vector3.Zero, new Vector3(2.5f, 1.5f, 0), new Vector3(-2.5f, 1.5f, 0)];
-                triple._aoeTrans = new GameObject[3];
-                for (var i = 0; i < 3; i++)
                 {
-                    triple._aoeTrans[i] = w.CreateObject("Boom" + i, o);
-                    triple._aoeTrans[i].LocalPosition = triple._initPositions[i];
-                    Blast(triple._aoeTrans[i], ZYRBlastShape.Rings, tint, 0.8f);
+                    var boom = o.AddComponent<ZYRAbilityAoeAttackPrefabComponent>();
+                    boom._damageOverTime = damageOverTime;
+                    boom._blast = Blast(o, ZYRBlastShape.Rings, tint, 0.9f);
+                    effect = boom;
+                    break;
                 }
-                effect = triple;
-                break;
-            }
+            case 1:
+                {
+                    var shot = o.AddComponent<ZYRAbilityBasicAttackPrefabComponent>();
+                    shot._initPos = CrystalPos;
+                    shot._projectile = w.CreateObject("Projectile", o);
+                    var orb = shot._projectile.AddComponent<ZYROrbDrawable>();
+                    orb.Glow = tint;
+                    orb.Radius = 16;
+                    orb.SortingOrder = SpellOrder;
+                    shot._hitEffect = w.CreateObject("HitEffect", o);
+                    Blast(shot._hitEffect, ZYRBlastShape.Rings, tint, 0.7f).Radius = 1.4f;
+                    effect = shot;
+                    break;
+                }
+            case 2:
+                {
+                    var beam = o.AddComponent<ZYRAbilityLongCapsuleAttackPrefabComponent>();
+                    beam._initPos = CrystalPos;
+                    beam._longCapsule = w.CreateObject("Capsule", o);
+                    Blast(beam._longCapsule, ZYRBlastShape.Beam, tint, 0.7f);
+                    beam._endPos = w.CreateObject("End", beam._longCapsule);
+                    beam._endPos.LocalPosition = new Vector3(18, 0, 0);
+                    effect = beam;
+                    break;
+                }
+            case 3:
+                {
+                    var triple = o.AddComponent<ZYRAbilityTripleAoeAttackPrefabComponent>();
+                    triple._initPositions = [Vector3.Zero, new Vector3(2.5f, 1.5f, 0), new Vector3(-2.5f, 1.5f, 0)];
+                    triple._aoeTrans = new GameObject[3];
+                    for (var i = 0; i < 3; i++)
+                    {
+                        triple._aoeTrans[i] = w.CreateObject("Boom" + i, o);
+                        triple._aoeTrans[i].LocalPosition = triple._initPositions[i];
+                        Blast(triple._aoeTrans[i], ZYRBlastShape.Rings, tint, 0.8f);
+                    }
+                    effect = triple;
+                    break;
+                }
             case 4:
-            {
-                var pair = o.AddComponent<ZYRAbilityDoubleLongCapsuleAttackPrefabComponent>();
-                pair._initPos = CrystalPos;
-                pair._longCapsule = w.CreateObject("Capsule", o);
-                Blast(pair._longCapsule, ZYRBlastShape.Beam, tint, 0.7f);
-                pair._endPos = w.CreateObject("End", pair._longCapsule);
-                pair._endPos.LocalPosition = new Vector3(9.375f, 0, 0);
-                pair._secondCapsule = w.CreateObject("SecondCapsule", o);
-                Blast(pair._secondCapsule, ZYRBlastShape.Beam, tint, 0.7f);
-                pair._secondEndPos = w.CreateObject("End", pair._secondCapsule);
-                pair._secondEndPos.LocalPosition = new Vector3(9.375f, 0, 0);
-                effect = pair;
-                break;
-            }
+                {
+                    var pair = o.AddComponent<ZYRAbilityDoubleLongCapsuleAttackPrefabComponent>();
+                    pair._initPos = CrystalPos;
+                    pair._longCapsule = w.CreateObject("Capsule", o);
+                    Blast(pair._longCapsule, ZYRBlastShape.Beam, tint, 0.7f);
+                    pair._endPos = w.CreateObject("End", pair._longCapsule);
+                    pair._endPos.LocalPosition = new Vector3(9.375f, 0, 0);
+                    pair._secondCapsule = w.CreateObject("SecondCapsule", o);
+                    Blast(pair._secondCapsule, ZYRBlastShape.Beam, tint, 0.7f);
+                    pair._secondEndPos = w.CreateObject("End", pair._secondCapsule);
+                    pair._secondEndPos.LocalPosition = new Vector3(9.375f, 0, 0);
+                    effect = pair;
+                    break;
+                }
             default:
-            {
-                var boom = o.AddComponent<ZYRAbilityAoeAttackPrefabComponent>();
-                boom._damageOverTime = true;
-                boom._blast = Blast(o, ZYRBlastShape.Rings, tint, 1.0f);
-                effect = boom;
-                break;
-            }
+                {
+                    var boom = o.AddComponent<ZYRAbilityAoeAttackPrefabComponent>();
+                    boom._damageOverTime = true;
+                    boom._blast = Blast(o, ZYRBlastShape.Rings, tint, 1.0f);
+                    effect = boom;
+                    break;
+                }
         }
         effect.poolName = pool;
         effect.Tint = tint;

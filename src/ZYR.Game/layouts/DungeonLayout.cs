@@ -306,7 +306,11 @@ internal static class DungeonLayout
         handle.RectTransform().SetAnchor(0, 0.5f, 0, 0, 56, 56);
         handle.AddComponent(new Image
         {
-            Color = ZYRTheme.Text, CornerRadius = 28, BorderColor = ZYRTheme.Gold, BorderThickness = 4, RaycastTarget = false,
+            Color = ZYRTheme.Text,
+            CornerRadius = 28,
+            BorderColor = ZYRTheme.Gold,
+            BorderThickness = 4,
+            RaycastTarget = false,
         });
         var slider = track.AddComponent<Slider>();
         slider.FillImage = fill;

@@ -24,13 +24,19 @@ internal static class GearLayout
         var weaponTab = Tab(sheet, "WeaponTab", "Weapons", ZYRIconKind.Sword, 24);
         weaponTab.Root.AddComponent(new ZYRGearButtonUIComponent
         {
-            _button = weaponTab.Button, _buttonOff = weaponTab.Off, _panel = weapons, _gearButtonType = GearButtonType.Weapon,
+            _button = weaponTab.Button,
+            _buttonOff = weaponTab.Off,
+            _panel = weapons,
+            _gearButtonType = GearButtonType.Weapon,
         });
         weaponTab.Root.AddComponent(new ZYRHighlightWeaponUIComponent { _glow = TabDot(weaponTab.Root), _bottomButtonType = BottomButtonType.Gear });
         var armorTab = Tab(sheet, "ArmorTab", "Armour", ZYRIconKind.Shield, 288);
         armorTab.Root.AddComponent(new ZYRGearButtonUIComponent
         {
-            _button = armorTab.Button, _buttonOff = armorTab.Off, _panel = armors, _gearButtonType = GearButtonType.Armor,
+            _button = armorTab.Button,
+            _buttonOff = armorTab.Off,
+            _panel = armors,
+            _gearButtonType = GearButtonType.Armor,
         });
         armorTab.Root.AddComponent(new ZYRHighlightArmorUIComponent { _glow = TabDot(armorTab.Root), _bottomButtonType = BottomButtonType.Gear });
 

@@ -59,7 +59,10 @@ internal static class PotionLayout
         }
         canvas.AddComponent(new ZYRPotionsUIComponent
         {
-            _openButton = openButton, _exitButton = close, _exitBGButton = background, _potionsPanel = holder,
+            _openButton = openButton,
+            _exitButton = close,
+            _exitBGButton = background,
+            _potionsPanel = holder,
         });
         holder.SetActive(false);
     }

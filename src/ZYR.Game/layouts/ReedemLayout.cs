@@ -25,7 +25,10 @@ internal static class ReedemLayout
         field.RectTransform().SetAnchor(0.5f, 0f, 0, 190, 760, 110);
         field.AddComponent(new Image
         {
-            Color = ZYRTheme.SkyHigh, CornerRadius = ZYRTheme.ButtonRadius, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3,
+            Color = ZYRTheme.SkyHigh,
+            CornerRadius = ZYRTheme.ButtonRadius,
+            BorderColor = ZYRTheme.PanelBorder,
+            BorderThickness = 3,
         });
         var shown = ZYRKit.Label(field, "Text", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         shown.RectTransform.Stretch(30, 0, 30, 0);
@@ -34,7 +37,10 @@ internal static class ReedemLayout
         placeholder.RectTransform.Stretch(30, 0, 30, 0);
         var input = field.AddComponent(new InputField
         {
-            TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold, CharacterLimit = ZYRReedemManager.MaxKeyLength,
+            TextDisplay = shown,
+            PlaceholderDisplay = placeholder,
+            CaretColor = ZYRTheme.Gold,
+            CharacterLimit = ZYRReedemManager.MaxKeyLength,
         });
 
         var message = ZYRKit.Label(card, "Message", string.Empty, ZYRTheme.Body, ZYRReedemUIComponent.FailColour, bold: true);
@@ -47,7 +53,11 @@ internal static class ReedemLayout
         holder.GetComponent<ZYREscapeTarget>()!._confirmButton = reedem; // Enter redeems
         holder.AddComponent(new ZYRReedemUIComponent
         {
-            _reedemButton = reedem, _inputField = input, _messageText = message, _quitButton = close, _quitBGButton = background,
+            _reedemButton = reedem,
+            _inputField = input,
+            _messageText = message,
+            _quitButton = close,
+            _quitBGButton = background,
         });
         return holder;
     }

@@ -168,7 +168,10 @@ internal static class SettingsLayout
         field.RectTransform().SetAnchor(0.5f, 0f, 0, 186, 820, 96);
         field.AddComponent(new Image
         {
-            Color = ZYRTheme.SkyHigh, CornerRadius = ZYRTheme.ButtonRadius, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3,
+            Color = ZYRTheme.SkyHigh,
+            CornerRadius = ZYRTheme.ButtonRadius,
+            BorderColor = ZYRTheme.PanelBorder,
+            BorderThickness = 3,
         });
         // The texts sit in a clipped inner strip: a long path stays inside the field.
         var strip = field.CreateWidget("Clip");

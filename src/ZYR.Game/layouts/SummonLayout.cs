@@ -124,7 +124,9 @@ internal static class SummonLayout
         ZYRKit.Label(cover.Root, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
         c._lockTutorialStatic = row.AddComponent(new ZYRLockTutorialStaticUIComponent
         {
-            _lockType = lockType, _lockCover = cover.Root, _chapterLevelText = cover.Stage,
+            _lockType = lockType,
+            _lockCover = cover.Root,
+            _chapterLevelText = cover.Stage,
         });
     }
 

@@ -47,7 +47,10 @@ internal static class ZYRStatsPanelLayout
         var tab = ZYRKit.SheetTab(sheet, name, label, icon, x, 228);
         tab.Root.AddComponent(new ZYRStatSelectorUIComponent
         {
-            _button = tab.Button, _buttonOff = tab.Off, _upgradeGroup = page, _statSelectorType = type,
+            _button = tab.Button,
+            _buttonOff = tab.Off,
+            _upgradeGroup = page,
+            _statSelectorType = type,
         });
     }
 

@@ -45,7 +45,11 @@ public class DungeonRunTests
     {
         using var rig = BattleRig.Create(new ZYRSpawnData
         {
-            MaxChapterNumber = 3, MaxLevelNumber = 4, CurrentChapterNumber = 3, CurrentLevelNumber = 4, CurrentWave = 2,
+            MaxChapterNumber = 3,
+            MaxLevelNumber = 4,
+            CurrentChapterNumber = 3,
+            CurrentLevelNumber = 4,
+            CurrentWave = 2,
         }, dungeons: true);
         rig.Spawn.StartSpawnMainLevel();
         rig.Logic.Record(RunEvents);
@@ -109,7 +113,12 @@ public class DungeonRunTests
     {
         using var rig = BattleRig.Create(new ZYRSpawnData
         {
-            MaxChapterNumber = 2, MaxLevelNumber = 6, CurrentChapterNumber = 2, CurrentLevelNumber = 3, CurrentWave = 3, IsPreviousLevel = true,
+            MaxChapterNumber = 2,
+            MaxLevelNumber = 6,
+            CurrentChapterNumber = 2,
+            CurrentLevelNumber = 3,
+            CurrentWave = 3,
+            IsPreviousLevel = true,
         }, dungeons: true);
         rig.Spawn.StartSpawnMainLevel();
 

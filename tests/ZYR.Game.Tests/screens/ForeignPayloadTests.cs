@@ -28,16 +28,16 @@ public class ForeignPayloadTests
         var failures = new List<string>();
         var checkedListeners = 0;
         foreach (var name in Enum.GetValues<ZYREventNames>())
-        foreach (var listener in events.ListenersOf(name))
-        {
-            if (!BelongsToComponent(listener)) continue;
-            checkedListeners++;
-            foreach (var payload in payloads)
+            foreach (var listener in events.ListenersOf(name))
             {
-                try { listener(payload); }
-                catch (Exception e) { failures.Add($"{name} → {listener.Method.DeclaringType?.Name}.{listener.Method.Name}: {e.GetType().Name} {e.Message}"); }
+                if (!BelongsToComponent(listener)) continue;
+                checkedListeners++;
+                foreach (var payload in payloads)
+                {
+                    try { listener(payload); }
+                    catch (Exception e) { failures.Add($"{name} → {listener.Method.DeclaringType?.Name}.{listener.Method.Name}: {e.GetType().Name} {e.Message}"); }
+                }
             }
-        }
         Assert.True(checkedListeners > 40, "only " + checkedListeners + " component listeners found");
         Assert.True(failures.Count == 0, "Listeners that threw:\n" + string.Join("\n", failures));
     }

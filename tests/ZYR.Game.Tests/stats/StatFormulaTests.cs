@@ -4,16 +4,16 @@ public class StatFormulaTests
 {
     private static StatConfig Gold(CalculationType valueRule, double baseStat, float bonus, CalculationType costRule = CalculationType.Linear,
         double baseCost = 0, float costFactor = 0) => new()
-    {
-        StatType = StatType.Attack,
-        StatCalculationType = valueRule,
-        BaseStat = baseStat,
-        BonusPerLevel = bonus,
-        CostCalculationType = costRule,
-        BaseCost = baseCost,
-        CostFactor = costFactor,
-        MaxLevel = -1,
-    };
+        {
+            StatType = StatType.Attack,
+            StatCalculationType = valueRule,
+            BaseStat = baseStat,
+            BonusPerLevel = bonus,
+            CostCalculationType = costRule,
+            BaseCost = baseCost,
+            CostFactor = costFactor,
+            MaxLevel = -1,
+        };
 
     [Theory]
     [InlineData(1, 10.0, 12.5)]
@@ -24,7 +24,10 @@ public class StatFormulaTests
         Assert.Equal(gold, Gold(CalculationType.Linear, 10, 2.5f).GetStatByLevel(level));
         var specialConfig = new SpecialStatConfig
         {
-            StatType = StatType.Attack, StatCalculationType = CalculationType.Linear, BaseStat = 10, BonusPerLevel = 2.5f,
+            StatType = StatType.Attack,
+            StatCalculationType = CalculationType.Linear,
+            BaseStat = 10,
+            BonusPerLevel = 2.5f,
         };
         Assert.Equal(special, specialConfig.GetStatByLevel(level));
     }

@@ -90,14 +90,14 @@ public sealed class ZYREnemyDrawable : Drawable
         switch (Look)
         {
             case ZYREnemyLook.Skeleton:
-            {
-                var chapter = CurrentChapter();
-                picture = ZYRPictureAtlas.Enemy(chapter);
-                tint = ZYRPictureAtlas.EnemyTint(chapter);
-                height = s * 1.8f;
-                width = s * 2f;
-                break;
-            }
+                {
+                    var chapter = CurrentChapter();
+                    picture = ZYRPictureAtlas.Enemy(chapter);
+                    tint = ZYRPictureAtlas.EnemyTint(chapter);
+                    height = s * 1.8f;
+                    width = s * 2f;
+                    break;
+                }
             case ZYREnemyLook.GoldPile:
                 picture = ZYRPicture.GoldPile;
                 tint = ZYRTheme.Gold;
@@ -117,17 +117,17 @@ public sealed class ZYREnemyDrawable : Drawable
                 width = s * 1.5f;
                 break;
             default:
-            {
-                var chapter = CurrentChapter();
-                picture = ZYRPictureAtlas.Boss(chapter);
-                tint = ZYRPictureAtlas.BossTint(chapter);
-                height = s * 1.75f;
-                width = s * 2f;
-                if (!ZYRPictureAtlas.Available(r)) return false;
-                var aura = 0.5f + 0.5f * MathF.Sin(t * 3f);
-                r.FillCircle(foot + new Vector2(0, -height * 0.5f), height * (0.55f + 0.03f * aura), tint.WithAlpha(0.14f + 0.06f * aura));
-                break;
-            }
+                {
+                    var chapter = CurrentChapter();
+                    picture = ZYRPictureAtlas.Boss(chapter);
+                    tint = ZYRPictureAtlas.BossTint(chapter);
+                    height = s * 1.75f;
+                    width = s * 2f;
+                    if (!ZYRPictureAtlas.Available(r)) return false;
+                    var aura = 0.5f + 0.5f * MathF.Sin(t * 3f);
+                    r.FillCircle(foot + new Vector2(0, -height * 0.5f), height * (0.55f + 0.03f * aura), tint.WithAlpha(0.14f + 0.06f * aura));
+                    break;
+                }
         }
         return ZYRPictureAtlas.DrawStanding(r, picture, foot, height, width, Flash(tint, flash));
     }

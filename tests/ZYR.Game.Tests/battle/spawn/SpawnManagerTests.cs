@@ -68,7 +68,11 @@ public class SpawnManagerTests
     {
         using var rig = BattleRig.Create(new ZYRSpawnData
         {
-            MaxChapterNumber = 2, MaxLevelNumber = 10, CurrentChapterNumber = 2, CurrentLevelNumber = 10, CurrentWave = 4,
+            MaxChapterNumber = 2,
+            MaxLevelNumber = 10,
+            CurrentChapterNumber = 2,
+            CurrentLevelNumber = 10,
+            CurrentWave = 4,
         });
         rig.Spawn.StartSpawnMainLevel();
         Assert.Equal(SpawnType.Boss, rig.Spawn.GetCurrentSpawnType());
@@ -92,7 +96,11 @@ public class SpawnManagerTests
         const int last = ZYRSpawnManager.MAX_CHAPTER_NUMBER;
         using var rig = BattleRig.Create(new ZYRSpawnData
         {
-            MaxChapterNumber = last, MaxLevelNumber = 10, CurrentChapterNumber = last, CurrentLevelNumber = 10, CurrentWave = 4,
+            MaxChapterNumber = last,
+            MaxLevelNumber = 10,
+            CurrentChapterNumber = last,
+            CurrentLevelNumber = 10,
+            CurrentWave = 4,
         });
         rig.Spawn.StartSpawnMainLevel();
 
@@ -110,7 +118,11 @@ public class SpawnManagerTests
     {
         using var rig = BattleRig.Create(new ZYRSpawnData
         {
-            MaxChapterNumber = 2, MaxLevelNumber = 4, CurrentChapterNumber = 2, CurrentLevelNumber = 4, CurrentWave = 4,
+            MaxChapterNumber = 2,
+            MaxLevelNumber = 4,
+            CurrentChapterNumber = 2,
+            CurrentLevelNumber = 4,
+            CurrentWave = 4,
         });
         rig.Spawn.StartSpawnMainLevel();
         rig.Logic.Record(StageEvents);

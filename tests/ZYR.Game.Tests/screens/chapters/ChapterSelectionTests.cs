@@ -90,7 +90,12 @@ public class ChapterSelectionTests
     {
         using var rig = Start(new ZYRSpawnData
         {
-            MaxChapterNumber = 12, MaxLevelNumber = 6, CurrentChapterNumber = 2, CurrentLevelNumber = 9, CurrentWave = 3, IsPreviousLevel = true,
+            MaxChapterNumber = 12,
+            MaxLevelNumber = 6,
+            CurrentChapterNumber = 2,
+            CurrentLevelNumber = 9,
+            CurrentWave = 3,
+            IsPreviousLevel = true,
         });
         var host = rig.Host;
         var chosenChapters = new List<int>();

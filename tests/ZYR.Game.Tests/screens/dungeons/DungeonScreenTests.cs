@@ -23,7 +23,11 @@ public class DungeonScreenTests
 
     private static ZYRSpawnData Stage(int chapter, int level, int wave = 1) => new()
     {
-        MaxChapterNumber = chapter, MaxLevelNumber = level, CurrentChapterNumber = chapter, CurrentLevelNumber = level, CurrentWave = wave,
+        MaxChapterNumber = chapter,
+        MaxLevelNumber = level,
+        CurrentChapterNumber = chapter,
+        CurrentLevelNumber = level,
+        CurrentWave = wave,
     };
 
     /// <summary>Starts the game on a device that already holds <paramref name="saves"/>.</summary>
@@ -433,7 +437,9 @@ public class DungeonScreenTests
         var offset = (beforeMidnight - now).TotalSeconds;
         var dungeons = new ZYRDungeonData
         {
-            LastDayReedem = beforeMidnight.Day, LastMonthReedem = beforeMidnight.Month, LastYearReedem = beforeMidnight.Year,
+            LastDayReedem = beforeMidnight.Day,
+            LastMonthReedem = beforeMidnight.Month,
+            LastYearReedem = beforeMidnight.Year,
         };
         dungeons.DungeonDatas.Add(new DungeonData { SpawnType = SpawnType.BronzeDungeon, Level = 1, AdCompleted = 1 });
         var score = new ZYRScoreData();

@@ -65,7 +65,10 @@ public class FirstSessionTests
         new ZYRSpawnData { MaxChapterNumber = 1, MaxLevelNumber = 3, CurrentChapterNumber = 1, CurrentLevelNumber = 3, CurrentWave = 1 }.SaveData();
         new ZYRTutorialTaskData
         {
-            UniqueID = 4, CurrentTaskTypeData = TaskType.KillEnemies, CurrentGoalType = GoalType.Add, TaskProgressData = 10,
+            UniqueID = 4,
+            CurrentTaskTypeData = TaskType.KillEnemies,
+            CurrentGoalType = GoalType.Add,
+            TaskProgressData = 10,
         }.SaveData();
         var logic = rig.CreateLogic();
         logic.SpawnManager = new ZYRSpawnManager(null);

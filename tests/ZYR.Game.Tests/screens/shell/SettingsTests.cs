@@ -160,7 +160,10 @@ public class SettingsTests
         var folder = Path.Combine(Path.GetTempPath(), "zyr-settings-" + Guid.NewGuid().ToString("N"));
         new ZYRSaveManager(Path.Combine(folder, "saves")).Save(new ZYRSettingsData
         {
-            FrameLimit = 30, Notation = ZYRNumberNotation.Scientific, Muted = true, RunInBackground = false,
+            FrameLimit = 30,
+            Notation = ZYRNumberNotation.Scientific,
+            Muted = true,
+            RunInBackground = false,
         });
         try
         {

@@ -68,23 +68,23 @@ public sealed class ZYRAbilityIconGraphic : ShapeGraphic
                 Boom(r, c + new Vector2(0, -radius * 0.3f), radius * 0.3f, glow, core);
                 break;
             case AbilityType.LongCapsule:
-            {
-                var from = c + new Vector2(-radius * 0.5f, radius * 0.5f);
-                var to = c + new Vector2(radius * 0.5f, -radius * 0.5f);
-                r.DrawLine(from, to, radius * 0.34f, glow.WithAlpha(glow.A * 0.6f));
-                r.DrawLine(from, to, radius * 0.16f, core);
-                r.FillCircle(to, radius * 0.14f, core);
-                break;
-            }
+                {
+                    var from = c + new Vector2(-radius * 0.5f, radius * 0.5f);
+                    var to = c + new Vector2(radius * 0.5f, -radius * 0.5f);
+                    r.DrawLine(from, to, radius * 0.34f, glow.WithAlpha(glow.A * 0.6f));
+                    r.DrawLine(from, to, radius * 0.16f, core);
+                    r.FillCircle(to, radius * 0.14f, core);
+                    break;
+                }
             case AbilityType.Basic:
-            {
-                var head = c + new Vector2(radius * 0.22f, -radius * 0.22f);
-                var tail = c + new Vector2(-radius * 0.5f, radius * 0.5f);
-                r.DrawLine(tail, head, radius * 0.2f, glow.WithAlpha(glow.A * 0.5f));
-                r.FillCircle(head, radius * 0.3f, glow);
-                r.FillCircle(head, radius * 0.17f, core);
-                break;
-            }
+                {
+                    var head = c + new Vector2(radius * 0.22f, -radius * 0.22f);
+                    var tail = c + new Vector2(-radius * 0.5f, radius * 0.5f);
+                    r.DrawLine(tail, head, radius * 0.2f, glow.WithAlpha(glow.A * 0.5f));
+                    r.FillCircle(head, radius * 0.3f, glow);
+                    r.FillCircle(head, radius * 0.17f, core);
+                    break;
+                }
             default:
                 r.FillCircle(c, radius * 0.3f, glow);
                 break;

@@ -178,12 +178,12 @@ public sealed class ZYRFlagGraphic : ShapeGraphic
                 r.FillTriangle(new Vector2(x, y), new Vector2(x + w * 0.45f, y + h / 2), new Vector2(x, y + h), c);
                 break;
             case ZYRFlagLayout.DiagonalBand:
-            {
-                r.FillRect(f, a);
-                r.FillTriangle(new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h), b);
-                r.DrawLine(new Vector2(x, y + h), new Vector2(x + w, y), h * 0.22f, c);
-                break;
-            }
+                {
+                    r.FillRect(f, a);
+                    r.FillTriangle(new Vector2(x + w, y), new Vector2(x + w, y + h), new Vector2(x, y + h), b);
+                    r.DrawLine(new Vector2(x, y + h), new Vector2(x + w, y), h * 0.22f, c);
+                    break;
+                }
             case ZYRFlagLayout.CentralDisc:
                 r.FillRect(f, a);
                 r.FillCircle(f.Center, h * 0.3f, b);
