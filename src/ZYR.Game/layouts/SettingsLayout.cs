@@ -6,8 +6,8 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// The settings panel on "ShellOverlayCanvas": a dialog whose card holds a scrolling list grouped by kind — Sound
 /// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, text
-/// size, language, frame rate, reduced effects, colour-blind-safe colours), Save and codes (export, import, redeem code), Window
-/// (playing in the background) and About
+/// size, frame rate, reduced effects, colour-blind-safe colours), Save and codes (export, import, redeem code), Window
+/// (playing in the background, the language) and About
 /// (version, data folder, licence and credits) — with
 /// the Profile and Keys buttons in its top corners and Close along its bottom. Hidden when built.
 /// </summary>
@@ -44,8 +44,6 @@ internal static class SettingsLayout
         Header(strings, list, "DisplayHeader", "settings.display");
         (more._notationButtons, more._notationOff) = ChoiceRow(strings, list, "Notation", "settings.numbers", ["1.5a", "1.5K", "1.50e3"]);
         (switches._textSizeButtons, switches._textSizeOff) = ChoiceRow(strings, list, "TextSize", "settings.text_size", ["100%", "125%", "150%"]);
-        // The languages by their own names, the same in every table.
-        (switches._languageButtons, switches._languageOff) = ChoiceRow(strings, list, "Language", "settings.language", ["English", "Deutsch"]);
         (more._frameButtons, more._frameOff) = ChoiceRow(strings, list, "FrameRate", "settings.frame_rate", ["30", "60", "Max", "VSync"]);
         strings.Bind(list, "FrameRate/Choice2/Label", "settings.frame_max");
         (more._reduceEffectsButton, more._reduceEffectsIndicator) = ToggleRow(strings, list, "ReduceEffects", "settings.reduce_effects");
@@ -58,6 +56,8 @@ internal static class SettingsLayout
         // Below the redeem entry, which stays in view when the panel opens.
         Header(strings, list, "WindowHeader", "settings.window");
         (more._runInBackgroundButton, more._runInBackgroundIndicator) = ToggleRow(strings, list, "RunInBackground", "settings.run_in_background");
+        // The languages by their own names, the same in every table.
+        (switches._languageButtons, switches._languageOff) = ChoiceRow(strings, list, "Language", "settings.language", ["English", "Deutsch"]);
         BuildAbout(strings, panel, list);
 
         var close = ZYRKit.DialogButton(card, "CloseButton", string.Empty, ZYRTheme.Danger, 0);
