@@ -100,6 +100,7 @@ internal static class KeysLayout
             capText.RectTransform.Stretch();
             if (keys.StartsWith("keys.", StringComparison.Ordinal)) strings.Bind(capText, keys);
             var text = strings.Bind(ZYRKit.Label(row, "Action", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left), action);
+            text.Wrap = true; // two lines where a language needs them
             text.RectTransform.Stretch(230, 0, 16, 0);
         }
         var close = ZYRKit.DialogButton(card, "CloseButton", string.Empty, ZYRTheme.Danger, 0);

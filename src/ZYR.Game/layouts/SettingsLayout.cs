@@ -23,7 +23,7 @@ internal static class SettingsLayout
 
     public static GameObject Build(GameObject overlay)
     {
-        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, string.Empty, 40, 460, 90);
+        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, string.Empty, 40, 500, 90);
         var strings = ZYRStrings.Of(overlay.World);
         strings.Bind(card, "Heading", "settings.title");
         var list = ZYRKit.ScrollList(card, "List", 40, 140, 40, 180, 8).Content;
@@ -106,6 +106,7 @@ internal static class SettingsLayout
     {
         var row = Row(list, name);
         var text = strings.Bind(ZYRKit.Label(row, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left), key);
+        text.Wrap = true; // a long caption takes a second line beside its switch
         text.RectTransform.Stretch(24, 0, 200, 0);
         return Switch(strings, row);
     }
@@ -234,7 +235,7 @@ internal static class SettingsLayout
         strings.Bind(open.Label, "settings.open");
         open.Root.RectTransform().SetTopLeft(RowWidth - 14 - 220, 10, 220, RowHeight - 20);
         about._openFolderButton = open.Button;
-        var lines = ZYRAboutUIComponent.NoticeLines(52);
+        var lines = ZYRAboutUIComponent.NoticeLines(48);
         for (var i = 0; i < lines.Count; i++)
         {
             var o = list.CreateWidget("Notice" + i);
