@@ -83,6 +83,15 @@ public sealed class ZYRStrings
         Changed?.Invoke();
     }
 
+    /// <summary>Puts <paramref name="table"/> in the current language's place and re-labels the bound texts (a table
+    /// read from elsewhere; the tests use it for a table with a gap).</summary>
+    internal void UseTable(Dictionary<string, string> table)
+    {
+        _table = table;
+        _reported.Clear();
+        foreach (var (text, key) in _bound) text.Value = Get(key);
+    }
+
     /// <summary>A language's table from the program's resources (empty when it cannot be read).</summary>
     internal static Dictionary<string, string> Table(ZYRLanguage language)
     {

@@ -66,5 +66,15 @@ public sealed class StringTableTests
         Assert.Equal(("Einstellungen", "Beenden", "Oberstes Fenster schließen; sonst beenden"), (heading.Value, quit.Value, action.Value));
         settings.SetLanguage(ZYRLanguage.English);
         Assert.Equal("Settings", heading.Value);
+
+        // A German table without a key: that label reads English, and the gap is reported once however often it is read.
+        settings.SetLanguage(ZYRLanguage.German);
+        var gap = ZYRStrings.Table(ZYRLanguage.German);
+        Assert.True(gap.Remove("quit.quit"));
+        var strings = ZYRStrings.Of(world);
+        strings.UseTable(gap);
+        Assert.Equal(("Einstellungen", "Quit"), (heading.Value, quit.Value));
+        Assert.Equal("Quit", strings.Get("quit.quit"));
+        Assert.Equal(1, rig.CrashReportsContaining("String Missing, de : quit.quit"));
     }
 }
