@@ -12,20 +12,21 @@ internal static class KeysLayout
 {
     public const string CanvasName = "KeysCanvas";
 
-    /// <summary>The keys and what they do, as the panel and the README list them.</summary>
+    /// <summary>The keys and what they do, as the panel and the README list them: the keys' caption (a string key where
+    /// it is a word) and the string key of the action.</summary>
     public static ImmutableArray<(string Keys, string Action)> Bindings { get; } =
     [
-        ("Esc", "Close the topmost panel; with none open, quit"),
-        ("Enter", "Confirm the open dialog"),
-        ("1 – 6", "Open a bottom tab"),
-        ("Q", "Open the quests"),
-        ("M", "Mute or unmute every sound"),
-        ("F11", "Full screen (also Alt+Enter)"),
-        ("F12", "Screenshot to the data folder (also Print Screen)"),
-        ("Tab", "Ring to the next button (Shift+Tab: back)"),
-        ("Arrows", "Ring to the nearest button that way"),
-        ("Space", "Press the ringed button (also Enter)"),
-        ("Typing", "In a text field only Esc, Enter, F11, F12 act"),
+        ("Esc", "keys.esc"),
+        ("Enter", "keys.enter"),
+        ("1 – 6", "keys.tabs"),
+        ("Q", "keys.quests"),
+        ("M", "keys.mute"),
+        ("F11", "keys.fullscreen"),
+        ("F12", "keys.screenshot"),
+        ("Tab", "keys.tab"),
+        ("keys.key.arrows", "keys.arrows"),
+        ("Space", "keys.space"),
+        ("keys.key.typing", "keys.typing"),
     ];
 
     /// <summary>
@@ -33,19 +34,19 @@ internal static class KeysLayout
     /// </summary>
     public static ImmutableArray<(string Keys, string Action)> DeveloperBindings { get; } =
     [
-        ("Esc", "Close the topmost panel; with none open, quit"),
-        ("Enter", "Confirm the open dialog"),
-        ("1 – 6", "Open a bottom tab"),
-        ("Q", "Open the quests"),
-        ("Ctrl+M", "Mute or unmute every sound"),
-        ("F11", "Full screen (also Alt+Enter)"),
-        ("F12", "Screenshot to the data folder (also Print Screen)"),
-        ("Tab", "Ring to the next button (Shift+Tab: back)"),
-        ("Arrows", "Ring to the nearest button that way"),
-        ("Space", "Press the ringed button (also Enter)"),
-        ("Typing", "In a text field only Esc, Enter, F11, F12 act"),
-        ("V B L", "Developer: gems and tickets"),
-        ("N M", "Developer: 5000 abilities, 5000 companions"),
+        ("Esc", "keys.esc"),
+        ("Enter", "keys.enter"),
+        ("1 – 6", "keys.tabs"),
+        ("Q", "keys.quests"),
+        ("Ctrl+M", "keys.mute"),
+        ("F11", "keys.fullscreen"),
+        ("F12", "keys.screenshot"),
+        ("Tab", "keys.tab"),
+        ("keys.key.arrows", "keys.arrows"),
+        ("Space", "keys.space"),
+        ("keys.key.typing", "keys.typing"),
+        ("V B L", "keys.dev_gems"),
+        ("N M", "keys.dev_units"),
     ];
 
     private static ImmutableArray<BottomButtonType> TabOrder { get; } =
@@ -58,8 +59,9 @@ internal static class KeysLayout
     {
         var root = world.CreateCanvas(CanvasName, ZYRSortingOrders.Keys).GameObject;
         var developer = ZYRTester.IsEnabled(world);
-        var keysPanel = BuildKeysPanel(root, developer ? DeveloperBindings : Bindings);
-        var quit = BuildQuitPanel(world, root);
+        var strings = ZYRStrings.Of(world);
+        var keysPanel = BuildKeysPanel(strings, root, developer ? DeveloperBindings : Bindings);
+        var quit = BuildQuitPanel(strings, root);
         var (notice, noticeText) = BuildNotice(root);
 
         var tabs = new Button?[TabOrder.Length];
@@ -76,14 +78,15 @@ internal static class KeysLayout
         });
         if (developer) world.CreateObject("ZYRTester").AddComponent<ZYRTester>();
         ZYRKit.FocusRing(world);
-        BuildKeysEntry(world, keysPanel);
+        BuildKeysEntry(world, strings, keysPanel);
     }
 
-    private static GameObject BuildKeysPanel(GameObject root, ImmutableArray<(string Keys, string Action)> bindings)
+    private static GameObject BuildKeysPanel(ZYRStrings strings, GameObject root, ImmutableArray<(string Keys, string Action)> bindings)
     {
         const float rowHeight = 96;
         var height = 200 + bindings.Length * rowHeight + 200;
-        var (panel, background, card) = ZYRKit.Dialog(root.CreateWidget("KeysPanel"), 920, height, "Keys");
+        var (panel, background, card) = ZYRKit.Dialog(root.CreateWidget("KeysPanel"), 920, height, string.Empty);
+        strings.Bind(card, "Heading", "keys.title");
         for (var i = 0; i < bindings.Length; i++)
         {
             var (keys, action) = bindings[i];
@@ -93,25 +96,31 @@ internal static class KeysLayout
             var cap = row.CreateWidget("Key");
             cap.RectTransform().SetAnchor(0f, 0.5f, 14, 0, 190, 64);
             ZYRKit.Framed(cap, ZYRTheme.StoneDark, ZYRTheme.TextSecondary, 3, 14);
-            ZYRKit.Label(cap, "Label", keys, ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
-            var text = ZYRKit.Label(row, "Action", action, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+            var capText = ZYRKit.Label(cap, "Label", keys, ZYRTheme.Body, ZYRTheme.Text, bold: true);
+            capText.RectTransform.Stretch();
+            if (keys.StartsWith("keys.", StringComparison.Ordinal)) strings.Bind(capText, keys);
+            var text = strings.Bind(ZYRKit.Label(row, "Action", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left), action);
+            text.Wrap = true; // two lines where a language needs them
             text.RectTransform.Stretch(230, 0, 16, 0);
         }
-        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
+        var close = ZYRKit.DialogButton(card, "CloseButton", string.Empty, ZYRTheme.Danger, 0);
+        strings.Bind(card, "CloseButton/Label", "common.close");
         panel.AddComponent(new ZYRQuitButtonUIComponent { _quitButton = close, _quitBGButton = background, _panel = panel });
         panel.SetActive(false);
         return panel;
     }
 
-    private static GameObject BuildQuitPanel(GameWorld world, GameObject root)
+    private static GameObject BuildQuitPanel(ZYRStrings strings, GameObject root)
     {
-        var (panel, background, card) = ZYRKit.Dialog(root.CreateWidget("QuitPanel"), 860, 520, "Quit the game?");
-        var text = ZYRKit.Label(card, "Text", "Your progress is saved. Your tower keeps its rewards for when you return.",
-            ZYRTheme.Body, ZYRTheme.TextSecondary);
+        var (panel, background, card) = ZYRKit.Dialog(root.CreateWidget("QuitPanel"), 860, 520, string.Empty);
+        strings.Bind(card, "Heading", "quit.title");
+        var text = strings.Bind(ZYRKit.Label(card, "Text", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary), "quit.text");
         text.Wrap = true;
         text.RectTransform.SetAnchor(0.5f, 0f, 0, 140, 740, 160);
-        var stay = ZYRKit.DialogButton(card, "StayButton", "Keep playing", ZYRTheme.PanelBorder.Brightness(1.6f), -190);
-        var quit = ZYRKit.DialogButton(card, "QuitButton", "Quit", ZYRTheme.Danger, 190);
+        var stay = ZYRKit.DialogButton(card, "StayButton", string.Empty, ZYRTheme.PanelBorder.Brightness(1.6f), -190);
+        strings.Bind(card, "StayButton/Label", "quit.stay");
+        var quit = ZYRKit.DialogButton(card, "QuitButton", string.Empty, ZYRTheme.Danger, 190);
+        strings.Bind(card, "QuitButton/Label", "quit.quit");
         panel.GetComponent<ZYREscapeTarget>()!._confirmButton = quit;
         panel.AddComponent(new ZYRQuitButtonUIComponent { _quitButton = stay, _quitBGButton = background, _panel = panel });
         panel.AddComponent(new ZYRQuitGameUIComponent { _quitButton = quit });
@@ -133,14 +142,14 @@ internal static class KeysLayout
     }
 
     /// <summary>The "Keys" button at the settings card's top-right corner: opens the keys panel over the settings.</summary>
-    private static void BuildKeysEntry(GameWorld world, GameObject keysPanel)
+    private static void BuildKeysEntry(GameWorld world, ZYRStrings strings, GameObject keysPanel)
     {
         var card = world.Find("ShellOverlayCanvas/SettingsPanel/Card");
         if (card == null) return;
         var o = card.CreateWidget("KeysButton");
         o.RectTransform().SetAnchor(1f, 0f, -30, 44, 200, 84);
         var button = ZYRKit.Button(o, ZYRTheme.PanelBorder.Brightness(1.4f));
-        ZYRKit.Label(o, "Label", "Keys", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        strings.Bind(ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true), "settings.keys").RectTransform.Stretch();
         o.AddComponent(new ZYROpenPanelUIComponent { _button = button, _panel = keysPanel });
     }
 }

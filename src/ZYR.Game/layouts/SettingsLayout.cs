@@ -7,7 +7,7 @@ namespace ZYR.GameLogic;
 /// The settings panel on "ShellOverlayCanvas": a dialog whose card holds a scrolling list grouped by kind — Sound
 /// (a row per kind with its switch and volume slider, and silence in the background), Display (number notation, text
 /// size, frame rate, reduced effects, colour-blind-safe colours), Save and codes (export, import, redeem code), Window
-/// (playing in the background) and About
+/// (playing in the background, the language) and About
 /// (version, data folder, licence and credits) — with
 /// the Profile and Keys buttons in its top corners and Close along its bottom. Hidden when built.
 /// </summary>
@@ -23,7 +23,9 @@ internal static class SettingsLayout
 
     public static GameObject Build(GameObject overlay)
     {
-        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, "Settings", 40, 460, 90);
+        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, string.Empty, 40, 500, 90);
+        var strings = ZYRStrings.Of(overlay.World);
+        strings.Bind(card, "Heading", "settings.title");
         var list = ZYRKit.ScrollList(card, "List", 40, 140, 40, 180, 8).Content;
 
         var switches = panel.AddComponent<ZYRSettingsUIComponent>();
@@ -31,31 +33,35 @@ internal static class SettingsLayout
         var sliders = new Slider?[3];
         var percents = new Text?[3];
 
-        Header(list, "SoundHeader", "Sound");
-        (switches._sfxButton, switches._sfxStatusIndicator, sliders[0], percents[0]) = SoundRow(list, "SfxSwitch", "Sound effects");
-        (switches._musicButton, switches._musicStatusIndicator, sliders[1], percents[1]) = SoundRow(list, "MusicSwitch", "Music");
-        (switches._uiButton, switches._uiStatusIndicator, sliders[2], percents[2]) = SoundRow(list, "UiSwitch", "Interface");
-        (more._muteUnfocusedButton, more._muteUnfocusedIndicator) = ToggleRow(list, "MuteUnfocused", "Silent while in the background");
+        Header(strings, list, "SoundHeader", "settings.sound");
+        (switches._sfxButton, switches._sfxStatusIndicator, sliders[0], percents[0]) = SoundRow(strings, list, "SfxSwitch", "settings.sfx");
+        (switches._musicButton, switches._musicStatusIndicator, sliders[1], percents[1]) = SoundRow(strings, list, "MusicSwitch", "settings.music");
+        (switches._uiButton, switches._uiStatusIndicator, sliders[2], percents[2]) = SoundRow(strings, list, "UiSwitch", "settings.interface");
+        (more._muteUnfocusedButton, more._muteUnfocusedIndicator) = ToggleRow(strings, list, "MuteUnfocused", "settings.mute_unfocused");
         more._volumeSliders = sliders;
         more._volumeTexts = percents;
 
-        Header(list, "DisplayHeader", "Display");
-        (more._notationButtons, more._notationOff) = ChoiceRow(list, "Notation", "Numbers", ["1.5a", "1.5K", "1.50e3"]);
-        (switches._textSizeButtons, switches._textSizeOff) = ChoiceRow(list, "TextSize", "Text size", ["100%", "125%", "150%"]);
-        (more._frameButtons, more._frameOff) = ChoiceRow(list, "FrameRate", "Frame rate", ["30", "60", "Max", "VSync"]);
-        (more._reduceEffectsButton, more._reduceEffectsIndicator) = ToggleRow(list, "ReduceEffects", "Reduce effects (fewer particles, no flashes)");
-        (more._safeColoursButton, more._safeColoursIndicator) = ToggleRow(list, "SafeColours", "Colour-blind-safe colours");
+        Header(strings, list, "DisplayHeader", "settings.display");
+        (more._notationButtons, more._notationOff) = ChoiceRow(strings, list, "Notation", "settings.numbers", ["1.5a", "1.5K", "1.50e3"]);
+        (switches._textSizeButtons, switches._textSizeOff) = ChoiceRow(strings, list, "TextSize", "settings.text_size", ["100%", "125%", "150%"]);
+        (more._frameButtons, more._frameOff) = ChoiceRow(strings, list, "FrameRate", "settings.frame_rate", ["30", "60", "Max", "VSync"]);
+        strings.Bind(list, "FrameRate/Choice2/Label", "settings.frame_max");
+        (more._reduceEffectsButton, more._reduceEffectsIndicator) = ToggleRow(strings, list, "ReduceEffects", "settings.reduce_effects");
+        (more._safeColoursButton, more._safeColoursIndicator) = ToggleRow(strings, list, "SafeColours", "settings.safe_colours");
 
-        Header(list, "SaveHeader", "Save and codes");
-        BuildSaveRows(panel, list);
-        switches._reedemButton = ReedemEntry(list);
+        Header(strings, list, "SaveHeader", "settings.save");
+        BuildSaveRows(strings, panel, list);
+        switches._reedemButton = ReedemEntry(strings, list);
         switches._reedemHolder = ReedemLayout.Build(panel);
         // Below the redeem entry, which stays in view when the panel opens.
-        Header(list, "WindowHeader", "Window");
-        (more._runInBackgroundButton, more._runInBackgroundIndicator) = ToggleRow(list, "RunInBackground", "Run in background");
-        BuildAbout(panel, list);
+        Header(strings, list, "WindowHeader", "settings.window");
+        (more._runInBackgroundButton, more._runInBackgroundIndicator) = ToggleRow(strings, list, "RunInBackground", "settings.run_in_background");
+        // The languages by their own names, the same in every table.
+        (switches._languageButtons, switches._languageOff) = ChoiceRow(strings, list, "Language", "settings.language", ["English", "Deutsch"]);
+        BuildAbout(strings, panel, list);
 
-        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0);
+        var close = ZYRKit.DialogButton(card, "CloseButton", string.Empty, ZYRTheme.Danger, 0);
+        strings.Bind(card, "CloseButton/Label", "common.close");
         panel.AddComponent(new ZYRSettingsQuitButtonUIComponent { _quitButton = close, _quitBGButton = dimButton, _panel = panel });
         panel.SetActive(false);
         return panel;
@@ -69,11 +75,11 @@ internal static class SettingsLayout
         return row;
     }
 
-    private static void Header(GameObject list, string name, string label)
+    private static void Header(ZYRStrings strings, GameObject list, string name, string key)
     {
         var o = list.CreateWidget(name);
         o.RectTransform().SizeDelta = new Vector2(RowWidth, HeaderHeight);
-        ZYRKit.Label(o, "Label", label, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
+        strings.Bind(ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true), key)
             .RectTransform.Stretch(8, 10, 8, 0);
         var line = o.CreateWidget<Image>("Line");
         line.RectTransform.StretchTop(HeaderHeight - 3, 3);
@@ -82,33 +88,34 @@ internal static class SettingsLayout
     }
 
     /// <summary>An on/off switch at the right edge of a row: the green "On" knob shows while it is on.</summary>
-    private static (Button Button, GameObject Indicator) Switch(GameObject row)
+    private static (Button Button, GameObject Indicator) Switch(ZYRStrings strings, GameObject row)
     {
         var toggle = row.CreateWidget("Toggle");
         toggle.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 170, 68);
         toggle.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 34, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
         var button = toggle.AddComponent<Button>();
-        ZYRKit.Label(toggle, "Off", "Off", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.Stretch(85, 0, 0, 0);
+        strings.Bind(ZYRKit.Label(toggle, "Off", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary), "common.off").RectTransform.Stretch(85, 0, 0, 0);
         var on = toggle.CreateWidget("On");
         on.RectTransform().Stretch(4, 4, 4, 4);
         ZYRKit.Plate(on, ZYRTheme.Good, 30);
-        ZYRKit.Label(on, "Label", "On", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        strings.Bind(ZYRKit.Label(on, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true), "common.on").RectTransform.Stretch();
         return (button, on);
     }
 
-    private static (Button, GameObject) ToggleRow(GameObject list, string name, string label)
+    private static (Button, GameObject) ToggleRow(ZYRStrings strings, GameObject list, string name, string key)
     {
         var row = Row(list, name);
-        var text = ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
+        var text = strings.Bind(ZYRKit.Label(row, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left), key);
+        text.Wrap = true; // a long caption takes a second line beside its switch
         text.RectTransform.Stretch(24, 0, 200, 0);
-        return Switch(row);
+        return Switch(strings, row);
     }
 
     /// <summary>A sound row: the kind's name, a volume slider with its percentage, and the kind's switch.</summary>
-    private static (Button, GameObject, Slider, Text) SoundRow(GameObject list, string name, string label)
+    private static (Button, GameObject, Slider, Text) SoundRow(ZYRStrings strings, GameObject list, string name, string key)
     {
         var row = Row(list, name);
-        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 250, RowHeight);
+        strings.Bind(ZYRKit.Label(row, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left), key).RectTransform.SetTopLeft(24, 0, 250, RowHeight);
         var bar = ZYRKit.Bar(row, "Volume", ZYRTheme.SkyHigh, ZYRTheme.BlueGem, 14, 4);
         bar.Root.RectTransform().SetTopLeft(280, (RowHeight - 28) / 2, 290, 28);
         bar.Slider.Interactable = true;
@@ -120,15 +127,15 @@ internal static class SettingsLayout
         bar.Slider.Value = 1f;
         var percent = ZYRKit.Label(row, "Percent", "100%", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Right);
         percent.RectTransform.SetTopLeft(580, 0, 100, RowHeight);
-        var (button, on) = Switch(row);
+        var (button, on) = Switch(strings, row);
         return (button, on, bar.Slider, percent);
     }
 
     /// <summary>A row of choices: the label, then one button per choice, the chosen one lit and the others dark.</summary>
-    private static (Button?[], GameObject?[]) ChoiceRow(GameObject list, string name, string label, string[] choices)
+    private static (Button?[], GameObject?[]) ChoiceRow(ZYRStrings strings, GameObject list, string name, string key, string[] choices)
     {
         var row = Row(list, name, ChoiceRowHeight);
-        ZYRKit.Label(row, "Label", label, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 240, ChoiceRowHeight);
+        strings.Bind(ZYRKit.Label(row, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left), key).RectTransform.SetTopLeft(24, 0, 240, ChoiceRowHeight);
         const float left = 270, right = 14, gap = 10;
         var width = (RowWidth - left - right - gap * (choices.Length - 1)) / choices.Length;
         var buttons = new Button?[choices.Length];
@@ -145,13 +152,15 @@ internal static class SettingsLayout
     }
 
     /// <summary>Export and import in one row, the message line under it, and the import panel over the settings.</summary>
-    private static void BuildSaveRows(GameObject panel, GameObject list)
+    private static void BuildSaveRows(ZYRStrings strings, GameObject panel, GameObject list)
     {
         var row = Row(list, "SaveFile");
-        ZYRKit.Label(row, "Label", "Save file", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left).RectTransform.SetTopLeft(24, 0, 240, RowHeight);
-        var export = ZYRKit.TextButton(row, "ExportButton", "Export", ZYRTheme.BlueGem.Brightness(0.8f), ZYRTheme.Body, ZYRTheme.SkyHigh);
+        strings.Bind(ZYRKit.Label(row, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left), "settings.save_file").RectTransform.SetTopLeft(24, 0, 240, RowHeight);
+        var export = ZYRKit.TextButton(row, "ExportButton", string.Empty, ZYRTheme.BlueGem.Brightness(0.8f), ZYRTheme.Body, ZYRTheme.SkyHigh);
+        strings.Bind(export.Label, "settings.export");
         export.Root.RectTransform().SetTopLeft(RowWidth - 14 - 2 * 250 - 16, 10, 250, RowHeight - 20);
-        var import = ZYRKit.TextButton(row, "ImportButton", "Import", ZYRTheme.Gold, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        var import = ZYRKit.TextButton(row, "ImportButton", string.Empty, ZYRTheme.Gold, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        strings.Bind(import.Label, "settings.import");
         import.Root.RectTransform().SetTopLeft(RowWidth - 14 - 250, 10, 250, RowHeight - 20);
 
         var line = list.CreateWidget("SaveMessage");
@@ -159,10 +168,11 @@ internal static class SettingsLayout
         var message = ZYRKit.Label(line, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left);
         message.RectTransform.Stretch(24, 0, 8, 0);
 
-        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ImportPanel"), 900, 800, "Import save", 40, 760, 90,
+        var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ImportPanel"), 900, 800, string.Empty, 40, 760, 90,
             Color.Black.WithAlpha(0.45f));
+        strings.Bind(card, "Heading", "settings.import_title");
         card.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold.Brightness(0.8f);
-        ZYRKit.Label(card, "Hint", "The path of a save file this game exported", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
+        strings.Bind(ZYRKit.Label(card, "Hint", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary), "settings.import_hint")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 132, 800, 40);
         var field = card.CreateWidget("PathInput");
         field.RectTransform().SetAnchor(0.5f, 0f, 0, 186, 820, 96);
@@ -190,8 +200,10 @@ internal static class SettingsLayout
         var importMessage = ZYRKit.Label(card, "Message", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good);
         importMessage.Wrap = true;
         importMessage.RectTransform.SetAnchor(0.5f, 0f, 0, 410, 800, 120);
-        var confirm = ZYRKit.DialogButton(card, "ImportButton", "Import", ZYRTheme.Good, 195);
-        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, -195);
+        var confirm = ZYRKit.DialogButton(card, "ImportButton", string.Empty, ZYRTheme.Good, 195);
+        strings.Bind(card, "ImportButton/Label", "settings.import");
+        var close = ZYRKit.DialogButton(card, "CloseButton", string.Empty, ZYRTheme.Danger, -195);
+        strings.Bind(card, "CloseButton/Label", "common.close");
         holder.GetComponent<ZYREscapeTarget>()!._confirmButton = confirm;
         holder.AddComponent(new ZYRQuitButtonUIComponent { _quitButton = close, _quitBGButton = background, _panel = holder });
         holder.SetActive(false);
@@ -210,19 +222,20 @@ internal static class SettingsLayout
     }
 
     /// <summary>About: the version, the data folder with its Open button, then the licence and credits line by line.</summary>
-    private static void BuildAbout(GameObject panel, GameObject list)
+    private static void BuildAbout(ZYRStrings strings, GameObject panel, GameObject list)
     {
-        Header(list, "AboutHeader", "About");
+        Header(strings, list, "AboutHeader", "settings.about");
         var about = panel.AddComponent<ZYRAboutUIComponent>();
         about._versionText = ZYRKit.Label(Row(list, "Version"), "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left);
         about._versionText.RectTransform.Stretch(24, 0, 24, 0);
         var folder = Row(list, "DataFolder");
         about._folderText = ZYRKit.Label(folder, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         about._folderText.RectTransform.Stretch(24, 0, 250, 0);
-        var open = ZYRKit.TextButton(folder, "OpenButton", "Open", ZYRTheme.BlueGem.Brightness(0.8f), ZYRTheme.Body, ZYRTheme.SkyHigh);
+        var open = ZYRKit.TextButton(folder, "OpenButton", string.Empty, ZYRTheme.BlueGem.Brightness(0.8f), ZYRTheme.Body, ZYRTheme.SkyHigh);
+        strings.Bind(open.Label, "settings.open");
         open.Root.RectTransform().SetTopLeft(RowWidth - 14 - 220, 10, 220, RowHeight - 20);
         about._openFolderButton = open.Button;
-        var lines = ZYRAboutUIComponent.NoticeLines(52);
+        var lines = ZYRAboutUIComponent.NoticeLines(48);
         for (var i = 0; i < lines.Count; i++)
         {
             var o = list.CreateWidget("Notice" + i);
@@ -232,15 +245,15 @@ internal static class SettingsLayout
     }
 
     /// <summary>The redeem row: a caption and the button that opens the redeem-code panel.</summary>
-    private static Button ReedemEntry(GameObject list)
+    private static Button ReedemEntry(ZYRStrings strings, GameObject list)
     {
         var row = Row(list, "ReedemEntry");
-        ZYRKit.Label(row, "Label", "Redeem code", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left)
+        strings.Bind(ZYRKit.Label(row, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left), "settings.redeem")
             .RectTransform.Stretch(24, 0, 300, 0);
         var o = row.CreateWidget("ReedemButton");
         o.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 280, RowHeight - 20);
         var button = ZYRKit.Button(o, ZYRTheme.Gold, 24);
-        ZYRKit.Label(o, "Label", "Enter code", ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        strings.Bind(ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true), "settings.enter_code").RectTransform.Stretch();
         return button;
     }
 }

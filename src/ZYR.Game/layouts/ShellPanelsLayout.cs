@@ -229,7 +229,8 @@ internal static class ShellPanelsLayout
     {
         var card = world.Find(SettingsCard);
         if (card == null) return;
-        var button = TextButton(card, "ProfileButton", "Profile", ZYRTheme.Gold, 0f, 0f, 30, 44, 200, 84);
+        var button = TextButton(card, "ProfileButton", string.Empty, ZYRTheme.Gold, 0f, 0f, 30, 44, 200, 84);
+        ZYRStrings.Of(world).Bind(button.Label, "settings.profile");
         var entry = card.AddComponent<ZYRPlayerDataButtonUIComponent>();
         entry._button = button.Button;
         entry._profilePanel = profile;

@@ -47,6 +47,9 @@ public sealed class ZYRSettingsData : IZYRSaveData
     /// <summary>Rarities in the palette that stays apart under the common colour-vision deficiencies.</summary>
     public bool ColourBlindColours;
 
+    /// <summary>The language's table code, "en" or "de"; empty (a record from before the choice) follows the device's language.</summary>
+    public string Language = string.Empty;
+
     /// <summary>Every sound off (the M key), whatever the switches say.</summary>
     public bool Muted;
 }

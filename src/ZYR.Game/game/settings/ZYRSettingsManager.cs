@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -28,6 +29,7 @@ public sealed class ZYRSettingsManager
         ZYRNumberDisplay.Set(GameWorld.Current, _data.Notation); // the formatter reads the choice as a value
         ApplyTextSize();
         ZYRRarityPalette.Set(GameWorld.Current, _data.ColourBlindColours);
+        ZYRStrings.Set(GameWorld.Current, Language);
     }
 
     /// <summary>Raised after any setting changed (and was saved).</summary>
@@ -42,6 +44,25 @@ public sealed class ZYRSettingsManager
     public bool MuteWhenUnfocused => _data.MuteWhenUnfocused;
     public bool Muted => _data.Muted;
     public bool ColourBlindColours => _data.ColourBlindColours;
+
+    /// <summary>The chosen language; until the player chooses, the device's (<see cref="CultureInfo.CurrentUICulture"/>).</summary>
+    public ZYRLanguage Language => _data.Language switch
+    {
+        "en" => ZYRLanguage.English,
+        "de" => ZYRLanguage.German,
+        _ => ZYRStrings.FromCulture(CultureInfo.CurrentUICulture),
+    };
+
+    /// <summary>Sets the language and re-labels every bound text at once; a language without a table is ignored.</summary>
+    public void SetLanguage(ZYRLanguage language)
+    {
+        if (!Enum.IsDefined(language)) return;
+        var code = ZYRStrings.Code(language);
+        if (_data.Language == code) return;
+        _data.Language = code;
+        ZYRStrings.Set(GameWorld.Current, language);
+        Commit();
+    }
 
     /// <summary>The volume of <paramref name="kind"/>, 0 to 1 (1 for a kind without a slider).</summary>
     public float GetVolume(SoundType kind) => kind switch
@@ -156,6 +177,7 @@ public sealed class ZYRSettingsManager
         if (!Enum.IsDefined(d.Notation)) { d.Notation = ZYRNumberNotation.Letters; changed = true; }
         if (FrameLimits.IndexOf(d.FrameLimit) < 0) { d.FrameLimit = 60; changed = true; }
         if (TextSizes.IndexOf(d.TextSize) < 0) { d.TextSize = 100; changed = true; }
+        if (d.Language is not ("" or "en" or "de")) { d.Language = string.Empty; changed = true; }
         return changed;
     }
 }

@@ -7,7 +7,7 @@ namespace ZYR.GameLogic;
 /// flips its kind; the status indicator shows while the kind is on. Music goes through the sound component,
 /// which also sets the music's volume. The redeem button opens the redeem-code panel, which is hidden again each
 /// time the settings panel is shown. The text-size choices (<see cref="ZYRSettingsManager.TextSizes"/>, in order)
-/// set the size of every text at once.
+/// set the size of every text at once; the language choices (English, Deutsch) re-label the bound texts.
 /// </summary>
 public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
 {
@@ -21,6 +21,9 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
     internal GameObject? _reedemHolder;
     internal Button?[] _textSizeButtons = Array.Empty<Button?>();
     internal GameObject?[] _textSizeOff = Array.Empty<GameObject?>();
+    /// <summary>English, then German, in the order of <see cref="ZYRLanguage"/>.</summary>
+    internal Button?[] _languageButtons = Array.Empty<Button?>();
+    internal GameObject?[] _languageOff = Array.Empty<GameObject?>();
 
     protected override void OnCreated()
     {
@@ -38,6 +41,15 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
                 ShowTextSize();
             };
         }
+        for (var i = 0; i < _languageButtons.Length; i++)
+        {
+            var language = (ZYRLanguage)i;
+            if (_languageButtons[i] is { } b) b.OnClick += () =>
+            {
+                GameManager?.SettingsManager?.SetLanguage(language);
+                ShowTextSize();
+            };
+        }
     }
 
     protected override void OnShown()
@@ -51,6 +63,8 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
         var size = GameManager?.SettingsManager?.TextSize ?? 100;
         for (var i = 0; i < _textSizeOff.Length && i < ZYRSettingsManager.TextSizes.Length; i++)
             _textSizeOff[i]?.SetActive(ZYRSettingsManager.TextSizes[i] != size);
+        var language = (int)(GameManager?.SettingsManager?.Language ?? ZYRLanguage.English);
+        for (var i = 0; i < _languageOff.Length; i++) _languageOff[i]?.SetActive(i != language);
     }
 
     private void Bind(SoundType kind, Button? button, GameObject? indicator)

@@ -7,7 +7,7 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>
 /// Every one-line label of the gameplay scene fits its rectangle, measured with the advance widths of the game's font
 /// (DejaVu Sans, regular and bold, from its metrics table, rounded up by class of character): at chapter 1 with a
-/// new save, at chapters 50 and 100, and at the last chapter with the longest amounts the counters can show. The panels (pass, collection,
+/// new save, at chapters 50 and 100, and at the last chapter with the longest amounts the counters can show; chapter 1 once more in German. The panels (pass, collection,
 /// quests, settings, keys) are opened so their rows hold their texts. Each case runs at every text size: a text is laid
 /// out as it will be drawn (grown by the size, shrunk back where it would not fit, never below its own size), and no
 /// text, one-line or wrapped, may stand out of its rectangle further than it did at 100 %.
@@ -68,26 +68,28 @@ public class LabelFitTests
     }
 
     /// <summary>Chapter 1, the collection's and the pass's last chapters (two-digit stages), chapter 100, and the campaign's end with the longest amounts; each at every text size.</summary>
-    public static TheoryData<int, bool, int> Cases()
+    public static TheoryData<int, bool, int, ZYRLanguage> Cases()
     {
-        var cases = new TheoryData<int, bool, int>();
+        var cases = new TheoryData<int, bool, int, ZYRLanguage>();
         foreach (var percent in ZYRSettingsManager.TextSizes)
         {
-            cases.Add(1, false, percent);
-            cases.Add(50, false, percent);
-            cases.Add(100, true, percent);
-            cases.Add(ZYRSpawnManager.MAX_CHAPTER_NUMBER, true, percent);
+            cases.Add(1, false, percent, ZYRLanguage.English);
+            cases.Add(50, false, percent, ZYRLanguage.English);
+            cases.Add(100, true, percent, ZYRLanguage.English);
+            cases.Add(ZYRSpawnManager.MAX_CHAPTER_NUMBER, true, percent, ZYRLanguage.English);
+            cases.Add(1, false, percent, ZYRLanguage.German);
         }
         return cases;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Every_label_fits_its_rectangle_at_every_text_size(int chapter, bool longest, int percent)
+    public void Every_label_fits_its_rectangle_at_every_text_size(int chapter, bool longest, int percent, ZYRLanguage language)
     {
         using var rig = StartupRig.AtStage(chapter, chapter == 1 ? 1 : 9);
         var host = rig.Host;
         ZYRGameLogic.Instance!.SettingsManager!.SetTextSize(percent);
+        ZYRGameLogic.Instance!.SettingsManager!.SetLanguage(language);
         var scale = percent / 100f;
         Assert.Equal(scale, rig.World.Ui.TextScale);
         var measure = new DejaVuMeasure();
@@ -104,7 +106,7 @@ public class LabelFitTests
         }
         rig.OpenEveryTab(steps: 3);
         var faults = new List<string>();
-        void Check(string where)
+        void Check(string where, string? under = null)
         {
             var texts = new List<Text>();
             foreach (var root in rig.World.Scenes.ActiveScene.Roots) root.GetComponentsInChildren(texts);
@@ -112,6 +114,9 @@ public class LabelFitTests
             {
                 var plain = text.PlainText;
                 if (string.IsNullOrEmpty(plain)) continue;
+                if (under != null && !text.GameObject.Path.StartsWith(under, StringComparison.Ordinal)) continue;
+                // The data folder's path is the device's: its row clips it.
+                if (text.GameObject.Path.EndsWith("/DataFolder/Label", StringComparison.Ordinal)) continue;
                 // Unscaled: a label in a pulsing or popping widget grows with its rectangle.
                 var room = text.RectTransform.LayoutSize;
                 if (room.X <= 0) continue;
@@ -146,6 +151,23 @@ public class LabelFitTests
             host.PressKey(Key.Escape);
             host.Advance(0.5);
         }
+        // The shell's settings, the keys panel over them, and the quit question Escape asks with nothing open.
+        host.Click("ShellCanvas/TopBar/SettingsButton");
+        host.Advance(1.0);
+        Check("settings", "ShellOverlayCanvas/SettingsPanel");
+        host.Click("ShellOverlayCanvas/SettingsPanel/Card/KeysButton");
+        host.Advance(1.0);
+        Check("keys", "KeysCanvas/KeysPanel");
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        Assert.True(host.IsShown("KeysCanvas/QuitPanel"), "Escape with nothing open asks to quit");
+        Check("quit", "KeysCanvas/QuitPanel");
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
         Assert.True(faults.Count == 0, faults.Count + " labels overflow:\n" + string.Join("\n", faults.Distinct()));
         // The size is no name only: above 100 % most texts do grow.
         if (percent > 100) Assert.True(grown * 2 > laidOut, $"only {grown} of {laidOut} texts grew at {percent} %");

@@ -174,13 +174,13 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         var settings = GameManager?.SettingsManager;
         if (settings == null) return;
         settings.SetMuted(!settings.Muted);
-        ShowNotice(settings.Muted ? (_muteNeedsControl ? "Sound off (Ctrl+M)" : "Sound off (M)") : "Sound on");
+        ShowNotice(Say(settings.Muted ? (_muteNeedsControl ? "notice.sound_off_ctrl" : "notice.sound_off") : "notice.sound_on"));
     }
 
     private void ToggleFullscreen()
     {
         var handler = World.Application.FullscreenHandler;
-        if (handler == null) ShowNotice("Full screen needs a window");
+        if (handler == null) ShowNotice(Say("notice.fullscreen_no_window"));
         else handler();
     }
 
@@ -189,7 +189,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         var app = World.Application;
         if (app.ScreenshotHandler == null)
         {
-            ShowNotice("Screenshots need a window");
+            ShowNotice(Say("notice.screenshot_no_window"));
             return;
         }
         var folder = Path.Combine(app.PersistentDataPath, ScreenshotFolder);
@@ -199,7 +199,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ShowNotice("Screenshot not saved: the data folder cannot be written");
+            ShowNotice(Say("notice.screenshot_no_folder"));
             return;
         }
         _screenshotName = NextName(folder);
@@ -216,7 +216,10 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
     }
 
     private void ScreenshotDone(bool ok) =>
-        ShowNotice(ok ? "Screenshot saved: " + ScreenshotFolder + "/" + _screenshotName : "Screenshot not saved: the file could not be written");
+        ShowNotice(ok ? Say("notice.screenshot_saved") + " " + ScreenshotFolder + "/" + _screenshotName : Say("notice.screenshot_failed"));
+
+    /// <summary>A notice's text in the player's language.</summary>
+    private string Say(string key) => ZYRStrings.Of(World).Get(key);
 
     /// <summary>Shows a short notice at the top of the screen.</summary>
     public void ShowNotice(string text)
