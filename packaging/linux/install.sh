@@ -51,7 +51,7 @@ trap - EXIT
 
 ln -sfn "$lib_dir/ZYR.Desktop" "$bin_dir/zyr"
 
-# Exec quoted as the desktop entry specification asks when the path holds a space or another reserved character.
+# Exec is quoted the way desktop entries want it when the path holds a space or another reserved character.
 exec_path=$(printf '%s' "$lib_dir/ZYR.Desktop" | sed 's/[\\"`$]/\\\\&/g')
 case $lib_dir in *[[:space:]\"\'\\\>\<~\|\&\;\$\*\?\#\(\)\`]*) exec_path="\"$exec_path\"" ;; esac
 exec_sed=$(printf '%s' "$exec_path" | sed 's/[&|\\]/\\&/g')
