@@ -31,8 +31,6 @@ internal static class Simulation
     /// <summary>Game seconds spent farming the repeating wave 3 before the boss is asked for again.</summary>
     private const double BossRetrySeconds = 45;
 
-    private static ImmutableArray<StatType> StatTypes { get; } = [.. Enum.GetValues<StatType>()];
-
     /// <summary>
     /// Plays one game in a world of its own on the calling thread: <paramref name="options"/> name the run's data folder,
     /// services and seed; <paramref name="quiet"/> keeps the start-up's lines off the console (a sweep runs many at once).
@@ -196,22 +194,7 @@ internal static class Simulation
         if (stats == null || score == null) return double.PositiveInfinity;
         while (true)
         {
-            var best = StatType.None;
-            var bestCost = double.MaxValue;
-            for (var i = 0; i < StatTypes.Length; i++)
-            {
-                var type = StatTypes[i];
-                var data = stats.GetStatData(type);
-                if (type == StatType.None || data == null) continue;
-                var max = stats.GetStatMaxLevel(type);
-                if (max != -1 && data.StatLevelData >= max) continue;
-                var cost = stats.GetCostToLevelUp(type, data.StatLevelData, 1);
-                if (cost >= 0 && cost < bestCost)
-                {
-                    best = type;
-                    bestCost = cost;
-                }
-            }
+            var (best, bestCost) = Lab.PacingProbe.CheapestGold(stats);
             if (best == StatType.None) return double.PositiveInfinity;
             if (bestCost > score.GetCoinsScore()) return bestCost;
             var before = stats.GetStatData(best)!.StatLevelData;

@@ -96,6 +96,16 @@ public static partial class ZYRExtension
             k++;
         }
         if (!value.TryFormat(destination, out var n, pattern, Display)) return false;
+        return TryWriteSuffix(destination, n, k, notation, out written);
+    }
+
+    /// <summary>
+    /// Writes the suffix of the <paramref name="k"/>-th thousands step after the <paramref name="n"/> digits already in
+    /// <paramref name="destination"/>: the notation's letters, or past the short scale's names a pair "aa", "ab", ….
+    /// </summary>
+    private static bool TryWriteSuffix(Span<char> destination, int n, int k, GameLogic.ZYRNumberNotation notation, out int written)
+    {
+        written = 0;
         var rest = destination[n..];
         if (notation == GameLogic.ZYRNumberNotation.ShortScale && k >= _shortScale.Length)
         {
@@ -159,20 +169,7 @@ public static partial class ZYRExtension
         if (value < 0) shown = -shown;
         var pattern = decimals == 2 ? "0.##" : decimals == 1 ? "0.#" : "0";
         if (!shown.TryFormat(destination, out var n, pattern, Display)) return false;
-        var rest = destination[n..];
-        if (notation == GameLogic.ZYRNumberNotation.ShortScale && k >= _shortScale.Length)
-        {
-            if (rest.Length < 2) return false;
-            var pair = k - _shortScale.Length;
-            rest[0] = (char)('a' + pair / 26);
-            rest[1] = (char)('a' + pair % 26);
-            written = n + 2;
-            return true;
-        }
-        var suffix = notation == GameLogic.ZYRNumberNotation.ShortScale ? _shortScale[k] : _suffixes[k];
-        if (!suffix.AsSpan().TryCopyTo(rest)) return false;
-        written = n + suffix.Length;
-        return true;
+        return TryWriteSuffix(destination, n, k, notation, out written);
     }
 
     /// <summary>
