@@ -223,6 +223,7 @@ public sealed class RaylibHost
         World = world;
         world.MainThread.BindToCurrentThread();
         Renderer = new RaylibRenderer();
+        if (_options.Antialiasing) Renderer.CopiesLayers = false;
         Audio = new RaylibAudioBackend(() => world.Time.RealtimeSinceStartup, _options.EnableAudio);
         world.Audio = Audio;
 

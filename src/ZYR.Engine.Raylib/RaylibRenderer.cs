@@ -367,10 +367,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (l.Target.Id == 0)
         {
             l.Target = Rl.LoadRenderTexture(w, h);
+            if (CopiesLayers) WindowOrder(l.Target.Texture);
             Rl.SetTextureFilter(l.Target.Texture, TextureFilter.Point);
         }
         Rlgl.DrawRenderBatchActive();
         Rl.BeginTextureMode(l.Target);
+        if (CopiesLayers)
+        {
+            // Rows from the top, as the window keeps them: the canvas's top row is the texture's first.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, w, 0, h, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
         Rl.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
         // Colours go over each other as on the screen; the alpha adds up ("over"), so the picture is kept
@@ -403,8 +412,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var (x, y, w, h) = _box.ToWindowPixels(area);
         if (w <= 0 || h <= 0) return;
         var texture = l.Target.Texture;
-        // The target's rows are stored bottom up: a negative height reads them top down.
-        var source = new Rectangle(x, texture.Height - y - h, w, -h);
+        // A copy-order target holds its rows top down; the default one bottom up (a negative height reads those top down).
+        var source = CopiesLayers ? new Rectangle(x, y, w, h) : new Rectangle(x, texture.Height - y - h, w, -h);
         if (blend)
         {
             Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -413,10 +422,78 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        if (CopiesLayers)
+        {
+            CopyLayer(l, x, y, w, h);
+            return;
+        }
         Rlgl.DisableColorBlend();
         Rl.DrawTextureRec(texture, source, new Vector2(x, y), RlColor.White);
         Blend();
     }
+
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// An opaque layer goes into the frame as a framebuffer copy: with the window's byte order and its rows in the
+    /// window's order, a software rasteriser copies the rows as memory instead of running a program for each pixel.
+    /// The copy is clipped by hand (a blit honours no scissor it could copy around).
+    /// </summary>
+    private void CopyLayer(Layer l, int x, int y, int w, int h)
+    {
+        var canvas = new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight);
+        var (cx, cy, cw, ch) = _box.ToWindowPixels(_clips.Count > 0 ? _clips.Peek().Intersect(canvas) : canvas);
+        var x0 = System.Math.Max(x, cx);
+        var y0 = System.Math.Max(y, cy);
+        var x1 = System.Math.Min(System.Math.Min(x + w, cx + cw), l.Target.Texture.Width);
+        var y1 = System.Math.Min(System.Math.Min(y + h, cy + ch), l.Target.Texture.Height);
+        if (x1 <= x0 || y1 <= y0) return;
+        var height = _windowHeight;
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, l.Target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        // The layer's row y is the window's row y counted from the top; the window's rows count from the bottom.
+        RlBlitFramebuffer(x0, y0, x1, y1, x0, height - y0, x1, height - y1, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        ApplyClip();
+    }
+
+    private const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
+
+    // Raylib's own copy between framebuffers (its corners, as OpenGL takes them); the binding declares an older form.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void RlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static extern void GlBindTexture(uint target, uint texture);
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static extern void GlTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+
+    /// <summary>
+    /// Gives a target's texture the window's byte order (blue first: an unsized format taken in that order), which lets
+    /// Mesa's software rasterisers copy it into the window as memory. Only where OpenGL is that library; elsewhere the
+    /// copy is the driver's own and the order stays.
+    /// </summary>
+    private static void WindowOrder(Texture2D texture)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            GlBindTexture(GlTexture2D, texture.Id);
+            GlTexImage2D(GlTexture2D, 0, (int)GlRgba, texture.Width, texture.Height, 0, GlBgra, GlUnsignedByte, null);
+            GlBindTexture(GlTexture2D, 0);
+        }
+        catch (DllNotFoundException) { }
+        catch (EntryPointNotFoundException) { }
+    }
+
+    /// <summary>
+    /// Opaque layers are copied into the frame (see <see cref="CopyLayer"/>). Not with a multisampled window (a copy
+    /// needs the same samples on both sides); "ZYR_LAYER_COPY=0" draws them as textures, to compare.
+    /// </summary>
+    public bool CopiesLayers { get; set; } = Environment.GetEnvironmentVariable("ZYR_LAYER_COPY") != "0";
 
     public void ReleaseLayer(LayerHandle layer)
     {
@@ -469,6 +546,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var canvas = new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight);
         var (x, y, w, h) = _box.ToWindowPixels(_clips.Count > 0 ? _clips.Peek().Intersect(canvas) : canvas);
+        if (_layer != null && CopiesLayers)
+        {
+            // The layer's rows count from the top, as the clip's do.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            return;
+        }
         Rl.BeginScissorMode(x, y, w, h);
     }
 
