@@ -366,8 +366,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (l.Target.Id != 0 && l.Drawn && l.Version == version) return false;
         if (l.Target.Id == 0)
         {
-            l.Target = Rl.LoadRenderTexture(w, h);
-            if (CopiesLayers) WindowOrder(l.Target.Texture);
+            l.Target = LoadTarget(w, h);
+            if (l.Target.Id == 0) return false;
             Rl.SetTextureFilter(l.Target.Texture, TextureFilter.Point);
         }
         Rlgl.DrawRenderBatchActive();
@@ -470,6 +470,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
     private static extern void GlTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+
+    /// <summary>
+    /// A colour texture in a framebuffer of its own, without the depth buffer Raylib's render textures carry (nothing
+    /// drawn here tests depth; it held as much memory again). In the window's byte order when layers are copied.
+    /// </summary>
+    private RenderTexture2D LoadTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (CopiesLayers) WindowOrder(texture);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D { Id = fbo, Texture = texture };
+        if (complete) return target;
+        Rl.UnloadRenderTexture(target);
+        return default;
+    }
 
     /// <summary>
     /// Gives a target's texture the window's byte order (blue first: an unsized format taken in that order), which lets

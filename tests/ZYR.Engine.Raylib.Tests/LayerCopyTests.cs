@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Xunit.Abstractions;
+using ZYR.Desktop.Tests;
+using Rl = Raylib_cs.Raylib;
+
+namespace ZYR.Engine.Raylib.Tests;
+
+/// <summary>
+/// A kept layer in a real window (a virtual X server, the software rasteriser): copied into the frame as a framebuffer
+/// copy, it gives exactly the pixels it gives drawn as a texture, opaque and laid over, under a clip, in a letterboxed
+/// window whose canvas does not start at the window's corner.
+/// </summary>
+public partial class LayerCopyTests(ITestOutputHelper output)
+{
+    private const int Width = 700, Height = 500;
+
+    [Fact]
+    public void A_copied_layer_gives_the_pixels_of_the_layer_drawn_as_a_texture()
+    {
+        if (!OperatingSystem.IsLinux() || !OnPath("Xvfb"))
+        {
+            output.WriteLine("SKIPPED: Xvfb is not installed (apt-get install xvfb).");
+            return;
+        }
+        using var display = VirtualDisplay.Start();
+        Assert.True(display != null, "no virtual X server could be started");
+        // The window library reads the C library's environment, which Environment.SetEnvironmentVariable leaves alone.
+        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+        Assert.True(DisplayCheck.IsDisplayAvailable(out var reason), reason);
+
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.InitWindow(Width, Height, "layers");
+        try
+        {
+            using var renderer = new RaylibRenderer();
+            var drawn = Frame(renderer, copy: false);
+            var copied = Frame(renderer, copy: true);
+
+            // The layer shows: the opaque area is not the frame's background.
+            var box = Letterbox.Compute(Width, Height);
+            var (x, y, _, _) = box.ToWindowPixels(new Rect(300, 1300, 10, 10));
+            Assert.NotEqual(Pixel(drawn, 20, 20), Pixel(drawn, x, y));
+            var differ = 0;
+            for (var i = 0; i < drawn.Length; i++)
+                if (drawn[i] != copied[i]) differ++;
+            Assert.Equal(0, differ);
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
+
+    private static uint Pixel(byte[] rgba, int x, int y) => BitConverter.ToUInt32(rgba, (y * Width + x) * 4);
+
+    /// <summary>One frame: a background, a layer made of shapes (some see-through), copied opaque under a clip and laid over.</summary>
+    private static unsafe byte[] Frame(RaylibRenderer r, bool copy)
+    {
+        r.CopiesLayers = copy;
+        var layer = default(LayerHandle);
+        byte[] pixels;
+        Rl.BeginDrawing();
+        r.BeginFrame(Width, Height);
+        r.FillRect(new Rect(0, 0, 1080, 1920), Color.FromHex("#203050"));
+        r.FillCircle(new Vector2(540, 500), 300, Color.FromHex("#E0C040"));
+        Assert.True(r.BeginLayer(ref layer, 1));
+        r.FillRectGradient(new Rect(0, 900, 1080, 1020), Color.FromHex("#25402F"), Color.FromHex("#4A3A20"));
+        r.FillPolygon([new Vector2(100, 950), new Vector2(900, 1100), new Vector2(700, 1800), new Vector2(60, 1500)], Color.FromHex("#9A7A50"));
+        r.FillCircle(new Vector2(800, 1400), 160, Color.FromHex("#80808080"));
+        r.FillCircle(new Vector2(500, 820), 120, Color.FromHex("#30508AC0"));
+        r.EndLayer();
+        // The upper band laid over what is under it; the rest copied, part of it outside the clip.
+        r.DrawLayer(layer, new Rect(0, 600, 1080, 300), blend: true);
+        r.PushClip(new Rect(40, 880, 1000, 900));
+        r.DrawLayer(layer, new Rect(0, 900, 1080, 1020), blend: false);
+        r.PopClip();
+        r.FillCircle(new Vector2(540, 1200), 40, Color.FromHex("#FFFFFFA0"));
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            pixels = new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray();
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+        r.EndFrame();
+        Rl.EndDrawing();
+        r.ReleaseLayer(layer);
+        return pixels;
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
+}
