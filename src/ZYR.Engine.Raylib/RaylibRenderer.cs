@@ -459,17 +459,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip();
     }
 
-    private const uint GlTexture2D = 0x0DE1, GlRgba = 0x1908, GlBgra = 0x80E1, GlUnsignedByte = 0x1401;
-
     // Raylib's own copy between framebuffers (its corners, as OpenGL takes them); the binding declares an older form.
     [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     private static extern void RlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static extern void GlBindTexture(uint target, uint texture);
-
-    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static extern void GlTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
 
     /// <summary>
     /// A colour texture in a framebuffer of its own, without the depth buffer Raylib's render textures carry (nothing
@@ -482,7 +474,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableFramebuffer(fbo);
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (CopiesLayers) WindowOrder(texture);
+        // The window's byte order (blue first: an unsized format taken in that order) lets Mesa's software
+        // rasterisers copy the layer into the window as memory; elsewhere the copy is the driver's own.
+        if (CopiesLayers) GlDirect.TexImage(id, w, h, GlDirect.Rgba, GlDirect.Bgra);
         Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         var complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -490,24 +484,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (complete) return target;
         Rl.UnloadRenderTexture(target);
         return default;
-    }
-
-    /// <summary>
-    /// Gives a target's texture the window's byte order (blue first: an unsized format taken in that order), which lets
-    /// Mesa's software rasterisers copy it into the window as memory. Only where OpenGL is that library; elsewhere the
-    /// copy is the driver's own and the order stays.
-    /// </summary>
-    private static void WindowOrder(Texture2D texture)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        try
-        {
-            GlBindTexture(GlTexture2D, texture.Id);
-            GlTexImage2D(GlTexture2D, 0, (int)GlRgba, texture.Width, texture.Height, 0, GlBgra, GlUnsignedByte, null);
-            GlBindTexture(GlTexture2D, 0);
-        }
-        catch (DllNotFoundException) { }
-        catch (EntryPointNotFoundException) { }
     }
 
     /// <summary>

@@ -23,15 +23,23 @@ public partial class LayerCopyTests(ITestOutputHelper output)
             output.WriteLine("SKIPPED: Xvfb is not installed (apt-get install xvfb).");
             return;
         }
-        using var display = VirtualDisplay.Start();
-        Assert.True(display != null, "no virtual X server could be started");
-        // The window library reads the C library's environment, which Environment.SetEnvironmentVariable leaves alone.
-        Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-        Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
-        Assert.True(DisplayCheck.IsDisplayAvailable(out var reason), reason);
-
-        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Rl.InitWindow(Width, Height, "layers");
+        // A busy machine's new server now and then refuses the window it has just let the display check through;
+        // such a window is never ready, and is tried again on another server.
+        VirtualDisplay? display = null;
+        for (var attempt = 0; attempt < 3 && !Rl.IsWindowReady(); attempt++)
+        {
+            display?.Dispose();
+            display = VirtualDisplay.Start();
+            Assert.True(display != null, "no virtual X server could be started");
+            // The window library reads the C library's environment, which Environment.SetEnvironmentVariable leaves alone.
+            Environment.SetEnvironmentVariable("DISPLAY", display.Name);
+            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
+            Assert.True(DisplayCheck.IsDisplayAvailable(out var reason), reason);
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            Rl.InitWindow(Width, Height, "layers");
+        }
+        using var server = display;
+        Assert.True(Rl.IsWindowReady(), "no window could be opened: " + display?.ServerLog);
         try
         {
             using var renderer = new RaylibRenderer();
