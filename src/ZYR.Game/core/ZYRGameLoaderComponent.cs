@@ -30,7 +30,7 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     internal GameObject? _progressBlock;
 
     /// <summary>The loader's own no-connection panel: a clock fetch can fail while the intro or the update panel shows.</summary>
-    internal GameLogic.ZYRNoInternetPanelUIComponent? _noInternetPanel;
+    internal IZYRLoaderPanel? _noInternetPanel;
 
     private SceneLoadOperation? _asyncLoadOperation;
     private bool _finishShowIntro;
