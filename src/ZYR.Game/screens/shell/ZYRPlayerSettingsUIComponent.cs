@@ -37,7 +37,7 @@ public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
     internal Button? _muteUnfocusedButton;
     internal GameObject? _muteUnfocusedIndicator;
 
-    private ZYRSettingsManager? Settings => GameManager?.SettingsManager;
+    private ZYRSettingsManager? Settings => SettingsManager;
 
     protected override void OnCreated()
     {
@@ -214,6 +214,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
 
     private string DataFolder => World.Application.PersistentDataPath;
 
+    // Without the version check (a panel built on its own) the rows show the build's own version.
     private static string GameVersion => ZYRManager.Instance?.ForceUpdateManager?.ApplicationVersion ?? ZYRForceUpdateManager.GameVersion;
 
     private void Export()
@@ -246,7 +247,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
             _pathInput?.Focus();
             return;
         }
-        if (ZYRManager.Instance?.SaveManager?.WritesStopped == true) return; // already imported; the game is closing
+        if (SaveManager?.WritesStopped == true) return; // already imported; the game is closing
         var problem = ZYRSaveBundle.Check(path, GameVersion, out var records);
         if (problem != null)
         {
@@ -271,7 +272,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
             Say(_importMessageText, ImportProblem(outcome.Message), false);
             return;
         }
-        ZYRManager.Instance?.SaveManager?.StopWrites();
+        SaveManager?.StopWrites();
         if (_confirmImportButton != null) _confirmImportButton.Interactable = false;
         Say(_importMessageText, outcome.Message + ". The game closes now; start it again to play the imported save.", true);
         World.Tweens.DelayedCall(QuitDelay, _quit!).SetUnscaled();

@@ -64,7 +64,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
         AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
 
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         _fullDuration = potions.GetPotionConfigSeconds(_statType);
         var config = potions.GetPotionConfig(_statType);
@@ -84,12 +84,12 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
     }
 
-    protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
+    protected override void OnShown() => Refresh(PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
 
     private void OnClickAds()
     {
-        var ads = GameManager?.ShowAdsManager;
-        var potions = GameManager?.PotionManager;
+        var ads = ShowAdsManager;
+        var potions = PotionManager;
         if (ads == null || potions == null || _onAdComplete == null) return;
         // No advert for a potion that could not start: it runs already, or the day's uses are spent.
         if (potions.GetIsActivePotion(_statType) || !potions.GetHasUseLeft(_statType)) return;
@@ -99,7 +99,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private void OnAdComplete(bool watched)
     {
         if (!watched) return;
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var started = potions.SetPotionRemainSeconds(_statType);
         Refresh(potions.GetPotionRemainSeconds(_statType));
@@ -139,7 +139,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
 
     private void RefreshLimit(bool running)
     {
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var used = potions.GetPotionUsedAmount(_statType);
         var limit = potions.GetLimitPerDay(_statType);

@@ -76,7 +76,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _probability = ProbabilityClicked;
         _openProbability = OpenProbability;
         _adWatched = AdWatched;
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         _summonData = summon?.GetSummonData(_summonType);
         if (_summonData == null || summon == null)
         {
@@ -113,7 +113,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Redraw();
-        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
         AddListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
         AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
     }
@@ -174,7 +174,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _adPending = false;
         if (!watched) return;
         Summon(SummonButtonType.Ad); // the manager starts the cooldown, on disk before the copies
-        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
     }
 
     private void BasicClicked()
@@ -203,7 +203,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Summons with <paramref name="type"/> and shows the results; false when nothing was summoned.</summary>
     private bool Summon(SummonButtonType type)
     {
-        var list = GameManager?.SummonManager?.TrySummonButton(_summonType, type);
+        var list = SummonManager?.TrySummonButton(_summonType, type);
         if (list == null || list.Count == 0) return false;
         if (_summonItemsPanel != null)
         {
@@ -217,7 +217,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Level, experience bar and the paid buttons.</summary>
     internal void Redraw()
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         if (_summonData == null || summon == null || summon.GetSummonConfig(_summonData.CurrentLevel) == null)
         {
             ZYRLogicReport.Exception($"SummonData Is Null, SummonType = {_summonType}, Fix it!");
@@ -241,7 +241,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _shownExp = _summonData.ExpAmount;
         _shownNeed = need;
 
-        var tickets = _ticketTag == ScoreTag.None ? 0 : GameManager?.ScoreManager?.GetCurrentKeyByTag(_ticketTag) ?? 0;
+        var tickets = _ticketTag == ScoreTag.None ? 0 : ScoreManager?.GetCurrentKeyByTag(_ticketTag) ?? 0;
         if (tickets != _shownTickets && _ticketBalanceText != null) _ticketBalanceText.Value = Format(tickets);
         _shownTickets = tickets;
 
