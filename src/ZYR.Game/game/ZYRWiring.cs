@@ -28,6 +28,31 @@ internal static class ZYRWiring
         return null;
     }
 
+    /// <summary>
+    /// Reports that <paramref name="name"/> is missing, naming the method that asked through a shared accessor (such
+    /// as <see cref="ZYRLogicServices.Score"/>), and answers null.
+    /// </summary>
+    public static T? Missing<T>(string name) where T : class
+    {
+        Report(name, Asker());
+        return null;
+    }
+
+    /// <summary>The first method on the stack outside the accessors: "Class.Method" (a lambda named by its class).</summary>
+    private static string Asker()
+    {
+        var frames = new System.Diagnostics.StackTrace(1, false).GetFrames();
+        foreach (var frame in frames)
+        {
+            var method = frame.GetMethod();
+            var type = method?.DeclaringType;
+            if (type == null || type == typeof(ZYRWiring) || type == typeof(ZYRLogicServices)) continue;
+            while (type.DeclaringType != null && type.Name.StartsWith('<')) type = type.DeclaringType;
+            return type.Name + "." + method!.Name;
+        }
+        return "?";
+    }
+
     /// <summary>The text of the report for a missing <paramref name="name"/>.</summary>
     internal static string Message(string name, string neededBy) => name + " Not Found, Needed By " + neededBy + ", Fix Wiring";
 

@@ -5,11 +5,15 @@ namespace ZYR.GameLogic.Tests;
 
 /// <summary>
 /// A manager missing from the gameplay scene is a wiring fault: the tap that needs it reports it to the crash reporter,
-/// naming the manager and the component that needed it, once, and does nothing further (no throw, the game plays on).
+/// naming the manager and the component (or manager) that needed it, once, and does nothing further (no throw, the
+/// game plays on).
 /// </summary>
 public class MissingManagerTests
 {
-    public static TheoryData<string> Managers => [nameof(ZYRGameLogic.StatManager), nameof(ZYRGameLogic.TutorialTaskManager), nameof(ZYRGameLogic.ShowAdsManager)];
+    public static TheoryData<string> Managers => [
+        nameof(ZYRGameLogic.StatManager), nameof(ZYRGameLogic.TutorialTaskManager), nameof(ZYRGameLogic.ShowAdsManager),
+        nameof(ZYRGameLogic.ScoreManager),
+    ];
 
     [Theory]
     [MemberData(nameof(Managers))]
@@ -46,9 +50,15 @@ public class MissingManagerTests
                 logic.StatManager = null;
                 return ("ShellCanvas/StatsPanel/Sheet/GoldPage/Rows/Content/Attack/Upgrade", "ZYRStatPrefabUIComponent On Attack");
             case nameof(ZYRGameLogic.TutorialTaskManager):
+            case nameof(ZYRGameLogic.ScoreManager): // the claim's reward is paid by the tutorial task manager
                 var task = logic.TutorialTaskManager!.GetCurrentTutorialTaskConfig()!;
                 ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress, ZYREventArg.Pair(task.TaskType, 50));
                 host.Step();
+                if (manager == nameof(ZYRGameLogic.ScoreManager))
+                {
+                    logic.ScoreManager = null;
+                    return ("ShellCanvas/TutorialBar/ClaimButton", "ZYRTutorialTaskManager.TryGetReedemTutorialTask");
+                }
                 logic.TutorialTaskManager = null;
                 return ("ShellCanvas/TutorialBar/ClaimButton", "ZYRTutorialTaskUIComponent On TutorialBar");
             default:
