@@ -37,6 +37,15 @@ public class MissingManagerTests
         Assert.True(rig.InGameplay);
     }
 
+    [Fact]
+    public void A_whole_start_with_every_tab_open_and_a_minute_of_battle_reports_no_missing_manager()
+    {
+        using var rig = StartupRig.AtStage(chapter: 2, level: 5);
+        rig.OpenEveryTab(steps: 3);
+        rig.Host.Advance(60);
+        Assert.Equal(0, rig.CrashReportsContaining("Fix Wiring"));
+    }
+
     /// <summary>Opens what the tap needs, removes <paramref name="manager"/> from the hub and names the tap and its component.</summary>
     private static (string Tap, string NeededBy) Prepare(StartupRig rig, ZYRGameLogic logic, string manager)
     {

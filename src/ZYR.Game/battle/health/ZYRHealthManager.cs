@@ -71,7 +71,7 @@ public sealed class ZYRHealthManager
         while (true)
         {
             yield return _regenWait;
-            var regen = ZYRGameLogic.Instance?.FinalAttributesManager?.GetFinalStatByType(StatType.HealthRegen) ?? 0;
+            var regen = (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.GetFinalStatByType(StatType.HealthRegen) ?? 0;
             if (_currentHealth > 0) ChangeHealthByAmount(regen);
         }
     }

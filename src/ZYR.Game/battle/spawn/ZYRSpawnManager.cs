@@ -193,7 +193,7 @@ public sealed class ZYRSpawnManager
             RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
             _currentSpawnType = SpawnType.Boss;
         }
-        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        (ZYRGameLogic.Instance?.HealthManager ?? ZYRWiring.Missing<ZYRHealthManager>(nameof(ZYRGameLogic.HealthManager)))?.SetCurrentHealthToMax();
         SpawnLevelEnemies(_currentSpawnType);
     }
 
@@ -393,7 +393,7 @@ public sealed class ZYRSpawnManager
 
     private void AfterDungeonStart()
     {
-        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        (ZYRGameLogic.Instance?.HealthManager ?? ZYRWiring.Missing<ZYRHealthManager>(nameof(ZYRGameLogic.HealthManager)))?.SetCurrentHealthToMax();
         SpawnDungeonEnemies(_pendingDungeon);
         RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
     }
@@ -438,7 +438,7 @@ public sealed class ZYRSpawnManager
         enemies = 0;
         level = 1;
         spawnDelay = SPAWN_DELAY;
-        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        var dungeons = (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)));
         var config = dungeons?.GetDungeonConfig(spawnType);
         if (dungeons == null || config == null) return false;
         enemies = config.EnemiesPerWave;
@@ -449,12 +449,12 @@ public sealed class ZYRSpawnManager
 
     /// <summary>Grants the run's reward through the dungeon manager (which spends the key and raises the level); true when paid.</summary>
     private static bool TryGetDungeonReward(SpawnType spawnType) =>
-        ZYRGameLogic.Instance?.DungeonManager?.TryGetDungeonReward(spawnType) ?? false;
+        (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)))?.TryGetDungeonReward(spawnType) ?? false;
 
     /// <summary>Whether auto play is on and the player holds a key of the dungeon.</summary>
     private static bool CanRestartDungeon(SpawnType spawnType)
     {
-        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        var dungeons = (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)));
         return dungeons != null && dungeons.GetIsAutoPlay() && dungeons.GetIsEnoughScore(spawnType, 1);
     }
 

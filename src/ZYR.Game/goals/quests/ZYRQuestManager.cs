@@ -296,7 +296,7 @@ public sealed class ZYRQuestManager
         if (!ReferenceEquals(FirstConfig(quest.UniqueID), quest)) return false;
         if (_questData == null || !_questData.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var found)) return false;
         data = found;
-        var unlocked = ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(quest.LockType) ?? true;
+        var unlocked = (ZYRGameLogic.Instance?.TutorialLockManager ?? ZYRWiring.Missing<ZYRLockTutorialManager>(nameof(ZYRGameLogic.TutorialLockManager)))?.GetIsUnLock(quest.LockType) ?? true;
         return unlocked && GetIsFinishTask(found, quest);
     }
 

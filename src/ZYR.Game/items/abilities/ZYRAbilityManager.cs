@@ -106,6 +106,7 @@ public sealed class ZYRAbilityManager
         return config != null && IsLockOpen(config.LockType);
     }
 
+    // The lock manager is created after this one: while the hub builds, every lock reads open.
     private static bool IsLockOpen(LockType lockType) => ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
 
     /// <summary>How many slot entries have an open lock.</summary>
@@ -181,7 +182,7 @@ public sealed class ZYRAbilityManager
 
         var events = ZYRLogicServices.Events;
         events?.InvokeEvent(ZYREventNames.OnUpdateActiveAbility);
-        ZYRGameLogic.Instance?.FinalAttributesManager?.AddActiveAbility(slot, data, config);
+        (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.AddActiveAbility(slot, data, config);
         events?.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
         Save();
     }
@@ -197,7 +198,7 @@ public sealed class ZYRAbilityManager
             data.ActiveSlot = -1;
             data.IsActiveData = false;
         }
-        ZYRGameLogic.Instance?.FinalAttributesManager?.RemoveActiveAbility(slot);
+        (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.RemoveActiveAbility(slot);
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateActiveAbility);
         Save();
         return removed;
@@ -209,7 +210,7 @@ public sealed class ZYRAbilityManager
         var data = FindItemData(uniqueID);
         if (data != null)
         {
-            if (data.ActiveSlot > 0) ZYRGameLogic.Instance?.FinalAttributesManager?.RemoveActiveAbility(data.ActiveSlot);
+            if (data.ActiveSlot > 0) (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.RemoveActiveAbility(data.ActiveSlot);
             data.IsActiveData = false;
             data.ActiveSlot = -1;
             var events = ZYRLogicServices.Events;
