@@ -25,7 +25,7 @@ public sealed class ZYRHostObject : ZYRBehaviour
 {
     protected override void OnApplicationPause(bool paused)
     {
-        var events = ZYRManager.Instance?.EventsManager;
+        var events = ZYRManager.Instance?.EventsManager; // a pause before the event bus exists is dropped
         events?.InvokeEvent(ZYREventNames.OnPause, paused);
         // Going to the background may end the process: what the save store's writer still holds goes to the disk now.
         if (paused) ZYRManager.Instance?.SaveManager?.Flush();

@@ -171,6 +171,7 @@ public sealed class ZYRSpawnManager
 
     private static void CreatePools()
     {
+        // Without the core pools (the managers built on their own) there is nothing to fill; a wave then reports them.
         var pools = ZYRManager.Instance?.PoolManager;
         if (pools == null) return;
         for (var i = 0; i < Pools.Length; i++)
@@ -573,7 +574,7 @@ public sealed class ZYRSpawnManager
         if (host == null) return;
         StopSpawnRoutine();
         _spawnWait.Seconds = spawnDelay;
-        var pools = ZYRManager.Instance?.PoolManager;
+        var pools = (ZYRManager.Instance?.PoolManager ?? ZYRWiring.Missing<ZYRPoolManager>(nameof(ZYRManager.PoolManager)));
         if (pools == null || pools.GetPool(poolName) == null)
         {
             ZYRLogicReport.Exception($"Enemy Pool Not Found, PoolName = {poolName}, SpawnType = {spawnType}, Fix it!");
@@ -687,7 +688,7 @@ public sealed class ZYRSpawnManager
         public void Reset() => throw new NotSupportedException();
     }
 
-    private static ZYRHostObject? Host => ZYRManager.Instance?.HostManager?.HostObject;
+    private static ZYRHostObject? Host => (ZYRManager.Instance?.HostManager ?? ZYRWiring.Missing<ZYRHostManager>(nameof(ZYRManager.HostManager)))?.HostObject;
 
     private static bool IsDungeon(SpawnType spawnType) =>
         spawnType is SpawnType.BronzeDungeon or SpawnType.PlatinumDungeon or SpawnType.RedDungeon;

@@ -118,7 +118,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
 
     private void OnResumeFetch(bool success)
     {
-        if (success) ZYRManager.Instance?.TimeManager?.CheckLastOfflineTime(_currentDateTime, true);
+        if (success) ZYRManager.Instance?.TimeManager?.CheckLastOfflineTime(_currentDateTime, true); // the first fetch comes before the clock manager exists
     }
 
     /// <summary>Fetch, then clock steps, for as long as the routine runs. A failed fetch shows the no-connection panel and quits.</summary>

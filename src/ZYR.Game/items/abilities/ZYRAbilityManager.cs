@@ -66,6 +66,7 @@ public sealed class ZYRAbilityManager
 
     private void PreparePools()
     {
+        // Without the core pools (the managers built on their own) none are prepared; the tower makes its own then.
         var pools = ZYRManager.Instance?.PoolManager;
         if (pools == null) return;
         Prepare(pools, PoolName.BasicAttackPrefab, 10);
