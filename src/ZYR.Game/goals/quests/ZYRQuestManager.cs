@@ -333,6 +333,9 @@ public sealed class ZYRQuestManager
 
     public TaskType GetTaskTypeConfig(int uniqueID) => GetQuestConfig(uniqueID)?.TaskType ?? TaskType.None;
 
+    /// <summary>Every configured quest, in list order (the configuration's own list: read it, do not change it); empty before it arrives.</summary>
+    public IReadOnlyList<QuestConfig> GetAllQuestConfigs() => _config.QuestConfigs;
+
     /// <summary>The daily quests, in list order (the manager's own list: read it, do not change it).</summary>
     public IReadOnlyList<QuestConfig> GetAllDailyQuests()
     {
