@@ -281,9 +281,8 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     /// <summary>The running game's progress (the managers hold what the save holds).</summary>
     internal Progress CurrentProgress()
     {
-        var logic = GameManager;
-        var spawn = logic?.SpawnManager;
-        return new Progress(spawn?.GetMaxChapterNumber() ?? 1, spawn?.GetMaxLevelNumber() ?? 1, logic?.ScoreManager?.GetCoinsScore() ?? 0);
+        var spawn = SpawnManager;
+        return new Progress(spawn?.GetMaxChapterNumber() ?? 1, spawn?.GetMaxLevelNumber() ?? 1, ScoreManager?.GetCoinsScore() ?? 0);
     }
 
     /// <summary>The progress a checked bundle holds; a record it leaves out counts as a new game's.</summary>

@@ -137,9 +137,8 @@ public sealed class ZYRBottomPanelGearHighlightUIComponent : ZYRBottomHighlightU
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var weapons = logic?.WeaponManager;
-        var armors = logic?.ArmorManager;
+        var weapons = WeaponManager;
+        var armors = ArmorManager;
         return (weapons is { IsReady: true } && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped()))
                || (armors is { IsReady: true } && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped()));
     }
@@ -158,14 +157,13 @@ public sealed class ZYRBottomPanelAbilityHighlightUIComponent : ZYRBottomHighlig
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var abilities = logic?.AbilityManager;
-        var companions = logic?.CompanionManager;
+        var abilities = AbilityManager;
+        var companions = CompanionManager;
         if (abilities is { IsReady: true } &&
             ((abilities.GetCanEquipAbility() && ZYRHighlightAbilityUIComponent.HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels()))
             return true;
         // Companions count once their page is open.
-        var petsOpen = logic?.TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
+        var petsOpen = TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
         return petsOpen && companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }

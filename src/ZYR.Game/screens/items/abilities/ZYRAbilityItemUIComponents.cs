@@ -54,7 +54,8 @@ public sealed class ZYRAbilityPanelUIComponent : ZYRItemPanelUIComponent
 
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, _) = GameManager!.AbilityManager!.TryLevelUpAllItems(SummonType.Ability);
+        if (AbilityManager is not { } abilitys) return ([], []);
+        var (levelled, _) = abilitys.TryLevelUpAllItems(SummonType.Ability);
         return (Widen(levelled), new List<(int, BaseItemData)>());
     }
 }

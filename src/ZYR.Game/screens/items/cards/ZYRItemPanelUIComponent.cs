@@ -95,7 +95,8 @@ public sealed class ZYRWeaponPanelUIComponent : ZYRItemPanelUIComponent
 
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, unlocked) = GameManager!.WeaponManager!.TryLevelUpAllItems(SummonType.Weapon);
+        if (WeaponManager is not { } weapons) return ([], []);
+        var (levelled, unlocked) = weapons.TryLevelUpAllItems(SummonType.Weapon);
         return (Widen(levelled), Widen(unlocked));
     }
 }
@@ -109,7 +110,8 @@ public sealed class ZYRArmorPanelUIComponent : ZYRItemPanelUIComponent
 
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, unlocked) = GameManager!.ArmorManager!.TryLevelUpAllItems(SummonType.Armor);
+        if (ArmorManager is not { } armors) return ([], []);
+        var (levelled, unlocked) = armors.TryLevelUpAllItems(SummonType.Armor);
         return (Widen(levelled), Widen(unlocked));
     }
 }
@@ -124,7 +126,8 @@ public sealed class ZYRCompanionPanelUIComponent : ZYRItemPanelUIComponent
     // Companions feed no ladder: the second list stays empty.
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, _) = GameManager!.CompanionManager!.TryLevelUpAllItems(SummonType.Companion);
+        if (CompanionManager is not { } companions) return ([], []);
+        var (levelled, _) = companions.TryLevelUpAllItems(SummonType.Companion);
         return (Widen(levelled), new List<(int, BaseItemData)>());
     }
 }

@@ -162,11 +162,10 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private void AdClicked()
     {
         if (Locked || _adPending) return;
-        var logic = GameManager;
-        if (logic?.SummonManager == null || logic.SummonManager.GetAdCooldown(_summonType) > 0) return;
-        if (logic.ShowAdsManager == null) return;
+        if (SummonManager == null || SummonManager.GetAdCooldown(_summonType) > 0) return;
+        if (ShowAdsManager == null) return;
         _adPending = true;
-        logic.ShowAdsManager.TryShowRewardedAd(_adWatched!);
+        ShowAdsManager.TryShowRewardedAd(_adWatched!);
     }
 
     private void AdWatched(bool watched)
