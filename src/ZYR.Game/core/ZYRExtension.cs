@@ -34,7 +34,7 @@ public static partial class ZYRExtension
         var store = ZYRManager.Instance?.SaveManager;
         if (store == null)
         {
-            ZYRManager.Instance?.CrashManager?.LogExceptionHandling("SaveManager Not Found, Record : " + saveable.GetType().FullName);
+            ZYRManager.Instance?.CrashManager?.LogExceptionHandling("SaveManager Not Found, Record : " + saveable.GetType().FullName); // no reporter, nothing to report to
             return;
         }
         store.Save(saveable);

@@ -1,3 +1,5 @@
+using ZYR.Core;
+
 namespace ZYR.GameLogic;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZYR.Core;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;

@@ -231,7 +231,7 @@ public sealed class ZYRFinalAttributesManager
 
     private static float CalculateAbilityCooldown(IAbilityAttackConfig config)
     {
-        var q = (float)(ZYRGameLogic.Instance?.SpecialStatManager?.GetCurrentStatData(StatType.SkillCooldown) ?? 0);
+        var q = (float)((ZYRGameLogic.Instance?.SpecialStatManager ?? ZYRWiring.Missing<ZYRSpecialStatManager>(nameof(ZYRGameLogic.SpecialStatManager)))?.GetCurrentStatData(StatType.SkillCooldown) ?? 0);
         var r = (float)CompanionBonus(StatType.SkillCooldown);
         var t = (float)PermanentCollectionReward(StatType.SkillCooldown);
         var u = (float)ActivePotionBonus(StatType.SkillCooldown);
