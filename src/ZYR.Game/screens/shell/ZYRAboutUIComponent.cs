@@ -19,11 +19,21 @@ public sealed class ZYRAboutUIComponent : ZYRBehaviour
     internal Button? _openFolderButton;
 
     private string DataFolder => World.Application.PersistentDataPath;
+    private Action? _onLanguage;
 
     protected override void OnCreated()
     {
-        if (_versionText != null) _versionText.Value = "Version " + ZYR.Platform.BuildVersion.Display;
+        _onLanguage = ShowVersion;
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowVersion();
         if (_openFolderButton != null) _openFolderButton.OnClick += () => World.Application.OpenUrl(new Uri(Path.GetFullPath(DataFolder)).AbsoluteUri);
+    }
+
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
+
+    private void ShowVersion()
+    {
+        if (_versionText != null) _versionText.Value = ZYRStrings.Of(World).Format("about.version", ZYR.Platform.BuildVersion.Display);
     }
 
     protected override void OnShown()

@@ -20,6 +20,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
 
     private Action<ZYREventArg>? _onFinishAll;
     private Action<ZYREventArg>? _onRefresh;
+    private Action? _onLanguage;
     private int _shownProgress = int.MinValue;
     private int _shownGoal = int.MinValue;
 
@@ -36,6 +37,8 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
         AddListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
         AddListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
         AddListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
+        _onLanguage = Refresh;
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_claimButton != null) _claimButton.OnClick += Claim;
         Refresh();
     }
@@ -49,6 +52,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
             RemoveListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
         }
         if (_claimButton != null) _claimButton.OnClick -= Claim;
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     private void OnFinishAll(ZYREventArg _) => GameObject.Destroy();
@@ -84,7 +88,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
         var showProgress = config.TaskType != TaskType.ClearStage;
         _progressBar?.GameObject.SetActive(showProgress);
         _progressText?.GameObject.SetActive(showProgress);
-        if (_titleText != null) _titleText.Value = TitleOf(config.Title, goal);
+        if (_titleText != null) _titleText.Value = TitleOf(ZYRConfigTexts.TutorialTitle(ZYRStrings.Of(World), config.UniqueID, config.Title), goal);
         if (_rewardText != null) _rewardText.Value = config.RewardAmount.ToString(CultureInfo.CurrentCulture);
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(config.ScoreTag);
         if ((progress != _shownProgress || goal != _shownGoal) && _progressText != null)
