@@ -50,7 +50,7 @@ public sealed class ZYRAboutUIComponent : ZYRBehaviour
             var bytes = ZYR.Platform.RegularFile.TryRead(Path.Combine(folder ?? AppContext.BaseDirectory, name), 256 * 1024, out _);
             if (bytes == null)
             {
-                lines.Add($"({name} is not beside the program)");
+                lines.Add(GameWorld.Current is { } world ? ZYRStrings.Of(world).Format("about.notice_missing", name) : $"({name} is not beside the program)");
                 continue;
             }
             foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Replace("\r", "").Split('\n'))

@@ -102,7 +102,10 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
             ShowCaptions();
             _shownLevel = -1;
             _shownNeed = int.MinValue;
-            if (GameObject.ActiveInHierarchy) Redraw();
+            _shownSeconds = int.MinValue;
+            if (!GameObject.ActiveInHierarchy) return;
+            Redraw();
+            UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
         };
         ZYRStrings.Of(World).Changed += _onLanguage;
         ShowCaptions();
@@ -302,7 +305,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         var shown = ready ? 0 : seconds;
         if (shown == _shownSeconds || _adTimerText == null) return;
         _shownSeconds = shown;
-        _adTimerText.Value = ready ? "AD" : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
+        _adTimerText.Value = ready ? ZYRStrings.Of(World).Get("summon.ad") : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
     }
 
     private static string Format(int value) => value.ToString(CultureInfo.CurrentCulture);
