@@ -252,6 +252,7 @@ public sealed class ZYRAbilityManager
             ZYRLogicReport.Exception("AbilityConfig Not Found, Fix Nimbus Config");
             return 0;
         }
+        // The special stats and the companions join the hub after this manager: no reduction from them before.
         var logic = ZYRGameLogic.Instance;
         var s = (float)(logic?.SpecialStatManager?.GetCurrentStatData(StatType.SkillCooldown) ?? 0);
         var c = logic?.CompanionManager is { IsReady: true } companions

@@ -78,10 +78,10 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     /// <summary>The bonus and the day's limit in the player's language.</summary>
     private void ShowTexts()
     {
-        var config = GameManager?.PotionManager?.GetPotionConfig(_statType);
+        var config = PotionManager?.GetPotionConfig(_statType);
         if (config != null && _bonusText != null) _bonusText.Value = BonusText(ZYRStrings.Of(World), _statType, config.PotionBonusAmount);
         _shownUsed = int.MinValue;
-        RefreshLimit(GameManager?.PotionManager?.GetIsActivePotion(_statType) ?? false);
+        RefreshLimit(PotionManager?.GetIsActivePotion(_statType) ?? false);
     }
 
     protected override void OnDestroyed()

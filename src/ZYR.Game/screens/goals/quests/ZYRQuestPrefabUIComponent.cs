@@ -306,7 +306,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         if (ReferenceEquals(config, _titleConfig) && strings.Language == _titleLanguage) return _title;
         _titleConfig = config;
         _titleLanguage = strings.Language;
-        _title = GameManager?.QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
+        _title = QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
         return _title;
     }
 

@@ -105,7 +105,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
             _shownSeconds = int.MinValue;
             if (!GameObject.ActiveInHierarchy) return;
             Redraw();
-            UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+            UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
         };
         ZYRStrings.Of(World).Changed += _onLanguage;
         ShowCaptions();
@@ -114,7 +114,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>The buttons' captions: the advert's and the paid buttons' "Summon xN" and prices.</summary>
     private void ShowCaptions()
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         if (summon == null) return;
         var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
         if (_adSummonAmountText != null) _adSummonAmountText.Value = ZYRStrings.Of(World).Format("summon.times", Format(adAmount));
