@@ -22,8 +22,8 @@ public sealed class ZYRMageTowerHealthUIComponent : ZYRLogicBehaviour
 
     private void UpdateHealth(ZYREventArg _)
     {
-        var max = GameManager?.FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
-        var current = GameManager?.HealthManager?.GetCurrentHealth() ?? 0;
+        var max = FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
+        var current = HealthManager?.GetCurrentHealth() ?? 0;
         _image.FillAmount = max > 0 ? (float)(current / max) : 0;
     }
 }
@@ -39,15 +39,22 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
 
     private Action<ZYREventArg>? _onUpdate;
     private Action? _refresh;
+    private Action? _onLanguage;
     private int _shownChapter = -1, _shownLevel = -1, _shownWave = -1;
 
     protected override void OnCreated()
     {
         _onUpdate = _ => Refresh();
         _refresh = Refresh;
+        _onLanguage = () =>
+        {
+            _shownWave = -1;
+            Refresh();
+        };
         _bossButton.OnClick += OnBossClicked;
         AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
         AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
+        ZYRStrings.Of(World).Changed += _onLanguage;
         Refresh();
     }
 
@@ -55,17 +62,18 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
     {
         RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
         RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     private void OnBossClicked()
     {
-        GameManager?.SpawnManager?.OnClickBossFight();
+        SpawnManager?.OnClickBossFight();
         WaitForFrame(_refresh);
     }
 
     internal void Refresh()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn == null || !spawn.IsReady) return;
         var (c, l, w) = spawn.GetCurrentChapterLevelWave();
         var loop = spawn.GetIsLoop();
@@ -79,9 +87,10 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
         }
         if (w != _shownWave)
         {
-            if (w == 4) _waveText.Value = "Boss Fight";
-            else if (TryWrite(chars, "Wave ", w, " / ", 4, "", out var n)) _waveText.SetValue(chars[..n]);
-            else _waveText.Value = string.Format(CultureInfo.CurrentCulture, "Wave {0} / 4", w);
+            var strings = ZYRStrings.Of(World);
+            if (w == 4) _waveText.Value = strings.Get("battle.boss_fight");
+            else if (strings.TryFormat(chars, "battle.wave", w, 4, out var n)) _waveText.SetValue(chars[..n]);
+            else _waveText.Value = strings.Format("battle.wave", w, 4);
         }
         (_shownChapter, _shownLevel, _shownWave) = (c, l, w);
         _bossFight.SetActive(w == 4);
@@ -138,14 +147,14 @@ public sealed class ZYRHighestStageButtonUIComponent : ZYRLogicBehaviour
 
     private void Refresh()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         _highestStageButton.GameObject.SetActive(spawn != null && spawn.IsReady && !spawn.GetIsCurrentMax() &&
                                                  !ZYRChapterInfoUIComponent.IsDungeonRun(spawn));
     }
 
     private void OnClicked()
     {
-        GameManager?.SpawnManager?.SetHighestStage();
+        SpawnManager?.SetHighestStage();
         _highestStageButton.GameObject.SetActive(false);
     }
 }
@@ -205,7 +214,7 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
     {
         if (r.Step == 0)
         {
-            _remaining = GameManager?.SpawnManager?.GetBossTime() ?? 0;
+            _remaining = SpawnManager?.GetBossTime() ?? 0;
             _timerSlider.MinValue = 0;
             _timerSlider.MaxValue = _remaining;
             Show(_remaining);
@@ -388,7 +397,7 @@ public sealed class ZYRMapManagerUIComponent : ZYRLogicBehaviour
 
     private void ShowCurrent()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         var type = spawn?.GetCurrentSpawnType() ?? SpawnType.None;
         Show(type == SpawnType.None ? SpawnType.Main : type);
     }

@@ -32,7 +32,7 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
     private int _refreshFrame = -1;
     private int _shownSeconds = int.MinValue;
 
-    protected ZYRStoreManager? Store => GameManager?.StoreManager;
+    protected ZYRStoreManager? Store => StoreManager;
 
     protected abstract int GetAmount(ZYRStoreManager store);
 
@@ -136,7 +136,7 @@ public sealed class ZYRStoreAdGemButtonUIComponent : ZYRStoreGemButtonUIComponen
 
     protected override void OnClick()
     {
-        var ads = GameManager?.ShowAdsManager;
+        var ads = ShowAdsManager;
         if (ads == null) return;
         _onAdComplete ??= OnAdComplete;
         ads.TryShowRewardedAd(_onAdComplete);
@@ -151,7 +151,8 @@ public sealed class ZYRStoreAdGemButtonUIComponent : ZYRStoreGemButtonUIComponen
         RequestRefresh();
         if (paid)
         {
-            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Hourly gift")
+            var strings = ZYRStrings.Of(World);
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), strings.Get("store.hourly_gift"))
                 .AddRow(ZYRIcons.ForScoreTag(ScoreTag.BlueGem), "+" + amount.ToString("N0", CultureInfo.CurrentCulture));
         }
     }
