@@ -324,6 +324,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public RenderTexture2D Target;
         public int Version;
         public bool Drawn;
+        // Rows from the top in the window's byte order (made for copying), or as Raylib makes them.
+        public bool TopDown;
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -358,7 +360,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var l = _layers[layer.Id - 1]!;
         var w = System.Math.Max(1, _windowWidth);
         var h = System.Math.Max(1, _windowHeight);
-        if (l.Target.Id != 0 && (l.Target.Texture.Width != w || l.Target.Texture.Height != h))
+        if (l.Target.Id != 0 && (l.Target.Texture.Width != w || l.Target.Texture.Height != h || l.TopDown != CopiesLayers))
         {
             Rl.UnloadRenderTexture(l.Target);
             l.Target = default;
@@ -368,11 +370,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             l.Target = LoadTarget(w, h);
             if (l.Target.Id == 0) return false;
+            l.TopDown = CopiesLayers;
             Rl.SetTextureFilter(l.Target.Texture, TextureFilter.Point);
         }
         Rlgl.DrawRenderBatchActive();
         Rl.BeginTextureMode(l.Target);
-        if (CopiesLayers)
+        if (l.TopDown)
         {
             // Rows from the top, as the window keeps them: the canvas's top row is the texture's first.
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -386,10 +389,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // premultiplied and shows the same when laid over the frame.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        ApplyClip();
         l.Version = version;
         l.Drawn = false;
         _layer = l;
+        ApplyClip();
         return true;
     }
 
@@ -413,7 +416,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (w <= 0 || h <= 0) return;
         var texture = l.Target.Texture;
         // A copy-order target holds its rows top down; the default one bottom up (a negative height reads those top down).
-        var source = CopiesLayers ? new Rectangle(x, y, w, h) : new Rectangle(x, texture.Height - y - h, w, -h);
+        var source = l.TopDown ? new Rectangle(x, y, w, h) : new Rectangle(x, texture.Height - y - h, w, -h);
         if (blend)
         {
             Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -422,7 +425,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        if (CopiesLayers)
+        if (l.TopDown && CopiesLayers)
         {
             CopyLayer(l, x, y, w, h);
             return;
@@ -543,7 +546,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var canvas = new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight);
         var (x, y, w, h) = _box.ToWindowPixels(_clips.Count > 0 ? _clips.Peek().Intersect(canvas) : canvas);
-        if (_layer != null && CopiesLayers)
+        if (_layer is { TopDown: true })
         {
             // The layer's rows count from the top, as the clip's do.
             Rlgl.DrawRenderBatchActive();

@@ -76,12 +76,15 @@ public partial class LayerCopyTests(ITestOutputHelper output)
         r.BeginFrame(Width, Height);
         r.FillRect(new Rect(0, 0, 1080, 1920), Color.FromHex("#203050"));
         r.FillCircle(new Vector2(540, 500), 300, Color.FromHex("#E0C040"));
+        // The layer is drawn under a clip of its own, which cuts off the gradient's top.
+        r.PushClip(new Rect(0, 950, 1080, 970));
         Assert.True(r.BeginLayer(ref layer, 1));
         r.FillRectGradient(new Rect(0, 900, 1080, 1020), Color.FromHex("#25402F"), Color.FromHex("#4A3A20"));
         r.FillPolygon([new Vector2(100, 950), new Vector2(900, 1100), new Vector2(700, 1800), new Vector2(60, 1500)], Color.FromHex("#9A7A50"));
         r.FillCircle(new Vector2(800, 1400), 160, Color.FromHex("#80808080"));
         r.FillCircle(new Vector2(500, 820), 120, Color.FromHex("#30508AC0"));
         r.EndLayer();
+        r.PopClip();
         // The upper band laid over what is under it; the rest copied, part of it outside the clip.
         r.DrawLayer(layer, new Rect(0, 600, 1080, 300), blend: true);
         r.PushClip(new Rect(40, 880, 1000, 900));
