@@ -9,12 +9,11 @@ namespace ZYR.Engine.Raylib.Tests;
 /// <summary>
 /// A kept layer in a real window (a virtual X server, the software rasteriser): copied into the frame as a framebuffer
 /// copy, it gives exactly the pixels it gives drawn as a texture, opaque and laid over, under a clip, in a letterboxed
-/// window whose canvas does not start at the window's corner.
+/// window whose canvas does not start at the window's corner and in one the canvas fills, copied first into the frame
+/// or after other shapes.
 /// </summary>
 public partial class LayerCopyTests(ITestOutputHelper output)
 {
-    private const int Width = 700, Height = 500;
-
     [Fact]
     public void A_copied_layer_gives_the_pixels_of_the_layer_drawn_as_a_texture()
     {
@@ -36,24 +35,39 @@ public partial class LayerCopyTests(ITestOutputHelper output)
             Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
             Assert.True(DisplayCheck.IsDisplayAvailable(out var reason), reason);
             Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            Rl.InitWindow(Width, Height, "layers");
+            Rl.InitWindow(700, 500, "layers");
         }
         using var server = display;
         Assert.True(Rl.IsWindowReady(), "no window could be opened: " + display?.ServerLog);
         try
         {
             using var renderer = new RaylibRenderer();
-            var drawn = Frame(renderer, copy: false);
-            var copied = Frame(renderer, copy: true);
+            // Letterboxed (bars beside the canvas), then a window the canvas fills (where the frame's clear waits for
+            // the first thing drawn, and a copy made first is cleared around).
+            foreach (var (width, height) in new[] { (700, 500), (540, 960) })
+            {
+                // The window library hears of the new size a frame or two later (and only then sets its viewport).
+                Rl.SetWindowSize(width, height);
+                for (var i = 0; i < 5; i++)
+                {
+                    Rl.BeginDrawing();
+                    Rl.EndDrawing();
+                }
+                Assert.Equal((width, height), (Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+                foreach (var copyFirst in new[] { false, true })
+                {
+                    var drawn = Frame(renderer, width, height, copy: false, copyFirst);
+                    var copied = Frame(renderer, width, height, copy: true, copyFirst);
 
-            // The layer shows: the opaque area is not the frame's background.
-            var box = Letterbox.Compute(Width, Height);
-            var (x, y, _, _) = box.ToWindowPixels(new Rect(300, 1300, 10, 10));
-            Assert.NotEqual(Pixel(drawn, 20, 20), Pixel(drawn, x, y));
-            var differ = 0;
-            for (var i = 0; i < drawn.Length; i++)
-                if (drawn[i] != copied[i]) differ++;
-            Assert.Equal(0, differ);
+                    // The layer shows: the opaque area is neither the frame's background nor the bars.
+                    var (x, y, _, _) = Letterbox.Compute(width, height).ToWindowPixels(new Rect(300, 1300, 10, 10));
+                    Assert.NotEqual(Pixel(drawn, width, 2, 2), Pixel(drawn, width, x, y));
+                    var differ = 0;
+                    for (var i = 0; i < drawn.Length; i++)
+                        if (drawn[i] != copied[i]) differ++;
+                    Assert.True(differ == 0, $"{differ} bytes differ at {width}x{height}, copy first: {copyFirst}");
+                }
+            }
         }
         finally
         {
@@ -64,18 +78,27 @@ public partial class LayerCopyTests(ITestOutputHelper output)
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 
-    private static uint Pixel(byte[] rgba, int x, int y) => BitConverter.ToUInt32(rgba, (y * Width + x) * 4);
+    private static uint Pixel(byte[] rgba, int width, int x, int y) => BitConverter.ToUInt32(rgba, (y * width + x) * 4);
 
-    /// <summary>One frame: a background, a layer made of shapes (some see-through), copied opaque under a clip and laid over.</summary>
-    private static unsafe byte[] Frame(RaylibRenderer r, bool copy)
+    /// <summary>
+    /// One frame: a layer made of shapes (some see-through) under a clip of its own, copied opaque under a clip and laid
+    /// over a background; the copy either right after the frame's clear (as the battle's scenery does) or after other shapes.
+    /// </summary>
+    private static unsafe byte[] Frame(RaylibRenderer r, int width, int height, bool copy, bool copyFirst)
     {
         r.CopiesLayers = copy;
         var layer = default(LayerHandle);
         byte[] pixels;
+        // Whatever the frame leaves uncleared shows: the window's buffers hold magenta before it.
+        for (var i = 0; i < 2; i++)
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(255, 0, 255, 255));
+            Rl.EndDrawing();
+        }
         Rl.BeginDrawing();
-        r.BeginFrame(Width, Height);
-        r.FillRect(new Rect(0, 0, 1080, 1920), Color.FromHex("#203050"));
-        r.FillCircle(new Vector2(540, 500), 300, Color.FromHex("#E0C040"));
+        r.BeginFrame(width, height);
+        r.Clear(Color.FromHex("#1B1F3B"));
         // The layer is drawn under a clip of its own, which cuts off the gradient's top.
         r.PushClip(new Rect(0, 950, 1080, 970));
         Assert.True(r.BeginLayer(ref layer, 1));
@@ -85,18 +108,19 @@ public partial class LayerCopyTests(ITestOutputHelper output)
         r.FillCircle(new Vector2(500, 820), 120, Color.FromHex("#30508AC0"));
         r.EndLayer();
         r.PopClip();
-        // The upper band laid over what is under it; the rest copied, part of it outside the clip.
+        if (copyFirst) CopyPart(r, layer);
+        r.FillRect(new Rect(0, 0, 1080, 880), Color.FromHex("#203050"));
+        r.FillCircle(new Vector2(540, 500), 300, Color.FromHex("#E0C040"));
+        // The upper band laid over what is under it.
         r.DrawLayer(layer, new Rect(0, 600, 1080, 300), blend: true);
-        r.PushClip(new Rect(40, 880, 1000, 900));
-        r.DrawLayer(layer, new Rect(0, 900, 1080, 1020), blend: false);
-        r.PopClip();
+        if (!copyFirst) CopyPart(r, layer);
         r.FillCircle(new Vector2(540, 1200), 40, Color.FromHex("#FFFFFFA0"));
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
         {
-            Assert.Equal((Width, Height), (image.Width, image.Height));
-            pixels = new ReadOnlySpan<byte>(image.Data, Width * Height * 4).ToArray();
+            Assert.Equal((width, height), (image.Width, image.Height));
+            pixels = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
         }
         finally
         {
@@ -106,6 +130,14 @@ public partial class LayerCopyTests(ITestOutputHelper output)
         Rl.EndDrawing();
         r.ReleaseLayer(layer);
         return pixels;
+    }
+
+    /// <summary>The rest copied, part of it outside the clip.</summary>
+    private static void CopyPart(RaylibRenderer r, LayerHandle layer)
+    {
+        r.PushClip(new Rect(40, 880, 1000, 900));
+        r.DrawLayer(layer, new Rect(0, 900, 1080, 1020), blend: false);
+        r.PopClip();
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
