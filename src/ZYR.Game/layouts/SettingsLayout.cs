@@ -189,7 +189,7 @@ internal static class SettingsLayout
         strip.AddComponent<RectMask>();
         var shown = ZYRKit.Label(strip, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left);
         shown.RectTransform.Stretch(4, 0, 6, 0);
-        var placeholder = ZYRKit.Label(strip, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
+        var placeholder = ZYRKit.Label(strip, "Placeholder", strings.Get("ui.import.placeholder"), ZYRTheme.SmallPrint,
             ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
         placeholder.RectTransform.Stretch(4, 0, 6, 0);
         var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold, KeepsFocusOnEnter = true });

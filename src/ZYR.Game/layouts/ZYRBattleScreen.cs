@@ -40,7 +40,7 @@ internal static class ZYRBattleScreen
         bossMark.RectTransform().SetTopLeft(20, 14, 48, 48);
         bossMark.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.Danger;
         info._bossFight = bossMark;
-        info._bossButton = TextButton(canvas, "BossButton", 800, 152, 240, 68, "Boss", ZYRTheme.Danger);
+        info._bossButton = TextButton(canvas, "BossButton", 800, 152, 240, 68, "ui.battle.boss", ZYRTheme.Danger);
         // A dungeon run shows its own panel in the banner's place.
         var bannerMap = canvas.CreateWidget("ChapterBannerMap").AddComponent<ZYRMapUIComponent>();
         bannerMap._map = banner;
@@ -50,7 +50,7 @@ internal static class ZYRBattleScreen
         var highest = canvas.CreateWidget("HighestStage");
         highest.RectTransform().SetTopLeft(0, 0, 0, 0);
         var highestUi = highest.AddComponent<ZYRHighestStageButtonUIComponent>();
-        highestUi._highestStageButton = TextButton(canvas, "HighestStageButton", 40, 152, 240, 68, "Highest", ZYRTheme.Good);
+        highestUi._highestStageButton = TextButton(canvas, "HighestStageButton", 40, 152, 240, 68, "ui.battle.highest", ZYRTheme.Good);
 
         // Tower health: an upright gauge beside the tower, clear of the enemies that stop around it and of the
         // tutorial bar when it rides above an open tab.
@@ -82,7 +82,7 @@ internal static class ZYRBattleScreen
         var goldUi = gold.AddComponent<ZYRGoldPileFightUIComponent>();
         // Says whose health it is: a coin and "Gold pile" before the bar.
         ZYRKit.Icon(gold, "Icon", ZYRIconKind.Coin).RectTransform.SetTopLeft(12, 7, 42, 42);
-        ZYRKit.Label(gold, "Caption", "Gold pile", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(gold, "Caption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true).Bound("ui.battle.gold_pile")
             .RectTransform.SetTopLeft(62, 0, 150, GoldPileBarHeight);
         goldUi._healthSlider = Bar(gold, "Health", 214, 14, GoldPileBarWidth - 214 - 14, 28, ZYRTheme.Gold);
         AddMap(canvas, maps, "GoldPileFightMap", gold, SpawnType.BronzeDungeon);
@@ -90,11 +90,11 @@ internal static class ZYRBattleScreen
         // Short banners.
         var bossPanel = canvas.CreateWidget("BossPanel");
         bossPanel.RectTransform().SetTopLeft(0, 0, 0, 0);
-        var bossBanner = BannerPanel(canvas, "BossBanner", "Boss incoming", ZYRTheme.Danger);
+        var bossBanner = BannerPanel(canvas, "BossBanner", "ui.battle.boss_incoming", ZYRTheme.Danger);
         bossPanel.AddComponent<ZYRBossPanelUIComponent>()._panel = bossBanner;
         var victoryPanel = canvas.CreateWidget("VictoryPanel");
         victoryPanel.RectTransform().SetTopLeft(0, 0, 0, 0);
-        var victoryBanner = BannerPanel(canvas, "VictoryBanner", "Victory!", ZYRTheme.Gold);
+        var victoryBanner = BannerPanel(canvas, "VictoryBanner", "ui.battle.victory", ZYRTheme.Gold);
         victoryPanel.AddComponent<ZYRVictoryPanelUIComponent>()._panel = victoryBanner;
 
         // A chapter cleared: its own banner in the slot above the others, with sparks.
@@ -128,7 +128,7 @@ internal static class ZYRBattleScreen
         loopHint.RectTransform().SetTopLeft(150, BossBarTop, 780, 80);
         Panel(loopHint, ZYRTheme.Panel.WithAlpha(0.94f));
         loopHint.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true).Value = ZYRLoopHintUIComponent.Hint;
+        Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true).Bound("ui.battle.loop_hint");
         var loopHolder = canvas.CreateWidget("LoopHintHolder");
         loopHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
         loopHolder.AddComponent(new ZYRLoopHintUIComponent { _panel = loopHint, _infinity = infinity });
@@ -163,10 +163,12 @@ internal static class ZYRBattleScreen
         return text;
     }
 
-    /// <summary>A hidden button over the field (boss, highest stage) that its component shows when it applies.</summary>
-    private static Button TextButton(GameObject parent, string name, float x, float y, float w, float h, string label, Color color)
+    /// <summary>A hidden button over the field (boss, highest stage) that its component shows when it applies, labelled
+    /// with the tables' text of <paramref name="key"/>.</summary>
+    private static Button TextButton(GameObject parent, string name, float x, float y, float w, float h, string key, Color color)
     {
-        var button = ZYRKit.TextButton(parent, name, label, color, ZYRTheme.Body);
+        var button = ZYRKit.TextButton(parent, name, string.Empty, color, ZYRTheme.Body);
+        button.Label.Bound(key);
         button.Root.RectTransform().SetTopLeft(x, y, w, h);
         button.Root.SetActive(false);
         return button.Button;
@@ -185,12 +187,12 @@ internal static class ZYRBattleScreen
         return slider;
     }
 
-    private static GameObject BannerPanel(GameObject canvas, string name, string text, Color color)
+    private static GameObject BannerPanel(GameObject canvas, string name, string key, Color color)
     {
         var o = canvas.CreateWidget(name);
         o.RectTransform().SetTopLeft(BannerX, BannerTop, BannerWidth, BannerHeight);
         Panel(o, ZYRTheme.Panel.WithAlpha(0.9f));
-        Label(o, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Banner, color, true).Value = text;
+        Label(o, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Banner, color, true).Bound(key);
         o.SetActive(false);
         return o;
     }

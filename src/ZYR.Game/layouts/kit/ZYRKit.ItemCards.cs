@@ -113,8 +113,8 @@ internal static partial class ZYRKit
         p.Pips.RectTransform.SetTopLeft(28, 174, width - 56, 16);
         p.Copies = CopiesBar(o, 12, 196, width - 24, 34);
 
-        p.Equipped = Badge(o, "Equipped", "E", ZYRTheme.Good, 146, 4);
-        p.New = Badge(o, "New", "NEW", ZYRTheme.RedGem, 4, 100, 72);
+        p.Equipped = Badge(o, "Equipped", "ui.item.equipped_badge", ZYRTheme.Good, 146, 4);
+        p.New = Badge(o, "New", "ui.item.new_badge", ZYRTheme.RedGem, 4, 100, 72);
         p.LevelUp = Marker(o, "LevelUp", "Arrow", ZYRIconKind.ArrowUp, ZYRTheme.Good, 168, 120, 6);
 
         p.Lock = Layer(o, "Lock", ZYRTheme.ItemCover);
@@ -153,15 +153,16 @@ internal static partial class ZYRKit
         p.Level.RectTransform.SetTopLeft(244, 78, 150, 44);
         p.Copies = CopiesBar(o, 400, 82, 320, 38);
 
-        var equip = TextButton(o, "EquipButton", "Equip", ZYRTheme.BlueGem, textColour: ZYRTheme.SkyHigh);
+        var equip = TextButton(o, "EquipButton", string.Empty, ZYRTheme.BlueGem, textColour: ZYRTheme.SkyHigh); // its component writes Equip or Unequip
         equip.Root.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
         (p.Equip, p.EquipText) = (equip.Button, equip.Label);
-        p.EquipOff = DisabledLook(o, "EquipDisabled", "Equip");
+        p.EquipOff = DisabledLook(o, "EquipDisabled", "ui.item.equip");
         p.EquipOff.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
-        var up = TextButton(o, "LevelUpButton", "Level up", ZYRTheme.Good, textColour: ZYRTheme.SkyHigh);
+        var up = TextButton(o, "LevelUpButton", string.Empty, ZYRTheme.Good, textColour: ZYRTheme.SkyHigh);
+        up.Label.Bound("ui.item.level_up");
         up.Root.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
         p.LevelUp = up.Button;
-        p.LevelUpOff = DisabledLook(o, "LevelUpDisabled", "Level up");
+        p.LevelUpOff = DisabledLook(o, "LevelUpDisabled", "ui.item.level_up");
         p.LevelUpOff.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
         return p;
     }
