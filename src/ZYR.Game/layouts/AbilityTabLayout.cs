@@ -65,7 +65,7 @@ internal static class AbilityTabLayout
             _abilityPetButtonType = AbilityPetButtonType.Ability,
         });
         abilityTab.Root.AddComponent(new ZYRHighlightAbilityUIComponent { _glow = GearLayout.TabDot(abilityTab.Root), _bottomButtonType = BottomButtonType.Ability });
-        var companionTab = Tab(sheet, "CompanionTab", "ui.ability.tab_companions", ZYRIconKind.Paw, 288);
+        var companionTab = Tab(sheet, "CompanionTab", "ui.ability.tab_companions", ZYRIconKind.Paw, 306);
         var pet = companionTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
         {
             _button = companionTab.Button,
@@ -85,8 +85,9 @@ internal static class AbilityTabLayout
         return panel;
     }
 
+    // Wider than the gear's tabs: "Companions" and "Fähigkeiten" need the room.
     private static TabParts Tab(GameObject sheet, string name, string key, ZYRIconKind icon, float x) =>
-        ZYRKit.SheetTab(sheet, name, key, icon, x, 252, fontSize: 30, iconInset: 12);
+        ZYRKit.SheetTab(sheet, name, key, icon, x, 270, fontSize: 30, iconInset: 12);
 
     /// <summary>The lock over a tab: a cover while closed, and the "opens at" hint on a press.</summary>
     private static ZYRLockTutorialOpenUIComponent TabLock(GameObject tab, LockType lockType)
@@ -211,13 +212,13 @@ internal static class AbilityTabLayout
         damage.RichTextEnabled = true;
         // Named like the cooldown beside it: a bare "2.5m" next to an icon read as an amount of damage.
         ZYRKit.Label(o, "RangeLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.ability.area")
-            .RectTransform.SetTopLeft(244, 290, 80, 40);
+            .RectTransform.SetTopLeft(244, 290, 100, 40);
         var range = ZYRKit.Label(o, "Range", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        range.RectTransform.SetTopLeft(324, 288, 160, 44);
+        range.RectTransform.SetTopLeft(344, 288, 150, 44);
         ZYRKit.Label(o, "CooldownLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.ability.cooldown")
-            .RectTransform.SetTopLeft(500, 290, 60, 40);
+            .RectTransform.SetTopLeft(500, 290, 80, 40);
         var cooldown = ZYRKit.Label(o, "Cooldown", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        cooldown.RectTransform.SetTopLeft(560, 288, 200, 44);
+        cooldown.RectTransform.SetTopLeft(580, 288, 180, 44);
 
         var d = o.AddComponent<ZYRAbilityDescriptionUIComponent>();
         d._abilityDescriptionText = damage;

@@ -168,7 +168,7 @@ internal static class ChapterPassLayout
         var block = GoalWidgets.Cover(o, "BlockCover", ZYRTheme.SkyHigh.WithAlpha(0.55f), 28);
 
         var collected = o.CreateWidget("Collected");
-        collected.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 240, 62);
+        collected.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 270, 62);
         var check = collected.CreateWidget<ZYRGoalIconGraphic>("Icon");
         check.Kind = ZYRGoalIconKind.Check;
         check.RectTransform.SetAnchor(0f, 0.5f, 0, 0, 52, 52);
@@ -176,7 +176,7 @@ internal static class ChapterPassLayout
             .RectTransform.Stretch(64, 0, 0, 0);
 
         var locked = o.CreateWidget("Locked");
-        locked.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 200, 62);
+        locked.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 250, 62); // room for "Gesperrt"
         ZYRKit.Icon(locked, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0f, 0.5f, 0, 0, 48, 48);
         ZYRKit.Label(locked, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true).Bound("ui.goal.locked")
             .RectTransform.Stretch(60, 0, 0, 0);

@@ -247,7 +247,7 @@ internal static class CollectionLayout
         collect.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var collectButton = ZYRKit.Button(collect, ZYRTheme.Good);
         collect.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        ZYRKit.Label(collect, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true).Bound("ui.goal.claim").RectTransform.Stretch();
+        ZYRKit.Label(collect, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true).Bound("ui.collection.claim").RectTransform.Stretch();
         collect.SetActive(false);
 
         var shortcut = o.CreateWidget("ShortcutButton");

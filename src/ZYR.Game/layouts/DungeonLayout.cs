@@ -183,13 +183,13 @@ internal static class DungeonLayout
 
         // The keys held against the cap.
         var keys = o.CreateWidget("Keys");
-        keys.RectTransform().SetTopLeft(510, 160, 220, 58);
+        keys.RectTransform().SetTopLeft(510, 160, 236, 58);
         ZYRKit.Framed(keys, ZYRTheme.Panel.WithAlpha(0.8f), ZYRTheme.PanelBorder, 3, 29);
         var keyIcon = keys.CreateWidget<ZYRKeyGraphic>("Icon");
         keyIcon.Metal = look.Metal;
         keyIcon.RectTransform.SetTopLeft(8, 5, 48, 48);
         var keysText = ZYRKit.Label(keys, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        keysText.RectTransform.SetTopLeft(62, 0, 150, 58);
+        keysText.RectTransform.SetTopLeft(62, 0, 170, 58);
         keys.AddComponent(new ZYRDungeonScoreTagDisplayUIComponent { _scoreTag = keyTag, _scoreTagAmountText = keysText });
         keys.AddComponent(new ZYRDungeonKeyUIComponent { _scoreTag = keyTag });
 

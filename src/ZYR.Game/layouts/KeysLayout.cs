@@ -94,7 +94,7 @@ internal static class KeysLayout
             row.RectTransform().SetTopLeft(50, 150 + i * rowHeight, 820, rowHeight - 16);
             ZYRKit.Plate(row, ZYRTheme.Row);
             var cap = row.CreateWidget("Key");
-            cap.RectTransform().SetAnchor(0f, 0.5f, 14, 0, 190, 64);
+            cap.RectTransform().SetAnchor(0f, 0.5f, 14, 0, 206, 64); // room for "Leertaste"
             ZYRKit.Framed(cap, ZYRTheme.StoneDark, ZYRTheme.TextSecondary, 3, 14);
             var capText = ZYRKit.Label(cap, "Label", keys, ZYRTheme.Body, ZYRTheme.Text, bold: true);
             capText.RectTransform.Stretch();

@@ -160,10 +160,10 @@ internal static class PotionLayout
         running.SetActive(false);
 
         var ready = o.CreateWidget("Ready");
-        ready.RectTransform().SetAnchor(0f, 0f, -6, -4, 72, 40);
+        ready.RectTransform().SetAnchor(0f, 0f, -6, -4, 100, 40); // room for "Video"
         ZYRKit.Plate(ready, ZYRTheme.Gold, 20);
         var ad = Label(ready, "Label", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, HorizontalAlignment.Center, bold: true);
-        ad.Bound("ui.ad");
+        ad.Bound("ui.ad_badge");
         ad.RectTransform.Stretch();
         ready.SetActive(false);
 

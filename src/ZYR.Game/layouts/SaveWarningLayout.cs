@@ -25,7 +25,7 @@ internal static class SaveWarningLayout
         component._forResetRecords = forResetRecords;
 
         var banner = canvas.CreateWidget("Banner");
-        banner.RectTransform().SetAnchor(0.5f, 0f, 0, top, 820, 124);
+        banner.RectTransform().SetAnchor(0.5f, 0f, 0, top, 900, 124);
         var group = banner.AddComponent<CanvasGroup>();
         group.IgnoresTouches = true;
         var card = ZYRKit.Panel(banner, ZYRTheme.Panel.WithAlpha(0.96f), 28);
@@ -41,9 +41,9 @@ internal static class SaveWarningLayout
         ZYRKit.Label(mark, "Bang", "!", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
         ZYRKit.Label(banner, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound(titleKey)
-            .RectTransform.SetTopLeft(136, 16, 660, 48);
+            .RectTransform.SetTopLeft(136, 16, 740, 48);
         ZYRKit.Label(banner, "Detail", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound(detailKey)
-            .RectTransform.SetTopLeft(136, 66, 660, 40);
+            .RectTransform.SetTopLeft(136, 66, 740, 40);
 
         component._banner = banner;
         component._group = group;

@@ -227,7 +227,7 @@ internal static class SummonLayout
 
         var skip = ZYRKit.TextButton(o, "SkipButton", string.Empty, ZYRTheme.PanelBorder, ZYRTheme.Body);
         skip.Label.Bound("ui.summon.skip");
-        skip.Root.RectTransform().SetAnchor(1f, 0f, -30, 156, 200, 72);
+        skip.Root.RectTransform().SetAnchor(1f, 0f, -30, 156, 290, 72); // room for "Überspringen"
         c._skipButton = skip.Button;
 
         var y = 240 + 7 * (CardHeight + 10) + 10;

@@ -83,8 +83,8 @@ internal static class ZYRBattleScreen
         // Says whose health it is: a coin and "Gold pile" before the bar.
         ZYRKit.Icon(gold, "Icon", ZYRIconKind.Coin).RectTransform.SetTopLeft(12, 7, 42, 42);
         ZYRKit.Label(gold, "Caption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true).Bound("ui.battle.gold_pile")
-            .RectTransform.SetTopLeft(62, 0, 150, GoldPileBarHeight);
-        goldUi._healthSlider = Bar(gold, "Health", 214, 14, GoldPileBarWidth - 214 - 14, 28, ZYRTheme.Gold);
+            .RectTransform.SetTopLeft(62, 0, 176, GoldPileBarHeight);
+        goldUi._healthSlider = Bar(gold, "Health", 240, 14, GoldPileBarWidth - 240 - 14, 28, ZYRTheme.Gold);
         AddMap(canvas, maps, "GoldPileFightMap", gold, SpawnType.BronzeDungeon);
 
         // Short banners.
@@ -119,7 +119,8 @@ internal static class ZYRBattleScreen
         Panel(defeat, ZYRTheme.Panel.WithAlpha(0.94f));
         defeat.GetComponent<Image>()!.BorderColor = ZYRTheme.Danger;
         var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
-        var defeatAdvice = Label(defeat, "Advice", 10, 106, BannerWidth - 20, 60, ZYRTheme.Body, ZYRTheme.Text, false);
+        var defeatAdvice = Label(defeat, "Advice", 10, 100, BannerWidth - 20, 84, ZYRTheme.Body, ZYRTheme.Text, false);
+        defeatAdvice.Wrap = true; // two lines where the advice needs them
         var defeatHolder = canvas.CreateWidget("Defeat");
         defeatHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
         defeatHolder.AddComponent(new ZYRDefeatBannerUIComponent { _panel = defeat, _title = defeatTitle, _advice = defeatAdvice });
@@ -128,7 +129,8 @@ internal static class ZYRBattleScreen
         loopHint.RectTransform().SetTopLeft(150, BossBarTop, 780, 80);
         Panel(loopHint, ZYRTheme.Panel.WithAlpha(0.94f));
         loopHint.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true).Bound("ui.battle.loop_hint");
+        var loopText = Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true).Bound("ui.battle.loop_hint");
+        loopText.Wrap = true; // two lines
         var loopHolder = canvas.CreateWidget("LoopHintHolder");
         loopHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
         loopHolder.AddComponent(new ZYRLoopHintUIComponent { _panel = loopHint, _infinity = infinity });

@@ -210,8 +210,9 @@ internal static class ZYRStatsPanelLayout
         name.RectTransform.SetTopLeft(128, 10, 330, 46);
         var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(462, 16, 150, 40);
-        var desc = ZYRKit.Label(row, "Description", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        desc.RectTransform.SetTopLeft(128, 58, 560, 40);
+        // A line as wide as the row allows before the buy button, in a size that holds the longest description.
+        var desc = ZYRKit.Label(row, "Description", string.Empty, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        desc.RectTransform.SetTopLeft(128, 58, 596, 40);
         var total = ZYRKit.Label(row, "Total", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
         total.RectTransform.SetTopLeft(128, 100, 280, 40);
         var maxLevel = ZYRKit.Label(row, "MaxLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);

@@ -29,7 +29,7 @@ internal static partial class ZYRKit
         rewardedRoot.RectTransform().Stretch();
         var holder = rewardedRoot.CreateWidget("Holder");
         holder.RectTransform().Stretch();
-        var (rewardedEntries, rewardedQuit, rewardedBg, rewardedSummary, rewardedCard) = ResultCard(holder, "ui.result.copies_heading", rewarded: true);
+        var (rewardedEntries, rewardedQuit, rewardedBg, rewardedSummary, rewardedCard) = ResultCard(holder, "ui.result.copies_title", rewarded: true);
         var rewarded = rewardedRoot.AddComponent<ZYRRewardedItemsLevelUpPanelUIComponent>();
         rewarded._card = rewardedCard;
         rewarded._summaryText = rewardedSummary;
