@@ -73,12 +73,14 @@ public class LabelFitTests
     {
         var cases = new TheoryData<int, bool, int, ZYRLanguage>();
         foreach (var percent in ZYRSettingsManager.TextSizes)
-        foreach (var language in new[] { ZYRLanguage.English, ZYRLanguage.German })
         {
-            cases.Add(1, false, percent, language);
-            cases.Add(50, false, percent, language);
-            cases.Add(100, true, percent, language);
-            cases.Add(ZYRSpawnManager.MAX_CHAPTER_NUMBER, true, percent, language);
+            foreach (var language in new[] { ZYRLanguage.English, ZYRLanguage.German })
+            {
+                cases.Add(1, false, percent, language);
+                cases.Add(50, false, percent, language);
+                cases.Add(100, true, percent, language);
+                cases.Add(ZYRSpawnManager.MAX_CHAPTER_NUMBER, true, percent, language);
+            }
         }
         return cases;
     }
