@@ -207,16 +207,17 @@ internal static class ZYRStatsPanelLayout
     private static void BuildSpecialRow(GameObject content, StatType type)
     {
         var (row, name) = Row(content, type, SpecialRowHeight);
-        name.RectTransform.SetTopLeft(128, 10, 330, 46);
+        name.RectTransform.SetTopLeft(128, 10, 400, 46);
         var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        level.RectTransform.SetTopLeft(462, 16, 150, 40);
+        level.RectTransform.SetTopLeft(540, 16, 150, 40);
         // A line as wide as the row allows before the buy button, in a size that holds the longest description.
         var desc = ZYRKit.Label(row, "Description", string.Empty, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        desc.RectTransform.SetTopLeft(128, 58, 596, 40);
+        desc.RectTransform.SetTopLeft(128, 56, 596, 56);
+        desc.Wrap = true; // two lines where a language needs them
         var total = ZYRKit.Label(row, "Total", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
-        total.RectTransform.SetTopLeft(128, 100, 280, 40);
+        total.RectTransform.SetTopLeft(128, 112, 280, 34);
         var maxLevel = ZYRKit.Label(row, "MaxLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        maxLevel.RectTransform.SetTopLeft(420, 100, 200, 40);
+        maxLevel.RectTransform.SetTopLeft(420, 112, 200, 34);
         var buy = BuyButton(row, ZYRTheme.SpecialButtonFace, "Gem", ZYRIconKind.RedGem, ZYRTheme.RedGem, bright: ZYRTheme.SpecialButtonBright);
 
         row.AddComponent(new ZYRSpecialStatPrefabUIComponent

@@ -6,8 +6,8 @@ namespace ZYR.GameLogic.Tests;
 
 /// <summary>
 /// No text reaches the player around the string tables. The scene is built and every tab and panel opened, in English
-/// and in German, and each shown label must hold a text of the chosen language's table (whole, or a template with its
-/// "{0}" filled in), or a value (digits and signs, with at most two letters stuck to a number: "1.5aa", "x10", "2.5m",
+/// and in German, and each shown label must hold a text of the chosen language's table (whole, a template with its
+/// "{0}" filled in, or table texts side by side with values), or a value (digits and signs, with at most two letters stuck to a number: "1.5aa", "x10", "2.5m",
 /// "1.50e3"), or be one of the few allowed below. A text written in code shows in English under German and fails. A
 /// scan of the layouts' sources adds the labels no test run opens: a string literal with a word in it, given as a
 /// label's text, fails.
@@ -27,94 +27,6 @@ public sealed class TableTextTests
         ("KeysCanvas/KeysPanel/Card/", ["Esc", "Enter", "Tab", "Q", "M", "F11", "F12", "1 – 6", "V B L", "N M"]),
     ];
 
-    /// <summary>
-    /// TEMPORARY, to be emptied when the screen components' translation is merged: texts the screen components still
-    /// write in code on this branch, and the configuration's names they show (their words, not the layouts'), as
-    /// whole-text patterns.
-    /// </summary>
-    private static readonly Regex[] ComponentTextsForNow = Array.ConvertAll<string, Regex>(
-    [
-        @"^A ball of fire bursts on the nearest enemy for \d+(\.\d+)?% of attack damage to every enemy around it\.$",
-        @"^AD$",
-        @"^ATK \+\d+(\.\d+)?%$",
-        @"^ATK: \+\d+(\.\d+)?%$",
-        @"^ATK: \d+(\.\d+)?%$",
-        @"^Accumulated ATK: \d+(\.\d+)?%$",
-        @"^Accumulated HP: \d+(\.\d+)?%$",
-        @"^Attack$",
-        @"^Attack Range$",
-        @"^Attack Speed$",
-        @"^Boss ATK: \+\d+(\.\d+)?%$",
-        @"^Boss Damage$",
-        @"^Chapter \d+(\.\d+)?$",
-        @"^Claim all$",
-        @"^Clear \d+(\.\d+)? stages: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Cloth Robe$",
-        @"^Common$",
-        @"^Cosmic$",
-        @"^Crit ATK: \+\d+(\.\d+)?%$",
-        @"^Critical Chance$",
-        @"^Critical Damage$",
-        @"^Daily Limit \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Daily reset in: \d+(\.\d+)?:\d+(\.\d+)?:\d+(\.\d+)?$",
-        @"^Defeat \d+(\.\d+)? enemies: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Epic$",
-        @"^Field Mouse$",
-        @"^Fire Burst$",
-        @"^Gold Bonus$",
-        @"^Gold Bonus: \+\d+(\.\d+)?%$",
-        @"^HP Regan: \+\d+(\.\d+)?%$",
-        @"^HP \+\d+(\.\d+)?%$",
-        @"^HP: \+\d+(\.\d+)?%$",
-        @"^HP: \d+(\.\d+)?%$",
-        @"^Health$",
-        @"^Health Regen$",
-        @"^Idle Time$",
-        @"^In Progress$",
-        @"^LEVEL \d+(\.\d+)?$",
-        @"^LVL \d+(\.\d+)?$",
-        @"^Legendary$",
-        @"^Lv \d+(\.\d+)?$",
-        @"^MAX \d+(\.\d+)?$",
-        @"^Mythic$",
-        @"^Opens at \d+(\.\d+)? \- \d+(\.\d+)?$",
-        @"^Raises ability damage by \d+(\.\d+)?% per level$",
-        @"^Raises attack by \d+(\.\d+)?% per level$",
-        @"^Raises coins gained by \d+(\.\d+)?% per level$",
-        @"^Raises critical damage by \d+(\.\d+)?% per level$",
-        @"^Raises damage against bosses by \d+(\.\d+)?% per level$",
-        @"^Raises health by \d+(\.\d+)?% per level$",
-        @"^Raises the offline time cap by \d+(\.\d+)?% per level$",
-        @"^Rare$",
-        @"^Shortens ability cooldowns by \d+(\.\d+)?% per level$",
-        @"^Skill ATK: \+\d+(\.\d+)?%$",
-        @"^Skill CD \+\d+(\.\d+)?%$",
-        @"^Skill Cooldown$",
-        @"^Skill Damage$",
-        @"^Summon \d+(\.\d+)? abilities: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Summon \d+(\.\d+)? armour: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Summon \d+(\.\d+)? companions: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Summon \d+(\.\d+)? weapons: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Summon x\d+(\.\d+)?$",
-        @"^Total \d+(\.\d+)?%$",
-        @"^Uncommon$",
-        @"^Upgrade Attack Speed \d+(\.\d+)? times: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Upgrade Attack \d+(\.\d+)? times: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Upgrade Health Regen \d+(\.\d+)? times: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Upgrade Health \d+(\.\d+)? times: \d+(\.\d+)?/\d+(\.\d+)?$",
-        @"^Upgrade your tower; the wave starts again$",
-        @"^Version \d+(\.\d+)?\.\d+(\.\d+)?[\s\S]*$",
-        @"^Watch your tower defeat an enemy$",
-        @"^Wave \d+(\.\d+)? / \d+(\.\d+)?$",
-        @"^Wooden Staff$",
-        @"^Your current save is kept in backups first\.$",
-        @"^Your save: chapter \d+(\.\d+)?, level \d+(\.\d+)?, \d+(\.\d+)? coins$",
-        @"^Your tower fell$",
-        @"^\+ATK: \d+(\.\d+)?%$",
-        @"^\+HP: \d+(\.\d+)?%$",
-        @"^\+\d+(\.\d+)? ATK%$",
-    ], p => new Regex(p, RegexOptions.Compiled));
-
     public static TheoryData<ZYRLanguage, int> Cases() => new()
     {
         { ZYRLanguage.English, 1 },
@@ -133,6 +45,7 @@ public sealed class TableTextTests
         host.Step(2);
         var table = ZYRStrings.Table(language);
         var patterns = Patterns(table);
+        var pieces = table.Values.Where(t => !t.Contains('{') && t.Length > 1).Distinct().OrderByDescending(t => t.Length).ToList();
         var faults = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var checkedTexts = 0;
         void Check(string where)
@@ -146,7 +59,7 @@ public sealed class TableTextTests
                 if (string.IsNullOrWhiteSpace(value)) continue;
                 checkedTexts++;
                 var path = text.GameObject.Path;
-                if (IsTables(value, patterns) || IsValue(value) || Allowed(path, value)) continue;
+                if (IsTables(value, patterns) || IsValue(value) || IsComposed(value, pieces) || Allowed(path, value)) continue;
                 faults.TryAdd($"\"{value}\" at {path}", where);
             }
         }
@@ -246,6 +159,16 @@ public sealed class TableTextTests
         return false;
     }
 
+    /// <summary>Texts of the table and values side by side ("A ball of fire … for" "200%" "of attack damage …"): what is
+    /// left when the table's texts are taken out, longest first, is a value.</summary>
+    private static bool IsComposed(string value, List<string> pieces)
+    {
+        var rest = value;
+        foreach (var piece in pieces)
+            if (rest.Contains(piece, StringComparison.Ordinal)) rest = rest.Replace(piece, " ", StringComparison.Ordinal);
+        return !ReferenceEquals(rest, value) && IsValue(rest);
+    }
+
     private static readonly Regex Word = new(@"\p{L}+", RegexOptions.Compiled);
 
     /// <summary>No word: every run of letters is at most two long and follows a number (a suffix, a unit: "1.5aa",
@@ -267,8 +190,6 @@ public sealed class TableTextTests
     {
         foreach (var (where, texts) in NotWords)
             if (path.StartsWith(where, StringComparison.Ordinal) && (texts.Length == 0 || Array.IndexOf(texts, value) >= 0)) return true;
-        foreach (var pattern in ComponentTextsForNow)
-            if (pattern.IsMatch(value)) return true;
         return false;
     }
 
