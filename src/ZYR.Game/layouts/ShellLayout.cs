@@ -223,7 +223,8 @@ internal static class ShellLayout
 
         var icon = ZYRKit.Icon(o, "Icon", iconKind);
         icon.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 84, 84);
-        var text = ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).Bound(labelKey);
+        // A little under the small print, so the longest German names ("Beschwören", "Ausrüstung") fit the tab.
+        var text = ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Text, bold: true).Bound(labelKey);
         text.RectTransform.SetAnchor(0.5f, 1f, 0, -10, ZYRTheme.TabWidth - 8, 36);
 
         var tab = o.AddComponent<ZYRBottomPanelButtonUIComponent>();
