@@ -36,9 +36,11 @@ done
 case "$lang" in ""|en|de) ;; *) echo "error: --lang is en or de" >&2; exit 2 ;; esac
 case "$text" in ""|100|125|150) ;; *) echo "error: --text is 100, 125 or 150" >&2; exit 2 ;; esac
 suffix="${lang:+-$lang}${text:+-$text}"
+# A German player's device speaks German: the game then starts in it and writes numbers the German way.
+locale=""; [ "$lang" = de ] && locale=de_DE.UTF-8
 # The main screens, taken again in another language or text size when no names are given.
 main_screens=(loader battle stats gear ability-tab ability-pets summon-tab summon-probability dungeons store quests chapter-pass
-    collection chapter-selection-past-ten potions-panel gems-explained settings keys-panel redeem import-save save-warning defeat)
+    collection potions-panel gems-explained settings keys-panel redeem import-save save-warning defeat)
 
 command -v xvfb-run >/dev/null || { echo "error: xvfb-run is needed (apt-get install xvfb)" >&2; exit 2; }
 dotnet build "$root/src/ZYR.Desktop" -c Release -v quiet -nologo >/dev/null
@@ -101,7 +103,7 @@ shot() {
         rm -rf "$dir"
         if [ "$seed" = new ]; then mkdir -p "$dir"; else cp -r "$work/seed-$seed" "$dir"; fi
         choose "$dir"
-        if timeout 180 xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
+        if timeout 180 env ${locale:+LANG=$locale LC_ALL=$locale} xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
             --frames "$frames" --screenshot "$out/$name$suffix.png" "$@" >"$work/$name.log" 2>&1; then
             echo "took $name$suffix.png"
             return 0
@@ -179,7 +181,7 @@ for entry in "${all[@]}"; do
     if [ "${words[1]}" = readonly ]; then
         # A data folder that cannot be written: the game plays on from memory and says so once.
         (mkdir -p "$work/run-$name" && choose "$work/run-$name" && chmod a-w "$work/run-$name" &&
-            shot_dir="$work/run-$name" && timeout 180 xvfb-run -n "$((display_base + index))" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
+            shot_dir="$work/run-$name" && timeout 180 env ${locale:+LANG=$locale LC_ALL=$locale} xvfb-run -n "$((display_base + index))" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
                 --frames "${words[2]}" --screenshot "$out/$name$suffix.png" >"$work/$name.log" 2>&1 && echo "took $name$suffix.png" ||
             { echo "FAILED $name$suffix.png"; tail -5 "$work/$name.log"; }) &
     else

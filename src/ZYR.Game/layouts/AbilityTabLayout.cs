@@ -115,9 +115,9 @@ internal static class AbilityTabLayout
         d._currentBonusStats = BonusRows(o, "Current", 244);
         var none = o.CreateWidget("NoneEquipped");
         none.RectTransform().SetTopLeft(244, 170, 250, 160);
-        ZYRKit.Label(none, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound("ui.companion.none_equipped")
+        ZYRKit.Label(none, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true) // its component binds it
             .RectTransform.SetTopLeft(0, 0, 250, 38);
-        var how = ZYRKit.Label(none, "How", string.Empty, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.companion.how_to_get");
+        var how = ZYRKit.Label(none, "How", string.Empty, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left); // its component binds it
         how.RectTransform.SetTopLeft(0, 42, 250, 110);
         how.Wrap = true;
         o.AddComponent(new ZYRNoCompanionHintUIComponent { _hint = none });

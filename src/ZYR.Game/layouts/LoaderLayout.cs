@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -13,6 +14,8 @@ internal static class LoaderLayout
 
         var canvas = world.CreateCanvas("LoaderCanvas", ZYRSortingOrders.Loader);
         var root = canvas.GameObject;
+        // The device's language until the settings say otherwise, so the start-up screen speaks it from its first frame.
+        ZYRStrings.Set(world, ZYRStrings.FromCulture(CultureInfo.CurrentUICulture));
         var loader = root.AddComponent<ZYRGameLoaderComponent>();
 
         // Progress bar near the bottom: a rounded track, a gold fill and a caption.

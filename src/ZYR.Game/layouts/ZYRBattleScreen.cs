@@ -133,7 +133,7 @@ internal static class ZYRBattleScreen
         loopHint.RectTransform().SetTopLeft(150, BossBarTop, 780, 80);
         Panel(loopHint, ZYRTheme.Panel.WithAlpha(0.94f));
         loopHint.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        var loopText = Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true).Bound("ui.battle.loop_hint");
+        var loopText = Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true); // its component binds it
         loopText.Wrap = true; // two lines
         var loopHolder = canvas.CreateWidget("LoopHintHolder");
         loopHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
