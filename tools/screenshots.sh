@@ -178,9 +178,14 @@ for entry in "${all[@]}"; do
     read -r -a words <<<"$entry"
     name=${words[0]}
     is_wanted "$name" || continue
+    if [ "${words[1]}" = readonly ] && [ -n "$text" ]; then
+        echo "skipped $name$suffix.png: a data folder that cannot be written keeps no text size"
+        continue
+    fi
     if [ "${words[1]}" = readonly ]; then
         # A data folder that cannot be written: the game plays on from memory and says so once.
-        (mkdir -p "$work/run-$name" && choose "$work/run-$name" && chmod a-w "$work/run-$name" &&
+        # No settings record here: the game's first write (a fresh settings record) is the one that fails and is told.
+        (mkdir -p "$work/run-$name" && chmod a-w "$work/run-$name" &&
             shot_dir="$work/run-$name" && timeout 180 env ${locale:+LANG=$locale LC_ALL=$locale} xvfb-run -n "$((display_base + index))" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
                 --frames "${words[2]}" --screenshot "$out/$name$suffix.png" >"$work/$name.log" 2>&1 && echo "took $name$suffix.png" ||
             { echo "FAILED $name$suffix.png"; tail -5 "$work/$name.log"; }) &

@@ -57,11 +57,11 @@ internal static class StoreLayout
         ZYRKit.Icon(plate, "Gem", ZYRIconKind.BlueGem).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 104, 104);
 
         ZYRKit.Label(row, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound(titleKey)
-            .RectTransform.SetTopLeft(200, 34, 460, 48);
+            .RectTransform.SetTopLeft(200, 18, 460, 48);
         var text = ZYRKit.Label(row, "Caption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound(captionKey);
         text.Wrap = true;
         text.VerticalAlignment = VerticalAlignment.Top;
-        text.RectTransform.SetTopLeft(200, 88, 480, 76);
+        text.RectTransform.SetTopLeft(200, 68, 480, 76); // two lines, clear of the amount under them
         return row;
     }
 
@@ -69,7 +69,7 @@ internal static class StoreLayout
     private static void Fill(ZYRStoreGemButtonUIComponent component, GameObject row, string labelKey, bool ad, out GameObject? shine)
     {
         var amount = ZYRKit.CurrencyAmount(row, "Amount", ZYRIconKind.BlueGem, 48, ZYRTheme.Numbers, ZYRTheme.BlueGem, gap: 8);
-        amount.Root.RectTransform().SetTopLeft(200, 138, 260, 56);
+        amount.Root.RectTransform().SetTopLeft(200, 150, 260, 56);
 
         var o = row.CreateWidget("ClaimButton");
         o.RectTransform().SetAnchor(1f, 0.5f, -24, 0, ButtonWidth, ButtonHeight);
