@@ -40,7 +40,7 @@ suffix="${lang:+-$lang}${text:+-$text}"
 locale=""; [ "$lang" = de ] && locale=de_DE.UTF-8
 # The main screens, taken again in another language or text size when no names are given.
 main_screens=(loader battle stats gear ability-tab ability-pets summon-tab summon-probability dungeons store quests chapter-pass
-    collection potions-panel gems-explained settings keys-panel redeem import-save save-warning defeat)
+    collection potions-panel gems-explained settings keys-panel redeem import-save defeat)
 
 command -v xvfb-run >/dev/null || { echo "error: xvfb-run is needed (apt-get install xvfb)" >&2; exit 2; }
 dotnet build "$root/src/ZYR.Desktop" -c Release -v quiet -nologo >/dev/null
