@@ -9,12 +9,10 @@ namespace ZYR.GameLogic;
 public sealed class ZYRMageTowerHealthUIComponent : ZYRLogicBehaviour
 {
     internal Image _image = null!;
-    private Action<ZYREventArg>? _onUpdate;
 
     protected override void OnCreated()
     {
-        _onUpdate = UpdateHealth;
-        AddListener(ZYREventNames.OnUpdateHealth, _onUpdate);
+        Listen(ZYREventNames.OnUpdateHealth, () => Refresh());
         UpdateHealth(default);
     }
 
@@ -37,24 +35,20 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
     internal Button _bossButton = null!;
     internal GameObject _bossFight = null!;
 
-    private Action<ZYREventArg>? _onUpdate;
     private Action? _refresh;
     private int _shownChapter = -1, _shownLevel = -1, _shownWave = -1;
 
     protected override void OnCreated()
     {
-        _onUpdate = _ => Refresh();
         _refresh = Refresh;
         _bossButton.OnClick += OnBossClicked;
-        AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
-        AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
+        Listen(ZYREventNames.OnUpdateChapter, () => Refresh());
+        Listen(ZYREventNames.OnStartSpawn, () => Refresh());
         Refresh();
     }
 
     protected override void OnDestroyed()
     {
-        RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
     }
 
     private void OnBossClicked()
@@ -119,21 +113,17 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
 public sealed class ZYRHighestStageButtonUIComponent : ZYRLogicBehaviour
 {
     internal Button _highestStageButton = null!;
-    private Action<ZYREventArg>? _onUpdate;
 
     protected override void OnCreated()
     {
-        _onUpdate = _ => Refresh();
         _highestStageButton.OnClick += OnClicked;
-        AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
-        AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
+        Listen(ZYREventNames.OnUpdateChapter, () => Refresh());
+        Listen(ZYREventNames.OnStartSpawn, () => Refresh());
         Refresh();
     }
 
     protected override void OnDestroyed()
     {
-        RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
     }
 
     private void Refresh()
@@ -162,25 +152,20 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _countdown;
     private readonly WaitForSeconds _second = new(1);
-    private Action<ZYREventArg>? _onHealth, _onStartSpawn;
 
     protected override void OnCreated()
     {
-        _onHealth = e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; };
-        _onStartSpawn = OnStartSpawn;
     }
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnUpdateBossHealth, _onHealth!);
-        AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
+        ListenWhileShown(ZYREventNames.OnUpdateBossHealth, e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; });
+        ListenWhileShown<SpawnType>(ZYREventNames.OnStartSpawn, e => { if (e.TryAsEnum<SpawnType>(out var type)) Show(type); });
         Restart();
     }
 
     protected override void OnHidden()
     {
-        RemoveListener(ZYREventNames.OnUpdateBossHealth, _onHealth!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
     }
 
     private void OnStartSpawn(ZYREventArg e)
@@ -239,7 +224,6 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 public sealed class ZYRGoldPileFightUIComponent : ZYRLogicBehaviour
 {
     internal Slider _healthSlider = null!;
-    private Action<ZYREventArg>? _onHealth;
 
     protected override void OnCreated() => _onHealth = e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; };
 
@@ -248,7 +232,7 @@ public sealed class ZYRGoldPileFightUIComponent : ZYRLogicBehaviour
         _healthSlider.MinValue = 0;
         _healthSlider.MaxValue = 1;
         _healthSlider.Value = 1;
-        AddListener(ZYREventNames.OnUpdateGoldPileHealth, _onHealth!);
+        ListenWhileShown(ZYREventNames.OnUpdateGoldPileHealth, e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; });
     }
 
     protected override void OnHidden() => RemoveListener(ZYREventNames.OnUpdateGoldPileHealth, _onHealth!);
@@ -262,7 +246,6 @@ public abstract class ZYRTimedBannerUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _hide;
     private Action? _hidePanel;
-    private Action<ZYREventArg>? _onEvent;
 
     protected abstract ZYREventNames EventName { get; }
 
@@ -284,7 +267,6 @@ public abstract class ZYRTimedBannerUIComponent : ZYRLogicBehaviour
 
     protected override void OnHidden()
     {
-        RemoveListener(EventName, _onEvent!);
         _panel.SetActive(false);
     }
 }
@@ -311,14 +293,12 @@ public sealed class ZYROnDeathPanelUIComponent : ZYRLogicBehaviour
     internal Image _image = null!;
 
     private RoutineHandle _routine;
-    private Action<ZYREventArg>? _onDeath;
     private StepRoutine _flash = null!;
 
     protected override void OnCreated()
     {
         _flash = new StepRoutine(Flash);
-        _onDeath = _ => this.StopAndStartRoutine(ref _routine, _flash.Restart());
-        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
+        Listen(ZYREventNames.OnActivateDeathPanel, () => this.StopAndStartRoutine(ref _routine, _flash.Restart()));
     }
 
     protected override void OnStart()
@@ -370,15 +350,13 @@ public sealed class ZYRMapUIComponent : ZYRLogicBehaviour
 public sealed class ZYRMapManagerUIComponent : ZYRLogicBehaviour
 {
     internal ZYRMapUIComponent[] _maps = [];
-    private Action<ZYREventArg>? _onStartSpawn;
     private Action? _showCurrent;
 
     protected override void OnCreated()
     {
-        _onStartSpawn = e => { if (e.TryAsEnum<SpawnType>(out var type)) Show(type); };
         _showCurrent = ShowCurrent;
         ShowCurrent();
-        AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn);
+        Listen<SpawnType>(ZYREventNames.OnStartSpawn, e => { if (e.TryAsEnum<SpawnType>(out var type)) Show(type); });
     }
 
     // The game manager starts the first fight without announcing it, in the scene's first frame.

@@ -18,20 +18,17 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _hide;
     private Action? _hidePanel;
-    private Action<ZYREventArg>? _onMaxChapter;
     private int _shownChapter;
 
     protected override void OnCreated()
     {
         _hidePanel = () => _panel?.SetActive(false);
-        _onMaxChapter = _ => Celebrate();
         _shownChapter = GameManager?.SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
+        Listen(ZYREventNames.OnUpdateMaxChapter, () => Celebrate());
     }
 
     protected override void OnDestroyed()
     {
-        if (_onMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
     }
 
     /// <summary>Shows the banner for the chapter just cleared (the one before the highest reached); once per chapter.</summary>

@@ -27,28 +27,22 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
     internal Text _advice = null!;
     internal float _delay = 4f;
 
-    private Action<ZYREventArg>? _onDeath;
-    private Action<ZYREventArg>? _onSpawn;
     private Action? _hide;
     private RoutineHandle _routine;
 
     protected override void OnCreated()
     {
-        _onDeath = OnDeath;
-        _onSpawn = OnSpawn;
         _hide = Hide;
-        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
-        AddListener(ZYREventNames.OnStartSpawn, _onSpawn);
+        Listen(ZYREventNames.OnActivateDeathPanel, OnDeath);
+        Listen<SpawnType>(ZYREventNames.OnStartSpawn, OnSpawn);
         _panel.SetActive(false);
     }
 
     protected override void OnDestroyed()
     {
-        if (_onDeath != null) RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
-        if (_onSpawn != null) RemoveListener(ZYREventNames.OnStartSpawn, _onSpawn);
     }
 
-    private void OnDeath(ZYREventArg _)
+    private void OnDeath()
     {
         var spawn = GameManager?.SpawnManager;
         if (spawn == null || ZYRChapterInfoUIComponent.IsDungeonRun(spawn)) return;
@@ -63,7 +57,7 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
     }
 
     // A boss started from the Boss button ends the advice at once.
-    private void OnSpawn(ZYREventArg payload)
+    private void OnSpawn(SpawnType payload)
     {
         if (payload.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Hide();
     }

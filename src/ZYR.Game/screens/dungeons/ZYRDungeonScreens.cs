@@ -39,8 +39,6 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     private double _shownReward = double.NaN;
     private bool _adPending;
 
-    private Action<ZYREventArg>? _onScore;
-    private Action<ZYREventArg>? _onFightStarted;
     private Action? _refresh;
 
     protected override void OnCreated()
@@ -49,8 +47,6 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _dungeonTag = dungeons?.GetDungeonTag(_spawnType) ?? ScoreTag.None;
         _rewardTag = dungeons?.GetDungeonScoreTag(_spawnType) ?? ScoreTag.None;
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(_rewardTag);
-        _onScore = OnUpdateScoreTag;
-        _onFightStarted = _ => Refresh();
         _refresh = Refresh;
         _adButton.OnClick += OnClickAd;
         _dungeonButton.OnClick += OnClickPlay;
@@ -63,15 +59,13 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-        AddListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
+        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnUpdateScoreTag);
+        ListenWhileShown(ZYREventNames.OnStartSpawn, () => Refresh());
         _dungeonSweepPanel.GameObject.SetActive(false);
     }
 
     protected override void OnHidden()
     {
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
     }
 
     protected override void OnDestroyed()
@@ -81,7 +75,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _sweepButton.OnClick -= OnClickSweep;
     }
 
-    private void OnUpdateScoreTag(ZYREventArg payload)
+    private void OnUpdateScoreTag(ScoreTag payload, int amount)
     {
         if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == _dungeonTag) WaitForFrame(_refresh);
     }
@@ -335,13 +329,11 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
     private ScoreTag _rewardTag;
     private SpawnType _spawnType;
     private int _shownLevel = int.MinValue;
-    private Action<ZYREventArg>? _onComplete;
 
     internal SpawnType SpawnType => _spawnType;
 
     protected override void OnCreated()
     {
-        _onComplete = _ => UpdatePanel();
         _exitDungeonButton.OnClick += OnExit;
         _autoPlayButton.OnClick += OnAutoPlay;
     }
@@ -355,7 +347,7 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         UpdatePanel();
-        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+        ListenWhileShown(ZYREventNames.OnCompleteDungeon, () => Report(cleared: true));
     }
 
     protected override void OnHidden() => RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
@@ -414,25 +406,20 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
     private int _max;
     private RoutineHandle _timer;
     private readonly WaitForSeconds _second = new(1);
-    private Action<ZYREventArg>? _onMax, _onLeft;
 
     protected override void OnCreated()
     {
         _timerSlider.MinValue = 0;
         _timerSlider.MaxValue = 1;
-        _onMax = OnUpdateMaxDungeonEnemies;
-        _onLeft = OnUpdateDungeonEnemies;
-        AddListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax);
-        AddListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft);
+        Listen(ZYREventNames.OnUpdateMaxDungeonEnemies, OnUpdateMaxDungeonEnemies);
+        Listen(ZYREventNames.OnUpdateDungeonEnemies, OnUpdateDungeonEnemies);
     }
 
     protected override void OnDestroyed()
     {
-        RemoveListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax!);
-        RemoveListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft!);
     }
 
-    private void OnUpdateMaxDungeonEnemies(ZYREventArg payload)
+    private void OnUpdateMaxDungeonEnemies(int payload)
     {
         if (!payload.TryAsInt(out var max)) return;
         _max = max;
@@ -440,7 +427,7 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
         if (GameObject.ActiveInHierarchy) this.StopAndStartRoutine(ref _timer, Countdown());
     }
 
-    private void OnUpdateDungeonEnemies(ZYREventArg payload)
+    private void OnUpdateDungeonEnemies(int payload)
     {
         if (!payload.TryAsInt(out var remaining)) return;
         _killsText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", _max - remaining, _max);
@@ -490,20 +477,15 @@ public sealed class ZYRDungeonClearPanelUIComponent : ZYRTimedBannerUIComponent
 /// </summary>
 public sealed class ZYRDungeonResultUIComponent : ZYRLogicBehaviour
 {
-    private Action<ZYREventArg>? _onComplete, _onDeath;
 
     protected override void OnCreated()
     {
-        _onComplete = _ => Report(cleared: true);
-        _onDeath = _ => Report(cleared: false);
-        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete);
-        AddListener(ZYREventNames.OnPlayerDeath, _onDeath);
+        Listen(ZYREventNames.OnCompleteDungeon, () => Report(cleared: true));
+        Listen(ZYREventNames.OnPlayerDeath, () => Report(cleared: false));
     }
 
     protected override void OnDestroyed()
     {
-        RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
-        RemoveListener(ZYREventNames.OnPlayerDeath, _onDeath!);
     }
 
     private void Report(bool cleared)

@@ -54,7 +54,6 @@ public sealed class ZYRDungeonRefillUIComponent : ZYRLogicBehaviour
 {
     internal Text? _timerText;
 
-    private Action<ZYREventArg>? _onTick;
     private int _shown = -1;
 
     protected override void OnCreated() => _onTick = _ => UpdateTimer();

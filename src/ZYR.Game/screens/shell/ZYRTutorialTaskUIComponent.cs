@@ -18,8 +18,6 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
     internal ZYRIconGraphic? _rewardIcon;
     internal GameObject? _particle;
 
-    private Action<ZYREventArg>? _onFinishAll;
-    private Action<ZYREventArg>? _onRefresh;
     private int _shownProgress = int.MinValue;
     private int _shownGoal = int.MinValue;
 
@@ -31,29 +29,24 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
             GameObject.Destroy();
             return;
         }
-        _onFinishAll = OnFinishAll;
-        _onRefresh = OnRefresh;
-        AddListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
-        AddListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
-        AddListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
+        Listen(ZYREventNames.OnFinishAllTutorialTasks, OnFinishAll);
+        Listen(ZYREventNames.OnUpdateTutorialProgress, OnRefresh);
+        Listen(ZYREventNames.OnSwitchTutorialTask, OnRefresh);
         if (_claimButton != null) _claimButton.OnClick += Claim;
         Refresh();
     }
 
     protected override void OnDestroyed()
     {
-        if (_onFinishAll != null) RemoveListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
         if (_onRefresh != null)
         {
-            RemoveListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
-            RemoveListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
         }
         if (_claimButton != null) _claimButton.OnClick -= Claim;
     }
 
-    private void OnFinishAll(ZYREventArg _) => GameObject.Destroy();
+    private void OnFinishAll() => GameObject.Destroy();
 
-    private void OnRefresh(ZYREventArg _) => Refresh();
+    private void OnRefresh() => Refresh();
 
     private void Claim()
     {

@@ -15,18 +15,15 @@ public sealed class ZYRStatSelectorUIComponent : ZYRLogicBehaviour
     internal GameObject? _upgradeGroup;
     internal StatSelectorType _statSelectorType;
 
-    private Action<ZYREventArg>? _onSelect;
 
     protected override void OnCreated()
     {
-        _onSelect = OnSelect;
-        AddListener(ZYREventNames.OnClickSelectStatType, _onSelect);
+        Listen<StatSelectorType>(ZYREventNames.OnClickSelectStatType, OnSelect);
         if (_button != null) _button.OnClick += Click;
     }
 
     protected override void OnDestroyed()
     {
-        if (_onSelect != null) RemoveListener(ZYREventNames.OnClickSelectStatType, _onSelect);
         if (_button != null) _button.OnClick -= Click;
     }
 
@@ -34,7 +31,7 @@ public sealed class ZYRStatSelectorUIComponent : ZYRLogicBehaviour
 
     private void Click() => InvokeEvent(ZYREventNames.OnClickSelectStatType, ZYREventArg.Of(_statSelectorType));
 
-    private void OnSelect(ZYREventArg payload)
+    private void OnSelect(StatSelectorType payload)
     {
         if (payload.TryAsEnum<StatSelectorType>(out var type)) Select(type);
     }
@@ -58,11 +55,9 @@ public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
     internal GameObject? _buttonOff;
     internal int _multiple = 1;
 
-    private Action<ZYREventArg>? _onMultiple;
 
     protected override void OnCreated()
     {
-        _onMultiple = OnMultiple;
         if (_multipleButton != null) _multipleButton.OnClick += Click;
     }
 
@@ -71,7 +66,7 @@ public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
         if (_multipleButton != null) _multipleButton.OnClick -= Click;
     }
 
-    protected override void OnShown() => AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
+    protected override void OnShown() => ListenWhileShown(ZYREventNames.OnClickStatMultiple, OnMultiple);
 
     protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
 
@@ -82,7 +77,7 @@ public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
 
     private void Click() => InvokeEvent(ZYREventNames.OnClickStatMultiple, _multiple);
 
-    private void OnMultiple(ZYREventArg payload)
+    private void OnMultiple(int payload)
     {
         if (payload.TryAsInt(out var multiple)) _buttonOff?.SetActive(multiple != _multiple);
     }

@@ -63,14 +63,10 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     internal float _delay = 2f;
 
     private RoutineHandle _hintRoutine;
-    private Action<ZYREventArg>? _onRedraw, _onProgress, _onLockClick;
     private Action? _hideHint;
 
     protected override void OnCreated()
     {
-        _onRedraw = _ => Redraw();
-        _onProgress = _ => UpdateLockCover();
-        _onLockClick = OnClickAbilitySlotLock;
         _hideHint = HideHint;
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null)
@@ -86,18 +82,14 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     {
         UpdateLockCover();
         Redraw();
-        AddListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
-        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+        ListenWhileShown(ZYREventNames.OnUpdateActiveAbility, () => Redraw());
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, () => UpdateLockCover());
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, () => UpdateLockCover());
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
     }
 
     protected override void OnHidden()
     {
-        RemoveListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
-        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
-        RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
     }
 
     private void UpdateLockCover()
@@ -143,7 +135,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
 
     private void HideHint() => _lockTutorial?.SetActive(false);
 
-    private void OnClickAbilitySlotLock(ZYREventArg payload)
+    private void OnClickAbilitySlotLock(LockType payload)
     {
         if (!payload.TryAsEnum<LockType>(out var lockType)) return;
         _lockTutorial?.SetActive(lockType == _lockType);
@@ -166,7 +158,6 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
     internal int _slot;
 
     private AbilityAttack? _abilityAttack;
-    private Action<ZYREventArg>? _onRedraw, _onHighlight;
     private Action? _hideHighlight;
     private RoutineHandle _highlightRoutine;
 
@@ -175,18 +166,14 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onRedraw = _ => Redraw();
-        _onHighlight = OnPlayParticleHighlight;
         _hideHighlight = () => _particleHighlight?.SetActive(false);
         Redraw();
-        AddListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw);
-        AddListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight);
+        Listen(ZYREventNames.OnUpdateFinalActiveAbility, () => Redraw());
+        Listen(ZYREventNames.OnPlayParticleHighlight, OnPlayParticleHighlight);
     }
 
     protected override void OnDestroyed()
     {
-        RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw!);
-        RemoveListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight!);
     }
 
     protected override void OnShown() => _particleHighlight?.SetActive(false);
@@ -226,7 +213,7 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
         if (_cdText != null) _cdText.Value = left > 0 ? ZYRAbilitySlotText.CooldownText(left) : string.Empty;
     }
 
-    private void OnPlayParticleHighlight(ZYREventArg payload)
+    private void OnPlayParticleHighlight(int payload)
     {
         if (!payload.TryAsInt(out var slot) || slot != _slot) return;
         _particleHighlight?.SetActive(true);
@@ -249,12 +236,10 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
     internal float _delay = 2f;
 
     private RoutineHandle _hintRoutine;
-    private Action<ZYREventArg>? _onLockClick;
     private Action? _hideHint;
 
     protected override void OnCreated()
     {
-        _onLockClick = OnClickAbilitySlotLock;
         _hideHint = () => _lockTutorial?.SetActive(false);
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null && _chapterAndLevelText != null) _chapterAndLevelText.Value = text;
@@ -265,7 +250,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Redraw();
-        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
     }
 
     protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
@@ -312,27 +297,22 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
     internal Button? _closeButton;
 
     private int _uniqueID = -1;
-    private Action<ZYREventArg>? _onTry, _onClickSlot;
 
     /// <summary>The ability waiting for a slot; -1 before the panel first opens.</summary>
     public int UniqueID => _uniqueID;
 
     protected override void OnCreated()
     {
-        _onTry = OnTrySwitchAbility;
-        _onClickSlot = OnClickSwitchAbility;
-        AddListener(ZYREventNames.OnTrySwitchAbility, _onTry);
-        AddListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot);
+        Listen(ZYREventNames.OnTrySwitchAbility, OnTrySwitchAbility);
+        Listen(ZYREventNames.OnClickSwitchAbility, OnClickSwitchAbility);
         if (_closeButton != null) _closeButton.OnClick += () => _holder?.SetActive(false);
     }
 
     protected override void OnDestroyed()
     {
-        RemoveListener(ZYREventNames.OnTrySwitchAbility, _onTry!);
-        RemoveListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot!);
     }
 
-    private void OnTrySwitchAbility(ZYREventArg payload)
+    private void OnTrySwitchAbility(int payload)
     {
         if (!payload.TryAsInt(out var uniqueID)) return;
         _uniqueID = uniqueID;
@@ -347,7 +327,7 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
         _holder?.SetActive(true);
     }
 
-    private void OnClickSwitchAbility(ZYREventArg payload)
+    private void OnClickSwitchAbility(int payload)
     {
         if (!payload.TryAsInt(out var slot) || _holder is { ActiveSelf: false }) return;
         GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);

@@ -57,18 +57,16 @@ public abstract class ZYRChapterSelectionBaseButtonUIComponent : ZYRLogicBehavio
 /// <summary>One chapter: locked beyond the highest chapter reached; its click chooses the chapter.</summary>
 public sealed class ZYRChapterSelectionChapterButtonUIComponent : ZYRChapterSelectionBaseButtonUIComponent
 {
-    private Action<ZYREventArg>? _onChapter;
 
     protected override void OnCreated()
     {
-        _onChapter = OnChapterSelected;
         base.OnCreated();
     }
 
     protected override void OnButtonShown()
     {
         UpdateUI();
-        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+        ListenWhileShown(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
     }
 
     protected override void OnButtonHidden() => RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
@@ -86,7 +84,7 @@ public sealed class ZYRChapterSelectionChapterButtonUIComponent : ZYRChapterSele
         InvokeEvent(ZYREventNames.OnClickChapterSelection, _index);
     }
 
-    private void OnChapterSelected(ZYREventArg e)
+    private void OnChapterSelected(int e)
     {
         if (e.TryAsInt(out var chapter)) _highlight.SetActive(chapter == _index);
     }
@@ -101,12 +99,9 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
 {
     internal int _chosenChapter;
     private int _chosenLevel;
-    private Action<ZYREventArg>? _onChapter, _onLevel;
 
     protected override void OnCreated()
     {
-        _onChapter = OnChapterSelected;
-        _onLevel = OnLevelSelected;
         base.OnCreated();
     }
 
@@ -120,15 +115,13 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
             _chosenChapter = chapter;
             _chosenLevel = level;
         }
-        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        AddListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
+        ListenWhileShown(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
+        ListenWhileShown(ZYREventNames.OnClickLevelSelection, OnLevelSelected);
         UpdateUI();
     }
 
     protected override void OnButtonHidden()
     {
-        RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        RemoveListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
     }
 
     public override void UpdateUI() => SetLocked(IsLockedIn(_chosenChapter, _index));
@@ -166,7 +159,7 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
         else _highlight.SetActive(_index == _chosenLevel && !IsLocked);
     }
 
-    private void OnLevelSelected(ZYREventArg e)
+    private void OnLevelSelected(int e)
     {
         if (!e.TryAsInt(out var level)) return;
         _chosenLevel = level;

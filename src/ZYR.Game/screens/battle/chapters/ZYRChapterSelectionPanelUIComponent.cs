@@ -34,7 +34,6 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
     /// <summary>The scroll view the chapter grid moves in (optional): opening scrolls the chapter being played into it.</summary>
     internal ScrollView? _chapterScroll;
 
-    private Action<ZYREventArg>? _onChapter, _onLevel;
     private Action? _selectCurrentChapter;
     private RoutineHandle _pendingSelect;
     private bool _isOpen;
@@ -47,8 +46,6 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onChapter = OnChapterSelected;
-        _onLevel = OnLevelSelected;
         _selectCurrentChapter = SelectCurrentChapter;
         _enterButton.OnClick += Open;
         _quitButton.OnClick += Close;
@@ -89,16 +86,14 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
         var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
         _chosenChapter = chapter;
         _chosenLevel = level;
-        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        AddListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
+        Listen(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
+        Listen(ZYREventNames.OnClickLevelSelection, OnLevelSelected);
         UpdateUI();
     }
 
     private void OnPanelHidden()
     {
         _isOpen = false;
-        RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        RemoveListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
     }
 
     private void SelectCurrentChapter()
@@ -125,14 +120,14 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
         else if (bottom > offset + view) _chapterScroll.ScrollOffset = bottom - view;
     }
 
-    private void OnChapterSelected(ZYREventArg e)
+    private void OnChapterSelected(int e)
     {
         if (!e.TryAsInt(out var chapter)) return;
         _chosenChapter = chapter;
         UpdateUI();
     }
 
-    private void OnLevelSelected(ZYREventArg e)
+    private void OnLevelSelected(int e)
     {
         if (!e.TryAsInt(out var level)) return;
         _chosenLevel = level;

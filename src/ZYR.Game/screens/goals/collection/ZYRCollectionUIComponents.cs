@@ -138,10 +138,6 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
 
     private int _chapter;
     private List<CollectionLevelConfig>? _levelConfigs;
-    private Action<ZYREventArg>? _onUpdateMaxChapter;
-    private Action<ZYREventArg>? _onReedemChapter;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onFinishTask;
     private Action? _onClick;
 
     public int ChapterNumber => _chapter;
@@ -154,15 +150,11 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         _levelConfigs = GameManager?.CollectionManager?.GetCollectionLevelConfigs(_chapter);
 
         _onClick = Select;
-        _onUpdateMaxChapter = OnUpdateMaxChapter;
-        _onReedemChapter = OnReedemCollectionChapter;
-        _onClickChapter = OnClickCollectionChapter;
-        _onFinishTask = OnFinishCollectionTaskUI;
         if (_button != null) _button.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
-        AddListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
+        Listen(ZYREventNames.OnUpdateMaxChapter, OnUpdateMaxChapter);
+        Listen(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen(ZYREventNames.OnFinishCollectionTaskUI, OnFinishCollectionTaskUI);
 
         var spawn = GameManager?.SpawnManager;
         if (spawn is { IsReady: true } && spawn.GetMaxChapterNumber() == _chapter) Select();
@@ -172,28 +164,24 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_button != null) _button.OnClick -= _onClick;
-        if (_onUpdateMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
-        if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onFinishTask != null) RemoveListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
     }
 
     protected override void OnShown() => Refresh();
 
     /// <summary>A task reached its goal while the panel is open: the badge of its chapter lights now.</summary>
-    private void OnFinishCollectionTaskUI(ZYREventArg _)
+    private void OnFinishCollectionTaskUI()
     {
         if (GameObject.ActiveInHierarchy) Refresh();
     }
 
-    private void OnUpdateMaxChapter(ZYREventArg _) => Refresh();
+    private void OnUpdateMaxChapter() => Refresh();
 
-    private void OnReedemCollectionChapter(ZYREventArg payload)
+    private void OnReedemCollectionChapter(int payload)
     {
         if (payload.TryAsInt(out var chapter) && chapter == _chapter) Refresh();
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> payload, int amount)
     {
         if (_selected != null && payload.TryAsRefPair<List<CollectionLevelConfig>>(out _, out var chapter)) _selected.SetActive(chapter == _chapter);
     }
@@ -274,8 +262,6 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     private int _uniqueID;
     private CollectionData? _data;
     private CollectionLevelConfig? _config;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onUpdateCollection;
     private Action? _onCollect;
 
     public int Chapter => _chapter;
@@ -285,18 +271,14 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     {
         _place = GameObject.SiblingIndex;
         if (_progressBar != null) _progressBar.FillAmount = 0;
-        _onClickChapter = OnClickCollectionChapter;
-        _onUpdateCollection = OnUpdateCollectionUI;
         _onCollect = Collect;
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen(ZYREventNames.OnUpdateCollectionUI, OnUpdateCollectionUI);
         if (_collectButton != null) _collectButton.OnClick += _onCollect;
     }
 
     protected override void OnDestroyed()
     {
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onUpdateCollection != null) RemoveListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
         if (_collectButton != null) _collectButton.OnClick -= _onCollect;
     }
 
@@ -313,7 +295,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         Refresh();
     }
 
-    private void OnUpdateCollectionUI(ZYREventArg payload)
+    private void OnUpdateCollectionUI(int payload)
     {
         if (_config == null || !payload.TryAsInt(out var id) || id != _uniqueID) return;
         _data = GameManager?.CollectionManager?.GetCollectionData(_uniqueID);
@@ -416,8 +398,6 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
     internal ZYRCollectionChapterButtonUIComponent[] _buttons = [];
 
     private int _shownChapter;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onReedemChapter;
     private Action? _refresh;
     private Action[] _onClicks = [];
 
@@ -427,8 +407,6 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
     {
         if (_progressBar != null) _progressBar.FillAmount = 0;
         _refresh = Refresh;
-        _onClickChapter = OnClickCollectionChapter;
-        _onReedemChapter = OnReedemCollectionChapter;
         _onClicks = new Action[_buttons.Length];
         for (var i = 0; i < _buttons.Length; i++)
         {
@@ -436,16 +414,14 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
             _onClicks[i] = () => Claim(button);
             if (button.RewardButton != null) button.RewardButton.OnClick += _onClicks[i];
         }
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
     }
 
     protected override void OnDestroyed()
     {
         for (var i = 0; i < _buttons.Length; i++)
             if (_buttons[i].RewardButton != null) _buttons[i].RewardButton!.OnClick -= _onClicks[i];
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
     }
 
     protected override void OnShown()

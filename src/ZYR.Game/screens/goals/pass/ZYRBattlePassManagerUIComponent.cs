@@ -190,21 +190,18 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
     internal ZYRScoreAmountUIComponent[] _scoreAmountUIs = [];
     internal int _chapterNumber = 1;
 
-    private Action<ZYREventArg>? _onUpdateMaxChapter;
     private Action? _onClick;
 
     protected override void OnCreated()
     {
         _onClick = RewardButton;
-        _onUpdateMaxChapter = UpdateUI;
         if (_rewardButton != null) _rewardButton.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
+        Listen(ZYREventNames.OnUpdateMaxChapter, UpdateUI);
     }
 
     protected override void OnDestroyed()
     {
         if (_rewardButton != null) _rewardButton.OnClick -= _onClick;
-        if (_onUpdateMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
     }
 
     public virtual void SetRewardButton(int chapterNumber)
@@ -227,7 +224,7 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
         UpdateUI(ZYREventArg.None);
     }
 
-    public virtual void UpdateUI(ZYREventArg payload)
+    public virtual void UpdateUI()
     {
         var pass = GameManager?.ChapterPassManager;
         var reached = pass != null && pass.GetCanReedem(_chapterNumber);

@@ -24,13 +24,11 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
     /// <summary>The panel whose rows, tiles and sliders refresh after a claim.</summary>
     internal GameObject? _rows;
 
-    private Action<ZYREventArg>? _onChange;
     private Action? _click;
     private int _shown = -1;
 
     protected override void OnCreated()
     {
-        _onChange = _ => Refresh();
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
     }
@@ -42,7 +40,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        foreach (var e in Events()) AddListener(e, _onChange!);
+        foreach (var e in Events()) ListenWhileShown(e, () => Refresh());
         Refresh();
     }
 

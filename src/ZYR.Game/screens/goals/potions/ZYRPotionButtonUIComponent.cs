@@ -29,8 +29,6 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private int _shownLimit = -1;
     private Action? _onClick;
     private Action<bool>? _onAdComplete;
-    private Action<ZYREventArg>? _onTimer;
-    private Action<ZYREventArg>? _onRefreshDay;
     private Action? _refreshIdleLimit;
 
     /// <summary>The bonus label of a stat type: "ATK", "HP", "Skill CD", otherwise empty.</summary>
@@ -57,12 +55,10 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     {
         _onClick = OnClickAds;
         _onAdComplete = OnAdComplete;
-        _onTimer = OnUpdatePotionTimer;
-        _onRefreshDay = OnRefreshDay;
         _refreshIdleLimit = RefreshIdleLimit;
         if (_adsButton != null) _adsButton.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
+        Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
 
         var potions = GameManager?.PotionManager;
         if (potions == null) return;
@@ -80,8 +76,6 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_adsButton != null && _onClick != null) _adsButton.OnClick -= _onClick;
-        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
     }
 
     protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
@@ -111,12 +105,12 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
             .AddRow(ZYRIconKind.Hourglass, string.Format(CultureInfo.CurrentCulture, "{0} min", minutes));
     }
 
-    private void OnUpdatePotionTimer(ZYREventArg payload)
+    private void OnUpdatePotionTimer(StatType payload, int amount)
     {
         if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
     }
 
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refreshIdleLimit);
+    private void OnRefreshDay() => WaitForFrame(_refreshIdleLimit);
 
     private void RefreshIdleLimit() => RefreshLimit(running: false);
 

@@ -52,14 +52,12 @@ public sealed class ZYRPotionTopPanelUIComponent : ZYRLogicBehaviour
 
     private int _fullDuration;
     private int _shownSeconds = int.MinValue;
-    private Action<ZYREventArg>? _onTimer;
 
     public bool IsRunning { get; private set; }
 
     protected override void OnCreated()
     {
-        _onTimer = OnUpdatePotionTimer;
-        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
+        Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
         var potions = GameManager?.PotionManager;
         _fullDuration = potions?.GetPotionConfigSeconds(_statType) ?? 0;
         Refresh(potions?.GetPotionRemainSeconds(_statType) ?? 0);
@@ -67,10 +65,9 @@ public sealed class ZYRPotionTopPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
     }
 
-    private void OnUpdatePotionTimer(ZYREventArg payload)
+    private void OnUpdatePotionTimer(StatType payload, int amount)
     {
         if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
     }

@@ -17,7 +17,6 @@ public class ZYRQuestSiblingManager : ZYRLogicBehaviour
     /// <summary>The tab's rows, in layout order.</summary>
     internal readonly List<ZYRQuestPrefabUIComponent> _quests = new();
 
-    private Action<ZYREventArg>? _onSort;
 
     /// <summary>The event on which this list sorts again while shown.</summary>
     private protected virtual ZYREventNames SortEvent => ZYREventNames.None;

@@ -13,7 +13,6 @@ public sealed class ZYRAbilityPrefabUIComponent : ZYRItemPrefabUIComponent<Abili
 {
     internal ZYRAbilityIconGraphic? _abilityIcon;
 
-    private Action<ZYREventArg>? _onSetUniqueID;
 
     protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => GameManager?.AbilityManager;
     protected override string? MissingMessage => null;
@@ -21,22 +20,20 @@ public sealed class ZYRAbilityPrefabUIComponent : ZYRItemPrefabUIComponent<Abili
     protected override void OnCreated()
     {
         base.OnCreated();
-        _onSetUniqueID = OnSetItemPrefabUniqueID;
     }
 
     protected override void OnShown()
     {
         base.OnShown();
-        AddListener(ZYREventNames.OnSetItemPrefabUniqueID, _onSetUniqueID!);
+        ListenWhileShown(ZYREventNames.OnSetItemPrefabUniqueID, OnSetItemPrefabUniqueID);
     }
 
     protected override void OnHidden()
     {
         base.OnHidden();
-        RemoveListener(ZYREventNames.OnSetItemPrefabUniqueID, _onSetUniqueID!);
     }
 
-    private void OnSetItemPrefabUniqueID(ZYREventArg payload)
+    private void OnSetItemPrefabUniqueID(int payload)
     {
         if (payload.TryAsInt(out var id) && id == _uniqueID) Refresh();
     }

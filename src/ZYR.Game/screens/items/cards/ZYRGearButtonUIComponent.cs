@@ -14,7 +14,6 @@ public abstract class ZYRItemTabButtonUIComponent<TType> : ZYRLogicBehaviour whe
     internal GameObject? _buttonOff;
     internal Button? _button;
 
-    private Action<ZYREventArg>? _onClick;
 
     protected abstract TType Type { get; }
     protected abstract TType FirstTab { get; }
@@ -24,19 +23,17 @@ public abstract class ZYRItemTabButtonUIComponent<TType> : ZYRLogicBehaviour whe
 
     protected override void OnCreated()
     {
-        _onClick = OnClickGearButton;
-        AddListener(ZYREventNames.OnClickGearButton, _onClick);
+        Listen<SummonType>(ZYREventNames.OnClickGearButton, OnClickGearButton);
         if (_button != null) _button.OnClick += Press;
         Select(EqualityComparer<TType>.Default.Equals(FirstTab, Type));
     }
 
     protected override void OnDestroyed()
     {
-        if (_onClick != null) RemoveListener(ZYREventNames.OnClickGearButton, _onClick);
         if (_button != null) _button.OnClick -= Press;
     }
 
-    private void OnClickGearButton(ZYREventArg payload)
+    private void OnClickGearButton(SummonType payload)
     {
         if (payload.TryAsEnum<TType>(out var type)) Select(EqualityComparer<TType>.Default.Equals(type, Type));
     }

@@ -58,8 +58,6 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
     internal GameObject? _newItem;
     internal ZYRNewItemMarks? _newMarks;
 
-    private Action<ZYREventArg>? _onSetItem;
-    private Action<ZYREventArg>? _onMark;
     private int _shownLevel = -1;
     private int _shownAmount = -1;
     private int _shownNeeded = -1;
@@ -69,8 +67,6 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onSetItem = OnSetItemPrefab;
-        _onMark = OnMarkItemPrefab;
         if (_itemButton != null) _itemButton.OnClick += Press;
     }
 
@@ -81,19 +77,17 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
-        AddListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
+        ListenWhileShown(ZYREventNames.OnMarkItemPrefab, OnMarkItemPrefab);
+        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnSetItemPrefab);
         _pulsing = false;
         Refresh();
     }
 
     protected override void OnHidden()
     {
-        RemoveListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
-        RemoveListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
     }
 
-    private void OnSetItemPrefab(ZYREventArg _) => Refresh();
+    private void OnSetItemPrefab() => Refresh();
 
     /// <summary>Fetches the item's entries from its manager and redraws; missing entries leave the card as it was.</summary>
     public abstract void Refresh();
@@ -106,7 +100,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
     }
 
     /// <summary>Selects the card when <paramref name="payload"/> is its item, otherwise deselects it; other payloads are ignored.</summary>
-    public void OnMarkItemPrefab(ZYREventArg payload)
+    public void OnMarkItemPrefab(int payload)
     {
         if (!payload.TryAsInt(out var id)) return;
         var selected = id == _uniqueID;

@@ -33,8 +33,6 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
     internal SummonType _summonType;
     internal int _uniqueID;
 
-    private Action<ZYREventArg>? _onUpdate;
-    private Action<ZYREventArg>? _onChange;
     private Action? _equipClick;
     private Action? _levelUpClick;
     private Action? _markNextFrame;
@@ -44,8 +42,6 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onUpdate = OnUpdateDescription;
-        _onChange = OnChangeItemDescription;
         _equipClick = OnClickEquip;
         _levelUpClick = OnClickLevelUp;
         _markNextFrame = RaiseMark;
@@ -61,24 +57,22 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnUpdateDescription, _onUpdate!);
-        AddListener(ZYREventNames.OnChangeDescription, _onChange!);
+        ListenWhileShown(ZYREventNames.OnUpdateDescription, OnUpdateDescription);
+        ListenWhileShown<SummonType>(ZYREventNames.OnChangeDescription, OnChangeItemDescription);
         OnChangeItemDescription(ZYREventArg.Pair(_summonType, FirstItemID()));
     }
 
     protected override void OnHidden()
     {
-        RemoveListener(ZYREventNames.OnUpdateDescription, _onUpdate!);
-        RemoveListener(ZYREventNames.OnChangeDescription, _onChange!);
     }
 
     /// <summary>The item shown first: the equipped one, else the first configured.</summary>
     protected abstract int FirstItemID();
 
-    public virtual void OnUpdateDescription(ZYREventArg obj) => OnChangeItemDescription(ZYREventArg.Pair(_summonType, _uniqueID));
+    public virtual void OnUpdateDescription() => OnChangeItemDescription(ZYREventArg.Pair(_summonType, _uniqueID));
 
     /// <summary>Shows the item of a (kind, identifier) payload of this panel's kind; other payloads are ignored.</summary>
-    public virtual void OnChangeItemDescription(ZYREventArg obj)
+    public virtual void OnChangeItemDescription(SummonType obj, int amount)
     {
         if (!obj.TryAsPair<SummonType>(out var kind, out var id) || kind != _summonType) return;
         _markID = id;

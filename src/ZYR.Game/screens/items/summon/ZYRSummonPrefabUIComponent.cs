@@ -44,8 +44,6 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _ticketBalanceText;
 
     private SummonData? _summonData;
-    private Action<ZYREventArg>? _onTimer;
-    private Action<ZYREventArg>? _onScore;
     private Action? _ad;
     private Action? _basic;
     private Action? _advance;
@@ -68,8 +66,6 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onTimer = OnTimer;
-        _onScore = OnScore;
         _ad = AdClicked;
         _basic = BasicClicked;
         _advance = AdvanceClicked;
@@ -114,14 +110,12 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     {
         Redraw();
         UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
-        AddListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+        ListenWhileShown<SummonType>(ZYREventNames.OnUpdateSummonTimer, OnTimer);
+        ListenWhileShown(ZYREventNames.OnUpdateScoreTag, OnScore);
     }
 
     protected override void OnHidden()
     {
-        RemoveListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
     }
 
     protected override void OnUpdate()
@@ -149,9 +143,9 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         if (ticketCost != null) ticketCost.Value = Format(copies);
     }
 
-    private void OnScore(ZYREventArg _) => _redrawFrame = Time.FrameCount; // the new total is stored after the event
+    private void OnScore() => _redrawFrame = Time.FrameCount; // the new total is stored after the event
 
-    private void OnTimer(ZYREventArg payload)
+    private void OnTimer(SummonType payload, int amount)
     {
         if (!payload.TryAsPair<SummonType>(out var type, out var seconds) || type != _summonType) return;
         UpdateTimer(seconds);

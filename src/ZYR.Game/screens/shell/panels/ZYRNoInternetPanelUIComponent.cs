@@ -13,7 +13,6 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
 {
     internal GameObject? _panelHolder;
 
-    private Action<ZYREventArg>? _show;
 
     /// <summary>True once the panel has been shown.</summary>
     public bool IsShowing => _panelHolder?.ActiveSelf == true;
@@ -28,14 +27,11 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
     public void Listen()
     {
         if (_show != null || Manager?.EventsManager == null) return;
-        _show = Show;
-        AddListener(ZYREventNames.OnNoStableInternetConnectionPanel, _show);
+        Listen(ZYREventNames.OnNoStableInternetConnectionPanel, null);
     }
 
     protected override void OnDestroyed()
     {
-        if (_show != null) RemoveListener(ZYREventNames.OnNoStableInternetConnectionPanel, _show);
-        _show = null;
     }
 
     private void Show(ZYREventArg payload) => _panelHolder?.SetActive(true);

@@ -1,0 +1,44 @@
+namespace ZYR.Core;
+
+/// <summary>What an event payload (<see cref="ZYREventArg"/>) holds.</summary>
+public enum ZYRPayloadKind : byte
+{
+    None,
+    Bool,
+    Int,
+    Float,
+    Double,
+    /// <summary>A value of one enumeration (the payload's type names which).</summary>
+    Enum,
+    /// <summary>A pair of an enumeration value and an int.</summary>
+    EnumInt,
+    /// <summary>A reference (the payload's type is what it must be assignable to).</summary>
+    Ref,
+    /// <summary>A pair of a reference and an int.</summary>
+    RefInt,
+}
+
+/// <summary>
+/// The payload one event carries, or one listener reads: a kind and, for enumerations and references, a type.
+/// <see cref="Raised"/> is false for the events that nothing in the game raises.
+/// </summary>
+public readonly record struct ZYREventPayload(ZYRPayloadKind Kind, Type? Type = null, bool Raised = true)
+{
+    public static readonly ZYREventPayload None = new(ZYRPayloadKind.None);
+
+    /// <summary>An event that nothing raises (it carries no payload).</summary>
+    public static readonly ZYREventPayload NotRaised = new(ZYRPayloadKind.None, Raised: false);
+
+    public static ZYREventPayload Enum<TEnum>() where TEnum : struct, System.Enum => new(ZYRPayloadKind.Enum, typeof(TEnum));
+
+    public static ZYREventPayload Pair<TEnum>() where TEnum : struct, System.Enum => new(ZYRPayloadKind.EnumInt, typeof(TEnum));
+
+    public static ZYREventPayload Ref<T>() where T : class => new(ZYRPayloadKind.Ref, typeof(T));
+
+    public static ZYREventPayload RefPair<T>() where T : class => new(ZYRPayloadKind.RefInt, typeof(T));
+
+    /// <summary>"EnumInt of ScoreTag", "Int", "none".</summary>
+    public override string ToString() => Kind == ZYRPayloadKind.None ? "none"
+        : Type == null ? Kind.ToString()
+        : Kind + (Kind is ZYRPayloadKind.Ref or ZYRPayloadKind.RefInt ? " to " : " of ") + Type.Name;
+}
