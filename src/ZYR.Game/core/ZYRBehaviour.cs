@@ -66,22 +66,14 @@ public abstract class ZYRBehaviour : Component
 
     /// <summary>Listens to <paramref name="eventName"/> from now until this component is destroyed; the handler reads no payload.</summary>
     protected void Listen(ZYREventNames eventName, Action handler) => Alive.Listen(eventName, handler);
-    protected void Listen(ZYREventNames eventName, Action<bool> handler) => Alive.Listen(eventName, handler);
-    protected void Listen(ZYREventNames eventName, Action<int> handler) => Alive.Listen(eventName, handler);
-    protected void Listen(ZYREventNames eventName, Action<float> handler) => Alive.Listen(eventName, handler);
-    protected void Listen(ZYREventNames eventName, Action<double> handler) => Alive.Listen(eventName, handler);
-    protected void Listen<TEnum>(ZYREventNames eventName, Action<TEnum> handler) where TEnum : struct, Enum => Alive.Listen(eventName, handler);
+    protected void Listen<T>(ZYREventNames eventName, Action<T> handler) where T : struct => Alive.Listen(eventName, handler);
     protected void Listen<TEnum>(ZYREventNames eventName, Action<TEnum, int> handler) where TEnum : struct, Enum => Alive.Listen(eventName, handler);
     protected void ListenRef<T>(ZYREventNames eventName, Action<T> handler) where T : class => Alive.ListenRef(eventName, handler);
     protected void ListenRef<T>(ZYREventNames eventName, Action<T, int> handler) where T : class => Alive.ListenRef(eventName, handler);
 
     /// <summary>Listens to <paramref name="eventName"/> while this component is shown (declared once; attached on every show).</summary>
     protected void ListenWhileShown(ZYREventNames eventName, Action handler) => WhileShown.Listen(eventName, handler);
-    protected void ListenWhileShown(ZYREventNames eventName, Action<bool> handler) => WhileShown.Listen(eventName, handler);
-    protected void ListenWhileShown(ZYREventNames eventName, Action<int> handler) => WhileShown.Listen(eventName, handler);
-    protected void ListenWhileShown(ZYREventNames eventName, Action<float> handler) => WhileShown.Listen(eventName, handler);
-    protected void ListenWhileShown(ZYREventNames eventName, Action<double> handler) => WhileShown.Listen(eventName, handler);
-    protected void ListenWhileShown<TEnum>(ZYREventNames eventName, Action<TEnum> handler) where TEnum : struct, Enum => WhileShown.Listen(eventName, handler);
+    protected void ListenWhileShown<T>(ZYREventNames eventName, Action<T> handler) where T : struct => WhileShown.Listen(eventName, handler);
     protected void ListenWhileShown<TEnum>(ZYREventNames eventName, Action<TEnum, int> handler) where TEnum : struct, Enum => WhileShown.Listen(eventName, handler);
 
     protected sealed override void OnBaseShown() => _listeningWhileShown?.AttachAll(Manager?.EventsManager);

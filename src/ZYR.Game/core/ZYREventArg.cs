@@ -74,6 +74,31 @@ public readonly struct ZYREventArg
 
     public double AsDouble() => _kind == Kind.Float ? _double : Expect(Kind.Double)._double;
 
+    /// <summary>
+    /// Reads a payload already known to fit <see cref="ZYREventPayload.Value{T}"/>: a bool, int, float, double or
+    /// enumeration value, without boxing.
+    /// </summary>
+    internal T Read<T>() where T : struct
+    {
+        if (typeof(T) == typeof(bool))
+        {
+            var b = _int != 0;
+            return Unsafe.As<bool, T>(ref b);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            var f = (float)_double;
+            return Unsafe.As<float, T>(ref f);
+        }
+        if (typeof(T) == typeof(double))
+        {
+            var d = _double;
+            return Unsafe.As<double, T>(ref d);
+        }
+        var i = _int; // int, or a 32-bit enumeration
+        return Unsafe.As<int, T>(ref i);
+    }
+
     public TEnum AsEnum<TEnum>() where TEnum : struct, Enum
     {
         var self = Expect(Kind.Enum);

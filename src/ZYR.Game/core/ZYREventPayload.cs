@@ -29,6 +29,15 @@ public readonly record struct ZYREventPayload(ZYRPayloadKind Kind, Type? Type = 
     /// <summary>An event that nothing raises (it carries no payload).</summary>
     public static readonly ZYREventPayload NotRaised = new(ZYRPayloadKind.None, Raised: false);
 
+    /// <summary>The payload a <typeparamref name="T"/> is read from: bool, int, float, double or an enumeration.</summary>
+    public static ZYREventPayload Value<T>() where T : struct =>
+        typeof(T) == typeof(bool) ? new(ZYRPayloadKind.Bool)
+        : typeof(T) == typeof(int) ? new(ZYRPayloadKind.Int)
+        : typeof(T) == typeof(float) ? new(ZYRPayloadKind.Float)
+        : typeof(T) == typeof(double) ? new(ZYRPayloadKind.Double)
+        : typeof(T).IsEnum ? new(ZYRPayloadKind.Enum, typeof(T))
+        : throw new ArgumentException(typeof(T).Name + " does not travel on events.");
+
     public static ZYREventPayload Enum<TEnum>() where TEnum : struct, System.Enum => new(ZYRPayloadKind.Enum, typeof(TEnum));
 
     public static ZYREventPayload Pair<TEnum>() where TEnum : struct, System.Enum => new(ZYRPayloadKind.EnumInt, typeof(TEnum));

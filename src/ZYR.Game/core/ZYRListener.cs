@@ -60,13 +60,9 @@ public abstract class ZYRListener
     protected abstract void Deliver(ZYREventArg payload);
 
     internal static ZYRListener Of(ZYREventNames e, object owner, Action handler) => new NoPayload(e, owner, handler);
-    internal static ZYRListener Of(ZYREventNames e, object owner, Action<bool> handler) => new OfBool(e, owner, handler);
-    internal static ZYRListener Of(ZYREventNames e, object owner, Action<int> handler) => new OfInt(e, owner, handler);
-    internal static ZYRListener Of(ZYREventNames e, object owner, Action<float> handler) => new OfFloat(e, owner, handler);
-    internal static ZYRListener Of(ZYREventNames e, object owner, Action<double> handler) => new OfDouble(e, owner, handler);
-
-    internal static ZYRListener Of<TEnum>(ZYREventNames e, object owner, Action<TEnum> handler) where TEnum : struct, Enum =>
-        new OfEnum<TEnum>(e, owner, handler);
+    /// <summary>A bool, int, float or double, or an enumeration value.</summary>
+    internal static ZYRListener Of<T>(ZYREventNames e, object owner, Action<T> handler) where T : struct =>
+        new OfValue<T>(e, owner, handler);
 
     internal static ZYRListener Of<TEnum>(ZYREventNames e, object owner, Action<TEnum, int> handler) where TEnum : struct, Enum =>
         new OfPair<TEnum>(e, owner, handler);
@@ -83,34 +79,10 @@ public abstract class ZYRListener
         protected override void Deliver(ZYREventArg payload) => handler();
     }
 
-    private sealed class OfBool(ZYREventNames e, object owner, Action<bool> handler)
-        : ZYRListener(e, owner, handler, new(ZYRPayloadKind.Bool))
+    private sealed class OfValue<T>(ZYREventNames e, object owner, Action<T> handler)
+        : ZYRListener(e, owner, handler, ZYREventPayload.Value<T>()) where T : struct
     {
-        protected override void Deliver(ZYREventArg payload) => handler(payload.AsBool());
-    }
-
-    private sealed class OfInt(ZYREventNames e, object owner, Action<int> handler)
-        : ZYRListener(e, owner, handler, new(ZYRPayloadKind.Int))
-    {
-        protected override void Deliver(ZYREventArg payload) => handler(payload.AsInt());
-    }
-
-    private sealed class OfFloat(ZYREventNames e, object owner, Action<float> handler)
-        : ZYRListener(e, owner, handler, new(ZYRPayloadKind.Float))
-    {
-        protected override void Deliver(ZYREventArg payload) => handler(payload.AsFloat());
-    }
-
-    private sealed class OfDouble(ZYREventNames e, object owner, Action<double> handler)
-        : ZYRListener(e, owner, handler, new(ZYRPayloadKind.Double))
-    {
-        protected override void Deliver(ZYREventArg payload) => handler(payload.AsDouble());
-    }
-
-    private sealed class OfEnum<TEnum>(ZYREventNames e, object owner, Action<TEnum> handler)
-        : ZYRListener(e, owner, handler, ZYREventPayload.Enum<TEnum>()) where TEnum : struct, Enum
-    {
-        protected override void Deliver(ZYREventArg payload) => handler(payload.AsEnum<TEnum>());
+        protected override void Deliver(ZYREventArg payload) => handler(payload.Read<T>());
     }
 
     private sealed class OfPair<TEnum>(ZYREventNames e, object owner, Action<TEnum, int> handler)
@@ -162,13 +134,12 @@ public sealed class ZYRListening(object owner)
 
     /// <summary>Declares a listener of <paramref name="eventName"/> that reads no payload.</summary>
     public void Listen(ZYREventNames eventName, Action handler) => Add(ZYRListener.Of(eventName, owner, handler));
-    public void Listen(ZYREventNames eventName, Action<bool> handler) => Add(ZYRListener.Of(eventName, owner, handler));
-    public void Listen(ZYREventNames eventName, Action<int> handler) => Add(ZYRListener.Of(eventName, owner, handler));
-    public void Listen(ZYREventNames eventName, Action<float> handler) => Add(ZYRListener.Of(eventName, owner, handler));
-    public void Listen(ZYREventNames eventName, Action<double> handler) => Add(ZYRListener.Of(eventName, owner, handler));
 
-    /// <summary>Declares a listener that reads an enumeration value (name the type: <c>Listen&lt;StatType&gt;(…)</c>).</summary>
-    public void Listen<TEnum>(ZYREventNames eventName, Action<TEnum> handler) where TEnum : struct, Enum =>
+    /// <summary>
+    /// Declares a listener that reads a bool, int, float, double or enumeration value; name the type, as a method
+    /// group gives none: <c>Listen&lt;int&gt;(…)</c>, <c>Listen&lt;StatType&gt;(…)</c>.
+    /// </summary>
+    public void Listen<T>(ZYREventNames eventName, Action<T> handler) where T : struct =>
         Add(ZYRListener.Of(eventName, owner, handler));
 
     /// <summary>Declares a listener that reads a pair of an enumeration value and an int.</summary>

@@ -69,7 +69,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
             onComplete(success);
             if (!success) Quit(ExitCodeNoWebTime, "The web time service could not be reached at start.");
         }));
-        _listening.Listen(ZYREventNames.OnPause, OnPause);
+        _listening.Listen<bool>(ZYREventNames.OnPause, OnPause);
     }
 
     /// <summary>Duration of the most recent fetch, in real seconds.</summary>

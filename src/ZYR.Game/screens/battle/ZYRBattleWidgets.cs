@@ -12,13 +12,11 @@ public sealed class ZYRMageTowerHealthUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        Listen(ZYREventNames.OnUpdateHealth, () => Refresh());
-        UpdateHealth(default);
+        Listen(ZYREventNames.OnUpdateHealth, UpdateHealth);
+        UpdateHealth();
     }
 
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnUpdateHealth, _onUpdate!);
-
-    private void UpdateHealth(ZYREventArg _)
+    private void UpdateHealth()
     {
         var max = GameManager?.FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
         var current = GameManager?.HealthManager?.GetCurrentHealth() ?? 0;
@@ -42,13 +40,9 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
     {
         _refresh = Refresh;
         _bossButton.OnClick += OnBossClicked;
-        Listen(ZYREventNames.OnUpdateChapter, () => Refresh());
-        Listen(ZYREventNames.OnStartSpawn, () => Refresh());
+        Listen(ZYREventNames.OnUpdateChapter, Refresh);
+        Listen(ZYREventNames.OnStartSpawn, Refresh);
         Refresh();
-    }
-
-    protected override void OnDestroyed()
-    {
     }
 
     private void OnBossClicked()
@@ -117,13 +111,9 @@ public sealed class ZYRHighestStageButtonUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         _highestStageButton.OnClick += OnClicked;
-        Listen(ZYREventNames.OnUpdateChapter, () => Refresh());
-        Listen(ZYREventNames.OnStartSpawn, () => Refresh());
+        Listen(ZYREventNames.OnUpdateChapter, Refresh);
+        Listen(ZYREventNames.OnStartSpawn, Refresh);
         Refresh();
-    }
-
-    protected override void OnDestroyed()
-    {
     }
 
     private void Refresh()
@@ -152,25 +142,19 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _countdown;
     private readonly WaitForSeconds _second = new(1);
-
     protected override void OnCreated()
     {
+        ListenWhileShown<float>(ZYREventNames.OnUpdateBossHealth, OnHealth);
+        ListenWhileShown<SpawnType>(ZYREventNames.OnStartSpawn, OnStartSpawn);
     }
 
-    protected override void OnShown()
-    {
-        ListenWhileShown(ZYREventNames.OnUpdateBossHealth, e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; });
-        ListenWhileShown<SpawnType>(ZYREventNames.OnStartSpawn, e => { if (e.TryAsEnum<SpawnType>(out var type)) Show(type); });
-        Restart();
-    }
+    protected override void OnShown() => Restart();
 
-    protected override void OnHidden()
-    {
-    }
+    private void OnHealth(float fraction) => _healthSlider.Value = fraction;
 
-    private void OnStartSpawn(ZYREventArg e)
+    private void OnStartSpawn(SpawnType type)
     {
-        if (e.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Restart();
+        if (type == SpawnType.Boss) Restart();
     }
 
     private void Restart()
@@ -225,17 +209,16 @@ public sealed class ZYRGoldPileFightUIComponent : ZYRLogicBehaviour
 {
     internal Slider _healthSlider = null!;
 
-    protected override void OnCreated() => _onHealth = e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; };
+    protected override void OnCreated() => ListenWhileShown<float>(ZYREventNames.OnUpdateGoldPileHealth, OnHealth);
 
     protected override void OnShown()
     {
         _healthSlider.MinValue = 0;
         _healthSlider.MaxValue = 1;
         _healthSlider.Value = 1;
-        ListenWhileShown(ZYREventNames.OnUpdateGoldPileHealth, e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; });
     }
 
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnUpdateGoldPileHealth, _onHealth!);
+    private void OnHealth(float fraction) => _healthSlider.Value = fraction;
 }
 
 /// <summary>A banner shown for <see cref="_delay"/> seconds when its event arrives.</summary>
@@ -249,26 +232,23 @@ public abstract class ZYRTimedBannerUIComponent : ZYRLogicBehaviour
 
     protected abstract ZYREventNames EventName { get; }
 
-    protected virtual bool Accepts(ZYREventArg e) => true;
+    /// <summary>Declares the banner's listener of <see cref="EventName"/>, heard while shown; a banner whose event carries a payload reads it and opens when it wants.</summary>
+    protected virtual void ListenToEvent() => ListenWhileShown(EventName, Open);
 
     protected override void OnCreated()
     {
         _hidePanel = () => _panel.SetActive(false);
-        _onEvent = e =>
-        {
-            if (!Accepts(e)) return;
-            _panel.SetActive(true);
-            if (_hide.IsRunning) _hide.Stop();
-            _hide = WaitForSeconds(_delay, _hidePanel);
-        };
+        ListenToEvent();
     }
 
-    protected override void OnShown() => AddListener(EventName, _onEvent!);
-
-    protected override void OnHidden()
+    protected void Open()
     {
-        _panel.SetActive(false);
+        _panel.SetActive(true);
+        if (_hide.IsRunning) _hide.Stop();
+        _hide = WaitForSeconds(_delay, _hidePanel);
     }
+
+    protected override void OnHidden() => _panel.SetActive(false);
 }
 
 /// <summary>"Boss incoming" when a boss wave starts.</summary>
@@ -276,7 +256,12 @@ public sealed class ZYRBossPanelUIComponent : ZYRTimedBannerUIComponent
 {
     protected override ZYREventNames EventName => ZYREventNames.OnStartSpawn;
 
-    protected override bool Accepts(ZYREventArg e) => e.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss;
+    protected override void ListenToEvent() => ListenWhileShown<SpawnType>(EventName, OnStartSpawn);
+
+    private void OnStartSpawn(SpawnType type)
+    {
+        if (type == SpawnType.Boss) Open();
+    }
 }
 
 /// <summary>The victory banner after a boss is beaten.</summary>
@@ -306,8 +291,6 @@ public sealed class ZYROnDeathPanelUIComponent : ZYRLogicBehaviour
         _canvasGroup.Alpha = 0;
         _image.RaycastTarget = false;
     }
-
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath!);
 
     // Full at once, then fading a frame at a time; one routine object, started again at every death.
     private bool Flash(StepRoutine r)
@@ -356,13 +339,11 @@ public sealed class ZYRMapManagerUIComponent : ZYRLogicBehaviour
     {
         _showCurrent = ShowCurrent;
         ShowCurrent();
-        Listen<SpawnType>(ZYREventNames.OnStartSpawn, e => { if (e.TryAsEnum<SpawnType>(out var type)) Show(type); });
+        Listen<SpawnType>(ZYREventNames.OnStartSpawn, Show);
     }
 
     // The game manager starts the first fight without announcing it, in the scene's first frame.
     protected override void OnStart() => WaitForFrame(_showCurrent);
-
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
 
     private void ShowCurrent()
     {

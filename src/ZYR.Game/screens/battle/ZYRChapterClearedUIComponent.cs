@@ -27,10 +27,6 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
         Listen(ZYREventNames.OnUpdateMaxChapter, () => Celebrate());
     }
 
-    protected override void OnDestroyed()
-    {
-    }
-
     /// <summary>Shows the banner for the chapter just cleared (the one before the highest reached); once per chapter.</summary>
     internal void Celebrate()
     {

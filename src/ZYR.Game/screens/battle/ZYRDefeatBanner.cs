@@ -38,10 +38,6 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
         _panel.SetActive(false);
     }
 
-    protected override void OnDestroyed()
-    {
-    }
-
     private void OnDeath()
     {
         var spawn = GameManager?.SpawnManager;
@@ -57,9 +53,9 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
     }
 
     // A boss started from the Boss button ends the advice at once.
-    private void OnSpawn(SpawnType payload)
+    private void OnSpawn(SpawnType type)
     {
-        if (payload.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Hide();
+        if (type == SpawnType.Boss) Hide();
     }
 
     private void Hide() => _panel.SetActive(false);

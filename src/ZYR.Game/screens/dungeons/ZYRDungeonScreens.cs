@@ -8,7 +8,7 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// One dungeon card of the Dungeon tab: level, the reward of the next clear, the play button (or, with no key and
 /// today's advert key untaken, the advert button in its place) and the sweep button. Redraws on the next frame after
-/// a balance change of its own key (other payloads are ignored), and whenever a fight starts. While a dungeon run is
+/// a balance change of its own key (other currencies are ignored), and whenever a fight starts. While a dungeon run is
 /// under way neither play nor sweep can be used (the run's clear spends a key it must still find), and the card's run
 /// hint says so.
 /// </summary>
@@ -47,6 +47,8 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _dungeonTag = dungeons?.GetDungeonTag(_spawnType) ?? ScoreTag.None;
         _rewardTag = dungeons?.GetDungeonScoreTag(_spawnType) ?? ScoreTag.None;
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(_rewardTag);
+        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnUpdateScoreTag);
+        ListenWhileShown(ZYREventNames.OnStartSpawn, Refresh);
         _refresh = Refresh;
         _adButton.OnClick += OnClickAd;
         _dungeonButton.OnClick += OnClickPlay;
@@ -59,13 +61,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnUpdateScoreTag);
-        ListenWhileShown(ZYREventNames.OnStartSpawn, () => Refresh());
         _dungeonSweepPanel.GameObject.SetActive(false);
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     protected override void OnDestroyed()
@@ -75,9 +71,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _sweepButton.OnClick -= OnClickSweep;
     }
 
-    private void OnUpdateScoreTag(ScoreTag payload, int amount)
+    private void OnUpdateScoreTag(ScoreTag tag, int amount)
     {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == _dungeonTag) WaitForFrame(_refresh);
+        if (tag == _dungeonTag) WaitForFrame(_refresh);
     }
 
     private bool IsOpen => _lockTutorialStatic == null || _lockTutorialStatic.GetIsUnLock();
@@ -334,6 +330,7 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
+        ListenWhileShown(ZYREventNames.OnCompleteDungeon, UpdatePanel);
         _exitDungeonButton.OnClick += OnExit;
         _autoPlayButton.OnClick += OnAutoPlay;
     }
@@ -344,13 +341,7 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
         _autoPlayButton.OnClick -= OnAutoPlay;
     }
 
-    protected override void OnShown()
-    {
-        UpdatePanel();
-        ListenWhileShown(ZYREventNames.OnCompleteDungeon, () => Report(cleared: true));
-    }
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+    protected override void OnShown() => UpdatePanel();
 
     public void SetInDungeonPanel(string title, string description, ScoreTag rewardTag, SpawnType spawnType)
     {
@@ -411,25 +402,19 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
     {
         _timerSlider.MinValue = 0;
         _timerSlider.MaxValue = 1;
-        Listen(ZYREventNames.OnUpdateMaxDungeonEnemies, OnUpdateMaxDungeonEnemies);
-        Listen(ZYREventNames.OnUpdateDungeonEnemies, OnUpdateDungeonEnemies);
+        Listen<int>(ZYREventNames.OnUpdateMaxDungeonEnemies, OnUpdateMaxDungeonEnemies);
+        Listen<int>(ZYREventNames.OnUpdateDungeonEnemies, OnUpdateDungeonEnemies);
     }
 
-    protected override void OnDestroyed()
+    private void OnUpdateMaxDungeonEnemies(int max)
     {
-    }
-
-    private void OnUpdateMaxDungeonEnemies(int payload)
-    {
-        if (!payload.TryAsInt(out var max)) return;
         _max = max;
         _killsText.Value = string.Format(CultureInfo.CurrentCulture, "0 / {0}", max);
         if (GameObject.ActiveInHierarchy) this.StopAndStartRoutine(ref _timer, Countdown());
     }
 
-    private void OnUpdateDungeonEnemies(int payload)
+    private void OnUpdateDungeonEnemies(int remaining)
     {
-        if (!payload.TryAsInt(out var remaining)) return;
         _killsText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", _max - remaining, _max);
         if (remaining == 0 && _timer.IsRunning)
         {
@@ -477,15 +462,10 @@ public sealed class ZYRDungeonClearPanelUIComponent : ZYRTimedBannerUIComponent
 /// </summary>
 public sealed class ZYRDungeonResultUIComponent : ZYRLogicBehaviour
 {
-
     protected override void OnCreated()
     {
         Listen(ZYREventNames.OnCompleteDungeon, () => Report(cleared: true));
         Listen(ZYREventNames.OnPlayerDeath, () => Report(cleared: false));
-    }
-
-    protected override void OnDestroyed()
-    {
     }
 
     private void Report(bool cleared)

@@ -71,9 +71,8 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
         InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_bottomButtonType));
     }
 
-    internal void UpdateUI(BottomButtonType payload)
+    internal void UpdateUI(BottomButtonType type)
     {
-        if (!payload.TryAsEnum<BottomButtonType>(out var type)) return;
         if (type == _bottomButtonType)
         {
             var wasShown = _panel != null && _panel.ActiveSelf;

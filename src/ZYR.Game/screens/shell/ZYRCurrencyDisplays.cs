@@ -19,14 +19,9 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
-        Listen(ZYREventNames.OnUpdateCoinsScore, OnUpdateCoinsScore);
+        Listen<double>(ZYREventNames.OnUpdateCoinsScore, OnUpdateCoinsScore);
         Listen(ZYREventNames.OnChangeNumberNotation, OnChangeNumberNotation);
     }
-
-    protected override void OnDestroyed()
-    {
-    }
-
 
     /// <summary>The player chose another notation: the same coins, written anew.</summary>
     private void OnChangeNumberNotation()
@@ -35,9 +30,9 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
         Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
     }
 
-    private void OnUpdateCoinsScore(double payload)
+    private void OnUpdateCoinsScore(double coins)
     {
-        if (payload.TryAsDouble(out var coins)) Show(coins);
+        Show(coins);
     }
 
     private void Show(double coins)
@@ -62,17 +57,13 @@ public class ZYRScoreTagDisplayUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        UpdateScore(ZYREventArg.Pair(_scoreTag, GameManager?.ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0));
+        UpdateScore(_scoreTag, GameManager?.ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0);
         Listen<ScoreTag>(ZYREventNames.OnUpdateScoreTag, UpdateScore);
     }
 
-    protected override void OnDestroyed()
+    private void UpdateScore(ScoreTag tag, int amount)
     {
-    }
-
-    private void UpdateScore(ScoreTag payload, int amount)
-    {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out var amount) && tag == _scoreTag) SetText(amount);
+        if (tag == _scoreTag) SetText(amount);
     }
 
     /// <summary>Shows the amount as a plain whole number.</summary>

@@ -11,12 +11,13 @@ public abstract class ZYRLockTutorialBase : ZYRLogicBehaviour
     internal LockType _lockType;
     internal Text? _chapterLevelText;
 
-
     /// <summary>Whether the feature behind the lock is open (open when the lock has no configuration).</summary>
     public bool GetIsUnLock() => GameManager?.TutorialLockManager?.GetIsUnLock(_lockType) ?? true;
 
     protected override void OnCreated()
     {
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnProgress);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnProgress);
         var config = GameManager?.TutorialLockManager?.GetLockConfig(_lockType);
         if (config != null && _chapterLevelText != null)
             _chapterLevelText.Value = config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - " +
@@ -26,12 +27,6 @@ public abstract class ZYRLockTutorialBase : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnProgress);
-        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnProgress);
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     private void OnProgress() => Refresh();

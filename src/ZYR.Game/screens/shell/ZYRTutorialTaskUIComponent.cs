@@ -38,9 +38,6 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (_onRefresh != null)
-        {
-        }
         if (_claimButton != null) _claimButton.OnClick -= Claim;
     }
 

@@ -36,6 +36,8 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
         var special = GameManager?.SpecialStatManager;
         _specialStatData = special?.GetStatData(_statType);
         _specialStatConfig = special?.GetStatConfig(_statType);
+        ListenWhileShown(ZYREventNames.OnClickSpecialStatButton, OnSpecialBought);
+        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnScoreChanged);
         if (_specialStatData == null || _specialStatConfig == null)
         {
             ZYRLogicReport.Exception($"SpecialStatConfig or SpecialStatData Is Null, StatType = {_statType}, Fix it");
@@ -59,12 +61,6 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        ListenWhileShown(ZYREventNames.OnClickSpecialStatButton, OnSpecialBought);
-        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnScoreChanged);
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     protected override void OnUpdate()
@@ -93,9 +89,9 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
     private void OnSpecialBought() => CostRefresh();
 
     /// <summary>Red gems gained or spent elsewhere change what the row can buy.</summary>
-    private void OnScoreChanged(ScoreTag payload, int amount)
+    private void OnScoreChanged(ScoreTag tag, int amount)
     {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == ScoreTag.RedGem) _costRequestFrame = Time.FrameCount;
+        if (tag == ScoreTag.RedGem) _costRequestFrame = Time.FrameCount;
     }
 
     internal void Refresh()

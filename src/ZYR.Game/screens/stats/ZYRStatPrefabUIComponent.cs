@@ -58,6 +58,9 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         var stats = GameManager?.StatManager;
         _statData = stats?.GetStatData(_statType);
         _statConfig = stats?.GetStatConfig(_statType);
+        ListenWhileShown(ZYREventNames.OnUpdateCoinsScore, OnCoinsChanged);
+        ListenWhileShown<int>(ZYREventNames.OnClickStatMultiple, OnMultipleChanged);
+        ListenWhileShown(ZYREventNames.OnChangeNumberNotation, OnChangeNumberNotation);
         if (_statData == null || _statConfig == null)
         {
             ReportMissing();
@@ -80,13 +83,6 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        ListenWhileShown(ZYREventNames.OnUpdateCoinsScore, OnCoinsChanged);
-        ListenWhileShown(ZYREventNames.OnClickStatMultiple, OnMultipleChanged);
-        ListenWhileShown(ZYREventNames.OnChangeNumberNotation, OnChangeNumberNotation);
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     /// <summary>The player chose another notation: every number of the row is written anew.</summary>
@@ -113,9 +109,8 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnCoinsChanged() => RequestCostRefresh();
 
-    private void OnMultipleChanged(int payload)
+    private void OnMultipleChanged(int multiple)
     {
-        if (!payload.TryAsInt(out var multiple)) return;
         _multiple = multiple;
         RequestCostRefresh();
     }

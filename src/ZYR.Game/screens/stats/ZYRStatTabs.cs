@@ -15,7 +15,6 @@ public sealed class ZYRStatSelectorUIComponent : ZYRLogicBehaviour
     internal GameObject? _upgradeGroup;
     internal StatSelectorType _statSelectorType;
 
-
     protected override void OnCreated()
     {
         Listen<StatSelectorType>(ZYREventNames.OnClickSelectStatType, OnSelect);
@@ -31,9 +30,9 @@ public sealed class ZYRStatSelectorUIComponent : ZYRLogicBehaviour
 
     private void Click() => InvokeEvent(ZYREventNames.OnClickSelectStatType, ZYREventArg.Of(_statSelectorType));
 
-    private void OnSelect(StatSelectorType payload)
+    private void OnSelect(StatSelectorType type)
     {
-        if (payload.TryAsEnum<StatSelectorType>(out var type)) Select(type);
+        Select(type);
     }
 
     private void Select(StatSelectorType type)
@@ -55,20 +54,16 @@ public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
     internal GameObject? _buttonOff;
     internal int _multiple = 1;
 
-
     protected override void OnCreated()
     {
         if (_multipleButton != null) _multipleButton.OnClick += Click;
+        ListenWhileShown<int>(ZYREventNames.OnClickStatMultiple, OnMultiple);
     }
 
     protected override void OnDestroyed()
     {
         if (_multipleButton != null) _multipleButton.OnClick -= Click;
     }
-
-    protected override void OnShown() => ListenWhileShown(ZYREventNames.OnClickStatMultiple, OnMultiple);
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
 
     protected override void OnStart()
     {
@@ -77,8 +72,8 @@ public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
 
     private void Click() => InvokeEvent(ZYREventNames.OnClickStatMultiple, _multiple);
 
-    private void OnMultiple(int payload)
+    private void OnMultiple(int multiple)
     {
-        if (payload.TryAsInt(out var multiple)) _buttonOff?.SetActive(multiple != _multiple);
+        _buttonOff?.SetActive(multiple != _multiple);
     }
 }

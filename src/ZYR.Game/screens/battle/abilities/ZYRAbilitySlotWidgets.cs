@@ -67,6 +67,10 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
+        ListenWhileShown(ZYREventNames.OnUpdateActiveAbility, Redraw);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, UpdateLockCover);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, UpdateLockCover);
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
         _hideHint = HideHint;
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null)
@@ -82,14 +86,6 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     {
         UpdateLockCover();
         Redraw();
-        ListenWhileShown(ZYREventNames.OnUpdateActiveAbility, () => Redraw());
-        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, () => UpdateLockCover());
-        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, () => UpdateLockCover());
-        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     private void UpdateLockCover()
@@ -135,11 +131,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
 
     private void HideHint() => _lockTutorial?.SetActive(false);
 
-    private void OnClickAbilitySlotLock(LockType payload)
-    {
-        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
-        _lockTutorial?.SetActive(lockType == _lockType);
-    }
+    private void OnClickAbilitySlotLock(LockType lockType) => _lockTutorial?.SetActive(lockType == _lockType);
 }
 
 /// <summary>
@@ -168,12 +160,8 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
     {
         _hideHighlight = () => _particleHighlight?.SetActive(false);
         Redraw();
-        Listen(ZYREventNames.OnUpdateFinalActiveAbility, () => Redraw());
-        Listen(ZYREventNames.OnPlayParticleHighlight, OnPlayParticleHighlight);
-    }
-
-    protected override void OnDestroyed()
-    {
+        Listen(ZYREventNames.OnUpdateFinalActiveAbility, Redraw);
+        Listen<int>(ZYREventNames.OnPlayParticleHighlight, OnPlayParticleHighlight);
     }
 
     protected override void OnShown() => _particleHighlight?.SetActive(false);
@@ -213,9 +201,9 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
         if (_cdText != null) _cdText.Value = left > 0 ? ZYRAbilitySlotText.CooldownText(left) : string.Empty;
     }
 
-    private void OnPlayParticleHighlight(int payload)
+    private void OnPlayParticleHighlight(int slot)
     {
-        if (!payload.TryAsInt(out var slot) || slot != _slot) return;
+        if (slot != _slot) return;
         _particleHighlight?.SetActive(true);
         _highlightRoutine.Stop();
         _highlightRoutine = WaitForSeconds(1f, _hideHighlight);
@@ -240,6 +228,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
         _hideHint = () => _lockTutorial?.SetActive(false);
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null && _chapterAndLevelText != null) _chapterAndLevelText.Value = text;
@@ -247,13 +236,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
         if (_abilitySlotButton != null) _abilitySlotButton.OnClick += OnPressed;
     }
 
-    protected override void OnShown()
-    {
-        Redraw();
-        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
-    }
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+    protected override void OnShown() => Redraw();
 
     public void Redraw()
     {
@@ -279,11 +262,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
             InvokeEvent(ZYREventNames.OnClickSwitchAbility, _slot);
     }
 
-    private void OnClickAbilitySlotLock(ZYREventArg payload)
-    {
-        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
-        _lockTutorial?.SetActive(lockType == _lockType);
-    }
+    private void OnClickAbilitySlotLock(LockType lockType) => _lockTutorial?.SetActive(lockType == _lockType);
 }
 
 /// <summary>
@@ -303,18 +282,13 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        Listen(ZYREventNames.OnTrySwitchAbility, OnTrySwitchAbility);
-        Listen(ZYREventNames.OnClickSwitchAbility, OnClickSwitchAbility);
+        Listen<int>(ZYREventNames.OnTrySwitchAbility, OnTrySwitchAbility);
+        Listen<int>(ZYREventNames.OnClickSwitchAbility, OnClickSwitchAbility);
         if (_closeButton != null) _closeButton.OnClick += () => _holder?.SetActive(false);
     }
 
-    protected override void OnDestroyed()
+    private void OnTrySwitchAbility(int uniqueID)
     {
-    }
-
-    private void OnTrySwitchAbility(int payload)
-    {
-        if (!payload.TryAsInt(out var uniqueID)) return;
         _uniqueID = uniqueID;
         var abilities = GameManager?.AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetAllItemsData() is { } datas)
@@ -327,9 +301,9 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
         _holder?.SetActive(true);
     }
 
-    private void OnClickSwitchAbility(int payload)
+    private void OnClickSwitchAbility(int slot)
     {
-        if (!payload.TryAsInt(out var slot) || _holder is { ActiveSelf: false }) return;
+        if (_holder is { ActiveSelf: false }) return;
         GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
         _holder?.SetActive(false);
         InvokeEvent(ZYREventNames.OnUpdateDescription);

@@ -47,6 +47,9 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         _selectCurrentChapter = SelectCurrentChapter;
+        // The choices count only while the panel is open (the handlers ignore them otherwise).
+        Listen<int>(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
+        Listen<int>(ZYREventNames.OnClickLevelSelection, OnLevelSelected);
         _enterButton.OnClick += Open;
         _quitButton.OnClick += Close;
         _quitBGButton.OnClick += Close;
@@ -86,8 +89,6 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
         var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
         _chosenChapter = chapter;
         _chosenLevel = level;
-        Listen(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
-        Listen(ZYREventNames.OnClickLevelSelection, OnLevelSelected);
         UpdateUI();
     }
 
@@ -120,16 +121,16 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
         else if (bottom > offset + view) _chapterScroll.ScrollOffset = bottom - view;
     }
 
-    private void OnChapterSelected(int e)
+    private void OnChapterSelected(int chapter)
     {
-        if (!e.TryAsInt(out var chapter)) return;
+        if (!_isOpen) return;
         _chosenChapter = chapter;
         UpdateUI();
     }
 
-    private void OnLevelSelected(int e)
+    private void OnLevelSelected(int level)
     {
-        if (!e.TryAsInt(out var level)) return;
+        if (!_isOpen) return;
         _chosenLevel = level;
         UpdateUI();
     }

@@ -152,7 +152,7 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         _onClick = Select;
         if (_button != null) _button.OnClick += _onClick;
         Listen(ZYREventNames.OnUpdateMaxChapter, OnUpdateMaxChapter);
-        Listen(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
+        Listen<int>(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
         ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
         Listen(ZYREventNames.OnFinishCollectionTaskUI, OnFinishCollectionTaskUI);
 
@@ -176,14 +176,14 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnUpdateMaxChapter() => Refresh();
 
-    private void OnReedemCollectionChapter(int payload)
+    private void OnReedemCollectionChapter(int chapter)
     {
-        if (payload.TryAsInt(out var chapter) && chapter == _chapter) Refresh();
+        if (chapter == _chapter) Refresh();
     }
 
-    private void OnClickCollectionChapter(List<CollectionLevelConfig> payload, int amount)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> levels, int chapter)
     {
-        if (_selected != null && payload.TryAsRefPair<List<CollectionLevelConfig>>(out _, out var chapter)) _selected.SetActive(chapter == _chapter);
+        _selected?.SetActive(chapter == _chapter);
     }
 
     /// <summary>Selects this chapter: the level rows and the slider show it. Nothing for a chapter without tasks.</summary>
@@ -273,7 +273,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         if (_progressBar != null) _progressBar.FillAmount = 0;
         _onCollect = Collect;
         ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
-        Listen(ZYREventNames.OnUpdateCollectionUI, OnUpdateCollectionUI);
+        Listen<int>(ZYREventNames.OnUpdateCollectionUI, OnUpdateCollectionUI);
         if (_collectButton != null) _collectButton.OnClick += _onCollect;
     }
 
@@ -282,9 +282,9 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         if (_collectButton != null) _collectButton.OnClick -= _onCollect;
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> list, int chapter)
     {
-        if (!payload.TryAsRefPair<List<CollectionLevelConfig>>(out var list, out var chapter) || _place >= list.Count) return;
+        if (_place >= list.Count) return;
         var collection = GameManager?.CollectionManager;
         if (collection == null) return;
         _chapter = chapter;
@@ -295,9 +295,9 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         Refresh();
     }
 
-    private void OnUpdateCollectionUI(int payload)
+    private void OnUpdateCollectionUI(int id)
     {
-        if (_config == null || !payload.TryAsInt(out var id) || id != _uniqueID) return;
+        if (_config == null || id != _uniqueID) return;
         _data = GameManager?.CollectionManager?.GetCollectionData(_uniqueID);
         Refresh();
     }
@@ -415,7 +415,7 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
             if (button.RewardButton != null) button.RewardButton.OnClick += _onClicks[i];
         }
         ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
-        Listen(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
+        Listen<int>(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
     }
 
     protected override void OnDestroyed()
@@ -437,16 +437,16 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
         WaitForFrame(_refresh);
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> levels, int chapter)
     {
-        if (!payload.TryAsRefPair<List<CollectionLevelConfig>>(out _, out var chapter) || chapter == 0) return;
+        if (chapter == 0) return;
         _shownChapter = chapter;
         Refresh();
     }
 
-    private void OnReedemCollectionChapter(ZYREventArg payload)
+    private void OnReedemCollectionChapter(int chapter)
     {
-        if (payload.TryAsInt(out var chapter) && chapter == _shownChapter) Refresh();
+        if (chapter == _shownChapter) Refresh();
     }
 
     public void Refresh()

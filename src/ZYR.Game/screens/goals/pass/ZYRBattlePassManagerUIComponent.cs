@@ -221,7 +221,7 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
                     widget.SetText(rewards[r].RewardAmount);
                 }
             }
-        UpdateUI(ZYREventArg.None);
+        UpdateUI();
     }
 
     public virtual void UpdateUI()
@@ -242,7 +242,7 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
     {
         var pass = GameManager?.ChapterPassManager;
         if (pass != null) Claim(pass, _chapterNumber);
-        UpdateUI(ZYREventArg.None);
+        UpdateUI();
     }
 
     protected abstract ZYRChapterPassScoreReawrd[]? GetRewards(ZYRChapterPassManager pass, int chapterNumber);

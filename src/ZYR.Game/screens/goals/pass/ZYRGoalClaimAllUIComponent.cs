@@ -31,6 +31,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
     {
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
+        foreach (var e in Events()) ListenWhileShown(e, Refresh);
     }
 
     protected override void OnDestroyed()
@@ -38,16 +39,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
-    protected override void OnShown()
-    {
-        foreach (var e in Events()) ListenWhileShown(e, () => Refresh());
-        Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        foreach (var e in Events()) RemoveListener(e, _onChange!);
-    }
+    protected override void OnShown() => Refresh();
 
     private ZYREventNames[] Events() => _kind == ZYRClaimAllKind.ChapterPass ? PassEvents : CollectionEvents;
 
@@ -72,7 +64,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
             {
                 var buttons = new List<ZYRBaseBattlePassRewardButton>();
                 _rows.GetComponentsInChildren(buttons);
-                for (var i = 0; i < buttons.Count; i++) buttons[i].UpdateUI(ZYREventArg.None);
+                for (var i = 0; i < buttons.Count; i++) buttons[i].UpdateUI();
             }
         }
         else if ((GameManager?.CollectionManager?.ClaimAll() ?? 0) > 0 && _rows != null)

@@ -105,9 +105,9 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
             .AddRow(ZYRIconKind.Hourglass, string.Format(CultureInfo.CurrentCulture, "{0} min", minutes));
     }
 
-    private void OnUpdatePotionTimer(StatType payload, int amount)
+    private void OnUpdatePotionTimer(StatType statType, int seconds)
     {
-        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+        if (statType == _statType) Refresh(seconds);
     }
 
     private void OnRefreshDay() => WaitForFrame(_refreshIdleLimit);

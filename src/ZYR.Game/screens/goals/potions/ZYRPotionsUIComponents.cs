@@ -63,13 +63,9 @@ public sealed class ZYRPotionTopPanelUIComponent : ZYRLogicBehaviour
         Refresh(potions?.GetPotionRemainSeconds(_statType) ?? 0);
     }
 
-    protected override void OnDestroyed()
+    private void OnUpdatePotionTimer(StatType statType, int seconds)
     {
-    }
-
-    private void OnUpdatePotionTimer(StatType payload, int amount)
-    {
-        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+        if (statType == _statType) Refresh(seconds);
     }
 
     internal void Refresh(int seconds)

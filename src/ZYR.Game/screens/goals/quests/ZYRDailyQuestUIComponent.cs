@@ -21,19 +21,15 @@ public sealed class ZYRDailyQuestUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
+        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, OnCheckQuestsCompleted);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        ListenWhileShown(ZYREventNames.OnSecondTick, OnSecondTick);
     }
 
     protected override void OnShown()
     {
-        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, OnCheckQuestsCompleted);
-        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
-        ListenWhileShown(ZYREventNames.OnSecondTick, OnSecondTick);
         RefreshMarker();
         RefreshTimer();
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     private void OnCheckQuestsCompleted() => RefreshMarker();

@@ -14,16 +14,10 @@ public sealed class ZYRQuestButtonUIComponent : ZYRBaseButtonUIComponent
 /// </summary>
 public sealed class ZYRQuestQuitButtonUIComponent : ZYRQuitButtonUIComponent
 {
-
     protected override void Bind()
     {
         base.Bind();
         Listen(ZYREventNames.OnClickQuestShortcut, OnShortcut);
-    }
-
-    protected override void Unbind()
-    {
-        base.Unbind();
     }
 
     private void OnShortcut() => ClosePanel();
@@ -46,10 +40,6 @@ public abstract class ZYRQuestHighlightUIComponent : ZYRLogicBehaviour
         Refresh();
         Listen(ZYREventNames.OnCheckQuestsCompleted, OnCheck);
         Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
-    }
-
-    protected override void OnDestroyed()
-    {
     }
 
     protected override void OnShown() => Refresh();
@@ -121,6 +111,9 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
     {
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
+        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, Refresh);
+        ListenWhileShown(ZYREventNames.OnUpdateQuestProgress, Refresh);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, Refresh);
     }
 
     protected override void OnDestroyed()
@@ -130,14 +123,7 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, () => Refresh());
-        ListenWhileShown(ZYREventNames.OnUpdateQuestProgress, () => Refresh());
-        ListenWhileShown(ZYREventNames.OnRefreshDay, () => Refresh());
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     private void Claim()

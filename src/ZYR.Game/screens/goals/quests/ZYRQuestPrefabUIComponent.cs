@@ -66,6 +66,10 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         _claim = Claim;
         _shortcut = Shortcut;
         _afterClaim = AfterClaim;
+        ListenWhileShown<int>(ZYREventNames.OnUpdateQuestProgress, OnUpdateQuestProgress);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnStageChanged);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnStageChanged);
         _afterShortcut = AfterShortcut;
         _refresh = Refresh;
 
@@ -90,15 +94,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        ListenWhileShown(ZYREventNames.OnUpdateQuestProgress, OnUpdateQuestProgress);
-        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
-        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnStageChanged);
-        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnStageChanged);
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     /// <summary>Asks the row's list to sort; daily and repeat rows raise their list's event.</summary>
@@ -107,9 +103,9 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Shows or hides the background of a claimed quest (daily rows only).</summary>
     public virtual void SetActiveClaimBG(bool active) { }
 
-    private void OnUpdateQuestProgress(int payload)
+    private void OnUpdateQuestProgress(int uniqueID)
     {
-        if (payload.TryAsInt(out var uniqueID) && uniqueID == _uniqueID) Refresh();
+        if (uniqueID == _uniqueID) Refresh();
     }
 
     // The daily reset comes on the same event; the row looks once the quest manager has reset the quests.

@@ -25,6 +25,7 @@ public sealed class ZYRQuestSwitchButtonUIComponent : ZYRLogicBehaviour
         _click = Click;
         if (_button != null) _button.OnClick += _click;
         Apply(QuestButtonType.Daily);
+        ListenWhileShown<QuestButtonType>(ZYREventNames.OnClickQuestButton, OnSwitch);
     }
 
     protected override void OnDestroyed()
@@ -32,15 +33,11 @@ public sealed class ZYRQuestSwitchButtonUIComponent : ZYRLogicBehaviour
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
-    protected override void OnShown() => ListenWhileShown<QuestButtonType>(ZYREventNames.OnClickQuestButton, OnSwitch);
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickQuestButton, _onSwitch!);
-
     private void Click() => InvokeEvent(ZYREventNames.OnClickQuestButton, ZYREventArg.Of(_questButtonType));
 
-    private void OnSwitch(QuestButtonType payload)
+    private void OnSwitch(QuestButtonType type)
     {
-        if (payload.TryAsEnum<QuestButtonType>(out var type)) Apply(type);
+        Apply(type);
     }
 
     internal void Apply(QuestButtonType type)

@@ -62,13 +62,9 @@ public sealed class ZYRRewardPanelUIComponent : ZYRLogicBehaviour
         Listen<ScoreTag>(ZYREventNames.OnAddScoreTag, OnAddScoreTag);
     }
 
-    protected override void OnDestroyed()
+    private void OnAddScoreTag(ScoreTag tag, int amount)
     {
-    }
-
-    private void OnAddScoreTag(ScoreTag payload, int amount)
-    {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out var amount)) AddReward(tag, amount);
+        AddReward(tag, amount);
     }
 
     /// <summary>Adds a gain to the pending amounts and (re)starts the display.</summary>

@@ -43,6 +43,7 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         _onClick = OnClick;
+        ListenWhileShown(ZYREventNames.OnSecondTick, OnSecondTick);
         if (_button != null) _button.OnClick += _onClick;
         var store = Store;
         if (store != null && _amountText != null) _amountText.Value = GetAmount(store).ToString(CultureInfo.InvariantCulture);
@@ -55,7 +56,6 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        ListenWhileShown(ZYREventNames.OnSecondTick, OnSecondTick);
         RequestRefresh();
     }
 

@@ -13,29 +13,18 @@ public sealed class ZYRAbilityPrefabUIComponent : ZYRItemPrefabUIComponent<Abili
 {
     internal ZYRAbilityIconGraphic? _abilityIcon;
 
-
     protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => GameManager?.AbilityManager;
     protected override string? MissingMessage => null;
 
     protected override void OnCreated()
     {
         base.OnCreated();
+        ListenWhileShown<int>(ZYREventNames.OnSetItemPrefabUniqueID, OnSetItemPrefabUniqueID);
     }
 
-    protected override void OnShown()
+    private void OnSetItemPrefabUniqueID(int id)
     {
-        base.OnShown();
-        ListenWhileShown(ZYREventNames.OnSetItemPrefabUniqueID, OnSetItemPrefabUniqueID);
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-    }
-
-    private void OnSetItemPrefabUniqueID(int payload)
-    {
-        if (payload.TryAsInt(out var id) && id == _uniqueID) Refresh();
+        if (id == _uniqueID) Refresh();
     }
 
     protected override void AfterRefresh(AbilityData data) => ZYRAbilitySlotText.ShowIcon(_abilityIcon, _uniqueID);
@@ -143,7 +132,7 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
             abilities.SetActiveAbilityToFirstEmptySlot(_uniqueID);
             InvokeEvent(ZYREventNames.OnSetItemPrefab);
         }
-        OnUpdateDescription(default);
+        OnUpdateDescription();
         InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
     }
 }

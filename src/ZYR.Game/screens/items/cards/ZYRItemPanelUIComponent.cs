@@ -31,6 +31,9 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         _refresh = RefreshButton;
+        ListenWhileShown(RefreshEvent, OnUpdateButton);
+        // New copies (summons, the ladder) can make a level-up possible while the list is open.
+        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnUpdateButton);
         _newMarks?.MarkOwned(Items());
         if (_levelUpAllButton != null) _levelUpAllButton.OnClick += Press;
     }
@@ -43,13 +46,6 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         RefreshButton();
-        ListenWhileShown(RefreshEvent, OnUpdateButton);
-        // New copies (summons, the ladder) can make a level-up possible while the list is open.
-        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnUpdateButton);
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     private void OnUpdateButton() => RefreshButton();

@@ -67,6 +67,8 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
+        ListenWhileShown<int>(ZYREventNames.OnMarkItemPrefab, OnMarkItemPrefab);
+        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnSetItemPrefab);
         if (_itemButton != null) _itemButton.OnClick += Press;
     }
 
@@ -77,14 +79,8 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        ListenWhileShown(ZYREventNames.OnMarkItemPrefab, OnMarkItemPrefab);
-        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnSetItemPrefab);
         _pulsing = false;
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     private void OnSetItemPrefab() => Refresh();
@@ -99,10 +95,9 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(_summonType, _uniqueID));
     }
 
-    /// <summary>Selects the card when <paramref name="payload"/> is its item, otherwise deselects it; other payloads are ignored.</summary>
-    public void OnMarkItemPrefab(int payload)
+    /// <summary>Selects the card when <paramref name="id"/> is its item, otherwise deselects it.</summary>
+    public void OnMarkItemPrefab(int id)
     {
-        if (!payload.TryAsInt(out var id)) return;
         var selected = id == _uniqueID;
         Show(_markItem, selected);
         GameObject.SetUniformScale(selected ? _selectedSize : 1f);

@@ -47,6 +47,8 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         _markNextFrame = RaiseMark;
         if (_equipButton != null) _equipButton.OnClick += _equipClick;
         if (_levelUpButton != null) _levelUpButton.OnClick += _levelUpClick;
+        ListenWhileShown(ZYREventNames.OnUpdateDescription, OnUpdateDescription);
+        ListenWhileShown<SummonType>(ZYREventNames.OnChangeDescription, OnChangeItemDescription);
     }
 
     protected override void OnDestroyed()
@@ -55,26 +57,17 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         if (_levelUpButton != null) _levelUpButton.OnClick -= _levelUpClick;
     }
 
-    protected override void OnShown()
-    {
-        ListenWhileShown(ZYREventNames.OnUpdateDescription, OnUpdateDescription);
-        ListenWhileShown<SummonType>(ZYREventNames.OnChangeDescription, OnChangeItemDescription);
-        OnChangeItemDescription(ZYREventArg.Pair(_summonType, FirstItemID()));
-    }
-
-    protected override void OnHidden()
-    {
-    }
+    protected override void OnShown() => OnChangeItemDescription(_summonType, FirstItemID());
 
     /// <summary>The item shown first: the equipped one, else the first configured.</summary>
     protected abstract int FirstItemID();
 
-    public virtual void OnUpdateDescription() => OnChangeItemDescription(ZYREventArg.Pair(_summonType, _uniqueID));
+    public virtual void OnUpdateDescription() => OnChangeItemDescription(_summonType, _uniqueID);
 
-    /// <summary>Shows the item of a (kind, identifier) payload of this panel's kind; other payloads are ignored.</summary>
-    public virtual void OnChangeItemDescription(SummonType obj, int amount)
+    /// <summary>Shows the item of a (kind, identifier) pair of this panel's kind; other kinds are ignored.</summary>
+    public virtual void OnChangeItemDescription(SummonType kind, int id)
     {
-        if (!obj.TryAsPair<SummonType>(out var kind, out var id) || kind != _summonType) return;
+        if (kind != _summonType) return;
         _markID = id;
         WaitForFrame(_markNextFrame);
         _uniqueID = id;

@@ -66,6 +66,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
+        ListenWhileShown<SummonType>(ZYREventNames.OnUpdateSummonTimer, OnTimer);
+        ListenWhileShown(ZYREventNames.OnUpdateScoreTag, OnScore);
         _ad = AdClicked;
         _basic = BasicClicked;
         _advance = AdvanceClicked;
@@ -110,12 +112,6 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     {
         Redraw();
         UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
-        ListenWhileShown<SummonType>(ZYREventNames.OnUpdateSummonTimer, OnTimer);
-        ListenWhileShown(ZYREventNames.OnUpdateScoreTag, OnScore);
-    }
-
-    protected override void OnHidden()
-    {
     }
 
     protected override void OnUpdate()
@@ -145,9 +141,9 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnScore() => _redrawFrame = Time.FrameCount; // the new total is stored after the event
 
-    private void OnTimer(SummonType payload, int amount)
+    private void OnTimer(SummonType type, int seconds)
     {
-        if (!payload.TryAsPair<SummonType>(out var type, out var seconds) || type != _summonType) return;
+        if (type != _summonType) return;
         UpdateTimer(seconds);
     }
 

@@ -35,10 +35,6 @@ public sealed class ZYRLoadPanelUIComponent : ZYRLogicBehaviour
         Listen(ZYREventNames.OnActivateLoadPanel, OnActivateLoadPanel);
     }
 
-    protected override void OnDestroyed()
-    {
-    }
-
     private void OnActivateLoadPanel()
     {
         if (_routine.IsRunning) return;

@@ -39,14 +39,11 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (_updateUI != null)
-        {
-        }
         if (_claimButton != null && _claim != null) _claimButton.OnClick -= _claim;
         if (_claimWithBonusButton != null && _claimWithBonus != null) _claimWithBonusButton.OnClick -= _claimWithBonus;
     }
 
-    /// <summary>Reads the bank next frame and shows the panel when it holds seconds (any payload).</summary>
+    /// <summary>Reads the bank next frame and shows the panel when it holds seconds.</summary>
     public void UpdateUI() => WaitForFrame(_refresh);
 
     private void Refresh()

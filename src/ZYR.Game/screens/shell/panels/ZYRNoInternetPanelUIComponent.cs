@@ -13,6 +13,7 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
 {
     internal GameObject? _panelHolder;
 
+    private bool _listening;
 
     /// <summary>True once the panel has been shown.</summary>
     public bool IsShowing => _panelHolder?.ActiveSelf == true;
@@ -26,13 +27,10 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
     /// <summary>Starts listening for the no-connection event, once, when the event bus exists.</summary>
     public void Listen()
     {
-        if (_show != null || Manager?.EventsManager == null) return;
-        Listen(ZYREventNames.OnNoStableInternetConnectionPanel, null);
+        if (_listening || Manager?.EventsManager == null) return;
+        _listening = true;
+        Listen(ZYREventNames.OnNoStableInternetConnectionPanel, Show);
     }
 
-    protected override void OnDestroyed()
-    {
-    }
-
-    private void Show(ZYREventArg payload) => _panelHolder?.SetActive(true);
+    private void Show() => _panelHolder?.SetActive(true);
 }

@@ -89,10 +89,9 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
     public static bool IsInputFieldNameValid(string? name) =>
         !string.IsNullOrWhiteSpace(name) && name.Length >= MinNameLength && name.Length <= MaxNameLength;
 
-    /// <summary>Takes the flag of the payload and closes the flag list; other payloads are ignored.</summary>
-    public void OnChangeFlagType(FlagType payload)
+    /// <summary>Takes the flag and closes the flag list.</summary>
+    public void OnChangeFlagType(FlagType type)
     {
-        if (!payload.TryAsEnum<FlagType>(out var type)) return;
         SetFlag(type);
         _flagScrollView?.SetActive(false);
     }
