@@ -13,9 +13,11 @@ public abstract class ZYRBehaviour : Component
 
     public ZYRManager? Manager => ZYRManager.Instance;
 
+    /// <summary>The bus's own call, for tools and tests; game components declare their listeners with Listen instead.</summary>
     public void AddListener(ZYREventNames eventName, Action<ZYREventArg> eventCallback) =>
         Manager?.EventsManager?.AddListener(eventName, eventCallback);
 
+    /// <summary>The bus's own call, for tools and tests (see <see cref="AddListener"/>).</summary>
     public void RemoveListener(ZYREventNames eventName, Action<ZYREventArg> eventCallback) =>
         Manager?.EventsManager?.RemoveListener(eventName, eventCallback);
 
@@ -31,6 +33,7 @@ public abstract class ZYRBehaviour : Component
 
     private ZYRListening? _listening;
     private ZYRListening? _listeningWhileShown;
+    private bool _shown; // between OnBaseShown and OnBaseHidden
 
     private ZYRListening Alive
     {
@@ -52,7 +55,7 @@ public abstract class ZYRBehaviour : Component
             if (_listeningWhileShown == null)
             {
                 _listeningWhileShown = new ZYRListening(this);
-                if (IsActiveAndEnabled) _listeningWhileShown.AttachAll(Manager?.EventsManager);
+                if (_shown) _listeningWhileShown.AttachAll(Manager?.EventsManager);
             }
             return _listeningWhileShown;
         }
@@ -76,9 +79,17 @@ public abstract class ZYRBehaviour : Component
     protected void ListenWhileShown<T>(ZYREventNames eventName, Action<T> handler) where T : struct => WhileShown.Listen(eventName, handler);
     protected void ListenWhileShown<TEnum>(ZYREventNames eventName, Action<TEnum, int> handler) where TEnum : struct, Enum => WhileShown.Listen(eventName, handler);
 
-    protected sealed override void OnBaseShown() => _listeningWhileShown?.AttachAll(Manager?.EventsManager);
+    protected sealed override void OnBaseShown()
+    {
+        _shown = true;
+        _listeningWhileShown?.AttachAll(Manager?.EventsManager);
+    }
 
-    protected sealed override void OnBaseHidden() => _listeningWhileShown?.DetachAll();
+    protected sealed override void OnBaseHidden()
+    {
+        _shown = false;
+        _listeningWhileShown?.DetachAll();
+    }
 
     protected sealed override void OnBaseDestroyed()
     {

@@ -22,6 +22,18 @@ public class ListeningTests
         }
     }
 
+    /// <summary>Declares its shown-only listener, then hides at once (as a panel that starts closed does).</summary>
+    private sealed class ClosedPanel : ZYRBehaviour
+    {
+        public int Ticks;
+
+        protected override void OnCreated()
+        {
+            ListenWhileShown(ZYREventNames.OnSecondTick, () => Ticks++);
+            GameObject.SetActive(false);
+        }
+    }
+
     [Fact]
     public void A_component_hears_for_its_life_or_while_shown_and_leaves_nothing_on_the_bus()
     {
@@ -47,6 +59,13 @@ public class ListeningTests
         screen.GameObject.Destroy();
         rig.Host.Step();
         Assert.Equal(0, events.EventCount);
+
+        // A component hidden inside its own OnCreated was never shown: it hears nothing until it is.
+        var panel = rig.Host.World.CreateObject("Panel").AddComponent<ClosedPanel>();
+        events.InvokeEvent(ZYREventNames.OnSecondTick);
+        panel.GameObject.SetActive(true);
+        events.InvokeEvent(ZYREventNames.OnSecondTick);
+        Assert.Equal(1, panel.Ticks);
     }
 
     [Fact]
