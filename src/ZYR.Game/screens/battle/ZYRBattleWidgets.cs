@@ -34,16 +34,25 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
     internal GameObject _bossFight = null!;
 
     private Action? _refresh;
+    private Action? _onLanguage;
     private int _shownChapter = -1, _shownLevel = -1, _shownWave = -1;
 
     protected override void OnCreated()
     {
         _refresh = Refresh;
+        _onLanguage = () =>
+        {
+            _shownWave = -1;
+            Refresh();
+        };
         _bossButton.OnClick += OnBossClicked;
         Listen(ZYREventNames.OnUpdateChapter, Refresh);
         Listen(ZYREventNames.OnStartSpawn, Refresh);
+        ZYRStrings.Of(World).Changed += _onLanguage;
         Refresh();
     }
+
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
 
     private void OnBossClicked()
     {
@@ -67,9 +76,10 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
         }
         if (w != _shownWave)
         {
-            if (w == 4) _waveText.Value = "Boss Fight";
-            else if (TryWrite(chars, "Wave ", w, " / ", 4, "", out var n)) _waveText.SetValue(chars[..n]);
-            else _waveText.Value = string.Format(CultureInfo.CurrentCulture, "Wave {0} / 4", w);
+            var strings = ZYRStrings.Of(World);
+            if (w == 4) _waveText.Value = strings.Get("battle.boss_fight");
+            else if (strings.TryFormat(chars, "battle.wave", w, 4, out var n)) _waveText.SetValue(chars[..n]);
+            else _waveText.Value = strings.Format("battle.wave", w, 4);
         }
         (_shownChapter, _shownLevel, _shownWave) = (c, l, w);
         _bossFight.SetActive(w == 4);

@@ -98,21 +98,12 @@ public sealed class ZYRCollectionPanelUIComponent : ZYRLogicBehaviour
 internal static class ZYRCollectionTexts
 {
     /// <summary>The short label of a permanent bonus's stat; empty for stats without one.</summary>
-    public static string StatLabel(StatType statType) => statType switch
-    {
-        StatType.Attack => "ATK",
-        StatType.Health => "HP",
-        StatType.HealthRegen => "HP Regan",
-        StatType.CriticalFactor => "Crit ATK",
-        StatType.SkillAttack => "Skill ATK",
-        StatType.BossAttack => "Boss ATK",
-        StatType.GoldBonus => "Gold Bonus",
-        _ => "",
-    };
+    public static string StatLabel(ZYRStrings strings, StatType statType) =>
+        statType == StatType.SkillCooldown ? string.Empty : ZYRStatWords.Short(strings, statType);
 
     /// <summary>"ATK: +0.5%" for a bonus of 0.005.</summary>
-    public static string Bonus(StatType statType, double amount) =>
-        string.Format(CultureInfo.CurrentCulture, "{0}: +{1}%", StatLabel(statType), Math.Round(amount * 100, 2));
+    public static string Bonus(ZYRStrings strings, StatType statType, double amount) =>
+        strings.Format("collection.bonus", StatLabel(strings, statType), Math.Round(amount * 100, 2));
 
     /// <summary>The share 0–1 as a whole per cent, "30%".</summary>
     public static string Percent(float progress) =>
@@ -139,6 +130,7 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     private int _chapter;
     private List<CollectionLevelConfig>? _levelConfigs;
     private Action? _onClick;
+    private Action? _onLanguage;
 
     public int ChapterNumber => _chapter;
 
@@ -146,7 +138,9 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     {
         if (_progressBar != null) _progressBar.FillAmount = 0;
         _chapter = GameObject.SiblingIndex + 1;
-        if (_chapterText != null) _chapterText.Value = string.Format(CultureInfo.CurrentCulture, "Chapter {0}", _chapter);
+        _onLanguage = ShowChapter;
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowChapter();
         _levelConfigs = GameManager?.CollectionManager?.GetCollectionLevelConfigs(_chapter);
 
         _onClick = Select;
@@ -164,6 +158,12 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_button != null) _button.OnClick -= _onClick;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    private void ShowChapter()
+    {
+        if (_chapterText != null) _chapterText.Value = ZYRStrings.Of(World).Format("collection.chapter", _chapter);
     }
 
     protected override void OnShown() => Refresh();
@@ -263,6 +263,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     private CollectionData? _data;
     private CollectionLevelConfig? _config;
     private Action? _onCollect;
+    private Action? _onLanguage;
 
     public int Chapter => _chapter;
     public int UniqueID => _uniqueID;
@@ -275,11 +276,18 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
         Listen<int>(ZYREventNames.OnUpdateCollectionUI, OnUpdateCollectionUI);
         if (_collectButton != null) _collectButton.OnClick += _onCollect;
+        _onLanguage = () =>
+        {
+            _labelsConfig = null;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
     }
 
     protected override void OnDestroyed()
     {
         if (_collectButton != null) _collectButton.OnClick -= _onCollect;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     private void OnClickCollectionChapter(List<CollectionLevelConfig> list, int chapter)
@@ -341,7 +349,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
             if (_chapterLevelText != null)
                 _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", _chapter, config.LevelNumber);
             var permanent = config.PermanentRewards is { Length: > 0 } p ? p[0] : null;
-            if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(permanent.StatType, permanent.PermanentRewardAmount) : "";
+            if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(ZYRStrings.Of(World), permanent.StatType, permanent.PermanentRewardAmount) : "";
         }
 
         var goal = collection.GetCollectionGoal();

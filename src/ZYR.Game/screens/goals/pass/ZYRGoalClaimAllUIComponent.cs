@@ -25,10 +25,17 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
     internal GameObject? _rows;
 
     private Action? _click;
+    private Action? _onLanguage;
     private int _shown = -1;
 
     protected override void OnCreated()
     {
+        _onLanguage = () =>
+        {
+            _shown = -1;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
         foreach (var e in Events()) ListenWhileShown(e, Refresh);
@@ -36,6 +43,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
+        ZYRStrings.Of(World).Changed -= _onLanguage;
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
@@ -88,6 +96,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
         if (_button != null) _button.Interactable = count > 0;
         if (count == _shown || _label == null) return;
         _shown = count;
-        _label.Value = count > 0 ? "Claim all (" + count.ToString(CultureInfo.CurrentCulture) + ")" : "Claim all";
+        var strings = ZYRStrings.Of(World);
+        _label.Value = count > 0 ? strings.Format("goals.claim_all_count", count) : strings.Get("goals.claim_all");
     }
 }

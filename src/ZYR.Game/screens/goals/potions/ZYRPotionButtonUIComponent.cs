@@ -30,25 +30,21 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private Action? _onClick;
     private Action<bool>? _onAdComplete;
     private Action? _refreshIdleLimit;
+    private Action? _onLanguage;
 
     /// <summary>The bonus label of a stat type: "ATK", "HP", "Skill CD", otherwise empty.</summary>
-    public static string BonusLabel(StatType statType) => statType switch
-    {
-        StatType.Attack => "ATK",
-        StatType.Health => "HP",
-        StatType.SkillCooldown => "Skill CD",
-        _ => string.Empty,
-    };
+    public static string BonusLabel(ZYRStrings strings, StatType statType) =>
+        statType is StatType.Attack or StatType.Health or StatType.SkillCooldown ? ZYRStatWords.Short(strings, statType) : string.Empty;
 
     /// <summary>
     /// The bonus text, "ATK +100%". Attack and health amounts are factors, so what they add is the amount minus one;
     /// the skill cooldown amount is itself the fraction taken off.
     /// </summary>
-    public static string BonusText(StatType statType, float amount)
+    public static string BonusText(ZYRStrings strings, StatType statType, float amount)
     {
         var added = statType is StatType.Attack or StatType.Health ? amount - 1f : amount;
         var percent = Math.Round(added * 100.0, 1, MidpointRounding.AwayFromZero);
-        return BonusLabel(statType) + " +" + percent.ToString("0.#", CultureInfo.CurrentCulture) + "%";
+        return strings.Format("potion.bonus", BonusLabel(strings, statType), percent.ToString("0.#", CultureInfo.CurrentCulture));
     }
 
     protected override void OnCreated()
@@ -56,6 +52,8 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         _onClick = OnClickAds;
         _onAdComplete = OnAdComplete;
         _refreshIdleLimit = RefreshIdleLimit;
+        _onLanguage = ShowTexts;
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_adsButton != null) _adsButton.OnClick += _onClick;
         Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
         Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
@@ -70,12 +68,22 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
             return;
         }
         if (_durationText != null) _durationText.Value = ZYRExtension.ConvertSecondsToClockTimeMinute(config.TimeAmountSeconds);
-        if (_bonusText != null) _bonusText.Value = BonusText(_statType, config.PotionBonusAmount);
+        ShowTexts();
+    }
+
+    /// <summary>The bonus and the day's limit in the player's language.</summary>
+    private void ShowTexts()
+    {
+        var config = GameManager?.PotionManager?.GetPotionConfig(_statType);
+        if (config != null && _bonusText != null) _bonusText.Value = BonusText(ZYRStrings.Of(World), _statType, config.PotionBonusAmount);
+        _shownUsed = int.MinValue;
+        RefreshLimit(GameManager?.PotionManager?.GetIsActivePotion(_statType) ?? false);
     }
 
     protected override void OnDestroyed()
     {
         if (_adsButton != null && _onClick != null) _adsButton.OnClick -= _onClick;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
@@ -99,10 +107,11 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         Refresh(potions.GetPotionRemainSeconds(_statType));
         if (!started) return;
         var minutes = (potions.GetPotionConfigSeconds(_statType) + 59) / 60;
-        ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Potion started")
+        var strings = ZYRStrings.Of(World);
+        ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), strings.Get("potion.started"))
             .AddRow(_statType switch { StatType.Attack => ZYRIconKind.Sword, StatType.Health => ZYRIconKind.Heart, _ => ZYRIconKind.Lightning },
-                BonusText(_statType, potions.GetPotionBonusAmount(_statType)))
-            .AddRow(ZYRIconKind.Hourglass, string.Format(CultureInfo.CurrentCulture, "{0} min", minutes));
+                BonusText(strings, _statType, potions.GetPotionBonusAmount(_statType)))
+            .AddRow(ZYRIconKind.Hourglass, strings.Format("potion.minutes", minutes));
     }
 
     private void OnUpdatePotionTimer(StatType statType, int seconds)
@@ -141,7 +150,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         {
             _shownUsed = used;
             _shownLimit = limit;
-            _dailyLimitText.Value = string.Format(CultureInfo.CurrentCulture, "Daily Limit {0}/{1}", used, limit);
+            _dailyLimitText.Value = ZYRStrings.Of(World).Format("potion.daily_limit", used, limit);
         }
         _readyLook?.SetActive(!running && used < limit);
         _limitReachedLook?.SetActive(!running && used >= limit);
