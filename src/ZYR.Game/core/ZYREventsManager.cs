@@ -13,8 +13,8 @@ namespace ZYR.Core;
 /// Every raise is checked against the payload table (<see cref="ZYREventPayloads"/>), and so is every declared
 /// listener (<see cref="ZYRListener"/>) when it is attached. A mismatch is the raiser's (or declarer's) fault: in a
 /// debug build (the tests) it throws <see cref="ZYRPayloadException"/> at the faulty call; in a release build (the
-/// shipped game) it is reported to the crash log and the raise goes on, so each listener that cannot read the payload
-/// reports it once in turn.
+/// shipped game) it is reported to the crash log (a wrong raise once per event) and the raise goes on, so each listener
+/// that cannot read the payload reports it once in turn.
 /// </summary>
 public sealed class ZYREventsManager
 {
@@ -24,6 +24,9 @@ public sealed class ZYREventsManager
     public ZYREventsManager(Action<string>? report = null) => _report = report;
 
     private Action<string>? _report;
+
+    /// <summary>Events already reported as raised with another kind: a faulty raiser in a frame loop reports once.</summary>
+    private readonly HashSet<ZYREventNames> _wrongRaises = new();
 
     /// <summary>
     /// True when a payload of another kind than the table's throws instead of being reported: the default of a debug
@@ -100,8 +103,11 @@ public sealed class ZYREventsManager
         reads.Kind == carries.Kind && reads.Kind is ZYRPayloadKind.Ref or ZYRPayloadKind.RefInt
         && reads.Type != null && carries.Type != null && reads.Type.IsAssignableFrom(carries.Type);
 
-    private void WrongRaise(ZYREventNames eventName, ZYREventArg obj, ZYREventPayload carries) =>
+    private void WrongRaise(ZYREventNames eventName, ZYREventArg obj, ZYREventPayload carries)
+    {
+        if (!ThrowOnWrongPayload && !_wrongRaises.Add(eventName)) return;
         Fault("Event Payload Mismatch, " + eventName + " : raised with " + obj.Describe() + ", the event carries " + carries);
+    }
 
     private void Fault(string message)
     {

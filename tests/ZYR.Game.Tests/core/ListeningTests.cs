@@ -105,7 +105,7 @@ public class ListeningTests
         bus.InvokeEvent(ZYREventNames.OnUpdateCoinsScore, 5.0);
         Assert.Equal(1, heard);
         Assert.Equal(1, reports.Count(r => r.StartsWith("Event Payload Unreadable, OnUpdateCoinsScore : ListeningTests.", StringComparison.Ordinal)));
-        Assert.Equal(2, reports.Count(r => r.StartsWith("Event Payload Mismatch, OnUpdateCoinsScore : raised with Int", StringComparison.Ordinal)));
+        Assert.Equal(1, reports.Count(r => r.StartsWith("Event Payload Mismatch, OnUpdateCoinsScore : raised with Int", StringComparison.Ordinal)));
     }
 
     /// <summary>Every event of the table takes a payload of its own kind, and only the events nothing raises are marked so.</summary>
