@@ -24,7 +24,7 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
     {
         _hidePanel = () => _panel?.SetActive(false);
         _onLanguage = ShowText;
-        _shownChapter = GameManager?.SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
+        _shownChapter = SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
         Listen(ZYREventNames.OnUpdateMaxChapter, Celebrate);
         ZYRStrings.Of(World).Changed += _onLanguage;
     }
@@ -39,7 +39,7 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
     /// <summary>Shows the banner for the chapter just cleared (the one before the highest reached); once per chapter.</summary>
     internal void Celebrate()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is not { IsReady: true } || _panel == null) return;
         var reached = spawn.GetMaxChapterNumber();
         if (reached <= 1 || reached <= _shownChapter) return;

@@ -18,7 +18,7 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
+        Show(ScoreManager?.GetCoinsScore() ?? 0);
         Listen<double>(ZYREventNames.OnUpdateCoinsScore, OnUpdateCoinsScore);
         Listen(ZYREventNames.OnChangeNumberNotation, OnChangeNumberNotation);
     }
@@ -27,7 +27,7 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
     private void OnChangeNumberNotation()
     {
         _shown = double.NaN;
-        Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
+        Show(ScoreManager?.GetCoinsScore() ?? 0);
     }
 
     private void OnUpdateCoinsScore(double coins)
@@ -57,7 +57,7 @@ public class ZYRScoreTagDisplayUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        UpdateScore(_scoreTag, GameManager?.ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0);
+        UpdateScore(_scoreTag, ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0);
         Listen<ScoreTag>(ZYREventNames.OnUpdateScoreTag, UpdateScore);
     }
 

@@ -64,7 +64,7 @@ public sealed class ZYRHighlightWeaponUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var weapons = GameManager?.WeaponManager;
+        var weapons = WeaponManager;
         return weapons != null && weapons.IsReady && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped());
     }
 }
@@ -74,7 +74,7 @@ public sealed class ZYRHighlightArmorUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var armors = GameManager?.ArmorManager;
+        var armors = ArmorManager;
         return armors != null && armors.IsReady && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped());
     }
 }
@@ -84,7 +84,7 @@ public sealed class ZYRHighlightCompanionUIComponent : ZYRGlowHighlightUICompone
 {
     protected override bool IsLit()
     {
-        var companions = GameManager?.CompanionManager;
+        var companions = CompanionManager;
         return companions != null && companions.IsReady && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }
@@ -97,7 +97,7 @@ public sealed class ZYRHighlightAbilityUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities == null || !abilities.IsReady) return false;
         return (abilities.GetCanEquipAbility() && HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels();
     }
@@ -123,9 +123,8 @@ public sealed class ZYRBottomPanelGearHighlightUIComponent : ZYRBottomHighlightU
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var weapons = logic?.WeaponManager;
-        var armors = logic?.ArmorManager;
+        var weapons = WeaponManager;
+        var armors = ArmorManager;
         return (weapons is { IsReady: true } && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped()))
                || (armors is { IsReady: true } && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped()));
     }
@@ -144,14 +143,13 @@ public sealed class ZYRBottomPanelAbilityHighlightUIComponent : ZYRBottomHighlig
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var abilities = logic?.AbilityManager;
-        var companions = logic?.CompanionManager;
+        var abilities = AbilityManager;
+        var companions = CompanionManager;
         if (abilities is { IsReady: true } &&
             ((abilities.GetCanEquipAbility() && ZYRHighlightAbilityUIComponent.HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels()))
             return true;
         // Companions count once their page is open.
-        var petsOpen = logic?.TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
+        var petsOpen = TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
         return petsOpen && companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }
@@ -161,7 +159,7 @@ public sealed class ZYRStoreHighlightUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var store = GameManager?.StoreManager;
+        var store = StoreManager;
         return store != null && store.GetFreeGemSeconds() <= 0;
     }
 }

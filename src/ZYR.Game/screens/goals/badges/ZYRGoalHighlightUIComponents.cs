@@ -17,7 +17,7 @@ public sealed class ZYRHighlightBattlePassUIComponent : ZYRLogicBehaviour
 
     private void OnUpdateChapterData() => Refresh();
 
-    internal void Refresh() => _glow?.SetActive(GameManager?.ChapterPassManager?.GetIsThereAnyChapterToComplete() ?? false);
+    internal void Refresh() => _glow?.SetActive(ChapterPassManager?.GetIsThereAnyChapterToComplete() ?? false);
 }
 
 /// <summary>

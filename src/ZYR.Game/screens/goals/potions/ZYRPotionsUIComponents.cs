@@ -58,7 +58,7 @@ public sealed class ZYRPotionTopPanelUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         _fullDuration = potions?.GetPotionConfigSeconds(_statType) ?? 0;
         Refresh(potions?.GetPotionRemainSeconds(_statType) ?? 0);
     }

@@ -48,7 +48,7 @@ public abstract class ZYRQuestHighlightUIComponent : ZYRLogicBehaviour
 
     private void OnRefreshDay() => WaitForFrame(_refresh);
 
-    internal void Refresh() => _glow?.SetActive(IsLit(GameManager?.QuestManager));
+    internal void Refresh() => _glow?.SetActive(IsLit(QuestManager));
 
     protected abstract bool IsLit(ZYRQuestManager? quests);
 }
@@ -136,13 +136,13 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
 
     private void Claim()
     {
-        GameManager?.QuestManager?.ClaimAll();
+        QuestManager?.ClaimAll();
         Refresh();
     }
 
     private void Refresh()
     {
-        var count = GameManager?.QuestManager?.CountClaimable() ?? 0;
+        var count = QuestManager?.CountClaimable() ?? 0;
         if (_button != null) _button.Interactable = count > 0;
         if (count == _shown || _label == null) return;
         _shown = count;
