@@ -1,10 +1,8 @@
-using ZYR.GameLogic;
-
 namespace ZYR.Core;
 
 /// <summary>
 /// Every event of the game. The values are stored as 32-bit integers and have gaps; each event carries one
-/// payload of a fixed kind, given by <see cref="ZYREventPayloads"/> (each member's comment says what it means).
+/// payload of a fixed kind, given by the payload table (<see cref="ZYREventPayloads"/>; each member's comment says what it means).
 /// </summary>
 public enum ZYREventNames
 {
@@ -170,67 +168,3 @@ public enum ZYREventNames
     OnChangeNumberNotation = 130,
 }
 
-/// <summary>
-/// The payload of every event, in one table: the bus checks each raise against it (<see cref="ZYREventsManager"/>) and
-/// each listener reads its event's kind (<see cref="ZYRListener"/>). Events that nothing raises are marked
-/// <see cref="ZYREventPayload.NotRaised"/>; they keep their values.
-/// </summary>
-public static class ZYREventPayloads
-{
-    public static ZYREventPayload Of(ZYREventNames eventName) => eventName switch
-    {
-        ZYREventNames.OnPause => new(ZYRPayloadKind.Bool),
-        ZYREventNames.OnUpdatePotionTimer => ZYREventPayload.Pair<StatType>(),
-        ZYREventNames.OnUpdateCoinsScore => new(ZYRPayloadKind.Double),
-        ZYREventNames.OnUpdateScoreTag => ZYREventPayload.Pair<ScoreTag>(),
-        ZYREventNames.OnClickBottomPanelButton => ZYREventPayload.Enum<BottomButtonType>(),
-        ZYREventNames.OnChangeDescription => ZYREventPayload.Pair<SummonType>(),
-        ZYREventNames.OnMarkItemPrefab => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnClickStatMultiple => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnClickSelectStatType => ZYREventPayload.Enum<StatSelectorType>(),
-        ZYREventNames.OnUpdateSummonUI => ZYREventPayload.NotRaised,
-        ZYREventNames.OnUpdateSummonTimer => ZYREventPayload.Pair<SummonType>(),
-        ZYREventNames.OnClickGearButton => ZYREventPayload.Enum<SummonType>(),
-        ZYREventNames.OnUpdateCollectionUI => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnReCalculateAttributeByStatType => ZYREventPayload.Enum<StatType>(),
-        ZYREventNames.OnAddActiveEnemy => ZYREventPayload.Ref<ZYREnemyHealthComponent>(),
-        ZYREventNames.OnRemoveActiveEnemy => ZYREventPayload.Ref<ZYREnemyHealthComponent>(),
-        ZYREventNames.OnUpdateBossHealth => new(ZYRPayloadKind.Float),
-        ZYREventNames.OnUpdateQuestProgress => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnUpdateQuestUI => ZYREventPayload.NotRaised,
-        ZYREventNames.OnClickQuestButton => ZYREventPayload.Enum<QuestButtonType>(),
-        ZYREventNames.OnAddTaskProgress => ZYREventPayload.Pair<TaskType>(),
-        ZYREventNames.OnOpenBossPanel => ZYREventPayload.NotRaised,
-        ZYREventNames.OnBottomPanelHighlight => ZYREventPayload.Enum<BottomButtonType>(),
-        ZYREventNames.OnAddScoreTag => ZYREventPayload.Pair<ScoreTag>(),
-        ZYREventNames.OnClickCollectionChapter => ZYREventPayload.RefPair<List<CollectionLevelConfig>>(),
-        ZYREventNames.OnReedemCollectionChapter => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnClickAbilitySlotLock => ZYREventPayload.Enum<LockType>(),
-        ZYREventNames.OnTrySwitchAbility => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnClickSwitchAbility => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnAbilityCooldown => ZYREventPayload.NotRaised,
-        ZYREventNames.OnStartSpawn => ZYREventPayload.Enum<SpawnType>(),
-        ZYREventNames.OnUpdateDungeonEnemies => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnUpdateMaxDungeonEnemies => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnPauseDateTimeRefresh => ZYREventPayload.NotRaised,
-        ZYREventNames.OnUpdateBlur => ZYREventPayload.NotRaised,
-        ZYREventNames.OnClickLevelSelection => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnClickChapterSelection => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnChangeFlagType => ZYREventPayload.Enum<FlagType>(),
-        ZYREventNames.OnUpdateGoldPileHealth => new(ZYRPayloadKind.Float),
-        ZYREventNames.OnPlayParticleHighlight => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnSetItemPrefabUniqueID => new(ZYRPayloadKind.Int),
-        ZYREventNames.OnChangeTutorialTaskProgress => ZYREventPayload.Pair<TaskType>(),
-        ZYREventNames.OnChangeNumberNotation => ZYREventPayload.Enum<ZYRNumberNotation>(),
-        ZYREventNames.None => ZYREventPayload.NotRaised,
-        // Every other event carries no payload: OfflineTimeRefreshed, OnSecondTick, OnRefreshDay, OnSetItemPrefab,
-        // OnUpdateDescription, OnUpdateHealth, OnReturnAllPool, OnPlayerDeath, OnUpdateChapter, OnUpdateMaxChapter,
-        // OnUpdateTutorialProgress, OnSwitchTutorialTask, OnOpenVictoryPanel, OnCheckQuestsCompleted, OnCompleteDungeon,
-        // OnUpdateChapterData, OnShowLoginPanel, OnSortRepeatQuests, OnSortDailyQuests, OnUpdateActiveAbility,
-        // OnUpdateFinalActiveAbility, OnActivateLoadPanel, OnResetAllAbilityCooldown, OnFinishCollectionTaskUI,
-        // OnReedemCollectionTaskUI, OnActivateDeathPanel, the four OnUpdate…LevelUpAllButton, OnClickSpecialStatButton,
-        // OnClickQuestShortcut, OnOpenDungeonClearPanel, OnUpdateMaxLevel, OnNoStableInternetConnectionPanel,
-        // OnFinishAllTutorialTasks.
-        _ => ZYREventPayload.None,
-    };
-}
