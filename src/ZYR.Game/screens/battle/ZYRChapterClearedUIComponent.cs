@@ -17,25 +17,19 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _hide;
     private Action? _hidePanel;
-    private Action<ZYREventArg>? _onMaxChapter;
     private Action? _onLanguage;
     private int _shownChapter;
 
     protected override void OnCreated()
     {
         _hidePanel = () => _panel?.SetActive(false);
-        _onMaxChapter = _ => Celebrate();
         _onLanguage = ShowText;
-        _shownChapter = GameManager?.SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
+        _shownChapter = SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
+        Listen(ZYREventNames.OnUpdateMaxChapter, Celebrate);
         ZYRStrings.Of(World).Changed += _onLanguage;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
-        ZYRStrings.Of(World).Changed -= _onLanguage;
-    }
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
 
     private void ShowText()
     {
@@ -45,7 +39,7 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
     /// <summary>Shows the banner for the chapter just cleared (the one before the highest reached); once per chapter.</summary>
     internal void Celebrate()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is not { IsReady: true } || _panel == null) return;
         var reached = spawn.GetMaxChapterNumber();
         if (reached <= 1 || reached <= _shownChapter) return;

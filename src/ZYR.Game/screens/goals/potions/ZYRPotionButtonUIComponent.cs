@@ -29,8 +29,6 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private int _shownLimit = -1;
     private Action? _onClick;
     private Action<bool>? _onAdComplete;
-    private Action<ZYREventArg>? _onTimer;
-    private Action<ZYREventArg>? _onRefreshDay;
     private Action? _refreshIdleLimit;
     private Action? _onLanguage;
 
@@ -53,16 +51,14 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     {
         _onClick = OnClickAds;
         _onAdComplete = OnAdComplete;
-        _onTimer = OnUpdatePotionTimer;
-        _onRefreshDay = OnRefreshDay;
         _refreshIdleLimit = RefreshIdleLimit;
         _onLanguage = ShowTexts;
         ZYRStrings.Of(World).Changed += _onLanguage;
         if (_adsButton != null) _adsButton.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
+        Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
 
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         _fullDuration = potions.GetPotionConfigSeconds(_statType);
         var config = potions.GetPotionConfig(_statType);
@@ -78,26 +74,24 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     /// <summary>The bonus and the day's limit in the player's language.</summary>
     private void ShowTexts()
     {
-        var config = GameManager?.PotionManager?.GetPotionConfig(_statType);
+        var config = PotionManager?.GetPotionConfig(_statType);
         if (config != null && _bonusText != null) _bonusText.Value = BonusText(ZYRStrings.Of(World), _statType, config.PotionBonusAmount);
         _shownUsed = int.MinValue;
-        RefreshLimit(GameManager?.PotionManager?.GetIsActivePotion(_statType) ?? false);
+        RefreshLimit(PotionManager?.GetIsActivePotion(_statType) ?? false);
     }
 
     protected override void OnDestroyed()
     {
         if (_adsButton != null && _onClick != null) _adsButton.OnClick -= _onClick;
-        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
         ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
+    protected override void OnShown() => Refresh(PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
 
     private void OnClickAds()
     {
-        var ads = GameManager?.ShowAdsManager;
-        var potions = GameManager?.PotionManager;
+        var ads = ShowAdsManager;
+        var potions = PotionManager;
         if (ads == null || potions == null || _onAdComplete == null) return;
         // No advert for a potion that could not start: it runs already, or the day's uses are spent.
         if (potions.GetIsActivePotion(_statType) || !potions.GetHasUseLeft(_statType)) return;
@@ -107,7 +101,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private void OnAdComplete(bool watched)
     {
         if (!watched) return;
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var started = potions.SetPotionRemainSeconds(_statType);
         Refresh(potions.GetPotionRemainSeconds(_statType));
@@ -120,12 +114,12 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
             .AddRow(ZYRIconKind.Hourglass, strings.Format("potion.minutes", minutes));
     }
 
-    private void OnUpdatePotionTimer(ZYREventArg payload)
+    private void OnUpdatePotionTimer(StatType statType, int seconds)
     {
-        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+        if (statType == _statType) Refresh(seconds);
     }
 
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refreshIdleLimit);
+    private void OnRefreshDay() => WaitForFrame(_refreshIdleLimit);
 
     private void RefreshIdleLimit() => RefreshLimit(running: false);
 
@@ -148,7 +142,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
 
     private void RefreshLimit(bool running)
     {
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var used = potions.GetPotionUsedAmount(_statType);
         var limit = potions.GetLimitPerDay(_statType);

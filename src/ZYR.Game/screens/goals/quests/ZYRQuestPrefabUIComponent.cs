@@ -39,9 +39,6 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _lockHintText;
     internal int _uniqueID;
 
-    private Action<ZYREventArg>? _onProgress;
-    private Action<ZYREventArg>? _onRefreshDay;
-    private Action<ZYREventArg>? _onStage;
     private Action? _claim;
     private Action? _shortcut;
     private Action? _afterClaim;
@@ -73,12 +70,13 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onProgress = OnUpdateQuestProgress;
-        _onRefreshDay = OnRefreshDay;
-        _onStage = OnStageChanged;
         _claim = Claim;
         _shortcut = Shortcut;
         _afterClaim = AfterClaim;
+        ListenWhileShown<int>(ZYREventNames.OnUpdateQuestProgress, OnUpdateQuestProgress);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnStageChanged);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnStageChanged);
         _afterShortcut = AfterShortcut;
         _refresh = Refresh;
         _onLanguage = () =>
@@ -89,7 +87,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         };
         ZYRStrings.Of(World).Changed += _onLanguage;
 
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (data != null && config != null && _progressBar != null)
@@ -111,19 +109,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnUpdateQuestProgress, _onProgress!);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onStage!);
-        AddListener(ZYREventNames.OnUpdateMaxLevel, _onStage!);
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateQuestProgress, _onProgress!);
-        RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onStage!);
-        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onStage!);
     }
 
     /// <summary>Asks the row's list to sort; daily and repeat rows raise their list's event.</summary>
@@ -132,21 +118,21 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Shows or hides the background of a claimed quest (daily rows only).</summary>
     public virtual void SetActiveClaimBG(bool active) { }
 
-    private void OnUpdateQuestProgress(ZYREventArg payload)
+    private void OnUpdateQuestProgress(int uniqueID)
     {
-        if (payload.TryAsInt(out var uniqueID) && uniqueID == _uniqueID) Refresh();
+        if (uniqueID == _uniqueID) Refresh();
     }
 
     // The daily reset comes on the same event; the row looks once the quest manager has reset the quests.
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
+    private void OnRefreshDay() => WaitForFrame(_refresh);
 
-    private void OnStageChanged(ZYREventArg _) => Refresh();
+    private void OnStageChanged() => Refresh();
 
     private void Claim()
     {
         // No second claim before the row has looked again.
         if (_rewardButton != null) _rewardButton.Interactable = false;
-        GameManager?.QuestManager?.TryRedeemReward(_uniqueID);
+        QuestManager?.TryRedeemReward(_uniqueID);
         WaitForFrame(_afterClaim);
     }
 
@@ -158,7 +144,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     private void Shortcut()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || config == null) return;
         _shortcutConfig = config;
@@ -184,7 +170,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     {
         // A row that found nothing at its last refresh keeps its neutral state (and does not report again).
         if (!_found) return;
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || data == null || config == null)
@@ -199,7 +185,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     internal void Refresh()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || data == null || config == null)
@@ -273,7 +259,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         _lockHint?.SetActive(false);
     }
 
-    private bool GetIsUnLock(LockType lockType) => GameManager?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
+    private bool GetIsUnLock(LockType lockType) => TutorialLockManager?.GetIsUnLock(lockType) ?? true;
 
     private static void SetButton(Button? button, bool on)
     {
@@ -306,7 +292,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         if (ReferenceEquals(config, _titleConfig) && strings.Language == _titleLanguage) return _title;
         _titleConfig = config;
         _titleLanguage = strings.Language;
-        _title = GameManager?.QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
+        _title = QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
         return _title;
     }
 
@@ -339,7 +325,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private void ShowLockHint(LockType lockType)
     {
         if (_lockHint == null) return;
-        var config = GameManager?.TutorialLockManager?.GetLockConfig(lockType);
+        var config = TutorialLockManager?.GetLockConfig(lockType);
         _lockHint.SetActive(true);
         if (_lockHintText == null || lockType == _shownLock) return;
         _shownLock = lockType;
