@@ -15,9 +15,6 @@ internal static class ZYRBattleScreen
     public const float BossBarTop = 234, BossBarHeight = 92;
     /// <summary>The short banners' column, clear of the field's edge buttons and their labels on both sides.</summary>
     public const float BannerX = 160, BannerTop = 690, BannerWidth = 760, BannerHeight = 150;
-
-    /// <summary>How much wider the chapter-cleared and defeat banners are, for their longer texts.</summary>
-    private const float WideBanner = 100;
     /// <summary>The dungeon's "cleared" banner, above the others with a clear gap (it may outlast the run).</summary>
     public const float ClearBannerTop = BannerTop - BannerHeight - 40;
     public const float TowerGaugeX = 600;
@@ -103,14 +100,14 @@ internal static class ZYRBattleScreen
         // A chapter cleared: its own banner in the slot above the others, with sparks.
         var cleared = canvas.CreateWidget("ChapterClearedBanner");
         // Pivot at the centre, so its pop grows it in place.
-        // Wider than the other banners by WideBanner: "Kapitel 999 geschafft!" needs the room.
-        cleared.RectTransform().SetTopLeft(BannerX + BannerWidth / 2, ClearBannerTop + BannerHeight / 2, BannerWidth + WideBanner, BannerHeight);
+        cleared.RectTransform().SetTopLeft(BannerX + BannerWidth / 2, ClearBannerTop + BannerHeight / 2, BannerWidth, BannerHeight);
         cleared.RectTransform().Pivot = new Vector2(0.5f, 0.5f);
         Panel(cleared, ZYRTheme.Panel);
         cleared.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         cleared.GetComponent<Image>()!.BorderThickness = 4;
         var clearedSparks = ZYRKit.Sparks(cleared, "Sparks", ZYRTheme.Gold, 24);
-        var clearedText = Label(cleared, "Text", 0, 0, BannerWidth + WideBanner, BannerHeight, ZYRTheme.Heading, ZYRTheme.Gold, true);
+        // A little under the heading size, so "Kapitel 999 geschafft!" fits between the field's edge buttons.
+        var clearedText = Label(cleared, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Heading * 0.9f, ZYRTheme.Gold, true);
         cleared.SetActive(false);
         var clearedHolder = canvas.CreateWidget("ChapterCleared");
         clearedHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
@@ -119,11 +116,11 @@ internal static class ZYRBattleScreen
         // What a defeat means and what to do, in the banners' place; and, the first time the repeat marker shows,
         // a note under the chapter banner that explains it.
         var defeat = canvas.CreateWidget("DefeatBanner");
-        defeat.RectTransform().SetTopLeft(BannerX - WideBanner / 2, BannerTop - 20, BannerWidth + WideBanner, 190);
+        defeat.RectTransform().SetTopLeft(BannerX, BannerTop - 20, BannerWidth, 190);
         Panel(defeat, ZYRTheme.Panel.WithAlpha(0.94f));
         defeat.GetComponent<Image>()!.BorderColor = ZYRTheme.Danger;
-        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth + WideBanner, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
-        var defeatAdvice = Label(defeat, "Advice", 10, 100, BannerWidth + WideBanner - 20, 84, ZYRTheme.Body, ZYRTheme.Text, false);
+        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth, 80, ZYRTheme.Heading * 0.9f, ZYRTheme.Danger, true); // "Dein Turm ist gefallen" fits
+        var defeatAdvice = Label(defeat, "Advice", 10, 100, BannerWidth - 20, 84, ZYRTheme.Body, ZYRTheme.Text, false);
         defeatAdvice.Wrap = true; // two lines where the advice needs them
         var defeatHolder = canvas.CreateWidget("Defeat");
         defeatHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
