@@ -254,7 +254,7 @@ internal static class CollectionLayout
         shortcut.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var shortcutButton = shortcut.AddComponent<Button>();
         shortcutButton.PressScale = 1f;
-        ZYRKit.Label(shortcut, "Label", string.Empty, 22, ZYRTheme.TextSecondary, bold: true).Bound("ui.collection.in_progress")
+        ZYRKit.Label(shortcut, "Label", string.Empty, 22, ZYRTheme.TextSecondary, bold: true).Bound("quests.in_progress")
             .RectTransform.Stretch();
         shortcut.SetActive(false);
 

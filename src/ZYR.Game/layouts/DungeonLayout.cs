@@ -24,9 +24,9 @@ internal static class DungeonLayout
 
     internal static ImmutableArray<DungeonLook> Dungeons { get; } =
     [
-        new(SpawnType.BronzeDungeon, "Bronze", "ui.dungeon.bronze.title", "ui.dungeon.bronze.description", ZYRTheme.BronzeKey, LockType.None),
-        new(SpawnType.PlatinumDungeon, "Platinum", "ui.dungeon.platinum.title", "ui.dungeon.platinum.description", ZYRTheme.PlatinumKey, LockType.DungeonPlatinum),
-        new(SpawnType.RedDungeon, "Red", "ui.dungeon.red.title", "ui.dungeon.red.description", ZYRTheme.RedKey, LockType.DungeonRed),
+        new(SpawnType.BronzeDungeon, "Bronze", "dungeon.BronzeDungeon.title", "dungeon.BronzeDungeon.description", ZYRTheme.BronzeKey, LockType.None),
+        new(SpawnType.PlatinumDungeon, "Platinum", "dungeon.PlatinumDungeon.title", "dungeon.PlatinumDungeon.description", ZYRTheme.PlatinumKey, LockType.DungeonPlatinum),
+        new(SpawnType.RedDungeon, "Red", "dungeon.RedDungeon.title", "dungeon.RedDungeon.description", ZYRTheme.RedKey, LockType.DungeonRed),
     ];
 
     /// <summary>The dungeon's title ("Gold Vault") in the current world's language, or empty for another spawn type.</summary>
@@ -195,7 +195,7 @@ internal static class DungeonLayout
 
         // Play (or the advert key in its place) and sweep.
         var play = PlayFace(o, "PlayButton", "ui.dungeon.play", "ui.dungeon.play_cost", ZYRTheme.Good);
-        var ad = PlayFace(o, "AdButton", "ui.ad", "ui.dungeon.free_key", ZYRTheme.BlueGem.Brightness(0.85f));
+        var ad = PlayFace(o, "AdButton", "summon.ad", "ui.dungeon.free_key", ZYRTheme.BlueGem.Brightness(0.85f));
         ad.Root.SetActive(false);
         var sweepButton = ZYRKit.TextButton(o, "SweepButton", string.Empty, ZYRTheme.Gold, ZYRTheme.Body, ZYRTheme.SkyHigh);
         sweepButton.Label.Bound("ui.dungeon.sweep");

@@ -163,7 +163,7 @@ internal static class PotionLayout
         ready.RectTransform().SetAnchor(0f, 0f, -6, -4, 100, 40); // room for "Video"
         ZYRKit.Plate(ready, ZYRTheme.Gold, 20);
         var ad = Label(ready, "Label", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, HorizontalAlignment.Center, bold: true);
-        ad.Bound("ui.ad_badge");
+        ad.Bound("summon.ad");
         ad.RectTransform.Stretch();
         ready.SetActive(false);
 

@@ -98,7 +98,7 @@ internal static class StoreLayout
         timer.RectTransform.Stretch(44, 0, 8, 0);
         timer.RaycastTarget = false;
 
-        if (ad) ZYRKit.Badge(o, "AdBadge", "ui.ad_badge", ZYRTheme.Gold, -10, -10, 84).SetActive(true);
+        if (ad) ZYRKit.Badge(o, "AdBadge", "summon.ad", ZYRTheme.Gold, -10, -10, 84).SetActive(true);
 
         component._button = button;
         component._amountText = amount.Amount;

@@ -130,8 +130,14 @@ internal static class SummonLayout
         });
     }
 
-    /// <summary>The key of a banner's title in the string tables ("ui.summon.kind.weapon").</summary>
-    private static string KindKey(SummonType type) => "ui.summon.kind." + type.ToString().ToLowerInvariant();
+    /// <summary>The key of a banner's title in the string tables ("summon.kind.weapons"), as the summon screens name it.</summary>
+    private static string KindKey(SummonType type) => type switch
+    {
+        SummonType.Weapon => "summon.kind.weapons",
+        SummonType.Armor => "summon.kind.armour",
+        SummonType.Ability => "summon.kind.abilities",
+        _ => "summon.kind.companions",
+    };
 
     private static ImmutableArray<RarityType> OddsRows { get; } =
     [
@@ -171,7 +177,7 @@ internal static class SummonLayout
             swatch.Rarity = rarity;
             swatch.Color = ZYRRarityColors.Of(rarity);
             var label = ZYRKit.Label(row, "Name", string.Empty, ZYRTheme.Body, ZYRRarityColors.Of(rarity), HorizontalAlignment.Left, bold: true)
-                .Bound("ui.rarity." + rarity.ToString().ToLowerInvariant());
+                .Bound("rarity." + rarity.ToString().ToLowerInvariant());
             label.RectTransform.SetTopLeft(90, 0, 360, rowHeight - 12);
             label.GameObject.AddComponent(new ZYRRarityTextColour { Rarity = rarity });
             var text = ZYRKit.Label(row, "Probability", "0%", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Right, bold: true);

@@ -159,7 +159,7 @@ internal static partial class ZYRKit
         var equip = TextButton(o, "EquipButton", string.Empty, ZYRTheme.BlueGem, textColour: ZYRTheme.SkyHigh); // its component writes Equip or Unequip
         equip.Root.RectTransform().SetAnchor(1f, 0f, -20, 30, ActionWidth, 110);
         (p.Equip, p.EquipText) = (equip.Button, equip.Label);
-        p.EquipOff = DisabledLook(o, "EquipDisabled", "ui.item.equip");
+        p.EquipOff = DisabledLook(o, "EquipDisabled", "item.equip");
         p.EquipOff.RectTransform().SetAnchor(1f, 0f, -20, 30, ActionWidth, 110);
         var up = TextButton(o, "LevelUpButton", string.Empty, ZYRTheme.Good, textColour: ZYRTheme.SkyHigh);
         up.Label.Bound("ui.item.level_up");
