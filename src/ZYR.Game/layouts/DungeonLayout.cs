@@ -126,13 +126,16 @@ internal static class DungeonLayout
 
     // ---- The Dungeon tab ----
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "DungeonPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>The panel (hidden): the sheet of cards above the bottom bar and the sweep dialog over the screen.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var inDungeon = shellRoot.World.Find(CanvasName + "/Run/InDungeonPanel")?.GetComponent<ZYRInDungeonPanelUIComponent>()
             ?? throw new InvalidOperationException("The dungeon canvas is built before the shell.");
 
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "DungeonPanel", bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
         ZYRKit.Label(sheet, "Heading", "Dungeons", ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(32, 12, 400, 60);
 

@@ -11,10 +11,13 @@ internal static class SaveWarningLayout
 {
     public const int SortingOrder = ZYRSortingOrders.SaveWarning;
 
+    /// <summary>The banner's canvas, and the one of the banner for a reset record.</summary>
+    public const string CanvasName = "SaveWarningCanvas", ResetCanvasName = "SaveResetCanvas";
+
     public static void Build(GameWorld world)
     {
-        BuildBanner(world, "SaveWarningCanvas", 560, "Progress cannot be saved", "The game goes on; check the data folder's space", false);
-        BuildBanner(world, "SaveResetCanvas", 700, "A damaged save record was reset",
+        BuildBanner(world, CanvasName, 560, "Progress cannot be saved", "The game goes on; check the data folder's space", false);
+        BuildBanner(world, ResetCanvasName, 700, "A damaged save record was reset",
             "Its files are kept in \"damaged\" of the data folder", true);
     }
 
