@@ -167,15 +167,37 @@ public sealed class ZYRQuestManager
         [TaskType.AttackStat, TaskType.HealthStat, TaskType.HealthRegenStat, TaskType.AttackSpeedStat];
 
     /// <summary>The configured title with the capped stat's name replaced by the other stat's, or "Upgrade {name} {goal} times".</summary>
-    private static string ReplacedTitle(QuestConfig quest, StatType capped, StatType other)
+    private static string ReplacedTitle(QuestConfig quest, StatType capped, StatType other, ZYRStrings? strings = null)
     {
         var stats = ZYRGameLogic.Instance?.StatManager;
         var cappedName = stats?.GetStatName(capped) ?? string.Empty;
         var otherName = stats?.GetStatName(other) ?? other.ToString();
         var title = quest.Title ?? string.Empty;
+        if (strings != null)
+        {
+            // The player's words: the table's title, the table's stat names (each the document's own when reworded).
+            cappedName = ZYRConfigTexts.StatName(strings, capped, cappedName);
+            otherName = ZYRConfigTexts.StatName(strings, other, otherName);
+            title = ZYRConfigTexts.QuestTitle(strings, quest.UniqueID, title);
+        }
         var at = cappedName.Length == 0 ? -1 : title.IndexOf(cappedName, StringComparison.Ordinal);
         if (at >= 0) return string.Concat(title.AsSpan(0, at), otherName, title.AsSpan(at + cappedName.Length));
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "Upgrade {0} {1} times", otherName, quest.Goal);
+        return strings != null
+            ? strings.Format("quests.upgrade_times", otherName, quest.Goal)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Upgrade {0} {1} times", otherName, quest.Goal);
+    }
+
+    /// <summary>
+    /// The title players read for <paramref name="quest"/> (as <see cref="GetQuestConfig"/> gives it) in the language of
+    /// <paramref name="strings"/>: the table's title by the quest's id, and for a quest offered in place of a capped one,
+    /// the configured title with the stats' names of the table.
+    /// </summary>
+    public string GetQuestTitle(QuestConfig quest, ZYRStrings strings)
+    {
+        if (_offered.TryGetValue(quest.UniqueID, out var offered) && ReferenceEquals(offered, quest)
+            && _offeredFrom.TryGetValue(quest.UniqueID, out var from))
+            return ReplacedTitle(from, UpgradedStat(from.TaskType), UpgradedStat(quest.TaskType), strings);
+        return ZYRConfigTexts.QuestTitle(strings, quest.UniqueID, quest.Title);
     }
 
     /// <summary>The gold stat whose upgrades a task counts; none for the other tasks.</summary>

@@ -39,15 +39,22 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
 
     private Action<ZYREventArg>? _onUpdate;
     private Action? _refresh;
+    private Action? _onLanguage;
     private int _shownChapter = -1, _shownLevel = -1, _shownWave = -1;
 
     protected override void OnCreated()
     {
         _onUpdate = _ => Refresh();
         _refresh = Refresh;
+        _onLanguage = () =>
+        {
+            _shownWave = -1;
+            Refresh();
+        };
         _bossButton.OnClick += OnBossClicked;
         AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
         AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
+        ZYRStrings.Of(World).Changed += _onLanguage;
         Refresh();
     }
 
@@ -55,6 +62,7 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
     {
         RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
         RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     private void OnBossClicked()
@@ -79,9 +87,10 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
         }
         if (w != _shownWave)
         {
-            if (w == 4) _waveText.Value = "Boss Fight";
-            else if (TryWrite(chars, "Wave ", w, " / ", 4, "", out var n)) _waveText.SetValue(chars[..n]);
-            else _waveText.Value = string.Format(CultureInfo.CurrentCulture, "Wave {0} / 4", w);
+            var strings = ZYRStrings.Of(World);
+            if (w == 4) _waveText.Value = strings.Get("battle.boss_fight");
+            else if (strings.TryFormat(chars, "battle.wave", w, 4, out var n)) _waveText.SetValue(chars[..n]);
+            else _waveText.Value = strings.Format("battle.wave", w, 4);
         }
         (_shownChapter, _shownLevel, _shownWave) = (c, l, w);
         _bossFight.SetActive(w == 4);

@@ -108,7 +108,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         if (_level != _shownLevel)
         {
             _shownLevel = _level;
-            _levelText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _level);
+            _levelText.Value = ZYRStrings.Of(World).Format("item.level", _level);
         }
         var tagReward = dungeons.GetDungeonTagReward(_spawnType, _level);
         var reward = tagReward != 0 ? tagReward : dungeons.GetDungeonCoinsReward(_spawnType, _level);
@@ -151,8 +151,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         if (dungeons != null && dungeons.GetAdCompleted(_spawnType) == 0 && dungeons.ReedemAdCompleted(_spawnType))
         {
             var keyTag = dungeons.GetDungeonTag(_spawnType);
-            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", _titleText)
-                .AddRow(ZYRIcons.ForScoreTag(keyTag), "+1 key");
+            var strings = ZYRStrings.Of(World);
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), ZYRDungeonCards.Title(strings, _spawnType, _titleText))
+                .AddRow(ZYRIcons.ForScoreTag(keyTag), strings.Get("dungeon.one_key"));
         }
         if (GameObject.ActiveInHierarchy) Refresh();
     }
@@ -171,7 +172,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     {
         if (!_sweepButton.Interactable || GameManager?.DungeonManager?.GetIsRunUnderWay() != false) return;
         _dungeonSweepPanel.GameObject.SetActive(true);
-        _dungeonSweepPanel.SetSweepPanel(_level, _titleText, _spawnType, _rewardTag, _dungeonTag);
+        _dungeonSweepPanel.SetSweepPanel(_level, ZYRDungeonCards.Title(ZYRStrings.Of(World), _spawnType, _titleText), _spawnType, _rewardTag, _dungeonTag);
     }
 }
 
@@ -231,7 +232,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
     {
         var dungeons = GameManager?.DungeonManager;
         _previouslevel = Math.Max(level - 1, 1);
-        _levelDungeonText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _previouslevel);
+        _levelDungeonText.Value = ZYRStrings.Of(World).Format("item.level", _previouslevel);
         _titleText.Value = titleText;
         _spawnType = spawnType;
         _rewardTag = rewardTag;
@@ -309,10 +310,11 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
         if (!swept) return;
         var card = ZYRResultCardUIComponent.In(GameObject.World);
         if (card == null) return;
-        card.Open("Sweep done", string.Format(CultureInfo.CurrentCulture,
-            _keyAmount == 1 ? "{0} · LVL {1} · 1 key spent" : "{0} · LVL {1} · {2} keys spent", _titleText.Value, _previouslevel, _keyAmount));
+        var strings = ZYRStrings.Of(World);
+        card.Open(strings.Get("dungeon.sweep_done"), strings.Format(_keyAmount == 1 ? "dungeon.sweep_detail_one" : "dungeon.sweep_detail",
+            _titleText.Value, _previouslevel, _keyAmount));
         ZYRDungeonCards.AddReward(card, dungeons, _spawnType, _previouslevel, _keyAmount);
-        ZYRDungeonCards.AddKeysLeft(card, dungeons, _spawnType);
+        ZYRDungeonCards.AddKeysLeft(strings, card, dungeons, _spawnType);
     }
 
     private void Hide() => _panel.SetActive(false);
@@ -336,12 +338,21 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
     private SpawnType _spawnType;
     private int _shownLevel = int.MinValue;
     private Action<ZYREventArg>? _onComplete;
+    private Action? _onLanguage;
+    private string _title = string.Empty, _description = string.Empty;
 
     internal SpawnType SpawnType => _spawnType;
 
     protected override void OnCreated()
     {
         _onComplete = _ => UpdatePanel();
+        _onLanguage = () =>
+        {
+            ShowWords();
+            _shownLevel = int.MinValue;
+            if (GameObject.ActiveInHierarchy) UpdatePanel();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _exitDungeonButton.OnClick += OnExit;
         _autoPlayButton.OnClick += OnAutoPlay;
     }
@@ -350,6 +361,15 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
     {
         _exitDungeonButton.OnClick -= OnExit;
         _autoPlayButton.OnClick -= OnAutoPlay;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    /// <summary>The dungeon's title and description in the player's language.</summary>
+    private void ShowWords()
+    {
+        var strings = ZYRStrings.Of(World);
+        _titleDungeonText.Value = ZYRDungeonCards.Title(strings, _spawnType, _title);
+        _descriptionDungeonText.Value = ZYRDungeonCards.Description(strings, _spawnType, _description);
     }
 
     protected override void OnShown()
@@ -362,10 +382,11 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
 
     public void SetInDungeonPanel(string title, string description, ScoreTag rewardTag, SpawnType spawnType)
     {
-        _titleDungeonText.Value = title;
-        _descriptionDungeonText.Value = description;
+        _title = title;
+        _description = description;
         _rewardTag = rewardTag;
         _spawnType = spawnType;
+        ShowWords();
         UpdatePanel();
     }
 
@@ -515,19 +536,20 @@ public sealed class ZYRDungeonResultUIComponent : ZYRLogicBehaviour
         var card = ZYRResultCardUIComponent.In(GameObject.World);
         if (card == null) return;
         var level = dungeons.GetDungeonLevel(type);
-        var title = DungeonLayout.TitleOf(type);
+        var strings = ZYRStrings.Of(World);
+        var title = ZYRDungeonCards.Title(strings, type, DungeonLayout.TitleOf(type));
         if (cleared)
         {
             // The clear raised the level; it paid the reward of the level played, one below.
-            card.Open("Dungeon cleared!", string.Format(CultureInfo.CurrentCulture, "{0} · now LVL {1}", title, level));
+            card.Open(strings.Get("dungeon.cleared"), strings.Format("dungeon.cleared_detail", title, level));
             ZYRDungeonCards.AddReward(card, dungeons, type, level - 1, 1);
         }
         else
         {
-            card.Open("Dungeon lost", string.Format(CultureInfo.CurrentCulture, "{0} · LVL {1} stays", title, level));
-            card.AddRow(ZYRIconKind.Coin, "No reward, no key spent");
+            card.Open(strings.Get("dungeon.lost"), strings.Format("dungeon.lost_detail", title, level));
+            card.AddRow(ZYRIconKind.Coin, strings.Get("dungeon.lost_nothing"));
         }
-        ZYRDungeonCards.AddKeysLeft(card, dungeons, type);
+        ZYRDungeonCards.AddKeysLeft(strings, card, dungeons, type);
     }
 }
 
@@ -553,10 +575,16 @@ internal static class ZYRDungeonCards
         }
     }
 
-    public static void AddKeysLeft(ZYRResultCardUIComponent card, ZYRDungeonManager dungeons, SpawnType type)
+    public static void AddKeysLeft(ZYRStrings strings, ZYRResultCardUIComponent card, ZYRDungeonManager dungeons, SpawnType type)
     {
         var keyTag = dungeons.GetDungeonTag(type);
         var left = ZYRGameLogic.Instance?.ScoreManager?.GetCurrentKeyByTag(keyTag) ?? 0;
-        card.AddRow(ZYRIcons.ForScoreTag(keyTag), string.Format(CultureInfo.CurrentCulture, left == 1 ? "{0} key left" : "{0} keys left", left));
+        card.AddRow(ZYRIcons.ForScoreTag(keyTag), strings.Format(left == 1 ? "dungeon.keys_left_one" : "dungeon.keys_left", left));
     }
+
+    /// <summary>A dungeon's title in the player's language ("dungeon.BronzeDungeon.title"); <paramref name="shown"/> when the tables do not know it.</summary>
+    public static string Title(ZYRStrings strings, SpawnType type, string shown) => strings.Config("dungeon." + type + ".title", shown);
+
+    /// <summary>A dungeon's description in the player's language ("dungeon.BronzeDungeon.description").</summary>
+    public static string Description(ZYRStrings strings, SpawnType type, string shown) => strings.Config("dungeon." + type + ".description", shown);
 }

@@ -28,6 +28,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
     private SpecialStatConfig? _specialStatConfig;
     private Action<ZYREventArg>? _onSpecial;
     private Action<ZYREventArg>? _onScore;
+    private Action? _onLanguage;
     private int _afterBuyFrame = -1;
     private int _costRequestFrame = -1;
 
@@ -50,14 +51,29 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
             _specialstatButton.DisabledBrightness = 1f;
             _specialstatButton.OnClick += Buy;
         }
-        if (_statNameText != null) _statNameText.Value = _specialStatConfig.Name ?? string.Empty;
-        if (_statDescriptionText != null) _statDescriptionText.Value = _specialStatConfig.Description ?? string.Empty;
-        if (_maxLevelText != null) _maxLevelText.Value = "MAX " + _specialStatConfig.MaxLevel.ToString(CultureInfo.CurrentCulture);
+        _onLanguage = () =>
+        {
+            ShowWords();
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowWords();
     }
 
     protected override void OnDestroyed()
     {
         if (_specialstatButton != null) _specialstatButton.OnClick -= Buy;
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    /// <summary>Name, description and "MAX m" in the player's language.</summary>
+    private void ShowWords()
+    {
+        if (_specialStatConfig == null) return;
+        var strings = ZYRStrings.Of(World);
+        if (_statNameText != null) _statNameText.Value = ZYRConfigTexts.SpecialName(strings, _statType, _specialStatConfig.Name);
+        if (_statDescriptionText != null) _statDescriptionText.Value = ZYRConfigTexts.SpecialDescription(strings, _statType, _specialStatConfig.Description);
+        if (_maxLevelText != null) _maxLevelText.Value = strings.Format("stats.max_level", _specialStatConfig.MaxLevel);
     }
 
     protected override void OnShown()
@@ -113,9 +129,10 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
             return;
         }
         var level = _specialStatData.StatLevelData;
-        if (_statLevelText != null) _statLevelText.Value = "LEVEL " + level.ToString(CultureInfo.CurrentCulture);
+        var strings = ZYRStrings.Of(World);
+        if (_statLevelText != null) _statLevelText.Value = strings.Format("stats.level", level);
         var value = GameManager?.SpecialStatManager?.GetCurrentStat(_statType, level) ?? 0;
-        if (_totalStatText != null) _totalStatText.Value = "Total " + ZYRExtension.GetNumberFormatTwo(value * 100) + "%";
+        if (_totalStatText != null) _totalStatText.Value = strings.Format("stats.total", ZYRExtension.GetNumberFormatTwo(value * 100));
         var atCap = level == _specialStatConfig.MaxLevel;
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
     }

@@ -43,6 +43,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private Action<ZYREventArg>? _onCoins;
     private Action<ZYREventArg>? _onMultiple;
     private Action<ZYREventArg>? _onNotation;
+    private Action? _onLanguage;
     private int _costRequestFrame = -1;
     private int _refreshRequestFrame = -1;
 
@@ -75,12 +76,28 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             _buttonImage = _statButton.GetComponent<Image>();
             _statButton.OnClick += StatButtonClicked;
         }
-        if (_statNameText != null) _statNameText.Value = _statConfig.Name ?? string.Empty;
+        _onLanguage = () =>
+        {
+            ShowWords();
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowWords();
     }
 
     protected override void OnDestroyed()
     {
         if (_statButton != null) _statButton.OnClick -= StatButtonClicked;
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    /// <summary>The stat's name and the "MAX ×n" tag in the player's language.</summary>
+    private void ShowWords()
+    {
+        if (_statNameText != null) _statNameText.Value = ZYRConfigTexts.StatName(ZYRStrings.Of(World), _statType, _statConfig?.Name);
+        _shownMaxAmount = -1;
+        _shownTotal = _shownNext = double.NaN;
+        RequestCostRefresh();
     }
 
     protected override void OnShown()
@@ -208,7 +225,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         if (_maxAmount != null && _maxAmount.ActiveSelf != levels >= 0) _maxAmount.SetActive(levels >= 0);
         if (levels < 0 || levels == _shownMaxAmount || _maxAmountText == null) return;
         _shownMaxAmount = levels;
-        _maxAmountText.Value = "MAX ×" + levels.ToString(CultureInfo.CurrentCulture);
+        _maxAmountText.Value = ZYRStrings.Of(World).Format("stats.max_times", levels);
     }
 
     /// <summary>The "MAX ×n" tag's text (empty while hidden).</summary>
@@ -272,16 +289,20 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         return text == FormatStat(statType, current) && next != current ? ZYRExtension.GetChangeText(current, next) : text;
     }
 
-    /// <summary>A span of seconds as "2h 05m", or "45m" under an hour.</summary>
+    /// <summary>A span of seconds as "2h 05m", or "45m" under an hour (the units from the string tables of the world being stepped).</summary>
     public static string FormatDuration(double seconds)
     {
         var minutes = (long)System.Math.Round(System.Math.Max(0, seconds) / 60.0);
         var hours = minutes / 60;
         var rest = (int)(minutes % 60);
         var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var world = GameWorld.Current;
+        if (world == null)
+            return hours > 0 ? hours.ToString(culture) + "h " + rest.ToString("00", culture) + "m" : rest.ToString(culture) + "m";
+        var strings = ZYRStrings.Of(world);
         return hours > 0
-            ? hours.ToString(culture) + "h " + rest.ToString("00", culture) + "m"
-            : rest.ToString(culture) + "m";
+            ? strings.Format("stats.hours_minutes", hours, rest.ToString("00", culture))
+            : strings.Format("stats.minutes", rest);
     }
 }
 

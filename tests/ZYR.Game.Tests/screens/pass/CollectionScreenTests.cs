@@ -43,7 +43,7 @@ public class CollectionScreenTests
             Open(host);
             Assert.Equal("1 - 1", host.TextOf(Levels + "Level1/ChapterLevel"));
             Assert.Equal(FormattableString.CurrentCulture($"ATK: +{0.5}%"), host.TextOf(Levels + "Level1/Bonus"));
-            Assert.Equal(FormattableString.CurrentCulture($"HP Regan: +{1}%"), host.TextOf(Levels + "Level6/Bonus"));
+            Assert.Equal(FormattableString.CurrentCulture($"HP Regen: +{1}%"), host.TextOf(Levels + "Level6/Bonus"));
             Assert.Equal("0 / 50", host.TextOf(Levels + "Level1/ProgressBar/Text"));
             Assert.Equal("10", host.TextOf(Levels + "Level1/Rewards/AmountBlueGem/Amount"));
             Assert.True(host.IsShown(Levels + "Level5/Rewards/AmountRedGem"));

@@ -363,9 +363,20 @@ public sealed class ZYRAbilityLockHintText : ZYRLogicBehaviour
     internal Text? _text;
     internal LockType _lockType;
 
+    private Action? _onLanguage;
+
     protected override void OnCreated()
     {
+        _onLanguage = Show;
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        Show();
+    }
+
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
+
+    private void Show()
+    {
         var stage = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
-        if (stage != null && _text != null) _text.Value = "Unlocks at " + stage;
+        if (stage != null && _text != null) _text.Value = ZYRStrings.Of(World).Format("slot.unlocks_at", stage);
     }
 }

@@ -98,21 +98,12 @@ public sealed class ZYRCollectionPanelUIComponent : ZYRLogicBehaviour
 internal static class ZYRCollectionTexts
 {
     /// <summary>The short label of a permanent bonus's stat; empty for stats without one.</summary>
-    public static string StatLabel(StatType statType) => statType switch
-    {
-        StatType.Attack => "ATK",
-        StatType.Health => "HP",
-        StatType.HealthRegen => "HP Regan",
-        StatType.CriticalFactor => "Crit ATK",
-        StatType.SkillAttack => "Skill ATK",
-        StatType.BossAttack => "Boss ATK",
-        StatType.GoldBonus => "Gold Bonus",
-        _ => "",
-    };
+    public static string StatLabel(ZYRStrings strings, StatType statType) =>
+        statType == StatType.SkillCooldown ? string.Empty : ZYRStatWords.Short(strings, statType);
 
     /// <summary>"ATK: +0.5%" for a bonus of 0.005.</summary>
-    public static string Bonus(StatType statType, double amount) =>
-        string.Format(CultureInfo.CurrentCulture, "{0}: +{1}%", StatLabel(statType), Math.Round(amount * 100, 2));
+    public static string Bonus(ZYRStrings strings, StatType statType, double amount) =>
+        strings.Format("collection.bonus", StatLabel(strings, statType), Math.Round(amount * 100, 2));
 
     /// <summary>The share 0–1 as a whole per cent, "30%".</summary>
     public static string Percent(float progress) =>
@@ -143,6 +134,7 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     private Action<ZYREventArg>? _onClickChapter;
     private Action<ZYREventArg>? _onFinishTask;
     private Action? _onClick;
+    private Action? _onLanguage;
 
     public int ChapterNumber => _chapter;
 
@@ -150,7 +142,9 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     {
         if (_progressBar != null) _progressBar.FillAmount = 0;
         _chapter = GameObject.SiblingIndex + 1;
-        if (_chapterText != null) _chapterText.Value = string.Format(CultureInfo.CurrentCulture, "Chapter {0}", _chapter);
+        _onLanguage = ShowChapter;
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowChapter();
         _levelConfigs = GameManager?.CollectionManager?.GetCollectionLevelConfigs(_chapter);
 
         _onClick = Select;
@@ -176,6 +170,12 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
         if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
         if (_onFinishTask != null) RemoveListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
+        ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    private void ShowChapter()
+    {
+        if (_chapterText != null) _chapterText.Value = ZYRStrings.Of(World).Format("collection.chapter", _chapter);
     }
 
     protected override void OnShown() => Refresh();
@@ -277,6 +277,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     private Action<ZYREventArg>? _onClickChapter;
     private Action<ZYREventArg>? _onUpdateCollection;
     private Action? _onCollect;
+    private Action? _onLanguage;
 
     public int Chapter => _chapter;
     public int UniqueID => _uniqueID;
@@ -291,6 +292,12 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
         AddListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
         if (_collectButton != null) _collectButton.OnClick += _onCollect;
+        _onLanguage = () =>
+        {
+            _labelsConfig = null;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
     }
 
     protected override void OnDestroyed()
@@ -298,6 +305,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
         if (_onUpdateCollection != null) RemoveListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
         if (_collectButton != null) _collectButton.OnClick -= _onCollect;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     private void OnClickCollectionChapter(ZYREventArg payload)
@@ -359,7 +367,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
             if (_chapterLevelText != null)
                 _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", _chapter, config.LevelNumber);
             var permanent = config.PermanentRewards is { Length: > 0 } p ? p[0] : null;
-            if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(permanent.StatType, permanent.PermanentRewardAmount) : "";
+            if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(ZYRStrings.Of(World), permanent.StatType, permanent.PermanentRewardAmount) : "";
         }
 
         var goal = collection.GetCollectionGoal();

@@ -32,25 +32,21 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private Action<ZYREventArg>? _onTimer;
     private Action<ZYREventArg>? _onRefreshDay;
     private Action? _refreshIdleLimit;
+    private Action? _onLanguage;
 
     /// <summary>The bonus label of a stat type: "ATK", "HP", "Skill CD", otherwise empty.</summary>
-    public static string BonusLabel(StatType statType) => statType switch
-    {
-        StatType.Attack => "ATK",
-        StatType.Health => "HP",
-        StatType.SkillCooldown => "Skill CD",
-        _ => string.Empty,
-    };
+    public static string BonusLabel(ZYRStrings strings, StatType statType) =>
+        statType is StatType.Attack or StatType.Health or StatType.SkillCooldown ? ZYRStatWords.Short(strings, statType) : string.Empty;
 
     /// <summary>
     /// The bonus text, "ATK +100%". Attack and health amounts are factors, so what they add is the amount minus one;
     /// the skill cooldown amount is itself the fraction taken off.
     /// </summary>
-    public static string BonusText(StatType statType, float amount)
+    public static string BonusText(ZYRStrings strings, StatType statType, float amount)
     {
         var added = statType is StatType.Attack or StatType.Health ? amount - 1f : amount;
         var percent = Math.Round(added * 100.0, 1, MidpointRounding.AwayFromZero);
-        return BonusLabel(statType) + " +" + percent.ToString("0.#", CultureInfo.CurrentCulture) + "%";
+        return strings.Format("potion.bonus", BonusLabel(strings, statType), percent.ToString("0.#", CultureInfo.CurrentCulture));
     }
 
     protected override void OnCreated()
@@ -60,6 +56,8 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         _onTimer = OnUpdatePotionTimer;
         _onRefreshDay = OnRefreshDay;
         _refreshIdleLimit = RefreshIdleLimit;
+        _onLanguage = ShowTexts;
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_adsButton != null) _adsButton.OnClick += _onClick;
         AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
         AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
@@ -74,7 +72,16 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
             return;
         }
         if (_durationText != null) _durationText.Value = ZYRExtension.ConvertSecondsToClockTimeMinute(config.TimeAmountSeconds);
-        if (_bonusText != null) _bonusText.Value = BonusText(_statType, config.PotionBonusAmount);
+        ShowTexts();
+    }
+
+    /// <summary>The bonus and the day's limit in the player's language.</summary>
+    private void ShowTexts()
+    {
+        var config = GameManager?.PotionManager?.GetPotionConfig(_statType);
+        if (config != null && _bonusText != null) _bonusText.Value = BonusText(ZYRStrings.Of(World), _statType, config.PotionBonusAmount);
+        _shownUsed = int.MinValue;
+        RefreshLimit(GameManager?.PotionManager?.GetIsActivePotion(_statType) ?? false);
     }
 
     protected override void OnDestroyed()
@@ -82,6 +89,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         if (_adsButton != null && _onClick != null) _adsButton.OnClick -= _onClick;
         if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
         if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
@@ -105,10 +113,11 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         Refresh(potions.GetPotionRemainSeconds(_statType));
         if (!started) return;
         var minutes = (potions.GetPotionConfigSeconds(_statType) + 59) / 60;
-        ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Potion started")
+        var strings = ZYRStrings.Of(World);
+        ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), strings.Get("potion.started"))
             .AddRow(_statType switch { StatType.Attack => ZYRIconKind.Sword, StatType.Health => ZYRIconKind.Heart, _ => ZYRIconKind.Lightning },
-                BonusText(_statType, potions.GetPotionBonusAmount(_statType)))
-            .AddRow(ZYRIconKind.Hourglass, string.Format(CultureInfo.CurrentCulture, "{0} min", minutes));
+                BonusText(strings, _statType, potions.GetPotionBonusAmount(_statType)))
+            .AddRow(ZYRIconKind.Hourglass, strings.Format("potion.minutes", minutes));
     }
 
     private void OnUpdatePotionTimer(ZYREventArg payload)
@@ -147,7 +156,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         {
             _shownUsed = used;
             _shownLimit = limit;
-            _dailyLimitText.Value = string.Format(CultureInfo.CurrentCulture, "Daily Limit {0}/{1}", used, limit);
+            _dailyLimitText.Value = ZYRStrings.Of(World).Format("potion.daily_limit", used, limit);
         }
         _readyLook?.SetActive(!running && used < limit);
         _limitReachedLook?.SetActive(!running && used >= limit);

@@ -8,11 +8,12 @@ namespace ZYR.GameLogic;
 /// (refreshed when shown and on <see cref="ZYREventNames.OnCheckQuestsCompleted"/>, hidden on
 /// <see cref="ZYREventNames.OnRefreshDay"/>), and the time left until the clock's next midnight, "Daily reset in: "
 /// and hours:minutes:seconds, refreshed when shown and on every <see cref="ZYREventNames.OnSecondTick"/>. The text is
-/// formatted only when the shown second changes.
+/// formatted only when the shown second changes (so a new language shows by the next second at the latest).
 /// </summary>
 public sealed class ZYRDailyQuestUIComponent : ZYRLogicBehaviour
 {
-    internal const string TimerPrefix = "Daily reset in: ";
+    /// <summary>The timer's key in the string tables: "Daily reset in: {0}".</summary>
+    internal const string TimerKey = "quests.daily_reset";
 
     internal GameObject? _completedMarker;
     internal Text? _timerText;
@@ -64,7 +65,7 @@ public sealed class ZYRDailyQuestUIComponent : ZYRLogicBehaviour
         var seconds = SecondsToReset(clock.GetLastCheckData());
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        _timerText.Value = TimerPrefix + ZYRExtension.ConvertSecondsToClockTimeHour(seconds);
+        _timerText.Value = ZYRStrings.Of(World).Format(TimerKey, ZYRExtension.ConvertSecondsToClockTimeHour(seconds));
     }
 
     /// <summary>Whole seconds from <paramref name="now"/> to the following midnight (86400 at the exact midnight).</summary>

@@ -125,10 +125,17 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
 
     private Action<ZYREventArg>? _onChange;
     private Action? _click;
+    private Action? _onLanguage;
     private int _shown = -1;
 
     protected override void OnCreated()
     {
+        _onLanguage = () =>
+        {
+            _shown = -1;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _onChange = _ => Refresh();
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
@@ -136,6 +143,7 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
+        ZYRStrings.Of(World).Changed -= _onLanguage;
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
@@ -166,6 +174,7 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
         if (_button != null) _button.Interactable = count > 0;
         if (count == _shown || _label == null) return;
         _shown = count;
-        _label.Value = count > 0 ? "Claim all (" + count.ToString(System.Globalization.CultureInfo.CurrentCulture) + ")" : "Claim all";
+        var strings = ZYRStrings.Of(World);
+        _label.Value = count > 0 ? strings.Format("goals.claim_all_count", count) : strings.Get("goals.claim_all");
     }
 }

@@ -18,9 +18,10 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 {
     internal const int ClaimableBrightness = 60;
     internal const int IdleBrightness = 20;
-    internal const string InProgressLabel = "In Progress";
-    internal const string ClaimedLabel = "Claimed";
-    internal const string LockHintPrefix = "Opens at ";
+    /// <summary>The labels' keys in the string tables.</summary>
+    internal const string InProgressLabel = "quests.in_progress";
+    internal const string ClaimedLabel = "quests.claimed";
+    internal const string LockHintKey = "quests.opens_at";
 
     internal Button? _shortcutButton;
     internal Button? _rewardButton;
@@ -49,6 +50,12 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private Image? _claimImage;
     private QuestConfig? _shortcutConfig;
 
+    private Action? _onLanguage;
+    private QuestConfig? _titleConfig;
+    private ZYRStrings? _titleStrings;
+    private ZYRLanguage _titleLanguage;
+    private string _title = string.Empty;
+
     private bool _found;
     private string? _shownTitle;
     private int _shownProgress = int.MinValue;
@@ -74,6 +81,13 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         _afterClaim = AfterClaim;
         _afterShortcut = AfterShortcut;
         _refresh = Refresh;
+        _onLanguage = () =>
+        {
+            _titleConfig = null;
+            _shownLock = (LockType)(-1);
+            if (GameObject.ActiveInHierarchy) Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
 
         var quests = GameManager?.QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
@@ -92,6 +106,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     {
         if (_shortcutButton != null && _shortcut != null) _shortcutButton.OnClick -= _shortcut;
         if (_rewardButton != null && _claim != null) _rewardButton.OnClick -= _claim;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown()
@@ -224,7 +239,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
             else
             {
                 _inProgressHolder?.SetActive(!hasShortcut);
-                if (_inProgressText != null) _inProgressText.Value = InProgressLabel;
+                if (_inProgressText != null) _inProgressText.Value = ZYRStrings.Of(World).Get(InProgressLabel);
                 claimImage?.SetColorValue(IdleBrightness);
             }
 
@@ -251,7 +266,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         SetButton(_rewardButton, false);
         SetButton(_shortcutButton, false);
         _inProgressHolder?.SetActive(true);
-        if (_inProgressText != null) _inProgressText.Value = ClaimedLabel;
+        if (_inProgressText != null) _inProgressText.Value = ZYRStrings.Of(World).Get(ClaimedLabel);
         claimImage?.SetColorValue(IdleBrightness);
         GameObject.SetAsLastSibling();
         _lockBackground?.SetActive(true);
@@ -271,7 +286,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private void SetTitle(QuestConfig config, int progress, int goal)
     {
         if (_titleProgressText == null) return;
-        var title = config.Title ?? string.Empty;
+        var title = TitleOf(config);
         if (progress == _shownProgress && goal == _shownGoal && ReferenceEquals(title, _shownTitle)) return;
         _shownProgress = progress;
         _shownGoal = goal;
@@ -283,6 +298,17 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     }
 
     private const int MaxTitle = 160;
+
+    /// <summary>The quest's title in the player's language, looked up again only when the quest or the language changes.</summary>
+    private string TitleOf(QuestConfig config)
+    {
+        var strings = _titleStrings ??= ZYRStrings.Of(World);
+        if (ReferenceEquals(config, _titleConfig) && strings.Language == _titleLanguage) return _title;
+        _titleConfig = config;
+        _titleLanguage = strings.Language;
+        _title = GameManager?.QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
+        return _title;
+    }
 
     /// <summary>"{title}: {progress}/{goal}" in the device's culture; false when it does not fit.</summary>
     internal static bool TryWriteTitle(Span<char> into, string title, int progress, int goal, out int written)
@@ -318,8 +344,8 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         if (_lockHintText == null || lockType == _shownLock) return;
         _shownLock = lockType;
         _lockHintText.Value = config == null ? string.Empty
-            : LockHintPrefix + config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - "
-              + config.UnlockLevel.ToString(CultureInfo.CurrentCulture);
+            : ZYRStrings.Of(World).Format(LockHintKey, config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - "
+              + config.UnlockLevel.ToString(CultureInfo.CurrentCulture));
     }
 }
 

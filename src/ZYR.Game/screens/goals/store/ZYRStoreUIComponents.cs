@@ -151,7 +151,8 @@ public sealed class ZYRStoreAdGemButtonUIComponent : ZYRStoreGemButtonUIComponen
         RequestRefresh();
         if (paid)
         {
-            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Hourly gift")
+            var strings = ZYRStrings.Of(World);
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), strings.Get("store.hourly_gift"))
                 .AddRow(ZYRIcons.ForScoreTag(ScoreTag.BlueGem), "+" + amount.ToString("N0", CultureInfo.CurrentCulture));
         }
     }

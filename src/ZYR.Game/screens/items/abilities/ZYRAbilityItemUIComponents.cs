@@ -116,8 +116,11 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
         var s = GameManager?.FinalAttributesManager?.CalculateFinalStat(StatType.SkillAttack) ?? 1;
         var a = abilities.GetAbilityBonusAttackUI(data, config);
         if (_abilityDescriptionText != null)
-            _abilityDescriptionText.Value = config.DescriptionOne + " <color=white><b>" + ZYRExtension.GetNumberFormatTwo(s * a * 100) +
-                                            "%</b></color> " + config.DescriptionTwo;
+        {
+            var (before, after) = ZYRConfigTexts.AbilityDescription(ZYRStrings.Of(World), config);
+            _abilityDescriptionText.Value = before + " <color=white><b>" + ZYRExtension.GetNumberFormatTwo(s * a * 100) +
+                                            "%</b></color> " + after;
+        }
         if (_abilityAoeRangeText != null) _abilityAoeRangeText.Value = config.AoeRange.ToString(CultureInfo.CurrentCulture) + "m";
         if (_abilityCooldown != null)
             _abilityCooldown.Value = abilities.GetAbilityCooldown(config).ToString(CultureInfo.CurrentCulture) + "s";

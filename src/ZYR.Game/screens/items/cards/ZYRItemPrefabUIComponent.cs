@@ -60,6 +60,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     private Action<ZYREventArg>? _onSetItem;
     private Action<ZYREventArg>? _onMark;
+    private Action? _onLanguage;
     private int _shownLevel = -1;
     private int _shownAmount = -1;
     private int _shownNeeded = -1;
@@ -71,12 +72,19 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
     {
         _onSetItem = OnSetItemPrefab;
         _onMark = OnMarkItemPrefab;
+        _onLanguage = () =>
+        {
+            _shownLevel = -1;
+            if (GameObject.ActiveInHierarchy) Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_itemButton != null) _itemButton.OnClick += Press;
     }
 
     protected override void OnDestroyed()
     {
         if (_itemButton != null) _itemButton.OnClick -= Press;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown()
@@ -126,7 +134,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         {
             var needed = itemData.GetAmountNeededToLevelUp();
             if (_shownLevel != itemData.LevelData && _itemLevelText != null)
-                _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.CurrentCulture);
+                _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", itemData.LevelData);
             if ((_shownAmount != itemData.AmountData || _shownNeeded != needed) && _levelSliderText != null)
                 _levelSliderText.Value = itemData.AmountData.ToString(CultureInfo.CurrentCulture) + " / " +
                                          needed.ToString(CultureInfo.CurrentCulture);
@@ -159,7 +167,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         }
         if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
-        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;
         ZYRRarityColors.ShowEffects(_itemEffects, rarity);
     }

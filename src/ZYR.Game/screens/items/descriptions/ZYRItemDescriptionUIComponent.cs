@@ -38,6 +38,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
     private Action? _equipClick;
     private Action? _levelUpClick;
     private Action? _markNextFrame;
+    private Action? _onLanguage;
     private int _markID;
 
     public int UniqueID => _uniqueID;
@@ -49,6 +50,11 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         _equipClick = OnClickEquip;
         _levelUpClick = OnClickLevelUp;
         _markNextFrame = RaiseMark;
+        _onLanguage = () =>
+        {
+            if (GameObject.ActiveInHierarchy) Redraw();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_equipButton != null) _equipButton.OnClick += _equipClick;
         if (_levelUpButton != null) _levelUpButton.OnClick += _levelUpClick;
     }
@@ -57,6 +63,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
     {
         if (_equipButton != null) _equipButton.OnClick -= _equipClick;
         if (_levelUpButton != null) _levelUpButton.OnClick -= _levelUpClick;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown()
@@ -100,7 +107,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         where TData : BaseItemData
         where TConfig : BaseItemConfig
     {
-        if (_itemNameText != null) _itemNameText.Value = itemConfig.Name ?? string.Empty;
+        if (_itemNameText != null) _itemNameText.Value = ZYRConfigTexts.ItemName(ZYRStrings.Of(World), itemConfig);
         if (_itemImage != null)
         {
             _itemImage.SetPicture(itemManager.GetItemSpriteByID(uniqueID), _summonType, uniqueID, itemConfig.RarityType);
@@ -111,7 +118,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         Show(_itemLevelSlider?.GameObject, owned);
         if (!owned) return;
         var needed = itemData.GetAmountNeededToLevelUp();
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.CurrentCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", itemData.LevelData);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;
@@ -136,7 +143,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
             badge.Material = rarity == RarityType.Cosmic ? _cosmicMaterial : null;
         }
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
-        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;
         ZYRRarityColors.ShowEffects(_itemEffects, rarity);
     }
@@ -148,7 +155,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         var canLevel = itemManager.GetPotentialUpgradeLevelByID(itemData);
         SetButton(_levelUpButton, _disableLevelUpButton, canLevel);
         SetButton(_equipButton, _disableEquipButton, itemData.LevelData != 0);
-        if (_equipButtonText != null) _equipButtonText.Value = itemData.IsActiveData ? "Unequip" : "Equip";
+        if (_equipButtonText != null) _equipButtonText.Value = ZYRStrings.Of(World).Get(itemData.IsActiveData ? "item.unequip" : "item.equip");
     }
 
     private static void SetButton(Button? button, GameObject? disabled, bool on)

@@ -60,7 +60,7 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
             _itemImage.SetPicture(itemManager.GetItemSpriteByID(uniqueID), summonType, uniqueID, rarity);
         }
         var needed = data.GetAmountNeededToLevelUp();
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", data.LevelData);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;
@@ -71,8 +71,8 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
             _levelSliderText.Value = data.AmountData.ToString(CultureInfo.CurrentCulture) + " / " + needed.ToString(CultureInfo.CurrentCulture);
         if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
-        if (_itemNameText != null) _itemNameText.Value = config.Name ?? string.Empty;
-        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_itemNameText != null) _itemNameText.Value = ZYRConfigTexts.ItemName(ZYRStrings.Of(World), config);
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;
         SetProgress(data, rarity, count);
     }

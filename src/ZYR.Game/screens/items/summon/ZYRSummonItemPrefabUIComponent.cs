@@ -65,12 +65,12 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
         _rarity = config.RarityType;
         ShowPicture(manager.GetItemSpriteByID(detail.UniqueID), summonType, detail.UniqueID, config);
 
-        if (_itemNameText != null) _itemNameText.Value = config.Name ?? string.Empty;
+        if (_itemNameText != null) _itemNameText.Value = ZYRConfigTexts.ItemName(ZYRStrings.Of(World), config);
         var found = ZYRRarityColors.TryFind(_rarityBgColors, _rarity, out var colour);
         if (!found) colour = ZYRRarityColors.Of(_rarity);
         if (_rarityText != null)
         {
-            _rarityText.Value = ZYRRarityColors.NameOf(_rarity);
+            _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), _rarity);
             _rarityText.Color = colour;
         }
         if (_bgImage != null) _bgImage.Color = colour;
@@ -79,7 +79,7 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
 
         var need = data.GetAmountNeededToLevelUp();
         _upgradeItem?.SetActive(manager.GetPotentialUpgradeLevelByID(data));
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", data.LevelData);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;

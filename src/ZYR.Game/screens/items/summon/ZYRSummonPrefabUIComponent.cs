@@ -46,6 +46,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private SummonData? _summonData;
     private Action<ZYREventArg>? _onTimer;
     private Action<ZYREventArg>? _onScore;
+    private Action? _onLanguage;
     private Action? _ad;
     private Action? _basic;
     private Action? _advance;
@@ -96,14 +97,34 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         if (_iconBasicTicket != null && _ticketTag != ScoreTag.None) _iconBasicTicket.Kind = ZYRIcons.ForScoreTag(_ticketTag);
         var advanceTicket = summon.GetSummonItemCostAmountTicket(_summonType, SummonButtonType.Advance).Tickets;
         if (_iconAdvancedTicket != null && advanceTicket != ScoreTag.None) _iconAdvancedTicket.Kind = ZYRIcons.ForScoreTag(advanceTicket);
+        _onLanguage = () =>
+        {
+            ShowCaptions();
+            _shownLevel = -1;
+            _shownNeed = int.MinValue;
+            _shownSeconds = int.MinValue;
+            if (!GameObject.ActiveInHierarchy) return;
+            Redraw();
+            UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowCaptions();
+    }
+
+    /// <summary>The buttons' captions: the advert's and the paid buttons' "Summon xN" and prices.</summary>
+    private void ShowCaptions()
+    {
+        var summon = GameManager?.SummonManager;
+        if (summon == null) return;
         var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
-        if (_adSummonAmountText != null) _adSummonAmountText.Value = "Summon x" + Format(adAmount);
+        if (_adSummonAmountText != null) _adSummonAmountText.Value = ZYRStrings.Of(World).Format("summon.times", Format(adAmount));
         Captions(summon, SummonButtonType.Basic, _basicSummonCostText, _basicSummonAmountText, _basicSummonTicketCostText);
         Captions(summon, SummonButtonType.Advance, _advanceSummonCostText, _advanceSummonAmountText, _advanceSummonTicketCostText);
     }
 
     protected override void OnDestroyed()
     {
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
         if (_summonAdButton != null) _summonAdButton.OnClick -= _ad;
         if (_summonBasicButton != null) _summonBasicButton.OnClick -= _basic;
         if (_summonAdvancedButton != null) _summonAdvancedButton.OnClick -= _advance;
@@ -145,7 +166,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     {
         var (gemCost, copies) = summon.GetSummonCostAmount(_summonType, type);
         if (cost != null) cost.Value = Format(gemCost);
-        if (amount != null) amount.Value = "Summon x" + Format(copies);
+        if (amount != null) amount.Value = ZYRStrings.Of(World).Format("summon.times", Format(copies));
         if (ticketCost != null) ticketCost.Value = Format(copies);
     }
 
@@ -226,7 +247,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         var level = _summonData.CurrentLevel;
         var max = level >= summon.GetSummonMaxLevel();
         var need = max ? -2 : summon.GetLevelUpExp(level);
-        if (level != _shownLevel && _levelText != null) _levelText.Value = "Lv " + Format(level);
+        if (level != _shownLevel && _levelText != null) _levelText.Value = ZYRStrings.Of(World).Format("summon.level", Format(level));
         if (level != _shownLevel || _summonData.ExpAmount != _shownExp || need != _shownNeed)
         {
             if (_sliderLevel != null)
@@ -235,7 +256,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
                 _sliderLevel.MaxValue = max ? 1 : Math.Max(1, need);
                 _sliderLevel.SetValueWithoutNotify(max ? 1 : _summonData.ExpAmount);
             }
-            if (_sliderText != null) _sliderText.Value = max ? "Max" : Format(_summonData.ExpAmount) + "/" + Format(need);
+            if (_sliderText != null) _sliderText.Value = max ? ZYRStrings.Of(World).Get("summon.max") : Format(_summonData.ExpAmount) + "/" + Format(need);
         }
         _shownLevel = level;
         _shownExp = _summonData.ExpAmount;
@@ -284,7 +305,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         var shown = ready ? 0 : seconds;
         if (shown == _shownSeconds || _adTimerText == null) return;
         _shownSeconds = shown;
-        _adTimerText.Value = ready ? "AD" : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
+        _adTimerText.Value = ready ? ZYRStrings.Of(World).Get("summon.ad") : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
     }
 
     private static string Format(int value) => value.ToString(CultureInfo.CurrentCulture);

@@ -100,7 +100,8 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
         _panelHolder?.SetActive(false);
         if (owed)
         {
-            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Welcome back, with the bonus")
+            var strings = ZYRStrings.Of(World);
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), strings.Get("reward.welcome_bonus"))
                 .AddRow(ZYRIcons.ForScoreTag(ScoreTag.Coins), "+" + ZYRExtension.GetAmountText(amount));
         }
     }
