@@ -14,6 +14,7 @@ internal static class ShellLayout
     /// <summary>The shell's canvases, and the paths of its bars.</summary>
     public const string CanvasName = "ShellCanvas", OverlayCanvasName = "ShellOverlayCanvas", TouchCanvasName = "TouchCanvas";
     public const string BottomBarPath = CanvasName + "/BottomBar", TopBarPath = CanvasName + "/TopBar";
+    public const string TutorialBarName = "TutorialBar", TutorialBarPath = CanvasName + "/" + TutorialBarName;
 
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
@@ -273,7 +274,7 @@ internal static class ShellLayout
 
     private static GameObject BuildTutorialBar(GameObject root)
     {
-        var bar = root.CreateWidget("TutorialBar");
+        var bar = root.CreateWidget(TutorialBarName);
         bar.RectTransform().SetTopLeft(16, TutorialBarRestTop, Canvas.ReferenceWidth - 32, TutorialBarHeight);
         ZYRKit.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), ZYRTheme.ButtonRadius);
         var title = ZYRKit.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
