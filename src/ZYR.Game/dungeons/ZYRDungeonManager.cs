@@ -225,7 +225,7 @@ public sealed class ZYRDungeonManager
     /// </summary>
     public SpawnType GetRunningDungeon()
     {
-        var current = ZYRGameLogic.Instance?.SpawnManager?.GetCurrentSpawnType() ?? SpawnType.None;
+        var current = ZYRGameLogic.Instance?.SpawnManager?.GetCurrentSpawnType() ?? SpawnType.None; // the campaign, before the spawn manager exists
         return current is SpawnType.BronzeDungeon or SpawnType.PlatinumDungeon or SpawnType.RedDungeon ? current : SpawnType.None;
     }
 

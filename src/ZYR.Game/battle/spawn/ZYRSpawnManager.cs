@@ -171,6 +171,7 @@ public sealed class ZYRSpawnManager
 
     private static void CreatePools()
     {
+        // Without the core pools (the managers built on their own) there is nothing to fill; a wave then reports them.
         var pools = ZYRManager.Instance?.PoolManager;
         if (pools == null) return;
         for (var i = 0; i < Pools.Length; i++)
@@ -193,7 +194,7 @@ public sealed class ZYRSpawnManager
             RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
             _currentSpawnType = SpawnType.Boss;
         }
-        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        (ZYRGameLogic.Instance?.HealthManager ?? ZYRWiring.Missing<ZYRHealthManager>(nameof(ZYRGameLogic.HealthManager)))?.SetCurrentHealthToMax();
         SpawnLevelEnemies(_currentSpawnType);
     }
 
@@ -393,7 +394,7 @@ public sealed class ZYRSpawnManager
 
     private void AfterDungeonStart()
     {
-        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        (ZYRGameLogic.Instance?.HealthManager ?? ZYRWiring.Missing<ZYRHealthManager>(nameof(ZYRGameLogic.HealthManager)))?.SetCurrentHealthToMax();
         SpawnDungeonEnemies(_pendingDungeon);
         RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
     }
@@ -438,7 +439,7 @@ public sealed class ZYRSpawnManager
         enemies = 0;
         level = 1;
         spawnDelay = SPAWN_DELAY;
-        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        var dungeons = (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)));
         var config = dungeons?.GetDungeonConfig(spawnType);
         if (dungeons == null || config == null) return false;
         enemies = config.EnemiesPerWave;
@@ -449,12 +450,12 @@ public sealed class ZYRSpawnManager
 
     /// <summary>Grants the run's reward through the dungeon manager (which spends the key and raises the level); true when paid.</summary>
     private static bool TryGetDungeonReward(SpawnType spawnType) =>
-        ZYRGameLogic.Instance?.DungeonManager?.TryGetDungeonReward(spawnType) ?? false;
+        (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)))?.TryGetDungeonReward(spawnType) ?? false;
 
     /// <summary>Whether auto play is on and the player holds a key of the dungeon.</summary>
     private static bool CanRestartDungeon(SpawnType spawnType)
     {
-        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        var dungeons = (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)));
         return dungeons != null && dungeons.GetIsAutoPlay() && dungeons.GetIsEnoughScore(spawnType, 1);
     }
 
@@ -573,7 +574,7 @@ public sealed class ZYRSpawnManager
         if (host == null) return;
         StopSpawnRoutine();
         _spawnWait.Seconds = spawnDelay;
-        var pools = ZYRManager.Instance?.PoolManager;
+        var pools = (ZYRManager.Instance?.PoolManager ?? ZYRWiring.Missing<ZYRPoolManager>(nameof(ZYRManager.PoolManager)));
         if (pools == null || pools.GetPool(poolName) == null)
         {
             ZYRLogicReport.Exception($"Enemy Pool Not Found, PoolName = {poolName}, SpawnType = {spawnType}, Fix it!");
@@ -687,7 +688,7 @@ public sealed class ZYRSpawnManager
         public void Reset() => throw new NotSupportedException();
     }
 
-    private static ZYRHostObject? Host => ZYRManager.Instance?.HostManager?.HostObject;
+    private static ZYRHostObject? Host => (ZYRManager.Instance?.HostManager ?? ZYRWiring.Missing<ZYRHostManager>(nameof(ZYRManager.HostManager)))?.HostObject;
 
     private static bool IsDungeon(SpawnType spawnType) =>
         spawnType is SpawnType.BronzeDungeon or SpawnType.PlatinumDungeon or SpawnType.RedDungeon;

@@ -82,7 +82,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         StartRoutine(CooldownCounter());
     }
 
-    private ZYRFinalAttributesManager? Final => GameManager?.FinalAttributesManager;
+    private ZYRFinalAttributesManager? Final => FinalAttributesManager;
 
     /// <summary>The target list, in the order the enemies were listed.</summary>
     public List<ZYREnemyHealthComponent> GetActiveEnemies()
@@ -219,7 +219,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     private void LaunchProjectile(ZYREnemyHealthComponent enemy)
     {
         if (!IsPresent(enemy)) return;
-        if (Manager?.PoolManager?.GetPoolable(PoolName.BasicAttackPrefab) is not ZYRParticleBasicAttackPrefabComponent projectile) return;
+        if (PoolManager?.GetPoolable(PoolName.BasicAttackPrefab) is not ZYRParticleBasicAttackPrefabComponent projectile) return;
         var final = Final;
         var hit = final == null ? (0d, false)
             : GetDamage(IsBoss(enemy), RollCritical(final.GetFinalStatByType(StatType.CriticalChance), World.Random.Range(0, 101)),
@@ -323,7 +323,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     internal void SpellAbility(AbilityAttack ability, ZYREnemyHealthComponent enemy)
     {
         if (!IsPresent(enemy) || enemy.GetIsGoingToDie()) return;
-        var effect = Manager?.PoolManager?.GetPoolable(ability.PoolName);
+        var effect = PoolManager?.GetPoolable(ability.PoolName);
         if (effect is ZYRAbilityAttackPrefabComponent attack)
         {
             attack.Set(ability, enemy, AbilityDamage(ability, enemy));
@@ -332,7 +332,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         }
         else if (effect != null)
         {
-            Manager?.PoolManager?.ReturnPoolable(effect);
+            PoolManager?.ReturnPoolable(effect);
         }
         ResetAbilityAttack(ability);
     }

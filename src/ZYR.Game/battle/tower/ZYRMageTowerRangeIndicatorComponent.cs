@@ -23,5 +23,5 @@ public sealed class ZYRMageTowerRangeIndicatorComponent : ZYRLogicBehaviour
         if (obj.TryAsEnum<StatType>(out var stat) && stat == StatType.AttackRange) WaitForFrame(_scale);
     }
 
-    private void Scale() => GameObject.SetUniformScale((float)(GameManager?.FinalAttributesManager?.GetFinalStatByType(StatType.AttackRange) ?? 0));
+    private void Scale() => GameObject.SetUniformScale((float)(FinalAttributesManager?.GetFinalStatByType(StatType.AttackRange) ?? 0));
 }

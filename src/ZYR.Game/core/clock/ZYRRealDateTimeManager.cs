@@ -118,7 +118,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
 
     private void OnResumeFetch(bool success)
     {
-        if (success) ZYRManager.Instance?.TimeManager?.CheckLastOfflineTime(_currentDateTime, true);
+        if (success) ZYRManager.Instance?.TimeManager?.CheckLastOfflineTime(_currentDateTime, true); // the first fetch comes before the clock manager exists
     }
 
     /// <summary>Fetch, then clock steps, for as long as the routine runs. A failed fetch shows the no-connection panel and quits.</summary>
@@ -129,7 +129,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
             yield return GetRealDateTimeFromAPI(_onRoutineFetch);
             if (!_lastRoutineFetchOk)
             {
-                ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnNoStableInternetConnectionPanel);
+                (ZYRManager.Instance?.EventsManager ?? ZYRWiring.Missing<ZYREventsManager>(nameof(ZYRManager.EventsManager)))?.InvokeEvent(ZYREventNames.OnNoStableInternetConnectionPanel);
                 yield return _quitWait;
                 Quit(ExitCodeNoConnection, "No stable internet connection: the web time service could not be reached.");
                 yield break;
@@ -140,7 +140,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
             for (var i = 0; i < ClockStepsPerCycle; i++)
             {
                 _currentDateTime = _currentDateTime.AddSeconds(1);
-                ZYRManager.Instance?.TimeManager?.SaveLastCheckData(_currentDateTime);
+                ZYRManager.Instance?.TimeManager?.SaveLastCheckData(_currentDateTime); // the first steps come before the clock manager exists
                 yield return _stepWait;
             }
         }
@@ -191,7 +191,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
             callback(true);
             yield break;
         }
-        ZYRManager.Instance?.CrashManager?.LogExceptionHandling(RequestFailMessage + error + RequestFailSuffix);
+        ZYRManager.Instance?.CrashManager?.LogExceptionHandling(RequestFailMessage + error + RequestFailSuffix); // no reporter, nothing to report to
         callback(false);
     }
 
@@ -277,6 +277,6 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         _disposed = true;
         _updateRoutine.Stop();
         _betweenAsks = false;
-        ZYRManager.Instance?.EventsManager?.RemoveListener(ZYREventNames.OnPause, _onPause);
+        ZYRManager.Instance?.EventsManager?.RemoveListener(ZYREventNames.OnPause, _onPause); // at the world's end the bus may be gone first
     }
 }

@@ -52,6 +52,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     /// <summary>The cap: the final idle-time stat, in whole seconds.</summary>
     public int GetMaxOfflineAmount()
     {
+        // The final attributes join the hub after this manager, which banks its first seconds before they exist: no cap yet.
         var idle = ZYRGameLogic.Instance?.FinalAttributesManager?.GetFinalStatByType(StatType.IdleTime) ?? 0;
         if (!(idle > 0)) return 0;
         return idle >= int.MaxValue ? int.MaxValue : (int)idle;
@@ -62,7 +63,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     {
         var config = _config;
         if (config == null || !IsUsable(config)) return 0;
-        var health = ZYRGameLogic.Instance?.SpawnManager?.GetMaxChapterEnemyHealth() ?? 0;
+        var health = (ZYRGameLogic.Instance?.SpawnManager ?? ZYRWiring.Missing<ZYRSpawnManager>(nameof(ZYRGameLogic.SpawnManager)))?.GetMaxChapterEnemyHealth() ?? 0;
         return health / config.CleanAverageSeconds / config.DivideScore;
     }
 
@@ -95,7 +96,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     {
         var data = _data;
         if (data == null) return;
-        var away = ZYRManager.Instance?.TimeManager?.GetOfflineSeconds() ?? 0;
+        var away = (ZYRManager.Instance?.TimeManager ?? ZYRWiring.Missing<ZYRTimeManager>(nameof(ZYRManager.TimeManager)))?.GetOfflineSeconds() ?? 0;
         var sum = (long)data.OfflineSeconds + away;
         var cap = GetMaxOfflineAmount();
         data.OfflineSeconds = sum < 0 ? 0 : sum > cap ? cap : (int)sum;

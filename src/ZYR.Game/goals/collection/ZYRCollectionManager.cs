@@ -76,7 +76,7 @@ public sealed class ZYRCollectionManager
         // Without a configuration there is no collection to fill (and nothing to report per kill).
         if (_config == null) return;
         if (!ZYRTaskPayload.TryRead(payload, out var taskType, out var amount) || taskType != TaskType.KillEnemies) return;
-        var spawn = ZYRGameLogic.Instance?.SpawnManager;
+        var spawn = (ZYRGameLogic.Instance?.SpawnManager ?? ZYRWiring.Missing<ZYRSpawnManager>(nameof(ZYRGameLogic.SpawnManager)));
         if (spawn is not { IsReady: true } || spawn.GetCurrentSpawnType() != SpawnType.Main) return;
         var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
         AddProgress(amount, chapter, level);

@@ -50,6 +50,7 @@ public sealed class ZYRChapterPassManager
     private void OnUpdateMaxChapter(ZYREventArg _) => SetChapterData(GetUnlockChapter(), false, false);
 
     /// <summary>The highest chapter reached in the campaign; 0 before the spawn manager exists.</summary>
+    // Made before the spawn manager: no chapter is unlocked until it exists and has its record.
     public int GetUnlockChapter() => ZYRGameLogic.Instance?.SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
 
     /// <summary>Whether <paramref name="chapterNumber"/> has been reached, so its tracks can be claimed.</summary>

@@ -154,7 +154,7 @@ public sealed class ZYRQuestManager
             if (stat != StatType.None && stat != capped && !IsAtCap(stat)) return quests[i].TaskType;
         }
         // No such quest in the table: the same kind of quest for the first gold stat below its cap.
-        var stats = ZYRGameLogic.Instance?.StatManager;
+        var stats = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)));
         for (var i = 0; i < UpgradeTasks.Length; i++)
         {
             var stat = UpgradedStat(UpgradeTasks[i]);
@@ -169,7 +169,7 @@ public sealed class ZYRQuestManager
     /// <summary>The configured title with the capped stat's name replaced by the other stat's, or "Upgrade {name} {goal} times".</summary>
     private static string ReplacedTitle(QuestConfig quest, StatType capped, StatType other, ZYRStrings? strings = null)
     {
-        var stats = ZYRGameLogic.Instance?.StatManager;
+        var stats = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)));
         var cappedName = stats?.GetStatName(capped) ?? string.Empty;
         var otherName = stats?.GetStatName(other) ?? other.ToString();
         var title = quest.Title ?? string.Empty;
@@ -212,7 +212,7 @@ public sealed class ZYRQuestManager
 
     private static bool IsAtCap(StatType stat)
     {
-        var stats = ZYRGameLogic.Instance?.StatManager;
+        var stats = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)));
         if (stats == null || !stats.IsReady) return false;
         var max = stats.GetStatMaxLevel(stat);
         return max > 0 && stats.GetStatCurrentLevel(stat) >= max;
@@ -318,7 +318,7 @@ public sealed class ZYRQuestManager
         if (!ReferenceEquals(FirstConfig(quest.UniqueID), quest)) return false;
         if (_questData == null || !_questData.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var found)) return false;
         data = found;
-        var unlocked = ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(quest.LockType) ?? true;
+        var unlocked = (ZYRGameLogic.Instance?.TutorialLockManager ?? ZYRWiring.Missing<ZYRLockTutorialManager>(nameof(ZYRGameLogic.TutorialLockManager)))?.GetIsUnLock(quest.LockType) ?? true;
         return unlocked && GetIsFinishTask(found, quest);
     }
 
@@ -354,6 +354,9 @@ public sealed class ZYRQuestManager
     }
 
     public TaskType GetTaskTypeConfig(int uniqueID) => GetQuestConfig(uniqueID)?.TaskType ?? TaskType.None;
+
+    /// <summary>Every configured quest, in list order (the configuration's own list: read it, do not change it); empty before it arrives.</summary>
+    public IReadOnlyList<QuestConfig> GetAllQuestConfigs() => _config.QuestConfigs;
 
     /// <summary>The daily quests, in list order (the manager's own list: read it, do not change it).</summary>
     public IReadOnlyList<QuestConfig> GetAllDailyQuests()

@@ -249,6 +249,7 @@ public sealed class ZYRTutorialTaskManager
     {
         if (taskType == TaskType.ClearStage)
         {
+            // Made in the hub's first step, before the spawn and stat managers: no stage and no levels until they exist.
             var spawn = ZYRGameLogic.Instance?.SpawnManager;
             if (spawn == null || !spawn.IsReady) return 0;
             return (spawn.GetMaxChapterNumber() - 1) * 10 + spawn.GetMaxLevelNumber();
@@ -262,7 +263,7 @@ public sealed class ZYRTutorialTaskManager
             _ => StatType.None,
         };
         if (stat == StatType.None) return 0;
-        return ZYRGameLogic.Instance?.StatManager?.GetStatCurrentLevel(stat) ?? 0;
+        return ZYRGameLogic.Instance?.StatManager?.GetStatCurrentLevel(stat) ?? 0; // none before the stat manager exists
     }
 
     private static int GoalOf(TutorialTaskConfig config, int cycles) =>

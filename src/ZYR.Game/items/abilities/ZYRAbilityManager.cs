@@ -66,6 +66,7 @@ public sealed class ZYRAbilityManager
 
     private void PreparePools()
     {
+        // Without the core pools (the managers built on their own) none are prepared; the tower makes its own then.
         var pools = ZYRManager.Instance?.PoolManager;
         if (pools == null) return;
         Prepare(pools, PoolName.BasicAttackPrefab, 10);
@@ -106,6 +107,7 @@ public sealed class ZYRAbilityManager
         return config != null && IsLockOpen(config.LockType);
     }
 
+    // The lock manager is created after this one: while the hub builds, every lock reads open.
     private static bool IsLockOpen(LockType lockType) => ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
 
     /// <summary>How many slot entries have an open lock.</summary>
@@ -181,7 +183,7 @@ public sealed class ZYRAbilityManager
 
         var events = ZYRLogicServices.Events;
         events?.InvokeEvent(ZYREventNames.OnUpdateActiveAbility);
-        ZYRGameLogic.Instance?.FinalAttributesManager?.AddActiveAbility(slot, data, config);
+        (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.AddActiveAbility(slot, data, config);
         events?.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
         Save();
     }
@@ -197,7 +199,7 @@ public sealed class ZYRAbilityManager
             data.ActiveSlot = -1;
             data.IsActiveData = false;
         }
-        ZYRGameLogic.Instance?.FinalAttributesManager?.RemoveActiveAbility(slot);
+        (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.RemoveActiveAbility(slot);
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateActiveAbility);
         Save();
         return removed;
@@ -209,7 +211,7 @@ public sealed class ZYRAbilityManager
         var data = FindItemData(uniqueID);
         if (data != null)
         {
-            if (data.ActiveSlot > 0) ZYRGameLogic.Instance?.FinalAttributesManager?.RemoveActiveAbility(data.ActiveSlot);
+            if (data.ActiveSlot > 0) (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.RemoveActiveAbility(data.ActiveSlot);
             data.IsActiveData = false;
             data.ActiveSlot = -1;
             var events = ZYRLogicServices.Events;
@@ -250,6 +252,7 @@ public sealed class ZYRAbilityManager
             ZYRLogicReport.Exception("AbilityConfig Not Found, Fix Nimbus Config");
             return 0;
         }
+        // The special stats and the companions join the hub after this manager: no reduction from them before.
         var logic = ZYRGameLogic.Instance;
         var s = (float)(logic?.SpecialStatManager?.GetCurrentStatData(StatType.SkillCooldown) ?? 0);
         var c = logic?.CompanionManager is { IsReady: true } companions

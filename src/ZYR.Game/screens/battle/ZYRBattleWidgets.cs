@@ -22,8 +22,8 @@ public sealed class ZYRMageTowerHealthUIComponent : ZYRLogicBehaviour
 
     private void UpdateHealth(ZYREventArg _)
     {
-        var max = GameManager?.FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
-        var current = GameManager?.HealthManager?.GetCurrentHealth() ?? 0;
+        var max = FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
+        var current = HealthManager?.GetCurrentHealth() ?? 0;
         _image.FillAmount = max > 0 ? (float)(current / max) : 0;
     }
 }
@@ -67,13 +67,13 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
 
     private void OnBossClicked()
     {
-        GameManager?.SpawnManager?.OnClickBossFight();
+        SpawnManager?.OnClickBossFight();
         WaitForFrame(_refresh);
     }
 
     internal void Refresh()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn == null || !spawn.IsReady) return;
         var (c, l, w) = spawn.GetCurrentChapterLevelWave();
         var loop = spawn.GetIsLoop();
@@ -147,14 +147,14 @@ public sealed class ZYRHighestStageButtonUIComponent : ZYRLogicBehaviour
 
     private void Refresh()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         _highestStageButton.GameObject.SetActive(spawn != null && spawn.IsReady && !spawn.GetIsCurrentMax() &&
                                                  !ZYRChapterInfoUIComponent.IsDungeonRun(spawn));
     }
 
     private void OnClicked()
     {
-        GameManager?.SpawnManager?.SetHighestStage();
+        SpawnManager?.SetHighestStage();
         _highestStageButton.GameObject.SetActive(false);
     }
 }
@@ -214,7 +214,7 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
     {
         if (r.Step == 0)
         {
-            _remaining = GameManager?.SpawnManager?.GetBossTime() ?? 0;
+            _remaining = SpawnManager?.GetBossTime() ?? 0;
             _timerSlider.MinValue = 0;
             _timerSlider.MaxValue = _remaining;
             Show(_remaining);
@@ -397,7 +397,7 @@ public sealed class ZYRMapManagerUIComponent : ZYRLogicBehaviour
 
     private void ShowCurrent()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         var type = spawn?.GetCurrentSpawnType() ?? SpawnType.None;
         Show(type == SpawnType.None ? SpawnType.Main : type);
     }

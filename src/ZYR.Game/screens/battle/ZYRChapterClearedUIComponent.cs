@@ -26,7 +26,7 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
         _hidePanel = () => _panel?.SetActive(false);
         _onMaxChapter = _ => Celebrate();
         _onLanguage = ShowText;
-        _shownChapter = GameManager?.SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
+        _shownChapter = SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
         AddListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
         ZYRStrings.Of(World).Changed += _onLanguage;
     }
@@ -45,7 +45,7 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
     /// <summary>Shows the banner for the chapter just cleared (the one before the highest reached); once per chapter.</summary>
     internal void Celebrate()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is not { IsReady: true } || _panel == null) return;
         var reached = spawn.GetMaxChapterNumber();
         if (reached <= 1 || reached <= _shownChapter) return;

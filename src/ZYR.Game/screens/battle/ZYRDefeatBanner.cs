@@ -63,7 +63,7 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
 
     private void OnDeath(ZYREventArg _)
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn == null || ZYRChapterInfoUIComponent.IsDungeonRun(spawn)) return;
         // The spawn manager has already moved a lost frontier boss back to the repeating wave 3.
         var (_, _, wave) = spawn.GetCurrentChapterLevelWave();
@@ -110,7 +110,7 @@ public sealed class ZYRLoopHintUIComponent : ZYRLogicBehaviour
         _hide = Hide;
         ZYRStrings.Of(World).Bind(_panel, "Text", HintKey);
         _panel.SetActive(false);
-        var save = ZYRManager.Instance?.SaveManager;
+        var save = SaveManager;
         save?.Load<ZYRHintData>(d => _data = d);
         _data ??= new ZYRHintData();
     }

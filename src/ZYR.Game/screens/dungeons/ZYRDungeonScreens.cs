@@ -45,7 +45,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         _dungeonTag = dungeons?.GetDungeonTag(_spawnType) ?? ScoreTag.None;
         _rewardTag = dungeons?.GetDungeonScoreTag(_spawnType) ?? ScoreTag.None;
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(_rewardTag);
@@ -91,9 +91,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Redraws the buttons, level and reward from the managers.</summary>
     internal void Refresh()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null) return;
-        var balance = GameManager?.ScoreManager?.GetCurrentKeyByTag(_dungeonTag) ?? 0;
+        var balance = ScoreManager?.GetCurrentKeyByTag(_dungeonTag) ?? 0;
         var hasKey = dungeons.GetIsEnoughScore(_spawnType, 1);
         var running = dungeons.GetIsRunUnderWay();
         var canPlay = hasKey && !running;
@@ -136,7 +136,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnClickAd()
     {
-        var ads = GameManager?.ShowAdsManager;
+        var ads = ShowAdsManager;
         if (ads == null || _adPending) return;
         _adPending = true;
         ads.TryShowRewardedAd(OnAdWatched);
@@ -147,7 +147,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     {
         _adPending = false;
         if (!watched || !IsOpen) return;
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons != null && dungeons.GetAdCompleted(_spawnType) == 0 && dungeons.ReedemAdCompleted(_spawnType))
         {
             var keyTag = dungeons.GetDungeonTag(_spawnType);
@@ -160,8 +160,8 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnClickPlay()
     {
-        var dungeons = GameManager?.DungeonManager;
-        var spawn = GameManager?.SpawnManager;
+        var dungeons = DungeonManager;
+        var spawn = SpawnManager;
         if (dungeons == null || spawn == null || !IsOpen || dungeons.GetIsRunUnderWay() || !dungeons.GetIsEnoughScore(_spawnType, 1)) return;
         _inDungeonPanel.SetInDungeonPanel(_titleText, _descriptionText, _rewardTag, _spawnType);
         InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.None)); // the field comes into view
@@ -170,7 +170,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnClickSweep()
     {
-        if (!_sweepButton.Interactable || GameManager?.DungeonManager?.GetIsRunUnderWay() != false) return;
+        if (!_sweepButton.Interactable || DungeonManager?.GetIsRunUnderWay() != false) return;
         _dungeonSweepPanel.GameObject.SetActive(true);
         _dungeonSweepPanel.SetSweepPanel(_level, ZYRDungeonCards.Title(ZYRStrings.Of(World), _spawnType, _titleText), _spawnType, _rewardTag, _dungeonTag);
     }
@@ -230,7 +230,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
 
     public void SetSweepPanel(int level, string titleText, SpawnType spawnType, ScoreTag rewardTag, ScoreTag dungeonTag)
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         _previouslevel = Math.Max(level - 1, 1);
         _levelDungeonText.Value = ZYRStrings.Of(World).Format("item.level", _previouslevel);
         _titleText.Value = titleText;
@@ -241,7 +241,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
         _previousReward = dungeons?.GetDungeonTagReward(spawnType, _previouslevel) ?? -1;
         _previousCoinsReward = dungeons?.GetDungeonCoinsReward(spawnType, _previouslevel) ?? -1;
 
-        var balance = GameManager?.ScoreManager?.GetCurrentKeyByTag(dungeonTag) ?? 0;
+        var balance = ScoreManager?.GetCurrentKeyByTag(dungeonTag) ?? 0;
         _slider.WholeNumbers = false;
         _slider.SetValueWithoutNotify(1);
         _slider.MinValue = balance <= 1 ? 0 : 1;
@@ -267,7 +267,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
 
     private void OnPlus()
     {
-        if (GameManager?.DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) != true) return;
+        if (DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) != true) return;
         _keyAmount++;
         _slider.SetValueWithoutNotify(_keyAmount);
         Redraw();
@@ -288,7 +288,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
             _dungeonTags[i].GameObject.SetActive(shown);
             if (shown) _dungeonTags[i].SetText(_keyAmount);
         }
-        var canPlus = GameManager?.DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) == true;
+        var canPlus = DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) == true;
         SetEnabled(_plusButton, canPlus);
         SetEnabled(_minusDungeonButton, _keyAmount > 1);
     }
@@ -302,7 +302,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
 
     private void OnSweep()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null || !dungeons.GetIsEnoughScore(_spawnType, _keyAmount)) return;
         // No sweep while a run is under way (the card does not open the panel then; this holds if it was open).
         var swept = !dungeons.GetIsRunUnderWay() && dungeons.TryGetSweepDungeonReward(_spawnType, _keyAmount);
@@ -392,7 +392,7 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
 
     private void UpdatePanel()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null || _spawnType == SpawnType.None) return;
         _toggleIcon.SetActive(dungeons.GetIsAutoPlay());
         var level = dungeons.GetDungeonLevel(_spawnType);
@@ -411,11 +411,11 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
         }
     }
 
-    private void OnExit() => GameManager?.SpawnManager?.ExitDungeon();
+    private void OnExit() => SpawnManager?.ExitDungeon();
 
     private void OnAutoPlay()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null) return;
         dungeons.SetIsAutoPlay(!dungeons.GetIsAutoPlay());
         _toggleIcon.SetActive(dungeons.GetIsAutoPlay());
@@ -474,7 +474,7 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
 
     private IEnumerator Countdown()
     {
-        var t = GameManager?.SpawnManager?.GetDungeonTime() ?? 0;
+        var t = SpawnManager?.GetDungeonTime() ?? 0;
         _timerSlider.MinValue = 0;
         _timerSlider.MaxValue = Math.Max(t, 1);
         Show(t);
@@ -529,7 +529,7 @@ public sealed class ZYRDungeonResultUIComponent : ZYRLogicBehaviour
 
     private void Report(bool cleared)
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null) return;
         var type = dungeons.GetRunningDungeon();
         if (type == SpawnType.None) return;
@@ -578,7 +578,7 @@ internal static class ZYRDungeonCards
     public static void AddKeysLeft(ZYRStrings strings, ZYRResultCardUIComponent card, ZYRDungeonManager dungeons, SpawnType type)
     {
         var keyTag = dungeons.GetDungeonTag(type);
-        var left = ZYRGameLogic.Instance?.ScoreManager?.GetCurrentKeyByTag(keyTag) ?? 0;
+        var left = ZYRWiring.Need(ZYRGameLogic.Instance?.ScoreManager, nameof(ZYRGameLogic.ScoreManager), nameof(ZYRDungeonCards))?.GetCurrentKeyByTag(keyTag) ?? 0;
         card.AddRow(ZYRIcons.ForScoreTag(keyTag), strings.Format(left == 1 ? "dungeon.keys_left_one" : "dungeon.keys_left", left));
     }
 

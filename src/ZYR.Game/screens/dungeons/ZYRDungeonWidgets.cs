@@ -36,7 +36,7 @@ public sealed class ZYRDungeonScoreTagDisplayUIComponent : ZYRScoreTagDisplayUIC
     {
         if (amount == _shownAmount || _scoreTagAmountText == null) return;
         _shownAmount = amount;
-        var max = GameManager?.DungeonManager?.GetMaxKeys() ?? 10;
+        var max = DungeonManager?.GetMaxKeys() ?? 10;
         _scoreTagAmountText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", amount, max);
     }
 }
@@ -69,8 +69,8 @@ public sealed class ZYRDungeonRefillUIComponent : ZYRLogicBehaviour
 
     private void UpdateTimer()
     {
-        var dungeons = GameManager?.DungeonManager;
-        if (dungeons == null || Manager?.TimeManager == null || _timerText == null) return;
+        var dungeons = DungeonManager;
+        if (dungeons == null || TimeManager == null || _timerText == null) return;
         var seconds = dungeons.GetSecondsDungeonResetTime();
         if (seconds == _shown) return;
         _shown = seconds;

@@ -19,7 +19,7 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
+        Show(ScoreManager?.GetCoinsScore() ?? 0);
         _onCoins = OnUpdateCoinsScore;
         _onNotation = OnChangeNumberNotation;
         AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins);
@@ -38,7 +38,7 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
     private void OnChangeNumberNotation(ZYREventArg _)
     {
         _shown = double.NaN;
-        Show(GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
+        Show(ScoreManager?.GetCoinsScore() ?? 0);
     }
 
     private void OnUpdateCoinsScore(ZYREventArg payload)
@@ -69,7 +69,7 @@ public class ZYRScoreTagDisplayUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        UpdateScore(ZYREventArg.Pair(_scoreTag, GameManager?.ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0));
+        UpdateScore(ZYREventArg.Pair(_scoreTag, ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0));
         _onScore = UpdateScore;
         AddListener(ZYREventNames.OnUpdateScoreTag, _onScore);
     }

@@ -14,12 +14,12 @@ public abstract class ZYRLockTutorialBase : ZYRLogicBehaviour
     private Action<ZYREventArg>? _onProgress;
 
     /// <summary>Whether the feature behind the lock is open (open when the lock has no configuration).</summary>
-    public bool GetIsUnLock() => GameManager?.TutorialLockManager?.GetIsUnLock(_lockType) ?? true;
+    public bool GetIsUnLock() => TutorialLockManager?.GetIsUnLock(_lockType) ?? true;
 
     protected override void OnCreated()
     {
         _onProgress = OnProgress;
-        var config = GameManager?.TutorialLockManager?.GetLockConfig(_lockType);
+        var config = TutorialLockManager?.GetLockConfig(_lockType);
         if (config != null && _chapterLevelText != null)
             _chapterLevelText.Value = config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - " +
                                       config.UnlockLevel.ToString(CultureInfo.CurrentCulture);

@@ -37,7 +37,7 @@ public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
     internal Button? _muteUnfocusedButton;
     internal GameObject? _muteUnfocusedIndicator;
 
-    private ZYRSettingsManager? Settings => GameManager?.SettingsManager;
+    private ZYRSettingsManager? Settings => SettingsManager;
 
     protected override void OnCreated()
     {
@@ -238,6 +238,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
 
     private string DataFolder => World.Application.PersistentDataPath;
 
+    // Without the version check (a panel built on its own) the rows show the build's own version.
     private static string GameVersion => ZYRManager.Instance?.ForceUpdateManager?.ApplicationVersion ?? ZYRForceUpdateManager.GameVersion;
 
     private void Export()
@@ -271,7 +272,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
             _pathInput?.Focus();
             return;
         }
-        if (ZYRManager.Instance?.SaveManager?.WritesStopped == true) return; // already imported; the game is closing
+        if (SaveManager?.WritesStopped == true) return; // already imported; the game is closing
         var problem = ZYRSaveBundle.Check(path, GameVersion, out var records);
         if (problem != null)
         {
@@ -296,7 +297,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
             Say(_importMessageText, ref _importMessage, ImportProblem(outcome.Message), null, false);
             return;
         }
-        ZYRManager.Instance?.SaveManager?.StopWrites();
+        SaveManager?.StopWrites();
         if (_confirmImportButton != null) _confirmImportButton.Interactable = false;
         ZYRLogicReport.Breadcrumb(outcome.Message);
         Say(_importMessageText, ref _importMessage, Imported, Path.GetFileName(path), true);
@@ -306,9 +307,8 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     /// <summary>The running game's progress (the managers hold what the save holds).</summary>
     internal Progress CurrentProgress()
     {
-        var logic = GameManager;
-        var spawn = logic?.SpawnManager;
-        return new Progress(spawn?.GetMaxChapterNumber() ?? 1, spawn?.GetMaxLevelNumber() ?? 1, logic?.ScoreManager?.GetCoinsScore() ?? 0);
+        var spawn = SpawnManager;
+        return new Progress(spawn?.GetMaxChapterNumber() ?? 1, spawn?.GetMaxLevelNumber() ?? 1, ScoreManager?.GetCoinsScore() ?? 0);
     }
 
     /// <summary>The progress a checked bundle holds; a record it leaves out counts as a new game's.</summary>

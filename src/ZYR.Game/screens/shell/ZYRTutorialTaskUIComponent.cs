@@ -29,7 +29,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        var tasks = GameManager?.TutorialTaskManager;
+        var tasks = TutorialTaskManager;
         if (tasks != null && tasks.GetIsFinishAllTutorialTasks())
         {
             GameObject.Destroy();
@@ -68,7 +68,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
 
     private void Claim()
     {
-        GameManager?.TutorialTaskManager?.TryGetReedemTutorialTask();
+        TutorialTaskManager?.TryGetReedemTutorialTask();
         if (!GameObject.IsDestroyed) Refresh();
     }
 
@@ -82,7 +82,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
 
     internal void Refresh()
     {
-        var tasks = GameManager?.TutorialTaskManager;
+        var tasks = TutorialTaskManager;
         var config = tasks?.GetCurrentTutorialTaskConfig();
         if (tasks == null || config == null)
         {

@@ -36,7 +36,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        var special = GameManager?.SpecialStatManager;
+        var special = SpecialStatManager;
         _specialStatData = special?.GetStatData(_statType);
         _specialStatConfig = special?.GetStatConfig(_statType);
         _onSpecial = OnSpecialBought;
@@ -107,7 +107,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
 
     private void Buy()
     {
-        GameManager?.SpecialStatManager?.TryUpgradeStat(_statType, 1);
+        SpecialStatManager?.TryUpgradeStat(_statType, 1);
         _particle?.Play();
         _afterBuyFrame = Time.FrameCount;
     }
@@ -131,7 +131,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
         var level = _specialStatData.StatLevelData;
         var strings = ZYRStrings.Of(World);
         if (_statLevelText != null) _statLevelText.Value = strings.Format("stats.level", level);
-        var value = GameManager?.SpecialStatManager?.GetCurrentStat(_statType, level) ?? 0;
+        var value = SpecialStatManager?.GetCurrentStat(_statType, level) ?? 0;
         if (_totalStatText != null) _totalStatText.Value = strings.Format("stats.total", ZYRExtension.GetNumberFormatTwo(value * 100));
         var atCap = level == _specialStatConfig.MaxLevel;
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
@@ -140,7 +140,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
     internal void CostRefresh()
     {
         if (_specialStatData == null || _specialStatConfig == null) return;
-        var special = GameManager?.SpecialStatManager;
+        var special = SpecialStatManager;
         var can = special != null && special.GetCanUpgrade(_statType, 1);
         if (_specialstatButton != null) _specialstatButton.Interactable = can;
         if (_bgButton != null && _bgButton.ActiveSelf != can) _bgButton.SetActive(can);

@@ -14,7 +14,7 @@ namespace ZYR.GameLogic;
 public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
 {
     /// <summary>The levels-per-press choice that buys as many levels as the coins pay for.</summary>
-    public const int MaxMultiple = -1;
+    public const int MaxMultiple = ZYRStatManager.AllAffordable;
 
     internal const int AffordableBrightness = 56;
     internal const int UnaffordableBrightness = 20;
@@ -59,7 +59,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        var stats = GameManager?.StatManager;
+        var stats = StatManager;
         _statData = stats?.GetStatData(_statType);
         _statConfig = stats?.GetStatConfig(_statType);
         _onCoins = OnCoinsChanged;
@@ -179,18 +179,19 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             ReportMissing();
             return;
         }
+        var stats = StatManager;
+        if (stats == null) return;
         var level = _statData.StatLevelData;
-        var amount = PressAmount();
-        if (_statConfig.MaxLevel != -1 && (long)level + amount > _statConfig.MaxLevel) amount = System.Math.Max(0, _statConfig.MaxLevel - level);
-        var cost = _statConfig.GetCostToLevelsUp(level, amount);
+        var purchase = stats.GetPurchase(_statType, _multiple);
+        var amount = purchase.Levels;
+        var cost = purchase.Cost;
         if (!cost.Equals(_shownCost) && _statCostText != null)
         {
             _shownCost = cost;
             _statCostText.Value = ZYRExtension.GetAmountText(cost);
         }
-        var coins = GameManager?.ScoreManager?.GetCoinsScore() ?? 0;
-        var atCap = level == _statConfig.MaxLevel;
-        var can = cost <= coins && amount > 0 && !atCap;
+        var atCap = purchase.AtCap;
+        var can = purchase.Affordable;
         if (_statButton != null)
         {
             _statButton.Interactable = can;
@@ -208,8 +209,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         }
 
         // The value after the purchase: today's value plus what the levels add.
-        var stats = GameManager?.StatManager;
-        var next = atCap || stats == null
+        var next = atCap
             ? double.NaN
             : ZYRStatValues.GetFinalStatByType(_statType) + stats.GetCurrentStat(_statType, level + System.Math.Max(1, amount)) - stats.GetCurrentStat(_statType, level);
         if (!next.Equals(_shownNext) && _nextStatText != null)
@@ -234,33 +234,20 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Buys the chosen levels, plays the row's particle and refreshes one frame later.</summary>
     public void StatButtonClicked()
     {
-        var amount = PressAmount();
-        if (amount > 0) GameManager?.StatManager?.TryUpgradeStat(_statType, amount);
+        var stats = StatManager;
+        if (stats == null) return;
+        var amount = stats.GetPressLevels(_statType, _multiple);
+        if (amount > 0) stats.TryUpgradeStat(_statType, amount);
         _particle?.Play();
         _refreshRequestFrame = Time.FrameCount;
     }
 
     /// <summary>
     /// Whether the coins pay for the chosen levels, priced without lowering the amount to the cap (so holding stops
-    /// earlier than the button near the cap). False at the cap.
+    /// earlier than the button near the cap). False at the cap. The stat manager's repeat rule.
     /// </summary>
-    public bool GetCanUprade()
-    {
-        if (_statData == null || _statConfig == null) return false;
-        var level = _statData.StatLevelData;
-        if (level == _statConfig.MaxLevel) return false;
-        var amount = PressAmount();
-        if (amount < 1) return false;
-        return _statConfig.GetCostToLevelsUp(level, amount) <= (GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
-    }
-
-    /// <summary>Levels one press buys: the chosen amount, or for "max" as many as the coins pay for (at least 1, for the price).</summary>
-    private int PressAmount()
-    {
-        if (_multiple != MaxMultiple) return _multiple;
-        var affordable = GameManager?.StatManager?.GetMaxAffordableLevels(_statType) ?? 0;
-        return System.Math.Max(1, affordable);
-    }
+    public bool GetCanUprade() =>
+        _statData != null && _statConfig != null && StatManager?.GetCanRepeatUpgrade(_statType, _multiple) == true;
 
     private void ReportMissing() =>
         ZYRLogicReport.Exception($"StatConfig or StatData Is Null, StatType = {_statType}, Fix it");

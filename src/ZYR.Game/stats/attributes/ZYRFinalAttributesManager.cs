@@ -73,9 +73,8 @@ public sealed class ZYRFinalAttributesManager
     /// </summary>
     public double CalculateFinalStat(StatType statType)
     {
-        var logic = ZYRGameLogic.Instance;
-        var a = logic?.StatManager?.GetCurrentStatData(statType) ?? 0;
-        var b = logic?.SpecialStatManager?.GetCurrentStatData(statType) ?? 0;
+        var a = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)))?.GetCurrentStatData(statType) ?? 0;
+        var b = (ZYRGameLogic.Instance?.SpecialStatManager ?? ZYRWiring.Missing<ZYRSpecialStatManager>(nameof(ZYRGameLogic.SpecialStatManager)))?.GetCurrentStatData(statType) ?? 0;
         var c = CalculateBonus(statType);
         if (a == 0) return (b + 1) + c;
         return a * (b + 1) * (c + 1);
@@ -231,7 +230,7 @@ public sealed class ZYRFinalAttributesManager
 
     private static float CalculateAbilityCooldown(IAbilityAttackConfig config)
     {
-        var q = (float)(ZYRGameLogic.Instance?.SpecialStatManager?.GetCurrentStatData(StatType.SkillCooldown) ?? 0);
+        var q = (float)((ZYRGameLogic.Instance?.SpecialStatManager ?? ZYRWiring.Missing<ZYRSpecialStatManager>(nameof(ZYRGameLogic.SpecialStatManager)))?.GetCurrentStatData(StatType.SkillCooldown) ?? 0);
         var r = (float)CompanionBonus(StatType.SkillCooldown);
         var t = (float)PermanentCollectionReward(StatType.SkillCooldown);
         var u = (float)ActivePotionBonus(StatType.SkillCooldown);

@@ -11,19 +11,19 @@ internal static class ZYRAbilitySlotText
     /// <summary>"{chapter} - {level}" of a lock, or none without its configuration.</summary>
     public static string? ChapterAndLevel(LockType lockType)
     {
-        var config = ZYRGameLogic.Instance?.TutorialLockManager?.GetLockConfig(lockType);
+        var config = ZYRWiring.Need(ZYRGameLogic.Instance?.TutorialLockManager, nameof(ZYRGameLogic.TutorialLockManager), nameof(ZYRAbilitySlotText))?.GetLockConfig(lockType);
         if (config == null) return null;
         return config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - " +
                config.UnlockLevel.ToString(CultureInfo.CurrentCulture);
     }
 
-    public static bool IsLockOpen(LockType lockType) => ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
+    public static bool IsLockOpen(LockType lockType) => ZYRWiring.Need(ZYRGameLogic.Instance?.TutorialLockManager, nameof(ZYRGameLogic.TutorialLockManager), nameof(ZYRAbilitySlotText))?.GetIsUnLock(lockType) ?? true;
 
     /// <summary>Shows the ability's drawn icon; an ability without configuration keeps a plain disc.</summary>
     public static void ShowIcon(ZYRAbilityIconGraphic? icon, int uniqueID)
     {
         if (icon == null) return;
-        var abilities = ZYRGameLogic.Instance?.AbilityManager;
+        var abilities = ZYRWiring.Need(ZYRGameLogic.Instance?.AbilityManager, nameof(ZYRGameLogic.AbilityManager), nameof(ZYRAbilitySlotText));
         var config = abilities?.GetItemConfig(uniqueID);
         var shape = config != null ? abilities!.GetItemSpriteByID(uniqueID)?.Shape ?? uniqueID : uniqueID;
         icon.SetAbility(shape, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
@@ -109,7 +109,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     /// <summary>The lock look while the slot is closed; otherwise the slotted ability's icon, if any.</summary>
     public void Redraw()
     {
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetIsSlotUnlock(_slot))
         {
             _lockAbility?.SetActive(false);
@@ -124,7 +124,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
 
     private void OnSlotPressed()
     {
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities is not { IsReady: true } || !abilities.GetIsSlotUnlock(_slot) || abilities.GetActiveAbilityInSlot(_slot) == null) return;
         var id = abilities.RemoveAbilityFromSlot(_slot);
         Redraw();
@@ -195,7 +195,7 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
     public void Redraw()
     {
         _abilityAttack = null;
-        var abilities = GameManager?.FinalAttributesManager?.ActiveAbilities;
+        var abilities = FinalAttributesManager?.ActiveAbilities;
         if (abilities != null)
             for (var i = 0; i < abilities.Count; i++)
                 if (abilities[i].Slot == _slot) _abilityAttack = abilities[i];
@@ -274,7 +274,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
     {
         var open = ZYRAbilitySlotText.IsLockOpen(_lockType);
         _lock?.SetActive(!open);
-        var data = GameManager?.AbilityManager is { IsReady: true } abilities ? abilities.GetActiveAbilityInSlot(_slot) : null;
+        var data = AbilityManager is { IsReady: true } abilities ? abilities.GetActiveAbilityInSlot(_slot) : null;
         _abilityMaskIcon?.SetActive(data != null);
         _abilityIcon?.GameObject.SetActive(data != null);
         if (data != null) ZYRAbilitySlotText.ShowIcon(_abilityIcon, data.UniqueID);
@@ -290,7 +290,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
             _hintRoutine = WaitForSeconds(_delay, _hideHint);
             return;
         }
-        if (GameManager?.AbilityManager is { IsReady: true } abilities && abilities.GetActiveAbilityInSlot(_slot) != null)
+        if (AbilityManager is { IsReady: true } abilities && abilities.GetActiveAbilityInSlot(_slot) != null)
             InvokeEvent(ZYREventNames.OnClickSwitchAbility, _slot);
     }
 
@@ -336,7 +336,7 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
     {
         if (!payload.TryAsInt(out var uniqueID)) return;
         _uniqueID = uniqueID;
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetAllItemsData() is { } datas)
             for (var i = 0; i < datas.Count; i++)
                 if (datas[i].UniqueID == _uniqueID)
@@ -350,7 +350,7 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
     private void OnClickSwitchAbility(ZYREventArg payload)
     {
         if (!payload.TryAsInt(out var slot) || _holder is { ActiveSelf: false }) return;
-        GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
+        AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
         _holder?.SetActive(false);
         InvokeEvent(ZYREventNames.OnUpdateDescription);
         InvokeEvent(ZYREventNames.OnSetItemPrefab);

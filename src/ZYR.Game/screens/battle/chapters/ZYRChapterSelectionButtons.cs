@@ -49,7 +49,7 @@ public abstract class ZYRChapterSelectionBaseButtonUIComponent : ZYRLogicBehavio
 
     protected static ZYRSpawnManager? ReadySpawn()
     {
-        var spawn = ZYRGameLogic.Instance?.SpawnManager;
+        var spawn = ZYRWiring.Need(ZYRGameLogic.Instance?.SpawnManager, nameof(ZYRGameLogic.SpawnManager), nameof(ZYRChapterSelectionBaseButtonUIComponent));
         return spawn != null && spawn.IsReady ? spawn : null;
     }
 }

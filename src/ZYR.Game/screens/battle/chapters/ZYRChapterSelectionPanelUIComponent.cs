@@ -178,7 +178,7 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
 
     private static ZYRSpawnManager? ReadySpawn()
     {
-        var spawn = ZYRGameLogic.Instance?.SpawnManager;
+        var spawn = ZYRWiring.Need(ZYRGameLogic.Instance?.SpawnManager, nameof(ZYRGameLogic.SpawnManager), nameof(ZYRChapterSelectionPanelUIComponent));
         return spawn != null && spawn.IsReady ? spawn : null;
     }
 }

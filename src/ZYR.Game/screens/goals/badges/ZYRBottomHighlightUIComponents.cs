@@ -78,7 +78,7 @@ public sealed class ZYRHighlightWeaponUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var weapons = GameManager?.WeaponManager;
+        var weapons = WeaponManager;
         return weapons != null && weapons.IsReady && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped());
     }
 }
@@ -88,7 +88,7 @@ public sealed class ZYRHighlightArmorUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var armors = GameManager?.ArmorManager;
+        var armors = ArmorManager;
         return armors != null && armors.IsReady && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped());
     }
 }
@@ -98,7 +98,7 @@ public sealed class ZYRHighlightCompanionUIComponent : ZYRGlowHighlightUICompone
 {
     protected override bool IsLit()
     {
-        var companions = GameManager?.CompanionManager;
+        var companions = CompanionManager;
         return companions != null && companions.IsReady && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }
@@ -111,7 +111,7 @@ public sealed class ZYRHighlightAbilityUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities == null || !abilities.IsReady) return false;
         return (abilities.GetCanEquipAbility() && HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels();
     }
@@ -137,9 +137,8 @@ public sealed class ZYRBottomPanelGearHighlightUIComponent : ZYRBottomHighlightU
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var weapons = logic?.WeaponManager;
-        var armors = logic?.ArmorManager;
+        var weapons = WeaponManager;
+        var armors = ArmorManager;
         return (weapons is { IsReady: true } && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped()))
                || (armors is { IsReady: true } && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped()));
     }
@@ -158,14 +157,13 @@ public sealed class ZYRBottomPanelAbilityHighlightUIComponent : ZYRBottomHighlig
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var abilities = logic?.AbilityManager;
-        var companions = logic?.CompanionManager;
+        var abilities = AbilityManager;
+        var companions = CompanionManager;
         if (abilities is { IsReady: true } &&
             ((abilities.GetCanEquipAbility() && ZYRHighlightAbilityUIComponent.HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels()))
             return true;
         // Companions count once their page is open.
-        var petsOpen = logic?.TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
+        var petsOpen = TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
         return petsOpen && companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }
@@ -175,7 +173,7 @@ public sealed class ZYRStoreHighlightUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var store = GameManager?.StoreManager;
+        var store = StoreManager;
         return store != null && store.GetFreeGemSeconds() <= 0;
     }
 }

@@ -25,7 +25,7 @@ public sealed class ZYRHighlightBattlePassUIComponent : ZYRLogicBehaviour
 
     private void OnUpdateChapterData(ZYREventArg _) => Refresh();
 
-    internal void Refresh() => _glow?.SetActive(GameManager?.ChapterPassManager?.GetIsThereAnyChapterToComplete() ?? false);
+    internal void Refresh() => _glow?.SetActive(ChapterPassManager?.GetIsThereAnyChapterToComplete() ?? false);
 }
 
 /// <summary>

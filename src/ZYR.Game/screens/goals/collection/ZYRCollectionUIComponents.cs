@@ -79,7 +79,7 @@ public sealed class ZYRCollectionPanelUIComponent : ZYRLogicBehaviour
     /// <summary>Scrolls the tiles so that the row of the chapter being played is the first in view.</summary>
     private void ScrollToCurrentChapter()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (_tileScroll == null || spawn is not { IsReady: true } || _tileColumns < 1) return;
         var chapter = Math.Clamp(spawn.GetCurrentChapterLevelWave().Chapter, 1, Math.Max(1, _chapterTiles.Length));
         _tileScroll.ScrollOffset = Math.Min((chapter - 1) / _tileColumns * _tileRowPitch, _tileScroll.MaxOffset);
@@ -145,7 +145,7 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         _onLanguage = ShowChapter;
         ZYRStrings.Of(World).Changed += _onLanguage;
         ShowChapter();
-        _levelConfigs = GameManager?.CollectionManager?.GetCollectionLevelConfigs(_chapter);
+        _levelConfigs = CollectionManager?.GetCollectionLevelConfigs(_chapter);
 
         _onClick = Select;
         _onUpdateMaxChapter = OnUpdateMaxChapter;
@@ -158,7 +158,7 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
         AddListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
 
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is { IsReady: true } && spawn.GetMaxChapterNumber() == _chapter) Select();
         Refresh();
     }
@@ -210,14 +210,14 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     /// </summary>
     public bool GetIsChapterFinishTask()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         return collection != null && collection.IsReady && collection.GetIsChapterFinishTask(collection.GetChapterTasks(_chapter));
     }
 
     public void Refresh()
     {
-        var spawn = GameManager?.SpawnManager;
-        var collection = GameManager?.CollectionManager;
+        var spawn = SpawnManager;
+        var collection = CollectionManager;
         var reached = spawn is { IsReady: true } && _chapter <= spawn.GetMaxChapterNumber();
         _lock?.SetActive(!reached);
         if (_button != null) _button.Interactable = reached;
@@ -242,8 +242,8 @@ public sealed class ZYRCollectionChapterPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        var spawn = GameManager?.SpawnManager;
-        var collection = GameManager?.CollectionManager;
+        var spawn = SpawnManager;
+        var collection = CollectionManager;
         if (spawn is not { IsReady: true } || collection == null) return;
         var chapter = spawn.GetCurrentChapterLevelWave().Chapter;
         InvokeEvent(ZYREventNames.OnClickCollectionChapter, ZYREventArg.RefPair(collection.GetCollectionLevelConfigs(chapter) ?? _none, chapter));
@@ -311,7 +311,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     private void OnClickCollectionChapter(ZYREventArg payload)
     {
         if (!payload.TryAsRefPair<List<CollectionLevelConfig>>(out var list, out var chapter) || _place >= list.Count) return;
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         if (collection == null) return;
         _chapter = chapter;
         _config = list[_place];
@@ -324,7 +324,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     private void OnUpdateCollectionUI(ZYREventArg payload)
     {
         if (_config == null || !payload.TryAsInt(out var id) || id != _uniqueID) return;
-        _data = GameManager?.CollectionManager?.GetCollectionData(_uniqueID);
+        _data = CollectionManager?.GetCollectionData(_uniqueID);
         Refresh();
     }
 
@@ -346,7 +346,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
 
     private void Collect()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         if (collection == null || !collection.TryRedeemReward(_uniqueID)) return;
         _data = collection.GetCollectionData(_uniqueID);
         Refresh();
@@ -355,7 +355,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
 
     public void Refresh()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         var config = _config;
         if (collection == null || config == null) return;
         // The level's name and bonus change with the level shown, not with its progress (which moves with every kill).
@@ -392,7 +392,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
             _shortcutButton.Interactable = !claimed && progress < goal;
         }
 
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         var locked = spawn is { IsReady: true }
                      && (_chapter > spawn.GetMaxChapterNumber()
                          || (_chapter == spawn.GetMaxChapterNumber() && config.LevelNumber > spawn.GetMaxLevelNumber()));
@@ -458,14 +458,14 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is { IsReady: true }) _shownChapter = spawn.GetCurrentChapterLevelWave().Chapter;
         Refresh();
     }
 
     private void Claim(ZYRCollectionChapterButtonUIComponent button)
     {
-        GameManager?.CollectionManager?.TryReedemCompletedChapter(_shownChapter, button.Place);
+        CollectionManager?.TryReedemCompletedChapter(_shownChapter, button.Place);
         WaitForFrame(_refresh);
     }
 
@@ -483,7 +483,7 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
 
     public void Refresh()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         if (collection == null || !collection.IsReady || _shownChapter == 0) return;
         if (_progressBar != null) _progressBar.FillAmount = collection.GetChapterProgress(_shownChapter);
         var config = collection.GetCollectionChapterConfig(_shownChapter);

@@ -71,21 +71,21 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
 
     /// <summary>How many rewards a tap would claim now.</summary>
     public int Claimable => _kind == ZYRClaimAllKind.ChapterPass
-        ? GameManager?.ChapterPassManager?.CountClaimable() ?? 0
-        : GameManager?.CollectionManager?.CountClaimable() ?? 0;
+        ? ChapterPassManager?.CountClaimable() ?? 0
+        : CollectionManager?.CountClaimable() ?? 0;
 
     private void Claim()
     {
         if (_kind == ZYRClaimAllKind.ChapterPass)
         {
-            if ((GameManager?.ChapterPassManager?.ClaimAll() ?? 0) > 0 && _rows != null)
+            if ((ChapterPassManager?.ClaimAll() ?? 0) > 0 && _rows != null)
             {
                 var buttons = new List<ZYRBaseBattlePassRewardButton>();
                 _rows.GetComponentsInChildren(buttons);
                 for (var i = 0; i < buttons.Count; i++) buttons[i].UpdateUI(ZYREventArg.None);
             }
         }
-        else if ((GameManager?.CollectionManager?.ClaimAll() ?? 0) > 0 && _rows != null)
+        else if ((CollectionManager?.ClaimAll() ?? 0) > 0 && _rows != null)
         {
             var rows = new List<ZYRCollectionLevelPrefabUIComponent>();
             _rows.GetComponentsInChildren(rows);

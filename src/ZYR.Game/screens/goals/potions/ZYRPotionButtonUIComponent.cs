@@ -62,7 +62,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
         AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
 
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         _fullDuration = potions.GetPotionConfigSeconds(_statType);
         var config = potions.GetPotionConfig(_statType);
@@ -78,10 +78,10 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     /// <summary>The bonus and the day's limit in the player's language.</summary>
     private void ShowTexts()
     {
-        var config = GameManager?.PotionManager?.GetPotionConfig(_statType);
+        var config = PotionManager?.GetPotionConfig(_statType);
         if (config != null && _bonusText != null) _bonusText.Value = BonusText(ZYRStrings.Of(World), _statType, config.PotionBonusAmount);
         _shownUsed = int.MinValue;
-        RefreshLimit(GameManager?.PotionManager?.GetIsActivePotion(_statType) ?? false);
+        RefreshLimit(PotionManager?.GetIsActivePotion(_statType) ?? false);
     }
 
     protected override void OnDestroyed()
@@ -92,12 +92,12 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
+    protected override void OnShown() => Refresh(PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
 
     private void OnClickAds()
     {
-        var ads = GameManager?.ShowAdsManager;
-        var potions = GameManager?.PotionManager;
+        var ads = ShowAdsManager;
+        var potions = PotionManager;
         if (ads == null || potions == null || _onAdComplete == null) return;
         // No advert for a potion that could not start: it runs already, or the day's uses are spent.
         if (potions.GetIsActivePotion(_statType) || !potions.GetHasUseLeft(_statType)) return;
@@ -107,7 +107,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private void OnAdComplete(bool watched)
     {
         if (!watched) return;
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var started = potions.SetPotionRemainSeconds(_statType);
         Refresh(potions.GetPotionRemainSeconds(_statType));
@@ -148,7 +148,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
 
     private void RefreshLimit(bool running)
     {
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var used = potions.GetPotionUsedAmount(_statType);
         var limit = potions.GetLimitPerDay(_statType);

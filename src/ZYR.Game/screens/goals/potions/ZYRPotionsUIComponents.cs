@@ -60,7 +60,7 @@ public sealed class ZYRPotionTopPanelUIComponent : ZYRLogicBehaviour
     {
         _onTimer = OnUpdatePotionTimer;
         AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         _fullDuration = potions?.GetPotionConfigSeconds(_statType) ?? 0;
         Refresh(potions?.GetPotionRemainSeconds(_statType) ?? 0);
     }

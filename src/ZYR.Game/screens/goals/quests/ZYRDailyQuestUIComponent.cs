@@ -54,13 +54,13 @@ public sealed class ZYRDailyQuestUIComponent : ZYRLogicBehaviour
 
     internal void RefreshMarker()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         _completedMarker?.SetActive(quests != null && quests.GetIsCompletedDaily());
     }
 
     internal void RefreshTimer()
     {
-        var clock = Manager?.TimeManager;
+        var clock = TimeManager;
         if (clock == null || _timerText == null) return;
         var seconds = SecondsToReset(clock.GetLastCheckData());
         if (seconds == _shownSeconds) return;

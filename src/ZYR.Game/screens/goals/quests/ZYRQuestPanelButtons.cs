@@ -67,7 +67,7 @@ public abstract class ZYRQuestHighlightUIComponent : ZYRLogicBehaviour
 
     private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
 
-    internal void Refresh() => _glow?.SetActive(IsLit(GameManager?.QuestManager));
+    internal void Refresh() => _glow?.SetActive(IsLit(QuestManager));
 
     protected abstract bool IsLit(ZYRQuestManager? quests);
 }
@@ -164,13 +164,13 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
 
     private void Claim()
     {
-        GameManager?.QuestManager?.ClaimAll();
+        QuestManager?.ClaimAll();
         Refresh();
     }
 
     private void Refresh()
     {
-        var count = GameManager?.QuestManager?.CountClaimable() ?? 0;
+        var count = QuestManager?.CountClaimable() ?? 0;
         if (_button != null) _button.Interactable = count > 0;
         if (count == _shown || _label == null) return;
         _shown = count;

@@ -89,7 +89,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         };
         ZYRStrings.Of(World).Changed += _onLanguage;
 
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (data != null && config != null && _progressBar != null)
@@ -146,7 +146,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     {
         // No second claim before the row has looked again.
         if (_rewardButton != null) _rewardButton.Interactable = false;
-        GameManager?.QuestManager?.TryRedeemReward(_uniqueID);
+        QuestManager?.TryRedeemReward(_uniqueID);
         WaitForFrame(_afterClaim);
     }
 
@@ -158,7 +158,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     private void Shortcut()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || config == null) return;
         _shortcutConfig = config;
@@ -184,7 +184,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     {
         // A row that found nothing at its last refresh keeps its neutral state (and does not report again).
         if (!_found) return;
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || data == null || config == null)
@@ -199,7 +199,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     internal void Refresh()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || data == null || config == null)
@@ -273,7 +273,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         _lockHint?.SetActive(false);
     }
 
-    private bool GetIsUnLock(LockType lockType) => GameManager?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
+    private bool GetIsUnLock(LockType lockType) => TutorialLockManager?.GetIsUnLock(lockType) ?? true;
 
     private static void SetButton(Button? button, bool on)
     {
@@ -306,7 +306,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         if (ReferenceEquals(config, _titleConfig) && strings.Language == _titleLanguage) return _title;
         _titleConfig = config;
         _titleLanguage = strings.Language;
-        _title = GameManager?.QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
+        _title = QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
         return _title;
     }
 
@@ -339,7 +339,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private void ShowLockHint(LockType lockType)
     {
         if (_lockHint == null) return;
-        var config = GameManager?.TutorialLockManager?.GetLockConfig(lockType);
+        var config = TutorialLockManager?.GetLockConfig(lockType);
         _lockHint.SetActive(true);
         if (_lockHintText == null || lockType == _shownLock) return;
         _shownLock = lockType;

@@ -32,7 +32,7 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
     private int _refreshFrame = -1;
     private int _shownSeconds = int.MinValue;
 
-    protected ZYRStoreManager? Store => GameManager?.StoreManager;
+    protected ZYRStoreManager? Store => StoreManager;
 
     protected abstract int GetAmount(ZYRStoreManager store);
 
@@ -136,7 +136,7 @@ public sealed class ZYRStoreAdGemButtonUIComponent : ZYRStoreGemButtonUIComponen
 
     protected override void OnClick()
     {
-        var ads = GameManager?.ShowAdsManager;
+        var ads = ShowAdsManager;
         if (ads == null) return;
         _onAdComplete ??= OnAdComplete;
         ads.TryShowRewardedAd(_onAdComplete);

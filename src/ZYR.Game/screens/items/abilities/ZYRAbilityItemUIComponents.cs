@@ -15,7 +15,7 @@ public sealed class ZYRAbilityPrefabUIComponent : ZYRItemPrefabUIComponent<Abili
 
     private Action<ZYREventArg>? _onSetUniqueID;
 
-    protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => GameManager?.AbilityManager;
+    protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => AbilityManager;
     protected override string? MissingMessage => null;
 
     protected override void OnCreated()
@@ -49,12 +49,13 @@ public sealed class ZYRAbilityPanelUIComponent : ZYRItemPanelUIComponent
 {
     protected override SummonType Kind => SummonType.Ability;
     protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateAbilityLevelUpAllButton;
-    protected override bool CanLevelAny() => GameManager?.AbilityManager?.GetPotentialUpgradeLevels() ?? false;
-    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.AbilityManager?.GetAllItemsData();
+    protected override bool CanLevelAny() => AbilityManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => AbilityManager?.GetAllItemsData();
 
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, _) = GameManager!.AbilityManager!.TryLevelUpAllItems(SummonType.Ability);
+        if (AbilityManager is not { } abilitys) return ([], []);
+        var (levelled, _) = abilitys.TryLevelUpAllItems(SummonType.Ability);
         return (Widen(levelled), new List<(int, BaseItemData)>());
     }
 }
@@ -74,7 +75,7 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
     internal Text? _abilityCooldown;
     internal ZYRAbilityIconGraphic? _abilityIcon;
 
-    private ZYRAbilityManager? Abilities => GameManager?.AbilityManager;
+    private ZYRAbilityManager? Abilities => AbilityManager;
 
     protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => Abilities;
     protected override ZYREventNames LevelUpAllEvent => ZYREventNames.OnUpdateAbilityLevelUpAllButton;
@@ -113,7 +114,7 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
         ZYRAbilitySlotText.ShowIcon(_abilityIcon, uniqueID);
         var abilities = Abilities;
         if (abilities == null || itemData is not AbilityData data || itemConfig is not AbilityConfig config) return;
-        var s = GameManager?.FinalAttributesManager?.CalculateFinalStat(StatType.SkillAttack) ?? 1;
+        var s = FinalAttributesManager?.CalculateFinalStat(StatType.SkillAttack) ?? 1;
         var a = abilities.GetAbilityBonusAttackUI(data, config);
         if (_abilityDescriptionText != null)
         {

@@ -249,22 +249,22 @@ public abstract class ZYREquipmentPrefabUIComponent<TData, TConfig> : ZYRItemPre
 
 public sealed class ZYRWeaponPrefabUIComponent : ZYREquipmentPrefabUIComponent<WeaponData, WeaponConfig>
 {
-    protected override IItemManager<WeaponData, WeaponConfig>? ItemManager => GameManager?.WeaponManager;
+    protected override IItemManager<WeaponData, WeaponConfig>? ItemManager => WeaponManager;
     protected override string MissingMessage => "Weapon Data or Config Is Null, Please Fix it!";
-    protected override int BestCanEquip() => GameManager?.WeaponManager?.GetBestWeaponCanEquip() ?? -1;
-    protected override BaseItemData? ActiveItem() => GameManager?.WeaponManager?.GetActiveWeapon();
+    protected override int BestCanEquip() => WeaponManager?.GetBestWeaponCanEquip() ?? -1;
+    protected override BaseItemData? ActiveItem() => WeaponManager?.GetActiveWeapon();
 }
 
 public sealed class ZYRArmorPrefabUIComponent : ZYREquipmentPrefabUIComponent<ArmorData, ArmorConfig>
 {
-    protected override IItemManager<ArmorData, ArmorConfig>? ItemManager => GameManager?.ArmorManager;
+    protected override IItemManager<ArmorData, ArmorConfig>? ItemManager => ArmorManager;
     protected override string MissingMessage => "Armor Data or Config Is Null, Please Fix it!";
-    protected override int BestCanEquip() => GameManager?.ArmorManager?.GetBestArmorCanEquip() ?? -1;
-    protected override BaseItemData? ActiveItem() => GameManager?.ArmorManager?.GetActiveArmor();
+    protected override int BestCanEquip() => ArmorManager?.GetBestArmorCanEquip() ?? -1;
+    protected override BaseItemData? ActiveItem() => ArmorManager?.GetActiveArmor();
 }
 
 public sealed class ZYRCompanionPrefabUIComponent : ZYRItemPrefabUIComponent<CompanionData, CompanionConfig>
 {
-    protected override IItemManager<CompanionData, CompanionConfig>? ItemManager => GameManager?.CompanionManager;
+    protected override IItemManager<CompanionData, CompanionConfig>? ItemManager => CompanionManager;
     protected override string MissingMessage => "Companion Data or Config Is Null, Please Fix it!";
 }

@@ -75,7 +75,7 @@ public abstract class ZYREquipmentDescriptionUIComponent<TData, TConfig> : ZYRIt
 
 public sealed class ZYRWeaponDescriptionUIComponent : ZYREquipmentDescriptionUIComponent<WeaponData, WeaponConfig>
 {
-    private ZYRWeaponManager? Weapons => GameManager?.WeaponManager;
+    private ZYRWeaponManager? Weapons => WeaponManager;
 
     internal WeaponData? _weaponData => _shownData;
     internal WeaponConfig? _weaponConfig => _shownConfig;
@@ -114,7 +114,7 @@ public sealed class ZYRWeaponDescriptionUIComponent : ZYREquipmentDescriptionUIC
 
 public sealed class ZYRArmorDescriptionUIComponent : ZYREquipmentDescriptionUIComponent<ArmorData, ArmorConfig>
 {
-    private ZYRArmorManager? Armors => GameManager?.ArmorManager;
+    private ZYRArmorManager? Armors => ArmorManager;
 
     internal ArmorData? _armorData => _shownData;
     internal ArmorConfig? _armorConfig => _shownConfig;
@@ -161,7 +161,7 @@ public sealed class ZYRCompanionDescriptionUIComponent : ZYRItemDescriptionUICom
     internal ZYRBaseCompanionBonusStatUIComponent?[]? _currentBonusStats;
     internal ZYRBaseCompanionBonusStatUIComponent?[]? _itemBonusStats;
 
-    private ZYRCompanionManager? Companions => GameManager?.CompanionManager;
+    private ZYRCompanionManager? Companions => CompanionManager;
 
     internal CompanionData? _companionData => _shownData;
     internal CompanionConfig? _companionConfig => _shownConfig;
@@ -228,7 +228,7 @@ public sealed class ZYRNoCompanionHintUIComponent : ZYRLogicBehaviour
 
     internal void Refresh()
     {
-        var datas = GameManager?.CompanionManager?.GetAllItemsData();
+        var datas = CompanionManager?.GetAllItemsData();
         var equipped = false;
         if (datas != null)
             for (var i = 0; i < datas.Count; i++)

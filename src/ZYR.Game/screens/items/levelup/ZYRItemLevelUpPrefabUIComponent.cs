@@ -25,20 +25,19 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Fills the entry from the manager of <paramref name="summonType"/>; other kinds do nothing.</summary>
     public void SetItemLevelUp(SummonType summonType, int uniqueID, int count)
     {
-        var logic = GameManager;
         switch (summonType)
         {
-            case SummonType.Weapon when logic?.WeaponManager != null:
-                LevelUpItem(logic.WeaponManager, summonType, uniqueID, count);
+            case SummonType.Weapon when WeaponManager != null:
+                LevelUpItem(WeaponManager, summonType, uniqueID, count);
                 break;
-            case SummonType.Armor when logic?.ArmorManager != null:
-                LevelUpItem(logic.ArmorManager, summonType, uniqueID, count);
+            case SummonType.Armor when ArmorManager != null:
+                LevelUpItem(ArmorManager, summonType, uniqueID, count);
                 break;
-            case SummonType.Companion when logic?.CompanionManager != null:
-                LevelUpItem(logic.CompanionManager, summonType, uniqueID, count);
+            case SummonType.Companion when CompanionManager != null:
+                LevelUpItem(CompanionManager, summonType, uniqueID, count);
                 break;
-            case SummonType.Ability when logic?.AbilityManager != null:
-                LevelUpItem(logic.AbilityManager, summonType, uniqueID, count);
+            case SummonType.Ability when AbilityManager != null:
+                LevelUpItem(AbilityManager, summonType, uniqueID, count);
                 break;
         }
     }

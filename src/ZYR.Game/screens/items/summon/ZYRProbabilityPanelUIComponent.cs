@@ -45,7 +45,7 @@ public sealed class ZYRProbabilityPanelUIComponent : ZYRLogicBehaviour
     /// <summary>Shows the chances of <paramref name="level"/>, clamped to 1 … the top summon level.</summary>
     public void OpenAtLevel(int level)
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         var max = summon?.GetSummonMaxLevel() ?? ZYRSummonManager.SUMMON_MAX_LEVEL;
         _currentLevel = Math.Clamp(level, 1, Math.Max(1, max));
         if (_levelText != null) _levelText.Value = ZYRStrings.Of(World).Format("item.level", _currentLevel);

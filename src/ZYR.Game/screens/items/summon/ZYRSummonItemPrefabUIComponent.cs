@@ -33,19 +33,18 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Fills the card with one summoned copy; a kind without a manager, or a missing item, leaves it unchanged.</summary>
     public void SetSummonItem(SummonType summonType, SummonedItemDetail detail)
     {
-        var logic = GameManager;
         switch (summonType)
         {
-            case SummonType.Weapon when logic?.WeaponManager is { } weapons:
+            case SummonType.Weapon when WeaponManager is { } weapons:
                 Fill(weapons, summonType, detail);
                 break;
-            case SummonType.Armor when logic?.ArmorManager is { } armors:
+            case SummonType.Armor when ArmorManager is { } armors:
                 Fill(armors, summonType, detail);
                 break;
-            case SummonType.Companion when logic?.CompanionManager is { } companions:
+            case SummonType.Companion when CompanionManager is { } companions:
                 Fill(companions, summonType, detail);
                 break;
-            case SummonType.Ability when logic?.AbilityManager is { } abilities:
+            case SummonType.Ability when AbilityManager is { } abilities:
                 Fill(abilities, summonType, detail);
                 break;
         }

@@ -161,7 +161,7 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
 
     private void UpdateButton(SummonButtonType type, Button? button, Text? amountText, ZYRSummonPriceWidgets price)
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         if (button == null || summon == null) return;
         var (ticketsOk, gemsOk) = summon.GetIsEnoughTicketScoreToSummon(_summonType, type);
         var (gems, cost, tickets, amount) = summon.GetSummonItemCostAmountTicket(_summonType, type);
@@ -178,7 +178,7 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
     private void SummonAgain(SummonButtonType type)
     {
         if (_spawnItemsRunning) return;
-        var list = GameManager?.SummonManager?.TrySummonButton(_summonType, type);
+        var list = SummonManager?.TrySummonButton(_summonType, type);
         if (list is { Count: > 0 }) SummonItems(_summonType, list);
     }
 

@@ -77,7 +77,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _probability = ProbabilityClicked;
         _openProbability = OpenProbability;
         _adWatched = AdWatched;
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         _summonData = summon?.GetSummonData(_summonType);
         if (_summonData == null || summon == null)
         {
@@ -105,7 +105,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
             _shownSeconds = int.MinValue;
             if (!GameObject.ActiveInHierarchy) return;
             Redraw();
-            UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+            UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
         };
         ZYRStrings.Of(World).Changed += _onLanguage;
         ShowCaptions();
@@ -114,7 +114,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>The buttons' captions: the advert's and the paid buttons' "Summon xN" and prices.</summary>
     private void ShowCaptions()
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         if (summon == null) return;
         var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
         if (_adSummonAmountText != null) _adSummonAmountText.Value = ZYRStrings.Of(World).Format("summon.times", Format(adAmount));
@@ -134,7 +134,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Redraw();
-        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
         AddListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
         AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
     }
@@ -183,11 +183,10 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private void AdClicked()
     {
         if (Locked || _adPending) return;
-        var logic = GameManager;
-        if (logic?.SummonManager == null || logic.SummonManager.GetAdCooldown(_summonType) > 0) return;
-        if (logic.ShowAdsManager == null) return;
+        if (SummonManager == null || SummonManager.GetAdCooldown(_summonType) > 0) return;
+        if (ShowAdsManager == null) return;
         _adPending = true;
-        logic.ShowAdsManager.TryShowRewardedAd(_adWatched!);
+        ShowAdsManager.TryShowRewardedAd(_adWatched!);
     }
 
     private void AdWatched(bool watched)
@@ -195,7 +194,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _adPending = false;
         if (!watched) return;
         Summon(SummonButtonType.Ad); // the manager starts the cooldown, on disk before the copies
-        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
     }
 
     private void BasicClicked()
@@ -224,7 +223,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Summons with <paramref name="type"/> and shows the results; false when nothing was summoned.</summary>
     private bool Summon(SummonButtonType type)
     {
-        var list = GameManager?.SummonManager?.TrySummonButton(_summonType, type);
+        var list = SummonManager?.TrySummonButton(_summonType, type);
         if (list == null || list.Count == 0) return false;
         if (_summonItemsPanel != null)
         {
@@ -238,7 +237,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Level, experience bar and the paid buttons.</summary>
     internal void Redraw()
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         if (_summonData == null || summon == null || summon.GetSummonConfig(_summonData.CurrentLevel) == null)
         {
             ZYRLogicReport.Exception($"SummonData Is Null, SummonType = {_summonType}, Fix it!");
@@ -262,7 +261,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _shownExp = _summonData.ExpAmount;
         _shownNeed = need;
 
-        var tickets = _ticketTag == ScoreTag.None ? 0 : GameManager?.ScoreManager?.GetCurrentKeyByTag(_ticketTag) ?? 0;
+        var tickets = _ticketTag == ScoreTag.None ? 0 : ScoreManager?.GetCurrentKeyByTag(_ticketTag) ?? 0;
         if (tickets != _shownTickets && _ticketBalanceText != null) _ticketBalanceText.Value = Format(tickets);
         _shownTickets = tickets;
 

@@ -55,7 +55,7 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
 
     private void Refresh()
     {
-        var offline = GameManager?.OfflineTimeManager;
+        var offline = OfflineTimeManager;
         var seconds = offline?.GetOfflineSeconds() ?? 0;
         _panelHolder?.SetActive(seconds > 0);
         if (offline == null || seconds <= 0) return;
@@ -73,13 +73,13 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
 
     private void Claim()
     {
-        GameManager?.OfflineTimeManager?.TryGetScore();
+        OfflineTimeManager?.TryGetScore();
         _panelHolder?.SetActive(false);
     }
 
     private void ClaimWithBonus()
     {
-        var ads = GameManager?.ShowAdsManager;
+        var ads = ShowAdsManager;
         // One advert at a time: a second tap while one is showing would only replace the waiting answer.
         if (ads == null || _waitingForAd) return;
         _waitingForAd = true;
@@ -90,9 +90,9 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
     {
         _waitingForAd = false;
         if (!success) return;
-        var offline = GameManager?.OfflineTimeManager;
+        var offline = OfflineTimeManager;
         if (offline == null) return;
-        var score = GameManager?.ScoreManager;
+        var score = ScoreManager;
         var before = score?.GetCoinsScore() ?? 0;
         var owed = offline.GetOfflineSeconds() > 0;
         offline.TryGetAdScore();

@@ -9,7 +9,7 @@ namespace ZYR.GameLogic;
 /// event bus exists already; the loader's panel, created before the core hub, starts listening once the loader calls
 /// <see cref="Listen"/>.
 /// </summary>
-public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour
+public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour, IZYRLoaderPanel
 {
     internal GameObject? _panelHolder;
 

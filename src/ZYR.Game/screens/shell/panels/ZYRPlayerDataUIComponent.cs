@@ -67,7 +67,7 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
     /// <summary>Opens the panel with the saved name and flag (Flag1 before the first save), the flag list closed.</summary>
     public void Open()
     {
-        var profile = GameManager?.PlayerDataManager;
+        var profile = PlayerDataManager;
         var saved = profile?.GetPlayerFlagData() ?? FlagType.None;
         SetFlag(saved == FlagType.None ? FlagType.Flag1 : saved);
         _nameInputField?.SetValueWithoutNotify(profile?.GetPlayerNameData() ?? string.Empty);
@@ -122,7 +122,7 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
             ZYRLogicReport.Breadcrumb("Profile Confirm Button Should Be Disable, Name Is Not Valid");
             return;
         }
-        var profile = GameManager?.PlayerDataManager;
+        var profile = PlayerDataManager;
         if (profile == null)
         {
             ZYRLogicReport.Exception("PlayerDataManager Not Found, Profile Not Saved");
@@ -130,8 +130,8 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
         }
         profile.SetPlayerNameAndFlag(name!, _flagType);
         // The name and flag reach the cloud with the profile's score figures, written whole.
-        var spawn = GameManager?.SpawnManager;
-        var attack = GameManager?.FinalAttributesManager?.AttackDamage ?? profile.GetPlayerAttackData();
+        var spawn = SpawnManager;
+        var attack = FinalAttributesManager?.AttackDamage ?? profile.GetPlayerAttackData();
         profile.SetPlayerScoreData(
             spawn?.GetMaxChapterNumber() ?? profile.GetPlayerBestChapterData(),
             spawn?.GetMaxLevelNumber() ?? profile.GetPlayerBestScoreData(),

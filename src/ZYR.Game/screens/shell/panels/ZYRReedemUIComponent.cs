@@ -85,7 +85,7 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
     private void OnClickReedem()
     {
         var text = _inputField?.Value ?? string.Empty;
-        var reedem = GameManager?.ReedemManager;
+        var reedem = ReedemManager;
         if (reedem != null && reedem.GetIsContain(text)) Show(AlreadyReedemed, FailColour);
         else if (reedem != null && reedem.TryReedemReward(text)) Show(ReedemedSuccessfully, SuccessColour);
         else Show(InvalidCode, FailColour);
