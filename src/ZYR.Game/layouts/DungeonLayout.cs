@@ -135,7 +135,7 @@ internal static class DungeonLayout
         var inDungeon = shellRoot.World.Find(CanvasName + "/Run/InDungeonPanel")?.GetComponent<ZYRInDungeonPanelUIComponent>()
             ?? throw new InvalidOperationException("The dungeon canvas is built before the shell.");
 
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "DungeonPanel", bottomBarHeight, SheetTop);
         ZYRKit.Label(sheet, "Heading", "Dungeons", ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
             .RectTransform.SetTopLeft(32, 12, 400, 60);
 

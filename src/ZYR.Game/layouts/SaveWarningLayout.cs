@@ -16,8 +16,8 @@ internal static class SaveWarningLayout
 
     public static void Build(GameWorld world)
     {
-        BuildBanner(world, CanvasName, 560, "Progress cannot be saved", "The game goes on; check the data folder's space", false);
-        BuildBanner(world, ResetCanvasName, 700, "A damaged save record was reset",
+        BuildBanner(world, "SaveWarningCanvas", 560, "Progress cannot be saved", "The game goes on; check the data folder's space", false);
+        BuildBanner(world, "SaveResetCanvas", 700, "A damaged save record was reset",
             "Its files are kept in \"damaged\" of the data folder", true);
     }
 
