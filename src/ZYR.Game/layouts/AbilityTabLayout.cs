@@ -22,11 +22,14 @@ internal static class AbilityTabLayout
     /// <summary>Sheet top: one tab row higher than the gear sheet, so the ability view keeps the gear pages' height.</summary>
     public const float SheetTop = ZYRTheme.ItemSheetTop - 100;
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "AbilityPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var world = shellRoot.World;
         var results = ZYRKit.ItemResultPanels(world.CreateCanvas(OverlayCanvasName, ZYRSortingOrders.ItemResults).GameObject);
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "AbilityPanel", bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
 
         var view = sheet.CreateWidget("AbilityView");
         view.RectTransform().Stretch(0, ZYRTheme.SheetPageTop, 0, 0);

@@ -12,6 +12,7 @@ namespace ZYR.GameLogic;
 internal static class ChapterPassLayout
 {
     public const string CanvasName = "ChapterPassCanvas";
+    public const string PanelPath = CanvasName + "/ChapterPassPanel";
     public const int SortingOrder = ZYRSortingOrders.ChapterPass;
     public const string RowTemplate = "BattlePassChapterPrefab";
 

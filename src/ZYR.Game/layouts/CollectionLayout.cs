@@ -14,6 +14,7 @@ namespace ZYR.GameLogic;
 internal static class CollectionLayout
 {
     public const string CanvasName = "CollectionCanvas";
+    public const string PanelPath = CanvasName + "/CollectionPanel";
     public const int SortingOrder = ZYRSortingOrders.Collection;
     public const int LevelRows = ZYRSpawnManager.LEVELS_PER_CHAPTER;
 

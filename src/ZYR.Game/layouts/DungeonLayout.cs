@@ -129,6 +129,9 @@ internal static class DungeonLayout
 
     // ---- The Dungeon tab ----
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "DungeonPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>The panel (hidden): the sheet of cards above the bottom bar and the sweep dialog over the screen.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {

@@ -10,12 +10,17 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class GearLayout
 {
+    /// <summary>The level-up results' canvas, over the shell.</summary>
+    public const string OverlayCanvasName = "GearOverlayCanvas";
+
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "GearPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
 
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var world = shellRoot.World;
-        var results = ZYRKit.ItemResultPanels(world.CreateCanvas("GearOverlayCanvas", ZYRSortingOrders.ItemResults).GameObject);
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "GearPanel", bottomBarHeight, ZYRTheme.ItemSheetTop);
+        var results = ZYRKit.ItemResultPanels(world.CreateCanvas(OverlayCanvasName, ZYRSortingOrders.ItemResults).GameObject);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, ZYRTheme.ItemSheetTop);
 
         var weapons = BuildPage(sheet, "WeaponPage", SummonType.Weapon, (ZYRGameLogic.Instance?.WeaponManager ?? ZYRWiring.Missing<ZYRWeaponManager>(nameof(ZYRGameLogic.WeaponManager)))?.GetAllItemsConfig(), results);
         var armors = BuildPage(sheet, "ArmorPage", SummonType.Armor, (ZYRGameLogic.Instance?.ArmorManager ?? ZYRWiring.Missing<ZYRArmorManager>(nameof(ZYRGameLogic.ArmorManager)))?.GetAllItemsConfig(), results);

@@ -11,6 +11,7 @@ namespace ZYR.GameLogic;
 internal static class KeysLayout
 {
     public const string CanvasName = "KeysCanvas";
+    public const string QuitPanelPath = CanvasName + "/QuitPanel";
 
     /// <summary>The keys and what they do, as the panel and the README list them: the keys' caption (a string key where
     /// it is a word) and the string key of the action.</summary>

@@ -7,12 +7,14 @@ namespace ZYR.GameLogic;
 /// <summary>The first scene: night sky and tower, the title, the progress bar, the intro splash, the (hidden) update panel and the (hidden) no-connection panel.</summary>
 internal static class LoaderLayout
 {
+    public const string CanvasName = "LoaderCanvas";
+
     public static void Build(GameWorld world)
     {
         world.CreateObject("LoaderBackdrop").AddComponent<ZYRSkyBackdrop>();
         world.CreateObject("Services").AddComponent<InitializeServices>();
 
-        var canvas = world.CreateCanvas("LoaderCanvas", ZYRSortingOrders.Loader);
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Loader);
         var root = canvas.GameObject;
         // The device's language until the settings say otherwise, so the start-up screen speaks it from its first frame.
         ZYRStrings.Set(world, ZYRStrings.FromCulture(CultureInfo.CurrentUICulture));

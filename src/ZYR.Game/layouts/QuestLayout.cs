@@ -14,6 +14,7 @@ namespace ZYR.GameLogic;
 internal static class QuestLayout
 {
     public const string CanvasName = "QuestCanvas";
+    public const string PanelPath = CanvasName + "/QuestPanel";
     public const string ButtonCanvasName = "QuestButtonCanvas";
 
     public const float CardWidth = 1000;

@@ -11,6 +11,9 @@ internal static class SaveWarningLayout
 {
     public const int SortingOrder = ZYRSortingOrders.SaveWarning;
 
+    /// <summary>The banner's canvas, and the one of the banner for a reset record.</summary>
+    public const string CanvasName = "SaveWarningCanvas", ResetCanvasName = "SaveResetCanvas";
+
     public static void Build(GameWorld world)
     {
         BuildBanner(world, "SaveWarningCanvas", 560, "ui.save_warning.title", "ui.save_warning.detail", false);

@@ -13,6 +13,7 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class SettingsLayout
 {
+    public const string PanelName = "SettingsPanel", PanelPath = ShellLayout.OverlayCanvasName + "/" + PanelName;
     public const float CardWidth = 960;
     public const float CardHeight = 1680;
     public const float RowWidth = 880;
@@ -23,7 +24,7 @@ internal static class SettingsLayout
 
     public static GameObject Build(GameObject overlay)
     {
-        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, string.Empty, 40, 500, 90);
+        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget(PanelName), CardWidth, CardHeight, string.Empty, 40, 500, 90);
         var strings = ZYRStrings.Of(overlay.World);
         strings.Bind(card, "Heading", "settings.title");
         var list = ZYRKit.ScrollList(card, "List", 40, 140, 40, 180, 8).Content;

@@ -11,6 +11,11 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ShellLayout
 {
+    /// <summary>The shell's canvases, and the paths of its bars.</summary>
+    public const string CanvasName = "ShellCanvas", OverlayCanvasName = "ShellOverlayCanvas", TouchCanvasName = "TouchCanvas";
+    public const string BottomBarPath = CanvasName + "/BottomBar", TopBarPath = CanvasName + "/TopBar";
+    public const string TutorialBarName = "TutorialBar", TutorialBarPath = CanvasName + "/" + TutorialBarName;
+
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
 
@@ -28,18 +33,17 @@ internal static class ShellLayout
     public delegate GameObject TabPanelBuilder(GameObject shellRoot, float bottomBarHeight);
 
     /// <summary>
-    /// Builds the shell. <paramref name="tabPanels"/> holds the panels of the tabs other than Stats, by tab (the
+    /// Builds the shell. <paramref name="tabPanels"/> holds the panel builder of each tab, Stats included (the
     /// gameplay layout passes every feature's builder); a tab without a panel shows its lock or "coming soon".
     /// </summary>
     public static void Build(GameWorld world, IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels = null)
     {
-        var canvas = world.CreateCanvas("ShellCanvas", ZYRSortingOrders.Shell);
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Shell);
         var root = canvas.GameObject;
-        var overlay = world.CreateCanvas("ShellOverlayCanvas", ZYRSortingOrders.ShellOverlay).GameObject;
+        var overlay = world.CreateCanvas(OverlayCanvasName, ZYRSortingOrders.ShellOverlay).GameObject;
 
         var tutorialBar = BuildTutorialBar(root);
-        var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
-        var panels = BuildBottomBar(root, stats, tabPanels);
+        var panels = BuildBottomBar(root, tabPanels);
         DockTutorialBar(tutorialBar, panels);
         var settings = BuildSettingsPanel(overlay);
         var gems = BuildExplanation<ZYRGemsExplainUIComponent>(overlay, "GemsExplainPanel", "ui.gems.title", "ui.gems.text");
@@ -71,7 +75,7 @@ internal static class ShellLayout
 
     private static void BuildTouchLayer(GameWorld world)
     {
-        var touch = world.CreateCanvas("TouchCanvas", ZYRSortingOrders.Touch).GameObject;
+        var touch = world.CreateCanvas(TouchCanvasName, ZYRSortingOrders.Touch).GameObject;
         touch.AddComponent<CanvasGroup>().IgnoresTouches = true;
         var holder = touch.CreateWidget("Particles");
         holder.RectTransform().Stretch();
@@ -144,8 +148,7 @@ internal static class ShellLayout
         return holder;
     }
 
-    private static List<GameObject> BuildBottomBar(GameObject root, GameObject statsPanel,
-        IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
+    private static List<GameObject> BuildBottomBar(GameObject root, IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
     {
         var panels = new List<GameObject>();
         var bar = root.CreateWidget("BottomBar");
@@ -154,9 +157,8 @@ internal static class ShellLayout
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, label, icon, featureLock) = Tabs[i];
-            var panel = type == BottomButtonType.Stats ? statsPanel
-                : tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
-            if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
+            var panel = tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
+            if (panel != null) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
             if (panel != null) panels.Add(panel);
             BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);
         }
@@ -266,7 +268,7 @@ internal static class ShellLayout
 
     private static GameObject BuildTutorialBar(GameObject root)
     {
-        var bar = root.CreateWidget("TutorialBar");
+        var bar = root.CreateWidget(TutorialBarName);
         bar.RectTransform().SetTopLeft(16, TutorialBarRestTop, Canvas.ReferenceWidth - 32, TutorialBarHeight);
         ZYRKit.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), ZYRTheme.ButtonRadius);
         var title = ZYRKit.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);

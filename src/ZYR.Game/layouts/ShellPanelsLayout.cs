@@ -11,12 +11,13 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ShellPanelsLayout
 {
+    public const string CanvasName = "ShellPanelsCanvas";
     private const string SettingsCard = "ShellOverlayCanvas/SettingsPanel/Card";
     private const string SettingsPanel = "ShellOverlayCanvas/SettingsPanel";
 
     public static void Build(GameWorld world)
     {
-        var root = world.CreateCanvas("ShellPanelsCanvas", ZYRSortingOrders.ShellPanels).GameObject;
+        var root = world.CreateCanvas(CanvasName, ZYRSortingOrders.ShellPanels).GameObject;
         var profile = BuildProfilePanel(root);
         BuildLoginPanel(root);
         BuildLoadPanel(root);

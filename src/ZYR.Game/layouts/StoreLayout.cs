@@ -19,10 +19,13 @@ internal static class StoreLayout
     /// <summary>The sheet's top, from the top of the screen: over the ability slot row, as the other tab sheets are.</summary>
     public const float SheetTop = 1080;
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "StorePanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "StorePanel", bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
         panel.AddComponent<ZYRStorePanelUIComponent>();
         ZYRKit.Label(sheet, "Heading", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true).Bound("ui.store.heading")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 60);

@@ -31,10 +31,13 @@ internal static class SummonLayout
     private static readonly Color AdColour = ZYRTheme.Good;
     private static readonly Color PaidColour = ZYRTheme.SummonButtonFace;
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "SummonPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "SummonPanel", bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
         panel.AddComponent<ZYRSummonPanelUIComponent>();
         ZYRKit.Label(sheet, "Heading", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true).Bound("ui.summon.heading")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 60);

@@ -11,6 +11,8 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ZYRStatsPanelLayout
 {
+    public const string PanelName = "StatsPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>Sheet top (from the top of the screen) when closed and when open.</summary>
     public const float SheetClosed = 1360;
     public const float SheetOpen = 420;
@@ -27,9 +29,9 @@ internal static class ZYRStatsPanelLayout
 
     // Rows are made for the stats that have a saved entry (every configured stat has one), without a lookup that reports.
     /// <summary>The panel: stretched over the screen above the bottom bar; hidden until its tab opens it.</summary>
-    public static GameObject Build(GameObject parent, float bottomBarHeight)
+    public static GameObject BuildPanel(GameObject parent, float bottomBarHeight)
     {
-        var (panel, sheet) = ZYRKit.TabSheet(parent, "StatsPanel", bottomBarHeight, SheetClosed);
+        var (panel, sheet) = ZYRKit.TabSheet(parent, PanelName, bottomBarHeight, SheetClosed);
 
         var gold = BuildGoldPage(sheet);
         var special = BuildSpecialPage(sheet);
