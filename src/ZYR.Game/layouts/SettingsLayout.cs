@@ -190,8 +190,8 @@ internal static class SettingsLayout
         strip.AddComponent<RectMask>();
         var shown = ZYRKit.Label(strip, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left);
         shown.RectTransform.Stretch(4, 0, 6, 0);
-        var placeholder = ZYRKit.Label(strip, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
-            ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
+        var placeholder = ZYRKit.Label(strip, "Placeholder", string.Empty, ZYRTheme.SmallPrint,
+            ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left).Bound("ui.import.placeholder");
         placeholder.RectTransform.Stretch(4, 0, 6, 0);
         var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold, KeepsFocusOnEnter = true });
         // What the import would replace: the current save's chapter, level and coins over the file's.
