@@ -225,8 +225,7 @@ public class BalanceConfigTests
                 switch (dungeon.ScoreTag)
                 {
                     case ScoreTag.Coins:
-                        var coins = dungeon.BaseCoinsReward * Math.Pow(dungeon.IncreaseCoinsRewardPerLevel, level - 1);
-                        Assert.InRange(coins / WaveCoins(stage + level - 1), 1, 10);
+                        // The vault climbs one level per key, and its keys come from the chapter pass: judged below.
                         break;
                     case ScoreTag.RedGem:
                         var gems = dungeon.BaseReward + dungeon.IncreaseRewardPerLevel * (level - 1);
@@ -241,6 +240,31 @@ public class BalanceConfigTests
                 }
             }
         }
+
+        // The vault's reward grows by a factor per key spent, so its keys must come as the income grows: the three
+        // keys of the first start are spent where the vault opens, every later one comes with the chapter pass (the
+        // quests pay none). Each key, spent at the level it reaches, pays 20 to 500 main waves of the chapter it comes
+        // in (the lab's players earn about 20 to 60 waves' worth a minute there).
+        var vault = dungeons.Find(d => d.SpawnType == SpawnType.BronzeDungeon)!;
+        var vaultOpens = locks.Find(l => l.LockType == LockType.DungeonsButton)!;
+        var passRows = Read<ZYRChapterPassConfig>(ZYRChapterPassManager.CONFIG).ChapterPassConfigs;
+        var quests = Read<ZYRQuestConfig>(ZYRQuestManager.CONFIG).QuestConfigs;
+        Assert.DoesNotContain(quests, q => q.ScoreReward?.ScoreTag == ScoreTag.BronzeKey);
+        var keys = 0;
+        void Spend(int count, int chapter)
+        {
+            var at = Math.Max(ZYRSpawnManager.StageIndex(chapter, 1), ZYRSpawnManager.StageIndex(vaultOpens.UnlockChpater, vaultOpens.UnlockLevel));
+            for (var k = 0; k < count; k++)
+            {
+                keys++;
+                var coins = vault.BaseCoinsReward * Math.Pow(vault.IncreaseCoinsRewardPerLevel, keys - 1);
+                Assert.True(coins / WaveCoins(at) is >= 20 and <= 500, $"bronze key {keys} (chapter {chapter}) pays {coins / WaveCoins(at):0} waves");
+            }
+        }
+        Spend(3, vaultOpens.UnlockChpater);
+        foreach (var row in passRows)
+            foreach (var reward in (row.PremiumScoreRewards ?? []).Concat(row.FreeScoreRewards ?? []))
+                if (reward.ScoreTag == ScoreTag.BronzeKey) Spend(reward.RewardAmount, row.ChapterNumber);
     }
 
     [Fact]
