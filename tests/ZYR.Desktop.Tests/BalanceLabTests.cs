@@ -287,8 +287,8 @@ public class BalanceLabTests
 
     /// <summary>
     /// The pacing check, short: two seeds of each player model for half an hour. The targets of the first half hour
-    /// must pass with the shipped balance, so a change that brings back an early death wall, a stall or purchases
-    /// without a visible gain fails here.
+    /// must pass with the shipped balance, so a change that brings back an early death wall, a coin flood, a stall,
+    /// purchases without a visible gain or vault keys that pay too little fails here.
     /// </summary>
     [Fact]
     public void The_short_pacing_check_passes_its_first_half_hour_targets()
@@ -305,9 +305,12 @@ public class BalanceLabTests
         Assert.Equal("pass", Result("first death at 5 min or later", "engaged"));
         Assert.Equal("pass", Result("at most 3 deaths in 30 min", "engaged"));
         Assert.Equal("pass", Result("no coin flood > 2 min in 30 min", "engaged"));
+        Assert.Equal("pass", Result("no coin flood > 2 min in 30 min", "casual"));
         Assert.Equal("pass", Result("no wall > 20 min in 30 min", "engaged"));
         Assert.Equal("pass", Result("1 min of income: best stat +1 %", "engaged"));
         Assert.Equal("pass", Result("1 min of income: best stat +1 %", "casual"));
+        // The vault opens at 2-1, well inside the half hour: its keys must already pay their two minutes.
+        Assert.Equal("pass", Result("coin key pays >= 2 min of income", "engaged"));
         // Targets of longer spans are shown as not measured, never as a pass.
         Assert.Equal("-", Result("a chapter every 2 h", "casual"));
         Assert.Equal("-", Result("stage at 10 h", "engaged"));
