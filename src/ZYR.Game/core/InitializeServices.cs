@@ -25,7 +25,7 @@ public sealed class InitializeServices : ZYRBehaviour
         }
         catch (Exception)
         {
-            ZYRManager.Instance?.AnalyticsManager?.ReportEvent(ZYREventType.orvik_services_failed);
+            ZYRManager.Instance?.AnalyticsManager?.ReportEvent(ZYREventType.orvik_services_failed); // dropped before the analytics adapter exists
         }
     }
 }

@@ -34,7 +34,7 @@ public static partial class ZYRExtension
         var store = ZYRManager.Instance?.SaveManager;
         if (store == null)
         {
-            ZYRManager.Instance?.CrashManager?.LogExceptionHandling("SaveManager Not Found, Record : " + saveable.GetType().FullName);
+            ZYRManager.Instance?.CrashManager?.LogExceptionHandling("SaveManager Not Found, Record : " + saveable.GetType().FullName); // no reporter, nothing to report to
             return;
         }
         store.Save(saveable);
@@ -73,13 +73,13 @@ public static partial class ZYRExtension
         TryFormatLarge(coinAmount, "0.#", CurrentNotation, destination, out written);
 
     /// <summary><see cref="FormatNumber"/> written into <paramref name="destination"/>; false when it does not fit.</summary>
-    public static bool TryFormatNumber(double value, int decimals, GameLogic.ZYRNumberNotation notation, Span<char> destination, out int written) =>
+    public static bool TryFormatNumber(double value, int decimals, ZYRNumberNotation notation, Span<char> destination, out int written) =>
         TryFormatLarge(value, decimals >= 2 ? "0.##" : "0.#", notation, destination, out written);
 
-    private static bool TryFormatLarge(double value, string pattern, GameLogic.ZYRNumberNotation notation, Span<char> destination, out int written)
+    private static bool TryFormatLarge(double value, string pattern, ZYRNumberNotation notation, Span<char> destination, out int written)
     {
         written = 0;
-        if (notation == GameLogic.ZYRNumberNotation.Scientific && value >= 1000 && double.IsFinite(value))
+        if (notation == ZYRNumberNotation.Scientific && value >= 1000 && double.IsFinite(value))
         {
             var exponent = ScientificParts(value, out var mantissa);
             if (!mantissa.TryFormat(destination, out var m, "0.00", Display) || m >= destination.Length) return false;
@@ -88,7 +88,7 @@ public static partial class ZYRExtension
             written = m + 1 + e;
             return true;
         }
-        var max = notation == GameLogic.ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
+        var max = notation == ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
         var k = 0;
         while (value >= 1000 && k < max)
         {
@@ -103,11 +103,11 @@ public static partial class ZYRExtension
     /// Writes the suffix of the <paramref name="k"/>-th thousands step after the <paramref name="n"/> digits already in
     /// <paramref name="destination"/>: the notation's letters, or past the short scale's names a pair "aa", "ab", ….
     /// </summary>
-    private static bool TryWriteSuffix(Span<char> destination, int n, int k, GameLogic.ZYRNumberNotation notation, out int written)
+    private static bool TryWriteSuffix(Span<char> destination, int n, int k, ZYRNumberNotation notation, out int written)
     {
         written = 0;
         var rest = destination[n..];
-        if (notation == GameLogic.ZYRNumberNotation.ShortScale && k >= _shortScale.Length)
+        if (notation == ZYRNumberNotation.ShortScale && k >= _shortScale.Length)
         {
             if (rest.Length < 2) return false;
             var pair = k - _shortScale.Length;
@@ -116,7 +116,7 @@ public static partial class ZYRExtension
             written = n + 2;
             return true;
         }
-        var suffix = notation == GameLogic.ZYRNumberNotation.ShortScale ? _shortScale[k] : _suffixes[k];
+        var suffix = notation == ZYRNumberNotation.ShortScale ? _shortScale[k] : _suffixes[k];
         if (!suffix.AsSpan().TryCopyTo(rest)) return false;
         written = n + suffix.Length;
         return true;
@@ -132,7 +132,7 @@ public static partial class ZYRExtension
     public static string GetAmountText(double value) => FormatAmount(value, CurrentNotation);
 
     /// <summary><see cref="GetAmountText"/> in <paramref name="notation"/>.</summary>
-    public static string FormatAmount(double value, GameLogic.ZYRNumberNotation notation)
+    public static string FormatAmount(double value, ZYRNumberNotation notation)
     {
         Span<char> chars = stackalloc char[64];
         return TryFormatAmount(value, notation, chars, out var n) ? new string(chars[..n]) : value.ToString(Display);
@@ -143,7 +143,7 @@ public static partial class ZYRExtension
         TryFormatAmount(value, CurrentNotation, destination, out written);
 
     /// <summary><see cref="FormatAmount"/> written into <paramref name="destination"/>; false when it does not fit.</summary>
-    public static bool TryFormatAmount(double value, GameLogic.ZYRNumberNotation notation, Span<char> destination, out int written)
+    public static bool TryFormatAmount(double value, ZYRNumberNotation notation, Span<char> destination, out int written)
     {
         written = 0;
         if (!double.IsFinite(value)) return value.TryFormat(destination, out written, default, Display);
@@ -153,8 +153,8 @@ public static partial class ZYRExtension
             var small = magnitude < 1 ? Math.Truncate(value * 10) / 10 : Math.Truncate(value);
             return small.TryFormat(destination, out written, magnitude < 1 ? "0.#" : "0", Display);
         }
-        if (notation == GameLogic.ZYRNumberNotation.Scientific) return TryFormatLarge(value, "0.#", notation, destination, out written);
-        var max = notation == GameLogic.ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
+        if (notation == ZYRNumberNotation.Scientific) return TryFormatLarge(value, "0.#", notation, destination, out written);
+        var max = notation == ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
         var k = 0;
         while (magnitude >= 1000 && k < max)
         {
@@ -186,13 +186,13 @@ public static partial class ZYRExtension
     }
 
     /// <summary>The notation the player chose in the settings (letters until the settings exist).</summary>
-    public static GameLogic.ZYRNumberNotation CurrentNotation => ZYRNumberDisplay.Current;
+    public static ZYRNumberNotation CurrentNotation => ZYRNumberDisplay.Current;
 
     /// <summary>
     /// A number in <paramref name="notation"/>, with at most <paramref name="decimals"/> decimals (1 or 2) in the letter
     /// and short-scale forms; scientific always shows two.
     /// </summary>
-    public static string FormatNumber(double value, int decimals, GameLogic.ZYRNumberNotation notation) =>
+    public static string FormatNumber(double value, int decimals, ZYRNumberNotation notation) =>
         FormatLarge(value, decimals >= 2 ? "0.##" : "0.#", notation);
 
     /// <summary>
@@ -201,10 +201,10 @@ public static partial class ZYRExtension
     /// from zero, so 999960 gives "1000a" with one decimal. Scientific: below 1000 as the letters show it, from 1000
     /// on as a mantissa of two decimals and the power of ten ("1.50e3").
     /// </summary>
-    private static string FormatLarge(double value, string pattern, GameLogic.ZYRNumberNotation notation)
+    private static string FormatLarge(double value, string pattern, ZYRNumberNotation notation)
     {
-        if (notation == GameLogic.ZYRNumberNotation.Scientific && value >= 1000 && double.IsFinite(value)) return Scientific(value);
-        var max = notation == GameLogic.ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
+        if (notation == ZYRNumberNotation.Scientific && value >= 1000 && double.IsFinite(value)) return Scientific(value);
+        var max = notation == ZYRNumberNotation.ShortScale ? ShortScaleSteps : 26;
         var k = 0;
         while (value >= 1000 && k < max)
         {
@@ -214,9 +214,9 @@ public static partial class ZYRExtension
         return value.ToString(pattern, Display) + Suffix(k, notation);
     }
 
-    private static string FormatWhole(int value, GameLogic.ZYRNumberNotation notation)
+    private static string FormatWhole(int value, ZYRNumberNotation notation)
     {
-        if (notation == GameLogic.ZYRNumberNotation.Scientific && value >= 1000) return Scientific(value);
+        if (notation == ZYRNumberNotation.Scientific && value >= 1000) return Scientific(value);
         var k = 0;
         while (value >= 1000 && k < 26)
         {
@@ -256,9 +256,9 @@ public static partial class ZYRExtension
 
     private static readonly string[] _shortScale = ["", "K", "M", "B", "T"];
 
-    private static string Suffix(int k, GameLogic.ZYRNumberNotation notation)
+    private static string Suffix(int k, ZYRNumberNotation notation)
     {
-        if (notation != GameLogic.ZYRNumberNotation.ShortScale) return _suffixes[k];
+        if (notation != ZYRNumberNotation.ShortScale) return _suffixes[k];
         if (k < _shortScale.Length) return _shortScale[k];
         var pair = k - _shortScale.Length;
         return string.Create(2, pair, static (span, p) =>

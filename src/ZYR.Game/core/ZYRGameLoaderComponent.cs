@@ -30,7 +30,7 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     internal GameObject? _progressBlock;
 
     /// <summary>The loader's own no-connection panel: a clock fetch can fail while the intro or the update panel shows.</summary>
-    internal GameLogic.ZYRNoInternetPanelUIComponent? _noInternetPanel;
+    internal IZYRLoaderPanel? _noInternetPanel;
 
     private SceneLoadOperation? _asyncLoadOperation;
     private bool _finishShowIntro;
@@ -129,7 +129,7 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     {
         // The event bus exists now, and the clock's update routine has just started its first fetch.
         _noInternetPanel?.Listen();
-        if (Manager?.ForceUpdateManager?.GetNeedToUpdate() == true)
+        if (ZYRWiring.Need(Manager?.ForceUpdateManager, nameof(ZYRManager.ForceUpdateManager), this)?.GetNeedToUpdate() == true)
         {
             State = LoaderState.UpdateRequired;
             _updatePanel?.SetActive(true);
@@ -222,7 +222,7 @@ public sealed class ZYRGameLoaderComponent : ZYRBehaviour
     {
         if (_loadedReported) return;
         _loadedReported = true;
-        Manager?.AnalyticsManager?.ReportEvent(ZYREventType.app_loaded);
+        ZYRWiring.Need(Manager?.AnalyticsManager, nameof(ZYRManager.AnalyticsManager), this)?.ReportEvent(ZYREventType.app_loaded);
     }
 
     /// <summary>The progress bar's value now (0..1).</summary>

@@ -25,9 +25,9 @@ public sealed class ZYRHostObject : ZYRBehaviour
 {
     protected override void OnApplicationPause(bool paused)
     {
-        var events = ZYRManager.Instance?.EventsManager;
+        var events = ZYRManager.Instance?.EventsManager; // a pause before the event bus exists is dropped
         events?.InvokeEvent(ZYREventNames.OnPause, paused);
         // Going to the background may end the process: what the save store's writer still holds goes to the disk now.
-        if (paused) ZYRManager.Instance?.SaveManager?.Flush();
+        if (paused) ZYRManager.Instance?.SaveManager?.Flush(); // before the save store exists nothing is held
     }
 }

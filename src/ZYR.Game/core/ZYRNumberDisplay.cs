@@ -9,14 +9,14 @@ namespace ZYR.Core;
 /// </summary>
 public sealed class ZYRNumberDisplay
 {
-    public GameLogic.ZYRNumberNotation Notation { get; private set; }
+    public ZYRNumberNotation Notation { get; private set; }
 
     /// <summary>The notation of the current world's numbers (letters without a world or before it is set).</summary>
-    public static GameLogic.ZYRNumberNotation Current =>
-        GameWorld.Current?.Service<ZYRNumberDisplay>()?.Notation ?? GameLogic.ZYRNumberNotation.Letters;
+    public static ZYRNumberNotation Current =>
+        GameWorld.Current?.Service<ZYRNumberDisplay>()?.Notation ?? ZYRNumberNotation.Letters;
 
     /// <summary>Sets the notation of <paramref name="world"/>'s numbers (nothing without a world).</summary>
-    public static void Set(GameWorld? world, GameLogic.ZYRNumberNotation notation)
+    public static void Set(GameWorld? world, ZYRNumberNotation notation)
     {
         if (world == null) return;
         world.Services.GetOrAdd(static () => new ZYRNumberDisplay()).Notation = notation;

@@ -7,7 +7,7 @@ public sealed class ZYRGameManagerComponent : ZYRLogicBehaviour
 {
     protected override void OnStart()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn != null)
         {
             spawn.StartSpawnMainLevel();

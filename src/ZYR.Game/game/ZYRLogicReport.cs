@@ -4,7 +4,7 @@ namespace ZYR.GameLogic;
 
 /// <summary>
 /// Diagnostics of the gameplay managers: non-fatal exceptions and breadcrumbs sent to the crash reporter of the
-/// core hub. Reports are dropped when the hub or its reporter does not exist (tests that build only part of it).
+/// core hub. Reports are dropped when the hub or its reporter does not exist: nothing is left to report to.
 /// </summary>
 internal static class ZYRLogicReport
 {

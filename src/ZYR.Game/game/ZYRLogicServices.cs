@@ -4,14 +4,27 @@ namespace ZYR.GameLogic;
 
 /// <summary>
 /// The core services the gameplay managers use, in one place: the event bus, configuration requests, the save
-/// store, "now" of the clock and the currency manager. Each answers nothing (or does nothing) while the service
-/// it needs does not exist.
+/// store, "now" of the clock and the currency manager. Every gameplay manager is created after the core services
+/// exist, so none of them is ever missing in play; a missing one is a wiring fault, and each call makes it loud in
+/// the way its caller can bear:
+/// <list type="bullet">
+/// <item><see cref="Events"/> and <see cref="Score"/> report the missing bus or currency manager (once per world,
+/// naming it and the manager that asked, <see cref="ZYRWiring"/>) and answer null; the caller skips the raise or
+/// the payment.</item>
+/// <item><see cref="RequestConfig{T}"/>, <see cref="Load{T}"/> and <see cref="Now"/> throw, naming the missing
+/// service: they are called while a manager is being built, which must not go on without its record (it would never
+/// report completion) or its time.</item>
+/// <item><see cref="Save"/> and <see cref="SaveClaim"/> report a missing save store through
+/// <see cref="ZYRExtension.SaveData"/> and save nothing.</item>
+/// </list>
 /// </summary>
 internal static class ZYRLogicServices
 {
-    public static ZYREventsManager? Events => ZYRManager.Instance?.EventsManager;
+    public static ZYREventsManager? Events =>
+        ZYRManager.Instance?.EventsManager ?? ZYRWiring.Missing<ZYREventsManager>(nameof(ZYRManager.EventsManager));
 
-    public static ZYRScoreManager? Score => ZYRGameLogic.Instance?.ScoreManager;
+    public static ZYRScoreManager? Score =>
+        ZYRGameLogic.Instance?.ScoreManager ?? ZYRWiring.Missing<ZYRScoreManager>(nameof(ZYRGameLogic.ScoreManager));
 
     /// <summary>Asks for the configuration record of <paramref name="key"/>; the answer comes one frame later.</summary>
     public static void RequestConfig<T>(string key, Action<T?> onComplete) where T : class

@@ -101,4 +101,70 @@ public sealed class ZYRStrings
         var table = JsonConvert.DeserializeObject<Dictionary<string, string>>(reader.ReadToEnd());
         return table == null ? new Dictionary<string, string>(StringComparer.Ordinal) : new Dictionary<string, string>(table, StringComparer.Ordinal);
     }
+
+    /// <summary>The template of <paramref name="key"/> with its "{0}" filled in, numbers in the device's culture.</summary>
+    public string Format(string key, object? arg0) => Fill(key, Get(key), arg0, null, null);
+
+    /// <summary>The template of <paramref name="key"/> with "{0}" and "{1}" filled in.</summary>
+    public string Format(string key, object? arg0, object? arg1) => Fill(key, Get(key), arg0, arg1, null);
+
+    /// <summary>The template of <paramref name="key"/> with "{0}" to "{2}" filled in.</summary>
+    public string Format(string key, object? arg0, object? arg1, object? arg2) => Fill(key, Get(key), arg0, arg1, arg2);
+
+    /// <summary>
+    /// Writes the template of <paramref name="key"/> with "{0}" and "{1}" as whole numbers in the device's culture into
+    /// <paramref name="into"/> without allocating (the battle's banner); false when it does not fit or the template is not
+    /// one of plain text and those two placeholders.
+    /// </summary>
+    public bool TryFormat(Span<char> into, string key, int arg0, int arg1, out int written)
+    {
+        written = 0;
+        var template = Get(key).AsSpan();
+        var culture = CultureInfo.CurrentCulture;
+        var n = 0;
+        while (template.Length > 0)
+        {
+            var open = template.IndexOf('{');
+            var plain = open < 0 ? template : template[..open];
+            if (!plain.TryCopyTo(into[n..])) return false;
+            n += plain.Length;
+            if (open < 0) break;
+            if (template.Length < open + 3 || template[open + 2] != '}') return false;
+            var value = template[open + 1] switch { '0' => arg0, '1' => arg1, _ => int.MinValue };
+            if (value == int.MinValue || !value.TryFormat(into[n..], out var w, default, culture)) return false;
+            n += w;
+            template = template[(open + 3)..];
+        }
+        written = n;
+        return true;
+    }
+
+    /// <summary>
+    /// The text players read for a configuration record's name or description. The tables hold the shipped documents'
+    /// texts under a key made from the record's id ("item.weapon.3.name"); while the document still holds the shipped
+    /// English text, the current language's table text shows. A document an operator changed (another text), or an
+    /// entry the tables do not know, shows the document's own text. Nothing is reported: a new entry is no fault.
+    /// </summary>
+    public string Config(string key, string? documentText)
+    {
+        if (!_english.TryGetValue(key, out var shipped)) return documentText ?? string.Empty;
+        if (!string.IsNullOrEmpty(documentText) && !string.Equals(documentText, shipped, StringComparison.Ordinal)) return documentText;
+        return _table.TryGetValue(key, out var text) ? text : shipped;
+    }
+
+    private string Fill(string key, string template, object? a, object? b, object? c)
+    {
+        try
+        {
+            return string.Format(CultureInfo.CurrentCulture, template, a, b, c);
+        }
+        catch (FormatException)
+        {
+            // A table's template that does not match its values: the English one, once reported.
+            if (_reported.Add("format:" + key)) ZYRLogicReport.Exception("String Template Invalid, " + Code(Language) + " : " + key);
+            return _english.TryGetValue(key, out var english) && !ReferenceEquals(english, template)
+                ? string.Format(CultureInfo.CurrentCulture, english, a, b, c)
+                : template;
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using ZYR.Core;
+
 namespace ZYR.GameLogic;
 
 /// <summary>
@@ -9,7 +11,7 @@ internal static class ZYRItemSummonService
     /// <summary>The drawn rarities with their counts, in first-draw order; none while there is no summon manager.</summary>
     public static List<(RarityType RarityType, int Count)>? GetRandomRarityTypes(SummonType summonType, int summonAmount)
     {
-        var drawn = ZYRGameLogic.Instance?.SummonManager?.GetRandomRarityTypes(summonType, summonAmount);
+        var drawn = (ZYRGameLogic.Instance?.SummonManager ?? ZYRWiring.Missing<ZYRSummonManager>(nameof(ZYRGameLogic.SummonManager)))?.GetRandomRarityTypes(summonType, summonAmount);
         if (drawn == null) return null;
         var rarities = new List<(RarityType RarityType, int Count)>(drawn.Count);
         for (var i = 0; i < drawn.Count; i++) rarities.Add((drawn[i].RarityType, drawn[i].Amount));
@@ -19,6 +21,6 @@ internal static class ZYRItemSummonService
     /// <summary>Summon level progress and quest progress.</summary>
     public static void AddSummonExp(SummonType summonType, int summonAmount)
     {
-        ZYRGameLogic.Instance?.SummonManager?.AddSummonExp(summonType, summonAmount);
+        (ZYRGameLogic.Instance?.SummonManager ?? ZYRWiring.Missing<ZYRSummonManager>(nameof(ZYRGameLogic.SummonManager)))?.AddSummonExp(summonType, summonAmount);
     }
 }

@@ -40,7 +40,7 @@ internal static class AbilityTabLayout
         BuildDescription(page);
 
         var content = ZYRKit.ItemGrid(page).Content;
-        var configs = ZYRGameLogic.Instance?.AbilityManager?.GetAllItemsConfig();
+        var configs = (ZYRGameLogic.Instance?.AbilityManager ?? ZYRWiring.Missing<ZYRAbilityManager>(nameof(ZYRGameLogic.AbilityManager)))?.GetAllItemsConfig();
         if (configs != null)
             for (var i = 0; i < configs.Count; i++)
                 if (configs[i] != null) BuildCard(content, configs[i].UniqueID, marks);
@@ -126,7 +126,7 @@ internal static class AbilityTabLayout
         d._itemImage = icon;
 
         var content = ZYRKit.ItemGrid(page).Content;
-        var configs = ZYRGameLogic.Instance?.CompanionManager?.GetAllItemsConfig();
+        var configs = (ZYRGameLogic.Instance?.CompanionManager ?? ZYRWiring.Missing<ZYRCompanionManager>(nameof(ZYRGameLogic.CompanionManager)))?.GetAllItemsConfig();
         if (configs != null)
             for (var i = 0; i < configs.Count; i++)
             {

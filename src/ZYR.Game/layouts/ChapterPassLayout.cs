@@ -85,7 +85,7 @@ internal static class ChapterPassLayout
     {
         var free = new List<ScoreTag>();
         var premium = new List<ScoreTag>();
-        var configs = ZYRGameLogic.Instance?.ChapterPassManager?.GetAllChapterPassConfigs();
+        var configs = (ZYRGameLogic.Instance?.ChapterPassManager ?? ZYRWiring.Missing<ZYRChapterPassManager>(nameof(ZYRGameLogic.ChapterPassManager)))?.GetAllChapterPassConfigs();
         if (configs != null)
             foreach (var chapter in configs)
             {

@@ -72,7 +72,7 @@ internal static class CollectionLayout
 
     private static (ZYRCollectionChapterPrefabUIComponent[], ScrollView) BuildTiles(GameObject card, GameWorld world)
     {
-        var count = ZYRGameLogic.Instance?.CollectionManager?.GetChapterCount() ?? 0;
+        var count = (ZYRGameLogic.Instance?.CollectionManager ?? ZYRWiring.Missing<ZYRCollectionManager>(nameof(ZYRGameLogic.CollectionManager)))?.GetChapterCount() ?? 0;
         if (count <= 0) count = 10;
         var view = card.CreateWidget("Chapters");
         view.RectTransform().SetTopLeft(24, 180, Inner, 2 * TileSize.Y + TileGap);

@@ -17,9 +17,8 @@ internal static class GearLayout
         var results = ZYRKit.ItemResultPanels(world.CreateCanvas("GearOverlayCanvas", ZYRSortingOrders.ItemResults).GameObject);
         var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "GearPanel", bottomBarHeight, ZYRTheme.ItemSheetTop);
 
-        var logic = ZYRGameLogic.Instance;
-        var weapons = BuildPage(sheet, "WeaponPage", SummonType.Weapon, logic?.WeaponManager?.GetAllItemsConfig(), results);
-        var armors = BuildPage(sheet, "ArmorPage", SummonType.Armor, logic?.ArmorManager?.GetAllItemsConfig(), results);
+        var weapons = BuildPage(sheet, "WeaponPage", SummonType.Weapon, (ZYRGameLogic.Instance?.WeaponManager ?? ZYRWiring.Missing<ZYRWeaponManager>(nameof(ZYRGameLogic.WeaponManager)))?.GetAllItemsConfig(), results);
+        var armors = BuildPage(sheet, "ArmorPage", SummonType.Armor, (ZYRGameLogic.Instance?.ArmorManager ?? ZYRWiring.Missing<ZYRArmorManager>(nameof(ZYRGameLogic.ArmorManager)))?.GetAllItemsConfig(), results);
 
         var weaponTab = Tab(sheet, "WeaponTab", "Weapons", ZYRIconKind.Sword, 24);
         weaponTab.Root.AddComponent(new ZYRGearButtonUIComponent

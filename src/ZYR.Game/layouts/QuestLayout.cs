@@ -8,8 +8,8 @@ namespace ZYR.GameLogic;
 /// The quest screens, on "QuestCanvas" (above the shell, below its overlays): the round quest button at the left
 /// edge of the field, with a red dot while a quest can be claimed, and the quest panel it opens: the Daily and Repeat
 /// tabs, the daily header (reset timer and "completed" marker), one scrolling list of rows per tab, and the close
-/// button. The rows are made from "quest_config" when it arrives (one frame after the scene is built): daily quests
-/// on the Daily tab, every other quest on the Repeat tab, in configuration order.
+/// button. The rows are made from the quest manager's configuration (which has arrived before the scene loads): daily
+/// quests on the Daily tab, every other quest on the Repeat tab, in configuration order.
 /// </summary>
 internal static class QuestLayout
 {
@@ -43,8 +43,8 @@ internal static class QuestLayout
         var lists = BuildPanel(canvas);
         open._panel = lists.Panel;
 
-        ZYRManager.Instance?.ConfigManager?.GetConfigAsync<ZYRQuestConfig>(ZYRQuestManager.CONFIG,
-            config => BuildRows(world, lists, config));
+        var quests = ZYRGameLogic.Instance?.QuestManager ?? ZYRWiring.Missing<ZYRQuestManager>(nameof(ZYRGameLogic.QuestManager));
+        if (quests != null) BuildRows(world, lists, quests.GetAllQuestConfigs());
     }
 
     /// <summary>The round button (drawn under the panel); its panel is set once the panel exists.</summary>
@@ -150,11 +150,9 @@ internal static class QuestLayout
     /// <summary>The tab's scrolling list under its 72-pixel header.</summary>
     private static ScrollParts BuildList(GameObject holder) => ZYRKit.ScrollList(holder, "List", 24, 88, 24, 24, 14);
 
-    private static void BuildRows(GameWorld world, Lists lists, ZYRQuestConfig? config)
+    private static void BuildRows(GameWorld world, Lists lists, IReadOnlyList<QuestConfig> quests)
     {
-        if (config == null || lists.Panel.IsDestroyed) return;
         using var build = world.BeginBuild();
-        var quests = config.QuestConfigs;
         for (var i = 0; i < quests.Count; i++)
         {
             var quest = quests[i];

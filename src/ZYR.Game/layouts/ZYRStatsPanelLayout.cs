@@ -90,7 +90,7 @@ internal static class ZYRStatsPanelLayout
         }
 
         var content = Scroll(page, "Rows");
-        var stats = ZYRGameLogic.Instance?.StatManager;
+        var stats = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)));
         foreach (var type in GoldOrder)
             if (stats?.GetStatData(type) != null) BuildGoldRow(content, type);
         return page;
@@ -101,7 +101,7 @@ internal static class ZYRStatsPanelLayout
         var page = sheet.CreateWidget("SpecialPage");
         page.RectTransform().Stretch();
         var content = Scroll(page, "Rows");
-        var special = ZYRGameLogic.Instance?.SpecialStatManager;
+        var special = (ZYRGameLogic.Instance?.SpecialStatManager ?? ZYRWiring.Missing<ZYRSpecialStatManager>(nameof(ZYRGameLogic.SpecialStatManager)));
         foreach (var type in GoldOrder)
             if (special?.GetStatData(type) != null) BuildSpecialRow(content, type);
         return page;

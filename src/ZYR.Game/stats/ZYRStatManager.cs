@@ -52,6 +52,50 @@ public sealed class ZYRStatManager : ZYRBaseStatManager<ZYRStatConfig, ZYRStatDa
         return amount;
     }
 
+    /// <summary>The levels-per-press choice that buys as many levels as the coins pay for.</summary>
+    public const int AllAffordable = -1;
+
+    /// <summary>
+    /// The levels one press of <paramref name="levelsPerPress"/> asks for: the choice itself, or for
+    /// <see cref="AllAffordable"/> as many as the coins pay for (at least 1, so the press has a price). Not yet lowered
+    /// to the cap.
+    /// </summary>
+    public int GetPressLevels(StatType statType, int levelsPerPress) =>
+        levelsPerPress == AllAffordable ? System.Math.Max(1, GetMaxAffordableLevels(statType)) : levelsPerPress;
+
+    /// <summary>
+    /// What a press of <paramref name="levelsPerPress"/> buys now, as the stat page shows it: the levels lowered to the
+    /// cap, their price and whether the coins pay for them (never at the cap, never for no level). Quiet: the page asks
+    /// on every refresh, where <see cref="GetCanUpgrade"/> would report the cap each time.
+    /// </summary>
+    public StatPurchase GetPurchase(StatType statType, int levelsPerPress)
+    {
+        var config = GetStatConfig(statType);
+        var data = GetStatData(statType);
+        if (config == null || data == null) return default;
+        var level = data.StatLevelData;
+        var atCap = IsAtCap(config, data);
+        var levels = GetPressLevels(statType, levelsPerPress);
+        if (config.MaxLevel != -1 && (long)level + levels > config.MaxLevel) levels = System.Math.Max(0, config.MaxLevel - level);
+        var cost = config.GetCostToLevelsUp(level, levels);
+        var coins = ZYRLogicServices.Score?.GetCoinsScore() ?? 0;
+        return new StatPurchase(levels, cost, !atCap && levels > 0 && cost <= coins, atCap);
+    }
+
+    /// <summary>
+    /// The hold-to-repeat rule: whether the coins pay for the levels of one press priced without lowering them to the
+    /// cap, so a held button stops earlier near the cap than a tap would. False at the cap or without an entry. Quiet.
+    /// </summary>
+    public bool GetCanRepeatUpgrade(StatType statType, int levelsPerPress)
+    {
+        var config = GetStatConfig(statType);
+        var data = GetStatData(statType);
+        if (config == null || data == null || IsAtCap(config, data)) return false;
+        var levels = GetPressLevels(statType, levelsPerPress);
+        if (levels < 1) return false;
+        return config.GetCostToLevelsUp(data.StatLevelData, levels) <= (ZYRLogicServices.Score?.GetCoinsScore() ?? 0);
+    }
+
     /// <summary>
     /// Pays for <paramref name="levelAmount"/> levels (clamped to the cap) and adds them. Only a purchase that was
     /// paid for advances quests and tutorial tasks; the recalculation is asked for in either case.

@@ -58,6 +58,13 @@ public class QuestsThatCanFinishTests
             Assert.Equal(("Upgrade Attack 3 times", TaskType.AttackStat, 3), (offered.Title, offered.TaskType, offered.Goal));
             Assert.Same(offered, quests.GetQuestConfig(id)); // made once, not per look
         }
+        // A German player reads the offered quest in German, the stat's name from the tables.
+        var strings = ZYRStrings.Of(rig.Core.Host.World);
+        strings.SetLanguage(ZYRLanguage.German);
+        Assert.Equal("Angriff 3× verbessern", quests.GetQuestTitle(quests.GetQuestConfig(1)!, strings));
+        Assert.Equal("Defeat 3 enemies", quests.GetQuestTitle(quests.GetQuestConfig(3)!, strings)); // not the shipped title of its id
+        strings.SetLanguage(ZYRLanguage.English);
+        Assert.Equal("Upgrade Attack 3 times", quests.GetQuestTitle(quests.GetQuestConfig(2)!, strings));
         Report(rig, TaskType.AttackStat, 3);
         Report(rig, TaskType.KillEnemies, 1);
         Assert.True(quests.GetIsFinishTask(quests.GetQuestData(1), quests.GetQuestConfig(1)));

@@ -124,6 +124,29 @@ public class StatManagerTests
     }
 
     [Fact]
+    public void A_press_is_quoted_lowered_to_the_cap_while_the_repeat_rule_prices_it_whole_and_neither_reports()
+    {
+        using var rig = LogicRig.Create(Docs());
+        SaveLevels(rig, (StatType.Attack, 18), (StatType.Health, 1));
+        var (gold, _) = Start(rig);
+        ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(1000);
+
+        // Levels 18 and 19 cost 140 + 145; ten whole levels from 18 would cost 1625.
+        Assert.Equal(new StatPurchase(2, 285, Affordable: true, AtCap: false), gold.GetPurchase(StatType.Attack, 10));
+        Assert.Equal(new StatPurchase(2, 285, Affordable: true, AtCap: false), gold.GetPurchase(StatType.Attack, ZYRStatManager.AllAffordable));
+        Assert.False(gold.GetCanRepeatUpgrade(StatType.Attack, 10));
+        Assert.True(gold.GetCanRepeatUpgrade(StatType.Attack, 2));
+        Assert.Equal(2, gold.GetPressLevels(StatType.Attack, ZYRStatManager.AllAffordable));
+
+        gold.TryUpgradeStat(StatType.Attack, 10);
+        var reports = rig.Reports().Count;
+        Assert.Equal(new StatPurchase(0, 0, Affordable: false, AtCap: true), gold.GetPurchase(StatType.Attack, 1));
+        Assert.False(gold.GetCanRepeatUpgrade(StatType.Attack, 1));
+        Assert.Equal(reports, rig.Reports().Count); // at the cap, unlike GetCanUpgrade
+        Assert.Equal(0, reports);
+    }
+
+    [Fact]
     public void A_payment_that_fails_changes_nothing_and_advances_no_task()
     {
         using var rig = LogicRig.Create(Docs());

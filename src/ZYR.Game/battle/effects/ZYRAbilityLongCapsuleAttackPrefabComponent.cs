@@ -74,7 +74,7 @@ internal static class ZYRCapsules
     /// <summary>Scales the effect to the tower's range, puts it at the start and points it at the target.</summary>
     public static void Place(ZYRAbilityAttackPrefabComponent effect, float normalizeRange, Vector3 initPos)
     {
-        var range = ZYRGameLogic.Instance?.FinalAttributesManager?.GetFinalStatByType(StatType.AttackRange) ?? 0;
+        var range = (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.GetFinalStatByType(StatType.AttackRange) ?? 0;
         effect.GameObject.SetUniformScale((float)range * normalizeRange);
         effect.GameObject.Position = initPos;
         var target = effect._enemyHealth?.GameObject.Position ?? initPos;

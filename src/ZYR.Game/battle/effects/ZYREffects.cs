@@ -20,7 +20,7 @@ internal static class ZYREffects
     /// <summary>Shows a damage number at the enemy's damage-text point, staggered after a recent one; an empty pool shows none.</summary>
     public static void ShowDamage(ZYREnemyHealthComponent enemy, double damage, bool isCrit)
     {
-        if (ZYRManager.Instance?.PoolManager?.GetPoolable(PoolName.DamageTextPrefab) is not ZYRDamageTextPrefabComponent text) return;
+        if ((ZYRManager.Instance?.PoolManager ?? ZYRWiring.Missing<ZYRPoolManager>(nameof(ZYRManager.PoolManager)))?.GetPoolable(PoolName.DamageTextPrefab) is not ZYRDamageTextPrefabComponent text) return;
         var now = enemy.World.Time.Time;
         enemy._damageTextSlot = now - enemy._lastDamageTextTime < StaggerWindow ? (enemy._damageTextSlot + 1) % StaggerPlaces.Length : 0;
         enemy._lastDamageTextTime = now;

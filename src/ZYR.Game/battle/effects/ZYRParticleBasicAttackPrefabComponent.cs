@@ -85,7 +85,7 @@ public sealed class ZYRParticleBasicAttackPrefabComponent : ZYRFieldPoolable
             _done = true;
             o.GameObject.Position = target.IsActiveAndEnabled ? target.ParticleAimPos.Position : o.GameObject.Position;
             ZYREffects.ShowDamage(target, o._damage, o._isCrit);
-            if (o.Manager?.PoolManager?.GetPoolable(PoolName.HitEffectPrefab) is ZYRBasicHitEffectPrefabComponent flash)
+            if (ZYRWiring.Need(o.Manager?.PoolManager, nameof(ZYRManager.PoolManager), o)?.GetPoolable(PoolName.HitEffectPrefab) is ZYRBasicHitEffectPrefabComponent flash)
             {
                 flash.GameObject.Position = o.GameObject.Position;
                 flash.InitHitEffect();

@@ -1,3 +1,5 @@
+using ZYR.Core;
+
 namespace ZYR.GameLogic;
 
 /// <summary>
@@ -7,16 +9,16 @@ namespace ZYR.GameLogic;
 internal static class ZYRBattleLinks
 {
     /// <summary>An enemy's swing lands on the tower.</summary>
-    public static void DamageTower(double damage) => ZYRGameLogic.Instance?.HealthManager?.ChangeHealthByAmount(-damage);
+    public static void DamageTower(double damage) => (ZYRGameLogic.Instance?.HealthManager ?? ZYRWiring.Missing<ZYRHealthManager>(nameof(ZYRGameLogic.HealthManager)))?.ChangeHealthByAmount(-damage);
 
     /// <summary>An enemy died: count it down in its wave.</summary>
-    public static void EnemyKilled(ZYREnemyPrefabComponent enemy) => ZYRGameLogic.Instance?.SpawnManager?.RemoveEnemyAmount();
+    public static void EnemyKilled(ZYREnemyPrefabComponent enemy) => (ZYRGameLogic.Instance?.SpawnManager ?? ZYRWiring.Missing<ZYRSpawnManager>(nameof(ZYRGameLogic.SpawnManager)))?.RemoveEnemyAmount();
 
     /// <summary>A boss died: grant its reward.</summary>
     public static void BossReward(ZYREnemyPrefabComponent enemy)
     {
         var config = enemy.GetEnemyConfig();
         if (config == null || config.SpawnType != SpawnType.Boss) return;
-        ZYRGameLogic.Instance?.ScoreManager?.ChangeKeyByTagByAmount(config.ScoreTag, config.RewardAmount);
+        (ZYRGameLogic.Instance?.ScoreManager ?? ZYRWiring.Missing<ZYRScoreManager>(nameof(ZYRGameLogic.ScoreManager)))?.ChangeKeyByTagByAmount(config.ScoreTag, config.RewardAmount);
     }
 }

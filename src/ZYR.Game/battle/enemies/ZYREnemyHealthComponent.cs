@@ -122,7 +122,7 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
         var before = _enemyHealth;
         _enemyHealth -= healthAmount;
         LastHitTime = Time.Time;
-        var score = GameManager?.ScoreManager;
+        var score = ScoreManager;
         // A doomed enemy dies with its last hit even when rounding left a crumb of health.
         var dies = _enemyHealth <= 0 || (_goingToDie && _hitsInFlight == 0);
         if (!dies)
@@ -151,7 +151,7 @@ public sealed class ZYREnemyHealthComponent : ZYRLogicBehaviour
 
     private void PlayDeathEffect()
     {
-        if (Manager?.PoolManager?.GetPoolable(_deathParticlePoolName) is ZYREnemyDeathParticlePrefabComponent death)
+        if (PoolManager?.GetPoolable(_deathParticlePoolName) is ZYREnemyDeathParticlePrefabComponent death)
             death.DoParticleAnimation(GameObject, ParticleAimPos);
     }
 

@@ -28,7 +28,7 @@ public sealed class ZYREnemyPrefabComponent : ZYRFieldPoolable
     }
 
     /// <summary>Looks the kind's configuration up once, when the object is created.</summary>
-    private void FetchConfig() => _enemyConfig ??= ZYRGameLogic.Instance?.SpawnManager?.GetEnemyConfig(_spawnType);
+    private void FetchConfig() => _enemyConfig ??= ZYRWiring.Need(ZYRGameLogic.Instance?.SpawnManager, nameof(ZYRGameLogic.SpawnManager), nameof(ZYREnemyPrefabComponent))?.GetEnemyConfig(_spawnType);
 
     /// <summary>Places the enemy and gives it the strength of <paramref name="level"/>; ignored without a configuration.</summary>
     public void SetEnemy(Vector3 position, int level)

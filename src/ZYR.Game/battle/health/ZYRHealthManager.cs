@@ -22,7 +22,7 @@ public sealed class ZYRHealthManager
     /// <summary>Starts the regeneration routine on the host object; both health figures start at 0.</summary>
     public ZYRHealthManager()
     {
-        ZYRManager.Instance?.HostManager?.HostObject.StartRoutine(Regenerate());
+        (ZYRManager.Instance?.HostManager ?? ZYRWiring.Missing<ZYRHostManager>(nameof(ZYRManager.HostManager)))?.HostObject.StartRoutine(Regenerate());
     }
 
     /// <summary>Where the tower's damage numbers appear, in world coordinates.</summary>
@@ -36,6 +36,7 @@ public sealed class ZYRHealthManager
     /// <summary>Takes the cap from the final <see cref="StatType.Health"/> and fills the tower to it.</summary>
     public void SetCurrentHealthToMax()
     {
+        // Made before the final attributes (the same creation step): 0 until they exist and recompute.
         _maxHealth = ZYRGameLogic.Instance?.FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
         SetCurrentHealth(_maxHealth);
     }
@@ -59,7 +60,7 @@ public sealed class ZYRHealthManager
 
     private void ShowDamage(double amount)
     {
-        var poolable = ZYRManager.Instance?.PoolManager?.GetPoolable(PoolName.DamageTextPrefab);
+        var poolable = (ZYRManager.Instance?.PoolManager ?? ZYRWiring.Missing<ZYRPoolManager>(nameof(ZYRManager.PoolManager)))?.GetPoolable(PoolName.DamageTextPrefab);
         if (poolable == null) return;
         poolable.GameObject.Position = _damageTextInitPos;
         var text = poolable as ZYRDamageTextPrefabComponent ?? poolable.GetComponent<ZYRDamageTextPrefabComponent>();
@@ -71,7 +72,7 @@ public sealed class ZYRHealthManager
         while (true)
         {
             yield return _regenWait;
-            var regen = ZYRGameLogic.Instance?.FinalAttributesManager?.GetFinalStatByType(StatType.HealthRegen) ?? 0;
+            var regen = (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.GetFinalStatByType(StatType.HealthRegen) ?? 0;
             if (_currentHealth > 0) ChangeHealthByAmount(regen);
         }
     }

@@ -65,7 +65,7 @@ public sealed class ZYRSpawnManager
     private readonly WaitForSeconds _stageJumpWait = new(StageJumpDelay);
     private readonly WaitForSeconds _dungeonStartWait = new(DungeonStartDelay);
     private readonly WaitForSeconds _dungeonClearWait = new(DungeonClearDelay);
-    private readonly Action<ZYREventArg> _onPlayerDeath;
+    private readonly ZYRListening _listening;
     private readonly Action _afterDeath;
     private readonly Action _afterDungeonStart;
     private readonly Action _afterDungeonClear;
@@ -83,7 +83,7 @@ public sealed class ZYRSpawnManager
     /// </summary>
     public ZYRSpawnManager(Action? onComplete)
     {
-        _onPlayerDeath = OnPlayerDeath;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         _afterDeath = AfterDeath;
         _afterDungeonStart = AfterDungeonStart;
         _afterDungeonClear = AfterDungeonClear;
@@ -112,7 +112,7 @@ public sealed class ZYRSpawnManager
                     });
                     onComplete?.Invoke();
                     CreatePools();
-                    ZYRLogicServices.Events?.AddListener(ZYREventNames.OnPlayerDeath, _onPlayerDeath);
+                    _listening.Listen(ZYREventNames.OnPlayerDeath, OnPlayerDeath);
                 });
             });
         });
@@ -171,6 +171,7 @@ public sealed class ZYRSpawnManager
 
     private static void CreatePools()
     {
+        // Without the core pools (the managers built on their own) there is nothing to fill; a wave then reports them.
         var pools = ZYRManager.Instance?.PoolManager;
         if (pools == null) return;
         for (var i = 0; i < Pools.Length; i++)
@@ -193,7 +194,7 @@ public sealed class ZYRSpawnManager
             RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
             _currentSpawnType = SpawnType.Boss;
         }
-        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        (ZYRGameLogic.Instance?.HealthManager ?? ZYRWiring.Missing<ZYRHealthManager>(nameof(ZYRGameLogic.HealthManager)))?.SetCurrentHealthToMax();
         SpawnLevelEnemies(_currentSpawnType);
     }
 
@@ -301,7 +302,7 @@ public sealed class ZYRSpawnManager
     /// The tower died (its health, or the boss countdown). Losing to the frontier boss drops back to a repeating
     /// wave 3; every other death repeats the fight one second later; a dungeon death returns to the campaign.
     /// </summary>
-    public void OnPlayerDeath(ZYREventArg obj)
+    public void OnPlayerDeath()
     {
         var data = _spawnData;
         if (_currentSpawnType is SpawnType.Main or SpawnType.Boss)
@@ -393,7 +394,7 @@ public sealed class ZYRSpawnManager
 
     private void AfterDungeonStart()
     {
-        ZYRGameLogic.Instance?.HealthManager?.SetCurrentHealthToMax();
+        (ZYRGameLogic.Instance?.HealthManager ?? ZYRWiring.Missing<ZYRHealthManager>(nameof(ZYRGameLogic.HealthManager)))?.SetCurrentHealthToMax();
         SpawnDungeonEnemies(_pendingDungeon);
         RaiseEvent(ZYREventNames.OnResetAllAbilityCooldown);
     }
@@ -438,7 +439,7 @@ public sealed class ZYRSpawnManager
         enemies = 0;
         level = 1;
         spawnDelay = SPAWN_DELAY;
-        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        var dungeons = (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)));
         var config = dungeons?.GetDungeonConfig(spawnType);
         if (dungeons == null || config == null) return false;
         enemies = config.EnemiesPerWave;
@@ -449,12 +450,12 @@ public sealed class ZYRSpawnManager
 
     /// <summary>Grants the run's reward through the dungeon manager (which spends the key and raises the level); true when paid.</summary>
     private static bool TryGetDungeonReward(SpawnType spawnType) =>
-        ZYRGameLogic.Instance?.DungeonManager?.TryGetDungeonReward(spawnType) ?? false;
+        (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)))?.TryGetDungeonReward(spawnType) ?? false;
 
     /// <summary>Whether auto play is on and the player holds a key of the dungeon.</summary>
     private static bool CanRestartDungeon(SpawnType spawnType)
     {
-        var dungeons = ZYRGameLogic.Instance?.DungeonManager;
+        var dungeons = (ZYRGameLogic.Instance?.DungeonManager ?? ZYRWiring.Missing<ZYRDungeonManager>(nameof(ZYRGameLogic.DungeonManager)));
         return dungeons != null && dungeons.GetIsAutoPlay() && dungeons.GetIsEnoughScore(spawnType, 1);
     }
 
@@ -573,7 +574,7 @@ public sealed class ZYRSpawnManager
         if (host == null) return;
         StopSpawnRoutine();
         _spawnWait.Seconds = spawnDelay;
-        var pools = ZYRManager.Instance?.PoolManager;
+        var pools = (ZYRManager.Instance?.PoolManager ?? ZYRWiring.Missing<ZYRPoolManager>(nameof(ZYRManager.PoolManager)));
         if (pools == null || pools.GetPool(poolName) == null)
         {
             ZYRLogicReport.Exception($"Enemy Pool Not Found, PoolName = {poolName}, SpawnType = {spawnType}, Fix it!");
@@ -687,7 +688,7 @@ public sealed class ZYRSpawnManager
         public void Reset() => throw new NotSupportedException();
     }
 
-    private static ZYRHostObject? Host => ZYRManager.Instance?.HostManager?.HostObject;
+    private static ZYRHostObject? Host => (ZYRManager.Instance?.HostManager ?? ZYRWiring.Missing<ZYRHostManager>(nameof(ZYRManager.HostManager)))?.HostObject;
 
     private static bool IsDungeon(SpawnType spawnType) =>
         spawnType is SpawnType.BronzeDungeon or SpawnType.PlatinumDungeon or SpawnType.RedDungeon;
@@ -695,5 +696,5 @@ public sealed class ZYRSpawnManager
     private static void RaiseEvent(ZYREventNames name) => ZYRLogicServices.Events?.InvokeEvent(name);
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnPlayerDeath, _onPlayerDeath);
+    internal void Unsubscribe() => _listening.DetachAll();
 }

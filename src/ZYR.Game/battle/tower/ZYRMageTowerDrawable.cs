@@ -32,6 +32,7 @@ public sealed class ZYRMageTowerDrawable : Drawable
         return tier;
     }
 
+    // A look only: without the stat manager (a field built on its own) the tower draws its first tier.
     private int Tier() => TierOf(ZYRGameLogic.Instance?.StatManager?.GetStatCurrentLevel(StatType.Attack) ?? 1);
 
     protected override void Draw(IRenderer r)

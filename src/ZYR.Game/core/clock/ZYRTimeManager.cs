@@ -87,7 +87,7 @@ public sealed class ZYRTimeManager : IDisposable
 
         // At start the managers compare their own reset dates when they load: the date is only noted.
         var newDay = MoveNow(currentDateTime);
-        var events = ZYRManager.Instance?.EventsManager;
+        var events = (ZYRManager.Instance?.EventsManager ?? ZYRWiring.Missing<ZYREventsManager>(nameof(ZYRManager.EventsManager)));
         if (checkUpdateDate && newDay) events?.InvokeEvent(ZYREventNames.OnRefreshDay);
         events?.InvokeEvent(ZYREventNames.OfflineTimeRefreshed);
     }
@@ -99,7 +99,7 @@ public sealed class ZYRTimeManager : IDisposable
     /// </summary>
     public void SaveLastCheckData(DateTime currentDateTime)
     {
-        if (MoveNow(currentDateTime)) ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnRefreshDay);
+        if (MoveNow(currentDateTime)) (ZYRManager.Instance?.EventsManager ?? ZYRWiring.Missing<ZYREventsManager>(nameof(ZYRManager.EventsManager)))?.InvokeEvent(ZYREventNames.OnRefreshDay);
     }
 
     /// <summary>
@@ -148,11 +148,11 @@ public sealed class ZYRTimeManager : IDisposable
             yield return _tickWait;
             var current = _realDateTime.GetCurrentDateTime();
             if (current.Date > _latestDay) SaveLastCheckData(current);
-            ZYRManager.Instance?.EventsManager?.InvokeEvent(ZYREventNames.OnSecondTick);
+            (ZYRManager.Instance?.EventsManager ?? ZYRWiring.Missing<ZYREventsManager>(nameof(ZYRManager.EventsManager)))?.InvokeEvent(ZYREventNames.OnSecondTick);
         }
     }
 
-    private void Save() => ZYRManager.Instance?.SaveManager?.Save(_offlineTimeData);
+    private void Save() => (ZYRManager.Instance?.SaveManager ?? ZYRWiring.Missing<ZYRSaveManager>(nameof(ZYRManager.SaveManager)))?.Save(_offlineTimeData);
 
     /// <summary>
     /// Whether <paramref name="now"/> is on a later date than the stored day, month and year (a daily reset is due).

@@ -157,5 +157,5 @@ public sealed class ZYRConfigManager
         return record;
     }
 
-    private static void Report(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
+    private static void Report(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message); // no reporter, nothing to report to
 }

@@ -102,5 +102,5 @@ public sealed class ZYRFactoryManager
     }
 
     /// <summary>Sends a diagnostic to the crash reporter, when the hub has one.</summary>
-    private static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
+    private static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message); // no reporter, nothing to report to
 }

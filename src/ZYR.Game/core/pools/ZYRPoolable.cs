@@ -18,7 +18,7 @@ public class ZYRPoolable : ZYRBehaviour
     /// <summary>Hands the object back to its pool; nothing when it is already pooled (inactive).</summary>
     protected void ReturnToPool()
     {
-        if (GameObject.ActiveInHierarchy) Manager?.PoolManager?.ReturnPoolable(this);
+        if (GameObject.ActiveInHierarchy) ZYRWiring.Need(Manager?.PoolManager, nameof(ZYRManager.PoolManager), this)?.ReturnPoolable(this);
     }
 
     /// <summary>Called on every object of a pool that is being destroyed, before it is returned and destroyed. Base: nothing.</summary>

@@ -76,7 +76,7 @@ public static class ZYRSaveBundle
         if (WhyNotAnExportTarget(dataFolder, target) is { } refused) return new Outcome(false, "Nothing was exported: " + refused, 0);
 
         // The running game's saves still in its writer go to the disk first, so the bundle holds them.
-        ZYRManager.Instance?.SaveManager?.Flush();
+        ZYRManager.Instance?.SaveManager?.Flush(); // without a running game (the save tools) nothing is held
         var records = new List<(string Name, string Data, string Digest)>();
         var skipped = 0;
         if (Directory.Exists(dataFolder))
@@ -195,7 +195,7 @@ public static class ZYRSaveBundle
         if (problem != null) return new Outcome(false, "Nothing was imported: " + problem, 0);
         // Nothing of the running game may be written after its files are replaced: what it has saved lands first (and
         // goes into the backup); the caller then stops its writes.
-        ZYRManager.Instance?.SaveManager?.Flush();
+        ZYRManager.Instance?.SaveManager?.Flush(); // without a running game (the save tools) nothing is held
 
         string backup;
         var staged = new List<string>();

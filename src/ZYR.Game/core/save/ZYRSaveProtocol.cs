@@ -365,5 +365,5 @@ internal sealed class ZYRSaveProtocol
     }
 
     /// <summary>Sends a diagnostic to the crash reporter, when the hub has one.</summary>
-    public static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
+    public static void ReportError(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message); // no reporter, nothing to report to
 }

@@ -112,8 +112,9 @@ public sealed class ZYRAdsManager : IAdsInitializationListener, IAdsLoadListener
         else if (placementId == AD_REWARDED) _isRewardedAdLoaded = loaded;
     }
 
-    private static void LogException(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message);
+    private static void LogException(string message) => ZYRManager.Instance?.CrashManager?.LogExceptionHandling(message); // no reporter, nothing to report to
 
+    // The ads adapter is created before the analytics adapter: what it reports that early is dropped.
     private static void Report(ZYREventType eventType) => ZYRManager.Instance?.AnalyticsManager?.ReportEvent(eventType);
 
     // The service answers through the listener; awaiting here only lets an error thrown by a listener (a reward

@@ -25,5 +25,5 @@ public sealed class ZYRUpdatePanelUIComponent : ZYRBehaviour
 
     private void Quit() => World.Application.Quit(ExitCodeUpdateRequired, "Update required: the player chose to quit.");
 
-    private void OpenStore() => Manager?.ForceUpdateManager?.OpenAppGooglePlay();
+    private void OpenStore() => ZYRWiring.Need(Manager?.ForceUpdateManager, nameof(ZYRManager.ForceUpdateManager), this)?.OpenAppGooglePlay();
 }

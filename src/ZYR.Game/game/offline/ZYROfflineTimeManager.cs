@@ -16,7 +16,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     private const string ConfigInvalid = "ZYROffLineConfig DivideScore Or CleanAverageSeconds Is Not Above 0, Offline Rewards Pay Nothing, Fix Config";
 
     private readonly float _adBonus;
-    private readonly Action<ZYREventArg> _onOfflineTimeRefreshed;
+    private readonly ZYRListening _listeners;
     private ZYROffLineConfig? _config;
     private ZYROffLineTime? _data;
     private bool _listening;
@@ -25,7 +25,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     public ZYROfflineTimeManager()
     {
         _adBonus = 0.25f;
-        _onOfflineTimeRefreshed = OfflineTimeRefreshed;
+        _listeners = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYROffLineConfig>(OFFLINE_CONFIG, OnConfig);
     }
 
@@ -42,8 +42,8 @@ public sealed class ZYROfflineTimeManager : IDisposable
         ZYRLogicServices.Load<ZYROffLineTime>(data => loaded = data);
         _data = loaded ?? new ZYROffLineTime { OfflineSeconds = 0 };
 
-        OfflineTimeRefreshed(ZYREventArg.None);
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OfflineTimeRefreshed, _onOfflineTimeRefreshed);
+        OfflineTimeRefreshed();
+        _listeners.Listen(ZYREventNames.OfflineTimeRefreshed, OfflineTimeRefreshed);
         _listening = true;
     }
 
@@ -52,6 +52,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     /// <summary>The cap: the final idle-time stat, in whole seconds.</summary>
     public int GetMaxOfflineAmount()
     {
+        // The final attributes join the hub after this manager, which banks its first seconds before they exist: no cap yet.
         var idle = ZYRGameLogic.Instance?.FinalAttributesManager?.GetFinalStatByType(StatType.IdleTime) ?? 0;
         if (!(idle > 0)) return 0;
         return idle >= int.MaxValue ? int.MaxValue : (int)idle;
@@ -62,7 +63,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     {
         var config = _config;
         if (config == null || !IsUsable(config)) return 0;
-        var health = ZYRGameLogic.Instance?.SpawnManager?.GetMaxChapterEnemyHealth() ?? 0;
+        var health = (ZYRGameLogic.Instance?.SpawnManager ?? ZYRWiring.Missing<ZYRSpawnManager>(nameof(ZYRGameLogic.SpawnManager)))?.GetMaxChapterEnemyHealth() ?? 0;
         return health / config.CleanAverageSeconds / config.DivideScore;
     }
 
@@ -91,11 +92,11 @@ public sealed class ZYROfflineTimeManager : IDisposable
     }
 
     /// <summary>The banking step: adds the clock's latest offline seconds to the bank, clamped to 0 .. the current cap, and saves.</summary>
-    private void OfflineTimeRefreshed(ZYREventArg payload)
+    private void OfflineTimeRefreshed()
     {
         var data = _data;
         if (data == null) return;
-        var away = ZYRManager.Instance?.TimeManager?.GetOfflineSeconds() ?? 0;
+        var away = (ZYRManager.Instance?.TimeManager ?? ZYRWiring.Missing<ZYRTimeManager>(nameof(ZYRManager.TimeManager)))?.GetOfflineSeconds() ?? 0;
         var sum = (long)data.OfflineSeconds + away;
         var cap = GetMaxOfflineAmount();
         data.OfflineSeconds = sum < 0 ? 0 : sum > cap ? cap : (int)sum;
@@ -110,6 +111,6 @@ public sealed class ZYROfflineTimeManager : IDisposable
     {
         if (!_listening) return;
         _listening = false;
-        ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OfflineTimeRefreshed, _onOfflineTimeRefreshed);
+        _listeners.DetachAll();
     }
 }

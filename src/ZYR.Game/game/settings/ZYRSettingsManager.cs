@@ -131,6 +131,7 @@ public sealed class ZYRSettingsManager
     }
 
     /// <summary>Whether the player asked for fewer particles and no flashes.</summary>
+    // Effects play in full where there are no settings (a battle field built without the hub).
     public static bool ReduceEffectsOn => ZYRGameLogic.Instance?.SettingsManager?.ReduceEffects == true;
 
     /// <summary>How many particles a burst of <paramref name="count"/> emits: a third (at least one) with reduced effects.</summary>

@@ -64,7 +64,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
             source.Priority = entry.SoundPriority;
             entry.Source = source;
         }
-        _settings = GameManager?.SettingsManager;
+        _settings = SettingsManager;
         _applyVolumes = ApplyVolumes;
         if (_settings != null) _settings.Changed += _applyVolumes;
         ApplyVolumes();
@@ -90,12 +90,12 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
         ApplyMusicVolume(IsOn(SoundType.Music));
     }
 
-    private float KindVolume(SoundType kind) => GameManager?.SettingsManager?.GetVolume(kind) ?? 1f;
+    private float KindVolume(SoundType kind) => SettingsManager?.GetVolume(kind) ?? 1f;
 
     /// <summary>Switches music on or off (saved) and sets the music volume at once.</summary>
     public void SetMusic(bool isOn)
     {
-        GameManager?.SoundManager?.SetIsOn(SoundType.Music, isOn);
+        SoundManager?.SetIsOn(SoundType.Music, isOn);
         ApplyMusicVolume(isOn);
     }
 
@@ -142,7 +142,7 @@ public sealed class ZYRSoundManagerComponent : ZYRLogicBehaviour
         return null;
     }
 
-    private bool IsOn(SoundType soundType) => GameManager?.SoundManager?.GetIsOn(soundType) ?? false;
+    private bool IsOn(SoundType soundType) => SoundManager?.GetIsOn(soundType) ?? false;
 
     /// <summary>Forgets the current world's component, so the next one created takes its place (tests need not call this).</summary>
     internal static void ResetForTests() => GameWorld.Current?.Services.Remove<ZYRSoundManagerComponent>();

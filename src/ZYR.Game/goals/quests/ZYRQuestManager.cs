@@ -16,16 +16,14 @@ public sealed class ZYRQuestManager
 {
     public const string CONFIG = "quest_config";
 
-    private readonly Action<ZYREventArg> _onAddTaskProgress;
-    private readonly Action<ZYREventArg> _onRefreshDay;
+    private readonly ZYRListening _listening;
     private readonly List<QuestConfig> _dailyQuests = new();
     private ZYRQuestConfig _config = new();
     private ZYRQuestData? _questData;
 
     public ZYRQuestManager()
     {
-        _onAddTaskProgress = OnAddTaskProgress;
-        _onRefreshDay = OnRefreshDay;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYRQuestConfig>(CONFIG, OnConfigArrived);
         ZYRLogicServices.Load<ZYRQuestData>(data => _questData = data);
     }
@@ -61,18 +59,12 @@ public sealed class ZYRQuestManager
             ZYRLogicServices.Save(_questData);
         }
 
-        var events = ZYRLogicServices.Events;
-        events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
-        events?.AddListener(ZYREventNames.OnAddTaskProgress, _onAddTaskProgress);
+        _listening.Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        _listening.Listen<TaskType>(ZYREventNames.OnAddTaskProgress, AddProgress);
         IsReady = true;
     }
 
-    private void OnAddTaskProgress(ZYREventArg payload)
-    {
-        if (ZYRTaskPayload.TryRead(payload, out var taskType, out var amount)) AddProgress(taskType, amount);
-    }
-
-    private void OnRefreshDay(ZYREventArg payload) => ResetDailyQuests();
+    private void OnRefreshDay() => ResetDailyQuests();
 
     /// <summary>Counts <paramref name="amount"/> for every quest of <paramref name="taskType"/>, in list order.</summary>
     public void AddProgress(TaskType taskType, int amount)
@@ -154,7 +146,7 @@ public sealed class ZYRQuestManager
             if (stat != StatType.None && stat != capped && !IsAtCap(stat)) return quests[i].TaskType;
         }
         // No such quest in the table: the same kind of quest for the first gold stat below its cap.
-        var stats = ZYRGameLogic.Instance?.StatManager;
+        var stats = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)));
         for (var i = 0; i < UpgradeTasks.Length; i++)
         {
             var stat = UpgradedStat(UpgradeTasks[i]);
@@ -167,15 +159,37 @@ public sealed class ZYRQuestManager
         [TaskType.AttackStat, TaskType.HealthStat, TaskType.HealthRegenStat, TaskType.AttackSpeedStat];
 
     /// <summary>The configured title with the capped stat's name replaced by the other stat's, or "Upgrade {name} {goal} times".</summary>
-    private static string ReplacedTitle(QuestConfig quest, StatType capped, StatType other)
+    private static string ReplacedTitle(QuestConfig quest, StatType capped, StatType other, ZYRStrings? strings = null)
     {
-        var stats = ZYRGameLogic.Instance?.StatManager;
+        var stats = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)));
         var cappedName = stats?.GetStatName(capped) ?? string.Empty;
         var otherName = stats?.GetStatName(other) ?? other.ToString();
         var title = quest.Title ?? string.Empty;
+        if (strings != null)
+        {
+            // The player's words: the table's title, the table's stat names (each the document's own when reworded).
+            cappedName = ZYRConfigTexts.StatName(strings, capped, cappedName);
+            otherName = ZYRConfigTexts.StatName(strings, other, otherName);
+            title = ZYRConfigTexts.QuestTitle(strings, quest.UniqueID, title);
+        }
         var at = cappedName.Length == 0 ? -1 : title.IndexOf(cappedName, StringComparison.Ordinal);
         if (at >= 0) return string.Concat(title.AsSpan(0, at), otherName, title.AsSpan(at + cappedName.Length));
-        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "Upgrade {0} {1} times", otherName, quest.Goal);
+        return strings != null
+            ? strings.Format("quests.upgrade_times", otherName, quest.Goal)
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Upgrade {0} {1} times", otherName, quest.Goal);
+    }
+
+    /// <summary>
+    /// The title players read for <paramref name="quest"/> (as <see cref="GetQuestConfig"/> gives it) in the language of
+    /// <paramref name="strings"/>: the table's title by the quest's id, and for a quest offered in place of a capped one,
+    /// the configured title with the stats' names of the table.
+    /// </summary>
+    public string GetQuestTitle(QuestConfig quest, ZYRStrings strings)
+    {
+        if (_offered.TryGetValue(quest.UniqueID, out var offered) && ReferenceEquals(offered, quest)
+            && _offeredFrom.TryGetValue(quest.UniqueID, out var from))
+            return ReplacedTitle(from, UpgradedStat(from.TaskType), UpgradedStat(quest.TaskType), strings);
+        return ZYRConfigTexts.QuestTitle(strings, quest.UniqueID, quest.Title);
     }
 
     /// <summary>The gold stat whose upgrades a task counts; none for the other tasks.</summary>
@@ -190,7 +204,7 @@ public sealed class ZYRQuestManager
 
     private static bool IsAtCap(StatType stat)
     {
-        var stats = ZYRGameLogic.Instance?.StatManager;
+        var stats = (ZYRGameLogic.Instance?.StatManager ?? ZYRWiring.Missing<ZYRStatManager>(nameof(ZYRGameLogic.StatManager)));
         if (stats == null || !stats.IsReady) return false;
         var max = stats.GetStatMaxLevel(stat);
         return max > 0 && stats.GetStatCurrentLevel(stat) >= max;
@@ -296,7 +310,7 @@ public sealed class ZYRQuestManager
         if (!ReferenceEquals(FirstConfig(quest.UniqueID), quest)) return false;
         if (_questData == null || !_questData.QuestDatasByUniqueID.TryGetValue(quest.UniqueID, out var found)) return false;
         data = found;
-        var unlocked = ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(quest.LockType) ?? true;
+        var unlocked = (ZYRGameLogic.Instance?.TutorialLockManager ?? ZYRWiring.Missing<ZYRLockTutorialManager>(nameof(ZYRGameLogic.TutorialLockManager)))?.GetIsUnLock(quest.LockType) ?? true;
         return unlocked && GetIsFinishTask(found, quest);
     }
 
@@ -332,6 +346,9 @@ public sealed class ZYRQuestManager
     }
 
     public TaskType GetTaskTypeConfig(int uniqueID) => GetQuestConfig(uniqueID)?.TaskType ?? TaskType.None;
+
+    /// <summary>Every configured quest, in list order (the configuration's own list: read it, do not change it); empty before it arrives.</summary>
+    public IReadOnlyList<QuestConfig> GetAllQuestConfigs() => _config.QuestConfigs;
 
     /// <summary>The daily quests, in list order (the manager's own list: read it, do not change it).</summary>
     public IReadOnlyList<QuestConfig> GetAllDailyQuests()

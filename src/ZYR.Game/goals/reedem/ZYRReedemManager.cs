@@ -67,7 +67,7 @@ public sealed class ZYRReedemManager
         for (var i = 0; i < bundle.Length; i++)
             if (bundle[i] != null) score?.ChangeKeyByTagByAmount(bundle[i].ScoreTag, bundle[i].ScoreAmount);
 
-        ZYRManager.Instance?.AnalyticsManager?.ReportEvent(ZYREventType.reedem_complete,
+        (ZYRManager.Instance?.AnalyticsManager ?? ZYRWiring.Missing<ZYRAnalyticsManager>(nameof(ZYRManager.AnalyticsManager)))?.ReportEvent(ZYREventType.reedem_complete,
             new Dictionary<ZYRDataKeys, object?> { [ZYRDataKeys.product_id] = ProductPrefix + key });
         return true;
     }

@@ -19,7 +19,7 @@ public sealed class ZYRAbilityManager
     public const string SPRITE = "AbilitiesSprite";
 
     private ZYRSlotConfig? _slotConfig;
-    private readonly Action<ZYREventArg> _onStageChanged;
+    private readonly ZYRListening _listening;
 
     /// <summary>
     /// Loads as every item manager and also requests the slot configuration; <paramref name="onComplete"/> runs once
@@ -40,11 +40,10 @@ public sealed class ZYRAbilityManager
         });
         PreparePools();
 
-        _onStageChanged = _ => TryGiveStarterAbility();
-        var events = ZYRLogicServices.Events;
-        events?.AddListener(ZYREventNames.OnUpdateMaxLevel, _onStageChanged);
-        events?.AddListener(ZYREventNames.OnUpdateMaxChapter, _onStageChanged);
-        events?.AddListener(ZYREventNames.OnStartSpawn, _onStageChanged);
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
+        _listening.Listen(ZYREventNames.OnUpdateMaxLevel, TryGiveStarterAbility);
+        _listening.Listen(ZYREventNames.OnUpdateMaxChapter, TryGiveStarterAbility);
+        _listening.Listen(ZYREventNames.OnStartSpawn, TryGiveStarterAbility);
     }
 
     /// <summary>Runs the caller's callback when both records have arrived.</summary>
@@ -66,6 +65,7 @@ public sealed class ZYRAbilityManager
 
     private void PreparePools()
     {
+        // Without the core pools (the managers built on their own) none are prepared; the tower makes its own then.
         var pools = ZYRManager.Instance?.PoolManager;
         if (pools == null) return;
         Prepare(pools, PoolName.BasicAttackPrefab, 10);
@@ -106,6 +106,7 @@ public sealed class ZYRAbilityManager
         return config != null && IsLockOpen(config.LockType);
     }
 
+    // The lock manager is created after this one: while the hub builds, every lock reads open.
     private static bool IsLockOpen(LockType lockType) => ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
 
     /// <summary>How many slot entries have an open lock.</summary>
@@ -181,7 +182,7 @@ public sealed class ZYRAbilityManager
 
         var events = ZYRLogicServices.Events;
         events?.InvokeEvent(ZYREventNames.OnUpdateActiveAbility);
-        ZYRGameLogic.Instance?.FinalAttributesManager?.AddActiveAbility(slot, data, config);
+        (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.AddActiveAbility(slot, data, config);
         events?.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
         Save();
     }
@@ -197,7 +198,7 @@ public sealed class ZYRAbilityManager
             data.ActiveSlot = -1;
             data.IsActiveData = false;
         }
-        ZYRGameLogic.Instance?.FinalAttributesManager?.RemoveActiveAbility(slot);
+        (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.RemoveActiveAbility(slot);
         ZYRLogicServices.Events?.InvokeEvent(ZYREventNames.OnUpdateActiveAbility);
         Save();
         return removed;
@@ -209,7 +210,7 @@ public sealed class ZYRAbilityManager
         var data = FindItemData(uniqueID);
         if (data != null)
         {
-            if (data.ActiveSlot > 0) ZYRGameLogic.Instance?.FinalAttributesManager?.RemoveActiveAbility(data.ActiveSlot);
+            if (data.ActiveSlot > 0) (ZYRGameLogic.Instance?.FinalAttributesManager ?? ZYRWiring.Missing<ZYRFinalAttributesManager>(nameof(ZYRGameLogic.FinalAttributesManager)))?.RemoveActiveAbility(data.ActiveSlot);
             data.IsActiveData = false;
             data.ActiveSlot = -1;
             var events = ZYRLogicServices.Events;
@@ -250,6 +251,7 @@ public sealed class ZYRAbilityManager
             ZYRLogicReport.Exception("AbilityConfig Not Found, Fix Nimbus Config");
             return 0;
         }
+        // The special stats and the companions join the hub after this manager: no reduction from them before.
         var logic = ZYRGameLogic.Instance;
         var s = (float)(logic?.SpecialStatManager?.GetCurrentStatData(StatType.SkillCooldown) ?? 0);
         var c = logic?.CompanionManager is { IsReady: true } companions
@@ -309,11 +311,5 @@ public sealed class ZYRAbilityManager
     }
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe()
-    {
-        var events = ZYRLogicServices.Events;
-        events?.RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onStageChanged);
-        events?.RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onStageChanged);
-        events?.RemoveListener(ZYREventNames.OnStartSpawn, _onStageChanged);
-    }
+    internal void Unsubscribe() => _listening.DetachAll();
 }

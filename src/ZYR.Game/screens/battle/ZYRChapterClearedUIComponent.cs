@@ -1,4 +1,3 @@
-using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -18,31 +17,34 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _hide;
     private Action? _hidePanel;
-    private Action<ZYREventArg>? _onMaxChapter;
+    private Action? _onLanguage;
     private int _shownChapter;
 
     protected override void OnCreated()
     {
         _hidePanel = () => _panel?.SetActive(false);
-        _onMaxChapter = _ => Celebrate();
-        _shownChapter = GameManager?.SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
+        _onLanguage = ShowText;
+        _shownChapter = SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
+        Listen(ZYREventNames.OnUpdateMaxChapter, Celebrate);
+        ZYRStrings.Of(World).Changed += _onLanguage;
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
+
+    private void ShowText()
     {
-        if (_onMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
+        if (_text != null && _shownChapter > 1) _text.Value = ZYRStrings.Of(World).Format("battle.chapter_cleared", _shownChapter - 1);
     }
 
     /// <summary>Shows the banner for the chapter just cleared (the one before the highest reached); once per chapter.</summary>
     internal void Celebrate()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is not { IsReady: true } || _panel == null) return;
         var reached = spawn.GetMaxChapterNumber();
         if (reached <= 1 || reached <= _shownChapter) return;
         _shownChapter = reached;
-        if (_text != null) _text.Value = string.Format(CultureInfo.CurrentCulture, "Chapter {0} cleared!", reached - 1);
+        ShowText();
         _panel.SetActive(true);
         World.Tweens.KillAll(_panel);
         _panel.SetUniformScale(0.6f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ZYR.Core;
 using ZYR.Engine;
 
 namespace ZYR.GameLogic;
@@ -32,7 +33,7 @@ public sealed class ZYRCompanionDrawable : Drawable
     /// <summary>Draws the equipped companion; false when there is none to draw.</summary>
     internal bool DrawCompanion(IRenderer r)
     {
-        var manager = ZYRGameLogic.Instance?.CompanionManager;
+        var manager = ZYRWiring.Need(ZYRGameLogic.Instance?.CompanionManager, nameof(ZYRGameLogic.CompanionManager), nameof(ZYRCompanionDrawable));
         var active = manager?.GetActiveCompanion();
         if (active == null) return false;
         if (active.UniqueID != _shownID)

@@ -17,55 +17,58 @@ public sealed class ZYRHintData : IZYRSaveData
 /// </summary>
 public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
 {
-    public const string BossTitle = "The boss was too strong";
-    public const string BossAdvice = "Upgrade your tower, then tap Boss to try again";
-    public const string WaveTitle = "Your tower fell";
-    public const string WaveAdvice = "Upgrade your tower; the wave starts again";
+    /// <summary>The texts' keys in the string tables.</summary>
+    public const string BossTitle = "defeat.boss_title";
+    public const string BossAdvice = "defeat.boss_advice";
+    public const string WaveTitle = "defeat.wave_title";
+    public const string WaveAdvice = "defeat.wave_advice";
 
     internal GameObject _panel = null!;
     internal Text _title = null!;
     internal Text _advice = null!;
     internal float _delay = 4f;
 
-    private Action<ZYREventArg>? _onDeath;
-    private Action<ZYREventArg>? _onSpawn;
     private Action? _hide;
+    private Action? _onLanguage;
+    private bool _lostBoss;
     private RoutineHandle _routine;
 
     protected override void OnCreated()
     {
-        _onDeath = OnDeath;
-        _onSpawn = OnSpawn;
         _hide = Hide;
-        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
-        AddListener(ZYREventNames.OnStartSpawn, _onSpawn);
+        _onLanguage = ShowTexts;
+        Listen(ZYREventNames.OnActivateDeathPanel, OnDeath);
+        Listen<SpawnType>(ZYREventNames.OnStartSpawn, OnSpawn);
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _panel.SetActive(false);
     }
 
-    protected override void OnDestroyed()
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
+
+    private void ShowTexts()
     {
-        if (_onDeath != null) RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
-        if (_onSpawn != null) RemoveListener(ZYREventNames.OnStartSpawn, _onSpawn);
+        var strings = ZYRStrings.Of(World);
+        _title.Value = strings.Get(_lostBoss ? BossTitle : WaveTitle);
+        _advice.Value = strings.Get(_lostBoss ? BossAdvice : WaveAdvice);
     }
 
-    private void OnDeath(ZYREventArg _)
+    private void OnDeath()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn == null || ZYRChapterInfoUIComponent.IsDungeonRun(spawn)) return;
         // The spawn manager has already moved a lost frontier boss back to the repeating wave 3.
         var (_, _, wave) = spawn.GetCurrentChapterLevelWave();
-        var lostBoss = spawn.GetIsLoop() && wave == 3 && !spawn.GetIsPreviousLevel();
-        _title.Value = lostBoss ? BossTitle : WaveTitle;
-        _advice.Value = lostBoss ? BossAdvice : WaveAdvice;
+        _lostBoss = spawn.GetIsLoop() && wave == 3 && !spawn.GetIsPreviousLevel();
+        ShowTexts();
         _panel.SetActive(true);
         StopRoutine(_routine);
         _routine = WaitForSeconds(_delay, _hide!);
     }
 
     // A boss started from the Boss button ends the advice at once.
-    private void OnSpawn(ZYREventArg payload)
+    private void OnSpawn(SpawnType type)
     {
-        if (payload.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Hide();
+        if (type == SpawnType.Boss) Hide();
     }
 
     private void Hide() => _panel.SetActive(false);
@@ -81,6 +84,8 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
 public sealed class ZYRLoopHintUIComponent : ZYRLogicBehaviour
 {
     public const string Hint = "∞ Wave 3 repeats: farm coins, upgrade, then tap Boss";
+    /// <summary>The hint's key in the string tables; its label ("Text" of the panel) is bound to it.</summary>
+    public const string HintKey = "battle.loop_hint";
 
     internal GameObject _panel = null!;
     internal GameObject _infinity = null!;
@@ -94,8 +99,9 @@ public sealed class ZYRLoopHintUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         _hide = Hide;
+        ZYRStrings.Of(World).Bind(_panel, "Text", HintKey);
         _panel.SetActive(false);
-        var save = ZYRManager.Instance?.SaveManager;
+        var save = SaveManager;
         save?.Load<ZYRHintData>(d => _data = d);
         _data ??= new ZYRHintData();
     }

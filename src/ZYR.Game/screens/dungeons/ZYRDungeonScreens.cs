@@ -8,7 +8,7 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// One dungeon card of the Dungeon tab: level, the reward of the next clear, the play button (or, with no key and
 /// today's advert key untaken, the advert button in its place) and the sweep button. Redraws on the next frame after
-/// a balance change of its own key (other payloads are ignored), and whenever a fight starts. While a dungeon run is
+/// a balance change of its own key (other currencies are ignored), and whenever a fight starts. While a dungeon run is
 /// under way neither play nor sweep can be used (the run's clear spends a key it must still find), and the card's run
 /// hint says so.
 /// </summary>
@@ -39,18 +39,16 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     private double _shownReward = double.NaN;
     private bool _adPending;
 
-    private Action<ZYREventArg>? _onScore;
-    private Action<ZYREventArg>? _onFightStarted;
     private Action? _refresh;
 
     protected override void OnCreated()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         _dungeonTag = dungeons?.GetDungeonTag(_spawnType) ?? ScoreTag.None;
         _rewardTag = dungeons?.GetDungeonScoreTag(_spawnType) ?? ScoreTag.None;
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(_rewardTag);
-        _onScore = OnUpdateScoreTag;
-        _onFightStarted = _ => Refresh();
+        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnUpdateScoreTag);
+        ListenWhileShown(ZYREventNames.OnStartSpawn, Refresh);
         _refresh = Refresh;
         _adButton.OnClick += OnClickAd;
         _dungeonButton.OnClick += OnClickPlay;
@@ -63,15 +61,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-        AddListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
         _dungeonSweepPanel.GameObject.SetActive(false);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
     }
 
     protected override void OnDestroyed()
@@ -81,9 +71,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _sweepButton.OnClick -= OnClickSweep;
     }
 
-    private void OnUpdateScoreTag(ZYREventArg payload)
+    private void OnUpdateScoreTag(ScoreTag tag, int amount)
     {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == _dungeonTag) WaitForFrame(_refresh);
+        if (tag == _dungeonTag) WaitForFrame(_refresh);
     }
 
     private bool IsOpen => _lockTutorialStatic == null || _lockTutorialStatic.GetIsUnLock();
@@ -91,9 +81,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Redraws the buttons, level and reward from the managers.</summary>
     internal void Refresh()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null) return;
-        var balance = GameManager?.ScoreManager?.GetCurrentKeyByTag(_dungeonTag) ?? 0;
+        var balance = ScoreManager?.GetCurrentKeyByTag(_dungeonTag) ?? 0;
         var hasKey = dungeons.GetIsEnoughScore(_spawnType, 1);
         var running = dungeons.GetIsRunUnderWay();
         var canPlay = hasKey && !running;
@@ -108,7 +98,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         if (_level != _shownLevel)
         {
             _shownLevel = _level;
-            _levelText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _level);
+            _levelText.Value = ZYRStrings.Of(World).Format("item.level", _level);
         }
         var tagReward = dungeons.GetDungeonTagReward(_spawnType, _level);
         var reward = tagReward != 0 ? tagReward : dungeons.GetDungeonCoinsReward(_spawnType, _level);
@@ -136,7 +126,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnClickAd()
     {
-        var ads = GameManager?.ShowAdsManager;
+        var ads = ShowAdsManager;
         if (ads == null || _adPending) return;
         _adPending = true;
         ads.TryShowRewardedAd(OnAdWatched);
@@ -147,20 +137,21 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     {
         _adPending = false;
         if (!watched || !IsOpen) return;
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons != null && dungeons.GetAdCompleted(_spawnType) == 0 && dungeons.ReedemAdCompleted(_spawnType))
         {
             var keyTag = dungeons.GetDungeonTag(_spawnType);
-            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", _titleText)
-                .AddRow(ZYRIcons.ForScoreTag(keyTag), "+1 key");
+            var strings = ZYRStrings.Of(World);
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), ZYRDungeonCards.Title(strings, _spawnType, _titleText))
+                .AddRow(ZYRIcons.ForScoreTag(keyTag), strings.Get("dungeon.one_key"));
         }
         if (GameObject.ActiveInHierarchy) Refresh();
     }
 
     private void OnClickPlay()
     {
-        var dungeons = GameManager?.DungeonManager;
-        var spawn = GameManager?.SpawnManager;
+        var dungeons = DungeonManager;
+        var spawn = SpawnManager;
         if (dungeons == null || spawn == null || !IsOpen || dungeons.GetIsRunUnderWay() || !dungeons.GetIsEnoughScore(_spawnType, 1)) return;
         _inDungeonPanel.SetInDungeonPanel(_titleText, _descriptionText, _rewardTag, _spawnType);
         InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.None)); // the field comes into view
@@ -169,9 +160,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
 
     private void OnClickSweep()
     {
-        if (!_sweepButton.Interactable || GameManager?.DungeonManager?.GetIsRunUnderWay() != false) return;
+        if (!_sweepButton.Interactable || DungeonManager?.GetIsRunUnderWay() != false) return;
         _dungeonSweepPanel.GameObject.SetActive(true);
-        _dungeonSweepPanel.SetSweepPanel(_level, _titleText, _spawnType, _rewardTag, _dungeonTag);
+        _dungeonSweepPanel.SetSweepPanel(_level, ZYRDungeonCards.Title(ZYRStrings.Of(World), _spawnType, _titleText), _spawnType, _rewardTag, _dungeonTag);
     }
 }
 
@@ -229,9 +220,9 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
 
     public void SetSweepPanel(int level, string titleText, SpawnType spawnType, ScoreTag rewardTag, ScoreTag dungeonTag)
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         _previouslevel = Math.Max(level - 1, 1);
-        _levelDungeonText.Value = string.Format(CultureInfo.CurrentCulture, "LVL {0}", _previouslevel);
+        _levelDungeonText.Value = ZYRStrings.Of(World).Format("item.level", _previouslevel);
         _titleText.Value = titleText;
         _spawnType = spawnType;
         _rewardTag = rewardTag;
@@ -240,7 +231,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
         _previousReward = dungeons?.GetDungeonTagReward(spawnType, _previouslevel) ?? -1;
         _previousCoinsReward = dungeons?.GetDungeonCoinsReward(spawnType, _previouslevel) ?? -1;
 
-        var balance = GameManager?.ScoreManager?.GetCurrentKeyByTag(dungeonTag) ?? 0;
+        var balance = ScoreManager?.GetCurrentKeyByTag(dungeonTag) ?? 0;
         _slider.WholeNumbers = false;
         _slider.SetValueWithoutNotify(1);
         _slider.MinValue = balance <= 1 ? 0 : 1;
@@ -266,7 +257,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
 
     private void OnPlus()
     {
-        if (GameManager?.DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) != true) return;
+        if (DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) != true) return;
         _keyAmount++;
         _slider.SetValueWithoutNotify(_keyAmount);
         Redraw();
@@ -287,7 +278,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
             _dungeonTags[i].GameObject.SetActive(shown);
             if (shown) _dungeonTags[i].SetText(_keyAmount);
         }
-        var canPlus = GameManager?.DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) == true;
+        var canPlus = DungeonManager?.GetIsEnoughScore(_spawnType, _keyAmount + 1) == true;
         SetEnabled(_plusButton, canPlus);
         SetEnabled(_minusDungeonButton, _keyAmount > 1);
     }
@@ -301,7 +292,7 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
 
     private void OnSweep()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null || !dungeons.GetIsEnoughScore(_spawnType, _keyAmount)) return;
         // No sweep while a run is under way (the card does not open the panel then; this holds if it was open).
         var swept = !dungeons.GetIsRunUnderWay() && dungeons.TryGetSweepDungeonReward(_spawnType, _keyAmount);
@@ -309,10 +300,11 @@ public sealed class ZYRDungeonSweepPanelUIComponent : ZYRLogicBehaviour
         if (!swept) return;
         var card = ZYRResultCardUIComponent.In(GameObject.World);
         if (card == null) return;
-        card.Open("Sweep done", string.Format(CultureInfo.CurrentCulture,
-            _keyAmount == 1 ? "{0} · LVL {1} · 1 key spent" : "{0} · LVL {1} · {2} keys spent", _titleText.Value, _previouslevel, _keyAmount));
+        var strings = ZYRStrings.Of(World);
+        card.Open(strings.Get("dungeon.sweep_done"), strings.Format(_keyAmount == 1 ? "dungeon.sweep_detail_one" : "dungeon.sweep_detail",
+            _titleText.Value, _previouslevel, _keyAmount));
         ZYRDungeonCards.AddReward(card, dungeons, _spawnType, _previouslevel, _keyAmount);
-        ZYRDungeonCards.AddKeysLeft(card, dungeons, _spawnType);
+        ZYRDungeonCards.AddKeysLeft(strings, card, dungeons, _spawnType);
     }
 
     private void Hide() => _panel.SetActive(false);
@@ -335,13 +327,21 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
     private ScoreTag _rewardTag;
     private SpawnType _spawnType;
     private int _shownLevel = int.MinValue;
-    private Action<ZYREventArg>? _onComplete;
+    private Action? _onLanguage;
+    private string _title = string.Empty, _description = string.Empty;
 
     internal SpawnType SpawnType => _spawnType;
 
     protected override void OnCreated()
     {
-        _onComplete = _ => UpdatePanel();
+        ListenWhileShown(ZYREventNames.OnCompleteDungeon, UpdatePanel);
+        _onLanguage = () =>
+        {
+            ShowWords();
+            _shownLevel = int.MinValue;
+            if (GameObject.ActiveInHierarchy) UpdatePanel();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _exitDungeonButton.OnClick += OnExit;
         _autoPlayButton.OnClick += OnAutoPlay;
     }
@@ -350,28 +350,32 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
     {
         _exitDungeonButton.OnClick -= OnExit;
         _autoPlayButton.OnClick -= OnAutoPlay;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    protected override void OnShown()
+    /// <summary>The dungeon's title and description in the player's language.</summary>
+    private void ShowWords()
     {
-        UpdatePanel();
-        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+        var strings = ZYRStrings.Of(World);
+        _titleDungeonText.Value = ZYRDungeonCards.Title(strings, _spawnType, _title);
+        _descriptionDungeonText.Value = ZYRDungeonCards.Description(strings, _spawnType, _description);
     }
 
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+    protected override void OnShown() => UpdatePanel();
 
     public void SetInDungeonPanel(string title, string description, ScoreTag rewardTag, SpawnType spawnType)
     {
-        _titleDungeonText.Value = title;
-        _descriptionDungeonText.Value = description;
+        _title = title;
+        _description = description;
         _rewardTag = rewardTag;
         _spawnType = spawnType;
+        ShowWords();
         UpdatePanel();
     }
 
     private void UpdatePanel()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null || _spawnType == SpawnType.None) return;
         _toggleIcon.SetActive(dungeons.GetIsAutoPlay());
         var level = dungeons.GetDungeonLevel(_spawnType);
@@ -390,11 +394,11 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
         }
     }
 
-    private void OnExit() => GameManager?.SpawnManager?.ExitDungeon();
+    private void OnExit() => SpawnManager?.ExitDungeon();
 
     private void OnAutoPlay()
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null) return;
         dungeons.SetIsAutoPlay(!dungeons.GetIsAutoPlay());
         _toggleIcon.SetActive(dungeons.GetIsAutoPlay());
@@ -414,35 +418,24 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
     private int _max;
     private RoutineHandle _timer;
     private readonly WaitForSeconds _second = new(1);
-    private Action<ZYREventArg>? _onMax, _onLeft;
 
     protected override void OnCreated()
     {
         _timerSlider.MinValue = 0;
         _timerSlider.MaxValue = 1;
-        _onMax = OnUpdateMaxDungeonEnemies;
-        _onLeft = OnUpdateDungeonEnemies;
-        AddListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax);
-        AddListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft);
+        Listen<int>(ZYREventNames.OnUpdateMaxDungeonEnemies, OnUpdateMaxDungeonEnemies);
+        Listen<int>(ZYREventNames.OnUpdateDungeonEnemies, OnUpdateDungeonEnemies);
     }
 
-    protected override void OnDestroyed()
+    private void OnUpdateMaxDungeonEnemies(int max)
     {
-        RemoveListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax!);
-        RemoveListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft!);
-    }
-
-    private void OnUpdateMaxDungeonEnemies(ZYREventArg payload)
-    {
-        if (!payload.TryAsInt(out var max)) return;
         _max = max;
         _killsText.Value = string.Format(CultureInfo.CurrentCulture, "0 / {0}", max);
         if (GameObject.ActiveInHierarchy) this.StopAndStartRoutine(ref _timer, Countdown());
     }
 
-    private void OnUpdateDungeonEnemies(ZYREventArg payload)
+    private void OnUpdateDungeonEnemies(int remaining)
     {
-        if (!payload.TryAsInt(out var remaining)) return;
         _killsText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", _max - remaining, _max);
         if (remaining == 0 && _timer.IsRunning)
         {
@@ -453,7 +446,7 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
 
     private IEnumerator Countdown()
     {
-        var t = GameManager?.SpawnManager?.GetDungeonTime() ?? 0;
+        var t = SpawnManager?.GetDungeonTime() ?? 0;
         _timerSlider.MinValue = 0;
         _timerSlider.MaxValue = Math.Max(t, 1);
         Show(t);
@@ -490,44 +483,35 @@ public sealed class ZYRDungeonClearPanelUIComponent : ZYRTimedBannerUIComponent
 /// </summary>
 public sealed class ZYRDungeonResultUIComponent : ZYRLogicBehaviour
 {
-    private Action<ZYREventArg>? _onComplete, _onDeath;
-
     protected override void OnCreated()
     {
-        _onComplete = _ => Report(cleared: true);
-        _onDeath = _ => Report(cleared: false);
-        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete);
-        AddListener(ZYREventNames.OnPlayerDeath, _onDeath);
-    }
-
-    protected override void OnDestroyed()
-    {
-        RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
-        RemoveListener(ZYREventNames.OnPlayerDeath, _onDeath!);
+        Listen(ZYREventNames.OnCompleteDungeon, () => Report(cleared: true));
+        Listen(ZYREventNames.OnPlayerDeath, () => Report(cleared: false));
     }
 
     private void Report(bool cleared)
     {
-        var dungeons = GameManager?.DungeonManager;
+        var dungeons = DungeonManager;
         if (dungeons == null) return;
         var type = dungeons.GetRunningDungeon();
         if (type == SpawnType.None) return;
         var card = ZYRResultCardUIComponent.In(GameObject.World);
         if (card == null) return;
         var level = dungeons.GetDungeonLevel(type);
-        var title = DungeonLayout.TitleOf(type);
+        var strings = ZYRStrings.Of(World);
+        var title = ZYRDungeonCards.Title(strings, type, DungeonLayout.TitleOf(type));
         if (cleared)
         {
             // The clear raised the level; it paid the reward of the level played, one below.
-            card.Open("Dungeon cleared!", string.Format(CultureInfo.CurrentCulture, "{0} · now LVL {1}", title, level));
+            card.Open(strings.Get("dungeon.cleared"), strings.Format("dungeon.cleared_detail", title, level));
             ZYRDungeonCards.AddReward(card, dungeons, type, level - 1, 1);
         }
         else
         {
-            card.Open("Dungeon lost", string.Format(CultureInfo.CurrentCulture, "{0} · LVL {1} stays", title, level));
-            card.AddRow(ZYRIconKind.Coin, "No reward, no key spent");
+            card.Open(strings.Get("dungeon.lost"), strings.Format("dungeon.lost_detail", title, level));
+            card.AddRow(ZYRIconKind.Coin, strings.Get("dungeon.lost_nothing"));
         }
-        ZYRDungeonCards.AddKeysLeft(card, dungeons, type);
+        ZYRDungeonCards.AddKeysLeft(strings, card, dungeons, type);
     }
 }
 
@@ -553,10 +537,16 @@ internal static class ZYRDungeonCards
         }
     }
 
-    public static void AddKeysLeft(ZYRResultCardUIComponent card, ZYRDungeonManager dungeons, SpawnType type)
+    public static void AddKeysLeft(ZYRStrings strings, ZYRResultCardUIComponent card, ZYRDungeonManager dungeons, SpawnType type)
     {
         var keyTag = dungeons.GetDungeonTag(type);
-        var left = ZYRGameLogic.Instance?.ScoreManager?.GetCurrentKeyByTag(keyTag) ?? 0;
-        card.AddRow(ZYRIcons.ForScoreTag(keyTag), string.Format(CultureInfo.CurrentCulture, left == 1 ? "{0} key left" : "{0} keys left", left));
+        var left = ZYRWiring.Need(ZYRGameLogic.Instance?.ScoreManager, nameof(ZYRGameLogic.ScoreManager), nameof(ZYRDungeonCards))?.GetCurrentKeyByTag(keyTag) ?? 0;
+        card.AddRow(ZYRIcons.ForScoreTag(keyTag), strings.Format(left == 1 ? "dungeon.keys_left_one" : "dungeon.keys_left", left));
     }
+
+    /// <summary>A dungeon's title in the player's language ("dungeon.BronzeDungeon.title"); <paramref name="shown"/> when the tables do not know it.</summary>
+    public static string Title(ZYRStrings strings, SpawnType type, string shown) => strings.Config("dungeon." + type + ".title", shown);
+
+    /// <summary>A dungeon's description in the player's language ("dungeon.BronzeDungeon.description").</summary>
+    public static string Description(ZYRStrings strings, SpawnType type, string shown) => strings.Config("dungeon." + type + ".description", shown);
 }

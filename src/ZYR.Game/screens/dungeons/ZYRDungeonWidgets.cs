@@ -36,7 +36,7 @@ public sealed class ZYRDungeonScoreTagDisplayUIComponent : ZYRScoreTagDisplayUIC
     {
         if (amount == _shownAmount || _scoreTagAmountText == null) return;
         _shownAmount = amount;
-        var max = GameManager?.DungeonManager?.GetMaxKeys() ?? 10;
+        var max = DungeonManager?.GetMaxKeys() ?? 10;
         _scoreTagAmountText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", amount, max);
     }
 }
@@ -54,23 +54,16 @@ public sealed class ZYRDungeonRefillUIComponent : ZYRLogicBehaviour
 {
     internal Text? _timerText;
 
-    private Action<ZYREventArg>? _onTick;
     private int _shown = -1;
 
-    protected override void OnCreated() => _onTick = _ => UpdateTimer();
+    protected override void OnCreated() => ListenWhileShown(ZYREventNames.OnSecondTick, UpdateTimer);
 
-    protected override void OnShown()
-    {
-        UpdateTimer();
-        AddListener(ZYREventNames.OnSecondTick, _onTick!);
-    }
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnSecondTick, _onTick!);
+    protected override void OnShown() => UpdateTimer();
 
     private void UpdateTimer()
     {
-        var dungeons = GameManager?.DungeonManager;
-        if (dungeons == null || Manager?.TimeManager == null || _timerText == null) return;
+        var dungeons = DungeonManager;
+        if (dungeons == null || TimeManager == null || _timerText == null) return;
         var seconds = dungeons.GetSecondsDungeonResetTime();
         if (seconds == _shown) return;
         _shown = seconds;

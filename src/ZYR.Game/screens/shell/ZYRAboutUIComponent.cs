@@ -19,11 +19,21 @@ public sealed class ZYRAboutUIComponent : ZYRBehaviour
     internal Button? _openFolderButton;
 
     private string DataFolder => World.Application.PersistentDataPath;
+    private Action? _onLanguage;
 
     protected override void OnCreated()
     {
-        if (_versionText != null) _versionText.Value = "Version " + ZYR.Platform.BuildVersion.Display;
+        _onLanguage = ShowVersion;
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowVersion();
         if (_openFolderButton != null) _openFolderButton.OnClick += () => World.Application.OpenUrl(new Uri(Path.GetFullPath(DataFolder)).AbsoluteUri);
+    }
+
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
+
+    private void ShowVersion()
+    {
+        if (_versionText != null) _versionText.Value = ZYRStrings.Of(World).Format("about.version", ZYR.Platform.BuildVersion.Display);
     }
 
     protected override void OnShown()
@@ -40,7 +50,7 @@ public sealed class ZYRAboutUIComponent : ZYRBehaviour
             var bytes = ZYR.Platform.RegularFile.TryRead(Path.Combine(folder ?? AppContext.BaseDirectory, name), 256 * 1024, out _);
             if (bytes == null)
             {
-                lines.Add($"({name} is not beside the program)");
+                lines.Add(GameWorld.Current is { } world ? ZYRStrings.Of(world).Format("about.notice_missing", name) : $"({name} is not beside the program)");
                 continue;
             }
             foreach (var line in System.Text.Encoding.UTF8.GetString(bytes).Replace("\r", "").Split('\n'))

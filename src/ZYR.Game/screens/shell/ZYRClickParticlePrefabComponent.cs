@@ -54,7 +54,7 @@ public sealed class ZYRClickParticlePrefabComponent : ZYRPoolable
     {
         yield return _life;
         _particleWidget?.Stop();
-        var pools = Manager?.PoolManager;
+        var pools = Manager?.PoolManager; // without pools (a burst made on its own) it only hides
         if (pools != null) pools.ReturnPoolable(this);
         else GameObject.SetActive(false);
     }
@@ -76,14 +76,14 @@ public sealed class ZYRInputTouchComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        var pools = Manager?.PoolManager;
+        var pools = PoolManager;
         if (pools == null) return;
         // A gameplay scene loaded again builds its own holder: the pool of the previous one goes with its holder.
         pools.DestroyPool(PoolName.ClickParticlePrefab);
         pools.InitPool(TemplateName, PoolSize, PoolSize, false, _particleHolder);
     }
 
-    protected override void OnDestroyed() => Manager?.PoolManager?.DestroyPool(PoolName.ClickParticlePrefab);
+    protected override void OnDestroyed() => PoolManager?.DestroyPool(PoolName.ClickParticlePrefab);
 
     protected override void OnUpdate()
     {
@@ -95,7 +95,7 @@ public sealed class ZYRInputTouchComponent : ZYRLogicBehaviour
 
     private void Spawn(Vector2 position)
     {
-        if (Manager?.PoolManager?.GetPoolable(PoolName.ClickParticlePrefab) is ZYRClickParticlePrefabComponent particle)
+        if (PoolManager?.GetPoolable(PoolName.ClickParticlePrefab) is ZYRClickParticlePrefabComponent particle)
             particle.Init(position);
     }
 }

@@ -37,7 +37,7 @@ public sealed class ZYRPlayerSettingsUIComponent : ZYRLogicBehaviour
     internal Button? _muteUnfocusedButton;
     internal GameObject? _muteUnfocusedIndicator;
 
-    private ZYRSettingsManager? Settings => GameManager?.SettingsManager;
+    private ZYRSettingsManager? Settings => SettingsManager;
 
     protected override void OnCreated()
     {
@@ -138,16 +138,21 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
 {
     public const float QuitDelay = 4f;
 
-    public const string NoPath = "Type the path of a save file.";
-    public const string NoFile = "There is no save file at that path. Check the path and try again.";
-    public const string Unreadable = "That file cannot be opened. Check the path, or export the save again.";
-    public const string NotASave = "That file is not a save exported by this game. Choose a file from \"exports\".";
-    public const string NewerGame = "That save comes from a newer version of the game. Update the game, then import it.";
-    public const string Damaged = "That save file is damaged or was changed after it was exported, so it cannot be imported.";
-    public const string NotReplaced = "Your save could not be replaced, and it is as it was. Free some disk space and try again.";
-    public const string Unfinished = "The import could not be finished now; it is finished when the game next starts.";
-    public const string KeptFirst = "Your current save is kept in backups first.";
-    public const string LowerProgress = "This file is behind your current save. Press Import again to replace your save with it.";
+    /// <summary>The messages' keys in the string tables.</summary>
+    public const string NoPath = "import.no_path";
+    public const string NoFile = "import.no_file";
+    public const string Unreadable = "import.unreadable";
+    public const string NotASave = "import.not_a_save";
+    public const string NewerGame = "import.newer_game";
+    public const string Damaged = "import.damaged";
+    public const string NotReplaced = "import.not_replaced";
+    public const string Unfinished = "import.unfinished";
+    public const string KeptFirst = "import.kept_first";
+    public const string LowerProgress = "import.lower_progress";
+    public const string Imported = "import.done";
+    public const string Exported = "export.done";
+    public const string NothingToExport = "export.nothing";
+    public const string ExportFailed = "export.failed";
 
     internal Button? _exportButton;
     internal Button? _importButton;
@@ -166,6 +171,11 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
 
     private Action? _quit;
     private Action<string>? _alignPath;
+    private Action? _onLanguage;
+    /// <summary>The messages shown (key and value), kept so a change of language re-words them.</summary>
+    private (string Key, string? Value) _message, _importMessage;
+    private Progress? _comparedFile;
+    private bool _compareShown;
     /// <summary>The path whose lower progress the player was told about: a second press with it imports.</summary>
     private string? _lowerConfirmed;
 
@@ -181,6 +191,8 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         if (_exportButton != null) _exportButton.OnClick += Export;
         if (_importButton != null) _importButton.OnClick += OpenImport;
         if (_confirmImportButton != null) _confirmImportButton.OnClick += Import;
+        _onLanguage = Reword;
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_pathInput != null)
         {
             _alignPath = OnPathChanged;
@@ -192,7 +204,18 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_pathInput != null && _alignPath != null) _pathInput.OnValueChanged -= _alignPath;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
+
+    private void Reword()
+    {
+        if (_message.Key != null && _messageText is { } m) m.Value = Wording(_message);
+        if (_importMessage.Key != null && _importMessageText is { } i) i.Value = Wording(_importMessage);
+        if (_compareShown) ShowCompare(_comparedFile);
+    }
+
+    private string Wording((string Key, string? Value) message) =>
+        message.Value == null ? ZYRStrings.Of(World).Get(message.Key) : ZYRStrings.Of(World).Format(message.Key, message.Value);
 
     private void OnPathChanged(string value)
     {
@@ -209,11 +232,13 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         if (_messageText != null) _messageText.Value = string.Empty;
+        _message = default;
         _importPanel?.SetActive(false);
     }
 
     private string DataFolder => World.Application.PersistentDataPath;
 
+    // Without the version check (a panel built on its own) the rows show the build's own version.
     private static string GameVersion => ZYRManager.Instance?.ForceUpdateManager?.ApplicationVersion ?? ZYRForceUpdateManager.GameVersion;
 
     private void Export()
@@ -221,7 +246,8 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         var path = ZYRSaveBundle.DefaultExportPath(DataFolder);
         var outcome = ZYRSaveBundle.Export(DataFolder, path, GameVersion);
         if (!outcome.Ok) ZYRLogicReport.Breadcrumb("Save Export Refused, " + outcome.Message);
-        Say(_messageText, outcome.Ok ? "Save exported to " + Path.GetRelativePath(DataFolder, path) : ExportProblem(outcome.Message), outcome.Ok);
+        if (outcome.Ok) Say(_messageText, ref _message, Exported, Path.GetRelativePath(DataFolder, path), true);
+        else Say(_messageText, ref _message, ExportProblem(outcome.Message), null, false);
     }
 
     private void OpenImport()
@@ -229,7 +255,7 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         if (_pathInput != null && string.IsNullOrEmpty(_pathInput.Value))
             _pathInput.Value = ZYRSaveBundle.LatestExport(DataFolder) ?? string.Empty;
         _lowerConfirmed = null;
-        Say(_importMessageText, KeptFirst, true);
+        Say(_importMessageText, ref _importMessage, KeptFirst, null, true);
         _importPanel?.SetActive(true);
         var path = _pathInput?.Value.Trim() ?? string.Empty;
         if (path.Length > 0 && ZYRSaveBundle.Check(path, GameVersion, out var records) == null) ShowCompare(FileProgress(records));
@@ -242,17 +268,17 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         var path = _pathInput?.Value.Trim() ?? string.Empty;
         if (path.Length == 0)
         {
-            Say(_importMessageText, NoPath, false);
+            Say(_importMessageText, ref _importMessage, NoPath, null, false);
             _pathInput?.Focus();
             return;
         }
-        if (ZYRManager.Instance?.SaveManager?.WritesStopped == true) return; // already imported; the game is closing
+        if (SaveManager?.WritesStopped == true) return; // already imported; the game is closing
         var problem = ZYRSaveBundle.Check(path, GameVersion, out var records);
         if (problem != null)
         {
             ZYRLogicReport.Breadcrumb("Save Import Refused, " + problem);
             ShowCompare(null);
-            Say(_importMessageText, ImportProblem(problem), false);
+            Say(_importMessageText, ref _importMessage, ImportProblem(problem), null, false);
             _pathInput?.Focus(); // the path can be mended at once
             return;
         }
@@ -261,28 +287,28 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         if (file.IsBehind(CurrentProgress()) && _lowerConfirmed != path)
         {
             _lowerConfirmed = path;
-            Say(_importMessageText, LowerProgress, false);
+            Say(_importMessageText, ref _importMessage, LowerProgress, null, false);
             return;
         }
         var outcome = ZYRSaveBundle.Import(DataFolder, path, GameVersion);
         if (!outcome.Ok)
         {
             ZYRLogicReport.Breadcrumb("Save Import Failed, " + outcome.Message);
-            Say(_importMessageText, ImportProblem(outcome.Message), false);
+            Say(_importMessageText, ref _importMessage, ImportProblem(outcome.Message), null, false);
             return;
         }
-        ZYRManager.Instance?.SaveManager?.StopWrites();
+        SaveManager?.StopWrites();
         if (_confirmImportButton != null) _confirmImportButton.Interactable = false;
-        Say(_importMessageText, outcome.Message + ". The game closes now; start it again to play the imported save.", true);
+        ZYRLogicReport.Breadcrumb(outcome.Message);
+        Say(_importMessageText, ref _importMessage, Imported, Path.GetFileName(path), true);
         World.Tweens.DelayedCall(QuitDelay, _quit!).SetUnscaled();
     }
 
     /// <summary>The running game's progress (the managers hold what the save holds).</summary>
     internal Progress CurrentProgress()
     {
-        var logic = GameManager;
-        var spawn = logic?.SpawnManager;
-        return new Progress(spawn?.GetMaxChapterNumber() ?? 1, spawn?.GetMaxLevelNumber() ?? 1, logic?.ScoreManager?.GetCoinsScore() ?? 0);
+        var spawn = SpawnManager;
+        return new Progress(spawn?.GetMaxChapterNumber() ?? 1, spawn?.GetMaxLevelNumber() ?? 1, ScoreManager?.GetCoinsScore() ?? 0);
     }
 
     /// <summary>The progress a checked bundle holds; a record it leaves out counts as a new game's.</summary>
@@ -314,18 +340,20 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
     private void ShowCompare(Progress? file)
     {
         if (_compareText == null) return;
+        _comparedFile = file;
+        _compareShown = true;
+        var strings = ZYRStrings.Of(World);
         var now = CurrentProgress();
-        var text = "Your save: " + Describe(now);
-        if (file is { } f) text += "\nThis file: " + Describe(f);
+        var text = strings.Format("import.your_save", Describe(strings, now));
+        if (file is { } f) text += "\n" + strings.Format("import.this_file", Describe(strings, f));
         _compareText.Value = text;
         _compareText.Color = file is { } g && g.IsBehind(now) ? ZYRTheme.Danger : ZYRTheme.Text;
     }
 
-    private static string Describe(Progress p) =>
-        "chapter " + p.Chapter.ToString(CultureInfo.CurrentCulture) + ", level " + p.Level.ToString(CultureInfo.CurrentCulture)
-        + ", " + ZYRExtension.GetNumberFormatTwo(p.Coins) + " coins";
+    private static string Describe(ZYRStrings strings, Progress p) =>
+        strings.Format("import.progress", p.Chapter, p.Level, ZYRExtension.GetNumberFormatTwo(p.Coins));
 
-    /// <summary>What the player reads for a refused or failed import; the checker's reason goes to the log.</summary>
+    /// <summary>The key of what the player reads for a refused or failed import; the checker's reason goes to the log.</summary>
     internal static string ImportProblem(string reason)
     {
         if (reason.Contains("no file at", StringComparison.Ordinal)) return NoFile;
@@ -339,16 +367,16 @@ public sealed class ZYRSaveTransferUIComponent : ZYRLogicBehaviour
         return Damaged;
     }
 
-    /// <summary>What the player reads for a refused export.</summary>
+    /// <summary>The key of what the player reads for a refused export.</summary>
     private static string ExportProblem(string reason) =>
-        reason.StartsWith("Nothing to export", StringComparison.Ordinal)
-            ? "There is no save to export yet."
-            : "The save could not be exported. Free some disk space, or check that the data folder can be written, and try again.";
+        reason.StartsWith("Nothing to export", StringComparison.Ordinal) ? NothingToExport : ExportFailed;
 
-    private static void Say(Text? text, string message, bool good)
+    /// <summary>Shows the text of <paramref name="key"/> (its "{0}" filled with <paramref name="value"/>) and keeps both for a change of language.</summary>
+    private void Say(Text? text, ref (string Key, string? Value) shown, string key, string? value, bool good)
     {
+        shown = (key, value);
         if (text == null) return;
-        text.Value = message;
+        text.Value = Wording(shown);
         text.Color = good ? ZYRTheme.Good : ZYRTheme.Danger;
     }
 }

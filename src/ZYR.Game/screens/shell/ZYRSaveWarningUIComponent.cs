@@ -31,7 +31,7 @@ public sealed class ZYRSaveWarningUIComponent : ZYRLogicBehaviour
         if (_done) return;
         if (!_shown)
         {
-            var saves = Manager?.SaveManager;
+            var saves = SaveManager;
             if (saves == null || !(_forResetRecords ? saves.ResetRecords.Count > 0 : saves.CannotSave)) return;
             _shown = true;
             _elapsed = 0f;

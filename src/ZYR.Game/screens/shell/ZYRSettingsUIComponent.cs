@@ -37,7 +37,7 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
             var percent = ZYRSettingsManager.TextSizes[i];
             if (_textSizeButtons[i] is { } b) b.OnClick += () =>
             {
-                GameManager?.SettingsManager?.SetTextSize(percent);
+                SettingsManager?.SetTextSize(percent);
                 ShowTextSize();
             };
         }
@@ -46,7 +46,7 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
             var language = (ZYRLanguage)i;
             if (_languageButtons[i] is { } b) b.OnClick += () =>
             {
-                GameManager?.SettingsManager?.SetLanguage(language);
+                SettingsManager?.SetLanguage(language);
                 ShowTextSize();
             };
         }
@@ -60,21 +60,21 @@ public sealed class ZYRSettingsUIComponent : ZYRLogicBehaviour
 
     private void ShowTextSize()
     {
-        var size = GameManager?.SettingsManager?.TextSize ?? 100;
+        var size = SettingsManager?.TextSize ?? 100;
         for (var i = 0; i < _textSizeOff.Length && i < ZYRSettingsManager.TextSizes.Length; i++)
             _textSizeOff[i]?.SetActive(ZYRSettingsManager.TextSizes[i] != size);
-        var language = (int)(GameManager?.SettingsManager?.Language ?? ZYRLanguage.English);
+        var language = (int)(SettingsManager?.Language ?? ZYRLanguage.English);
         for (var i = 0; i < _languageOff.Length; i++) _languageOff[i]?.SetActive(i != language);
     }
 
     private void Bind(SoundType kind, Button? button, GameObject? indicator)
     {
-        var sounds = GameManager?.SoundManager;
+        var sounds = SoundManager;
         indicator?.SetActive(sounds?.GetIsOn(kind) == true);
         if (button == null) return;
         button.OnClick += () =>
         {
-            var manager = GameManager?.SoundManager;
+            var manager = SoundManager;
             if (manager == null) return;
             var isOn = !manager.GetIsOn(kind);
             if (kind == SoundType.Music)

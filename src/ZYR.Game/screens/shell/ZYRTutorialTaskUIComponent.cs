@@ -18,46 +18,47 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
     internal ZYRIconGraphic? _rewardIcon;
     internal GameObject? _particle;
 
-    private Action<ZYREventArg>? _onFinishAll;
-    private Action<ZYREventArg>? _onRefresh;
+    private Action? _onLanguage;
+    private TutorialTaskConfig? _titleConfig;
+    private int _titleGoal;
+    private ZYRLanguage _titleLanguage;
     private int _shownProgress = int.MinValue;
     private int _shownGoal = int.MinValue;
 
     protected override void OnCreated()
     {
-        var tasks = GameManager?.TutorialTaskManager;
+        var tasks = TutorialTaskManager;
         if (tasks != null && tasks.GetIsFinishAllTutorialTasks())
         {
             GameObject.Destroy();
             return;
         }
-        _onFinishAll = OnFinishAll;
-        _onRefresh = OnRefresh;
-        AddListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
-        AddListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
-        AddListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
+        Listen(ZYREventNames.OnFinishAllTutorialTasks, OnFinishAll);
+        Listen(ZYREventNames.OnUpdateTutorialProgress, OnRefresh);
+        Listen(ZYREventNames.OnSwitchTutorialTask, OnRefresh);
+        _onLanguage = () =>
+        {
+            _titleConfig = null;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_claimButton != null) _claimButton.OnClick += Claim;
         Refresh();
     }
 
     protected override void OnDestroyed()
     {
-        if (_onFinishAll != null) RemoveListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
-        if (_onRefresh != null)
-        {
-            RemoveListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
-            RemoveListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
-        }
         if (_claimButton != null) _claimButton.OnClick -= Claim;
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    private void OnFinishAll(ZYREventArg _) => GameObject.Destroy();
+    private void OnFinishAll() => GameObject.Destroy();
 
-    private void OnRefresh(ZYREventArg _) => Refresh();
+    private void OnRefresh() => Refresh();
 
     private void Claim()
     {
-        GameManager?.TutorialTaskManager?.TryGetReedemTutorialTask();
+        TutorialTaskManager?.TryGetReedemTutorialTask();
         if (!GameObject.IsDestroyed) Refresh();
     }
 
@@ -71,7 +72,7 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
 
     internal void Refresh()
     {
-        var tasks = GameManager?.TutorialTaskManager;
+        var tasks = TutorialTaskManager;
         var config = tasks?.GetCurrentTutorialTaskConfig();
         if (tasks == null || config == null)
         {
@@ -84,7 +85,13 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
         var showProgress = config.TaskType != TaskType.ClearStage;
         _progressBar?.GameObject.SetActive(showProgress);
         _progressText?.GameObject.SetActive(showProgress);
-        if (_titleText != null) _titleText.Value = TitleOf(config.Title, goal);
+        var strings = ZYRStrings.Of(World);
+        // The title is looked up again only when the task, its goal or the language changes (a kill allocates nothing).
+        if (_titleText != null && (!ReferenceEquals(config, _titleConfig) || goal != _titleGoal || strings.Language != _titleLanguage))
+        {
+            (_titleConfig, _titleGoal, _titleLanguage) = (config, goal, strings.Language);
+            _titleText.Value = TitleOf(ZYRConfigTexts.TutorialTitle(strings, config.UniqueID, config.Title), goal);
+        }
         if (_rewardText != null) _rewardText.Value = config.RewardAmount.ToString(CultureInfo.CurrentCulture);
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(config.ScoreTag);
         if ((progress != _shownProgress || goal != _shownGoal) && _progressText != null)

@@ -26,8 +26,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
 
     private SpecialStatData? _specialStatData;
     private SpecialStatConfig? _specialStatConfig;
-    private Action<ZYREventArg>? _onSpecial;
-    private Action<ZYREventArg>? _onScore;
+    private Action? _onLanguage;
     private int _afterBuyFrame = -1;
     private int _costRequestFrame = -1;
 
@@ -35,11 +34,11 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        var special = GameManager?.SpecialStatManager;
+        var special = SpecialStatManager;
         _specialStatData = special?.GetStatData(_statType);
         _specialStatConfig = special?.GetStatConfig(_statType);
-        _onSpecial = OnSpecialBought;
-        _onScore = OnScoreChanged;
+        ListenWhileShown(ZYREventNames.OnClickSpecialStatButton, OnSpecialBought);
+        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnScoreChanged);
         if (_specialStatData == null || _specialStatConfig == null)
         {
             ZYRLogicReport.Exception($"SpecialStatConfig or SpecialStatData Is Null, StatType = {_statType}, Fix it");
@@ -50,27 +49,34 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
             _specialstatButton.DisabledBrightness = 1f;
             _specialstatButton.OnClick += Buy;
         }
-        if (_statNameText != null) _statNameText.Value = _specialStatConfig.Name ?? string.Empty;
-        if (_statDescriptionText != null) _statDescriptionText.Value = _specialStatConfig.Description ?? string.Empty;
-        if (_maxLevelText != null) _maxLevelText.Value = "MAX " + _specialStatConfig.MaxLevel.ToString(CultureInfo.CurrentCulture);
+        _onLanguage = () =>
+        {
+            ShowWords();
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowWords();
     }
 
     protected override void OnDestroyed()
     {
         if (_specialstatButton != null) _specialstatButton.OnClick -= Buy;
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    /// <summary>Name, description and "MAX m" in the player's language.</summary>
+    private void ShowWords()
+    {
+        if (_specialStatConfig == null) return;
+        var strings = ZYRStrings.Of(World);
+        if (_statNameText != null) _statNameText.Value = ZYRConfigTexts.SpecialName(strings, _statType, _specialStatConfig.Name);
+        if (_statDescriptionText != null) _statDescriptionText.Value = ZYRConfigTexts.SpecialDescription(strings, _statType, _specialStatConfig.Description);
+        if (_maxLevelText != null) _maxLevelText.Value = strings.Format("stats.max_level", _specialStatConfig.MaxLevel);
     }
 
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnClickSpecialStatButton, _onSpecial!);
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnClickSpecialStatButton, _onSpecial!);
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
     }
 
     protected override void OnUpdate()
@@ -91,17 +97,17 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
 
     private void Buy()
     {
-        GameManager?.SpecialStatManager?.TryUpgradeStat(_statType, 1);
+        SpecialStatManager?.TryUpgradeStat(_statType, 1);
         _particle?.Play();
         _afterBuyFrame = Time.FrameCount;
     }
 
-    private void OnSpecialBought(ZYREventArg _) => CostRefresh();
+    private void OnSpecialBought() => CostRefresh();
 
     /// <summary>Red gems gained or spent elsewhere change what the row can buy.</summary>
-    private void OnScoreChanged(ZYREventArg payload)
+    private void OnScoreChanged(ScoreTag tag, int amount)
     {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == ScoreTag.RedGem) _costRequestFrame = Time.FrameCount;
+        if (tag == ScoreTag.RedGem) _costRequestFrame = Time.FrameCount;
     }
 
     internal void Refresh()
@@ -113,9 +119,10 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
             return;
         }
         var level = _specialStatData.StatLevelData;
-        if (_statLevelText != null) _statLevelText.Value = "LEVEL " + level.ToString(CultureInfo.CurrentCulture);
-        var value = GameManager?.SpecialStatManager?.GetCurrentStat(_statType, level) ?? 0;
-        if (_totalStatText != null) _totalStatText.Value = "Total " + ZYRExtension.GetNumberFormatTwo(value * 100) + "%";
+        var strings = ZYRStrings.Of(World);
+        if (_statLevelText != null) _statLevelText.Value = strings.Format("stats.level", level);
+        var value = SpecialStatManager?.GetCurrentStat(_statType, level) ?? 0;
+        if (_totalStatText != null) _totalStatText.Value = strings.Format("stats.total", ZYRExtension.GetNumberFormatTwo(value * 100));
         var atCap = level == _specialStatConfig.MaxLevel;
         if (_maxStat != null && _maxStat.ActiveSelf != atCap) _maxStat.SetActive(atCap);
     }
@@ -123,7 +130,7 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
     internal void CostRefresh()
     {
         if (_specialStatData == null || _specialStatConfig == null) return;
-        var special = GameManager?.SpecialStatManager;
+        var special = SpecialStatManager;
         var can = special != null && special.GetCanUpgrade(_statType, 1);
         if (_specialstatButton != null) _specialstatButton.Interactable = can;
         if (_bgButton != null && _bgButton.ActiveSelf != can) _bgButton.SetActive(can);

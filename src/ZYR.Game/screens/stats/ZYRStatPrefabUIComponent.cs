@@ -14,7 +14,7 @@ namespace ZYR.GameLogic;
 public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
 {
     /// <summary>The levels-per-press choice that buys as many levels as the coins pay for.</summary>
-    public const int MaxMultiple = -1;
+    public const int MaxMultiple = ZYRStatManager.AllAffordable;
 
     internal const int AffordableBrightness = 56;
     internal const int UnaffordableBrightness = 20;
@@ -40,9 +40,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private StatData? _statData;
     private StatConfig? _statConfig;
     private Image? _buttonImage;
-    private Action<ZYREventArg>? _onCoins;
-    private Action<ZYREventArg>? _onMultiple;
-    private Action<ZYREventArg>? _onNotation;
+    private Action? _onLanguage;
     private int _costRequestFrame = -1;
     private int _refreshRequestFrame = -1;
 
@@ -58,12 +56,12 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        var stats = GameManager?.StatManager;
+        var stats = StatManager;
         _statData = stats?.GetStatData(_statType);
         _statConfig = stats?.GetStatConfig(_statType);
-        _onCoins = OnCoinsChanged;
-        _onMultiple = OnMultipleChanged;
-        _onNotation = OnChangeNumberNotation;
+        ListenWhileShown(ZYREventNames.OnUpdateCoinsScore, OnCoinsChanged);
+        ListenWhileShown<int>(ZYREventNames.OnClickStatMultiple, OnMultipleChanged);
+        ListenWhileShown(ZYREventNames.OnChangeNumberNotation, OnChangeNumberNotation);
         if (_statData == null || _statConfig == null)
         {
             ReportMissing();
@@ -75,31 +73,37 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             _buttonImage = _statButton.GetComponent<Image>();
             _statButton.OnClick += StatButtonClicked;
         }
-        if (_statNameText != null) _statNameText.Value = _statConfig.Name ?? string.Empty;
+        _onLanguage = () =>
+        {
+            ShowWords();
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowWords();
     }
 
     protected override void OnDestroyed()
     {
         if (_statButton != null) _statButton.OnClick -= StatButtonClicked;
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    /// <summary>The stat's name and the "MAX ×n" tag in the player's language.</summary>
+    private void ShowWords()
+    {
+        if (_statNameText != null) _statNameText.Value = ZYRConfigTexts.StatName(ZYRStrings.Of(World), _statType, _statConfig?.Name);
+        _shownMaxAmount = -1;
+        _shownTotal = _shownNext = double.NaN;
+        RequestCostRefresh();
     }
 
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
-        AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
-        AddListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
-        RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
-        RemoveListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
     }
 
     /// <summary>The player chose another notation: every number of the row is written anew.</summary>
-    private void OnChangeNumberNotation(ZYREventArg _)
+    private void OnChangeNumberNotation()
     {
         _shownCost = _shownTotal = _shownNext = double.NaN;
         Refresh();
@@ -120,11 +124,10 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         }
     }
 
-    private void OnCoinsChanged(ZYREventArg _) => RequestCostRefresh();
+    private void OnCoinsChanged() => RequestCostRefresh();
 
-    private void OnMultipleChanged(ZYREventArg payload)
+    private void OnMultipleChanged(int multiple)
     {
-        if (!payload.TryAsInt(out var multiple)) return;
         _multiple = multiple;
         RequestCostRefresh();
     }
@@ -162,18 +165,19 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
             ReportMissing();
             return;
         }
+        var stats = StatManager;
+        if (stats == null) return;
         var level = _statData.StatLevelData;
-        var amount = PressAmount();
-        if (_statConfig.MaxLevel != -1 && (long)level + amount > _statConfig.MaxLevel) amount = System.Math.Max(0, _statConfig.MaxLevel - level);
-        var cost = _statConfig.GetCostToLevelsUp(level, amount);
+        var purchase = stats.GetPurchase(_statType, _multiple);
+        var amount = purchase.Levels;
+        var cost = purchase.Cost;
         if (!cost.Equals(_shownCost) && _statCostText != null)
         {
             _shownCost = cost;
             _statCostText.Value = ZYRExtension.GetAmountText(cost);
         }
-        var coins = GameManager?.ScoreManager?.GetCoinsScore() ?? 0;
-        var atCap = level == _statConfig.MaxLevel;
-        var can = cost <= coins && amount > 0 && !atCap;
+        var atCap = purchase.AtCap;
+        var can = purchase.Affordable;
         if (_statButton != null)
         {
             _statButton.Interactable = can;
@@ -191,8 +195,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         }
 
         // The value after the purchase: today's value plus what the levels add.
-        var stats = GameManager?.StatManager;
-        var next = atCap || stats == null
+        var next = atCap
             ? double.NaN
             : ZYRStatValues.GetFinalStatByType(_statType) + stats.GetCurrentStat(_statType, level + System.Math.Max(1, amount)) - stats.GetCurrentStat(_statType, level);
         if (!next.Equals(_shownNext) && _nextStatText != null)
@@ -208,7 +211,7 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         if (_maxAmount != null && _maxAmount.ActiveSelf != levels >= 0) _maxAmount.SetActive(levels >= 0);
         if (levels < 0 || levels == _shownMaxAmount || _maxAmountText == null) return;
         _shownMaxAmount = levels;
-        _maxAmountText.Value = "MAX ×" + levels.ToString(CultureInfo.CurrentCulture);
+        _maxAmountText.Value = ZYRStrings.Of(World).Format("stats.max_times", levels);
     }
 
     /// <summary>The "MAX ×n" tag's text (empty while hidden).</summary>
@@ -217,33 +220,20 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Buys the chosen levels, plays the row's particle and refreshes one frame later.</summary>
     public void StatButtonClicked()
     {
-        var amount = PressAmount();
-        if (amount > 0) GameManager?.StatManager?.TryUpgradeStat(_statType, amount);
+        var stats = StatManager;
+        if (stats == null) return;
+        var amount = stats.GetPressLevels(_statType, _multiple);
+        if (amount > 0) stats.TryUpgradeStat(_statType, amount);
         _particle?.Play();
         _refreshRequestFrame = Time.FrameCount;
     }
 
     /// <summary>
     /// Whether the coins pay for the chosen levels, priced without lowering the amount to the cap (so holding stops
-    /// earlier than the button near the cap). False at the cap.
+    /// earlier than the button near the cap). False at the cap. The stat manager's repeat rule.
     /// </summary>
-    public bool GetCanUprade()
-    {
-        if (_statData == null || _statConfig == null) return false;
-        var level = _statData.StatLevelData;
-        if (level == _statConfig.MaxLevel) return false;
-        var amount = PressAmount();
-        if (amount < 1) return false;
-        return _statConfig.GetCostToLevelsUp(level, amount) <= (GameManager?.ScoreManager?.GetCoinsScore() ?? 0);
-    }
-
-    /// <summary>Levels one press buys: the chosen amount, or for "max" as many as the coins pay for (at least 1, for the price).</summary>
-    private int PressAmount()
-    {
-        if (_multiple != MaxMultiple) return _multiple;
-        var affordable = GameManager?.StatManager?.GetMaxAffordableLevels(_statType) ?? 0;
-        return System.Math.Max(1, affordable);
-    }
+    public bool GetCanUprade() =>
+        _statData != null && _statConfig != null && StatManager?.GetCanRepeatUpgrade(_statType, _multiple) == true;
 
     private void ReportMissing() =>
         ZYRLogicReport.Exception($"StatConfig or StatData Is Null, StatType = {_statType}, Fix it");
@@ -272,16 +262,20 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         return text == FormatStat(statType, current) && next != current ? ZYRExtension.GetChangeText(current, next) : text;
     }
 
-    /// <summary>A span of seconds as "2h 05m", or "45m" under an hour.</summary>
+    /// <summary>A span of seconds as "2h 05m", or "45m" under an hour (the units from the string tables of the world being stepped).</summary>
     public static string FormatDuration(double seconds)
     {
         var minutes = (long)System.Math.Round(System.Math.Max(0, seconds) / 60.0);
         var hours = minutes / 60;
         var rest = (int)(minutes % 60);
         var culture = System.Globalization.CultureInfo.CurrentCulture;
+        var world = GameWorld.Current;
+        if (world == null)
+            return hours > 0 ? hours.ToString(culture) + "h " + rest.ToString("00", culture) + "m" : rest.ToString(culture) + "m";
+        var strings = ZYRStrings.Of(world);
         return hours > 0
-            ? hours.ToString(culture) + "h " + rest.ToString("00", culture) + "m"
-            : rest.ToString(culture) + "m";
+            ? strings.Format("stats.hours_minutes", hours, rest.ToString("00", culture))
+            : strings.Format("stats.minutes", rest);
     }
 }
 

@@ -472,6 +472,7 @@ public class DungeonScreenTests
         var host = rig.Host;
         host.Click(Tab);
         var events = ZYRManager.Instance!.EventsManager!;
+        events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
         events.InvokeEvent(ZYREventNames.OnUpdateScoreTag, 3);
         events.InvokeEvent(ZYREventNames.OnUpdateMaxDungeonEnemies, ZYREventArg.Of(SpawnType.RedDungeon));
         events.InvokeEvent(ZYREventNames.OnUpdateDungeonEnemies, 2.5);

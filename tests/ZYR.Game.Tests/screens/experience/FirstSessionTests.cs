@@ -121,15 +121,15 @@ public class FirstSessionTests
 
         events.InvokeEvent(ZYREventNames.OnPlayerDeath); // an ordinary wave
         Assert.True(host.IsShown(Banner));
-        Assert.Equal(ZYRDefeatBannerUIComponent.WaveTitle, host.TextOf(Banner + "/Title"));
+        Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRDefeatBannerUIComponent.WaveTitle), host.TextOf(Banner + "/Title"));
         host.Advance(4.5);
         Assert.False(host.IsShown(Banner));
 
         spawn.OnClickBossFight();
         host.Step();
         events.InvokeEvent(ZYREventNames.OnPlayerDeath); // the frontier boss: back to a repeating wave 3
-        Assert.Equal(ZYRDefeatBannerUIComponent.BossTitle, host.TextOf(Banner + "/Title"));
-        Assert.Equal(ZYRDefeatBannerUIComponent.BossAdvice, host.TextOf(Banner + "/Advice"));
+        Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRDefeatBannerUIComponent.BossTitle), host.TextOf(Banner + "/Title"));
+        Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRDefeatBannerUIComponent.BossAdvice), host.TextOf(Banner + "/Advice"));
         host.Advance(1.5);
         Assert.True(host.IsShown("BattleCanvas/BossButton"));
         Assert.True(host.IsShown("BattleCanvas/LoopHint")); // the repeat marker explained, the first time only

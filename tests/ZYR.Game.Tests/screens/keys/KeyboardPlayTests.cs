@@ -83,7 +83,7 @@ public sealed class KeyboardPlayTests
         host.World.Input.TypeText("NOPE");
         host.Step();
         Press(host, Key.Enter);
-        Assert.Equal(ZYRReedemUIComponent.InvalidCode, host.TextOf(Reedem + "/Card/Message"));
+        Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRReedemUIComponent.InvalidCode), host.TextOf(Reedem + "/Card/Message"));
         Assert.Same(field, host.World.Ui.FocusedInput);
         for (var i = 0; i < 4; i++) Press(host, Key.Backspace);
         host.Advance(1.2); // the redeem button rests after each press
@@ -98,7 +98,7 @@ public sealed class KeyboardPlayTests
         Assert.Equal("WELCOME", field.Value);
         Assert.False(logic.SettingsManager!.Muted); // M typed a letter
         Press(host, Key.Enter);
-        Assert.Equal(ZYRReedemUIComponent.ReedemedSuccessfully, host.TextOf(Reedem + "/Card/Message"));
+        Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRReedemUIComponent.ReedemedSuccessfully), host.TextOf(Reedem + "/Card/Message"));
         Assert.True(score.GetCurrentKeyByTag(ScoreTag.BlueGem) > gems);
         Assert.Same(field, host.World.Ui.FocusedInput);
 

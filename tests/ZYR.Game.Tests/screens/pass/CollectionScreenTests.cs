@@ -43,7 +43,7 @@ public class CollectionScreenTests
             Open(host);
             Assert.Equal("1 - 1", host.TextOf(Levels + "Level1/ChapterLevel"));
             Assert.Equal(FormattableString.CurrentCulture($"ATK: +{0.5}%"), host.TextOf(Levels + "Level1/Bonus"));
-            Assert.Equal(FormattableString.CurrentCulture($"HP Regan: +{1}%"), host.TextOf(Levels + "Level6/Bonus"));
+            Assert.Equal(FormattableString.CurrentCulture($"HP Regen: +{1}%"), host.TextOf(Levels + "Level6/Bonus"));
             Assert.Equal("0 / 50", host.TextOf(Levels + "Level1/ProgressBar/Text"));
             Assert.Equal("10", host.TextOf(Levels + "Level1/Rewards/AmountBlueGem/Amount"));
             Assert.True(host.IsShown(Levels + "Level5/Rewards/AmountRedGem"));
@@ -199,6 +199,7 @@ public class CollectionScreenTests
             Open(rig.Host);
             rig.Host.Get(Enter).AddComponent<ZYRBattlePassFreeRewardButton>(); // one more listener of the pass
             var events = GoalScreensRig.Events;
+            events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
             ZYREventArg[] payloads = [ZYREventArg.None, 7, ZYREventArg.Of(StatType.Attack), ZYREventArg.Ref("text"),
                 ZYREventArg.RefPair(new List<int>(), 1), ZYREventArg.Pair(TaskType.KillEnemies, 1)];
             ZYREventNames[] names = [ZYREventNames.OnClickCollectionChapter, ZYREventNames.OnUpdateCollectionUI,

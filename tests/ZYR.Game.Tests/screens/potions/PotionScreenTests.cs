@@ -42,7 +42,7 @@ public class PotionScreenTests
         rig.Host.Click(Attack + "Button");
         Assert.True(rig.RunUntil(() => Potions.GetPotionUsedAmount(StatType.Attack) > used), "the advert never answered");
         // The advert's result card names the potion's bonus and how long it runs.
-        var bonus = ZYRPotionButtonUIComponent.BonusText(StatType.Attack, Potions.GetPotionBonusAmount(StatType.Attack));
+        var bonus = ZYRPotionButtonUIComponent.BonusText(ZYRStrings.Of(rig.World), StatType.Attack, Potions.GetPotionBonusAmount(StatType.Attack));
         var minutes = (Potions.GetPotionConfigSeconds(StatType.Attack) + 59) / 60;
         Assert.Equal(("Advert reward", "Potion started", bonus + " | " + minutes + " min"), ResultCards.Close(rig.Host));
     }

@@ -39,7 +39,7 @@ public sealed class ImportPanelTests
             var compare = host.TextOf(Import + "Compare");
             Assert.Contains("Your save: chapter 31, level 4, " + ZYRExtension.GetNumberFormatTwo(1234d) + " coins", compare);
             Assert.Contains("This file: chapter 2, level 7, " + ZYRExtension.GetNumberFormatTwo(350d) + " coins", compare);
-            Assert.Equal(ZYRSaveTransferUIComponent.LowerProgress, host.TextOf(Import + "Message"));
+            Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRSaveTransferUIComponent.LowerProgress), host.TextOf(Import + "Message"));
             Assert.False(ZYRManager.Instance!.SaveManager!.WritesStopped);
             Assert.Equal(31, ZYRGameLogic.Instance!.SpawnManager!.GetMaxChapterNumber());
 
@@ -47,9 +47,9 @@ public sealed class ImportPanelTests
             input.Value = early + " ";
             input.Value = early;
             host.Click(Import + "ImportButton");
-            Assert.Equal(ZYRSaveTransferUIComponent.LowerProgress, host.TextOf(Import + "Message"));
+            Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRSaveTransferUIComponent.LowerProgress), host.TextOf(Import + "Message"));
             host.Click(Import + "ImportButton");
-            Assert.StartsWith("Save imported:", host.TextOf(Import + "Message"));
+            Assert.StartsWith("Save imported from ", host.TextOf(Import + "Message"));
             Assert.True(ZYRManager.Instance.SaveManager.WritesStopped);
             Assert.Equal(2, new ZYRSaveManager(host.World.Application.PersistentDataPath).Read<ZYRSpawnData>()!.MaxChapterNumber);
         }
@@ -86,7 +86,7 @@ public sealed class ImportPanelTests
                 input.Value = path;
                 host.Click(Import + "ImportButton");
                 var message = host.TextOf(Import + "Message");
-                Assert.Equal(said, message);
+                Assert.Equal(ZYRStrings.Of(rig.World).Get(said), message);
                 Assert.DoesNotContain("ZYR.", message); // no record names, no checker's words
                 Assert.Same(input, host.World.Ui.FocusedInput); // the path can be mended at once
             }
@@ -94,7 +94,7 @@ public sealed class ImportPanelTests
             var ahead = Bundle(Path.Combine(folder, "ahead"), new ZYRSpawnData { MaxChapterNumber = 3, MaxLevelNumber = 5 });
             input.Value = ahead;
             host.Click(Import + "ImportButton");
-            Assert.StartsWith("Save imported:", host.TextOf(Import + "Message"));
+            Assert.StartsWith("Save imported from ", host.TextOf(Import + "Message"));
         }
         finally
         {

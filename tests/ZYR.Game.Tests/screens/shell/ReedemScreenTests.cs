@@ -51,16 +51,16 @@ public class ReedemScreenTests
         Open(rig);
         var before = Gems();
 
-        Assert.Equal(("Reedemed Successfully!", Green), Redeem(rig, "WELCOME"));
+        Assert.Equal(("Redeemed Successfully!", Green), Redeem(rig, "WELCOME"));
         Assert.Equal((before.Blue + 100, before.Red + 20), Gems());
         Assert.False(host.IsInteractable(Card + "ReedemButton"));
         host.Click(Card + "ReedemButton"); // within the second: nothing happens
-        Assert.Equal("Reedemed Successfully!", host.TextOf(Card + "Message"));
+        Assert.Equal("Redeemed Successfully!", host.TextOf(Card + "Message"));
         host.Advance(1.05);
         Assert.True(host.IsInteractable(Card + "ReedemButton"));
 
         host.Click(Card + "ReedemButton");
-        Assert.Equal(("Already Reedemed", Red), (host.TextOf(Card + "Message"), host.Get(Card + "Message").GetComponent<Text>()!.Color));
+        Assert.Equal(("Already Redeemed", Red), (host.TextOf(Card + "Message"), host.Get(Card + "Message").GetComponent<Text>()!.Color));
         Assert.Equal((before.Blue + 100, before.Red + 20), Gems());
         foreach (var code in new[] { "welcome", " WELCOME", "WELCOME ", "NOSUCHCODE", "" })
         {

@@ -139,12 +139,12 @@ public class SettingsTests
         Assert.Equal(HorizontalAlignment.Right, input.TextDisplay.HorizontalAlignment);
         input.Value = exported + ".missing";
         host.Click(Panel + "/ImportPanel/Card/ImportButton");
-        Assert.Equal(ZYRSaveTransferUIComponent.NoFile, host.TextOf(Panel + "/ImportPanel/Card/Message"));
+        Assert.Equal(ZYRStrings.Of(rig.World).Get(ZYRSaveTransferUIComponent.NoFile), host.TextOf(Panel + "/ImportPanel/Card/Message"));
 
         input.Value = exported;
         ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(777);  // a change after the export
         host.Click(Panel + "/ImportPanel/Card/ImportButton");
-        Assert.StartsWith("Save imported:", host.TextOf(Panel + "/ImportPanel/Card/Message"));
+        Assert.StartsWith("Save imported from ", host.TextOf(Panel + "/ImportPanel/Card/Message"));
         Assert.True(ZYRManager.Instance!.SaveManager!.WritesStopped);
         ZYRGameLogic.Instance.ScoreManager.SetCoinsScore(999); // the running game no longer writes over the import
         Assert.NotEqual(999, new ZYRSaveManager(data).Read<ZYRScoreData>()!.CoinsScore);

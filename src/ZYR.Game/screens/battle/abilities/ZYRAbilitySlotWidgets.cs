@@ -11,19 +11,19 @@ internal static class ZYRAbilitySlotText
     /// <summary>"{chapter} - {level}" of a lock, or none without its configuration.</summary>
     public static string? ChapterAndLevel(LockType lockType)
     {
-        var config = ZYRGameLogic.Instance?.TutorialLockManager?.GetLockConfig(lockType);
+        var config = ZYRWiring.Need(ZYRGameLogic.Instance?.TutorialLockManager, nameof(ZYRGameLogic.TutorialLockManager), nameof(ZYRAbilitySlotText))?.GetLockConfig(lockType);
         if (config == null) return null;
         return config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - " +
                config.UnlockLevel.ToString(CultureInfo.CurrentCulture);
     }
 
-    public static bool IsLockOpen(LockType lockType) => ZYRGameLogic.Instance?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
+    public static bool IsLockOpen(LockType lockType) => ZYRWiring.Need(ZYRGameLogic.Instance?.TutorialLockManager, nameof(ZYRGameLogic.TutorialLockManager), nameof(ZYRAbilitySlotText))?.GetIsUnLock(lockType) ?? true;
 
     /// <summary>Shows the ability's drawn icon; an ability without configuration keeps a plain disc.</summary>
     public static void ShowIcon(ZYRAbilityIconGraphic? icon, int uniqueID)
     {
         if (icon == null) return;
-        var abilities = ZYRGameLogic.Instance?.AbilityManager;
+        var abilities = ZYRWiring.Need(ZYRGameLogic.Instance?.AbilityManager, nameof(ZYRGameLogic.AbilityManager), nameof(ZYRAbilitySlotText));
         var config = abilities?.GetItemConfig(uniqueID);
         var shape = config != null ? abilities!.GetItemSpriteByID(uniqueID)?.Shape ?? uniqueID : uniqueID;
         icon.SetAbility(shape, config?.AbilityType ?? AbilityType.None, config?.RarityType ?? RarityType.None);
@@ -63,14 +63,14 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     internal float _delay = 2f;
 
     private RoutineHandle _hintRoutine;
-    private Action<ZYREventArg>? _onRedraw, _onProgress, _onLockClick;
     private Action? _hideHint;
 
     protected override void OnCreated()
     {
-        _onRedraw = _ => Redraw();
-        _onProgress = _ => UpdateLockCover();
-        _onLockClick = OnClickAbilitySlotLock;
+        ListenWhileShown(ZYREventNames.OnUpdateActiveAbility, Redraw);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, UpdateLockCover);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, UpdateLockCover);
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
         _hideHint = HideHint;
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null)
@@ -86,18 +86,6 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     {
         UpdateLockCover();
         Redraw();
-        AddListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
-        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
-        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
-        RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
     }
 
     private void UpdateLockCover()
@@ -109,7 +97,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     /// <summary>The lock look while the slot is closed; otherwise the slotted ability's icon, if any.</summary>
     public void Redraw()
     {
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetIsSlotUnlock(_slot))
         {
             _lockAbility?.SetActive(false);
@@ -124,7 +112,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
 
     private void OnSlotPressed()
     {
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities is not { IsReady: true } || !abilities.GetIsSlotUnlock(_slot) || abilities.GetActiveAbilityInSlot(_slot) == null) return;
         var id = abilities.RemoveAbilityFromSlot(_slot);
         Redraw();
@@ -143,11 +131,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
 
     private void HideHint() => _lockTutorial?.SetActive(false);
 
-    private void OnClickAbilitySlotLock(ZYREventArg payload)
-    {
-        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
-        _lockTutorial?.SetActive(lockType == _lockType);
-    }
+    private void OnClickAbilitySlotLock(LockType lockType) => _lockTutorial?.SetActive(lockType == _lockType);
 }
 
 /// <summary>
@@ -166,7 +150,6 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
     internal int _slot;
 
     private AbilityAttack? _abilityAttack;
-    private Action<ZYREventArg>? _onRedraw, _onHighlight;
     private Action? _hideHighlight;
     private RoutineHandle _highlightRoutine;
 
@@ -175,18 +158,10 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onRedraw = _ => Redraw();
-        _onHighlight = OnPlayParticleHighlight;
         _hideHighlight = () => _particleHighlight?.SetActive(false);
         Redraw();
-        AddListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw);
-        AddListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight);
-    }
-
-    protected override void OnDestroyed()
-    {
-        RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw!);
-        RemoveListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight!);
+        Listen(ZYREventNames.OnUpdateFinalActiveAbility, Redraw);
+        Listen<int>(ZYREventNames.OnPlayParticleHighlight, OnPlayParticleHighlight);
     }
 
     protected override void OnShown() => _particleHighlight?.SetActive(false);
@@ -195,7 +170,7 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
     public void Redraw()
     {
         _abilityAttack = null;
-        var abilities = GameManager?.FinalAttributesManager?.ActiveAbilities;
+        var abilities = FinalAttributesManager?.ActiveAbilities;
         if (abilities != null)
             for (var i = 0; i < abilities.Count; i++)
                 if (abilities[i].Slot == _slot) _abilityAttack = abilities[i];
@@ -226,9 +201,9 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
         if (_cdText != null) _cdText.Value = left > 0 ? ZYRAbilitySlotText.CooldownText(left) : string.Empty;
     }
 
-    private void OnPlayParticleHighlight(ZYREventArg payload)
+    private void OnPlayParticleHighlight(int slot)
     {
-        if (!payload.TryAsInt(out var slot) || slot != _slot) return;
+        if (slot != _slot) return;
         _particleHighlight?.SetActive(true);
         _highlightRoutine.Stop();
         _highlightRoutine = WaitForSeconds(1f, _hideHighlight);
@@ -249,12 +224,11 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
     internal float _delay = 2f;
 
     private RoutineHandle _hintRoutine;
-    private Action<ZYREventArg>? _onLockClick;
     private Action? _hideHint;
 
     protected override void OnCreated()
     {
-        _onLockClick = OnClickAbilitySlotLock;
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
         _hideHint = () => _lockTutorial?.SetActive(false);
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null && _chapterAndLevelText != null) _chapterAndLevelText.Value = text;
@@ -262,19 +236,13 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
         if (_abilitySlotButton != null) _abilitySlotButton.OnClick += OnPressed;
     }
 
-    protected override void OnShown()
-    {
-        Redraw();
-        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
-    }
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+    protected override void OnShown() => Redraw();
 
     public void Redraw()
     {
         var open = ZYRAbilitySlotText.IsLockOpen(_lockType);
         _lock?.SetActive(!open);
-        var data = GameManager?.AbilityManager is { IsReady: true } abilities ? abilities.GetActiveAbilityInSlot(_slot) : null;
+        var data = AbilityManager is { IsReady: true } abilities ? abilities.GetActiveAbilityInSlot(_slot) : null;
         _abilityMaskIcon?.SetActive(data != null);
         _abilityIcon?.GameObject.SetActive(data != null);
         if (data != null) ZYRAbilitySlotText.ShowIcon(_abilityIcon, data.UniqueID);
@@ -290,15 +258,11 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
             _hintRoutine = WaitForSeconds(_delay, _hideHint);
             return;
         }
-        if (GameManager?.AbilityManager is { IsReady: true } abilities && abilities.GetActiveAbilityInSlot(_slot) != null)
+        if (AbilityManager is { IsReady: true } abilities && abilities.GetActiveAbilityInSlot(_slot) != null)
             InvokeEvent(ZYREventNames.OnClickSwitchAbility, _slot);
     }
 
-    private void OnClickAbilitySlotLock(ZYREventArg payload)
-    {
-        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
-        _lockTutorial?.SetActive(lockType == _lockType);
-    }
+    private void OnClickAbilitySlotLock(LockType lockType) => _lockTutorial?.SetActive(lockType == _lockType);
 }
 
 /// <summary>
@@ -312,31 +276,21 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
     internal Button? _closeButton;
 
     private int _uniqueID = -1;
-    private Action<ZYREventArg>? _onTry, _onClickSlot;
 
     /// <summary>The ability waiting for a slot; -1 before the panel first opens.</summary>
     public int UniqueID => _uniqueID;
 
     protected override void OnCreated()
     {
-        _onTry = OnTrySwitchAbility;
-        _onClickSlot = OnClickSwitchAbility;
-        AddListener(ZYREventNames.OnTrySwitchAbility, _onTry);
-        AddListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot);
+        Listen<int>(ZYREventNames.OnTrySwitchAbility, OnTrySwitchAbility);
+        Listen<int>(ZYREventNames.OnClickSwitchAbility, OnClickSwitchAbility);
         if (_closeButton != null) _closeButton.OnClick += () => _holder?.SetActive(false);
     }
 
-    protected override void OnDestroyed()
+    private void OnTrySwitchAbility(int uniqueID)
     {
-        RemoveListener(ZYREventNames.OnTrySwitchAbility, _onTry!);
-        RemoveListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot!);
-    }
-
-    private void OnTrySwitchAbility(ZYREventArg payload)
-    {
-        if (!payload.TryAsInt(out var uniqueID)) return;
         _uniqueID = uniqueID;
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetAllItemsData() is { } datas)
             for (var i = 0; i < datas.Count; i++)
                 if (datas[i].UniqueID == _uniqueID)
@@ -347,10 +301,10 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
         _holder?.SetActive(true);
     }
 
-    private void OnClickSwitchAbility(ZYREventArg payload)
+    private void OnClickSwitchAbility(int slot)
     {
-        if (!payload.TryAsInt(out var slot) || _holder is { ActiveSelf: false }) return;
-        GameManager?.AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
+        if (_holder is { ActiveSelf: false }) return;
+        AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
         _holder?.SetActive(false);
         InvokeEvent(ZYREventNames.OnUpdateDescription);
         InvokeEvent(ZYREventNames.OnSetItemPrefab);
@@ -363,9 +317,20 @@ public sealed class ZYRAbilityLockHintText : ZYRLogicBehaviour
     internal Text? _text;
     internal LockType _lockType;
 
+    private Action? _onLanguage;
+
     protected override void OnCreated()
     {
+        _onLanguage = Show;
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        Show();
+    }
+
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
+
+    private void Show()
+    {
         var stage = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
-        if (stage != null && _text != null) _text.Value = "Unlocks at " + stage;
+        if (stage != null && _text != null) _text.Value = ZYRStrings.Of(World).Format("slot.unlocks_at", stage);
     }
 }

@@ -13,8 +13,6 @@ public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
 {
     internal BottomButtonType _bottomButtonType;
 
-    private Action<ZYREventArg>? _onHighlight;
-    private Action<ZYREventArg>? _onProgress;
     private ZYRBottomPanelButtonUIComponent? _tab;
 
     /// <summary>The lock of the page tab a dot sits on (a sheet's tab, not a bottom tab), when it has one.</summary>
@@ -24,36 +22,24 @@ public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onHighlight = OnHighlight;
-        _onProgress = OnProgress;
         _tab = GetComponent<ZYRBottomPanelButtonUIComponent>();
         Refresh();
-        AddListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
+        Listen<BottomButtonType>(ZYREventNames.OnBottomPanelHighlight, OnHighlight);
         if (Lock != null)
         {
-            AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress);
-            AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress);
+            Listen(ZYREventNames.OnUpdateMaxChapter, OnProgress);
+            Listen(ZYREventNames.OnUpdateMaxLevel, OnProgress);
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onHighlight != null) RemoveListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
-        if (_onProgress != null && Lock != null)
-        {
-            RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress);
-            RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress);
-        }
-    }
-
-    private void OnProgress(ZYREventArg _) => Refresh();
+    private void OnProgress() => Refresh();
 
     /// <summary>Whether the tab the dot sits on can be opened now (always, for a dot that is on no locked tab).</summary>
     internal bool TabIsOpenable => Lock?.GetIsUnLock() ?? true;
 
-    private void OnHighlight(ZYREventArg payload)
+    private void OnHighlight(BottomButtonType type)
     {
-        if (payload.TryAsEnum<BottomButtonType>(out var type) && type == _bottomButtonType) Refresh();
+        if (type == _bottomButtonType) Refresh();
     }
 
     /// <summary>The object this highlight shows and hides.</summary>
@@ -78,7 +64,7 @@ public sealed class ZYRHighlightWeaponUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var weapons = GameManager?.WeaponManager;
+        var weapons = WeaponManager;
         return weapons != null && weapons.IsReady && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped());
     }
 }
@@ -88,7 +74,7 @@ public sealed class ZYRHighlightArmorUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var armors = GameManager?.ArmorManager;
+        var armors = ArmorManager;
         return armors != null && armors.IsReady && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped());
     }
 }
@@ -98,7 +84,7 @@ public sealed class ZYRHighlightCompanionUIComponent : ZYRGlowHighlightUICompone
 {
     protected override bool IsLit()
     {
-        var companions = GameManager?.CompanionManager;
+        var companions = CompanionManager;
         return companions != null && companions.IsReady && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }
@@ -111,7 +97,7 @@ public sealed class ZYRHighlightAbilityUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var abilities = GameManager?.AbilityManager;
+        var abilities = AbilityManager;
         if (abilities == null || !abilities.IsReady) return false;
         return (abilities.GetCanEquipAbility() && HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels();
     }
@@ -137,9 +123,8 @@ public sealed class ZYRBottomPanelGearHighlightUIComponent : ZYRBottomHighlightU
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var weapons = logic?.WeaponManager;
-        var armors = logic?.ArmorManager;
+        var weapons = WeaponManager;
+        var armors = ArmorManager;
         return (weapons is { IsReady: true } && (weapons.GetPotentialUpgradeLevels() || weapons.GetIsBetterThanEquipped()))
                || (armors is { IsReady: true } && (armors.GetPotentialUpgradeLevels() || armors.GetIsBetterThanEquipped()));
     }
@@ -158,14 +143,13 @@ public sealed class ZYRBottomPanelAbilityHighlightUIComponent : ZYRBottomHighlig
 
     protected override bool IsLit()
     {
-        var logic = GameManager;
-        var abilities = logic?.AbilityManager;
-        var companions = logic?.CompanionManager;
+        var abilities = AbilityManager;
+        var companions = CompanionManager;
         if (abilities is { IsReady: true } &&
             ((abilities.GetCanEquipAbility() && ZYRHighlightAbilityUIComponent.HasOwnedAbilityOutOfSlot(abilities)) || abilities.GetPotentialUpgradeLevels()))
             return true;
         // Companions count once their page is open.
-        var petsOpen = logic?.TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
+        var petsOpen = TutorialLockManager?.GetIsUnLock(LockType.ButtonPets) ?? true;
         return petsOpen && companions is { IsReady: true } && (companions.GetPotentialUpgradeLevels() || companions.GetCanEquipPet());
     }
 }
@@ -175,7 +159,7 @@ public sealed class ZYRStoreHighlightUIComponent : ZYRGlowHighlightUIComponent
 {
     protected override bool IsLit()
     {
-        var store = GameManager?.StoreManager;
+        var store = StoreManager;
         return store != null && store.GetFreeGemSeconds() <= 0;
     }
 }

@@ -79,7 +79,7 @@ public sealed class ZYRCollectionPanelUIComponent : ZYRLogicBehaviour
     /// <summary>Scrolls the tiles so that the row of the chapter being played is the first in view.</summary>
     private void ScrollToCurrentChapter()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (_tileScroll == null || spawn is not { IsReady: true } || _tileColumns < 1) return;
         var chapter = Math.Clamp(spawn.GetCurrentChapterLevelWave().Chapter, 1, Math.Max(1, _chapterTiles.Length));
         _tileScroll.ScrollOffset = Math.Min((chapter - 1) / _tileColumns * _tileRowPitch, _tileScroll.MaxOffset);
@@ -98,21 +98,12 @@ public sealed class ZYRCollectionPanelUIComponent : ZYRLogicBehaviour
 internal static class ZYRCollectionTexts
 {
     /// <summary>The short label of a permanent bonus's stat; empty for stats without one.</summary>
-    public static string StatLabel(StatType statType) => statType switch
-    {
-        StatType.Attack => "ATK",
-        StatType.Health => "HP",
-        StatType.HealthRegen => "HP Regan",
-        StatType.CriticalFactor => "Crit ATK",
-        StatType.SkillAttack => "Skill ATK",
-        StatType.BossAttack => "Boss ATK",
-        StatType.GoldBonus => "Gold Bonus",
-        _ => "",
-    };
+    public static string StatLabel(ZYRStrings strings, StatType statType) =>
+        statType == StatType.SkillCooldown ? string.Empty : ZYRStatWords.Short(strings, statType);
 
     /// <summary>"ATK: +0.5%" for a bonus of 0.005.</summary>
-    public static string Bonus(StatType statType, double amount) =>
-        string.Format(CultureInfo.CurrentCulture, "{0}: +{1}%", StatLabel(statType), Math.Round(amount * 100, 2));
+    public static string Bonus(ZYRStrings strings, StatType statType, double amount) =>
+        strings.Format("collection.bonus", StatLabel(strings, statType), Math.Round(amount * 100, 2));
 
     /// <summary>The share 0–1 as a whole per cent, "30%".</summary>
     public static string Percent(float progress) =>
@@ -138,11 +129,8 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
 
     private int _chapter;
     private List<CollectionLevelConfig>? _levelConfigs;
-    private Action<ZYREventArg>? _onUpdateMaxChapter;
-    private Action<ZYREventArg>? _onReedemChapter;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onFinishTask;
     private Action? _onClick;
+    private Action? _onLanguage;
 
     public int ChapterNumber => _chapter;
 
@@ -150,21 +138,19 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     {
         if (_progressBar != null) _progressBar.FillAmount = 0;
         _chapter = GameObject.SiblingIndex + 1;
-        if (_chapterText != null) _chapterText.Value = string.Format(CultureInfo.CurrentCulture, "Chapter {0}", _chapter);
-        _levelConfigs = GameManager?.CollectionManager?.GetCollectionLevelConfigs(_chapter);
+        _onLanguage = ShowChapter;
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowChapter();
+        _levelConfigs = CollectionManager?.GetCollectionLevelConfigs(_chapter);
 
         _onClick = Select;
-        _onUpdateMaxChapter = OnUpdateMaxChapter;
-        _onReedemChapter = OnReedemCollectionChapter;
-        _onClickChapter = OnClickCollectionChapter;
-        _onFinishTask = OnFinishCollectionTaskUI;
         if (_button != null) _button.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
-        AddListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
+        Listen(ZYREventNames.OnUpdateMaxChapter, OnUpdateMaxChapter);
+        Listen<int>(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen(ZYREventNames.OnFinishCollectionTaskUI, OnFinishCollectionTaskUI);
 
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is { IsReady: true } && spawn.GetMaxChapterNumber() == _chapter) Select();
         Refresh();
     }
@@ -172,30 +158,32 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_button != null) _button.OnClick -= _onClick;
-        if (_onUpdateMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
-        if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onFinishTask != null) RemoveListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
+        ZYRStrings.Of(World).Changed -= _onLanguage;
+    }
+
+    private void ShowChapter()
+    {
+        if (_chapterText != null) _chapterText.Value = ZYRStrings.Of(World).Format("collection.chapter", _chapter);
     }
 
     protected override void OnShown() => Refresh();
 
     /// <summary>A task reached its goal while the panel is open: the badge of its chapter lights now.</summary>
-    private void OnFinishCollectionTaskUI(ZYREventArg _)
+    private void OnFinishCollectionTaskUI()
     {
         if (GameObject.ActiveInHierarchy) Refresh();
     }
 
-    private void OnUpdateMaxChapter(ZYREventArg _) => Refresh();
+    private void OnUpdateMaxChapter() => Refresh();
 
-    private void OnReedemCollectionChapter(ZYREventArg payload)
+    private void OnReedemCollectionChapter(int chapter)
     {
-        if (payload.TryAsInt(out var chapter) && chapter == _chapter) Refresh();
+        if (chapter == _chapter) Refresh();
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> levels, int chapter)
     {
-        if (_selected != null && payload.TryAsRefPair<List<CollectionLevelConfig>>(out _, out var chapter)) _selected.SetActive(chapter == _chapter);
+        _selected?.SetActive(chapter == _chapter);
     }
 
     /// <summary>Selects this chapter: the level rows and the slider show it. Nothing for a chapter without tasks.</summary>
@@ -210,14 +198,14 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     /// </summary>
     public bool GetIsChapterFinishTask()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         return collection != null && collection.IsReady && collection.GetIsChapterFinishTask(collection.GetChapterTasks(_chapter));
     }
 
     public void Refresh()
     {
-        var spawn = GameManager?.SpawnManager;
-        var collection = GameManager?.CollectionManager;
+        var spawn = SpawnManager;
+        var collection = CollectionManager;
         var reached = spawn is { IsReady: true } && _chapter <= spawn.GetMaxChapterNumber();
         _lock?.SetActive(!reached);
         if (_button != null) _button.Interactable = reached;
@@ -242,8 +230,8 @@ public sealed class ZYRCollectionChapterPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        var spawn = GameManager?.SpawnManager;
-        var collection = GameManager?.CollectionManager;
+        var spawn = SpawnManager;
+        var collection = CollectionManager;
         if (spawn is not { IsReady: true } || collection == null) return;
         var chapter = spawn.GetCurrentChapterLevelWave().Chapter;
         InvokeEvent(ZYREventNames.OnClickCollectionChapter, ZYREventArg.RefPair(collection.GetCollectionLevelConfigs(chapter) ?? _none, chapter));
@@ -274,9 +262,8 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     private int _uniqueID;
     private CollectionData? _data;
     private CollectionLevelConfig? _config;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onUpdateCollection;
     private Action? _onCollect;
+    private Action? _onLanguage;
 
     public int Chapter => _chapter;
     public int UniqueID => _uniqueID;
@@ -285,25 +272,28 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     {
         _place = GameObject.SiblingIndex;
         if (_progressBar != null) _progressBar.FillAmount = 0;
-        _onClickChapter = OnClickCollectionChapter;
-        _onUpdateCollection = OnUpdateCollectionUI;
         _onCollect = Collect;
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen<int>(ZYREventNames.OnUpdateCollectionUI, OnUpdateCollectionUI);
         if (_collectButton != null) _collectButton.OnClick += _onCollect;
+        _onLanguage = () =>
+        {
+            _labelsConfig = null;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
     }
 
     protected override void OnDestroyed()
     {
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onUpdateCollection != null) RemoveListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
         if (_collectButton != null) _collectButton.OnClick -= _onCollect;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> list, int chapter)
     {
-        if (!payload.TryAsRefPair<List<CollectionLevelConfig>>(out var list, out var chapter) || _place >= list.Count) return;
-        var collection = GameManager?.CollectionManager;
+        if (_place >= list.Count) return;
+        var collection = CollectionManager;
         if (collection == null) return;
         _chapter = chapter;
         _config = list[_place];
@@ -313,10 +303,10 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         Refresh();
     }
 
-    private void OnUpdateCollectionUI(ZYREventArg payload)
+    private void OnUpdateCollectionUI(int id)
     {
-        if (_config == null || !payload.TryAsInt(out var id) || id != _uniqueID) return;
-        _data = GameManager?.CollectionManager?.GetCollectionData(_uniqueID);
+        if (_config == null || id != _uniqueID) return;
+        _data = CollectionManager?.GetCollectionData(_uniqueID);
         Refresh();
     }
 
@@ -338,7 +328,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
 
     private void Collect()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         if (collection == null || !collection.TryRedeemReward(_uniqueID)) return;
         _data = collection.GetCollectionData(_uniqueID);
         Refresh();
@@ -347,7 +337,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
 
     public void Refresh()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         var config = _config;
         if (collection == null || config == null) return;
         // The level's name and bonus change with the level shown, not with its progress (which moves with every kill).
@@ -359,7 +349,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
             if (_chapterLevelText != null)
                 _chapterLevelText.Value = string.Format(CultureInfo.CurrentCulture, "{0} - {1}", _chapter, config.LevelNumber);
             var permanent = config.PermanentRewards is { Length: > 0 } p ? p[0] : null;
-            if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(permanent.StatType, permanent.PermanentRewardAmount) : "";
+            if (_bonusText != null) _bonusText.Value = permanent != null ? ZYRCollectionTexts.Bonus(ZYRStrings.Of(World), permanent.StatType, permanent.PermanentRewardAmount) : "";
         }
 
         var goal = collection.GetCollectionGoal();
@@ -384,7 +374,7 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
             _shortcutButton.Interactable = !claimed && progress < goal;
         }
 
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         var locked = spawn is { IsReady: true }
                      && (_chapter > spawn.GetMaxChapterNumber()
                          || (_chapter == spawn.GetMaxChapterNumber() && config.LevelNumber > spawn.GetMaxLevelNumber()));
@@ -416,8 +406,6 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
     internal ZYRCollectionChapterButtonUIComponent[] _buttons = [];
 
     private int _shownChapter;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onReedemChapter;
     private Action? _refresh;
     private Action[] _onClicks = [];
 
@@ -427,8 +415,6 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
     {
         if (_progressBar != null) _progressBar.FillAmount = 0;
         _refresh = Refresh;
-        _onClickChapter = OnClickCollectionChapter;
-        _onReedemChapter = OnReedemCollectionChapter;
         _onClicks = new Action[_buttons.Length];
         for (var i = 0; i < _buttons.Length; i++)
         {
@@ -436,46 +422,44 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
             _onClicks[i] = () => Claim(button);
             if (button.RewardButton != null) button.RewardButton.OnClick += _onClicks[i];
         }
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen<int>(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
     }
 
     protected override void OnDestroyed()
     {
         for (var i = 0; i < _buttons.Length; i++)
             if (_buttons[i].RewardButton != null) _buttons[i].RewardButton!.OnClick -= _onClicks[i];
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
     }
 
     protected override void OnShown()
     {
-        var spawn = GameManager?.SpawnManager;
+        var spawn = SpawnManager;
         if (spawn is { IsReady: true }) _shownChapter = spawn.GetCurrentChapterLevelWave().Chapter;
         Refresh();
     }
 
     private void Claim(ZYRCollectionChapterButtonUIComponent button)
     {
-        GameManager?.CollectionManager?.TryReedemCompletedChapter(_shownChapter, button.Place);
+        CollectionManager?.TryReedemCompletedChapter(_shownChapter, button.Place);
         WaitForFrame(_refresh);
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> levels, int chapter)
     {
-        if (!payload.TryAsRefPair<List<CollectionLevelConfig>>(out _, out var chapter) || chapter == 0) return;
+        if (chapter == 0) return;
         _shownChapter = chapter;
         Refresh();
     }
 
-    private void OnReedemCollectionChapter(ZYREventArg payload)
+    private void OnReedemCollectionChapter(int chapter)
     {
-        if (payload.TryAsInt(out var chapter) && chapter == _shownChapter) Refresh();
+        if (chapter == _shownChapter) Refresh();
     }
 
     public void Refresh()
     {
-        var collection = GameManager?.CollectionManager;
+        var collection = CollectionManager;
         if (collection == null || !collection.IsReady || _shownChapter == 0) return;
         if (_progressBar != null) _progressBar.FillAmount = collection.GetChapterProgress(_shownChapter);
         var config = collection.GetCollectionChapterConfig(_shownChapter);

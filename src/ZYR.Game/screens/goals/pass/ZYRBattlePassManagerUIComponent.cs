@@ -59,7 +59,7 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
 
     private IEnumerator BuildRows()
     {
-        var configs = GameManager?.ChapterPassManager?.GetAllChapterPassConfigs();
+        var configs = ChapterPassManager?.GetAllChapterPassConfigs();
         if (configs == null)
         {
             ZYRLogicReport.Exception("Chapter Pass List Config is Null, Fix Config");
@@ -152,7 +152,7 @@ public sealed class ZYRBattlePassManagerUIComponent : ZYRLogicBehaviour
     /// <summary>Scrolls so the first chapter with a track left to claim is at the top.</summary>
     internal void ScrollToLastAvailable()
     {
-        var pass = GameManager?.ChapterPassManager;
+        var pass = ChapterPassManager;
         if (pass == null || _scrollView == null) return;
         _scrollView.ScrollOffset = MathF.Max(0, _rowHeight * (pass.GetLastAvailableChapter() - 1));
     }
@@ -190,28 +190,25 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
     internal ZYRScoreAmountUIComponent[] _scoreAmountUIs = [];
     internal int _chapterNumber = 1;
 
-    private Action<ZYREventArg>? _onUpdateMaxChapter;
     private Action? _onClick;
 
     protected override void OnCreated()
     {
         _onClick = RewardButton;
-        _onUpdateMaxChapter = UpdateUI;
         if (_rewardButton != null) _rewardButton.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
+        Listen(ZYREventNames.OnUpdateMaxChapter, UpdateUI);
     }
 
     protected override void OnDestroyed()
     {
         if (_rewardButton != null) _rewardButton.OnClick -= _onClick;
-        if (_onUpdateMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
     }
 
     public virtual void SetRewardButton(int chapterNumber)
     {
         _chapterNumber = chapterNumber;
         for (var i = 0; i < _scoreAmountUIs.Length; i++) _scoreAmountUIs[i].GameObject.SetActive(false);
-        var pass = GameManager?.ChapterPassManager;
+        var pass = ChapterPassManager;
         var rewards = pass != null ? GetRewards(pass, chapterNumber) : null;
         if (rewards != null)
             for (var i = 0; i < _scoreAmountUIs.Length; i++)
@@ -224,12 +221,12 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
                     widget.SetText(rewards[r].RewardAmount);
                 }
             }
-        UpdateUI(ZYREventArg.None);
+        UpdateUI();
     }
 
-    public virtual void UpdateUI(ZYREventArg payload)
+    public virtual void UpdateUI()
     {
-        var pass = GameManager?.ChapterPassManager;
+        var pass = ChapterPassManager;
         var reached = pass != null && pass.GetCanReedem(_chapterNumber);
         var claimed = pass != null && IsClaimed(pass.GetChapterPassData(_chapterNumber));
         var claimable = reached && !claimed;
@@ -243,9 +240,9 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
 
     public virtual void RewardButton()
     {
-        var pass = GameManager?.ChapterPassManager;
+        var pass = ChapterPassManager;
         if (pass != null) Claim(pass, _chapterNumber);
-        UpdateUI(ZYREventArg.None);
+        UpdateUI();
     }
 
     protected abstract ZYRChapterPassScoreReawrd[]? GetRewards(ZYRChapterPassManager pass, int chapterNumber);

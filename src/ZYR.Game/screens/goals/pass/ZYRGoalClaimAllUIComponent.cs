@@ -24,32 +24,30 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
     /// <summary>The panel whose rows, tiles and sliders refresh after a claim.</summary>
     internal GameObject? _rows;
 
-    private Action<ZYREventArg>? _onChange;
     private Action? _click;
+    private Action? _onLanguage;
     private int _shown = -1;
 
     protected override void OnCreated()
     {
-        _onChange = _ => Refresh();
+        _onLanguage = () =>
+        {
+            _shown = -1;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
+        foreach (var e in Events()) ListenWhileShown(e, Refresh);
     }
 
     protected override void OnDestroyed()
     {
+        ZYRStrings.Of(World).Changed -= _onLanguage;
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
-    protected override void OnShown()
-    {
-        foreach (var e in Events()) AddListener(e, _onChange!);
-        Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        foreach (var e in Events()) RemoveListener(e, _onChange!);
-    }
+    protected override void OnShown() => Refresh();
 
     private ZYREventNames[] Events() => _kind == ZYRClaimAllKind.ChapterPass ? PassEvents : CollectionEvents;
 
@@ -63,21 +61,21 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
 
     /// <summary>How many rewards a tap would claim now.</summary>
     public int Claimable => _kind == ZYRClaimAllKind.ChapterPass
-        ? GameManager?.ChapterPassManager?.CountClaimable() ?? 0
-        : GameManager?.CollectionManager?.CountClaimable() ?? 0;
+        ? ChapterPassManager?.CountClaimable() ?? 0
+        : CollectionManager?.CountClaimable() ?? 0;
 
     private void Claim()
     {
         if (_kind == ZYRClaimAllKind.ChapterPass)
         {
-            if ((GameManager?.ChapterPassManager?.ClaimAll() ?? 0) > 0 && _rows != null)
+            if ((ChapterPassManager?.ClaimAll() ?? 0) > 0 && _rows != null)
             {
                 var buttons = new List<ZYRBaseBattlePassRewardButton>();
                 _rows.GetComponentsInChildren(buttons);
-                for (var i = 0; i < buttons.Count; i++) buttons[i].UpdateUI(ZYREventArg.None);
+                for (var i = 0; i < buttons.Count; i++) buttons[i].UpdateUI();
             }
         }
-        else if ((GameManager?.CollectionManager?.ClaimAll() ?? 0) > 0 && _rows != null)
+        else if ((CollectionManager?.ClaimAll() ?? 0) > 0 && _rows != null)
         {
             var rows = new List<ZYRCollectionLevelPrefabUIComponent>();
             _rows.GetComponentsInChildren(rows);
@@ -98,6 +96,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
         if (_button != null) _button.Interactable = count > 0;
         if (count == _shown || _label == null) return;
         _shown = count;
-        _label.Value = count > 0 ? "Claim all (" + count.ToString(CultureInfo.CurrentCulture) + ")" : "Claim all";
+        var strings = ZYRStrings.Of(World);
+        _label.Value = count > 0 ? strings.Format("goals.claim_all_count", count) : strings.Get("goals.claim_all");
     }
 }

@@ -29,42 +29,36 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private int _shownLimit = -1;
     private Action? _onClick;
     private Action<bool>? _onAdComplete;
-    private Action<ZYREventArg>? _onTimer;
-    private Action<ZYREventArg>? _onRefreshDay;
     private Action? _refreshIdleLimit;
+    private Action? _onLanguage;
 
     /// <summary>The bonus label of a stat type: "ATK", "HP", "Skill CD", otherwise empty.</summary>
-    public static string BonusLabel(StatType statType) => statType switch
-    {
-        StatType.Attack => "ATK",
-        StatType.Health => "HP",
-        StatType.SkillCooldown => "Skill CD",
-        _ => string.Empty,
-    };
+    public static string BonusLabel(ZYRStrings strings, StatType statType) =>
+        statType is StatType.Attack or StatType.Health or StatType.SkillCooldown ? ZYRStatWords.Short(strings, statType) : string.Empty;
 
     /// <summary>
     /// The bonus text, "ATK +100%". Attack and health amounts are factors, so what they add is the amount minus one;
     /// the skill cooldown amount is itself the fraction taken off.
     /// </summary>
-    public static string BonusText(StatType statType, float amount)
+    public static string BonusText(ZYRStrings strings, StatType statType, float amount)
     {
         var added = statType is StatType.Attack or StatType.Health ? amount - 1f : amount;
         var percent = Math.Round(added * 100.0, 1, MidpointRounding.AwayFromZero);
-        return BonusLabel(statType) + " +" + percent.ToString("0.#", CultureInfo.CurrentCulture) + "%";
+        return strings.Format("potion.bonus", BonusLabel(strings, statType), percent.ToString("0.#", CultureInfo.CurrentCulture));
     }
 
     protected override void OnCreated()
     {
         _onClick = OnClickAds;
         _onAdComplete = OnAdComplete;
-        _onTimer = OnUpdatePotionTimer;
-        _onRefreshDay = OnRefreshDay;
         _refreshIdleLimit = RefreshIdleLimit;
+        _onLanguage = ShowTexts;
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_adsButton != null) _adsButton.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
+        Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
 
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         _fullDuration = potions.GetPotionConfigSeconds(_statType);
         var config = potions.GetPotionConfig(_statType);
@@ -74,22 +68,30 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
             return;
         }
         if (_durationText != null) _durationText.Value = ZYRExtension.ConvertSecondsToClockTimeMinute(config.TimeAmountSeconds);
-        if (_bonusText != null) _bonusText.Value = BonusText(_statType, config.PotionBonusAmount);
+        ShowTexts();
+    }
+
+    /// <summary>The bonus and the day's limit in the player's language.</summary>
+    private void ShowTexts()
+    {
+        var config = PotionManager?.GetPotionConfig(_statType);
+        if (config != null && _bonusText != null) _bonusText.Value = BonusText(ZYRStrings.Of(World), _statType, config.PotionBonusAmount);
+        _shownUsed = int.MinValue;
+        RefreshLimit(PotionManager?.GetIsActivePotion(_statType) ?? false);
     }
 
     protected override void OnDestroyed()
     {
         if (_adsButton != null && _onClick != null) _adsButton.OnClick -= _onClick;
-        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    protected override void OnShown() => Refresh(GameManager?.PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
+    protected override void OnShown() => Refresh(PotionManager?.GetPotionRemainSeconds(_statType) ?? 0);
 
     private void OnClickAds()
     {
-        var ads = GameManager?.ShowAdsManager;
-        var potions = GameManager?.PotionManager;
+        var ads = ShowAdsManager;
+        var potions = PotionManager;
         if (ads == null || potions == null || _onAdComplete == null) return;
         // No advert for a potion that could not start: it runs already, or the day's uses are spent.
         if (potions.GetIsActivePotion(_statType) || !potions.GetHasUseLeft(_statType)) return;
@@ -99,24 +101,25 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private void OnAdComplete(bool watched)
     {
         if (!watched) return;
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var started = potions.SetPotionRemainSeconds(_statType);
         Refresh(potions.GetPotionRemainSeconds(_statType));
         if (!started) return;
         var minutes = (potions.GetPotionConfigSeconds(_statType) + 59) / 60;
-        ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Potion started")
+        var strings = ZYRStrings.Of(World);
+        ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), strings.Get("potion.started"))
             .AddRow(_statType switch { StatType.Attack => ZYRIconKind.Sword, StatType.Health => ZYRIconKind.Heart, _ => ZYRIconKind.Lightning },
-                BonusText(_statType, potions.GetPotionBonusAmount(_statType)))
-            .AddRow(ZYRIconKind.Hourglass, string.Format(CultureInfo.CurrentCulture, "{0} min", minutes));
+                BonusText(strings, _statType, potions.GetPotionBonusAmount(_statType)))
+            .AddRow(ZYRIconKind.Hourglass, strings.Format("potion.minutes", minutes));
     }
 
-    private void OnUpdatePotionTimer(ZYREventArg payload)
+    private void OnUpdatePotionTimer(StatType statType, int seconds)
     {
-        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+        if (statType == _statType) Refresh(seconds);
     }
 
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refreshIdleLimit);
+    private void OnRefreshDay() => WaitForFrame(_refreshIdleLimit);
 
     private void RefreshIdleLimit() => RefreshLimit(running: false);
 
@@ -139,7 +142,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
 
     private void RefreshLimit(bool running)
     {
-        var potions = GameManager?.PotionManager;
+        var potions = PotionManager;
         if (potions == null) return;
         var used = potions.GetPotionUsedAmount(_statType);
         var limit = potions.GetLimitPerDay(_statType);
@@ -147,7 +150,7 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
         {
             _shownUsed = used;
             _shownLimit = limit;
-            _dailyLimitText.Value = string.Format(CultureInfo.CurrentCulture, "Daily Limit {0}/{1}", used, limit);
+            _dailyLimitText.Value = ZYRStrings.Of(World).Format("potion.daily_limit", used, limit);
         }
         _readyLook?.SetActive(!running && used < limit);
         _limitReachedLook?.SetActive(!running && used >= limit);

@@ -8,63 +8,51 @@ namespace ZYR.GameLogic;
 /// (refreshed when shown and on <see cref="ZYREventNames.OnCheckQuestsCompleted"/>, hidden on
 /// <see cref="ZYREventNames.OnRefreshDay"/>), and the time left until the clock's next midnight, "Daily reset in: "
 /// and hours:minutes:seconds, refreshed when shown and on every <see cref="ZYREventNames.OnSecondTick"/>. The text is
-/// formatted only when the shown second changes.
+/// formatted only when the shown second changes (so a new language shows by the next second at the latest).
 /// </summary>
 public sealed class ZYRDailyQuestUIComponent : ZYRLogicBehaviour
 {
-    internal const string TimerPrefix = "Daily reset in: ";
+    /// <summary>The timer's key in the string tables: "Daily reset in: {0}".</summary>
+    internal const string TimerKey = "quests.daily_reset";
 
     internal GameObject? _completedMarker;
     internal Text? _timerText;
 
-    private Action<ZYREventArg>? _onCheck;
-    private Action<ZYREventArg>? _onRefreshDay;
-    private Action<ZYREventArg>? _onSecondTick;
     private int _shownSeconds = int.MinValue;
 
     protected override void OnCreated()
     {
-        _onCheck = OnCheckQuestsCompleted;
-        _onRefreshDay = OnRefreshDay;
-        _onSecondTick = OnSecondTick;
+        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, OnCheckQuestsCompleted);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        ListenWhileShown(ZYREventNames.OnSecondTick, OnSecondTick);
     }
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck!);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        AddListener(ZYREventNames.OnSecondTick, _onSecondTick!);
         RefreshMarker();
         RefreshTimer();
     }
 
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck!);
-        RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        RemoveListener(ZYREventNames.OnSecondTick, _onSecondTick!);
-    }
+    private void OnCheckQuestsCompleted() => RefreshMarker();
 
-    private void OnCheckQuestsCompleted(ZYREventArg _) => RefreshMarker();
+    private void OnRefreshDay() => _completedMarker?.SetActive(false);
 
-    private void OnRefreshDay(ZYREventArg _) => _completedMarker?.SetActive(false);
-
-    private void OnSecondTick(ZYREventArg _) => RefreshTimer();
+    private void OnSecondTick() => RefreshTimer();
 
     internal void RefreshMarker()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         _completedMarker?.SetActive(quests != null && quests.GetIsCompletedDaily());
     }
 
     internal void RefreshTimer()
     {
-        var clock = Manager?.TimeManager;
+        var clock = TimeManager;
         if (clock == null || _timerText == null) return;
         var seconds = SecondsToReset(clock.GetLastCheckData());
         if (seconds == _shownSeconds) return;
         _shownSeconds = seconds;
-        _timerText.Value = TimerPrefix + ZYRExtension.ConvertSecondsToClockTimeHour(seconds);
+        _timerText.Value = ZYRStrings.Of(World).Format(TimerKey, ZYRExtension.ConvertSecondsToClockTimeHour(seconds));
     }
 
     /// <summary>Whole seconds from <paramref name="now"/> to the following midnight (86400 at the exact midnight).</summary>

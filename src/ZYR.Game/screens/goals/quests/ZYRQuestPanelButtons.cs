@@ -14,22 +14,13 @@ public sealed class ZYRQuestButtonUIComponent : ZYRBaseButtonUIComponent
 /// </summary>
 public sealed class ZYRQuestQuitButtonUIComponent : ZYRQuitButtonUIComponent
 {
-    private Action<ZYREventArg>? _onShortcut;
-
     protected override void Bind()
     {
         base.Bind();
-        _onShortcut ??= OnShortcut;
-        AddListener(ZYREventNames.OnClickQuestShortcut, _onShortcut);
+        Listen(ZYREventNames.OnClickQuestShortcut, OnShortcut);
     }
 
-    protected override void Unbind()
-    {
-        base.Unbind();
-        if (_onShortcut != null) RemoveListener(ZYREventNames.OnClickQuestShortcut, _onShortcut);
-    }
-
-    private void OnShortcut(ZYREventArg _) => ClosePanel();
+    private void OnShortcut() => ClosePanel();
 }
 
 /// <summary>
@@ -41,33 +32,23 @@ public abstract class ZYRQuestHighlightUIComponent : ZYRLogicBehaviour
 {
     internal GameObject? _glow;
 
-    private Action<ZYREventArg>? _onCheck;
-    private Action<ZYREventArg>? _onRefreshDay;
     private Action? _refresh;
 
     protected override void OnCreated()
     {
-        _onCheck = OnCheck;
-        _onRefreshDay = OnRefreshDay;
         _refresh = Refresh;
         Refresh();
-        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onCheck != null) RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
-        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        Listen(ZYREventNames.OnCheckQuestsCompleted, OnCheck);
+        Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
     }
 
     protected override void OnShown() => Refresh();
 
-    private void OnCheck(ZYREventArg _) => Refresh();
+    private void OnCheck() => Refresh();
 
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
+    private void OnRefreshDay() => WaitForFrame(_refresh);
 
-    internal void Refresh() => _glow?.SetActive(IsLit(GameManager?.QuestManager));
+    internal void Refresh() => _glow?.SetActive(IsLit(QuestManager));
 
     protected abstract bool IsLit(ZYRQuestManager? quests);
 }
@@ -123,49 +104,49 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
     internal Button? _button;
     internal Text? _label;
 
-    private Action<ZYREventArg>? _onChange;
     private Action? _click;
+    private Action? _onLanguage;
     private int _shown = -1;
 
     protected override void OnCreated()
     {
-        _onChange = _ => Refresh();
+        _onLanguage = () =>
+        {
+            _shown = -1;
+            Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
+        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, Refresh);
+        ListenWhileShown(ZYREventNames.OnUpdateQuestProgress, Refresh);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, Refresh);
     }
 
     protected override void OnDestroyed()
     {
+        ZYRStrings.Of(World).Changed -= _onLanguage;
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
-        AddListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
-        AddListener(ZYREventNames.OnRefreshDay, _onChange!);
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
-        RemoveListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
-        RemoveListener(ZYREventNames.OnRefreshDay, _onChange!);
     }
 
     private void Claim()
     {
-        GameManager?.QuestManager?.ClaimAll();
+        QuestManager?.ClaimAll();
         Refresh();
     }
 
     private void Refresh()
     {
-        var count = GameManager?.QuestManager?.CountClaimable() ?? 0;
+        var count = QuestManager?.CountClaimable() ?? 0;
         if (_button != null) _button.Interactable = count > 0;
         if (count == _shown || _label == null) return;
         _shown = count;
-        _label.Value = count > 0 ? "Claim all (" + count.ToString(System.Globalization.CultureInfo.CurrentCulture) + ")" : "Claim all";
+        var strings = ZYRStrings.Of(World);
+        _label.Value = count > 0 ? strings.Format("goals.claim_all_count", count) : strings.Get("goals.claim_all");
     }
 }

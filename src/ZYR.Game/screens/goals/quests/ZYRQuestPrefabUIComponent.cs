@@ -18,9 +18,10 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 {
     internal const int ClaimableBrightness = 60;
     internal const int IdleBrightness = 20;
-    internal const string InProgressLabel = "In Progress";
-    internal const string ClaimedLabel = "Claimed";
-    internal const string LockHintPrefix = "Opens at ";
+    /// <summary>The labels' keys in the string tables.</summary>
+    internal const string InProgressLabel = "quests.in_progress";
+    internal const string ClaimedLabel = "quests.claimed";
+    internal const string LockHintKey = "quests.opens_at";
 
     internal Button? _shortcutButton;
     internal Button? _rewardButton;
@@ -38,9 +39,6 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _lockHintText;
     internal int _uniqueID;
 
-    private Action<ZYREventArg>? _onProgress;
-    private Action<ZYREventArg>? _onRefreshDay;
-    private Action<ZYREventArg>? _onStage;
     private Action? _claim;
     private Action? _shortcut;
     private Action? _afterClaim;
@@ -48,6 +46,12 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private Action? _refresh;
     private Image? _claimImage;
     private QuestConfig? _shortcutConfig;
+
+    private Action? _onLanguage;
+    private QuestConfig? _titleConfig;
+    private ZYRStrings? _titleStrings;
+    private ZYRLanguage _titleLanguage;
+    private string _title = string.Empty;
 
     private bool _found;
     private string? _shownTitle;
@@ -66,16 +70,24 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onProgress = OnUpdateQuestProgress;
-        _onRefreshDay = OnRefreshDay;
-        _onStage = OnStageChanged;
         _claim = Claim;
         _shortcut = Shortcut;
         _afterClaim = AfterClaim;
+        ListenWhileShown<int>(ZYREventNames.OnUpdateQuestProgress, OnUpdateQuestProgress);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnStageChanged);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnStageChanged);
         _afterShortcut = AfterShortcut;
         _refresh = Refresh;
+        _onLanguage = () =>
+        {
+            _titleConfig = null;
+            _shownLock = (LockType)(-1);
+            if (GameObject.ActiveInHierarchy) Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
 
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (data != null && config != null && _progressBar != null)
@@ -92,23 +104,12 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     {
         if (_shortcutButton != null && _shortcut != null) _shortcutButton.OnClick -= _shortcut;
         if (_rewardButton != null && _claim != null) _rewardButton.OnClick -= _claim;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnUpdateQuestProgress, _onProgress!);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onStage!);
-        AddListener(ZYREventNames.OnUpdateMaxLevel, _onStage!);
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateQuestProgress, _onProgress!);
-        RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onStage!);
-        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onStage!);
     }
 
     /// <summary>Asks the row's list to sort; daily and repeat rows raise their list's event.</summary>
@@ -117,21 +118,21 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Shows or hides the background of a claimed quest (daily rows only).</summary>
     public virtual void SetActiveClaimBG(bool active) { }
 
-    private void OnUpdateQuestProgress(ZYREventArg payload)
+    private void OnUpdateQuestProgress(int uniqueID)
     {
-        if (payload.TryAsInt(out var uniqueID) && uniqueID == _uniqueID) Refresh();
+        if (uniqueID == _uniqueID) Refresh();
     }
 
     // The daily reset comes on the same event; the row looks once the quest manager has reset the quests.
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
+    private void OnRefreshDay() => WaitForFrame(_refresh);
 
-    private void OnStageChanged(ZYREventArg _) => Refresh();
+    private void OnStageChanged() => Refresh();
 
     private void Claim()
     {
         // No second claim before the row has looked again.
         if (_rewardButton != null) _rewardButton.Interactable = false;
-        GameManager?.QuestManager?.TryRedeemReward(_uniqueID);
+        QuestManager?.TryRedeemReward(_uniqueID);
         WaitForFrame(_afterClaim);
     }
 
@@ -143,7 +144,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     private void Shortcut()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || config == null) return;
         _shortcutConfig = config;
@@ -169,7 +170,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     {
         // A row that found nothing at its last refresh keeps its neutral state (and does not report again).
         if (!_found) return;
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || data == null || config == null)
@@ -184,7 +185,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     internal void Refresh()
     {
-        var quests = GameManager?.QuestManager;
+        var quests = QuestManager;
         var data = quests?.GetQuestData(_uniqueID);
         var config = quests?.GetQuestConfig(_uniqueID);
         if (quests == null || data == null || config == null)
@@ -224,7 +225,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
             else
             {
                 _inProgressHolder?.SetActive(!hasShortcut);
-                if (_inProgressText != null) _inProgressText.Value = InProgressLabel;
+                if (_inProgressText != null) _inProgressText.Value = ZYRStrings.Of(World).Get(InProgressLabel);
                 claimImage?.SetColorValue(IdleBrightness);
             }
 
@@ -251,14 +252,14 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
         SetButton(_rewardButton, false);
         SetButton(_shortcutButton, false);
         _inProgressHolder?.SetActive(true);
-        if (_inProgressText != null) _inProgressText.Value = ClaimedLabel;
+        if (_inProgressText != null) _inProgressText.Value = ZYRStrings.Of(World).Get(ClaimedLabel);
         claimImage?.SetColorValue(IdleBrightness);
         GameObject.SetAsLastSibling();
         _lockBackground?.SetActive(true);
         _lockHint?.SetActive(false);
     }
 
-    private bool GetIsUnLock(LockType lockType) => GameManager?.TutorialLockManager?.GetIsUnLock(lockType) ?? true;
+    private bool GetIsUnLock(LockType lockType) => TutorialLockManager?.GetIsUnLock(lockType) ?? true;
 
     private static void SetButton(Button? button, bool on)
     {
@@ -271,7 +272,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private void SetTitle(QuestConfig config, int progress, int goal)
     {
         if (_titleProgressText == null) return;
-        var title = config.Title ?? string.Empty;
+        var title = TitleOf(config);
         if (progress == _shownProgress && goal == _shownGoal && ReferenceEquals(title, _shownTitle)) return;
         _shownProgress = progress;
         _shownGoal = goal;
@@ -283,6 +284,17 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     }
 
     private const int MaxTitle = 160;
+
+    /// <summary>The quest's title in the player's language, looked up again only when the quest or the language changes.</summary>
+    private string TitleOf(QuestConfig config)
+    {
+        var strings = _titleStrings ??= ZYRStrings.Of(World);
+        if (ReferenceEquals(config, _titleConfig) && strings.Language == _titleLanguage) return _title;
+        _titleConfig = config;
+        _titleLanguage = strings.Language;
+        _title = QuestManager?.GetQuestTitle(config, strings) ?? config.Title ?? string.Empty;
+        return _title;
+    }
 
     /// <summary>"{title}: {progress}/{goal}" in the device's culture; false when it does not fit.</summary>
     internal static bool TryWriteTitle(Span<char> into, string title, int progress, int goal, out int written)
@@ -313,13 +325,13 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     private void ShowLockHint(LockType lockType)
     {
         if (_lockHint == null) return;
-        var config = GameManager?.TutorialLockManager?.GetLockConfig(lockType);
+        var config = TutorialLockManager?.GetLockConfig(lockType);
         _lockHint.SetActive(true);
         if (_lockHintText == null || lockType == _shownLock) return;
         _shownLock = lockType;
         _lockHintText.Value = config == null ? string.Empty
-            : LockHintPrefix + config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - "
-              + config.UnlockLevel.ToString(CultureInfo.CurrentCulture);
+            : ZYRStrings.Of(World).Format(LockHintKey, config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - "
+              + config.UnlockLevel.ToString(CultureInfo.CurrentCulture));
     }
 }
 

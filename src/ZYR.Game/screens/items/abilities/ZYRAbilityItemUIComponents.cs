@@ -13,32 +13,18 @@ public sealed class ZYRAbilityPrefabUIComponent : ZYRItemPrefabUIComponent<Abili
 {
     internal ZYRAbilityIconGraphic? _abilityIcon;
 
-    private Action<ZYREventArg>? _onSetUniqueID;
-
-    protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => GameManager?.AbilityManager;
+    protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => AbilityManager;
     protected override string? MissingMessage => null;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        _onSetUniqueID = OnSetItemPrefabUniqueID;
+        ListenWhileShown<int>(ZYREventNames.OnSetItemPrefabUniqueID, OnSetItemPrefabUniqueID);
     }
 
-    protected override void OnShown()
+    private void OnSetItemPrefabUniqueID(int id)
     {
-        base.OnShown();
-        AddListener(ZYREventNames.OnSetItemPrefabUniqueID, _onSetUniqueID!);
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        RemoveListener(ZYREventNames.OnSetItemPrefabUniqueID, _onSetUniqueID!);
-    }
-
-    private void OnSetItemPrefabUniqueID(ZYREventArg payload)
-    {
-        if (payload.TryAsInt(out var id) && id == _uniqueID) Refresh();
+        if (id == _uniqueID) Refresh();
     }
 
     protected override void AfterRefresh(AbilityData data) => ZYRAbilitySlotText.ShowIcon(_abilityIcon, _uniqueID);
@@ -49,12 +35,13 @@ public sealed class ZYRAbilityPanelUIComponent : ZYRItemPanelUIComponent
 {
     protected override SummonType Kind => SummonType.Ability;
     protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateAbilityLevelUpAllButton;
-    protected override bool CanLevelAny() => GameManager?.AbilityManager?.GetPotentialUpgradeLevels() ?? false;
-    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.AbilityManager?.GetAllItemsData();
+    protected override bool CanLevelAny() => AbilityManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => AbilityManager?.GetAllItemsData();
 
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, _) = GameManager!.AbilityManager!.TryLevelUpAllItems(SummonType.Ability);
+        if (AbilityManager is not { } abilitys) return ([], []);
+        var (levelled, _) = abilitys.TryLevelUpAllItems(SummonType.Ability);
         return (Widen(levelled), new List<(int, BaseItemData)>());
     }
 }
@@ -74,7 +61,7 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
     internal Text? _abilityCooldown;
     internal ZYRAbilityIconGraphic? _abilityIcon;
 
-    private ZYRAbilityManager? Abilities => GameManager?.AbilityManager;
+    private ZYRAbilityManager? Abilities => AbilityManager;
 
     protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => Abilities;
     protected override ZYREventNames LevelUpAllEvent => ZYREventNames.OnUpdateAbilityLevelUpAllButton;
@@ -113,11 +100,14 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
         ZYRAbilitySlotText.ShowIcon(_abilityIcon, uniqueID);
         var abilities = Abilities;
         if (abilities == null || itemData is not AbilityData data || itemConfig is not AbilityConfig config) return;
-        var s = GameManager?.FinalAttributesManager?.CalculateFinalStat(StatType.SkillAttack) ?? 1;
+        var s = FinalAttributesManager?.CalculateFinalStat(StatType.SkillAttack) ?? 1;
         var a = abilities.GetAbilityBonusAttackUI(data, config);
         if (_abilityDescriptionText != null)
-            _abilityDescriptionText.Value = config.DescriptionOne + " <color=white><b>" + ZYRExtension.GetNumberFormatTwo(s * a * 100) +
-                                            "%</b></color> " + config.DescriptionTwo;
+        {
+            var (before, after) = ZYRConfigTexts.AbilityDescription(ZYRStrings.Of(World), config);
+            _abilityDescriptionText.Value = before + " <color=white><b>" + ZYRExtension.GetNumberFormatTwo(s * a * 100) +
+                                            "%</b></color> " + after;
+        }
         if (_abilityAoeRangeText != null) _abilityAoeRangeText.Value = config.AoeRange.ToString(CultureInfo.CurrentCulture) + "m";
         if (_abilityCooldown != null)
             _abilityCooldown.Value = abilities.GetAbilityCooldown(config).ToString(CultureInfo.CurrentCulture) + "s";
@@ -146,7 +136,7 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
             abilities.SetActiveAbilityToFirstEmptySlot(_uniqueID);
             InvokeEvent(ZYREventNames.OnSetItemPrefab);
         }
-        OnUpdateDescription(default);
+        OnUpdateDescription();
         InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
     }
 }

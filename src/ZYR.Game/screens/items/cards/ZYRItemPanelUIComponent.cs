@@ -18,7 +18,6 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
     /// <summary>The session's "new" badges of this kind: the items owned when the list is built count as seen.</summary>
     internal ZYRNewItemMarks? _newMarks;
 
-    private Action<ZYREventArg>? _onUpdate;
     private Action? _refresh;
 
     protected abstract SummonType Kind { get; }
@@ -31,8 +30,10 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onUpdate = OnUpdateButton;
         _refresh = RefreshButton;
+        ListenWhileShown(RefreshEvent, OnUpdateButton);
+        // New copies (summons, the ladder) can make a level-up possible while the list is open.
+        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnUpdateButton);
         _newMarks?.MarkOwned(Items());
         if (_levelUpAllButton != null) _levelUpAllButton.OnClick += Press;
     }
@@ -45,18 +46,9 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         RefreshButton();
-        AddListener(RefreshEvent, _onUpdate!);
-        // New copies (summons, the ladder) can make a level-up possible while the list is open.
-        AddListener(ZYREventNames.OnSetItemPrefab, _onUpdate!);
     }
 
-    protected override void OnHidden()
-    {
-        RemoveListener(RefreshEvent, _onUpdate!);
-        RemoveListener(ZYREventNames.OnSetItemPrefab, _onUpdate!);
-    }
-
-    private void OnUpdateButton(ZYREventArg _) => RefreshButton();
+    private void OnUpdateButton() => RefreshButton();
 
     public void RefreshButton()
     {
@@ -90,12 +82,13 @@ public sealed class ZYRWeaponPanelUIComponent : ZYRItemPanelUIComponent
 {
     protected override SummonType Kind => SummonType.Weapon;
     protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateWeaponLevelUpAllButton;
-    protected override bool CanLevelAny() => GameManager?.WeaponManager?.GetPotentialUpgradeLevels() ?? false;
-    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.WeaponManager?.GetAllItemsData();
+    protected override bool CanLevelAny() => WeaponManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => WeaponManager?.GetAllItemsData();
 
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, unlocked) = GameManager!.WeaponManager!.TryLevelUpAllItems(SummonType.Weapon);
+        if (WeaponManager is not { } weapons) return ([], []);
+        var (levelled, unlocked) = weapons.TryLevelUpAllItems(SummonType.Weapon);
         return (Widen(levelled), Widen(unlocked));
     }
 }
@@ -104,12 +97,13 @@ public sealed class ZYRArmorPanelUIComponent : ZYRItemPanelUIComponent
 {
     protected override SummonType Kind => SummonType.Armor;
     protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateArmorLevelUpAllButton;
-    protected override bool CanLevelAny() => GameManager?.ArmorManager?.GetPotentialUpgradeLevels() ?? false;
-    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.ArmorManager?.GetAllItemsData();
+    protected override bool CanLevelAny() => ArmorManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => ArmorManager?.GetAllItemsData();
 
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, unlocked) = GameManager!.ArmorManager!.TryLevelUpAllItems(SummonType.Armor);
+        if (ArmorManager is not { } armors) return ([], []);
+        var (levelled, unlocked) = armors.TryLevelUpAllItems(SummonType.Armor);
         return (Widen(levelled), Widen(unlocked));
     }
 }
@@ -118,13 +112,14 @@ public sealed class ZYRCompanionPanelUIComponent : ZYRItemPanelUIComponent
 {
     protected override SummonType Kind => SummonType.Companion;
     protected override ZYREventNames RefreshEvent => ZYREventNames.OnUpdateCompanionLevelUpAllButton;
-    protected override bool CanLevelAny() => GameManager?.CompanionManager?.GetPotentialUpgradeLevels() ?? false;
-    protected override IReadOnlyList<BaseItemData>? Items() => GameManager?.CompanionManager?.GetAllItemsData();
+    protected override bool CanLevelAny() => CompanionManager?.GetPotentialUpgradeLevels() ?? false;
+    protected override IReadOnlyList<BaseItemData>? Items() => CompanionManager?.GetAllItemsData();
 
     // Companions feed no ladder: the second list stays empty.
     protected override (List<(int, BaseItemData)>, List<(int, BaseItemData)>) LevelUpAll()
     {
-        var (levelled, _) = GameManager!.CompanionManager!.TryLevelUpAllItems(SummonType.Companion);
+        if (CompanionManager is not { } companions) return ([], []);
+        var (levelled, _) = companions.TryLevelUpAllItems(SummonType.Companion);
         return (Widen(levelled), new List<(int, BaseItemData)>());
     }
 }

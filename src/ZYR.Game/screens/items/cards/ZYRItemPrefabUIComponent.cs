@@ -58,8 +58,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
     internal GameObject? _newItem;
     internal ZYRNewItemMarks? _newMarks;
 
-    private Action<ZYREventArg>? _onSetItem;
-    private Action<ZYREventArg>? _onMark;
+    private Action? _onLanguage;
     private int _shownLevel = -1;
     private int _shownAmount = -1;
     private int _shownNeeded = -1;
@@ -69,31 +68,30 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onSetItem = OnSetItemPrefab;
-        _onMark = OnMarkItemPrefab;
+        ListenWhileShown<int>(ZYREventNames.OnMarkItemPrefab, OnMarkItemPrefab);
+        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnSetItemPrefab);
+        _onLanguage = () =>
+        {
+            _shownLevel = -1;
+            if (GameObject.ActiveInHierarchy) Refresh();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_itemButton != null) _itemButton.OnClick += Press;
     }
 
     protected override void OnDestroyed()
     {
         if (_itemButton != null) _itemButton.OnClick -= Press;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
-        AddListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
         _pulsing = false;
         Refresh();
     }
 
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
-        RemoveListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
-    }
-
-    private void OnSetItemPrefab(ZYREventArg _) => Refresh();
+    private void OnSetItemPrefab() => Refresh();
 
     /// <summary>Fetches the item's entries from its manager and redraws; missing entries leave the card as it was.</summary>
     public abstract void Refresh();
@@ -105,10 +103,9 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(_summonType, _uniqueID));
     }
 
-    /// <summary>Selects the card when <paramref name="payload"/> is its item, otherwise deselects it; other payloads are ignored.</summary>
-    public void OnMarkItemPrefab(ZYREventArg payload)
+    /// <summary>Selects the card when <paramref name="id"/> is its item, otherwise deselects it.</summary>
+    public void OnMarkItemPrefab(int id)
     {
-        if (!payload.TryAsInt(out var id)) return;
         var selected = id == _uniqueID;
         Show(_markItem, selected);
         GameObject.SetUniformScale(selected ? _selectedSize : 1f);
@@ -126,7 +123,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         {
             var needed = itemData.GetAmountNeededToLevelUp();
             if (_shownLevel != itemData.LevelData && _itemLevelText != null)
-                _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.CurrentCulture);
+                _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", itemData.LevelData);
             if ((_shownAmount != itemData.AmountData || _shownNeeded != needed) && _levelSliderText != null)
                 _levelSliderText.Value = itemData.AmountData.ToString(CultureInfo.CurrentCulture) + " / " +
                                          needed.ToString(CultureInfo.CurrentCulture);
@@ -159,7 +156,7 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         }
         if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
-        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;
         ZYRRarityColors.ShowEffects(_itemEffects, rarity);
     }
@@ -241,22 +238,22 @@ public abstract class ZYREquipmentPrefabUIComponent<TData, TConfig> : ZYRItemPre
 
 public sealed class ZYRWeaponPrefabUIComponent : ZYREquipmentPrefabUIComponent<WeaponData, WeaponConfig>
 {
-    protected override IItemManager<WeaponData, WeaponConfig>? ItemManager => GameManager?.WeaponManager;
+    protected override IItemManager<WeaponData, WeaponConfig>? ItemManager => WeaponManager;
     protected override string MissingMessage => "Weapon Data or Config Is Null, Please Fix it!";
-    protected override int BestCanEquip() => GameManager?.WeaponManager?.GetBestWeaponCanEquip() ?? -1;
-    protected override BaseItemData? ActiveItem() => GameManager?.WeaponManager?.GetActiveWeapon();
+    protected override int BestCanEquip() => WeaponManager?.GetBestWeaponCanEquip() ?? -1;
+    protected override BaseItemData? ActiveItem() => WeaponManager?.GetActiveWeapon();
 }
 
 public sealed class ZYRArmorPrefabUIComponent : ZYREquipmentPrefabUIComponent<ArmorData, ArmorConfig>
 {
-    protected override IItemManager<ArmorData, ArmorConfig>? ItemManager => GameManager?.ArmorManager;
+    protected override IItemManager<ArmorData, ArmorConfig>? ItemManager => ArmorManager;
     protected override string MissingMessage => "Armor Data or Config Is Null, Please Fix it!";
-    protected override int BestCanEquip() => GameManager?.ArmorManager?.GetBestArmorCanEquip() ?? -1;
-    protected override BaseItemData? ActiveItem() => GameManager?.ArmorManager?.GetActiveArmor();
+    protected override int BestCanEquip() => ArmorManager?.GetBestArmorCanEquip() ?? -1;
+    protected override BaseItemData? ActiveItem() => ArmorManager?.GetActiveArmor();
 }
 
 public sealed class ZYRCompanionPrefabUIComponent : ZYRItemPrefabUIComponent<CompanionData, CompanionConfig>
 {
-    protected override IItemManager<CompanionData, CompanionConfig>? ItemManager => GameManager?.CompanionManager;
+    protected override IItemManager<CompanionData, CompanionConfig>? ItemManager => CompanionManager;
     protected override string MissingMessage => "Companion Data or Config Is Null, Please Fix it!";
 }

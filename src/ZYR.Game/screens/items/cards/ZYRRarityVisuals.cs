@@ -125,6 +125,16 @@ public static class ZYRRarityColors
         return i >= 0 && i < Names.Length ? Names[i] : string.Empty;
     }
 
+    private static ImmutableArray<string> NameKeys { get; } =
+        ["rarity.none", "rarity.common", "rarity.uncommon", "rarity.rare", "rarity.epic", "rarity.legendary", "rarity.mythic", "rarity.cosmic"];
+
+    /// <summary>The rarity's name in the player's language; a table lookup, so it allocates nothing.</summary>
+    public static string NameOf(ZYRStrings strings, RarityType rarity)
+    {
+        var i = (int)rarity;
+        return i >= 0 && i < NameKeys.Length ? strings.Get(NameKeys[i]) : string.Empty;
+    }
+
     /// <summary>One entry per rarity: the table the layouts give to every card and panel.</summary>
     public static ZYRRarityBG[] DefaultTable() =>
     [

@@ -25,11 +25,11 @@ public abstract class ZYREquipmentDescriptionUIComponent<TData, TConfig> : ZYRIt
 
     protected override ZYRRewardedItemsLevelUpPanelUIComponent? RewardedPanel => _rewardedItemsLevelUpPanel;
 
-    /// <summary>"ATK" or "HP".</summary>
-    protected abstract string StatName { get; }
+    /// <summary>The stat the piece raises: attack or health ("ATK" or "HP").</summary>
+    protected abstract StatType Stat { get; }
 
-    protected abstract string AccumulatedPrefix { get; }
-    protected abstract string AccumulatedSuffix { get; }
+    /// <summary>The key of "Accumulated ATK: {0}%" and its kin.</summary>
+    protected abstract string AccumulatedKey { get; }
 
     protected abstract double GetBonus(int uniqueID, int level);
     protected abstract double CurrentBonus();
@@ -38,35 +38,36 @@ public abstract class ZYREquipmentDescriptionUIComponent<TData, TConfig> : ZYRIt
     public override void SetItem<TD, TC>(IItemManager<TD, TC> itemManager, int uniqueID, TD itemData, TC itemConfig)
     {
         base.SetItem(itemManager, uniqueID, itemData, itemConfig);
+        var strings = ZYRStrings.Of(World);
+        var statName = ZYRStatWords.Short(strings, Stat);
         var level = itemData.LevelData == 0 ? 1 : itemData.LevelData;
         var b = GetBonus(uniqueID, level);
-        if (_itemStatText != null) _itemStatText.Value = StatName + ": " + Percent(b) + "%";
+        if (_itemStatText != null) _itemStatText.Value = strings.Format("gear.stat", statName, Percent(b));
         var c = CurrentBonus();
         if (_itemBonusText != null)
         {
             if (b > c)
             {
-                _itemBonusText.Value = "+" + StatName + ": " + Percent(b - c) + "%";
+                _itemBonusText.Value = strings.Format("gear.stat_higher", statName, Percent(b - c));
                 _itemBonusText.Color = Higher;
             }
             else if (b < c)
             {
-                _itemBonusText.Value = "-" + StatName + ": " + Percent(c - b) + "%";
+                _itemBonusText.Value = strings.Format("gear.stat_lower", statName, Percent(c - b));
                 _itemBonusText.Color = Lower;
             }
             else
             {
-                _itemBonusText.Value = StatName + ": 0%";
+                _itemBonusText.Value = strings.Format("gear.stat_same", statName);
                 _itemBonusText.Color = Same;
             }
         }
         if (_nextBonusText != null)
             _nextBonusText.Value = itemData.LevelData == 0
                 ? string.Empty
-                : "LVL " + (itemData.LevelData + 1).ToString(CultureInfo.CurrentCulture) + ": " + StatName + " " +
-                  Percent(GetBonus(uniqueID, itemData.LevelData + 1)) + "%";
+                : strings.Format("gear.next_level", itemData.LevelData + 1, statName, Percent(GetBonus(uniqueID, itemData.LevelData + 1)));
         if (_combinedBonusText != null)
-            _combinedBonusText.Value = AccumulatedPrefix + Percent(c + CombinedBonus()) + AccumulatedSuffix;
+            _combinedBonusText.Value = strings.Format(AccumulatedKey, Percent(c + CombinedBonus()));
     }
 
     protected static string Percent(double value) => ZYRExtension.GetNumberFormatTwo(value * 100);
@@ -74,16 +75,15 @@ public abstract class ZYREquipmentDescriptionUIComponent<TData, TConfig> : ZYRIt
 
 public sealed class ZYRWeaponDescriptionUIComponent : ZYREquipmentDescriptionUIComponent<WeaponData, WeaponConfig>
 {
-    private ZYRWeaponManager? Weapons => GameManager?.WeaponManager;
+    private ZYRWeaponManager? Weapons => WeaponManager;
 
     internal WeaponData? _weaponData => _shownData;
     internal WeaponConfig? _weaponConfig => _shownConfig;
 
     protected override IItemManager<WeaponData, WeaponConfig>? ItemManager => Weapons;
     protected override ZYREventNames LevelUpAllEvent => ZYREventNames.OnUpdateWeaponLevelUpAllButton;
-    protected override string StatName => "ATK";
-    protected override string AccumulatedPrefix => "Accumulated ATK: ";
-    protected override string AccumulatedSuffix => "%";
+    protected override StatType Stat => StatType.Attack;
+    protected override string AccumulatedKey => "gear.accumulated_attack";
     protected override int FirstItemID() =>
         OpenOn(Weapons?.TryGetActiveWeaponId() ?? -1, Weapons?.GetAllItemsData(), Weapons?.GetBestWeaponCanEquip() ?? -1);
     protected override double GetBonus(int uniqueID, int level) => Weapons?.GetBonus(uniqueID, level) ?? 0;
@@ -114,7 +114,7 @@ public sealed class ZYRWeaponDescriptionUIComponent : ZYREquipmentDescriptionUIC
 
 public sealed class ZYRArmorDescriptionUIComponent : ZYREquipmentDescriptionUIComponent<ArmorData, ArmorConfig>
 {
-    private ZYRArmorManager? Armors => GameManager?.ArmorManager;
+    private ZYRArmorManager? Armors => ArmorManager;
 
     internal ArmorData? _armorData => _shownData;
     internal ArmorConfig? _armorConfig => _shownConfig;
@@ -122,9 +122,8 @@ public sealed class ZYRArmorDescriptionUIComponent : ZYREquipmentDescriptionUICo
     protected override IItemManager<ArmorData, ArmorConfig>? ItemManager => Armors;
     protected override ZYREventNames LevelUpAllEvent => ZYREventNames.OnUpdateArmorLevelUpAllButton;
     protected override string? MissingDataMessage => "ArmorData is Null, UniqueID = {0}, Please Fix it";
-    protected override string StatName => "HP";
-    protected override string AccumulatedPrefix => "Accumulated HP: <b>";
-    protected override string AccumulatedSuffix => "%</b>";
+    protected override StatType Stat => StatType.Health;
+    protected override string AccumulatedKey => "gear.accumulated_health";
     protected override int FirstItemID() =>
         ZYRWeaponDescriptionUIComponent.OpenOn(Armors?.TryGetActiveArmorId() ?? -1, Armors?.GetAllItemsData(), Armors?.GetBestArmorCanEquip() ?? -1);
     protected override double GetBonus(int uniqueID, int level) => Armors?.GetBonus(uniqueID, level) ?? 0;
@@ -147,20 +146,13 @@ public sealed class ZYRBaseCompanionBonusStatUIComponent : ZYRLogicBehaviour
 
     public void SetText(StatType statType, double bonus)
     {
-        if (_statText != null) _statText.Value = "+" + ZYRExtension.GetNumberFormatTwo(bonus * 100) + " " + GetBonusString(statType) + "%";
+        if (_statText == null) return;
+        var strings = ZYRStrings.Of(World);
+        _statText.Value = strings.Format("gear.companion_bonus", ZYRExtension.GetNumberFormatTwo(bonus * 100), GetBonusString(strings, statType));
     }
 
-    public static string GetBonusString(StatType statType) => statType switch
-    {
-        StatType.Attack => "ATK",
-        StatType.Health => "HP",
-        StatType.HealthRegen => "HP Regan",
-        StatType.CriticalFactor => "Crit ATK",
-        StatType.SkillAttack => "Skill ATK",
-        StatType.BossAttack => "Boss ATK",
-        StatType.GoldBonus => "Gold Bonus",
-        _ => string.Empty,
-    };
+    public static string GetBonusString(ZYRStrings strings, StatType statType) =>
+        statType == StatType.SkillCooldown ? string.Empty : ZYRStatWords.Short(strings, statType);
 }
 
 /// <summary>The companion description: the equipped companion's bonuses beside the shown one's.</summary>
@@ -169,7 +161,7 @@ public sealed class ZYRCompanionDescriptionUIComponent : ZYRItemDescriptionUICom
     internal ZYRBaseCompanionBonusStatUIComponent?[]? _currentBonusStats;
     internal ZYRBaseCompanionBonusStatUIComponent?[]? _itemBonusStats;
 
-    private ZYRCompanionManager? Companions => GameManager?.CompanionManager;
+    private ZYRCompanionManager? Companions => CompanionManager;
 
     internal CompanionData? _companionData => _shownData;
     internal CompanionConfig? _companionConfig => _shownConfig;
@@ -222,13 +214,21 @@ public sealed class ZYRNoCompanionHintUIComponent : ZYRLogicBehaviour
 
     internal GameObject _hint = null!;
 
+    protected override void OnCreated()
+    {
+        // The hint's two labels ("Title", "How") read the string tables.
+        var strings = ZYRStrings.Of(World);
+        strings.Bind(_hint, "Title", "gear.none_equipped");
+        strings.Bind(_hint, "How", "gear.how_to_get");
+    }
+
     protected override void OnShown() => Refresh();
 
     protected override void OnUpdate() => Refresh();
 
     internal void Refresh()
     {
-        var datas = GameManager?.CompanionManager?.GetAllItemsData();
+        var datas = CompanionManager?.GetAllItemsData();
         var equipped = false;
         if (datas != null)
             for (var i = 0; i < datas.Count; i++)

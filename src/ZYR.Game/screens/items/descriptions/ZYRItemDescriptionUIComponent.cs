@@ -33,54 +33,48 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
     internal SummonType _summonType;
     internal int _uniqueID;
 
-    private Action<ZYREventArg>? _onUpdate;
-    private Action<ZYREventArg>? _onChange;
     private Action? _equipClick;
     private Action? _levelUpClick;
     private Action? _markNextFrame;
+    private Action? _onLanguage;
     private int _markID;
 
     public int UniqueID => _uniqueID;
 
     protected override void OnCreated()
     {
-        _onUpdate = OnUpdateDescription;
-        _onChange = OnChangeItemDescription;
         _equipClick = OnClickEquip;
         _levelUpClick = OnClickLevelUp;
         _markNextFrame = RaiseMark;
+        _onLanguage = () =>
+        {
+            if (GameObject.ActiveInHierarchy) Redraw();
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         if (_equipButton != null) _equipButton.OnClick += _equipClick;
         if (_levelUpButton != null) _levelUpButton.OnClick += _levelUpClick;
+        ListenWhileShown(ZYREventNames.OnUpdateDescription, OnUpdateDescription);
+        ListenWhileShown<SummonType>(ZYREventNames.OnChangeDescription, OnChangeItemDescription);
     }
 
     protected override void OnDestroyed()
     {
         if (_equipButton != null) _equipButton.OnClick -= _equipClick;
         if (_levelUpButton != null) _levelUpButton.OnClick -= _levelUpClick;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    protected override void OnShown()
-    {
-        AddListener(ZYREventNames.OnUpdateDescription, _onUpdate!);
-        AddListener(ZYREventNames.OnChangeDescription, _onChange!);
-        OnChangeItemDescription(ZYREventArg.Pair(_summonType, FirstItemID()));
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateDescription, _onUpdate!);
-        RemoveListener(ZYREventNames.OnChangeDescription, _onChange!);
-    }
+    protected override void OnShown() => OnChangeItemDescription(_summonType, FirstItemID());
 
     /// <summary>The item shown first: the equipped one, else the first configured.</summary>
     protected abstract int FirstItemID();
 
-    public virtual void OnUpdateDescription(ZYREventArg obj) => OnChangeItemDescription(ZYREventArg.Pair(_summonType, _uniqueID));
+    public virtual void OnUpdateDescription() => OnChangeItemDescription(_summonType, _uniqueID);
 
-    /// <summary>Shows the item of a (kind, identifier) payload of this panel's kind; other payloads are ignored.</summary>
-    public virtual void OnChangeItemDescription(ZYREventArg obj)
+    /// <summary>Shows the item of a (kind, identifier) pair of this panel's kind; other kinds are ignored.</summary>
+    public virtual void OnChangeItemDescription(SummonType kind, int id)
     {
-        if (!obj.TryAsPair<SummonType>(out var kind, out var id) || kind != _summonType) return;
+        if (kind != _summonType) return;
         _markID = id;
         WaitForFrame(_markNextFrame);
         _uniqueID = id;
@@ -100,7 +94,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         where TData : BaseItemData
         where TConfig : BaseItemConfig
     {
-        if (_itemNameText != null) _itemNameText.Value = itemConfig.Name ?? string.Empty;
+        if (_itemNameText != null) _itemNameText.Value = ZYRConfigTexts.ItemName(ZYRStrings.Of(World), itemConfig);
         if (_itemImage != null)
         {
             _itemImage.SetPicture(itemManager.GetItemSpriteByID(uniqueID), _summonType, uniqueID, itemConfig.RarityType);
@@ -111,7 +105,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         Show(_itemLevelSlider?.GameObject, owned);
         if (!owned) return;
         var needed = itemData.GetAmountNeededToLevelUp();
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + itemData.LevelData.ToString(CultureInfo.CurrentCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", itemData.LevelData);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;
@@ -136,7 +130,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
             badge.Material = rarity == RarityType.Cosmic ? _cosmicMaterial : null;
         }
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
-        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;
         ZYRRarityColors.ShowEffects(_itemEffects, rarity);
     }
@@ -148,7 +142,7 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         var canLevel = itemManager.GetPotentialUpgradeLevelByID(itemData);
         SetButton(_levelUpButton, _disableLevelUpButton, canLevel);
         SetButton(_equipButton, _disableEquipButton, itemData.LevelData != 0);
-        if (_equipButtonText != null) _equipButtonText.Value = itemData.IsActiveData ? "Unequip" : "Equip";
+        if (_equipButtonText != null) _equipButtonText.Value = ZYRStrings.Of(World).Get(itemData.IsActiveData ? "item.unequip" : "item.equip");
     }
 
     private static void SetButton(Button? button, GameObject? disabled, bool on)

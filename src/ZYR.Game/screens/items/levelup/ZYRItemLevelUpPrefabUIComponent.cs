@@ -25,20 +25,19 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Fills the entry from the manager of <paramref name="summonType"/>; other kinds do nothing.</summary>
     public void SetItemLevelUp(SummonType summonType, int uniqueID, int count)
     {
-        var logic = GameManager;
         switch (summonType)
         {
-            case SummonType.Weapon when logic?.WeaponManager != null:
-                LevelUpItem(logic.WeaponManager, summonType, uniqueID, count);
+            case SummonType.Weapon when WeaponManager != null:
+                LevelUpItem(WeaponManager, summonType, uniqueID, count);
                 break;
-            case SummonType.Armor when logic?.ArmorManager != null:
-                LevelUpItem(logic.ArmorManager, summonType, uniqueID, count);
+            case SummonType.Armor when ArmorManager != null:
+                LevelUpItem(ArmorManager, summonType, uniqueID, count);
                 break;
-            case SummonType.Companion when logic?.CompanionManager != null:
-                LevelUpItem(logic.CompanionManager, summonType, uniqueID, count);
+            case SummonType.Companion when CompanionManager != null:
+                LevelUpItem(CompanionManager, summonType, uniqueID, count);
                 break;
-            case SummonType.Ability when logic?.AbilityManager != null:
-                LevelUpItem(logic.AbilityManager, summonType, uniqueID, count);
+            case SummonType.Ability when AbilityManager != null:
+                LevelUpItem(AbilityManager, summonType, uniqueID, count);
                 break;
         }
     }
@@ -60,7 +59,7 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
             _itemImage.SetPicture(itemManager.GetItemSpriteByID(uniqueID), summonType, uniqueID, rarity);
         }
         var needed = data.GetAmountNeededToLevelUp();
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", data.LevelData);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;
@@ -71,8 +70,8 @@ public abstract class ZYRBaseItemLevelUpPrefabUIComponent : ZYRLogicBehaviour
             _levelSliderText.Value = data.AmountData.ToString(CultureInfo.CurrentCulture) + " / " + needed.ToString(CultureInfo.CurrentCulture);
         if (_bgImage != null && ZYRRarityColors.TryFind(_rarityBgColors, rarity, out var colour)) _bgImage.Color = colour;
         if (_bgImage is ZYRRarityFrameGraphic frame) frame.Rarity = rarity;
-        if (_itemNameText != null) _itemNameText.Value = config.Name ?? string.Empty;
-        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(rarity);
+        if (_itemNameText != null) _itemNameText.Value = ZYRConfigTexts.ItemName(ZYRStrings.Of(World), config);
+        if (_rarityText != null) _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), rarity);
         if (_rarityPips != null) _rarityPips.Rarity = rarity;
         SetProgress(data, rarity, count);
     }

@@ -42,11 +42,11 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
     protected abstract ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries { get; }
 
     /// <summary>"gained 7 levels" or "received 12 copies", for a total of <paramref name="total"/>.</summary>
-    protected abstract string Gained(int total);
+    protected abstract string Gained(ZYRStrings strings, int total);
 
     /// <summary>"received 12 copies".</summary>
-    internal static string Copies(int total) =>
-        "received " + total.ToString(System.Globalization.CultureInfo.CurrentCulture) + (total == 1 ? " copy" : " copies");
+    internal static string Copies(ZYRStrings strings, int total) =>
+        strings.Format(total == 1 ? "levelup.copies_one" : "levelup.copies", total);
 
     public bool IsRevealing => _spawnItemsRunning;
 
@@ -103,10 +103,11 @@ public abstract class ZYRLevelUpRevealUIComponent : ZYRLogicBehaviour
     {
         long total = 0;
         for (var i = 0; i < results.Count; i++) total += System.Math.Max(0, results[i].Item1);
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
-        var text = results.Count.ToString(culture) + (results.Count == 1 ? " item " : " items ")
-                   + (copies ? Copies((int)System.Math.Min(total, int.MaxValue)) : Gained((int)System.Math.Min(total, int.MaxValue)));
-        if (results.Count > shown) text += " · " + (results.Count - shown).ToString(culture) + " more not shown";
+        var strings = ZYRStrings.Of(World);
+        var count = (int)System.Math.Min(total, int.MaxValue);
+        var text = strings.Format("levelup.summary", strings.Format(results.Count == 1 ? "levelup.items_one" : "levelup.items", results.Count),
+            copies ? Copies(strings, count) : Gained(strings, count));
+        if (results.Count > shown) text += " · " + strings.Format("levelup.more", results.Count - shown);
         return text;
     }
 
@@ -179,8 +180,8 @@ public sealed class ZYRItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUIComponen
 
     protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _itemLevelUpPrefabs;
 
-    protected override string Gained(int total) =>
-        "gained " + total.ToString(System.Globalization.CultureInfo.CurrentCulture) + (total == 1 ? " level" : " levels");
+    protected override string Gained(ZYRStrings strings, int total) =>
+        strings.Format(total == 1 ? "levelup.levels_one" : "levelup.levels", total);
 
     /// <summary>Reveals <paramref name="levelUpsItemDatas"/> with <paramref name="rewardAmountItemDatas"/> in the section under them. The caller shows the panel first.</summary>
     public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> levelUpsItemDatas,
@@ -219,7 +220,7 @@ public sealed class ZYRRewardedItemsLevelUpPanelUIComponent : ZYRLevelUpRevealUI
 
     protected override ZYRBaseItemLevelUpPrefabUIComponent?[]? Entries => _rewardedItemLevelUpPrefabs;
 
-    protected override string Gained(int total) => Copies(total);
+    protected override string Gained(ZYRStrings strings, int total) => Copies(strings, total);
 
     public void SummonLevelUpItems(SummonType summonType, List<(int, BaseItemData)> addedAmountItemDatas)
     {

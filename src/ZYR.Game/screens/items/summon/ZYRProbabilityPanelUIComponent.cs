@@ -45,10 +45,10 @@ public sealed class ZYRProbabilityPanelUIComponent : ZYRLogicBehaviour
     /// <summary>Shows the chances of <paramref name="level"/>, clamped to 1 … the top summon level.</summary>
     public void OpenAtLevel(int level)
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         var max = summon?.GetSummonMaxLevel() ?? ZYRSummonManager.SUMMON_MAX_LEVEL;
         _currentLevel = Math.Clamp(level, 1, Math.Max(1, max));
-        if (_levelText != null) _levelText.Value = "LVL " + _currentLevel.ToString(CultureInfo.CurrentCulture);
+        if (_levelText != null) _levelText.Value = ZYRStrings.Of(World).Format("item.level", _currentLevel);
         for (var i = 0; i < _summonProbabiltyInfos.Length; i++) _summonProbabiltyInfos[i]?.UpdateProbability(0f);
         var table = summon?.GetSummonProbabilities(_currentLevel);
         var total = summon?.GetSumProbabilities(_currentLevel) ?? 0;

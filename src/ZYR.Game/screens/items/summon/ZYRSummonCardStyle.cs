@@ -22,4 +22,14 @@ internal static class ZYRSummonCardStyle
         SummonType.Companion => "Companions",
         _ => string.Empty,
     };
+
+    /// <summary>The kind's title in the player's language ("Weapons", "Waffen").</summary>
+    public static string TitleOf(ZYRStrings strings, SummonType type) => type switch
+    {
+        SummonType.Weapon => strings.Get("summon.kind.weapons"),
+        SummonType.Armor => strings.Get("summon.kind.armour"),
+        SummonType.Ability => strings.Get("summon.kind.abilities"),
+        SummonType.Companion => strings.Get("summon.kind.companions"),
+        _ => string.Empty,
+    };
 }

@@ -33,19 +33,18 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Fills the card with one summoned copy; a kind without a manager, or a missing item, leaves it unchanged.</summary>
     public void SetSummonItem(SummonType summonType, SummonedItemDetail detail)
     {
-        var logic = GameManager;
         switch (summonType)
         {
-            case SummonType.Weapon when logic?.WeaponManager is { } weapons:
+            case SummonType.Weapon when WeaponManager is { } weapons:
                 Fill(weapons, summonType, detail);
                 break;
-            case SummonType.Armor when logic?.ArmorManager is { } armors:
+            case SummonType.Armor when ArmorManager is { } armors:
                 Fill(armors, summonType, detail);
                 break;
-            case SummonType.Companion when logic?.CompanionManager is { } companions:
+            case SummonType.Companion when CompanionManager is { } companions:
                 Fill(companions, summonType, detail);
                 break;
-            case SummonType.Ability when logic?.AbilityManager is { } abilities:
+            case SummonType.Ability when AbilityManager is { } abilities:
                 Fill(abilities, summonType, detail);
                 break;
         }
@@ -65,12 +64,12 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
         _rarity = config.RarityType;
         ShowPicture(manager.GetItemSpriteByID(detail.UniqueID), summonType, detail.UniqueID, config);
 
-        if (_itemNameText != null) _itemNameText.Value = config.Name ?? string.Empty;
+        if (_itemNameText != null) _itemNameText.Value = ZYRConfigTexts.ItemName(ZYRStrings.Of(World), config);
         var found = ZYRRarityColors.TryFind(_rarityBgColors, _rarity, out var colour);
         if (!found) colour = ZYRRarityColors.Of(_rarity);
         if (_rarityText != null)
         {
-            _rarityText.Value = ZYRRarityColors.NameOf(_rarity);
+            _rarityText.Value = ZYRRarityColors.NameOf(ZYRStrings.Of(World), _rarity);
             _rarityText.Color = colour;
         }
         if (_bgImage != null) _bgImage.Color = colour;
@@ -79,7 +78,7 @@ public sealed class ZYRSummonItemPrefabUIComponent : ZYRLogicBehaviour
 
         var need = data.GetAmountNeededToLevelUp();
         _upgradeItem?.SetActive(manager.GetPotentialUpgradeLevelByID(data));
-        if (_itemLevelText != null) _itemLevelText.Value = "LVL " + data.LevelData.ToString(CultureInfo.CurrentCulture);
+        if (_itemLevelText != null) _itemLevelText.Value = ZYRStrings.Of(World).Format("item.level", data.LevelData);
         if (_itemLevelSlider != null)
         {
             _itemLevelSlider.MinValue = 0;

@@ -117,7 +117,7 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
         _summonType = summonType;
         _details = details;
         if (_titleText != null)
-            _titleText.Value = ZYRSummonCardStyle.TitleOf(summonType) + " x" + details.Count.ToString(CultureInfo.CurrentCulture);
+            _titleText.Value = ZYRStrings.Of(World).Format("summon.result_title", ZYRSummonCardStyle.TitleOf(ZYRStrings.Of(World), summonType), details.Count);
         this.StopAndStartRoutine(ref _reveal, Reveal());
     }
 
@@ -161,12 +161,12 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
 
     private void UpdateButton(SummonButtonType type, Button? button, Text? amountText, ZYRSummonPriceWidgets price)
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         if (button == null || summon == null) return;
         var (ticketsOk, gemsOk) = summon.GetIsEnoughTicketScoreToSummon(_summonType, type);
         var (gems, cost, tickets, amount) = summon.GetSummonItemCostAmountTicket(_summonType, type);
         button.GameObject.SetActive(ticketsOk || gemsOk);
-        if (amountText != null) amountText.Value = "Summon x" + amount.ToString(CultureInfo.CurrentCulture);
+        if (amountText != null) amountText.Value = ZYRStrings.Of(World).Format("summon.times", amount.ToString(CultureInfo.CurrentCulture));
         if (price.Icon != null) price.Icon.Kind = ZYRIcons.ForScoreTag(ticketsOk ? tickets : gems);
         if (price.Amount != null) price.Amount.Value = (ticketsOk ? amount : cost).ToString(CultureInfo.CurrentCulture);
     }
@@ -178,7 +178,7 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
     private void SummonAgain(SummonButtonType type)
     {
         if (_spawnItemsRunning) return;
-        var list = GameManager?.SummonManager?.TrySummonButton(_summonType, type);
+        var list = SummonManager?.TrySummonButton(_summonType, type);
         if (list is { Count: > 0 }) SummonItems(_summonType, list);
     }
 

@@ -44,8 +44,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _ticketBalanceText;
 
     private SummonData? _summonData;
-    private Action<ZYREventArg>? _onTimer;
-    private Action<ZYREventArg>? _onScore;
+    private Action? _onLanguage;
     private Action? _ad;
     private Action? _basic;
     private Action? _advance;
@@ -68,15 +67,15 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onTimer = OnTimer;
-        _onScore = OnScore;
+        ListenWhileShown<SummonType>(ZYREventNames.OnUpdateSummonTimer, OnTimer);
+        ListenWhileShown(ZYREventNames.OnUpdateScoreTag, OnScore);
         _ad = AdClicked;
         _basic = BasicClicked;
         _advance = AdvanceClicked;
         _probability = ProbabilityClicked;
         _openProbability = OpenProbability;
         _adWatched = AdWatched;
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         _summonData = summon?.GetSummonData(_summonType);
         if (_summonData == null || summon == null)
         {
@@ -96,14 +95,34 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         if (_iconBasicTicket != null && _ticketTag != ScoreTag.None) _iconBasicTicket.Kind = ZYRIcons.ForScoreTag(_ticketTag);
         var advanceTicket = summon.GetSummonItemCostAmountTicket(_summonType, SummonButtonType.Advance).Tickets;
         if (_iconAdvancedTicket != null && advanceTicket != ScoreTag.None) _iconAdvancedTicket.Kind = ZYRIcons.ForScoreTag(advanceTicket);
+        _onLanguage = () =>
+        {
+            ShowCaptions();
+            _shownLevel = -1;
+            _shownNeed = int.MinValue;
+            _shownSeconds = int.MinValue;
+            if (!GameObject.ActiveInHierarchy) return;
+            Redraw();
+            UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
+        ShowCaptions();
+    }
+
+    /// <summary>The buttons' captions: the advert's and the paid buttons' "Summon xN" and prices.</summary>
+    private void ShowCaptions()
+    {
+        var summon = SummonManager;
+        if (summon == null) return;
         var (_, adAmount) = summon.GetSummonCostAmount(_summonType, SummonButtonType.Ad);
-        if (_adSummonAmountText != null) _adSummonAmountText.Value = "Summon x" + Format(adAmount);
+        if (_adSummonAmountText != null) _adSummonAmountText.Value = ZYRStrings.Of(World).Format("summon.times", Format(adAmount));
         Captions(summon, SummonButtonType.Basic, _basicSummonCostText, _basicSummonAmountText, _basicSummonTicketCostText);
         Captions(summon, SummonButtonType.Advance, _advanceSummonCostText, _advanceSummonAmountText, _advanceSummonTicketCostText);
     }
 
     protected override void OnDestroyed()
     {
+        if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
         if (_summonAdButton != null) _summonAdButton.OnClick -= _ad;
         if (_summonBasicButton != null) _summonBasicButton.OnClick -= _basic;
         if (_summonAdvancedButton != null) _summonAdvancedButton.OnClick -= _advance;
@@ -113,15 +132,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Redraw();
-        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
-        AddListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
+        UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
     }
 
     protected override void OnUpdate()
@@ -145,15 +156,15 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     {
         var (gemCost, copies) = summon.GetSummonCostAmount(_summonType, type);
         if (cost != null) cost.Value = Format(gemCost);
-        if (amount != null) amount.Value = "Summon x" + Format(copies);
+        if (amount != null) amount.Value = ZYRStrings.Of(World).Format("summon.times", Format(copies));
         if (ticketCost != null) ticketCost.Value = Format(copies);
     }
 
-    private void OnScore(ZYREventArg _) => _redrawFrame = Time.FrameCount; // the new total is stored after the event
+    private void OnScore() => _redrawFrame = Time.FrameCount; // the new total is stored after the event
 
-    private void OnTimer(ZYREventArg payload)
+    private void OnTimer(SummonType type, int seconds)
     {
-        if (!payload.TryAsPair<SummonType>(out var type, out var seconds) || type != _summonType) return;
+        if (type != _summonType) return;
         UpdateTimer(seconds);
     }
 
@@ -162,11 +173,10 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     private void AdClicked()
     {
         if (Locked || _adPending) return;
-        var logic = GameManager;
-        if (logic?.SummonManager == null || logic.SummonManager.GetAdCooldown(_summonType) > 0) return;
-        if (logic.ShowAdsManager == null) return;
+        if (SummonManager == null || SummonManager.GetAdCooldown(_summonType) > 0) return;
+        if (ShowAdsManager == null) return;
         _adPending = true;
-        logic.ShowAdsManager.TryShowRewardedAd(_adWatched!);
+        ShowAdsManager.TryShowRewardedAd(_adWatched!);
     }
 
     private void AdWatched(bool watched)
@@ -174,7 +184,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         _adPending = false;
         if (!watched) return;
         Summon(SummonButtonType.Ad); // the manager starts the cooldown, on disk before the copies
-        UpdateTimer(GameManager?.SummonManager?.GetAdCooldown(_summonType) ?? 0);
+        UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
     }
 
     private void BasicClicked()
@@ -203,7 +213,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Summons with <paramref name="type"/> and shows the results; false when nothing was summoned.</summary>
     private bool Summon(SummonButtonType type)
     {
-        var list = GameManager?.SummonManager?.TrySummonButton(_summonType, type);
+        var list = SummonManager?.TrySummonButton(_summonType, type);
         if (list == null || list.Count == 0) return false;
         if (_summonItemsPanel != null)
         {
@@ -217,7 +227,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Level, experience bar and the paid buttons.</summary>
     internal void Redraw()
     {
-        var summon = GameManager?.SummonManager;
+        var summon = SummonManager;
         if (_summonData == null || summon == null || summon.GetSummonConfig(_summonData.CurrentLevel) == null)
         {
             ZYRLogicReport.Exception($"SummonData Is Null, SummonType = {_summonType}, Fix it!");
@@ -226,7 +236,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         var level = _summonData.CurrentLevel;
         var max = level >= summon.GetSummonMaxLevel();
         var need = max ? -2 : summon.GetLevelUpExp(level);
-        if (level != _shownLevel && _levelText != null) _levelText.Value = "Lv " + Format(level);
+        if (level != _shownLevel && _levelText != null) _levelText.Value = ZYRStrings.Of(World).Format("summon.level", Format(level));
         if (level != _shownLevel || _summonData.ExpAmount != _shownExp || need != _shownNeed)
         {
             if (_sliderLevel != null)
@@ -235,13 +245,13 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
                 _sliderLevel.MaxValue = max ? 1 : Math.Max(1, need);
                 _sliderLevel.SetValueWithoutNotify(max ? 1 : _summonData.ExpAmount);
             }
-            if (_sliderText != null) _sliderText.Value = max ? "Max" : Format(_summonData.ExpAmount) + "/" + Format(need);
+            if (_sliderText != null) _sliderText.Value = max ? ZYRStrings.Of(World).Get("summon.max") : Format(_summonData.ExpAmount) + "/" + Format(need);
         }
         _shownLevel = level;
         _shownExp = _summonData.ExpAmount;
         _shownNeed = need;
 
-        var tickets = _ticketTag == ScoreTag.None ? 0 : GameManager?.ScoreManager?.GetCurrentKeyByTag(_ticketTag) ?? 0;
+        var tickets = _ticketTag == ScoreTag.None ? 0 : ScoreManager?.GetCurrentKeyByTag(_ticketTag) ?? 0;
         if (tickets != _shownTickets && _ticketBalanceText != null) _ticketBalanceText.Value = Format(tickets);
         _shownTickets = tickets;
 
@@ -284,7 +294,7 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         var shown = ready ? 0 : seconds;
         if (shown == _shownSeconds || _adTimerText == null) return;
         _shownSeconds = shown;
-        _adTimerText.Value = ready ? "AD" : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
+        _adTimerText.Value = ready ? ZYRStrings.Of(World).Get("summon.ad") : ZYRExtension.ConvertSecondsToClockTimeMinute(seconds);
     }
 
     private static string Format(int value) => value.ToString(CultureInfo.CurrentCulture);

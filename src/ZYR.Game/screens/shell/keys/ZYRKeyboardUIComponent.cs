@@ -45,7 +45,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
         World.Ui.Navigation.Scope = _focusScope;
         _screenshotDone = ScreenshotDone;
         _applySettings = ApplySettings;
-        _settings = GameManager?.SettingsManager;
+        _settings = SettingsManager;
         if (_settings != null) _settings.Changed += _applySettings;
         ApplySettings();
     }
@@ -171,7 +171,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
 
     private void ToggleMute()
     {
-        var settings = GameManager?.SettingsManager;
+        var settings = SettingsManager;
         if (settings == null) return;
         settings.SetMuted(!settings.Muted);
         ShowNotice(Say(settings.Muted ? (_muteNeedsControl ? "notice.sound_off_ctrl" : "notice.sound_off") : "notice.sound_on"));
@@ -234,7 +234,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
 
     private void ApplyMute()
     {
-        var settings = GameManager?.SettingsManager;
+        var settings = SettingsManager;
         if (settings == null) return;
         var app = World.Application;
         var muted = settings.Muted || (settings.MuteWhenUnfocused && !app.HasFocus);
@@ -243,7 +243,7 @@ public sealed class ZYRKeyboardUIComponent : ZYRLogicBehaviour
 
     private void ApplySettings()
     {
-        var settings = GameManager?.SettingsManager;
+        var settings = SettingsManager;
         if (settings == null) return;
         Time.TargetFrameRate = settings.FrameLimit;
         World.Application.VSync = settings.VSync;

@@ -30,9 +30,7 @@ public sealed class ZYRTester : ZYRLogicBehaviour
         var input = World.Input;
         // Keys type into a focused field, and Ctrl+M is the mute there.
         if (World.Ui.FocusedInput != null || input.IsKeyDown(Key.LeftControl) || input.IsKeyDown(Key.RightControl)) return;
-        var logic = GameManager;
-        if (logic == null) return;
-        var score = logic.ScoreManager;
+        var score = ScoreManager;
         if (input.WasKeyPressed(Key.V) && score != null)
         {
             score.ChangeKeyByTagByAmount(ScoreTag.BlueGem, 100);
@@ -44,7 +42,7 @@ public sealed class ZYRTester : ZYRLogicBehaviour
         }
         if (input.WasKeyPressed(Key.B)) score?.ChangeKeyByTagByAmount(ScoreTag.RedGem, 50);
         if (input.WasKeyPressed(Key.L)) score?.ChangeKeyByTagByAmount(ScoreTag.PurpleTicket, 5);
-        if (input.WasKeyPressed(Key.N)) logic.AbilityManager?.TrySummonRandomItems(SummonType.Ability, SummonAmount);
-        if (input.WasKeyPressed(Key.M)) logic.CompanionManager?.TrySummonRandomItems(SummonType.Companion, SummonAmount);
+        if (input.WasKeyPressed(Key.N)) AbilityManager?.TrySummonRandomItems(SummonType.Ability, SummonAmount);
+        if (input.WasKeyPressed(Key.M)) CompanionManager?.TrySummonRandomItems(SummonType.Companion, SummonAmount);
     }
 }

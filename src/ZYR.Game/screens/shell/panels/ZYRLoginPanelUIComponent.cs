@@ -19,7 +19,6 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
     internal Button? _claimButton;
     internal Button? _claimWithBonusButton;
 
-    private Action<ZYREventArg>? _updateUI;
     private Action? _refresh;
     private Action? _claim;
     private Action? _claimWithBonus;
@@ -28,34 +27,28 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _updateUI = UpdateUI;
         _refresh = Refresh;
         _claim = Claim;
         _claimWithBonus = ClaimWithBonus;
         _onAdComplete = OnAdComplete;
-        AddListener(ZYREventNames.OnShowLoginPanel, _updateUI);
-        AddListener(ZYREventNames.OfflineTimeRefreshed, _updateUI);
+        Listen(ZYREventNames.OnShowLoginPanel, UpdateUI);
+        Listen(ZYREventNames.OfflineTimeRefreshed, UpdateUI);
         if (_claimButton != null) _claimButton.OnClick += _claim;
         if (_claimWithBonusButton != null) _claimWithBonusButton.OnClick += _claimWithBonus;
     }
 
     protected override void OnDestroyed()
     {
-        if (_updateUI != null)
-        {
-            RemoveListener(ZYREventNames.OnShowLoginPanel, _updateUI);
-            RemoveListener(ZYREventNames.OfflineTimeRefreshed, _updateUI);
-        }
         if (_claimButton != null && _claim != null) _claimButton.OnClick -= _claim;
         if (_claimWithBonusButton != null && _claimWithBonus != null) _claimWithBonusButton.OnClick -= _claimWithBonus;
     }
 
-    /// <summary>Reads the bank next frame and shows the panel when it holds seconds (any payload).</summary>
-    public void UpdateUI(ZYREventArg payload) => WaitForFrame(_refresh);
+    /// <summary>Reads the bank next frame and shows the panel when it holds seconds.</summary>
+    public void UpdateUI() => WaitForFrame(_refresh);
 
     private void Refresh()
     {
-        var offline = GameManager?.OfflineTimeManager;
+        var offline = OfflineTimeManager;
         var seconds = offline?.GetOfflineSeconds() ?? 0;
         _panelHolder?.SetActive(seconds > 0);
         if (offline == null || seconds <= 0) return;
@@ -73,13 +66,13 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
 
     private void Claim()
     {
-        GameManager?.OfflineTimeManager?.TryGetScore();
+        OfflineTimeManager?.TryGetScore();
         _panelHolder?.SetActive(false);
     }
 
     private void ClaimWithBonus()
     {
-        var ads = GameManager?.ShowAdsManager;
+        var ads = ShowAdsManager;
         // One advert at a time: a second tap while one is showing would only replace the waiting answer.
         if (ads == null || _waitingForAd) return;
         _waitingForAd = true;
@@ -90,9 +83,9 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
     {
         _waitingForAd = false;
         if (!success) return;
-        var offline = GameManager?.OfflineTimeManager;
+        var offline = OfflineTimeManager;
         if (offline == null) return;
-        var score = GameManager?.ScoreManager;
+        var score = ScoreManager;
         var before = score?.GetCoinsScore() ?? 0;
         var owed = offline.GetOfflineSeconds() > 0;
         offline.TryGetAdScore();
@@ -100,7 +93,8 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
         _panelHolder?.SetActive(false);
         if (owed)
         {
-            ZYRResultCardUIComponent.In(GameObject.World)?.Open("Advert reward", "Welcome back, with the bonus")
+            var strings = ZYRStrings.Of(World);
+            ZYRResultCardUIComponent.In(GameObject.World)?.Open(strings.Get("reward.advert"), strings.Get("reward.welcome_bonus"))
                 .AddRow(ZYRIcons.ForScoreTag(ScoreTag.Coins), "+" + ZYRExtension.GetAmountText(amount));
         }
     }

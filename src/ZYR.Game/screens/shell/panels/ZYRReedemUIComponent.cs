@@ -4,16 +4,17 @@ namespace ZYR.GameLogic;
 
 /// <summary>
 /// The redeem-code panel, opened from the settings panel. The typed code is used exactly as typed (nothing is
-/// trimmed): "Already Reedemed" (red) for a code this player has used, "Reedemed Successfully!" (green) when the
+/// trimmed): "Already Redeemed" (red) for a code this player has used, "Redeemed Successfully!" (green) when the
 /// code pays, "Invalid code!" (red) otherwise. After each press the redeem button rests for one second of game
 /// time. Showing the panel empties the field, hides the message, enables the button and gives the field the focus,
 /// which it keeps after each answer; hiding it cancels a pending re-enable.
 /// </summary>
 public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
 {
-    public const string AlreadyReedemed = "Already Reedemed";
-    public const string ReedemedSuccessfully = "Reedemed Successfully!";
-    public const string InvalidCode = "Invalid code!";
+    /// <summary>The answers' keys in the string tables.</summary>
+    public const string AlreadyReedemed = "redeem.already";
+    public const string ReedemedSuccessfully = "redeem.success";
+    public const string InvalidCode = "redeem.invalid";
 
     /// <summary>Full red and full green, opaque.</summary>
     public static readonly Color FailColour = new(1f, 0f, 0f, 1f);
@@ -31,10 +32,17 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
     private Action? _onReedem;
     private Action? _onQuit;
     private Action? _enableButton;
+    private Action? _onLanguage;
+    private string? _shownKey;
     private RoutineHandle _rest;
 
     protected override void OnCreated()
     {
+        _onLanguage = () =>
+        {
+            if (_shownKey != null && _messageText != null) _messageText.Value = ZYRStrings.Of(World).Get(_shownKey);
+        };
+        ZYRStrings.Of(World).Changed += _onLanguage;
         _onReedem = OnClickReedem;
         _onQuit = Hide;
         _enableButton = EnableButton;
@@ -48,6 +56,7 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
         if (_reedemButton != null && _onReedem != null) _reedemButton.OnClick -= _onReedem;
         if (_quitButton != null && _onQuit != null) _quitButton.OnClick -= _onQuit;
         if (_quitBGButton != null && _onQuit != null) _quitBGButton.OnClick -= _onQuit;
+        ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
     protected override void OnShown()
@@ -76,7 +85,7 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
     private void OnClickReedem()
     {
         var text = _inputField?.Value ?? string.Empty;
-        var reedem = GameManager?.ReedemManager;
+        var reedem = ReedemManager;
         if (reedem != null && reedem.GetIsContain(text)) Show(AlreadyReedemed, FailColour);
         else if (reedem != null && reedem.TryReedemReward(text)) Show(ReedemedSuccessfully, SuccessColour);
         else Show(InvalidCode, FailColour);
@@ -87,11 +96,12 @@ public sealed class ZYRReedemUIComponent : ZYRLogicBehaviour
         if (_inputField != null && _inputField.IsActiveAndEnabled) _inputField.Focus();
     }
 
-    private void Show(string message, Color colour)
+    private void Show(string key, Color colour)
     {
         if (_messageText == null) return;
+        _shownKey = key;
         _messageText.GameObject.SetActive(true);
-        _messageText.Value = message;
+        _messageText.Value = ZYRStrings.Of(World).Get(key);
         _messageText.Color = colour;
     }
 
