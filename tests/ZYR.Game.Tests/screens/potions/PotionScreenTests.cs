@@ -64,7 +64,7 @@ public class PotionScreenTests
         using var rig = OpenPotions();
         var host = rig.Host;
         var factor = Potions.GetPotionBonusAmount(StatType.Attack);
-        Assert.Equal(ZYRPotionButtonUIComponent.BonusText(StatType.Attack, factor), host.TextOf(Attack + "Info/Bonus"));
+        Assert.Equal(ZYRPotionButtonUIComponent.BonusText(ZYRStrings.Of(rig.World), StatType.Attack, factor), host.TextOf(Attack + "Info/Bonus"));
         Assert.Equal("HP +50%", host.TextOf(Card + "HealthPotion/Info/Bonus"));
         Assert.Equal("Skill CD +20%", host.TextOf(Card + "CooldownPotion/Info/Bonus"));
         Assert.Equal("05:00", host.TextOf(Attack + "Info/Duration"));
