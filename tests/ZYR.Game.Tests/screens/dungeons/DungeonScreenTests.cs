@@ -107,7 +107,7 @@ public class DungeonScreenTests
         Assert.True(host.IsShown(Panel));
 
         Assert.Equal("LVL 1", host.TextOf(Sheet + "Bronze/Level"));
-        Assert.Equal(ZYRExtension.GetNumberFormatOne(5000), host.TextOf(Sheet + "Bronze/Reward/Amount"));
+        Assert.Equal(ZYRExtension.GetNumberFormatOne(20000), host.TextOf(Sheet + "Bronze/Reward/Amount"));
         Assert.Equal("10", host.TextOf(Sheet + "Platinum/Reward/Amount"));
         Assert.Equal("20", host.TextOf(Sheet + "Red/Reward/Amount"));
         Assert.Equal("3 / 10", host.TextOf(Sheet + "Bronze/Keys/Amount"));
