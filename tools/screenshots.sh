@@ -2,6 +2,13 @@
 # Retakes the pictures of docs/screenshots/ from the current build, so they never show an older screen.
 #
 #   bash tools/screenshots.sh [NAME ...]     # every picture, or only the named ones (without ".png")
+#   bash tools/screenshots.sh --lang de [--text 150] [NAME ...]
+#                                            # the same pictures in German and/or at a text size, as NAME-de.png,
+#                                            # NAME-150.png (NAME-de-150.png with both); the main screens by default
+#
+# --lang and --text write the choice into the settings record of each run's data folder before it starts (the
+# record is plain JSON next to the MD5 digest of its bytes), so every picture shows the game as a player who chose
+# them sees it from the first frame.
 #
 # Each picture is one run of the game in a virtual display (xvfb-run) on a data folder of its own: a new save, or a
 # copy of a save the balance lab played for a while (--headless --simulate N --autobuy --keep DIR), made once per
@@ -17,6 +24,23 @@ out="$root/docs/screenshots"
 work="$(mktemp -d -t zyr-shots-XXXXXX)"
 trap 'chmod -R u+w "$work" 2>/dev/null || true; rm -rf "$work"' EXIT
 jobs_max="${ZYR_SCREENSHOTS_JOBS:-4}"
+
+lang="" text=""
+while [ $# -gt 0 ]; do
+    case "$1" in
+        --lang) lang="$2"; shift 2 ;;
+        --text) text="$2"; shift 2 ;;
+        *) break ;;
+    esac
+done
+case "$lang" in ""|en|de) ;; *) echo "error: --lang is en or de" >&2; exit 2 ;; esac
+case "$text" in ""|100|125|150) ;; *) echo "error: --text is 100, 125 or 150" >&2; exit 2 ;; esac
+suffix="${lang:+-$lang}${text:+-$text}"
+# A German player's device speaks German: the game then starts in it and writes numbers the German way.
+locale=""; [ "$lang" = de ] && locale=de_DE.UTF-8
+# The main screens, taken again in another language or text size when no names are given.
+main_screens=(loader battle stats gear ability-tab ability-pets summon-tab summon-probability dungeons store quests chapter-pass
+    collection potions-panel gems-explained settings keys-panel redeem import-save defeat)
 
 command -v xvfb-run >/dev/null || { echo "error: xvfb-run is needed (apt-get install xvfb)" >&2; exit 2; }
 dotnet build "$root/src/ZYR.Desktop" -c Release -v quiet -nologo >/dev/null
@@ -47,6 +71,22 @@ stage day boss-strong 40 10
 
 claim=ShellPanelsCanvas/LoginPanel/Holder/Card/ClaimButton # the welcome-back panel of a copied save
 
+# choose DIR: the --lang and --text choices in the settings record of the data folder DIR (made or changed).
+choose() {
+    [ -z "$lang$text" ] && return 0
+    python3 - "$1" "$lang" "$text" <<'PY'
+import hashlib, json, os, sys
+folder, lang, text = sys.argv[1:4]
+path = os.path.join(folder, "ZYR.GameLogic.ZYRSettingsData.ZYRSave")
+record = json.load(open(path, encoding="utf-8")) if os.path.exists(path) else {}
+if lang: record["Language"] = lang
+if text: record["TextSize"] = int(text)
+data = json.dumps(record, separators=(",", ":")).encode("utf-8")
+open(path, "wb").write(data)
+open(path + ".ZYRSaved", "w").write(hashlib.md5(data).hexdigest().upper())
+PY
+}
+
 # Each run gets a display number of its own (xvfb-run -a races when several start at once); ZYR_SCREENSHOTS_DISPLAY
 # moves the range.
 display_base="${ZYR_SCREENSHOTS_DISPLAY:-140}"
@@ -62,15 +102,16 @@ shot() {
     for attempt in 1 2 3; do
         rm -rf "$dir"
         if [ "$seed" = new ]; then mkdir -p "$dir"; else cp -r "$work/seed-$seed" "$dir"; fi
-        if timeout 180 xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
-            --frames "$frames" --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1; then
-            echo "took $name.png"
+        choose "$dir"
+        if timeout 180 env ${locale:+LANG=$locale LC_ALL=$locale} xvfb-run -n "$display" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$dir" --seed 7 \
+            --frames "$frames" --screenshot "$out/$name$suffix.png" "$@" >"$work/$name.log" 2>&1; then
+            echo "took $name$suffix.png"
             return 0
         fi
         grep -q "No display found" "$work/$name.log" || break # only a display taken meanwhile is worth another try
         display=$((display + 64))
     done
-    echo "FAILED $name.png (see below)"; tail -5 "$work/$name.log"
+    echo "FAILED $name$suffix.png (see below)"; tail -5 "$work/$name.log"
 }
 
 sheet=ShellCanvas/SummonPanel/Sheet
@@ -127,6 +168,7 @@ all=(
 )
 
 wanted=("$@")
+if [ ${#wanted[@]} -eq 0 ] && [ -n "$suffix" ]; then wanted=("${main_screens[@]}"); fi
 is_wanted() { [ ${#wanted[@]} -eq 0 ] && return 0; local w; for w in "${wanted[@]}"; do [ "$w" = "$1" ] && return 0; done; return 1; }
 
 running=0
@@ -136,12 +178,17 @@ for entry in "${all[@]}"; do
     read -r -a words <<<"$entry"
     name=${words[0]}
     is_wanted "$name" || continue
+    if [ "${words[1]}" = readonly ] && [ -n "$text" ]; then
+        echo "skipped $name$suffix.png: a data folder that cannot be written keeps no text size"
+        continue
+    fi
     if [ "${words[1]}" = readonly ]; then
         # A data folder that cannot be written: the game plays on from memory and says so once.
+        # No settings record here: the game's first write (a fresh settings record) is the one that fails and is told.
         (mkdir -p "$work/run-$name" && chmod a-w "$work/run-$name" &&
-            shot_dir="$work/run-$name" && timeout 180 xvfb-run -n "$((display_base + index))" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
-                --frames "${words[2]}" --screenshot "$out/$name.png" >"$work/$name.log" 2>&1 && echo "took $name.png" ||
-            { echo "FAILED $name.png"; tail -5 "$work/$name.log"; }) &
+            shot_dir="$work/run-$name" && timeout 180 env ${locale:+LANG=$locale LC_ALL=$locale} xvfb-run -n "$((display_base + index))" -s "-screen 0 1280x1024x24" "${game[@]}" --data-dir "$shot_dir" \
+                --frames "${words[2]}" --screenshot "$out/$name$suffix.png" >"$work/$name.log" 2>&1 && echo "took $name$suffix.png" ||
+            { echo "FAILED $name$suffix.png"; tail -5 "$work/$name.log"; }) &
     else
         shot "$((display_base + index))" "${words[@]}" &
     fi

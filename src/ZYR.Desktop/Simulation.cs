@@ -75,14 +75,13 @@ internal static class Simulation
         var kills = 0;
         var deaths = 0;
         var summons = 0;
-        var events = ZYRManager.Instance!.EventsManager!;
-        events.AddListener(ZYREventNames.OnAddTaskProgress, payload =>
+        var listening = new ZYRListening(outcome, ZYRManager.Instance!.EventsManager!);
+        listening.Listen<TaskType>(ZYREventNames.OnAddTaskProgress, (task, amount) =>
         {
-            var (task, amount) = payload.AsPair<TaskType>();
             if (task == TaskType.KillEnemies) kills += amount;
             else if (task is TaskType.SummonWeapon or TaskType.SummonArmor or TaskType.SummonAbility or TaskType.SummonCompanion) summons += amount;
         });
-        events.AddListener(ZYREventNames.OnPlayerDeath, _ => deaths++);
+        listening.Listen(ZYREventNames.OnPlayerDeath, () => deaths++);
 
         var logic = ZYRGameLogic.Instance!;
         outcome.StartStage = logic.SpawnManager?.GetCurrentChapterLevelWave() ?? (0, 0, 0);

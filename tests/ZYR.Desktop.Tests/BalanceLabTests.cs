@@ -163,7 +163,7 @@ public class BalanceLabTests
             var csv = Path.Combine(dir, "sweep.csv");
             var chart = Path.Combine(dir, "sweep.svg");
             var (exit, stdout, stderr) = RunGame(["--headless", "--simulate", "120", "--autobuy", "--step", "0.1",
-                "--sweep", "base_stat_config.StatConfigs[0].BaseStat=10,500", "--sweep", "offline_config.DivideScore=10,20",
+                "--sweep", "base_stat_config.StatConfigs[0].BaseStat=60,600", "--sweep", "offline_config.DivideScore=10,20",
                 "--csv", csv, "--chart", chart]);
             Assert.True(exit == 0, stderr);
             var lines = stdout.Split('\n');
@@ -171,7 +171,7 @@ public class BalanceLabTests
             Assert.Equal(["run", "base_stat_config.StatConfigs[0].BaseStat", "offline_config.DivideScore", "seed", "stage", "wave", "kills", "deaths", "coins", "digest"],
                 lines[head].Split(' ', StringSplitOptions.RemoveEmptyEntries));
             var table = lines.Skip(head + 1).Take(4).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
-            Assert.Equal(["1 10 10", "2 10 20", "3 500 10", "4 500 20"], table.Select(r => string.Join(' ', r.Take(3))));
+            Assert.Equal(["1 60 10", "2 60 20", "3 600 10", "4 600 20"], table.Select(r => string.Join(' ', r.Take(3))));
             Assert.All(table, r => Assert.Equal("1", r[3])); // one seed
             Assert.Equal(4, table.Select(r => r[9]).Distinct().Count()); // each combination its own documents
             // Ten times the attack gets further in the same time.
@@ -187,17 +187,17 @@ public class BalanceLabTests
                     single.GetProperty("kills").GetInt32().ToString(CultureInfo.InvariantCulture), single.GetProperty("deaths").GetInt32().ToString(CultureInfo.InvariantCulture),
                     single.GetProperty("coins").GetDouble().ToString("0.##", CultureInfo.InvariantCulture)],
                 table[0][4..9]);
-            Assert.Contains("run 4 (500, 20, seed 1) done:", stderr); // plain progress lines when standard error is not a terminal
+            Assert.Contains("run 4 (600, 20, seed 1) done:", stderr); // plain progress lines when standard error is not a terminal
 
             var rows = File.ReadAllLines(csv).Where(l => !l.StartsWith('#')).ToList();
             Assert.StartsWith("run,base_stat_config.StatConfigs[0].BaseStat,offline_config.DivideScore,seed,time [s],", rows[0]);
             Assert.Equal(4 * 3, rows.Count - 1); // rows at 0, 60 and 120 s of each run
-            Assert.Equal(["1,10,10,1,0", "1,10,10,1,60", "1,10,10,1,120", "2,10,20,1,0"], rows.Skip(1).Take(4).Select(r => string.Join(',', r.Split(',').Take(5))));
+            Assert.Equal(["1,60,10,1,0", "1,60,10,1,60", "1,60,10,1,120", "2,60,20,1,0"], rows.Skip(1).Take(4).Select(r => string.Join(',', r.Split(',').Take(5))));
             Assert.Equal(4, File.ReadAllLines(csv).Count(l => l.StartsWith("# run ", StringComparison.Ordinal)));
 
             var svg = File.ReadAllText(chart);
             Assert.StartsWith("<svg ", svg);
-            foreach (var text in new[] { "Stage reached", "coins earned [coins/min]", "simulated time [min]", "deaths [total]", ">10, 20<", ">500, 10<" })
+            foreach (var text in new[] { "Stage reached", "coins earned [coins/min]", "simulated time [min]", "deaths [total]", ">60, 20<", ">600, 10<" })
                 Assert.Contains(text, svg);
         }
         finally
@@ -287,8 +287,8 @@ public class BalanceLabTests
 
     /// <summary>
     /// The pacing check, short: two seeds of each player model for half an hour. The targets of the first half hour
-    /// must pass with the shipped balance, so a change that brings back an early death wall, a stall or purchases
-    /// without a visible gain fails here.
+    /// must pass with the shipped balance, so a change that brings back an early death wall, a coin flood, a stall,
+    /// purchases without a visible gain or vault keys that pay too little fails here.
     /// </summary>
     [Fact]
     public void The_short_pacing_check_passes_its_first_half_hour_targets()
@@ -305,9 +305,12 @@ public class BalanceLabTests
         Assert.Equal("pass", Result("first death at 5 min or later", "engaged"));
         Assert.Equal("pass", Result("at most 3 deaths in 30 min", "engaged"));
         Assert.Equal("pass", Result("no coin flood > 2 min in 30 min", "engaged"));
+        Assert.Equal("pass", Result("no coin flood > 2 min in 30 min", "casual"));
         Assert.Equal("pass", Result("no wall > 20 min in 30 min", "engaged"));
         Assert.Equal("pass", Result("1 min of income: best stat +1 %", "engaged"));
         Assert.Equal("pass", Result("1 min of income: best stat +1 %", "casual"));
+        // The vault opens at 2-1, well inside the half hour: its keys must already pay their two minutes.
+        Assert.Equal("pass", Result("coin key pays >= 2 min of income", "engaged"));
         // Targets of longer spans are shown as not measured, never as a pass.
         Assert.Equal("-", Result("a chapter every 2 h", "casual"));
         Assert.Equal("-", Result("stage at 10 h", "engaged"));

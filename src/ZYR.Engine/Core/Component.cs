@@ -76,6 +76,19 @@ public abstract class Component
     protected internal virtual void OnDestroyed() { }
     protected internal virtual void OnApplicationPause(bool paused) { }
 
+    /// <summary>
+    /// Hooks for a framework base class, so that its own set-up and tear-down never depend on a subclass calling back:
+    /// <see cref="OnBaseShown"/> runs just before <see cref="OnShown"/>, <see cref="OnBaseHidden"/> just after
+    /// <see cref="OnHidden"/> and <see cref="OnBaseDestroyed"/> just after <see cref="OnDestroyed"/>.
+    /// </summary>
+    protected internal virtual void OnBaseShown() { }
+
+    /// <inheritdoc cref="OnBaseShown"/>
+    protected internal virtual void OnBaseHidden() { }
+
+    /// <inheritdoc cref="OnBaseShown"/>
+    protected internal virtual void OnBaseDestroyed() { }
+
     /// <summary>Starts a timed routine owned by this component. Its first step runs now, up to its first yield.</summary>
     public RoutineHandle StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
 

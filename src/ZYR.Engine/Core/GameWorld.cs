@@ -391,6 +391,7 @@ public sealed class GameWorld
         }
         c.Shown = true;
         if (c.Started) ListForUpdates(c);
+        c.OnBaseShown();
         c.OnShown();
         if (!c.Started && !c.InStartQueue && c.Shown)
         {
@@ -406,6 +407,7 @@ public sealed class GameWorld
         if (c.UpdateIndex >= 0) _updatesStale = true;
         c.Epoch++;
         c.OnHidden();
+        c.OnBaseHidden();
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -572,7 +574,9 @@ public sealed class GameWorld
                 if (c.UpdateIndex >= 0) _updatesStale = true;
                 UpdatableCount--;
             }
-            if (c.Created) c.OnDestroyed();
+            if (!c.Created) continue;
+            c.OnDestroyed();
+            c.OnBaseDestroyed();
         }
         var children = o.ChildList;
         for (var i = 0; i < children.Count; i++) DestroyTree(children[i]);

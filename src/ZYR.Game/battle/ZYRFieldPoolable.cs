@@ -8,19 +8,8 @@ namespace ZYR.GameLogic;
 /// </summary>
 public abstract class ZYRFieldPoolable : ZYRPoolable
 {
-    private Action<ZYREventArg>? _onFieldCleared;
-
-    protected override void OnCreated()
-    {
-        _onFieldCleared = OnFieldCleared;
-        AddListener(ZYREventNames.OnReturnAllPool, _onFieldCleared);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onFieldCleared != null) RemoveListener(ZYREventNames.OnReturnAllPool, _onFieldCleared);
-    }
+    protected override void OnCreated() => Listen(ZYREventNames.OnReturnAllPool, OnFieldCleared);
 
     /// <summary>The handler of <see cref="ZYREventNames.OnReturnAllPool"/>. Base: back to the pool if on the field.</summary>
-    protected virtual void OnFieldCleared(ZYREventArg _) => ReturnToPool();
+    protected virtual void OnFieldCleared() => ReturnToPool();
 }

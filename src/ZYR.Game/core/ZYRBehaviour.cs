@@ -13,14 +13,89 @@ public abstract class ZYRBehaviour : Component
 
     public ZYRManager? Manager => ZYRManager.Instance;
 
+    /// <summary>The bus's own call, for tools and tests; game components declare their listeners with Listen instead.</summary>
     public void AddListener(ZYREventNames eventName, Action<ZYREventArg> eventCallback) =>
         Manager?.EventsManager?.AddListener(eventName, eventCallback);
 
+    /// <summary>The bus's own call, for tools and tests (see <see cref="AddListener"/>).</summary>
     public void RemoveListener(ZYREventNames eventName, Action<ZYREventArg> eventCallback) =>
         Manager?.EventsManager?.RemoveListener(eventName, eventCallback);
 
     public void InvokeEvent(ZYREventNames eventName, ZYREventArg obj = default) =>
         Manager?.EventsManager?.InvokeEvent(eventName, obj);
+
+    // Listening. A component declares what it listens to once, with Listen (usually in OnCreated): each listener is
+    // attached to the bus at once and stays attached, hidden or shown, until the component is destroyed, when this base
+    // class detaches it (after the component's own OnDestroyed). ListenWhileShown is the variant for a screen that must
+    // hear an event only while it is shown: declared the same way, attached just before each OnShown and detached just
+    // after each OnHidden. Each handler reads its event's payload as a typed argument (or none); a payload it cannot
+    // read is reported once to the crash log (see ZYRListener).
+
+    private ZYRListening? _listening;
+    private ZYRListening? _listeningWhileShown;
+    private bool _shown; // between OnBaseShown and OnBaseHidden
+
+    private ZYRListening Alive
+    {
+        get
+        {
+            if (_listening == null)
+            {
+                _listening = new ZYRListening(this);
+                if (!IsDestroyed) _listening.AttachAll(Manager?.EventsManager);
+            }
+            return _listening;
+        }
+    }
+
+    private ZYRListening WhileShown
+    {
+        get
+        {
+            if (_listeningWhileShown == null)
+            {
+                _listeningWhileShown = new ZYRListening(this);
+                if (_shown) _listeningWhileShown.AttachAll(Manager?.EventsManager);
+            }
+            return _listeningWhileShown;
+        }
+    }
+
+    /// <summary>The listeners this component declared with Listen (attached from declaration to destruction).</summary>
+    internal ZYRListening? Listening => _listening;
+
+    /// <summary>The listeners this component declared with ListenWhileShown (attached while shown).</summary>
+    internal ZYRListening? ListeningWhileShown => _listeningWhileShown;
+
+    /// <summary>Listens to <paramref name="eventName"/> from now until this component is destroyed; the handler reads no payload.</summary>
+    protected void Listen(ZYREventNames eventName, Action handler) => Alive.Listen(eventName, handler);
+    protected void Listen<T>(ZYREventNames eventName, Action<T> handler) where T : struct => Alive.Listen(eventName, handler);
+    protected void Listen<TEnum>(ZYREventNames eventName, Action<TEnum, int> handler) where TEnum : struct, Enum => Alive.Listen(eventName, handler);
+    protected void ListenRef<T>(ZYREventNames eventName, Action<T> handler) where T : class => Alive.ListenRef(eventName, handler);
+    protected void ListenRef<T>(ZYREventNames eventName, Action<T, int> handler) where T : class => Alive.ListenRef(eventName, handler);
+
+    /// <summary>Listens to <paramref name="eventName"/> while this component is shown (declared once; attached on every show).</summary>
+    protected void ListenWhileShown(ZYREventNames eventName, Action handler) => WhileShown.Listen(eventName, handler);
+    protected void ListenWhileShown<T>(ZYREventNames eventName, Action<T> handler) where T : struct => WhileShown.Listen(eventName, handler);
+    protected void ListenWhileShown<TEnum>(ZYREventNames eventName, Action<TEnum, int> handler) where TEnum : struct, Enum => WhileShown.Listen(eventName, handler);
+
+    protected sealed override void OnBaseShown()
+    {
+        _shown = true;
+        _listeningWhileShown?.AttachAll(Manager?.EventsManager);
+    }
+
+    protected sealed override void OnBaseHidden()
+    {
+        _shown = false;
+        _listeningWhileShown?.DetachAll();
+    }
+
+    protected sealed override void OnBaseDestroyed()
+    {
+        _listeningWhileShown?.DetachAll();
+        _listening?.DetachAll();
+    }
 
     /// <summary>Waits <paramref name="time"/> game seconds on this component, then calls <paramref name="onComplete"/>.</summary>
     public RoutineHandle WaitForSeconds(float time, Action? onComplete = null) => Run(TakeCall().Game(time, onComplete));

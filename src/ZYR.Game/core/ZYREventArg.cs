@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
+using Kind = ZYR.Core.ZYRPayloadKind;
 
 namespace ZYR.Core;
 
@@ -10,8 +11,6 @@ namespace ZYR.Core;
 /// </summary>
 public readonly struct ZYREventArg
 {
-    private enum Kind : byte { None, Bool, Int, Float, Double, Enum, EnumInt, Ref, RefInt }
-
     private readonly Kind _kind;
     private readonly int _int;
     private readonly int _second;
@@ -30,6 +29,24 @@ public readonly struct ZYREventArg
     public static readonly ZYREventArg None = default;
 
     public bool IsNone => _kind == Kind.None;
+
+    /// <summary>What the payload holds.</summary>
+    public ZYRPayloadKind PayloadKind => _kind;
+
+    /// <summary>
+    /// True when the payload is of <paramref name="payload"/>'s kind: the same kind, the same enumeration type, or a
+    /// reference assignable to its type. A payload-less kind is fitted only by no payload.
+    /// </summary>
+    public bool Fits(ZYREventPayload payload)
+    {
+        if (_kind != payload.Kind) return false;
+        return _kind switch
+        {
+            Kind.Enum or Kind.EnumInt => ReferenceEquals(_ref, payload.Type),
+            Kind.Ref or Kind.RefInt => payload.Type == null || payload.Type.IsInstanceOfType(_ref),
+            _ => true,
+        };
+    }
 
     public static implicit operator ZYREventArg(bool value) => new(Kind.Bool, value ? 1 : 0);
     public static implicit operator ZYREventArg(int value) => new(Kind.Int, value);
@@ -56,6 +73,31 @@ public readonly struct ZYREventArg
     public float AsFloat() => _kind == Kind.Double ? (float)_double : (float)Expect(Kind.Float)._double;
 
     public double AsDouble() => _kind == Kind.Float ? _double : Expect(Kind.Double)._double;
+
+    /// <summary>
+    /// Reads a payload already known to fit <see cref="ZYREventPayload.Value{T}"/>: a bool, int, float, double or
+    /// enumeration value, without boxing.
+    /// </summary>
+    internal T Read<T>() where T : struct
+    {
+        if (typeof(T) == typeof(bool))
+        {
+            var b = _int != 0;
+            return Unsafe.As<bool, T>(ref b);
+        }
+        if (typeof(T) == typeof(float))
+        {
+            var f = (float)_double;
+            return Unsafe.As<float, T>(ref f);
+        }
+        if (typeof(T) == typeof(double))
+        {
+            var d = _double;
+            return Unsafe.As<double, T>(ref d);
+        }
+        var i = _int; // int, or a 32-bit enumeration
+        return Unsafe.As<int, T>(ref i);
+    }
 
     public TEnum AsEnum<TEnum>() where TEnum : struct, Enum
     {
@@ -159,7 +201,8 @@ public readonly struct ZYREventArg
             throw new InvalidCastException($"The event payload is {self.Describe()}, not {typeof(TEnum).Name}.");
     }
 
-    private string Describe() => _kind switch
+    /// <summary>The payload's kind and type, for diagnostics ("EnumInt of ScoreTag", "Ref to ZYREnemyHealthComponent").</summary>
+    public string Describe() => _kind switch
     {
         Kind.Enum or Kind.EnumInt => $"{_kind} of {((Type)_ref!).Name}",
         Kind.Ref or Kind.RefInt => $"{_kind} to {_ref!.GetType().Name}",

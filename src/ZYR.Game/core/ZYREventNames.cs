@@ -2,7 +2,7 @@ namespace ZYR.Core;
 
 /// <summary>
 /// Every event of the game. The values are stored as 32-bit integers and have gaps; each event carries one
-/// payload of a fixed type, given on each member.
+/// payload of a fixed kind, given by the payload table (<see cref="ZYREventPayloads"/>; each member's comment says what it means).
 /// </summary>
 public enum ZYREventNames
 {
@@ -36,7 +36,7 @@ public enum ZYREventNames
     OnUpdateSummonUI = 31,
     /// <summary>Payload: (SummonType, int: seconds left on the ad cooldown).</summary>
     OnUpdateSummonTimer = 32,
-    /// <summary>Payload: GearButtonType from the weapon/armour tabs, AbilityPetButtonType from the ability/companion tabs.</summary>
+    /// <summary>Payload: SummonType: the item kind whose tab was chosen (weapon and armour tabs, ability and companion tabs).</summary>
     OnClickGearButton = 33,
     /// <summary>Payload: none.</summary>
     OnSetItemPrefab = 34,
@@ -167,3 +167,4 @@ public enum ZYREventNames
     /// <summary>Payload: ZYRNumberNotation: the notation numbers are now shown in.</summary>
     OnChangeNumberNotation = 130,
 }
+

@@ -66,7 +66,7 @@ public sealed class ZYRManager : IZYRBaseManager
             {
                 FactoryManager = new ZYRFactoryManager();
                 PoolManager = new ZYRPoolManager();
-                EventsManager = new ZYREventsManager();
+                EventsManager = new ZYREventsManager(CrashManager.LogExceptionHandling);
                 AdsManager = new ZYRAdsManager();
                 AnalyticsManager = new ZYRAnalyticsManager();
                 SaveManager = new ZYRSaveManager();

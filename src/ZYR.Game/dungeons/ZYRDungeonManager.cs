@@ -21,7 +21,7 @@ public sealed class ZYRDungeonManager
 
     private static ImmutableArray<ScoreTag> KeyTags { get; } = [ScoreTag.BronzeKey, ScoreTag.PlatinumKey, ScoreTag.RedKey];
 
-    private readonly Action<ZYREventArg> _onRefreshDay;
+    private readonly ZYRListening _listening;
     private ZYRDungeonConfig _dungeonConfig = new();
     private ZYRDungeonData _dungeonData = new();
     private readonly int _addKeys = 3;
@@ -32,7 +32,7 @@ public sealed class ZYRDungeonManager
 
     public ZYRDungeonManager()
     {
-        _onRefreshDay = OnRefreshDay;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYRDungeonConfig>(CONFIG, OnConfigArrived);
     }
 
@@ -56,7 +56,7 @@ public sealed class ZYRDungeonManager
         {
             InitData();
         }
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        _listening.Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
         IsReady = true;
     }
 
@@ -90,7 +90,7 @@ public sealed class ZYRDungeonManager
         return added;
     }
 
-    private void OnRefreshDay(ZYREventArg _) => CheckResetKeys();
+    private void OnRefreshDay() => CheckResetKeys();
 
     // ---- Lookups ----
 
@@ -318,5 +318,5 @@ public sealed class ZYRDungeonManager
     }
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+    internal void Unsubscribe() => _listening.DetachAll();
 }

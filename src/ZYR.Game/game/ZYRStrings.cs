@@ -23,6 +23,7 @@ public sealed class ZYRStrings
     private Dictionary<string, string> _table;
     private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly List<(Text Text, string Key)> _bound = new();
+    private int _pruneAt = 256;
 
     private ZYRStrings()
     {
@@ -63,8 +64,20 @@ public sealed class ZYRStrings
     public Text Bind(Text text, string key)
     {
         text.Value = Get(key);
+        if (_bound.Count >= _pruneAt) Prune();
         _bound.Add((text, key));
         return text;
+    }
+
+    /// <summary>How many labels are bound (labels of destroyed objects are let go as new ones are bound).</summary>
+    internal int BoundCount => _bound.Count;
+
+    /// <summary>Lets go of the labels whose objects were destroyed (scenes loaded again, cards instantiated and
+    /// thrown away), so the list follows what is alive; the next pass comes when the list has doubled.</summary>
+    private void Prune()
+    {
+        _bound.RemoveAll(static b => b.Text.IsDestroyed || b.Text.GameObject.IsDestroyed);
+        _pruneAt = Math.Max(256, _bound.Count * 2);
     }
 
     /// <summary>Binds the label at <paramref name="path"/> under <paramref name="parent"/> (nothing when there is none).</summary>
@@ -79,6 +92,7 @@ public sealed class ZYRStrings
         Language = language;
         _table = language == ZYRLanguage.English ? _english : Table(language);
         _reported.Clear();
+        Prune();
         foreach (var (text, key) in _bound) text.Value = Get(key);
         Changed?.Invoke();
     }

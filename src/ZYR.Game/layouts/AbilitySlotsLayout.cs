@@ -111,10 +111,11 @@ internal static class AbilitySlotsLayout
         var panel = root.AddComponent<ZYRSwitchAbilityPanelUIComponent>();
 
         // The background only dims: the panel closes by its button or by choosing a slot.
-        var (holder, _, card) = ZYRKit.Dialog(root.CreateWidget("Holder"), 1000, 560, "Switch Ability", 24, closesOnTap: false);
+        var (holder, _, card) = ZYRKit.Dialog(root.CreateWidget("Holder"), 1000, 560, string.Empty, 24, closesOnTap: false);
+        ZYRKit.BindAt(card, "Heading", "ui.slots.switch_title");
         var waiting = card.CreateWidget<ZYRAbilityIconGraphic>("AbilityIcon");
         waiting.RectTransform.SetAnchor(0.5f, 0f, 0, 116, 120, 120);
-        ZYRKit.Label(card, "Prompt", "Choose the slot to replace", ZYRTheme.Body, ZYRTheme.TextSecondary)
+        ZYRKit.Label(card, "Prompt", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary).Bound("ui.slots.switch_prompt")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 244, 800, 48);
 
         var closeButton = ZYRKit.CloseButton(card);

@@ -22,11 +22,14 @@ internal static class AbilityTabLayout
     /// <summary>Sheet top: one tab row higher than the gear sheet, so the ability view keeps the gear pages' height.</summary>
     public const float SheetTop = ZYRTheme.ItemSheetTop - 100;
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "AbilityPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var world = shellRoot.World;
         var results = ZYRKit.ItemResultPanels(world.CreateCanvas(OverlayCanvasName, ZYRSortingOrders.ItemResults).GameObject);
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "AbilityPanel", bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
 
         var view = sheet.CreateWidget("AbilityView");
         view.RectTransform().Stretch(0, ZYRTheme.SheetPageTop, 0, 0);
@@ -56,7 +59,7 @@ internal static class AbilityTabLayout
 
         var companions = BuildCompanionPage(sheet, results);
 
-        var abilityTab = Tab(sheet, "AbilityTab", "Abilities", ZYRIconKind.Spark, 24);
+        var abilityTab = Tab(sheet, "AbilityTab", "ui.ability.tab_abilities", ZYRIconKind.Spark, 24);
         abilityTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
         {
             _button = abilityTab.Button,
@@ -65,7 +68,7 @@ internal static class AbilityTabLayout
             _abilityPetButtonType = AbilityPetButtonType.Ability,
         });
         abilityTab.Root.AddComponent(new ZYRHighlightAbilityUIComponent { _glow = GearLayout.TabDot(abilityTab.Root), _bottomButtonType = BottomButtonType.Ability });
-        var companionTab = Tab(sheet, "CompanionTab", "Companions", ZYRIconKind.Paw, 288);
+        var companionTab = Tab(sheet, "CompanionTab", "ui.ability.tab_companions", ZYRIconKind.Paw, 306);
         var pet = companionTab.Root.AddComponent(new ZYRAbilityPetButtonUIComponent
         {
             _button = companionTab.Button,
@@ -85,8 +88,9 @@ internal static class AbilityTabLayout
         return panel;
     }
 
-    private static TabParts Tab(GameObject sheet, string name, string label, ZYRIconKind icon, float x) =>
-        ZYRKit.SheetTab(sheet, name, label, icon, x, 252, fontSize: 30, iconInset: 12);
+    // Wider than the gear's tabs: "Companions" and "Fähigkeiten" need the room.
+    private static TabParts Tab(GameObject sheet, string name, string key, ZYRIconKind icon, float x) =>
+        ZYRKit.SheetTab(sheet, name, key, icon, x, 270, fontSize: 30, iconInset: 12);
 
     /// <summary>The lock over a tab: a cover while closed, and the "opens at" hint on a press.</summary>
     private static ZYRLockTutorialOpenUIComponent TabLock(GameObject tab, LockType lockType)
@@ -107,16 +111,16 @@ internal static class AbilityTabLayout
         var parts = ZYRKit.DescriptionCard<ZYRItemIconGraphic>(page, new Rect(30, 28, 180, 180), out var icon);
         var o = parts.Root;
         var d = o.AddComponent<ZYRCompanionDescriptionUIComponent>();
-        ZYRKit.Label(o, "EquippedLabel", "Equipped", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(o, "EquippedLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.companion.equipped")
             .RectTransform.SetTopLeft(244, 132, 250, 36);
-        ZYRKit.Label(o, "ShownLabel", "This companion", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(o, "ShownLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.companion.this_one")
             .RectTransform.SetTopLeft(504, 132, 260, 36);
         d._currentBonusStats = BonusRows(o, "Current", 244);
         var none = o.CreateWidget("NoneEquipped");
         none.RectTransform().SetTopLeft(244, 170, 250, 160);
-        ZYRKit.Label(none, "Title", ZYRNoCompanionHintUIComponent.NoneEquipped, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(none, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true) // its component binds it
             .RectTransform.SetTopLeft(0, 0, 250, 38);
-        var how = ZYRKit.Label(none, "How", ZYRNoCompanionHintUIComponent.HowToGet, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        var how = ZYRKit.Label(none, "How", string.Empty, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left); // its component binds it
         how.RectTransform.SetTopLeft(0, 42, 250, 110);
         how.Wrap = true;
         o.AddComponent(new ZYRNoCompanionHintUIComponent { _hint = none });
@@ -210,14 +214,14 @@ internal static class AbilityTabLayout
         damage.Wrap = true;
         damage.RichTextEnabled = true;
         // Named like the cooldown beside it: a bare "2.5m" next to an icon read as an amount of damage.
-        ZYRKit.Label(o, "RangeLabel", "Area", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
-            .RectTransform.SetTopLeft(244, 290, 80, 40);
+        ZYRKit.Label(o, "RangeLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.ability.area")
+            .RectTransform.SetTopLeft(244, 290, 100, 40);
         var range = ZYRKit.Label(o, "Range", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        range.RectTransform.SetTopLeft(324, 288, 160, 44);
-        ZYRKit.Label(o, "CooldownLabel", "CD", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
-            .RectTransform.SetTopLeft(500, 290, 60, 40);
+        range.RectTransform.SetTopLeft(344, 288, 150, 44);
+        ZYRKit.Label(o, "CooldownLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.ability.cooldown")
+            .RectTransform.SetTopLeft(500, 290, 80, 40);
         var cooldown = ZYRKit.Label(o, "Cooldown", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        cooldown.RectTransform.SetTopLeft(560, 288, 200, 44);
+        cooldown.RectTransform.SetTopLeft(580, 288, 180, 44);
 
         var d = o.AddComponent<ZYRAbilityDescriptionUIComponent>();
         d._abilityDescriptionText = damage;

@@ -12,6 +12,7 @@ namespace ZYR.GameLogic;
 internal static class ChapterPassLayout
 {
     public const string CanvasName = "ChapterPassCanvas";
+    public const string PanelPath = CanvasName + "/ChapterPassPanel";
     public const int SortingOrder = ZYRSortingOrders.ChapterPass;
     public const string RowTemplate = "BattlePassChapterPrefab";
 
@@ -26,18 +27,18 @@ internal static class ChapterPassLayout
     public static void Build(GameWorld world, Button enterButton, GameObject enterDot)
     {
         var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
-        var (panel, group, card, close, background) = GoalWidgets.Sheet(canvas, "ChapterPassPanel", "Chapter Pass",
+        var (panel, group, card, close, background) = GoalWidgets.Sheet(canvas, "ChapterPassPanel", "ui.pass.title",
             ZYRGoalIconKind.Medal, CardWidth, CardHeight);
 
-        ZYRKit.Label(card, "Caption", "Reach a chapter to claim both of its rewards", ZYRTheme.SmallPrint * 0.85f,
-            ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
+        ZYRKit.Label(card, "Caption", string.Empty, ZYRTheme.SmallPrint * 0.85f,
+            ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.pass.caption").RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
 
         var header = card.CreateWidget("Header");
         header.RectTransform().SetTopLeft(24, 176, ListWidth, 56);
-        ZYRKit.Label(header, "Chapter", "Chapter", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true)
+        ZYRKit.Label(header, "Chapter", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true).Bound("ui.pass.chapter")
             .RectTransform.SetTopLeft(0, 0, NumberWidth, 56);
-        ColumnHeading(header, "Free", "Free", NumberWidth, ZYRTheme.BlueGem);
-        ColumnHeading(header, "Premium", "Premium", NumberWidth + RewardWidth + RewardGap, ZYRTheme.Gold);
+        ColumnHeading(header, "Free", "ui.pass.free", NumberWidth, ZYRTheme.BlueGem);
+        ColumnHeading(header, "Premium", "ui.pass.premium", NumberWidth + RewardWidth + RewardGap, ZYRTheme.Gold);
 
         var view = card.CreateWidget("List");
         view.RectTransform().Stretch(24, 244, 24, 24);
@@ -67,7 +68,7 @@ internal static class ChapterPassLayout
         enterButton.GameObject.AddComponent<ZYRHighlightBattlePassUIComponent>()._glow = enterDot;
     }
 
-    private static void ColumnHeading(GameObject header, string name, string label, float x, Color colour)
+    private static void ColumnHeading(GameObject header, string name, string key, float x, Color colour)
     {
         var o = header.CreateWidget(name);
         o.RectTransform().SetTopLeft(x + RewardWidth / 2 - 110, 4, 220, 48);
@@ -77,7 +78,7 @@ internal static class ChapterPassLayout
         bg.BorderColor = colour.WithAlpha(0.6f);
         bg.BorderThickness = 2;
         bg.RaycastTarget = false;
-        ZYRKit.Label(o, "Label", label, ZYRTheme.SmallPrint, colour, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.SmallPrint, colour, bold: true).Bound(key).RectTransform.Stretch();
     }
 
     /// <summary>The currencies each track of the configuration pays, so a row holds an amount widget for those only.</summary>
@@ -163,22 +164,22 @@ internal static class ChapterPassLayout
         claimImage.BorderColor = ZYRTheme.Good.Brightness(0.6f);
         claimImage.BorderThickness = 3;
         claimImage.RaycastTarget = false;
-        ZYRKit.Label(claim, "Label", "Claim", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(claim, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true).Bound("ui.goal.claim").RectTransform.Stretch();
 
         var block = GoalWidgets.Cover(o, "BlockCover", ZYRTheme.SkyHigh.WithAlpha(0.55f), 28);
 
         var collected = o.CreateWidget("Collected");
-        collected.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 240, 62);
+        collected.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 270, 62);
         var check = collected.CreateWidget<ZYRGoalIconGraphic>("Icon");
         check.Kind = ZYRGoalIconKind.Check;
         check.RectTransform.SetAnchor(0f, 0.5f, 0, 0, 52, 52);
-        ZYRKit.Label(collected, "Label", "Collected", ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(collected, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Good, HorizontalAlignment.Left, bold: true).Bound("ui.goal.collected")
             .RectTransform.Stretch(64, 0, 0, 0);
 
         var locked = o.CreateWidget("Locked");
-        locked.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 200, 62);
+        locked.RectTransform().SetAnchor(0.5f, 1f, 0, -14, 250, 62); // room for "Gesperrt"
         ZYRKit.Icon(locked, "Lock", ZYRIconKind.Lock).RectTransform.SetAnchor(0f, 0.5f, 0, 0, 48, 48);
-        ZYRKit.Label(locked, "Label", "Locked", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(locked, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true).Bound("ui.goal.locked")
             .RectTransform.Stretch(60, 0, 0, 0);
 
         var component = o.AddComponent<T>();

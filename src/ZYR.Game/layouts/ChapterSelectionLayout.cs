@@ -39,11 +39,12 @@ internal static class ChapterSelectionLayout
         enterMap._spawnTypes = [SpawnType.Main, SpawnType.Boss];
         canvas.CreateWidget("Maps").AddComponent<ZYRMapManagerUIComponent>()._maps = [enterMap];
 
-        var (panel, backgroundButton, card) = ZYRKit.Dialog(canvas.CreateWidget("ChapterSelectionPanel"), CardWidth, CardHeight, "Stages");
+        var (panel, backgroundButton, card) = ZYRKit.Dialog(canvas.CreateWidget("ChapterSelectionPanel"), CardWidth, CardHeight, string.Empty);
+        ZYRKit.BindAt(card, "Heading", "ui.stages.title");
 
         var quitButton = ZYRKit.CloseButton(card); // the same cross as every other panel
 
-        SectionLabel(card, "ChapterLabel", "Chapter", 130);
+        SectionLabel(card, "ChapterLabel", "ui.stages.chapter", 130);
         var chapters = card.CreateWidget("Chapters");
         chapters.RectTransform().SetAnchor(0.5f, 0f, 0, 180, GridWidth, TwoRows);
         var scroll = chapters.AddComponent<ScrollView>();
@@ -56,7 +57,7 @@ internal static class ChapterSelectionLayout
         scroll.Content = chapterGrid.RectTransform();
         for (var i = 0; i < InitialChapters; i++) ChapterButton(chapterGrid);
 
-        SectionLabel(card, "LevelLabel", "Level", 480);
+        SectionLabel(card, "LevelLabel", "ui.stages.level", 480);
         var levels = card.CreateWidget("Levels");
         levels.RectTransform().SetAnchor(0.5f, 0f, 0, 530, GridWidth, TwoRows);
         var levelLayout = levels.AddComponent<GridLayoutGroup>();
@@ -66,7 +67,8 @@ internal static class ChapterSelectionLayout
         for (var i = 0; i < Levels; i++)
             NumberButton<ZYRChapterSelectionLevelButtonUIComponent>(levels, "Level" + (i + 1), ZYRTheme.StoneDark);
 
-        var confirm = ZYRKit.TextButton(card, "ConfirmButton", "Play", ZYRTheme.Good);
+        var confirm = ZYRKit.TextButton(card, "ConfirmButton", string.Empty, ZYRTheme.Good);
+        confirm.Label.Bound("ui.stages.play");
         confirm.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -50, 420, 120);
         var confirmButton = confirm.Button;
         confirmButton.DisabledBrightness = 1f; // the panel darkens it itself
@@ -87,8 +89,8 @@ internal static class ChapterSelectionLayout
         });
     }
 
-    private static void SectionLabel(GameObject card, string name, string text, float y) =>
-        ZYRKit.Label(card, name, text, ZYRTheme.Body, ZYRTheme.TextSecondary, bold: true)
+    private static void SectionLabel(GameObject card, string name, string key, float y) =>
+        ZYRKit.Label(card, name, string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, bold: true).Bound(key)
             .RectTransform.SetAnchor(0.5f, 0f, 0, y, GridWidth, 44);
 
     private static GameObject ChapterButton(GameObject grid) =>

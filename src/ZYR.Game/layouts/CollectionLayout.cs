@@ -14,6 +14,7 @@ namespace ZYR.GameLogic;
 internal static class CollectionLayout
 {
     public const string CanvasName = "CollectionCanvas";
+    public const string PanelPath = CanvasName + "/CollectionPanel";
     public const int SortingOrder = ZYRSortingOrders.Collection;
     public const int LevelRows = ZYRSpawnManager.LEVELS_PER_CHAPTER;
 
@@ -28,12 +29,12 @@ internal static class CollectionLayout
     public static void Build(GameWorld world, Button enterButton, GameObject enterDot)
     {
         var canvas = world.CreateCanvas(CanvasName, SortingOrder).GameObject;
-        var (panel, group, card, close, background) = GoalWidgets.Sheet(canvas, "CollectionPanel", "Collection",
+        var (panel, group, card, close, background) = GoalWidgets.Sheet(canvas, "CollectionPanel", "ui.collection.title",
             ZYRGoalIconKind.Book, CardWidth, CardHeight);
         panel.AddComponent<ZYRStartInactiveUIComponent>();
 
-        ZYRKit.Label(card, "Caption", "Defeat enemies on each level for lasting bonuses", ZYRTheme.SmallPrint * 0.85f,
-            ZYRTheme.TextSecondary, HorizontalAlignment.Left).RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
+        ZYRKit.Label(card, "Caption", string.Empty, ZYRTheme.SmallPrint * 0.85f,
+            ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.collection.caption").RectTransform.SetTopLeft(36, 124, CardWidth - 72 - GoalWidgets.ClaimAllWidth - 16, 40);
 
         // Level rows first: they must be listening when a tile selects its chapter.
         var levels = card.CreateWidget("Levels");
@@ -139,7 +140,7 @@ internal static class CollectionLayout
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.55f);
         bg.CornerRadius = 24;
         bg.RaycastTarget = false;
-        ZYRKit.Label(o, "Title", "Chapter milestones", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(o, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true).Bound("ui.collection.milestones")
             .RectTransform.SetTopLeft(24, 12, 400, 36);
 
         const float barLeft = 40, barWidth = Inner - 140;
@@ -247,14 +248,14 @@ internal static class CollectionLayout
         collect.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var collectButton = ZYRKit.Button(collect, ZYRTheme.Good);
         collect.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        ZYRKit.Label(collect, "Label", "Claim", ZYRTheme.Body, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(collect, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true).Bound("ui.collection.claim").RectTransform.Stretch();
         collect.SetActive(false);
 
         var shortcut = o.CreateWidget("ShortcutButton");
         shortcut.RectTransform().SetAnchor(1f, 1f, -12, -10, slotWidth, 80);
         var shortcutButton = shortcut.AddComponent<Button>();
         shortcutButton.PressScale = 1f;
-        ZYRKit.Label(shortcut, "Label", "In Progress", 22, ZYRTheme.TextSecondary, bold: true)
+        ZYRKit.Label(shortcut, "Label", string.Empty, 22, ZYRTheme.TextSecondary, bold: true).Bound("quests.in_progress")
             .RectTransform.Stretch();
         shortcut.SetActive(false);
 
@@ -263,7 +264,7 @@ internal static class CollectionLayout
         var check = collected.CreateWidget<ZYRGoalIconGraphic>("Icon");
         check.Kind = ZYRGoalIconKind.Check;
         check.RectTransform.SetAnchor(0.5f, 0f, 0, 2, 48, 48);
-        ZYRKit.Label(collected, "Label", "Collected", ZYRTheme.SmallPrint * 0.85f, ZYRTheme.Good, bold: true)
+        ZYRKit.Label(collected, "Label", string.Empty, ZYRTheme.SmallPrint * 0.85f, ZYRTheme.Good, bold: true).Bound("ui.goal.collected")
             .RectTransform.SetAnchor(0.5f, 1f, 0, 0, slotWidth, 32);
         collected.SetActive(false);
 

@@ -19,19 +19,21 @@ internal static class DungeonLayout
     private const float CardHeight = 236;
     private const float CardGap = 12;
 
+    /// <summary>A dungeon's card: its title and description are keys of the string tables.</summary>
     internal readonly record struct DungeonLook(SpawnType Type, string Name, string Title, string Description, Color Metal, LockType Lock);
 
     internal static ImmutableArray<DungeonLook> Dungeons { get; } =
     [
-        new(SpawnType.BronzeDungeon, "Bronze", "Gold Vault", "Smash the gold pile for coins", ZYRTheme.BronzeKey, LockType.None),
-        new(SpawnType.PlatinumDungeon, "Platinum", "Frost Hall", "Beat the frost guards for tickets", ZYRTheme.PlatinumKey, LockType.DungeonPlatinum),
-        new(SpawnType.RedDungeon, "Red", "Ember Pit", "Beat the ember fiends for red gems", ZYRTheme.RedKey, LockType.DungeonRed),
+        new(SpawnType.BronzeDungeon, "Bronze", "dungeon.BronzeDungeon.title", "dungeon.BronzeDungeon.description", ZYRTheme.BronzeKey, LockType.None),
+        new(SpawnType.PlatinumDungeon, "Platinum", "dungeon.PlatinumDungeon.title", "dungeon.PlatinumDungeon.description", ZYRTheme.PlatinumKey, LockType.DungeonPlatinum),
+        new(SpawnType.RedDungeon, "Red", "dungeon.RedDungeon.title", "dungeon.RedDungeon.description", ZYRTheme.RedKey, LockType.DungeonRed),
     ];
 
-    /// <summary>The dungeon's title ("Gold Vault"), or empty for another spawn type.</summary>
+    /// <summary>The dungeon's title ("Gold Vault") in the current world's language, or empty for another spawn type.</summary>
     public static string TitleOf(SpawnType type)
     {
-        foreach (var d in Dungeons) if (d.Type == type) return d.Title;
+        foreach (var d in Dungeons)
+            if (d.Type == type) return GameWorld.Current is { } world ? ZYRStrings.Of(world).Get(d.Title) : d.Title;
         return string.Empty;
     }
 
@@ -53,7 +55,7 @@ internal static class DungeonLayout
         var banner = canvas.CreateWidget("ClearBanner");
         banner.RectTransform().SetTopLeft(ZYRBattleScreen.BannerX, ZYRBattleScreen.ClearBannerTop, ZYRBattleScreen.BannerWidth, ZYRBattleScreen.BannerHeight);
         ZYRKit.Framed(banner, ZYRTheme.Panel.WithAlpha(0.92f), ZYRTheme.Gold, 3, ZYRTheme.SheetRadius);
-        ZYRKit.Label(banner, "Text", "Dungeon cleared!", ZYRTheme.Heading * 1.2f, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(banner, "Text", string.Empty, ZYRTheme.Heading * 1.2f, ZYRTheme.Gold, bold: true).Bound("ui.dungeon.cleared").RectTransform.Stretch();
         banner.SetActive(false);
         clear.AddComponent(new ZYRDungeonClearPanelUIComponent { _panel = banner, _delay = 3f });
         canvas.CreateWidget("Results").AddComponent<ZYRDungeonResultUIComponent>();
@@ -77,7 +79,7 @@ internal static class DungeonLayout
         c._descriptionDungeonText = ZYRKit.Label(o, "Description", string.Empty, ZYRTheme.SmallPrint * 0.85f, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
         c._descriptionDungeonText.RectTransform.SetTopLeft(24, 48, 440, 32);
 
-        ZYRKit.Label(o, "LevelCaption", "LVL", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true).RectTransform.SetTopLeft(468, 6, 90, 32);
+        ZYRKit.Label(o, "LevelCaption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, bold: true).Bound("ui.dungeon.level").RectTransform.SetTopLeft(468, 6, 90, 32);
         c._levelText = ZYRKit.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
         c._levelText.RectTransform.SetTopLeft(468, 38, 90, 42);
 
@@ -95,9 +97,10 @@ internal static class DungeonLayout
         tick.RectTransform().Stretch(7, 7, 7, 7);
         ZYRKit.Plate(tick, ZYRTheme.Good, 4);
         c._toggleIcon = tick;
-        ZYRKit.Label(auto, "Label", "Auto", ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).RectTransform.SetTopLeft(50, 0, 78, 64);
+        ZYRKit.Label(auto, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true).Bound("ui.dungeon.auto").RectTransform.SetTopLeft(50, 0, 78, 64);
 
-        var exit = ZYRKit.TextButton(o, "ExitButton", "Exit", ZYRTheme.Danger, ZYRTheme.SmallPrint, radius: ZYRTheme.CardRadius);
+        var exit = ZYRKit.TextButton(o, "ExitButton", string.Empty, ZYRTheme.Danger, ZYRTheme.SmallPrint, radius: ZYRTheme.CardRadius);
+        exit.Label.Bound("ui.dungeon.exit");
         exit.Root.RectTransform().SetTopLeft(914, 12, 120, 64);
         c._exitDungeonButton = exit.Button;
     }
@@ -120,11 +123,14 @@ internal static class DungeonLayout
         c._timerText = ZYRKit.Label(o, "Time", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, HorizontalAlignment.Right, bold: true);
         c._timerText.RectTransform.SetTopLeft(452, 0, 80, 84);
         // The seconds left are a bare number; the unit sits beside it.
-        ZYRKit.Label(o, "TimeUnit", "s", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(o, "TimeUnit", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true).Bound("ui.dungeon.seconds")
             .RectTransform.SetTopLeft(534, 14, 32, 70);
     }
 
     // ---- The Dungeon tab ----
+
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "DungeonPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
 
     /// <summary>The panel (hidden): the sheet of cards above the bottom bar and the sweep dialog over the screen.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
@@ -133,12 +139,12 @@ internal static class DungeonLayout
             ?? throw new InvalidOperationException("The dungeon canvas is built before the shell.");
 
         var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "DungeonPanel", bottomBarHeight, SheetTop);
-        ZYRKit.Label(sheet, "Heading", "Dungeons", ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(sheet, "Heading", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound("ui.dungeon.heading")
             .RectTransform.SetTopLeft(32, 12, 400, 60);
 
         var refill = sheet.CreateWidget("Refill");
         refill.RectTransform().SetTopLeft(540, 18, 508, 48);
-        ZYRKit.Label(refill, "Label", "Keys +3 in", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Right)
+        ZYRKit.Label(refill, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Right).Bound("ui.dungeon.refill")
             .RectTransform.SetTopLeft(0, 0, 300, 48);
         var timer = ZYRKit.Label(refill, "Timer", "00:00:00", ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         timer.RectTransform.SetTopLeft(312, 0, 190, 48);
@@ -166,10 +172,10 @@ internal static class DungeonLayout
         key.Metal = look.Metal;
         key.RectTransform.Stretch(18, 18, 18, 18);
 
-        ZYRKit.Label(o, "Title", look.Title, ZYRTheme.Body, look.Metal, HorizontalAlignment.Left, bold: true)
-            .RectTransform.SetTopLeft(164, 14, 560, 46);
-        ZYRKit.Label(o, "Description", look.Description, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
-            .RectTransform.SetTopLeft(164, 60, 580, 36);
+        var title = ZYRKit.Label(o, "Title", string.Empty, ZYRTheme.Body, look.Metal, HorizontalAlignment.Left, bold: true);
+        title.RectTransform.SetTopLeft(164, 14, 560, 46);
+        var description = ZYRKit.Label(o, "Description", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        description.RectTransform.SetTopLeft(164, 60, 580, 36);
         var level = ZYRKit.Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(164, 104, 180, 44);
 
@@ -180,21 +186,22 @@ internal static class DungeonLayout
 
         // The keys held against the cap.
         var keys = o.CreateWidget("Keys");
-        keys.RectTransform().SetTopLeft(510, 160, 220, 58);
+        keys.RectTransform().SetTopLeft(510, 160, 236, 58);
         ZYRKit.Framed(keys, ZYRTheme.Panel.WithAlpha(0.8f), ZYRTheme.PanelBorder, 3, 29);
         var keyIcon = keys.CreateWidget<ZYRKeyGraphic>("Icon");
         keyIcon.Metal = look.Metal;
         keyIcon.RectTransform.SetTopLeft(8, 5, 48, 48);
         var keysText = ZYRKit.Label(keys, "Amount", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        keysText.RectTransform.SetTopLeft(62, 0, 150, 58);
+        keysText.RectTransform.SetTopLeft(62, 0, 170, 58);
         keys.AddComponent(new ZYRDungeonScoreTagDisplayUIComponent { _scoreTag = keyTag, _scoreTagAmountText = keysText });
         keys.AddComponent(new ZYRDungeonKeyUIComponent { _scoreTag = keyTag });
 
         // Play (or the advert key in its place) and sweep.
-        var play = PlayFace(o, "PlayButton", "Play", "1 key", ZYRTheme.Good);
-        var ad = PlayFace(o, "AdButton", "AD", "+1 free key", ZYRTheme.BlueGem.Brightness(0.85f));
+        var play = PlayFace(o, "PlayButton", "ui.dungeon.play", "ui.dungeon.play_cost", ZYRTheme.Good);
+        var ad = PlayFace(o, "AdButton", "summon.ad", "ui.dungeon.free_key", ZYRTheme.BlueGem.Brightness(0.85f));
         ad.Root.SetActive(false);
-        var sweepButton = ZYRKit.TextButton(o, "SweepButton", "Sweep", ZYRTheme.Gold, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        var sweepButton = ZYRKit.TextButton(o, "SweepButton", string.Empty, ZYRTheme.Gold, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        sweepButton.Label.Bound("ui.dungeon.sweep");
         sweepButton.Root.RectTransform().SetTopLeft(752, 140, 272, 78);
 
         var card = o.AddComponent<ZYRDungeonPrefabUIComponent>();
@@ -205,28 +212,30 @@ internal static class DungeonLayout
         card._levelText = level;
         card._rewardText = reward.Amount;
         card._rewardIcon = reward.Icon;
-        card._sweepHint = ZYRKit.Label(o, "SweepHint", "Clear once to unlock Sweep", ZYRTheme.SmallPrint * 0.9f, ZYRTheme.TextSecondary,
-            HorizontalAlignment.Right).GameObject;
+        card._sweepHint = ZYRKit.Label(o, "SweepHint", string.Empty, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.TextSecondary,
+            HorizontalAlignment.Right).Bound("ui.dungeon.sweep_hint").GameObject;
         card._sweepHint.RectTransform().SetTopLeft(300, 106, 440, 40);
         // In the same place while a run is under way: the card neither starts nor sweeps then.
-        card._runHint = ZYRKit.Label(o, "RunHint", "Finish the run first", ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Gold,
-            HorizontalAlignment.Right).GameObject;
+        card._runHint = ZYRKit.Label(o, "RunHint", string.Empty, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Gold,
+            HorizontalAlignment.Right).Bound("ui.dungeon.run_hint").GameObject;
         card._runHint.RectTransform().SetTopLeft(300, 106, 440, 40);
         card._runHint.SetActive(false);
-        card._titleText = look.Title;
-        card._descriptionText = look.Description;
+        // The card keeps its title and description for the run panel and the sweep dialog, in the language of the day.
+        title.Bound(look.Title, text => card._titleText = text);
+        description.Bound(look.Description, text => card._descriptionText = text);
         card._dungeonSweepPanel = sweep;
         card._inDungeonPanel = inDungeon;
         if (look.Lock != LockType.None) card._lockTutorialStatic = LockCover(o, look.Lock);
     }
 
-    /// <summary>The big button of a card: a bold word and a line under it.</summary>
-    private static ButtonParts PlayFace(GameObject card, string name, string label, string line, Color colour)
+    /// <summary>The big button of a card: a bold word and a line under it (keys of the string tables).</summary>
+    private static ButtonParts PlayFace(GameObject card, string name, string labelKey, string lineKey, Color colour)
     {
-        var b = ZYRKit.TextButton(card, name, label, colour);
+        var b = ZYRKit.TextButton(card, name, string.Empty, colour);
+        b.Label.Bound(labelKey);
         b.Root.RectTransform().SetTopLeft(752, 22, 272, 104);
         b.Label.RectTransform.SetTopLeft(0, 4, 272, 62);
-        ZYRKit.Label(b.Root, "Line", line, ZYRTheme.SmallPrint, ZYRTheme.Text).RectTransform.SetTopLeft(0, 62, 272, 36);
+        ZYRKit.Label(b.Root, "Line", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text).Bound(lineKey).RectTransform.SetTopLeft(0, 62, 272, 36);
         return b;
     }
 
@@ -237,7 +246,7 @@ internal static class DungeonLayout
         cover.Root.AddComponent(new Button { PressScale = 1f });
         cover.Root.GetComponent<Image>()!.RaycastTarget = true;
         cover.Padlock.RectTransform.SetAnchor(0.5f, 0.5f, -170, 0, 84, 84);
-        ZYRKit.Label(cover.Root, "Label", "Opens at", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(cover.Root, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.lock.opens_at")
             .RectTransform.SetAnchor(0.5f, 0.5f, 30, 0, 200, 60);
         cover.Stage.HorizontalAlignment = HorizontalAlignment.Left;
         cover.Stage.RectTransform.SetAnchor(0.5f, 0.5f, 210, 0, 180, 60);
@@ -254,13 +263,13 @@ internal static class DungeonLayout
         c._quitButton = ZYRKit.CloseButton(card);
         c._titleText = card.Find("Heading")!.GetComponent<Text>()!;
 
-        ZYRKit.Label(card, "Caption", "Sweep cleared level", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
+        ZYRKit.Label(card, "Caption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).Bound("ui.dungeon.sweep_caption")
             .RectTransform.SetTopLeft(0, 110, 880, 36);
         c._levelDungeonText = ZYRKit.Label(card, "Level", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
         c._levelDungeonText.RectTransform.SetTopLeft(0, 146, 880, 60);
 
         // Reward and keys spent, side by side; of each, the dungeon's own is shown.
-        ZYRKit.Label(card, "RewardCaption", "Reward", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(60, 226, 380, 36);
+        ZYRKit.Label(card, "RewardCaption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).Bound("ui.dungeon.reward").RectTransform.SetTopLeft(60, 226, 380, 36);
         var rewardPlate = card.CreateWidget("Reward");
         rewardPlate.RectTransform().SetTopLeft(60, 264, 380, 84);
         ZYRKit.Framed(rewardPlate, ZYRTheme.SkyHigh, ZYRTheme.PanelBorder, 3, 42);
@@ -268,7 +277,7 @@ internal static class DungeonLayout
         for (var i = 0; i < RewardTags.Length; i++) rewards[i] = RewardAmount(rewardPlate, RewardTags[i], 20, 12, 350, 60, 52, ZYRTheme.Numbers);
         c._sweepRewards = rewards;
 
-        ZYRKit.Label(card, "KeysCaption", "Keys spent", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetTopLeft(480, 226, 340, 36);
+        ZYRKit.Label(card, "KeysCaption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).Bound("ui.dungeon.keys_spent").RectTransform.SetTopLeft(480, 226, 340, 36);
         var keysPlate = card.CreateWidget("Keys");
         keysPlate.RectTransform().SetTopLeft(480, 264, 340, 84);
         ZYRKit.Framed(keysPlate, ZYRTheme.SkyHigh, ZYRTheme.PanelBorder, 3, 42);
@@ -318,7 +327,8 @@ internal static class DungeonLayout
         slider.DisabledBrightness = 0.8f;
         c._slider = slider;
 
-        c._sweepDungeonButton = ZYRKit.DialogButton(card, "SweepButton", "Sweep", ZYRTheme.Gold, 0);
+        c._sweepDungeonButton = ZYRKit.DialogButton(card, "SweepButton", string.Empty, ZYRTheme.Gold, 0);
+        ZYRKit.BindAt(card, "SweepButton/Label", "ui.dungeon.sweep");
         holder.SetActive(false);
         return c;
     }

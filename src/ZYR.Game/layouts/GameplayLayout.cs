@@ -14,6 +14,7 @@ internal static class GameplayLayout
         DungeonLayout.Build(world);
         ShellLayout.Build(world, new Dictionary<BottomButtonType, ShellLayout.TabPanelBuilder>
         {
+            [BottomButtonType.Stats] = ZYRStatsPanelLayout.BuildPanel,
             [BottomButtonType.Gear] = GearLayout.BuildPanel,
             [BottomButtonType.Ability] = AbilityTabLayout.BuildPanel,
             [BottomButtonType.Summon] = SummonLayout.BuildPanel,

@@ -10,17 +10,22 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class GearLayout
 {
+    /// <summary>The level-up results' canvas, over the shell.</summary>
+    public const string OverlayCanvasName = "GearOverlayCanvas";
+
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "GearPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
 
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
         var world = shellRoot.World;
-        var results = ZYRKit.ItemResultPanels(world.CreateCanvas("GearOverlayCanvas", ZYRSortingOrders.ItemResults).GameObject);
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "GearPanel", bottomBarHeight, ZYRTheme.ItemSheetTop);
+        var results = ZYRKit.ItemResultPanels(world.CreateCanvas(OverlayCanvasName, ZYRSortingOrders.ItemResults).GameObject);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, ZYRTheme.ItemSheetTop);
 
         var weapons = BuildPage(sheet, "WeaponPage", SummonType.Weapon, (ZYRGameLogic.Instance?.WeaponManager ?? ZYRWiring.Missing<ZYRWeaponManager>(nameof(ZYRGameLogic.WeaponManager)))?.GetAllItemsConfig(), results);
         var armors = BuildPage(sheet, "ArmorPage", SummonType.Armor, (ZYRGameLogic.Instance?.ArmorManager ?? ZYRWiring.Missing<ZYRArmorManager>(nameof(ZYRGameLogic.ArmorManager)))?.GetAllItemsConfig(), results);
 
-        var weaponTab = Tab(sheet, "WeaponTab", "Weapons", ZYRIconKind.Sword, 24);
+        var weaponTab = Tab(sheet, "WeaponTab", "ui.gear.tab_weapons", ZYRIconKind.Sword, 24);
         weaponTab.Root.AddComponent(new ZYRGearButtonUIComponent
         {
             _button = weaponTab.Button,
@@ -29,7 +34,7 @@ internal static class GearLayout
             _gearButtonType = GearButtonType.Weapon,
         });
         weaponTab.Root.AddComponent(new ZYRHighlightWeaponUIComponent { _glow = TabDot(weaponTab.Root), _bottomButtonType = BottomButtonType.Gear });
-        var armorTab = Tab(sheet, "ArmorTab", "Armour", ZYRIconKind.Shield, 288);
+        var armorTab = Tab(sheet, "ArmorTab", "ui.gear.tab_armour", ZYRIconKind.Shield, 288);
         armorTab.Root.AddComponent(new ZYRGearButtonUIComponent
         {
             _button = armorTab.Button,
@@ -43,8 +48,8 @@ internal static class GearLayout
         return panel;
     }
 
-    private static TabParts Tab(GameObject sheet, string name, string label, ZYRIconKind icon, float x) =>
-        ZYRKit.SheetTab(sheet, name, label, icon, x, 252, fontSize: 30, iconInset: 12);
+    private static TabParts Tab(GameObject sheet, string name, string key, ZYRIconKind icon, float x) =>
+        ZYRKit.SheetTab(sheet, name, key, icon, x, 252, fontSize: 30, iconInset: 12);
 
     /// <summary>The dot of an item sheet's tab, at its top-right corner.</summary>
     internal static GameObject TabDot(GameObject tab) => ZYRKit.Dot(tab, "Badge", 26, -6, 6);

@@ -24,7 +24,7 @@ internal static class GoalWidgets
     /// A round button at the left edge of the field with a drawn icon and a label under it; the red badge dot at its
     /// top-right corner is returned hidden. // kit candidate
     /// </summary>
-    public static (Button Button, GameObject Dot) EnterButton(GameObject canvas, string name, string label, ZYRGoalIconKind icon,
+    public static (Button Button, GameObject Dot) EnterButton(GameObject canvas, string name, string labelKey, ZYRGoalIconKind icon,
         float x, float y)
     {
         var o = canvas.CreateWidget(name);
@@ -44,7 +44,7 @@ internal static class GoalWidgets
         bg.Color = ZYRTheme.SkyHigh.WithAlpha(0.8f);
         bg.CornerRadius = 17;
         bg.RaycastTarget = false;
-        ZYRKit.Label(caption, "Text", label, ZYRTheme.SmallPrint * 0.8f, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(caption, "Text", string.Empty, ZYRTheme.SmallPrint * 0.8f, ZYRTheme.Text, bold: true).Bound(labelKey).RectTransform.Stretch();
         return (button, ZYRKit.Dot(o, "Badge", 30, 6, -6));
     }
 
@@ -68,7 +68,7 @@ internal static class GoalWidgets
     /// <summary>"Claim all" at the card's top right, on the caption's line, as the quests have it.</summary>
     public static void ClaimAll(GameObject card, ZYRClaimAllKind kind, GameObject rows, float cardWidth)
     {
-        var all = ZYRKit.TextButton(card, "ClaimAllButton", "Claim all", ZYRTheme.Good, ZYRTheme.SmallPrint, ZYRTheme.SkyHigh);
+        var all = ZYRKit.TextButton(card, "ClaimAllButton", string.Empty, ZYRTheme.Good, ZYRTheme.SmallPrint, ZYRTheme.SkyHigh); // its component writes it
         all.Root.RectTransform().SetTopLeft(cardWidth - 36 - ClaimAllWidth, 114, ClaimAllWidth, 60);
         all.Root.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         card.AddComponent(new ZYRGoalClaimAllUIComponent { _button = all.Button, _label = all.Label, _kind = kind, _rows = rows });
@@ -107,10 +107,11 @@ internal static class GoalWidgets
     /// with an icon, a heading and a close button.
     /// </summary>
     public static (GameObject Panel, CanvasGroup Group, GameObject Card, Button Close, Button Background) Sheet(
-        GameObject canvas, string name, string heading, ZYRGoalIconKind icon, float width, float height)
+        GameObject canvas, string name, string headingKey, ZYRGoalIconKind icon, float width, float height)
     {
-        var (panel, background, card) = ZYRKit.Dialog(canvas.CreateWidget(name), width, height, heading, headingY: 28,
+        var (panel, background, card) = ZYRKit.Dialog(canvas.CreateWidget(name), width, height, string.Empty, headingY: 28,
             headingWidth: 600, headingHeight: 84);
+        ZYRKit.BindAt(card, "Heading", headingKey);
         var cardIcon = card.CreateWidget<ZYRGoalIconGraphic>("Icon");
         cardIcon.Kind = icon;
         cardIcon.RectTransform.SetTopLeft(36, 30, 76, 76);
@@ -145,8 +146,8 @@ internal static class GoalButtonsLayout
     public static void Build(GameWorld world)
     {
         var canvas = world.CreateCanvas(ButtonCanvasName, ButtonSortingOrder).GameObject;
-        var (pass, passDot) = GoalWidgets.EnterButton(canvas, "ChapterPassButton", "Pass", ZYRGoalIconKind.Medal, ButtonX, PassButtonY);
-        var (collection, collectionDot) = GoalWidgets.EnterButton(canvas, "CollectionButton", "Collection", ZYRGoalIconKind.Book,
+        var (pass, passDot) = GoalWidgets.EnterButton(canvas, "ChapterPassButton", "ui.pass.button", ZYRGoalIconKind.Medal, ButtonX, PassButtonY);
+        var (collection, collectionDot) = GoalWidgets.EnterButton(canvas, "CollectionButton", "ui.collection.button", ZYRGoalIconKind.Book,
             ButtonX, CollectionButtonY);
         ChapterPassLayout.Build(world, pass, passDot);
         CollectionLayout.Build(world, collection, collectionDot);

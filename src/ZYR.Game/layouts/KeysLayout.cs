@@ -11,6 +11,7 @@ namespace ZYR.GameLogic;
 internal static class KeysLayout
 {
     public const string CanvasName = "KeysCanvas";
+    public const string QuitPanelPath = CanvasName + "/QuitPanel";
 
     /// <summary>The keys and what they do, as the panel and the README list them: the keys' caption (a string key where
     /// it is a word) and the string key of the action.</summary>
@@ -25,7 +26,7 @@ internal static class KeysLayout
         ("F12", "keys.screenshot"),
         ("Tab", "keys.tab"),
         ("keys.key.arrows", "keys.arrows"),
-        ("Space", "keys.space"),
+        ("ui.keys.space", "keys.space"),
         ("keys.key.typing", "keys.typing"),
     ];
 
@@ -38,12 +39,12 @@ internal static class KeysLayout
         ("Enter", "keys.enter"),
         ("1 – 6", "keys.tabs"),
         ("Q", "keys.quests"),
-        ("Ctrl+M", "keys.mute"),
+        ("ui.keys.ctrl_m", "keys.mute"),
         ("F11", "keys.fullscreen"),
         ("F12", "keys.screenshot"),
         ("Tab", "keys.tab"),
         ("keys.key.arrows", "keys.arrows"),
-        ("Space", "keys.space"),
+        ("ui.keys.space", "keys.space"),
         ("keys.key.typing", "keys.typing"),
         ("V B L", "keys.dev_gems"),
         ("N M", "keys.dev_units"),
@@ -94,11 +95,12 @@ internal static class KeysLayout
             row.RectTransform().SetTopLeft(50, 150 + i * rowHeight, 820, rowHeight - 16);
             ZYRKit.Plate(row, ZYRTheme.Row);
             var cap = row.CreateWidget("Key");
-            cap.RectTransform().SetAnchor(0f, 0.5f, 14, 0, 190, 64);
+            cap.RectTransform().SetAnchor(0f, 0.5f, 14, 0, 206, 64); // room for "Leertaste"
             ZYRKit.Framed(cap, ZYRTheme.StoneDark, ZYRTheme.TextSecondary, 3, 14);
             var capText = ZYRKit.Label(cap, "Label", keys, ZYRTheme.Body, ZYRTheme.Text, bold: true);
             capText.RectTransform.Stretch();
-            if (keys.StartsWith("keys.", StringComparison.Ordinal)) strings.Bind(capText, keys);
+            // A key whose name differs by language (Space, Ctrl) is a key of the tables; the others are the keys' own names.
+            if (keys.StartsWith("keys.", StringComparison.Ordinal) || keys.StartsWith("ui.", StringComparison.Ordinal)) strings.Bind(capText, keys);
             var text = strings.Bind(ZYRKit.Label(row, "Action", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left), action);
             text.Wrap = true; // two lines where a language needs them
             text.RectTransform.Stretch(230, 0, 16, 0);

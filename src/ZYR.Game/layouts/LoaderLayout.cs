@@ -1,3 +1,4 @@
+using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
 
@@ -6,13 +7,17 @@ namespace ZYR.GameLogic;
 /// <summary>The first scene: night sky and tower, the title, the progress bar, the intro splash, the (hidden) update panel and the (hidden) no-connection panel.</summary>
 internal static class LoaderLayout
 {
+    public const string CanvasName = "LoaderCanvas";
+
     public static void Build(GameWorld world)
     {
         world.CreateObject("LoaderBackdrop").AddComponent<ZYRSkyBackdrop>();
         world.CreateObject("Services").AddComponent<InitializeServices>();
 
-        var canvas = world.CreateCanvas("LoaderCanvas", ZYRSortingOrders.Loader);
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Loader);
         var root = canvas.GameObject;
+        // The device's language until the settings say otherwise, so the start-up screen speaks it from its first frame.
+        ZYRStrings.Set(world, ZYRStrings.FromCulture(CultureInfo.CurrentUICulture));
         var loader = root.AddComponent<ZYRGameLoaderComponent>();
 
         // Progress bar near the bottom: a rounded track, a gold fill and a caption.
@@ -25,12 +30,13 @@ internal static class LoaderLayout
         var slider = bar.Slider;
         var caption = progress.CreateWidget<Text>("Caption");
         caption.RectTransform.SetAnchor(0.5f, 1f, 0, -290, 760, 50);
-        caption.Value = "Summoning the tower…";
+        caption.Bound("ui.loader.caption");
         caption.FontSize = ZYRTheme.Body;
         caption.Color = ZYRTheme.TextSecondary;
 
         // The play button shows once every manager is loaded, over the rest of the intro: a tap starts at once.
-        var play = ZYRKit.TextButton(root, "PlayButton", "Play", ZYRTheme.Good);
+        var play = ZYRKit.TextButton(root, "PlayButton", string.Empty, ZYRTheme.Good);
+        play.Label.Bound("ui.loader.play");
         play.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -260, 420, 120); // where the bar and its caption stood
         var intro = BuildIntro(root);
         var update = BuildUpdatePanel(root);
@@ -63,13 +69,13 @@ internal static class LoaderLayout
         heading.RectTransform().SetAnchor(0.5f, 0f, 0, 180, 1000, 420);
         var title = heading.CreateWidget<Text>("Title");
         title.RectTransform.SetAnchor(0.5f, 0f, 0, 70, 1000, 180);
-        title.Value = "ZYR";
+        title.Bound("ui.loader.title");
         title.FontSize = 170;
         title.Bold = true;
         title.Color = ZYRTheme.Gold;
         var subtitle = heading.CreateWidget<Text>("Subtitle");
         subtitle.RectTransform.SetAnchor(0.5f, 0f, 0, 270, 1000, 70);
-        subtitle.Value = "Mage Tower Defence";
+        subtitle.Bound("ui.loader.subtitle");
         subtitle.FontSize = ZYRTheme.Heading * 0.8f;
         subtitle.Color = ZYRTheme.TextSecondary;
         intro.SetActive(false);
@@ -93,18 +99,20 @@ internal static class LoaderLayout
         card.BorderThickness = 4;
         var heading = card.GameObject.CreateWidget<Text>("Heading");
         heading.RectTransform.SetAnchor(0.5f, 0f, 0, 50, 760, 90);
-        heading.Value = "Update required";
+        heading.Bound("ui.update.title");
         heading.FontSize = ZYRTheme.Heading;
         heading.Bold = true;
         heading.Color = ZYRTheme.Text;
         var body = card.GameObject.CreateWidget<Text>("Body");
         body.RectTransform.SetAnchor(0.5f, 0f, 0, 170, 740, 200);
-        body.Value = "A new version of the game is out.\nPlease update to keep playing.";
+        body.Bound("ui.update.text");
         body.FontSize = ZYRTheme.Body;
         body.Wrap = true;
         body.Color = ZYRTheme.TextSecondary;
-        var quit = ZYRKit.DialogButton(card.GameObject, "QuitButton", "Quit", ZYRTheme.Danger, -195);
-        var updateButton = ZYRKit.DialogButton(card.GameObject, "UpdateButton", "Update", ZYRTheme.Good, 195);
+        var quit = ZYRKit.DialogButton(card.GameObject, "QuitButton", string.Empty, ZYRTheme.Danger, -195);
+        var updateButton = ZYRKit.DialogButton(card.GameObject, "UpdateButton", string.Empty, ZYRTheme.Good, 195);
+        ZYRKit.BindAt(card.GameObject, "QuitButton/Label", "quit.quit");
+        ZYRKit.BindAt(card.GameObject, "UpdateButton/Label", "ui.update.update");
         var component = panel.AddComponent<ZYRUpdatePanelUIComponent>();
         component._quitButton = quit;
         component._updateButton = updateButton;

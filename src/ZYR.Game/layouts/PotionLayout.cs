@@ -37,7 +37,7 @@ internal static class PotionLayout
     public static void Build(GameWorld world)
     {
         var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.FieldWidgets).GameObject;
-        var (open, openButton, _) = ZYRKit.FieldButton(canvas, "PotionsButton", OpenX, OpenY, OpenSize, ZYRTheme.Crystal, "Potions");
+        var (open, openButton, _) = ZYRKit.FieldButton(canvas, "PotionsButton", OpenX, OpenY, OpenSize, ZYRTheme.Crystal, "ui.potion.button");
         var flask = open.CreateWidget<ZYRPotionFlaskGraphic>("Icon");
         flask.Liquid = ZYRTheme.Crystal;
         flask.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 60, 60);
@@ -50,7 +50,8 @@ internal static class PotionLayout
 
         var panelCanvas = world.CreateCanvas(PanelCanvasName, ZYRSortingOrders.Potions).GameObject;
         var (holder, background, card) = ZYRKit.Dialog(panelCanvas.CreateWidget("PotionsPanel"), CardWidth,
-            RowsTop + Potions.Length * RowHeight + 40, "Potions");
+            RowsTop + Potions.Length * RowHeight + 40, string.Empty);
+        ZYRKit.BindAt(card, "Heading", "ui.potion.title");
         var close = ZYRKit.CloseButton(card);
         for (var i = 0; i < Potions.Length; i++)
         {
@@ -159,10 +160,10 @@ internal static class PotionLayout
         running.SetActive(false);
 
         var ready = o.CreateWidget("Ready");
-        ready.RectTransform().SetAnchor(0f, 0f, -6, -4, 72, 40);
+        ready.RectTransform().SetAnchor(0f, 0f, -6, -4, 100, 40); // room for "Video"
         ZYRKit.Plate(ready, ZYRTheme.Gold, 20);
         var ad = Label(ready, "Label", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, HorizontalAlignment.Center, bold: true);
-        ad.Value = "AD";
+        ad.Bound("summon.ad");
         ad.RectTransform.Stretch();
         ready.SetActive(false);
 

@@ -14,6 +14,7 @@ namespace ZYR.GameLogic;
 internal static class QuestLayout
 {
     public const string CanvasName = "QuestCanvas";
+    public const string PanelPath = CanvasName + "/QuestPanel";
     public const string ButtonCanvasName = "QuestButtonCanvas";
 
     public const float CardWidth = 1000;
@@ -50,7 +51,7 @@ internal static class QuestLayout
     /// <summary>The round button (drawn under the panel); its panel is set once the panel exists.</summary>
     private static ZYRQuestButtonUIComponent BuildQuestButton(GameObject canvas)
     {
-        var (o, button, _) = ZYRKit.FieldButton(canvas, "QuestButton", ButtonX, ButtonY, ButtonSize, ZYRTheme.Gold, "Quests");
+        var (o, button, _) = ZYRKit.FieldButton(canvas, "QuestButton", ButtonX, ButtonY, ButtonSize, ZYRTheme.Gold, "ui.quest.button");
         var icon = o.CreateWidget<ZYRQuestIconGraphic>("Icon");
         icon.Kind = ZYRQuestIconKind.Scroll;
         icon.RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 62, 62);
@@ -61,7 +62,8 @@ internal static class QuestLayout
 
     private static Lists BuildPanel(GameObject canvas)
     {
-        var (panel, dimButton, card) = ZYRKit.Dialog(canvas.CreateWidget("QuestPanel"), CardWidth, CardHeight, "Quests", 28, 600, 84);
+        var (panel, dimButton, card) = ZYRKit.Dialog(canvas.CreateWidget("QuestPanel"), CardWidth, CardHeight, string.Empty, 28, 600, 84);
+        ZYRKit.BindAt(card, "Heading", "ui.quest.title");
         var cardIcon = card.CreateWidget<ZYRQuestIconGraphic>("Icon");
         cardIcon.Kind = ZYRQuestIconKind.Scroll;
         cardIcon.RectTransform.SetTopLeft(36, 30, 76, 76);
@@ -75,15 +77,15 @@ internal static class QuestLayout
 
         var repeat = card.CreateWidget("RepeatHolder");
         repeat.RectTransform().Stretch(0, 236, 0, 0);
-        var caption = ZYRKit.Label(repeat, "Caption", "Claim again every time you reach the goal",
-            ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
+        var caption = ZYRKit.Label(repeat, "Caption", string.Empty,
+            ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).Bound("ui.quest.repeat_caption");
         caption.RectTransform.SetTopLeft(36, 0, CardWidth - 72, 72);
         var repeatList = BuildList(repeat);
         var repeatSorter = repeatList.View.AddComponent(new ZYRQuestRepeatSiblingManager { _scrollView = repeatList.Scroll, _content = repeatList.Content });
         repeat.SetActive(false);
 
-        BuildTab(card, "DailyTab", "Daily", 36, QuestButtonType.Daily, daily);
-        BuildTab(card, "RepeatTab", "Repeat", 352, QuestButtonType.Repeat, repeat);
+        BuildTab(card, "DailyTab", "ui.quest.tab_daily", 36, QuestButtonType.Daily, daily);
+        BuildTab(card, "RepeatTab", "ui.quest.tab_repeat", 352, QuestButtonType.Repeat, repeat);
         BuildClaimAll(card);
 
         panel.AddComponent(new ZYRQuestQuitButtonUIComponent { _quitButton = closeButton, _quitBGButton = dimButton, _panel = panel });
@@ -103,15 +105,15 @@ internal static class QuestLayout
     /// <summary>"Claim all" beside the page tabs.</summary>
     private static void BuildClaimAll(GameObject card)
     {
-        var all = ZYRKit.TextButton(card, "ClaimAllButton", "Claim all", ZYRTheme.Good, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        var all = ZYRKit.TextButton(card, "ClaimAllButton", string.Empty, ZYRTheme.Good, ZYRTheme.Body, ZYRTheme.SkyHigh); // its component writes it
         all.Root.RectTransform().SetTopLeft(CardWidth - 36 - 296, 130, 296, 84);
         all.Root.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         card.AddComponent(new ZYRQuestClaimAllUIComponent { _button = all.Button, _label = all.Label });
     }
 
-    private static void BuildTab(GameObject card, string name, string label, float x, QuestButtonType type, GameObject holder)
+    private static void BuildTab(GameObject card, string name, string key, float x, QuestButtonType type, GameObject holder)
     {
-        var tab = ZYRKit.SheetTab(card, name, label, null, x, 300, y: 130, height: 84);
+        var tab = ZYRKit.SheetTab(card, name, key, null, x, 300, y: 130, height: 84);
         var o = tab.Root;
         o.AddComponent(type == QuestButtonType.Daily
             ? new ZYRHighlightQuestFrequencyUIComponent { _glow = ZYRKit.Dot(o, "Badge", 26, 6, -6), _taskFrequency = TaskFrequency.Daily }
@@ -140,7 +142,7 @@ internal static class QuestLayout
         check.Kind = ZYRQuestIconKind.Check;
         check.Color = ZYRTheme.SkyHigh;
         check.RectTransform.SetAnchor(0, 0.5f, 8, 0, 42, 42);
-        ZYRKit.Label(marker, "Label", "Completed", ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true)
+        ZYRKit.Label(marker, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.SkyHigh, bold: true).Bound("ui.quest.completed")
             .RectTransform.Stretch(52, 0, 8, 0);
         marker.SetActive(false);
 
@@ -193,9 +195,9 @@ internal static class QuestLayout
         var reward = ZYRKit.CurrencyAmount(row, "Reward", ZYRIcons.ForScoreTag(quest.ScoreReward?.ScoreTag ?? ScoreTag.None), 48, ZYRTheme.Body, ZYRTheme.Gold);
         reward.Root.RectTransform().SetTopLeft(516, 76, 190, 52);
 
-        var claim = ActionButton(row, "ClaimButton", "Claim", ZYRTheme.Good);
+        var claim = ActionButton(row, "ClaimButton", "ui.goal.claim", ZYRTheme.Good);
         claim.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        var shortcut = ActionButton(row, "ShortcutButton", "Go", ZYRTheme.BlueGem.Brightness(0.8f));
+        var shortcut = ActionButton(row, "ShortcutButton", "ui.quest.go", ZYRTheme.BlueGem.Brightness(0.8f));
 
         var inProgress = row.CreateWidget("InProgress");
         inProgress.RectTransform().SetAnchor(1f, 0.5f, -18, 0, 220, 96);
@@ -249,9 +251,10 @@ internal static class QuestLayout
     }
 
     /// <summary>A button in the row's right-hand slot (claim or shortcut), hidden until the row shows it.</summary>
-    private static Button ActionButton(GameObject row, string name, string label, Color colour)
+    private static Button ActionButton(GameObject row, string name, string key, Color colour)
     {
-        var action = ZYRKit.TextButton(row, name, label, colour);
+        var action = ZYRKit.TextButton(row, name, string.Empty, colour);
+        action.Label.Bound(key);
         action.Root.RectTransform().SetAnchor(1f, 0.5f, -18, 0, 220, 96);
         action.Root.SetActive(false);
         return action.Button;

@@ -15,10 +15,11 @@ internal static class ReedemLayout
     /// <summary>Builds the panel (its visibility is left to the settings panel) under <paramref name="settingsPanel"/>.</summary>
     public static GameObject Build(GameObject settingsPanel)
     {
-        var (holder, background, card) = ZYRKit.Dialog(settingsPanel.CreateWidget("ReedemPanel"), CardWidth, CardHeight, "Redeem code",
+        var (holder, background, card) = ZYRKit.Dialog(settingsPanel.CreateWidget("ReedemPanel"), CardWidth, CardHeight, string.Empty,
             40, 760, 90, Color.Black.WithAlpha(0.45f));
+        ZYRKit.BindAt(card, "Heading", "ui.redeem.title");
         card.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold.Brightness(0.8f);
-        ZYRKit.Label(card, "Hint", "Type a code exactly as you got it", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary)
+        ZYRKit.Label(card, "Hint", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).Bound("ui.redeem.hint")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 132, 760, 40);
 
         var field = card.CreateWidget("CodeInput");
@@ -32,8 +33,8 @@ internal static class ReedemLayout
         });
         var shown = ZYRKit.Label(field, "Text", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         shown.RectTransform.Stretch(30, 0, 30, 0);
-        var placeholder = ZYRKit.Label(field, "Placeholder", "Enter a code", ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
-            HorizontalAlignment.Left);
+        var placeholder = ZYRKit.Label(field, "Placeholder", string.Empty, ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
+            HorizontalAlignment.Left).Bound("ui.redeem.placeholder");
         placeholder.RectTransform.Stretch(30, 0, 30, 0);
         var input = field.AddComponent(new InputField
         {
@@ -47,8 +48,10 @@ internal static class ReedemLayout
         message.RectTransform.SetAnchor(0.5f, 0f, 0, 322, 760, 56);
         message.GameObject.SetActive(false);
 
-        var reedem = ZYRKit.DialogButton(card, "ReedemButton", "Redeem", ZYRTheme.Good, 195);
-        var close = ZYRKit.DialogButton(card, "CloseButton", "Close", ZYRTheme.Danger, -195);
+        var reedem = ZYRKit.DialogButton(card, "ReedemButton", string.Empty, ZYRTheme.Good, 195);
+        var close = ZYRKit.DialogButton(card, "CloseButton", string.Empty, ZYRTheme.Danger, -195);
+        ZYRKit.BindAt(card, "ReedemButton/Label", "ui.redeem.redeem");
+        ZYRKit.BindAt(card, "CloseButton/Label", "common.close");
 
         holder.GetComponent<ZYREscapeTarget>()!._confirmButton = reedem; // Enter redeems
         holder.AddComponent(new ZYRReedemUIComponent

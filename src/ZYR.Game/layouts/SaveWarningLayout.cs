@@ -11,21 +11,24 @@ internal static class SaveWarningLayout
 {
     public const int SortingOrder = ZYRSortingOrders.SaveWarning;
 
+    /// <summary>The banner's canvas, and the one of the banner for a reset record.</summary>
+    public const string CanvasName = "SaveWarningCanvas", ResetCanvasName = "SaveResetCanvas";
+
     public static void Build(GameWorld world)
     {
-        BuildBanner(world, "SaveWarningCanvas", 560, "Progress cannot be saved", "The game goes on; check the data folder's space", false);
-        BuildBanner(world, "SaveResetCanvas", 700, "A damaged save record was reset",
-            "Its files are kept in \"damaged\" of the data folder", true);
+        BuildBanner(world, "SaveWarningCanvas", 560, "ui.save_warning.title", "ui.save_warning.detail", false);
+        BuildBanner(world, "SaveResetCanvas", 700, "ui.save_reset.title", "ui.save_reset.detail", true);
     }
 
-    private static void BuildBanner(GameWorld world, string name, float top, string title, string detail, bool forResetRecords)
+    /// <summary>A banner whose title and detail are the tables' texts of <paramref name="titleKey"/> and <paramref name="detailKey"/>.</summary>
+    private static void BuildBanner(GameWorld world, string name, float top, string titleKey, string detailKey, bool forResetRecords)
     {
         var canvas = world.CreateCanvas(name, SortingOrder).GameObject;
         var component = canvas.AddComponent<ZYRSaveWarningUIComponent>();
         component._forResetRecords = forResetRecords;
 
         var banner = canvas.CreateWidget("Banner");
-        banner.RectTransform().SetAnchor(0.5f, 0f, 0, top, 820, 124);
+        banner.RectTransform().SetAnchor(0.5f, 0f, 0, top, 900, 124);
         var group = banner.AddComponent<CanvasGroup>();
         group.IgnoresTouches = true;
         var card = ZYRKit.Panel(banner, ZYRTheme.Panel.WithAlpha(0.96f), 28);
@@ -40,10 +43,10 @@ internal static class SaveWarningLayout
         disc.RaycastTarget = false;
         ZYRKit.Label(mark, "Bang", "!", ZYRTheme.Numbers, ZYRTheme.Text, bold: true).RectTransform.Stretch();
 
-        ZYRKit.Label(banner, "Title", title, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
-            .RectTransform.SetTopLeft(136, 16, 660, 48);
-        ZYRKit.Label(banner, "Detail", detail, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
-            .RectTransform.SetTopLeft(136, 66, 660, 40);
+        ZYRKit.Label(banner, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound(titleKey)
+            .RectTransform.SetTopLeft(136, 16, 740, 48);
+        ZYRKit.Label(banner, "Detail", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound(detailKey)
+            .RectTransform.SetTopLeft(136, 66, 740, 40);
 
         component._banner = banner;
         component._group = group;

@@ -13,6 +13,7 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class SettingsLayout
 {
+    public const string PanelName = "SettingsPanel", PanelPath = ShellLayout.OverlayCanvasName + "/" + PanelName;
     public const float CardWidth = 960;
     public const float CardHeight = 1680;
     public const float RowWidth = 880;
@@ -23,7 +24,7 @@ internal static class SettingsLayout
 
     public static GameObject Build(GameObject overlay)
     {
-        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget("SettingsPanel"), CardWidth, CardHeight, string.Empty, 40, 500, 90);
+        var (panel, dimButton, card) = ZYRKit.Dialog(overlay.CreateWidget(PanelName), CardWidth, CardHeight, string.Empty, 40, 500, 90);
         var strings = ZYRStrings.Of(overlay.World);
         strings.Bind(card, "Heading", "settings.title");
         var list = ZYRKit.ScrollList(card, "List", 40, 140, 40, 180, 8).Content;
@@ -189,8 +190,8 @@ internal static class SettingsLayout
         strip.AddComponent<RectMask>();
         var shown = ZYRKit.Label(strip, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left);
         shown.RectTransform.Stretch(4, 0, 6, 0);
-        var placeholder = ZYRKit.Label(strip, "Placeholder", "/path/to/zyr-save.json", ZYRTheme.SmallPrint,
-            ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left);
+        var placeholder = ZYRKit.Label(strip, "Placeholder", string.Empty, ZYRTheme.SmallPrint,
+            ZYRTheme.TextSecondary.WithAlpha(0.5f), HorizontalAlignment.Left).Bound("ui.import.placeholder");
         placeholder.RectTransform.Stretch(4, 0, 6, 0);
         var input = field.AddComponent(new InputField { TextDisplay = shown, PlaceholderDisplay = placeholder, CaretColor = ZYRTheme.Gold, KeepsFocusOnEnter = true });
         // What the import would replace: the current save's chapter, level and coins over the file's.

@@ -11,39 +11,43 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ShellLayout
 {
+    /// <summary>The shell's canvases, and the paths of its bars.</summary>
+    public const string CanvasName = "ShellCanvas", OverlayCanvasName = "ShellOverlayCanvas", TouchCanvasName = "TouchCanvas";
+    public const string BottomBarPath = CanvasName + "/BottomBar", TopBarPath = CanvasName + "/TopBar";
+    public const string TutorialBarName = "TutorialBar", TutorialBarPath = CanvasName + "/" + TutorialBarName;
+
     /// <summary>The click burst: a pooled particle widget.</summary>
     public const string ClickParticleTemplate = ZYRInputTouchComponent.TemplateName;
 
-    private static ImmutableArray<(BottomButtonType Type, string Label, ZYRIconKind Icon, LockType Lock)> Tabs { get; } =
+    private static ImmutableArray<(BottomButtonType Type, string LabelKey, ZYRIconKind Icon, LockType Lock)> Tabs { get; } =
     [
-        (BottomButtonType.Stats, "Stats", ZYRIconKind.Sword, LockType.None),
-        (BottomButtonType.Gear, "Gear", ZYRIconKind.Shield, LockType.EquipmentButton),
-        (BottomButtonType.Ability, "Ability", ZYRIconKind.Spark, LockType.AbilityButton),
-        (BottomButtonType.Summon, "Summon", ZYRIconKind.Orb, LockType.SummonButton),
-        (BottomButtonType.Dungeon, "Dungeon", ZYRIconKind.Portal, LockType.DungeonsButton),
-        (BottomButtonType.Store, "Store", ZYRIconKind.Chest, LockType.None),
+        (BottomButtonType.Stats, "ui.tab.stats", ZYRIconKind.Sword, LockType.None),
+        (BottomButtonType.Gear, "ui.tab.gear", ZYRIconKind.Shield, LockType.EquipmentButton),
+        (BottomButtonType.Ability, "ui.tab.ability", ZYRIconKind.Spark, LockType.AbilityButton),
+        (BottomButtonType.Summon, "ui.tab.summon", ZYRIconKind.Orb, LockType.SummonButton),
+        (BottomButtonType.Dungeon, "ui.tab.dungeon", ZYRIconKind.Portal, LockType.DungeonsButton),
+        (BottomButtonType.Store, "ui.tab.store", ZYRIconKind.Chest, LockType.None),
     ];
 
     /// <summary>Builds a tab's panel under the shell canvas; it gets the bottom bar's height and returns the panel (hidden).</summary>
     public delegate GameObject TabPanelBuilder(GameObject shellRoot, float bottomBarHeight);
 
     /// <summary>
-    /// Builds the shell. <paramref name="tabPanels"/> holds the panels of the tabs other than Stats, by tab (the
+    /// Builds the shell. <paramref name="tabPanels"/> holds the panel builder of each tab, Stats included (the
     /// gameplay layout passes every feature's builder); a tab without a panel shows its lock or "coming soon".
     /// </summary>
     public static void Build(GameWorld world, IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels = null)
     {
-        var canvas = world.CreateCanvas("ShellCanvas", ZYRSortingOrders.Shell);
+        var canvas = world.CreateCanvas(CanvasName, ZYRSortingOrders.Shell);
         var root = canvas.GameObject;
-        var overlay = world.CreateCanvas("ShellOverlayCanvas", ZYRSortingOrders.ShellOverlay).GameObject;
+        var overlay = world.CreateCanvas(OverlayCanvasName, ZYRSortingOrders.ShellOverlay).GameObject;
 
         var tutorialBar = BuildTutorialBar(root);
-        var stats = ZYRStatsPanelLayout.Build(root, ZYRTheme.BottomBarHeight);
-        var panels = BuildBottomBar(root, stats, tabPanels);
+        var panels = BuildBottomBar(root, tabPanels);
         DockTutorialBar(tutorialBar, panels);
         var settings = BuildSettingsPanel(overlay);
-        var gems = BuildExplanation<ZYRGemsExplainUIComponent>(overlay, "GemsExplainPanel", "Gems", GemsExplanation);
-        var keys = BuildExplanation<ZYRBaseButtonWithQuitUIComponent>(overlay, "KeysExplainPanel", "Keys", KeysExplanation);
+        var gems = BuildExplanation<ZYRGemsExplainUIComponent>(overlay, "GemsExplainPanel", "ui.gems.title", "ui.gems.text");
+        var keys = BuildExplanation<ZYRBaseButtonWithQuitUIComponent>(overlay, "KeysExplainPanel", "ui.keys_explained.title", "ui.keys_explained.text");
         BuildTopBar(root, settings, gems, keys);
         BuildTouchLayer(world);
     }
@@ -71,7 +75,7 @@ internal static class ShellLayout
 
     private static void BuildTouchLayer(GameWorld world)
     {
-        var touch = world.CreateCanvas("TouchCanvas", ZYRSortingOrders.Touch).GameObject;
+        var touch = world.CreateCanvas(TouchCanvasName, ZYRSortingOrders.Touch).GameObject;
         touch.AddComponent<CanvasGroup>().IgnoresTouches = true;
         var holder = touch.CreateWidget("Particles");
         holder.RectTransform().Stretch();
@@ -124,35 +128,27 @@ internal static class ShellLayout
         counter.AddComponent(new ZYRBaseButtonUIComponent { _button = button, _panel = panel });
     }
 
-    internal const string GemsExplanation =
-        "Red gems buy the special upgrades on the Stats tab; quests, the chapter pass and the collection pay them.\n\n"
-        + "Blue gems buy summons of weapons, armour, abilities and companions; the store gives some every half hour, "
-        + "and quests pay them too.";
-
-    internal const string KeysExplanation =
-        "Bronze, platinum and red keys open the three dungeons on the Dungeon tab: each run takes one key of its "
-        + "dungeon.\n\nThe keys fill up again every day.";
-
     /// <summary>
     /// A short explanation over a dimmed screen, hidden: its "Got it" button, its cross and its background each close it
-    /// (<typeparamref name="T"/> binds them); a top-bar counter opens it.
+    /// (<typeparamref name="T"/> binds them); a top-bar counter opens it. Heading and text are keys of the string tables.
     /// </summary>
-    private static GameObject BuildExplanation<T>(GameObject overlay, string name, string heading, string text)
+    private static GameObject BuildExplanation<T>(GameObject overlay, string name, string headingKey, string textKey)
         where T : ZYRBaseButtonWithQuitUIComponent, new()
     {
-        var (holder, background, card) = ZYRKit.Dialog(overlay.CreateWidget(name), 900, 720, heading);
+        var (holder, background, card) = ZYRKit.Dialog(overlay.CreateWidget(name), 900, 720, string.Empty);
+        ZYRKit.BindAt(card, "Heading", headingKey);
         var close = ZYRKit.CloseButton(card);
-        var body = ZYRKit.Label(card, "Text", text, ZYRTheme.Body, ZYRTheme.TextSecondary);
+        var body = ZYRKit.Label(card, "Text", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary).Bound(textKey);
         body.Wrap = true;
         body.RectTransform.SetAnchor(0.5f, 0f, 0, 140, 780, 360);
-        var ok = ZYRKit.DialogButton(card, "OkButton", "Got it", ZYRTheme.Good, 0);
+        var ok = ZYRKit.DialogButton(card, "OkButton", string.Empty, ZYRTheme.Good, 0);
+        ZYRKit.BindAt(card, "OkButton/Label", "ui.got_it");
         holder.AddComponent(new T { _button = ok, _closeButton = close, _bgClosebutton = background, _panel = holder });
         holder.SetActive(false);
         return holder;
     }
 
-    private static List<GameObject> BuildBottomBar(GameObject root, GameObject statsPanel,
-        IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
+    private static List<GameObject> BuildBottomBar(GameObject root, IReadOnlyDictionary<BottomButtonType, TabPanelBuilder>? tabPanels)
     {
         var panels = new List<GameObject>();
         var bar = root.CreateWidget("BottomBar");
@@ -161,9 +157,8 @@ internal static class ShellLayout
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, label, icon, featureLock) = Tabs[i];
-            var panel = type == BottomButtonType.Stats ? statsPanel
-                : tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
-            if (panel != null && panel != statsPanel) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
+            var panel = tabPanels != null && tabPanels.TryGetValue(type, out var build) ? build(bar.Parent!, ZYRTheme.BottomBarHeight) : null;
+            if (panel != null) panel.SetSiblingIndex(bar.SiblingIndex); // under the bar
             if (panel != null) panels.Add(panel);
             BuildTab(bar, type, label, icon, featureLock, i * ZYRTheme.TabWidth, panel);
         }
@@ -216,7 +211,7 @@ internal static class ShellLayout
     /// </summary>
     public const float TutorialBarRestTop = 1664, TutorialBarHeight = 84, TutorialBarClearance = 0;
 
-    private static void BuildTab(GameObject bar, BottomButtonType type, string label, ZYRIconKind iconKind, LockType featureLock,
+    private static void BuildTab(GameObject bar, BottomButtonType type, string labelKey, ZYRIconKind iconKind, LockType featureLock,
         float x, GameObject? panel)
     {
         var o = bar.CreateWidget(type + "Tab");
@@ -230,7 +225,8 @@ internal static class ShellLayout
 
         var icon = ZYRKit.Icon(o, "Icon", iconKind);
         icon.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 84, 84);
-        var text = ZYRKit.Label(o, "Label", label, ZYRTheme.SmallPrint, ZYRTheme.Text, bold: true);
+        // A little under the small print, so the longest German names ("Beschwören", "Ausrüstung") fit the tab.
+        var text = ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.SmallPrint * 0.9f, ZYRTheme.Text, bold: true).Bound(labelKey);
         text.RectTransform.SetAnchor(0.5f, 1f, 0, -10, ZYRTheme.TabWidth - 8, 36);
 
         var tab = o.AddComponent<ZYRBottomPanelButtonUIComponent>();
@@ -272,7 +268,7 @@ internal static class ShellLayout
 
     private static GameObject BuildTutorialBar(GameObject root)
     {
-        var bar = root.CreateWidget("TutorialBar");
+        var bar = root.CreateWidget(TutorialBarName);
         bar.RectTransform().SetTopLeft(16, TutorialBarRestTop, Canvas.ReferenceWidth - 32, TutorialBarHeight);
         ZYRKit.Panel(bar, ZYRTheme.Panel.WithAlpha(0.94f), ZYRTheme.ButtonRadius);
         var title = ZYRKit.Label(bar, "Title", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);

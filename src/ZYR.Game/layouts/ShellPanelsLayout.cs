@@ -11,12 +11,13 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ShellPanelsLayout
 {
+    public const string CanvasName = "ShellPanelsCanvas";
     private const string SettingsCard = "ShellOverlayCanvas/SettingsPanel/Card";
     private const string SettingsPanel = "ShellOverlayCanvas/SettingsPanel";
 
     public static void Build(GameWorld world)
     {
-        var root = world.CreateCanvas("ShellPanelsCanvas", ZYRSortingOrders.ShellPanels).GameObject;
+        var root = world.CreateCanvas(CanvasName, ZYRSortingOrders.ShellPanels).GameObject;
         var profile = BuildProfilePanel(root);
         BuildLoginPanel(root);
         BuildLoadPanel(root);
@@ -25,10 +26,11 @@ internal static class ShellPanelsLayout
     }
 
     /// <summary>A hidden panel holder in <paramref name="wrapper"/>: stretched, blocking touches, over a dimmed
-    /// background (which does not darken on a press), with its card and heading.</summary>
-    private static DialogParts Dialog(GameObject wrapper, float width, float height, string heading, float dim = 0.65f)
+    /// background (which does not darken on a press), with its card and heading (the tables' text of <paramref name="headingKey"/>).</summary>
+    private static DialogParts Dialog(GameObject wrapper, float width, float height, string headingKey, float dim = 0.65f)
     {
-        var dialog = ZYRKit.Dialog(wrapper.CreateWidget("Holder"), width, height, heading, 36, width - 80, 90, Color.Black.WithAlpha(dim));
+        var dialog = ZYRKit.Dialog(wrapper.CreateWidget("Holder"), width, height, string.Empty, 36, width - 80, 90, Color.Black.WithAlpha(dim));
+        ZYRKit.BindAt(dialog.Card, "Heading", headingKey);
         dialog.Background.PressedBrightness = 1f;
         dialog.Holder.SetActive(false);
         return dialog;
@@ -41,17 +43,19 @@ internal static class ShellPanelsLayout
         return o;
     }
 
-    private static ButtonParts TextButton(GameObject parent, string name, string label, Color colour, float ax, float ay, float x, float y,
+    /// <summary>A button labelled with the tables' text of <paramref name="key"/>, anchored at (ax, ay) of its parent.</summary>
+    private static ButtonParts TextButton(GameObject parent, string name, string key, Color colour, float ax, float ay, float x, float y,
         float width, float height)
     {
-        var button = ZYRKit.TextButton(parent, name, label, colour, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        var button = ZYRKit.TextButton(parent, name, string.Empty, colour, ZYRTheme.Body, ZYRTheme.SkyHigh);
+        button.Label.Bound(key);
         button.Root.RectTransform().SetAnchor(ax, ay, x, y, width, height);
         return button;
     }
 
-    private static Text Paragraph(GameObject parent, string name, string value, float size, Color colour)
+    private static Text Paragraph(GameObject parent, string name, string key, float size, Color colour)
     {
-        var text = ZYRKit.Label(parent, name, value, size, colour);
+        var text = ZYRKit.Label(parent, name, string.Empty, size, colour).Bound(key);
         text.Wrap = true;
         return text;
     }
@@ -61,19 +65,19 @@ internal static class ShellPanelsLayout
     private static void BuildLoginPanel(GameObject root)
     {
         var wrapper = Wrapper(root, "LoginPanel");
-        var (holder, _, card) = Dialog(wrapper, 900, 860, "Welcome back!");
-        Paragraph(card, "Intro", "Your tower kept fighting while you were away.", ZYRTheme.Body, ZYRTheme.TextSecondary)
+        var (holder, _, card) = Dialog(wrapper, 900, 860, "ui.welcome.title");
+        Paragraph(card, "Intro", "ui.welcome.intro", ZYRTheme.Body, ZYRTheme.TextSecondary)
             .RectTransform.SetAnchor(0.5f, 0f, 0, 130, 800, 60);
 
         var away = card.CreateWidget("Away");
         away.RectTransform().SetAnchor(0.5f, 0f, 0, 220, 800, 150);
         ZYRKit.Plate(away, ZYRTheme.SkyHigh.WithAlpha(0.7f), 24);
         ZYRKit.Icon(away, "Icon", ZYRIconKind.Moon).RectTransform.SetAnchor(0f, 0.5f, 24, 0, 96, 96);
-        ZYRKit.Label(away, "AwayLabel", "Time away", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(away, "AwayLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.welcome.time_away")
             .RectTransform.SetTopLeft(140, 18, 300, 40);
         var timer = ZYRKit.Label(away, "Timer", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         timer.RectTransform.SetTopLeft(140, 62, 300, 64);
-        ZYRKit.Label(away, "MaxLabel", "Counted up to", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(away, "MaxLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.welcome.counted_up_to")
             .RectTransform.SetTopLeft(470, 18, 300, 40);
         var maxTimer = ZYRKit.Label(away, "MaxTimer", string.Empty, ZYRTheme.Numbers, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true);
         maxTimer.RectTransform.SetTopLeft(470, 62, 300, 64);
@@ -84,13 +88,12 @@ internal static class ShellPanelsLayout
         var rewardText = ZYRKit.Label(reward, "Amount", string.Empty, ZYRTheme.Banner, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         rewardText.RectTransform.SetAnchor(0.5f, 0.5f, 120, 0, 420, 120);
 
-        var claim = TextButton(card, "ClaimButton", "Claim", ZYRTheme.PanelBorder.Brightness(1.6f), 0.5f, 1f, -215, -60, 360, 140);
+        var claim = TextButton(card, "ClaimButton", "ui.goal.claim", ZYRTheme.PanelBorder.Brightness(1.6f), 0.5f, 1f, -215, -60, 360, 140);
         // Escape and Enter take the plain reward, as the Claim button does.
         var keys = holder.GetComponent<ZYREscapeTarget>()!;
         (keys._closeButton, keys._confirmButton) = (claim.Button, claim.Button);
-        var bonus = TextButton(card, "ClaimWithBonusButton", string.Empty, ZYRTheme.Gold, 0.5f, 1f, 215, -60, 360, 140);
+        var bonus = TextButton(card, "ClaimWithBonusButton", "ui.welcome.watch_ad", ZYRTheme.Gold, 0.5f, 1f, 215, -60, 360, 140);
         var bonusLabel = bonus.Label;
-        bonusLabel.Value = "Watch ad";
         bonusLabel.FontSize = ZYRTheme.SmallPrint;
         bonusLabel.RectTransform.SetAnchor(0.5f, 0f, 0, 14, 340, 40);
         ZYRKit.Icon(bonus.Root, "Icon", ZYRIconKind.Coin).RectTransform.SetAnchor(0.5f, 1f, -96, -16, 56, 56);
@@ -130,40 +133,40 @@ internal static class ShellPanelsLayout
     private static ZYRPlayerDataUIComponent BuildProfilePanel(GameObject root)
     {
         var wrapper = Wrapper(root, "ProfilePanel");
-        var (holder, background, card) = Dialog(wrapper, 900, 900, "Profile");
+        var (holder, background, card) = Dialog(wrapper, 900, 900, "ui.profile.title");
         var catalog = ZYRFlagCatalog.Default;
 
-        ZYRKit.Label(card, "NameLabel", "Name", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(card, "NameLabel", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.profile.name")
             .RectTransform.SetTopLeft(70, 150, 400, 50);
         var field = card.CreateWidget("NameInput");
         field.RectTransform().SetTopLeft(70, 205, 760, 110);
         field.AddComponent(new Image { Color = ZYRTheme.SkyHigh, CornerRadius = 24, BorderColor = ZYRTheme.PanelBorder, BorderThickness = 3 });
         var shown = ZYRKit.Label(field, "Text", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
         shown.RectTransform.Stretch(30, 0, 30, 0);
-        var placeholder = ZYRKit.Label(field, "Placeholder", "Your name", ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
-            HorizontalAlignment.Left);
+        var placeholder = ZYRKit.Label(field, "Placeholder", string.Empty, ZYRTheme.Numbers, ZYRTheme.TextSecondary.WithAlpha(0.5f),
+            HorizontalAlignment.Left).Bound("ui.profile.name_placeholder");
         placeholder.RectTransform.Stretch(30, 0, 30, 0);
         var input = field.AddComponent<InputField>();
         input.TextDisplay = shown;
         input.PlaceholderDisplay = placeholder;
         input.CaretColor = ZYRTheme.Gold;
         input.CharacterLimit = ZYRPlayerDataUIComponent.MaxNameLength;
-        ZYRKit.Label(card, "NameHint", "3 to 8 characters", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(card, "NameHint", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.profile.name_hint")
             .RectTransform.SetTopLeft(70, 322, 600, 40);
 
-        ZYRKit.Label(card, "FlagLabel", "Flag", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(card, "FlagLabel", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.profile.flag")
             .RectTransform.SetTopLeft(70, 400, 400, 50);
         var choice = card.CreateWidget("FlagChoice");
         choice.RectTransform().SetTopLeft(70, 455, 760, 150);
         var choiceButton = ZYRKit.Button(choice, ZYRTheme.SkyHigh, 24);
         var preview = choice.CreateWidget<ZYRFlagGraphic>("Flag");
         preview.RectTransform.SetAnchor(0f, 0.5f, 30, 0, 165, 110);
-        ZYRKit.Label(choice, "Label", "Choose a flag", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(choice, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound("ui.profile.choose_flag")
             .RectTransform.Stretch(230, 0, 20, 0);
 
-        var confirm = TextButton(card, "ConfirmButton", "Save", ZYRTheme.Good, 0.5f, 1f, 200, -60, 340, 120);
+        var confirm = TextButton(card, "ConfirmButton", "ui.profile.save", ZYRTheme.Good, 0.5f, 1f, 200, -60, 340, 120);
         holder.GetComponent<ZYREscapeTarget>()!._confirmButton = confirm.Button; // Enter saves the name and flag
-        var close = TextButton(card, "CloseButton", "Close", ZYRTheme.Danger, 0.5f, 1f, -200, -60, 340, 120);
+        var close = TextButton(card, "CloseButton", "common.close", ZYRTheme.Danger, 0.5f, 1f, -200, -60, 340, 120);
 
         var list = BuildFlagList(holder, catalog);
 
@@ -190,7 +193,7 @@ internal static class ShellPanelsLayout
         list.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 940, 1300);
         ZYRKit.Panel(list, ZYRTheme.Panel, 36);
         list.AddComponent<CanvasGroup>().BlocksTouches = true;
-        ZYRKit.Label(list, "Heading", "Choose a flag", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        ZYRKit.Label(list, "Heading", string.Empty, ZYRTheme.Heading, ZYRTheme.Text, bold: true).Bound("ui.profile.choose_flag")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 30, 860, 90);
         ZYRKit.CloseButton(list);
         var view = list.CreateWidget("View");
@@ -229,8 +232,7 @@ internal static class ShellPanelsLayout
     {
         var card = world.Find(SettingsCard);
         if (card == null) return;
-        var button = TextButton(card, "ProfileButton", string.Empty, ZYRTheme.Gold, 0f, 0f, 30, 44, 200, 84);
-        ZYRStrings.Of(world).Bind(button.Label, "settings.profile");
+        var button = TextButton(card, "ProfileButton", "settings.profile", ZYRTheme.Gold, 0f, 0f, 30, 44, 200, 84);
         var entry = card.AddComponent<ZYRPlayerDataButtonUIComponent>();
         entry._button = button.Button;
         entry._profilePanel = profile;

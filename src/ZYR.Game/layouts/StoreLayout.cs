@@ -19,33 +19,36 @@ internal static class StoreLayout
     /// <summary>The sheet's top, from the top of the screen: over the ability slot row, as the other tab sheets are.</summary>
     public const float SheetTop = 1080;
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "StorePanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "StorePanel", bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
         panel.AddComponent<ZYRStorePanelUIComponent>();
-        ZYRKit.Label(sheet, "Heading", "Store", ZYRTheme.Numbers, ZYRTheme.Text, bold: true)
+        ZYRKit.Label(sheet, "Heading", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true).Bound("ui.store.heading")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 60);
-        ZYRKit.Label(sheet, "Section", "Free gems", ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(sheet, "Section", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, HorizontalAlignment.Left, bold: true).Bound("ui.store.free_gems")
             .RectTransform.SetTopLeft(36, 88, 600, 50);
 
         var rows = sheet.CreateWidget("Rows");
         rows.RectTransform().Stretch(16, RowsTop, 16, SheetBottomPadding);
 
-        var free = Row(rows, "FreeGems", 0, "Free gift", "10 blue gems every 30 minutes");
+        var free = Row(rows, "FreeGems", 0, "ui.store.free_gift", "ui.store.free_gift_caption");
         var freeButton = free.AddComponent<ZYRStoreFreeGemButtonUIComponent>();
-        Fill(freeButton, free, "Claim", ad: false, out var shine);
+        Fill(freeButton, free, "ui.goal.claim", ad: false, out var shine);
         freeButton._highlight = shine;
 
-        var ad = Row(rows, "AdGems", 1, "Advert gift", "Watch an advert: 30 blue gems every hour");
-        Fill(ad.AddComponent<ZYRStoreAdGemButtonUIComponent>(), ad, "Watch", ad: true, out _);
+        var ad = Row(rows, "AdGems", 1, "ui.store.ad_gift", "ui.store.ad_gift_caption");
+        Fill(ad.AddComponent<ZYRStoreAdGemButtonUIComponent>(), ad, "ui.store.watch", ad: true, out _);
 
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>The <paramref name="index"/>th offer row: a plate with the gem picture, the offer's title and caption.</summary>
-    public static GameObject Row(GameObject rows, string name, int index, string title, string caption)
+    public static GameObject Row(GameObject rows, string name, int index, string titleKey, string captionKey)
     {
         var row = rows.CreateWidget(name);
         row.RectTransform().StretchTop(index * (RowHeight + RowGap), RowHeight);
@@ -56,20 +59,20 @@ internal static class StoreLayout
         ZYRKit.Framed(plate, ZYRTheme.Panel, ZYRTheme.BlueGem.Brightness(0.7f), 3, 76);
         ZYRKit.Icon(plate, "Gem", ZYRIconKind.BlueGem).RectTransform.SetAnchor(0.5f, 0.5f, 0, 0, 104, 104);
 
-        ZYRKit.Label(row, "Title", title, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
-            .RectTransform.SetTopLeft(200, 34, 460, 48);
-        var text = ZYRKit.Label(row, "Caption", caption, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        ZYRKit.Label(row, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound(titleKey)
+            .RectTransform.SetTopLeft(200, 18, 460, 48);
+        var text = ZYRKit.Label(row, "Caption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound(captionKey);
         text.Wrap = true;
         text.VerticalAlignment = VerticalAlignment.Top;
-        text.RectTransform.SetTopLeft(200, 88, 480, 76);
+        text.RectTransform.SetTopLeft(200, 68, 480, 76); // two lines, clear of the amount under them
         return row;
     }
 
     /// <summary>The row's amount, timer and claim button, wired to <paramref name="component"/>.</summary>
-    private static void Fill(ZYRStoreGemButtonUIComponent component, GameObject row, string label, bool ad, out GameObject? shine)
+    private static void Fill(ZYRStoreGemButtonUIComponent component, GameObject row, string labelKey, bool ad, out GameObject? shine)
     {
         var amount = ZYRKit.CurrencyAmount(row, "Amount", ZYRIconKind.BlueGem, 48, ZYRTheme.Numbers, ZYRTheme.BlueGem, gap: 8);
-        amount.Root.RectTransform().SetTopLeft(200, 138, 260, 56);
+        amount.Root.RectTransform().SetTopLeft(200, 150, 260, 56);
 
         var o = row.CreateWidget("ClaimButton");
         o.RectTransform().SetAnchor(1f, 0.5f, -24, 0, ButtonWidth, ButtonHeight);
@@ -87,7 +90,7 @@ internal static class StoreLayout
             shine = glow;
         }
 
-        var text = ZYRKit.Label(o, "Label", label, ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true);
+        var text = ZYRKit.Label(o, "Label", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true).Bound(labelKey);
         text.RectTransform.SetTopLeft(0, 20, ButtonWidth, 60);
         text.RaycastTarget = false;
         var timerPlate = o.CreateWidget("TimerPlate");
@@ -98,7 +101,7 @@ internal static class StoreLayout
         timer.RectTransform.Stretch(44, 0, 8, 0);
         timer.RaycastTarget = false;
 
-        if (ad) ZYRKit.Badge(o, "AdBadge", "AD", ZYRTheme.Gold, -10, -10, 64).SetActive(true);
+        if (ad) ZYRKit.Badge(o, "AdBadge", "summon.ad", ZYRTheme.Gold, -10, -10, 84).SetActive(true);
 
         component._button = button;
         component._amountText = amount.Amount;

@@ -31,12 +31,15 @@ internal static class SummonLayout
     private static readonly Color AdColour = ZYRTheme.Good;
     private static readonly Color PaidColour = ZYRTheme.SummonButtonFace;
 
+    /// <summary>The tab's panel under the shell canvas.</summary>
+    public const string PanelName = "SummonPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>The panel (hidden): stretched over the screen above the bottom bar.</summary>
     public static GameObject BuildPanel(GameObject shellRoot, float bottomBarHeight)
     {
-        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, "SummonPanel", bottomBarHeight, SheetTop);
+        var (panel, sheet) = ZYRKit.TabSheet(shellRoot, PanelName, bottomBarHeight, SheetTop);
         panel.AddComponent<ZYRSummonPanelUIComponent>();
-        ZYRKit.Label(sheet, "Heading", "Summon", ZYRTheme.Numbers, ZYRTheme.Text, bold: true)
+        ZYRKit.Label(sheet, "Heading", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true).Bound("ui.summon.heading")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 60);
 
         // Built before the banners, which refer to it; moved over everything once they exist.
@@ -60,7 +63,7 @@ internal static class SummonLayout
         ZYRKit.Plate(row, ZYRTheme.Row);
 
         ZYRKit.Icon(row, "Icon", ZYRSummonCardStyle.IconOf(type)).RectTransform.SetTopLeft(20, 18, 90, 90);
-        ZYRKit.Label(row, "Title", ZYRSummonCardStyle.TitleOf(type), ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true)
+        ZYRKit.Label(row, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Left, bold: true).Bound(KindKey(type))
             .RectTransform.SetTopLeft(126, 14, 420, 48);
         var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(126, 64, 150, 44);
@@ -92,7 +95,7 @@ internal static class SummonLayout
         var ad = row.CreateWidget("AdButton");
         ad.RectTransform().SetTopLeft(20, 128, 300, 104);
         c._summonAdButton = ZYRKit.Button(ad, AdColour);
-        c._adTimerText = ZYRKit.Label(ad, "Timer", "AD", ZYRTheme.Numbers, ZYRTheme.Text, bold: true);
+        c._adTimerText = ZYRKit.Label(ad, "Timer", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, bold: true); // its component writes "AD" or the countdown
         c._adTimerText.RectTransform.SetTopLeft(0, 6, 300, 56);
         c._adSummonAmountText = ZYRKit.Label(ad, "Amount", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Text);
         c._adSummonAmountText.RectTransform.SetTopLeft(0, 62, 300, 36);
@@ -117,11 +120,11 @@ internal static class SummonLayout
         // Opaque, with the banner's name on it, so "Opens at" never sits over the faded buttons underneath.
         var cover = ZYRKit.LockCover(row, "LockCover", ZYRContrast.Over(ZYRTheme.SkyHigh.WithAlpha(0.92f), ZYRTheme.Panel), ZYRTheme.Body);
         cover.Root.GetComponent<Image>()!.RaycastTarget = true;
-        ZYRKit.Label(cover.Root, "Title", ZYRSummonCardStyle.TitleOf(type), ZYRTheme.Body, ZYRTheme.Text, bold: true)
+        ZYRKit.Label(cover.Root, "Title", string.Empty, ZYRTheme.Body, ZYRTheme.Text, bold: true).Bound(KindKey(type))
             .RectTransform.SetAnchor(0.5f, 0f, 0, 14, 600, 44);
         cover.Padlock.RectTransform.SetAnchor(0.5f, 0f, 0, 62, 64, 64);
         cover.Stage.RectTransform.SetAnchor(0.5f, 0f, 0, 174, 400, 46);
-        ZYRKit.Label(cover.Root, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
+        ZYRKit.Label(cover.Root, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).Bound("ui.lock.opens_at").RectTransform.SetAnchor(0.5f, 0f, 0, 134, 400, 38);
         c._lockTutorialStatic = row.AddComponent(new ZYRLockTutorialStaticUIComponent
         {
             _lockType = lockType,
@@ -129,6 +132,15 @@ internal static class SummonLayout
             _chapterLevelText = cover.Stage,
         });
     }
+
+    /// <summary>The key of a banner's title in the string tables ("summon.kind.weapons"), as the summon screens name it.</summary>
+    private static string KindKey(SummonType type) => type switch
+    {
+        SummonType.Weapon => "summon.kind.weapons",
+        SummonType.Armor => "summon.kind.armour",
+        SummonType.Ability => "summon.kind.abilities",
+        _ => "summon.kind.companions",
+    };
 
     private static ImmutableArray<RarityType> OddsRows { get; } =
     [
@@ -140,7 +152,8 @@ internal static class SummonLayout
     {
         const float width = 820, rowHeight = 92, rowsTop = 250;
         var (holder, background, card) = ZYRKit.Dialog(panel.CreateWidget("ProbabilityPanel"), width, rowsTop + OddsRows.Length * rowHeight + 50,
-            "Summon chances");
+            string.Empty);
+        ZYRKit.BindAt(card, "Heading", "ui.summon.chances");
         var c = holder.AddComponent<ZYRProbabilityPanelUIComponent>();
         c._bgCloseButton = background;
         c._closeButton = ZYRKit.CloseButton(card);
@@ -151,7 +164,7 @@ internal static class SummonLayout
         right.Root.RectTransform().SetTopLeft(width - 230, 128, 110, 92);
         c._leftButton = left.Button;
         c._rightButton = right.Button;
-        c._levelText = ZYRKit.Label(card, "Level", "LVL 1", ZYRTheme.Numbers, ZYRTheme.Gold, bold: true);
+        c._levelText = ZYRKit.Label(card, "Level", string.Empty, ZYRTheme.Numbers, ZYRTheme.Gold, bold: true); // its component writes the level
         c._levelText.RectTransform.SetTopLeft(240, 128, width - 480, 92);
 
         var rows = new ZYRSummonProbabiltyInfoUIComponent[OddsRows.Length];
@@ -166,7 +179,8 @@ internal static class SummonLayout
             swatch.CornerRadius = 12;
             swatch.Rarity = rarity;
             swatch.Color = ZYRRarityColors.Of(rarity);
-            var label = ZYRKit.Label(row, "Name", ZYRRarityColors.NameOf(rarity), ZYRTheme.Body, ZYRRarityColors.Of(rarity), HorizontalAlignment.Left, bold: true);
+            var label = ZYRKit.Label(row, "Name", string.Empty, ZYRTheme.Body, ZYRRarityColors.Of(rarity), HorizontalAlignment.Left, bold: true)
+                .Bound("rarity." + rarity.ToString().ToLowerInvariant());
             label.RectTransform.SetTopLeft(90, 0, 360, rowHeight - 12);
             label.GameObject.AddComponent(new ZYRRarityTextColour { Rarity = rarity });
             var text = ZYRKit.Label(row, "Probability", "0%", ZYRTheme.Body, ZYRTheme.Text, HorizontalAlignment.Right, bold: true);
@@ -220,14 +234,16 @@ internal static class SummonLayout
         c._summonItemPrefabs = cards;
         (c._grid, c._columns, c._cellWidth, c._cellHeight, c._cellGap) = (grid, CardColumns, CardWidth, CardHeight, 10);
 
-        var skip = ZYRKit.TextButton(o, "SkipButton", "Skip", ZYRTheme.PanelBorder, ZYRTheme.Body);
-        skip.Root.RectTransform().SetAnchor(1f, 0f, -30, 156, 200, 72);
+        var skip = ZYRKit.TextButton(o, "SkipButton", string.Empty, ZYRTheme.PanelBorder, ZYRTheme.Body);
+        skip.Label.Bound("ui.summon.skip");
+        skip.Root.RectTransform().SetAnchor(1f, 0f, -30, 156, 290, 72); // room for "Überspringen"
         c._skipButton = skip.Button;
 
         var y = 240 + 7 * (CardHeight + 10) + 10;
         (c._summonBasicButton, c._basicAmountText, c._basicPrice) = ResultButton(o, "BasicButton", 70, y);
         (c._summonAdvancedButton, c._advanceAmountText, c._advancedPrice) = ResultButton(o, "AdvanceButton", 400, y);
-        var close = ZYRKit.TextButton(o, "QuitButton", "Close", ZYRTheme.Danger);
+        var close = ZYRKit.TextButton(o, "QuitButton", string.Empty, ZYRTheme.Danger);
+        close.Label.Bound("common.close");
         close.Root.RectTransform().SetTopLeft(730, y, 280, 100);
         c._quitButton = close.Button;
         return c;
@@ -290,7 +306,7 @@ internal static class SummonLayout
         var badge = o.CreateWidget("New");
         badge.RectTransform().SetTopLeft(CardWidth - 74, 6, 68, 32);
         ZYRKit.Plate(badge, ZYRTheme.Danger, 14);
-        ZYRKit.Label(badge, "Label", "NEW", 22, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(badge, "Label", string.Empty, 22, ZYRTheme.Text, bold: true).Bound("ui.item.new_badge").RectTransform.Stretch();
         c._newItemHighlight = badge;
         o.SetActive(false);
         return c;

@@ -40,7 +40,7 @@ internal static class ZYRBattleScreen
         bossMark.RectTransform().SetTopLeft(20, 14, 48, 48);
         bossMark.AddComponent<ZYRSkullGraphic>().Color = ZYRTheme.Danger;
         info._bossFight = bossMark;
-        info._bossButton = TextButton(canvas, "BossButton", 800, 152, 240, 68, "Boss", ZYRTheme.Danger);
+        info._bossButton = TextButton(canvas, "BossButton", 800, 152, 240, 68, "ui.battle.boss", ZYRTheme.Danger);
         // A dungeon run shows its own panel in the banner's place.
         var bannerMap = canvas.CreateWidget("ChapterBannerMap").AddComponent<ZYRMapUIComponent>();
         bannerMap._map = banner;
@@ -50,7 +50,7 @@ internal static class ZYRBattleScreen
         var highest = canvas.CreateWidget("HighestStage");
         highest.RectTransform().SetTopLeft(0, 0, 0, 0);
         var highestUi = highest.AddComponent<ZYRHighestStageButtonUIComponent>();
-        highestUi._highestStageButton = TextButton(canvas, "HighestStageButton", 40, 152, 240, 68, "Highest", ZYRTheme.Good);
+        highestUi._highestStageButton = TextButton(canvas, "HighestStageButton", 40, 152, 240, 68, "ui.battle.highest", ZYRTheme.Good);
 
         // Tower health: an upright gauge beside the tower, clear of the enemies that stop around it and of the
         // tutorial bar when it rides above an open tab.
@@ -82,19 +82,19 @@ internal static class ZYRBattleScreen
         var goldUi = gold.AddComponent<ZYRGoldPileFightUIComponent>();
         // Says whose health it is: a coin and "Gold pile" before the bar.
         ZYRKit.Icon(gold, "Icon", ZYRIconKind.Coin).RectTransform.SetTopLeft(12, 7, 42, 42);
-        ZYRKit.Label(gold, "Caption", "Gold pile", ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true)
-            .RectTransform.SetTopLeft(62, 0, 150, GoldPileBarHeight);
-        goldUi._healthSlider = Bar(gold, "Health", 214, 14, GoldPileBarWidth - 214 - 14, 28, ZYRTheme.Gold);
+        ZYRKit.Label(gold, "Caption", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true).Bound("ui.battle.gold_pile")
+            .RectTransform.SetTopLeft(62, 0, 176, GoldPileBarHeight);
+        goldUi._healthSlider = Bar(gold, "Health", 240, 14, GoldPileBarWidth - 240 - 14, 28, ZYRTheme.Gold);
         AddMap(canvas, maps, "GoldPileFightMap", gold, SpawnType.BronzeDungeon);
 
         // Short banners.
         var bossPanel = canvas.CreateWidget("BossPanel");
         bossPanel.RectTransform().SetTopLeft(0, 0, 0, 0);
-        var bossBanner = BannerPanel(canvas, "BossBanner", "Boss incoming", ZYRTheme.Danger);
+        var bossBanner = BannerPanel(canvas, "BossBanner", "ui.battle.boss_incoming", ZYRTheme.Danger);
         bossPanel.AddComponent<ZYRBossPanelUIComponent>()._panel = bossBanner;
         var victoryPanel = canvas.CreateWidget("VictoryPanel");
         victoryPanel.RectTransform().SetTopLeft(0, 0, 0, 0);
-        var victoryBanner = BannerPanel(canvas, "VictoryBanner", "Victory!", ZYRTheme.Gold);
+        var victoryBanner = BannerPanel(canvas, "VictoryBanner", "ui.battle.victory", ZYRTheme.Gold);
         victoryPanel.AddComponent<ZYRVictoryPanelUIComponent>()._panel = victoryBanner;
 
         // A chapter cleared: its own banner in the slot above the others, with sparks.
@@ -106,7 +106,8 @@ internal static class ZYRBattleScreen
         cleared.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
         cleared.GetComponent<Image>()!.BorderThickness = 4;
         var clearedSparks = ZYRKit.Sparks(cleared, "Sparks", ZYRTheme.Gold, 24);
-        var clearedText = Label(cleared, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Heading, ZYRTheme.Gold, true);
+        // A little under the heading size, so "Kapitel 999 geschafft!" fits between the field's edge buttons.
+        var clearedText = Label(cleared, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Heading * 0.9f, ZYRTheme.Gold, true);
         cleared.SetActive(false);
         var clearedHolder = canvas.CreateWidget("ChapterCleared");
         clearedHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
@@ -118,8 +119,9 @@ internal static class ZYRBattleScreen
         defeat.RectTransform().SetTopLeft(BannerX, BannerTop - 20, BannerWidth, 190);
         Panel(defeat, ZYRTheme.Panel.WithAlpha(0.94f));
         defeat.GetComponent<Image>()!.BorderColor = ZYRTheme.Danger;
-        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth, 80, ZYRTheme.Heading, ZYRTheme.Danger, true);
-        var defeatAdvice = Label(defeat, "Advice", 10, 106, BannerWidth - 20, 60, ZYRTheme.Body, ZYRTheme.Text, false);
+        var defeatTitle = Label(defeat, "Title", 0, 18, BannerWidth, 80, ZYRTheme.Heading * 0.9f, ZYRTheme.Danger, true); // "Dein Turm ist gefallen" fits
+        var defeatAdvice = Label(defeat, "Advice", 10, 100, BannerWidth - 20, 84, ZYRTheme.Body, ZYRTheme.Text, false);
+        defeatAdvice.Wrap = true; // two lines where the advice needs them
         var defeatHolder = canvas.CreateWidget("Defeat");
         defeatHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
         defeatHolder.AddComponent(new ZYRDefeatBannerUIComponent { _panel = defeat, _title = defeatTitle, _advice = defeatAdvice });
@@ -128,7 +130,8 @@ internal static class ZYRBattleScreen
         loopHint.RectTransform().SetTopLeft(150, BossBarTop, 780, 80);
         Panel(loopHint, ZYRTheme.Panel.WithAlpha(0.94f));
         loopHint.GetComponent<Image>()!.BorderColor = ZYRTheme.Gold;
-        Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true).Value = ZYRLoopHintUIComponent.Hint;
+        var loopText = Label(loopHint, "Text", 16, 0, 748, 80, ZYRTheme.SmallPrint, ZYRTheme.Gold, true); // its component binds it
+        loopText.Wrap = true; // two lines
         var loopHolder = canvas.CreateWidget("LoopHintHolder");
         loopHolder.RectTransform().SetTopLeft(0, 0, 0, 0);
         loopHolder.AddComponent(new ZYRLoopHintUIComponent { _panel = loopHint, _infinity = infinity });
@@ -163,10 +166,12 @@ internal static class ZYRBattleScreen
         return text;
     }
 
-    /// <summary>A hidden button over the field (boss, highest stage) that its component shows when it applies.</summary>
-    private static Button TextButton(GameObject parent, string name, float x, float y, float w, float h, string label, Color color)
+    /// <summary>A hidden button over the field (boss, highest stage) that its component shows when it applies, labelled
+    /// with the tables' text of <paramref name="key"/>.</summary>
+    private static Button TextButton(GameObject parent, string name, float x, float y, float w, float h, string key, Color color)
     {
-        var button = ZYRKit.TextButton(parent, name, label, color, ZYRTheme.Body);
+        var button = ZYRKit.TextButton(parent, name, string.Empty, color, ZYRTheme.Body);
+        button.Label.Bound(key);
         button.Root.RectTransform().SetTopLeft(x, y, w, h);
         button.Root.SetActive(false);
         return button.Button;
@@ -185,12 +190,12 @@ internal static class ZYRBattleScreen
         return slider;
     }
 
-    private static GameObject BannerPanel(GameObject canvas, string name, string text, Color color)
+    private static GameObject BannerPanel(GameObject canvas, string name, string key, Color color)
     {
         var o = canvas.CreateWidget(name);
         o.RectTransform().SetTopLeft(BannerX, BannerTop, BannerWidth, BannerHeight);
         Panel(o, ZYRTheme.Panel.WithAlpha(0.9f));
-        Label(o, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Banner, color, true).Value = text;
+        Label(o, "Text", 0, 0, BannerWidth, BannerHeight, ZYRTheme.Banner, color, true).Bound(key);
         o.SetActive(false);
         return o;
     }

@@ -11,6 +11,8 @@ namespace ZYR.GameLogic;
 /// </summary>
 internal static class ZYRStatsPanelLayout
 {
+    public const string PanelName = "StatsPanel", PanelPath = ShellLayout.CanvasName + "/" + PanelName;
+
     /// <summary>Sheet top (from the top of the screen) when closed and when open.</summary>
     public const float SheetClosed = 1360;
     public const float SheetOpen = 420;
@@ -27,24 +29,24 @@ internal static class ZYRStatsPanelLayout
 
     // Rows are made for the stats that have a saved entry (every configured stat has one), without a lookup that reports.
     /// <summary>The panel: stretched over the screen above the bottom bar; hidden until its tab opens it.</summary>
-    public static GameObject Build(GameObject parent, float bottomBarHeight)
+    public static GameObject BuildPanel(GameObject parent, float bottomBarHeight)
     {
-        var (panel, sheet) = ZYRKit.TabSheet(parent, "StatsPanel", bottomBarHeight, SheetClosed);
+        var (panel, sheet) = ZYRKit.TabSheet(parent, PanelName, bottomBarHeight, SheetClosed);
 
         var gold = BuildGoldPage(sheet);
         var special = BuildSpecialPage(sheet);
-        BuildTab(sheet, "GoldTab", "Gold", ZYRIconKind.Coin, 24, StatSelectorType.Gold, gold);
-        BuildTab(sheet, "SpecialTab", "Special", ZYRIconKind.RedGem, 264, StatSelectorType.Special, special);
+        BuildTab(sheet, "GoldTab", "ui.stats.tab_gold", ZYRIconKind.Coin, 24, StatSelectorType.Gold, gold);
+        BuildTab(sheet, "SpecialTab", "ui.stats.tab_special", ZYRIconKind.RedGem, 264, StatSelectorType.Special, special);
         BuildHandle(sheet);
 
         panel.SetActive(false);
         return panel;
     }
 
-    private static void BuildTab(GameObject sheet, string name, string label, ZYRIconKind icon, float x,
+    private static void BuildTab(GameObject sheet, string name, string key, ZYRIconKind icon, float x,
         StatSelectorType type, GameObject page)
     {
-        var tab = ZYRKit.SheetTab(sheet, name, label, icon, x, 228);
+        var tab = ZYRKit.SheetTab(sheet, name, key, icon, x, 228);
         tab.Root.AddComponent(new ZYRStatSelectorUIComponent
         {
             _button = tab.Button,
@@ -85,7 +87,9 @@ internal static class ZYRStatsPanelLayout
             var o = page.CreateWidget("Multiple" + labels[i]);
             o.RectTransform().SetAnchor(1f, 0f, -24 - (3 - i) * 128, 20, 118, 76);
             var button = ZYRKit.Button(o, ZYRTheme.Gold.Brightness(0.85f), ZYRTheme.CardRadius);
-            ZYRKit.Label(o, "Label", labels[i], ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+            var label = ZYRKit.Label(o, "Label", labels[i], ZYRTheme.Body, ZYRTheme.SkyHigh, bold: true);
+            if (i == 3) label.Bound("ui.stats.max"); // the others are amounts
+            label.RectTransform.Stretch();
             o.AddComponent(new ZYRStatMultipleButton { _multipleButton = button, _buttonOff = ZYRKit.OffLook(o), _multiple = amounts[i] });
         }
 
@@ -155,7 +159,7 @@ internal static class ZYRStatsPanelLayout
         var max = row.CreateWidget("Max");
         max.RectTransform().SetAnchor(1f, 0.5f, -14, 0, 300, 100);
         ZYRKit.Plate(max, ZYRTheme.SkyHigh.WithAlpha(0.45f), ZYRTheme.ButtonRadius).RaycastTarget = raycast;
-        ZYRKit.Label(max, "Label", "Maxed", ZYRTheme.Body, ZYRTheme.TextSecondary, bold: true).RectTransform.Stretch();
+        ZYRKit.Label(max, "Label", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary, bold: true).Bound("ui.stats.maxed").RectTransform.Stretch();
         max.SetActive(false);
         return max;
     }
@@ -164,7 +168,7 @@ internal static class ZYRStatsPanelLayout
     {
         var (row, name) = Row(content, type, RowHeight);
         name.RectTransform.SetTopLeft(128, 12, 400, 48);
-        ZYRKit.Label(row, "LevelLabel", "Lv", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left)
+        ZYRKit.Label(row, "LevelLabel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left).Bound("ui.stats.level")
             .RectTransform.SetTopLeft(540, 18, 44, 40);
         var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         level.RectTransform.SetTopLeft(580, 12, 120, 48);
@@ -205,15 +209,17 @@ internal static class ZYRStatsPanelLayout
     private static void BuildSpecialRow(GameObject content, StatType type)
     {
         var (row, name) = Row(content, type, SpecialRowHeight);
-        name.RectTransform.SetTopLeft(128, 10, 330, 46);
+        name.RectTransform.SetTopLeft(128, 10, 400, 46);
         var level = ZYRKit.Label(row, "Level", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
-        level.RectTransform.SetTopLeft(462, 16, 150, 40);
-        var desc = ZYRKit.Label(row, "Description", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        desc.RectTransform.SetTopLeft(128, 58, 560, 40);
+        level.RectTransform.SetTopLeft(540, 16, 150, 40);
+        // A line as wide as the row allows before the buy button, in a size that holds the longest description.
+        var desc = ZYRKit.Label(row, "Description", string.Empty, 24, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
+        desc.RectTransform.SetTopLeft(128, 56, 596, 56);
+        desc.Wrap = true; // two lines where a language needs them
         var total = ZYRKit.Label(row, "Total", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, HorizontalAlignment.Left, bold: true);
-        total.RectTransform.SetTopLeft(128, 100, 280, 40);
+        total.RectTransform.SetTopLeft(128, 112, 280, 34);
         var maxLevel = ZYRKit.Label(row, "MaxLevel", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary, HorizontalAlignment.Left);
-        maxLevel.RectTransform.SetTopLeft(420, 100, 200, 40);
+        maxLevel.RectTransform.SetTopLeft(420, 112, 200, 34);
         var buy = BuyButton(row, ZYRTheme.SpecialButtonFace, "Gem", ZYRIconKind.RedGem, ZYRTheme.RedGem, bright: ZYRTheme.SpecialButtonBright);
 
         row.AddComponent(new ZYRSpecialStatPrefabUIComponent

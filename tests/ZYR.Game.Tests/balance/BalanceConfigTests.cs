@@ -138,21 +138,22 @@ public class BalanceConfigTests
     }
 
     [Fact]
-    public void A_new_player_affords_a_first_upgrade_within_two_waves_and_later_levels_cost_more_than_a_wave_pays()
+    public void A_new_player_affords_a_first_upgrade_within_five_waves_and_every_later_level_costs_more()
     {
         var gold = Read<ZYRStatConfig>(ZYRStatManager.CONFIG).StatConfigs;
         double WaveCoins(int stage) => ReferenceWaveSize * ReferenceBaseHealth * (Math.Pow(stage - 1, 1.2) + 1);
 
         var cheapest = double.MaxValue;
         foreach (var stat in gold) cheapest = Math.Min(cheapest, stat.GetCostToLevelsUp(1, 1));
-        Assert.InRange(cheapest, 1, 2 * WaveCoins(1));
+        Assert.InRange(cheapest, 1, 5 * WaveCoins(1));
 
-        // Levels that keep pace with chapter 1 cost ever more waves of income: progress slows but goes on.
-        var attack = gold.Find(s => s.StatType == StatType.Attack)!;
-        var wavesForTenLevelsAtStage1 = attack.GetCostToLevelsUp(1, 10) / WaveCoins(1);
-        var wavesForTenLevelsAtStage30 = attack.GetCostToLevelsUp(90, 10) / WaveCoins(30);
-        Assert.True(wavesForTenLevelsAtStage30 > wavesForTenLevelsAtStage1);
-        Assert.True(wavesForTenLevelsAtStage30 < 20, "ten Attack levels should stay within reach of a chapter-3 player");
+        // From the second level on each level costs more than the one before, up to the cap (or level 500).
+        foreach (var stat in gold)
+        {
+            var top = stat.MaxLevel > 0 ? stat.MaxLevel : 500;
+            for (var level = 2; level < top; level++)
+                Assert.True(stat.GetCostToLevelsUp(level, 1) > stat.GetCostToLevelsUp(level - 1, 1), $"{stat.Name}: level {level} costs no more than level {level - 1}");
+        }
     }
 
     /// <summary>
@@ -225,8 +226,7 @@ public class BalanceConfigTests
                 switch (dungeon.ScoreTag)
                 {
                     case ScoreTag.Coins:
-                        var coins = dungeon.BaseCoinsReward * Math.Pow(dungeon.IncreaseCoinsRewardPerLevel, level - 1);
-                        Assert.InRange(coins / WaveCoins(stage + level - 1), 1, 10);
+                        // The vault climbs one level per key, and its keys come from the chapter pass: judged below.
                         break;
                     case ScoreTag.RedGem:
                         var gems = dungeon.BaseReward + dungeon.IncreaseRewardPerLevel * (level - 1);
@@ -241,6 +241,31 @@ public class BalanceConfigTests
                 }
             }
         }
+
+        // The vault's reward grows by a factor per key spent, so its keys must come as the income grows: the three
+        // keys of the first start are spent where the vault opens, every later one comes with the chapter pass (the
+        // quests pay none). Each key, spent at the level it reaches, pays 5 to 100 main waves of the chapter it comes
+        // in (the lab's engaged player earns about 3 to 15 waves' worth a minute there).
+        var vault = dungeons.Find(d => d.SpawnType == SpawnType.BronzeDungeon)!;
+        var vaultOpens = locks.Find(l => l.LockType == LockType.DungeonsButton)!;
+        var passRows = Read<ZYRChapterPassConfig>(ZYRChapterPassManager.CONFIG).ChapterPassConfigs;
+        var quests = Read<ZYRQuestConfig>(ZYRQuestManager.CONFIG).QuestConfigs;
+        Assert.DoesNotContain(quests, q => q.ScoreReward?.ScoreTag == ScoreTag.BronzeKey);
+        var keys = 0;
+        void Spend(int count, int chapter)
+        {
+            var at = Math.Max(ZYRSpawnManager.StageIndex(chapter, 1), ZYRSpawnManager.StageIndex(vaultOpens.UnlockChpater, vaultOpens.UnlockLevel));
+            for (var k = 0; k < count; k++)
+            {
+                keys++;
+                var coins = vault.BaseCoinsReward * Math.Pow(vault.IncreaseCoinsRewardPerLevel, keys - 1);
+                Assert.True(coins / WaveCoins(at) is >= 5 and <= 100, $"bronze key {keys} (chapter {chapter}) pays {coins / WaveCoins(at):0} waves");
+            }
+        }
+        Spend(3, vaultOpens.UnlockChpater);
+        foreach (var row in passRows)
+            foreach (var reward in (row.PremiumScoreRewards ?? []).Concat(row.FreeScoreRewards ?? []))
+                if (reward.ScoreTag == ScoreTag.BronzeKey) Spend(reward.RewardAmount, row.ChapterNumber);
     }
 
     [Fact]

@@ -17,11 +17,12 @@ public partial class ArchitectureSampleTests
         var host = rig.Host;
         var logic = ZYRGameLogic.Instance!;                              // the hub of this test's world
         logic.ScoreManager!.SetCoinsScore(1_000);
-        host.Click("ShellCanvas/BottomBar/StatsTab");                    // tap a widget by its object path
-        host.Advance(1.5);                                               // simulated seconds
-        host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Rows/Content/Attack/Upgrade");
+        host.Click(ShellLayout.BottomBarPath + "/StatsTab");             // tap a widget by its object path (the layouts name
+        host.Advance(1.5);                                               // their canvases and panels); simulated seconds
+        const string rows = ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/Rows/Content";
+        host.Click(rows + "/Attack/Upgrade");
         host.Step();
-        Assert.Equal("2", host.TextOf("ShellCanvas/StatsPanel/Sheet/GoldPage/Rows/Content/Attack/Level"));
+        Assert.Equal("2", host.TextOf(rows + "/Attack/Level"));
         Assert.Equal((1, 3, 1), logic.SpawnManager!.GetCurrentChapterLevelWave());
         // sample:end
     }

@@ -31,11 +31,11 @@ public class GameStartupTests
         Assert.Equal(8, logic.QuestManager.GetAllDailyQuests().Count);
         Assert.NotNull(logic.QuestManager.GetQuestData(101));
 
-        // A first wave's coins (six enemies of 20 health) buy a level of Attack and one of Health.
-        logic.ScoreManager!.ChangeCoinsScoreByAmount(120);
+        // The coins of the first few waves (six enemies of 20 health each) buy a level of Attack and one of Health Regen.
+        logic.ScoreManager!.ChangeCoinsScoreByAmount(1000);
         Assert.Equal(1, logic.StatManager.GetMaxAffordableLevels(StatType.Attack));
         logic.StatManager.TryUpgradeStat(StatType.Attack, 1);
-        Assert.True(logic.StatManager.GetCanUpgrade(StatType.Health, 1));
+        Assert.True(logic.StatManager.GetCanUpgrade(StatType.HealthRegen, 1));
         Assert.Equal(0, rig.CrashReportsContaining("Config Not Found"));
         Assert.Equal(0, rig.CrashReportsContaining("Has No Record Class"));
     }

@@ -191,6 +191,7 @@ public class QuestManagerTests
         var quests = Start(rig);
 
         Assert.Null(quests.GetQuestData(9));
+        rig.Events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
         rig.Events.InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(ScoreTag.RedGem, 5));
         rig.Events.InvokeEvent(ZYREventNames.OnAddTaskProgress, 5);
         Assert.Equal(0, quests.GetQuestData(1)!.QuestProgressData);

@@ -4,9 +4,10 @@ using ZYR.Engine;
 namespace ZYR.GameLogic.Tests;
 
 /// <summary>
-/// The bus catches nothing, so a screen listener that throws on a payload of another type silences every listener
-/// after it. With the whole gameplay scene up and every tab and the chapter selection opened, every listener that
-/// belongs to a scene component is called with payloads no event carries, one listener at a time.
+/// Payloads are typed by the event table. With the whole gameplay scene up and every tab and the chapter selection
+/// opened, every event that carries a payload is raised twice with a payload of another kind, as the shipped game
+/// would (reported, not thrown): every listener on the bus is one a component or manager declared, and each one that
+/// reads a payload reports it once to the crash log, naming the event and itself; nothing throws.
 /// </summary>
 public class ForeignPayloadTests
 {
@@ -15,7 +16,7 @@ public class ForeignPayloadTests
     private sealed class Stranger;
 
     [Fact]
-    public void Every_component_listener_ignores_payloads_of_another_type()
+    public void Every_listener_of_the_scene_reports_a_payload_it_cannot_read_once()
     {
         using var rig = StartupRig.Gameplay();
         var host = rig.Host;
@@ -24,30 +25,38 @@ public class ForeignPayloadTests
         host.Click("ChapterCanvas/BannerButton");
         host.Step(2);
 
-        ZYREventArg[] payloads = [ZYREventArg.Ref(new Stranger()), ZYREventArg.Of(Foreign.A), ZYREventArg.RefPair(new Stranger(), 3)];
-        var failures = new List<string>();
-        var checkedListeners = 0;
-        foreach (var name in Enum.GetValues<ZYREventNames>())
-            foreach (var listener in events.ListenersOf(name))
-            {
-                if (!BelongsToComponent(listener)) continue;
-                checkedListeners++;
-                foreach (var payload in payloads)
-                {
-                    try { listener(payload); }
-                    catch (Exception e) { failures.Add($"{name} → {listener.Method.DeclaringType?.Name}.{listener.Method.Name}: {e.GetType().Name} {e.Message}"); }
-                }
-            }
-        Assert.True(checkedListeners > 40, "only " + checkedListeners + " component listeners found");
-        Assert.True(failures.Count == 0, "Listeners that threw:\n" + string.Join("\n", failures));
-    }
+        var reports = new List<string>();
+        var crashLog = events.Reporter;
+        events.Reporter = message =>
+        {
+            reports.Add(message);
+            crashLog?.Invoke(message);
+        };
+        events.ThrowOnWrongPayload = false;
 
-    // Handlers are methods of the component, or lambdas the compiler keeps on it (or on a closure nested in it).
-    private static bool BelongsToComponent(Delegate listener)
-    {
-        if (listener.Target is Component) return true;
-        for (var t = listener.Method.DeclaringType; t != null; t = t.DeclaringType)
-            if (typeof(Component).IsAssignableFrom(t)) return true;
-        return false;
+        var expected = new Dictionary<string, int>();
+        var readers = 0;
+        foreach (var name in Enum.GetValues<ZYREventNames>())
+        {
+            var carries = ZYREventPayloads.Of(name);
+            foreach (var call in events.ListenersOf(name))
+            {
+                var listener = Assert.IsAssignableFrom<ZYRListener>(call.Target); // declared, never added by hand
+                if (carries.Kind == ZYRPayloadKind.None || listener.Reads.Kind == ZYRPayloadKind.None) continue;
+                readers++;
+                var key = "Event Payload Unreadable, " + name + " : " + listener.Describe() + " reads ";
+                expected[key] = expected.GetValueOrDefault(key) + 1;
+            }
+            if (carries.Kind == ZYRPayloadKind.None) continue;
+            var wrong = carries.Kind is ZYRPayloadKind.Ref ? ZYREventArg.Of(Foreign.A) : ZYREventArg.Ref(new Stranger());
+            events.InvokeEvent(name, wrong);
+            events.InvokeEvent(name, wrong);
+        }
+
+        Assert.True(readers > 60, "only " + readers + " listeners read a payload");
+        Assert.Equal(readers, reports.Count(r => r.StartsWith("Event Payload Unreadable, ", StringComparison.Ordinal)));
+        foreach (var (key, listeners) in expected)
+            Assert.True(listeners == reports.Count(r => r.StartsWith(key, StringComparison.Ordinal)), key);
+        Assert.True(rig.CrashReportsContaining("Event Payload Unreadable, OnClickBottomPanelButton : ZYRBottomPanelButtonUIComponent.UpdateUI") > 0);
     }
 }

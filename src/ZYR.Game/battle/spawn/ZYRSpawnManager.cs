@@ -65,7 +65,7 @@ public sealed class ZYRSpawnManager
     private readonly WaitForSeconds _stageJumpWait = new(StageJumpDelay);
     private readonly WaitForSeconds _dungeonStartWait = new(DungeonStartDelay);
     private readonly WaitForSeconds _dungeonClearWait = new(DungeonClearDelay);
-    private readonly Action<ZYREventArg> _onPlayerDeath;
+    private readonly ZYRListening _listening;
     private readonly Action _afterDeath;
     private readonly Action _afterDungeonStart;
     private readonly Action _afterDungeonClear;
@@ -83,7 +83,7 @@ public sealed class ZYRSpawnManager
     /// </summary>
     public ZYRSpawnManager(Action? onComplete)
     {
-        _onPlayerDeath = OnPlayerDeath;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         _afterDeath = AfterDeath;
         _afterDungeonStart = AfterDungeonStart;
         _afterDungeonClear = AfterDungeonClear;
@@ -112,7 +112,7 @@ public sealed class ZYRSpawnManager
                     });
                     onComplete?.Invoke();
                     CreatePools();
-                    ZYRLogicServices.Events?.AddListener(ZYREventNames.OnPlayerDeath, _onPlayerDeath);
+                    _listening.Listen(ZYREventNames.OnPlayerDeath, OnPlayerDeath);
                 });
             });
         });
@@ -302,7 +302,7 @@ public sealed class ZYRSpawnManager
     /// The tower died (its health, or the boss countdown). Losing to the frontier boss drops back to a repeating
     /// wave 3; every other death repeats the fight one second later; a dungeon death returns to the campaign.
     /// </summary>
-    public void OnPlayerDeath(ZYREventArg obj)
+    public void OnPlayerDeath()
     {
         var data = _spawnData;
         if (_currentSpawnType is SpawnType.Main or SpawnType.Boss)
@@ -696,5 +696,5 @@ public sealed class ZYRSpawnManager
     private static void RaiseEvent(ZYREventNames name) => ZYRLogicServices.Events?.InvokeEvent(name);
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnPlayerDeath, _onPlayerDeath);
+    internal void Unsubscribe() => _listening.DetachAll();
 }

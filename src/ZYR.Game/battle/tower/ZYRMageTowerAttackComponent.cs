@@ -32,7 +32,6 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     // list, and an unlisted enemy leaves a hole (the order of the others is kept), closed before the list is read.
     private int _holes;
 
-    private Action<ZYREventArg>? _onAdd, _onRemove, _onRecalculate, _onSlotsChanged;
     private Action? _readRadius;
     private readonly WaitForSeconds _shotWait = new(1);
     private readonly WaitForSeconds _abilityWait = new(0.1f);
@@ -46,24 +45,16 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         World.Services.AddOrKeepFirst(this); // the first one created claims it
         _animator = GetComponent<ZYRMageTowerAnimatorComponent>();
         _radarRadius = Final?.GetFinalStatByType(StatType.AttackRange) ?? 0;
-        _onAdd = AddEnemy;
-        _onRemove = RemoveEnemy;
-        _onRecalculate = CalculateRadius;
         _readRadius = ReadRadius;
-        _onSlotsChanged = DropUnslottedAbilities;
-        AddListener(ZYREventNames.OnAddActiveEnemy, _onAdd);
-        AddListener(ZYREventNames.OnRemoveActiveEnemy, _onRemove);
-        AddListener(ZYREventNames.OnReCalculateAttributeByStatType, _onRecalculate);
-        AddListener(ZYREventNames.OnUpdateFinalActiveAbility, _onSlotsChanged);
+        ListenRef<ZYREnemyHealthComponent>(ZYREventNames.OnAddActiveEnemy, AddEnemy);
+        ListenRef<ZYREnemyHealthComponent>(ZYREventNames.OnRemoveActiveEnemy, RemoveEnemy);
+        Listen<StatType>(ZYREventNames.OnReCalculateAttributeByStatType, CalculateRadius);
+        Listen(ZYREventNames.OnUpdateFinalActiveAbility, DropUnslottedAbilities);
         ZYRBattlePools.EnsureAttackPools();
     }
 
     protected override void OnDestroyed()
     {
-        RemoveListener(ZYREventNames.OnAddActiveEnemy, _onAdd!);
-        RemoveListener(ZYREventNames.OnRemoveActiveEnemy, _onRemove!);
-        RemoveListener(ZYREventNames.OnReCalculateAttributeByStatType, _onRecalculate!);
-        RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onSlotsChanged!);
         World.Services.Remove(this);
         // The enemies' places in this list go with it (a tower of a later scene lists them afresh).
         for (var i = 0; i < _activeEnemies.Count; i++)
@@ -129,10 +120,8 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     internal IReadOnlyList<AbilityAttack> ReadyAbilities => _activeAbilities;
 
     /// <summary>Adds an enemy to the target list; an enemy already listed is not listed twice.</summary>
-    public void AddEnemy(ZYREventArg obj)
+    public void AddEnemy(ZYREnemyHealthComponent enemy)
     {
-        if (obj.IsNone) return;
-        if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
         if (IndexOf(enemy) >= 0) return;
         if (enemy.TargetListOwner == null || ReferenceEquals(enemy.TargetListOwner, this) || !enemy.TargetListOwner.IsListed(enemy))
         {
@@ -142,10 +131,8 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         _activeEnemies.Add(enemy);
     }
 
-    public void RemoveEnemy(ZYREventArg obj)
+    public void RemoveEnemy(ZYREnemyHealthComponent enemy)
     {
-        if (obj.IsNone) return;
-        if (!obj.TryAs<ZYREnemyHealthComponent>(out var enemy)) return;
         var i = IndexOf(enemy);
         if (i < 0) return;
         if (ReferenceEquals(enemy.TargetListOwner, this)) enemy.TargetListIndex = -1;
@@ -153,9 +140,9 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
         _holes++;
     }
 
-    public void CalculateRadius(ZYREventArg obj)
+    public void CalculateRadius(StatType stat)
     {
-        if (obj.TryAsEnum<StatType>(out var stat) && stat == StatType.AttackRange) WaitForFrame(_readRadius);
+        if (stat == StatType.AttackRange) WaitForFrame(_readRadius);
     }
 
     private void ReadRadius() => _radarRadius = Final?.GetFinalStatByType(StatType.AttackRange) ?? 0;
@@ -283,7 +270,7 @@ public sealed class ZYRMageTowerAttackComponent : ZYRLogicBehaviour
     }
 
     /// <summary>After a slot change: ready entries whose record is no longer slotted leave the ready list.</summary>
-    private void DropUnslottedAbilities(ZYREventArg _)
+    private void DropUnslottedAbilities()
     {
         var slotted = Final?.ActiveAbilities;
         for (var i = _activeAbilities.Count - 1; i >= 0; i--)

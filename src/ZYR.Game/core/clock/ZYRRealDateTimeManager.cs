@@ -32,7 +32,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     private readonly string API_URL;
     private readonly WebRequestClient _web;
     private readonly ZYRHostObject _host;
-    private readonly Action<ZYREventArg> _onPause;
+    private readonly ZYRListening _listening;
     private readonly Action<bool> _onRoutineFetch;
     private readonly Action<bool> _onResumeFetch;
     private readonly WaitForSecondsRealtime _firstStepWait = new(0f);
@@ -61,7 +61,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         var settings = ZYRPlatformAccess.Settings;
         API_URL = settings.WebTimeUrl.AbsoluteUri;
         _web = new WebRequestClient(settings.RequestTimeout);
-        _onPause = OnPause;
+        _listening = new ZYRListening(this, hub.EventsManager);
         _onRoutineFetch = OnRoutineFetch;
         _onResumeFetch = OnResumeFetch;
         _host.StartRoutine(GetRealDateTimeFromAPI(success =>
@@ -69,7 +69,7 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
             onComplete(success);
             if (!success) Quit(ExitCodeNoWebTime, "The web time service could not be reached at start.");
         }));
-        hub.EventsManager?.AddListener(ZYREventNames.OnPause, _onPause);
+        _listening.Listen<bool>(ZYREventNames.OnPause, OnPause);
     }
 
     /// <summary>Duration of the most recent fetch, in real seconds.</summary>
@@ -105,9 +105,9 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
     }
 
     /// <summary>Going to the background stops the clock; coming back restarts it and runs the offline check on its first fetch.</summary>
-    internal void OnPause(ZYREventArg payload)
+    internal void OnPause(bool paused)
     {
-        if (payload.AsBool())
+        if (paused)
         {
             _updateRoutine.Stop();
             _betweenAsks = false;
@@ -277,6 +277,6 @@ public sealed partial class ZYRRealDateTimeManager : IDisposable
         _disposed = true;
         _updateRoutine.Stop();
         _betweenAsks = false;
-        ZYRManager.Instance?.EventsManager?.RemoveListener(ZYREventNames.OnPause, _onPause); // at the world's end the bus may be gone first
+        _listening.DetachAll(); // from the bus it was attached to, which may be gone from the hub at the world's end
     }
 }

@@ -16,7 +16,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     private const string ConfigInvalid = "ZYROffLineConfig DivideScore Or CleanAverageSeconds Is Not Above 0, Offline Rewards Pay Nothing, Fix Config";
 
     private readonly float _adBonus;
-    private readonly Action<ZYREventArg> _onOfflineTimeRefreshed;
+    private readonly ZYRListening _listeners;
     private ZYROffLineConfig? _config;
     private ZYROffLineTime? _data;
     private bool _listening;
@@ -25,7 +25,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     public ZYROfflineTimeManager()
     {
         _adBonus = 0.25f;
-        _onOfflineTimeRefreshed = OfflineTimeRefreshed;
+        _listeners = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYROffLineConfig>(OFFLINE_CONFIG, OnConfig);
     }
 
@@ -42,8 +42,8 @@ public sealed class ZYROfflineTimeManager : IDisposable
         ZYRLogicServices.Load<ZYROffLineTime>(data => loaded = data);
         _data = loaded ?? new ZYROffLineTime { OfflineSeconds = 0 };
 
-        OfflineTimeRefreshed(ZYREventArg.None);
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OfflineTimeRefreshed, _onOfflineTimeRefreshed);
+        OfflineTimeRefreshed();
+        _listeners.Listen(ZYREventNames.OfflineTimeRefreshed, OfflineTimeRefreshed);
         _listening = true;
     }
 
@@ -92,7 +92,7 @@ public sealed class ZYROfflineTimeManager : IDisposable
     }
 
     /// <summary>The banking step: adds the clock's latest offline seconds to the bank, clamped to 0 .. the current cap, and saves.</summary>
-    private void OfflineTimeRefreshed(ZYREventArg payload)
+    private void OfflineTimeRefreshed()
     {
         var data = _data;
         if (data == null) return;
@@ -111,6 +111,6 @@ public sealed class ZYROfflineTimeManager : IDisposable
     {
         if (!_listening) return;
         _listening = false;
-        ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OfflineTimeRefreshed, _onOfflineTimeRefreshed);
+        _listeners.DetachAll();
     }
 }

@@ -9,31 +9,16 @@ namespace ZYR.GameLogic;
 /// </summary>
 public sealed class ZYRBattleSoundsComponent : ZYRLogicBehaviour
 {
-    private Action<ZYREventArg>? _onTask, _onStartSpawn, _onVictory, _onDeath;
-
     protected override void OnCreated()
     {
-        _onTask = OnTaskProgress;
-        _onStartSpawn = OnStartSpawn;
-        _onVictory = _ => Play(SoundName.Victory);
-        _onDeath = _ => Play(SoundName.Defeat);
-        AddListener(ZYREventNames.OnAddTaskProgress, _onTask);
-        AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn);
-        AddListener(ZYREventNames.OnOpenVictoryPanel, _onVictory);
-        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
+        Listen<TaskType>(ZYREventNames.OnAddTaskProgress, OnTaskProgress);
+        Listen<SpawnType>(ZYREventNames.OnStartSpawn, OnStartSpawn);
+        Listen(ZYREventNames.OnOpenVictoryPanel, () => Play(SoundName.Victory));
+        Listen(ZYREventNames.OnActivateDeathPanel, () => Play(SoundName.Defeat));
     }
 
-    protected override void OnDestroyed()
+    private static void OnTaskProgress(TaskType task, int amount)
     {
-        RemoveListener(ZYREventNames.OnAddTaskProgress, _onTask!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
-        RemoveListener(ZYREventNames.OnOpenVictoryPanel, _onVictory!);
-        RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath!);
-    }
-
-    private static void OnTaskProgress(ZYREventArg payload)
-    {
-        if (!payload.TryAsPair<TaskType>(out var task, out _)) return;
         switch (task)
         {
             case TaskType.KillEnemies: Play(SoundName.EnemyDeath); break;
@@ -43,9 +28,9 @@ public sealed class ZYRBattleSoundsComponent : ZYRLogicBehaviour
         }
     }
 
-    private static void OnStartSpawn(ZYREventArg payload)
+    private static void OnStartSpawn(SpawnType type)
     {
-        if (payload.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Play(SoundName.BossAppear);
+        if (type == SpawnType.Boss) Play(SoundName.BossAppear);
     }
 
     private static void Play(SoundName name) => ZYRSoundManagerComponent.Instance?.PlaySoundOnce(name);

@@ -26,14 +26,14 @@ public sealed class ZYRCollectionManager
     /// <summary>The milestone places of a chapter: 1 opens at 25 %, 4 at 100 %.</summary>
     public const int MilestoneCount = 4;
 
-    private readonly Action<ZYREventArg> _onAddTaskProgress;
+    private readonly ZYRListening _listening;
     private ZYRCollectionConfig? _config;
     private ZYRCollectionChapterConfig? _chapterConfig;
     private ZYRCollectionData? _data;
 
     public ZYRCollectionManager()
     {
-        _onAddTaskProgress = OnAddTaskProgress;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYRCollectionChapterConfig>(CHAPTER_CONFIG, config => _chapterConfig = config);
         ZYRLogicServices.RequestConfig<ZYRCollectionConfig>(CONFIG, OnConfigArrived);
     }
@@ -45,7 +45,7 @@ public sealed class ZYRCollectionManager
     {
         _config = config;
         ZYRLogicServices.Load<ZYRCollectionData>(OnDataLoaded);
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnAddTaskProgress, _onAddTaskProgress);
+        _listening.Listen<TaskType>(ZYREventNames.OnAddTaskProgress, OnAddTaskProgress);
     }
 
     private void OnDataLoaded(ZYRCollectionData? data)
@@ -71,11 +71,11 @@ public sealed class ZYRCollectionManager
             if (amount != 0) events?.InvokeEvent(ZYREventNames.OnReCalculateAttributeByStatType, ZYREventArg.Of(stat));
     }
 
-    private void OnAddTaskProgress(ZYREventArg payload)
+    private void OnAddTaskProgress(TaskType taskType, int amount)
     {
         // Without a configuration there is no collection to fill (and nothing to report per kill).
         if (_config == null) return;
-        if (!ZYRTaskPayload.TryRead(payload, out var taskType, out var amount) || taskType != TaskType.KillEnemies) return;
+        if (taskType != TaskType.KillEnemies) return;
         var spawn = (ZYRGameLogic.Instance?.SpawnManager ?? ZYRWiring.Missing<ZYRSpawnManager>(nameof(ZYRGameLogic.SpawnManager)));
         if (spawn is not { IsReady: true } || spawn.GetCurrentSpawnType() != SpawnType.Main) return;
         var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
@@ -442,5 +442,5 @@ public sealed class ZYRCollectionManager
             if (rewards[i] != null) score.ChangeKeyByTagByAmount(rewards[i].ScoreTag, rewards[i].RewardAmount);
     }
 
-    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnAddTaskProgress, _onAddTaskProgress);
+    internal void Unsubscribe() => _listening.DetachAll();
 }

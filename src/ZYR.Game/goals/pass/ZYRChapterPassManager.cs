@@ -17,13 +17,13 @@ public sealed class ZYRChapterPassManager
 {
     public const string CONFIG = "chapter_pass_config";
 
-    private readonly Action<ZYREventArg> _onUpdateMaxChapter;
+    private readonly ZYRListening _listening;
     private ZYRChapterPassConfig? _config;
     private ZYRChapterPassData _data = null!;
 
     public ZYRChapterPassManager()
     {
-        _onUpdateMaxChapter = OnUpdateMaxChapter;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYRChapterPassConfig>(CONFIG, config =>
         {
             _config = config;
@@ -41,13 +41,13 @@ public sealed class ZYRChapterPassManager
                 SetChapterData(1, false, false);
             }
         });
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
+        _listening.Listen(ZYREventNames.OnUpdateMaxChapter, OnUpdateMaxChapter);
     }
 
     /// <summary>True once "chapter_pass_config" has answered (with a record or without one).</summary>
     public bool IsConfigReady { get; private set; }
 
-    private void OnUpdateMaxChapter(ZYREventArg _) => SetChapterData(GetUnlockChapter(), false, false);
+    private void OnUpdateMaxChapter() => SetChapterData(GetUnlockChapter(), false, false);
 
     /// <summary>The highest chapter reached in the campaign; 0 before the spawn manager exists.</summary>
     // Made before the spawn manager: no chapter is unlocked until it exists and has its record.
@@ -241,5 +241,5 @@ public sealed class ZYRChapterPassManager
         return config;
     }
 
-    internal void Unsubscribe() => ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
+    internal void Unsubscribe() => _listening.DetachAll();
 }

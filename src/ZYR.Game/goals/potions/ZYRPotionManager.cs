@@ -16,15 +16,13 @@ public sealed class ZYRPotionManager
 {
     public const string CONFIG = "potion_config";
 
-    private readonly Action<ZYREventArg> _onSecondTick;
-    private readonly Action<ZYREventArg> _onRefreshDay;
+    private readonly ZYRListening _listening;
     private ZYRPotionConfig? _config;
     private ZYRPotionData? _potionData;
 
     public ZYRPotionManager()
     {
-        _onSecondTick = OnSecondTick;
-        _onRefreshDay = OnRefreshDay;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYRPotionConfig>(CONFIG, OnConfigArrived);
         ZYRLogicServices.Load<ZYRPotionData>(OnDataLoaded);
     }
@@ -53,9 +51,8 @@ public sealed class ZYRPotionManager
             ZYRLogicServices.Save(_potionData);
         }
 
-        var events = ZYRLogicServices.Events;
-        events?.AddListener(ZYREventNames.OnSecondTick, _onSecondTick);
-        events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        _listening.Listen(ZYREventNames.OnSecondTick, OnSecondTick);
+        _listening.Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
         IsReady = true;
     }
 
@@ -73,7 +70,7 @@ public sealed class ZYRPotionManager
                 events?.InvokeEvent(ZYREventNames.OnReCalculateAttributeByStatType, ZYREventArg.Of(potions[i].StatType));
     }
 
-    private void OnSecondTick(ZYREventArg _)
+    private void OnSecondTick()
     {
         var data = _potionData;
         if (data == null) return;
@@ -95,7 +92,7 @@ public sealed class ZYRPotionManager
         ZYRLogicServices.Save(data);
     }
 
-    private void OnRefreshDay(ZYREventArg _) => ResetDailyLimits();
+    private void OnRefreshDay() => ResetDailyLimits();
 
     /// <summary>
     /// Starts the potion of <paramref name="statType"/> for its configured duration (a running one restarts from the

@@ -16,16 +16,14 @@ public sealed class ZYRQuestManager
 {
     public const string CONFIG = "quest_config";
 
-    private readonly Action<ZYREventArg> _onAddTaskProgress;
-    private readonly Action<ZYREventArg> _onRefreshDay;
+    private readonly ZYRListening _listening;
     private readonly List<QuestConfig> _dailyQuests = new();
     private ZYRQuestConfig _config = new();
     private ZYRQuestData? _questData;
 
     public ZYRQuestManager()
     {
-        _onAddTaskProgress = OnAddTaskProgress;
-        _onRefreshDay = OnRefreshDay;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYRQuestConfig>(CONFIG, OnConfigArrived);
         ZYRLogicServices.Load<ZYRQuestData>(data => _questData = data);
     }
@@ -61,18 +59,12 @@ public sealed class ZYRQuestManager
             ZYRLogicServices.Save(_questData);
         }
 
-        var events = ZYRLogicServices.Events;
-        events?.AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
-        events?.AddListener(ZYREventNames.OnAddTaskProgress, _onAddTaskProgress);
+        _listening.Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        _listening.Listen<TaskType>(ZYREventNames.OnAddTaskProgress, AddProgress);
         IsReady = true;
     }
 
-    private void OnAddTaskProgress(ZYREventArg payload)
-    {
-        if (ZYRTaskPayload.TryRead(payload, out var taskType, out var amount)) AddProgress(taskType, amount);
-    }
-
-    private void OnRefreshDay(ZYREventArg payload) => ResetDailyQuests();
+    private void OnRefreshDay() => ResetDailyQuests();
 
     /// <summary>Counts <paramref name="amount"/> for every quest of <paramref name="taskType"/>, in list order.</summary>
     public void AddProgress(TaskType taskType, int amount)

@@ -19,14 +19,14 @@ public sealed class ZYRStoreManager
     private readonly int _adGemAmount = 30;
     private readonly int _adGemSeconds = 3600;
 
-    private readonly Action<ZYREventArg> _onSecondTick;
+    private readonly ZYRListening _listening;
     private ZYRPlayerStoreData _storeData = new();
 
     public ZYRStoreManager()
     {
-        _onSecondTick = OnSecondTick;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.Load<ZYRPlayerStoreData>(OnDataLoaded);
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnSecondTick, _onSecondTick);
+        _listening.Listen(ZYREventNames.OnSecondTick, OnSecondTick);
     }
 
     private void OnDataLoaded(ZYRPlayerStoreData? data)
@@ -104,7 +104,7 @@ public sealed class ZYRStoreManager
         return true;
     }
 
-    private void OnSecondTick(ZYREventArg _)
+    private void OnSecondTick()
     {
         var data = _storeData;
         if (data.FreeGemSeconds > 0)

@@ -23,7 +23,7 @@ public sealed class ZYRTutorialTaskManager
 
     private const string NotReached = "Reedem Button Should Be Disable, Progress < currentGoal";
 
-    private readonly Action<ZYREventArg> _onChangeProgress;
+    private readonly ZYRListening _listening;
     private ZYRTutorialTaskConfig _config = new();
     private ZYRTutorialTaskData? _data;
     /// <summary>Tasks of the repeating block: the run of <see cref="TutorialType.Repeat"/> tasks that ends the list.</summary>
@@ -31,7 +31,7 @@ public sealed class ZYRTutorialTaskManager
 
     public ZYRTutorialTaskManager()
     {
-        _onChangeProgress = OnChangeTutorialTaskProgress;
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
         ZYRLogicServices.RequestConfig<ZYRTutorialTaskConfig>(CONFIG, OnConfigArrived);
     }
 
@@ -73,13 +73,13 @@ public sealed class ZYRTutorialTaskManager
             MoveToNextTask(_data);
         }
 
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnChangeTutorialTaskProgress, _onChangeProgress);
+        _listening.Listen<TaskType>(ZYREventNames.OnChangeTutorialTaskProgress, OnChangeTutorialTaskProgress);
         IsReady = true;
     }
 
-    private void OnChangeTutorialTaskProgress(ZYREventArg payload)
+    private void OnChangeTutorialTaskProgress(TaskType taskType, int amount)
     {
-        if (!payload.TryAsPair<TaskType>(out var taskType, out var amount) || _data == null) return;
+        if (_data == null) return;
         if (_data.CurrentGoalType == GoalType.Set) SetTutorialTaskProgress(taskType, amount);
         else if (_data.CurrentGoalType == GoalType.Add) AddTutorialTaskProgress(taskType, amount);
     }

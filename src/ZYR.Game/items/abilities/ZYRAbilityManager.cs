@@ -19,7 +19,7 @@ public sealed class ZYRAbilityManager
     public const string SPRITE = "AbilitiesSprite";
 
     private ZYRSlotConfig? _slotConfig;
-    private readonly Action<ZYREventArg> _onStageChanged;
+    private readonly ZYRListening _listening;
 
     /// <summary>
     /// Loads as every item manager and also requests the slot configuration; <paramref name="onComplete"/> runs once
@@ -40,11 +40,10 @@ public sealed class ZYRAbilityManager
         });
         PreparePools();
 
-        _onStageChanged = _ => TryGiveStarterAbility();
-        var events = ZYRLogicServices.Events;
-        events?.AddListener(ZYREventNames.OnUpdateMaxLevel, _onStageChanged);
-        events?.AddListener(ZYREventNames.OnUpdateMaxChapter, _onStageChanged);
-        events?.AddListener(ZYREventNames.OnStartSpawn, _onStageChanged);
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
+        _listening.Listen(ZYREventNames.OnUpdateMaxLevel, TryGiveStarterAbility);
+        _listening.Listen(ZYREventNames.OnUpdateMaxChapter, TryGiveStarterAbility);
+        _listening.Listen(ZYREventNames.OnStartSpawn, TryGiveStarterAbility);
     }
 
     /// <summary>Runs the caller's callback when both records have arrived.</summary>
@@ -312,11 +311,5 @@ public sealed class ZYRAbilityManager
     }
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe()
-    {
-        var events = ZYRLogicServices.Events;
-        events?.RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onStageChanged);
-        events?.RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onStageChanged);
-        events?.RemoveListener(ZYREventNames.OnStartSpawn, _onStageChanged);
-    }
+    internal void Unsubscribe() => _listening.DetachAll();
 }

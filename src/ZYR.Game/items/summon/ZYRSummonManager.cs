@@ -27,7 +27,7 @@ public sealed class ZYRSummonManager
     private ZYRSummonConfig _summonConfig = new();
     private ZYRSummonItemConfig _summonItemConfig = new();
     private readonly ZYRSummonData _summonData;
-    private readonly Action<ZYREventArg> _onSecondTick;
+    private readonly ZYRListening? _listening;
     private bool _subscribed;
 
     public ZYRSummonManager()
@@ -62,8 +62,8 @@ public sealed class ZYRSummonManager
             Save();
         }
 
-        _onSecondTick = OnSecondTick;
-        ZYRLogicServices.Events?.AddListener(ZYREventNames.OnSecondTick, _onSecondTick);
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
+        _listening.Listen(ZYREventNames.OnSecondTick, OnSecondTick);
         _subscribed = true;
     }
 
@@ -77,7 +77,7 @@ public sealed class ZYRSummonManager
     public void Destroy()
     {
         if (!_subscribed) return;
-        ZYRLogicServices.Events?.RemoveListener(ZYREventNames.OnSecondTick, _onSecondTick);
+        _listening?.DetachAll();
         _subscribed = false;
     }
 
@@ -378,7 +378,7 @@ public sealed class ZYRSummonManager
     public int GetAdCooldown(SummonType summonType) => FindSummonData(summonType)?.AdCooldownSeconds ?? 0;
 
     /// <summary>Counts every running cooldown down by one and announces it; the value is saved with the next change.</summary>
-    private void OnSecondTick(ZYREventArg _)
+    private void OnSecondTick()
     {
         var datas = _summonData.SummonDatas;
         var events = ZYRLogicServices.Events;

@@ -4,13 +4,13 @@ namespace ZYR.GameLogic;
 
 internal static partial class ZYRKit
 {
-    /// <summary>A hidden pill with a short bold word ("E", "NEW") at (x, y) of its parent, in the given colour.</summary>
-    public static GameObject Badge(GameObject parent, string name, string label, Color colour, float x, float y, float width = 44)
+    /// <summary>A hidden pill with a short bold word ("E", "NEW": the table's text of <paramref name="key"/>) at (x, y) of its parent, in the given colour.</summary>
+    public static GameObject Badge(GameObject parent, string name, string key, Color colour, float x, float y, float width = 44)
     {
         var o = parent.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, y, width, 40);
         Framed(o, colour, colour.Brightness(0.6f), 2);
-        Label(o, "Label", label, 24, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch();
+        Label(o, "Label", string.Empty, 24, ZYRTheme.SkyHigh, bold: true).Bound(key).RectTransform.Stretch();
         o.SetActive(false);
         return o;
     }

@@ -48,12 +48,13 @@ internal static partial class ZYRKit
         return button;
     }
 
-    /// <summary>The dimmed, untouchable look that stands in for a button that cannot be pressed.</summary>
-    public static GameObject DisabledLook(GameObject parent, string name, string label)
+    /// <summary>The dimmed, untouchable look that stands in for a button that cannot be pressed, labelled with the table's
+    /// text of <paramref name="key"/>.</summary>
+    public static GameObject DisabledLook(GameObject parent, string name, string key)
     {
         var o = parent.CreateWidget(name);
         Framed(o, ZYRTheme.StoneDark, ZYRTheme.StoneDark.Brightness(0.6f), 3, ZYRTheme.ButtonRadius);
-        Label(o, "Label", label, ZYRTheme.Numbers, ZYRTheme.TextSecondary, bold: true).RectTransform.Stretch();
+        Label(o, "Label", string.Empty, ZYRTheme.Numbers, ZYRTheme.TextSecondary, bold: true).Bound(key).RectTransform.Stretch();
         return o;
     }
 
@@ -76,17 +77,18 @@ internal static partial class ZYRKit
         all.RectTransform().SetAnchor(0.5f, 1f, 0, -16, 520, 92);
         var button = Button(all, ZYRTheme.Good);
         Icon(all, "Icon", ZYRIconKind.ArrowUp).RectTransform.SetAnchor(0, 0.5f, 18, 0, 52, 52);
-        Label(all, "Label", "Level up all", ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true).RectTransform.Stretch(70, 0, 12, 0);
-        var disabled = DisabledLook(page, "LevelUpAllDisabled", "Level up all");
+        Label(all, "Label", string.Empty, ZYRTheme.Numbers, ZYRTheme.SkyHigh, bold: true).Bound("ui.item.level_up_all").RectTransform.Stretch(70, 0, 12, 0);
+        var disabled = DisabledLook(page, "LevelUpAllDisabled", "ui.item.level_up_all");
         disabled.RectTransform().SetAnchor(0.5f, 1f, 0, -16, 520, 92);
         return (button, disabled);
     }
 
     /// <summary>
     /// A round button on the field with a caption plate under it (the quest and potion buttons): the button at
-    /// (x, y) of <paramref name="canvas"/>, rimmed in <paramref name="rim"/>; its icon is the caller's.
+    /// (x, y) of <paramref name="canvas"/>, rimmed in <paramref name="rim"/>, captioned with the table's text of
+    /// <paramref name="captionKey"/>; its icon is the caller's.
     /// </summary>
-    public static ButtonParts FieldButton(GameObject canvas, string name, float x, float y, float size, Color rim, string caption)
+    public static ButtonParts FieldButton(GameObject canvas, string name, float x, float y, float size, Color rim, string captionKey)
     {
         var o = canvas.CreateWidget(name);
         o.RectTransform().SetTopLeft(x, y, size, size);
@@ -95,7 +97,7 @@ internal static partial class ZYRKit
         var plate = o.CreateWidget("Label");
         plate.RectTransform().SetAnchor(0.5f, 1f, 0, 38, 112, 34);
         Plate(plate, ZYRTheme.SkyHigh.WithAlpha(0.8f), 17);
-        var text = Label(plate, "Text", caption, ZYRTheme.SmallPrint * 0.86f, ZYRTheme.Text, bold: true);
+        var text = Label(plate, "Text", string.Empty, ZYRTheme.SmallPrint * 0.86f, ZYRTheme.Text, bold: true).Bound(captionKey);
         text.RectTransform.Stretch();
         return new ButtonParts { Root = o, Button = button, Label = text };
     }

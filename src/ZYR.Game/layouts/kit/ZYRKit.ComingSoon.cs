@@ -15,7 +15,7 @@ internal static partial class ZYRKit
         var hint = tab.CreateWidget("Hint");
         hint.RectTransform().SetAnchor(0.5f, 0f, hintX, -86, ComingSoonHintWidth, 72);
         Framed(hint, ZYRTheme.Panel, ZYRTheme.Gold, 3);
-        Label(hint, "Label", "Coming soon", ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).RectTransform.Stretch();
+        Label(hint, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Gold, bold: true).Bound("ui.tab.coming_soon").RectTransform.Stretch();
         hint.SetActive(false);
         var component = tab.AddComponent<ZYRComingSoonUIComponent>();
         component._hint = hint;

@@ -26,11 +26,9 @@ internal static partial class ZYRKit
         var card = holder.CreateWidget("Card");
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 860, 460);
         Panel(card, ZYRTheme.Panel, 36);
-        Label(card, "Heading", "No connection", ZYRTheme.Heading, ZYRTheme.Text, bold: true)
+        Label(card, "Heading", string.Empty, ZYRTheme.Heading, ZYRTheme.Text, bold: true).Bound("ui.connection.title")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 36, 780, 90);
-        var message = Label(card, "Message",
-            "The game keeps its time with an online clock and could not reach it. Check your connection: the game will close in a few seconds.",
-            ZYRTheme.Body, ZYRTheme.TextSecondary);
+        var message = Label(card, "Message", string.Empty, ZYRTheme.Body, ZYRTheme.TextSecondary).Bound("ui.connection.text");
         message.Wrap = true;
         message.RectTransform.Stretch(50, 150, 50, 40);
         holder.SetActive(false);

@@ -113,14 +113,17 @@ internal static partial class ZYRKit
         p.Pips.RectTransform.SetTopLeft(28, 174, width - 56, 16);
         p.Copies = CopiesBar(o, 12, 196, width - 24, 34);
 
-        p.Equipped = Badge(o, "Equipped", "E", ZYRTheme.Good, 146, 4);
-        p.New = Badge(o, "New", "NEW", ZYRTheme.RedGem, 4, 100, 72);
+        p.Equipped = Badge(o, "Equipped", "ui.item.equipped_badge", ZYRTheme.Good, 146, 4);
+        p.New = Badge(o, "New", "ui.item.new_badge", ZYRTheme.RedGem, 4, 100, 72);
         p.LevelUp = Marker(o, "LevelUp", "Arrow", ZYRIconKind.ArrowUp, ZYRTheme.Good, 168, 120, 6);
 
         p.Lock = Layer(o, "Lock", ZYRTheme.ItemCover);
         Icon(p.Lock, "Icon", ZYRIconKind.Lock).RectTransform.SetTopLeft(68, 40, 60, 60);
         return p;
     }
+
+    /// <summary>Width of the description's equip and level-up buttons (room for "Ausrüsten").</summary>
+    private const float ActionWidth = 290;
 
     /// <summary>Builds the shared description widgets; <paramref name="icon"/> is made between the frame and its lock cover.</summary>
     public static DescriptionParts DescriptionCard<TIcon>(GameObject page, Rect iconRect, out TIcon icon) where TIcon : UiComponent, new()
@@ -148,21 +151,22 @@ internal static partial class ZYRKit
         p.Pips.RectTransform.SetTopLeft(30, 284, 180, 22);
 
         p.Name = Label(o, "Name", string.Empty, ZYRTheme.Numbers, ZYRTheme.Text, HorizontalAlignment.Left, bold: true);
-        p.Name.RectTransform.SetTopLeft(244, 14, 500, 58);
+        p.Name.RectTransform.SetTopLeft(244, 14, 470, 58);
         p.Level = Label(o, "Level", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, HorizontalAlignment.Left, bold: true);
         p.Level.RectTransform.SetTopLeft(244, 78, 150, 44);
         p.Copies = CopiesBar(o, 400, 82, 320, 38);
 
-        var equip = TextButton(o, "EquipButton", "Equip", ZYRTheme.BlueGem, textColour: ZYRTheme.SkyHigh);
-        equip.Root.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
+        var equip = TextButton(o, "EquipButton", string.Empty, ZYRTheme.BlueGem, textColour: ZYRTheme.SkyHigh); // its component writes Equip or Unequip
+        equip.Root.RectTransform().SetAnchor(1f, 0f, -20, 30, ActionWidth, 110);
         (p.Equip, p.EquipText) = (equip.Button, equip.Label);
-        p.EquipOff = DisabledLook(o, "EquipDisabled", "Equip");
-        p.EquipOff.RectTransform().SetAnchor(1f, 0f, -20, 30, 260, 110);
-        var up = TextButton(o, "LevelUpButton", "Level up", ZYRTheme.Good, textColour: ZYRTheme.SkyHigh);
-        up.Root.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
+        p.EquipOff = DisabledLook(o, "EquipDisabled", "item.equip");
+        p.EquipOff.RectTransform().SetAnchor(1f, 0f, -20, 30, ActionWidth, 110);
+        var up = TextButton(o, "LevelUpButton", string.Empty, ZYRTheme.Good, textColour: ZYRTheme.SkyHigh);
+        up.Label.Bound("ui.item.level_up");
+        up.Root.RectTransform().SetAnchor(1f, 0f, -20, 160, ActionWidth, 110);
         p.LevelUp = up.Button;
-        p.LevelUpOff = DisabledLook(o, "LevelUpDisabled", "Level up");
-        p.LevelUpOff.RectTransform().SetAnchor(1f, 0f, -20, 160, 260, 110);
+        p.LevelUpOff = DisabledLook(o, "LevelUpDisabled", "ui.item.level_up");
+        p.LevelUpOff.RectTransform().SetAnchor(1f, 0f, -20, 160, ActionWidth, 110);
         return p;
     }
 }

@@ -53,7 +53,7 @@ internal static partial class ZYRKit
         var popUp = tab.CreateWidget("LockHint");
         popUp.RectTransform().SetAnchor(0.5f, anchorY, x, y, LockHintWidth, 84);
         Framed(popUp, ZYRTheme.Panel, ZYRTheme.Gold, 3);
-        Label(popUp, "Label", "Opens at", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).RectTransform.SetAnchor(0.5f, 0f, 0, 6, 280, 34);
+        Label(popUp, "Label", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary).Bound("ui.lock.opens_at").RectTransform.SetAnchor(0.5f, 0f, 0, 6, 280, 34);
         var stage = Label(popUp, "ChapterLevel", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true);
         stage.RectTransform.SetAnchor(0.5f, 1f, 0, -4, 280, 42);
         return new LockHintParts { Root = popUp, Stage = stage };
@@ -84,7 +84,7 @@ internal static partial class ZYRKit
         var hint = slot.CreateWidget("LockHint");
         hint.RectTransform().SetAnchor(0.5f, anchorY, 0, y, 300, height);
         Panel(hint, colour, ZYRTheme.CardRadius).RaycastTarget = false;
-        var text = Label(hint, "Text", "Unlocks at stage", ZYRTheme.SmallPrint, ZYRTheme.TextSecondary);
+        var text = Label(hint, "Text", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.TextSecondary); // its component writes the stage
         text.RectTransform.Stretch(8, inset, 8, inset);
         var lockHint = hint.AddComponent<ZYRAbilityLockHintText>();
         lockHint._text = text;

@@ -48,7 +48,8 @@ internal static partial class ZYRKit
             c._rows[i] = row;
             row.SetActive(false);
         }
-        c._okButton = DialogButton(card, "OkButton", "OK", ZYRTheme.Good, 0);
+        c._okButton = DialogButton(card, "OkButton", string.Empty, ZYRTheme.Good, 0);
+        BindAt(card, "OkButton/Label", "ui.ok");
         holder.GetComponent<ZYREscapeTarget>()!._confirmButton = c._okButton;
         holder.SetActive(false);
         return c;

@@ -29,7 +29,7 @@ internal static partial class ZYRKit
         rewardedRoot.RectTransform().Stretch();
         var holder = rewardedRoot.CreateWidget("Holder");
         holder.RectTransform().Stretch();
-        var (rewardedEntries, rewardedQuit, rewardedBg, rewardedSummary, rewardedCard) = ResultCard(holder, "Copies for the next items", rewarded: true);
+        var (rewardedEntries, rewardedQuit, rewardedBg, rewardedSummary, rewardedCard) = ResultCard(holder, "ui.result.copies_title", rewarded: true);
         var rewarded = rewardedRoot.AddComponent<ZYRRewardedItemsLevelUpPanelUIComponent>();
         rewarded._card = rewardedCard;
         rewarded._summaryText = rewardedSummary;
@@ -42,7 +42,7 @@ internal static partial class ZYRKit
         var levelRoot = overlay.CreateWidget("LevelUpPanel");
         levelRoot.RectTransform().Stretch();
         levelRoot.SetSiblingIndex(0);
-        var (entries, quit, bg, summary, levelCard) = ResultCard(levelRoot, "Level up!", rewarded: false);
+        var (entries, quit, bg, summary, levelCard) = ResultCard(levelRoot, "ui.result.level_up", rewarded: false);
         var levelUp = levelRoot.AddComponent<ZYRItemsLevelUpPanelUIComponent>();
         levelUp._card = levelCard;
         levelUp._summaryText = summary;
@@ -56,7 +56,7 @@ internal static partial class ZYRKit
     }
 
     private static (ZYRBaseItemLevelUpPrefabUIComponent[] Entries, Button Quit, Button Background, Text Summary, RectTransform Card) ResultCard(GameObject root,
-        string heading, bool rewarded)
+        string headingKey, bool rewarded)
     {
         root.AddComponent(new CanvasGroup { BlocksTouches = true });
         var bgButton = Dimmer(root, ZYRTheme.Dim);
@@ -65,7 +65,7 @@ internal static partial class ZYRKit
         // Sized to its entries when it shows (see ZYRLevelUpRevealUIComponent.FitCard); this is the largest.
         card.RectTransform().SetAnchor(0.5f, 0.5f, 0, 0, 1000, 980);
         Panel(card, ZYRTheme.Panel, ZYRTheme.DialogRadius);
-        Label(card, "Heading", heading, ZYRTheme.Heading, ZYRTheme.Gold, bold: true).RectTransform.SetAnchor(0.5f, 0f, 0, 30, 900, 80);
+        Label(card, "Heading", string.Empty, ZYRTheme.Heading, ZYRTheme.Gold, bold: true).Bound(headingKey).RectTransform.SetAnchor(0.5f, 0f, 0, 30, 900, 80);
         var summary = Label(card, "Summary", string.Empty, ZYRTheme.Body, ZYRTheme.Good, bold: true);
         summary.RectTransform.SetAnchor(0.5f, 0f, 0, 112, 900, 48);
         var list = card.CreateWidget("Entries");
@@ -81,7 +81,8 @@ internal static partial class ZYRKit
         var entries = new ZYRBaseItemLevelUpPrefabUIComponent[ResultEntries];
         for (var i = 0; i < ResultEntries; i++) entries[i] = ResultEntry(list, i, rewarded);
 
-        var quit = TextButton(card, "QuitButton", "Close", ZYRTheme.Danger);
+        var quit = TextButton(card, "QuitButton", string.Empty, ZYRTheme.Danger);
+        quit.Label.Bound("common.close");
         quit.Root.RectTransform().SetAnchor(0.5f, 1f, 0, -30, 360, 96);
         // Escape acts as a tap on the background: it brings out the remaining results, then closes.
         root.AddComponent(new ZYREscapeTarget { _closeButton = bgButton });
@@ -102,7 +103,7 @@ internal static partial class ZYRKit
         var rule = section.CreateWidget<Image>("Rule");
         rule.RectTransform.SetAnchor(0.5f, 0f, 0, 0, 560, 3);
         rule.Color = ZYRTheme.PanelBorder;
-        Label(section, "Heading", "Copies for the next items", ZYRTheme.Body, ZYRTheme.Gold, bold: true)
+        Label(section, "Heading", string.Empty, ZYRTheme.Body, ZYRTheme.Gold, bold: true).Bound("ui.result.copies_heading")
             .RectTransform.SetAnchor(0.5f, 0f, 0, 24, 620, 40);
         var summary = Label(section, "Summary", string.Empty, ZYRTheme.SmallPrint, ZYRTheme.Good, bold: true);
         summary.RectTransform.SetAnchor(0.5f, 0f, 0, 62, 620, 34);

@@ -56,9 +56,10 @@ internal static partial class ZYRKit
 
     /// <summary>
     /// A page tab on a sheet at (x, <see cref="ZYRTheme.SheetTabTop"/>): an optional icon <paramref name="iconInset"/>
-    /// from its left edge, the label beside it (or over the whole tab without an icon), and the "off" look on top.
+    /// from its left edge, the label (the table's text of <paramref name="key"/>) beside it (or over the whole tab without
+    /// an icon), and the "off" look on top.
     /// </summary>
-    public static TabParts SheetTab(GameObject sheet, string name, string label, ZYRIconKind? icon, float x, float width,
+    public static TabParts SheetTab(GameObject sheet, string name, string key, ZYRIconKind? icon, float x, float width,
         float fontSize = ZYRTheme.Body, float iconInset = 14, float y = ZYRTheme.SheetTabTop, float height = ZYRTheme.SheetTabHeight)
     {
         var o = sheet.CreateWidget(name);
@@ -69,9 +70,9 @@ internal static partial class ZYRKit
             var tabIcon = Icon(o, "Icon", kind);
             tabIcon.RectTransform.SetAnchor(0, 0.5f, iconInset, 0, 48, 48);
             if (ZYRIcons.IsCurrency(kind)) OnPlate(tabIcon, 4);
-            Label(o, "Label", label, fontSize, ZYRTheme.Text, bold: true).RectTransform.Stretch(iconInset + 48, 0, iconInset - 6, 0);
+            Label(o, "Label", string.Empty, fontSize, ZYRTheme.Text, bold: true).Bound(key).RectTransform.Stretch(iconInset + 48, 0, iconInset - 6, 0);
         }
-        else Label(o, "Label", label, fontSize, ZYRTheme.Text, bold: true).RectTransform.Stretch();
+        else Label(o, "Label", string.Empty, fontSize, ZYRTheme.Text, bold: true).Bound(key).RectTransform.Stretch();
         return new TabParts { Root = o, Button = button, Off = OffLook(o) };
     }
 

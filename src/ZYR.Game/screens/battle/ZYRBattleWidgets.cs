@@ -9,18 +9,14 @@ namespace ZYR.GameLogic;
 public sealed class ZYRMageTowerHealthUIComponent : ZYRLogicBehaviour
 {
     internal Image _image = null!;
-    private Action<ZYREventArg>? _onUpdate;
 
     protected override void OnCreated()
     {
-        _onUpdate = UpdateHealth;
-        AddListener(ZYREventNames.OnUpdateHealth, _onUpdate);
-        UpdateHealth(default);
+        Listen(ZYREventNames.OnUpdateHealth, UpdateHealth);
+        UpdateHealth();
     }
 
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnUpdateHealth, _onUpdate!);
-
-    private void UpdateHealth(ZYREventArg _)
+    private void UpdateHealth()
     {
         var max = FinalAttributesManager?.GetFinalStatByType(StatType.Health) ?? 0;
         var current = HealthManager?.GetCurrentHealth() ?? 0;
@@ -37,14 +33,12 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
     internal Button _bossButton = null!;
     internal GameObject _bossFight = null!;
 
-    private Action<ZYREventArg>? _onUpdate;
     private Action? _refresh;
     private Action? _onLanguage;
     private int _shownChapter = -1, _shownLevel = -1, _shownWave = -1;
 
     protected override void OnCreated()
     {
-        _onUpdate = _ => Refresh();
         _refresh = Refresh;
         _onLanguage = () =>
         {
@@ -52,18 +46,13 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
             Refresh();
         };
         _bossButton.OnClick += OnBossClicked;
-        AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
-        AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
+        Listen(ZYREventNames.OnUpdateChapter, Refresh);
+        Listen(ZYREventNames.OnStartSpawn, Refresh);
         ZYRStrings.Of(World).Changed += _onLanguage;
         Refresh();
     }
 
-    protected override void OnDestroyed()
-    {
-        RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
-        ZYRStrings.Of(World).Changed -= _onLanguage;
-    }
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
 
     private void OnBossClicked()
     {
@@ -128,21 +117,13 @@ public sealed class ZYRChapterInfoUIComponent : ZYRLogicBehaviour
 public sealed class ZYRHighestStageButtonUIComponent : ZYRLogicBehaviour
 {
     internal Button _highestStageButton = null!;
-    private Action<ZYREventArg>? _onUpdate;
 
     protected override void OnCreated()
     {
-        _onUpdate = _ => Refresh();
         _highestStageButton.OnClick += OnClicked;
-        AddListener(ZYREventNames.OnUpdateChapter, _onUpdate);
-        AddListener(ZYREventNames.OnStartSpawn, _onUpdate);
+        Listen(ZYREventNames.OnUpdateChapter, Refresh);
+        Listen(ZYREventNames.OnStartSpawn, Refresh);
         Refresh();
-    }
-
-    protected override void OnDestroyed()
-    {
-        RemoveListener(ZYREventNames.OnUpdateChapter, _onUpdate!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onUpdate!);
     }
 
     private void Refresh()
@@ -171,30 +152,19 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _countdown;
     private readonly WaitForSeconds _second = new(1);
-    private Action<ZYREventArg>? _onHealth, _onStartSpawn;
-
     protected override void OnCreated()
     {
-        _onHealth = e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; };
-        _onStartSpawn = OnStartSpawn;
+        ListenWhileShown<float>(ZYREventNames.OnUpdateBossHealth, OnHealth);
+        ListenWhileShown<SpawnType>(ZYREventNames.OnStartSpawn, OnStartSpawn);
     }
 
-    protected override void OnShown()
-    {
-        AddListener(ZYREventNames.OnUpdateBossHealth, _onHealth!);
-        AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
-        Restart();
-    }
+    protected override void OnShown() => Restart();
 
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateBossHealth, _onHealth!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
-    }
+    private void OnHealth(float fraction) => _healthSlider.Value = fraction;
 
-    private void OnStartSpawn(ZYREventArg e)
+    private void OnStartSpawn(SpawnType type)
     {
-        if (e.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Restart();
+        if (type == SpawnType.Boss) Restart();
     }
 
     private void Restart()
@@ -248,19 +218,17 @@ public sealed class ZYRBossFightUIComponent : ZYRLogicBehaviour
 public sealed class ZYRGoldPileFightUIComponent : ZYRLogicBehaviour
 {
     internal Slider _healthSlider = null!;
-    private Action<ZYREventArg>? _onHealth;
 
-    protected override void OnCreated() => _onHealth = e => { if (e.TryAsFloat(out var v)) _healthSlider.Value = v; };
+    protected override void OnCreated() => ListenWhileShown<float>(ZYREventNames.OnUpdateGoldPileHealth, OnHealth);
 
     protected override void OnShown()
     {
         _healthSlider.MinValue = 0;
         _healthSlider.MaxValue = 1;
         _healthSlider.Value = 1;
-        AddListener(ZYREventNames.OnUpdateGoldPileHealth, _onHealth!);
     }
 
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnUpdateGoldPileHealth, _onHealth!);
+    private void OnHealth(float fraction) => _healthSlider.Value = fraction;
 }
 
 /// <summary>A banner shown for <see cref="_delay"/> seconds when its event arrives.</summary>
@@ -271,31 +239,26 @@ public abstract class ZYRTimedBannerUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _hide;
     private Action? _hidePanel;
-    private Action<ZYREventArg>? _onEvent;
 
     protected abstract ZYREventNames EventName { get; }
 
-    protected virtual bool Accepts(ZYREventArg e) => true;
+    /// <summary>Declares the banner's listener of <see cref="EventName"/>, heard while shown; a banner whose event carries a payload reads it and opens when it wants.</summary>
+    protected virtual void ListenToEvent() => ListenWhileShown(EventName, Open);
 
     protected override void OnCreated()
     {
         _hidePanel = () => _panel.SetActive(false);
-        _onEvent = e =>
-        {
-            if (!Accepts(e)) return;
-            _panel.SetActive(true);
-            if (_hide.IsRunning) _hide.Stop();
-            _hide = WaitForSeconds(_delay, _hidePanel);
-        };
+        ListenToEvent();
     }
 
-    protected override void OnShown() => AddListener(EventName, _onEvent!);
-
-    protected override void OnHidden()
+    protected void Open()
     {
-        RemoveListener(EventName, _onEvent!);
-        _panel.SetActive(false);
+        _panel.SetActive(true);
+        if (_hide.IsRunning) _hide.Stop();
+        _hide = WaitForSeconds(_delay, _hidePanel);
     }
+
+    protected override void OnHidden() => _panel.SetActive(false);
 }
 
 /// <summary>"Boss incoming" when a boss wave starts.</summary>
@@ -303,7 +266,12 @@ public sealed class ZYRBossPanelUIComponent : ZYRTimedBannerUIComponent
 {
     protected override ZYREventNames EventName => ZYREventNames.OnStartSpawn;
 
-    protected override bool Accepts(ZYREventArg e) => e.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss;
+    protected override void ListenToEvent() => ListenWhileShown<SpawnType>(EventName, OnStartSpawn);
+
+    private void OnStartSpawn(SpawnType type)
+    {
+        if (type == SpawnType.Boss) Open();
+    }
 }
 
 /// <summary>The victory banner after a boss is beaten.</summary>
@@ -320,14 +288,12 @@ public sealed class ZYROnDeathPanelUIComponent : ZYRLogicBehaviour
     internal Image _image = null!;
 
     private RoutineHandle _routine;
-    private Action<ZYREventArg>? _onDeath;
     private StepRoutine _flash = null!;
 
     protected override void OnCreated()
     {
         _flash = new StepRoutine(Flash);
-        _onDeath = _ => this.StopAndStartRoutine(ref _routine, _flash.Restart());
-        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
+        Listen(ZYREventNames.OnActivateDeathPanel, () => this.StopAndStartRoutine(ref _routine, _flash.Restart()));
     }
 
     protected override void OnStart()
@@ -335,8 +301,6 @@ public sealed class ZYROnDeathPanelUIComponent : ZYRLogicBehaviour
         _canvasGroup.Alpha = 0;
         _image.RaycastTarget = false;
     }
-
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath!);
 
     // Full at once, then fading a frame at a time; one routine object, started again at every death.
     private bool Flash(StepRoutine r)
@@ -379,21 +343,17 @@ public sealed class ZYRMapUIComponent : ZYRLogicBehaviour
 public sealed class ZYRMapManagerUIComponent : ZYRLogicBehaviour
 {
     internal ZYRMapUIComponent[] _maps = [];
-    private Action<ZYREventArg>? _onStartSpawn;
     private Action? _showCurrent;
 
     protected override void OnCreated()
     {
-        _onStartSpawn = e => { if (e.TryAsEnum<SpawnType>(out var type)) Show(type); };
         _showCurrent = ShowCurrent;
         ShowCurrent();
-        AddListener(ZYREventNames.OnStartSpawn, _onStartSpawn);
+        Listen<SpawnType>(ZYREventNames.OnStartSpawn, Show);
     }
 
     // The game manager starts the first fight without announcing it, in the scene's first frame.
     protected override void OnStart() => WaitForFrame(_showCurrent);
-
-    protected override void OnDestroyed() => RemoveListener(ZYREventNames.OnStartSpawn, _onStartSpawn!);
 
     private void ShowCurrent()
     {

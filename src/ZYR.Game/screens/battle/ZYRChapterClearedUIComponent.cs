@@ -17,25 +17,19 @@ public sealed class ZYRChapterClearedUIComponent : ZYRLogicBehaviour
 
     private RoutineHandle _hide;
     private Action? _hidePanel;
-    private Action<ZYREventArg>? _onMaxChapter;
     private Action? _onLanguage;
     private int _shownChapter;
 
     protected override void OnCreated()
     {
         _hidePanel = () => _panel?.SetActive(false);
-        _onMaxChapter = _ => Celebrate();
         _onLanguage = ShowText;
         _shownChapter = SpawnManager is { IsReady: true } spawn ? spawn.GetMaxChapterNumber() : 0;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
+        Listen(ZYREventNames.OnUpdateMaxChapter, Celebrate);
         ZYRStrings.Of(World).Changed += _onLanguage;
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onMaxChapter);
-        ZYRStrings.Of(World).Changed -= _onLanguage;
-    }
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
 
     private void ShowText()
     {

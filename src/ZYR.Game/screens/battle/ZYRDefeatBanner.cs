@@ -28,8 +28,6 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
     internal Text _advice = null!;
     internal float _delay = 4f;
 
-    private Action<ZYREventArg>? _onDeath;
-    private Action<ZYREventArg>? _onSpawn;
     private Action? _hide;
     private Action? _onLanguage;
     private bool _lostBoss;
@@ -37,22 +35,15 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onDeath = OnDeath;
-        _onSpawn = OnSpawn;
         _hide = Hide;
         _onLanguage = ShowTexts;
-        AddListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
-        AddListener(ZYREventNames.OnStartSpawn, _onSpawn);
+        Listen(ZYREventNames.OnActivateDeathPanel, OnDeath);
+        Listen<SpawnType>(ZYREventNames.OnStartSpawn, OnSpawn);
         ZYRStrings.Of(World).Changed += _onLanguage;
         _panel.SetActive(false);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onDeath != null) RemoveListener(ZYREventNames.OnActivateDeathPanel, _onDeath);
-        if (_onSpawn != null) RemoveListener(ZYREventNames.OnStartSpawn, _onSpawn);
-        ZYRStrings.Of(World).Changed -= _onLanguage;
-    }
+    protected override void OnDestroyed() => ZYRStrings.Of(World).Changed -= _onLanguage;
 
     private void ShowTexts()
     {
@@ -61,7 +52,7 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
         _advice.Value = strings.Get(_lostBoss ? BossAdvice : WaveAdvice);
     }
 
-    private void OnDeath(ZYREventArg _)
+    private void OnDeath()
     {
         var spawn = SpawnManager;
         if (spawn == null || ZYRChapterInfoUIComponent.IsDungeonRun(spawn)) return;
@@ -75,9 +66,9 @@ public sealed class ZYRDefeatBannerUIComponent : ZYRLogicBehaviour
     }
 
     // A boss started from the Boss button ends the advice at once.
-    private void OnSpawn(ZYREventArg payload)
+    private void OnSpawn(SpawnType type)
     {
-        if (payload.TryAsEnum<SpawnType>(out var type) && type == SpawnType.Boss) Hide();
+        if (type == SpawnType.Boss) Hide();
     }
 
     private void Hide() => _panel.SetActive(false);

@@ -8,7 +8,7 @@ namespace ZYR.GameLogic;
 /// <summary>
 /// One dungeon card of the Dungeon tab: level, the reward of the next clear, the play button (or, with no key and
 /// today's advert key untaken, the advert button in its place) and the sweep button. Redraws on the next frame after
-/// a balance change of its own key (other payloads are ignored), and whenever a fight starts. While a dungeon run is
+/// a balance change of its own key (other currencies are ignored), and whenever a fight starts. While a dungeon run is
 /// under way neither play nor sweep can be used (the run's clear spends a key it must still find), and the card's run
 /// hint says so.
 /// </summary>
@@ -39,8 +39,6 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     private double _shownReward = double.NaN;
     private bool _adPending;
 
-    private Action<ZYREventArg>? _onScore;
-    private Action<ZYREventArg>? _onFightStarted;
     private Action? _refresh;
 
     protected override void OnCreated()
@@ -49,8 +47,8 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _dungeonTag = dungeons?.GetDungeonTag(_spawnType) ?? ScoreTag.None;
         _rewardTag = dungeons?.GetDungeonScoreTag(_spawnType) ?? ScoreTag.None;
         if (_rewardIcon != null) _rewardIcon.Kind = ZYRIcons.ForScoreTag(_rewardTag);
-        _onScore = OnUpdateScoreTag;
-        _onFightStarted = _ => Refresh();
+        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnUpdateScoreTag);
+        ListenWhileShown(ZYREventNames.OnStartSpawn, Refresh);
         _refresh = Refresh;
         _adButton.OnClick += OnClickAd;
         _dungeonButton.OnClick += OnClickPlay;
@@ -63,15 +61,7 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-        AddListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
         _dungeonSweepPanel.GameObject.SetActive(false);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-        RemoveListener(ZYREventNames.OnStartSpawn, _onFightStarted!);
     }
 
     protected override void OnDestroyed()
@@ -81,9 +71,9 @@ public sealed class ZYRDungeonPrefabUIComponent : ZYRLogicBehaviour
         _sweepButton.OnClick -= OnClickSweep;
     }
 
-    private void OnUpdateScoreTag(ZYREventArg payload)
+    private void OnUpdateScoreTag(ScoreTag tag, int amount)
     {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == _dungeonTag) WaitForFrame(_refresh);
+        if (tag == _dungeonTag) WaitForFrame(_refresh);
     }
 
     private bool IsOpen => _lockTutorialStatic == null || _lockTutorialStatic.GetIsUnLock();
@@ -337,7 +327,6 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
     private ScoreTag _rewardTag;
     private SpawnType _spawnType;
     private int _shownLevel = int.MinValue;
-    private Action<ZYREventArg>? _onComplete;
     private Action? _onLanguage;
     private string _title = string.Empty, _description = string.Empty;
 
@@ -345,7 +334,7 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onComplete = _ => UpdatePanel();
+        ListenWhileShown(ZYREventNames.OnCompleteDungeon, UpdatePanel);
         _onLanguage = () =>
         {
             ShowWords();
@@ -372,13 +361,7 @@ public sealed class ZYRInDungeonPanelUIComponent : ZYRLogicBehaviour
         _descriptionDungeonText.Value = ZYRDungeonCards.Description(strings, _spawnType, _description);
     }
 
-    protected override void OnShown()
-    {
-        UpdatePanel();
-        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
-    }
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
+    protected override void OnShown() => UpdatePanel();
 
     public void SetInDungeonPanel(string title, string description, ScoreTag rewardTag, SpawnType spawnType)
     {
@@ -435,35 +418,24 @@ public sealed class ZYRDungeonInfoUIComponent : ZYRLogicBehaviour
     private int _max;
     private RoutineHandle _timer;
     private readonly WaitForSeconds _second = new(1);
-    private Action<ZYREventArg>? _onMax, _onLeft;
 
     protected override void OnCreated()
     {
         _timerSlider.MinValue = 0;
         _timerSlider.MaxValue = 1;
-        _onMax = OnUpdateMaxDungeonEnemies;
-        _onLeft = OnUpdateDungeonEnemies;
-        AddListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax);
-        AddListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft);
+        Listen<int>(ZYREventNames.OnUpdateMaxDungeonEnemies, OnUpdateMaxDungeonEnemies);
+        Listen<int>(ZYREventNames.OnUpdateDungeonEnemies, OnUpdateDungeonEnemies);
     }
 
-    protected override void OnDestroyed()
+    private void OnUpdateMaxDungeonEnemies(int max)
     {
-        RemoveListener(ZYREventNames.OnUpdateMaxDungeonEnemies, _onMax!);
-        RemoveListener(ZYREventNames.OnUpdateDungeonEnemies, _onLeft!);
-    }
-
-    private void OnUpdateMaxDungeonEnemies(ZYREventArg payload)
-    {
-        if (!payload.TryAsInt(out var max)) return;
         _max = max;
         _killsText.Value = string.Format(CultureInfo.CurrentCulture, "0 / {0}", max);
         if (GameObject.ActiveInHierarchy) this.StopAndStartRoutine(ref _timer, Countdown());
     }
 
-    private void OnUpdateDungeonEnemies(ZYREventArg payload)
+    private void OnUpdateDungeonEnemies(int remaining)
     {
-        if (!payload.TryAsInt(out var remaining)) return;
         _killsText.Value = string.Format(CultureInfo.CurrentCulture, "{0} / {1}", _max - remaining, _max);
         if (remaining == 0 && _timer.IsRunning)
         {
@@ -511,20 +483,10 @@ public sealed class ZYRDungeonClearPanelUIComponent : ZYRTimedBannerUIComponent
 /// </summary>
 public sealed class ZYRDungeonResultUIComponent : ZYRLogicBehaviour
 {
-    private Action<ZYREventArg>? _onComplete, _onDeath;
-
     protected override void OnCreated()
     {
-        _onComplete = _ => Report(cleared: true);
-        _onDeath = _ => Report(cleared: false);
-        AddListener(ZYREventNames.OnCompleteDungeon, _onComplete);
-        AddListener(ZYREventNames.OnPlayerDeath, _onDeath);
-    }
-
-    protected override void OnDestroyed()
-    {
-        RemoveListener(ZYREventNames.OnCompleteDungeon, _onComplete!);
-        RemoveListener(ZYREventNames.OnPlayerDeath, _onDeath!);
+        Listen(ZYREventNames.OnCompleteDungeon, () => Report(cleared: true));
+        Listen(ZYREventNames.OnPlayerDeath, () => Report(cleared: false));
     }
 
     private void Report(bool cleared)

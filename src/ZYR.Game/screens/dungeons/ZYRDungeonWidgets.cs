@@ -54,18 +54,11 @@ public sealed class ZYRDungeonRefillUIComponent : ZYRLogicBehaviour
 {
     internal Text? _timerText;
 
-    private Action<ZYREventArg>? _onTick;
     private int _shown = -1;
 
-    protected override void OnCreated() => _onTick = _ => UpdateTimer();
+    protected override void OnCreated() => ListenWhileShown(ZYREventNames.OnSecondTick, UpdateTimer);
 
-    protected override void OnShown()
-    {
-        UpdateTimer();
-        AddListener(ZYREventNames.OnSecondTick, _onTick!);
-    }
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnSecondTick, _onTick!);
+    protected override void OnShown() => UpdateTimer();
 
     private void UpdateTimer()
     {

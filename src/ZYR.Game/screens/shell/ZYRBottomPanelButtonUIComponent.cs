@@ -34,7 +34,6 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
 
     private Button? _button;
     private Image? _image;
-    private Action<ZYREventArg>? _onTab;
 
     public BottomButtonType BottomButtonType => _bottomButtonType;
 
@@ -43,9 +42,8 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
         _button = GetComponent<Button>();
         _image = GetComponent<Image>();
         _activeBG?.SetActive(false);
-        _onTab = UpdateUI;
         World.Services.GetOrAdd(static () => new ZYRBottomTabs()).Add(this);
-        AddListener(ZYREventNames.OnClickBottomPanelButton, _onTab);
+        Listen<BottomButtonType>(ZYREventNames.OnClickBottomPanelButton, UpdateUI);
         SetBackground(ClosedBrightness);
         if (_button != null)
         {
@@ -56,7 +54,6 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (_onTab != null) RemoveListener(ZYREventNames.OnClickBottomPanelButton, _onTab);
         if (_button != null) _button.OnClick -= Click;
         World.Services.Get<ZYRBottomTabs>()?.Remove(this);
     }
@@ -74,9 +71,8 @@ public sealed class ZYRBottomPanelButtonUIComponent : ZYRLogicBehaviour
         InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(_bottomButtonType));
     }
 
-    internal void UpdateUI(ZYREventArg payload)
+    internal void UpdateUI(BottomButtonType type)
     {
-        if (!payload.TryAsEnum<BottomButtonType>(out var type)) return;
         if (type == _bottomButtonType)
         {
             var wasShown = _panel != null && _panel.ActiveSelf;

@@ -13,37 +13,26 @@ public sealed class ZYRCoinsDisplayUIComponent : ZYRLogicBehaviour
 {
     internal Text? _coinsAmountText;
 
-    private Action<ZYREventArg>? _onCoins;
     private double _shown = double.NaN;
     private readonly char[] _coinChars = new char[64];
 
     protected override void OnCreated()
     {
         Show(ScoreManager?.GetCoinsScore() ?? 0);
-        _onCoins = OnUpdateCoinsScore;
-        _onNotation = OnChangeNumberNotation;
-        AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins);
-        AddListener(ZYREventNames.OnChangeNumberNotation, _onNotation);
+        Listen<double>(ZYREventNames.OnUpdateCoinsScore, OnUpdateCoinsScore);
+        Listen(ZYREventNames.OnChangeNumberNotation, OnChangeNumberNotation);
     }
-
-    protected override void OnDestroyed()
-    {
-        if (_onCoins != null) RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins);
-        if (_onNotation != null) RemoveListener(ZYREventNames.OnChangeNumberNotation, _onNotation);
-    }
-
-    private Action<ZYREventArg>? _onNotation;
 
     /// <summary>The player chose another notation: the same coins, written anew.</summary>
-    private void OnChangeNumberNotation(ZYREventArg _)
+    private void OnChangeNumberNotation()
     {
         _shown = double.NaN;
         Show(ScoreManager?.GetCoinsScore() ?? 0);
     }
 
-    private void OnUpdateCoinsScore(ZYREventArg payload)
+    private void OnUpdateCoinsScore(double coins)
     {
-        if (payload.TryAsDouble(out var coins)) Show(coins);
+        Show(coins);
     }
 
     private void Show(double coins)
@@ -64,24 +53,17 @@ public class ZYRScoreTagDisplayUIComponent : ZYRLogicBehaviour
     internal Text? _scoreTagAmountText;
     internal ScoreTag _scoreTag;
 
-    private Action<ZYREventArg>? _onScore;
     private int _shown = int.MinValue;
 
     protected override void OnCreated()
     {
-        UpdateScore(ZYREventArg.Pair(_scoreTag, ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0));
-        _onScore = UpdateScore;
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore);
+        UpdateScore(_scoreTag, ScoreManager?.GetCurrentKeyByTag(_scoreTag) ?? 0);
+        Listen<ScoreTag>(ZYREventNames.OnUpdateScoreTag, UpdateScore);
     }
 
-    protected override void OnDestroyed()
+    private void UpdateScore(ScoreTag tag, int amount)
     {
-        if (_onScore != null) RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore);
-    }
-
-    private void UpdateScore(ZYREventArg payload)
-    {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out var amount) && tag == _scoreTag) SetText(amount);
+        if (tag == _scoreTag) SetText(amount);
     }
 
     /// <summary>Shows the amount as a plain whole number.</summary>

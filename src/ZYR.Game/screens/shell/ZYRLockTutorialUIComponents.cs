@@ -11,14 +11,13 @@ public abstract class ZYRLockTutorialBase : ZYRLogicBehaviour
     internal LockType _lockType;
     internal Text? _chapterLevelText;
 
-    private Action<ZYREventArg>? _onProgress;
-
     /// <summary>Whether the feature behind the lock is open (open when the lock has no configuration).</summary>
     public bool GetIsUnLock() => TutorialLockManager?.GetIsUnLock(_lockType) ?? true;
 
     protected override void OnCreated()
     {
-        _onProgress = OnProgress;
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnProgress);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnProgress);
         var config = TutorialLockManager?.GetLockConfig(_lockType);
         if (config != null && _chapterLevelText != null)
             _chapterLevelText.Value = config.UnlockChpater.ToString(CultureInfo.CurrentCulture) + " - " +
@@ -28,17 +27,9 @@ public abstract class ZYRLockTutorialBase : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
     }
 
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
-    }
-
-    private void OnProgress(ZYREventArg _) => Refresh();
+    private void OnProgress() => Refresh();
 
     protected abstract void Refresh();
 }

@@ -18,8 +18,6 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
     internal ZYRIconGraphic? _rewardIcon;
     internal GameObject? _particle;
 
-    private Action<ZYREventArg>? _onFinishAll;
-    private Action<ZYREventArg>? _onRefresh;
     private Action? _onLanguage;
     private TutorialTaskConfig? _titleConfig;
     private int _titleGoal;
@@ -35,11 +33,9 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
             GameObject.Destroy();
             return;
         }
-        _onFinishAll = OnFinishAll;
-        _onRefresh = OnRefresh;
-        AddListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
-        AddListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
-        AddListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
+        Listen(ZYREventNames.OnFinishAllTutorialTasks, OnFinishAll);
+        Listen(ZYREventNames.OnUpdateTutorialProgress, OnRefresh);
+        Listen(ZYREventNames.OnSwitchTutorialTask, OnRefresh);
         _onLanguage = () =>
         {
             _titleConfig = null;
@@ -52,19 +48,13 @@ public sealed class ZYRTutorialTaskUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (_onFinishAll != null) RemoveListener(ZYREventNames.OnFinishAllTutorialTasks, _onFinishAll);
-        if (_onRefresh != null)
-        {
-            RemoveListener(ZYREventNames.OnUpdateTutorialProgress, _onRefresh);
-            RemoveListener(ZYREventNames.OnSwitchTutorialTask, _onRefresh);
-        }
         if (_claimButton != null) _claimButton.OnClick -= Claim;
         if (_onLanguage != null) ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    private void OnFinishAll(ZYREventArg _) => GameObject.Destroy();
+    private void OnFinishAll() => GameObject.Destroy();
 
-    private void OnRefresh(ZYREventArg _) => Refresh();
+    private void OnRefresh() => Refresh();
 
     private void Claim()
     {

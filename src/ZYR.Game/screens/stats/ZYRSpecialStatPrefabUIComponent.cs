@@ -26,8 +26,6 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
 
     private SpecialStatData? _specialStatData;
     private SpecialStatConfig? _specialStatConfig;
-    private Action<ZYREventArg>? _onSpecial;
-    private Action<ZYREventArg>? _onScore;
     private Action? _onLanguage;
     private int _afterBuyFrame = -1;
     private int _costRequestFrame = -1;
@@ -39,8 +37,8 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
         var special = SpecialStatManager;
         _specialStatData = special?.GetStatData(_statType);
         _specialStatConfig = special?.GetStatConfig(_statType);
-        _onSpecial = OnSpecialBought;
-        _onScore = OnScoreChanged;
+        ListenWhileShown(ZYREventNames.OnClickSpecialStatButton, OnSpecialBought);
+        ListenWhileShown<ScoreTag>(ZYREventNames.OnUpdateScoreTag, OnScoreChanged);
         if (_specialStatData == null || _specialStatConfig == null)
         {
             ZYRLogicReport.Exception($"SpecialStatConfig or SpecialStatData Is Null, StatType = {_statType}, Fix it");
@@ -79,14 +77,6 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnClickSpecialStatButton, _onSpecial!);
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnClickSpecialStatButton, _onSpecial!);
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
     }
 
     protected override void OnUpdate()
@@ -112,12 +102,12 @@ public sealed class ZYRSpecialStatPrefabUIComponent : ZYRLogicBehaviour
         _afterBuyFrame = Time.FrameCount;
     }
 
-    private void OnSpecialBought(ZYREventArg _) => CostRefresh();
+    private void OnSpecialBought() => CostRefresh();
 
     /// <summary>Red gems gained or spent elsewhere change what the row can buy.</summary>
-    private void OnScoreChanged(ZYREventArg payload)
+    private void OnScoreChanged(ScoreTag tag, int amount)
     {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out _) && tag == ScoreTag.RedGem) _costRequestFrame = Time.FrameCount;
+        if (tag == ScoreTag.RedGem) _costRequestFrame = Time.FrameCount;
     }
 
     internal void Refresh()

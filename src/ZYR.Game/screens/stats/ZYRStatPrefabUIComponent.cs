@@ -40,9 +40,6 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     private StatData? _statData;
     private StatConfig? _statConfig;
     private Image? _buttonImage;
-    private Action<ZYREventArg>? _onCoins;
-    private Action<ZYREventArg>? _onMultiple;
-    private Action<ZYREventArg>? _onNotation;
     private Action? _onLanguage;
     private int _costRequestFrame = -1;
     private int _refreshRequestFrame = -1;
@@ -62,9 +59,9 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         var stats = StatManager;
         _statData = stats?.GetStatData(_statType);
         _statConfig = stats?.GetStatConfig(_statType);
-        _onCoins = OnCoinsChanged;
-        _onMultiple = OnMultipleChanged;
-        _onNotation = OnChangeNumberNotation;
+        ListenWhileShown(ZYREventNames.OnUpdateCoinsScore, OnCoinsChanged);
+        ListenWhileShown<int>(ZYREventNames.OnClickStatMultiple, OnMultipleChanged);
+        ListenWhileShown(ZYREventNames.OnChangeNumberNotation, OnChangeNumberNotation);
         if (_statData == null || _statConfig == null)
         {
             ReportMissing();
@@ -103,20 +100,10 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         Refresh();
-        AddListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
-        AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
-        AddListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateCoinsScore, _onCoins!);
-        RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
-        RemoveListener(ZYREventNames.OnChangeNumberNotation, _onNotation!);
     }
 
     /// <summary>The player chose another notation: every number of the row is written anew.</summary>
-    private void OnChangeNumberNotation(ZYREventArg _)
+    private void OnChangeNumberNotation()
     {
         _shownCost = _shownTotal = _shownNext = double.NaN;
         Refresh();
@@ -137,11 +124,10 @@ public sealed class ZYRStatPrefabUIComponent : ZYRLogicBehaviour
         }
     }
 
-    private void OnCoinsChanged(ZYREventArg _) => RequestCostRefresh();
+    private void OnCoinsChanged() => RequestCostRefresh();
 
-    private void OnMultipleChanged(ZYREventArg payload)
+    private void OnMultipleChanged(int multiple)
     {
-        if (!payload.TryAsInt(out var multiple)) return;
         _multiple = multiple;
         RequestCostRefresh();
     }

@@ -26,7 +26,6 @@ public sealed class ZYRStatSizeButtonUIComponent : ZYRLogicBehaviour
     private bool _slideEndsClosed;
     private Action<float>? _setTop;
     private Action? _slideDone;
-    private Action<ZYREventArg>? _onTab;
 
     public bool IsClose => _isClose;
 
@@ -34,8 +33,7 @@ public sealed class ZYRStatSizeButtonUIComponent : ZYRLogicBehaviour
     {
         _setTop = SetTop;
         _slideDone = SlideDone;
-        _onTab = OnBottomTab;
-        AddListener(ZYREventNames.OnClickBottomPanelButton, _onTab);
+        Listen(ZYREventNames.OnClickBottomPanelButton, OnBottomTab);
         if (_button != null) _button.OnClick += Toggle;
         SetTop(_isClose ? _close : _open);
         UpdateArrows();
@@ -43,7 +41,6 @@ public sealed class ZYRStatSizeButtonUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (_onTab != null) RemoveListener(ZYREventNames.OnClickBottomPanelButton, _onTab);
         if (_button != null) _button.OnClick -= Toggle;
         if (_slide.IsActive) _slide.Kill();
     }
@@ -66,7 +63,7 @@ public sealed class ZYRStatSizeButtonUIComponent : ZYRLogicBehaviour
         UpdateArrows();
     }
 
-    private void OnBottomTab(ZYREventArg _)
+    private void OnBottomTab()
     {
         _isClose = true;
         SetTop(_close);

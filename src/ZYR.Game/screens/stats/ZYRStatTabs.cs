@@ -15,18 +15,14 @@ public sealed class ZYRStatSelectorUIComponent : ZYRLogicBehaviour
     internal GameObject? _upgradeGroup;
     internal StatSelectorType _statSelectorType;
 
-    private Action<ZYREventArg>? _onSelect;
-
     protected override void OnCreated()
     {
-        _onSelect = OnSelect;
-        AddListener(ZYREventNames.OnClickSelectStatType, _onSelect);
+        Listen<StatSelectorType>(ZYREventNames.OnClickSelectStatType, OnSelect);
         if (_button != null) _button.OnClick += Click;
     }
 
     protected override void OnDestroyed()
     {
-        if (_onSelect != null) RemoveListener(ZYREventNames.OnClickSelectStatType, _onSelect);
         if (_button != null) _button.OnClick -= Click;
     }
 
@@ -34,9 +30,9 @@ public sealed class ZYRStatSelectorUIComponent : ZYRLogicBehaviour
 
     private void Click() => InvokeEvent(ZYREventNames.OnClickSelectStatType, ZYREventArg.Of(_statSelectorType));
 
-    private void OnSelect(ZYREventArg payload)
+    private void OnSelect(StatSelectorType type)
     {
-        if (payload.TryAsEnum<StatSelectorType>(out var type)) Select(type);
+        Select(type);
     }
 
     private void Select(StatSelectorType type)
@@ -58,22 +54,16 @@ public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
     internal GameObject? _buttonOff;
     internal int _multiple = 1;
 
-    private Action<ZYREventArg>? _onMultiple;
-
     protected override void OnCreated()
     {
-        _onMultiple = OnMultiple;
         if (_multipleButton != null) _multipleButton.OnClick += Click;
+        ListenWhileShown<int>(ZYREventNames.OnClickStatMultiple, OnMultiple);
     }
 
     protected override void OnDestroyed()
     {
         if (_multipleButton != null) _multipleButton.OnClick -= Click;
     }
-
-    protected override void OnShown() => AddListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickStatMultiple, _onMultiple!);
 
     protected override void OnStart()
     {
@@ -82,8 +72,8 @@ public sealed class ZYRStatMultipleButton : ZYRLogicBehaviour
 
     private void Click() => InvokeEvent(ZYREventNames.OnClickStatMultiple, _multiple);
 
-    private void OnMultiple(ZYREventArg payload)
+    private void OnMultiple(int multiple)
     {
-        if (payload.TryAsInt(out var multiple)) _buttonOff?.SetActive(multiple != _multiple);
+        _buttonOff?.SetActive(multiple != _multiple);
     }
 }

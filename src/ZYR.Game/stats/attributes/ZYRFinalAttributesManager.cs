@@ -16,8 +16,7 @@ public sealed class ZYRFinalAttributesManager
 
     private readonly List<ZYRAttribute> _attributes = new(12);
     private readonly List<AbilityAttack> _activeAbilities = new(AbilitySlots);
-    private readonly Action<ZYREventArg> _onReCalculate;
-    private readonly Action<ZYREventArg> _onResetCooldown;
+    private readonly ZYRListening _listening;
 
     /// <summary>Builds every attribute, computes every figure and the ability list, then listens for changes.</summary>
     public ZYRFinalAttributesManager()
@@ -32,11 +31,9 @@ public sealed class ZYRFinalAttributesManager
         CalculateHealth();
         InitActiveAbilities();
 
-        _onReCalculate = OnReCalculateAttributeByStatType;
-        _onResetCooldown = ResetAllAbilityCooldown;
-        var events = ZYRLogicServices.Events;
-        events?.AddListener(ZYREventNames.OnReCalculateAttributeByStatType, _onReCalculate);
-        events?.AddListener(ZYREventNames.OnResetAllAbilityCooldown, _onResetCooldown);
+        _listening = new ZYRListening(this, ZYRLogicServices.Events);
+        _listening.Listen<StatType>(ZYREventNames.OnReCalculateAttributeByStatType, OnReCalculateAttributeByStatType);
+        _listening.Listen(ZYREventNames.OnResetAllAbilityCooldown, ResetAllAbilityCooldown);
     }
 
     /// <summary>Basic attacks per second.</summary>
@@ -176,7 +173,7 @@ public sealed class ZYRFinalAttributesManager
     }
 
     /// <summary>Makes every equipped ability ready on the next frame.</summary>
-    public void ResetAllAbilityCooldown(ZYREventArg obj)
+    public void ResetAllAbilityCooldown()
     {
         for (var i = 0; i < _activeAbilities.Count; i++)
         {
@@ -237,9 +234,8 @@ public sealed class ZYRFinalAttributesManager
         return (1f - u) * ((1f - q - r - t) * config.Cooldown);
     }
 
-    private void OnReCalculateAttributeByStatType(ZYREventArg obj)
+    private void OnReCalculateAttributeByStatType(StatType statType)
     {
-        var statType = obj.AsEnum<StatType>();
         for (var i = 0; i < _attributes.Count; i++)
             if (_attributes[i].StatType == statType) _attributes[i].UpdateAttribute(CalculateFinalStat(statType));
 
@@ -272,12 +268,7 @@ public sealed class ZYRFinalAttributesManager
     }
 
     /// <summary>Stops listening; the game never does this, tests that build several managers do.</summary>
-    internal void Unsubscribe()
-    {
-        var events = ZYRLogicServices.Events;
-        events?.RemoveListener(ZYREventNames.OnReCalculateAttributeByStatType, _onReCalculate);
-        events?.RemoveListener(ZYREventNames.OnResetAllAbilityCooldown, _onResetCooldown);
-    }
+    internal void Unsubscribe() => _listening.DetachAll();
 
     private static double R2(double x) => Math.Round(x, 2, MidpointRounding.ToEven);
 }

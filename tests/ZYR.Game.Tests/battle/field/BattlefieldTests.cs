@@ -21,7 +21,7 @@ public class BattlefieldTests
         Assert.Null(rig.Tower.FindClosestEnemy(4.9));
         Assert.Equal(5, rig.Tower.GetActiveEnemies().Count);
         rig.Tower.GetActiveEnemies().Clear();
-        rig.Tower.AddEnemy(ZYREventArg.Ref(far));
+        rig.Tower.AddEnemy(far);
         Assert.Null(rig.Tower.FindClosestEnemy(1000)); // beyond the map's largest range, whatever the radius
         _ = (right, edge, beyond);
     }
@@ -36,15 +36,15 @@ public class BattlefieldTests
         var b = rig.Enemy(0, 9);
         var c = rig.Enemy(3, 4);
         var d = rig.Enemy(0, 8);
-        tower.RemoveEnemy(ZYREventArg.Ref(b));
-        tower.RemoveEnemy(ZYREventArg.Ref(b)); // twice: nothing more happens
-        tower.RemoveEnemy(ZYREventArg.Ref(a));
+        tower.RemoveEnemy(b);
+        tower.RemoveEnemy(b); // twice: nothing more happens
+        tower.RemoveEnemy(a);
         Assert.Same(c, tower.FindClosestEnemy(10));
-        tower.AddEnemy(ZYREventArg.Ref(a));
-        tower.AddEnemy(ZYREventArg.Ref(a)); // never listed twice
+        tower.AddEnemy(a);
+        tower.AddEnemy(a); // never listed twice
         Assert.Equal([c, d, a], tower.GetActiveEnemies());
         Assert.Same(c, tower.FindClosestEnemy(10)); // a is as near, but listed later now
-        tower.RemoveEnemy(ZYREventArg.Ref(c));
+        tower.RemoveEnemy(c);
         Assert.Same(a, tower.FindClosestEnemy(10));
         Assert.Equal([d, a], tower.GetActiveEnemies());
     }

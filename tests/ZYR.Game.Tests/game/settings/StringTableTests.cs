@@ -78,3 +78,28 @@ public sealed class StringTableTests
         Assert.Equal(1, rig.CrashReportsContaining("String Missing, de : quit.quit"));
     }
 }
+
+public sealed class StringBindingLifetimeTests
+{
+    [Fact]
+    public void Labels_of_destroyed_objects_are_let_go_and_the_living_still_change_language()
+    {
+        using var host = new HeadlessHost();
+        var strings = ZYRStrings.Of(host.World);
+        var kept = strings.Bind(host.World.CreateObject("kept").AddComponent<Text>(), "settings.title");
+        // A card built and thrown away again and again (a scene loaded anew, a result card per run).
+        for (var i = 0; i < 2000; i++)
+        {
+            var card = host.World.CreateObject("card");
+            strings.Bind(card.AddComponent<Text>(), "settings.sound");
+            card.Destroy();
+            if (i % 100 == 0) host.Step();
+        }
+        host.Step();
+        Assert.InRange(strings.BoundCount, 1, 600);
+
+        strings.SetLanguage(ZYRLanguage.German);
+        Assert.Equal(1, strings.BoundCount);
+        Assert.Equal(ZYRStrings.Table(ZYRLanguage.German)["settings.title"], kept.Value);
+    }
+}

@@ -54,6 +54,7 @@ public class CollectionManagerTests
 
         Kill(rig, 2);
         rig.Logic.Events.InvokeEvent(ZYREventNames.OnAddTaskProgress, ZYREventArg.Pair(TaskType.ClearStage, 1));
+        rig.Logic.Events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
         rig.Logic.Events.InvokeEvent(ZYREventNames.OnAddTaskProgress, 3); // a payload of another type
         Assert.Equal(2, Progress(collection, 105));
         Assert.Equal(105, Assert.Single(rig.Logic.Recorded).Payload.AsInt());

@@ -283,7 +283,7 @@ public class AbilityTabScreenTests
         Assert.Equal(companions.GetPotentialUpgradeLevels(), host.IsShown(Sheet + "CompanionTab/Badge"));
 
         // The ability tab takes the sheet back, and a gear tab press leaves this screen as it is.
-        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnClickGearButton, ZYREventArg.Of(GearButtonType.Armor));
+        ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnClickGearButton, ZYREventArg.Of(SummonType.Armor));
         Assert.True(host.IsShown(Sheet + "CompanionPage"));
         host.Click(Sheet + "AbilityTab");
         host.Step();

@@ -107,7 +107,7 @@ public class DungeonScreenTests
         Assert.True(host.IsShown(Panel));
 
         Assert.Equal("LVL 1", host.TextOf(Sheet + "Bronze/Level"));
-        Assert.Equal(ZYRExtension.GetNumberFormatOne(5000), host.TextOf(Sheet + "Bronze/Reward/Amount"));
+        Assert.Equal(ZYRExtension.GetNumberFormatOne(20000), host.TextOf(Sheet + "Bronze/Reward/Amount"));
         Assert.Equal("10", host.TextOf(Sheet + "Platinum/Reward/Amount"));
         Assert.Equal("20", host.TextOf(Sheet + "Red/Reward/Amount"));
         Assert.Equal("3 / 10", host.TextOf(Sheet + "Bronze/Keys/Amount"));
@@ -472,6 +472,7 @@ public class DungeonScreenTests
         var host = rig.Host;
         host.Click(Tab);
         var events = ZYRManager.Instance!.EventsManager!;
+        events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
         events.InvokeEvent(ZYREventNames.OnUpdateScoreTag, 3);
         events.InvokeEvent(ZYREventNames.OnUpdateMaxDungeonEnemies, ZYREventArg.Of(SpawnType.RedDungeon));
         events.InvokeEvent(ZYREventNames.OnUpdateDungeonEnemies, 2.5);

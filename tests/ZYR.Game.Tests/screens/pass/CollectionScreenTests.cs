@@ -199,6 +199,7 @@ public class CollectionScreenTests
             Open(rig.Host);
             rig.Host.Get(Enter).AddComponent<ZYRBattlePassFreeRewardButton>(); // one more listener of the pass
             var events = GoalScreensRig.Events;
+            events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
             ZYREventArg[] payloads = [ZYREventArg.None, 7, ZYREventArg.Of(StatType.Attack), ZYREventArg.Ref("text"),
                 ZYREventArg.RefPair(new List<int>(), 1), ZYREventArg.Pair(TaskType.KillEnemies, 1)];
             ZYREventNames[] names = [ZYREventNames.OnClickCollectionChapter, ZYREventNames.OnUpdateCollectionUI,

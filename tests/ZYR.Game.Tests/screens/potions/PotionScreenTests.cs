@@ -59,11 +59,12 @@ public class PotionScreenTests
          rig.Host.IsShown(Attack + "Button/LimitReached"));
 
     [Fact]
-    public void An_advert_starts_the_potion_the_button_counts_it_down_and_the_attack_is_doubled_until_it_ends()
+    public void An_advert_starts_the_potion_the_button_counts_it_down_and_the_attack_carries_its_bonus_until_it_ends()
     {
         using var rig = OpenPotions();
         var host = rig.Host;
-        Assert.Equal("ATK +100%", host.TextOf(Attack + "Info/Bonus"));
+        var factor = Potions.GetPotionBonusAmount(StatType.Attack);
+        Assert.Equal(ZYRPotionButtonUIComponent.BonusText(ZYRStrings.Of(rig.World), StatType.Attack, factor), host.TextOf(Attack + "Info/Bonus"));
         Assert.Equal("HP +50%", host.TextOf(Card + "HealthPotion/Info/Bonus"));
         Assert.Equal("Skill CD +20%", host.TextOf(Card + "CooldownPotion/Info/Bonus"));
         Assert.Equal("05:00", host.TextOf(Attack + "Info/Duration"));
@@ -79,7 +80,8 @@ public class PotionScreenTests
         Assert.Equal("Daily Limit 1/3", host.TextOf(Attack + "Info/DailyLimit"));
         Assert.Equal((false, true, false), Looks(rig));
         Assert.False(host.Get(Attack + "Button").GetComponent<Button>()!.Interactable);
-        Assert.Equal(Math.Round(damage * 2, 2), Attributes.AttackDamage);
+        Assert.True(factor > 1);
+        Assert.Equal(Math.Round(damage * factor, 2), Attributes.AttackDamage, 2);
         Assert.Equal(health, Attributes.Health);
 
         Tick();

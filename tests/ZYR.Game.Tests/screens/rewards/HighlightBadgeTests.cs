@@ -27,7 +27,9 @@ public class HighlightBadgeTests
         weapons.SetItemAmount(id, 1);
         Assert.True(weapons.GetIsBetterThanEquipped());
         events.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
+        events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
         events.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(StatType.Attack));
+        events.ThrowOnWrongPayload = true;
         Assert.False(host.IsShown(Gear + "Highlight"));
         events.InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Gear));
         Assert.True(host.IsShown(Gear + "Highlight"));

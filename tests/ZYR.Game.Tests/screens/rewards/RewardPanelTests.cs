@@ -131,6 +131,7 @@ public class RewardPanelTests
         Assert.Equal(0f, Alpha(host));
 
         // Other payload kinds are ignored.
+        events.ThrowOnWrongPayload = false; // as the shipped game does: a raise of another kind is reported, not thrown
         events.InvokeEvent(ZYREventNames.OnAddScoreTag, ZYREventArg.Pair(TaskType.KillEnemies, 5));
         events.InvokeEvent(ZYREventNames.OnAddScoreTag, ZYREventArg.Of(ScoreTag.BlueGem));
         Assert.Equal(0f, Alpha(host));

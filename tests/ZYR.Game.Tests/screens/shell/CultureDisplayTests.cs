@@ -14,8 +14,10 @@ public class CultureDisplayTests
         {
             var stats = Path.Combine(dir, "base_stat_config.json");
             var text = File.ReadAllText(stats);
-            var at = text.IndexOf("\"CostFactor\": 2.0", StringComparison.Ordinal);
-            File.WriteAllText(stats, text[..at] + "\"CostFactor\": -0.5" + text[(at + "\"CostFactor\": 2.0".Length)..]);
+            // The first entry's CostFactor, whatever the shipped value.
+            var at = text.IndexOf("\"CostFactor\": ", StringComparison.Ordinal) + "\"CostFactor\": ".Length;
+            var end = text.IndexOfAny(['\n', '\r', '}', ','], at);
+            File.WriteAllText(stats, text[..at] + "-0.5" + text[end..]);
         });
         rig.World.Time.TimeScale = 0;
 

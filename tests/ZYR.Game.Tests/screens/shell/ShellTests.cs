@@ -57,15 +57,11 @@ public class ShellTests
     }
 
     [Fact]
-    public void Another_tab_closes_the_open_one_and_a_payload_of_another_type_is_ignored()
+    public void Another_tab_closes_the_open_one()
     {
         using var rig = StartGameplay();
         var host = rig.Host;
-        var stats = host.Get(Bar + "StatsTab").GetComponent<ZYRBottomPanelButtonUIComponent>()!;
         host.Click(Bar + "StatsTab");
-
-        stats.UpdateUI(3);
-        stats.UpdateUI(ZYREventArg.Of(StatType.Attack));
         Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
 
         // Tab B chosen (as a quest shortcut would): tab A closes and loses its highlight.

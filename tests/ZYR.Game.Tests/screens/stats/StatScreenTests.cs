@@ -83,7 +83,7 @@ public class StatScreenTests
         host.Step();
         Assert.False(host.IsShown("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10/Off"));
         Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex1/Off"));
-        Assert.Equal(ZYRExtension.GetNumberFormatOne(config.GetCostToLevelsUp(2, 10)), host.TextOf(Rows + "Attack/Upgrade/Cost"));
+        Assert.Equal(ZYRExtension.GetAmountText(config.GetCostToLevelsUp(2, 10)), host.TextOf(Rows + "Attack/Upgrade/Cost"));
         host.Click(Rows + "Attack/Upgrade");
         host.Step();
         Assert.Equal(12, Level(StatType.Attack));
@@ -151,18 +151,20 @@ public class StatScreenTests
         Assert.Equal(0.56f, Brightness(host, Rows + "Attack/Upgrade"), 2);
         Assert.False(host.IsShown(Rows + "Attack/Upgrade/TooDear"));
 
-        // Attack Range is capped at 40: three below the cap, x10 prices three levels and buys up to the cap.
+        // Attack Range is capped: three below the cap, x10 prices three levels and buys up to the cap.
         var stats = ZYRGameLogic.Instance.StatManager!;
-        stats.SetStatLevel(StatType.AttackRange, 37);
+        var config = stats.GetStatConfig(StatType.AttackRange)!;
+        var cap = config.MaxLevel;
+        Assert.True(cap > 3);
+        stats.SetStatLevel(StatType.AttackRange, cap - 3);
         ZYRGameLogic.Instance.ScoreManager.SetCoinsScore(1e9);
         host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10");
         host.Step(2);
-        var config = stats.GetStatConfig(StatType.AttackRange)!;
-        Assert.Equal(ZYRExtension.GetAmountText(config.GetCostToLevelsUp(37, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
+        Assert.Equal(ZYRExtension.GetAmountText(config.GetCostToLevelsUp(cap - 3, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
         Assert.False(host.IsShown(Rows + "AttackRange/Max"));
         host.Click(Rows + "AttackRange/Upgrade");
         host.Step(2);
-        Assert.Equal(40, Level(StatType.AttackRange));
+        Assert.Equal(cap, Level(StatType.AttackRange));
         Assert.True(host.IsShown(Rows + "AttackRange/Max"));
         Assert.False(host.IsShown(Rows + "AttackRange/Upgrade"));
         // A greyed "Maxed" state, with no ">" pointing at a next value that does not exist.

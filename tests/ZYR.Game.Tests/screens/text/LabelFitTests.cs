@@ -7,8 +7,9 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>
 /// Every one-line label of the gameplay scene fits its rectangle, measured with the advance widths of the game's font
 /// (DejaVu Sans, regular and bold, from its metrics table, rounded up by class of character): at chapter 1 with a
-/// new save, at chapters 50 and 100, and at the last chapter with the longest amounts the counters can show; chapter 1 once more in German. The panels (pass, collection,
-/// quests, settings, keys) are opened so their rows hold their texts. Each case runs at every text size: a text is laid
+/// new save, at chapters 50 and 100, and at the last chapter with the longest amounts the counters can show; each in English
+/// and in German. The panels (pass, collection, quests, potions, stages, gems, the summon chances, settings with keys,
+/// profile, redeem and import) are opened so their rows hold their texts. Each case runs at every text size: a text is laid
 /// out as it will be drawn (grown by the size, shrunk back where it would not fit, never below its own size), and no
 /// text, one-line or wrapped, may stand out of its rectangle further than it did at 100 %.
 /// </summary>
@@ -73,11 +74,13 @@ public class LabelFitTests
         var cases = new TheoryData<int, bool, int, ZYRLanguage>();
         foreach (var percent in ZYRSettingsManager.TextSizes)
         {
-            cases.Add(1, false, percent, ZYRLanguage.English);
-            cases.Add(50, false, percent, ZYRLanguage.English);
-            cases.Add(100, true, percent, ZYRLanguage.English);
-            cases.Add(ZYRSpawnManager.MAX_CHAPTER_NUMBER, true, percent, ZYRLanguage.English);
-            cases.Add(1, false, percent, ZYRLanguage.German);
+            foreach (var language in new[] { ZYRLanguage.English, ZYRLanguage.German })
+            {
+                cases.Add(1, false, percent, language);
+                cases.Add(50, false, percent, language);
+                cases.Add(100, true, percent, language);
+                cases.Add(ZYRSpawnManager.MAX_CHAPTER_NUMBER, true, percent, language);
+            }
         }
         return cases;
     }
@@ -106,10 +109,10 @@ public class LabelFitTests
         }
         rig.OpenEveryTab(steps: 3);
         var faults = new List<string>();
-        void Check(string where, string? under = null)
+        void Check(string where, string? under = null, bool hiddenToo = false)
         {
             var texts = new List<Text>();
-            foreach (var root in rig.World.Scenes.ActiveScene.Roots) root.GetComponentsInChildren(texts);
+            foreach (var root in rig.World.Scenes.ActiveScene.Roots) root.GetComponentsInChildren(texts, hiddenToo);
             foreach (var text in texts)
             {
                 var plain = text.PlainText;
@@ -143,6 +146,9 @@ public class LabelFitTests
                      ("GoalButtonCanvas/ChapterPassButton", "ChapterPassCanvas/ChapterPassPanel"),
                      ("GoalButtonCanvas/CollectionButton", "CollectionCanvas/CollectionPanel"),
                      ("QuestButtonCanvas/QuestButton", "QuestCanvas/QuestPanel"),
+                     ("PotionCanvas/PotionsButton", "PotionsCanvas/PotionsPanel"),
+                     ("BattleCanvas/ChapterBanner", "ChapterSelectionCanvas/ChapterSelectionPanel"),
+                     ("ShellCanvas/TopBar/RedGem", "ShellOverlayCanvas/GemsExplainPanel"),
                  })
         {
             host.Click(button);
@@ -160,6 +166,29 @@ public class LabelFitTests
         Check("keys", "KeysCanvas/KeysPanel");
         host.PressKey(Key.Escape);
         host.Advance(0.5);
+        foreach (var (button, panel) in new[]
+                 {
+                     ("Card/List/Content/ReedemEntry/ReedemButton", "ShellOverlayCanvas/SettingsPanel/ReedemPanel"),
+                     ("Card/List/Content/SaveFile/ImportButton", "ShellOverlayCanvas/SettingsPanel/ImportPanel"),
+                 })
+        {
+            host.Click("ShellOverlayCanvas/SettingsPanel/" + button);
+            host.Advance(1.0);
+            Check(panel, panel);
+            host.PressKey(Key.Escape);
+            host.Advance(0.5);
+        }
+        host.Click("ShellOverlayCanvas/SettingsPanel/Card/ProfileButton");
+        host.Advance(1.0);
+        Check("profile", "ShellPanelsCanvas/ProfilePanel");
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
+        host.Click("ShellCanvas/TopBar/SettingsButton"); // back to the keys over the settings, as before
+        host.Advance(1.0);
+        host.Click("ShellOverlayCanvas/SettingsPanel/Card/KeysButton");
+        host.Advance(1.0);
+        host.PressKey(Key.Escape);
+        host.Advance(0.5);
         host.PressKey(Key.Escape);
         host.Advance(0.5);
         host.PressKey(Key.Escape);
@@ -168,6 +197,8 @@ public class LabelFitTests
         Check("quit", "KeysCanvas/QuitPanel");
         host.PressKey(Key.Escape);
         host.Advance(0.5);
+        // Last, every label the scene holds, shown or not: a panel the steps above never open has its texts too.
+        Check("hidden", hiddenToo: true);
         Assert.True(faults.Count == 0, faults.Count + " labels overflow:\n" + string.Join("\n", faults.Distinct()));
         // The size is no name only: above 100 % most texts do grow.
         if (percent > 100) Assert.True(grown * 2 > laidOut, $"only {grown} of {laidOut} texts grew at {percent} %");

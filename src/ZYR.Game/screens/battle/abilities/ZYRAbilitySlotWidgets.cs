@@ -63,14 +63,14 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     internal float _delay = 2f;
 
     private RoutineHandle _hintRoutine;
-    private Action<ZYREventArg>? _onRedraw, _onProgress, _onLockClick;
     private Action? _hideHint;
 
     protected override void OnCreated()
     {
-        _onRedraw = _ => Redraw();
-        _onProgress = _ => UpdateLockCover();
-        _onLockClick = OnClickAbilitySlotLock;
+        ListenWhileShown(ZYREventNames.OnUpdateActiveAbility, Redraw);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, UpdateLockCover);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, UpdateLockCover);
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
         _hideHint = HideHint;
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null)
@@ -86,18 +86,6 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
     {
         UpdateLockCover();
         Redraw();
-        AddListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
-        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateActiveAbility, _onRedraw!);
-        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress!);
-        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress!);
-        RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
     }
 
     private void UpdateLockCover()
@@ -143,11 +131,7 @@ public sealed class ZYRAbilitySlotsUIComponent : ZYRLogicBehaviour
 
     private void HideHint() => _lockTutorial?.SetActive(false);
 
-    private void OnClickAbilitySlotLock(ZYREventArg payload)
-    {
-        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
-        _lockTutorial?.SetActive(lockType == _lockType);
-    }
+    private void OnClickAbilitySlotLock(LockType lockType) => _lockTutorial?.SetActive(lockType == _lockType);
 }
 
 /// <summary>
@@ -166,7 +150,6 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
     internal int _slot;
 
     private AbilityAttack? _abilityAttack;
-    private Action<ZYREventArg>? _onRedraw, _onHighlight;
     private Action? _hideHighlight;
     private RoutineHandle _highlightRoutine;
 
@@ -175,18 +158,10 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onRedraw = _ => Redraw();
-        _onHighlight = OnPlayParticleHighlight;
         _hideHighlight = () => _particleHighlight?.SetActive(false);
         Redraw();
-        AddListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw);
-        AddListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight);
-    }
-
-    protected override void OnDestroyed()
-    {
-        RemoveListener(ZYREventNames.OnUpdateFinalActiveAbility, _onRedraw!);
-        RemoveListener(ZYREventNames.OnPlayParticleHighlight, _onHighlight!);
+        Listen(ZYREventNames.OnUpdateFinalActiveAbility, Redraw);
+        Listen<int>(ZYREventNames.OnPlayParticleHighlight, OnPlayParticleHighlight);
     }
 
     protected override void OnShown() => _particleHighlight?.SetActive(false);
@@ -226,9 +201,9 @@ public sealed class ZYRActiveAbilityUIComponent : ZYRLogicBehaviour
         if (_cdText != null) _cdText.Value = left > 0 ? ZYRAbilitySlotText.CooldownText(left) : string.Empty;
     }
 
-    private void OnPlayParticleHighlight(ZYREventArg payload)
+    private void OnPlayParticleHighlight(int slot)
     {
-        if (!payload.TryAsInt(out var slot) || slot != _slot) return;
+        if (slot != _slot) return;
         _particleHighlight?.SetActive(true);
         _highlightRoutine.Stop();
         _highlightRoutine = WaitForSeconds(1f, _hideHighlight);
@@ -249,12 +224,11 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
     internal float _delay = 2f;
 
     private RoutineHandle _hintRoutine;
-    private Action<ZYREventArg>? _onLockClick;
     private Action? _hideHint;
 
     protected override void OnCreated()
     {
-        _onLockClick = OnClickAbilitySlotLock;
+        ListenWhileShown<LockType>(ZYREventNames.OnClickAbilitySlotLock, OnClickAbilitySlotLock);
         _hideHint = () => _lockTutorial?.SetActive(false);
         var text = ZYRAbilitySlotText.ChapterAndLevel(_lockType);
         if (text != null && _chapterAndLevelText != null) _chapterAndLevelText.Value = text;
@@ -262,13 +236,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
         if (_abilitySlotButton != null) _abilitySlotButton.OnClick += OnPressed;
     }
 
-    protected override void OnShown()
-    {
-        Redraw();
-        AddListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
-    }
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickAbilitySlotLock, _onLockClick!);
+    protected override void OnShown() => Redraw();
 
     public void Redraw()
     {
@@ -294,11 +262,7 @@ public sealed class ZYRSwitchAbilityButtonUIComponent : ZYRLogicBehaviour
             InvokeEvent(ZYREventNames.OnClickSwitchAbility, _slot);
     }
 
-    private void OnClickAbilitySlotLock(ZYREventArg payload)
-    {
-        if (!payload.TryAsEnum<LockType>(out var lockType)) return;
-        _lockTutorial?.SetActive(lockType == _lockType);
-    }
+    private void OnClickAbilitySlotLock(LockType lockType) => _lockTutorial?.SetActive(lockType == _lockType);
 }
 
 /// <summary>
@@ -312,29 +276,19 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
     internal Button? _closeButton;
 
     private int _uniqueID = -1;
-    private Action<ZYREventArg>? _onTry, _onClickSlot;
 
     /// <summary>The ability waiting for a slot; -1 before the panel first opens.</summary>
     public int UniqueID => _uniqueID;
 
     protected override void OnCreated()
     {
-        _onTry = OnTrySwitchAbility;
-        _onClickSlot = OnClickSwitchAbility;
-        AddListener(ZYREventNames.OnTrySwitchAbility, _onTry);
-        AddListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot);
+        Listen<int>(ZYREventNames.OnTrySwitchAbility, OnTrySwitchAbility);
+        Listen<int>(ZYREventNames.OnClickSwitchAbility, OnClickSwitchAbility);
         if (_closeButton != null) _closeButton.OnClick += () => _holder?.SetActive(false);
     }
 
-    protected override void OnDestroyed()
+    private void OnTrySwitchAbility(int uniqueID)
     {
-        RemoveListener(ZYREventNames.OnTrySwitchAbility, _onTry!);
-        RemoveListener(ZYREventNames.OnClickSwitchAbility, _onClickSlot!);
-    }
-
-    private void OnTrySwitchAbility(ZYREventArg payload)
-    {
-        if (!payload.TryAsInt(out var uniqueID)) return;
         _uniqueID = uniqueID;
         var abilities = AbilityManager;
         if (abilities is { IsReady: true } && abilities.GetAllItemsData() is { } datas)
@@ -347,9 +301,9 @@ public sealed class ZYRSwitchAbilityPanelUIComponent : ZYRLogicBehaviour
         _holder?.SetActive(true);
     }
 
-    private void OnClickSwitchAbility(ZYREventArg payload)
+    private void OnClickSwitchAbility(int slot)
     {
-        if (!payload.TryAsInt(out var slot) || _holder is { ActiveSelf: false }) return;
+        if (_holder is { ActiveSelf: false }) return;
         AbilityManager?.SetActiveAbilityToSlot(_uniqueID, slot);
         _holder?.SetActive(false);
         InvokeEvent(ZYREventNames.OnUpdateDescription);

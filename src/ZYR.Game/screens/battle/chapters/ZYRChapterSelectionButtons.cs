@@ -35,7 +35,7 @@ public abstract class ZYRChapterSelectionBaseButtonUIComponent : ZYRLogicBehavio
 
     protected abstract void OnButtonShown();
 
-    protected abstract void OnButtonHidden();
+    protected virtual void OnButtonHidden() { }
 
     public abstract void OnClickButton();
 
@@ -57,21 +57,13 @@ public abstract class ZYRChapterSelectionBaseButtonUIComponent : ZYRLogicBehavio
 /// <summary>One chapter: locked beyond the highest chapter reached; its click chooses the chapter.</summary>
 public sealed class ZYRChapterSelectionChapterButtonUIComponent : ZYRChapterSelectionBaseButtonUIComponent
 {
-    private Action<ZYREventArg>? _onChapter;
-
     protected override void OnCreated()
     {
-        _onChapter = OnChapterSelected;
+        ListenWhileShown<int>(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
         base.OnCreated();
     }
 
-    protected override void OnButtonShown()
-    {
-        UpdateUI();
-        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-    }
-
-    protected override void OnButtonHidden() => RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
+    protected override void OnButtonShown() => UpdateUI();
 
     public override void UpdateUI()
     {
@@ -86,10 +78,7 @@ public sealed class ZYRChapterSelectionChapterButtonUIComponent : ZYRChapterSele
         InvokeEvent(ZYREventNames.OnClickChapterSelection, _index);
     }
 
-    private void OnChapterSelected(ZYREventArg e)
-    {
-        if (e.TryAsInt(out var chapter)) _highlight.SetActive(chapter == _index);
-    }
+    private void OnChapterSelected(int chapter) => _highlight.SetActive(chapter == _index);
 }
 
 /// <summary>
@@ -101,12 +90,11 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
 {
     internal int _chosenChapter;
     private int _chosenLevel;
-    private Action<ZYREventArg>? _onChapter, _onLevel;
 
     protected override void OnCreated()
     {
-        _onChapter = OnChapterSelected;
-        _onLevel = OnLevelSelected;
+        ListenWhileShown<int>(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
+        ListenWhileShown<int>(ZYREventNames.OnClickLevelSelection, OnLevelSelected);
         base.OnCreated();
     }
 
@@ -120,15 +108,7 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
             _chosenChapter = chapter;
             _chosenLevel = level;
         }
-        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        AddListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
         UpdateUI();
-    }
-
-    protected override void OnButtonHidden()
-    {
-        RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        RemoveListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
     }
 
     public override void UpdateUI() => SetLocked(IsLockedIn(_chosenChapter, _index));
@@ -148,9 +128,8 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
         InvokeEvent(ZYREventNames.OnClickLevelSelection, _index);
     }
 
-    private void OnChapterSelected(ZYREventArg e)
+    private void OnChapterSelected(int chosen)
     {
-        if (!e.TryAsInt(out var chosen)) return;
         _chosenChapter = chosen;
         UpdateUI();
         var spawn = ReadySpawn();
@@ -166,9 +145,8 @@ public sealed class ZYRChapterSelectionLevelButtonUIComponent : ZYRChapterSelect
         else _highlight.SetActive(_index == _chosenLevel && !IsLocked);
     }
 
-    private void OnLevelSelected(ZYREventArg e)
+    private void OnLevelSelected(int level)
     {
-        if (!e.TryAsInt(out var level)) return;
         _chosenLevel = level;
         _highlight.SetActive(_chosenLevel == _index);
     }

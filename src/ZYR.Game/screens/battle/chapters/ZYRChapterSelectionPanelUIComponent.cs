@@ -34,7 +34,6 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
     /// <summary>The scroll view the chapter grid moves in (optional): opening scrolls the chapter being played into it.</summary>
     internal ScrollView? _chapterScroll;
 
-    private Action<ZYREventArg>? _onChapter, _onLevel;
     private Action? _selectCurrentChapter;
     private RoutineHandle _pendingSelect;
     private bool _isOpen;
@@ -47,9 +46,10 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onChapter = OnChapterSelected;
-        _onLevel = OnLevelSelected;
         _selectCurrentChapter = SelectCurrentChapter;
+        // The choices count only while the panel is open (the handlers ignore them otherwise).
+        Listen<int>(ZYREventNames.OnClickChapterSelection, OnChapterSelected);
+        Listen<int>(ZYREventNames.OnClickLevelSelection, OnLevelSelected);
         _enterButton.OnClick += Open;
         _quitButton.OnClick += Close;
         _quitBGButton.OnClick += Close;
@@ -89,16 +89,12 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
         var (chapter, level, _) = spawn.GetCurrentChapterLevelWave();
         _chosenChapter = chapter;
         _chosenLevel = level;
-        AddListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        AddListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
         UpdateUI();
     }
 
     private void OnPanelHidden()
     {
         _isOpen = false;
-        RemoveListener(ZYREventNames.OnClickChapterSelection, _onChapter!);
-        RemoveListener(ZYREventNames.OnClickLevelSelection, _onLevel!);
     }
 
     private void SelectCurrentChapter()
@@ -125,16 +121,16 @@ public sealed class ZYRChapterSelectionPanelUIComponent : ZYRLogicBehaviour
         else if (bottom > offset + view) _chapterScroll.ScrollOffset = bottom - view;
     }
 
-    private void OnChapterSelected(ZYREventArg e)
+    private void OnChapterSelected(int chapter)
     {
-        if (!e.TryAsInt(out var chapter)) return;
+        if (!_isOpen) return;
         _chosenChapter = chapter;
         UpdateUI();
     }
 
-    private void OnLevelSelected(ZYREventArg e)
+    private void OnLevelSelected(int level)
     {
-        if (!e.TryAsInt(out var level)) return;
+        if (!_isOpen) return;
         _chosenLevel = level;
         UpdateUI();
     }

@@ -13,8 +13,6 @@ public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
 {
     internal BottomButtonType _bottomButtonType;
 
-    private Action<ZYREventArg>? _onHighlight;
-    private Action<ZYREventArg>? _onProgress;
     private ZYRBottomPanelButtonUIComponent? _tab;
 
     /// <summary>The lock of the page tab a dot sits on (a sheet's tab, not a bottom tab), when it has one.</summary>
@@ -24,36 +22,24 @@ public abstract class ZYRBottomHighlightUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onHighlight = OnHighlight;
-        _onProgress = OnProgress;
         _tab = GetComponent<ZYRBottomPanelButtonUIComponent>();
         Refresh();
-        AddListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
+        Listen<BottomButtonType>(ZYREventNames.OnBottomPanelHighlight, OnHighlight);
         if (Lock != null)
         {
-            AddListener(ZYREventNames.OnUpdateMaxChapter, _onProgress);
-            AddListener(ZYREventNames.OnUpdateMaxLevel, _onProgress);
+            Listen(ZYREventNames.OnUpdateMaxChapter, OnProgress);
+            Listen(ZYREventNames.OnUpdateMaxLevel, OnProgress);
         }
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onHighlight != null) RemoveListener(ZYREventNames.OnBottomPanelHighlight, _onHighlight);
-        if (_onProgress != null && Lock != null)
-        {
-            RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onProgress);
-            RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onProgress);
-        }
-    }
-
-    private void OnProgress(ZYREventArg _) => Refresh();
+    private void OnProgress() => Refresh();
 
     /// <summary>Whether the tab the dot sits on can be opened now (always, for a dot that is on no locked tab).</summary>
     internal bool TabIsOpenable => Lock?.GetIsUnLock() ?? true;
 
-    private void OnHighlight(ZYREventArg payload)
+    private void OnHighlight(BottomButtonType type)
     {
-        if (payload.TryAsEnum<BottomButtonType>(out var type) && type == _bottomButtonType) Refresh();
+        if (type == _bottomButtonType) Refresh();
     }
 
     /// <summary>The object this highlight shows and hides.</summary>

@@ -9,21 +9,13 @@ public sealed class ZYRHighlightBattlePassUIComponent : ZYRLogicBehaviour
     /// <summary>Shown while lit, hidden otherwise.</summary>
     internal GameObject? _glow;
 
-    private Action<ZYREventArg>? _onUpdate;
-
     protected override void OnCreated()
     {
-        _onUpdate = OnUpdateChapterData;
         Refresh();
-        AddListener(ZYREventNames.OnUpdateChapterData, _onUpdate);
+        Listen(ZYREventNames.OnUpdateChapterData, OnUpdateChapterData);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onUpdate != null) RemoveListener(ZYREventNames.OnUpdateChapterData, _onUpdate);
-    }
-
-    private void OnUpdateChapterData(ZYREventArg _) => Refresh();
+    private void OnUpdateChapterData() => Refresh();
 
     internal void Refresh() => _glow?.SetActive(ChapterPassManager?.GetIsThereAnyChapterToComplete() ?? false);
 }
@@ -37,29 +29,19 @@ public sealed class ZYRHighlightCollectionUIComponent : ZYRLogicBehaviour
     internal GameObject? _glow;
     internal ZYRCollectionChapterPrefabUIComponent[] _chapterTiles = [];
 
-    private Action<ZYREventArg>? _onReedem;
-    private Action<ZYREventArg>? _onFinish;
     private Action? _refresh;
 
     protected override void OnCreated()
     {
-        _onReedem = OnReedemCollectionTaskUI;
-        _onFinish = OnFinishCollectionTaskUI;
         _refresh = Refresh;
-        AddListener(ZYREventNames.OnReedemCollectionTaskUI, _onReedem);
-        AddListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinish);
+        Listen(ZYREventNames.OnReedemCollectionTaskUI, OnReedemCollectionTaskUI);
+        Listen(ZYREventNames.OnFinishCollectionTaskUI, OnFinishCollectionTaskUI);
         WaitForFrame(_refresh);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onReedem != null) RemoveListener(ZYREventNames.OnReedemCollectionTaskUI, _onReedem);
-        if (_onFinish != null) RemoveListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinish);
-    }
+    private void OnReedemCollectionTaskUI() => Refresh();
 
-    private void OnReedemCollectionTaskUI(ZYREventArg _) => Refresh();
-
-    private void OnFinishCollectionTaskUI(ZYREventArg _) => _glow?.SetActive(true);
+    private void OnFinishCollectionTaskUI() => _glow?.SetActive(true);
 
     internal void Refresh()
     {

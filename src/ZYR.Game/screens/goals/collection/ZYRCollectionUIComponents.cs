@@ -129,10 +129,6 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
 
     private int _chapter;
     private List<CollectionLevelConfig>? _levelConfigs;
-    private Action<ZYREventArg>? _onUpdateMaxChapter;
-    private Action<ZYREventArg>? _onReedemChapter;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onFinishTask;
     private Action? _onClick;
     private Action? _onLanguage;
 
@@ -148,15 +144,11 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
         _levelConfigs = CollectionManager?.GetCollectionLevelConfigs(_chapter);
 
         _onClick = Select;
-        _onUpdateMaxChapter = OnUpdateMaxChapter;
-        _onReedemChapter = OnReedemCollectionChapter;
-        _onClickChapter = OnClickCollectionChapter;
-        _onFinishTask = OnFinishCollectionTaskUI;
         if (_button != null) _button.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
-        AddListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
+        Listen(ZYREventNames.OnUpdateMaxChapter, OnUpdateMaxChapter);
+        Listen<int>(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen(ZYREventNames.OnFinishCollectionTaskUI, OnFinishCollectionTaskUI);
 
         var spawn = SpawnManager;
         if (spawn is { IsReady: true } && spawn.GetMaxChapterNumber() == _chapter) Select();
@@ -166,10 +158,6 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_button != null) _button.OnClick -= _onClick;
-        if (_onUpdateMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
-        if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onFinishTask != null) RemoveListener(ZYREventNames.OnFinishCollectionTaskUI, _onFinishTask);
         ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
@@ -181,21 +169,21 @@ public sealed class ZYRCollectionChapterPrefabUIComponent : ZYRLogicBehaviour
     protected override void OnShown() => Refresh();
 
     /// <summary>A task reached its goal while the panel is open: the badge of its chapter lights now.</summary>
-    private void OnFinishCollectionTaskUI(ZYREventArg _)
+    private void OnFinishCollectionTaskUI()
     {
         if (GameObject.ActiveInHierarchy) Refresh();
     }
 
-    private void OnUpdateMaxChapter(ZYREventArg _) => Refresh();
+    private void OnUpdateMaxChapter() => Refresh();
 
-    private void OnReedemCollectionChapter(ZYREventArg payload)
+    private void OnReedemCollectionChapter(int chapter)
     {
-        if (payload.TryAsInt(out var chapter) && chapter == _chapter) Refresh();
+        if (chapter == _chapter) Refresh();
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> levels, int chapter)
     {
-        if (_selected != null && payload.TryAsRefPair<List<CollectionLevelConfig>>(out _, out var chapter)) _selected.SetActive(chapter == _chapter);
+        _selected?.SetActive(chapter == _chapter);
     }
 
     /// <summary>Selects this chapter: the level rows and the slider show it. Nothing for a chapter without tasks.</summary>
@@ -274,8 +262,6 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     private int _uniqueID;
     private CollectionData? _data;
     private CollectionLevelConfig? _config;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onUpdateCollection;
     private Action? _onCollect;
     private Action? _onLanguage;
 
@@ -286,11 +272,9 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
     {
         _place = GameObject.SiblingIndex;
         if (_progressBar != null) _progressBar.FillAmount = 0;
-        _onClickChapter = OnClickCollectionChapter;
-        _onUpdateCollection = OnUpdateCollectionUI;
         _onCollect = Collect;
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen<int>(ZYREventNames.OnUpdateCollectionUI, OnUpdateCollectionUI);
         if (_collectButton != null) _collectButton.OnClick += _onCollect;
         _onLanguage = () =>
         {
@@ -302,15 +286,13 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnDestroyed()
     {
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onUpdateCollection != null) RemoveListener(ZYREventNames.OnUpdateCollectionUI, _onUpdateCollection);
         if (_collectButton != null) _collectButton.OnClick -= _onCollect;
         ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> list, int chapter)
     {
-        if (!payload.TryAsRefPair<List<CollectionLevelConfig>>(out var list, out var chapter) || _place >= list.Count) return;
+        if (_place >= list.Count) return;
         var collection = CollectionManager;
         if (collection == null) return;
         _chapter = chapter;
@@ -321,9 +303,9 @@ public sealed class ZYRCollectionLevelPrefabUIComponent : ZYRLogicBehaviour
         Refresh();
     }
 
-    private void OnUpdateCollectionUI(ZYREventArg payload)
+    private void OnUpdateCollectionUI(int id)
     {
-        if (_config == null || !payload.TryAsInt(out var id) || id != _uniqueID) return;
+        if (_config == null || id != _uniqueID) return;
         _data = CollectionManager?.GetCollectionData(_uniqueID);
         Refresh();
     }
@@ -424,8 +406,6 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
     internal ZYRCollectionChapterButtonUIComponent[] _buttons = [];
 
     private int _shownChapter;
-    private Action<ZYREventArg>? _onClickChapter;
-    private Action<ZYREventArg>? _onReedemChapter;
     private Action? _refresh;
     private Action[] _onClicks = [];
 
@@ -435,8 +415,6 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
     {
         if (_progressBar != null) _progressBar.FillAmount = 0;
         _refresh = Refresh;
-        _onClickChapter = OnClickCollectionChapter;
-        _onReedemChapter = OnReedemCollectionChapter;
         _onClicks = new Action[_buttons.Length];
         for (var i = 0; i < _buttons.Length; i++)
         {
@@ -444,16 +422,14 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
             _onClicks[i] = () => Claim(button);
             if (button.RewardButton != null) button.RewardButton.OnClick += _onClicks[i];
         }
-        AddListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        AddListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
+        ListenRef<List<CollectionLevelConfig>>(ZYREventNames.OnClickCollectionChapter, OnClickCollectionChapter);
+        Listen<int>(ZYREventNames.OnReedemCollectionChapter, OnReedemCollectionChapter);
     }
 
     protected override void OnDestroyed()
     {
         for (var i = 0; i < _buttons.Length; i++)
             if (_buttons[i].RewardButton != null) _buttons[i].RewardButton!.OnClick -= _onClicks[i];
-        if (_onClickChapter != null) RemoveListener(ZYREventNames.OnClickCollectionChapter, _onClickChapter);
-        if (_onReedemChapter != null) RemoveListener(ZYREventNames.OnReedemCollectionChapter, _onReedemChapter);
     }
 
     protected override void OnShown()
@@ -469,16 +445,16 @@ public sealed class ZYRCollectionChapterSliderUIComponent : ZYRLogicBehaviour
         WaitForFrame(_refresh);
     }
 
-    private void OnClickCollectionChapter(ZYREventArg payload)
+    private void OnClickCollectionChapter(List<CollectionLevelConfig> levels, int chapter)
     {
-        if (!payload.TryAsRefPair<List<CollectionLevelConfig>>(out _, out var chapter) || chapter == 0) return;
+        if (chapter == 0) return;
         _shownChapter = chapter;
         Refresh();
     }
 
-    private void OnReedemCollectionChapter(ZYREventArg payload)
+    private void OnReedemCollectionChapter(int chapter)
     {
-        if (payload.TryAsInt(out var chapter) && chapter == _shownChapter) Refresh();
+        if (chapter == _shownChapter) Refresh();
     }
 
     public void Refresh()

@@ -190,21 +190,18 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
     internal ZYRScoreAmountUIComponent[] _scoreAmountUIs = [];
     internal int _chapterNumber = 1;
 
-    private Action<ZYREventArg>? _onUpdateMaxChapter;
     private Action? _onClick;
 
     protected override void OnCreated()
     {
         _onClick = RewardButton;
-        _onUpdateMaxChapter = UpdateUI;
         if (_rewardButton != null) _rewardButton.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
+        Listen(ZYREventNames.OnUpdateMaxChapter, UpdateUI);
     }
 
     protected override void OnDestroyed()
     {
         if (_rewardButton != null) _rewardButton.OnClick -= _onClick;
-        if (_onUpdateMaxChapter != null) RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onUpdateMaxChapter);
     }
 
     public virtual void SetRewardButton(int chapterNumber)
@@ -224,10 +221,10 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
                     widget.SetText(rewards[r].RewardAmount);
                 }
             }
-        UpdateUI(ZYREventArg.None);
+        UpdateUI();
     }
 
-    public virtual void UpdateUI(ZYREventArg payload)
+    public virtual void UpdateUI()
     {
         var pass = ChapterPassManager;
         var reached = pass != null && pass.GetCanReedem(_chapterNumber);
@@ -245,7 +242,7 @@ public abstract class ZYRBaseBattlePassRewardButton : ZYRLogicBehaviour
     {
         var pass = ChapterPassManager;
         if (pass != null) Claim(pass, _chapterNumber);
-        UpdateUI(ZYREventArg.None);
+        UpdateUI();
     }
 
     protected abstract ZYRChapterPassScoreReawrd[]? GetRewards(ZYRChapterPassManager pass, int chapterNumber);

@@ -24,7 +24,6 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
     /// <summary>The panel whose rows, tiles and sliders refresh after a claim.</summary>
     internal GameObject? _rows;
 
-    private Action<ZYREventArg>? _onChange;
     private Action? _click;
     private Action? _onLanguage;
     private int _shown = -1;
@@ -37,9 +36,9 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
             Refresh();
         };
         ZYRStrings.Of(World).Changed += _onLanguage;
-        _onChange = _ => Refresh();
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
+        foreach (var e in Events()) ListenWhileShown(e, Refresh);
     }
 
     protected override void OnDestroyed()
@@ -48,16 +47,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
-    protected override void OnShown()
-    {
-        foreach (var e in Events()) AddListener(e, _onChange!);
-        Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        foreach (var e in Events()) RemoveListener(e, _onChange!);
-    }
+    protected override void OnShown() => Refresh();
 
     private ZYREventNames[] Events() => _kind == ZYRClaimAllKind.ChapterPass ? PassEvents : CollectionEvents;
 
@@ -82,7 +72,7 @@ public sealed class ZYRGoalClaimAllUIComponent : ZYRLogicBehaviour
             {
                 var buttons = new List<ZYRBaseBattlePassRewardButton>();
                 _rows.GetComponentsInChildren(buttons);
-                for (var i = 0; i < buttons.Count; i++) buttons[i].UpdateUI(ZYREventArg.None);
+                for (var i = 0; i < buttons.Count; i++) buttons[i].UpdateUI();
             }
         }
         else if ((CollectionManager?.ClaimAll() ?? 0) > 0 && _rows != null)

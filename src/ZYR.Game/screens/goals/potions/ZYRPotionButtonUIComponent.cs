@@ -29,8 +29,6 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     private int _shownLimit = -1;
     private Action? _onClick;
     private Action<bool>? _onAdComplete;
-    private Action<ZYREventArg>? _onTimer;
-    private Action<ZYREventArg>? _onRefreshDay;
     private Action? _refreshIdleLimit;
     private Action? _onLanguage;
 
@@ -53,14 +51,12 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     {
         _onClick = OnClickAds;
         _onAdComplete = OnAdComplete;
-        _onTimer = OnUpdatePotionTimer;
-        _onRefreshDay = OnRefreshDay;
         _refreshIdleLimit = RefreshIdleLimit;
         _onLanguage = ShowTexts;
         ZYRStrings.Of(World).Changed += _onLanguage;
         if (_adsButton != null) _adsButton.OnClick += _onClick;
-        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
+        Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
 
         var potions = PotionManager;
         if (potions == null) return;
@@ -87,8 +83,6 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
     protected override void OnDestroyed()
     {
         if (_adsButton != null && _onClick != null) _adsButton.OnClick -= _onClick;
-        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
         ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
@@ -120,12 +114,12 @@ public sealed class ZYRPotionButtonUIComponent : ZYRLogicBehaviour
             .AddRow(ZYRIconKind.Hourglass, strings.Format("potion.minutes", minutes));
     }
 
-    private void OnUpdatePotionTimer(ZYREventArg payload)
+    private void OnUpdatePotionTimer(StatType statType, int seconds)
     {
-        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+        if (statType == _statType) Refresh(seconds);
     }
 
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refreshIdleLimit);
+    private void OnRefreshDay() => WaitForFrame(_refreshIdleLimit);
 
     private void RefreshIdleLimit() => RefreshLimit(running: false);
 

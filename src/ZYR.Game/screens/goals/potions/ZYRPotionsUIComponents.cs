@@ -52,27 +52,20 @@ public sealed class ZYRPotionTopPanelUIComponent : ZYRLogicBehaviour
 
     private int _fullDuration;
     private int _shownSeconds = int.MinValue;
-    private Action<ZYREventArg>? _onTimer;
 
     public bool IsRunning { get; private set; }
 
     protected override void OnCreated()
     {
-        _onTimer = OnUpdatePotionTimer;
-        AddListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
+        Listen<StatType>(ZYREventNames.OnUpdatePotionTimer, OnUpdatePotionTimer);
         var potions = PotionManager;
         _fullDuration = potions?.GetPotionConfigSeconds(_statType) ?? 0;
         Refresh(potions?.GetPotionRemainSeconds(_statType) ?? 0);
     }
 
-    protected override void OnDestroyed()
+    private void OnUpdatePotionTimer(StatType statType, int seconds)
     {
-        if (_onTimer != null) RemoveListener(ZYREventNames.OnUpdatePotionTimer, _onTimer);
-    }
-
-    private void OnUpdatePotionTimer(ZYREventArg payload)
-    {
-        if (payload.TryAsPair<StatType>(out var statType, out var seconds) && statType == _statType) Refresh(seconds);
+        if (statType == _statType) Refresh(seconds);
     }
 
     internal void Refresh(int seconds)

@@ -18,39 +18,26 @@ public sealed class ZYRDailyQuestUIComponent : ZYRLogicBehaviour
     internal GameObject? _completedMarker;
     internal Text? _timerText;
 
-    private Action<ZYREventArg>? _onCheck;
-    private Action<ZYREventArg>? _onRefreshDay;
-    private Action<ZYREventArg>? _onSecondTick;
     private int _shownSeconds = int.MinValue;
 
     protected override void OnCreated()
     {
-        _onCheck = OnCheckQuestsCompleted;
-        _onRefreshDay = OnRefreshDay;
-        _onSecondTick = OnSecondTick;
+        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, OnCheckQuestsCompleted);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        ListenWhileShown(ZYREventNames.OnSecondTick, OnSecondTick);
     }
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck!);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        AddListener(ZYREventNames.OnSecondTick, _onSecondTick!);
         RefreshMarker();
         RefreshTimer();
     }
 
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck!);
-        RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        RemoveListener(ZYREventNames.OnSecondTick, _onSecondTick!);
-    }
+    private void OnCheckQuestsCompleted() => RefreshMarker();
 
-    private void OnCheckQuestsCompleted(ZYREventArg _) => RefreshMarker();
+    private void OnRefreshDay() => _completedMarker?.SetActive(false);
 
-    private void OnRefreshDay(ZYREventArg _) => _completedMarker?.SetActive(false);
-
-    private void OnSecondTick(ZYREventArg _) => RefreshTimer();
+    private void OnSecondTick() => RefreshTimer();
 
     internal void RefreshMarker()
     {

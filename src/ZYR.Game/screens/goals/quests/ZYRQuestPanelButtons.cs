@@ -14,22 +14,13 @@ public sealed class ZYRQuestButtonUIComponent : ZYRBaseButtonUIComponent
 /// </summary>
 public sealed class ZYRQuestQuitButtonUIComponent : ZYRQuitButtonUIComponent
 {
-    private Action<ZYREventArg>? _onShortcut;
-
     protected override void Bind()
     {
         base.Bind();
-        _onShortcut ??= OnShortcut;
-        AddListener(ZYREventNames.OnClickQuestShortcut, _onShortcut);
+        Listen(ZYREventNames.OnClickQuestShortcut, OnShortcut);
     }
 
-    protected override void Unbind()
-    {
-        base.Unbind();
-        if (_onShortcut != null) RemoveListener(ZYREventNames.OnClickQuestShortcut, _onShortcut);
-    }
-
-    private void OnShortcut(ZYREventArg _) => ClosePanel();
+    private void OnShortcut() => ClosePanel();
 }
 
 /// <summary>
@@ -41,31 +32,21 @@ public abstract class ZYRQuestHighlightUIComponent : ZYRLogicBehaviour
 {
     internal GameObject? _glow;
 
-    private Action<ZYREventArg>? _onCheck;
-    private Action<ZYREventArg>? _onRefreshDay;
     private Action? _refresh;
 
     protected override void OnCreated()
     {
-        _onCheck = OnCheck;
-        _onRefreshDay = OnRefreshDay;
         _refresh = Refresh;
         Refresh();
-        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (_onCheck != null) RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onCheck);
-        if (_onRefreshDay != null) RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay);
+        Listen(ZYREventNames.OnCheckQuestsCompleted, OnCheck);
+        Listen(ZYREventNames.OnRefreshDay, OnRefreshDay);
     }
 
     protected override void OnShown() => Refresh();
 
-    private void OnCheck(ZYREventArg _) => Refresh();
+    private void OnCheck() => Refresh();
 
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
+    private void OnRefreshDay() => WaitForFrame(_refresh);
 
     internal void Refresh() => _glow?.SetActive(IsLit(QuestManager));
 
@@ -123,7 +104,6 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
     internal Button? _button;
     internal Text? _label;
 
-    private Action<ZYREventArg>? _onChange;
     private Action? _click;
     private Action? _onLanguage;
     private int _shown = -1;
@@ -136,9 +116,11 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
             Refresh();
         };
         ZYRStrings.Of(World).Changed += _onLanguage;
-        _onChange = _ => Refresh();
         _click = Claim;
         if (_button != null) _button.OnClick += _click;
+        ListenWhileShown(ZYREventNames.OnCheckQuestsCompleted, Refresh);
+        ListenWhileShown(ZYREventNames.OnUpdateQuestProgress, Refresh);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, Refresh);
     }
 
     protected override void OnDestroyed()
@@ -149,17 +131,7 @@ public sealed class ZYRQuestClaimAllUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
-        AddListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
-        AddListener(ZYREventNames.OnRefreshDay, _onChange!);
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnCheckQuestsCompleted, _onChange!);
-        RemoveListener(ZYREventNames.OnUpdateQuestProgress, _onChange!);
-        RemoveListener(ZYREventNames.OnRefreshDay, _onChange!);
     }
 
     private void Claim()

@@ -39,9 +39,6 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _lockHintText;
     internal int _uniqueID;
 
-    private Action<ZYREventArg>? _onProgress;
-    private Action<ZYREventArg>? _onRefreshDay;
-    private Action<ZYREventArg>? _onStage;
     private Action? _claim;
     private Action? _shortcut;
     private Action? _afterClaim;
@@ -73,12 +70,13 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onProgress = OnUpdateQuestProgress;
-        _onRefreshDay = OnRefreshDay;
-        _onStage = OnStageChanged;
         _claim = Claim;
         _shortcut = Shortcut;
         _afterClaim = AfterClaim;
+        ListenWhileShown<int>(ZYREventNames.OnUpdateQuestProgress, OnUpdateQuestProgress);
+        ListenWhileShown(ZYREventNames.OnRefreshDay, OnRefreshDay);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxChapter, OnStageChanged);
+        ListenWhileShown(ZYREventNames.OnUpdateMaxLevel, OnStageChanged);
         _afterShortcut = AfterShortcut;
         _refresh = Refresh;
         _onLanguage = () =>
@@ -111,19 +109,7 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnUpdateQuestProgress, _onProgress!);
-        AddListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        AddListener(ZYREventNames.OnUpdateMaxChapter, _onStage!);
-        AddListener(ZYREventNames.OnUpdateMaxLevel, _onStage!);
         Refresh();
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateQuestProgress, _onProgress!);
-        RemoveListener(ZYREventNames.OnRefreshDay, _onRefreshDay!);
-        RemoveListener(ZYREventNames.OnUpdateMaxChapter, _onStage!);
-        RemoveListener(ZYREventNames.OnUpdateMaxLevel, _onStage!);
     }
 
     /// <summary>Asks the row's list to sort; daily and repeat rows raise their list's event.</summary>
@@ -132,15 +118,15 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
     /// <summary>Shows or hides the background of a claimed quest (daily rows only).</summary>
     public virtual void SetActiveClaimBG(bool active) { }
 
-    private void OnUpdateQuestProgress(ZYREventArg payload)
+    private void OnUpdateQuestProgress(int uniqueID)
     {
-        if (payload.TryAsInt(out var uniqueID) && uniqueID == _uniqueID) Refresh();
+        if (uniqueID == _uniqueID) Refresh();
     }
 
     // The daily reset comes on the same event; the row looks once the quest manager has reset the quests.
-    private void OnRefreshDay(ZYREventArg _) => WaitForFrame(_refresh);
+    private void OnRefreshDay() => WaitForFrame(_refresh);
 
-    private void OnStageChanged(ZYREventArg _) => Refresh();
+    private void OnStageChanged() => Refresh();
 
     private void Claim()
     {

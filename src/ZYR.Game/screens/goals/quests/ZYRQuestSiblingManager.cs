@@ -17,26 +17,21 @@ public class ZYRQuestSiblingManager : ZYRLogicBehaviour
     /// <summary>The tab's rows, in layout order.</summary>
     internal readonly List<ZYRQuestPrefabUIComponent> _quests = new();
 
-    private Action<ZYREventArg>? _onSort;
-
     /// <summary>The event on which this list sorts again while shown.</summary>
     private protected virtual ZYREventNames SortEvent => ZYREventNames.None;
 
-    protected override void OnCreated() => _onSort = OnSort;
+    protected override void OnCreated()
+    {
+        if (SortEvent != ZYREventNames.None) ListenWhileShown(SortEvent, OnSort);
+    }
 
     protected override void OnShown()
     {
-        if (SortEvent != ZYREventNames.None) AddListener(SortEvent, _onSort!);
         _scrollView?.ScrollToTop();
         SortQuests();
     }
 
-    protected override void OnHidden()
-    {
-        if (SortEvent != ZYREventNames.None) RemoveListener(SortEvent, _onSort!);
-    }
-
-    private void OnSort(ZYREventArg _) => SortQuests();
+    private void OnSort() => SortQuests();
 
     public void SortQuests()
     {

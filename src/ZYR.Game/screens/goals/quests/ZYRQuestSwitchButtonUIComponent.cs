@@ -16,17 +16,16 @@ public sealed class ZYRQuestSwitchButtonUIComponent : ZYRLogicBehaviour
     internal GameObject? _holder;
     internal QuestButtonType _questButtonType;
 
-    private Action<ZYREventArg>? _onSwitch;
     private Action? _click;
 
     public QuestButtonType QuestButtonType => _questButtonType;
 
     protected override void OnCreated()
     {
-        _onSwitch = OnSwitch;
         _click = Click;
         if (_button != null) _button.OnClick += _click;
         Apply(QuestButtonType.Daily);
+        ListenWhileShown<QuestButtonType>(ZYREventNames.OnClickQuestButton, OnSwitch);
     }
 
     protected override void OnDestroyed()
@@ -34,15 +33,11 @@ public sealed class ZYRQuestSwitchButtonUIComponent : ZYRLogicBehaviour
         if (_button != null && _click != null) _button.OnClick -= _click;
     }
 
-    protected override void OnShown() => AddListener(ZYREventNames.OnClickQuestButton, _onSwitch!);
-
-    protected override void OnHidden() => RemoveListener(ZYREventNames.OnClickQuestButton, _onSwitch!);
-
     private void Click() => InvokeEvent(ZYREventNames.OnClickQuestButton, ZYREventArg.Of(_questButtonType));
 
-    private void OnSwitch(ZYREventArg payload)
+    private void OnSwitch(QuestButtonType type)
     {
-        if (payload.TryAsEnum<QuestButtonType>(out var type)) Apply(type);
+        Apply(type);
     }
 
     internal void Apply(QuestButtonType type)

@@ -41,7 +41,6 @@ public sealed class ZYRRewardPanelUIComponent : ZYRLogicBehaviour
     /// <summary>Amounts received and not yet cleared, in the order their currencies first arrived.</summary>
     private readonly Dictionary<ScoreTag, int> _pending = new();
 
-    private Action<ZYREventArg>? _onAddScoreTag;
     private Action? _onDisplayEnd;
     private Tween _fade;
     private Tween _slide;
@@ -59,19 +58,13 @@ public sealed class ZYRRewardPanelUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         if (_panelGroup != null) _panelGroup.Alpha = 0f;
-        _onAddScoreTag = OnAddScoreTag;
         _onDisplayEnd = EndDisplay;
-        AddListener(ZYREventNames.OnAddScoreTag, _onAddScoreTag);
+        Listen<ScoreTag>(ZYREventNames.OnAddScoreTag, OnAddScoreTag);
     }
 
-    protected override void OnDestroyed()
+    private void OnAddScoreTag(ScoreTag tag, int amount)
     {
-        if (_onAddScoreTag != null) RemoveListener(ZYREventNames.OnAddScoreTag, _onAddScoreTag);
-    }
-
-    private void OnAddScoreTag(ZYREventArg payload)
-    {
-        if (payload.TryAsPair<ScoreTag>(out var tag, out var amount)) AddReward(tag, amount);
+        AddReward(tag, amount);
     }
 
     /// <summary>Adds a gain to the pending amounts and (re)starts the display.</summary>

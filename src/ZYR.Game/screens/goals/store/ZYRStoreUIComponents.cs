@@ -28,7 +28,6 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
     internal Color _waitingLabelColour = ZYRTheme.TextSecondary;
 
     private Action? _onClick;
-    private Action<ZYREventArg>? _onSecondTick;
     private int _refreshFrame = -1;
     private int _shownSeconds = int.MinValue;
 
@@ -44,7 +43,7 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
     protected override void OnCreated()
     {
         _onClick = OnClick;
-        _onSecondTick = OnSecondTick;
+        ListenWhileShown(ZYREventNames.OnSecondTick, OnSecondTick);
         if (_button != null) _button.OnClick += _onClick;
         var store = Store;
         if (store != null && _amountText != null) _amountText.Value = GetAmount(store).ToString(CultureInfo.InvariantCulture);
@@ -57,13 +56,11 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnSecondTick, _onSecondTick!);
         RequestRefresh();
     }
 
     protected override void OnHidden()
     {
-        RemoveListener(ZYREventNames.OnSecondTick, _onSecondTick!);
         _refreshFrame = -1;
     }
 
@@ -74,7 +71,7 @@ public abstract class ZYRStoreGemButtonUIComponent : ZYRLogicBehaviour
         Refresh();
     }
 
-    private void OnSecondTick(ZYREventArg _) => RequestRefresh();
+    private void OnSecondTick() => RequestRefresh();
 
     /// <summary>Refreshes on the next frame.</summary>
     protected void RequestRefresh()

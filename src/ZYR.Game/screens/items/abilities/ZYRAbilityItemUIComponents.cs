@@ -13,32 +13,18 @@ public sealed class ZYRAbilityPrefabUIComponent : ZYRItemPrefabUIComponent<Abili
 {
     internal ZYRAbilityIconGraphic? _abilityIcon;
 
-    private Action<ZYREventArg>? _onSetUniqueID;
-
     protected override IItemManager<AbilityData, AbilityConfig>? ItemManager => AbilityManager;
     protected override string? MissingMessage => null;
 
     protected override void OnCreated()
     {
         base.OnCreated();
-        _onSetUniqueID = OnSetItemPrefabUniqueID;
+        ListenWhileShown<int>(ZYREventNames.OnSetItemPrefabUniqueID, OnSetItemPrefabUniqueID);
     }
 
-    protected override void OnShown()
+    private void OnSetItemPrefabUniqueID(int id)
     {
-        base.OnShown();
-        AddListener(ZYREventNames.OnSetItemPrefabUniqueID, _onSetUniqueID!);
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        RemoveListener(ZYREventNames.OnSetItemPrefabUniqueID, _onSetUniqueID!);
-    }
-
-    private void OnSetItemPrefabUniqueID(ZYREventArg payload)
-    {
-        if (payload.TryAsInt(out var id) && id == _uniqueID) Refresh();
+        if (id == _uniqueID) Refresh();
     }
 
     protected override void AfterRefresh(AbilityData data) => ZYRAbilitySlotText.ShowIcon(_abilityIcon, _uniqueID);
@@ -150,7 +136,7 @@ public sealed class ZYRAbilityDescriptionUIComponent : ZYRItemDescriptionUICompo
             abilities.SetActiveAbilityToFirstEmptySlot(_uniqueID);
             InvokeEvent(ZYREventNames.OnSetItemPrefab);
         }
-        OnUpdateDescription(default);
+        OnUpdateDescription();
         InvokeEvent(ZYREventNames.OnBottomPanelHighlight, ZYREventArg.Of(BottomButtonType.Ability));
     }
 }

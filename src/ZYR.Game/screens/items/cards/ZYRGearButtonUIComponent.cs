@@ -4,17 +4,16 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// A tab of an item screen. A press raises <see cref="ZYREventNames.OnClickGearButton"/> with its type; on that event
-/// its panel shows exactly when the type is its own, and its unselected look otherwise. It starts as if the
-/// first tab had been chosen. A choice of the other enumeration's tab (the other screen) leaves it as it is.
+/// A tab of an item screen. A press raises <see cref="ZYREventNames.OnClickGearButton"/> with the item kind of its tab;
+/// on that event its panel shows exactly when the kind is its own, and its unselected look otherwise. It starts as if
+/// the first tab had been chosen. A choice of a tab of the other screen (a kind none of its screen's tabs show) leaves
+/// it as it is.
 /// </summary>
 public abstract class ZYRItemTabButtonUIComponent<TType> : ZYRLogicBehaviour where TType : struct, Enum
 {
     internal GameObject? _panel;
     internal GameObject? _buttonOff;
     internal Button? _button;
-
-    private Action<ZYREventArg>? _onClick;
 
     protected abstract TType Type { get; }
     protected abstract TType FirstTab { get; }
@@ -24,22 +23,26 @@ public abstract class ZYRItemTabButtonUIComponent<TType> : ZYRLogicBehaviour whe
 
     protected override void OnCreated()
     {
-        _onClick = OnClickGearButton;
-        AddListener(ZYREventNames.OnClickGearButton, _onClick);
+        Listen<SummonType>(ZYREventNames.OnClickGearButton, OnClickGearButton);
         if (_button != null) _button.OnClick += Press;
         Select(EqualityComparer<TType>.Default.Equals(FirstTab, Type));
     }
 
     protected override void OnDestroyed()
     {
-        if (_onClick != null) RemoveListener(ZYREventNames.OnClickGearButton, _onClick);
         if (_button != null) _button.OnClick -= Press;
     }
 
-    private void OnClickGearButton(ZYREventArg payload)
+    private void OnClickGearButton(SummonType kind)
     {
-        if (payload.TryAsEnum<TType>(out var type)) Select(EqualityComparer<TType>.Default.Equals(type, Type));
+        if (IsOfThisScreen(kind)) Select(kind == KindOf(Type));
     }
+
+    /// <summary>The item kind a tab of this screen shows.</summary>
+    protected abstract SummonType KindOf(TType type);
+
+    /// <summary>Whether a tab of this screen shows <paramref name="kind"/>.</summary>
+    protected abstract bool IsOfThisScreen(SummonType kind);
 
     private void Press()
     {
@@ -49,7 +52,7 @@ public abstract class ZYRItemTabButtonUIComponent<TType> : ZYRLogicBehaviour whe
             guard.ShowLockTutorial();
             return;
         }
-        InvokeEvent(ZYREventNames.OnClickGearButton, ZYREventArg.Of(Type));
+        InvokeEvent(ZYREventNames.OnClickGearButton, ZYREventArg.Of(KindOf(Type)));
     }
 
     private void Select(bool selected)
@@ -66,6 +69,12 @@ public sealed class ZYRGearButtonUIComponent : ZYRItemTabButtonUIComponent<GearB
 
     protected override GearButtonType Type => _gearButtonType;
     protected override GearButtonType FirstTab => GearButtonType.Weapon;
+
+    // A tab without a type (None) stands for no kind of this screen: it never matches a press.
+    protected override SummonType KindOf(GearButtonType type) => type == GearButtonType.Armor ? SummonType.Armor
+        : type == GearButtonType.Weapon ? SummonType.Weapon : (SummonType)(-1);
+
+    protected override bool IsOfThisScreen(SummonType kind) => kind is SummonType.Weapon or SummonType.Armor;
 }
 
 /// <summary>The ability and companion tabs; the companion tab is guarded by its feature lock.</summary>
@@ -76,5 +85,9 @@ public sealed class ZYRAbilityPetButtonUIComponent : ZYRItemTabButtonUIComponent
 
     protected override AbilityPetButtonType Type => _abilityPetButtonType;
     protected override AbilityPetButtonType FirstTab => AbilityPetButtonType.Ability;
+
+    protected override SummonType KindOf(AbilityPetButtonType type) => type == AbilityPetButtonType.Pet ? SummonType.Companion : SummonType.Ability;
+
+    protected override bool IsOfThisScreen(SummonType kind) => kind is SummonType.Ability or SummonType.Companion;
     protected override IZYRLockExplainer? Lock => _lockTutorialOpen;
 }

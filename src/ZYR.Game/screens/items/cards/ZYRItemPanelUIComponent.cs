@@ -18,7 +18,6 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
     /// <summary>The session's "new" badges of this kind: the items owned when the list is built count as seen.</summary>
     internal ZYRNewItemMarks? _newMarks;
 
-    private Action<ZYREventArg>? _onUpdate;
     private Action? _refresh;
 
     protected abstract SummonType Kind { get; }
@@ -31,8 +30,10 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onUpdate = OnUpdateButton;
         _refresh = RefreshButton;
+        ListenWhileShown(RefreshEvent, OnUpdateButton);
+        // New copies (summons, the ladder) can make a level-up possible while the list is open.
+        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnUpdateButton);
         _newMarks?.MarkOwned(Items());
         if (_levelUpAllButton != null) _levelUpAllButton.OnClick += Press;
     }
@@ -45,18 +46,9 @@ public abstract class ZYRItemPanelUIComponent : ZYRLogicBehaviour
     protected override void OnShown()
     {
         RefreshButton();
-        AddListener(RefreshEvent, _onUpdate!);
-        // New copies (summons, the ladder) can make a level-up possible while the list is open.
-        AddListener(ZYREventNames.OnSetItemPrefab, _onUpdate!);
     }
 
-    protected override void OnHidden()
-    {
-        RemoveListener(RefreshEvent, _onUpdate!);
-        RemoveListener(ZYREventNames.OnSetItemPrefab, _onUpdate!);
-    }
-
-    private void OnUpdateButton(ZYREventArg _) => RefreshButton();
+    private void OnUpdateButton() => RefreshButton();
 
     public void RefreshButton()
     {

@@ -58,8 +58,6 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
     internal GameObject? _newItem;
     internal ZYRNewItemMarks? _newMarks;
 
-    private Action<ZYREventArg>? _onSetItem;
-    private Action<ZYREventArg>? _onMark;
     private Action? _onLanguage;
     private int _shownLevel = -1;
     private int _shownAmount = -1;
@@ -70,8 +68,8 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onSetItem = OnSetItemPrefab;
-        _onMark = OnMarkItemPrefab;
+        ListenWhileShown<int>(ZYREventNames.OnMarkItemPrefab, OnMarkItemPrefab);
+        ListenWhileShown(ZYREventNames.OnSetItemPrefab, OnSetItemPrefab);
         _onLanguage = () =>
         {
             _shownLevel = -1;
@@ -89,19 +87,11 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnShown()
     {
-        AddListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
-        AddListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
         _pulsing = false;
         Refresh();
     }
 
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnMarkItemPrefab, _onMark!);
-        RemoveListener(ZYREventNames.OnSetItemPrefab, _onSetItem!);
-    }
-
-    private void OnSetItemPrefab(ZYREventArg _) => Refresh();
+    private void OnSetItemPrefab() => Refresh();
 
     /// <summary>Fetches the item's entries from its manager and redraws; missing entries leave the card as it was.</summary>
     public abstract void Refresh();
@@ -113,10 +103,9 @@ public abstract class ZYRItemPrefabUIComponent : ZYRLogicBehaviour
         InvokeEvent(ZYREventNames.OnChangeDescription, ZYREventArg.Pair(_summonType, _uniqueID));
     }
 
-    /// <summary>Selects the card when <paramref name="payload"/> is its item, otherwise deselects it; other payloads are ignored.</summary>
-    public void OnMarkItemPrefab(ZYREventArg payload)
+    /// <summary>Selects the card when <paramref name="id"/> is its item, otherwise deselects it.</summary>
+    public void OnMarkItemPrefab(int id)
     {
-        if (!payload.TryAsInt(out var id)) return;
         var selected = id == _uniqueID;
         Show(_markItem, selected);
         GameObject.SetUniformScale(selected ? _selectedSize : 1f);

@@ -33,8 +33,6 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
     internal SummonType _summonType;
     internal int _uniqueID;
 
-    private Action<ZYREventArg>? _onUpdate;
-    private Action<ZYREventArg>? _onChange;
     private Action? _equipClick;
     private Action? _levelUpClick;
     private Action? _markNextFrame;
@@ -45,8 +43,6 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onUpdate = OnUpdateDescription;
-        _onChange = OnChangeItemDescription;
         _equipClick = OnClickEquip;
         _levelUpClick = OnClickLevelUp;
         _markNextFrame = RaiseMark;
@@ -57,6 +53,8 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         ZYRStrings.Of(World).Changed += _onLanguage;
         if (_equipButton != null) _equipButton.OnClick += _equipClick;
         if (_levelUpButton != null) _levelUpButton.OnClick += _levelUpClick;
+        ListenWhileShown(ZYREventNames.OnUpdateDescription, OnUpdateDescription);
+        ListenWhileShown<SummonType>(ZYREventNames.OnChangeDescription, OnChangeItemDescription);
     }
 
     protected override void OnDestroyed()
@@ -66,28 +64,17 @@ public abstract class ZYRItemDescriptionUIComponent : ZYRLogicBehaviour
         ZYRStrings.Of(World).Changed -= _onLanguage;
     }
 
-    protected override void OnShown()
-    {
-        AddListener(ZYREventNames.OnUpdateDescription, _onUpdate!);
-        AddListener(ZYREventNames.OnChangeDescription, _onChange!);
-        OnChangeItemDescription(ZYREventArg.Pair(_summonType, FirstItemID()));
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateDescription, _onUpdate!);
-        RemoveListener(ZYREventNames.OnChangeDescription, _onChange!);
-    }
+    protected override void OnShown() => OnChangeItemDescription(_summonType, FirstItemID());
 
     /// <summary>The item shown first: the equipped one, else the first configured.</summary>
     protected abstract int FirstItemID();
 
-    public virtual void OnUpdateDescription(ZYREventArg obj) => OnChangeItemDescription(ZYREventArg.Pair(_summonType, _uniqueID));
+    public virtual void OnUpdateDescription() => OnChangeItemDescription(_summonType, _uniqueID);
 
-    /// <summary>Shows the item of a (kind, identifier) payload of this panel's kind; other payloads are ignored.</summary>
-    public virtual void OnChangeItemDescription(ZYREventArg obj)
+    /// <summary>Shows the item of a (kind, identifier) pair of this panel's kind; other kinds are ignored.</summary>
+    public virtual void OnChangeItemDescription(SummonType kind, int id)
     {
-        if (!obj.TryAsPair<SummonType>(out var kind, out var id) || kind != _summonType) return;
+        if (kind != _summonType) return;
         _markID = id;
         WaitForFrame(_markNextFrame);
         _uniqueID = id;

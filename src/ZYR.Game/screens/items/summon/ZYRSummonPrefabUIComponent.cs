@@ -44,8 +44,6 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     internal Text? _ticketBalanceText;
 
     private SummonData? _summonData;
-    private Action<ZYREventArg>? _onTimer;
-    private Action<ZYREventArg>? _onScore;
     private Action? _onLanguage;
     private Action? _ad;
     private Action? _basic;
@@ -69,8 +67,8 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onTimer = OnTimer;
-        _onScore = OnScore;
+        ListenWhileShown<SummonType>(ZYREventNames.OnUpdateSummonTimer, OnTimer);
+        ListenWhileShown(ZYREventNames.OnUpdateScoreTag, OnScore);
         _ad = AdClicked;
         _basic = BasicClicked;
         _advance = AdvanceClicked;
@@ -135,14 +133,6 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
     {
         Redraw();
         UpdateTimer(SummonManager?.GetAdCooldown(_summonType) ?? 0);
-        AddListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
-        AddListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
-    }
-
-    protected override void OnHidden()
-    {
-        RemoveListener(ZYREventNames.OnUpdateSummonTimer, _onTimer!);
-        RemoveListener(ZYREventNames.OnUpdateScoreTag, _onScore!);
     }
 
     protected override void OnUpdate()
@@ -170,11 +160,11 @@ public sealed class ZYRSummonPrefabUIComponent : ZYRLogicBehaviour
         if (ticketCost != null) ticketCost.Value = Format(copies);
     }
 
-    private void OnScore(ZYREventArg _) => _redrawFrame = Time.FrameCount; // the new total is stored after the event
+    private void OnScore() => _redrawFrame = Time.FrameCount; // the new total is stored after the event
 
-    private void OnTimer(ZYREventArg payload)
+    private void OnTimer(SummonType type, int seconds)
     {
-        if (!payload.TryAsPair<SummonType>(out var type, out var seconds) || type != _summonType) return;
+        if (type != _summonType) return;
         UpdateTimer(seconds);
     }
 

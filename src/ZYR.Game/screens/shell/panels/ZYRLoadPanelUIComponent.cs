@@ -17,7 +17,6 @@ public sealed class ZYRLoadPanelUIComponent : ZYRLogicBehaviour
 
     private Image? _image;
     private RoutineHandle _routine;
-    private Action<ZYREventArg>? _onActivate;
     private WaitForSeconds? _blackWait;
 
     /// <summary>True while the black screen or its fade runs.</summary>
@@ -33,16 +32,10 @@ public sealed class ZYRLoadPanelUIComponent : ZYRLogicBehaviour
     {
         SetAlpha(0f);
         SetBlocking(false);
-        _onActivate = OnActivateLoadPanel;
-        AddListener(ZYREventNames.OnActivateLoadPanel, _onActivate);
+        Listen(ZYREventNames.OnActivateLoadPanel, OnActivateLoadPanel);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_onActivate != null) RemoveListener(ZYREventNames.OnActivateLoadPanel, _onActivate);
-    }
-
-    private void OnActivateLoadPanel(ZYREventArg payload)
+    private void OnActivateLoadPanel()
     {
         if (_routine.IsRunning) return;
         this.StopAndStartRoutine(ref _routine, Run());

@@ -19,7 +19,6 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
     internal Button? _claimButton;
     internal Button? _claimWithBonusButton;
 
-    private Action<ZYREventArg>? _updateUI;
     private Action? _refresh;
     private Action? _claim;
     private Action? _claimWithBonus;
@@ -28,30 +27,24 @@ public sealed class ZYRLoginPanelUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _updateUI = UpdateUI;
         _refresh = Refresh;
         _claim = Claim;
         _claimWithBonus = ClaimWithBonus;
         _onAdComplete = OnAdComplete;
-        AddListener(ZYREventNames.OnShowLoginPanel, _updateUI);
-        AddListener(ZYREventNames.OfflineTimeRefreshed, _updateUI);
+        Listen(ZYREventNames.OnShowLoginPanel, UpdateUI);
+        Listen(ZYREventNames.OfflineTimeRefreshed, UpdateUI);
         if (_claimButton != null) _claimButton.OnClick += _claim;
         if (_claimWithBonusButton != null) _claimWithBonusButton.OnClick += _claimWithBonus;
     }
 
     protected override void OnDestroyed()
     {
-        if (_updateUI != null)
-        {
-            RemoveListener(ZYREventNames.OnShowLoginPanel, _updateUI);
-            RemoveListener(ZYREventNames.OfflineTimeRefreshed, _updateUI);
-        }
         if (_claimButton != null && _claim != null) _claimButton.OnClick -= _claim;
         if (_claimWithBonusButton != null && _claimWithBonus != null) _claimWithBonusButton.OnClick -= _claimWithBonus;
     }
 
-    /// <summary>Reads the bank next frame and shows the panel when it holds seconds (any payload).</summary>
-    public void UpdateUI(ZYREventArg payload) => WaitForFrame(_refresh);
+    /// <summary>Reads the bank next frame and shows the panel when it holds seconds.</summary>
+    public void UpdateUI() => WaitForFrame(_refresh);
 
     private void Refresh()
     {

@@ -13,7 +13,7 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour, IZYRLoade
 {
     internal GameObject? _panelHolder;
 
-    private Action<ZYREventArg>? _show;
+    private bool _listening;
 
     /// <summary>True once the panel has been shown.</summary>
     public bool IsShowing => _panelHolder?.ActiveSelf == true;
@@ -27,16 +27,10 @@ public sealed class ZYRNoInternetPanelUIComponent : ZYRLogicBehaviour, IZYRLoade
     /// <summary>Starts listening for the no-connection event, once, when the event bus exists.</summary>
     public void Listen()
     {
-        if (_show != null || Manager?.EventsManager == null) return;
-        _show = Show;
-        AddListener(ZYREventNames.OnNoStableInternetConnectionPanel, _show);
+        if (_listening || Manager?.EventsManager == null) return;
+        _listening = true;
+        Listen(ZYREventNames.OnNoStableInternetConnectionPanel, Show);
     }
 
-    protected override void OnDestroyed()
-    {
-        if (_show != null) RemoveListener(ZYREventNames.OnNoStableInternetConnectionPanel, _show);
-        _show = null;
-    }
-
-    private void Show(ZYREventArg payload) => _panelHolder?.SetActive(true);
+    private void Show() => _panelHolder?.SetActive(true);
 }

@@ -28,7 +28,6 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
     internal Button? _flagCloseButton;
     private Action? _hideFlags;
 
-    private Action<ZYREventArg>? _onChangeFlagType;
     private Action<string>? _onNameChanged;
     private Action? _showFlags;
     private Action? _confirm;
@@ -38,7 +37,6 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
 
     protected override void OnCreated()
     {
-        _onChangeFlagType = OnChangeFlagType;
         _onNameChanged = OnNameChanged;
         _showFlags = ShowFlags;
         _confirm = Confirm;
@@ -50,7 +48,7 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
         _hideFlags = HideFlags;
         if (_flagCloseButton != null) _flagCloseButton.OnClick += _hideFlags;
         if (_nameInputField != null) _nameInputField.OnValueChanged += _onNameChanged;
-        AddListener(ZYREventNames.OnChangeFlagType, _onChangeFlagType);
+        Listen<FlagType>(ZYREventNames.OnChangeFlagType, OnChangeFlagType);
         ValidateInputAndDropdown();
     }
 
@@ -61,7 +59,6 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
         if (_closeButton != null && _close != null) _closeButton.OnClick -= _close;
         if (_flagCloseButton != null && _hideFlags != null) _flagCloseButton.OnClick -= _hideFlags;
         if (_nameInputField != null && _onNameChanged != null) _nameInputField.OnValueChanged -= _onNameChanged;
-        if (_onChangeFlagType != null) RemoveListener(ZYREventNames.OnChangeFlagType, _onChangeFlagType);
     }
 
     /// <summary>Opens the panel with the saved name and flag (Flag1 before the first save), the flag list closed.</summary>
@@ -92,10 +89,9 @@ public sealed class ZYRPlayerDataUIComponent : ZYRLogicBehaviour
     public static bool IsInputFieldNameValid(string? name) =>
         !string.IsNullOrWhiteSpace(name) && name.Length >= MinNameLength && name.Length <= MaxNameLength;
 
-    /// <summary>Takes the flag of the payload and closes the flag list; other payloads are ignored.</summary>
-    public void OnChangeFlagType(ZYREventArg payload)
+    /// <summary>Takes the flag and closes the flag list.</summary>
+    public void OnChangeFlagType(FlagType type)
     {
-        if (!payload.TryAsEnum<FlagType>(out var type)) return;
         SetFlag(type);
         _flagScrollView?.SetActive(false);
     }
