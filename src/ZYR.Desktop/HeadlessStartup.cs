@@ -20,9 +20,10 @@ internal static class HeadlessStartup
     /// <summary>
     /// Steps <paramref name="host"/> until the gameplay scene is active and returns null, leaving it unpaced; or returns
     /// the exit code when the game quit, stopped at the update panel (which a headless run cannot answer) or did not
-    /// get there in time.
+    /// get there in time. With <paramref name="awaitAnswers"/> (a simulation) the frames wait for every open request,
+    /// so the start-up takes the same frames however fast the services answer.
     /// </summary>
-    public static int? RunToGameplay(HeadlessHost host, double wallLimitSeconds = WallLimitSeconds, bool quiet = false)
+    public static int? RunToGameplay(HeadlessHost host, double wallLimitSeconds = WallLimitSeconds, bool quiet = false, bool awaitAnswers = false)
     {
         var world = host.World;
         var app = world.Application;
@@ -45,6 +46,7 @@ internal static class HeadlessStartup
                         $"The gameplay scene did not start within {wallLimitSeconds:0} seconds ({startFrames} frames).");
                     return app.ExitCode;
                 }
+                if (awaitAnswers && ZYR.Platform.OpenRequests.AnyOnThisThread) Simulation.AwaitAnswers(world);
                 host.Step();
                 startFrames++;
             }

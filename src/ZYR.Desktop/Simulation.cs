@@ -4,6 +4,7 @@ using System.Globalization;
 using ZYR.Core;
 using ZYR.Engine;
 using ZYR.GameLogic;
+using ZYR.Platform;
 
 namespace ZYR.Desktop;
 
@@ -43,7 +44,15 @@ internal static class Simulation
         {
             DrawFrames = false,
         };
-        PlayIn(host, options, bootstrap, seconds, quiet, outcome, player);
+        OpenRequests.TrackThisThread();
+        try
+        {
+            PlayIn(host, options, bootstrap, seconds, quiet, outcome, player);
+        }
+        finally
+        {
+            OpenRequests.StopTrackingThisThread();
+        }
         return outcome;
     }
 
@@ -59,12 +68,15 @@ internal static class Simulation
         var watch = options.FrameStats ? StartupWatch.Install(world) : null;
         bootstrap(world, options);
 
-        if (HeadlessStartup.RunToGameplay(host, quiet: quiet) is { } failed)
+        if (HeadlessStartup.RunToGameplay(host, quiet: quiet, awaitAnswers: true) is { } failed)
         {
             outcome.ExitCode = failed;
             outcome.QuitReason = world.Application.QuitRequested ? world.Application.QuitReason : null;
             return;
         }
+        // The start-up waits for answers in wall-clock time, so how many frames (and random numbers) it took varies
+        // with the machine's load; the run proper starts from the seed again so that it repeats exactly.
+        world.Random.Seed(outcome.Seed);
         var saves = ZYRManager.Instance!.SaveManager!;
         saves.DeferWrites = true;
         // The writes along the way only mark progress (forcing each file to the disk took a fifth of a long run); the
@@ -105,6 +117,7 @@ internal static class Simulation
         world.Profile = profile;
         while (host.SimulatedSeconds < end && !world.Application.QuitRequested)
         {
+            if (OpenRequests.AnyOnThisThread) AwaitAnswers(world);
             host.Step();
             frames++;
             // The cheapest cost only changes when a level is bought, so the search waits until the coins reach it.
@@ -149,6 +162,26 @@ internal static class Simulation
         outcome.ExitCode = world.Application.ExitCode;
         outcome.QuitReason = world.Application.QuitRequested ? world.Application.QuitReason : null;
     }
+
+    /// <summary>
+    /// Holds the frames while a request of the game is out (the web clock, the configuration, the cloud database), as
+    /// a game on a real clock barely moves in the few milliseconds of a loopback answer: unpaced, those milliseconds
+    /// are minutes of play whose length follows the machine's load, so the clock's seconds (potions, cooldowns, daily
+    /// resets) and the start-up's frames would fall differently in every run. The answers' continuations run here, on
+    /// the main thread's queue, as a frame would run them.
+    /// </summary>
+    internal static void AwaitAnswers(GameWorld world)
+    {
+        var wall = Stopwatch.StartNew();
+        while (OpenRequests.AnyOnThisThread && wall.Elapsed.TotalSeconds < AnswerWallSeconds)
+        {
+            world.MainThread.Drain();
+            if (OpenRequests.AnyOnThisThread) Thread.Sleep(0);
+        }
+    }
+
+    /// <summary>Wall seconds a simulation holds its frames for the open answers; past them each request's own timeout decides.</summary>
+    private const double AnswerWallSeconds = 10;
 
     /// <summary>A row of the curve; the coins earned since the row before are the change of the coins held plus what was spent.</summary>
     private static ProgressRow Sample(ProgressColumns columns, ZYRGameLogic logic, double seconds, ref double heldAtRow, ref double spent,

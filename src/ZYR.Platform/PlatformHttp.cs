@@ -27,9 +27,14 @@ internal static class PlatformHttp
     /// <see cref="TimeoutException"/>, a transport failure <see cref="HttpRequestException"/>; cancellation by the
     /// caller stays a cancellation. <paramref name="inspect"/>, when given, sees the answer's headers first.
     /// </summary>
-    public static async Task<(HttpStatusCode Status, string? Reason, string Body)> SendAsync(
+    public static Task<(HttpStatusCode Status, string? Reason, string Body)> SendAsync(
         HttpClient http, HttpRequestMessage request, TimeSpan timeout, long maxResponseBytes, CancellationToken cancellationToken,
-        Action<HttpResponseMessage>? inspect = null)
+        Action<HttpResponseMessage>? inspect = null) =>
+        OpenRequests.Track(SendTrackedAsync(http, request, timeout, maxResponseBytes, cancellationToken, inspect));
+
+    private static async Task<(HttpStatusCode Status, string? Reason, string Body)> SendTrackedAsync(
+        HttpClient http, HttpRequestMessage request, TimeSpan timeout, long maxResponseBytes, CancellationToken cancellationToken,
+        Action<HttpResponseMessage>? inspect)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxResponseBytes);
         using var timeoutSource = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);

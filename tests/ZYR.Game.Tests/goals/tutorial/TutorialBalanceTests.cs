@@ -58,3 +58,31 @@ public class TutorialBalanceTests
         Assert.Equal(TutorialType.Continuous, tasks[0].TutorialType);
     }
 }
+
+public class TutorialPriceTests
+{
+    /// <summary>
+    /// A task of the introduction stands in the bar until it is done, so every stat level it asks for must come within
+    /// the first minutes' coins: the levels from the first to its goal together cost at most a few minutes of an early
+    /// income (a task on a late-tier stat held a new player for most of an hour).
+    /// </summary>
+    [Fact]
+    public void Every_introductory_stat_goal_costs_at_most_the_coins_of_the_first_minutes()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ZYR.slnx"))) dir = dir.Parent;
+        string Doc(string key) => File.ReadAllText(Path.Combine(dir!.FullName, "src", "ZYR.Game", "config", key + ".json"));
+        var tasks = JsonConvert.DeserializeObject<ZYRTutorialTaskConfig>(Doc(ZYRTutorialTaskManager.CONFIG))!.TutorialTaskConfigs;
+        var stats = JsonConvert.DeserializeObject<ZYRStatConfig>(Doc(ZYRStatManager.CONFIG))!.StatConfigs;
+        var checkedGoals = 0;
+        foreach (var task in tasks)
+        {
+            if (task.TutorialType != TutorialType.Continuous) continue;
+            var stat = stats.Find(s => s.TaskType == task.TaskType);
+            if (stat == null) continue;
+            Assert.InRange(stat.GetCostToLevelsUp(1, task.Goal - 1), 0, 50_000);
+            checkedGoals++;
+        }
+        Assert.True(checkedGoals >= 5);
+    }
+}
