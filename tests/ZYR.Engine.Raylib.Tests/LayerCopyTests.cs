@@ -1,5 +1,5 @@
+using System.Diagnostics;
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 using ZYR.Desktop.Tests;
 using Rl = Raylib_cs.Raylib;
@@ -12,33 +12,62 @@ namespace ZYR.Engine.Raylib.Tests;
 /// window whose canvas does not start at the window's corner and in one the canvas fills, copied first into the frame
 /// or after other shapes.
 /// </summary>
-public partial class LayerCopyTests(ITestOutputHelper output)
+public class LayerCopyTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_copied_layer_gives_the_pixels_of_the_layer_drawn_as_a_texture()
+    public async Task A_copied_layer_gives_the_pixels_of_the_layer_drawn_as_a_texture()
     {
         if (!OperatingSystem.IsLinux() || !OnPath("Xvfb"))
         {
             output.WriteLine("SKIPPED: Xvfb is not installed (apt-get install xvfb).");
             return;
         }
-        // A busy machine's new server now and then refuses the window it has just let the display check through;
-        // such a window is never ready, and is tried again on another server.
-        VirtualDisplay? display = null;
-        for (var attempt = 0; attempt < 3 && !Rl.IsWindowReady(); attempt++)
+        // The window runs in a process of its own (this assembly's entry point), so that a window system that fails
+        // it (a busy machine's new server now and then refuses a window) cannot take the test run with it.
+        string? failure = null;
+        for (var attempt = 0; attempt < 3; attempt++)
         {
-            display?.Dispose();
-            display = VirtualDisplay.Start();
+            using var display = VirtualDisplay.Start();
             Assert.True(display != null, "no virtual X server could be started");
-            // The window library reads the C library's environment, which Environment.SetEnvironmentVariable leaves alone.
-            Environment.SetEnvironmentVariable("DISPLAY", display.Name);
-            Assert.Equal(0, setenv("DISPLAY", display.Name, 1));
-            Assert.True(DisplayCheck.IsDisplayAvailable(out var reason), reason);
-            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            Rl.InitWindow(700, 500, "layers");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in (string[])["exec", typeof(LayerCopyTests).Assembly.Location, LayerCheck.Argument]) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display.Name;
+            using var child = Process.Start(psi)!;
+            var stdout = child.StandardOutput.ReadToEndAsync();
+            var stderr = child.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+            await child.WaitForExitAsync(timeout.Token);
+            var (said, complained) = (await stdout, await stderr);
+            output.WriteLine(said);
+            if (child.ExitCode == 0) return;
+            failure = $"exit code {child.ExitCode}: {said} {complained} {display.ServerLog}";
+            // Only a window never opened is tried again; a picture that differs is the answer.
+            if (child.ExitCode != LayerCheck.NoWindow) break;
         }
-        using var server = display;
-        Assert.True(Rl.IsWindowReady(), "no window could be opened: " + display?.ServerLog);
+        Assert.Fail(failure);
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
+}
+
+/// <summary>The window side of <see cref="LayerCopyTests"/>: run as "dotnet exec ZYR.Engine.Raylib.Tests.dll layer-check".</summary>
+internal static class LayerCheck
+{
+    public const string Argument = "layer-check";
+    public const int Differ = 1, NoWindow = 2;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1 || args[0] != Argument) return 64;
+        if (!DisplayCheck.IsDisplayAvailable(out var reason))
+        {
+            Console.WriteLine(reason);
+            return NoWindow;
+        }
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.InitWindow(700, 500, "layers");
+        if (!Rl.IsWindowReady()) return NoWindow;
         try
         {
             using var renderer = new RaylibRenderer();
@@ -53,7 +82,11 @@ public partial class LayerCopyTests(ITestOutputHelper output)
                     Rl.BeginDrawing();
                     Rl.EndDrawing();
                 }
-                Assert.Equal((width, height), (Rl.GetRenderWidth(), Rl.GetRenderHeight()));
+                if ((Rl.GetRenderWidth(), Rl.GetRenderHeight()) != (width, height))
+                {
+                    Console.WriteLine($"the window is {Rl.GetRenderWidth()}x{Rl.GetRenderHeight()}, not {width}x{height}");
+                    return Differ;
+                }
                 foreach (var copyFirst in new[] { false, true })
                 {
                     var drawn = Frame(renderer, width, height, copy: false, copyFirst);
@@ -61,22 +94,21 @@ public partial class LayerCopyTests(ITestOutputHelper output)
 
                     // The layer shows: the opaque area is neither the frame's background nor the bars.
                     var (x, y, _, _) = Letterbox.Compute(width, height).ToWindowPixels(new Rect(300, 1300, 10, 10));
-                    Assert.NotEqual(Pixel(drawn, width, 2, 2), Pixel(drawn, width, x, y));
                     var differ = 0;
                     for (var i = 0; i < drawn.Length; i++)
                         if (drawn[i] != copied[i]) differ++;
-                    Assert.True(differ == 0, $"{differ} bytes differ at {width}x{height}, copy first: {copyFirst}");
+                    var shows = Pixel(drawn, width, 2, 2) != Pixel(drawn, width, x, y);
+                    Console.WriteLine($"{width}x{height}, copy first: {copyFirst}: {differ} bytes differ, the layer shows: {shows}");
+                    if (differ != 0 || !shows) return Differ;
                 }
             }
+            return 0;
         }
         finally
         {
             Rl.CloseWindow();
         }
     }
-
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
 
     private static uint Pixel(byte[] rgba, int width, int x, int y) => BitConverter.ToUInt32(rgba, (y * width + x) * 4);
 
@@ -139,7 +171,4 @@ public partial class LayerCopyTests(ITestOutputHelper output)
         r.DrawLayer(layer, new Rect(0, 900, 1080, 1020), blend: false);
         r.PopClip();
     }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }
