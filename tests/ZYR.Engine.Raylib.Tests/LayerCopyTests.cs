@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 using ZYR.Desktop.Tests;
 using Rl = Raylib_cs.Raylib;
@@ -32,20 +33,31 @@ public class LayerCopyTests(ITestOutputHelper output)
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in (string[])["exec", typeof(LayerCopyTests).Assembly.Location, LayerCheck.Argument]) psi.ArgumentList.Add(a);
             psi.Environment["DISPLAY"] = display.Name;
+            // A server whose last client leaves starts over, and refuses the clients that come meanwhile (the child's
+            // display check is such a client): this connection stays open while the child runs.
+            var holder = XOpenDisplay(display.Name);
             using var child = Process.Start(psi)!;
             var stdout = child.StandardOutput.ReadToEndAsync();
             var stderr = child.StandardError.ReadToEndAsync();
             using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
             await child.WaitForExitAsync(timeout.Token);
             var (said, complained) = (await stdout, await stderr);
+            if (holder != IntPtr.Zero) _ = XCloseDisplay(holder);
             output.WriteLine(said);
             if (child.ExitCode == 0) return;
             failure = $"exit code {child.ExitCode}: {said} {complained} {display.ServerLog}";
-            // Only a window never opened is tried again; a picture that differs is the answer.
-            if (child.ExitCode != LayerCheck.NoWindow) break;
+            // Only a window never opened is tried again (the window library crashes the process when it cannot open
+            // the display); a picture that differs is the answer.
+            if (child.ExitCode != LayerCheck.NoWindow && !said.Contains("Failed to initialize GLFW", StringComparison.Ordinal)) break;
         }
         Assert.Fail(failure);
     }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
