@@ -118,7 +118,11 @@ public class DataFolderMoveTests
             var spoilt = DataFolderMove.Run(old, target, (from, to) =>
             {
                 File.Copy(from, to);
-                if (from.EndsWith("blob.bin", StringComparison.Ordinal)) using (var s = File.OpenWrite(to)) s.WriteByte(0x5A);
+                if (!from.EndsWith("blob.bin", StringComparison.Ordinal)) return;
+                // Flip the first byte: the blob is random, so writing a fixed byte left it unchanged one time in 256.
+                var bytes = File.ReadAllBytes(to);
+                bytes[0] ^= 0xFF;
+                File.WriteAllBytes(to, bytes);
             });
             Assert.Equal((old, true), (spoilt.DataDir, spoilt.Failed));
             Assert.Contains("differs from its original", spoilt.Message);
