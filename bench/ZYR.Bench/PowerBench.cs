@@ -14,8 +14,9 @@ namespace ZYR.Bench;
 /// sees in place of what the window system reports. A sheet is opened with "--open-tab Stats".
 /// Each state runs twice: with the rasteriser on one thread (LP_NUM_THREADS=1) and with its default.
 /// "ZYR_BENCH_POWER_SECONDS" sets the measured time (20 s), "ZYR_BENCH_POWER_WARMUP" the time before it (20 s:
-/// the start-up and the runtime's recompiling are over), "ZYR_BENCH_POWER_STATES" the rows (front, layers, sheet,
-/// unfocused, minimised, hidden; "layers" is the battle drawn without kept layers, "ZYR_NO_LAYERS=1"; a program
+/// the start-up and the runtime's recompiling are over), "ZYR_BENCH_POWER_STATES" the rows (front, layers, drawn, sheet,
+/// unfocused, minimised, hidden; "layers" is the battle drawn without kept layers, "ZYR_NO_LAYERS=1"; "drawn" with its
+/// opaque layers drawn as textures instead of copied into the frame, "ZYR_LAYER_COPY=0"; a program
 /// from before them is run with "ZYR_BENCH_POWER_LAYERS=0"),
 /// "ZYR_DESKTOP" the program (the Release build of src/ZYR.Desktop by default).
 /// </summary>
@@ -27,6 +28,7 @@ internal static class PowerBench
     [
         ("battle in front", "front", []),
         ("  without layers", "layers", []),
+        ("  layers drawn", "drawn", []),
         ("a sheet open", "front", ["--open-tab", "Stats"]),
         ("unfocused", "unfocused", []),
         ("minimised", "minimised", []),
@@ -52,7 +54,7 @@ internal static class PowerBench
         {
             if (only != null && !only.Split(',').Contains(state == "front" && args.Length > 0 ? "sheet" : state)) continue;
             // Only a program that keeps layers has a row without them.
-            if (state == "layers" && !keepsLayers) continue;
+            if (state is "layers" or "drawn" && !keepsLayers) continue;
             foreach (var threads in new[] { "1", null })
             {
                 // A run whose program ended early (a busy display refusing the window) is tried once more.
@@ -181,8 +183,9 @@ internal static class PowerBench
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(folder);
         foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["ZYR_WINDOW_STATE"] = state == "layers" ? "front" : state;
+        psi.Environment["ZYR_WINDOW_STATE"] = state is "layers" or "drawn" ? "front" : state;
         if (state == "layers") psi.Environment["ZYR_NO_LAYERS"] = "1";
+        if (state == "drawn") psi.Environment["ZYR_LAYER_COPY"] = "0";
         psi.Environment["ZYR_HOST_COUNTERS"] = "1";
         if (lpThreads != null) psi.Environment["LP_NUM_THREADS"] = lpThreads;
         else psi.Environment.Remove("LP_NUM_THREADS");

@@ -152,8 +152,12 @@ public sealed class FontLibrary : IDisposable
             Rl.UnloadImage(atlas);
             return null;
         }
-        Rl.ImageMipmaps(&atlas);
-        var texture = Rl.LoadTextureFromImage(atlas);
+        var texture = CoverageTexture(atlas);
+        if (texture.Id == 0)
+        {
+            Rl.ImageMipmaps(&atlas);
+            texture = Rl.LoadTextureFromImage(atlas);
+        }
         Rl.UnloadImage(atlas);
         // Each glyph's own bitmap is only needed to build the atlas; drawing and measuring read the advances,
         // offsets and rectangles. Freed here, UnloadFont's free of them is a free of null.
@@ -183,6 +187,38 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>Another kind of font file (a bitmap font named by ZYR_FONT): Raylib loads it, the GPU makes its mipmaps.</summary>
+    /// <summary>
+    /// The atlas as one byte a pixel: Raylib's atlas is grey and alpha, the grey always white, so only the coverage is
+    /// kept and sampled as white with that alpha (the same pixels, half the memory). With its mipmaps, made on the CPU.
+    /// An empty texture when the system's OpenGL cannot be asked for the swizzle, or the atlas is not that shape.
+    /// </summary>
+    private static unsafe Texture2D CoverageTexture(Raylib_cs.Image atlas)
+    {
+        if (!GlDirect.Available || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return default;
+        var pixels = atlas.Width * atlas.Height;
+        var source = (byte*)atlas.Data;
+        for (var i = 0; i < pixels; i++)
+            if (source[2 * i] != 255) return default;
+        var coverage = new Raylib_cs.Image
+        {
+            Data = Rl.MemAlloc((uint)pixels),
+            Width = atlas.Width,
+            Height = atlas.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        var target = (byte*)coverage.Data;
+        for (var i = 0; i < pixels; i++) target[i] = source[2 * i + 1];
+        Rl.ImageMipmaps(&coverage);
+        var id = Rlgl.LoadTexture(coverage.Data, coverage.Width, coverage.Height, PixelFormat.UncompressedGrayscale, coverage.Mipmaps);
+        var texture = new Texture2D { Id = id, Width = coverage.Width, Height = coverage.Height, Mipmaps = coverage.Mipmaps, Format = PixelFormat.UncompressedGrayscale };
+        Rl.UnloadImage(coverage);
+        if (id == 0) return default;
+        if (GlDirect.Swizzle(id, GlDirect.One, GlDirect.One, GlDirect.One, GlDirect.Red)) return texture;
+        Rl.UnloadTexture(texture);
+        return default;
+    }
+
     private static unsafe Font? LoadOther(string path, int pixelSize)
     {
         Font font;

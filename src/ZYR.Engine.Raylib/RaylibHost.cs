@@ -223,6 +223,7 @@ public sealed class RaylibHost
         World = world;
         world.MainThread.BindToCurrentThread();
         Renderer = new RaylibRenderer();
+        if (_options.Antialiasing) Renderer.CopiesLayers = false;
         Audio = new RaylibAudioBackend(() => world.Time.RealtimeSinceStartup, _options.EnableAudio);
         world.Audio = Audio;
 
@@ -298,6 +299,7 @@ public sealed class RaylibHost
                 _countersAt = Stopwatch.GetTimestamp();
                 Console.WriteLine($"host: frames {FramesDrawn} steps {FramesRun}");
             }
+            if (!_settled && Stopwatch.GetElapsedTime(_started).TotalSeconds >= SettleSeconds) Settle();
             if (last) break;
             // Out of the front an uncapped game still steps at the usual rate: nothing is shown to hurry for.
             var fps = world.Time.TargetFrameRate;
@@ -308,6 +310,29 @@ public sealed class RaylibHost
         if (!_background.Paused) world.SetPaused(true);
         if (!screenshotOk && world.Application.ExitCode == 0) return ScreenshotFailedExitCode;
         return world.Application.ExitCode;
+    }
+
+    private static readonly double SettleSeconds =
+        double.TryParse(Environment.GetEnvironmentVariable("ZYR_SETTLE_SECONDS"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 12;
+
+    private bool _settled;
+
+    /// <summary>
+    /// Once, when start-up is well over: one full, compacting collection that gives the free parts of the managed heap
+    /// back to the system (start-up leaves most of it as garbage: parsed documents, decoded pictures' bytes, the
+    /// services' set-up), and a trim of the C heap. A game that then allocates nothing per frame keeps it small.
+    /// </summary>
+    private void Settle()
+    {
+        _settled = true;
+        if (SettleSeconds < 0) return;
+        var before = GC.GetGCMemoryInfo().TotalCommittedBytes;
+        var start = Stopwatch.GetTimestamp();
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
+        if (_counters)
+            Console.WriteLine($"host: settled in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F1} ms, managed heap committed {before / 1048576.0:F1} -> {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB");
     }
 
     private bool WriteScreenshot(string path)

@@ -45,7 +45,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _windowWidth = windowWidth;
         _windowHeight = windowHeight;
         _clips.Clear();
-        Rl.ClearBackground(ToRl(BarColor));
+        // The window's clear waits for the first thing drawn (see Resolve).
+        _pendingClear = ToRl(BarColor);
+        _clearPending = true;
         // Polygons and triangles come in either winding.
         Rlgl.DisableBackfaceCulling();
         ApplyClip();
@@ -53,6 +55,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        Resolve();
         _clips.Clear();
         Rl.EndScissorMode();
     }
@@ -73,6 +76,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawText(string text, Vector2 position, float size, Color color, bool bold = false)
     {
+        Resolve();
         if (string.IsNullOrEmpty(text) || color.A <= 0) return;
         var px = size * _box.Scale;
         if (px < 1f) return;
@@ -98,6 +102,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawText(ReadOnlySpan<char> text, Vector2 position, float size, Color color, bool bold = false)
     {
+        Resolve();
         if (text.IsEmpty || color.A <= 0) return;
         var px = size * _box.Scale;
         if (px < 1f) return;
@@ -124,6 +129,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // fills no pixels through the shader, which a software rasteriser pays for every pixel.
     public void Clear(Color color)
     {
+        if (color.A8 == 255 && _layer == null && _clearPending && CoversWindow())
+        {
+            // A canvas that fills the window clears all of it: this clear replaces the bars' one still waiting.
+            _pendingClear = ToRl(color);
+            return;
+        }
+        Resolve();
         if (color.A8 < 255 || _layer != null)
         {
             Rl.DrawRectangleRec(ToRl(_box.Viewport), ToRl(color));
@@ -133,8 +145,58 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rl.ClearBackground(ToRl(color));
     }
 
+    // ---- the window's clear, held back ---------------------------------------------------------
+
+    // The frame's clear is made only when something is drawn, so that a layer copied first into the frame finds
+    // nothing waiting to be drawn: a copy into the window waits for all that was drawn before it (a software
+    // rasteriser draws it then and there, in the middle of the frame), and after it only the rest is cleared.
+    private bool _clearPending;
+    private RlColor _pendingClear;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Resolve()
+    {
+        // Inside a layer the window's clear stays held back: a clear made now would clear the layer.
+        if (_clearPending && _layer == null) ResolveClear();
+    }
+
+    private void ResolveClear()
+    {
+        _clearPending = false;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rl.ClearBackground(_pendingClear);
+        ApplyClip();
+    }
+
+    private bool CoversWindow()
+    {
+        var (x, y, w, h) = _box.ToWindowPixels(new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight));
+        return x <= 0 && y <= 0 && w >= _windowWidth && h >= _windowHeight;
+    }
+
+    /// <summary>The held-back clear, made around a window rectangle already filled (rows from the top).</summary>
+    private void ClearAround(int x0, int y0, int x1, int y1)
+    {
+        _clearPending = false;
+        int w = _windowWidth, h = _windowHeight;
+        ClearPart(0, 0, w, y0);
+        ClearPart(0, y1, w, h - y1);
+        ClearPart(0, y0, x0, y1 - y0);
+        ClearPart(x1, y0, w - x1, y1 - y0);
+    }
+
+    private void ClearPart(int x, int y, int w, int h)
+    {
+        if (w <= 0 || h <= 0) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, _windowHeight - y - h, w, h);
+        Rl.ClearBackground(_pendingClear);
+    }
+
     public void FillRect(Rect rect, Color color)
     {
+        Resolve();
         var r = Map(rect);
         var unblended = Unblended(r.Width * r.Height, color.A8 == 255);
         Rl.DrawRectangleRec(r, ToRl(color));
@@ -143,6 +205,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void FillRectGradient(Rect rect, Color top, Color bottom)
     {
+        Resolve();
         var r = _box.ToWindow(rect);
         var x0 = (int)MathF.Round(r.Left);
         var y0 = (int)MathF.Round(r.Top);
@@ -170,11 +233,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    public void StrokeRect(Rect rect, float thickness, Color color) =>
+    public void StrokeRect(Rect rect, float thickness, Color color)
+    {
+        Resolve();
         Rl.DrawRectangleLinesEx(Map(rect), Thickness(thickness), ToRl(color));
+    }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
+        Resolve();
         var r = Map(rect);
         var rad = radius * _box.Scale;
         if (rad < 0.5f) Rl.DrawRectangleRec(r, ToRl(color));
@@ -183,6 +250,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void StrokeRoundedRect(Rect rect, float radius, float thickness, Color color)
     {
+        Resolve();
         var t = Thickness(thickness);
         var r = Map(rect);
         var rad = radius * _box.Scale;
@@ -198,26 +266,40 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     // Segments 0 lets Raylib choose as few as keep the edge within half a pixel: small circles (eyes, joints,
     // particles) cost a handful of triangles instead of a fixed 36.
-    public void FillCircle(Vector2 center, float radius, Color color) =>
+    public void FillCircle(Vector2 center, float radius, Color color)
+    {
+        Resolve();
         Rl.DrawCircleSector(_box.ToWindow(center), radius * _box.Scale, 0, 360, 0, ToRl(color));
+    }
 
     public void StrokeCircle(Vector2 center, float radius, float thickness, Color color)
     {
+        Resolve();
         var outer = radius * _box.Scale;
         Rl.DrawRing(_box.ToWindow(center), MathF.Max(0, outer - Thickness(thickness)), outer, 0, 360, 0, ToRl(color));
     }
 
-    public void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color) =>
+    public void FillCircleSector(Vector2 center, float radius, float startAngle, float endAngle, Color color)
+    {
+        Resolve();
         Rl.DrawCircleSector(_box.ToWindow(center), radius * _box.Scale, startAngle, endAngle, 0, ToRl(color));
+    }
 
-    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color) =>
+    public void FillRing(Vector2 center, float innerRadius, float outerRadius, float startAngle, float endAngle, Color color)
+    {
+        Resolve();
         Rl.DrawRing(_box.ToWindow(center), innerRadius * _box.Scale, outerRadius * _box.Scale, startAngle, endAngle, 0, ToRl(color));
+    }
 
-    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) =>
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Resolve();
         Rl.DrawTriangle(_box.ToWindow(a), _box.ToWindow(b), _box.ToWindow(c), ToRl(color));
+    }
 
     public void FillPolygon(ReadOnlySpan<Vector2> points, Color color)
     {
+        Resolve();
         if (points.Length < 3) return;
         if (_scratch.Length < points.Length) _scratch = new Vector2[System.Math.Max(points.Length, _scratch.Length * 2)];
         for (var i = 0; i < points.Length; i++) _scratch[i] = _box.ToWindow(points[i]);
@@ -229,6 +311,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // the quad batch turns a crowd of skeletons into a few draw calls instead of hundreds.
     public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
     {
+        Resolve();
         var a = _box.ToWindow(from);
         var b = _box.ToWindow(to);
         var d = b - a;
@@ -300,6 +383,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(TextureHandle texture, Rect source, Rect destination, Color tint)
     {
+        Resolve();
         if (!TryGet(texture, out var t)) return;
         Rl.DrawTexturePro(t, new Rectangle(source.X, source.Y, source.Width, source.Height), Map(destination), Vector2.Zero, 0f, ToRl(tint));
     }
@@ -324,6 +408,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         public RenderTexture2D Target;
         public int Version;
         public bool Drawn;
+        // Rows from the top in the window's byte order (made for copying), or as Raylib makes them.
+        public bool TopDown;
     }
 
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -358,7 +444,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var l = _layers[layer.Id - 1]!;
         var w = System.Math.Max(1, _windowWidth);
         var h = System.Math.Max(1, _windowHeight);
-        if (l.Target.Id != 0 && (l.Target.Texture.Width != w || l.Target.Texture.Height != h))
+        if (l.Target.Id != 0 && (l.Target.Texture.Width != w || l.Target.Texture.Height != h || l.TopDown != CopiesLayers))
         {
             Rl.UnloadRenderTexture(l.Target);
             l.Target = default;
@@ -366,21 +452,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (l.Target.Id != 0 && l.Drawn && l.Version == version) return false;
         if (l.Target.Id == 0)
         {
-            l.Target = Rl.LoadRenderTexture(w, h);
+            l.Target = LoadTarget(w, h);
+            if (l.Target.Id == 0) return false;
+            l.TopDown = CopiesLayers;
             Rl.SetTextureFilter(l.Target.Texture, TextureFilter.Point);
         }
         Rlgl.DrawRenderBatchActive();
         Rl.BeginTextureMode(l.Target);
+        if (l.TopDown)
+        {
+            // Rows from the top, as the window keeps them: the canvas's top row is the texture's first.
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.LoadIdentity();
+            Rlgl.Ortho(0, w, 0, h, 0, 1);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+        }
         Rl.ClearBackground(new RlColor(0, 0, 0, 0));
         Rlgl.DisableBackfaceCulling();
         // Colours go over each other as on the screen; the alpha adds up ("over"), so the picture is kept
         // premultiplied and shows the same when laid over the frame.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
-        ApplyClip();
         l.Version = version;
         l.Drawn = false;
         _layer = l;
+        ApplyClip();
         return true;
     }
 
@@ -402,9 +498,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_layer != null || !layer.IsValid || layer.Id > _layers.Count || _layers[layer.Id - 1] is not { Drawn: true } l || l.Target.Id == 0) return;
         var (x, y, w, h) = _box.ToWindowPixels(area);
         if (w <= 0 || h <= 0) return;
+        if (blend || !l.TopDown || !CopiesLayers) Resolve();
         var texture = l.Target.Texture;
-        // The target's rows are stored bottom up: a negative height reads them top down.
-        var source = new Rectangle(x, texture.Height - y - h, w, -h);
+        // A copy-order target holds its rows top down; the default one bottom up (a negative height reads those top down).
+        var source = l.TopDown ? new Rectangle(x, y, w, h) : new Rectangle(x, texture.Height - y - h, w, -h);
         if (blend)
         {
             Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -413,10 +510,76 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        if (l.TopDown && CopiesLayers)
+        {
+            CopyLayer(l, x, y, w, h);
+            return;
+        }
         Rlgl.DisableColorBlend();
         Rl.DrawTextureRec(texture, source, new Vector2(x, y), RlColor.White);
         Blend();
     }
+
+    private const uint GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
+
+    /// <summary>
+    /// An opaque layer goes into the frame as a framebuffer copy: with the window's byte order and its rows in the
+    /// window's order, a software rasteriser copies the rows as memory instead of running a program for each pixel.
+    /// The copy is clipped by hand (a blit honours no scissor it could copy around).
+    /// </summary>
+    private void CopyLayer(Layer l, int x, int y, int w, int h)
+    {
+        var canvas = new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight);
+        var (cx, cy, cw, ch) = _box.ToWindowPixels(_clips.Count > 0 ? _clips.Peek().Intersect(canvas) : canvas);
+        var x0 = System.Math.Max(x, cx);
+        var y0 = System.Math.Max(y, cy);
+        var x1 = System.Math.Min(System.Math.Min(x + w, cx + cw), l.Target.Texture.Width);
+        var y1 = System.Math.Min(System.Math.Min(y + h, cy + ch), l.Target.Texture.Height);
+        if (x1 <= x0 || y1 <= y0) return;
+        var height = _windowHeight;
+        Rlgl.DisableScissorTest();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, l.Target.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
+        // The layer's row y is the window's row y counted from the top; the window's rows count from the bottom.
+        RlBlitFramebuffer(x0, y0, x1, y1, x0, height - y0, x1, height - y1, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+        if (_clearPending) ClearAround(x0, y0, x1, y1);
+        ApplyClip();
+    }
+
+    // Raylib's own copy between framebuffers (its corners, as OpenGL takes them); the binding declares an older form.
+    [System.Runtime.InteropServices.DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void RlBlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int mask);
+
+    /// <summary>
+    /// A colour texture in a framebuffer of its own, without the depth buffer Raylib's render textures carry (nothing
+    /// drawn here tests depth; it held as much memory again). In the window's byte order when layers are copied.
+    /// </summary>
+    private RenderTexture2D LoadTarget(int w, int h)
+    {
+        var fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // The window's byte order (blue first: an unsized format taken in that order) lets Mesa's software
+        // rasterisers copy the layer into the window as memory; elsewhere the copy is the driver's own.
+        if (CopiesLayers) GlDirect.TexImage(id, w, h, GlDirect.Rgba, GlDirect.Bgra);
+        Rlgl.FramebufferAttach(fbo, id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D { Id = fbo, Texture = texture };
+        if (complete) return target;
+        Rl.UnloadRenderTexture(target);
+        return default;
+    }
+
+    /// <summary>
+    /// Opaque layers are copied into the frame (see <see cref="CopyLayer"/>). Not with a multisampled window (a copy
+    /// needs the same samples on both sides); "ZYR_LAYER_COPY=0" draws them as textures, to compare.
+    /// </summary>
+    public bool CopiesLayers { get; set; } = Environment.GetEnvironmentVariable("ZYR_LAYER_COPY") != "0";
 
     public void ReleaseLayer(LayerHandle layer)
     {
@@ -434,6 +597,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// </summary>
     public bool SaveScreenshot(string path)
     {
+        Resolve();
         Rlgl.DrawRenderBatchActive();
         var image = Rl.LoadImageFromScreen();
         try
@@ -469,6 +633,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var canvas = new Rect(0, 0, _box.CanvasWidth, _box.CanvasHeight);
         var (x, y, w, h) = _box.ToWindowPixels(_clips.Count > 0 ? _clips.Peek().Intersect(canvas) : canvas);
+        if (_layer is { TopDown: true })
+        {
+            // The layer's rows count from the top, as the clip's do.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            return;
+        }
         Rl.BeginScissorMode(x, y, w, h);
     }
 

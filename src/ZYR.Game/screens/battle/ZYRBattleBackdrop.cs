@@ -74,17 +74,18 @@ public sealed class ZYRBattleBackdrop : Drawable
         }
         // The land does not move: it is drawn once (again only when the look or the window's size changes) and copied
         // into every frame below the sky's line; the hills rising into the sky are laid over the stars and the moon.
+        // The copy comes first (nothing drawn before it overlaps it): a renderer copies it best into an empty frame.
         _keeper = r;
         if (r.BeginLayer(ref _land, Version()))
         {
             DrawLand(r);
             r.EndLayer();
         }
+        r.DrawLayer(_land, new Rect(0, Horizon + 4, 1080, 1920 - Horizon - 4), blend: false);
         DrawSky(r);
         DrawStars(r, t);
         DrawMoon(r);
         r.DrawLayer(_land, new Rect(0, LandTop, 1080, Horizon + 4 - LandTop), blend: true);
-        r.DrawLayer(_land, new Rect(0, Horizon + 4, 1080, 1920 - Horizon - 4), blend: false);
         DrawTufts(r, t);
     }
 
