@@ -21,9 +21,9 @@ internal sealed class DesktopTools : Component
     /// <summary>Panels opened from a button of the battle screen rather than a tab, by the name given to "--open-tab".</summary>
     private static readonly Dictionary<string, string> PanelButtons = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["ChapterPass"] = "GoalButtonCanvas/ChapterPassButton",
-        ["Collection"] = "GoalButtonCanvas/CollectionButton",
-        ["Quests"] = "QuestButtonCanvas/QuestButton",
+        ["ChapterPass"] = GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton",
+        ["Collection"] = GoalButtonsLayout.ButtonCanvasName + "/CollectionButton",
+        ["Quests"] = QuestLayout.ButtonCanvasName + "/QuestButton",
     };
 
     private BottomButtonType _tab = BottomButtonType.None;
@@ -94,10 +94,10 @@ internal sealed class DesktopTools : Component
             World.Find(KeysLayout.CanvasName)?.GetComponent<ZYRKeyboardUIComponent>()?.Escape();
             return;
         }
-        World.Find("ShellOverlayCanvas/SettingsPanel")?.SetActive(true);
-        if (name.Equals("Keys", StringComparison.OrdinalIgnoreCase)) World.Find("KeysCanvas/KeysPanel")?.SetActive(true);
+        World.Find(SettingsLayout.PanelPath)?.SetActive(true);
+        if (name.Equals("Keys", StringComparison.OrdinalIgnoreCase)) World.Find(KeysLayout.CanvasName + "/KeysPanel")?.SetActive(true);
         if (name.Equals("Redeem", StringComparison.OrdinalIgnoreCase))
-            World.Find("ShellOverlayCanvas/SettingsPanel/ReedemPanel")?.SetActive(true);
+            World.Find(SettingsLayout.PanelPath + "/ReedemPanel")?.SetActive(true);
     }
 
     private void Tap(string path)
@@ -117,7 +117,7 @@ internal sealed class DesktopTools : Component
 
     private void PlayDungeon(string name)
     {
-        var play = World.Find("ShellCanvas/DungeonPanel/Sheet/" + name + "/PlayButton")?.GetComponent<Button>();
+        var play = World.Find(DungeonLayout.PanelPath + "/Sheet/" + name + "/PlayButton")?.GetComponent<Button>();
         if (play == null) Console.Error.WriteLine($"warning: no dungeon card '{name}'");
         else play.Click();
     }

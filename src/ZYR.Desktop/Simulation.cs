@@ -237,39 +237,3 @@ internal static class Simulation
         }
     }
 }
-
-/// <summary>A player model the simulation asks once a simulated second what to do (through the managers' public operations).</summary>
-internal interface ISimulationPlayer
-{
-    /// <summary>Whether the model asks for a lost boss again itself (the simulation's own retry after 45 s then stays off).</summary>
-    bool RetriesBoss { get; }
-
-    /// <summary>One simulated second has passed since the last call: <paramref name="seconds"/> since the start, the tower's deaths so far.</summary>
-    void Second(ZYRGameLogic logic, double seconds, int deaths);
-
-    /// <summary>The coins spent on upgrades since the last call (the CSV's income adds them back).</summary>
-    double TakeSpent();
-}
-
-/// <summary>What one simulated game reached.</summary>
-internal sealed class SimulationOutcome
-{
-    public int ExitCode;
-    public string? QuitReason;
-    public int Seed;
-    public double Step;
-    public (int Chapter, int Level, int Wave) StartStage;
-    public (int Chapter, int Level, int Wave) EndStage;
-    public double SimulatedSeconds;
-    public double WallSeconds;
-    public int Frames;
-    public int Kills;
-    public int Deaths;
-    public double Coins;
-    public ProgressColumns? Columns;
-    public List<ProgressRow> Rows { get; } = [];
-    public string? ProfileLine;
-    public string? StartupLine;
-
-    public bool ReachedGameplay => Columns != null;
-}

@@ -55,7 +55,7 @@ internal sealed class StartupWatch : Component
         if (IntroShown == null)
         {
             if (World.Scenes.ActiveScene.BuildIndex == ZYRGame.LoaderScene)
-                _loader ??= World.Find("LoaderCanvas")?.GetComponent<ZYRGameLoaderComponent>();
+                _loader ??= World.Find(LoaderLayout.CanvasName)?.GetComponent<ZYRGameLoaderComponent>();
             if (_loader?._intro is { ActiveInHierarchy: true }) IntroShown = Now;
         }
         if (World.Scenes.ActiveScene.BuildIndex == ZYRGame.GameplayScene)

@@ -1,34 +1,5 @@
 namespace ZYR.Platform;
 
-public enum AnalyticsParameterKind
-{
-    String,
-    Long,
-    Double,
-}
-
-/// <summary>One typed event parameter: a string, a 64-bit integer or a double.</summary>
-public readonly record struct AnalyticsParameter
-{
-    public AnalyticsParameter(string name, string value) : this(name, AnalyticsParameterKind.String) => StringValue = value;
-    public AnalyticsParameter(string name, long value) : this(name, AnalyticsParameterKind.Long) => LongValue = value;
-    public AnalyticsParameter(string name, double value) : this(name, AnalyticsParameterKind.Double) => DoubleValue = value;
-
-    private AnalyticsParameter(string name, AnalyticsParameterKind kind)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(name);
-        Name = name;
-        Kind = kind;
-        StringValue = "";
-    }
-
-    public string Name { get; }
-    public AnalyticsParameterKind Kind { get; }
-    public string StringValue { get; }
-    public long LongValue { get; }
-    public double DoubleValue { get; }
-}
-
 /// <summary>
 /// Analytics client. Every event is appended as one JSON line to "analytics.jsonl" in the data folder:
 /// {"time": utc, "user": id or null, "version", "os", "runtime" (the build that wrote it, as in the crash log),

@@ -5,21 +5,6 @@ using System.Text.Json.Nodes;
 
 namespace ZYR.Platform;
 
-public enum LastFetchStatus
-{
-    /// <summary>No fetch has finished since the client was created.</summary>
-    Pending,
-    Success,
-    Failure,
-}
-
-/// <summary>What the client knows about its fetches.</summary>
-/// <param name="FetchTime">UTC time of the last successful fetch (this run or, from the cache file, an earlier one).</param>
-/// <param name="LastFetchError">Message of the last failed fetch, empty otherwise.</param>
-public sealed record RemoteConfigInfo(LastFetchStatus LastFetchStatus, DateTimeOffset? FetchTime, string LastFetchError);
-
-public sealed class RemoteConfigException(string message, Exception? inner = null) : Exception(message, inner);
-
 /// <summary>
 /// Remote configuration client: defaults, fetch from the configuration server, activate. Activated values
 /// are kept in "remote_config.json" in the data folder, so a start without network reads the values of the

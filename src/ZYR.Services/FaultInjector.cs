@@ -1,21 +1,5 @@
 namespace ZYR.Services;
 
-public enum FaultMode
-{
-    /// <summary>Answer HTTP 500.</summary>
-    Fail,
-
-    /// <summary>Do not answer: until the client gives up, or for a set time and then answer normally.</summary>
-    Hang,
-}
-
-/// <summary>One armed fault of a service.</summary>
-/// <param name="HangFor">For <see cref="FaultMode.Hang"/>: how long to hold the request; null holds it until the client leaves.</param>
-public sealed record Fault(FaultMode Mode, TimeSpan? HangFor);
-
-/// <summary>State of an armed fault, as the control endpoint reports it.</summary>
-public sealed record FaultState(FaultMode Mode, int Remaining, TimeSpan? HangFor);
-
 /// <summary>
 /// Test switches: the next N requests of a named service ("time", "config", "db") fail or hang.
 /// Arming a service again replaces its earlier rule.

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using ZYR.GameLogic;
 
 namespace ZYR.Desktop.Tests;
 
@@ -35,20 +36,20 @@ public class ClaimKillTests
                 // The last check at the service's time, so nothing more is banked at the start.
                 Write(dir, "ZYR.Core.ZYROfflineTimeData", "{\"LastCheckData\":\"" + DateTime.Now.ToString("yyyy-MM-dd'T'HH:mm:ss") + "\"}");
             },
-            ["ShellPanelsCanvas/LoginPanel/Holder/Card/ClaimButton"], "ZYR.GameLogic.ZYROffLineTime", 2, "Coins"),
+            [ShellPanelsLayout.CanvasName + "/LoginPanel/Holder/Card/ClaimButton"], "ZYR.GameLogic.ZYROffLineTime", 2, "Coins"),
         new("daily quest", dir => Edit(dir, "ZYR.GameLogic.ZYRQuestData", r => r["QuestDatasByUniqueID"]!["3"]!["QuestProgressData"] = 10),
-            ["QuestButtonCanvas/QuestButton", "QuestCanvas/QuestPanel/Card/DailyHolder/List/Content/Quest3/ClaimButton"],
+            [QuestLayout.ButtonCanvasName + "/QuestButton", QuestLayout.PanelPath + "/Card/DailyHolder/List/Content/Quest3/ClaimButton"],
             "ZYR.GameLogic.ZYRQuestData", 1, "RedGem"),
         new("claim all quests", dir => Edit(dir, "ZYR.GameLogic.ZYRQuestData", r =>
             {
                 r["QuestDatasByUniqueID"]!["3"]!["QuestProgressData"] = 10;
                 r["QuestDatasByUniqueID"]!["5"]!["QuestProgressData"] = 5;
             }),
-            ["QuestButtonCanvas/QuestButton", "QuestCanvas/QuestPanel/Card/ClaimAllButton"], "ZYR.GameLogic.ZYRQuestData", 1, "RedGem"),
+            [QuestLayout.ButtonCanvasName + "/QuestButton", QuestLayout.PanelPath + "/Card/ClaimAllButton"], "ZYR.GameLogic.ZYRQuestData", 1, "RedGem"),
         new("tutorial task", dir => Edit(dir, "ZYR.GameLogic.ZYRTutorialTaskData", r => r["TaskProgressData"] = 1),
-            ["ShellCanvas/TutorialBar/ClaimButton"], "ZYR.GameLogic.ZYRTutorialTaskData", 1, "Coins"),
+            [ShellLayout.TutorialBarPath + "/ClaimButton"], "ZYR.GameLogic.ZYRTutorialTaskData", 1, "Coins"),
         new("store free gems", dir => Edit(dir, "ZYR.GameLogic.ZYRPlayerStoreData", r => r["FreeGemSeconds"] = 0),
-            ["ShellCanvas/BottomBar/StoreTab", "ShellCanvas/StorePanel/Sheet/Rows/FreeGems/ClaimButton"],
+            [ShellLayout.BottomBarPath + "/StoreTab", StoreLayout.PanelPath + "/Sheet/Rows/FreeGems/ClaimButton"],
             "ZYR.GameLogic.ZYRPlayerStoreData", 1, "BlueGem"),
         new("daily dungeon keys", dir =>
             {

@@ -200,16 +200,6 @@ internal static class LabChart
     }
 }
 
-/// <summary>What the chart draws with: an SVG document or a raster.</summary>
-internal interface IChartTarget
-{
-    void Rect(double x, double y, double w, double h, string? fill, string? stroke);
-    void Line(double x1, double y1, double x2, double y2, string colour, double width);
-    void Polyline(List<(double X, double Y)> points, string colour, double width);
-    void Text(double x, double y, string text, double size, string colour, string anchor, bool bold = false);
-    void VerticalText(double x, double y, string text, double size, string colour);
-}
-
 internal sealed class SvgTarget : IChartTarget
 {
     private readonly StringBuilder _svg = new();

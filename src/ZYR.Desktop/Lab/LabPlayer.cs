@@ -4,19 +4,6 @@ using ZYR.GameLogic;
 
 namespace ZYR.Desktop.Lab;
 
-/// <summary>The player a simulation plays as ("--player").</summary>
-public enum PlayerModel
-{
-    /// <summary>No player: the battle plays by itself ("--autobuy" buys the cheapest gold level).</summary>
-    None,
-
-    /// <summary>Looks at the game every simulated second and does everything a player can do for progress.</summary>
-    Engaged,
-
-    /// <summary>Does what the engaged player does, but only once every ten simulated minutes.</summary>
-    Casual,
-}
-
 /// <summary>
 /// A player model of the balance lab. Each action calls the managers' public operations the screens call, with the
 /// screens' own guards, so the model can do nothing a player's taps could not: buy the cheapest gold level while the

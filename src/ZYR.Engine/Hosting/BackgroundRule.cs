@@ -1,18 +1,5 @@
 namespace ZYR.Engine;
 
-/// <summary>Where the game's window is, as far as drawing is concerned.</summary>
-public enum WindowActivity
-{
-    /// <summary>Focused, or never told otherwise (a virtual display without a window manager never gives the focus).</summary>
-    Front,
-
-    /// <summary>Shown but another window has the focus (after this one had it once).</summary>
-    Unfocused,
-
-    Minimised,
-    Hidden,
-}
-
 /// <summary>
 /// What a window host does in the background. The world steps every frame at its own rate whatever the window's state
 /// (so the play is the same), but a window out of the front is drawn less: unfocused, at most

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace ZYR.Engine;
 
-public enum ParticleShape
-{
-    Circle,
-    Square,
-}
-
 /// <summary>
 /// A particle simulation with no object around it: settings, a fixed array of particles, an update and a draw.
 /// <see cref="ParticleSystem"/> runs one in the world; a widget can run one in its own canvas coordinates.
@@ -206,6 +200,3 @@ public sealed class ParticleEmitter
         public float Lifetime;
     }
 }
-
-/// <summary>A copy of one particle's state.</summary>
-public readonly record struct ParticleState(Vector2 Position, Vector2 Velocity, float Age, float Lifetime);

@@ -1,24 +1,5 @@
 namespace ZYR.Engine;
 
-public enum Ease
-{
-    Linear,
-    InQuad, OutQuad, InOutQuad,
-    InCubic, OutCubic, InOutCubic,
-    InSine, OutSine, InOutSine,
-    InBack, OutBack,
-}
-
-/// <summary>What a looping tween does at the end of each cycle.</summary>
-public enum LoopType
-{
-    /// <summary>Jump back to the start.</summary>
-    Restart,
-
-    /// <summary>Play backwards, then forwards again (there and back counts as two loops).</summary>
-    Yoyo,
-}
-
 /// <summary>Easing curves: progress 0..1 in, eased progress out (0 → 0, 1 → 1).</summary>
 public static class Easing
 {

@@ -2,44 +2,6 @@ using System.Numerics;
 
 namespace ZYR.Engine;
 
-/// <summary>A part of a texture: the texture and the source rectangle in its pixels.</summary>
-public readonly record struct Sprite(TextureHandle Texture, Rect Source)
-{
-    public bool IsValid => Texture.IsValid;
-
-    /// <summary>The whole texture.</summary>
-    public static Sprite Whole(TextureHandle texture) => new(texture, new Rect(0, 0, texture.Width, texture.Height));
-}
-
-/// <summary>A widget that draws something in a colour: images and texts.</summary>
-public abstract class Graphic : UiComponent
-{
-    private float _tintBrightness = 1f;
-
-    public Color Color { get; set; } = Color.White;
-
-    /// <summary>Whether the pointer can land on this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
-
-    /// <summary>A brightness factor set by a button on its target graphic (pressed, disabled).</summary>
-    public float TintBrightness { get => _tintBrightness; internal set => _tintBrightness = value; }
-
-    internal override bool IsRaycastTarget => RaycastTarget;
-
-    /// <summary>The colour to draw: colour × tint brightness, alpha × the subtree's opacity.</summary>
-    internal Color DrawColor(float alpha)
-    {
-        var c = Color;
-        var b = _tintBrightness;
-        return new Color(c.R * b, c.G * b, c.B * b, c.A * alpha);
-    }
-}
-
-public enum FillMethod { None, Horizontal, Vertical, Radial }
-
-/// <summary>Where a fill starts. Default: left for horizontal, bottom for vertical, top for radial.</summary>
-public enum FillOrigin { Default, Left, Right, Top, Bottom }
-
 /// <summary>
 /// A rectangle in a colour, or a sprite tinted by the colour; optionally with rounded corners
 /// (a radius of half the smaller side makes a circle), a border, and a partial fill (bars, radial cooldowns).

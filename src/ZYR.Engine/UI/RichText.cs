@@ -2,9 +2,6 @@ using System.Text;
 
 namespace ZYR.Engine;
 
-/// <summary>A stretch of text drawn in one style.</summary>
-public readonly record struct TextRun(string Text, bool HasColor, Color Color, bool Bold);
-
 /// <summary>
 /// Parses the small rich-text subset the widgets understand: <c>&lt;color=#RRGGBB&gt;</c> (also #RRGGBBAA and a few
 /// names: white, black, red, green, blue, yellow, orange, grey/gray, cyan, magenta) … <c>&lt;/color&gt;</c>, and

@@ -3,9 +3,6 @@ using System.Runtime.InteropServices;
 
 namespace ZYR.Engine;
 
-public enum HorizontalAlignment { Left, Center, Right }
-public enum VerticalAlignment { Top, Middle, Bottom }
-
 /// <summary>
 /// A text in its rectangle: size, colour, bold, alignment, wrapping at the rectangle's width, and rich text
 /// (<see cref="RichText"/>). The text is parsed into runs when it changes and laid out into lines when it, the

@@ -115,6 +115,3 @@ public sealed class ZYREventsManager
         Report(message);
     }
 }
-
-/// <summary>An event raised, or a listener declared, with another payload than the event's (debug builds).</summary>
-public sealed class ZYRPayloadException(string message) : InvalidOperationException(message);

@@ -5,13 +5,6 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>The languages the player can choose; the tables are "en.json" and "de.json" in the program's resources.</summary>
-public enum ZYRLanguage
-{
-    English = 0,
-    German = 1,
-}
-
 /// <summary>
 /// The world's texts in the chosen language, read from the string tables by key ("settings.title"). A key missing
 /// from the chosen table falls back to English and is reported once to the crash log; a key missing from both shows

@@ -71,17 +71,3 @@ public abstract class BaseStatConfig
         return product;
     }
 }
-
-/// <summary>A gold stat, bought with coins.</summary>
-public sealed class StatConfig : BaseStatConfig
-{
-}
-
-/// <summary>A special stat, bought with red gems. Level L is worth BaseStat + BonusPerLevel × L.</summary>
-public sealed class SpecialStatConfig : BaseStatConfig
-{
-    /// <summary>Text shown under the stat's name.</summary>
-    public string? Description;
-
-    public override double GetStatByLevel(int level) => base.GetStatByLevel(level + 1);
-}

@@ -22,7 +22,7 @@ public class ForeignPayloadTests
         var host = rig.Host;
         var events = ZYRManager.Instance!.EventsManager!;
         rig.OpenEveryTab(steps: 2);
-        host.Click("ChapterCanvas/BannerButton");
+        host.Click(ChapterSelectionLayout.CanvasName + "/BannerButton");
         host.Step(2);
 
         var reports = new List<string>();

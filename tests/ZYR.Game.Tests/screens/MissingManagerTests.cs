@@ -54,10 +54,10 @@ public class MissingManagerTests
         {
             case nameof(ZYRGameLogic.StatManager):
                 logic.ScoreManager!.SetCoinsScore(1_000);
-                host.Click("ShellCanvas/BottomBar/StatsTab");
+                host.Click(ShellLayout.BottomBarPath + "/StatsTab");
                 host.Advance(1.5);
                 logic.StatManager = null;
-                return ("ShellCanvas/StatsPanel/Sheet/GoldPage/Rows/Content/Attack/Upgrade", "ZYRStatPrefabUIComponent On Attack");
+                return (ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/Rows/Content/Attack/Upgrade", "ZYRStatPrefabUIComponent On Attack");
             case nameof(ZYRGameLogic.TutorialTaskManager):
             case nameof(ZYRGameLogic.ScoreManager): // the claim's reward is paid by the tutorial task manager
                 var task = logic.TutorialTaskManager!.GetCurrentTutorialTaskConfig()!;
@@ -66,15 +66,15 @@ public class MissingManagerTests
                 if (manager == nameof(ZYRGameLogic.ScoreManager))
                 {
                     logic.ScoreManager = null;
-                    return ("ShellCanvas/TutorialBar/ClaimButton", "ZYRTutorialTaskManager.TryGetReedemTutorialTask");
+                    return (ShellLayout.TutorialBarPath + "/ClaimButton", "ZYRTutorialTaskManager.TryGetReedemTutorialTask");
                 }
                 logic.TutorialTaskManager = null;
-                return ("ShellCanvas/TutorialBar/ClaimButton", "ZYRTutorialTaskUIComponent On TutorialBar");
+                return (ShellLayout.TutorialBarPath + "/ClaimButton", "ZYRTutorialTaskUIComponent On TutorialBar");
             default:
-                host.Click("PotionCanvas/PotionsButton");
+                host.Click(PotionLayout.CanvasName + "/PotionsButton");
                 host.Step(2);
                 logic.ShowAdsManager = null;
-                return ("PotionsCanvas/PotionsPanel/Card/AttackPotion/Button", "ZYRPotionButtonUIComponent On AttackPotion");
+                return (PotionLayout.PanelCanvasName + "/PotionsPanel/Card/AttackPotion/Button", "ZYRPotionButtonUIComponent On AttackPotion");
         }
     }
 }

@@ -30,25 +30,25 @@ public class WiringTests
         "ZYRItemPrefabUIComponent._itemEffects",
         "ZYRItemDescriptionUIComponent._itemEffects",
         // The gold vault opens with the Dungeon tab itself.
-        "ShellCanvas/DungeonPanel/Sheet/Bronze: ZYRDungeonPrefabUIComponent._lockTutorialStatic",
+        DungeonLayout.PanelPath + "/Sheet/Bronze: ZYRDungeonPrefabUIComponent._lockTutorialStatic",
         // The weapon and armour banners are open from the start.
-        "ShellCanvas/SummonPanel/Sheet/Weapon: ZYRSummonPrefabUIComponent._lockTutorialStatic",
-        "ShellCanvas/SummonPanel/Sheet/Armor: ZYRSummonPrefabUIComponent._lockTutorialStatic",
+        SummonLayout.PanelPath + "/Sheet/Weapon: ZYRSummonPrefabUIComponent._lockTutorialStatic",
+        SummonLayout.PanelPath + "/Sheet/Armor: ZYRSummonPrefabUIComponent._lockTutorialStatic",
         // The battle row's slots show their ability through the cooldown component and are no buttons.
-        "AbilityCanvas/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilitySlotButton",
-        "AbilityCanvas/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilityImage",
+        AbilitySlotsLayout.CanvasName + "/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilitySlotButton",
+        AbilitySlotsLayout.CanvasName + "/AbilitySlots/: ZYRAbilitySlotsUIComponent._abilityImage",
         // The profile card's close button belongs to the profile component (it keeps an unsaved name from closing).
-        "ShellPanelsCanvas/ProfilePanel: ZYRQuitButtonUIComponent._quitButton",
+        ShellPanelsLayout.CanvasName + "/ProfilePanel: ZYRQuitButtonUIComponent._quitButton",
         // Enter confirms only the dialogs with a yes-button (quit question, welcome back, profile, redeem, import).
         "ZYREscapeTarget._confirmButton",
         // The ability screen's own tab is open whenever the screen is.
-        "ShellCanvas/AbilityPanel/Sheet/AbilityTab: ZYRAbilityPetButtonUIComponent._lockTutorialOpen",
+        AbilityTabLayout.PanelPath + "/Sheet/AbilityTab: ZYRAbilityPetButtonUIComponent._lockTutorialOpen",
         // Only a dot on a page tab with a lock of its own (the companions) names that lock; bottom tabs bring theirs.
         "ZYRBottomHighlightUIComponent._lock",
         // A flag button finds its own button when it is first shown.
         "ZYRPlayerDataFlagButtonUIComponent._flagButton",
-        .. CompactCopyRows("GearOverlayCanvas"),
-        .. CompactCopyRows("AbilityOverlayCanvas"),
+        .. CompactCopyRows(GearLayout.OverlayCanvasName),
+        .. CompactCopyRows(AbilityTabLayout.OverlayCanvasName),
     ];
 
     /// <summary>The level-up card's compact copy rows show picture, name and "+n" only: no level, copies bar, rarity or glow.</summary>
@@ -75,7 +75,7 @@ public class WiringTests
         var host = rig.Host;
         rig.OpenEveryTab(steps: 3, tab =>
         {
-            var panel = host.Get("ShellCanvas/BottomBar/" + tab + "Tab").GetComponent<ZYRBottomPanelButtonUIComponent>()!._panel;
+            var panel = host.Get(ShellLayout.BottomBarPath + "/" + tab + "Tab").GetComponent<ZYRBottomPanelButtonUIComponent>()!._panel;
             Assert.True(panel == null || panel.ActiveInHierarchy, tab + " did not open");
         });
 

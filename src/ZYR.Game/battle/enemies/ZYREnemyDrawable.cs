@@ -4,18 +4,6 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>The look of an enemy kind.</summary>
-public enum ZYREnemyLook
-{
-    Skeleton,
-    BossOne,
-    BossTwo,
-    BossThree,
-    GoldPile,
-    Platinum,
-    Crimson,
-}
-
 /// <summary>
 /// Draws an enemy at its position: its picture from the atlas (drawn from primitives where the renderer has no
 /// textures), with a walk bob while it runs, a lunge on the swing and a white flash when a hit lands. Each kind has

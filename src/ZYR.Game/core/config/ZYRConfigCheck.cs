@@ -5,15 +5,6 @@ using System.Reflection;
 namespace ZYR.Core;
 
 /// <summary>
-/// A configuration record that checks its own values when it arrives: each record type names the rules of its
-/// fields in <see cref="CheckValues"/>, using the helpers of <see cref="ZYRConfigCheck"/>.
-/// </summary>
-public interface IZYRCheckedConfig
-{
-    void CheckValues(ZYRConfigCheck check);
-}
-
-/// <summary>
 /// Checks a configuration record as it arrives, before any manager sees it, so one bad value never stops the game.
 /// Every record first gets the checks that hold for all of them: a number that is not finite becomes 0, a list that is
 /// null becomes empty and a null entry of a list is skipped. Then a record that is an <see cref="IZYRCheckedConfig"/>

@@ -6,34 +6,6 @@ using ZYR.Core;
 
 namespace ZYR.Core;
 
-/// <summary>Every remote configuration key the game reads. <see cref="ZYRConfigKeys"/> gives each its key text and record class.</summary>
-public enum ZYRConfigKey
-{
-    VersionConfig,
-    OfflineConfig,
-    BaseStatConfig,
-    SpecialStatConfig,
-    SpawnConfig,
-    SpawnPositionConfig,
-    EnemyConfig,
-    WeaponConfig,
-    ArmorConfig,
-    CompanionConfig,
-    AbilityConfig,
-    AbilitySlotConfig,
-    SummonConfig,
-    SummonItemConfig,
-    DungeonConfig,
-    QuestConfig,
-    TutorialTaskConfig,
-    LockConfig,
-    ChapterPassConfig,
-    CollectionConfig,
-    CollectionChapterConfig,
-    PotionConfig,
-    ReedemConfig,
-}
-
 /// <summary>
 /// The key table: key → key text, and the record class each key's JSON is parsed into. The classes are not listed here:
 /// the code that owns a record registers it for its key with <see cref="ZYRConfigRecordAttribute"/> (the game's are in
@@ -133,17 +105,4 @@ public static class ZYRConfigKeys
         }
         return index;
     }
-}
-
-/// <summary>
-/// Registers <see cref="RecordType"/> as the record class the JSON of <see cref="Key"/> is parsed into (an attribute of
-/// the assembly that owns the class; <see cref="ZYRConfigKeys"/> reads them).
-/// </summary>
-[AttributeUsage(AttributeTargets.Assembly, AllowMultiple = true)]
-public sealed class ZYRConfigRecordAttribute(ZYRConfigKey key, Type recordType) : Attribute
-{
-    public ZYRConfigKey Key { get; } = key;
-    public Type RecordType { get; } = recordType ?? throw new ArgumentNullException(nameof(recordType));
-
-    internal (ZYRConfigKey Key, Type Type) Registration => (Key, RecordType);
 }

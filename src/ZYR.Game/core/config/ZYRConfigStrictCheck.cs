@@ -6,16 +6,6 @@ using Newtonsoft.Json.Serialization;
 
 namespace ZYR.Core;
 
-/// <summary>One problem of a configuration document: the file, the JSON path in it ("" for the whole document), the line (0 when none) and what is wrong.</summary>
-public sealed record ZYRConfigProblem(string File, string JsonPath, int Line, string Message)
-{
-    public override string ToString()
-    {
-        var where = Line > 0 ? string.Create(CultureInfo.InvariantCulture, $"{File}:{Line}") : File;
-        return JsonPath.Length > 0 ? $"{where}: {JsonPath}: {Message}" : $"{where}: {Message}";
-    }
-}
-
 /// <summary>
 /// The designers' strict check of configuration documents. The game itself forgives: it ignores an unknown member,
 /// mends an impossible value (<see cref="ZYRConfigCheck"/>) and plays on without a document it cannot read. This check

@@ -47,6 +47,3 @@ public sealed class ZYRCrashManager
     /// <summary>Adds <paramref name="message"/> as a log line to the crash reporter's record of the current run.</summary>
     public void LogBreadcrumb(string message) => _reporter.Log(message);
 }
-
-/// <summary>The exception a handled diagnostic is reported as; its message is the diagnostic text.</summary>
-public sealed class ZYRHandledException(string message) : Exception(message);

@@ -68,13 +68,13 @@ public sealed class DamagedRecordTests : IDisposable
         using var rig = StartupRig.Create(_folder);
         rig.World.Application.PersistentDataPath = saves;
         Assert.True(rig.RunUntil(() => rig.InGameplay), "the gameplay scene never became active");
-        var banner = rig.World.Find("SaveResetCanvas/Banner")!;
+        var banner = rig.World.Find(SaveWarningLayout.ResetCanvasName + "/Banner")!;
         Assert.True(rig.RunUntil(() => banner.ActiveInHierarchy, maxSeconds: 5), "no banner");
-        Assert.Equal("A damaged save record was reset", rig.World.Find("SaveResetCanvas/Banner/Title")!.GetComponent<ZYR.Engine.Text>()!.Value);
+        Assert.Equal("A damaged save record was reset", rig.World.Find(SaveWarningLayout.ResetCanvasName + "/Banner/Title")!.GetComponent<ZYR.Engine.Text>()!.Value);
         Assert.True(rig.RunUntil(() => !banner.ActiveInHierarchy, maxSeconds: 10), "the banner stays");
         rig.Host.Advance(10);
         Assert.False(banner.ActiveInHierarchy);
-        Assert.False(rig.World.Find("SaveWarningCanvas/Banner")!.ActiveInHierarchy); // saving works: that banner never shows
+        Assert.False(rig.World.Find(SaveWarningLayout.CanvasName + "/Banner")!.ActiveInHierarchy); // saving works: that banner never shows
 
         // The reset record was saved anew, whole, and the damaged one is still kept.
         Assert.NotNull(new ZYRSaveManager(saves).Read<ZYRScoreData>(finishStoppedSave: false, report: false));

@@ -69,13 +69,13 @@ public sealed class ScreenTextTests
 
         // On the screen: the armour page shows the German name of the piece it opens on.
         var host = rig.Host;
-        host.Click("ShellCanvas/BottomBar/GearTab");
+        host.Click(ShellLayout.BottomBarPath + "/GearTab");
         host.Step(2);
-        host.Click("ShellCanvas/GearPanel/Sheet/ArmorTab");
+        host.Click(GearLayout.PanelPath + "/Sheet/ArmorTab");
         host.Step(2);
-        Assert.Equal("Stoffrobe", host.TextOf("ShellCanvas/GearPanel/Sheet/ArmorPage/Description/Name"));
+        Assert.Equal("Stoffrobe", host.TextOf(GearLayout.PanelPath + "/Sheet/ArmorPage/Description/Name"));
         strings.SetLanguage(ZYRLanguage.English);
-        Assert.Equal("Cloth Robe", host.TextOf("ShellCanvas/GearPanel/Sheet/ArmorPage/Description/Name"));
+        Assert.Equal("Cloth Robe", host.TextOf(GearLayout.PanelPath + "/Sheet/ArmorPage/Description/Name"));
     }
 
     [Fact]
@@ -84,14 +84,14 @@ public sealed class ScreenTextTests
         using var rig = StartupRig.AtStage(1, 1);
         var host = rig.Host;
         var settings = ZYRGameLogic.Instance!.SettingsManager!;
-        const string Wave = "BattleCanvas/ChapterBanner/Wave";
+        const string Wave = ZYRBattleScreen.CanvasName + "/ChapterBanner/Wave";
         var tutorial = new List<ZYRTutorialTaskUIComponent>();
-        rig.World.Find("ShellCanvas")!.GetComponentsInChildren(tutorial);
+        rig.World.Find(ShellLayout.CanvasName)!.GetComponentsInChildren(tutorial);
         var bar = Assert.Single(tutorial)._titleText!; // the bar moves with the open panel
-        host.Click("ShellCanvas/BottomBar/StatsTab");
+        host.Click(ShellLayout.BottomBarPath + "/StatsTab");
         host.Step(2);
         var rows = new List<ZYRStatPrefabUIComponent>();
-        rig.World.Find("ShellCanvas")!.GetComponentsInChildren(rows);
+        rig.World.Find(ShellLayout.CanvasName)!.GetComponentsInChildren(rows);
         var statNames = new List<Text>();
         foreach (var row in rows)
             if (row.GameObject.ActiveInHierarchy && row._statNameText is { } name) statNames.Add(name);

@@ -55,9 +55,9 @@ public sealed class StringTableTests
         using var rig = StartupRig.AtStage(1, 1);
         var world = rig.World;
         Text Label(string path) => world.Find(path)!.GetComponent<Text>()!;
-        var heading = Label("ShellOverlayCanvas/SettingsPanel/Card/Heading");
-        var quit = Label("KeysCanvas/QuitPanel/Card/QuitButton/Label");
-        var action = Label("KeysCanvas/KeysPanel/Card/Row0/Action");
+        var heading = Label(SettingsLayout.PanelPath + "/Card/Heading");
+        var quit = Label(KeysLayout.QuitPanelPath + "/Card/QuitButton/Label");
+        var action = Label(KeysLayout.CanvasName + "/KeysPanel/Card/Row0/Action");
         var settings = ZYRGameLogic.Instance!.SettingsManager!;
 
         settings.SetLanguage(ZYRLanguage.English);

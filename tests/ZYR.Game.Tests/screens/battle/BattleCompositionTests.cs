@@ -16,7 +16,7 @@ public class BattleCompositionTests
         var store = new ZYRSaveManager(Path.Combine(folder, "saves"));
         store.Save(new ZYRSpawnData { MaxChapterNumber = 5, MaxLevelNumber = 1, CurrentChapterNumber = 5, CurrentLevelNumber = 1, CurrentWave = 1 });
         var rig = StartupRig.Create(folder, introDelay: 0.01f, owns: true);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find(ShellLayout.CanvasName) != null), "the gameplay scene never became active");
         rig.Host.Advance(1.2);
         return rig;
     }
@@ -41,15 +41,15 @@ public class BattleCompositionTests
     {
         using var rig = StartLater();
         var host = rig.Host;
-        var edges = host.Get("ShellCanvas/FieldEdgeClearance").GetComponent<ZYRFieldEdgeClearanceUIComponent>()!;
-        var bar = host.Get("ShellCanvas/TutorialBarDock").GetComponent<ZYRDockUIComponent>()!._bar!;
+        var edges = host.Get(ShellLayout.CanvasName + "/FieldEdgeClearance").GetComponent<ZYRFieldEdgeClearanceUIComponent>()!;
+        var bar = host.Get(ShellLayout.CanvasName + "/TutorialBarDock").GetComponent<ZYRDockUIComponent>()!._bar!;
         Assert.Equal(6, edges._widgets.Length);
         var hiddenSomewhere = 0;
         foreach (var tab in Tabs)
         {
-            host.Click("ShellCanvas/BottomBar/" + tab + "Tab");
+            host.Click(ShellLayout.BottomBarPath + "/" + tab + "Tab");
             host.Advance(0.5);
-            Assert.True(host.IsShown("ShellCanvas/" + tab + "Panel"), tab);
+            Assert.True(host.IsShown(ShellLayout.CanvasName + "/" + tab + "Panel"), tab);
             var barRect = bar.RectTransform().Rect;
             for (var i = 0; i < edges._widgets.Length; i++)
             {
@@ -67,9 +67,9 @@ public class BattleCompositionTests
                     Assert.False(Within(host.WidgetAt(widget.RectTransform().Rect.Center), widget), $"{tab}: hidden {widget.Name} takes a touch");
                 }
             }
-            host.Click("ShellCanvas/BottomBar/" + tab + "Tab");
+            host.Click(ShellLayout.BottomBarPath + "/" + tab + "Tab");
             host.Advance(0.5);
-            Assert.False(host.IsShown("ShellCanvas/" + tab + "Panel"), tab);
+            Assert.False(host.IsShown(ShellLayout.CanvasName + "/" + tab + "Panel"), tab);
             for (var i = 0; i < edges._widgets.Length; i++)
             {
                 Assert.True(edges.IsShown(i), $"{tab} closed: {edges._widgets[i].Name}");
@@ -84,12 +84,12 @@ public class BattleCompositionTests
     {
         using var rig = StartLater();
         var host = rig.Host;
-        const string Gold = "BattleCanvas/GoldPileFight";
+        const string Gold = ZYRBattleScreen.CanvasName + "/GoldPileFight";
         Assert.False(host.IsShown(Gold));
         foreach (var (card, type) in new[] { ("Bronze", SpawnType.BronzeDungeon), ("Platinum", SpawnType.PlatinumDungeon), ("Red", SpawnType.RedDungeon) })
         {
-            host.Click("ShellCanvas/BottomBar/DungeonTab");
-            host.Click("ShellCanvas/DungeonPanel/Sheet/" + card + "/PlayButton");
+            host.Click(ShellLayout.BottomBarPath + "/DungeonTab");
+            host.Click(DungeonLayout.PanelPath + "/Sheet/" + card + "/PlayButton");
             host.Advance(0.7);
             Assert.Equal(type, ZYRGameLogic.Instance!.SpawnManager!.GetCurrentSpawnType());
             Assert.Equal(type == SpawnType.BronzeDungeon, host.IsShown(Gold));
@@ -99,13 +99,13 @@ public class BattleCompositionTests
                 var rect = host.Get(Gold).RectTransform().Rect;
                 foreach (var other in new[]
                          {
-                             "DungeonCanvas/Run/DungeonInfo", "DungeonCanvas/Run/InDungeonPanel", QuestLayout.ButtonCanvasName + "/QuestButton",
+                             DungeonLayout.CanvasName + "/Run/DungeonInfo", DungeonLayout.CanvasName + "/Run/InDungeonPanel", QuestLayout.ButtonCanvasName + "/QuestButton",
                              GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton", PotionLayout.CanvasName + "/PotionIndicators",
                              PotionLayout.CanvasName + "/PotionsButton",
                          })
                     Assert.False(Intersect(rect, Reach(host.Get(other))), $"the gold pile bar meets {other}");
             }
-            host.Click("DungeonCanvas/Run/InDungeonPanel/ExitButton");
+            host.Click(DungeonLayout.CanvasName + "/Run/InDungeonPanel/ExitButton");
             host.Advance(1.5);
             Assert.Equal(SpawnType.Main, ZYRGameLogic.Instance!.SpawnManager!.GetCurrentSpawnType());
             Assert.False(host.IsShown(Gold));

@@ -26,13 +26,13 @@ public class LaneTests
             widgets.Add((path, o.RectTransform().Rect));
             for (var i = 0; i < o.Children.Count; i++) widgets.Add((o.Children[i].Path, o.Children[i].RectTransform().Rect));
         }
-        Add("PotionCanvas/PotionIndicators");
-        Add("PotionCanvas/PotionsButton");
-        Add("QuestButtonCanvas/QuestButton");
-        Add("GoalButtonCanvas/ChapterPassButton");
-        Add("GoalButtonCanvas/CollectionButton");
-        widgets.Add(("BattleCanvas/BossFight", host.RectOf("BattleCanvas/BossFight")));
-        var topRow = host.RectOf("BattleCanvas/BossFight").Bottom;
+        Add(PotionLayout.CanvasName + "/PotionIndicators");
+        Add(PotionLayout.CanvasName + "/PotionsButton");
+        Add(QuestLayout.ButtonCanvasName + "/QuestButton");
+        Add(GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton");
+        Add(GoalButtonsLayout.ButtonCanvasName + "/CollectionButton");
+        widgets.Add((ZYRBattleScreen.CanvasName + "/BossFight", host.RectOf(ZYRBattleScreen.CanvasName + "/BossFight")));
+        var topRow = host.RectOf(ZYRBattleScreen.CanvasName + "/BossFight").Bottom;
 
         var text = File.ReadAllText(Path.Combine(StartupRig.RepoConfigFolder(), ZYRSpawnManager.SPAWN_POSITION_CONFIG + ".json"));
         var positions = JsonConvert.DeserializeObject<ZYRSpawnPositionConfig>(text)!.SpawnPositionConfigs;
@@ -63,15 +63,15 @@ public class TutorialBarDockTests
     {
         using var rig = StartupRig.AtStage(5, 1);
         var host = rig.Host;
-        var bar = host.Get("ShellCanvas/TutorialBarDock").GetComponent<ZYRDockUIComponent>()!._bar!;
+        var bar = host.Get(ShellLayout.CanvasName + "/TutorialBarDock").GetComponent<ZYRDockUIComponent>()!._bar!;
         foreach (var tab in new[] { "Stats", "Gear", "Ability", "Summon", "Dungeon" })
         {
-            host.Click("ShellCanvas/BottomBar/" + tab + "Tab");
+            host.Click(ShellLayout.BottomBarPath + "/" + tab + "Tab");
             host.Advance(0.5);
-            Assert.True(host.IsShown("ShellCanvas/" + tab + "Panel"), tab);
-            var sheet = host.RectOf("ShellCanvas/" + tab + "Panel/Sheet");
+            Assert.True(host.IsShown(ShellLayout.CanvasName + "/" + tab + "Panel"), tab);
+            var sheet = host.RectOf(ShellLayout.CanvasName + "/" + tab + "Panel/Sheet");
             Assert.Equal(sheet.Top, bar.RectTransform().Rect.Bottom, 1f);
-            host.Click("ShellCanvas/BottomBar/" + tab + "Tab");
+            host.Click(ShellLayout.BottomBarPath + "/" + tab + "Tab");
             host.Advance(0.5);
         }
     }

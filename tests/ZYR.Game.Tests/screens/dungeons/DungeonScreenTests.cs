@@ -9,11 +9,11 @@ namespace ZYR.GameLogic.Tests;
 /// </summary>
 public class DungeonScreenTests
 {
-    private const string Tab = "ShellCanvas/BottomBar/DungeonTab";
-    private const string Panel = "ShellCanvas/DungeonPanel";
+    private const string Tab = ShellLayout.BottomBarPath + "/DungeonTab";
+    private const string Panel = DungeonLayout.PanelPath;
     private const string Sheet = Panel + "/Sheet/";
     private const string Sweep = Panel + "/SweepPanel/Card/";
-    private const string Run = "DungeonCanvas/Run/";
+    private const string Run = DungeonLayout.CanvasName + "/Run/";
     private const string InDungeon = Run + "InDungeonPanel/";
 
     private static ZYRGameLogic Logic => ZYRGameLogic.Instance!;
@@ -40,7 +40,7 @@ public class DungeonScreenTests
         foreach (var save in saves) store.Save(save);
         var rig = StartupRig.Create(folder, introDelay: 0.01f, owns: true);
         if (clockOffset != 0) rig.Services.Clock.AddOffset(clockOffset);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find(ShellLayout.CanvasName) != null), "the gameplay scene never became active");
         rig.Host.Advance(1.2); // past the black screen of the first level
         return rig;
     }
@@ -149,8 +149,8 @@ public class DungeonScreenTests
             Assert.Equal(title, host.TextOf(InDungeon + "Title"));
             Assert.Equal("1", host.TextOf(InDungeon + "Level"));
             Assert.True(host.IsShown(InDungeon + config.ScoreTag));
-            Assert.False(host.IsShown("BattleCanvas/ChapterBanner"));
-            Assert.False(host.IsShown("ChapterCanvas/BannerButton")); // no stage choice mid-run
+            Assert.False(host.IsShown(ZYRBattleScreen.CanvasName + "/ChapterBanner"));
+            Assert.False(host.IsShown(ChapterSelectionLayout.CanvasName + "/BannerButton")); // no stage choice mid-run
             Assert.Equal("0 / " + config.EnemiesPerWave, host.TextOf(Run + "DungeonInfo/Kills"));
             Assert.InRange(int.Parse(host.TextOf(Run + "DungeonInfo/Time")), 58, 60);
 
@@ -161,7 +161,7 @@ public class DungeonScreenTests
 
             PlayToClear(rig);
             Assert.Equal(config.EnemiesPerWave + " / " + config.EnemiesPerWave, host.TextOf(Run + "DungeonInfo/Kills"));
-            Assert.True(host.IsShown("DungeonCanvas/ClearBanner"));
+            Assert.True(host.IsShown(DungeonLayout.CanvasName + "/ClearBanner"));
             Assert.Equal(2, Dungeons.GetDungeonLevel(type));
             Assert.Equal(2, Keys(config.DungeonTag));
             if (config.ScoreTag == ScoreTag.Coins) Assert.True(Logic.ScoreManager!.GetCoinsScore() >= coins + config.BaseCoinsReward);
@@ -180,10 +180,10 @@ public class DungeonScreenTests
             Assert.Equal(SpawnType.Main, Spawn.GetCurrentSpawnType());
             Assert.Equal((4, 3, 2), Spawn.GetCurrentChapterLevelWave());
             Assert.False(host.IsShown(InDungeon.TrimEnd('/')));
-            Assert.True(host.IsShown("BattleCanvas/ChapterBanner"));
-            Assert.True(host.IsShown("ChapterCanvas/BannerButton"));
+            Assert.True(host.IsShown(ZYRBattleScreen.CanvasName + "/ChapterBanner"));
+            Assert.True(host.IsShown(ChapterSelectionLayout.CanvasName + "/BannerButton"));
             host.Advance(3);
-            Assert.False(host.IsShown("DungeonCanvas/ClearBanner"));
+            Assert.False(host.IsShown(DungeonLayout.CanvasName + "/ClearBanner"));
         }
     }
 
@@ -375,7 +375,7 @@ public class DungeonScreenTests
         // The run's clear spends its key and pays; back in the campaign the cards work again.
         var tickets = Keys(ScoreTag.RedTicket);
         PlayToClear(rig);
-        Assert.True(host.IsShown("DungeonCanvas/ClearBanner"));
+        Assert.True(host.IsShown(DungeonLayout.CanvasName + "/ClearBanner"));
         Assert.Equal((0, tickets + 10 + 2 * 4), (Keys(ScoreTag.PlatinumKey), Keys(ScoreTag.RedTicket)));
         Assert.Equal(6, Dungeons.GetDungeonLevel(SpawnType.PlatinumDungeon));
         host.Advance(2);

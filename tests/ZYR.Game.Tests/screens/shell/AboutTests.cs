@@ -4,20 +4,20 @@ namespace ZYR.GameLogic.Tests;
 
 public class AboutTests
 {
-    private const string Rows = "ShellOverlayCanvas/SettingsPanel/Card/List/Content/";
+    private const string Rows = SettingsLayout.PanelPath + "/Card/List/Content/";
 
     [Fact]
     public void About_shows_the_version_and_the_data_folder_which_its_button_opens_and_the_licence_and_credits()
     {
         using var rig = ShellTests.StartGameplay();
         var host = rig.Host;
-        host.Click("ShellCanvas/TopBar/SettingsButton");
+        host.Click(ShellLayout.TopBarPath + "/SettingsButton");
         Assert.Equal("Version " + ZYR.Platform.BuildVersion.Display, host.TextOf(Rows + "Version/Label"));
         var folder = host.World.Application.PersistentDataPath;
         Assert.Equal(folder, host.TextOf(Rows + "DataFolder/Label"));
         // The rows are at the end of the list: scrolled into view, the button opens the folder.
-        var list = host.Get("ShellOverlayCanvas/SettingsPanel/Card/List").GetComponent<ScrollView>()!;
-        list.ScrollOffset = host.RectOf(Rows + "DataFolder").Top - host.RectOf("ShellOverlayCanvas/SettingsPanel/Card/List").Top;
+        var list = host.Get(SettingsLayout.PanelPath + "/Card/List").GetComponent<ScrollView>()!;
+        list.ScrollOffset = host.RectOf(Rows + "DataFolder").Top - host.RectOf(SettingsLayout.PanelPath + "/Card/List").Top;
         host.Step();
         host.Click(Rows + "DataFolder/OpenButton");
         Assert.Equal(new Uri(Path.GetFullPath(folder)).AbsoluteUri, host.World.Application.OpenedUrls[^1]);

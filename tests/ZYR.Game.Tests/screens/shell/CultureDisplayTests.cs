@@ -22,7 +22,7 @@ public class CultureDisplayTests
         rig.World.Time.TimeScale = 0;
 
         ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(1534.25);
-        Assert.Equal("1,53a", rig.Host.TextOf("ShellCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("1,53a", rig.Host.TextOf(ShellLayout.TopBarPath + "/Coins/Amount"));
 
         var saved = File.ReadAllText(Path.Combine(rig.Folder, "saves", "ZYR.GameLogic.ZYRScoreData.ZYRSave"));
         Assert.Contains("1534.25", saved);

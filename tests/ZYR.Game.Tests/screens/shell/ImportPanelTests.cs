@@ -6,7 +6,7 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>The import panel of the settings: what it would replace, the second press for a file behind the save, player wording.</summary>
 public sealed class ImportPanelTests
 {
-    private const string Panel = "ShellOverlayCanvas/SettingsPanel";
+    private const string Panel = SettingsLayout.PanelPath;
     private const string Import = Panel + "/ImportPanel/Card/";
 
     /// <summary>A bundle exported from a folder of its own holding <paramref name="records"/>.</summary>
@@ -28,7 +28,7 @@ public sealed class ImportPanelTests
         try
         {
             var early = Bundle(folder, new ZYRSpawnData { MaxChapterNumber = 2, MaxLevelNumber = 7 }, new ZYRScoreData { CoinsScore = 350 });
-            host.Click("ShellCanvas/TopBar/SettingsButton");
+            host.Click(ShellLayout.TopBarPath + "/SettingsButton");
             host.Click(Panel + "/Card/List/Content/SaveFile/ImportButton");
             var input = host.Get(Import + "PathInput").GetComponent<InputField>()!;
             Assert.Same(input, host.World.Ui.FocusedInput); // the path is typed at once
@@ -67,7 +67,7 @@ public sealed class ImportPanelTests
         var folder = Path.Combine(Path.GetTempPath(), "zyr-import-" + Guid.NewGuid().ToString("N"));
         try
         {
-            host.Click("ShellCanvas/TopBar/SettingsButton");
+            host.Click(ShellLayout.TopBarPath + "/SettingsButton");
             host.Click(Panel + "/Card/List/Content/SaveFile/ImportButton");
             var input = host.Get(Import + "PathInput").GetComponent<InputField>()!;
             Directory.CreateDirectory(folder);

@@ -9,7 +9,7 @@ namespace ZYR.GameLogic.Tests;
 /// </summary>
 public class ScreenRoutingTests
 {
-    private const string Bar = "ShellCanvas/BottomBar/";
+    private const string Bar = ShellLayout.BottomBarPath + "/";
     private const string QuestButton = QuestLayout.ButtonCanvasName + "/QuestButton";
     private const string QuestPanel = QuestLayout.CanvasName + "/QuestPanel";
     private const string Repeat = QuestPanel + "/Card/RepeatHolder/List/Content/";
@@ -21,13 +21,13 @@ public class ScreenRoutingTests
         var store = new ZYRSaveManager(Path.Combine(folder, "saves"));
         store.Save(new ZYRSpawnData { MaxChapterNumber = 5, MaxLevelNumber = 1, CurrentChapterNumber = 5, CurrentLevelNumber = 1, CurrentWave = 1 });
         var rig = StartupRig.Create(folder, introDelay: 0.01f, owns: true);
-        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("ShellCanvas") != null), "the gameplay scene never became active");
+        Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find(ShellLayout.CanvasName) != null), "the gameplay scene never became active");
         rig.Host.Advance(1.2);
         return rig;
     }
 
     private static ZYRFieldEdgeClearanceUIComponent Edges(HeadlessHost host) =>
-        host.Get("ShellCanvas/FieldEdgeClearance").GetComponent<ZYRFieldEdgeClearanceUIComponent>()!;
+        host.Get(ShellLayout.CanvasName + "/FieldEdgeClearance").GetComponent<ZYRFieldEdgeClearanceUIComponent>()!;
 
     private static void AssertEveryEdgeShown(ZYRFieldEdgeClearanceUIComponent edges, string when)
     {
@@ -64,7 +64,7 @@ public class ScreenRoutingTests
         // The last tutorial task is done with the tab open: the bar goes, so nothing is in the edge buttons' way.
         ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnFinishAllTutorialTasks);
         host.Advance(0.5);
-        Assert.Null(host.World.Find("ShellCanvas/" + tab + "Panel/TutorialBar"));
+        Assert.Null(host.World.Find(ShellLayout.CanvasName + "/" + tab + "Panel/TutorialBar"));
         AssertEveryEdgeShown(edges, tab + " open, bar gone");
 
         host.Click(Bar + tab + "Tab");
@@ -89,7 +89,7 @@ public class ScreenRoutingTests
         host.Click(QuestButton);
         host.Advance(0.3);
         Assert.True(host.IsShown(QuestPanel));
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath));
 
         // A faded button takes no touch.
         host.Click(QuestPanel + "/Card/CloseButton");
@@ -111,9 +111,9 @@ public class ScreenRoutingTests
         host.Click(Bar + "StatsTab");
         host.Advance(0.5);
         // The player looks at the special stats, then opens the quests over the open tab.
-        host.Click("ShellCanvas/StatsPanel/Sheet/SpecialTab");
+        host.Click(ZYRStatsPanelLayout.PanelPath + "/Sheet/SpecialTab");
         host.Advance(0.3);
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/SpecialPage"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath + "/Sheet/SpecialPage"));
         host.Get(QuestButton).GetComponent<Button>()!.Click();
         host.Advance(0.3);
         Assert.True(host.IsShown(QuestPanel));
@@ -124,10 +124,10 @@ public class ScreenRoutingTests
         host.Click(Repeat + "Quest104/ShortcutButton");
         host.Advance(0.5);
         Assert.False(host.IsShown(QuestPanel));
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.True(host.IsShown(Bar + "StatsTab/ActiveBG"));
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/GoldPage"));
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel/Sheet/SpecialPage"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage"));
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath + "/Sheet/SpecialPage"));
 
         // From a closed tab, Go opens it.
         host.Click(Bar + "StatsTab");
@@ -136,7 +136,7 @@ public class ScreenRoutingTests
         host.Advance(0.3);
         host.Click(Repeat + "Quest103/ShortcutButton");
         host.Advance(0.5);
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.False(host.IsShown(QuestPanel));
     }
 }
@@ -152,7 +152,7 @@ public class BossBannerTapTests
         host.Advance(1);
         spawn.TryAddProgression(); // the third wave cleared: the boss comes
         host.Step(3);
-        Assert.True(host.IsShown("BattleCanvas/BossBanner"), "no boss banner");
+        Assert.True(host.IsShown(ZYRBattleScreen.CanvasName + "/BossBanner"), "no boss banner");
         var pass = GoalButtonsLayout.ButtonCanvasName + "/ChapterPassButton";
         var at = host.RectOf(pass).Center;
         Assert.True(host.IsShown(pass));

@@ -5,14 +5,14 @@ namespace ZYR.GameLogic.Tests;
 
 public class SettingsTests
 {
-    private const string Panel = "ShellOverlayCanvas/SettingsPanel";
+    private const string Panel = SettingsLayout.PanelPath;
     private const string Card = Panel + "/Card/";
     private const string Rows = Card + "List/Content/";
 
     private static StartupRig OpenSettings()
     {
         var rig = ShellTests.StartGameplay();
-        rig.Host.Click("ShellCanvas/TopBar/SettingsButton");
+        rig.Host.Click(ShellLayout.TopBarPath + "/SettingsButton");
         Assert.True(rig.Host.IsShown(Panel));
         return rig;
     }
@@ -42,7 +42,7 @@ public class SettingsTests
         var last = host.RectOf(Rows + "ReedemEntry");
         Assert.True(last.Bottom <= list.Bottom, $"the last row {last} is below the list {list}");
         // The desktop window test clicks these two places of the reference canvas.
-        Assert.Equal(new System.Numerics.Vector2(1016, 70), host.RectOf("ShellCanvas/TopBar/SettingsButton").Center);
+        Assert.Equal(new System.Numerics.Vector2(1016, 70), host.RectOf(ShellLayout.TopBarPath + "/SettingsButton").Center);
         Assert.Equal(new System.Numerics.Vector2(881, 482), host.RectOf(Rows + "SfxSwitch/Toggle").Center);
 
         host.Click(Card + "CloseButton");
@@ -67,11 +67,11 @@ public class SettingsTests
         // Numbers: the coin counter follows the notation at once.
         ZYRGameLogic.Instance.ScoreManager!.SetCoinsScore(1_500_000);
         host.Step(2);
-        Assert.Equal("1.5b", host.TextOf("ShellCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("1.5b", host.TextOf(ShellLayout.TopBarPath + "/Coins/Amount"));
         host.Click(Rows + "Notation/Choice1");
         host.Step();
         Assert.Equal(ZYRNumberNotation.ShortScale, settings.Notation);
-        Assert.Equal("1.5M", host.TextOf("ShellCanvas/TopBar/Coins/Amount"));
+        Assert.Equal("1.5M", host.TextOf(ShellLayout.TopBarPath + "/Coins/Amount"));
         Assert.False(host.IsShown(Rows + "Notation/Choice1/Off"));
         Assert.True(host.IsShown(Rows + "Notation/Choice0/Off"));
 
@@ -168,7 +168,7 @@ public class SettingsTests
         try
         {
             using var rig = StartupRig.Create(folder, introDelay: 0.01f);
-            Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find("KeysCanvas") != null));
+            Assert.True(rig.RunUntil(() => rig.InGameplay && rig.World.Find(KeysLayout.CanvasName) != null));
             rig.Host.Step(3);
             Assert.Equal(30, rig.World.Time.TargetFrameRate);
             Assert.True(rig.World.Audio.Muted);

@@ -16,15 +16,15 @@ public class ShellDisplayTests
         var score = ZYRGameLogic.Instance!.ScoreManager!;
         score.SetCoinsScore(1234567);
         score.SetKeyByTag(ScoreTag.RedGem, 42);
-        Assert.Equal("1.23b", host.TextOf("ShellCanvas/TopBar/Coins/Amount"));
-        Assert.Equal("42", host.TextOf("ShellCanvas/TopBar/RedGem/Amount"));
+        Assert.Equal("1.23b", host.TextOf(ShellLayout.TopBarPath + "/Coins/Amount"));
+        Assert.Equal("42", host.TextOf(ShellLayout.TopBarPath + "/RedGem/Amount"));
 
         score.SetKeyByTag(ScoreTag.BlueGem, 7);
-        Assert.Equal("42", host.TextOf("ShellCanvas/TopBar/RedGem/Amount"));
-        Assert.Equal("7", host.TextOf("ShellCanvas/TopBar/BlueGem/Amount"));
+        Assert.Equal("42", host.TextOf(ShellLayout.TopBarPath + "/RedGem/Amount"));
+        Assert.Equal("7", host.TextOf(ShellLayout.TopBarPath + "/BlueGem/Amount"));
 
         // Displays made after the changes start at the amounts, not at 0.
-        var parent = host.Get("ShellCanvas/TopBar");
+        var parent = host.Get(ShellLayout.TopBarPath);
         var coinsText = parent.CreateWidget<Text>("LateCoins");
         var gemText = parent.CreateWidget<Text>("LateGems");
         using (host.World.BeginBuild())
@@ -49,18 +49,18 @@ public class ShellDisplayTests
         score.SetKeyByTag(ScoreTag.BronzeKey, 4);
         score.SetKeyByTag(ScoreTag.PlatinumKey, 7);
         score.SetKeyByTag(ScoreTag.RedKey, 12);
-        Assert.Equal(("4", "7", "12"), (host.TextOf("ShellCanvas/TopBar/BronzeKey/Amount"),
-            host.TextOf("ShellCanvas/TopBar/PlatinumKey/Amount"), host.TextOf("ShellCanvas/TopBar/RedKey/Amount")));
+        Assert.Equal(("4", "7", "12"), (host.TextOf(ShellLayout.TopBarPath + "/BronzeKey/Amount"),
+            host.TextOf(ShellLayout.TopBarPath + "/PlatinumKey/Amount"), host.TextOf(ShellLayout.TopBarPath + "/RedKey/Amount")));
 
         string[] parts = ["Coins", "RedGem", "BlueGem", "BronzeKey", "PlatinumKey", "RedKey", "SettingsButton"];
-        var bar = host.RectOf("ShellCanvas/TopBar");
+        var bar = host.RectOf(ShellLayout.TopBarPath);
         for (var i = 0; i < parts.Length; i++)
         {
-            var a = host.RectOf("ShellCanvas/TopBar/" + parts[i]);
+            var a = host.RectOf(ShellLayout.TopBarPath + "/" + parts[i]);
             Assert.True(a.Left >= bar.Left && a.Right <= bar.Right && a.Top >= bar.Top && a.Bottom <= bar.Bottom, $"{parts[i]} {a} leaves the bar {bar}");
             for (var j = i + 1; j < parts.Length; j++)
             {
-                var overlap = a.Intersect(host.RectOf("ShellCanvas/TopBar/" + parts[j]));
+                var overlap = a.Intersect(host.RectOf(ShellLayout.TopBarPath + "/" + parts[j]));
                 Assert.True(overlap.Width <= 0 || overlap.Height <= 0, $"{parts[i]} and {parts[j]} overlap");
             }
         }
@@ -71,7 +71,7 @@ public class ShellDisplayTests
     {
         using var rig = ShellTests.StartGameplay();
         var host = rig.Host;
-        var holder = host.Get("TouchCanvas/Particles");
+        var holder = host.Get(ShellLayout.TouchCanvasName + "/Particles");
         int Showing()
         {
             var n = 0;
@@ -101,25 +101,25 @@ public class ShellDisplayTests
         host.World.Time.TimeScale = 0;
         var tasks = ZYRGameLogic.Instance!.TutorialTaskManager!;
         var first = tasks.GetCurrentTutorialTaskConfig()!;
-        Assert.Equal(first.Title, host.TextOf("ShellCanvas/TutorialBar/Title"));
-        Assert.Equal(first.RewardAmount.ToString(), host.TextOf("ShellCanvas/TutorialBar/ClaimButton/Reward"));
-        Assert.Equal(tasks.GetCanFinishTutorialTask(), host.IsInteractable("ShellCanvas/TutorialBar/ClaimButton"));
+        Assert.Equal(first.Title, host.TextOf(ShellLayout.TutorialBarPath + "/Title"));
+        Assert.Equal(first.RewardAmount.ToString(), host.TextOf(ShellLayout.TutorialBarPath + "/ClaimButton/Reward"));
+        Assert.Equal(tasks.GetCanFinishTutorialTask(), host.IsInteractable(ShellLayout.TutorialBarPath + "/ClaimButton"));
 
         // Reported kills complete the first task; the claim pays its reward and shows the next task.
         var events = ZYRManager.Instance!.EventsManager!;
         events.InvokeEvent(ZYREventNames.OnChangeTutorialTaskProgress, ZYREventArg.Pair(first.TaskType, 50));
         var goal = tasks.GetCurrentGoal();
-        Assert.Equal($"{goal}/{goal}", host.TextOf("ShellCanvas/TutorialBar/Progress"));
-        Assert.True(host.IsInteractable("ShellCanvas/TutorialBar/ClaimButton"));
-        Assert.True(host.IsShown("ShellCanvas/TutorialBar/ClaimButton/Glow"));
+        Assert.Equal($"{goal}/{goal}", host.TextOf(ShellLayout.TutorialBarPath + "/Progress"));
+        Assert.True(host.IsInteractable(ShellLayout.TutorialBarPath + "/ClaimButton"));
+        Assert.True(host.IsShown(ShellLayout.TutorialBarPath + "/ClaimButton/Glow"));
         var score = ZYRGameLogic.Instance.ScoreManager!;
         var before = first.ScoreTag == ScoreTag.Coins ? score.GetCoinsScore() : score.GetCurrentKeyByTag(first.ScoreTag);
-        host.Click("ShellCanvas/TutorialBar/ClaimButton");
+        host.Click(ShellLayout.TutorialBarPath + "/ClaimButton");
         var after = first.ScoreTag == ScoreTag.Coins ? score.GetCoinsScore() : score.GetCurrentKeyByTag(first.ScoreTag);
         Assert.True(after > before, $"{before} -> {after}");
         var second = tasks.GetCurrentTutorialTaskConfig()!;
         Assert.NotEqual(first.UniqueID, second.UniqueID);
-        Assert.Equal(second.Title, host.TextOf("ShellCanvas/TutorialBar/Title"));
-        Assert.Equal(tasks.GetCanFinishTutorialTask(), host.IsInteractable("ShellCanvas/TutorialBar/ClaimButton"));
+        Assert.Equal(second.Title, host.TextOf(ShellLayout.TutorialBarPath + "/Title"));
+        Assert.Equal(tasks.GetCanFinishTutorialTask(), host.IsInteractable(ShellLayout.TutorialBarPath + "/ClaimButton"));
     }
 }

@@ -7,7 +7,7 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>The shell of the gameplay scene, started from scene 0 and tapped through the real pointer routing.</summary>
 public class ShellTests
 {
-    private const string Bar = "ShellCanvas/BottomBar/";
+    private const string Bar = ShellLayout.BottomBarPath + "/";
 
     internal static StartupRig StartGameplay() => StartupRig.Gameplay();
 
@@ -19,11 +19,11 @@ public class ShellTests
         var tabs = new List<BottomButtonType>();
         ZYRManager.Instance!.EventsManager!.AddListener(ZYREventNames.OnClickBottomPanelButton, p => tabs.Add(p.AsEnum<BottomButtonType>()));
 
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.False(host.IsShown(Bar + "StatsTab/ActiveBG"));
 
         host.Click(Bar + "StatsTab");
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.True(host.IsShown(Bar + "StatsTab/ActiveBG"));
         Assert.Equal(Color.White, host.Get(Bar + "StatsTab/Icon").GetComponent<ZYRIconGraphic>()!.Color);
 
@@ -36,7 +36,7 @@ public class ShellTests
         host.Click(Bar + "DungeonTab");
         Assert.True(host.IsShown(Bar + "DungeonTab/LockHint"));
         Assert.Equal("2 - 1", host.TextOf(Bar + "DungeonTab/LockHint/ChapterLevel"));
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.Equal([BottomButtonType.Stats], tabs);
         host.Advance(2.1);
         Assert.False(host.IsShown(Bar + "GearTab/LockHint"));
@@ -44,14 +44,14 @@ public class ShellTests
 
         // The open tab closes itself.
         host.Click(Bar + "StatsTab");
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.False(host.IsShown(Bar + "StatsTab/ActiveBG"));
         Assert.NotEqual(Color.White, host.Get(Bar + "StatsTab/Icon").GetComponent<ZYRIconGraphic>()!.Color);
 
         // The background closes it; with nothing open the battlefield is not covered by it.
         host.Click(Bar + "StatsTab");
         host.Tap(new Vector2(540, 600));
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.Equal(BottomButtonType.None, tabs[^1]);
         Assert.Null(host.WidgetAt(new Vector2(540, 600)));
     }
@@ -62,11 +62,11 @@ public class ShellTests
         using var rig = StartGameplay();
         var host = rig.Host;
         host.Click(Bar + "StatsTab");
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath));
 
         // Tab B chosen (as a quest shortcut would): tab A closes and loses its highlight.
         ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.Summon));
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         Assert.False(host.IsShown(Bar + "StatsTab/ActiveBG"));
     }
 
@@ -79,9 +79,9 @@ public class ShellTests
     {
         using var rig = StartGameplay();
         var host = rig.Host;
-        var path = "ShellOverlayCanvas/" + panel;
+        var path = ShellLayout.OverlayCanvasName + "/" + panel;
         Assert.False(host.IsShown(path));
-        host.Click("ShellCanvas/TopBar/" + counter);
+        host.Click(ShellLayout.TopBarPath + "/" + counter);
         Assert.True(host.IsShown(path));
         Assert.NotEqual(string.Empty, host.TextOf(path + "/Card/Text"));
         var target = closer == "OkButton" ? path + "/Card/OkButton" : path + "/" + closer;

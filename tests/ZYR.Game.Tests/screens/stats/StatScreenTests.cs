@@ -7,24 +7,24 @@ namespace ZYR.GameLogic.Tests;
 /// <summary>The stat sheet of the gameplay scene (default balance), tapped and held through the real pointer routing.</summary>
 public class StatScreenTests
 {
-    private const string Rows = "ShellCanvas/StatsPanel/Sheet/GoldPage/Rows/Content/";
+    private const string Rows = ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/Rows/Content/";
 
     private static StartupRig OpenStats(double coins)
     {
         var rig = ShellTests.StartGameplay();
         var host = rig.Host;
-        host.Click("ShellCanvas/BottomBar/StatsTab");
+        host.Click(ShellLayout.BottomBarPath + "/StatsTab");
 
         // The handle slides the sheet open over a second, not reacting meanwhile, so that more rows are in view.
-        var sheet = host.Get("ShellCanvas/StatsPanel/Sheet").GetComponent<RectTransform>()!;
+        var sheet = host.Get(ZYRStatsPanelLayout.PanelPath + "/Sheet").GetComponent<RectTransform>()!;
         Assert.Equal(ZYRStatsPanelLayout.SheetClosed, sheet.Rect.Y);
-        host.Click("ShellCanvas/StatsPanel/Sheet/SizeButton");
+        host.Click(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton");
         host.Advance(0.5);
         Assert.InRange(sheet.Rect.Y, ZYRStatsPanelLayout.SheetOpen + 1, ZYRStatsPanelLayout.SheetClosed - 1);
-        Assert.False(host.IsInteractable("ShellCanvas/StatsPanel/Sheet/SizeButton"));
+        Assert.False(host.IsInteractable(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton"));
         host.Advance(0.6);
         Assert.Equal(ZYRStatsPanelLayout.SheetOpen, sheet.Rect.Y);
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/SizeButton/CloseArrow"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton/CloseArrow"));
 
         ZYRGameLogic.Instance!.ScoreManager!.SetCoinsScore(coins);
         host.Step(2);
@@ -44,26 +44,26 @@ public class StatScreenTests
     {
         using var rig = OpenStats(0);
         var host = rig.Host;
-        var sheet = host.Get("ShellCanvas/StatsPanel/Sheet").GetComponent<RectTransform>()!;
-        host.Click("ShellCanvas/StatsPanel/Sheet/SizeButton"); // closing again, over a second
+        var sheet = host.Get(ZYRStatsPanelLayout.PanelPath + "/Sheet").GetComponent<RectTransform>()!;
+        host.Click(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton"); // closing again, over a second
         host.Advance(0.3);
-        host.Click("ShellCanvas/BottomBar/StatsTab"); // hides the panel mid-slide
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel"));
+        host.Click(ShellLayout.BottomBarPath + "/StatsTab"); // hides the panel mid-slide
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath));
         host.Advance(1);
         Assert.Equal(ZYRStatsPanelLayout.SheetClosed, sheet.Rect.Y);
-        host.Click("ShellCanvas/BottomBar/StatsTab");
-        Assert.True(host.IsInteractable("ShellCanvas/StatsPanel/Sheet/SizeButton"));
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/SizeButton/OpenArrow"));
+        host.Click(ShellLayout.BottomBarPath + "/StatsTab");
+        Assert.True(host.IsInteractable(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton/OpenArrow"));
 
         // Opening, then a tab press: the sheet snaps closed at once, and the slide goes on to open it.
-        host.Click("ShellCanvas/StatsPanel/Sheet/SizeButton");
+        host.Click(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton");
         host.Advance(0.3);
         ZYRManager.Instance!.EventsManager!.InvokeEvent(ZYREventNames.OnClickBottomPanelButton, ZYREventArg.Of(BottomButtonType.None));
         Assert.Equal(ZYRStatsPanelLayout.SheetClosed, sheet.Rect.Y);
-        Assert.True(host.IsInteractable("ShellCanvas/StatsPanel/Sheet/SizeButton"));
+        Assert.True(host.IsInteractable(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton"));
         host.Advance(1);
         Assert.Equal(ZYRStatsPanelLayout.SheetOpen, sheet.Rect.Y);
-        Assert.True(host.Get("ShellCanvas/StatsPanel/Sheet/SizeButton/CloseArrow").ActiveSelf);
+        Assert.True(host.Get(ZYRStatsPanelLayout.PanelPath + "/Sheet/SizeButton/CloseArrow").ActiveSelf);
     }
 
     [Fact]
@@ -79,10 +79,10 @@ public class StatScreenTests
         Assert.Equal(2, Level(StatType.Attack));
         Assert.Equal("2", host.TextOf(Rows + "Attack/Level"));
 
-        host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10");
+        host.Click(ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/Multiplex10");
         host.Step();
-        Assert.False(host.IsShown("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10/Off"));
-        Assert.True(host.IsShown("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex1/Off"));
+        Assert.False(host.IsShown(ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/Multiplex10/Off"));
+        Assert.True(host.IsShown(ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/Multiplex1/Off"));
         Assert.Equal(ZYRExtension.GetAmountText(config.GetCostToLevelsUp(2, 10)), host.TextOf(Rows + "Attack/Upgrade/Cost"));
         host.Click(Rows + "Attack/Upgrade");
         host.Step();
@@ -90,7 +90,7 @@ public class StatScreenTests
 
         // "max" buys every level the coins pay for, and each row says how many.
         Assert.False(host.IsShown(Rows + "Health/MaxAmount"));
-        host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/MultipleMAX");
+        host.Click(ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/MultipleMAX");
         host.Step(2);
         var affordable = ZYRGameLogic.Instance.StatManager.GetMaxAffordableLevels(StatType.Health);
         Assert.True(affordable > 10);
@@ -158,7 +158,7 @@ public class StatScreenTests
         Assert.True(cap > 3);
         stats.SetStatLevel(StatType.AttackRange, cap - 3);
         ZYRGameLogic.Instance.ScoreManager.SetCoinsScore(1e9);
-        host.Click("ShellCanvas/StatsPanel/Sheet/GoldPage/Multiplex10");
+        host.Click(ZYRStatsPanelLayout.PanelPath + "/Sheet/GoldPage/Multiplex10");
         host.Step(2);
         Assert.Equal(ZYRExtension.GetAmountText(config.GetCostToLevelsUp(cap - 3, 3)), host.TextOf(Rows + "AttackRange/Upgrade/Cost"));
         Assert.False(host.IsShown(Rows + "AttackRange/Max"));

@@ -4,13 +4,6 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>Which panel a "Claim all" button claims for.</summary>
-public enum ZYRClaimAllKind
-{
-    ChapterPass = 0,
-    Collection = 1,
-}
-
 /// <summary>
 /// "Claim all" on the chapter pass or the collection: claims every open reward of its panel in one tap (through the
 /// manager's claim-all, which records every claim before paying) and then refreshes the panel's rows. It reacts only

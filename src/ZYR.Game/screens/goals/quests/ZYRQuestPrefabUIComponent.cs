@@ -334,19 +334,3 @@ public class ZYRQuestPrefabUIComponent : ZYRLogicBehaviour
               + config.UnlockLevel.ToString(CultureInfo.CurrentCulture));
     }
 }
-
-/// <summary>A row of the daily tab: its sort request is <see cref="ZYREventNames.OnSortDailyQuests"/>; it adds a background for a claimed quest.</summary>
-public sealed class ZYRDailyQuestPrefabUIComponent : ZYRQuestPrefabUIComponent
-{
-    internal GameObject? _claimedBackground;
-
-    public override void OnSortQuests() => InvokeEvent(ZYREventNames.OnSortDailyQuests);
-
-    public override void SetActiveClaimBG(bool active) => _claimedBackground?.SetActive(active);
-}
-
-/// <summary>A row of the repeat tab: its sort request is <see cref="ZYREventNames.OnSortRepeatQuests"/>.</summary>
-public sealed class ZYRRepeatQuestPrefabUIComponent : ZYRQuestPrefabUIComponent
-{
-    public override void OnSortQuests() => InvokeEvent(ZYREventNames.OnSortRepeatQuests);
-}

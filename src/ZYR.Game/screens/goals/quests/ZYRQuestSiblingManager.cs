@@ -45,15 +45,3 @@ public class ZYRQuestSiblingManager : ZYRLogicBehaviour
             if (rows[i].IsFinishable && !rows[i].IsSettled) rows[i].GameObject.SetAsFirstSibling();
     }
 }
-
-/// <summary>Orders the daily tab: sorts again on <see cref="ZYREventNames.OnSortDailyQuests"/>.</summary>
-public sealed class ZYRQuestDailySiblingManager : ZYRQuestSiblingManager
-{
-    private protected override ZYREventNames SortEvent => ZYREventNames.OnSortDailyQuests;
-}
-
-/// <summary>Orders the repeat tab: sorts again on <see cref="ZYREventNames.OnSortRepeatQuests"/>.</summary>
-public sealed class ZYRQuestRepeatSiblingManager : ZYRQuestSiblingManager
-{
-    private protected override ZYREventNames SortEvent => ZYREventNames.OnSortRepeatQuests;
-}

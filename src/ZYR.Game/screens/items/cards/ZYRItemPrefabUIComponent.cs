@@ -5,27 +5,6 @@ using ZYR.Engine;
 namespace ZYR.GameLogic;
 
 /// <summary>
-/// The items of one kind the player has already seen owned. A card of an item that became owned since shows its
-/// "new" badge until it is pressed. Kept for the session only; the items owned when the list is made count as seen.
-/// </summary>
-public sealed class ZYRNewItemMarks
-{
-    private readonly HashSet<int> _seen = new();
-
-    public void MarkSeen(int uniqueID) => _seen.Add(uniqueID);
-
-    public bool IsNew(BaseItemData data) => data.GetIsUnLockItem() && !_seen.Contains(data.UniqueID);
-
-    /// <summary>Counts every item owned now as seen.</summary>
-    public void MarkOwned(IReadOnlyList<BaseItemData>? datas)
-    {
-        if (datas == null) return;
-        for (var i = 0; i < datas.Count; i++)
-            if (datas[i] != null && datas[i].GetIsUnLockItem()) _seen.Add(datas[i].UniqueID);
-    }
-}
-
-/// <summary>
 /// An item card: the item's picture on its rarity colour with the rarity's name and pips, its level and copies
 /// towards the next level, and the equipped, level-up, "new", selection and (while not owned) lock markers.
 /// Pressing it shows the item in the description panel. While shown it refreshes on the item events of its kind.
@@ -195,65 +174,4 @@ public abstract class ZYRItemPrefabUIComponent<TData, TConfig> : ZYRItemPrefabUI
     protected virtual void AfterRefresh(TData data)
     {
     }
-}
-
-/// <summary>Weapon and armour cards: besides the base markers, the marker of the best piece not yet equipped.</summary>
-public abstract class ZYREquipmentPrefabUIComponent<TData, TConfig> : ZYRItemPrefabUIComponent<TData, TConfig>
-    where TData : BaseItemData
-    where TConfig : BaseItemConfig
-{
-    internal GameObject? _betterItem;
-    private bool _betterPulsing;
-
-    protected abstract int BestCanEquip();
-
-    protected abstract BaseItemData? ActiveItem();
-
-    protected override void AfterRefresh(TData data)
-    {
-        var best = BestCanEquip();
-        if (best != _uniqueID)
-        {
-            Show(_betterItem, false);
-            _betterPulsing = false;
-            return;
-        }
-        var active = ActiveItem();
-        var show = active == null || active.UniqueID != best;
-        Show(_betterItem, show);
-        if (show && !_betterPulsing && _betterItem != null)
-        {
-            _betterPulsing = true;
-            _betterItem.DoPulseAnimation(_startScale, _endScale, _scaleTime, _delayBetweenAnim);
-        }
-        else if (!show) _betterPulsing = false;
-    }
-
-    protected override void OnHidden()
-    {
-        base.OnHidden();
-        _betterPulsing = false;
-    }
-}
-
-public sealed class ZYRWeaponPrefabUIComponent : ZYREquipmentPrefabUIComponent<WeaponData, WeaponConfig>
-{
-    protected override IItemManager<WeaponData, WeaponConfig>? ItemManager => WeaponManager;
-    protected override string MissingMessage => "Weapon Data or Config Is Null, Please Fix it!";
-    protected override int BestCanEquip() => WeaponManager?.GetBestWeaponCanEquip() ?? -1;
-    protected override BaseItemData? ActiveItem() => WeaponManager?.GetActiveWeapon();
-}
-
-public sealed class ZYRArmorPrefabUIComponent : ZYREquipmentPrefabUIComponent<ArmorData, ArmorConfig>
-{
-    protected override IItemManager<ArmorData, ArmorConfig>? ItemManager => ArmorManager;
-    protected override string MissingMessage => "Armor Data or Config Is Null, Please Fix it!";
-    protected override int BestCanEquip() => ArmorManager?.GetBestArmorCanEquip() ?? -1;
-    protected override BaseItemData? ActiveItem() => ArmorManager?.GetActiveArmor();
-}
-
-public sealed class ZYRCompanionPrefabUIComponent : ZYRItemPrefabUIComponent<CompanionData, CompanionConfig>
-{
-    protected override IItemManager<CompanionData, CompanionConfig>? ItemManager => CompanionManager;
-    protected override string MissingMessage => "Companion Data or Config Is Null, Please Fix it!";
 }

@@ -5,13 +5,6 @@ using ZYR.Engine;
 
 namespace ZYR.GameLogic;
 
-/// <summary>The price shown on a paid button: the ticket or gem icon and the amount.</summary>
-internal sealed class ZYRSummonPriceWidgets
-{
-    public ZYRIconGraphic? Icon;
-    public Text? Amount;
-}
-
 /// <summary>
 /// The results of a summon: the cards appear one by one with a pop (from <see cref="_startScale"/> up to
 /// <see cref="_maxScale"/> and back to 1), then the two paid buttons pop in for another summon and the close button
@@ -212,9 +205,4 @@ public sealed class ZYRSummonItemsPanelUIComponent : ZYRLogicBehaviour
         World.Tweens.KillAll(button.GameObject);
         button.GameObject.SetActive(false);
     }
-}
-
-/// <summary>The summon tab's panel: only a container for the banners and the results panel.</summary>
-public sealed class ZYRSummonPanelUIComponent : ZYRLogicBehaviour
-{
 }

@@ -1,0 +1,3 @@
+namespace ZYR.Engine;
+
+public readonly record struct AnimatorCondition(string Parameter, AnimatorConditionMode Mode);

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace ZYR.Engine;
+
+public enum ParticleShape
+{
+    Circle,
+    Square,
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace ZYR.Engine;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial }

@@ -1,0 +1,6 @@
+namespace ZYR.GameLogic;
+
+/// <summary>The saved level of a gold stat.</summary>
+public sealed class StatData : BaseStatData
+{
+}

@@ -1,0 +1,7 @@
+namespace ZYR.Platform;
+
+public enum AdKind
+{
+    Rewarded,
+    Interstitial,
+}

@@ -1,0 +1,8 @@
+namespace ZYR.Platform;
+
+public enum AdShowOutcome
+{
+    Completed,
+    Skipped,
+    Failed,
+}

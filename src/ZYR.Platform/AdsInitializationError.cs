@@ -1,0 +1,8 @@
+namespace ZYR.Platform;
+
+public enum AdsInitializationError
+{
+    Unknown,
+    InternalError,
+    InvalidArgument,
+}

@@ -1,0 +1,10 @@
+namespace ZYR.Platform;
+
+public enum AdsLoadError
+{
+    Unknown,
+    InitializeFailed,
+    InternalError,
+    InvalidArgument,
+    NoFill,
+}

@@ -1,0 +1,8 @@
+namespace ZYR.Platform;
+
+public enum AnalyticsParameterKind
+{
+    String,
+    Long,
+    Double,
+}

@@ -1,0 +1,7 @@
+namespace ZYR.Platform;
+
+public enum PlatformDependencyStatus
+{
+    Available,
+    Unavailable,
+}

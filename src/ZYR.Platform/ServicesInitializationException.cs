@@ -1,0 +1,3 @@
+namespace ZYR.Platform;
+
+public sealed class ServicesInitializationException(string message) : Exception(message);

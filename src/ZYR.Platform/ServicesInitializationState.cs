@@ -1,0 +1,8 @@
+namespace ZYR.Platform;
+
+public enum ServicesInitializationState
+{
+    Uninitialized,
+    Initializing,
+    Initialized,
+}
