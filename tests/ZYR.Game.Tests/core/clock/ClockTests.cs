@@ -307,7 +307,12 @@ public class ClockTests
         using var _ = rig;
         if (when == LaterFailure.FetchB) rig.Services!.Faults.Arm("time", FaultMode.Fail, 1);
         var time = StartTime(rig, clock);
-        if (when == LaterFailure.Periodic) rig.Services!.Faults.Arm("time", FaultMode.Fail, 1);
+        if (when == LaterFailure.Periodic)
+        {
+            // The first fetch answered (both of its requests) and the tick runs: only a later fetch may fail.
+            Assert.True(rig.Pump(() => time.IsTicking && !clock.IsFetching, 30, () => clock.IsFetching));
+            rig.Services!.Faults.Arm("time", FaultMode.Fail, 1);
+        }
 
         Advance(rig, clock, 320, () => rig.Count(ZYREventNames.OnNoStableInternetConnectionPanel) > 0);
         var panelAt = Assert.Single(rig.TimesOf(ZYREventNames.OnNoStableInternetConnectionPanel));
