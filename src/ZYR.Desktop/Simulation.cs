@@ -172,8 +172,8 @@ internal static class Simulation
     /// </summary>
     internal static void AwaitAnswers(GameWorld world)
     {
-        var wall = Stopwatch.StartNew();
-        while (OpenRequests.AnyOnThisThread && wall.Elapsed.TotalSeconds < AnswerWallSeconds)
+        var since = Stopwatch.GetTimestamp();
+        while (OpenRequests.AnyOnThisThread && Stopwatch.GetElapsedTime(since).TotalSeconds < AnswerWallSeconds)
         {
             world.MainThread.Drain();
             if (OpenRequests.AnyOnThisThread) Thread.Sleep(0);
