@@ -183,9 +183,13 @@ public class QuestScreenTests
         // The web clock's first periodic answer moves the time the header counts from; wait for it.
         var web = ZYRManager.Instance.RealDateTimeManager!;
         Assert.True(rig.RunUntil(() => !web.IsFetching));
+        // The header follows the second tick; the clock's own steps run on a cadence of their own, so "now" is read
+        // where the header reads it, at the tick.
+        var atTick = clock.GetLastCheckData();
+        Events.AddListener(ZYREventNames.OnSecondTick, _ => atTick = clock.GetLastCheckData());
         host.Advance(1.1);
         string Expected() => "Daily reset in: " +
-            ZYRExtension.ConvertSecondsToClockTimeHour(ZYRDailyQuestUIComponent.SecondsToReset(clock.GetLastCheckData()));
+            ZYRExtension.ConvertSecondsToClockTimeHour(ZYRDailyQuestUIComponent.SecondsToReset(atTick));
 
         var first = host.TextOf(Timer);
         Assert.Matches(new Regex(@"^Daily reset in: \d\d:\d\d:\d\d$"), first);
