@@ -310,6 +310,9 @@ public sealed class ZYRSaveManager
     internal enum SaveStep { DataWritten, DigestWritten, DataRenamed }
 
     /// <summary>Called after each step of a save but the last; a test throws from it to leave the files as a kill there would.</summary>
+    /// <summary>Whether bytes wait for the writer thread behind the record it writes now (tests).</summary>
+    internal bool WriterHasQueuedForTests => _writer.HasQueued;
+
     internal Action<SaveStep>? StepDoneForTests
     {
         get => _files.StepDoneForTests;

@@ -78,6 +78,16 @@ internal sealed class ZYRSaveWriter
         lock (_gate) return slot.Queued || (_writing && ReferenceEquals(_current, slot));
     }
 
+    /// <summary>Whether any bytes wait for the writer (not counting the record being written now).</summary>
+    internal bool HasQueued
+    {
+        get
+        {
+            if (_thread == null) return false;
+            lock (_gate) return _queue.Count > 0;
+        }
+    }
+
     private void WriterLoop()
     {
         while (true)

@@ -156,11 +156,11 @@ public sealed class SaveWriterTests : IDisposable
         SaveInFrame(1);
         Assert.True(entered.Wait(TimeSpan.FromSeconds(10)), "the writer never started");
         SaveInFrame(2); // waits for the writer
-        // The write under way is let go once the writes are stopped (let go on a timer, a slow machine could write 2
-        // before the stop came).
+        // The write under way is let go once the stop has dropped what waited (the stop then waits for that write to
+        // end); let go on a timer, a slow machine could have the writer take 2 before the stop came.
         var releaser = new Thread(() =>
         {
-            SpinWait.SpinUntil(() => _store.WritesStopped, TimeSpan.FromSeconds(10));
+            SpinWait.SpinUntil(() => _store.WritesStopped && !_store.WriterHasQueuedForTests, TimeSpan.FromSeconds(10));
             release.Set();
         });
         releaser.Start();
