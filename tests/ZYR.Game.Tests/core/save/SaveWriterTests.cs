@@ -226,6 +226,9 @@ public sealed class SaveWriterTests : IDisposable
         start.ArgumentList.Add(typeof(SaveWriterTests).Assembly.Location);
         start.ArgumentList.Add(SaveAllocationChild.Argument);
         start.ArgumentList.Add(Path.Combine(_rig.Folder, "child"));
+        // Methods compiled once and for all: a tier-up of the runtime's own compiler in the middle of the count (it
+        // comes a set time after the first calls, so later on a busy machine) would count what it allocates.
+        start.Environment["DOTNET_TieredCompilation"] = "0";
         using var child = System.Diagnostics.Process.Start(start)!;
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
